@@ -45,16 +45,36 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int PendingCount => _queue.Count;
 
+    private bool _draining;
+
+    /// <summary>
+    /// Runs, now, the work queued before this call, as the frame's own drain would later in the frame: for a
+    /// routine that waits on work finishing on workers and need not lose a frame per step. Returns how many
+    /// ran; none off the main thread or from inside a queued callback (which would run later work first).
+    /// </summary>
+    public int RunQueued() => IsMainThread && !_draining ? Drain() : 0;
+
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next drain.</summary>
-    internal void Drain()
+    internal int Drain()
     {
-        if (_queue.IsEmpty) return;
+        if (_queue.IsEmpty) return 0;
         var count = _queue.Count;
-        for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
+        var ran = 0;
+        var outer = _draining;
+        _draining = true;
+        try
         {
-            try { item.Callback(item.State); }
-            catch (Exception ex) { Log.Exception(ex, "Main-thread callback"); }
+            for (; ran < count && _queue.TryDequeue(out var item); ran++)
+            {
+                try { item.Callback(item.State); }
+                catch (Exception ex) { Log.Exception(ex, "Main-thread callback"); }
+            }
         }
+        finally
+        {
+            _draining = outer;
+        }
+        return ran;
     }
 }
 

@@ -32,6 +32,9 @@ public static class GameApp
     {
         host.Application.Version = Project.version;
         _ = ChartJson.WarmUp();
+        // The sprite atlas's page is decoded on a worker while the boot goes on; the hero's doll, composed
+        // from its tiles when the battle's templates are registered below, then finds it read.
+        GameSprites.Prepare(host);
         Korvane.Engine.Ui.Presentation.Install(host);
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);

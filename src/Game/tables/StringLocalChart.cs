@@ -128,14 +128,36 @@ public sealed class StringLocalChart : LocalTableBase
             onComplete?.Invoke();
             return;
         }
+        var languages = new List<LocalizeType>(2);
         if (localizeType != LocalizeType.English && !loadCompleteLanguage.Contains(LocalizeType.English))
-            await AddLanguage(LocalizeType.English, null);
-        if (FilesOf(localizeType) is { } files)
+            languages.Add(LocalizeType.English);
+        languages.Add(localizeType);
+
+        // Every file is read and parsed on workers at once, each read taking its frames side by side with
+        // the others instead of after them; they are merged one after another in the order they are listed
+        // (English's two files, then the language's), so which text wins is as with one file at a time.
+        var reads = new List<(LocalizeType Language, Task<List<V2LocalData>> Rows)>(4);
+        foreach (var language in languages)
         {
-            await SetLocalData_V2_Async(files.First, localizeType);
-            await SetLocalData_V2_Async(files.Second, localizeType);
+            if (FilesOf(language) is not { } files) continue;
+            reads.Add((language, ReadTexts(files.First)));
+            reads.Add((language, ReadTexts(files.Second)));
         }
-        if (!loadCompleteLanguage.Contains(localizeType)) loadCompleteLanguage.Add(localizeType);
+        try
+        {
+            foreach (var language in languages)
+            {
+                foreach (var read in reads)
+                    if (read.Language == language) Merge(await read.Rows, language);
+                if (!loadCompleteLanguage.Contains(language)) loadCompleteLanguage.Add(language);
+            }
+        }
+        finally
+        {
+            // A file that failed ends the load at its place; the reads after it are still waited on here, unseen.
+            foreach (var read in reads) _ = read.Rows.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
         onComplete?.Invoke();
     }
 
@@ -147,11 +169,14 @@ public sealed class StringLocalChart : LocalTableBase
         m_stringLocalDatas_Dic.TryAdd(stringLocalData.LocalStringID, stringLocalData);
 
     /// <summary>Merges one shipped text file; a text already present for the language stays.</summary>
-    public async Task SetLocalData_V2_Async(string json, LocalizeType localizeType)
+    public async Task SetLocalData_V2_Async(string json, LocalizeType localizeType) => Merge(await ReadTexts(json), localizeType);
+
+    // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged on
+    // the main thread. A file that is not a JSON array fails the language.
+    private static Task<List<V2LocalData>> ReadTexts(string json) => ReadShippedChart<V2LocalData>(json, unreadableFails: true);
+
+    private void Merge(List<V2LocalData> records, LocalizeType localizeType)
     {
-        // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged here
-        // on the main thread. A file that is not a JSON array fails the language.
-        var records = await ReadShippedChart<V2LocalData>(json, unreadableFails: true);
         foreach (var record in records)
         {
             if (!m_stringLocalDatas_Dic.TryGetValue(record.key, out var entry))

@@ -208,6 +208,8 @@ public sealed class TableManager : Singleton<TableManager>
         // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
         while (completeCount < totalCount)
         {
+            RunReadyLoads();
+            if (completeCount >= totalCount) break;
             if (sinceQueueEmptied is not null && sinceQueueEmptied.Elapsed.TotalSeconds > StalledLoadTimeoutSeconds)
             {
                 var names = string.Join(", ", _pending.Select(t => t.GetType().Name));
@@ -220,6 +222,30 @@ public sealed class TableManager : Singleton<TableManager>
         ShowTableLoadState(completeCount, totalCount, "");
         _alreadyLoading = false;
         _loadComplete = true;
+    }
+
+    /// <summary>Milliseconds without any worker's answer after which a frame stops waiting for the next one.</summary>
+    public const double ReadyLoadWaitMs = 2;
+
+    /// <summary>
+    /// Runs the table loads whose worker reads have ended within this frame, under the frame's budget:
+    /// a table that reads its charts one after another (each read on a worker, each continued on the main
+    /// thread) then takes a frame for a few reads instead of one frame each. The work runs in the order it
+    /// was queued, as the frame's own drain would run it; the wait stops once no answer came for
+    /// <see cref="ReadyLoadWaitMs"/>, so a table that never ends does not hold the main thread.
+    /// </summary>
+    private void RunReadyLoads()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var lastRan = start;
+        while (completeCount < totalCount)
+        {
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start, now).TotalMilliseconds >= BudgetedSteps.DefaultBudgetMs) return;
+            if (Host.MainThread.RunQueued() > 0) lastRan = System.Diagnostics.Stopwatch.GetTimestamp();
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastRan, now).TotalMilliseconds >= ReadyLoadWaitMs) return;
+            else Thread.Yield();
+        }
     }
 
     private IEnumerator LoadSoundTable()

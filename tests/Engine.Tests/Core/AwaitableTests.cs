@@ -79,4 +79,34 @@ public class AwaitableTests
         Assert.Equal(2000, tasks.Count);
         Assert.All(tasks, t => Assert.True(t.IsCompletedSuccessfully));
     }
+
+    [Fact]
+    public void Queued_work_can_be_run_early_in_order_but_not_from_a_worker_or_from_inside_queued_work()
+    {
+        using var h = TestHost.Create();
+        var main = h.Host.MainThread;
+        var order = new List<string>();
+        var nested = -1;
+        main.Post(() => order.Add("first"));
+        main.Post(() =>
+        {
+            order.Add("second");
+            main.Post(() => order.Add("queued by second"));
+            nested = main.RunQueued();
+        });
+        var fromWorker = -1;
+        var worker = new Thread(() => fromWorker = main.RunQueued());
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(0, fromWorker);
+        Assert.Equal(2, main.RunQueued());
+        Assert.Equal(0, nested); // run from inside queued work it would have run "queued by second" ahead of its turn
+        Assert.Equal(["first", "second"], order);
+        Assert.Equal(1, main.PendingCount);
+
+        h.Step();
+        Assert.Equal(["first", "second", "queued by second"], order);
+        Assert.Equal(0, main.RunQueued());
+    }
 }

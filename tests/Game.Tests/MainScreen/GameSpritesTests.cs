@@ -15,7 +15,7 @@ public sealed class GameSpritesTests : Support.GameTest
         var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", GameSprites.BundleName);
         var target = Path.Combine(AssetsFolder, "bundles", GameSprites.BundleName);
         Directory.CreateDirectory(target);
-        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
         if (editLayout is not null)
         {
             var layout = Path.Combine(target, "SpriteAtlas.json");
@@ -47,6 +47,29 @@ public sealed class GameSpritesTests : Support.GameTest
         // The cell holds the tile, not a blank: some of its pixels are opaque.
         var cell = GameSprites.Find("place/grass/floor")!.Rect;
         Assert.Contains(Enumerable.Range(0, 32 * 32), i => page.GetPixel((int)cell.X + i % 32, (int)cell.Y + i / 32).A > 0.99f);
+    }
+
+    [Fact]
+    public void AnAtlasPreparedOnAWorkerReadsAsTheFirstUseReadsItAndABrokenOneIsToldOnceAtFirstUse()
+    {
+        CopyShippedSprites();
+        GameSprites.Prepare(Host);
+        var prepared = (GameSprites.Page(Host)!.Pixels.ToArray(), GameSprites.Names(Host).Order(StringComparer.Ordinal).ToList(), GameSprites.Find("place/grass/floor")!.Rect);
+        Restart();
+        var read = (GameSprites.Page(Host)!.Pixels.ToArray(), GameSprites.Names(Host).Order(StringComparer.Ordinal).ToList(), GameSprites.Find("place/grass/floor")!.Rect);
+        Assert.Equal(read.Item1, prepared.Item1);
+        Assert.Equal(read.Item2, prepared.Item2);
+        Assert.Equal(read.Item3, prepared.Item3);
+        Assert.True(GameSprites.Page(Host)!.PointFilter);
+
+        // A layout naming two pages: nothing is said while it is read ahead, one line at its first use, and placeholders.
+        CopyShippedSprites(layout => layout.Replace("\"pages\": [", "\"pages\": [{\"file\": \"SpriteAtlas_0.png\"},", StringComparison.Ordinal));
+        GameSprites.Prepare(Host);
+        Assert.DoesNotContain(Logs, l => l.Message.Contains("sprite atlas", StringComparison.Ordinal));
+        var painted = Painted();
+        Assert.Same(painted, GameSprites.Get("place/grass/floor", () => painted));
+        Assert.Null(GameSprites.Page(Host));
+        Assert.Single(Logs, e => e.Level == LogLevel.Error && e.Message == "The sprite atlas could not be read: the sprite atlas must have one page");
     }
 
     [Theory]

@@ -162,6 +162,48 @@ public sealed class TableLoadTests : TablesTest
     private static bool TableManagerHas(Type type) =>
         typeof(TableManager).GetMethod(nameof(TableManager.Has))!.MakeGenericMethod(type).Invoke(null, null) is true;
 
+    [Fact]
+    public void A_table_reading_step_after_step_ends_in_the_frames_its_steps_are_ready_not_a_frame_a_step()
+    {
+        LoadDefaultData();
+        var chain = new ChainedTable(Host, steps: 10);
+        TableManager.Instance.AddTaskLoadTable(chain);
+        var notices = CollectNotices();
+        var load = Host.StartRoutine(TableManager.Instance.Load());
+
+        // Once every other table is in, the chained one is let go: each of its steps continues on the main thread.
+        Assert.True(StepUntil(() => TableManager.Instance.TotalCount > 0 && TableManager.Instance.CompleteCount == TableManager.Instance.TotalCount - 1));
+        var released = Host.Time.FrameCount;
+        Host.MainThread.Post(() => chain.Gate.SetResult());
+        Assert.True(StepUntil(() => !load.IsRunning));
+
+        Assert.Equal(10, chain.StepsDone);
+        Assert.InRange(chain.EndFrame - released, 1, 2); // one frame a step took 10
+        Assert.Equal($"Loading game data 100%({Total + 1}/{Total + 1})", notices[^1]);
+        Assert.True(TableManager.Instance.IsLoadComplete);
+    }
+
+    /// <summary>A table whose load waits for a gate, then runs steps each continued from the main thread's queue.</summary>
+    private sealed class ChainedTable(Korvane.Engine.GameHost host, int steps) : LocalTableBase
+    {
+        public readonly TaskCompletionSource Gate = new();
+        public int StepsDone;
+        public long EndFrame = -1;
+
+        public override async Task InitData_Async()
+        {
+            await Gate.Task;
+            for (var i = 0; i < steps; i++)
+            {
+                var step = new TaskCompletionSource();
+                host.MainThread.Post(() => step.SetResult());
+                await step.Task;
+                StepsDone++;
+            }
+            EndFrame = host.Time.FrameCount;
+        }
+    }
+
     private sealed class FailingTable : LocalTableBase
     {
         public override async Task InitData_Async()

@@ -119,4 +119,35 @@ public sealed class TextChartTests : TablesTest
         Assert.Empty(TableManager.Table<StringLocalChart>()!.loadCompleteLanguage);
         Assert.Contains(Errors, e => e.Message.Contains("StringLocalChart load failed"));
     }
+
+    [Fact]
+    public void Another_language_merges_english_first_then_its_own_files_in_order()
+    {
+        WriteAsset("LocalChart/V2/Local_English.json", """[{"key": "a", "msg": "english a"}, {"key": "b", "msg": "english b"}]""");
+        WriteAsset("LocalChart/V2/Language_English.json", """[{"key": "a", "msg": "english language a"}, {"key": "e", "msg": "english e"}]""");
+        WriteAsset("LocalChart/V2/Local_Korean.json", """[{"key": "a", "msg": "korean a"}]""");
+        WriteAsset("LocalChart/V2/Language_Korean.json", """[{"key": "a", "msg": "korean language a"}, {"key": "k", "msg": "korean k"}]""");
+
+        var chart = LoadTexts(storedLanguage: (int)LocalizeType.Korean);
+
+        Assert.Equal([LocalizeType.English, LocalizeType.Korean], chart.loadCompleteLanguage);
+        Assert.Equal(("english a", "korean a"), (Text(chart, "a", LocalizeType.English), Text(chart, "a", LocalizeType.Korean)));
+        Assert.Equal(("english e", null), (Text(chart, "e", LocalizeType.English), Text(chart, "e", LocalizeType.Korean)));
+        Assert.Equal((null, "korean k"), (Text(chart, "k", LocalizeType.English), Text(chart, "k", LocalizeType.Korean)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_broken_english_file_fails_another_language_before_any_of_its_texts_is_merged()
+    {
+        WriteAsset("LocalChart/V2/Language_English.json", "{ not json");
+        WriteAsset("LocalChart/V2/Local_Korean.json", """[{"key": "a", "msg": "korean a"}]""");
+
+        // The Korean files are read beside the English ones; none of their texts is kept.
+        var chart = LoadTexts(storedLanguage: (int)LocalizeType.Korean);
+
+        Assert.Empty(chart.loadCompleteLanguage);
+        Assert.Null(Text(chart, "a", LocalizeType.Korean));
+        Assert.Single(Errors, e => e.Message.Contains("StringLocalChart load failed"));
+    }
 }

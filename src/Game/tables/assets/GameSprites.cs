@@ -28,6 +28,8 @@ public static class GameSprites
         public Texture? Page;
         public readonly Dictionary<(string Name, float PixelsPerUnit, Vector2 Pivot), Sprite?> Sprites = new();
         public readonly HashSet<string> FellBack = new(StringComparer.Ordinal);
+        /// <summary>What was wrong with the bundle when it was read, told once at the atlas's first use.</summary>
+        public (bool Warning, string Line)? Fault;
     }
 
     private static readonly ConditionalWeakTable<GameHost, Atlas> s_atlases = new();
@@ -98,24 +100,103 @@ public static class GameSprites
 
     private static Atlas Of(GameHost host) => s_atlases.GetValue(host, Load);
 
-    /// <summary>Reads the layout and the page from the host's bundle; a missing or broken part leaves the atlas empty (logged).</summary>
+    private static readonly ConditionalWeakTable<GameHost, Task<Atlas>> s_preparing = new();
+
+    /// <summary>
+    /// Starts reading the atlas on a worker thread (decoding its page is most of it), beside the rest of the
+    /// boot, so that the first sprite asked for finds it ready instead of decoding it then. The bundle is
+    /// read here, on the calling (main) thread; a first use before the worker ends waits for it, and reports
+    /// what it found wrong as a first use without it would. Once per host.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        if (s_preparing.TryGetValue(host, out _) || s_atlases.TryGetValue(host, out _)) return;
+        var bundle = host.Bundles.Open(BundleName);
+        if (bundle is null) return; // left for the first use to tell
+        string? layout;
+        FileAsset? page = null;
+        try
+        {
+            layout = bundle.LoadAsset<TextAsset>("SpriteAtlas")?.Text;
+            if (layout is not null && PageFile(layout) is { } file) page = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            // Left for the first use to read again and report.
+            return;
+        }
+        finally
+        {
+            host.Bundles.Unload(BundleName);
+        }
+        s_preparing.Add(host, Task.Run(() => Build(layout, page)));
+    }
+
+    /// <summary>The first page's file named by a layout, or none when it names none (the build then tells why).</summary>
+    private static string? PageFile(string layout)
+    {
+        using var doc = JsonDocument.Parse(layout);
+        var pages = doc.RootElement.GetProperty("pages");
+        return pages.GetArrayLength() == 1 ? pages[0].GetProperty("file").GetString() : null;
+    }
+
+    /// <summary>Reads the layout and the page from the host's bundle (or the prepared reading); a missing or broken part leaves the atlas empty (logged).</summary>
     private static Atlas Load(GameHost host)
     {
-        var atlas = new Atlas();
-        var bundle = host.Bundles.Open(BundleName);
-        if (bundle is null)
+        if (s_preparing.TryGetValue(host, out var prepared))
         {
-            Log.Warning("The sprite bundle is missing: characters, creatures and places are drawn as placeholders");
+            s_preparing.Remove(host);
+            return Told(prepared.GetAwaiter().GetResult());
+        }
+        var bundle = host.Bundles.Open(BundleName);
+        if (bundle is null) return Told(Build(null, null, bundleMissing: true));
+        try
+        {
+            var layout = bundle.LoadAsset<TextAsset>("SpriteAtlas")?.Text;
+            FileAsset? page = null;
+            try
+            {
+                if (layout is not null && PageFile(layout) is { } file) page = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file));
+            }
+            catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                // The build reads the layout again and tells what is wrong with it.
+            }
+            return Told(Build(layout, page));
+        }
+        finally
+        {
+            host.Bundles.Unload(BundleName);
+        }
+    }
+
+    private static Atlas Told(Atlas atlas)
+    {
+        if (atlas.Fault is { } fault)
+        {
+            if (fault.Warning) Log.Warning(fault.Line);
+            else Log.Error(fault.Line);
+        }
+        return atlas;
+    }
+
+    /// <summary>The atlas of a layout and its page's file; any part missing or broken leaves it empty, with the line saying why kept to be told.</summary>
+    private static Atlas Build(string? layoutText, FileAsset? asset, bool bundleMissing = false)
+    {
+        var atlas = new Atlas();
+        if (bundleMissing)
+        {
+            atlas.Fault = (true, "The sprite bundle is missing: characters, creatures and places are drawn as placeholders");
             return atlas;
         }
         try
         {
-            if (bundle.LoadAsset<TextAsset>("SpriteAtlas") is not { } layout) throw new InvalidDataException("the sprite bundle lacks SpriteAtlas.json");
-            using var doc = JsonDocument.Parse(layout.Text);
+            if (layoutText is null) throw new InvalidDataException("the sprite bundle lacks SpriteAtlas.json");
+            using var doc = JsonDocument.Parse(layoutText);
             var pages = doc.RootElement.GetProperty("pages");
             if (pages.GetArrayLength() != 1) throw new InvalidDataException("the sprite atlas must have one page");
             var file = pages[0].GetProperty("file").GetString() ?? throw new InvalidDataException("the page has no file");
-            var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
+            if (asset is null) throw new InvalidDataException($"page {file} is missing");
             var page = PngImage.DecodeReleasable("sprites/" + file, asset.Bytes);
             page.PointFilter = true;
             foreach (var item in doc.RootElement.GetProperty("sprites").EnumerateObject())
@@ -130,13 +211,9 @@ public static class GameSprites
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Log.Error("The sprite atlas could not be read: " + e.Message);
+            atlas.Fault = (false, "The sprite atlas could not be read: " + e.Message);
             atlas.Cells.Clear();
             atlas.Page = null;
-        }
-        finally
-        {
-            host.Bundles.Unload(BundleName);
         }
         return atlas;
     }
