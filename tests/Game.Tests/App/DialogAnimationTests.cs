@@ -81,8 +81,17 @@ public sealed class DialogAnimationTests : AppTest
         var start = Host.Time.Time;
         Until(0.4, start);
         Assert.Equal(0.2f, anim.m_canvasGroup.Alpha);
+        Assert.Equal(UiColors.Panel.A * 0.2f, DrawnPanelAlpha(anim), 2);
         Until(1.05, start);
         Assert.Equal(0.8f, anim.m_canvasGroup.Alpha);
+        Assert.Equal(UiColors.Panel.A * 0.8f, DrawnPanelAlpha(anim), 2);
+    }
+
+    /// <summary>The opacity the panel is drawn at in the last frame.</summary>
+    private float DrawnPanelAlpha(IDialogAnimation anim)
+    {
+        var place = anim.m_rectTransform.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Single(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Rect == place).Color.A;
     }
 
     [Fact]

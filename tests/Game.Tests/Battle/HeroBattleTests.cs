@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Battle;
@@ -116,6 +117,19 @@ public sealed class HeroBattleTests : BattleTest
         Assert.Equal(0.15f, snare.Transform.LocalPosition.X, 4);
         Assert.Same(painter.m_stunRoot, painter.m_cCPaintIcon_Dic[V2Enum_CrowdControlType.Stun].SceneObject.Parent);
         Assert.Equal("StatusEffect_{0}_Slow", slow.CurrentSpriteName);
+        // Each icon is drawn over the fighter from its own picture.
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var icon in painter.m_cCPaintIcon_Dic.Values)
+        {
+            var picture = icon.m_cCSpriteIcon!.Sprite;
+            Assert.NotNull(picture);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, picture!.Texture) && c.Source == picture.Rect);
+        }
+        // Ending Slow gives its icon back and moves Snare to the middle.
+        painter.StopCCPaint(V2Enum_CrowdControlType.Slow);
+        Assert.False(painter.m_cCPaintIcon_Dic.ContainsKey(V2Enum_CrowdControlType.Slow));
+        Assert.Equal(0f, snare.Transform.LocalPosition.X, 4);
 
         cc.PlayCleansing();
         Assert.Empty(painter.m_cCPaintIcon_Dic);

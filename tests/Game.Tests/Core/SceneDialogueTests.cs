@@ -70,7 +70,11 @@ public class SceneDialogueTests : GameTest
         Assert.True(_panel.m_allSkipBtn!.SceneObject.ActiveSelf);
 
         Headless.Run(30);
-        Assert.InRange(TextOf(V2Enum_ActorType.Actor1).Text.Length, 9, 11);
+        var typed = TextOf(V2Enum_ActorType.Actor1).Text;
+        Assert.InRange(typed.Length, 9, 11);
+        // The player sees the typed part in the speaker's panel, not the whole line.
+        Assert.True(UiQuery.IsTextShown(Host, typed), "the typed part of the line is not drawn");
+        Assert.False(UiQuery.IsTextShown(Host, new string('x', 20)));
         Assert.True(Headless.RunUntil(() => !routine.IsRunning, 300));
         Assert.InRange(Host.Time.Time - start, 1.98, 2.05);
         Assert.Equal(new string('x', 20), TextOf(V2Enum_ActorType.Actor1).Text);

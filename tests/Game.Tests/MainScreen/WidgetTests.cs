@@ -391,6 +391,33 @@ public sealed class WidgetTests : MainScreenTest
     }
 
     [Fact]
+    public void The_size_button_toggles_the_bottom_panel_between_its_heights_and_turns_its_arrow()
+    {
+        var panel = new SceneObject(Host, "Bottom");
+        var anchors = panel.AddComponent<BottomStandardAnchors>();
+        var toggle = new SceneObject(Host, "Toggle", panel);
+        var arrow = new SceneObject(Host, "Arrow", toggle);
+        var controller = toggle.AddComponent<UIBottomUISizeControllerBtn>();
+        controller.m_anchors = anchors;
+        controller.m_controllerBtn = toggle.AddComponent<Button>();
+        controller.m_ditectionUI = arrow;
+        Headless.Step();
+        var (w, h) = ((float)Host.Application.ScreenWidth, (float)Host.Application.ScreenHeight);
+        var ui = UIManager.Instance;
+        var rect = panel.GetComponent<LayoutRect>()!;
+        Assert.Equal(BottomStandardAnchors.ComputeHeight(ui.BottomUIStandardPos, w, h), rect.Size.Y, 2);
+
+        var seen = new List<(TargetPos, float Angle, float Height)>();
+        for (var i = 0; i < 2; i++)
+        {
+            controller.m_controllerBtn.Press();
+            seen.Add((anchors.CurrnetState, arrow.Transform.LocalAngle, rect.Size.Y));
+        }
+        Assert.Equal([(TargetPos.Expand, 180f, BottomStandardAnchors.ComputeHeight(ui.BottomUIExpandPos, w, h)),
+            (TargetPos.Stadard, 0f, BottomStandardAnchors.ComputeHeight(ui.BottomUIStandardPos, w, h))], seen);
+    }
+
+    [Fact]
     public void A_callback_button_reports_its_id_and_its_mark_follows_enable()
     {
         var obj = new SceneObject(Host, "Filter");

@@ -123,6 +123,7 @@ public sealed class PointAndRewardPoolTests : PlayerTest
     public void Icons_made_from_the_templates_return_to_the_queue_of_their_variant()
     {
         RewardManager.RegisterTemplates(Host.Bundles);
+        var canvas = UIManager.Instance.screenCanvasContent;
         var pool = RewardManager.Instance;
         var plain = pool.GetGoodsRewardIcon_NoneParticle()!;
         var fancy = pool.GetGoodsRewardIcon()!;
@@ -130,9 +131,14 @@ public sealed class PointAndRewardPoolTests : PlayerTest
         Assert.False(fancy.isNoneParticle);
         Assert.False(plain.SceneObject.ActiveSelf);
 
+        // New and given-back icons wait, inactive, under the screen canvas.
+        Assert.Same(canvas, plain.SceneObject.Parent);
+        plain.SceneObject.SetParent(null);
+        plain.SceneObject.SetActive(true);
         plain.m_action = () => { };
         pool.PoolGoodsRewardIcon(plain);
         Assert.Null(plain.m_action);
+        Assert.Equal((canvas, false), (plain.SceneObject.Parent, plain.SceneObject.ActiveSelf));
         Assert.NotSame(plain, pool.GetGoodsRewardIcon());
         Assert.Same(plain, pool.GetGoodsRewardIcon_NoneParticle());
     }

@@ -309,7 +309,9 @@ public sealed class UIHeroLook : Component
         WeaponName = CharacterGearManager.Instance.GetCurrentWeaponName();
         var group = Define.PlayerSpriteResourceName;
         var sprites = AnimationSpriteManager.Instance;
-        // A sprite set files its parts under the variation-free name ("Vantorel_{0}_Body").
+        // A sprite set files its parts under the variation-free name ("Vantorel_{0}_Body"). The paper doll's
+        // set files the whole hero, head and hair included, as its body and has no head part: the head is
+        // then hidden rather than drawn as an empty white tile over the doll.
         Show(m_body, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Body")));
         Show(m_head, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Head")));
         Show(m_weapon, sprites.GetWeaponSprite(Define.WeaponAniResourceKey, WeaponName));

@@ -29,8 +29,9 @@ public sealed class RewardManager : Singleton<RewardManager>
         loader.Load<Template>(IconBundle, IconTemplateName_NoneParticle, t => m_uIGlobalGoodsRewardIconElement_NoneParticle = t);
     }
 
-    /// <summary>The parent of idle and free-floating icons (the screen canvas once the UI layer has one).</summary>
-    public SceneObject IconParent => SceneObject;
+    /// <summary>The parent of idle and free-floating icons: the screen canvas once the UI layer has one, else the pool's own node.</summary>
+    public SceneObject IconParent =>
+        UIManager.isAlive && UIManager.Instance.screenCanvasContent.IsAlive() ? UIManager.Instance.screenCanvasContent : SceneObject;
 
     public RewardData GetRewardData()
     {
