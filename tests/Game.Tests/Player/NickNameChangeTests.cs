@@ -50,6 +50,18 @@ public sealed class NickNameChangeTests : ScreenTest
     }
 
     [Fact]
+    public void A_forbidden_word_row_that_does_not_read_is_told_and_the_rows_after_it_still_count()
+    {
+        using (var chart = System.Text.Json.JsonDocument.Parse("""[{"ForbiddenWord": "Curse"}, "text", {"Other": 1}, {"ForbiddenWord": "Hex"}]"""))
+            ProhibitedWordChecker.Instance.SetLocalData_Json(chart.RootElement);
+
+        Assert.Equal(["curse", "hex"], ProhibitedWordChecker.Instance.ProhibitedWordList.Where(w => w is "curse" or "hex"));
+        Assert.False(ProhibitedWordChecker.Instance.CheckProhibitedWord("xHEXx", false));
+        Assert.True(Logged("Chart ProhibitedWord.json row 1"), "the row that is no record is not told");
+        Assert.True(Logged("ProhibitedWord.json row 2 has an empty word; it blocks nothing"));
+    }
+
+    [Fact]
     public void Empty_words_of_the_forbidden_word_list_block_nothing()
     {
         using (var chart = System.Text.Json.JsonDocument.Parse("""[{"ForbiddenWord": ""}, {"ForbiddenWord": "  "}, {"ForbiddenWord": "Curse"}]"""))

@@ -83,21 +83,26 @@ namespace Korvane.Managers
             }
         }
 
+        /// <summary>
+        /// Takes the words of the file in order, in lower case. A row whose word does not read is told by the
+        /// chart reader and left out; an empty word is told and left out, since it would refuse every name.
+        /// </summary>
         public void SetLocalData_Json(JsonElement chartJson)
         {
+            if (chartJson.ValueKind != JsonValueKind.Array)
+            {
+                Korvane.Engine.Log.Error("ProhibitedWord.json is not a list of rows");
+                return;
+            }
+            using var reader = ChartRows.Begin<ProhibitedWordRow>();
             var index = 0;
             foreach (var element in chartJson.EnumerateArray())
             {
-                try
+                if (reader.Read(element) is { } row)
                 {
-                    var word = element.GetProperty("ForbiddenWord").GetString()!.Trim().ToLowerInvariant();
-                    // An empty word is contained in every text: kept, it would refuse every name.
+                    var word = row.ForbiddenWord.Trim().ToLowerInvariant();
                     if (word.Length == 0) Korvane.Engine.Log.Warning($"ProhibitedWord.json row {index} has an empty word; it blocks nothing");
                     else ProhibitedWordList.Add(word);
-                }
-                catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or NullReferenceException)
-                {
-                    Korvane.Engine.Log.Error($"LocalChart 터짐 범인 : {index} 번째");
                 }
                 index++;
             }
@@ -115,5 +120,15 @@ namespace Korvane.Managers
             }
             return true;
         }
+    }
+}
+
+namespace Korvane
+{
+    /// <summary>One word of "ProhibitedWord.json", the forbidden words of names.</summary>
+    [Chart("ProhibitedWord.json", OnBad = BadCell.SkipRow)]
+    public sealed class ProhibitedWordRow
+    {
+        public string ForbiddenWord = "";
     }
 }
