@@ -145,6 +145,8 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(DrawnIn(card.m_buffLightBG!, colours.PopupElementValueBGLightColor));
         Assert.True(DrawnIn(card.m_buffIcon_Additive!, colours.PopupElementColor_Additive));
         Assert.Same(card.m_buffIcon!.Sprite, card.m_buffIcon_Additive!.Sprite);
+        // Two of the card's four sparkle emitters show while it runs, the first and the fourth.
+        Assert.Equal([true, false, false, true], new[] { card.m_buffEnableParticle!, card.m_buffEnableParticle1!, card.m_buffEnableParticle2!, card.m_buffEnableParticle3! }.Select(p => p.SceneObject.ActiveSelf));
         // The strip icon: its small icon glows in the buff's colour and sparkles.
         Assert.True(icon.IsGlowShown);
         Assert.True(DrawnIn(icon.m_buffIcon_Additive!, colours.BackGroundIconColor));

@@ -411,7 +411,9 @@ public sealed class UIAdBuffPopupElement : Component
     public Image? m_buffActiveLightImage, m_adIcon;
     public ParticleEmitter? m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3;
 
-    private IEnumerable<ParticleEmitter?> Sparkle => [m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3];
+    // The sparkles a running buff shows: the first and the fourth emitter; the second and third take the
+    // buff's colours but stay hidden.
+    private IEnumerable<ParticleEmitter?> Sparkle => [m_buffEnableParticle, m_buffEnableParticle3];
     public Color m_adEnableColor = Palette.Button;
     public Color m_adDisableColor = Palette.Disabled;
     public UiGauge? m_buffAmountFilled;
