@@ -179,14 +179,21 @@ namespace Korvane.UI
         /// Pairs the formation's slots with the deck's widgets in order: an open slot shows the arena's ally of
         /// that slot; any other shows none and is opened with the formation's own when the slot unlocks.
         /// </summary>
-        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots)
+        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots) => BindArenaSlots(slots, m_uIAllySlotElements, m_spawnAllySlotElement_Dic);
+
+        /// <summary>
+        /// Pairs the formation's slots with a screen's slot widgets in order (the lobby's deck and the arena
+        /// formation share it): an open slot shows the arena's ally of that slot; any other shows none and
+        /// follows the slot's state as it changes.
+        /// </summary>
+        internal static void BindArenaSlots(IReadOnlyDictionary<int, V2AllySlotData> slots, List<UIAllySlotElement> widgets, Dictionary<int, UIAllySlotElement> byNumber)
         {
-            m_spawnAllySlotElement_Dic.Clear();
+            byNumber.Clear();
             var i = 0;
             foreach (var (number, slot) in slots)
             {
-                if (i >= m_uIAllySlotElements.Count) break;
-                var widget = m_uIAllySlotElements[i++];
+                if (i >= widgets.Count) break;
+                var widget = widgets[i++];
                 widget.SetSlotID(number);
                 widget.SetState(slot.CurrSlotState);
                 if (slot.CurrSlotState == CharacterSlotState.OpenSlot) widget.SetAlly(AllyArenaManager.Instance.IsEquipAllyID(number));
@@ -195,7 +202,7 @@ namespace Korvane.UI
                     widget.SetAlly(null);
                     if (!slot.OrderUnEquipElements.Contains(widget)) slot.OrderUnEquipElements.Add(widget);
                 }
-                m_spawnAllySlotElement_Dic[number] = widget;
+                byNumber[number] = widget;
             }
         }
 
@@ -531,29 +538,8 @@ namespace Korvane.UI
 
         private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
 
-        /// <summary>
-        /// Pairs the formation's slots with this screen's widgets as the lobby does: an open slot shows the
-        /// arena's ally of that slot; any other shows none and follows the slot's state as it changes.
-        /// </summary>
-        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots)
-        {
-            m_spawnAllySlotElement_Dic.Clear();
-            var i = 0;
-            foreach (var (number, slot) in slots)
-            {
-                if (i >= m_uIAllySlotElements.Count) break;
-                var widget = m_uIAllySlotElements[i++];
-                widget.SetSlotID(number);
-                widget.SetState(slot.CurrSlotState);
-                if (slot.CurrSlotState == CharacterSlotState.OpenSlot) widget.SetAlly(AllyArenaManager.Instance.IsEquipAllyID(number));
-                else
-                {
-                    widget.SetAlly(null);
-                    if (!slot.OrderUnEquipElements.Contains(widget)) slot.OrderUnEquipElements.Add(widget);
-                }
-                m_spawnAllySlotElement_Dic[number] = widget;
-            }
-        }
+        /// <summary>Pairs the formation's slots with this screen's widgets as the lobby does.</summary>
+        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots) => AllyArenaContentDialog.BindArenaSlots(slots, m_uIAllySlotElements, m_spawnAllySlotElement_Dic);
 
         private void AllyArenaEquipAlly(AllyArenaEquipAllyMsg msg)
         {

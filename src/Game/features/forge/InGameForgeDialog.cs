@@ -122,23 +122,8 @@ public sealed class InGameForgeDialog : IDialog
     }
 
     /// <summary>A one-shot burst of discs over the forge's picture, fading out as they fly.</summary>
-    private static ParticleEmitter ResultBurst(SceneObject parent, string name, Color colour, float rate)
-    {
-        var burst = parent.Panel(name).At(new RectF(495, 445, 10, 10)).SceneObject.AddComponent<ParticleEmitter>();
-        burst.Sprite = parent.Host.Present().Art.Circle;
-        burst.WorldSpace = false;
-        burst.Rate = rate;
-        burst.Loop = false;
-        burst.Duration = 0.6f;
-        burst.Lifetime = new System.Numerics.Vector2(0.4f, 0.9f);
-        burst.Speed = new System.Numerics.Vector2(80f, 200f);
-        burst.StartSize = new System.Numerics.Vector2(8f, 18f);
-        burst.EndSizeFactor = 0.3f;
-        burst.Spread = 360f;
-        burst.ShapeRadius = 40f;
-        burst.ColorOverLifetime = Gradient.Between(colour, colour with { A = 0f });
-        return burst;
-    }
+    private static ParticleEmitter ResultBurst(SceneObject parent, string name, Color colour, float rate) =>
+        Bursts.OneShot(parent, name, new RectF(495, 445, 10, 10), colour, rate, duration: 0.6f, radius: 40f, minSpeed: 80f, maxSpeed: 200f);
 
     private void HideResult()
     {

@@ -187,19 +187,7 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
             mark.SceneObject.SetActive(false);
         }
         // A burst of golden sparkles around the ally when the new star comes.
-        m_particle = body.Panel("Sparkles").At(new RectF(415, 135, 10, 10)).SceneObject.AddComponent<ParticleEmitter>();
-        m_particle.Sprite = body.Host.Present().Art.Circle;
-        m_particle.WorldSpace = false;
-        m_particle.Rate = 40f;
-        m_particle.Loop = false;
-        m_particle.Duration = 0.8f;
-        m_particle.Lifetime = new System.Numerics.Vector2(0.5f, 1f);
-        m_particle.Speed = new System.Numerics.Vector2(60f, 140f);
-        m_particle.StartSize = new System.Numerics.Vector2(8f, 16f);
-        m_particle.EndSizeFactor = 0.3f;
-        m_particle.Spread = 360f;
-        m_particle.ShapeRadius = 60f;
-        m_particle.ColorOverLifetime = Korvane.Engine.Tweens.Gradient.Between(Palette.PromoStar, Palette.PromoStar with { A = 0f });
+        m_particle = Bursts.OneShot(body, "Sparkles", new RectF(415, 135, 10, 10), Palette.PromoStar);
         m_allyGrade = body.TextAt("Grade", new RectF(310, 24, 80, 40), 30, Palette.Text);
         m_allyName = body.TextAt("Name", new RectF(20, 270, 800, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         var stars = body.Panel("Stars").At(new RectF(220, 340, 400, 50)).Horizontal(4, default, TextAnchor.MiddleCenter, false, false);
