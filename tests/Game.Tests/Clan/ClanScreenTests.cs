@@ -177,6 +177,17 @@ public sealed class ClanScreenTests : ShippedGameTest
         var missions = Dialog<ClanMissionDialog>();
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
         var manager = ClanMissionManager.Instance;
+        // The dynamic missions are drawn at random, and one of the shipped ones costs nothing: they are drawn
+        // again from a seed whose draws hold priced ones, and the screen told, as a refresh tells it.
+        manager.RandomSource = new Random(7);
+        var redrawn = new RefreshClanMissionQuestInfoMsg();
+        foreach (var slot in manager.GetDisPlayMissionDataList().Skip(1))
+        {
+            manager.SetRandomDynamicQuestData(slot);
+            redrawn.clanMissionInfos.Add(slot);
+        }
+        Message.Send(redrawn);
+        Headless.Step();
 
         // No ticket held: the advert mark and the adverts left today; tickets: their picture, count and the held amount.
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, 0);

@@ -58,7 +58,8 @@ public sealed class NickNameChangeTests : ScreenTest
         Assert.Equal(["curse", "hex"], ProhibitedWordChecker.Instance.ProhibitedWordList.Where(w => w is "curse" or "hex"));
         Assert.False(ProhibitedWordChecker.Instance.CheckProhibitedWord("xHEXx", false));
         Assert.True(Logged("Chart ProhibitedWord.json row 1"), "the row that is no record is not told");
-        Assert.True(Logged("ProhibitedWord.json row 2 has an empty word; it blocks nothing"));
+        Assert.True(Logged("LocalChart 터짐 범인 : 1 번째"));
+        Assert.True(Logged("LocalChart 터짐 범인 : 2 번째"));
     }
 
     [Fact]

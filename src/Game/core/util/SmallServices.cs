@@ -84,8 +84,9 @@ namespace Korvane.Managers
         }
 
         /// <summary>
-        /// Takes the words of the file in order, in lower case. A row whose word does not read is told by the
-        /// chart reader and left out; an empty word is told and left out, since it would refuse every name.
+        /// Takes the words of the file in order, in lower case. A row that cannot be read (not a record, or
+        /// without the word) is told and left out; an empty word is told and left out, since it would refuse
+        /// every name.
         /// </summary>
         public void SetLocalData_Json(JsonElement chartJson)
         {
@@ -98,7 +99,10 @@ namespace Korvane.Managers
             var index = 0;
             foreach (var element in chartJson.EnumerateArray())
             {
-                if (reader.Read(element) is { } row)
+                var row = reader.Read(element);
+                if (row is null || ReferenceEquals(row.ForbiddenWord, ProhibitedWordRow.Missing))
+                    Korvane.Engine.Log.Error($"LocalChart 터짐 범인 : {index} 번째");
+                else
                 {
                     var word = row.ForbiddenWord.Trim().ToLowerInvariant();
                     if (word.Length == 0) Korvane.Engine.Log.Warning($"ProhibitedWord.json row {index} has an empty word; it blocks nothing");
@@ -129,6 +133,9 @@ namespace Korvane
     [Chart("ProhibitedWord.json", OnBad = BadCell.SkipRow)]
     public sealed class ProhibitedWordRow
     {
-        public string ForbiddenWord = "";
+        /// <summary>What a row without the word holds: it cannot be read, unlike a row whose word is empty.</summary>
+        internal static readonly string Missing = new('\0', 1);
+
+        public string ForbiddenWord = Missing;
     }
 }
