@@ -78,7 +78,9 @@ namespace Korvane.UI
         public SceneObject? uIEventRouletteDrawRewardElement_Root;
         public readonly Dictionary<AllyArenaBattleCountRewardData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
         private readonly SetAllyArenaRuneDetailViewMsg m_runeDetailView = new();
-        private bool m_clockOn;
+        private ArenaSeasonClock? m_season;
+
+        private bool m_clockOn => m_season?.IsOn == true;
         private Action<double>? m_ticketChanged;
 
         public string MatchCaption => refreshState?.Text ?? "";
@@ -139,19 +141,9 @@ namespace Korvane.UI
             if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena);
         }
 
-        private void StartClock()
-        {
-            if (m_clockOn) return;
-            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
-            m_clockOn = true;
-            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
-        }
+        private void StartClock() => (m_season ??= new ArenaSeasonClock(SetRemainTime)).Start();
 
-        private void StopClock()
-        {
-            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
-            m_clockOn = false;
-        }
+        private void StopClock() => m_season?.Stop();
 
         /// <summary>The season's time left; a closed screen skips the text (opening redraws it).</summary>
         public void SetRemainTime(double seconds)
@@ -402,8 +394,9 @@ namespace Korvane.UI
         public Label? m_remainTime;
         public SceneObject? m_elementRoot;
         public readonly List<UIShopElement> m_rows = new();
-        private TimeManager.OnTimeStamp? m_clock;
-        private bool m_clockOn;
+        private ArenaSeasonClock? m_season;
+
+        private bool m_clockOn => m_season?.IsOn == true;
 
         protected override void OnLoad()
         {
@@ -435,19 +428,9 @@ namespace Korvane.UI
             if (m_clockOn) SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
         }
 
-        private void StartClock()
-        {
-            if (m_clockOn) return;
-            AllyArenaManager.Instance.OnEndArenaTime += m_clock ??= SetRemainTime;
-            m_clockOn = true;
-            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
-        }
+        private void StartClock() => (m_season ??= new ArenaSeasonClock(SetRemainTime)).Start();
 
-        private void StopClock()
-        {
-            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= m_clock;
-            m_clockOn = false;
-        }
+        private void StopClock() => m_season?.Stop();
 
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 
@@ -594,20 +577,13 @@ namespace Korvane.UI
         /// <summary>Clears the selection and lists the owned allies that pass both filters, in the ally order.</summary>
         public void SortAllyElement()
         {
-            if (m_currentAllyV2Data is not null) m_allyElementInfinityScroll?.ReleaseFocus(m_currentAllyV2Data);
+            AllyListFilters.Relist(m_allyElementInfinityScroll, m_currentAllyV2Data, m_allyElementFilter, m_allyGradeFilter);
             m_currentAllyV2Data = null;
-            if (m_allyElementInfinityScroll is not { } list) return;
-            var shown = AllyListFilters.Shown(m_allyElementFilter, m_allyGradeFilter);
-            list.ReleaseAllFocus();
-            list.Clear();
-            list.InsertData(shown);
         }
 
         private void ListChanged(List<PlayerV3AllyInfo> datas)
         {
-            if (!isEnter) return;
-            var allies = AllyV3Manager.Instance;
-            if (datas.Any(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType))) SortAllyElement();
+            if (isEnter && AllyListFilters.Touches(datas, m_allyElementFilter)) SortAllyElement();
         }
 
         private void RefreshList(RefreshV3AllyInfoListMsg msg) => ListChanged(msg.datas);
@@ -687,7 +663,9 @@ namespace Korvane.UI
         public ScrollView? m_scroll;
         public UIRankElement? m_myRankElement;
         public readonly List<UIRankElement> m_rows = new();
-        private bool m_clockOn;
+        private ArenaSeasonClock? m_season;
+
+        private bool m_clockOn => m_season?.IsOn == true;
 
         public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
@@ -708,19 +686,9 @@ namespace Korvane.UI
             StopClock();
         }
 
-        private void StartClock()
-        {
-            if (m_clockOn) return;
-            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
-            m_clockOn = true;
-            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
-        }
+        private void StartClock() => (m_season ??= new ArenaSeasonClock(SetRemainTime)).Start();
 
-        private void StopClock()
-        {
-            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
-            m_clockOn = false;
-        }
+        private void StopClock() => m_season?.Stop();
 
         public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
 
@@ -831,7 +799,9 @@ namespace Korvane.UI
         public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
         public Button? m_claimAll;
         public Label? m_remainTime;
-        private bool m_clockOn;
+        private ArenaSeasonClock? m_season;
+
+        private bool m_clockOn => m_season?.IsOn == true;
 
         /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
         public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
@@ -871,17 +841,12 @@ namespace Korvane.UI
         private void StartClock()
         {
             if (m_clockOn) return;
+            // The settling text bound to the language gives way to the clock.
             if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
-            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
-            m_clockOn = true;
-            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+            (m_season ??= new ArenaSeasonClock(SetRemainTime)).Start();
         }
 
-        private void StopClock()
-        {
-            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
-            m_clockOn = false;
-        }
+        private void StopClock() => m_season?.Stop();
 
         /// <summary>The season's time left.</summary>
         public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));

@@ -52,4 +52,22 @@ public static class AllyListFilters
         shown.Sort(allies.SortAllyInfo);
         return shown;
     }
+
+    /// <summary>Lists the owned allies that pass both filters afresh, in the ally order, with the selection's focus let go.</summary>
+    public static void Relist(InfinityScroll? list, PlayerV3AllyInfo? selected, ICollection<V2Enum_ElementType> elements, ICollection<V2Enum_Grade> grades)
+    {
+        if (selected is not null) list?.ReleaseFocus(selected);
+        if (list is null) return;
+        var shown = Shown(elements, grades);
+        list.ReleaseAllFocus();
+        list.Clear();
+        list.InsertData(shown);
+    }
+
+    /// <summary>Whether a change to these allies touches a list filtered to these elements.</summary>
+    public static bool Touches(List<PlayerV3AllyInfo> changed, ICollection<V2Enum_ElementType> elements)
+    {
+        var allies = Managers.AllyV3Manager.Instance;
+        return changed.Any(a => allies.GetAllyData(a.AllyDataIndex) is { } row && elements.Contains(row.ElementType));
+    }
 }

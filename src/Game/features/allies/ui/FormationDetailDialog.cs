@@ -170,20 +170,13 @@ namespace Korvane.UI
         /// <summary>Clears the selection and lists the owned allies that pass both filters, in the ally order.</summary>
         public void SortAllyElement()
         {
-            if (m_currentAllyV2Data is not null) m_allyElementInfinityScroll?.ReleaseFocus(m_currentAllyV2Data);
+            AllyListFilters.Relist(m_allyElementInfinityScroll, m_currentAllyV2Data, m_allyElementFilter, m_allyGradeFilter);
             m_currentAllyV2Data = null;
-            if (m_allyElementInfinityScroll is not { } list) return;
-            var shown = AllyListFilters.Shown(m_allyElementFilter, m_allyGradeFilter);
-            list.ReleaseAllFocus();
-            list.Clear();
-            list.InsertData(shown);
         }
 
         private void ListChanged(List<PlayerV3AllyInfo> datas)
         {
-            if (!isEnter) return;
-            var allies = AllyV3Manager.Instance;
-            if (datas.Any(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType))) SortAllyElement();
+            if (isEnter && AllyListFilters.Touches(datas, m_allyElementFilter)) SortAllyElement();
         }
 
         private void RefreshList(RefreshV3AllyInfoListMsg msg) => ListChanged(msg.datas);
