@@ -156,6 +156,9 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 {
     public Button? m_recvAll;
+    public ScrollView? m_elementScrollRect;
+    /// <summary>The mission row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
 
@@ -171,7 +174,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         foreach (var mission in missions)
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
             m_missionDatas[mission] = row;
         }
@@ -211,9 +214,11 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
     public void OnClick_RecvAll() => Manager.DoRecvAllMission();
 
+    /// <summary>After the end Claim all can no longer be pressed.</summary>
     protected override void OnEnded()
     {
         if (m_recvAll is null) return;
+        m_recvAll.Interactable = false;
         m_recvAll.TargetGraphic?.SetColor(Palette.Disabled);
     }
 
@@ -221,9 +226,9 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         var body = BuildFrame(UISibling.EventRouletteMissionDialog, UiText.Get("rotationEvent/ui/missions", "Missions"));
         m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_scrollRectContent = scroll.Content!.SceneObject;
+        m_elementScrollRect = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        m_elementScrollRect.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = m_elementScrollRect.Content!.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         m_endEvent = EndCover(body, 60, 0);
     }
