@@ -451,9 +451,19 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), rank.m_myRankElement.RankText);
         Assert.Equal("", rank.m_myRankElement.ServerText);
 
+        // The server name for rank windows stands above the list, as on the roulette's board.
+        Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, rank.m_server_Name!.Text);
+        Assert.True(rank.m_server_Name.Rect.WasDrawn && UiQuery.IsTextShown(Host, rank.m_server_Name.Text), "no server name is drawn");
+
         var rewards = Enter<EventMathRpgRankRewardDialog>(rank.m_showRankReward!);
         AssertNoKeysDrawn("The tower rank rewards");
         Assert.Equal(3, rewards.m_rows.Count);
+        // Each band is a rank-reward row: the first rank's medal, then the ranges as text, each with its reward's icon.
+        Assert.Equal(["1", "2~10", "11~100"], rewards.m_rows.Select(r => r.RankText));
+        Assert.Equal([true, false, false], rewards.m_rows.Select(r => r.rankerMark!.Rect.WasDrawn));
+        Assert.All(rewards.m_rows, r => Assert.True(UiQuery.IsTextShown(Host, r.RankText), r.RankText + " is not drawn"));
+        Assert.Equal([1000.0, 500.0, 200.0], rewards.m_rows.Select(r => r.UIGlobalGoodsRewardIconElement!.m_currentAmount));
+        Assert.All(rewards.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
     }
 
     [Fact]

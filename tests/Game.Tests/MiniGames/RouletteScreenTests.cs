@@ -422,6 +422,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         Tap(screen.m_showMission!);
         var missions = Opened<EventRouletteMissionDialog>();
         Assert.True(missions.m_endEvent!.ActiveSelf);
+        Assert.False(missions.m_recvAll!.IsInteractable());
         Assert.False(Roulette.DoRecvMission(mission));
         Assert.False(Roulette.DoRecvAllMission());
         Assert.Equal(10.0, Owned(LuckyCoin));
@@ -433,6 +434,13 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.True(StepUntil(() => rank.ShownRows.Count >= 10, 10000), "the settled board was not read");
         Assert.True(rank.m_settle!.SceneObject.ActiveSelf);
         Assert.True(RankManager.Instance.GetRankTable(V2Enum_RankType.Event)!.Score < 50, "a score was sent after the end");
+
+        // The end reads in the language chosen afterwards, on the open board and on the closed mission screen alike.
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Step();
+        Assert.Equal(("Evento finalizado", "Evento finalizado"), (rank.m_remainTime!.Text, missions.m_remainTime!.Text));
+        Assert.True(UiQuery.IsTextShown(Host, "Evento finalizado"));
     }
 
     [Fact]

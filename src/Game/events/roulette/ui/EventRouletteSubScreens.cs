@@ -156,6 +156,9 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 {
     public Button? m_recvAll;
+    public ScrollView? m_elementScrollRect;
+    /// <summary>The mission row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
 
@@ -171,7 +174,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         foreach (var mission in missions)
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
             m_missionDatas[mission] = row;
         }
@@ -211,9 +214,11 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
     public void OnClick_RecvAll() => Manager.DoRecvAllMission();
 
+    /// <summary>After the end Claim all can no longer be pressed.</summary>
     protected override void OnEnded()
     {
         if (m_recvAll is null) return;
+        m_recvAll.Interactable = false;
         m_recvAll.TargetGraphic?.SetColor(Palette.Disabled);
     }
 
@@ -221,153 +226,41 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         var body = BuildFrame(UISibling.EventRouletteMissionDialog, UiText.Get("rotationEvent/ui/missions", "Missions"));
         m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_scrollRectContent = scroll.Content!.SceneObject;
+        m_elementScrollRect = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        m_elementScrollRect.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = m_elementScrollRect.Content!.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         m_endEvent = EndCover(body, 60, 0);
     }
 }
 
 /// <summary>
-/// The roulette's ranking: on each entry the player's draws go to the event's board when the board holds
-/// fewer, then the board's top list and the player's own line are shown. The list is only ever the answer to
-/// the screen's latest read: an older or late answer, or rows of another board, never show. Once the play
+/// The roulette's ranking by draws made this event, with the player's server on the own line. Once the play
 /// time is over the board is settled: it is still read and shown, but no score is sent.
 /// </summary>
-public sealed class EventRouletteRankDialog : EventRouletteSubDialog
+public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>
 {
     public const V2Enum_RankType Kind = V2Enum_RankType.Event;
 
-    public Label? m_server_Name;
-    public Label? m_settle;
-    public Button? m_showRankReward;
-    public SceneObject? m_elementRoot;
-    public ScrollView? m_scroll;
-    public UIRankElement? m_myRankElement;
-    public readonly List<UIRankElement> m_rows = new();
-    public readonly List<RankerData> m_shown = new();
-    private int m_request;
+    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
 
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    protected override V2Enum_RankType Board => Kind;
 
-    protected override void OnLoad()
-    {
-        if (m_elementRoot is null) BuildView();
-        WireExits();
-        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteRankRewardDialog>());
-        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
-        StartCountdownOrEnd();
-    }
+    protected override UISibling Sibling => UISibling.EventRouletteRankDialog;
 
-    protected override void OnUnload()
-    {
-        StopCountdown();
-        m_request++;
-    }
+    protected override string RankRewardDialog => nameof(EventRouletteRankRewardDialog);
 
-    protected override void OnEnter()
-    {
-        base.OnEnter();
-        SetRankElement();
-    }
+    protected override bool ShowsOwnServer => true;
 
-    protected override void OnEnded() => m_settle?.SceneObject.SetActive(true);
-
-    /// <summary>Reads the board (sending the draws first while the event plays and the board holds fewer).</summary>
-    public void SetRankElement()
-    {
-        if (!Manager.IsEventDisPlayTime() || !RankManager.isAlive) return;
-        var request = ++m_request;
-        void Answer()
-        {
-            if (request == m_request && IsLoaded) RefreshRankWindow();
-        }
-        if (Manager.IsEventPlayTime()) RankManager.Instance.RequestRanking(Kind, Answer);
-        else TheBackEnd_Rank.GetRankList(Kind, Answer);
-    }
-
-    /// <summary>Copies the answer's rows of this board and draws them, then the player's own line.</summary>
-    public void RefreshRankWindow()
-    {
-        if (m_elementRoot is null) return;
-        m_shown.Clear();
-        foreach (var ranker in RankManager.Instance.GetRankers())
-        {
-            if (ranker.v2Enum_RankType != Kind || ranker.rank < 1) continue;
-            m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
-        }
-        for (var i = 0; i < m_shown.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(m_shown[i]);
-        }
-        for (var i = m_shown.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
-        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
-        {
-            m_myRankElement.ClearRanker();
-            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
-            m_myRankElement.SetRank(board.MyRank);
-            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
-        }
-    }
-
-    private void BuildView()
-    {
-        var body = BuildFrame(UISibling.EventRouletteRankDialog, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
-        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
-        m_server_Name = body.OutsideText("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 56).Size(480, 60);
-        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 50).Size(360, 90);
-        m_settle = body.Label("Settle", UiText.Get("allyArena/ui/OnSettle", "The event is being settled."), 28, Palette.Warning).At(Anchor.Top, 0, 150).Size(900, 50);
-        m_settle.SceneObject.SetActive(false);
-        m_scroll = body.ScrollView("List").Stretch(0, 210, 0, 200);
-        m_scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_elementRoot = m_scroll.Content!.SceneObject;
-        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
-        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
-        m_myRankElement.Stretch();
-        if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
-    }
+    protected override bool SendsAfterEnd => false;
 }
 
 /// <summary>The roulette's rank rewards: one row per band, in chart order, built once.</summary>
-public sealed class EventRouletteRankRewardDialog : IDialog
+public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog
 {
-    public List<Button> m_exitBtn = new();
-    public SceneObject? elementRoot;
-    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
+    protected override UISibling Sibling => UISibling.EventRouletteRankRewardDialog;
 
-    protected override void OnLoad()
-    {
-        if (elementRoot is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteRankRewardDialog>());
-        foreach (var band in EventRouletteManager.Instance.GetEventRouletteRankRewardDatas())
-        {
-            if (elementRoot is null) break;
-            var row = UIEventRouletteRankRewardElement.Build(elementRoot);
-            row.SetElement(band);
-            m_rows.Add(row);
-        }
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteRankRewardDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        elementRoot = scroll.Content!.SceneObject;
-    }
+    protected override IReadOnlyList<RankRewardData> Bands() => EventRouletteManager.Instance.GetEventRouletteRankRewardDatas();
 }
 
 /// <summary>The roulette's shop: the shop's packages of the event menu.</summary>

@@ -1,0 +1,192 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// A timed event's ranking: on each entry during the display time the player's event score goes to the event's
+/// board when the board holds less, then the board's top list and the player's own line are shown. The list is
+/// only ever the answer to the screen's latest read: an older or late answer, or rows of another board, never
+/// show; with no board of its kind loaded nothing is sent or read and the screen keeps what it showed. A failed
+/// read keeps what was shown. The server name for rank windows stands above the list.
+/// </summary>
+/// <typeparam name="TEnd">The end message of the event the board belongs to.</typeparam>
+public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd : Message
+{
+    public Label? m_server_Name;
+    /// <summary>The settlement line, shown after the end by a board that is no longer sent to.</summary>
+    public Label? m_settle;
+    public Button? m_showRankReward;
+    public SceneObject? m_elementRoot;
+    public ScrollView? m_rankElementInfinityScroll;
+    public UIRankElement? m_myRankElement;
+    public readonly List<UIRankElement> m_rows = new();
+    /// <summary>The rankers of the latest answer, copied from the shared list in rank order.</summary>
+    public readonly List<RankerData> m_shown = new();
+    private int m_request;
+
+    /// <summary>The board the screen shows.</summary>
+    protected abstract V2Enum_RankType Board { get; }
+
+    protected abstract UISibling Sibling { get; }
+
+    /// <summary>The screen that lists the board's reward bands.</summary>
+    protected abstract string RankRewardDialog { get; }
+
+    /// <summary>Whether the player's own line names the player's server.</summary>
+    protected virtual bool ShowsOwnServer => false;
+
+    /// <summary>
+    /// Whether the score is still sent once the play time is over. A board that takes no score after the end
+    /// is settled: it is still read and shown, under a settlement line.
+    /// </summary>
+    protected virtual bool SendsAfterEnd => true;
+
+    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        WireExits();
+        var rewards = RankRewardDialog;
+        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
+        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        StopCountdown();
+        // An answer that comes after the screen was unloaded is dropped.
+        m_request++;
+    }
+
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        SetRankElement();
+    }
+
+    protected override void OnEnded()
+    {
+        if (!SendsAfterEnd) m_settle?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Reads the board, sending the score first when the board holds less; outside the display time nothing changes.</summary>
+    public void SetRankElement()
+    {
+        if (!Schedule.IsEventDisPlayTime() || !RankManager.isAlive || RankManager.Instance.GetRankTable(Board) is null) return;
+        var request = ++m_request;
+        void Answer()
+        {
+            if (request == m_request && IsLoaded) RefreshRankWindow();
+        }
+        if (SendsAfterEnd || Schedule.IsEventPlayTime()) RankManager.Instance.RequestRanking(Board, Answer);
+        else TheBackEnd_Rank.GetRankList(Board, Answer);
+    }
+
+    /// <summary>Copies the answer's rows of this board and draws them from the list's top, then the player's own line.</summary>
+    public void RefreshRankWindow()
+    {
+        if (m_elementRoot is null) return;
+        m_shown.Clear();
+        foreach (var ranker in RankManager.Instance.GetRankers())
+        {
+            // Rows past the latest answer keep their old kind but read rank -1: they are not part of this board.
+            if (ranker.v2Enum_RankType != Board || ranker.rank < 1) continue;
+            m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
+        }
+        for (var i = 0; i < m_shown.Count; i++)
+        {
+            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
+            m_rows[i].SceneObject.SetActive(true);
+            m_rows[i].SetRankElement(m_shown[i]);
+        }
+        for (var i = m_shown.Count; i < m_rows.Count; i++)
+        {
+            m_rows[i].ClearRanker();
+            m_rows[i].SceneObject.SetActive(false);
+        }
+        if (m_rankElementInfinityScroll is not null)
+        {
+            m_rankElementInfinityScroll.StopMovement();
+            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
+        }
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Board) is { } board)
+        {
+            m_myRankElement.ClearRanker();
+            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(Board, Math.Max(0, board.Score));
+            m_myRankElement.SetRank(board.MyRank);
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            if (ShowsOwnServer) m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
+            // The own line shows no fame badge.
+            m_myRankElement.SetFame();
+        }
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(Sibling, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
+        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
+        m_server_Name = body.OutsideText("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 56).Size(480, 60);
+        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 50).Size(360, 90);
+        var top = 150f;
+        if (!SendsAfterEnd)
+        {
+            m_settle = body.Label("Settle", UiText.Get("allyArena/ui/OnSettle", "The event is being settled."), 28, Palette.Warning).At(Anchor.Top, 0, 150).Size(900, 50);
+            m_settle.SceneObject.SetActive(false);
+            top = 210f;
+        }
+        m_rankElementInfinityScroll = body.ScrollView("List").Stretch(0, top, 0, 200);
+        m_rankElementInfinityScroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementRoot = m_rankElementInfinityScroll.Content!.SceneObject;
+        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
+        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRankElement.Stretch();
+        if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
+    }
+}
+
+/// <summary>A timed event's rank rewards: one rank-reward row per band of the event's list, in chart order, built once.</summary>
+public abstract class EventRankRewardDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public SceneObject? elementRoot;
+    /// <summary>The rank-reward row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
+    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
+
+    protected abstract UISibling Sibling { get; }
+
+    /// <summary>The event's reward bands, in chart order.</summary>
+    protected abstract IReadOnlyList<RankRewardData> Bands();
+
+    protected override void OnLoad()
+    {
+        if (elementRoot is null) BuildView();
+        var name = GetType().Name;
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
+        if (elementRoot is null) return;
+        foreach (var band in Bands())
+        {
+            var row = uIEventRouletteRankRewardElement(elementRoot);
+            row.SetElement(band);
+            m_rows.Add(row);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        elementRoot = scroll.Content!.SceneObject;
+    }
+}
