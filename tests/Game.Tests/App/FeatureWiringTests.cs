@@ -17,7 +17,7 @@ public sealed class FeatureWiringTests : AppTest
         SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
         SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring, SkinsFeature.Wiring, CharacterFeature.Wiring, FameFeature.Wiring, MasteryFeature.Wiring, TraitFeature.Wiring, RunesFeature.Wiring, BerserkerFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
         ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, ClanFeature.Wiring, GuildFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring, SummonEventScreensFeature.Wiring,
-        GoddessEventFeature.Wiring, KingSlimeEventFeature.Wiring, RedBullEventFeature.Wiring, UrsulaEventFeature.Wiring,
+        SummonEventFeature.Wiring,
     };
 
     private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring];

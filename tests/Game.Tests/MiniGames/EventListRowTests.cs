@@ -87,8 +87,8 @@ public sealed class EventListRowTests : EventScreenTest
         BootNewAccount();
         // Every event has a different number of draws, all below every first requirement; the Goddess's rows
         // would show 1, the others theirs.
-        (EventDungeonGoddessContainer.AccumSummonEventCount, EventRedBullContainer.AccumSummonEventCount, EventUrsulaContainer.AccumSummonEventCount, EventDungeonKingSlimeContainer.AccumSummonEventCount) = (1, 2, 3, 4);
-        EventRedBullContainer.RecvedSummonOnceReward = 0;
+        (SummonEvent.Goddess.Record.AccumSummonEventCount, SummonEvent.RedBull.Record.AccumSummonEventCount, SummonEvent.Ursula.Record.AccumSummonEventCount, SummonEvent.KingSlime.Record.AccumSummonEventCount) = (1, 2, 3, 4);
+        SummonEvent.RedBull.Record.RecvedSummonOnceReward = 0;
         var own = screenName switch
         {
             nameof(EventDungeonGoddessDialog) => 1,
@@ -108,7 +108,7 @@ public sealed class EventListRowTests : EventScreenTest
         // The event's own received threshold marks its rows received; the Goddess's (which the shared setter
         // draws first) leaves the other events' rows as they are.
         var firstRow = screen.uIEventRouletteDrawRewardElement_Dic.First();
-        EventDungeonGoddessContainer.RecvedSummonOnceReward = own == 1 ? 0 : firstRow.Key.AccumedSummonCount;
+        SummonEvent.Goddess.Record.RecvedSummonOnceReward = own == 1 ? 0 : firstRow.Key.AccumedSummonCount;
         SetReceived(screenName, firstRow.Key.AccumedSummonCount);
         screen.RefreshEventDungeon();
         AssertState(firstRow.Value, $"{own}/{firstRow.Key.AccumedSummonCount}", RowState.Received);
@@ -121,10 +121,10 @@ public sealed class EventListRowTests : EventScreenTest
     {
         switch (screenName)
         {
-            case nameof(EventDungeonGoddessDialog): EventDungeonGoddessContainer.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventRedBullDialog): EventRedBullContainer.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventUrsulaDialog): EventUrsulaContainer.RecvedSummonOnceReward = threshold; break;
-            default: EventDungeonKingSlimeContainer.RecvedSummonOnceReward = threshold; break;
+            case nameof(EventDungeonGoddessDialog): SummonEvent.Goddess.Record.RecvedSummonOnceReward = threshold; break;
+            case nameof(EventRedBullDialog): SummonEvent.RedBull.Record.RecvedSummonOnceReward = threshold; break;
+            case nameof(EventUrsulaDialog): SummonEvent.Ursula.Record.RecvedSummonOnceReward = threshold; break;
+            default: SummonEvent.KingSlime.Record.RecvedSummonOnceReward = threshold; break;
         }
     }
 
@@ -226,16 +226,16 @@ public sealed class EventListRowTests : EventScreenTest
             (mission, value) => EventRouletteManager.Instance.AddEventRouletteMissionCount(mission.MissionType, value), EventRouletteManager.Instance.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventDungeon_Mission, nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog), () => EventDungeonManager.Instance.GetEventRouletteMissionDatas(),
             Progress(EventDungeonManager.Instance.GetDungeonMissionInfo, EventDungeonManager.Instance.AddNewDungeonMissionInfo), EventDungeonManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonGoddess_Mission, nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog), () => EventDungeonGoddessManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventDungeonGoddessManager.Instance.GetDungeonMissionInfo, EventDungeonGoddessManager.Instance.AddNewDungeonMissionInfo), EventDungeonGoddessManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventRedBull_Mission, nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog), () => EventRedBullManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventRedBullManager.Instance.GetDungeonMissionInfo, EventRedBullManager.Instance.AddNewDungeonMissionInfo), EventRedBullManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonGoddess_Mission, nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog), () => SummonEvent.Goddess.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.Goddess.Manager.GetDungeonMissionInfo, SummonEvent.Goddess.Manager.AddNewDungeonMissionInfo), SummonEvent.Goddess.Manager.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventRedBull_Mission, nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog), () => SummonEvent.RedBull.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.RedBull.Manager.GetDungeonMissionInfo, SummonEvent.RedBull.Manager.AddNewDungeonMissionInfo), SummonEvent.RedBull.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.RotationEvent_Mission, nameof(RotationEventMissionDialog), nameof(RotationEventDialog), () => RotationEventManager.Instance.GetEventRouletteMissionDatas(),
             Progress(RotationEventManager.Instance.GetDungeonMissionInfo, RotationEventManager.Instance.AddNewDungeonMissionInfo), RotationEventManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventUrsula_Mission, nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog), () => EventUrsulaManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventUrsulaManager.Instance.GetDungeonMissionInfo, EventUrsulaManager.Instance.AddNewDungeonMissionInfo), EventUrsulaManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog), () => EventDungeonKingSlimeManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventDungeonKingSlimeManager.Instance.GetDungeonMissionInfo, EventDungeonKingSlimeManager.Instance.AddNewDungeonMissionInfo), EventDungeonKingSlimeManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventUrsula_Mission, nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog), () => SummonEvent.Ursula.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.Ursula.Manager.GetDungeonMissionInfo, SummonEvent.Ursula.Manager.AddNewDungeonMissionInfo), SummonEvent.Ursula.Manager.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog), () => SummonEvent.KingSlime.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.KingSlime.Manager.GetDungeonMissionInfo, SummonEvent.KingSlime.Manager.AddNewDungeonMissionInfo), SummonEvent.KingSlime.Manager.IsAlReadyRecvRewardMission);
     }
 
     private static UIEventRouletteMissionElement RowOf(string screen, EventMissionData mission) =>

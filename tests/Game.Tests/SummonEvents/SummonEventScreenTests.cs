@@ -228,13 +228,13 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.True(screen.isEnter, "the back key closed the screen under the notice");
     }
 
-    public static TheoryData<string> Kinds => new(SummonEventScreenKind.All.Select(k => k.Prefix));
+    public static TheoryData<string> Kinds => new(SummonEvent.All.Select(k => k.Prefix));
 
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Every_summon_event_screen_writes_its_diamond_prices_with_group_separators(string prefix)
     {
-        var kind = SummonEventScreenKind.All.Single(k => k.Prefix == prefix);
+        var kind = SummonEvent.All.Single(k => k.Prefix == prefix);
         (Define.HealDungeonDiaSummonCostForOne, Define.HealDungeonDiaSummonCostForTen) = (1500, 13500);
         (Define.KingSlimeDungeonDiaSummonCostForOne, Define.KingSlimeDungeonDiaSummonCostForTen) = (1500, 13500);
         (Define.RedBullDungeonDiaSummonCostForOne, Define.RedBullDungeonDiaSummonCostForTen) = (1500, 13500);
@@ -331,7 +331,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal(EventTimeText.Remain(ev.Remain), screen.m_remainTime!.Text);
         Assert.True(screen.m_dungeon_Enter!.Interactable);
         ev.Play = false;
-        Message.Send(new SetEndEventDungeonKingSlimeMsg());
+        SummonEvent.KingSlime.Messages.SendEnd();
         Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
         Assert.False(screen.m_singleGachaBtn!.Interactable);
         Assert.False(screen.m_dungeon_Enter.Interactable);
@@ -377,7 +377,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         var screen = Open<EventRedBullSummonChanceDialog>(new RecordingScreenEvent());
         var root = screen.m_scrollRectContent!;
         // The row finds the Red Bull event by its kind and reads its shipped draw chart's total weight.
-        var total = EventRedBullManager.Instance.GetGoddessSummonTotalWeight();
+        var total = SummonEvent.RedBull.Manager.GetGoddessSummonTotalWeight();
         Assert.True(total > 1, "the shipped Red Bull draw chart has no weights");
         var share = (100 / total).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + "%";
         var known = screen.m_uIMissionElement(root);
@@ -411,16 +411,16 @@ public sealed class SummonEventScreenTests : SandboxTest
 
         // The manager's refresh after the claim redraws the row, which goes last.
         ev.Claimed.Add(m[1]);
-        var refresh = new RefreshEventRedBullMissionDataMsg();
+        var refresh = new RefreshSummonEventMissionDataMsg();
         refresh.missionDatas.Add(m[1]);
-        Message.Send(refresh);
+        Message.Send(SummonEvent.RedBull.Messages.MissionChannel, refresh);
         Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
         Assert.Equal(Text("mission/ui/done", "Done"), row.ButtonText);
 
         Press(screen.m_recvAll!);
         Assert.Equal(1, ev.RecvAllCount);
         ev.Play = false;
-        Message.Send(new SetEndEventRedBullMsg());
+        SummonEvent.RedBull.Messages.SendEnd();
         Assert.False(screen.m_recvAll!.Interactable);
         Assert.True(screen.m_endEvent!.ActiveSelf);
     }
@@ -441,9 +441,9 @@ public sealed class SummonEventScreenTests : SandboxTest
         // While closed: the mission is finished and the clock moves on; neither reaches the screen.
         var before = screen.m_remainTime!.Text;
         ev.Done.Add(m[0]);
-        var refresh = new RefreshEventRedBullMissionDataMsg();
+        var refresh = new RefreshSummonEventMissionDataMsg();
         refresh.missionDatas.Add(m[0]);
-        Message.Send(refresh);
+        Message.Send(SummonEvent.RedBull.Messages.MissionChannel, refresh);
         ev.Remain -= 3600;
         ev.OnEndEventTime?.Invoke(ev.Remain);
         Assert.False(row.IsClaimOffered);
@@ -470,7 +470,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal(1, ev.PassClaims);
 
         ev.ClaimedStar = 3;
-        Message.Send(new RefreshEventDungeonGoddessPassMsg());
+        SummonEvent.Goddess.Messages.SendPass();
         Assert.Equal(PassStepState.Claimed, screen.m_passElements[ev.Steps[2]].State);
         Assert.False(screen.m_passElements[ev.Steps[2]].m_recvButton!.SceneObject.ActiveSelf);
 
@@ -586,7 +586,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal(own.Index, row.m_product!.m_shopDataBase!.Index);
 
         ev.Play = false;
-        Message.Send(new SetEndEventRedBullMsg());
+        SummonEvent.RedBull.Messages.SendEnd();
         Headless.Step();
         Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime!.Text);
         Assert.True(screen.m_endEvent!.ActiveInHierarchy);
@@ -597,7 +597,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     public void Every_summon_event_screen_opens_without_an_unresolved_text_key()
     {
         var names = new List<string>();
-        foreach (var kind in SummonEventScreenKind.All)
+        foreach (var kind in SummonEvent.All)
         {
             foreach (var screen in new[] { "Dialog", "SummonChanceDialog", "MissionDialog", "ShopDialog", "PassConditionDialog", "RankDialog", "RankRewardDialog" })
             {

@@ -200,12 +200,9 @@ public sealed class DataLoadContent : IContent
         .. RankFeature.Wiring.ContentInits(),
         .. RouletteEventFeature.Wiring.ContentInits(),
         .. CrackEventFeature.Wiring.ContentInits(),
-        .. GoddessEventFeature.Wiring.ContentInits(),
-        .. RedBullEventFeature.Wiring.ContentInits(),
-        .. UrsulaEventFeature.Wiring.ContentInits(),
+        .. SummonEventFeature.Wiring.ContentInits(),
         .. DigEventFeature.Wiring.ContentInits(),
         .. MathRpgEventFeature.Wiring.ContentInits(),
-        .. KingSlimeEventFeature.Wiring.ContentInits(),
         .. BlackFridayEventFeature.Wiring.ContentInits(),
         .. NewYearFeature.Wiring.ContentInits(),
     ];

@@ -18,10 +18,10 @@ public abstract class SummonEventDialogBase : IDialog
     private bool m_countdown;
 
     /// <summary>Which event's screen this is.</summary>
-    public abstract SummonEventScreenKind Kind { get; }
+    public abstract SummonEvent Kind { get; }
 
     /// <summary>The event the screen reads and acts on (its manager unless another is set before the screen loads).</summary>
-    public ISummonEventScreenEvent Event => m_event ??= Kind.CreateEvent();
+    public ISummonEventScreenEvent Event => m_event ??= new SummonScreenEvent(Kind);
 
     public void UseEvent(ISummonEventScreenEvent source)
     {

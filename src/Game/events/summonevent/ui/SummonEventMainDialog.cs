@@ -363,14 +363,14 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessDialog : SummonEventMainDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 
     protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonGoddessElement();
 }
 
 public sealed class EventDungeonKingSlimeDialog : SummonEventMainDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 
     protected override void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetKingSlimeElement(data);
 
@@ -379,14 +379,14 @@ public sealed class EventDungeonKingSlimeDialog : SummonEventMainDialog
 
 public sealed class EventRedBullDialog : SummonEventMainDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 
     protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshRedBullElement();
 }
 
 public sealed class EventUrsulaDialog : SummonEventMainDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 
     protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshUrsulaElement();
 }

@@ -118,22 +118,22 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessMissionDialog : SummonEventMissionDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 }
 
 public sealed class EventDungeonKingSlimeMissionDialog : SummonEventMissionDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 }
 
 public sealed class EventRedBullMissionDialog : SummonEventMissionDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 }
 
 public sealed class EventUrsulaMissionDialog : SummonEventMissionDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 }
 
 /// <summary>The state of a star-up pass step.</summary>
@@ -326,7 +326,7 @@ public abstract class SummonEventPassDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 
     /// <summary>The step rows by their step.</summary>
     public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonGoddessPassConditionElements => m_passElements;
@@ -340,7 +340,7 @@ public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDial
 
 public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 
     /// <summary>The step rows by their step.</summary>
     public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonKingSlimePassConditionElements => m_passElements;
@@ -354,7 +354,7 @@ public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDi
 
 public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 
     /// <summary>The step rows by their step.</summary>
     public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventRedBullPassConditionElements => m_passElements;
@@ -368,7 +368,7 @@ public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
 
 public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 
     /// <summary>The step rows by their step.</summary>
     public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventUrsulaPassConditionElements => m_passElements;
@@ -491,22 +491,22 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessRankDialog : SummonEventRankDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 }
 
 public sealed class EventDungeonKingSlimeRankDialog : SummonEventRankDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 }
 
 public sealed class EventRedBullRankDialog : SummonEventRankDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 }
 
 public sealed class EventUrsulaRankDialog : SummonEventRankDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 }
 
 /// <summary>A summon event's rank rewards: one row per rank band (a single rank of the top three with its medal) and its reward.</summary>
@@ -547,22 +547,22 @@ public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessRankRewardDialog : SummonEventRankRewardDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 }
 
 public sealed class EventDungeonKingSlimeRankRewardDialog : SummonEventRankRewardDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 }
 
 public sealed class EventRedBullRankRewardDialog : SummonEventRankRewardDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 }
 
 public sealed class EventUrsulaRankRewardDialog : SummonEventRankRewardDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 }
 
 /// <summary>A summon event's shop: the package products of the event's shop menu, each row buying and drawing itself; an empty menu shows an empty list.</summary>
@@ -626,22 +626,22 @@ public abstract class SummonEventShopDialog : SummonEventDialogBase
 
 public sealed class EventDungeonGoddessShopDialog : SummonEventShopDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 }
 
 public sealed class EventDungeonKingSlimeShopDialog : SummonEventShopDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 }
 
 public sealed class EventRedBullShopDialog : SummonEventShopDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 }
 
 public sealed class EventUrsulaShopDialog : SummonEventShopDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 }
 
 /// <summary>
@@ -702,9 +702,9 @@ public static class SummonEventChanceRow
     /// </summary>
     public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData eventRouletteData, V2Enum_EventKindType v2Enum_EventKindType)
     {
-        var kind = SummonEventScreenKind.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
+        var kind = SummonEvent.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
         SetIcon(row, eventRouletteData);
-        if (kind is not null) SetShare(row, eventRouletteData, kind.CreateEvent());
+        if (kind is not null) SetShare(row, eventRouletteData, new SummonScreenEvent(kind));
     }
 
     /// <summary>Binds the row to a prize of the given event.</summary>
@@ -727,20 +727,20 @@ public static class SummonEventChanceRow
 
 public sealed class EventDungeonGoddessSummonChanceDialog : SummonEventSummonChanceDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    public override SummonEvent Kind => SummonEvent.Goddess;
 }
 
 public sealed class EventDungeonKingSlimeSummonChanceDialog : SummonEventSummonChanceDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+    public override SummonEvent Kind => SummonEvent.KingSlime;
 }
 
 public sealed class EventRedBullSummonChanceDialog : SummonEventSummonChanceDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+    public override SummonEvent Kind => SummonEvent.RedBull;
 }
 
 public sealed class EventUrsulaSummonChanceDialog : SummonEventSummonChanceDialog
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+    public override SummonEvent Kind => SummonEvent.Ursula;
 }

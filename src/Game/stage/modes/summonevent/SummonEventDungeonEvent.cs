@@ -28,7 +28,7 @@ public interface ISummonEventDungeonEvent<TPhase> where TPhase : class
 /// <summary>The Goddess event as its dungeon sees it.</summary>
 public sealed class GoddessDungeonEvent : ISummonEventDungeonEvent<GoddessDungeonData>
 {
-    private static EventDungeonGoddessManager Event => EventDungeonGoddessManager.Instance;
+    private static PhaseSummonEventManager Event => (PhaseSummonEventManager)SummonEvent.Goddess.Manager;
 
     public GoddessDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
@@ -46,7 +46,7 @@ public sealed class GoddessDungeonEvent : ISummonEventDungeonEvent<GoddessDungeo
 /// <summary>The King Slime event as its dungeon sees it.</summary>
 public sealed class KingSlimeDungeonEvent : ISummonEventDungeonEvent<GoddessDungeonData>
 {
-    private static EventDungeonKingSlimeManager Event => EventDungeonKingSlimeManager.Instance;
+    private static PhaseSummonEventManager Event => (PhaseSummonEventManager)SummonEvent.KingSlime.Manager;
 
     public GoddessDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
@@ -64,7 +64,7 @@ public sealed class KingSlimeDungeonEvent : ISummonEventDungeonEvent<GoddessDung
 /// <summary>The Red Bull event as its dungeon sees it.</summary>
 public sealed class RedBullDungeonEvent : ISummonEventDungeonEvent<CrackDungeonData>
 {
-    private static EventRedBullManager Event => EventRedBullManager.Instance;
+    private static DamageSummonEventManager Event => (DamageSummonEventManager)SummonEvent.RedBull.Manager;
 
     public CrackDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
@@ -82,7 +82,7 @@ public sealed class RedBullDungeonEvent : ISummonEventDungeonEvent<CrackDungeonD
 /// <summary>The Ursula event as its dungeon sees it.</summary>
 public sealed class UrsulaDungeonEvent : ISummonEventDungeonEvent<CrackDungeonData>
 {
-    private static EventUrsulaManager Event => EventUrsulaManager.Instance;
+    private static DamageSummonEventManager Event => (DamageSummonEventManager)SummonEvent.Ursula.Manager;
 
     public CrackDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
