@@ -78,7 +78,7 @@ public sealed class EventListRowTests : EventScreenTest
         }
     }
 
-    public static TheoryData<string> SummonScreens => [nameof(EventDungeonGoddessDialog), nameof(EventRedBullDialog), nameof(EventUrsulaDialog), nameof(EventDungeonKingSlimeDialog)];
+    public static TheoryData<string> SummonScreens => [SummonEvent.Goddess.DialogName("Dialog"), SummonEvent.RedBull.DialogName("Dialog"), SummonEvent.Ursula.DialogName("Dialog"), SummonEvent.KingSlime.DialogName("Dialog")];
 
     [Theory]
     [MemberData(nameof(SummonScreens))]
@@ -89,11 +89,11 @@ public sealed class EventListRowTests : EventScreenTest
         // would show 1, the others theirs.
         (SummonEvent.Goddess.Record.AccumSummonEventCount, SummonEvent.RedBull.Record.AccumSummonEventCount, SummonEvent.Ursula.Record.AccumSummonEventCount, SummonEvent.KingSlime.Record.AccumSummonEventCount) = (1, 2, 3, 4);
         SummonEvent.RedBull.Record.RecvedSummonOnceReward = 0;
-        var own = screenName switch
+        var own = SummonEvent.All.Single(e => e.MainDialog == screenName) switch
         {
-            nameof(EventDungeonGoddessDialog) => 1,
-            nameof(EventRedBullDialog) => 2,
-            nameof(EventUrsulaDialog) => 3,
+            var e when e == SummonEvent.Goddess => 1,
+            var e when e == SummonEvent.RedBull => 2,
+            var e when e == SummonEvent.Ursula => 3,
             _ => 4,
         };
         var screen = Open<SummonEventMainDialog>(screenName);
@@ -119,13 +119,7 @@ public sealed class EventListRowTests : EventScreenTest
 
     private static void SetReceived(string screenName, int threshold)
     {
-        switch (screenName)
-        {
-            case nameof(EventDungeonGoddessDialog): SummonEvent.Goddess.Record.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventRedBullDialog): SummonEvent.RedBull.Record.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventUrsulaDialog): SummonEvent.Ursula.Record.RecvedSummonOnceReward = threshold; break;
-            default: SummonEvent.KingSlime.Record.RecvedSummonOnceReward = threshold; break;
-        }
+        SummonEvent.All.Single(e => e.MainDialog == screenName).Record.RecvedSummonOnceReward = threshold;
     }
 
     [Fact]
@@ -226,15 +220,15 @@ public sealed class EventListRowTests : EventScreenTest
             (mission, value) => EventRouletteManager.Instance.AddEventRouletteMissionCount(mission.MissionType, value), EventRouletteManager.Instance.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventDungeon_Mission, nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog), () => EventDungeonManager.Instance.GetEventRouletteMissionDatas(),
             Progress(EventDungeonManager.Instance.GetDungeonMissionInfo, EventDungeonManager.Instance.AddNewDungeonMissionInfo), EventDungeonManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonGoddess_Mission, nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog), () => SummonEvent.Goddess.Manager.GetEventRouletteMissionDatas(),
+        yield return new(ContentDetailList.EventDungeonGoddess_Mission, SummonEvent.Goddess.DialogName("MissionDialog"), SummonEvent.Goddess.DialogName("Dialog"), () => SummonEvent.Goddess.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.Goddess.Manager.GetDungeonMissionInfo, SummonEvent.Goddess.Manager.AddNewDungeonMissionInfo), SummonEvent.Goddess.Manager.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventRedBull_Mission, nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog), () => SummonEvent.RedBull.Manager.GetEventRouletteMissionDatas(),
+        yield return new(ContentDetailList.EventRedBull_Mission, SummonEvent.RedBull.DialogName("MissionDialog"), SummonEvent.RedBull.DialogName("Dialog"), () => SummonEvent.RedBull.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.RedBull.Manager.GetDungeonMissionInfo, SummonEvent.RedBull.Manager.AddNewDungeonMissionInfo), SummonEvent.RedBull.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.RotationEvent_Mission, nameof(RotationEventMissionDialog), nameof(RotationEventDialog), () => RotationEventManager.Instance.GetEventRouletteMissionDatas(),
             Progress(RotationEventManager.Instance.GetDungeonMissionInfo, RotationEventManager.Instance.AddNewDungeonMissionInfo), RotationEventManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventUrsula_Mission, nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog), () => SummonEvent.Ursula.Manager.GetEventRouletteMissionDatas(),
+        yield return new(ContentDetailList.EventUrsula_Mission, SummonEvent.Ursula.DialogName("MissionDialog"), SummonEvent.Ursula.DialogName("Dialog"), () => SummonEvent.Ursula.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.Ursula.Manager.GetDungeonMissionInfo, SummonEvent.Ursula.Manager.AddNewDungeonMissionInfo), SummonEvent.Ursula.Manager.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog), () => SummonEvent.KingSlime.Manager.GetEventRouletteMissionDatas(),
+        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, SummonEvent.KingSlime.DialogName("MissionDialog"), SummonEvent.KingSlime.DialogName("Dialog"), () => SummonEvent.KingSlime.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.KingSlime.Manager.GetDungeonMissionInfo, SummonEvent.KingSlime.Manager.AddNewDungeonMissionInfo), SummonEvent.KingSlime.Manager.IsAlReadyRecvRewardMission);
     }
 
