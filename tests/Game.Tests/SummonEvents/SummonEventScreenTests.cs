@@ -281,7 +281,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Define.RedBullDungeonDailyEnterCount = 3;
         var ev = new RecordingScreenEvent { EntriesLeft = 0, ChargeWorks = false };
         var run = new RecordingDungeonEvent<CrackDungeonData>(new CrackDungeonData { Index = 1, PhaseNumber = 1, HP = 1000, WaveMonsterGroup = { MonsterManager.FallbackMonsterId } }, V2Enum_Dungeon.RedBullDungeon);
-        DungeonManager.Instance.RegisterDungeonLogic(new Dungeon_RedBull(run));
+        DungeonManager.Instance.RegisterDungeonLogic(new Dungeon_SummonBoss(SummonEvent.RedBull, run));
         var before = DungeonManager.Instance.CurrentDungeonKinds;
         var screen = Open<SummonEventMainDialog>(SummonEvent.RedBull, ev);
         Assert.Equal("(0/3)", screen.m_dungeon_Enter_RemainCoin!.Text);
@@ -297,7 +297,7 @@ public sealed class SummonEventScreenTests : SandboxTest
 
         ev.ChargeWorks = true;
         Press(screen.m_AddEnterDungeon_Btn);
-        var mode = (Dungeon_RedBull)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
+        var mode = (Dungeon_SummonBoss)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
         Assert.True(StepUntil(() => mode.IsEnter && !mode.IsFightStopped, 20000), "the bought entry did not start the Red Bull dungeon");
         Assert.False(screen.isEnter);
     }

@@ -147,9 +147,9 @@ public sealed class DefaultDataSetTests : TablesTest
     {
         string[] keys =
         [
-            Dungeon_Goddess.EventNameKey, Dungeon_Goddess.ClearTitleKey, Dungeon_Goddess.ClearSubTitleKey,
-            Dungeon_KingSlime.EventNameKey, Dungeon_KingSlime.ClearTitleKey, Dungeon_KingSlime.ClearSubTitleKey,
-            Dungeon_RedBull.ClearTitleKey, Dungeon_RedBull.ClearSubTitleKey, Dungeon_Ursula.ClearTitleKey, Dungeon_Ursula.ClearSubTitleKey,
+            SummonEvent.Goddess.DungeonNameKey!, SummonEvent.Goddess.ClearTitleKey, SummonEvent.Goddess.ClearSubTitleKey,
+            SummonEvent.KingSlime.DungeonNameKey!, SummonEvent.KingSlime.ClearTitleKey, SummonEvent.KingSlime.ClearSubTitleKey,
+            SummonEvent.RedBull.ClearTitleKey, SummonEvent.RedBull.ClearSubTitleKey, SummonEvent.Ursula.ClearTitleKey, SummonEvent.Ursula.ClearSubTitleKey,
             Dungeon_SummonWave.StepTitleKey, Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey,
             // The caption of each event board's score.
             RankManager.ScoreCaptionKey(V2Enum_RankType.EventGod), RankManager.ScoreCaptionKey(V2Enum_RankType.EventKing),
