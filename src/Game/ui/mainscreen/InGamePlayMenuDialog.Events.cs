@@ -166,10 +166,10 @@ public sealed partial class InGamePlayMenuDialog
 
     public void SetEndEventRoulette(SetEndEventRouletteMsg msg) => EndEvent(MainScreenEventKind.Roulette);
     public void SetEndEventDungeon(SetEndEventDungeonMsg msg) => EndEvent(MainScreenEventKind.Dungeon);
-    public void SetEndEventDungeonGoddess(SetEndEventDungeonGoddessMsg msg) => EndEvent(MainScreenEventKind.Goddess);
-    public void SetEndEventRedBull(SetEndEventRedBullMsg msg) => EndEvent(MainScreenEventKind.RedBull);
-    public void SetEndEventUrsula(SetEndEventUrsulaMsg msg) => EndEvent(MainScreenEventKind.Ursula);
-    public void SetEndEventDungeonKingSlime(SetEndEventDungeonKingSlimeMsg msg) => EndEvent(MainScreenEventKind.KingSlime);
+    public void SetEndEventDungeonGoddess(SetEndSummonEventMsg msg) => EndEvent(MainScreenEventKind.Goddess);
+    public void SetEndEventRedBull(SetEndSummonEventMsg msg) => EndEvent(MainScreenEventKind.RedBull);
+    public void SetEndEventUrsula(SetEndSummonEventMsg msg) => EndEvent(MainScreenEventKind.Ursula);
+    public void SetEndEventDungeonKingSlime(SetEndSummonEventMsg msg) => EndEvent(MainScreenEventKind.KingSlime);
     public void SetEndEventDig(SetEndEventDigMsg msg) => EndEvent(MainScreenEventKind.Dig);
     public void SetEndEventMathRpg(SetEndEventMathRpgMsg msg) => EndEvent(MainScreenEventKind.MathRpg);
     public void SetEndEventBlackFriday(SetEndEventBlackFridayMsg msg) => EndEvent(MainScreenEventKind.BlackFriday);
@@ -181,12 +181,12 @@ public sealed partial class InGamePlayMenuDialog
     {
         Message.AddListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
         Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Message.AddListener<SetEndEventDungeonGoddessMsg>(SetEndEventDungeonGoddess);
+        Message.AddListener<SetEndSummonEventMsg>(SummonEvent.Goddess.Messages.EndChannel, SetEndEventDungeonGoddess);
         Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
         Message.AddListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        Message.AddListener<SetEndEventRedBullMsg>(SetEndEventRedBull);
-        Message.AddListener<SetEndEventUrsulaMsg>(SetEndEventUrsula);
-        Message.AddListener<SetEndEventDungeonKingSlimeMsg>(SetEndEventDungeonKingSlime);
+        Message.AddListener<SetEndSummonEventMsg>(SummonEvent.RedBull.Messages.EndChannel, SetEndEventRedBull);
+        Message.AddListener<SetEndSummonEventMsg>(SummonEvent.Ursula.Messages.EndChannel, SetEndEventUrsula);
+        Message.AddListener<SetEndSummonEventMsg>(SummonEvent.KingSlime.Messages.EndChannel, SetEndEventDungeonKingSlime);
         Message.AddListener<SetEndEventSevenDayMsg>(SetEndEventSevenDay);
         Message.AddListener<SetEndEventDigMsg>(SetEndEventDig);
         Message.AddListener<SetEndEventMathRpgMsg>(SetEndEventMathRpg);
@@ -198,12 +198,12 @@ public sealed partial class InGamePlayMenuDialog
     {
         Message.RemoveListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
         Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Message.RemoveListener<SetEndEventDungeonGoddessMsg>(SetEndEventDungeonGoddess);
+        Message.RemoveListener<SetEndSummonEventMsg>(SummonEvent.Goddess.Messages.EndChannel, SetEndEventDungeonGoddess);
         Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
         Message.RemoveListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        Message.RemoveListener<SetEndEventRedBullMsg>(SetEndEventRedBull);
-        Message.RemoveListener<SetEndEventUrsulaMsg>(SetEndEventUrsula);
-        Message.RemoveListener<SetEndEventDungeonKingSlimeMsg>(SetEndEventDungeonKingSlime);
+        Message.RemoveListener<SetEndSummonEventMsg>(SummonEvent.RedBull.Messages.EndChannel, SetEndEventRedBull);
+        Message.RemoveListener<SetEndSummonEventMsg>(SummonEvent.Ursula.Messages.EndChannel, SetEndEventUrsula);
+        Message.RemoveListener<SetEndSummonEventMsg>(SummonEvent.KingSlime.Messages.EndChannel, SetEndEventDungeonKingSlime);
         Message.RemoveListener<SetEndEventSevenDayMsg>(SetEndEventSevenDay);
         Message.RemoveListener<SetEndEventDigMsg>(SetEndEventDig);
         Message.RemoveListener<SetEndEventMathRpgMsg>(SetEndEventMathRpg);
@@ -380,10 +380,10 @@ internal static class MainScreenEvents
     {
         MainScreenEventKind.Roulette => EventRouletteManager.Instance.IsEventDisPlayTime(),
         MainScreenEventKind.Dungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Goddess => EventDungeonGoddessManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.RedBull => EventRedBullManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Ursula => EventUrsulaManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.KingSlime => EventDungeonKingSlimeManager.Instance.IsEventDisPlayTime(),
+        MainScreenEventKind.Goddess => SummonEvent.Goddess.Manager.IsEventDisPlayTime(),
+        MainScreenEventKind.RedBull => SummonEvent.RedBull.Manager.IsEventDisPlayTime(),
+        MainScreenEventKind.Ursula => SummonEvent.Ursula.Manager.IsEventDisPlayTime(),
+        MainScreenEventKind.KingSlime => SummonEvent.KingSlime.Manager.IsEventDisPlayTime(),
         MainScreenEventKind.Dig => EventDigManager.Instance.IsEventDisPlayTime(),
         MainScreenEventKind.MathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
         MainScreenEventKind.BlackFriday => EventBlackFridayManager.Instance.IsEventDisPlayTime(),
@@ -398,10 +398,10 @@ internal static class MainScreenEvents
         {
             case MainScreenEventKind.Roulette: EventRouletteManager.Instance.OnEndEventTime += writer; break;
             case MainScreenEventKind.Dungeon: EventDungeonManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Goddess: EventDungeonGoddessManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.RedBull: EventRedBullManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Ursula: EventUrsulaManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.KingSlime: EventDungeonKingSlimeManager.Instance.OnEndEventTime += writer; break;
+            case MainScreenEventKind.Goddess: SummonEvent.Goddess.Manager.OnEndEventTime += writer; break;
+            case MainScreenEventKind.RedBull: SummonEvent.RedBull.Manager.OnEndEventTime += writer; break;
+            case MainScreenEventKind.Ursula: SummonEvent.Ursula.Manager.OnEndEventTime += writer; break;
+            case MainScreenEventKind.KingSlime: SummonEvent.KingSlime.Manager.OnEndEventTime += writer; break;
             case MainScreenEventKind.Dig: EventDigManager.Instance.OnEndEventTime += writer; break;
             case MainScreenEventKind.MathRpg: EventMathRpgManager.Instance.OnEndEventTime += writer; break;
             case MainScreenEventKind.BlackFriday: EventBlackFridayManager.Instance.OnEndEventTime += writer; break;
@@ -417,10 +417,10 @@ internal static class MainScreenEvents
         {
             case MainScreenEventKind.Roulette: EventRouletteManager.Instance.OnEndEventTime -= writer; break;
             case MainScreenEventKind.Dungeon: EventDungeonManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Goddess: EventDungeonGoddessManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.RedBull: EventRedBullManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Ursula: EventUrsulaManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.KingSlime: EventDungeonKingSlimeManager.Instance.OnEndEventTime -= writer; break;
+            case MainScreenEventKind.Goddess: SummonEvent.Goddess.Manager.OnEndEventTime -= writer; break;
+            case MainScreenEventKind.RedBull: SummonEvent.RedBull.Manager.OnEndEventTime -= writer; break;
+            case MainScreenEventKind.Ursula: SummonEvent.Ursula.Manager.OnEndEventTime -= writer; break;
+            case MainScreenEventKind.KingSlime: SummonEvent.KingSlime.Manager.OnEndEventTime -= writer; break;
             case MainScreenEventKind.Dig: EventDigManager.Instance.OnEndEventTime -= writer; break;
             case MainScreenEventKind.MathRpg: EventMathRpgManager.Instance.OnEndEventTime -= writer; break;
             case MainScreenEventKind.BlackFriday: EventBlackFridayManager.Instance.OnEndEventTime -= writer; break;

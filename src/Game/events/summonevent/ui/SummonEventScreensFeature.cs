@@ -1,48 +1,50 @@
-using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The four summon events' screens as the central lists see them: the main screen and its six sub-screens of each event.</summary>
+/// <summary>
+/// The summon events' screens as the central lists see them: for each event of <see cref="SummonEvent.All"/>,
+/// its main screen and its six sub-screens, each one screen type made for the event under the event's own
+/// name ("EventRedBullDialog", "EventRedBullMissionDialog"...).
+/// </summary>
 public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
 
-    public override IEnumerable<string> InGameDialogs =>
+    /// <summary>The screens of one event, by the part of their name after the event's.</summary>
+    private static readonly (string Screen, Func<SceneObject, SummonEventDialogBase> Add)[] Screens =
     [
-        nameof(EventDungeonGoddessDialog), nameof(EventDungeonGoddessSummonChanceDialog), nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessShopDialog),
-        nameof(EventDungeonGoddessPassConditionDialog), nameof(EventDungeonGoddessRankDialog), nameof(EventDungeonGoddessRankRewardDialog),
-        nameof(EventDungeonKingSlimeDialog), nameof(EventDungeonKingSlimeSummonChanceDialog), nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeShopDialog),
-        nameof(EventDungeonKingSlimePassConditionDialog), nameof(EventDungeonKingSlimeRankDialog), nameof(EventDungeonKingSlimeRankRewardDialog),
-        nameof(EventRedBullDialog), nameof(EventRedBullSummonChanceDialog), nameof(EventRedBullMissionDialog), nameof(EventRedBullShopDialog),
-        nameof(EventRedBullPassConditionDialog), nameof(EventRedBullRankDialog), nameof(EventRedBullRankRewardDialog),
-        nameof(EventUrsulaDialog), nameof(EventUrsulaSummonChanceDialog), nameof(EventUrsulaMissionDialog), nameof(EventUrsulaShopDialog),
-        nameof(EventUrsulaPassConditionDialog), nameof(EventUrsulaRankDialog), nameof(EventUrsulaRankRewardDialog),
+        ("Dialog", o => o.AddComponent<SummonEventMainDialog>()),
+        ("SummonChanceDialog", o => o.AddComponent<SummonEventSummonChanceDialog>()),
+        ("MissionDialog", o => o.AddComponent<SummonEventMissionDialog>()),
+        ("ShopDialog", o => o.AddComponent<SummonEventShopDialog>()),
+        ("PassConditionDialog", o => o.AddComponent<SummonEventPassDialog>()),
+        ("RankDialog", o => o.AddComponent<SummonEventRankDialog>()),
+        ("RankRewardDialog", o => o.AddComponent<SummonEventRankRewardDialog>()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => SummonEvent.All.SelectMany(ev => Screens.Select(s => ev.DialogName(s.Screen))).ToList();
 
     public override void RegisterTemplates(GameHost host)
     {
-        Register<EventDungeonGoddessDialog, EventDungeonGoddessSummonChanceDialog, EventDungeonGoddessMissionDialog, EventDungeonGoddessShopDialog,
-            EventDungeonGoddessPassConditionDialog, EventDungeonGoddessRankDialog, EventDungeonGoddessRankRewardDialog>(host);
-        Register<EventDungeonKingSlimeDialog, EventDungeonKingSlimeSummonChanceDialog, EventDungeonKingSlimeMissionDialog, EventDungeonKingSlimeShopDialog,
-            EventDungeonKingSlimePassConditionDialog, EventDungeonKingSlimeRankDialog, EventDungeonKingSlimeRankRewardDialog>(host);
-        Register<EventRedBullDialog, EventRedBullSummonChanceDialog, EventRedBullMissionDialog, EventRedBullShopDialog,
-            EventRedBullPassConditionDialog, EventRedBullRankDialog, EventRedBullRankRewardDialog>(host);
-        Register<EventUrsulaDialog, EventUrsulaSummonChanceDialog, EventUrsulaMissionDialog, EventUrsulaShopDialog,
-            EventUrsulaPassConditionDialog, EventUrsulaRankDialog, EventUrsulaRankRewardDialog>(host);
-    }
-
-    private static void Register<TMain, TChance, TMission, TShop, TPass, TRank, TRankReward>(GameHost host)
-        where TMain : IDialog, new() where TChance : IDialog, new() where TMission : IDialog, new() where TShop : IDialog, new()
-        where TPass : IDialog, new() where TRank : IDialog, new() where TRankReward : IDialog, new()
-    {
-        MissionScreens.Register<TMain>(host, true);
-        MissionScreens.Register<TChance>(host, true);
-        MissionScreens.Register<TMission>(host, true);
-        MissionScreens.Register<TShop>(host, true);
-        MissionScreens.Register<TPass>(host, true);
-        MissionScreens.Register<TRank>(host, true);
-        MissionScreens.Register<TRankReward>(host, true);
+        foreach (var ev in SummonEvent.All)
+        {
+            foreach (var (screen, add) in Screens)
+            {
+                var name = ev.DialogName(screen);
+                if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
+                host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+                {
+                    var obj = new SceneObject(host, name, parent);
+                    var view = new SceneObject(host, "View", obj);
+                    var dialog = add(obj);
+                    dialog.Kind = ev;
+                    dialog.dialogView = view;
+                    dialog.UseBackBtn = true;
+                    return obj;
+                }));
+            }
+        }
     }
 }

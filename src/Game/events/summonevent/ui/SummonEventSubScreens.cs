@@ -25,8 +25,10 @@ public sealed class SummonEventMissionList(ISummonEventScreenEvent source) : IEv
 }
 
 /// <summary>A summon event's missions: each mission's progress and reward with its claim, and Claim all. After the end Claim all is off; finished missions can still be claimed from their rows.</summary>
-public abstract class SummonEventMissionDialog : SummonEventDialogBase
+public sealed class SummonEventMissionDialog : SummonEventDialogBase
 {
+    public override string Screen => "MissionDialog";
+
     public Button? m_recvAll;
     /// <summary>The scroll view that holds the mission list.</summary>
     public ScrollView? m_elementScrollRect;
@@ -114,26 +116,6 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         BuildEndMarker(body, 60, 160);
     }
-}
-
-public sealed class EventDungeonGoddessMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
 }
 
 /// <summary>The state of a star-up pass step.</summary>
@@ -254,8 +236,10 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
 }
 
 /// <summary>A summon event's star-up pass: one row per step in chart order, and a preview of the target ally. Due free rewards can still be claimed after the end.</summary>
-public abstract class SummonEventPassDialog : SummonEventDialogBase
+public sealed class SummonEventPassDialog : SummonEventDialogBase
 {
+    public override string Screen => "PassConditionDialog";
+
     public SceneObject? m_scrollRectContent;
     public Button? m_allyPreviewBtn;
     public readonly Dictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> m_passElements = new(ReferenceEqualityComparer.Instance);
@@ -324,68 +308,14 @@ public abstract class SummonEventPassDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonGoddessPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventDungeonGoddessPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventDungeonGoddess() => SetEndEvent();
-}
-
-public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonKingSlimePassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventDungeonKingSlimePass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventDungeonKingSlime() => SetEndEvent();
-}
-
-public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventRedBullPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventRedBullPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventRedBull() => SetEndEvent();
-}
-
-public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventUrsulaPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventUrsulaPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventUrsula() => SetEndEvent();
-}
-
 /// <summary>
 /// A summon event's ranking: at each entry in the display window the player's event score goes to the board
 /// when the board holds less, then the board is read again; the rows come from that latest read only.
 /// </summary>
-public abstract class SummonEventRankDialog : SummonEventDialogBase
+public sealed class SummonEventRankDialog : SummonEventDialogBase
 {
+    public override string Screen => "RankDialog";
+
     public SceneObject? m_elementRoot;
     public Label? m_server_Name;
     public Button? m_showRankReward;
@@ -489,29 +419,11 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>A summon event's rank rewards: one row per rank band (a single rank of the top three with its medal) and its reward.</summary>
-public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
+public sealed class SummonEventRankRewardDialog : SummonEventDialogBase
 {
+    public override string Screen => "RankRewardDialog";
+
     public SceneObject? elementRoot;
     /// <summary>The band row template: a row under the given parent.</summary>
     public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
@@ -545,29 +457,11 @@ public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>A summon event's shop: the package products of the event's shop menu, each row buying and drawing itself; an empty menu shows an empty list.</summary>
-public abstract class SummonEventShopDialog : SummonEventDialogBase
+public sealed class SummonEventShopDialog : SummonEventDialogBase
 {
+    public override string Screen => "ShopDialog";
+
     public SceneObject? m_elementRoot;
     /// <summary>The product row template: an event shop row under the given parent, showing every reward of the product as an icon.</summary>
     public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
@@ -624,33 +518,15 @@ public abstract class SummonEventShopDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>
 /// A summon event's draw chances: every prize of the draw chart, in chart order, as its reward icon with its
 /// weight's share of the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a
 /// division by zero. The rows are built once at load; the chart does not change while the game runs.
 /// </summary>
-public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
+public sealed class SummonEventSummonChanceDialog : SummonEventDialogBase
 {
+    public override string Screen => "SummonChanceDialog";
+
     public SceneObject? m_scrollRectContent;
     /// <summary>The prize row template: a chance row under the given parent, copied once per prize.</summary>
     public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
@@ -702,9 +578,9 @@ public static class SummonEventChanceRow
     /// </summary>
     public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData eventRouletteData, V2Enum_EventKindType v2Enum_EventKindType)
     {
-        var kind = SummonEventScreenKind.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
+        var kind = SummonEvent.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
         SetIcon(row, eventRouletteData);
-        if (kind is not null) SetShare(row, eventRouletteData, kind.CreateEvent());
+        if (kind is not null) SetShare(row, eventRouletteData, new SummonScreenEvent(kind));
     }
 
     /// <summary>Binds the row to a prize of the given event.</summary>
@@ -725,22 +601,3 @@ public static class SummonEventChanceRow
     }
 }
 
-public sealed class EventDungeonGoddessSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
