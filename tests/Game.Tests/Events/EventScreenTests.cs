@@ -539,6 +539,77 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(crack.isEnter);
     }
 
+    [Fact]
+    public void The_sweep_panels_show_what_a_sweep_adds_and_keep_both_sweeps_off_and_dimmed_below_one_whole_ticket()
+    {
+        BootNewAccount();
+        // The colour drawn over the whole of a control, and the colour of a text drawn inside it.
+        Color Fill(Component control)
+        {
+            var at = control.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            foreach (var c in Host.DrawList.Commands.ToArray())
+                if (c.Kind != DrawKind.Text && MathF.Abs(c.Rect.X - at.X) < 1 && MathF.Abs(c.Rect.Y - at.Y) < 1 && MathF.Abs(c.Rect.Width - at.Width) < 1 && MathF.Abs(c.Rect.Height - at.Height) < 1)
+                    return c.Color;
+            throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " is not drawn");
+        }
+        Color Ink(Label caption) => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.Text && c.Text == caption.Text
+            && caption.Rect.ScreenRect.Contains(c.Rect.Center)).Color;
+        // A control that cannot be pressed is drawn faded: the colour drawn is the colour set, at some opacity.
+        static void Hue(Color set, Color drawn, string what) =>
+            Assert.True(drawn.A > 0 && MathF.Abs(drawn.R / drawn.A - set.R) < 0.01f && MathF.Abs(drawn.G / drawn.A - set.G) < 0.01f && MathF.Abs(drawn.B / drawn.A - set.B) < 0.01f,
+                $"{what} is drawn in {drawn}, not in {set}");
+        void Looks(UIEventSweepPopupElement popup, bool on, string why)
+        {
+            foreach (var (button, caption) in new[] { (popup.m_sweepBtn!, popup.m_sweepText!), (popup.m_sweepAllBtn!, popup.m_sweepAllText!) })
+            {
+                Assert.True(button.IsInteractable() == on, why + ": " + button.SceneObject.Name + " is " + (on ? "off" : "on"));
+                Assert.Equal(on ? popup.m_btn_Enable : popup.m_btn_Disable, button.TargetGraphic!.Color);
+                Hue(on ? popup.m_btn_Enable : popup.m_btn_Disable, Fill(button), why + ": " + button.SceneObject.Name);
+                Hue(on ? popup.m_text_Enable : popup.m_text_Disable, Ink(caption), why + ": " + caption.Text);
+            }
+        }
+        var crack = EventDungeonManager.Instance;
+        var rotation = RotationEventManager.Instance;
+        crack.ClearDungeon(25000);
+        rotation.ClearDungeon(25000);
+        foreach (var (name, ticket, manager, adds) in new (string, V2Enum_Point, IDamageEvent, int)[]
+        {
+            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, crack, crack.GetMasteryDungeonRewardData(25000)!.HeartCount),
+            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, rotation, 1),
+        })
+        {
+            // Five and a half tickets: both sweeps on. Sweep once uses one; Sweep all uses the other four whole
+            // ones, and the half left is no ticket: both sweeps turn off and dim.
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 5.5);
+            IDialog.RequestDialogEnter(name);
+            var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+            Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+            Tap(screen.m_dungeon_Sweep!);
+            var popup = screen.SceneObject.GetComponentsInChildren<UIEventSweepPopupElement>(includeInactive: true).Single();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn, 2000), name + ": the sweep panel did not open");
+            Headless.Step();
+            Assert.Equal(adds.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.m_dungeonRewardAmount!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, popup.m_dungeonRewardAmount.Text));
+            Looks(popup, true, name + " with five and a half tickets");
+            var count = manager.GetEventRouletteAccumCount();
+            Tap(popup.m_sweepBtn!);
+            Assert.Equal((4.5, count + adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && Reaches(popup.m_sweepAllBtn!), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, true, name + " with four and a half tickets");
+            Tap(popup.m_sweepAllBtn!);
+            Assert.Equal((0.5, count + 5 * adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn && Reaches(popup.m_sweepBtn), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, false, name + " with half a ticket");
+            popup.ElementExit();
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
+    }
+
     private static bool Drawn(SceneObject? part) => part?.GetComponent<LayoutRect>() is { WasDrawn: true } && part.ActiveInHierarchy;
 
     [Fact]
