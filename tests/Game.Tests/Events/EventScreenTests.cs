@@ -462,6 +462,65 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_rotation_mission_list_and_shops_cover_up_at_the_period_s_end_and_run_again_at_the_next_week()
+    {
+        BootNewAccount();
+        var missions = Dialog<RotationEventMissionDialog>();
+        var shop = Dialog<RotationEventShopDialog>();
+        foreach (var (name, open, countdown, cover, claimAll) in new (string, Action, Func<Label?>, Func<SceneObject?>, Func<Button?>)[]
+        {
+            (nameof(RotationEventMissionDialog), () => IDialog.RequestDialogEnter<RotationEventMissionDialog>(), () => missions.m_remainTime, () => missions.m_endEvent, () => missions.m_recvAll),
+            (nameof(RotationEventShopDialog), () =>
+            {
+                Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+                IDialog.RequestDialogEnter<RotationEventShopDialog>();
+            }, () => shop.m_remainTime, () => shop.m_endEvent, () => null),
+        })
+        {
+            var dialog = (IDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is IDialog);
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()), name + ": the end cover is drawn in the play time");
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+
+            // The period's end closes the screen; opened again, it shows the end text under its cover.
+            Message.Send(new SetEndRotationEventMsg());
+            Assert.True(StepUntil(() => !dialog.isEnter, 2000), name + " stayed open at the period's end");
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000));
+            Headless.Step();
+            Assert.Equal("Event ended", countdown()!.Text);
+            Assert.True(Drawn(cover()), name + ": no end cover");
+            Assert.False(claimAll()?.IsInteractable() ?? false);
+
+            // The next week: the countdown, no cover, Claim all back on.
+            Message.Send(new SetStartRotationEventMsg());
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()));
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !dialog.isEnter, 5000));
+        }
+
+        // The special tab: its title and only the packages of the special rotation menu, drawn.
+        Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+        IDialog.RequestDialogEnter<RotationEventShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, UiText.Get("event/shopSpecial", "")), "no special shop title");
+        Assert.NotEmpty(shop.m_special);
+        Assert.All(shop.m_special, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventSpecial, r.m_shopDataBase!.MenuType));
+        Assert.All(shop.m_normal, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventNormal, r.m_shopDataBase!.MenuType));
+        Assert.True(shop.m_elementSpcialRoot!.ActiveInHierarchy && Drawn(shop.m_special[0].SceneObject), "the special rows are not drawn");
+        Assert.False(shop.m_elementRoot!.ActiveInHierarchy, "the normal rows are shown on the special tab");
+    }
+
+    [Fact]
     public void The_crack_and_rotation_screens_show_the_entry_cost_in_the_ticket_s_colour_and_the_next_repeat_reward_s_icon_glowing_once_reached()
     {
         BootNewAccount();
