@@ -86,48 +86,45 @@ public abstract class UIAnimationBrowserElement : Component
     public bool Renaming => RenamePanel?.ActiveSelf ?? false;
 }
 
-/// <summary>A group's row of the browser: it shows the group's key and selects, deletes and renames the group.</summary>
-public sealed class UIAnimationGroupElement : UIAnimationBrowserElement
+/// <summary>A row bound to one record of the browser, whose buttons ask the manager about that record.</summary>
+public abstract class UIAnimationBrowserElement<TRecord>(Func<TRecord, string> keyOf, Action<AnimationToolManager, TRecord?> select, Action<AnimationToolManager, TRecord?> delete,
+    Action<AnimationToolManager, TRecord?, string> rename) : UIAnimationBrowserElement where TRecord : class
 {
-    public SpriteAniGroupData? m_spriteAniGroupData;
+    protected TRecord? Record { get; private set; }
 
-    public override string Key => m_spriteAniGroupData?.AniResourceKey ?? "";
+    public override string Key => Record is null ? "" : keyOf(Record);
+
+    protected void Bind(TRecord record)
+    {
+        Record = record;
+        ShowName();
+    }
+
+    public override void OnClick_Select() => select(Manager, Record);
+
+    public override void OnClick_Delete() => delete(Manager, Record);
+
+    protected override void ReName(string name) => rename(Manager, Record, name);
+}
+
+/// <summary>A group's row of the browser: it shows the group's key and selects, deletes and renames the group.</summary>
+public sealed class UIAnimationGroupElement() : UIAnimationBrowserElement<SpriteAniGroupData>(g => g.AniResourceKey, (m, g) => m.ChangeGroupSelect(g), (m, g) => m.DeleteGroup(g), (m, g, name) => m.ReNameGroup(g, name))
+{
+    public SpriteAniGroupData? m_spriteAniGroupData => Record;
 
     public static UIAnimationGroupElement Create(SceneObject parent, float width) => Create<UIAnimationGroupElement>(parent, width);
 
-    public void SetSpriteAniGroupData(SpriteAniGroupData group)
-    {
-        m_spriteAniGroupData = group;
-        ShowName();
-    }
-
-    public override void OnClick_Select() => Manager.ChangeGroupSelect(m_spriteAniGroupData);
-
-    public override void OnClick_Delete() => Manager.DeleteGroup(m_spriteAniGroupData);
-
-    protected override void ReName(string name) => Manager.ReNameGroup(m_spriteAniGroupData, name);
+    public void SetSpriteAniGroupData(SpriteAniGroupData group) => Bind(group);
 }
 
-/// <summary>An animation's row of the browser: it shows the animation's id and selects, deletes and renames the animation.</summary>
-public sealed class UIAnimationDataElement : UIAnimationBrowserElement
+/// <summary>An animation's row of the browser: its label shows the animation's id, and it selects, deletes and renames the animation.</summary>
+public sealed class UIAnimationDataElement() : UIAnimationBrowserElement<SpriteAnimation>(a => a.AnimationID, (m, a) => m.ChangeAnimationData(a), (m, a) => m.DeleteAnimationData(a), (m, a, id) => m.ReNameAniData(a, id))
 {
-    public SpriteAnimation? m_spriteAnimation;
-
-    public override string Key => m_spriteAnimation?.AnimationID ?? "";
-
     public static UIAnimationDataElement Create(SceneObject parent, float width) => Create<UIAnimationDataElement>(parent, width);
 
-    public void SetSpriteAniData(SpriteAnimation animation)
-    {
-        m_spriteAnimation = animation;
-        ShowName();
-    }
+    public SpriteAnimation? m_spriteAnimation => Record;
 
-    public override void OnClick_Select() => Manager.ChangeAnimationData(m_spriteAnimation);
-
-    public override void OnClick_Delete() => Manager.DeleteAnimationData(m_spriteAnimation);
-
-    protected override void ReName(string name) => Manager.ReNameAniData(m_spriteAnimation, name);
+    public void SetSpriteAniData(SpriteAnimation animation) => Bind(animation);
 }
 
 /// <summary>

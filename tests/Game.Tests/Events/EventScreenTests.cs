@@ -462,6 +462,65 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_rotation_mission_list_and_shops_cover_up_at_the_period_s_end_and_run_again_at_the_next_week()
+    {
+        BootNewAccount();
+        var missions = Dialog<RotationEventMissionDialog>();
+        var shop = Dialog<RotationEventShopDialog>();
+        foreach (var (name, open, countdown, cover, claimAll) in new (string, Action, Func<Label?>, Func<SceneObject?>, Func<Button?>)[]
+        {
+            (nameof(RotationEventMissionDialog), () => IDialog.RequestDialogEnter<RotationEventMissionDialog>(), () => missions.m_remainTime, () => missions.m_endEvent, () => missions.m_recvAll),
+            (nameof(RotationEventShopDialog), () =>
+            {
+                Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+                IDialog.RequestDialogEnter<RotationEventShopDialog>();
+            }, () => shop.m_remainTime, () => shop.m_endEvent, () => null),
+        })
+        {
+            var dialog = (IDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is IDialog);
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()), name + ": the end cover is drawn in the play time");
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+
+            // The period's end closes the screen; opened again, it shows the end text under its cover.
+            Message.Send(new SetEndRotationEventMsg());
+            Assert.True(StepUntil(() => !dialog.isEnter, 2000), name + " stayed open at the period's end");
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000));
+            Headless.Step();
+            Assert.Equal("Event ended", countdown()!.Text);
+            Assert.True(Drawn(cover()), name + ": no end cover");
+            Assert.False(claimAll()?.IsInteractable() ?? false);
+
+            // The next week: the countdown, no cover, Claim all back on.
+            Message.Send(new SetStartRotationEventMsg());
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()));
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !dialog.isEnter, 5000));
+        }
+
+        // The special tab: its title and only the packages of the special rotation menu, drawn.
+        Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+        IDialog.RequestDialogEnter<RotationEventShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, UiText.Get("event/shopSpecial", "")), "no special shop title");
+        Assert.NotEmpty(shop.m_special);
+        Assert.All(shop.m_special, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventSpecial, r.m_shopDataBase!.MenuType));
+        Assert.All(shop.m_normal, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventNormal, r.m_shopDataBase!.MenuType));
+        Assert.True(shop.m_elementSpcialRoot!.ActiveInHierarchy && Drawn(shop.m_special[0].SceneObject), "the special rows are not drawn");
+        Assert.False(shop.m_elementRoot!.ActiveInHierarchy, "the normal rows are shown on the special tab");
+    }
+
+    [Fact]
     public void The_crack_and_rotation_screens_show_the_entry_cost_in_the_ticket_s_colour_and_the_next_repeat_reward_s_icon_glowing_once_reached()
     {
         BootNewAccount();
@@ -537,6 +596,77 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(crack.m_dungeon_Enter!);
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.CrackDungeon && !DungeonManager.Instance.IsChanging, 10000), "the crack dungeon was not entered");
         Assert.False(crack.isEnter);
+    }
+
+    [Fact]
+    public void The_sweep_panels_show_what_a_sweep_adds_and_keep_both_sweeps_off_and_dimmed_below_one_whole_ticket()
+    {
+        BootNewAccount();
+        // The colour drawn over the whole of a control, and the colour of a text drawn inside it.
+        Color Fill(Component control)
+        {
+            var at = control.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            foreach (var c in Host.DrawList.Commands.ToArray())
+                if (c.Kind != DrawKind.Text && MathF.Abs(c.Rect.X - at.X) < 1 && MathF.Abs(c.Rect.Y - at.Y) < 1 && MathF.Abs(c.Rect.Width - at.Width) < 1 && MathF.Abs(c.Rect.Height - at.Height) < 1)
+                    return c.Color;
+            throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " is not drawn");
+        }
+        Color Ink(Label caption) => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.Text && c.Text == caption.Text
+            && caption.Rect.ScreenRect.Contains(c.Rect.Center)).Color;
+        // A control that cannot be pressed is drawn faded: the colour drawn is the colour set, at some opacity.
+        static void Hue(Color set, Color drawn, string what) =>
+            Assert.True(drawn.A > 0 && MathF.Abs(drawn.R / drawn.A - set.R) < 0.01f && MathF.Abs(drawn.G / drawn.A - set.G) < 0.01f && MathF.Abs(drawn.B / drawn.A - set.B) < 0.01f,
+                $"{what} is drawn in {drawn}, not in {set}");
+        void Looks(UIEventSweepPopupElement popup, bool on, string why)
+        {
+            foreach (var (button, caption) in new[] { (popup.m_sweepBtn!, popup.m_sweepText!), (popup.m_sweepAllBtn!, popup.m_sweepAllText!) })
+            {
+                Assert.True(button.IsInteractable() == on, why + ": " + button.SceneObject.Name + " is " + (on ? "off" : "on"));
+                Assert.Equal(on ? popup.m_btn_Enable : popup.m_btn_Disable, button.TargetGraphic!.Color);
+                Hue(on ? popup.m_btn_Enable : popup.m_btn_Disable, Fill(button), why + ": " + button.SceneObject.Name);
+                Hue(on ? popup.m_text_Enable : popup.m_text_Disable, Ink(caption), why + ": " + caption.Text);
+            }
+        }
+        var crack = EventDungeonManager.Instance;
+        var rotation = RotationEventManager.Instance;
+        crack.ClearDungeon(25000);
+        rotation.ClearDungeon(25000);
+        foreach (var (name, ticket, manager, adds) in new (string, V2Enum_Point, IDamageEvent, int)[]
+        {
+            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, crack, crack.GetMasteryDungeonRewardData(25000)!.HeartCount),
+            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, rotation, 1),
+        })
+        {
+            // Five and a half tickets: both sweeps on. Sweep once uses one; Sweep all uses the other four whole
+            // ones, and the half left is no ticket: both sweeps turn off and dim.
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 5.5);
+            IDialog.RequestDialogEnter(name);
+            var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+            Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+            Tap(screen.m_dungeon_Sweep!);
+            var popup = screen.SceneObject.GetComponentsInChildren<UIEventSweepPopupElement>(includeInactive: true).Single();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn, 2000), name + ": the sweep panel did not open");
+            Headless.Step();
+            Assert.Equal(adds.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.m_dungeonRewardAmount!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, popup.m_dungeonRewardAmount.Text));
+            Looks(popup, true, name + " with five and a half tickets");
+            var count = manager.GetEventRouletteAccumCount();
+            Tap(popup.m_sweepBtn!);
+            Assert.Equal((4.5, count + adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && Reaches(popup.m_sweepAllBtn!), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, true, name + " with four and a half tickets");
+            Tap(popup.m_sweepAllBtn!);
+            Assert.Equal((0.5, count + 5 * adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn && Reaches(popup.m_sweepBtn), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, false, name + " with half a ticket");
+            popup.ElementExit();
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
     }
 
     private static bool Drawn(SceneObject? part) => part?.GetComponent<LayoutRect>() is { WasDrawn: true } && part.ActiveInHierarchy;
