@@ -15,3 +15,16 @@ public sealed class PlayerFeature : GameFeature
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
     ];
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameGoodsDropDirectionDialog = InMainScreen(12);
+    public static readonly UISibling InGameLuckyRouletteDialog = InMainScreen(146);
+    public static readonly UISibling InGameInventoryDialog = InMainScreen(150);
+    public static readonly UISibling InGameSelectGoodsPopupDialog = InMainScreen(178);
+    public static readonly UISibling InGameRewardPopupDialog = InMainScreen(185);
+    public static readonly UISibling InGameGoodsDescPopupDialog = InMainScreen(188);
+    public static readonly UISibling InGameBoxPercentageDialog = InMainScreen(189);
+    public static readonly UISibling InGameNickNameChangePopupDialog = InGlobal(5);
+}

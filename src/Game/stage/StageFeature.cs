@@ -81,3 +81,18 @@ public sealed class StageFeature : GameFeature
         .Add("PlayerHellDungeonBestDamage", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
         .Add("PlayerDungeonInitInfo", DungeonDataContainer.GetDungeonInfoSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling DungeonProcessDialog = InMainScreen(4);
+    // The stage's banners and results draw over the main screen's strips but under every hero screen.
+    public static readonly UISibling DungeonNoticeDialog = InMainScreen(15);
+    public static readonly UISibling StageContentMapDialog = InMainScreen(139);
+    public static readonly UISibling StageChangeDialog = InMainScreen(140);
+    public static readonly UISibling StageDevilCastleEnterDialog = InMainScreen(141);
+    public static readonly UISibling StageTrialTowerEnterDialog = InMainScreen(142);
+    public static readonly UISibling DungeonRewardDialog = InMainScreen(144);
+    public static readonly UISibling StageCooltimeRewardDialog = InMainScreen(145);
+    public static readonly UISibling DungeonElementDescPopupDialog = InMainScreen(180);
+}

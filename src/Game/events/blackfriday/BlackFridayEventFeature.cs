@@ -21,3 +21,9 @@ public sealed class BlackFridayEventFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<EventBlackFridayDialog>(host, true);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventBlackFridayDialog = InMainScreen(83);
+}

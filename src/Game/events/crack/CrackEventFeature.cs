@@ -31,3 +31,13 @@ public sealed class CrackEventFeature : GameFeature
         MissionScreens.Register<EventDungeonRankRewardDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventDungeonDialog = InMainScreen(163);
+    public static readonly UISibling EventDungeonMissionDialog = InMainScreen(164);
+    public static readonly UISibling EventDungeonShopDialog = InMainScreen(165);
+    public static readonly UISibling EventDungeonRankDialog = InMainScreen(166);
+    public static readonly UISibling EventDungeonRankRewardDialog = InMainScreen(167);
+}

@@ -26,3 +26,11 @@ public sealed class DigEventFeature : GameFeature
         MissionScreens.Register<EventDigShopDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventDigDialog = InMainScreen(65);
+    public static readonly UISibling EventDigShopDialog = InMainScreen(66);
+    public static readonly UISibling EventDigPassConditionDialog = InMainScreen(67);
+}

@@ -30,3 +30,16 @@ public sealed class MathRpgEventFeature : GameFeature
         MissionScreens.Register<EventMathRpgShopDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventMathRpgDialog = InMainScreen(68);
+    public static readonly UISibling EventMathRpgPassConditionDialog = InMainScreen(69);
+    public static readonly UISibling EventMathRpgRankDialog = InMainScreen(70);
+    public static readonly UISibling EventMathRpgRankRewardDialog = InMainScreen(71);
+    public static readonly UISibling EventMathRpgStageDialog = InMainScreen(72);
+    public static readonly UISibling EventMathRpgRouletteDialog = InMainScreen(73);
+    public static readonly UISibling EventMathRpgShopDialog = InMainScreen(74);
+    public static readonly UISibling EventMathRpgRewardPopupDialog = InMainScreen(75);
+}

@@ -43,3 +43,9 @@ public sealed class NewYearFeature : GameFeature
         .Add("Close", NewYearContainer.SevenDayCloseTime)
         .Add("Number", NewYearContainer.EventNumber);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling NewYearDialog = InMainScreen(155);
+}

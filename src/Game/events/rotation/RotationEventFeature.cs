@@ -31,3 +31,13 @@ public sealed class RotationEventFeature : GameFeature
         MissionScreens.Register<RotationEventShopDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling RotationEventDialog = InMainScreen(168);
+    public static readonly UISibling RotationEventMissionDialog = InMainScreen(169);
+    public static readonly UISibling RotationEventRankDialog = InMainScreen(170);
+    public static readonly UISibling RotationEventRankRewardDialog = InMainScreen(171);
+    public static readonly UISibling RotationEventShopDialog = InMainScreen(172);
+}

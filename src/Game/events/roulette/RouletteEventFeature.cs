@@ -34,3 +34,15 @@ public sealed class RouletteEventFeature : GameFeature
         MissionScreens.Register<EventRouletteShopDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventRouletteDialog = InMainScreen(157);
+    public static readonly UISibling EventRouletteShopDialog = InMainScreen(158);
+    public static readonly UISibling EventRouletteRankDialog = InMainScreen(159);
+    public static readonly UISibling EventRouletteMissionDialog = InMainScreen(160);
+    public static readonly UISibling EventRouletteRankRewardDialog = InMainScreen(161);
+    public static readonly UISibling EventRouletteSummonChanceDialog = InMainScreen(162);
+    public static readonly UISibling EventRouletteResetRewardPopupDialog = InMainScreen(186);
+}

@@ -40,3 +40,9 @@ public sealed class SevenDayFeature : GameFeature
         .Add("AccumCount", SevenDayContainer.AccumMissionClearCount)
         .Add("Close", SevenDayContainer.SevenDayCloseTime);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling SevenDayDialog = InMainScreen(154);
+}

@@ -81,3 +81,23 @@ public sealed class AlliesFeature : GameFeature
             .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AllyStatePortraitDialog = InMainScreen(2);
+    public static readonly UISibling AllyContentDialog = InMainScreen(23);
+    public static readonly UISibling AllyComposeDialog = InMainScreen(24);
+    public static readonly UISibling AllyPromoAllDialog = InMainScreen(25);
+    public static readonly UISibling AllyCollectionDialog = InMainScreen(26);
+    public static readonly UISibling AllyContentNavBarDialog = InMainScreen(37);
+    public static readonly UISibling AllyDetailDialog = InMainScreen(110);
+    public static readonly UISibling AllyFormationDetailDialog = InMainScreen(111);
+    public static readonly UISibling AllyPromoMaterialDialog = InMainScreen(112);
+    public static readonly UISibling AllyJewelryDetailDialog = InMainScreen(113);
+    public static readonly UISibling AllyPromoCompletePopupDialog = InMainScreen(136);
+    public static readonly UISibling AllyAllPromoResultPopupDialog = InMainScreen(137);
+    public static readonly UISibling AllyStorageExtensionPopupDialog = InMainScreen(173);
+    public static readonly UISibling InGameGradeSelect_AllyDialog = InMainScreen(175);
+    public static readonly UISibling InGameGradeSelect_JewelryDialog = InMainScreen(176);
+}

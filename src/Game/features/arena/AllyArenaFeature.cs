@@ -59,3 +59,17 @@ public sealed class AllyArenaFeature : GameFeature
         .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
         .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AllyArenaProcessDialog = InMainScreen(5);
+    public static readonly UISibling AllyArenaContentDialog = InMainScreen(122);
+    public static readonly UISibling AllyArenaFormationDetailDialog = InMainScreen(123);
+    public static readonly UISibling AllyArenaRuneDetailDialog = InMainScreen(124);
+    public static readonly UISibling AllyArenaMissionDialog = InMainScreen(125);
+    public static readonly UISibling AllyArenaHonorShopDialog = InMainScreen(126);
+    public static readonly UISibling AllyArenaBattleShopDialog = InMainScreen(127);
+    public static readonly UISibling AllyArenaRankDialog = InMainScreen(128);
+    public static readonly UISibling AllyArenaRankRewardDialog = InMainScreen(129);
+}

@@ -43,3 +43,11 @@ public sealed class BerserkerFeature : GameFeature
         .Add("SlotLevel", BerserkerContainer.GetSerializeString())
         .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameBerserkerModeDialog = InMainScreen(3);
+    public static readonly UISibling CharacterBerserkerEquipDialog = InMainScreen(120);
+    public static readonly UISibling CharacterBerserkerEquipDetailDialog = InMainScreen(121);
+}

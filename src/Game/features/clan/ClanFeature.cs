@@ -66,3 +66,14 @@ public sealed class ClanMissionsFeature : GameFeature
         new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
     ];
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ClanCastleDialog = InMainScreen(29);
+    public static readonly UISibling ClanContentDialog = InMainScreen(86);
+    public static readonly UISibling ClanMissionDialog = InMainScreen(87);
+    public static readonly UISibling ClanMissionShopDialog = InMainScreen(88);
+    public static readonly UISibling ClanMissionAllySelectDialog = InMainScreen(89);
+    public static readonly UISibling ClanMissionDiapatchListDialog = InMainScreen(90);
+}

@@ -70,3 +70,10 @@ public sealed class GearFeature : GameFeature
             .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterGearDialog = InMainScreen(17);
+    public static readonly UISibling CharacterGearDetailDialog = InMainScreen(107);
+}

@@ -67,3 +67,22 @@ public sealed class GuildFeature : GameFeature
         .Add(Define.PlayerGuildRaidToDayChargeRankInfo, GuildContainer.DungeonToDayDiaChargeRankCount)
         .Add(Define.PlayerGuildCoinWeekAccumAddCountInfo, GuildContainer.GuildCointAccumAddCount);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ChatGuildDialog = InMainScreen(14);
+    public static readonly UISibling GuildListDialog = InMainScreen(91);
+    public static readonly UISibling GuildDialog = InMainScreen(92);
+    public static readonly UISibling GuildMissionDialog = InMainScreen(93);
+    public static readonly UISibling GuildCoinShopDialog = InMainScreen(94);
+    public static readonly UISibling GuildCheckInDialog = InMainScreen(95);
+    public static readonly UISibling GuildPurchaseDialog = InMainScreen(96);
+    public static readonly UISibling GuildMemberListDialog = InMainScreen(99);
+    public static readonly UISibling GuildApplicationAcceptListDialog = InMainScreen(100);
+    public static readonly UISibling GuildNoticeDialog = InMainScreen(103);
+    public static readonly UISibling GuildMemberInfoDialog = InMainScreen(104);
+    public static readonly UISibling GuildInfoDialog = InMainScreen(105);
+    public static readonly UISibling GuildFoundateDialog = InMainScreen(106);
+    public static readonly UISibling GuildAlertPopupDialog = InMainScreen(183);
+}

@@ -24,3 +24,9 @@ public sealed class MasteryFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterMasteryDialog>(host, true);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterMasteryDialog = InMainScreen(21);
+}

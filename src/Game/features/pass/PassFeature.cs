@@ -29,3 +29,10 @@ public sealed class PassFeature : GameFeature
     public static BackendParam GetPlayerPassParam() => BackendParam.Rent()
         .Add("PlayerPassInfo", PassContainer.GetSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGamePassDialog = InMainScreen(138);
+    public static readonly UISibling InGamePassConditionDialog = InMainScreen(143);
+}

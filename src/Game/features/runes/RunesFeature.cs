@@ -57,3 +57,12 @@ public sealed class RunesFeature : GameFeature
         .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
         .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterRuneDialog = InMainScreen(27);
+    public static readonly UISibling CharacterRuneCollectionDialog = InMainScreen(114);
+    public static readonly UISibling CharacterRuneDetailDialog = InMainScreen(115);
+    public static readonly UISibling CharacterRuneDiscoverDialog = InMainScreen(116);
+}

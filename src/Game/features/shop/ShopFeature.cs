@@ -35,3 +35,17 @@ public sealed class ShopFeature : GameFeature
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ShopPackageDialog = InMainScreen(32);
+    public static readonly UISibling ShopFixedTermDialog = InMainScreen(33);
+    public static readonly UISibling ShopSpecialDialog = InMainScreen(34);
+    public static readonly UISibling ShopContentNavBarDialog = InMainScreen(38);
+    public static readonly UISibling ShopRelayPackageGroupPopupDialog = InMainScreen(131);
+    public static readonly UISibling ShopSpecialPackagePopupDialog = InMainScreen(132);
+    public static readonly UISibling ShopPackagePopupDialog = InMainScreen(133);
+    public static readonly UISibling ShopPackageEventPopupDialog = InMainScreen(134);
+    public static readonly UISibling ShopPackageRotatePopupDialog = InMainScreen(135);
+}

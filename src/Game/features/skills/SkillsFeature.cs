@@ -84,3 +84,12 @@ public sealed class SkillsFeature : GameFeature
         }
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling SkillSlotDialog = InMainScreen(6);
+    public static readonly UISibling DynamicBuffProgressDialog = InMainScreen(8);
+    public static readonly UISibling CharacterSkillDialog = InMainScreen(19);
+    public static readonly UISibling CharacterSkillDetailDialog = InMainScreen(109);
+}

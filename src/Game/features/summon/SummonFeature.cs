@@ -69,3 +69,12 @@ public sealed class SummonFeature : GameFeature
             .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ShopSummonDialog = InMainScreen(30);
+    public static readonly UISibling ShopSummon_AllyDialog = InMainScreen(31);
+    public static readonly UISibling ShopSummonPercentageDialog = InMainScreen(130);
+    public static readonly UISibling ShopSummonResultPopupDialog = InMainScreen(187);
+}

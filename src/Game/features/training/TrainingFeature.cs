@@ -35,3 +35,9 @@ public sealed class TrainingFeature : GameFeature
     public static BackendParam GetPlayerTrainingParam() => BackendParam.Rent()
         .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameTrainingDialog = InMainScreen(16);
+}

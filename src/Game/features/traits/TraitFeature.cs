@@ -31,3 +31,12 @@ public sealed class TraitFeature : GameFeature
         MissionScreens.Register<CharacterTraitSynergyDetailDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterTraitDialog = InMainScreen(22);
+    public static readonly UISibling CharacterTraitPercentageDialog = InMainScreen(117);
+    public static readonly UISibling CharacterTraitSynergyDetailDialog = InMainScreen(118);
+    public static readonly UISibling InGameGradeSelect_TraitDialog = InMainScreen(177);
+}
