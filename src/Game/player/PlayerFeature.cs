@@ -1,5 +1,7 @@
 using Korvane.Contents;
+using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -7,6 +9,15 @@ namespace Korvane;
 public sealed class PlayerFeature : GameFeature
 {
     public static readonly PlayerFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.LuckyRoulette, (q, _) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.LuckyRoulette)) return;
+            q.BarAndOpen(nameof(UISibling.InGameLuckyRouletteDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new PointLocalTable(), new BoxLocalTable()];
 

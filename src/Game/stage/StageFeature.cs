@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,34 @@ namespace Korvane;
 public sealed class StageFeature : GameFeature
 {
     public static readonly StageFeature Wiring = new();
+
+    private static readonly SetDungeonContentDialogStateMsg s_setDungeonContentDialogState = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Dungeon)) return;
+            q.Bar(ContentDetailList.Dungeon);
+            s_setDungeonContentDialogState.ContentDetailList = id;
+            Message.Send(s_setDungeonContentDialogState);
+        }, [.. QuickLink.Between(ContentDetailList.Dungeon_Diamond, ContentDetailList.Dungeon_Hell), .. QuickLink.Between(ContentDetailList.Dungeon_Advanced, ContentDetailList.Dungeon_Hell_Advanced)]),
+        new(ContentDetailList.StageMap, (q, _) => q.BarAndOpen(nameof(UISibling.StageContentMapDialog))),
+        new(ContentDetailList.StageMap_StageChange, (q, _) =>
+        {
+            if (q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) q.Open(nameof(UISibling.StageChangeDialog));
+        }),
+        new(ContentDetailList.StageMap_DevilCastlePopup, (q, _) =>
+        {
+            if (!q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) return;
+            if (q.Gate(V2Enum_ContentType.DevilCastle)) q.Open(nameof(UISibling.StageDevilCastleEnterDialog));
+        }),
+        new(ContentDetailList.StageMap_TrialTowerPopup, (q, _) =>
+        {
+            if (!q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) return;
+            if (q.Gate(V2Enum_ContentType.TrialTower)) q.Open(nameof(UISibling.StageTrialTowerEnterDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() =>
     [

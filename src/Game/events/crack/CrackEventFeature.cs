@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,8 @@ namespace Korvane;
 public sealed class CrackEventFeature : GameFeature
 {
     public static readonly CrackEventFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.EventDungeon, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonDialog)))];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventCrackDungeonLocalTable()];
 

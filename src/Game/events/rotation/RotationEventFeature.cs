@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,8 @@ namespace Korvane;
 public sealed class RotationEventFeature : GameFeature
 {
     public static readonly RotationEventFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.RotationEvent, (q, _) => q.BarAndOpen(nameof(UISibling.RotationEventDialog)))];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new RotationEventLocalTable()];
 

@@ -1,9 +1,10 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 using Korvane.UI;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -15,6 +16,22 @@ namespace Korvane;
 public sealed class AlliesFeature : GameFeature
 {
     public static readonly AlliesFeature Wiring = new();
+
+    private static readonly ShowShortCutAllyJewelryViewMsg s_showJewelryView = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Ally)) q.AllyTab(id);
+        }, ContentDetailList.AllyContent, ContentDetailList.AllyPromoAllContent, ContentDetailList.AllyCompose, ContentDetailList.AllyCollection),
+        new(ContentDetailList.AllyJewelry, (q, _) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Ally)) return;
+            q.AllyTab(ContentDetailList.AllyContent);
+            Message.Send(s_showJewelryView);
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() =>
         [new AllyLocalTable(), new AllySkillLocalTable(), new AllyStarUpMaterialConfigLocalTable(), new AllyStarUpEffectConfigLocalTable()];

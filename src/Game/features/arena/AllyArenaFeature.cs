@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,11 @@ namespace Korvane;
 public sealed class AllyArenaFeature : GameFeature
 {
     public static readonly AllyArenaFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanAllyArena, (q, _) => q.ClanDialog(V2Enum_ContentType.AllyArena, nameof(UISibling.AllyArenaContentDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new AllyArenaLocalTable()];
 

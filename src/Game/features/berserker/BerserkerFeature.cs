@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,11 @@ namespace Korvane;
 public sealed class BerserkerFeature : GameFeature
 {
     public static readonly BerserkerFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanBerserker, (q, _) => q.ClanDialog(V2Enum_ContentType.BerserkerMode, nameof(UISibling.CharacterBerserkerEquipDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new BerserkerLocalTable()];
 

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,12 @@ namespace Korvane;
 public sealed class ClanFeature : GameFeature
 {
     public static readonly ClanFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanLevel, (q, _) => q.ClanDialog(null, nameof(UISibling.ClanContentDialog))),
+        new(ContentDetailList.ClanMission, (q, _) => q.ClanDialog(V2Enum_ContentType.ClanMission, nameof(UISibling.ClanMissionDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ClanLocalTable(), new ClanMissionLocalTable()];
 

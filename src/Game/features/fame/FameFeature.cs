@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -12,6 +13,14 @@ namespace Korvane;
 public sealed class FameFeature : GameFeature
 {
     public static readonly FameFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterFame, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Fame)) q.CharacterScreen(id, nameof(UISibling.CharacterFameDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new FameLocalTable()];
 

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,14 @@ namespace Korvane;
 public sealed class GearFeature : GameFeature
 {
     public static readonly GearFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterGear, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character)) q.CharacterTab(id);
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterGearLocalTable()];
 

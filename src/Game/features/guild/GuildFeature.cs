@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,36 @@ namespace Korvane;
 public sealed class GuildFeature : GameFeature
 {
     public static readonly GuildFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks => QuickLink.Each(FollowGuildLink, ContentDetailList.Guild, ContentDetailList.Guild_CoinShop,
+        ContentDetailList.Guild_CheckIn, ContentDetailList.Guild_RaidEntrance_Normal, ContentDetailList.Guild_RaidEntrance_Rank);
+
+    // The clan tab, then (for a member) the guild screen and the page asked for.
+    private static void FollowGuildLink(UIQuickLinkManager q, ContentDetailList id)
+    {
+        if (!q.Gate(V2Enum_ContentType.SummonAlly)) return;
+        q.Bar(ContentDetailList.Clan);
+        if (!GuildContainer.JoinedGuild)
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("guild/search/fail", "You have not joined a guild."));
+            return;
+        }
+        switch (id)
+        {
+            case ContentDetailList.Guild_CoinShop:
+                if (q.Open(nameof(UISibling.GuildDialog))) q.Open(nameof(UISibling.GuildCoinShopDialog));
+                return;
+            case ContentDetailList.Guild_CheckIn:
+                if (q.Open(nameof(UISibling.GuildDialog))) q.Open(nameof(UISibling.GuildCheckInDialog));
+                return;
+            case ContentDetailList.Guild_RaidEntrance_Normal:
+                if (q.Open(nameof(UISibling.GuildDialog))) GuildManager.Instance.ShowGuildRaidEntrancePopup(V2Enum_Dungeon.GuildRaidDungeonNormal);
+                return;
+            case ContentDetailList.Guild_RaidEntrance_Rank:
+                if (q.Open(nameof(UISibling.GuildDialog))) GuildManager.Instance.ShowGuildRaidEntrancePopup(V2Enum_Dungeon.GuildRaidDungeonRank);
+                return;
+        }
+    }
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new GuildLocalTable()];
 

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +16,18 @@ namespace Korvane;
 public sealed class RunesFeature : GameFeature
 {
     public static readonly RunesFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.AllyRune, (q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Ally, V2Enum_ContentType.Rune)) return;
+            q.AllyTab(id);
+            // Without the ally navigation bar the rune screen opens by itself over the ally screen.
+            if (!q.IsLoaded(nameof(UISibling.AllyContentNavBarDialog)) && q.IsLoaded(nameof(UISibling.CharacterRuneDialog)))
+                q.Open(nameof(UISibling.CharacterRuneDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new RuneLocalTable()];
 

@@ -1,7 +1,8 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
-using Korvane.Engine;
 using Korvane.TheBackEnd;
 using Korvane.UI;
 
@@ -11,6 +12,23 @@ namespace Korvane;
 public sealed class ShopFeature : GameFeature
 {
     public static readonly ShopFeature Wiring = new();
+
+    private static readonly SetShopFixedTermDialogStateMsg s_setShopFixedTermDialogState = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Shop)) q.ShopTab(id);
+        }, ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopPackage, ContentDetailList.ShopDailyWeek, ContentDetailList.ShopSpecial),
+        .. QuickLink.Each((q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Shop)) return;
+            q.ShopTab(ContentDetailList.ShopDailyWeek);
+            s_setShopFixedTermDialogState.ContentDetailList = id;
+            Message.Send(s_setShopFixedTermDialogState);
+        }, ContentDetailList.ShopDailyWeek_DiaPackage, ContentDetailList.ShopDailyWeek_WeekPackage, ContentDetailList.ShopDailyWeek_DayPackage, ContentDetailList.ShopDailyWeek_MonthPackage),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ShopLocalTable()];
 

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,14 @@ namespace Korvane;
 public sealed class SkillsFeature : GameFeature
 {
     public static readonly SkillsFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterSkill, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character)) q.CharacterScreen(id, nameof(UISibling.CharacterSkillDialog));
+        }),
+    ];
 
     /// <summary>The skill a new player owns and has in slot 1 of page 0.</summary>
     public const int StartingSkill = 103010002;

@@ -1,5 +1,7 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
@@ -8,6 +10,14 @@ namespace Korvane;
 public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.EventDungeonGoddess, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonGoddessDialog))),
+        new(ContentDetailList.EventRedBull, (q, _) => q.BarAndOpen(nameof(UISibling.EventRedBullDialog))),
+        new(ContentDetailList.EventUrsula, (q, _) => q.BarAndOpen(nameof(UISibling.EventUrsulaDialog))),
+        new(ContentDetailList.EventDungeonKingSlime, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonKingSlimeDialog))),
+    ];
 
     public override IEnumerable<string> InGameDialogs =>
     [
