@@ -11,6 +11,21 @@ public sealed class CrackEventFeature : GameFeature
 {
     public static readonly CrackEventFeature Wiring = new();
 
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Dungeon,
+            Dialog = nameof(UISibling.EventDungeonDialog),
+            IsDisplayed = () => EventDungeonManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventDungeonManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventDungeonManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowDungeonEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDungeonEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDungeonMsg>(),
+        },
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.EventDungeon, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonDialog)))];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventCrackDungeonLocalTable()];

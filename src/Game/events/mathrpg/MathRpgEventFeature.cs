@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class MathRpgEventFeature : GameFeature
 {
     public static readonly MathRpgEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.MathRpg,
+            Dialog = nameof(UISibling.EventMathRpgDialog),
+            IsDisplayed = () => EventMathRpgManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventMathRpgMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventMathRpgLocalTable()];
 

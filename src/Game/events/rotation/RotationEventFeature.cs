@@ -11,6 +11,22 @@ public sealed class RotationEventFeature : GameFeature
 {
     public static readonly RotationEventFeature Wiring = new();
 
+    // Shown from the week's start once its content is open: the menu's own rule, with the boss's icon.
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Rotation,
+            Dialog = nameof(UISibling.RotationEventDialog),
+            Content = V2Enum_ContentType.RotationEvent,
+            IsDisplayed = () => RotationEventManager.Instance.IsEventPlayTime(),
+            VisibleWhileDisplayed = false,
+            AddCountdown = writer => RotationEventManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => RotationEventManager.Instance.OnEndEventTime -= writer,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndRotationEventMsg>(),
+        },
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.RotationEvent, (q, _) => q.BarAndOpen(nameof(UISibling.RotationEventDialog)))];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new RotationEventLocalTable()];

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class RouletteEventFeature : GameFeature
 {
     public static readonly RouletteEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Roulette,
+            Dialog = nameof(UISibling.EventRouletteDialog),
+            IsDisplayed = () => EventRouletteManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventRouletteManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventRouletteManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventRouletteMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 

@@ -11,6 +11,54 @@ public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
 
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Goddess,
+            Dialog = nameof(UISibling.EventDungeonGoddessDialog),
+            IsDisplayed = () => EventDungeonGoddessManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventDungeonGoddessManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventDungeonGoddessManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowDungeonGoddessEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDungeonGoddessEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDungeonGoddessMsg>(),
+        },
+        new()
+        {
+            Kind = MainScreenEventKind.RedBull,
+            Dialog = nameof(UISibling.EventRedBullDialog),
+            IsDisplayed = () => EventRedBullManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventRedBullManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventRedBullManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowRedBullEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowRedBullEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventRedBullMsg>(),
+        },
+        new()
+        {
+            Kind = MainScreenEventKind.Ursula,
+            Dialog = nameof(UISibling.EventUrsulaDialog),
+            IsDisplayed = () => EventUrsulaManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventUrsulaManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventUrsulaManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowUrsulaEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowUrsulaEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventUrsulaMsg>(),
+        },
+        new()
+        {
+            Kind = MainScreenEventKind.KingSlime,
+            Dialog = nameof(UISibling.EventDungeonKingSlimeDialog),
+            IsDisplayed = () => EventDungeonKingSlimeManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventDungeonKingSlimeManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventDungeonKingSlimeManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowDungeonKingSlimeEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDungeonKingSlimeEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDungeonKingSlimeMsg>(),
+        },
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.EventDungeonGoddess, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonGoddessDialog))),
