@@ -179,3 +179,19 @@ public sealed class Battlefield : Component
         }
     }
 }
+
+// The login and global screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling LoginDialog = InMainScreen(1);
+    public static readonly UISibling GlobalDungeonFadeDialog = InMainScreen(7);
+    public static readonly UISibling GlobalFadeDialog = InGlobal(1);
+    public static readonly UISibling GlobalSettingDialog = InGlobal(2);
+    public static readonly UISibling GlobalPopupDialog = InGlobal(6);
+    public static readonly UISibling GlobalButtonLockDialog = InGlobal(7);
+    public static readonly UISibling GlobalBufferingDialog = InGlobal(8);
+    public static readonly UISibling GlobalNoticeDialog = InGlobal(9);
+    public static readonly UISibling GlobalEmergencyNoticeDialog = InGlobal(10);
+    public static readonly UISibling GlobalCheatDialog = InGlobal(11);
+    public static readonly UISibling GlobalPowerSavingDialog = InPowerSaving(1);
+}

@@ -26,6 +26,12 @@ public abstract class GameFeature
     /// <summary>The dialogs the in-game content loads for it.</summary>
     public virtual IEnumerable<string> InGameDialogs => [];
 
+    /// <summary>Its quick links: each menu id that leads to one of its screens, and how following it gets there.</summary>
+    public virtual IEnumerable<Managers.QuickLink> QuickLinks => [];
+
+    /// <summary>Its buttons in the main screen's event column (a timed event's).</summary>
+    public virtual IEnumerable<UI.MainScreenEventButton> MainScreenButtons => [];
+
     /// <summary>Registers the code-built templates of its screens (once per host).</summary>
     public virtual void RegisterTemplates(GameHost host) { }
 }

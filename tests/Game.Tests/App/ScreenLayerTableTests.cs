@@ -94,5 +94,5 @@ public sealed class ScreenLayerTableTests : AppTest
         Assert.Equal(0, IDialog.ParseSibling("17")); // a number is no screen's name
     }
 
-    private static IEnumerable<string> UISiblingNames() => Enum.GetNames<UISibling>();
+    private static IEnumerable<string> UISiblingNames() => UISibling.Names;
 }

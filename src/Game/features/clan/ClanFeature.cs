@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,12 @@ namespace Korvane;
 public sealed class ClanFeature : GameFeature
 {
     public static readonly ClanFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanLevel, (q, _) => q.ClanDialog(null, nameof(UISibling.ClanContentDialog))),
+        new(ContentDetailList.ClanMission, (q, _) => q.ClanDialog(V2Enum_ContentType.ClanMission, nameof(UISibling.ClanMissionDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ClanLocalTable(), new ClanMissionLocalTable()];
 
@@ -65,4 +72,15 @@ public sealed class ClanMissionsFeature : GameFeature
     [
         new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
     ];
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ClanCastleDialog = InMainScreen(29);
+    public static readonly UISibling ClanContentDialog = InMainScreen(86);
+    public static readonly UISibling ClanMissionDialog = InMainScreen(87);
+    public static readonly UISibling ClanMissionShopDialog = InMainScreen(88);
+    public static readonly UISibling ClanMissionAllySelectDialog = InMainScreen(89);
+    public static readonly UISibling ClanMissionDiapatchListDialog = InMainScreen(90);
 }

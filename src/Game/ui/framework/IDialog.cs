@@ -206,8 +206,7 @@ namespace Korvane.UI
         /// <summary>The <see cref="UISibling"/> value of a dialog name (case ignored); 0 with a log line when it is none.</summary>
         public static int ParseSibling(string name)
         {
-            if (Enum.TryParse<UISibling>(name, ignoreCase: true, out var value) && Enum.IsDefined(value) && !int.TryParse(name, out _))
-                return (int)value;
+            if (UISibling.TryFind(name, out var value)) return (int)value;
             Log.Warning($"{name} is not a UISibling member");
             return 0;
         }

@@ -1,4 +1,6 @@
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
@@ -11,6 +13,39 @@ namespace Korvane;
 public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons => SummonEvent.All.Select(ev => new MainScreenEventButton
+    {
+        Kind = ev.ScheduleKind,
+        Dialog = ev.MainDialog,
+        IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
+        AddCountdown = writer => ev.Manager.OnEndEventTime += writer,
+        RemoveCountdown = writer => ev.Manager.OnEndEventTime -= writer,
+        AddDisplayBegin = handler => DisplayBegin(ev, handler, add: true),
+        RemoveDisplayBegin = handler => DisplayBegin(ev, handler, add: false),
+        ListenEnd = onEnd =>
+        {
+            Action<SetEndSummonEventMsg> handler = _ => onEnd();
+            Message.AddListener(ev.Messages.EndChannel, handler);
+            return () => Message.RemoveListener(ev.Messages.EndChannel, handler);
+        },
+    }).ToList();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+        SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();
+
+    /// <summary>The clock's notice that an event's display time began, one per event kind.</summary>
+    private static void DisplayBegin(SummonEvent ev, Action handler, bool add)
+    {
+        var clock = TimeManager.Instance;
+        switch (ev.ScheduleKind)
+        {
+            case MainScreenEventKind.Goddess: if (add) clock.ShowDungeonGoddessEventNotice += handler; else clock.ShowDungeonGoddessEventNotice -= handler; break;
+            case MainScreenEventKind.RedBull: if (add) clock.ShowRedBullEventNotice += handler; else clock.ShowRedBullEventNotice -= handler; break;
+            case MainScreenEventKind.Ursula: if (add) clock.ShowUrsulaEventNotice += handler; else clock.ShowUrsulaEventNotice -= handler; break;
+            case MainScreenEventKind.KingSlime: if (add) clock.ShowDungeonKingSlimeEventNotice += handler; else clock.ShowDungeonKingSlimeEventNotice -= handler; break;
+        }
+    }
 
     /// <summary>The screens of one event, by the part of their name after the event's.</summary>
     private static readonly (string Screen, Func<SceneObject, SummonEventDialogBase> Add)[] Screens =
@@ -47,4 +82,37 @@ public sealed class SummonEventScreensFeature : GameFeature
             }
         }
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventDungeonGoddessDialog = InMainScreen(44);
+    public static readonly UISibling EventDungeonGoddessSummonChanceDialog = InMainScreen(45);
+    public static readonly UISibling EventDungeonGoddessMissionDialog = InMainScreen(46);
+    public static readonly UISibling EventDungeonGoddessShopDialog = InMainScreen(47);
+    public static readonly UISibling EventDungeonGoddessPassConditionDialog = InMainScreen(48);
+    public static readonly UISibling EventDungeonGoddessRankDialog = InMainScreen(49);
+    public static readonly UISibling EventDungeonGoddessRankRewardDialog = InMainScreen(50);
+    public static readonly UISibling EventRedBullDialog = InMainScreen(51);
+    public static readonly UISibling EventRedBullSummonChanceDialog = InMainScreen(52);
+    public static readonly UISibling EventRedBullMissionDialog = InMainScreen(53);
+    public static readonly UISibling EventRedBullShopDialog = InMainScreen(54);
+    public static readonly UISibling EventRedBullPassConditionDialog = InMainScreen(55);
+    public static readonly UISibling EventRedBullRankDialog = InMainScreen(56);
+    public static readonly UISibling EventRedBullRankRewardDialog = InMainScreen(57);
+    public static readonly UISibling EventUrsulaDialog = InMainScreen(58);
+    public static readonly UISibling EventUrsulaSummonChanceDialog = InMainScreen(59);
+    public static readonly UISibling EventUrsulaMissionDialog = InMainScreen(60);
+    public static readonly UISibling EventUrsulaShopDialog = InMainScreen(61);
+    public static readonly UISibling EventUrsulaPassConditionDialog = InMainScreen(62);
+    public static readonly UISibling EventUrsulaRankDialog = InMainScreen(63);
+    public static readonly UISibling EventUrsulaRankRewardDialog = InMainScreen(64);
+    public static readonly UISibling EventDungeonKingSlimeDialog = InMainScreen(76);
+    public static readonly UISibling EventDungeonKingSlimeSummonChanceDialog = InMainScreen(77);
+    public static readonly UISibling EventDungeonKingSlimeMissionDialog = InMainScreen(78);
+    public static readonly UISibling EventDungeonKingSlimeShopDialog = InMainScreen(79);
+    public static readonly UISibling EventDungeonKingSlimePassConditionDialog = InMainScreen(80);
+    public static readonly UISibling EventDungeonKingSlimeRankDialog = InMainScreen(81);
+    public static readonly UISibling EventDungeonKingSlimeRankRewardDialog = InMainScreen(82);
 }
