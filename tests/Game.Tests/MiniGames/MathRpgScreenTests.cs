@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -97,6 +98,9 @@ public sealed class MathRpgScreenTests : EventScreenTest
 
         // The enemy: the hero walks, attacks, and only then the manager applies the step.
         var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        // The hero stands on the starting floor, inside the tower's view, from the first opening on.
+        var view = stage.m_scrollRect!.GetComponent<LayoutRect>()!;
+        Assert.True(StepUntil(() => hero.m_battlePower!.Rect.WasDrawn && view.ScreenRect.Contains(hero.m_battlePower.Rect.ScreenRect.Center), 2000), "the hero is not drawn inside the tower's view");
         var from = hero.m_battlePower!.Rect.ScreenRect.Center;
         var to = enemy.characterRoot!.ScreenRect.Center;
         Tap(enemy.stepUpBtn!);
@@ -104,11 +108,21 @@ public sealed class MathRpgScreenTests : EventScreenTest
         for (var i = 0; i < 10; i++) Headless.Step();
         var walking = hero.m_battlePower.Rect.ScreenRect.Center;
         Assert.True(hero.surfingBoard!.ActiveSelf && walking.X > from.X + 10 && walking.X < to.X && walking.Y < from.Y, $"the hero is not on its way: {from} -> {walking} -> {to}");
+        // It walks in the screen's own view, over the floors, not inside the list.
+        Assert.Same(stage.m_view!.SceneObject, hero.SceneObject.Parent);
+        Assert.Null(hero.GetComponentInParent<ScrollView>());
         Assert.Equal(0, EventMathRpgContainer.StageStep);
         Assert.Equal(0, EventMathRpgContainer.CharacterExp);
         // A second tap while the direction runs is dropped.
         bonus.OnClick_StepUp();
         Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 10000), "the step was not taken");
+        // After the hit the experience mark bursts from the enemy and flies to the header, where it vanishes.
+        var mark = stage.ExpDirectionObj!;
+        Assert.True(mark.IsFlying, "the experience mark was not sent as the step was taken");
+        Assert.True(StepUntil(() => mark.GetComponent<LayoutRect>()!.WasDrawn, 2000), "the experience mark is not drawn");
+        Assert.True(StepUntil(() => !mark.IsFlying, 5000), "the experience mark does not arrive");
+        Assert.False(mark.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(mark.Transform.Position, stage.ExpDirectionGoalPos!.Transform.Position) < 1f, "the experience mark stopped short of the header");
         Assert.Equal(2, EventMathRpgContainer.StageStepBrickIdx);
         Assert.Equal(500, EventMathRpgContainer.BattlePower);
         Assert.Equal(50, EventMathRpgContainer.CharacterExp);

@@ -24,7 +24,9 @@ public sealed class EventMathRpgStageDialog : IDialog
     public UIMathRpgCharacterInfoElement? m_uIMathRpgCharacterInfoElement;
     public Button? m_roueltteBtn;
     public LayoutRect? ExpDirectionGoalPos;
-    public Image? ExpDirectionObj;
+    public UIBerserkerGaugeMoveElement? ExpDirectionObj;
+    /// <summary>The screen's own view, above the tower: the hero walks here, drawn over every floor and not clipped by the list.</summary>
+    public LayoutRect? m_view;
     public UIEventMathRpgStageResources? m_resources;
     public readonly List<ScenarioLine> m_lines = new();
     public readonly List<UIEventMathRpgStageElement> m_rows = new();
@@ -71,15 +73,22 @@ public sealed class EventMathRpgStageDialog : IDialog
         if (currentEventMathRpgScenarioData is not null)
         {
             SetFocusMathScenarioScroll(0);
-            // A screen shown for the first time has its view's size only after the next layout: jump again then.
-            StartRoutine(FocusNextFrame());
+            // A screen shown for the first time has its view's and its rows' sizes only after a layout or two:
+            // jump again once the list is as tall as its rows.
+            StartRoutine(FocusOnceLaidOut());
         }
         SetPlayerInfo();
     }
 
-    private IEnumerator FocusNextFrame()
+    private IEnumerator FocusOnceLaidOut()
     {
-        yield return null;
+        // A few frames at most: the list is laid out within two, and a jump that never comes only leaves the top in view.
+        for (var frame = 0; frame < 10; frame++)
+        {
+            yield return null;
+            if (m_direction is not null) yield break;
+            if (m_rowRoot?.GetComponent<LayoutRect>() is { } content && content.Rect.Height >= m_lines.Count * RowHeight - 1) break;
+        }
         if (m_direction is null) SetFocusMathScenarioScroll(0);
     }
 
@@ -178,9 +187,17 @@ public sealed class EventMathRpgStageDialog : IDialog
         var player = m_resources?.GetUIMathPlayerElement();
         if (player is not null && element?.characterRoot is { } goalRoot)
         {
-            // The hero walks from where it stands, in its own brick's space: the tower neither turns nor scales.
+            // The hero leaves its brick for the screen's own view, keeping its place on screen, and walks there
+            // (the tower neither turns nor scales); the step's redraw puts it onto its new brick.
             var start = player.Rect.LocalToCanvas(Vector2.Zero);
             var goal = goalRoot.LocalToCanvas(Vector2.Zero);
+            if (m_view is not null)
+            {
+                player.SceneObject.SetParent(m_view.SceneObject);
+                player.SceneObject.SetAsLastSibling();
+                player.Rect.At(Anchor.Center, 0, 0);
+                player.Rect.AnchoredPosition = m_view.CanvasToLocal(start) - m_view.Rect.Center;
+            }
             var from = player.Rect.AnchoredPosition;
             player.SceneObject.SetActive(true);
             player.PlayAnimation(CharacterState.Idle);
@@ -210,7 +227,8 @@ public sealed class EventMathRpgStageDialog : IDialog
                     yield return new WaitForSeconds(DirHitReaction);
                     element?.MyObject?.PlayHitParticle();
                     yield return new WaitForSeconds(DirHitEndWaitTime);
-                    if (element?.ObjectRoot is { } from) StartRoutine(FlyExp(from));
+                    if (element?.ObjectRoot is { } from && ExpDirectionObj is not null && ExpDirectionGoalPos is not null)
+                        ExpDirectionObj.Explosion(from.Transform.Position, ExpDirectionGoalPos.Transform.Position, ToDuration);
                     break;
                 case V2Enum_ObjectType.ObjectBonus when obj.Param1 < 0:
                 case V2Enum_ObjectType.ObjectNerf:
@@ -242,24 +260,6 @@ public sealed class EventMathRpgStageDialog : IDialog
         m_direction = null;
     }
 
-    /// <summary>The experience mark flies from the beaten object to the header (not awaited).</summary>
-    private IEnumerator FlyExp(LayoutRect from)
-    {
-        if (ExpDirectionObj is null || ExpDirectionGoalPos is null) yield break;
-        // The mark lives at the goal; it starts offset by the distance to the object and closes in.
-        var offset = from.LocalToCanvas(Vector2.Zero) - ExpDirectionGoalPos.LocalToCanvas(Vector2.Zero);
-        ExpDirectionObj.Rect.AnchoredPosition = offset;
-        ExpDirectionObj.SceneObject.SetActive(true);
-        var began = Host.Time.Time;
-        while (Host.Time.Time - began < ToDuration)
-        {
-            var t = Easing.Evaluate(ToEase, (float)((Host.Time.Time - began) / ToDuration));
-            ExpDirectionObj.Rect.AnchoredPosition = offset * (1 - t);
-            yield return null;
-        }
-        ExpDirectionObj.SceneObject.SetActive(false);
-    }
-
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.EventMathRpgStageDialog);
@@ -267,6 +267,7 @@ public sealed class EventMathRpgStageDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("event/mathRpg/title", "Math Tower"), static () => { }, 1000, 1780);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
+        m_view = panel.Body;
         m_uIMathRpgCharacterInfoElement = UIMathRpgCharacterInfoElement.Build(body);
         m_scrollRect = body.ScrollView("Tower").Stretch(0, 240, 0, 150);
         m_scrollRect.Movement = ScrollMovement.Clamped;
@@ -276,8 +277,10 @@ public sealed class EventMathRpgStageDialog : IDialog
         m_roueltteBtn = body.Button("Roulette", UiText.Get("event/mathRpg/roulette", "Roulette"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 110);
 
         ExpDirectionGoalPos = body.Panel("ExpGoal").At(Anchor.TopLeft, 560, 170).Size(10, 10);
-        ExpDirectionObj = ExpDirectionGoalPos.SceneObject.Image("ExpMark", Palette.Bar).Round(1f).At(Anchor.Center, 0, 0).Size(48, 48);
-        ExpDirectionObj.RaycastTarget = false;
+        // The experience mark bursts from the beaten object and flies to the header's experience bar.
+        var mark = body.Image("ExpMark", Palette.Bar).Round(1f).At(Anchor.TopLeft, 560, 170).Size(48, 48);
+        mark.RaycastTarget = false;
+        ExpDirectionObj = mark.SceneObject.AddComponent<UIBerserkerGaugeMoveElement>();
         m_resources = body.AddComponent<UIEventMathRpgStageResources>();
         m_resources.Init(body);
     }
