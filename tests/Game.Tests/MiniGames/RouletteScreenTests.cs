@@ -428,6 +428,16 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal(10.0, Owned(LuckyCoin));
         IDialog.RequestDialogExit<EventRouletteMissionDialog>();
 
+        // The shop lies under its end cover, which takes the taps: the rows themselves are left as they are.
+        Tap(screen.m_showShop!);
+        var shop = Opened<EventRouletteShopDialog>();
+        Assert.True(shop.m_endEvent!.ActiveSelf && shop.m_endEvent.GetComponent<LayoutRect>()!.WasDrawn, "the shop shows no end cover");
+        Assert.Equal("Event ended", shop.m_remainTime!.Text);
+        Assert.NotEmpty(shop.m_rows);
+        Assert.All(shop.m_rows, r => Assert.True(r.m_product!.m_buyBtn!.IsInteractable()));
+        Assert.All(shop.m_rows, r => Assert.False(Reaches(r.m_product!.m_buyBtn!), "a buy button is reached through the end cover"));
+        IDialog.RequestDialogExit<EventRouletteShopDialog>();
+
         EventRouletteContainer.AccumEventCount = 50;
         Tap(screen.m_showRank!);
         var rank = Opened<EventRouletteRankDialog>();
