@@ -99,33 +99,8 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
             if (ranker.v2Enum_RankType != Board || ranker.rank < 1) continue;
             m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
         }
-        for (var i = 0; i < m_shown.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(m_shown[i]);
-        }
-        for (var i = m_shown.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_rankElementInfinityScroll is not null)
-        {
-            m_rankElementInfinityScroll.StopMovement();
-            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
-        }
-        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Board) is { } board)
-        {
-            m_myRankElement.ClearRanker();
-            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRankElement.SetScore(Board, Math.Max(0, board.Score));
-            m_myRankElement.SetRank(board.MyRank);
-            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            if (ShowsOwnServer) m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
-            // The own line shows no fame badge.
-            m_myRankElement.SetFame();
-        }
+        EventRankRows.Fill(m_elementRoot, m_rows, m_shown, m_rankElementInfinityScroll);
+        if (m_myRankElement is not null) EventRankRows.ShowMine(m_myRankElement, Board, ShowsOwnServer);
     }
 
     private void BuildView()
@@ -188,5 +163,47 @@ public abstract class EventRankRewardDialog : IDialog
         var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
         scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         elementRoot = scroll.Content!.SceneObject;
+    }
+}
+
+/// <summary>What the event rankings draw alike: the board's rows from the list's top and the player's own line.</summary>
+public static class EventRankRows
+{
+    /// <summary>
+    /// One ranking row per ranker, in the order given, made under <paramref name="root"/> as needed; rows beyond
+    /// them are emptied and hidden, so nothing of an earlier, longer answer shows. The list moves to its top.
+    /// </summary>
+    public static void Fill(SceneObject root, List<UIRankElement> rows, IReadOnlyList<RankerData> rankers, ScrollView? list)
+    {
+        for (var i = 0; i < rankers.Count; i++)
+        {
+            if (i == rows.Count) rows.Add(UIRankElement.Build(root, "Row"));
+            rows[i].SceneObject.SetActive(true);
+            rows[i].SetRankElement(rankers[i]);
+        }
+        for (var i = rankers.Count; i < rows.Count; i++)
+        {
+            rows[i].ClearRanker();
+            rows[i].SceneObject.SetActive(false);
+        }
+        if (list is null) return;
+        list.StopMovement();
+        list.VerticalNormalizedPosition = 1;
+    }
+
+    /// <summary>
+    /// The player's own line, once the board of <paramref name="board"/> is loaded: the nickname, the board's
+    /// score and rank for the player, the profile picture, the server when asked, and no fame badge.
+    /// </summary>
+    public static void ShowMine(UIRankElement mine, V2Enum_RankType board, bool withServer)
+    {
+        if (RankManager.Instance.GetRankTable(board) is not { } table) return;
+        mine.ClearRanker();
+        mine.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+        mine.SetScore(board, Math.Max(0, table.Score));
+        mine.SetRank(table.MyRank);
+        mine.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+        if (withServer) mine.SetServer(RankContainer.MyRankInfo.Detail.server);
+        mine.SetFame();
     }
 }

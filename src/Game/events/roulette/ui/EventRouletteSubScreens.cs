@@ -219,25 +219,20 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
 
-    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
-        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+    private EventMissionRows? m_rows;
+
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder => m_rows?.InOrder ?? [];
 
     protected override void OnLoad()
     {
         if (m_scrollRectContent is null) BuildView();
         WireExits();
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
-        var missions = Manager.GetEventRouletteMissionDatas();
-        foreach (var mission in missions)
+        if (m_scrollRectContent is not null)
         {
-            if (m_scrollRectContent is null) break;
-            var row = m_uIMissionElement(m_scrollRectContent);
-            row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
-            m_missionDatas[mission] = row;
+            m_rows = new EventMissionRows(m_scrollRectContent, ContentDetailList.EventRoulette_Mission, m_uIMissionElement, m_missionDatas);
+            m_rows.Build(Manager.GetEventRouletteMissionDatas());
         }
-        // A second pass puts every received mission after the open ones, each group in chart order.
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
         Message.AddListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
         StartCountdownOrEnd();
     }
@@ -252,7 +247,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         base.OnEnter();
         // Closed, the screen follows no kill: it draws every row as it stands when it opens.
-        foreach (var (mission, row) in m_missionDatas) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        m_rows?.RedrawAll();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
     }
 
@@ -263,9 +258,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
     {
-        if (!isEnter) return;
-        foreach (var mission in msg.missionDatas.ToArray())
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        if (isEnter) m_rows?.Redraw(msg.missionDatas.ToArray());
     }
 
     /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
