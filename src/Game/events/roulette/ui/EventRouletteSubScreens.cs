@@ -284,33 +284,16 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     }
 }
 
-/// <summary>
-/// The roulette's ranking by draws made this event, with the player's server on the own line. Once the play
-/// time is over the board is settled: it is still read and shown, but no score is sent.
-/// </summary>
+/// <summary>The roulette's ranking: its board of draws made this event.</summary>
 public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>
 {
-    public const V2Enum_RankType Kind = V2Enum_RankType.Event;
-
-    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
-
-    protected override V2Enum_RankType Board => Kind;
-
-    protected override UISibling Sibling => UISibling.EventRouletteRankDialog;
-
-    protected override string RankRewardDialog => nameof(EventRouletteRankRewardDialog);
-
-    protected override bool ShowsOwnServer => true;
-
-    protected override bool SendsAfterEnd => false;
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
-/// <summary>The roulette's rank rewards: one row per band, in chart order, built once.</summary>
+/// <summary>The roulette's rank rewards.</summary>
 public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog
 {
-    protected override UISibling Sibling => UISibling.EventRouletteRankRewardDialog;
-
-    protected override IReadOnlyList<RankRewardData> Bands() => EventRouletteManager.Instance.GetEventRouletteRankRewardDatas();
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
 /// <summary>The roulette's shop: the shop's packages of the event menu.</summary>
