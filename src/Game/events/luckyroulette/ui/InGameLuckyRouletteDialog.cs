@@ -446,6 +446,8 @@ public sealed class InGameLuckyRouletteSummonChanceDialog : Component
 {
     public List<Button> m_exitBtn = new();
     public SceneObject? m_scrollRectContent;
+    /// <summary>The chance row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
     public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
     private bool m_loaded;
 
@@ -473,7 +475,7 @@ public sealed class InGameLuckyRouletteSummonChanceDialog : Component
         if (m_scrollRectContent is null || !PlayerDataManager.isAlive) return;
         foreach (var row in PlayerDataManager.Instance.GetLuckytRouletteAllData())
         {
-            var element = UIEventRouletteSummonChanceElement.Build(m_scrollRectContent);
+            var element = m_uIMissionElement(m_scrollRectContent);
             element.SetElement(row);
             m_rows.Add(element);
         }
