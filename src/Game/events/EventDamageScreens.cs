@@ -17,8 +17,12 @@ public abstract class EventDamageMissionDialog : IDialog
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
     public Button? m_recvAll;
-    public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_rows = new();
+    /// <summary>The holder of the mission rows.</summary>
+    public SceneObject? m_scrollRectContent;
+    /// <summary>The mission row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
+    /// <summary>Each mission's row, made once at load.</summary>
+    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
     private Action<double>? m_clock;
 
     protected abstract IDamageEvent Event { get; }
@@ -29,7 +33,7 @@ public abstract class EventDamageMissionDialog : IDialog
 
     /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
     public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
-        m_listContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
 
     /// <summary>The red dot that opening and closing the list hides, if the event has one.</summary>
     protected virtual ContentDetailList? MissionRedDot => null;
@@ -39,16 +43,19 @@ public abstract class EventDamageMissionDialog : IDialog
 
     protected override void OnLoad()
     {
-        if (m_listContent is null) BuildView();
+        if (m_scrollRectContent is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
         m_recvAll?.OnClick.AddListener(() => Event.DoRecvAllMission());
         foreach (var mission in Event.GetEventRouletteMissionDatas())
         {
-            if (m_listContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_listContent);
+            if (m_scrollRectContent is null) break;
+            var row = m_uIMissionElement(m_scrollRectContent);
             row.SetMissionElement(mission, MissionList);
-            m_rows[mission] = row;
+            m_missionDatas[mission] = row;
         }
+        // Set once more in chart order: a received mission moves itself last, so the received ones follow
+        // the others, each group in chart order.
+        SetRowsInChartOrder();
         Listen(true);
         Event.OnEndEventTime += m_clock ??= SetRemainTime;
         if (Event.IsEventPlayTime()) StartShown();
@@ -66,11 +73,16 @@ public abstract class EventDamageMissionDialog : IDialog
 
     protected override void OnEnter()
     {
-        // Redrawn in chart order, so the claimed missions follow the open ones in chart order.
-        foreach (var mission in Event.GetEventRouletteMissionDatas())
-            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
+        SetRowsInChartOrder();
         if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
         if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
+    }
+
+    /// <summary>Every row set again in chart order, so the claimed missions follow the open ones in chart order.</summary>
+    private void SetRowsInChartOrder()
+    {
+        foreach (var mission in Event.GetEventRouletteMissionDatas())
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     protected override void OnExit()
@@ -83,7 +95,7 @@ public abstract class EventDamageMissionDialog : IDialog
     {
         if (!isEnter) return;
         foreach (var mission in missions)
-            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     /// <summary>The play period runs: Claim all works and the countdown shows.</summary>
@@ -135,7 +147,7 @@ public abstract class EventDamageMissionDialog : IDialog
         var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
+        m_scrollRectContent = content.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         m_endEvent = EndCover(body, 160);
     }
@@ -153,21 +165,29 @@ public abstract class EventDamageMissionDialog : IDialog
 
 /// <summary>
 /// A damage event's ranking: opened while the board is shown, it sends the player's damage score when the
-/// board holds less, then lists the board's rows of the event's kind and the player's own card.
+/// board holds less, then lists the board's rows of the event's kind and the player's own card. It shows the
+/// player's server, the time left (the end text once the play time is over) and a button to the rank rewards.
 /// </summary>
 public abstract class EventDamageRankDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
     public SceneObject? m_listContent;
     public ScrollView? m_rankElementInfinityScroll;
-    public UIRankElement? m_myRank;
+    /// <summary>The player's own rank card.</summary>
+    public UIRankElement? m_myRankElement;
     public Label? m_server_Name;
     public Button? m_showRankReward;
     public readonly List<UIRankElement> m_rows = new();
+    private Action<double>? m_clock;
+    private bool m_ended;
 
     protected abstract V2Enum_RankType Kind { get; }
     protected abstract UISibling Sibling { get; }
     protected abstract IDamageEvent Event { get; }
+
+    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
+    protected abstract bool IsEventAlive { get; }
 
     /// <summary>Whether the board may be fetched now (outside this the screen keeps what it showed).</summary>
     protected abstract bool BoardShown();
@@ -175,8 +195,11 @@ public abstract class EventDamageRankDialog : IDialog
     /// <summary>Writes the event's score into the player's own rank record, before it is compared and sent.</summary>
     protected abstract void KeepMyScore(double score);
 
-    /// <summary>The rank-reward screen a button here opens; none when the main screen has its own button.</summary>
-    protected virtual string? RankRewardDialog => null;
+    /// <summary>The rank-reward screen the button opens.</summary>
+    protected abstract string RankRewardDialog { get; }
+
+    /// <summary>Subscribes (or unsubscribes) the event's start and end messages.</summary>
+    protected abstract void Listen(bool on);
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
@@ -184,11 +207,47 @@ public abstract class EventDamageRankDialog : IDialog
     {
         if (m_listContent is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-        if (RankRewardDialog is { } rewards) m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
-        m_server_Name?.SetText(PlayerDataContainer.RankWindowDisplayServerName ?? "");
+        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(RankRewardDialog));
+        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+        Listen(true);
+        Event.OnEndEventTime += m_clock ??= SetRemainTime;
+        if (Event.IsEventPlayTime()) StartShown();
+        else EndShown();
     }
 
-    protected override void OnEnter() => SetRankElement();
+    protected override void OnUnload()
+    {
+        Listen(false);
+        if (IsEventAlive) Event.OnEndEventTime -= m_clock;
+    }
+
+    protected override void OnEnter()
+    {
+        if (!m_ended && Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
+        SetRankElement();
+    }
+
+    /// <summary>A new period: the countdown takes the text back from the end notice.</summary>
+    protected void StartShown()
+    {
+        m_ended = false;
+        EventDamageMissionDialog.UnbindEndText(m_remainTime);
+        SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>The play time ended: the end text, bound to its key.</summary>
+    protected void EndShown()
+    {
+        m_ended = true;
+        EventDamageMissionDialog.EndText(m_remainTime);
+    }
+
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (m_ended || !isEnter) return;
+        m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
 
     public void SetRankElement()
     {
@@ -223,15 +282,15 @@ public abstract class EventDamageRankDialog : IDialog
             m_rankElementInfinityScroll.StopMovement();
             m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
         }
-        if (m_myRank is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
         {
-            m_myRank.ClearRanker();
-            m_myRank.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRank.SetScore(Kind, Math.Max(0, board.Score));
-            m_myRank.SetRank(board.MyRank);
+            m_myRankElement.ClearRanker();
+            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
+            m_myRankElement.SetRank(board.MyRank);
             // The player's own picture; the own card shows no fame badge.
-            m_myRank.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            m_myRank.SetFame();
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetFame();
         }
     }
 
@@ -242,20 +301,17 @@ public abstract class EventDamageRankDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rank", "Ranking"), static () => { }, 1000, 1500);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        var top = RankRewardDialog is null ? 0f : 110f;
-        if (RankRewardDialog is not null)
-        {
-            m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 20).Size(480, 60);
-            m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 0).Size(360, 96);
-        }
-        var scroll = body.ScrollView("List").Stretch(0, top, 0, 200);
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 78).Size(480, 60);
+        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 60).Size(360, 96);
+        var scroll = body.ScrollView("List").Stretch(0, 170, 0, 200);
         m_rankElementInfinityScroll = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_listContent = content.SceneObject;
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
-        m_myRank = UIRankElement.Build(mine.SceneObject, "MyRank");
-        m_myRank.Stretch();
+        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRankElement.Stretch();
     }
 }
 

@@ -2,6 +2,7 @@ using Korvane.Game.Tests.Support;
 using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -356,10 +357,10 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 10000), "the crack board shows no players");
         Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.EventDun, row.m_rankerData!.v2Enum_RankType));
         Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.EventDun) is { Score: >= 25000 }, 10000), "the damage score was not sent");
-        Assert.True(StepUntil(() => rank.m_myRank!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
+        Assert.True(StepUntil(() => rank.m_myRankElement!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
         // The own card wears the player's profile picture, and the list starts at its first row.
-        Assert.True(StepUntil(() => rank.m_myRank!.m_profilePicture!.Rect.WasDrawn, 2000), "the own card shows no profile picture");
-        Assert.Same(PlayerDataManager.Instance.GetProfile(RankContainer.MyRankInfo.Detail.profile)!.sprite, rank.m_myRank!.m_profilePicture!.Sprite);
+        Assert.True(StepUntil(() => rank.m_myRankElement!.m_profilePicture!.Rect.WasDrawn, 2000), "the own card shows no profile picture");
+        Assert.Same(PlayerDataManager.Instance.GetProfile(RankContainer.MyRankInfo.Detail.profile)!.sprite, rank.m_myRankElement!.m_profilePicture!.Sprite);
         var view = rank.m_rankElementInfinityScroll!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         var firstRow = rank.ShownRows[0].GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         Assert.True(StepUntil(() => firstRow.WasDrawn && view.ScreenRect.Contains(firstRow.ScreenRect.Center), 2000), "the list does not start at its first row");
@@ -380,6 +381,84 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.Same(top.rankerMarkSprite_1, top.rankerMark!.Sprite);
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == top.rankerMarkSprite_1.Texture && c.Source == top.rankerMarkSprite_1.Rect
             && top.rankerMark.Rect.ScreenRect.Contains(c.Rect.Center));
+    }
+
+    [Fact]
+    public void The_crack_and_rotation_rankings_show_the_server_and_the_time_left_until_the_end_text_and_open_their_own_rank_rewards()
+    {
+        BootNewAccount();
+        foreach (var (name, rewardsName, end, start) in new (string, string, Action, Action?)[]
+        {
+            (nameof(EventDungeonRankDialog), nameof(EventDungeonRankRewardDialog), () => Message.Send(new SetEndEventDungeonMsg()), null),
+            (nameof(RotationEventRankDialog), nameof(RotationEventRankRewardDialog), () => Message.Send(new SetEndRotationEventMsg()), () => Message.Send(new SetStartRotationEventMsg())),
+        })
+        {
+            IDialog.RequestDialogEnter(name);
+            var rank = (EventDamageRankDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageRankDialog);
+            Assert.True(StepUntil(() => rank.isEnter, 5000), name + " did not open");
+            Headless.Step();
+            Assert.Matches(Countdown(), rank.m_remainTime!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, rank.m_remainTime.Text), name + ": the time left is not drawn");
+            Assert.False(string.IsNullOrEmpty(PlayerDataContainer.RankWindowDisplayServerName));
+            Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, rank.m_server_Name!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, rank.m_server_Name.Text), name + ": the server is not drawn");
+
+            // The end of the play time shows the end text (the rotation's manager also closes its ranking then:
+            // opened again, it shows the end text); a new week brings the countdown back.
+            end();
+            Headless.Step();
+            if (!rank.isEnter) IDialog.RequestDialogEnter(name);
+            Assert.True(StepUntil(() => rank.isEnter, 5000), name + " did not open again");
+            Headless.Step();
+            Assert.True(UiQuery.IsTextShown(Host, "Event ended"), name + ": no end text");
+            Assert.Equal("Event ended", rank.m_remainTime.Text);
+            if (start is not null)
+            {
+                start();
+                Headless.Step();
+                Assert.Matches(Countdown(), rank.m_remainTime.Text);
+                Assert.True(UiQuery.IsTextShown(Host, rank.m_remainTime.Text));
+            }
+
+            Tap(rank.m_showRankReward!);
+            var rewards = (EventDamageRankRewardDialog)UIManager.Instance.Get(rewardsName)!.GetComponents<Component>().First(c => c is EventDamageRankRewardDialog);
+            Assert.True(StepUntil(() => rewards.isEnter, 5000), rewardsName + " did not open");
+            Assert.NotEmpty(rewards.m_rows);
+            Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[0].RankText));
+            IDialog.RequestDialogExit(rewardsName);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !rewards.isEnter && !rank.isEnter, 5000));
+        }
+    }
+
+    [Fact]
+    public void The_rotation_missions_list_the_open_ones_first_and_a_claimed_one_moves_after_the_others()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        var m = manager.GetEventRouletteMissionDatas();
+        Assert.Equal(4, m.Count);
+        // The first and third missions (three clears, the kills) are claimed before the list opens.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, m[2].MissionParam);
+        Assert.True(manager.DoRecvMission(m[0]) && manager.DoRecvMission(m[2]));
+        InGameRewardPopupDialog? popup = null;
+        Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
+        IDialog.RequestDialogEnter<RotationEventMissionDialog>();
+        var missions = Dialog<RotationEventMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
+        Headless.Step();
+        Assert.Equal([m[1], m[3], m[0], m[2]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        Assert.All(missions.RowsInOrder, r => Assert.True(UiQuery.IsTextShown(Host, r.Progress), r.Progress + " is not drawn"));
+
+        // The second is reached and claimed on its row: it moves after the others.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, m[1].MissionParam);
+        Headless.Step();
+        Tap(missions.m_missionDatas[m[1]].m_rewardMission_Btn!);
+        Assert.True(manager.IsAlReadyRecvRewardMission(m[1]));
+        Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
     }
 
     [Fact]

@@ -337,7 +337,7 @@ public sealed class EventListRowTests : EventScreenTest
         var kills = crack.GetEventRouletteMissionDatas().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
         (crack.GetDungeonMissionInfo(kills) ?? crack.AddNewDungeonMissionInfo(kills))!.DoActionCount = kills.MissionParam;
         var screen = Open<EventDungeonMissionDialog>(nameof(EventDungeonMissionDialog));
-        var row = screen.m_rows[kills];
+        var row = screen.m_missionDatas[kills];
         Assert.True(row.IsClaimOffered);
 
         row.SetMissionElement(kills, (ContentDetailList)99999);
@@ -364,14 +364,14 @@ public sealed class EventListRowTests : EventScreenTest
         var missions = Opened<RotationEventMissionDialog>(nameof(RotationEventMissionDialog));
         var all = RotationEventManager.Instance.GetEventRouletteMissionDatas();
 
-        var kills = missions.m_rows[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
+        var kills = missions.m_missionDatas[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
         Assert.False(kills.IsShortcutShown || kills.IsClaimOffered);
         Assert.True(kills.m_recvText!.SceneObject.ActiveSelf);
         Assert.Equal(kills.m_disableRecvText, kills.m_recvText.Color);
         Assert.False(kills.m_rewardMission_Btn!.IsInteractable());
         Assert.False(CanTap(kills.m_rewardMission_Btn));
 
-        var clears = missions.m_rows[all.First(m => m.MissionType == V2Enum_MissionType.DungeonClearCount)];
+        var clears = missions.m_missionDatas[all.First(m => m.MissionType == V2Enum_MissionType.DungeonClearCount)];
         Assert.True(clears.IsShortcutShown);
         Assert.True(UiQuery.IsTextShown(Host, clears.m_shortCutText!.Text));
         Assert.False(clears.m_recvText!.SceneObject.ActiveSelf);

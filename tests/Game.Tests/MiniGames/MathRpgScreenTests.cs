@@ -309,6 +309,45 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_roulette_shows_the_coins_live_with_their_picture_each_group_s_next_reward_as_an_icon_and_its_how_to_play()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+
+        // The coins held: their picture and amount, following every change, beside the coins against the cap.
+        var coins = roulette.uIItemIconAndAmount!;
+        Assert.True(coins.m_pointIcon!.Rect.WasDrawn && coins.m_pointIcon.Sprite is not null, "the coin's picture is not drawn");
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, V2Enum_Grade.Max), coins.m_pointIcon.Sprite);
+        Assert.Equal("30", coins.m_pointAmount!.Text);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, 12);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "12") && UiQuery.IsTextShown(Host, "12/30"), coins.m_pointAmount.Text + " " + roulette.refreshAmount!.Text);
+
+        // Each slot group's row draws its next count reward as a goods icon, not as a line of text.
+        Assert.Equal(3, roulette.eventMathRpgAccumRewards.Count);
+        foreach (var row in roulette.eventMathRpgAccumRewards)
+        {
+            var next = manager.GetTargetMathRouletteAccumRewardData(row.SlotGroupNumber)!;
+            var icon = row.goods!;
+            Assert.Equal((next.RewardGoods.V2Enum_Goods, next.RewardGoods.Index, next.RewardGoods.Amount), (icon.m_currentV2Enum_Goods, icon.m_currentIndex, icon.m_currentAmount));
+            Assert.True(icon.m_icon!.Rect.WasDrawn && icon.m_icon.Sprite is not null, "group " + row.SlotGroupNumber + "'s reward picture is not drawn");
+            Assert.True(icon.m_amount_Text!.Rect.WasDrawn && icon.m_amount_Text.Text.Length > 0, "group " + row.SlotGroupNumber + "'s reward amount is not drawn");
+            Assert.Equal("0/" + next.AccumedSelectCount, row.amount!.Text);
+        }
+
+        // The how-to-play panel opens over the wheel and closes again.
+        var notice = roulette.EventNoticeDialog!;
+        Assert.False(notice.ActiveInHierarchy);
+        Tap(roulette.showNotice[0]);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, LocalStringManager.Instance.GetLocalString("event/mathRpg/noticeText")), "the how-to-play panel is not drawn");
+        AssertNoKeysDrawn("The roulette's how to play");
+        Tap(roulette.exitNotice[0]);
+        Assert.False(notice.ActiveInHierarchy);
+        Assert.True(Reaches(roulette.m_spinBtn!), "the spin button is covered after the panel closed");
+    }
+
+    [Fact]
     public void An_automatic_run_spins_while_the_coins_last_and_stops_by_itself()
     {
         var roulette = OpenRoulette();

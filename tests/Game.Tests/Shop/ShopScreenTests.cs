@@ -169,6 +169,60 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
+    public void A_product_takes_the_look_of_its_widget_kind_whatever_the_period_of_the_row_it_shows()
+    {
+        StartSession();
+        // Looks for the same product index in each content, each in its own colour.
+        var content = new SceneObject(Host, "Looks").AddComponent<Korvane.Contents.InGameContent>();
+        var looks = new[]
+        {
+            (ContentDetailList.ShopDailyWeek_DiaPackage, new Color(0.9f, 0.1f, 0.1f, 1)),
+            (ContentDetailList.ShopDailyWeek_WeekPackage, new Color(0.1f, 0.8f, 0.2f, 1)),
+            (ContentDetailList.ShopDailyWeek_MonthPackage, new Color(0.2f, 0.3f, 0.9f, 1)),
+        };
+        foreach (var (id, color) in looks)
+        {
+            foreach (var index in new[] { Free, GoodsPack })
+                content.AddShopElementCustomResource(new Korvane.Contents.ShopElementCustomResource { ContentDetailList = (int)id, ResoueceIndex = Row(index).ResourceIndex, PackageBG_Color = color });
+        }
+        content.PublishShopElementCustomResources();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        // The lists make their own kinds: the weekly and monthly lists of the week and month kinds, the diamond list of the diamond kind.
+        Assert.Equal(UIShopElementKind.UIShopElementDiamond, Product(tab, Free).m_kind);
+        Assert.Equal(UIShopElementKind.UIShopElementWeek, tab.m_uIShopElement_Groups.OfType<UIShopElementWeek_Group>().Single().ElementKind);
+        Assert.Equal(UIShopElementKind.UIShopElementMonth, tab.m_uIShopElement_Groups.OfType<UIShopElementMonth_Group>().Single().ElementKind);
+
+        // The weekly row shown by a week, a month and a plain widget: each wears its own kind's look, or none.
+        var parent = UIManager.Instance.screenCanvasContent;
+        var widgets = new[] { UIShopElementKind.UIShopElementWeek, UIShopElementKind.UIShopElementMonth, UIShopElementKind.UIShopElement }
+            .Select((kind, i) =>
+            {
+                var widget = UIShopElement.Build(parent, kind).At(new RectF(40, 300 + i * 300, 1000, UIShopElement.Height)).GetComponent<UIShopElement>()!;
+                widget.SetShopElement(Row(GoodsPack));
+                return widget;
+            }).ToList();
+        Assert.Equal(V2Enum_IntervalType.Week, Row(GoodsPack).IntervalType);
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        var frame = Host.DrawList.Commands.ToArray();
+        bool Wears(UIShopElement widget, Color color) => frame.Any(c => c.Kind == DrawKind.RoundedRect && c.Color == color
+            && Math.Abs(c.Rect.X - R(widget).ScreenRect.X) < 1 && Math.Abs(c.Rect.Width - R(widget).ScreenRect.Width) < 1 && R(widget).ScreenRect.Contains(c.Rect.Center));
+        Assert.True(Wears(widgets[0], looks[1].Item2), "the week widget does not wear the week look");
+        Assert.True(Wears(widgets[1], looks[2].Item2), "the month widget does not wear the month look");
+        Assert.False(Wears(widgets[1], looks[1].Item2), "the month widget wears the look of the row's period");
+        Assert.DoesNotContain(looks, l => Wears(widgets[2], l.Item2));
+        Assert.True(Wears(widgets[2], Palette.PanelLight), "the plain widget does not keep its own colour");
+        // The diamond list's row wears the diamond look in the tab.
+        var diamond = Product(tab, Free);
+        tab.m_elementScrollRect!.VerticalNormalizedPosition = 1;
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        frame = Host.DrawList.Commands.ToArray();
+        Assert.True(R(diamond).WasDrawn, "the diamond row is not drawn");
+        Assert.True(Wears(diamond, looks[0].Item2), "the diamond widget does not wear the diamond look");
+    }
+
+    [Fact]
     public void A_list_of_two_columns_lays_its_rows_side_by_side_and_takes_the_height_of_its_rows()
     {
         StartSession();

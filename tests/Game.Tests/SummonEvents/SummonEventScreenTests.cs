@@ -117,6 +117,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         _ = UIManager.Instance;
         _ = RedDotManager.Instance;
         SummonEventScreensFeature.Wiring.RegisterTemplates(Host);
+        RewardManager.RegisterTemplates(Host.Bundles);
     }
 
     private T Open<T>(ISummonEventScreenEvent source) where T : SummonEventDialogBase
@@ -363,6 +364,31 @@ public sealed class SummonEventScreenTests : SandboxTest
         var screen = Open<EventUrsulaSummonChanceDialog>(ev);
         Assert.Equal(shown, screen.RowTexts.Select(t => t[(t.LastIndexOf(' ') + 1)..]).ToArray());
         Assert.True(UiQuery.IsTextShown(Host, screen.RowTexts[0]));
+        // Each row is the prize's reward icon beside its share.
+        Headless.Step();
+        Assert.All(screen.m_rows, r => Assert.True(r.uIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, "a prize shows no reward icon"));
+        Assert.All(screen.m_rows, r => Assert.Equal(100, r.uIGlobalGoodsRewardIconElement!.m_currentAmount));
+    }
+
+    [Fact]
+    public void A_chance_row_bound_by_event_kind_reads_that_event_s_weights_and_another_kind_leaves_its_share_as_laid_out()
+    {
+        var prize = new GoddessSummonData { Index = 1, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Dia, GoodsAmount = 7, SummonWeight = 1 };
+        var screen = Open<EventRedBullSummonChanceDialog>(new RecordingScreenEvent());
+        var root = screen.m_scrollRectContent!;
+        // The row finds the Red Bull event by its kind and reads its shipped draw chart's total weight.
+        var total = EventRedBullManager.Instance.GetGoddessSummonTotalWeight();
+        Assert.True(total > 1, "the shipped Red Bull draw chart has no weights");
+        var share = (100 / total).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        var known = screen.m_uIMissionElement(root);
+        known.SetElement(prize, V2Enum_EventKindType.EventRedBullDungeon);
+        var other = screen.m_uIMissionElement(root);
+        other.SetElement(prize, V2Enum_EventKindType.EventRoulette);
+        Headless.Step();
+        Assert.Equal(share, known.Percentage);
+        Assert.Equal("", other.Percentage);
+        Assert.All(new[] { known, other }, r => Assert.Equal(7, r.uIGlobalGoodsRewardIconElement!.m_currentAmount));
+        Assert.True(UiQuery.IsTextShown(Host, share));
     }
 
     [Fact]
@@ -375,6 +401,9 @@ public sealed class SummonEventScreenTests : SandboxTest
         ev.Done.Add(m[1]);
         var screen = Open<EventRedBullMissionDialog>(ev);
         Assert.Equal([m[1], m[3], m[0], m[2]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        // The rows are drawn inside the screen's scroll view.
+        Assert.Same(screen.m_elementScrollRect!.Content!.SceneObject, screen.m_scrollRectContent);
+        Assert.All(screen.RowsInOrder, r => Assert.True(r.SceneObject.GetComponent<LayoutRect>()!.WasDrawn, "a mission row is not drawn"));
         var row = screen.m_missionDatas[m[1]];
         Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
         Press(row.m_rewardMission_Btn!);
@@ -527,6 +556,41 @@ public sealed class SummonEventScreenTests : SandboxTest
         var texts = FrameChecks.Texts(Host.DrawList).Select(t => t.Text).ToList();
         Assert.Contains(UiText.Get("shop/ui/dailyLabel", "Daily limit"), texts);
         Assert.DoesNotContain(texts, t => t.Contains("{0}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_shop_lists_only_its_own_menu_s_products_each_with_its_rewards_as_icons_and_the_end_turns_its_time_into_the_end_notice()
+    {
+        var shop = TableManager.Table<ShopLocalTable>()!;
+        shop.m_shopPackageDatas.RemoveAll(p => p.MenuType is V2Enum_ShopMenuType.EventRedBullDungeon or V2Enum_ShopMenuType.EventRedBullDungeonPass or V2Enum_ShopMenuType.EventUrsulaDungeon);
+        ShopPackageData Product(int index, V2Enum_ShopMenuType menu, params double[] amounts)
+        {
+            var product = new ShopPackageData { Index = index, MenuType = menu, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch " + index };
+            foreach (var amount in amounts) product.ShopRewardData.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = amount });
+            shop.m_shopPackageDatas.Add(product);
+            return product;
+        }
+        var own = Product(150019101, V2Enum_ShopMenuType.EventRedBullDungeon, 300, 40);
+        Product(150019102, V2Enum_ShopMenuType.EventRedBullDungeonPass, 9);
+        Product(150019103, V2Enum_ShopMenuType.EventUrsulaDungeon, 8);
+        ShopOperator.Init();
+        _ = ShopManager.Instance;
+        var ev = RecordingScreenEvent.Full();
+        var screen = Open<EventRedBullShopDialog>(ev);
+        Headless.Step();
+        var row = Assert.Single(screen.m_shopRows);
+        Assert.Same(row.m_product, Assert.Single(screen.m_rows));
+        Assert.Equal([300.0, 40.0], row.uIGlobalGoodsRewardIconElements.Select(i => i.ShownAmount));
+        Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a reward icon is not drawn"));
+        Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(UiQuery.IsTextShown(Host, i.AmountText)));
+        Assert.Equal(own.Index, row.m_product!.m_shopDataBase!.Index);
+
+        ev.Play = false;
+        Message.Send(new SetEndEventRedBullMsg());
+        Headless.Step();
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime!.Text);
+        Assert.True(screen.m_endEvent!.ActiveInHierarchy);
+        Assert.True(UiQuery.IsTextShown(Host, Text("common/eventEnd", "Event ended")));
     }
 
     [Fact]

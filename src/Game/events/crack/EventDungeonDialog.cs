@@ -201,8 +201,17 @@ public sealed class EventDungeonRankDialog : EventDamageRankDialog
     protected override UISibling Sibling => UISibling.EventDungeonRankDialog;
     protected override IDamageEvent Event => EventDungeonManager.Instance;
     protected override bool BoardShown() => EventDungeonManager.Instance.IsEventDisPlayTime();
+    protected override bool IsEventAlive => EventDungeonManager.isAlive;
     protected override void KeepMyScore(double score) => RankContainer.MyRankInfo.EventDamage = score;
-    protected override string? RankRewardDialog => nameof(EventDungeonRankRewardDialog);
+    protected override string RankRewardDialog => nameof(EventDungeonRankRewardDialog);
+
+    protected override void Listen(bool on)
+    {
+        if (on) Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        else Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+    }
+
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
 }
 
 /// <summary>The crack event's rank rewards: one row per rank band with its reward.</summary>

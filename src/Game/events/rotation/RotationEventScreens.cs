@@ -51,7 +51,27 @@ public sealed class RotationEventRankDialog : EventDamageRankDialog
     protected override UISibling Sibling => UISibling.RotationEventRankDialog;
     protected override IDamageEvent Event => RotationEventManager.Instance;
     protected override bool BoardShown() => RotationEventManager.Instance.IsEventPlayTime();
+    protected override bool IsEventAlive => RotationEventManager.isAlive;
     protected override void KeepMyScore(double score) => RankContainer.MyRankInfo.RotEventDamage = score;
+    protected override string RankRewardDialog => nameof(RotationEventRankRewardDialog);
+
+    protected override void Listen(bool on)
+    {
+        if (on)
+        {
+            Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+            Message.AddListener<SetEndRotationEventMsg>(SetEndRotationEvent);
+        }
+        else
+        {
+            Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+            Message.RemoveListener<SetEndRotationEventMsg>(SetEndRotationEvent);
+        }
+    }
+
+    public void SetStartRotationEvent(SetStartRotationEventMsg? msg) => StartShown();
+
+    public void SetEndRotationEvent(SetEndRotationEventMsg? msg) => EndShown();
 }
 
 /// <summary>The rotation's rank rewards: one row per rank band with its reward.</summary>

@@ -30,17 +30,13 @@ public sealed class ClanFeature : GameFeature
             .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
     }
 
-    // The clan level starts after the exchange; the notices start between it and the clan missions.
+    // The clan level starts after the exchange; the notices start between it and the clan missions
+    // (ClanMissionsFeature, a line of its own in the feature list).
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
     ];
 
-    /// <summary>The clan missions' start-up, which runs after the notices'.</summary>
-    public IEnumerable<FeatureInit> MissionContentInits() =>
-    [
-        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
-    ];
 
     public override IEnumerable<string> InGameDialogs => ClanScreens.Dialogs;
 
@@ -58,4 +54,15 @@ public sealed class ClanFeature : GameFeature
         .Add("MissionData", ClanMissionContainer.GetSerializeString())
         .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
         .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
+}
+
+/// <summary>The clan missions' start-up, which runs after the notices' and so stands on a line of its own in the feature list.</summary>
+public sealed class ClanMissionsFeature : GameFeature
+{
+    public static readonly ClanMissionsFeature Wiring = new();
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
+    ];
 }

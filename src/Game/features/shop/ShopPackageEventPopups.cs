@@ -111,7 +111,7 @@ public sealed class ShopPackageEventPopupDialog : IDialog
         // One widget per event package, each keeping the package it stands for.
         foreach (var row in ShopManager.isAlive ? ShopManager.Instance.GetPackageEventDatas() : new List<ShopPackageEventData>())
         {
-            var widget = UIShopElement.Build(m_elementRoot);
+            var widget = UIShopElement.Build(m_elementRoot, UIShopElementKind.UIShopElementEvent);
             widget.MyIndex = row.Index;
             widget.SceneObject.SetActive(false);
             uIShopElementEvents.Add(widget);

@@ -58,11 +58,15 @@ public sealed class UIShopElement : Component
     /// <summary>The name written under a goods price whose goods has no picture ("" when none is written).</summary>
     public string PriceGoodsName => m_priceName is { } n && n.SceneObject.ActiveSelf ? n.Text : "";
 
-    public static UIShopElement Build(SceneObject parent)
+    /// <summary>The kind of product widget this is, which its list chose; it decides the product look the widget takes.</summary>
+    public UIShopElementKind m_kind;
+
+    public static UIShopElement Build(SceneObject parent, UIShopElementKind kind = UIShopElementKind.UIShopElement)
     {
         var frame = parent.Image("ShopElement", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var e = obj.AddComponent<UIShopElement>();
+        e.m_kind = kind;
         var light = obj.Image("BuyLight", Palette.Accent).At(Anchor.LeftStretch, 0, 0).Width(10);
         light.RaycastTarget = false;
         e.m_elementBuyLight = light.SceneObject;
@@ -174,18 +178,23 @@ public sealed class UIShopElement : Component
             m_freePurchaseGuideActiveInteractor.FocusParent = m_buyBtn.SceneObject;
             m_freePurchaseGuideActiveInteractor.ConnectInteractor();
         }
-        m_uIShopElementCustom?.SetCustomElement(SkinKey(row), row.ResourceIndex);
+        if (SkinKey(m_kind) is { } skin) m_uIShopElementCustom?.SetCustomElement(skin, row.ResourceIndex);
         IsShowGroupBtn(m_isshow);
     }
 
-    /// <summary>The shop content whose product looks a row takes: by the kind of widget its list shows it in.</summary>
-    public static ContentDetailList SkinKey(ShopDataBase row) => row switch
+    /// <summary>
+    /// The shop content whose product looks a kind of widget takes (by the bound row's resource index): the
+    /// diamond, week and month kinds of the daily and weekly tab, the relay and special packages. The plain and
+    /// event kinds take no look.
+    /// </summary>
+    public static ContentDetailList? SkinKey(UIShopElementKind kind) => kind switch
     {
-        ShopDiamondChargeData => ContentDetailList.ShopDailyWeek_DiaPackage,
-        ShopPackageRelayData => ShopPackagePopupDialog.ShopRelayPackage,
-        ShopPackageSpecialData => ShopPackagePopupDialog.ShopSpecialPackage,
-        _ when row.IntervalType == V2Enum_IntervalType.Month => ContentDetailList.ShopDailyWeek_MonthPackage,
-        _ => ContentDetailList.ShopDailyWeek_WeekPackage,
+        UIShopElementKind.UIShopElementDiamond => ContentDetailList.ShopDailyWeek_DiaPackage,
+        UIShopElementKind.UIShopElementWeek => ContentDetailList.ShopDailyWeek_WeekPackage,
+        UIShopElementKind.UIShopElementMonth => ContentDetailList.ShopDailyWeek_MonthPackage,
+        UIShopElementKind.UIShopElementRelay => ShopPackagePopupDialog.ShopRelayPackage,
+        UIShopElementKind.UIShopElementSpecial => ShopPackagePopupDialog.ShopSpecialPackage,
+        _ => null,
     };
 
     /// <summary>A diamond row's package picture from the icon table; other rows show none.</summary>
@@ -405,6 +414,18 @@ public sealed class UIShopElement : Component
         else if (m_isshow && row is ShopPackageRelayData step) ShopManager.Instance.ShowRelayGroup(step.RelayGroupIndex);
         else ShopManager.Instance.Buy(row);
     }
+}
+
+/// <summary>The kinds of product widget: each list makes the kind its products need.</summary>
+public enum UIShopElementKind
+{
+    UIShopElement,
+    UIShopElementDiamond,
+    UIShopElementWeek,
+    UIShopElementMonth,
+    UIShopElementEvent,
+    UIShopElementRelay,
+    UIShopElementSpecial,
 }
 
 /// <summary>The product's tag badges (New, Hot, Best): exactly the row's tags are shown, in the top corner.</summary>

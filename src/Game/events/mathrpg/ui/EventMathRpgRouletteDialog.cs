@@ -29,7 +29,11 @@ public sealed class EventMathRpgRouletteDialog : IDialog
     public Toggle? m_skip;
     public Toggle? m_auto;
     public Label? refreshAmount;
+    public UIItemIconAndAmount? uIItemIconAndAmount;
     public Label? chargeRemainTime;
+    public readonly List<Button> showNotice = new();
+    public readonly List<Button> exitNotice = new();
+    public SceneObject? EventNoticeDialog;
     public SceneObject? m_spinRoulette;
     public SceneObject? m_wheelRoot;
     public readonly List<UIEventMathRouletteElement> uILuckyRouletteElements = new();
@@ -82,6 +86,13 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         m_rateBtn?.OnClick.AddListener(() => m_inGameLuckyRouletteSummonChanceDialog?.Enter());
         m_spinBtn?.OnClick.AddListener(OnClick_PlaySpin);
         m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventMathRpgShopDialog>());
+        if (uIItemIconAndAmount is not null)
+        {
+            uIItemIconAndAmount.SetSetting(Coin);
+            uIItemIconAndAmount.AddCallBack();
+        }
+        foreach (var button in showNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
         SetWheel();
         SetBtnState();
         foreach (var row in eventMathRpgAccumRewards) row.Init(OnClick_RecvAccumReward);
@@ -121,6 +132,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         RefreshRouletteBoost();
         eventMathRpgRewardPopupDialog?.SceneObject.SetActive(false);
         m_inGameLuckyRouletteSummonChanceDialog?.SceneObject.SetActive(false);
+        EventNoticeDialog?.SetActive(false);
     }
 
     protected override void OnExit()
@@ -220,7 +232,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
             var g = row.SlotGroupNumber;
             if (Manager.GetTargetMathRouletteAccumRewardData(g) is not { } next) continue;
             row.amount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Manager.GetCurrentMathRouletteAccumRewardExp(g), next.AccumedSelectCount));
-            row.goods?.SetText(EventGoodsText.Of(next.RewardGoods.V2Enum_Goods, next.RewardGoods.Index, next.RewardGoods.Amount));
+            row.goods?.SetRewardElement(next.RewardGoods);
             var ready = Manager.IsReadyMathRouletteAccumReward(g);
             row.readyRecv?.SetActive(ready);
             row.recvBtn?.SceneObject.SetActive(ready);
@@ -378,7 +390,17 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         var body = panel.Body.SceneObject;
         m_uIMathRpgCharacterInfoElement = UIMathRpgCharacterInfoElement.Build(body);
 
-        refreshAmount = body.Label("Coins", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 236).Size(300, 50);
+        // The coins held, live, with their picture (a tap describes them), then the coins against the recharge cap.
+        var coin = body.Box("CoinIcon", new RectF(20, 232, 170, 56), Palette.Badge, 1f, 0.4f);
+        coin.RaycastTarget = true;
+        uIItemIconAndAmount = coin.SceneObject.AddComponent<UIItemIconAndAmount>();
+        uIItemIconAndAmount.IsAutoSetting = false;
+        uIItemIconAndAmount.m_pointIcon = coin.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(6, 4, 48, 48));
+        uIItemIconAndAmount.m_pointIcon.PreserveAspect = true;
+        uIItemIconAndAmount.m_pointIcon.RaycastTarget = false;
+        uIItemIconAndAmount.m_pointAmount = coin.SceneObject.ScreenLabel("Amount", "", new RectF(58, 0, 104, 56), 32, Palette.Text, TextAnchor.MiddleRight);
+        uIItemIconAndAmount.m_pointAmount.RaycastTarget = false;
+        refreshAmount = body.Label("Coins", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 206, 236).Size(240, 50);
         chargeRemainTime = body.Label("Recharge", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 286).Size(300, 44);
         BoostAddPower = body.Label("BoostPower", "", 32, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.TopRight, 20, 236).Size(420, 50);
         BoostGauge = body.GaugeAt("BoostGauge", new RectF(520, 290, 300, 30), Palette.Track, Palette.Accent);
@@ -418,6 +440,16 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         m_rateBtn = body.Button("Rates", UiText.Get("event/mathRpg/rates", "Chances"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 40).Size(240, 100);
         m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 160).Size(240, 90);
 
+        showNotice.Add(body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopRight, 20, 350).Size(80, 80));
+        var notice = body.Image("NoticePanel", Palette.Panel).Round(0.05f).Stretch(0, 230, 0, 0);
+        notice.SceneObject.Label("Title", UiText.Get("event/mathRpg/notice", "How to play"), 44, Palette.Accent).At(Anchor.Top, 0, 20).Size(600, 70);
+        notice.SceneObject.Label("Text", UiText.Get("event/mathRpg/noticeText",
+            "Spin the roulette with Puzzle Coins to raise your battle power. Step up onto a brick of the next floor: beat an enemy whose power you match, take Puzzle Coins, or let a bonus, a multiplier or a divisor change your power. Reach the top floor to clear the phase."),
+            34, Palette.Text, TextAnchor.UpperLeft).Stretch(40, 110, 40, 180).RaycastTarget = false;
+        exitNotice.Add(notice.SceneObject.Button("CloseNotice", UiText.Get("common/ui/close", "Close"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 40).Size(300, 100));
+        EventNoticeDialog = notice.SceneObject;
+        EventNoticeDialog.SetActive(false);
+
         m_inGameLuckyRouletteSummonChanceDialog = EventMathRouletteSummonChanceDialog.Build(body);
         eventMathRpgRewardPopupDialog = EventMathRpgRewardPopupDialog.Build(body);
     }
@@ -426,6 +458,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
 /// <summary>One slot of the wheel: its power on the slot group's colours.</summary>
 public sealed class UIEventMathRouletteElement : Component
 {
+    public Button? m_rouletteRewardElementBtn;
     public Image? m_rouletteBG;
     public Image? m_rouletteShell;
     public Image? m_rouletteReward_Image;
@@ -438,6 +471,9 @@ public sealed class UIEventMathRouletteElement : Component
     {
         var root = parent.Panel("Slot").At(Anchor.Center, 0, 0).Size(150, 150);
         var slot = root.SceneObject.AddComponent<UIEventMathRouletteElement>();
+        // A slot takes taps but does nothing with them: the wheel is only shown.
+        slot.m_rouletteRewardElementBtn = root.SceneObject.AddComponent<Button>();
+        slot.m_rouletteRewardElementBtn.OnClick.AddListener(static () => { });
         slot.m_rouletteShell = root.SceneObject.Image("Shell", Palette.Frame).Round(0.3f).Stretch(0);
         slot.m_rouletteShell.RaycastTarget = false;
         slot.m_rouletteBG = root.SceneObject.Image("Back", Palette.Panel).Round(0.3f).Stretch(8);
@@ -681,7 +717,7 @@ public sealed class EventMathRpgAccumReward : Component
 {
     public int SlotGroupNumber;
     public Label? amount;
-    public Label? goods;
+    public UIGlobalGoodsRewardIconElement? goods;
     public SceneObject? readyRecv;
     public Button? recvBtn;
     public Action<int>? action;
@@ -694,7 +730,8 @@ public sealed class EventMathRpgAccumReward : Component
         var look = UIEventMathRpgStageResources.Instance?.GetRouletteResource(slotGroup);
         frame.SceneObject.Image("Group", look?.shellColor ?? Palette.Frame).Round(0.3f).At(Anchor.Left, 14, 0).Size(60, 60).RaycastTarget = false;
         row.amount = frame.SceneObject.Label("Count", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 90, 0).Size(200, 60);
-        row.goods = frame.SceneObject.Label("Reward", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 290, 0).Size(380, 60);
+        row.goods = UIGlobalGoodsRewardIconElement.Create(frame.SceneObject, "Reward", 76);
+        row.goods.SceneObject.GetComponent<LayoutRect>()!.At(Anchor.Left, 300, 0);
         var ready = frame.SceneObject.Image("Ready", Palette.RedDot).Round(1f).At(Anchor.TopRight, 6, 6).Size(24, 24);
         ready.RaycastTarget = false;
         row.readyRecv = ready.SceneObject;

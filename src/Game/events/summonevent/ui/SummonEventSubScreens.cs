@@ -28,6 +28,10 @@ public sealed class SummonEventMissionList(ISummonEventScreenEvent source) : IEv
 public abstract class SummonEventMissionDialog : SummonEventDialogBase
 {
     public Button? m_recvAll;
+    /// <summary>The scroll view that holds the mission list.</summary>
+    public ScrollView? m_elementScrollRect;
+    /// <summary>The mission row template: a row under the given parent, copied once per mission.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
     private SummonEventMissionList? m_list;
@@ -52,16 +56,19 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
         foreach (var mission in missions)
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             Redraw(row, mission);
             m_missionDatas[mission] = row;
         }
         // A second pass puts every claimed mission after the open ones, each group in chart order.
         foreach (var mission in missions)
             if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
-        Kind.Messages.Listen(this, static () => { }, SetEndEvent, RefreshEventRouletteMissionData, static () => { });
+        Kind.Messages.Listen(this, static () => { }, SetEndEventRoulette, RefreshEventRouletteMissionData, static () => { });
         StartCountdownOrEnd();
     }
+
+    /// <summary>The event is over: the end notice in place of the countdown, Claim all off, the end marker shown; finished rows stay claimable.</summary>
+    public void SetEndEventRoulette() => SetEndEvent();
 
     protected override void OnUnload()
     {
@@ -100,6 +107,7 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
     {
         var body = BuildFrame(UiText.Get("event/summonEvent/missions", "Missions"), Kind.Sibling + 2);
         var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        m_elementScrollRect = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = content.SceneObject;
@@ -561,6 +569,11 @@ public sealed class EventUrsulaRankRewardDialog : SummonEventRankRewardDialog
 public abstract class SummonEventShopDialog : SummonEventDialogBase
 {
     public SceneObject? m_elementRoot;
+    /// <summary>The product row template: an event shop row under the given parent, showing every reward of the product as an icon.</summary>
+    public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
+    /// <summary>The event shop rows, in the order they are listed.</summary>
+    public readonly List<UIEventRouletteShopElement> m_shopRows = new();
+    /// <summary>Each row's product widget (title, price, limit, sold-out cover).</summary>
     public readonly List<UIShopElement> m_rows = new();
 
     protected override void OnLoad()
@@ -572,19 +585,32 @@ public abstract class SummonEventShopDialog : SummonEventDialogBase
             foreach (var product in ShopManager.Instance.GetPackageDatas())
             {
                 if (product.MenuType != Kind.ShopMenu || m_elementRoot is null) continue;
-                var row = UIShopElement.Build(m_elementRoot);
+                // The row's product widget is set up as it is made (its buy button wired once), then bound.
+                var row = uIEventRouletteShopElement(m_elementRoot);
                 row.SetShopElement(product);
-                m_rows.Add(row);
+                m_shopRows.Add(row);
+                if (row.m_product is { } widget) m_rows.Add(widget);
             }
         }
-        Kind.Messages.Listen(this, static () => { }, SetEndEvent, static _ => { }, static () => { });
+        Kind.Messages.Listen(this, static () => { }, SetEndEventRoulette, static _ => { }, static () => { });
         StartCountdownOrEnd();
     }
+
+    /// <summary>The event is over: the end notice in place of the countdown and the end marker; the rows stay, buying is the shop's to allow.</summary>
+    public void SetEndEventRoulette() => SetEndEvent();
 
     protected override void OnUnload()
     {
         Kind.Messages.Unlisten(this);
         StopCountdown();
+    }
+
+    // The rows' reward icons go back to the shared pool with the screen.
+    protected override void OnDestroyDialog()
+    {
+        foreach (var row in m_shopRows) row.PoolGoodsRewardIcon();
+        m_shopRows.Clear();
+        base.OnDestroyDialog();
     }
 
     private void BuildView()
@@ -619,15 +645,19 @@ public sealed class EventUrsulaShopDialog : SummonEventShopDialog
 }
 
 /// <summary>
-/// A summon event's draw chances: every prize of the draw chart, in chart order, with its weight's share of
-/// the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a division by zero.
+/// A summon event's draw chances: every prize of the draw chart, in chart order, as its reward icon with its
+/// weight's share of the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a
+/// division by zero. The rows are built once at load; the chart does not change while the game runs.
 /// </summary>
 public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
 {
     public SceneObject? m_scrollRectContent;
-    public readonly List<Label> m_rows = new();
+    /// <summary>The prize row template: a chance row under the given parent, copied once per prize.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
+    public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
 
-    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Text).ToList();
+    /// <summary>Each row's percentage text, in list order.</summary>
+    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Percentage).ToList();
 
     public static string ChanceText(double weight, double total)
     {
@@ -639,13 +669,14 @@ public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
     {
         if (m_scrollRectContent is null) BuildView();
         WireExits();
-        var total = Event.GetGoddessSummonTotalWeight();
         foreach (var prize in Event.GetGoddessSummonDatas())
         {
             if (m_scrollRectContent is null) break;
-            var label = m_scrollRectContent.Label("Prize", EventGoodsText.Of(prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount) + "   " + ChanceText(prize.SummonWeight, total),
-                32, prize.IsFinalReward ? Palette.Accent : Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 60).Height(60);
-            m_rows.Add(label);
+            var row = m_uIMissionElement(m_scrollRectContent);
+            // A screen given its own event reads that event's total; otherwise the row finds the event by its kind.
+            if (EventGiven) row.SetElement(prize, Event);
+            else row.SetElement(prize, Kind.EventKind);
+            m_rows.Add(row);
         }
     }
 
@@ -657,8 +688,40 @@ public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(10, 10, 10, 10);
         var content = scroll.Content!;
-        content.Vertical(6, new Padding(6, 6, 6, 6), TextAnchor.UpperLeft).Fit();
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = content.SceneObject;
+    }
+}
+
+/// <summary>A chance row bound to a summon event's prize: the prize's reward icon and its weight's share of the event's total weight.</summary>
+public static class SummonEventChanceRow
+{
+    /// <summary>
+    /// Binds the row to a prize of the summon event of that kind (Goddess 13, Red Bull 14, Ursula 15, King
+    /// Slime 18); for another kind the icon is drawn and the percentage is left as it is.
+    /// </summary>
+    public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData eventRouletteData, V2Enum_EventKindType v2Enum_EventKindType)
+    {
+        var kind = SummonEventScreenKind.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
+        SetIcon(row, eventRouletteData);
+        if (kind is not null) SetShare(row, eventRouletteData, kind.CreateEvent());
+    }
+
+    /// <summary>Binds the row to a prize of the given event.</summary>
+    public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData prize, ISummonEventScreenEvent source)
+    {
+        SetIcon(row, prize);
+        SetShare(row, prize, source);
+    }
+
+    private static void SetIcon(UIEventRouletteSummonChanceElement row, GoddessSummonData prize) =>
+        row.uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData { V2Enum_Goods = prize.GoodsType, Index = prize.GoodsIndex, Amount = prize.GoodsAmount });
+
+    private static void SetShare(UIEventRouletteSummonChanceElement row, GoddessSummonData prize, ISummonEventScreenEvent source)
+    {
+        row.percentage?.SetText(SummonEventSummonChanceDialog.ChanceText(prize.SummonWeight, source.GetGoddessSummonTotalWeight()));
+        // The guaranteed prize stands out.
+        row.percentage?.SetColor(prize.IsFinalReward ? Palette.Accent : Palette.Text);
     }
 }
 
