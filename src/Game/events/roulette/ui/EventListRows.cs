@@ -27,7 +27,8 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     public GoddessDungeonCountRewardOnceData? currentGoddessDungeonCountRewardOnceData;
     public RotationEventCountRewardOnce? currentRotationEventCountRewardOnce;
     public EventDigRewardSuccessData? currentEventDigRewardSuccessData;
-    private readonly RewardData m_reward = new();
+    /// <summary>The icon's reward record, taken from the shared pool at the first binding and kept for the row's life.</summary>
+    private RewardData? m_reward;
 
     public string CountText => drawCount?.Text ?? "";
     public bool IsReadyShown => readyReward is { ActiveSelf: true };
@@ -75,6 +76,7 @@ public sealed class UIEventRouletteDrawRewardElement : Component
 
     private void ShowReward(V2Enum_Goods kind, int index, double amount)
     {
+        m_reward ??= RewardManager.isAlive ? RewardManager.Instance.GetRewardData() : new RewardData();
         m_reward.V2Enum_Goods = kind;
         m_reward.Index = index;
         m_reward.Amount = amount;

@@ -28,22 +28,16 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
     public readonly List<RankerData> m_shown = new();
     private int m_request;
 
-    /// <summary>The board the screen shows.</summary>
-    protected abstract V2Enum_RankType Board { get; }
+    /// <summary>The event's board and how its screens show it.</summary>
+    public abstract EventRankBoard BoardData { get; }
 
-    protected abstract UISibling Sibling { get; }
+    protected override MainScreenEventKind EventKind => BoardData.Event;
 
-    /// <summary>The screen that lists the board's reward bands.</summary>
-    protected abstract string RankRewardDialog { get; }
+    private V2Enum_RankType Board => BoardData.Board;
 
-    /// <summary>Whether the player's own line names the player's server.</summary>
-    protected virtual bool ShowsOwnServer => false;
+    private bool ShowsOwnServer => BoardData.ShowsOwnServer;
 
-    /// <summary>
-    /// Whether the score is still sent once the play time is over. A board that takes no score after the end
-    /// is settled: it is still read and shown, under a settlement line.
-    /// </summary>
-    protected virtual bool SendsAfterEnd => true;
+    private bool SendsAfterEnd => BoardData.SendsAfterEnd;
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
@@ -51,7 +45,7 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
     {
         if (m_elementRoot is null) BuildView();
         WireExits();
-        var rewards = RankRewardDialog;
+        var rewards = BoardData.RankRewardDialog;
         m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
         m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
         StartCountdownOrEnd();
@@ -99,38 +93,13 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
             if (ranker.v2Enum_RankType != Board || ranker.rank < 1) continue;
             m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
         }
-        for (var i = 0; i < m_shown.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(m_shown[i]);
-        }
-        for (var i = m_shown.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_rankElementInfinityScroll is not null)
-        {
-            m_rankElementInfinityScroll.StopMovement();
-            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
-        }
-        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Board) is { } board)
-        {
-            m_myRankElement.ClearRanker();
-            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRankElement.SetScore(Board, Math.Max(0, board.Score));
-            m_myRankElement.SetRank(board.MyRank);
-            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            if (ShowsOwnServer) m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
-            // The own line shows no fame badge.
-            m_myRankElement.SetFame();
-        }
+        EventRankRows.Fill(m_elementRoot, m_rows, m_shown, m_rankElementInfinityScroll);
+        if (m_myRankElement is not null) EventRankRows.ShowMine(m_myRankElement, Board, ShowsOwnServer);
     }
 
     private void BuildView()
     {
-        var body = BuildFrame(Sibling, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
+        var body = BuildFrame(BoardData.RankSibling, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
         m_server_Name = body.OutsideText("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 56).Size(480, 60);
         m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 50).Size(360, 90);
@@ -160,10 +129,8 @@ public abstract class EventRankRewardDialog : IDialog
     public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
     public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
 
-    protected abstract UISibling Sibling { get; }
-
-    /// <summary>The event's reward bands, in chart order.</summary>
-    protected abstract IReadOnlyList<RankRewardData> Bands();
+    /// <summary>The event's board, whose reward bands the screen lists.</summary>
+    public abstract EventRankBoard BoardData { get; }
 
     protected override void OnLoad()
     {
@@ -171,7 +138,7 @@ public abstract class EventRankRewardDialog : IDialog
         var name = GetType().Name;
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
         if (elementRoot is null) return;
-        foreach (var band in Bands())
+        foreach (var band in BoardData.Bands())
         {
             var row = uIEventRouletteRankRewardElement(elementRoot);
             row.SetElement(band);
@@ -181,7 +148,7 @@ public abstract class EventRankRewardDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)Sibling);
+        var view = DialogKit.Prepare(this, (int)BoardData.RewardSibling);
         view.Blocker();
         var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
         if (panel.Close is { } close) m_exitBtn.Add(close);
@@ -189,4 +156,92 @@ public abstract class EventRankRewardDialog : IDialog
         scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         elementRoot = scroll.Content!.SceneObject;
     }
+}
+
+/// <summary>What the event rankings draw alike: the board's rows from the list's top and the player's own line.</summary>
+public static class EventRankRows
+{
+    /// <summary>
+    /// One ranking row per ranker, in the order given, made under <paramref name="root"/> as needed; rows beyond
+    /// them are emptied and hidden, so nothing of an earlier, longer answer shows. The list moves to its top.
+    /// </summary>
+    public static void Fill(SceneObject root, List<UIRankElement> rows, IReadOnlyList<RankerData> rankers, ScrollView? list)
+    {
+        for (var i = 0; i < rankers.Count; i++)
+        {
+            if (i == rows.Count) rows.Add(UIRankElement.Build(root, "Row"));
+            rows[i].SceneObject.SetActive(true);
+            rows[i].SetRankElement(rankers[i]);
+        }
+        for (var i = rankers.Count; i < rows.Count; i++)
+        {
+            rows[i].ClearRanker();
+            rows[i].SceneObject.SetActive(false);
+        }
+        if (list is null) return;
+        list.StopMovement();
+        list.VerticalNormalizedPosition = 1;
+    }
+
+    /// <summary>
+    /// The player's own line, once the board of <paramref name="board"/> is loaded: the nickname, the board's
+    /// score and rank for the player, the profile picture, the server when asked, and no fame badge.
+    /// </summary>
+    public static void ShowMine(UIRankElement mine, V2Enum_RankType board, bool withServer)
+    {
+        if (RankManager.Instance.GetRankTable(board) is not { } table) return;
+        mine.ClearRanker();
+        mine.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+        mine.SetScore(board, Math.Max(0, table.Score));
+        mine.SetRank(table.MyRank);
+        mine.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+        if (withServer) mine.SetServer(RankContainer.MyRankInfo.Detail.server);
+        mine.SetFame();
+    }
+}
+
+/// <summary>
+/// One event's board as its ranking and rank-reward screens show it: the event whose time they follow, the rank
+/// type, the two screens and their layers, the reward bands, and whether the own line names the server and
+/// whether the board still takes the score once the play time is over.
+/// </summary>
+public sealed class EventRankBoard
+{
+    public required MainScreenEventKind Event { get; init; }
+    public required V2Enum_RankType Board { get; init; }
+    public required UISibling RankSibling { get; init; }
+    public required string RankRewardDialog { get; init; }
+    public required UISibling RewardSibling { get; init; }
+    public required Func<IReadOnlyList<RankRewardData>> Bands { get; init; }
+    public bool ShowsOwnServer { get; init; }
+
+    /// <summary>
+    /// Whether the score is still sent once the play time is over. A board that takes no score after the end
+    /// is settled: it is still read and shown, under a settlement line.
+    /// </summary>
+    public bool SendsAfterEnd { get; init; } = true;
+
+    /// <summary>The roulette's board of draws made this event, with the player's server on the own line; settled at the end.</summary>
+    public static readonly EventRankBoard Roulette = new()
+    {
+        Event = MainScreenEventKind.Roulette,
+        Board = V2Enum_RankType.Event,
+        RankSibling = UISibling.EventRouletteRankDialog,
+        RankRewardDialog = nameof(EventRouletteRankRewardDialog),
+        RewardSibling = UISibling.EventRouletteRankRewardDialog,
+        Bands = () => EventRouletteManager.Instance.GetEventRouletteRankRewardDatas(),
+        ShowsOwnServer = true,
+        SendsAfterEnd = false,
+    };
+
+    /// <summary>The math tower's board of the event's battle power, still sent during the settlement period.</summary>
+    public static readonly EventRankBoard MathRpg = new()
+    {
+        Event = MainScreenEventKind.MathRpg,
+        Board = V2Enum_RankType.EventRpg,
+        RankSibling = UISibling.EventMathRpgRankDialog,
+        RankRewardDialog = nameof(EventMathRpgRankRewardDialog),
+        RewardSibling = UISibling.EventMathRpgRankRewardDialog,
+        Bands = () => EventMathRpgManager.Instance.GetEventRouletteRankRewardDatas(),
+    };
 }

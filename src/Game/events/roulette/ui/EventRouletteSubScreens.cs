@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Particles;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -38,17 +41,42 @@ public sealed class UIEventRouletteSummonChanceElement : Component
     public static string Share(double weight, double total) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", total > 0 ? weight / total * 100 : 0);
 
+    /// <summary>A reward record from the shared pool holding a copy of the goods, kept for the row's life.</summary>
+    private void ShowReward(V2Enum_Goods kind, int index, double amount)
+    {
+        if (uIGlobalGoodsRewardIconElement is null) return;
+        var reward = RewardManager.isAlive ? RewardManager.Instance.GetRewardData() : new RewardData();
+        reward.V2Enum_Goods = kind;
+        reward.Index = index;
+        reward.Amount = amount;
+        uIGlobalGoodsRewardIconElement.SetRewardElement(reward, false);
+    }
+
     /// <summary>A roulette slot: its reward and its weight's share of all slots.</summary>
     public void SetElement(EventRouletteData slot)
     {
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData { V2Enum_Goods = slot.rewardData.V2Enum_Goods, Index = slot.rewardData.Index, Amount = slot.rewardData.Amount });
+        ShowReward(slot.rewardData.V2Enum_Goods, slot.rewardData.Index, slot.rewardData.Amount);
         percentage?.SetText(Share(slot.SlotSelectionWeight, EventRouletteManager.Instance.GetEventRouletteTotalWeight()));
     }
+
+    /// <summary>
+    /// A summon event's draw row: its prize and its weight's share of the draw of the event named by
+    /// <paramref name="eventKind"/>; a kind that is no summon event leaves the share unwritten.
+    /// </summary>
+    public void SetElement(GoddessSummonData row, V2Enum_EventKindType eventKind)
+    {
+        ShowReward(row.GoodsType, row.GoodsIndex, row.GoodsAmount);
+        if (SummonTotalWeight(eventKind) is { } total) percentage?.SetText(Share(row.SummonWeight, total));
+    }
+
+    /// <summary>The total draw weight of the summon event of that calendar kind; none for any other kind.</summary>
+    public static double? SummonTotalWeight(V2Enum_EventKindType eventKind) =>
+        SummonEventScreenKind.All.FirstOrDefault(k => k.EventKind == eventKind)?.CreateEvent().GetGoddessSummonTotalWeight();
 
     /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
     public void SetElement(LuckyRouletteData row)
     {
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData);
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData, false);
         percentage?.SetText(Share(row.SelectionWeight, PlayerDataManager.Instance.GetLuckytRouletteTotalWeightData()));
     }
 }
@@ -57,6 +85,8 @@ public sealed class UIEventRouletteSummonChanceElement : Component
 public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 {
     public SceneObject? m_scrollRectContent;
+    /// <summary>The chance row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
     public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
 
     protected override void OnLoad()
@@ -66,7 +96,7 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
         foreach (var slot in Manager.GetEventRouletteDatas())
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteSummonChanceElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             row.SetElement(slot);
             m_rows.Add(row);
         }
@@ -88,6 +118,10 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 {
     private static readonly SetResetRewardEndCallBackMsg s_noCallback = new();
     public List<Button> m_exitBtn = new();
+    /// <summary>The tweens played again from their start each time the popup opens.</summary>
+    public List<TweenAnimation?> m_tweenAnimations = new();
+    /// <summary>The particle effects stopped and played again each time the popup opens.</summary>
+    public List<ParticleEmitter?> m_particles = new();
     public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
     public Action? HideCallBack;
     public RewardData m_reward = new() { V2Enum_Goods = V2Enum_Goods.Ally, Index = 104010061 };
@@ -128,6 +162,19 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 
     public void SetResetRewardEndCallBack(SetResetRewardEndCallBackMsg msg) => HideCallBack = msg.action;
 
+    /// <summary>Each opening celebrates anew: every tween rewound and restarted, every effect stopped and played again.</summary>
+    protected override void OnEnter()
+    {
+        foreach (var tween in m_tweenAnimations)
+            if (tween is not null && tween.IsAlive()) UITween_Click.Replay(tween);
+        foreach (var particle in m_particles)
+        {
+            if (particle is null || !particle.IsAlive()) continue;
+            particle.Stop(clear: true);
+            particle.Play();
+        }
+    }
+
     protected override void OnExit()
     {
         var callback = HideCallBack;
@@ -142,8 +189,18 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("event/luckyDraw/grandPrize", "Grand Prize!"), static () => { }, 800, 800);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
+        // A burst of sparks from behind the prize and the prize's pop, played on every opening.
+        m_particles.Add(Bursts.OneShot(body, "Sparkles", new RectF(355, 175, 10, 10), Palette.Accent, rate: 60f, radius: 90f));
         uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(body, "Reward", 240);
         uIGlobalGoodsRewardIconElement.At(Anchor.Top, 0, 60);
+        var pop = uIGlobalGoodsRewardIconElement.SceneObject.AddComponent<TweenAnimation>();
+        pop.Kind = TweenAnimationKind.Scale;
+        pop.EndVector = new Vector3(1.15f, 1.15f, 1f);
+        pop.Duration = 0.25f;
+        pop.Loops = 2;
+        pop.LoopType = LoopType.Yoyo;
+        pop.AutoPlay = false;
+        m_tweenAnimations.Add(pop);
         body.Label("Refill", UiText.Get("event/luckyDraw/grandPrizeDesc", "The limited rewards are back in the wheel."), 32, Palette.Text).At(Anchor.Top, 0, 340).Size(700, 80);
         m_exitBtn.Add(body.Button("Ok", UiText.Get("common/ui/ok", "OK"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 20).Size(300, 100));
     }
@@ -162,25 +219,20 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
 
-    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
-        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+    private EventMissionRows? m_rows;
+
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder => m_rows?.InOrder ?? [];
 
     protected override void OnLoad()
     {
         if (m_scrollRectContent is null) BuildView();
         WireExits();
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
-        var missions = Manager.GetEventRouletteMissionDatas();
-        foreach (var mission in missions)
+        if (m_scrollRectContent is not null)
         {
-            if (m_scrollRectContent is null) break;
-            var row = m_uIMissionElement(m_scrollRectContent);
-            row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
-            m_missionDatas[mission] = row;
+            m_rows = new EventMissionRows(m_scrollRectContent, ContentDetailList.EventRoulette_Mission, m_uIMissionElement, m_missionDatas);
+            m_rows.Build(Manager.GetEventRouletteMissionDatas());
         }
-        // A second pass puts every received mission after the open ones, each group in chart order.
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
         Message.AddListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
         StartCountdownOrEnd();
     }
@@ -195,7 +247,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         base.OnEnter();
         // Closed, the screen follows no kill: it draws every row as it stands when it opens.
-        foreach (var (mission, row) in m_missionDatas) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        m_rows?.RedrawAll();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
     }
 
@@ -206,9 +258,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
     {
-        if (!isEnter) return;
-        foreach (var mission in msg.missionDatas.ToArray())
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        if (isEnter) m_rows?.Redraw(msg.missionDatas.ToArray());
     }
 
     /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
@@ -234,33 +284,16 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     }
 }
 
-/// <summary>
-/// The roulette's ranking by draws made this event, with the player's server on the own line. Once the play
-/// time is over the board is settled: it is still read and shown, but no score is sent.
-/// </summary>
+/// <summary>The roulette's ranking: its board of draws made this event.</summary>
 public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>
 {
-    public const V2Enum_RankType Kind = V2Enum_RankType.Event;
-
-    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
-
-    protected override V2Enum_RankType Board => Kind;
-
-    protected override UISibling Sibling => UISibling.EventRouletteRankDialog;
-
-    protected override string RankRewardDialog => nameof(EventRouletteRankRewardDialog);
-
-    protected override bool ShowsOwnServer => true;
-
-    protected override bool SendsAfterEnd => false;
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
-/// <summary>The roulette's rank rewards: one row per band, in chart order, built once.</summary>
+/// <summary>The roulette's rank rewards.</summary>
 public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog
 {
-    protected override UISibling Sibling => UISibling.EventRouletteRankRewardDialog;
-
-    protected override IReadOnlyList<RankRewardData> Bands() => EventRouletteManager.Instance.GetEventRouletteRankRewardDatas();
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
 /// <summary>The roulette's shop: the shop's packages of the event menu.</summary>
