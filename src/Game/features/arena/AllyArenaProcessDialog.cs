@@ -16,7 +16,10 @@ namespace Korvane.UI
         public UIGlobalGoodsRewardIconElement? battleReward;
         public readonly List<SceneObject> winObjects = new();
         private readonly RewardData m_battleReward = new();
-        public Label? remainTime, friendPercent, foePercent, m_startBanner, originPoint, rewardPoint, resultText;
+        public Label? remainTime, friendPercent, foePercent, m_startBanner, originPoint, rewardPoint;
+        /// <summary>The result popup's banner and backdrop of each outcome; only the pair of the outcome shown is on.</summary>
+        public SceneObject? winBG, loseBG, drawBG;
+        public Label? winText, loseText, drawText;
         public UiGauge? friendHp, foeHp;
         public SceneObject? m_resultPopup, m_exitPopup;
         public Toggle? m_autoEnter;
@@ -26,7 +29,10 @@ namespace Korvane.UI
         private long m_prev, m_result, m_add;
         private ActorType m_winner;
 
-        public string ResultText => m_resultPopup is { ActiveSelf: true } && resultText is not null ? resultText.Text : "";
+        /// <summary>The result banner on show, or "" while the result popup is closed.</summary>
+        public string ResultText => m_resultPopup is { ActiveSelf: true }
+            ? new[] { winText, loseText, drawText }.FirstOrDefault(l => l is { SceneObject.ActiveSelf: true })?.Text ?? ""
+            : "";
 
         public string PointText => originPoint?.Text ?? "";
 
@@ -115,14 +121,19 @@ namespace Korvane.UI
             m_prev = msg.prevPoint;
             m_result = msg.resultPoint;
             m_add = msg.addPoint;
-            resultText?.SetText(msg.winner switch
-            {
-                ActorType.PvPFriend => UiText.Get("allyArena/ui/win", "Victory"),
-                ActorType.PvPFoe => UiText.Get("allyArena/ui/lose", "Defeat"),
-                _ => UiText.Get("allyArena/ui/draw", "Draw"),
-            });
-            resultText?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.Accent : msg.winner == ActorType.PvPFoe ? Palette.Refused : Palette.TextDim);
-            foreach (var obj in winObjects) obj.Show(msg.winner == ActorType.PvPFriend);
+            var win = msg.winner == ActorType.PvPFriend;
+            var lose = msg.winner == ActorType.PvPFoe;
+            var draw = msg.winner == ActorType.None;
+            winText?.SetText(UiText.Get("allyArena/ui/win", "Victory"));
+            loseText?.SetText(UiText.Get("allyArena/ui/lose", "Defeat"));
+            drawText?.SetText(UiText.Get("allyArena/ui/draw", "Draw"));
+            winText?.SceneObject.Show(win);
+            winBG?.Show(win);
+            loseText?.SceneObject.Show(lose);
+            loseBG?.Show(lose);
+            drawText?.SceneObject.Show(draw);
+            drawBG?.Show(draw);
+            foreach (var obj in winObjects) obj.Show(win);
             originPoint?.SetText(m_prev.ToString(CultureInfo.InvariantCulture));
             rewardPoint?.SetText(msg.winner switch
             {
@@ -162,6 +173,22 @@ namespace Korvane.UI
             m_exitPopup?.Show(false);
         }
 
+        private static readonly Color WinBackdrop = Color.FromBytes(120, 92, 28), LoseBackdrop = Color.FromBytes(92, 30, 34), DrawBackdrop = Color.FromBytes(70, 72, 82);
+
+        /// <summary>One outcome's backdrop (a tinted panel with the outcome's emblem behind the banner) and its banner, both hidden.</summary>
+        private static (SceneObject Backdrop, Label Banner) Outcome(SceneObject popup, string name, Color backdrop, string emblemKey, IconShape fallback, Color bannerColour)
+        {
+            var bg = popup.Box(name + "BG", new RectF(0, 0, 800, 520), backdrop, 1f, 0.05f);
+            var emblem = bg.SceneObject.Image("Emblem", Color.White.WithAlpha(0.3f)).At(new RectF(250, 10, 300, 300));
+            emblem.Sprite = GameIcons.Get(emblemKey, () => PlaceholderArt.Icon(emblemKey, fallback, bannerColour, null, 128), tinted: true);
+            emblem.PreserveAspect = true;
+            emblem.RaycastTarget = false;
+            bg.SceneObject.SetActive(false);
+            var banner = popup.TextAt(name + "Text", new RectF(0, 40, 800, 130), 88, bannerColour, TextAnchor.MiddleCenter);
+            banner.SceneObject.SetActive(false);
+            return (bg.SceneObject, banner);
+        }
+
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaProcessDialog);
@@ -192,7 +219,11 @@ namespace Korvane.UI
 
             var result = view.ScreenPanel("ResultPopup", new RectF(140, 620, 800, 520), Palette.PanelLight);
             m_resultPopup = result.SceneObject;
-            resultText = result.SceneObject.TextAt("ResultText", new RectF(0, 40, 800, 130), 88, Palette.Accent, TextAnchor.MiddleCenter);
+            // Each outcome has a backdrop of its own under its banner: gold with a laurel for a win, dark red
+            // with a broken shield for a loss, grey with crossed swords for a draw.
+            (winBG, winText) = Outcome(result.SceneObject, "Win", WinBackdrop, "arena/result/win", IconShape.Star, Palette.Accent);
+            (loseBG, loseText) = Outcome(result.SceneObject, "Lose", LoseBackdrop, "arena/result/lose", IconShape.Shield, Palette.Refused);
+            (drawBG, drawText) = Outcome(result.SceneObject, "Draw", DrawBackdrop, "arena/result/draw", IconShape.Diamond, Palette.TextDim);
             originPoint = result.SceneObject.TextAt("Points", new RectF(0, 200, 800, 90), 64, Palette.Text, TextAnchor.MiddleCenter);
             rewardPoint = result.SceneObject.TextAt("Change", new RectF(0, 290, 800, 70), 46, Palette.On, TextAnchor.MiddleCenter);
             // A win pays honour coins: their icon stands beside the points.
