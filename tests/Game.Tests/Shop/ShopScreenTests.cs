@@ -137,6 +137,22 @@ public sealed class ShopScreenTests : ShopStoreTest
         }
     }
 
+    /// <summary>Each step button is drawn in the look of its state: the button of the shown step in the selected one.</summary>
+    private void AssertStepLooks(IReadOnlyList<RelayPackageBtn> buttons, int shown, Sprite select, Sprite none)
+    {
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        Assert.NotSame(select.Texture, none.Texture);
+        foreach (var button in buttons)
+        {
+            var look = button.myIndex == shown ? select : none;
+            var rect = button.ClickBtn!.Rect.ScreenRect;
+            Assert.True(frame.Any(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, look.Texture) && rect.Contains(c.Rect.Center)),
+                $"the step button of {button.myIndex} is not drawn in its {(look == select ? "selected" : "plain")} look");
+            Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, (look == select ? none : select).Texture) && rect.Contains(c.Rect.Center));
+        }
+    }
+
     [Fact]
     public void A_relay_group_that_opens_is_listed_at_once_in_group_mode_and_its_button_opens_the_whole_group()
     {
@@ -157,6 +173,18 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.True(_popup!.isEnter);
         Assert.Equal(Relay1, _popup.myShopDataBase?.Index);
         Assert.Equal(0, Posts(Relay1));
+
+        // One step button per step with its price; the shown step's wears the selected look, the others the plain one.
+        var buttons = _popup.relayPackageBtns.Where(b => b.BtnGroup!.ActiveSelf).ToList();
+        Assert.Equal(new[] { Relay1, Relay2, Relay3 }, buttons.Select(b => b.GetCurrentIndex()));
+        Assert.All(buttons, b => Assert.True(Shows(Shop.GetPriceText(Row(b.myIndex)))));
+        AssertStepLooks(buttons, Relay1, _popup.selectBtnSprite!, _popup.noneBtnSprite!);
+        Press(buttons[1].ClickBtn!);
+        Assert.Equal(Relay2, _popup.myShopDataBase?.Index);
+        Assert.Same(Row(Relay2), _popup.currentRelayPackageData);
+        AssertStepLooks(buttons, Relay2, _popup.selectBtnSprite!, _popup.noneBtnSprite!);
+        Press(buttons[0].ClickBtn!);
+        Assert.Equal(Relay1, _popup.myShopDataBase?.Index);
 
         // Direct mode follows the step's purchase conditions (the second step waits for the first); group mode does not.
         step.SetShopElement(Row(Relay2));
@@ -647,8 +675,11 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal((ShopPackageRotatePopupDialog.ConditionUnmet, false), (condition.Color, condition.Strikethrough));
         Assert.Equal("purchase conditions not met", Shop.WhyNotBuyable(second));
 
+        AssertStepLooks(steps, second.Index, rotate.selectBtnSprite!, rotate.noneBtnSprite!);
+
         // Bought, the first package gives way to the second, now open: its condition struck through in grey.
         Press(steps[0].ClickBtn!);
+        AssertStepLooks(steps, first.Index, rotate.selectBtnSprite!, rotate.noneBtnSprite!);
         Press(rotate.buyBtn);
         Settle();
         Assert.Equal(1, Posts(first.Index));
