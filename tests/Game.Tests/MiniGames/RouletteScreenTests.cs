@@ -474,10 +474,10 @@ public sealed class RouletteScreenTests : EventScreenTest
         var prize = new GoddessSummonData { GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, GoodsAmount = 300, SummonWeight = 5 };
         foreach (var (kind, weight) in new (V2Enum_EventKindType, double?)[]
         {
-            (V2Enum_EventKindType.EventHealDungeon, EventDungeonGoddessManager.Instance.GetGoddessSummonTotalWeight()),
-            (V2Enum_EventKindType.EventRedBullDungeon, EventRedBullManager.Instance.GetGoddessSummonTotalWeight()),
-            (V2Enum_EventKindType.EventUrsulaDungeon, EventUrsulaManager.Instance.GetGoddessSummonTotalWeight()),
-            (V2Enum_EventKindType.EventKingSlime, EventDungeonKingSlimeManager.Instance.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventHealDungeon, SummonEvent.Goddess.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventRedBullDungeon, SummonEvent.RedBull.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventUrsulaDungeon, SummonEvent.Ursula.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventKingSlime, SummonEvent.KingSlime.Manager.GetGoddessSummonTotalWeight()),
             (V2Enum_EventKindType.EventRoulette, null),
         })
         {
@@ -490,7 +490,7 @@ public sealed class RouletteScreenTests : EventScreenTest
             if (weight is not null) Assert.True(UiQuery.IsTextShown(Host, summonRow.Percentage), kind + ": the share is not drawn");
             SceneObject.Destroy(summonRow.SceneObject);
         }
-        Assert.True(EventDungeonGoddessManager.Instance.GetGoddessSummonTotalWeight() > 0, "the shipped draw has no weight");
+        Assert.True(SummonEvent.Goddess.Manager.GetGoddessSummonTotalWeight() > 0, "the shipped draw has no weight");
         IDialog.RequestDialogExit<EventRouletteSummonChanceDialog>();
 
         var reset = slots.First(s => s.IsResetTrigger);

@@ -71,7 +71,7 @@ public sealed class UIEventRouletteSummonChanceElement : Component
 
     /// <summary>The total draw weight of the summon event of that calendar kind; none for any other kind.</summary>
     public static double? SummonTotalWeight(V2Enum_EventKindType eventKind) =>
-        SummonEventScreenKind.All.FirstOrDefault(k => k.EventKind == eventKind)?.CreateEvent().GetGoddessSummonTotalWeight();
+        SummonEvent.OfCalendar(eventKind)?.Manager.GetGoddessSummonTotalWeight();
 
     /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
     public void SetElement(LuckyRouletteData row)
