@@ -79,7 +79,6 @@ public static partial class TheBackEnd_PlayerTable
 
 
 
-        foreach (var def in SummonEventFeature.Wiring.PlayerTables()) yield return def;
     }
 
     public static BackendParam GetPlayerEventRouletteParam() => BackendParam.Rent()
