@@ -139,8 +139,11 @@ public sealed class SummonEvent
 
     // ----- what follows from the data -----
 
-    /// <summary>The event's name as its messages and logs give it ("EventRedBull").</summary>
-    public string Name => Prefix;
+    /// <summary>The name the event's rules give in the log ("EventRedBullManager").</summary>
+    public required string Name { get; init; }
+
+    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEventRedBullMsg", "SetEndEventRedBullMsg"…).</summary>
+    public required SummonEventChannels Channels { get; init; }
 
     public string MainDialog => DialogName("Dialog");
     public V2Enum_EventKindType EventKind => CalendarKind;
@@ -173,7 +176,7 @@ public sealed class SummonEvent
     {
         get
         {
-            if (!s_messages.TryGetValue(this, out var messages)) s_messages[this] = messages = new SummonEventMessages(Prefix);
+            if (!s_messages.TryGetValue(this, out var messages)) s_messages[this] = messages = new SummonEventMessages(Channels);
             return messages;
         }
     }

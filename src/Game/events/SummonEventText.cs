@@ -38,6 +38,8 @@ public static class SummonEventText
     {
         public int Order { get; set; }
         public string Prefix { get; set; } = "";
+        public string Manager { get; set; } = "";
+        public SummonEventChannels Messages { get; set; } = new();
         public string ScheduleKind { get; set; } = "";
         public string CalendarKind { get; set; } = "";
         public string TableName { get; set; } = "";
@@ -89,6 +91,8 @@ public static class SummonEventText
         {
             Order = f.Order,
             Prefix = f.Prefix.Length > 0 ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            Name = f.Manager.Length > 0 ? f.Manager : f.Prefix,
+            Channels = Channels(source, f.Messages),
             ScheduleKind = E<MainScreenEventKind>(f.ScheduleKind, "ScheduleKind"),
             CalendarKind = E<V2Enum_EventKindType>(f.CalendarKind, "CalendarKind"),
             TableName = f.TableName,
@@ -132,6 +136,14 @@ public static class SummonEventText
             ShowsClone = f.ShowsClone,
             BossWalks = f.BossWalks,
         };
+    }
+
+    /// <summary>The four message channels, each named and none shared.</summary>
+    private static SummonEventChannels Channels(string source, SummonEventChannels c)
+    {
+        string[] names = [c.Refresh, c.End, c.Missions, c.Pass];
+        if (names.Any(string.IsNullOrEmpty) || names.Distinct().Count() != 4) throw Bad(source, "Messages", string.Join(",", names));
+        return c;
     }
 
     /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>

@@ -61,6 +61,7 @@ public sealed class SummonEventDataTests
         var file = new SummonEventText.File
         {
             Prefix = "EventRedBull",
+            Messages = new() { Refresh = "R", End = "E", Missions = "M", Pass = "P" },
             ScheduleKind = "RedBull",
             CalendarKind = "EventRedBullDungeon",
             TableName = "PlayerEventRedBullInfo",
