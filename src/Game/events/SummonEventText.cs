@@ -128,7 +128,7 @@ public static class SummonEventText
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
-            Sibling = (int)E<UISibling>(f.Prefix + "Dialog", "Prefix"),
+            Sibling = UISibling.TryFind(f.Prefix + "Dialog", out var sibling) ? (int)sibling : throw Bad(source, "Prefix", f.Prefix),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,
             ClearSubTitleKey = f.ClearSubTitleKey,
