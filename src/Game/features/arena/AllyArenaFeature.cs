@@ -16,6 +16,15 @@ public sealed class AllyArenaFeature : GameFeature
 {
     public static readonly AllyArenaFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ClanAllyArena, MainScreenBadge.ClanTab) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Mission) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab2) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_HonorShop) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab4) { OpensWith = [V2Enum_ContentType.AllyArena] },
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.ClanAllyArena, (q, _) => q.ClanDialog(V2Enum_ContentType.AllyArena, nameof(UISibling.AllyArenaContentDialog))),

@@ -13,6 +13,12 @@ public sealed class ClanFeature : GameFeature
 {
     public static readonly ClanFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ClanLevel, MainScreenBadge.ClanTab),
+        new(ContentDetailList.ClanMission, MainScreenBadge.ClanTab),
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.ClanLevel, (q, _) => q.ClanDialog(null, nameof(UISibling.ClanContentDialog))),

@@ -14,6 +14,8 @@ public sealed class FameFeature : GameFeature
 {
     public static readonly FameFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterFame, MainScreenBadge.CharacterTab) { OpensWith = [V2Enum_ContentType.Fame] }];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.CharacterFame, (q, id) =>

@@ -16,6 +16,8 @@ public sealed class GearFeature : GameFeature
 {
     public static readonly GearFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterGear, MainScreenBadge.CharacterTab)];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.CharacterGear, (q, id) =>

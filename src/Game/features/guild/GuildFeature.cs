@@ -13,6 +13,8 @@ public sealed class GuildFeature : GameFeature
 {
     public static readonly GuildFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.Guild, MainScreenBadge.ClanTab, MainScreenBadge.RaidTab)];
+
     public override IEnumerable<QuickLink> QuickLinks => QuickLink.Each(FollowGuildLink, ContentDetailList.Guild, ContentDetailList.Guild_CoinShop,
         ContentDetailList.Guild_CheckIn, ContentDetailList.Guild_RaidEntrance_Normal, ContentDetailList.Guild_RaidEntrance_Rank);
 

@@ -14,6 +14,13 @@ public sealed class MasteryFeature : GameFeature
 {
     public static readonly MasteryFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.CharacterMastery) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal] },
+        new(ContentDetailList.CharacterMastery_Normal) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal] },
+        new(ContentDetailList.CharacterMastery_Prime) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryPrime] },
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.CharacterMastery, (q, id) =>

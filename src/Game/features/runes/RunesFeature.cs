@@ -17,6 +17,8 @@ public sealed class RunesFeature : GameFeature
 {
     public static readonly RunesFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.AllyRune, MainScreenBadge.AllyTab) { OpensWith = [V2Enum_ContentType.Rune] }];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.AllyRune, (q, id) =>

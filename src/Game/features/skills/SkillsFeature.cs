@@ -16,6 +16,12 @@ public sealed class SkillsFeature : GameFeature
 {
     public static readonly SkillsFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.CharacterSkill_Active, MainScreenBadge.CharacterTab),
+        new(ContentDetailList.CharacterSkill_Passive, MainScreenBadge.CharacterTab),
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.CharacterSkill, (q, id) =>

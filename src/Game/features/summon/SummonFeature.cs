@@ -16,6 +16,12 @@ public sealed class SummonFeature : GameFeature
 {
     public static readonly SummonFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ShopSummon_Character, MainScreenBadge.ShopTab),
+        new(ContentDetailList.ShopSummon_Ally, MainScreenBadge.ShopTab),
+    ];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         .. QuickLink.Each((q, id) => FollowSummonLink(q, id, ContentDetailList.ShopSummon_Character),

@@ -15,6 +15,8 @@ public sealed class TraitFeature : GameFeature
 {
     public static readonly TraitFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterTrait, MainScreenBadge.CharacterTab) { OpensWith = [V2Enum_ContentType.Trait] }];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.CharacterTrait, (q, id) =>

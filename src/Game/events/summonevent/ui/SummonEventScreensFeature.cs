@@ -16,6 +16,7 @@ public sealed class SummonEventScreensFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.Goddess,
+            Badge = ContentDetailList.EventDungeonGoddess,
             Dialog = nameof(UISibling.EventDungeonGoddessDialog),
             IsDisplayed = () => EventDungeonGoddessManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventDungeonGoddessManager.Instance.OnEndEventTime += writer,
@@ -27,6 +28,7 @@ public sealed class SummonEventScreensFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.RedBull,
+            Badge = ContentDetailList.EventRedBull,
             Dialog = nameof(UISibling.EventRedBullDialog),
             IsDisplayed = () => EventRedBullManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventRedBullManager.Instance.OnEndEventTime += writer,
@@ -38,6 +40,7 @@ public sealed class SummonEventScreensFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.Ursula,
+            Badge = ContentDetailList.EventUrsula,
             Dialog = nameof(UISibling.EventUrsulaDialog),
             IsDisplayed = () => EventUrsulaManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventUrsulaManager.Instance.OnEndEventTime += writer,
@@ -49,6 +52,7 @@ public sealed class SummonEventScreensFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.KingSlime,
+            Badge = ContentDetailList.EventDungeonKingSlime,
             Dialog = nameof(UISibling.EventDungeonKingSlimeDialog),
             IsDisplayed = () => EventDungeonKingSlimeManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventDungeonKingSlimeManager.Instance.OnEndEventTime += writer,
