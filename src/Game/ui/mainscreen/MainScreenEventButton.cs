@@ -1,4 +1,3 @@
-using Korvane.Managers;
 
 namespace Korvane.UI;
 
