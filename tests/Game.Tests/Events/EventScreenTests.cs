@@ -598,6 +598,25 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(crack.isEnter);
     }
 
+    [Theory]
+    [InlineData(nameof(RotationEventDialog), ContentDetailList.RotationEvent, true)]
+    [InlineData(nameof(EventDungeonDialog), ContentDetailList.EventDungeon, false)]
+    public void The_rotation_screen_clears_its_red_dot_as_it_opens_and_closes_and_the_crack_screen_leaves_its_own(string name, ContentDetailList dot, bool clears)
+    {
+        BootNewAccount();
+        var dots = RedDotManager.Instance;
+        dots.ShowRedDot(dot);
+        IDialog.RequestDialogEnter(name);
+        var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+        Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+        Assert.Equal(!clears, dots.GetMyRedDotState(dot));
+        // A red dot the event shows again while the screen is open goes when it closes.
+        dots.ShowRedDot(dot);
+        IDialog.RequestDialogExit(name);
+        Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        Assert.Equal(!clears, dots.GetMyRedDotState(dot));
+    }
+
     [Fact]
     public void The_sweep_panels_show_what_a_sweep_adds_and_keep_both_sweeps_off_and_dimmed_below_one_whole_ticket()
     {
