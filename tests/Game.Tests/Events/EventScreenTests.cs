@@ -598,6 +598,29 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(crack.isEnter);
     }
 
+    [Fact]
+    public void The_rotation_screen_names_the_week_s_boss_in_the_language_chosen_while_it_is_open()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<RotationEventDialog>();
+        var screen = Dialog<RotationEventDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the rotation screen did not open");
+        Headless.Step();
+        var week = RotationEventManager.Instance.GetRotationEventData()!;
+        var key = MonsterManager.Instance.GetMonsterData(week.BossIndex)!.NameLocalStringKey;
+        var english = UiText.Get(key, "");
+        Assert.Equal(english, screen.m_bossName!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, english), "the boss's name is not drawn");
+
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 5000));
+        Headless.Step();
+        var korean = UiText.Get(key, "");
+        Assert.NotEqual(english, korean);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, korean), 2000), "the boss's name did not follow the language: " + screen.m_bossName.Text);
+        Assert.False(UiQuery.IsTextShown(Host, english));
+    }
+
     [Theory]
     [InlineData(nameof(RotationEventDialog), ContentDetailList.RotationEvent, true)]
     [InlineData(nameof(EventDungeonDialog), ContentDetailList.EventDungeon, false)]
