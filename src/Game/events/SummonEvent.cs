@@ -28,13 +28,27 @@ public enum SummonEventScore
 /// player table and the column of its score, its charts, its pick point, dungeon, content, red dots, mission
 /// report key and rank board, the balance values of the define chart (read again at each use, so a new chart
 /// takes effect at once), its reports, its screens' names and texts, and its dungeon's look. The rules, the
-/// record, the screens and the dungeon mode are one shape each, made for an event; an event of the same shape
-/// is one more instance (in its own folder) and one more entry in <see cref="All"/>.
+/// record, the screens and the dungeon mode are one shape each, made for an event. Each event is a data file
+/// in its own folder ("*.summonevent.json", built into the game), read by <see cref="SummonEventText"/>: an
+/// event of the same shape is one more file.
 /// </summary>
-public sealed partial class SummonEvent
+public sealed class SummonEvent
 {
-    /// <summary>The events in start-up order (the order their managers start and their player tables are listed).</summary>
-    public static IReadOnlyList<SummonEvent> All => [Goddess, RedBull, Ursula, KingSlime];
+    private static readonly Lazy<IReadOnlyList<SummonEvent>> s_all = new(SummonEventText.ReadAll);
+
+    /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
+    public static IReadOnlyList<SummonEvent> All => s_all.Value;
+
+    /// <summary>An event by its name ("EventRedBull"): for the lists that still name an event.</summary>
+    public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
+
+    public static SummonEvent Goddess => Named("EventDungeonGoddess");
+    public static SummonEvent RedBull => Named("EventRedBull");
+    public static SummonEvent Ursula => Named("EventUrsula");
+    public static SummonEvent KingSlime => Named("EventDungeonKingSlime");
+
+    /// <summary>Where the event stands in start-up order.</summary>
+    public required int Order { get; init; }
 
     // ----- the calendar and the record -----
 
@@ -49,7 +63,7 @@ public sealed partial class SummonEvent
     public required string InitName { get; init; }
 
     /// <summary>The end of the event's display window: the event starts up and loads while it lies after now.</summary>
-    public required Func<double> DisplayEnd { get; init; }
+    public double DisplayEnd() => EventCalendar.Window(CalendarKind).DisPlayTime;
 
     // ----- the charts -----
 
@@ -125,8 +139,11 @@ public sealed partial class SummonEvent
 
     // ----- what follows from the data -----
 
-    /// <summary>The event's name as its messages and logs give it ("EventRedBull").</summary>
-    public string Name => Prefix;
+    /// <summary>The name the event's rules give in the log ("EventRedBullManager").</summary>
+    public required string Name { get; init; }
+
+    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEventRedBullMsg", "SetEndEventRedBullMsg"…).</summary>
+    public required SummonEventChannels Channels { get; init; }
 
     public string MainDialog => DialogName("Dialog");
     public V2Enum_EventKindType EventKind => CalendarKind;
@@ -159,7 +176,7 @@ public sealed partial class SummonEvent
     {
         get
         {
-            if (!s_messages.TryGetValue(this, out var messages)) s_messages[this] = messages = new SummonEventMessages(Prefix);
+            if (!s_messages.TryGetValue(this, out var messages)) s_messages[this] = messages = new SummonEventMessages(Channels);
             return messages;
         }
     }

@@ -20,49 +20,44 @@ public sealed class SummonEventFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables() => SummonEvent.All.Select(TableOf).ToList();
 
     /// <summary>
-    /// An event's player table: the record's columns in their stored order, the run score's column and the
-    /// bought runs' column only for the events that keep them.
+    /// One column of an event's player table: its name, whether the event keeps it, how a stored value is read
+    /// into the record and how the record's value is written.
     /// </summary>
+    private sealed record RecordColumn(string Name, Func<SummonEvent, bool> Kept, Action<SummonEventContainer, string> Read, Action<SummonEventContainer, BackendParam, string> Write);
+
+    private static bool Always(SummonEvent ev) => true;
+
+    /// <summary>The record's columns in their stored order; the run score's column and the bought runs' column only for the events that keep them.</summary>
+    private static readonly RecordColumn[] Columns =
+    [
+        new("Version", Always, (r, v) => r.EventVersion = v.ToInt(), (r, p, c) => p.Add(c, r.EventVersion)),
+        new("InitTime", Always, (r, v) => r.EventDayInitTime = v.ToDouble(), (r, p, c) => p.Add(c, r.EventDayInitTime)),
+        new("AccumCount", Always, (r, v) => r.AccumSummonEventCount = v.ToInt(), (r, p, c) => p.Add(c, r.AccumSummonEventCount)),
+        new("DoDiaCount", Always, (r, v) => r.DoDiaSummonCount = v.ToInt(), (r, p, c) => p.Add(c, r.DoDiaSummonCount)),
+        new("RecvedOnceReward", Always, (r, v) => r.RecvedSummonOnceReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedSummonOnceReward)),
+        new("PickRewardCount", Always, (r, v) => r.SummonPickRewardCount = v.ToInt(), (r, p, c) => p.Add(c, r.SummonPickRewardCount)),
+        new("DungeonToDayEnterCount", Always, (r, v) => r.DungeonToDayEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayEnterCount)),
+        new("DungeonEnterCount", Always, (r, v) => r.DungeonEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonEnterCount)),
+        new("DungeonEnterReward", Always, (r, v) => r.RecvedDungeonEnterReward = ColumnValues.IsSet(v), (r, p, c) => p.Add(c, ColumnValues.Flag(r.RecvedDungeonEnterReward))),
+        new("AccumDamage", ev => ev.ScoreColumn == "AccumDamage", (r, v) => r.DungeonAccumDamage = v.ToDouble(), (r, p, c) => p.Add(c, r.DungeonAccumDamage)),
+        new("KillCount", ev => ev.ScoreColumn == "KillCount", (r, v) => r.DungeonAccumKillCount = v.ToLong(), (r, p, c) => p.Add(c, r.DungeonAccumKillCount)),
+        new("DiaChargeCount", ev => ev.HasDiaEntry, (r, v) => r.DungeonToDayDiaChargeCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayDiaChargeCount)),
+        new("AttainPromo", Always, (r, v) => r.AttainPromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.AttainPromoReward)),
+        new("RecvedFree", Always, (r, v) => r.RecvedFreePromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedFreePromoReward)),
+        new("MissionInfo", Always, (r, v) => r.SetDungeonMissionInfoDeSerializeString(v), (r, p, c) => p.Add(c, r.WriteDungeonMissionInfo())),
+    ];
+
+    /// <summary>An event's player table: the columns it keeps, each read into and written from the event's record.</summary>
     private static PlayerTableDef TableOf(SummonEvent ev)
     {
-        var def = new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () => ParamOf(ev))
-            .Column("Version", v => ev.Record.EventVersion = v.ToInt())
-            .Column("InitTime", v => ev.Record.EventDayInitTime = v.ToDouble())
-            .Column("AccumCount", v => ev.Record.AccumSummonEventCount = v.ToInt())
-            .Column("DoDiaCount", v => ev.Record.DoDiaSummonCount = v.ToInt())
-            .Column("RecvedOnceReward", v => ev.Record.RecvedSummonOnceReward = v.ToInt())
-            .Column("PickRewardCount", v => ev.Record.SummonPickRewardCount = v.ToInt())
-            .Column("DungeonToDayEnterCount", v => ev.Record.DungeonToDayEnterCount = v.ToInt())
-            .Column("DungeonEnterCount", v => ev.Record.DungeonEnterCount = v.ToInt())
-            .Column("DungeonEnterReward", v => ev.Record.RecvedDungeonEnterReward = ColumnValues.IsSet(v));
-        if (ev.ScoreColumn == "AccumDamage") def.Column("AccumDamage", v => ev.Record.DungeonAccumDamage = v.ToDouble());
-        else if (ev.ScoreColumn == "KillCount") def.Column("KillCount", v => ev.Record.DungeonAccumKillCount = v.ToLong());
-        if (ev.HasDiaEntry) def.Column("DiaChargeCount", v => ev.Record.DungeonToDayDiaChargeCount = v.ToInt());
-        return def
-            .Column("AttainPromo", v => ev.Record.AttainPromoReward = v.ToInt())
-            .Column("RecvedFree", v => ev.Record.RecvedFreePromoReward = v.ToInt())
-            .Column("MissionInfo", v => ev.Record.SetDungeonMissionInfoDeSerializeString(v));
-    }
-
-    private static BackendParam ParamOf(SummonEvent ev)
-    {
-        var r = ev.Record;
-        var param = BackendParam.Rent()
-            .Add("Version", r.EventVersion)
-            .Add("InitTime", r.EventDayInitTime)
-            .Add("AccumCount", r.AccumSummonEventCount)
-            .Add("DoDiaCount", r.DoDiaSummonCount)
-            .Add("RecvedOnceReward", r.RecvedSummonOnceReward)
-            .Add("PickRewardCount", r.SummonPickRewardCount)
-            .Add("DungeonToDayEnterCount", r.DungeonToDayEnterCount)
-            .Add("DungeonEnterCount", r.DungeonEnterCount)
-            .Add("DungeonEnterReward", ColumnValues.Flag(r.RecvedDungeonEnterReward));
-        if (ev.ScoreColumn == "AccumDamage") param.Add("AccumDamage", r.DungeonAccumDamage);
-        else if (ev.ScoreColumn == "KillCount") param.Add("KillCount", r.DungeonAccumKillCount);
-        if (ev.HasDiaEntry) param.Add("DiaChargeCount", r.DungeonToDayDiaChargeCount);
-        return param
-            .Add("AttainPromo", r.AttainPromoReward)
-            .Add("RecvedFree", r.RecvedFreePromoReward)
-            .Add("MissionInfo", r.WriteDungeonMissionInfo());
+        var kept = Columns.Where(c => c.Kept(ev)).ToList();
+        var def = new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () =>
+        {
+            var param = BackendParam.Rent();
+            foreach (var column in kept) column.Write(ev.Record, param, column.Name);
+            return param;
+        });
+        foreach (var column in kept) def.Column(column.Name, v => column.Read(ev.Record, v));
+        return def;
     }
 }

@@ -23,17 +23,26 @@ namespace Korvane.Event
     /// <summary>A summon event's star-up pass changed; sent on the event's "Refresh…PassMsg" channel.</summary>
     public sealed class RefreshSummonEventPassMsg : Message { }
 
+    /// <summary>The channel names of one summon event's four messages, as its data file gives them.</summary>
+    public sealed class SummonEventChannels
+    {
+        public string Refresh { get; set; } = "";
+        public string End { get; set; } = "";
+        public string Missions { get; set; } = "";
+        public string Pass { get; set; } = "";
+    }
+
     /// <summary>
-    /// One summon event's four messages, each on a channel named after the event ("RefreshEventRedBullMsg",
+    /// One summon event's four messages, each on the event's own channel ("RefreshEventRedBullMsg",
     /// "SetEndEventRedBullMsg", "RefreshEventRedBullMissionDataMsg", "RefreshEventRedBullPassMsg"): one instance
     /// of each to send, and the listeners kept per screen so that each screen removes exactly what it added.
     /// </summary>
-    public sealed class SummonEventMessages(string prefix)
+    public sealed class SummonEventMessages(SummonEventChannels channels)
     {
-        public readonly string RefreshChannel = "Refresh" + prefix + "Msg";
-        public readonly string EndChannel = "SetEnd" + prefix + "Msg";
-        public readonly string MissionChannel = "Refresh" + prefix + "MissionDataMsg";
-        public readonly string PassChannel = "Refresh" + prefix + "PassMsg";
+        public readonly string RefreshChannel = channels.Refresh;
+        public readonly string EndChannel = channels.End;
+        public readonly string MissionChannel = channels.Missions;
+        public readonly string PassChannel = channels.Pass;
 
         private readonly RefreshSummonEventMsg m_refresh = new();
         private readonly SetEndSummonEventMsg m_end = new();

@@ -609,6 +609,30 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void One_screen_type_made_for_each_event_opens_under_that_event_s_name_alone_in_that_event_s_layer_and_trace()
+    {
+        var screens = SummonEvent.All.ToDictionary(ev => ev, ev => Open<SummonEventMissionDialog>(ev, RecordingScreenEvent.Full()));
+        foreach (var ev in SummonEvent.All) IDialog.RequestDialogExit(ev.DialogName("MissionDialog"));
+        Headless.Step();
+        Assert.All(screens.Values, s => Assert.False(s.isEnter));
+
+        foreach (var (ev, screen) in screens)
+        {
+            var name = ev.DialogName("MissionDialog");
+            IDialog.RequestDialogEnter(name);
+            Headless.Step();
+            // Only this event's screen opened, drawn, placed by its own layer value and named in the screen trace.
+            Assert.Equal([ev], screens.Where(p => p.Value.isEnter).Select(p => p.Key));
+            Assert.True(screen.m_recvAll!.Rect.WasDrawn, name + " is not drawn");
+            Assert.Equal(UISibling.TryFind(name, out var layer) ? (int)layer : -1, IDialog.ParseSibling(screen.SceneObject.Name));
+            Assert.Equal(ev.Sibling + 2, IDialog.ParseSibling(screen.DialogName));
+            Assert.Contains(name, GameLogging.GameLogUiTrace.Snapshot);
+            IDialog.RequestDialogExit(name);
+            Headless.Step();
+        }
+    }
+
+    [Fact]
     public void Every_summon_event_screen_opens_without_an_unresolved_text_key()
     {
         var names = new List<string>();

@@ -18,7 +18,10 @@ public abstract class EventRouletteSubDialog : EventTimedDialog<SetEndEventRoule
     protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
 }
 
-/// <summary>One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%".</summary>
+/// <summary>
+/// One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%". The roulette's and the
+/// lucky roulette's fillers are here; the summon events bind it to their prizes from their own screens.
+/// </summary>
 public sealed class UIEventRouletteSummonChanceElement : Component
 {
     public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
@@ -58,20 +61,6 @@ public sealed class UIEventRouletteSummonChanceElement : Component
         ShowReward(slot.rewardData.V2Enum_Goods, slot.rewardData.Index, slot.rewardData.Amount);
         percentage?.SetText(Share(slot.SlotSelectionWeight, EventRouletteManager.Instance.GetEventRouletteTotalWeight()));
     }
-
-    /// <summary>
-    /// A summon event's draw row: its prize and its weight's share of the draw of the event named by
-    /// <paramref name="eventKind"/>; a kind that is no summon event leaves the share unwritten.
-    /// </summary>
-    public void SetElement(GoddessSummonData row, V2Enum_EventKindType eventKind)
-    {
-        ShowReward(row.GoodsType, row.GoodsIndex, row.GoodsAmount);
-        if (SummonTotalWeight(eventKind) is { } total) percentage?.SetText(Share(row.SummonWeight, total));
-    }
-
-    /// <summary>The total draw weight of the summon event of that calendar kind; none for any other kind.</summary>
-    public static double? SummonTotalWeight(V2Enum_EventKindType eventKind) =>
-        SummonEvent.OfCalendar(eventKind)?.Manager.GetGoddessSummonTotalWeight();
 
     /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
     public void SetElement(LuckyRouletteData row)
