@@ -177,12 +177,14 @@ namespace Korvane.UI
         private static (SceneObject Backdrop, Label Banner) Outcome(SceneObject popup, string name, Color backdrop, string emblemKey, IconShape fallback, Color bannerColour)
         {
             var bg = popup.Box(name + "BG", new RectF(0, 0, 800, 520), backdrop, 1f, 0.05f);
-            var emblem = bg.SceneObject.Image("Emblem", Color.White.WithAlpha(0.3f)).At(new RectF(250, 10, 300, 300));
+            var emblem = bg.SceneObject.Image("Emblem", Color.White.WithAlpha(0.25f)).At(new RectF(250, 10, 300, 300));
             emblem.Sprite = GameIcons.Get(emblemKey, () => PlaceholderArt.Icon(emblemKey, fallback, bannerColour, null, 128), tinted: true);
             emblem.PreserveAspect = true;
             emblem.RaycastTarget = false;
             bg.SceneObject.SetActive(false);
             var banner = popup.TextAt(name + "Text", new RectF(0, 40, 800, 130), 88, bannerColour, TextAnchor.MiddleCenter);
+            // A dark ring keeps the banner readable over its emblem.
+            banner.Outline = Palette.Frame;
             banner.SceneObject.SetActive(false);
             return (bg.SceneObject, banner);
         }
