@@ -230,6 +230,22 @@ public sealed class GuildScreenTests : ShippedGameTest
             && ReferenceEquals(t.Root, GameSprites.Page(Host)) && c.Source == cell && banner.Rect.ScreenRect.Contains(c.Rect.Center)), 5000);
     }
 
+    /// <summary>The last command of a kind drawn inside a rectangle (of the given picture, when one is named).</summary>
+    private DrawCommand? DrawnIn(RectF rect, DrawKind kind, Sprite? sprite = null)
+    {
+        foreach (var c in Host.DrawList.Commands.ToArray().Reverse())
+        {
+            if (c.Kind != kind || !rect.Contains(c.Rect.Center)) continue;
+            if (sprite is not null && (c.Texture is not { } t || !ReferenceEquals(t.Root, sprite.Texture.Root) || c.Source != sprite.Rect)) continue;
+            return c;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a frame is drawn round a rectangle (an outline of its size on its centre).</summary>
+    private bool FramedAt(RectF rect) => Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.RectOutline
+        && Math.Abs(c.Rect.Center.X - rect.Center.X) < 2 && Math.Abs(c.Rect.Center.Y - rect.Center.Y) < 2 && Math.Abs(c.Rect.Width - rect.Width) < 2);
+
     /// <summary>A stored cell's text, whether the service wrote it bare or typed.</summary>
     private static string CellText(System.Text.Json.Nodes.JsonNode? node) => node switch
     {
@@ -249,10 +265,46 @@ public sealed class GuildScreenTests : ShippedGameTest
         Click("Found a Guild");
         Assert.True(Open<GuildFoundateDialog>());
         var form = Dialog<GuildFoundateDialog>();
-        // Every choice button shows its own emblem; the chosen one is previewed on the banner.
-        for (var n = 0; n < GuildScreens.EmblemCount; n++) Assert.True(DrawsEmblem(form.flagDatas[n].SceneObject.GetComponent<Image>()!, n), $"choice {n} does not show its emblem");
-        Press(form.flagDatas[5]);
+        // The price: the diamond picture with the amount written beside it on the same line.
+        var costIcon = form.m_GuildCreateCostIcon!;
+        Assert.True(StepUntil(() => DrawnIn(costIcon.Rect.ScreenRect, DrawKind.Texture, costIcon.Sprite) is not null, 5000), "the diamond picture is not drawn");
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), costIcon.Sprite);
+        var price = Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Text && form.m_GuildCreateCost!.Rect.ScreenRect.Contains(c.Rect.Center));
+        Assert.Equal(Define.GuildFoundateDiaCost.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), price.Text);
+        var icon = costIcon.Rect.ScreenRect;
+        Assert.True(price.Rect.X >= icon.XMax - 1 && price.Rect.X - icon.XMax < 60 && price.Rect.Center.Y > icon.Y && price.Rect.Center.Y < icon.YMax, $"the price {price.Rect} is not beside the diamond {icon}");
+
+        // The flag buttons run in a row that scrolls: the first ones in view, the last one reached by scrolling to the end.
+        var row = form.flagScroll!;
+        var view = row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Equal(0f, row.HorizontalNormalizedPosition, 3);
+        Assert.False(view.Contains(form.flagDatas[^1].clickBtn!.Rect.ScreenRect.Center), "the row does not need scrolling");
+        // Every choice button shows its own emblem; the chosen one is previewed on the banner and framed by the check mark.
+        for (var n = 0; n < GuildScreens.EmblemCount; n++)
+        {
+            var button = form.flagDatas[n].clickBtn!;
+            Assert.Equal(n, form.flagDatas[n].idx);
+            if (!view.Contains(button.Rect.ScreenRect.Center)) row.HorizontalNormalizedPosition = 1;
+            Assert.True(DrawsEmblem(button.SceneObject.GetComponent<Image>()!, n), $"choice {n} does not show its emblem");
+        }
+        Assert.True(StepUntil(() => view.Contains(form.flagDatas[^1].clickBtn!.Rect.ScreenRect.Center), 5000), "the row does not scroll to its last flag");
+        Press(form.flagDatas[^1].clickBtn!);
+        Assert.Equal(GuildScreens.EmblemCount - 1, form.myflag);
+        Assert.True(DrawsEmblem(form.m_flag!, GuildScreens.EmblemCount - 1), "the preview does not show the chosen emblem");
+        Assert.True(StepUntil(() => FramedAt(form.flagDatas[^1].clickBtn!.Rect.ScreenRect), 5000), "the check mark does not frame the chosen flag");
+        Assert.False(FramedAt(form.flagDatas[0].clickBtn!.Rect.ScreenRect), "the first flag stays framed");
+
+        // Found again from the list: the form starts over on the first flag, the row back at its start.
+        form.BackKeyCall();
+        Assert.True(StepUntil(() => !form.isEnter, 5000));
+        Click("Found a Guild");
+        Assert.True(Open<GuildFoundateDialog>());
+        Assert.Equal(0, form.myflag);
+        Assert.Equal(0f, row.HorizontalNormalizedPosition, 3);
+        Assert.True(StepUntil(() => FramedAt(form.flagDatas[0].clickBtn!.Rect.ScreenRect) && view.Contains(form.flagDatas[0].clickBtn!.Rect.ScreenRect.Center), 5000), "the form does not start on the first flag");
+        Press(form.flagDatas[5].clickBtn!);
         Assert.True(DrawsEmblem(form.m_flag!, 5), "the preview does not show the chosen emblem");
+        Assert.True(StepUntil(() => FramedAt(form.flagDatas[5].clickBtn!.Rect.ScreenRect), 5000), "the check mark does not move to the chosen flag");
         Type(form.m_GuildNameEdit!, "Brightvale");
         Type(form.m_markEdit!, "BRVL");
         Click("Found");

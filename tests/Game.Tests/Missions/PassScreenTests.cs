@@ -35,12 +35,12 @@ public sealed class PassScreenTests : ShippedGameTest
 
         var detail = Dialog<InGamePassConditionDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass detail did not open");
-        Assert.Equal(10, detail.ShownRows.Count);
-        Assert.Equal("1-1", detail.ShownRows[0].StepText);
-        Assert.True(detail.ShownRows[0].m_freeReward.Claimable);
-        Assert.True(detail.ShownRows[1].m_freeReward.Claimable);
-        Assert.False(detail.ShownRows[2].m_freeReward.Claimable);
-        Assert.False(detail.ShownRows[0].m_paidReward.Claimable);
+        Assert.Equal(10, detail.m_passElementInfinityScroll!.Items.Count);
+        Assert.Equal("1-1", detail.StepRow(0)!.StepText);
+        Assert.True(detail.StepRow(0)!.m_freeReward.Claimable);
+        Assert.True(detail.StepRow(1)!.m_freeReward.Claimable);
+        Assert.False(detail.StepRow(2)!.m_freeReward.Claimable);
+        Assert.False(detail.StepRow(0)!.m_paidReward.Claimable);
         Assert.StartsWith("Premium", detail.PriceText, StringComparison.Ordinal);
 
         var dia = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
@@ -51,14 +51,14 @@ public sealed class PassScreenTests : ShippedGameTest
         detail.m_stepScroll!.StopMovement();
         detail.m_stepScroll.VerticalNormalizedPosition = 1f;
         for (var i = 0; i < 3; i++) Headless.Step();
-        var button = detail.ShownRows[1].m_freeReward.RecvBtn!;
+        var button = detail.StepRow(1)!.m_freeReward.RecvBtn!;
         Assert.True(StepUntil(() => button.Rect.WasDrawn, 5000));
         var hit = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(button.Rect.ScreenRect.Center);
         Assert.True(hit is not null && (hit.SceneObject == button.SceneObject || hit.SceneObject.Parent == button.SceneObject), "the tap reaches " + hit?.SceneObject.Name + " under " + hit?.SceneObject.Parent?.Name);
         Tap(button);
         Assert.Equal(dia + 40, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
-        Assert.True(detail.ShownRows[0].m_freeReward.Claimed);
-        Assert.True(detail.ShownRows[1].m_freeReward.Claimed);
+        Assert.True(detail.StepRow(0)!.m_freeReward.Claimed);
+        Assert.True(detail.StepRow(1)!.m_freeReward.Claimed);
         Assert.Equal(3, PassManager.Instance.RecvFreeRewardStep(PassManager.Instance.GetPassData(PassData.IndexBase + 1)));
     }
 
@@ -80,7 +80,7 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.False(detail.m_currentStageName!.SceneObject.ActiveSelf);
         Assert.False(detail.m_currentCombatPower!.SceneObject.ActiveSelf);
         // Each fame step shows its threshold's mark and level, not a bare number.
-        var row = detail.ShownRows[0];
+        var row = detail.StepRow(0)!;
         Assert.True(Drawn(row.m_currentFameIcon!) && row.m_currentFameIcon!.Sprite is not null);
         Assert.False(row.m_currentStep!.SceneObject.ActiveSelf);
         Assert.StartsWith("Lv.", row.m_currentFameLevel!.Text, StringComparison.Ordinal);
@@ -95,8 +95,8 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, passes.GetConvertPassCountText(V2Enum_PassType.Stage, stage)));
         Assert.False(detail.m_currentFameMark.SceneObject.ActiveSelf);
         Assert.False(detail.m_currentCombatPower.SceneObject.ActiveSelf);
-        Assert.True(detail.ShownRows[0].m_currentStep!.SceneObject.ActiveSelf);
-        Assert.False(detail.ShownRows[0].m_currentFameIcon!.SceneObject.ActiveSelf);
+        Assert.True(detail.StepRow(0)!.m_currentStep!.SceneObject.ActiveSelf);
+        Assert.False(detail.StepRow(0)!.m_currentFameIcon!.SceneObject.ActiveSelf);
         IDialog.RequestDialogExit<InGamePassConditionDialog>();
         Assert.True(StepUntil(() => !detail.isEnter, 5000));
 
@@ -105,5 +105,60 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.Equal(passes.GetConvertPassCountText(V2Enum_PassType.CombatPower, passes.PassCurrentCount(V2Enum_PassType.CombatPower)), detail.m_currentCombatPower.Text);
         Assert.False(detail.m_currentStageName.SceneObject.ActiveSelf);
         Assert.False(detail.m_currentFameMark.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_step_list_builds_only_the_rows_in_view_and_rests_on_the_last_step_reached_or_at_either_end()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var passes = PassManager.Instance;
+        var level = passes.GetPassData(PassData.IndexBase + 1)!;
+        var steps = level.passConditionRewardDatas;
+        Assert.True(steps.Count >= 9, "the first stage pass level is too short for the test");
+        DungeonDataManager.Instance.SetFarmClearMaxStage((int)steps[7].ConditionClearParam);
+        Assert.Equal(steps[7].ConditionClearParam, passes.PassCurrentCount(V2Enum_PassType.Stage));
+        var detail = Dialog<InGamePassConditionDialog>();
+        passes.ShowPassDialog(V2Enum_PassType.Stage);
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass detail did not open");
+        Assert.Same(level, detail.m_focusData);
+        var list = detail.m_passElementInfinityScroll!;
+        var view = list.SceneObject.GetComponent<LayoutRect>()!;
+
+        // Where a step's row is drawn in the view, with its own threshold written in it; null while it is out of view.
+        RectF? Drawn(int index)
+        {
+            Headless.Step();
+            if (list.GetCard(steps[index]) is not UIPassConditionElement row) return null;
+            var rect = row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            if (!view.ScreenRect.Contains(rect.Center)) return null;
+            var text = passes.GetConvertPassCountText(V2Enum_PassType.Stage, steps[index].ConditionClearParam);
+            return Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Text && c.Text == text && rect.Contains(c.Rect.Center)) ? rect : null;
+        }
+
+        // The last step reached sits in the middle of the view; the first is out of view.
+        Assert.True(StepUntil(() => Drawn(7) is not null, 5000), "the last step reached is not drawn");
+        var box = view.ScreenRect;
+        Assert.InRange(Drawn(7)!.Value.Center.Y, box.Center.Y - UIPassConditionElement.Height, box.Center.Y + UIPassConditionElement.Height);
+        Assert.Null(Drawn(0));
+        var rows = list.m_list!.Rows.ToList();
+
+        // Past the level's last threshold the list rests at its end, the last step at the bottom of the view.
+        DungeonDataManager.Instance.SetFarmClearMaxStage((int)level.IsMaxClearParam + 1);
+        detail.ScrollMoveToFocusElement();
+        Assert.True(StepUntil(() => Drawn(steps.Count - 1) is not null, 5000), "the last step is not drawn");
+        Assert.InRange(box.YMax - Drawn(steps.Count - 1)!.Value.YMax, 0, UIPassConditionElement.Height / 2);
+
+        // The next level, whose first threshold is not reached: its list rests at the top, on its first step.
+        var next = passes.GetNextLevelPass(level)!;
+        Assert.True(passes.PassCurrentCount(V2Enum_PassType.Stage) < next.IsMinClearParam);
+        detail.OnClick_NextBtn();
+        Assert.Same(next, detail.m_focusData);
+        steps = next.passConditionRewardDatas;
+        Assert.True(StepUntil(() => Drawn(0) is not null, 5000), "the next level's first step is not drawn");
+        Assert.InRange(Drawn(0)!.Value.Y - box.Y, 0, UIPassConditionElement.Height / 2);
+        // Its steps are drawn by the same row objects as the first level's: no row was made again.
+        Assert.Equal(rows, list.m_list.Rows);
+        Assert.All(rows, r => Assert.True(r.IsAlive()));
     }
 }

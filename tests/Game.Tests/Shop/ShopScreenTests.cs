@@ -137,6 +137,22 @@ public sealed class ShopScreenTests : ShopStoreTest
         }
     }
 
+    /// <summary>Each step button is drawn in the look of its state: the button of the shown step in the selected one.</summary>
+    private void AssertStepLooks(IReadOnlyList<RelayPackageBtn> buttons, int shown, Sprite select, Sprite none)
+    {
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        Assert.NotSame(select.Texture, none.Texture);
+        foreach (var button in buttons)
+        {
+            var look = button.myIndex == shown ? select : none;
+            var rect = button.ClickBtn!.Rect.ScreenRect;
+            Assert.True(frame.Any(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, look.Texture) && rect.Contains(c.Rect.Center)),
+                $"the step button of {button.myIndex} is not drawn in its {(look == select ? "selected" : "plain")} look");
+            Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, (look == select ? none : select).Texture) && rect.Contains(c.Rect.Center));
+        }
+    }
+
     [Fact]
     public void A_relay_group_that_opens_is_listed_at_once_in_group_mode_and_its_button_opens_the_whole_group()
     {
@@ -158,6 +174,18 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(Relay1, _popup.myShopDataBase?.Index);
         Assert.Equal(0, Posts(Relay1));
 
+        // One step button per step with its price; the shown step's wears the selected look, the others the plain one.
+        var buttons = _popup.relayPackageBtns.Where(b => b.BtnGroup!.ActiveSelf).ToList();
+        Assert.Equal(new[] { Relay1, Relay2, Relay3 }, buttons.Select(b => b.GetCurrentIndex()));
+        Assert.All(buttons, b => Assert.True(Shows(Shop.GetPriceText(Row(b.myIndex)))));
+        AssertStepLooks(buttons, Relay1, _popup.selectBtnSprite!, _popup.noneBtnSprite!);
+        Press(buttons[1].ClickBtn!);
+        Assert.Equal(Relay2, _popup.myShopDataBase?.Index);
+        Assert.Same(Row(Relay2), _popup.currentRelayPackageData);
+        AssertStepLooks(buttons, Relay2, _popup.selectBtnSprite!, _popup.noneBtnSprite!);
+        Press(buttons[0].ClickBtn!);
+        Assert.Equal(Relay1, _popup.myShopDataBase?.Index);
+
         // Direct mode follows the step's purchase conditions (the second step waits for the first); group mode does not.
         step.SetShopElement(Row(Relay2));
         foreach (var (group, enabled) in new[] { (false, false), (true, true) })
@@ -166,6 +194,60 @@ public sealed class ShopScreenTests : ShopStoreTest
             Assert.Equal(enabled, step.m_buyBtn!.Interactable);
             Assert.Equal(enabled ? Palette.Text : Palette.LockedGrey, step.m_uIShopPrice!.Color);
         }
+    }
+
+    [Fact]
+    public void A_product_takes_the_look_of_its_widget_kind_whatever_the_period_of_the_row_it_shows()
+    {
+        StartSession();
+        // Looks for the same product index in each content, each in its own colour.
+        var content = new SceneObject(Host, "Looks").AddComponent<Korvane.Contents.InGameContent>();
+        var looks = new[]
+        {
+            (ContentDetailList.ShopDailyWeek_DiaPackage, new Color(0.9f, 0.1f, 0.1f, 1)),
+            (ContentDetailList.ShopDailyWeek_WeekPackage, new Color(0.1f, 0.8f, 0.2f, 1)),
+            (ContentDetailList.ShopDailyWeek_MonthPackage, new Color(0.2f, 0.3f, 0.9f, 1)),
+        };
+        foreach (var (id, color) in looks)
+        {
+            foreach (var index in new[] { Free, GoodsPack })
+                content.AddShopElementCustomResource(new Korvane.Contents.ShopElementCustomResource { ContentDetailList = (int)id, ResoueceIndex = Row(index).ResourceIndex, PackageBG_Color = color });
+        }
+        content.PublishShopElementCustomResources();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        // The lists make their own kinds: the weekly and monthly lists of the week and month kinds, the diamond list of the diamond kind.
+        Assert.Equal(UIShopElementKind.UIShopElementDiamond, Product(tab, Free).m_kind);
+        Assert.Equal(UIShopElementKind.UIShopElementWeek, tab.m_uIShopElement_Groups.OfType<UIShopElementWeek_Group>().Single().ElementKind);
+        Assert.Equal(UIShopElementKind.UIShopElementMonth, tab.m_uIShopElement_Groups.OfType<UIShopElementMonth_Group>().Single().ElementKind);
+
+        // The weekly row shown by a week, a month and a plain widget: each wears its own kind's look, or none.
+        var parent = UIManager.Instance.screenCanvasContent;
+        var widgets = new[] { UIShopElementKind.UIShopElementWeek, UIShopElementKind.UIShopElementMonth, UIShopElementKind.UIShopElement }
+            .Select((kind, i) =>
+            {
+                var widget = UIShopElement.Build(parent, kind).At(new RectF(40, 300 + i * 300, 1000, UIShopElement.Height)).GetComponent<UIShopElement>()!;
+                widget.SetShopElement(Row(GoodsPack));
+                return widget;
+            }).ToList();
+        Assert.Equal(V2Enum_IntervalType.Week, Row(GoodsPack).IntervalType);
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        var frame = Host.DrawList.Commands.ToArray();
+        bool Wears(UIShopElement widget, Color color) => frame.Any(c => c.Kind == DrawKind.RoundedRect && c.Color == color
+            && Math.Abs(c.Rect.X - R(widget).ScreenRect.X) < 1 && Math.Abs(c.Rect.Width - R(widget).ScreenRect.Width) < 1 && R(widget).ScreenRect.Contains(c.Rect.Center));
+        Assert.True(Wears(widgets[0], looks[1].Item2), "the week widget does not wear the week look");
+        Assert.True(Wears(widgets[1], looks[2].Item2), "the month widget does not wear the month look");
+        Assert.False(Wears(widgets[1], looks[1].Item2), "the month widget wears the look of the row's period");
+        Assert.DoesNotContain(looks, l => Wears(widgets[2], l.Item2));
+        Assert.True(Wears(widgets[2], Palette.PanelLight), "the plain widget does not keep its own colour");
+        // The diamond list's row wears the diamond look in the tab.
+        var diamond = Product(tab, Free);
+        tab.m_elementScrollRect!.VerticalNormalizedPosition = 1;
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        frame = Host.DrawList.Commands.ToArray();
+        Assert.True(R(diamond).WasDrawn, "the diamond row is not drawn");
+        Assert.True(Wears(diamond, looks[0].Item2), "the diamond widget does not wear the diamond look");
     }
 
     [Fact]
@@ -593,8 +675,11 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal((ShopPackageRotatePopupDialog.ConditionUnmet, false), (condition.Color, condition.Strikethrough));
         Assert.Equal("purchase conditions not met", Shop.WhyNotBuyable(second));
 
+        AssertStepLooks(steps, second.Index, rotate.selectBtnSprite!, rotate.noneBtnSprite!);
+
         // Bought, the first package gives way to the second, now open: its condition struck through in grey.
         Press(steps[0].ClickBtn!);
+        AssertStepLooks(steps, first.Index, rotate.selectBtnSprite!, rotate.noneBtnSprite!);
         Press(rotate.buyBtn);
         Settle();
         Assert.Equal(1, Posts(first.Index));

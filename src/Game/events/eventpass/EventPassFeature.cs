@@ -12,6 +12,8 @@ public sealed class EventPassFeature : GameFeature
 {
     public static readonly EventPassFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.EventPass, MainScreenBadge.SeasonPass)];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventPassLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
@@ -39,4 +41,11 @@ public sealed class EventPassFeature : GameFeature
         .Add(Define.PlayerEventPassInfo, EventPassContainer.WriteRecord())
         .Add(Define.PlayerEventDailyInitTimeStemp, EventPassContainer.DailyInitTime)
         .Add(Define.PlayerEventWeeklyInitTimeStemp, EventPassContainer.WeeklyInitTime);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameEventPassDialog = InMainScreen(84);
+    public static readonly UISibling InGameEventPassConditionDialog = InMainScreen(85);
 }

@@ -15,6 +15,20 @@ public sealed class AllyArenaFeature : GameFeature
 {
     public static readonly AllyArenaFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ClanAllyArena, MainScreenBadge.ClanTab) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Mission) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab2) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_HonorShop) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab4) { OpensWith = [V2Enum_ContentType.AllyArena] },
+    ];
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanAllyArena, (q, _) => q.ClanDialog(V2Enum_ContentType.AllyArena, nameof(UISibling.AllyArenaContentDialog))),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new AllyArenaLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
@@ -58,4 +72,18 @@ public sealed class AllyArenaFeature : GameFeature
         .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
         .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
         .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AllyArenaProcessDialog = InMainScreen(5);
+    public static readonly UISibling AllyArenaContentDialog = InMainScreen(122);
+    public static readonly UISibling AllyArenaFormationDetailDialog = InMainScreen(123);
+    public static readonly UISibling AllyArenaRuneDetailDialog = InMainScreen(124);
+    public static readonly UISibling AllyArenaMissionDialog = InMainScreen(125);
+    public static readonly UISibling AllyArenaHonorShopDialog = InMainScreen(126);
+    public static readonly UISibling AllyArenaBattleShopDialog = InMainScreen(127);
+    public static readonly UISibling AllyArenaRankDialog = InMainScreen(128);
+    public static readonly UISibling AllyArenaRankRewardDialog = InMainScreen(129);
 }

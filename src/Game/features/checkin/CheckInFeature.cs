@@ -12,6 +12,8 @@ public sealed class CheckInFeature : GameFeature
 {
     public static readonly CheckInFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CheckIn, MainScreenBadge.Menu, MainScreenBadge.CheckInItem)];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CheckInLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
@@ -31,4 +33,10 @@ public sealed class CheckInFeature : GameFeature
 
     public static BackendParam GetPlayerCheckInParam() => BackendParam.Rent()
         .Add("PlayerCheckInRewardInfo", CheckInContainer.GetSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameCheckInDialog = InMainScreen(149);
 }

@@ -1,9 +1,9 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 using Korvane.UI;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -15,6 +15,8 @@ namespace Korvane;
 public sealed class ForgeFeature : GameFeature
 {
     public static readonly ForgeFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterForge, MainScreenBadge.CharacterTab)];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ForgeLocalTable()];
 
@@ -43,4 +45,10 @@ public sealed class ForgeFeature : GameFeature
         .Add("InitTime", ForgeContainer.ForgeDayInitTime)
         .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
         .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameForgeShopDialog = InMainScreen(156);
 }

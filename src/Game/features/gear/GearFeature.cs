@@ -15,6 +15,16 @@ public sealed class GearFeature : GameFeature
 {
     public static readonly GearFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterGear, MainScreenBadge.CharacterTab)];
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterGear, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character)) q.CharacterTab(id);
+        }),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterGearLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
@@ -69,4 +79,11 @@ public sealed class GearFeature : GameFeature
             .Add("PlayerGearEquip", CharacterGearContainer.GetGearEquipSerializeString())
             .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterGearDialog = InMainScreen(17);
+    public static readonly UISibling CharacterGearDetailDialog = InMainScreen(107);
 }

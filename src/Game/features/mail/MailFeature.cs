@@ -10,6 +10,13 @@ public sealed class MailFeature : GameFeature
 {
     public static readonly MailFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.Post, MainScreenBadge.Menu, MainScreenBadge.MailItem),
+        new(ContentDetailList.Post_General, MainScreenBadge.MailItem),
+        new(ContentDetailList.PostShop, MainScreenBadge.MailItem),
+    ];
+
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
@@ -18,4 +25,10 @@ public sealed class MailFeature : GameFeature
     public override IEnumerable<string> InGameDialogs => [nameof(InGamePostPopupDialog)];
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGamePostPopupDialog>(host, true);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGamePostPopupDialog = InMainScreen(147);
 }

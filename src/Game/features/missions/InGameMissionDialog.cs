@@ -16,8 +16,8 @@ public sealed class InGameMissionDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Button? m_recvAll;
     public Button? m_daily, m_weekly, m_repeat;
-    public Color m_selectTab = Palette.Accent;
-    public Color m_noneTab = Palette.MenuButton;
+    /// <summary>The tab pictures: the chosen tab's, joined to the list's frame, and the others'.</summary>
+    public Sprite? m_selectTabBG, m_noneTabBG;
     public Label? m_daily_Text, m_weekly_Text, m_repeat_Text;
     public Color m_selectTab_Text = Palette.Frame;
     public Color m_noneTab_Text = Palette.TextDim;
@@ -115,8 +115,20 @@ public sealed class InGameMissionDialog : IDialog
         foreach (var (button, label, id) in new[] { (m_daily, m_daily_Text, ContentDetailList.Mission_Daily), (m_weekly, m_weekly_Text, ContentDetailList.Mission_Weekly),
                      (m_repeat, m_repeat_Text, ContentDetailList.Mission_Repeat) })
         {
-            if (button?.TargetGraphic is { } graphic) graphic.Color = id == tab ? m_selectTab : m_noneTab;
-            if (label is not null) label.Color = id == tab ? m_selectTab_Text : m_noneTab_Text;
+            var chosen = id == tab;
+            if (button?.TargetGraphic is Image image)
+            {
+                image.Sprite = chosen ? m_selectTabBG : m_noneTabBG;
+                image.Type = ImageType.Sliced;
+                image.Color = Color.White;
+            }
+            // The chosen tab is drawn over the list's frame, joined to it; the others under it.
+            if (button is not null && m_elementGroupFrame is not null)
+            {
+                var frame = m_elementGroupFrame.SceneObject.SiblingIndex;
+                button.SceneObject.SetSiblingIndex(chosen ? frame + 1 : Math.Max(0, frame - 1));
+            }
+            if (label is not null) label.Color = chosen ? m_selectTab_Text : m_noneTab_Text;
         }
         // The frame behind the list takes the chosen tab's colour.
         if (m_elementGroupFrame is not null)
@@ -162,15 +174,19 @@ public sealed class InGameMissionDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("mission/ui/title", "Missions"), static () => { }, 1000, 1560);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        var tabs = body.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(96);
-        m_daily = tabs.SceneObject.Button("Daily", UiText.Get("mission/ui/daily", "Daily"), null, m_noneTab, 40).At(Anchor.TopLeft, 0, 0).Size(290, 96);
-        m_weekly = tabs.SceneObject.Button("Weekly", UiText.Get("mission/ui/weekly", "Weekly"), null, m_noneTab, 40).At(Anchor.TopLeft, 310, 0).Size(290, 96);
-        m_repeat = tabs.SceneObject.Button("Repeat", UiText.Get("mission/ui/repeat", "Repeat"), null, m_noneTab, 40).At(Anchor.TopLeft, 620, 0).Size(290, 96);
+        // The tabs' two pictures: the chosen one bright with a dark edge, the others plain and dark.
+        m_selectTabBG = PlaceholderArt.Panel("mission/tab/select", 24, 6, Palette.Frame).WithTint(Palette.Accent);
+        m_noneTabBG = PlaceholderArt.Panel("mission/tab/none", 24).WithTint(Palette.Frame);
+        // The tabs reach a little into the list's frame, so the one drawn over it joins it.
+        m_daily = body.Button("Daily", UiText.Get("mission/ui/daily", "Daily"), null, Color.White, 40).At(Anchor.TopLeft, 0, 0).Size(290, 110);
+        m_weekly = body.Button("Weekly", UiText.Get("mission/ui/weekly", "Weekly"), null, Color.White, 40).At(Anchor.TopLeft, 310, 0).Size(290, 110);
+        m_repeat = body.Button("Repeat", UiText.Get("mission/ui/repeat", "Repeat"), null, Color.White, 40).At(Anchor.TopLeft, 620, 0).Size(290, 110);
         static Label? LabelOf(Button b) => b.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         (m_daily_Text, m_weekly_Text, m_repeat_Text) = (LabelOf(m_daily), LabelOf(m_weekly), LabelOf(m_repeat));
+        foreach (var label in new[] { m_daily_Text, m_weekly_Text, m_repeat_Text }) label?.Stretch(8, 0, 8, 14);
         m_missionGuideActiveTabInteractor = m_daily.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.DailyMissionRewardGet, 3, GuideInteratorActionType.Next, 180f);
         m_missionGuideActiveTabInteractor.FocusParent = view;
-        m_elementGroupFrame = body.Image("ElementGroupFrame", m_elementGroupFrameColor_Daily).Round(0.03f).Stretch(0, 106, 0, 124);
+        m_elementGroupFrame = body.Image("ElementGroupFrame", m_elementGroupFrameColor_Daily).Round(0.03f).Stretch(0, 96, 0, 124);
         m_elementGroupFrame.RaycastTarget = false;
         var scroll = body.ScrollView("List").Stretch(0, 116, 0, 130);
         if (scroll.SceneObject.GetComponent<Image>() is { } listBack) listBack.Color = Color.Clear;
@@ -199,13 +215,24 @@ public sealed class UIMissionElement : Component
     public Color m_disableRewardMission_Btn = Palette.Disabled;
     public Color m_enableRewardMission_Btn = Palette.Button;
     public SceneObject? m_recvLightImage, m_adViewLightImage;
-    public Label? m_buttonText;
+    /// <summary>The shortcut look of the button: its picture and its label.</summary>
+    public Image? m_shortCutImage;
+    public Label? m_shortCutText;
+    /// <summary>The claim label, in its enabled colour while a claim is open and its disabled one until then.</summary>
+    public Label? m_recvText;
+    public Color m_disableRecvText = Palette.TextDim;
+    public Color m_enableRecvText = Palette.Text;
+    /// <summary>The marks of a row finished for today: the veil over the row and its label where the button was.</summary>
     public SceneObject? m_alReadyMission;
+    public Label? m_alReadyText;
     public MissionData? m_currentMissionData;
     private readonly RewardData m_reward = new();
 
-    /// <summary>What the row's button shows now.</summary>
-    public string ButtonText => m_buttonText?.Text ?? "";
+    public bool IsReceivedShown => m_alReadyMission is { ActiveSelf: true };
+    public bool IsShortcutShown => m_shortCutText is { } text && text.SceneObject.ActiveSelf;
+
+    /// <summary>The label the row shows where its button is: the finished label, the shortcut label or the claim label.</summary>
+    public string ButtonText => IsReceivedShown ? m_alReadyText?.Text ?? "" : IsShortcutShown ? m_shortCutText!.Text : m_recvText is { } recv && recv.SceneObject.ActiveSelf ? recv.Text : "";
 
     public string Title => m_missionTitle?.Text ?? "";
 
@@ -226,9 +253,21 @@ public sealed class UIMissionElement : Component
         element.m_missionTitle.AutoSize = true;
         element.m_missionTitle.MinFontSize = 24;
         element.m_missionProcess = obj.Label("Progress", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 170, 22).Size(470, 56);
-        var button = obj.Button("Action", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 36).At(Anchor.Right, 20, 0).Size(250, 110);
+        var button = obj.Button("Action", " ", null, Palette.Button, 36).At(Anchor.Right, 20, 0).Size(250, 110);
         element.m_rewardMission_Btn = button;
-        element.m_buttonText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
+        {
+            label.Text = UiText.Get("mission/ui/recv", "Claim");
+            label.AutoSize = true;
+            label.MinFontSize = 22;
+            element.m_recvText = label;
+        }
+        var shortcutIcon = GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true);
+        element.m_shortCutImage = button.SceneObject.Image("ShortCutIcon", shortcutIcon, Color.White).At(Anchor.Left, 22, 0).Size(60, 60);
+        element.m_shortCutImage.PreserveAspect = true;
+        element.m_shortCutImage.RaycastTarget = false;
+        element.m_shortCutText = button.SceneObject.Label("ShortCutText", UiText.Get("mission/ui/shortcut", "Go"), 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 96, 0).Size(140, 90);
+        element.m_shortCutText.RaycastTarget = false;
         var glow = button.SceneObject.Image("Glow", Palette.Accent).At(Anchor.Top, 0, -8).Size(230, 8);
         glow.RaycastTarget = false;
         element.m_recvLightImage = glow.SceneObject;
@@ -238,6 +277,8 @@ public sealed class UIMissionElement : Component
         var done = obj.Image("Done", Palette.Disabled.WithAlpha(0.35f)).Round(0.15f).Stretch();
         done.RaycastTarget = false;
         element.m_alReadyMission = done.SceneObject;
+        element.m_alReadyText = done.SceneObject.Label("Text", UiText.Get("mission/ui/done", "Done"), 38, Palette.TextDim).At(Anchor.Right, 20, 0).Size(250, 110);
+        element.m_alReadyText.RaycastTarget = false;
         button.OnClick.AddListener(element.OnClick_RecvMissionReward);
         return element;
     }
@@ -257,14 +298,25 @@ public sealed class UIMissionElement : Component
         if (m_currentMissionData is { } row && m_missionTitle is not null) m_missionTitle.Text = MissionManager.Instance.GetMissionNameLocalString(row);
     }
 
-    private void SetButton(bool usable, string text, bool claimGlow, bool adGlow)
+    /// <summary>
+    /// Draws the action button: usable or inert in its colour, the claim label (with its wording and colour)
+    /// or the shortcut look, and the two glows.
+    /// </summary>
+    private void SetButton(bool usable, bool claimLabel, bool claimEnabled, bool shortcut, bool claimGlow, bool adGlow, string? claimText = null)
     {
         if (m_rewardMission_Btn is { } button)
         {
             button.Interactable = usable;
             if (button.TargetGraphic is { } graphic) graphic.Color = usable ? m_enableRewardMission_Btn : m_disableRewardMission_Btn;
         }
-        if (m_buttonText is not null) m_buttonText.Text = text;
+        if (m_recvText is not null)
+        {
+            m_recvText.SceneObject.SetActive(claimLabel);
+            m_recvText.Text = claimText ?? UiText.Get("mission/ui/recv", "Claim");
+            m_recvText.Color = claimEnabled ? m_enableRecvText : m_disableRecvText;
+        }
+        m_shortCutImage?.SceneObject.SetActive(shortcut);
+        m_shortCutText?.SceneObject.SetActive(shortcut);
         m_recvLightImage?.SetActive(claimGlow);
         m_adViewLightImage?.SetActive(adGlow);
     }
@@ -291,17 +343,18 @@ public sealed class UIMissionElement : Component
         if (missions.IsAlReadyRecvRewardMission(row))
         {
             m_alReadyMission?.SetActive(true);
-            SetButton(false, UiText.Get("mission/ui/done", "Done"), false, false);
+            SetButton(false, false, false, false, false, false);
             SceneObject.SetAsLastSibling();
             return;
         }
         m_alReadyMission?.SetActive(false);
         var advert = missions.IsReadyRecvAdRewardMission(row);
         var ready = missions.CanRecvMission(row);
-        if (advert) SetButton(true, UiText.Get("mission/ui/adRecv", "Claim again (ad)"), false, true);
-        else if (ready) SetButton(true, UiText.Get("mission/ui/recv", "Claim"), true, false);
-        else if (missions.CanShortcut(row)) SetButton(true, UiText.Get("mission/ui/shortcut", "Go"), false, false);
-        else SetButton(false, UiText.Get("mission/ui/inProgress", "In progress"), false, false);
+        if (advert) SetButton(true, true, true, false, false, true, UiText.Get("mission/ui/adRecv", "Claim again (ad)"));
+        else if (ready) SetButton(true, true, true, false, true, false);
+        // Below its target: the shortcut to where the mission is done, else the claim label greyed on an inert button.
+        else if (missions.CanShortcut(row)) SetButton(true, false, false, true, false, false);
+        else SetButton(false, true, false, false, false, false);
     }
 
     public void OnClick_RecvMissionReward()

@@ -15,6 +15,13 @@ public sealed class MissionsFeature : GameFeature
 {
     public static readonly MissionsFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.Mission) { OpensWith = [V2Enum_ContentType.Mission] },
+        new(ContentDetailList.Mission_Daily, MainScreenBadge.Menu, MainScreenBadge.Missions, MainScreenBadge.MissionsItem) { OpensWith = [V2Enum_ContentType.Mission] },
+        new(ContentDetailList.Mission_Repeat, MainScreenBadge.Menu, MainScreenBadge.Missions, MainScreenBadge.MissionsItem) { OpensWith = [V2Enum_ContentType.Mission] },
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new MissionLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
@@ -40,4 +47,11 @@ public sealed class MissionsFeature : GameFeature
         .Add("PlayerMissionDailyInfo", MissionContainer.WriteDailyInfos())
         .Add("PlayerMissionRepeatableInfo", MissionContainer.WriteRepeatableInfos())
         .Add("PlayerMissionWeeklyInfo", MissionContainer.WriteWeeklyInfos());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameQuestDialog = InMainScreen(40);
+    public static readonly UISibling InGameMissionDialog = InMainScreen(151);
 }

@@ -10,6 +10,8 @@ public sealed class NoticeFeature : GameFeature
 {
     public static readonly NoticeFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.Notice, MainScreenBadge.Menu, MainScreenBadge.NoticesItem)];
+
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("NoticeManager.InitNoticeContent", () => NoticeManager.Instance.InitNoticeContent()),
@@ -18,4 +20,10 @@ public sealed class NoticeFeature : GameFeature
     public override IEnumerable<string> InGameDialogs => [nameof(InGameNoticeDialog)];
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameNoticeDialog>(host, true);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameNoticeDialog = InMainScreen(148);
 }

@@ -240,20 +240,33 @@ public sealed class InGamePassConditionDialog : IDialog
     public SceneObject? m_buyLightImg;
     public Color m_disableBuy_Btn = Palette.Disabled;
     public Color m_enableBuy_Btn = Palette.On;
-    public SceneObject? m_stepRoot;
+    /// <summary>The level's steps in a recycling list: only the rows in view exist, each handed its step as it comes into view.</summary>
+    public InfinityScroll? m_passElementInfinityScroll;
     public ScrollView? m_stepScroll;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
-    public readonly List<UIPassConditionElement> m_rows = new();
     public PassData? m_focusData;
     public V2Enum_PassType m_currentPassType = V2Enum_PassType.Max;
 
-    public IReadOnlyList<UIPassConditionElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    /// <summary>The step rows in view, in the order of their steps.</summary>
+    public IReadOnlyList<UIPassConditionElement> ShownRows =>
+        m_passElementInfinityScroll is { } list
+            ? list.VisibleCards().OrderBy(c => list.IndexOfItem(c.Item)).Select(c => (UIPassConditionElement)c.Card).ToList()
+            : [];
+
+    /// <summary>The row of the level's step <paramref name="index"/>, scrolled into view.</summary>
+    public UIPassConditionElement? StepRow(int index)
+    {
+        if (m_passElementInfinityScroll is not { } list || index < 0 || index >= list.Items.Count) return null;
+        var step = list.Items[index];
+        if (list.GetCard(step) is null) list.MoveTo(step);
+        return list.GetCard(step) as UIPassConditionElement;
+    }
 
     public string PriceText => m_buyPriceText?.Text ?? "";
 
     protected override void OnLoad()
     {
-        if (m_stepRoot is null) BuildView();
+        if (m_passElementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(BackKeyCall);
         m_prevLevelPass?.OnClick.AddListener(OnClick_PrevBtn);
         m_nextLevelPass?.OnClick.AddListener(OnClick_NextBtn);
@@ -362,18 +375,11 @@ public sealed class InGamePassConditionDialog : IDialog
         }
         m_buyLightImg?.SetActive(!bought);
         ShowProgress(level.PassType, passes.PassCurrentCount(level.PassType));
-        var steps = level.passConditionRewardDatas;
-        for (var i = 0; i < steps.Count; i++)
+        if (m_passElementInfinityScroll is { } list)
         {
-            if (i >= m_rows.Count)
-            {
-                if (m_stepRoot is null) break;
-                m_rows.Add(UIPassConditionElement.Build(m_stepRoot));
-            }
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].UpdateData(steps[i]);
+            list.Clear();
+            list.InsertData(level.passConditionRewardDatas);
         }
-        for (var i = steps.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
     }
 
     /// <summary>
@@ -419,19 +425,20 @@ public sealed class InGamePassConditionDialog : IDialog
     /// <summary>Scrolls the step list to the last reached step (the top below the first threshold, the bottom above the last).</summary>
     public void ScrollMoveToFocusElement()
     {
-        if (m_focusData is not { } level || m_stepScroll is null) return;
+        if (m_focusData is not { } level || m_passElementInfinityScroll is not { } list) return;
         var x = PassManager.Instance.PassCurrentCount(level.PassType);
         var steps = level.passConditionRewardDatas;
-        float position;
-        if (steps.Count == 0 || x < level.IsMinClearParam) position = 1f;
-        else if (x > level.IsMaxClearParam) position = 0f;
-        else
+        list.MoveToFirst();
+        if (steps.Count == 0 || x < level.IsMinClearParam) return;
+        if (x > level.IsMaxClearParam)
         {
-            var last = steps.FindLastIndex(s => s.ConditionClearParam <= x);
-            position = steps.Count <= 1 || last < 0 ? 1f : 1f - last / (float)(steps.Count - 1);
+            list.MoveTo(steps[^1], ScrollAlign.Last);
+            return;
         }
-        m_stepScroll.StopMovement();
-        m_stepScroll.VerticalNormalizedPosition = position;
+        // The last step reached, walking from the first: centred in the view.
+        var last = -1;
+        for (var i = 0; i < steps.Count && steps[i].ConditionClearParam <= x; i++) last = i;
+        if (last >= 0) list.MoveTo(steps[last], ScrollAlign.Center);
     }
 
     /// <summary>The purchase rewards of a level as goods icons under a root, reusing the icons made before.</summary>
@@ -480,9 +487,10 @@ public sealed class InGamePassConditionDialog : IDialog
         header.SceneObject.Label("Step", UiText.Get("pass/currentStep", "Progress"), 28, Palette.TextDim).At(Anchor.Left, 0, 0).Size(220, 50);
         header.SceneObject.Label("Free", UiText.Get("pass/ui/free", "Free"), 30, Palette.Text).At(Anchor.Center, -20, 0).Size(300, 50);
         header.SceneObject.Label("Paid", UiText.Get("pass/ui/paid", "Premium"), 30, Palette.Accent).At(Anchor.Right, 30, 0).Size(300, 50);
-        m_stepScroll = body.ScrollView("Steps").Stretch(0, 260, 0, 150);
-        m_stepScroll.Content!.Vertical(10, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
-        m_stepRoot = m_stepScroll.Content!.SceneObject;
+        m_passElementInfinityScroll = InfinityScroll.Create(body, "Steps", new RectF(0, 260, 1000, 1000), UIPassConditionElement.Height, 1, 10,
+            (row, _) => UIPassConditionElement.Build(row));
+        m_passElementInfinityScroll.Stretch(0, 260, 0, 150);
+        m_stepScroll = m_passElementInfinityScroll.SceneObject.GetComponent<ScrollView>();
         m_prevLevelPass = body.Button("Prev", "Lv.1", null, Palette.MenuButton, 36).At(Anchor.BottomLeft, 0, 10).Size(200, 110);
         m_nextLevelPass = body.Button("Next", "Lv.2", null, Palette.MenuButton, 36).At(Anchor.BottomRight, 0, 10).Size(200, 110);
         SceneObject Dot(Button button)
@@ -505,7 +513,7 @@ public sealed class InGamePassConditionDialog : IDialog
 }
 
 /// <summary>One step of a pass level: its threshold, whether it is reached, and the free and premium slots with their claim buttons.</summary>
-public sealed class UIPassConditionElement : Component
+public sealed class UIPassConditionElement : Component, IInfinityScrollCard
 {
     public sealed class Slot
     {
@@ -539,9 +547,10 @@ public sealed class UIPassConditionElement : Component
 
     public string StepText => m_currentStep?.Text ?? "";
 
+    /// <summary>A step row filling the list's row object it is given.</summary>
     public static UIPassConditionElement Build(SceneObject parent)
     {
-        var frame = parent.Image("PassStep", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
+        var frame = parent.Image("PassStep", Palette.PanelLight).Round(0.12f).Stretch();
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIPassConditionElement>();
         var reached = obj.Image("Reached", Palette.On).At(Anchor.LeftStretch, 0, 0).Width(12);
@@ -578,6 +587,14 @@ public sealed class UIPassConditionElement : Component
         if (record is PassConditionRewardData step) SetRewardElement(step);
         else m_currentPassData = null;
     }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
 
     public void SetRewardElement(PassConditionRewardData step)
     {

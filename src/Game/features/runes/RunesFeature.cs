@@ -16,6 +16,20 @@ public sealed class RunesFeature : GameFeature
 {
     public static readonly RunesFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.AllyRune, MainScreenBadge.AllyTab) { OpensWith = [V2Enum_ContentType.Rune] }];
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.AllyRune, (q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Ally, V2Enum_ContentType.Rune)) return;
+            q.AllyTab(id);
+            // Without the ally navigation bar the rune screen opens by itself over the ally screen.
+            if (!q.IsLoaded(nameof(UISibling.AllyContentNavBarDialog)) && q.IsLoaded(nameof(UISibling.CharacterRuneDialog)))
+                q.Open(nameof(UISibling.CharacterRuneDialog));
+        }),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new RuneLocalTable()];
 
     // Each column is read afresh: its map is emptied first, so that a second read of the row (after a
@@ -56,4 +70,13 @@ public sealed class RunesFeature : GameFeature
     public static BackendParam GetPlayerRuneParam() => BackendParam.Rent()
         .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
         .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterRuneDialog = InMainScreen(27);
+    public static readonly UISibling CharacterRuneCollectionDialog = InMainScreen(114);
+    public static readonly UISibling CharacterRuneDetailDialog = InMainScreen(115);
+    public static readonly UISibling CharacterRuneDiscoverDialog = InMainScreen(116);
 }

@@ -29,6 +29,23 @@ public sealed class RelayPackageBtn
     public void SetData(int index) => myIndex = index;
 
     public int GetCurrentIndex() => myIndex;
+
+    /// <summary>Puts a step look on the button: the picture in its own colours.</summary>
+    public void SetLook(Sprite? look)
+    {
+        if (ClickBtn?.TargetGraphic is not Image image || look is null) return;
+        image.Sprite = look;
+        image.Type = ImageType.Sliced;
+        image.Color = Color.White;
+    }
+
+    /// <summary>
+    /// The two looks of a step button: the shown step's, a framed panel in the button colour, and the
+    /// others', a plain dark panel.
+    /// </summary>
+    public static (Sprite Select, Sprite None) Looks(string name) =>
+        (PlaceholderArt.Panel(name + "/select", 24, 6, Palette.Frame).WithTint(Palette.Button),
+         PlaceholderArt.Panel(name + "/none", 24).WithTint(Palette.Frame));
 }
 
 /// <summary>The glow shown behind the featured ally for one element kind.</summary>
@@ -111,7 +128,7 @@ public sealed class ShopPackageEventPopupDialog : IDialog
         // One widget per event package, each keeping the package it stands for.
         foreach (var row in ShopManager.isAlive ? ShopManager.Instance.GetPackageEventDatas() : new List<ShopPackageEventData>())
         {
-            var widget = UIShopElement.Build(m_elementRoot);
+            var widget = UIShopElement.Build(m_elementRoot, UIShopElementKind.UIShopElementEvent);
             widget.MyIndex = row.Index;
             widget.SceneObject.SetActive(false);
             uIShopElementEvents.Add(widget);
@@ -135,7 +152,8 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     public Button? buyBtn;
     public SceneObject? soldOutTrans, elementBuyLight, m_remainTimeRoot, m_rewardElementRoot, allyJewelryIcon;
     public readonly List<Label> m_productPurchaseCondition = new();
-    public Color selectBtnSprite = Palette.Choice, noneBtnSprite = Palette.Frame;
+    /// <summary>The look of the step button of the shown package, and of the others.</summary>
+    public Sprite? selectBtnSprite, noneBtnSprite;
     public readonly Dictionary<RewardData, UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
     public readonly List<RelayPackageBtn> relayPackageBtns = new();
     public readonly List<RotatePackageElementEffect> rotatePackageElementEffects = new();
@@ -230,7 +248,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     public void RefreshRelayPackageBtnState(ShopPackageRotationData focusData)
     {
         foreach (var btn in relayPackageBtns)
-            btn.ClickBtn?.TargetGraphic?.SetColor(btn.myIndex == focusData.Index ? selectBtnSprite : noneBtnSprite);
+            btn.SetLook(btn.myIndex == focusData.Index ? selectBtnSprite : noneBtnSprite);
     }
 
     public void SetShopData(ShopDataBase row)
@@ -389,9 +407,10 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         allyJewelryIcon = jewel.SceneObject;
         allyJewelryIcon.SetActive(false);
 
+        (selectBtnSprite, noneBtnSprite) = RelayPackageBtn.Looks("shop/rotatePopup/step");
         for (var i = 0; i < 5; i++)
         {
-            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 190, 505, 170, 80), static () => { }, noneBtnSprite, 28);
+            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 190, 505, 170, 80), static () => { }, Color.White, 28);
             relayPackageBtns.Add(new RelayPackageBtn
             {
                 BtnGroup = step.SceneObject,

@@ -21,8 +21,10 @@ public sealed class ShopPackagePopupDialog : IDialog
     public UIShopElementCustom? uIShopElementCustom;
     /// <summary>The shown rewards by their record, so a chosen reward redraws its own icon.</summary>
     public readonly Dictionary<RewardData, UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
-    public readonly List<(Button Button, Label Label)> BtnGroup = new();
-    public readonly List<int> BtnIndex = new();
+    /// <summary>The step buttons of a relay group, each standing for one step with its price.</summary>
+    public readonly List<RelayPackageBtn> relayPackageBtns = new();
+    /// <summary>The look of the step button of the shown step, and of the others.</summary>
+    public Sprite? selectBtnSprite, noneBtnSprite;
     public readonly List<Label> m_productPurchaseCondition = new();
     public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
     public readonly List<ShopPackageSpecialData> showReadySpecialDataBases = new();
@@ -42,11 +44,7 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         if (m_rewardElementRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(OnClick_ExitBtn);
-        for (var i = 0; i < BtnGroup.Count; i++)
-        {
-            var slot = i;
-            BtnGroup[i].Button.OnClick.AddListener(() => OnClick_RelayPackageBtn(BtnIndex[slot]));
-        }
+        foreach (var btn in relayPackageBtns) btn.Init(OnClick_RelayPackageBtn);
         m_buyBtn?.OnClick.AddListener(OnClick_BuyBtn);
         selectBtn?.OnClick.AddListener(OnClick_SelectGoods);
         if (TickManager.isAlive)
@@ -126,7 +124,7 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         currentSpecialPackageData = row;
         SetShopData(row);
-        foreach (var (button, _) in BtnGroup) button.SceneObject.SetActive(false);
+        foreach (var btn in relayPackageBtns) btn.BtnGroup?.SetActive(false);
         foreach (var text in m_productPurchaseCondition) text.SceneObject.SetActive(false);
         selectBtn?.SceneObject.Show(row.SelectRewardData is not null);
     }
@@ -135,12 +133,13 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         currentRelayPackageGroup = group;
         var steps = group.ShopPackageRelayDatas;
-        for (var i = 0; i < BtnGroup.Count; i++)
+        for (var i = 0; i < relayPackageBtns.Count; i++)
         {
+            var btn = relayPackageBtns[i];
             var show = steps.Count >= 2 && i < steps.Count;
-            BtnIndex[i] = show ? steps[i].Index : -1;
-            BtnGroup[i].Button.SceneObject.SetActive(show);
-            if (show) BtnGroup[i].Label.Text = ShopManager.Instance.GetPriceText(steps[i]);
+            btn.SetData(show ? steps[i].Index : -1);
+            btn.BtnGroup?.SetActive(show);
+            if (show && btn.Price is not null) btn.Price.Text = ShopManager.Instance.GetPriceText(steps[i]);
         }
         if (group.FocusShopPackageData is { } focus) SetRelayPackageData(focus);
     }
@@ -150,9 +149,14 @@ public sealed class ShopPackagePopupDialog : IDialog
         currentRelayPackageData = step;
         SetShopData(step);
         SetPurchaseConditionUI(step);
-        for (var i = 0; i < BtnGroup.Count; i++)
-            BtnGroup[i].Button.TargetGraphic?.SetColor(BtnIndex[i] == step.Index ? Palette.Choice : Palette.MenuButton);
+        RefreshRelayPackageBtnState(step);
         selectBtn?.SceneObject.Show(step.SelectRewardData is not null);
+    }
+
+    /// <summary>The button of the shown step wears the selected look, every other the plain one.</summary>
+    public void RefreshRelayPackageBtnState(ShopPackageRelayData focusData)
+    {
+        foreach (var btn in relayPackageBtns) btn.SetLook(btn.myIndex == focusData.Index ? selectBtnSprite : noneBtnSprite);
     }
 
     /// <summary>The shown package's reward choice, or null when it offers none.</summary>
@@ -311,12 +315,16 @@ public sealed class ShopPackagePopupDialog : IDialog
         m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_title = body.TextAt("Name", new RectF(0, 0, 880, 70), 44, Palette.Accent);
+        (selectBtnSprite, noneBtnSprite) = RelayPackageBtn.Looks("shop/packagePopup/step");
         for (var i = 0; i < 5; i++)
         {
-            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 176, 84, 160, 80), static () => { }, Palette.MenuButton, 28);
-            var label = step.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>()!;
-            BtnGroup.Add((step, label));
-            BtnIndex.Add(-1);
+            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 176, 84, 160, 80), static () => { }, Color.White, 28);
+            relayPackageBtns.Add(new RelayPackageBtn
+            {
+                BtnGroup = step.SceneObject,
+                ClickBtn = step,
+                Price = step.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>(),
+            });
             step.SceneObject.SetActive(false);
         }
         var rewards = body.Panel("Rewards").At(Anchor.TopLeft, 0, 190).Size(880, 260);

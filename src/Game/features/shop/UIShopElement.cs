@@ -58,11 +58,15 @@ public sealed class UIShopElement : Component
     /// <summary>The name written under a goods price whose goods has no picture ("" when none is written).</summary>
     public string PriceGoodsName => m_priceName is { } n && n.SceneObject.ActiveSelf ? n.Text : "";
 
-    public static UIShopElement Build(SceneObject parent)
+    /// <summary>The kind of product widget this is, which its list chose; it decides the product look the widget takes.</summary>
+    public UIShopElementKind m_kind;
+
+    public static UIShopElement Build(SceneObject parent, UIShopElementKind kind = UIShopElementKind.UIShopElement)
     {
         var frame = parent.Image("ShopElement", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var e = obj.AddComponent<UIShopElement>();
+        e.m_kind = kind;
         var light = obj.Image("BuyLight", Palette.Accent).At(Anchor.LeftStretch, 0, 0).Width(10);
         light.RaycastTarget = false;
         e.m_elementBuyLight = light.SceneObject;
@@ -174,18 +178,23 @@ public sealed class UIShopElement : Component
             m_freePurchaseGuideActiveInteractor.FocusParent = m_buyBtn.SceneObject;
             m_freePurchaseGuideActiveInteractor.ConnectInteractor();
         }
-        m_uIShopElementCustom?.SetCustomElement(SkinKey(row), row.ResourceIndex);
+        if (SkinKey(m_kind) is { } skin) m_uIShopElementCustom?.SetCustomElement(skin, row.ResourceIndex);
         IsShowGroupBtn(m_isshow);
     }
 
-    /// <summary>The shop content whose product looks a row takes: by the kind of widget its list shows it in.</summary>
-    public static ContentDetailList SkinKey(ShopDataBase row) => row switch
+    /// <summary>
+    /// The shop content whose product looks a kind of widget takes (by the bound row's resource index): the
+    /// diamond, week and month kinds of the daily and weekly tab, the relay and special packages. The plain and
+    /// event kinds take no look.
+    /// </summary>
+    public static ContentDetailList? SkinKey(UIShopElementKind kind) => kind switch
     {
-        ShopDiamondChargeData => ContentDetailList.ShopDailyWeek_DiaPackage,
-        ShopPackageRelayData => ShopPackagePopupDialog.ShopRelayPackage,
-        ShopPackageSpecialData => ShopPackagePopupDialog.ShopSpecialPackage,
-        _ when row.IntervalType == V2Enum_IntervalType.Month => ContentDetailList.ShopDailyWeek_MonthPackage,
-        _ => ContentDetailList.ShopDailyWeek_WeekPackage,
+        UIShopElementKind.UIShopElementDiamond => ContentDetailList.ShopDailyWeek_DiaPackage,
+        UIShopElementKind.UIShopElementWeek => ContentDetailList.ShopDailyWeek_WeekPackage,
+        UIShopElementKind.UIShopElementMonth => ContentDetailList.ShopDailyWeek_MonthPackage,
+        UIShopElementKind.UIShopElementRelay => ShopPackagePopupDialog.ShopRelayPackage,
+        UIShopElementKind.UIShopElementSpecial => ShopPackagePopupDialog.ShopSpecialPackage,
+        _ => null,
     };
 
     /// <summary>A diamond row's package picture from the icon table; other rows show none.</summary>
@@ -371,10 +380,27 @@ public sealed class UIShopElement : Component
 
     public static string RemainText(long seconds)
     {
+        // Every offer on the page asks each second: the text is written once per shown second and language.
+        var cache = Korvane.Engine.Text.SecondsTextCache.Shared;
+        var hour = UiText.Get("time/hour", "{0}h");
+        var minute = UiText.Get("time/minute", "{0}m");
+        var second = UiText.Get("time/second", "{0}s");
+        if (cache.TryGet("shop time left", seconds, hour, minute, second, null, out var kept)) return kept;
         var hours = seconds / 3600;
         var minutes = seconds % 3600 / 60;
         var secs = seconds % 60;
-        return " : " + string.Join(" ", Format("time/hour", "{0}h", hours), Format("time/minute", "{0}m", minutes), Format("time/second", "{0}s", secs));
+        // Written in one piece; a unit format that is not one is written in its English form, as before.
+        Span<char> text = stackalloc char[128];
+        var n = 0;
+        if (Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " : ")
+            && (cache.TryWrite(text, ref n, hour, hours) || cache.TryWrite(text, ref n, "{0}h", hours))
+            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
+            && (cache.TryWrite(text, ref n, minute, minutes) || cache.TryWrite(text, ref n, "{0}m", minutes))
+            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
+            && (cache.TryWrite(text, ref n, second, secs) || cache.TryWrite(text, ref n, "{0}s", secs)))
+            return cache.Keep("shop time left", seconds, hour, minute, second, null, new string(text[..n]));
+        return cache.Keep("shop time left", seconds, hour, minute, second, null,
+            " : " + string.Join(" ", Format("time/hour", "{0}h", hours), Format("time/minute", "{0}m", minutes), Format("time/second", "{0}s", secs)));
     }
 
     private static string Format(string key, string fallback, long value)
@@ -405,6 +431,18 @@ public sealed class UIShopElement : Component
         else if (m_isshow && row is ShopPackageRelayData step) ShopManager.Instance.ShowRelayGroup(step.RelayGroupIndex);
         else ShopManager.Instance.Buy(row);
     }
+}
+
+/// <summary>The kinds of product widget: each list makes the kind its products need.</summary>
+public enum UIShopElementKind
+{
+    UIShopElement,
+    UIShopElementDiamond,
+    UIShopElementWeek,
+    UIShopElementMonth,
+    UIShopElementEvent,
+    UIShopElementRelay,
+    UIShopElementSpecial,
 }
 
 /// <summary>The product's tag badges (New, Hot, Best): exactly the row's tags are shown, in the top corner.</summary>

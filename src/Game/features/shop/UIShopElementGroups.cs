@@ -37,6 +37,9 @@ public class UIShopElement_Group : Component
 
     public virtual void SetShopElement() { }
 
+    /// <summary>The kind of widget the list makes for its rows (a package list's widgets are of the week kind).</summary>
+    public virtual UIShopElementKind ElementKind => UIShopElementKind.UIShopElementWeek;
+
     /// <summary>Moves the group to its sibling position in the tab's list.</summary>
     public virtual void SetSibling() => SceneObject.SetSiblingIndex(SiblingIdx);
 
@@ -64,7 +67,7 @@ public class UIShopElement_Group : Component
 
     protected UIShopElement AddElement(ShopDataBase row)
     {
-        var element = UIShopElement.Build(m_elementRoot ?? SceneObject);
+        var element = UIShopElement.Build(m_elementRoot ?? SceneObject, ElementKind);
         element.SetShopElement(row);
         Elements.Add(element);
         elementCount = Elements.Count;
@@ -113,6 +116,8 @@ public class UIShopElement_Group : Component
 /// <summary>Every diamond row.</summary>
 public sealed class UIShopElementDiamond_Group : UIShopElement_Group
 {
+    public override UIShopElementKind ElementKind => UIShopElementKind.UIShopElementDiamond;
+
     public override void SetShopElement()
     {
         foreach (var row in ShopManager.Instance.GetShopDiamondChargeDatas()) AddElement(row);
@@ -199,6 +204,7 @@ public sealed class UIShopElementWeek_Group : UIShopElementFixedTerm_Group
 
 public sealed class UIShopElementMonth_Group : UIShopElementFixedTerm_Group
 {
+    public override UIShopElementKind ElementKind => UIShopElementKind.UIShopElementMonth;
     protected override V2Enum_IntervalType Interval => V2Enum_IntervalType.Month;
 }
 
@@ -209,6 +215,7 @@ public sealed class UIShopElementMonth_Group : UIShopElementFixedTerm_Group
 /// </summary>
 public sealed class UIShopElementRelay_Group : UIShopElement_Group
 {
+    public override UIShopElementKind ElementKind => UIShopElementKind.UIShopElementRelay;
     public readonly Dictionary<ShopPackageRelayGroupData, UIShopElement> m_uIShopElementRelays = new();
     /// <summary>The group's height beyond its rows: the heading and the space below.</summary>
     public float m_spareHeight = 150f;
@@ -274,6 +281,7 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
 /// </summary>
 public sealed class UIShopElementSpecial_Group : UIShopElement_Group
 {
+    public override UIShopElementKind ElementKind => UIShopElementKind.UIShopElementSpecial;
     public readonly Dictionary<ShopPackageSpecialData, UIShopElement> m_uIShopElementRelays = new();
     public readonly Queue<UIShopElement> m_uIShopPool = new();
     public SceneObject? m_emptyElement;

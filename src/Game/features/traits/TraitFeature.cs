@@ -14,6 +14,16 @@ public sealed class TraitFeature : GameFeature
 {
     public static readonly TraitFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterTrait, MainScreenBadge.CharacterTab) { OpensWith = [V2Enum_ContentType.Trait] }];
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterTrait, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Trait)) q.CharacterScreen(id, nameof(UISibling.CharacterTraitDialog));
+        }),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new TraitLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
@@ -30,4 +40,13 @@ public sealed class TraitFeature : GameFeature
         MissionScreens.Register<CharacterTraitPercentageDialog>(host, true);
         MissionScreens.Register<CharacterTraitSynergyDetailDialog>(host, true);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterTraitDialog = InMainScreen(22);
+    public static readonly UISibling CharacterTraitPercentageDialog = InMainScreen(117);
+    public static readonly UISibling CharacterTraitSynergyDetailDialog = InMainScreen(118);
+    public static readonly UISibling InGameGradeSelect_TraitDialog = InMainScreen(177);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -159,12 +160,15 @@ public sealed class UIGuildListElement : Component
 public sealed class GuildFoundateDialog : IDialog
 {
     public const int FlagCount = GuildScreens.EmblemCount;
+    private const float FlagSize = 124, FlagSpacing = 14;
 
     public readonly List<Button> m_exitBtn = new();
     public Image? m_flag;
     public Label? m_mark, m_GuildCreateCost, m_flagPreviewMark;
-    public readonly List<Button> flagDatas = new();
-    public readonly List<SceneObject> m_flagChecks = new();
+    public Image? m_GuildCreateCostIcon;
+    public ScrollView? flagScroll;
+    public readonly List<FlagData> flagDatas = new();
+    public Image? m_flagCheck;
     public TextInput? m_markEdit, m_GuildNameEdit, m_GuildIntro;
     public Dropdown? m_GuildRegistType, m_GuildPublicType;
     public Button? m_GuildCreate, m_GuildSave;
@@ -192,6 +196,7 @@ public sealed class GuildFoundateDialog : IDialog
         IsCreate = msg.IsCreate;
         m_GuildCreate?.Show(msg.IsCreate);
         m_GuildSave?.Show(!msg.IsCreate);
+        if (flagScroll is not null) flagScroll.NormalizedPosition = Vector2.Zero;
         if (msg.IsCreate)
         {
             SetFlag(0);
@@ -236,9 +241,15 @@ public sealed class GuildFoundateDialog : IDialog
 
     public void SetFlag(int n)
     {
-        if (n < 0 || n >= flagDatas.Count) return;
+        if (n < 0 || n >= flagDatas.Count || flagDatas[n].clickBtn is not { } chosen) return;
         myflag = n;
-        for (var i = 0; i < m_flagChecks.Count; i++) m_flagChecks[i].Show(i == n);
+        if (m_flagCheck is not null)
+        {
+            // One check mark, moved onto the chosen button and centred on it.
+            m_flagCheck.SceneObject.SetActive(true);
+            m_flagCheck.SceneObject.SetParent(chosen.SceneObject);
+            m_flagCheck.Rect.AnchoredPosition = Vector2.Zero;
+        }
         GuildScreens.SetEmblem(m_flag, n);
     }
 
@@ -272,16 +283,28 @@ public sealed class GuildFoundateDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         (m_flag, m_mark) = GuildScreens.Flag(body, "Preview", new RectF(360, 0, 200, 240));
+        // The flag buttons run in a row that scrolls sideways, in flag-number order.
+        flagScroll = body.ScrollView("FlagScroll", vertical: false, horizontal: true).At(new RectF(0, 256, 920, 128));
+        if (flagScroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        var row = flagScroll.Content!;
+        row.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        row.Pivot = new Vector2(0, 1);
+        row.SizeDelta = Vector2.Zero;
+        row.Horizontal(FlagSpacing, new Padding(4, 4, 4, 4), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
         for (var i = 0; i < FlagCount; i++)
         {
-            var n = i;
-            var button = body.ButtonAt("Flag" + i.ToString(CultureInfo.InvariantCulture), " ", new RectF(i * 115, 260, 100, 110), () => SetFlag(n), GuildScreens.FlagColor(i));
-            flagDatas.Add(button);
-            GuildScreens.ShowEmblem(GuildScreens.Emblem(button.SceneObject, new RectF(15, 6, 70, 70)), i);
-            var check = button.SceneObject.Image("Check", Palette.On).Round(1f).At(Anchor.Bottom, 0, 8).Size(30, 30);
-            check.RaycastTarget = false;
-            m_flagChecks.Add(check.SceneObject);
+            var button = row.SceneObject.Button("Flag" + i.ToString(CultureInfo.InvariantCulture), " ", null, GuildScreens.FlagColor(i)).Size(FlagSize, FlagSize);
+            GuildScreens.ShowEmblem(GuildScreens.Emblem(button.SceneObject, new RectF(16, 8, FlagSize - 32, FlagSize - 32)), i);
+            var flag = new FlagData { clickBtn = button, idx = i };
+            flag.Init(SetFlag);
+            flagDatas.Add(flag);
         }
+        // The check mark: a frame round the chosen button with a dot at its foot.
+        m_flagCheck = flagDatas[0].clickBtn!.SceneObject.Image("FlagCheck", Color.Clear).Round(0.25f).Size(FlagSize, FlagSize);
+        m_flagCheck.OutlineWidth = 6;
+        m_flagCheck.OutlineColor = Palette.On;
+        m_flagCheck.RaycastTarget = false;
+        m_flagCheck.SceneObject.Image("Dot", Palette.On).Round(1f).At(Anchor.Bottom, 0, 8).Size(30, 30).RaycastTarget = false;
         body.ScreenLabel("MarkTitle", GuildScreens.T("guild/ui/mark", "Mark"), new RectF(0, 400, 260, 90), 36, Palette.Text);
         m_markEdit = body.TextInput("MarkField", GuildScreens.T("guild/ui/markHint", "Up to 4 letters"), GuildManager.MarkMaxLength).At(new RectF(280, 400, 640, 90));
         m_markEdit.OnValueChanged.AddListener(SetMark);
@@ -293,12 +316,33 @@ public sealed class GuildFoundateDialog : IDialog
         m_GuildRegistType = body.Dropdown("JoinMode", Array.Empty<string>()).At(new RectF(280, 740, 640, 90));
         body.ScreenLabel("PublicTitle", GuildScreens.T("guild/ui/publicity", "Listing"), new RectF(0, 850, 260, 90), 36, Palette.Text);
         m_GuildPublicType = body.Dropdown("Publicity", Array.Empty<string>()).At(new RectF(280, 850, 640, 90));
-        m_GuildCreateCost = body.ScreenLabel("Cost", string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/ui/cost", "Cost: {0:#,0} diamonds"), Define.GuildFoundateDiaCost),
-            new RectF(0, 1000, 920, 70), 36, Palette.Accent, TextAnchor.MiddleCenter);
+        // The foundation's price: the diamond picture with the amount beside it.
+        m_GuildCreateCostIcon = body.Image("CostIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), Color.White)
+            .At(new RectF(310, 1000, 70, 70));
+        m_GuildCreateCostIcon.PreserveAspect = true;
+        m_GuildCreateCostIcon.RaycastTarget = false;
+        m_GuildCreateCost = body.ScreenLabel("Cost", Define.GuildFoundateDiaCost.ToString("#,0", CultureInfo.InvariantCulture),
+            new RectF(395, 1000, 300, 70), 40, Palette.Accent, TextAnchor.MiddleLeft);
         m_GuildCreate = body.ScreenButton("Create", GuildScreens.T("guild/ui/createConfirm", "Found"), OnClick_CreateGuild, new RectF(240, 1100, 440, 120), Palette.Button);
         m_GuildSave = body.ScreenButton("Save", GuildScreens.T("guild/ui/save", "Save"), OnClick_EditGuild, new RectF(240, 1100, 440, 120), Palette.Button);
         m_GuildSave.SceneObject.SetActive(false);
         SetModes(false, true);
         SetFlag(0);
     }
+}
+
+/// <summary>One flag button of the foundation form: the flag number it stands for and the chooser it tells.</summary>
+public sealed class FlagData
+{
+    public Button? clickBtn;
+    public int idx;
+    public Action<int>? callback;
+
+    public void Init(Action<int> callback)
+    {
+        this.callback = callback;
+        clickBtn?.OnClick.AddListener(OnClick);
+    }
+
+    public void OnClick() => callback?.Invoke(idx);
 }
