@@ -13,18 +13,10 @@ public sealed class BlackFridayEventFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.BlackFriday,
-            Badge = ContentDetailList.EventBlackFriday,
-            Dialog = nameof(UISibling.EventBlackFridayDialog),
-            IsDisplayed = () => EventBlackFridayManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => EventBlackFridayManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => EventBlackFridayManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowBlackFridayEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowBlackFridayEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventBlackFridayMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventBlackFridayMsg>(MainScreenEventKind.BlackFriday,
+            nameof(UISibling.EventBlackFridayDialog),
+            badge: ContentDetailList.EventBlackFriday,
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowBlackFridayEventNotice += handler; else TimeManager.Instance.ShowBlackFridayEventNotice -= handler; }),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventBlackFridayShopLocalTable()];

@@ -13,17 +13,9 @@ public sealed class CrackEventFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.Dungeon,
-            Dialog = nameof(UISibling.EventDungeonDialog),
-            IsDisplayed = () => EventDungeonManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => EventDungeonManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => EventDungeonManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowDungeonEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDungeonEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDungeonMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventDungeonMsg>(MainScreenEventKind.Dungeon,
+            nameof(UISibling.EventDungeonDialog),
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowDungeonEventNotice += handler; else TimeManager.Instance.ShowDungeonEventNotice -= handler; }),
     ];
 
     public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.EventDungeon, (q, _) => q.BarAndOpen(nameof(UISibling.EventDungeonDialog)))];

@@ -13,18 +13,10 @@ public sealed class DigEventFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.Dig,
-            Badge = ContentDetailList.EventDig,
-            Dialog = nameof(UISibling.EventDigDialog),
-            IsDisplayed = () => EventDigManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => EventDigManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => EventDigManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowDigEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDigEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDigMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventDigMsg>(MainScreenEventKind.Dig,
+            nameof(UISibling.EventDigDialog),
+            badge: ContentDetailList.EventDig,
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowDigEventNotice += handler; else TimeManager.Instance.ShowDigEventNotice -= handler; }),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventDigLocalTable()];

@@ -13,18 +13,10 @@ public sealed class MathRpgEventFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.MathRpg,
-            Badge = ContentDetailList.EventMathRpg,
-            Dialog = nameof(UISibling.EventMathRpgDialog),
-            IsDisplayed = () => EventMathRpgManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventMathRpgMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventMathRpgMsg>(MainScreenEventKind.MathRpg,
+            nameof(UISibling.EventMathRpgDialog),
+            badge: ContentDetailList.EventMathRpg,
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowMathRpgEventNotice += handler; else TimeManager.Instance.ShowMathRpgEventNotice -= handler; }),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventMathRpgLocalTable()];

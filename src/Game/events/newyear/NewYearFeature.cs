@@ -15,18 +15,11 @@ public sealed class NewYearFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.NewYear,
-            Badge = ContentDetailList.NewYear,
-            Dialog = nameof(UISibling.NewYearDialog),
-            IsDisplayed = () => NewYearManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => NewYearManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => NewYearManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowNewYearEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowNewYearEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventNewYearMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventNewYearMsg>(MainScreenEventKind.NewYear,
+            nameof(UISibling.NewYearDialog),
+            badge: ContentDetailList.NewYear,
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowNewYearEventNotice += handler; else TimeManager.Instance.ShowNewYearEventNotice -= handler; },
+            isDisplayed: () => NewYearManager.Instance.IsEventDisPlayTime()),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new NewYearMissionLocalTable()];

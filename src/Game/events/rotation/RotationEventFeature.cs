@@ -14,18 +14,12 @@ public sealed class RotationEventFeature : GameFeature
     // Shown from the week's start once its content is open: the menu's own rule, with the boss's icon.
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.Rotation,
-            Badge = ContentDetailList.RotationEvent,
-            Dialog = nameof(UISibling.RotationEventDialog),
-            Content = V2Enum_ContentType.RotationEvent,
-            IsDisplayed = () => RotationEventManager.Instance.IsEventPlayTime(),
-            VisibleWhileDisplayed = false,
-            AddCountdown = writer => RotationEventManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => RotationEventManager.Instance.OnEndEventTime -= writer,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndRotationEventMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndRotationEventMsg>(MainScreenEventKind.Rotation,
+            nameof(UISibling.RotationEventDialog),
+            badge: ContentDetailList.RotationEvent,
+            isDisplayed: () => RotationEventManager.Instance.IsEventPlayTime(),
+            content: V2Enum_ContentType.RotationEvent,
+            visibleWhileDisplayed: false),
     ];
 
     public override IEnumerable<QuickLink> QuickLinks => [new(ContentDetailList.RotationEvent, (q, _) => q.BarAndOpen(nameof(UISibling.RotationEventDialog)))];

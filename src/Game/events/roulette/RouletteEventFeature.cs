@@ -13,17 +13,9 @@ public sealed class RouletteEventFeature : GameFeature
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.Roulette,
-            Dialog = nameof(UISibling.EventRouletteDialog),
-            IsDisplayed = () => EventRouletteManager.Instance.IsEventDisPlayTime(),
-            AddCountdown = writer => EventRouletteManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => EventRouletteManager.Instance.OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice += handler,
-            RemoveDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice -= handler,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventRouletteMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventRouletteMsg>(MainScreenEventKind.Roulette,
+            nameof(UISibling.EventRouletteDialog),
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowRouletteEventNotice += handler; else TimeManager.Instance.ShowRouletteEventNotice -= handler; }),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];

@@ -16,17 +16,11 @@ public sealed class SevenDayFeature : GameFeature
     // Shown while the event plays once its content is open (the menu checks the open condition).
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
     [
-        new()
-        {
-            Kind = MainScreenEventKind.SevenDay,
-            Badge = ContentDetailList.SevenDay,
-            Dialog = nameof(UISibling.SevenDayDialog),
-            Content = V2Enum_ContentType.SevenDay,
-            IsDisplayed = () => SevenDayManager.Instance.IsEventPlayTime(),
-            AddCountdown = writer => SevenDayManager.Instance.OnEndEventTime += writer,
-            RemoveCountdown = writer => SevenDayManager.Instance.OnEndEventTime -= writer,
-            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventSevenDayMsg>(),
-        },
+        MainScreenEventButton.OnSchedule<SetEndEventSevenDayMsg>(MainScreenEventKind.SevenDay,
+            nameof(UISibling.SevenDayDialog),
+            badge: ContentDetailList.SevenDay,
+            isDisplayed: () => SevenDayManager.Instance.IsEventPlayTime(),
+            content: V2Enum_ContentType.SevenDay),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new SevenDayLocalTable()];

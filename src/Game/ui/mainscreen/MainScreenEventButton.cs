@@ -41,6 +41,29 @@ public sealed class MainScreenEventButton
     /// <summary>Listens for the event's end; returns what stops listening.</summary>
     public required Func<Action, Action> ListenEnd { get; init; }
 
+    /// <summary>
+    /// The button of an event the clock schedules (<see cref="EventSchedules"/>): it counts down on the event's
+    /// schedule, is on show while the schedule is (unless <paramref name="isDisplayed"/> tells otherwise) and
+    /// ends with <typeparamref name="TEnd"/>; <paramref name="displayBegin"/> subscribes (true) or unsubscribes
+    /// (false) a handler of the clock's notice that the event's display time began.
+    /// </summary>
+    public static MainScreenEventButton OnSchedule<TEnd>(MainScreenEventKind kind, string dialog, ContentDetailList badge = default,
+        Action<Action, bool>? displayBegin = null, Func<bool>? isDisplayed = null, V2Enum_ContentType? content = null, bool visibleWhileDisplayed = true)
+        where TEnd : Message => new()
+        {
+            Kind = kind,
+            Dialog = dialog,
+            Badge = badge,
+            Content = content,
+            IsDisplayed = isDisplayed ?? (() => EventSchedules.Of(kind).IsEventDisPlayTime()),
+            VisibleWhileDisplayed = visibleWhileDisplayed,
+            AddCountdown = writer => EventSchedules.Of(kind).OnEndEventTime += writer,
+            RemoveCountdown = writer => EventSchedules.Of(kind).OnEndEventTime -= writer,
+            AddDisplayBegin = displayBegin is null ? null : handler => displayBegin(handler, true),
+            RemoveDisplayBegin = displayBegin is null ? null : handler => displayBegin(handler, false),
+            ListenEnd = EndsWith<TEnd>(),
+        };
+
     /// <summary>An end told by a message of type <typeparamref name="TMsg"/>.</summary>
     public static Func<Action, Action> EndsWith<TMsg>() where TMsg : Message => onEnd =>
     {
