@@ -289,11 +289,18 @@ public sealed class ComponentRegistry
     private sealed class CallList
     {
         private readonly CallKind _kind;
-        private Component?[] _items = new Component?[64];
+        // Held in a struct so that storing one is a plain store: an array of a base class checks the
+        // stored object's type on each store, which reaches into the object (a cache miss across a crowd).
+        private Entry[] _items = new Entry[64];
         private int _count;
         private int _holes;
 
         public CallList(CallKind kind) => _kind = kind;
+
+        private struct Entry
+        {
+            public Component? Component;
+        }
 
         private ref int SlotOf(Component c)
         {
@@ -311,14 +318,14 @@ public sealed class ComponentRegistry
             if (slot >= 0) return;
             if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             slot = _count;
-            _items[_count++] = c;
+            _items[_count++].Component = c;
         }
 
         public void Remove(Component c)
         {
             ref var slot = ref SlotOf(c);
             if (slot < 0) return;
-            _items[slot] = null;
+            _items[slot].Component = null;
             slot = -1;
             _holes++;
         }
@@ -328,7 +335,7 @@ public sealed class ComponentRegistry
             var count = _count;
             for (var i = 0; i < count; i++)
             {
-                var c = _items[i];
+                var c = _items[i].Component;
                 if (c is null || !c.Started) continue;
                 var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
                 try
@@ -358,13 +365,13 @@ public sealed class ComponentRegistry
             var write = 0;
             for (var read = 0; read < _count; read++)
             {
-                var c = _items[read];
+                var c = _items[read].Component;
                 if (c is null) continue;
-                _items[write] = c;
+                _items[write].Component = c;
                 SlotOf(c) = write;
                 write++;
             }
-            for (var i = write; i < _count; i++) _items[i] = null;
+            Array.Clear(_items, write, _count - write);
             _count = write;
             _holes = 0;
         }

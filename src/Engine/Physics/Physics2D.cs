@@ -201,12 +201,20 @@ public sealed class Physics2D
     private int _nextId;
     // Every collider (and some that left, dropped at the next step) in the order of their left edges, kept
     // from step to step: fighters move a little each step, so re-sorting it costs about one pass.
-    private Collider2D[] _order = new Collider2D[256];
+    // Each held with its left edge beside it, so the sort compares and moves the entries without reaching
+    // into the colliders themselves (scattered in memory across a crowd of thousands).
+    private Ordered[] _order = new Ordered[256];
     private int _orderCount;
     // Colliders enabled since the last step: sorted on their own and merged in, so a shot fired into a
     // crowd does not walk the whole order from its end.
     private readonly List<Collider2D> _fresh = new(64);
-    private Collider2D[] _merged = new Collider2D[256];
+    private Ordered[] _merged = new Ordered[256];
+
+    private struct Ordered
+    {
+        public float Left;
+        public Collider2D Collider;
+    }
     // The colliders met so far in a sweep whose right edges may still reach the next ones, per layer.
     private readonly List<Collider2D>[] _open = new List<Collider2D>[32];
     private long[] _pairs = new long[256];
@@ -242,7 +250,7 @@ public sealed class Physics2D
         _scratch.EnsureCapacity(colliders);
         _fresh.EnsureCapacity(colliders);
         if (_order.Length < colliders) Array.Resize(ref _order, colliders);
-        if (_merged.Length < colliders) _merged = new Collider2D[colliders];
+        if (_merged.Length < colliders) _merged = new Ordered[colliders];
         foreach (var open in _open) open.EnsureCapacity(Math.Min(colliders, 1024));
         _touching.EnsureCapacity(pairs);
         _nowTouching.EnsureCapacity(pairs);
@@ -401,9 +409,9 @@ public sealed class Physics2D
             }
             _fresh.RemoveRange(fresh, _fresh.Count - fresh);
             var total = n + fresh;
-            if (_merged.Length < total) _merged = new Collider2D[Math.Max(total, _merged.Length * 2)];
+            if (_merged.Length < total) _merged = new Ordered[Math.Max(total, _merged.Length * 2)];
             if (_order.Length < total) Array.Resize(ref _order, _merged.Length);
-            for (var i = 0; i < fresh; i++) _merged[i] = _fresh[i];
+            for (var i = 0; i < fresh; i++) _merged[i] = new Ordered { Left = _fresh[i].StepBounds.X, Collider = _fresh[i] };
             InsertionSort(_merged, fresh);
             // Merge the two sorted runs, from the back so the order's own array holds the result.
             int a = n - 1, b = fresh - 1;
@@ -413,28 +421,28 @@ public sealed class Physics2D
             _fresh.Clear();
             _orderCount = total;
         }
-        for (var i = 0; i < _orderCount; i++) _order[i].StepRank = i;
+        for (var i = 0; i < _orderCount; i++) _order[i].Collider.StepRank = i;
     }
 
     /// <summary>Drops the colliders that left and reads the others' bounds, layer and state for the step; returns how many stay.</summary>
-    private static int Keep(Collider2D[] items, int count)
+    private static int Keep(Ordered[] items, int count)
     {
         var n = 0;
         for (var i = 0; i < count; i++)
         {
-            var c = items[i];
+            var c = items[i].Collider;
             if (c.Slot < 0)
             {
                 c.InOrder = false;
                 continue;
             }
             c.BeginStep();
-            items[n++] = c;
+            items[n++] = new Ordered { Left = c.StepBounds.X, Collider = c };
         }
         return n;
     }
 
-    private static void InsertionSort(Collider2D[] items, int count)
+    private static void InsertionSort(Ordered[] items, int count)
     {
         for (var i = 1; i < count; i++)
         {
@@ -449,8 +457,8 @@ public sealed class Physics2D
         }
     }
 
-    private static bool LeftOf(Collider2D a, Collider2D b) =>
-        a.StepBounds.X < b.StepBounds.X || (a.StepBounds.X == b.StepBounds.X && a.Slot < b.Slot);
+    private static bool LeftOf(in Ordered a, in Ordered b) =>
+        a.Left < b.Left || (a.Left == b.Left && a.Collider.Slot < b.Collider.Slot);
 
     /// <summary>
     /// Sweeps the order along x keeping, per layer, the colliders whose right edges the sweep has not
@@ -465,7 +473,7 @@ public sealed class Physics2D
         uint open = 0;
         for (var i = 0; i < _orderCount; i++)
         {
-            var c = _order[i];
+            var c = _order[i].Collider;
             if (!c.StepActive) continue;
             var left = c.StepBounds.X;
             var meets = _matrix[c.StepLayer] & open;
@@ -500,8 +508,8 @@ public sealed class Physics2D
         _nowTouching.Clear();
         for (var p = 0; p < pairs; p++)
         {
-            var a = _order[(int)(_pairs[p] >> 32)];
-            var b = _order[(int)_pairs[p]];
+            var a = _order[(int)(_pairs[p] >> 32)].Collider;
+            var b = _order[(int)_pairs[p]].Collider;
             _nowTouching.Add(Key(a.Id, b.Id));
         }
     }
