@@ -85,6 +85,51 @@ public sealed class FireBaseEventSender : Component
         if (detail is not null) GameLogContextBridge.SendGrowthLogDetail(eventName, detail);
     }
 
+    /// <summary>
+    /// Sends one described event with <paramref name="values"/>, one per key in the description's order: builds the
+    /// own parameters (a key sent only when not 0 is left out at 0), appends the common parameters unless the event
+    /// is own-only, hands it to the client, and has the mirror write its counting line or its detail line.
+    /// </summary>
+    public void SendEvent(AnalyticsEventDescription e, params object?[] values)
+    {
+        var keys = e.Keys;
+        if (values.Length != keys.Count)
+        {
+            Korvane.Engine.Log.Error($"[Analytics] {e.Name} was given {values.Length} values for {keys.Count} keys; not sent.");
+            return;
+        }
+        var own = new List<AnalyticsParameter>(keys.Count);
+        var line = new object?[keys.Count * 2];
+        var used = 0;
+        List<object?>? detail = e.HasDetailLine ? new List<object?>() : null;
+        if (e.DetailMarker is { } marker) detail!.AddRange(new object?[] { marker.Key, marker.Value });
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var value = values[i];
+            if (key.OnlyWhenNotZero && AnalyticsEventDescription.IsZero(value)) continue;
+            own.Add(Render(key, value));
+            line[used++] = key.Name;
+            line[used++] = value;
+            if (key.Detail) detail!.AddRange(new[] { key.Name, value });
+        }
+        Send(e.Name, own, line[..used], detail?.ToArray(), e.OwnOnly);
+    }
+
+    private static AnalyticsParameter Render(AnalyticsKey key, object? value) => key.Rendering switch
+    {
+        AnalyticsRendering.Int => I(key.Name, Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+        AnalyticsRendering.IntOrNone => AnalyticsEventDescription.IsZero(value) ? AnalyticsParameter.WithoutValue(key.Name) : I(key.Name, Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+        AnalyticsRendering.Num => N(key.Name, Convert.ToDouble(value, CultureInfo.InvariantCulture)),
+        AnalyticsRendering.Float => F(key.Name, Convert.ToSingle(value, CultureInfo.InvariantCulture)),
+        AnalyticsRendering.Text => T(key.Name, value as string),
+        AnalyticsRendering.Name => T(key.Name, value?.ToString()),
+        AnalyticsRendering.Integer => AnalyticsParameter.OfInteger(key.Name, Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+        AnalyticsRendering.Ints => Ints(key.Name, value as IReadOnlyList<int>),
+        AnalyticsRendering.Nums => Nums(key.Name, value as IReadOnlyList<double>),
+        _ => AnalyticsParameter.OfText(key.Name, ConvertListToString(value as IReadOnlyList<string>)),
+    };
+
     private void Send(LogEvent e) => Send(e.Name, e.Parameters, e.Line.ToArray(), e.DetailLine?.ToArray(), e.OwnOnly);
 
     /// <summary>
@@ -245,80 +290,6 @@ public sealed class FireBaseEventSender : Component
             .Nums("before_quan", before_quan)
             .Nums("reward_quan", reward_quan)
             .Nums("after_quan", after_quan));
-    }
-
-    public void SendLog_Char_UpEvent(double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_char_up", detail: true)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Char_AscenEvent(double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_char_Ascen")
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Rune_GetEvent(int reward_type, double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_rune_get")
-            .Int("reward_type", reward_type)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Rune_UpEvent(int idx, int after_lv, double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_rune_up")
-            .Int("idx", idx)
-            .Int("after_lv", after_lv)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Rune_AscenEvent(int idx, int grade, double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_rune_ascen")
-            .Int("idx", idx)
-            .Int("grade", grade)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_MasteryEvent(int type, int idx, int after_lv, double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_mastery")
-            .Int("type", type)
-            .Int("idx", idx)
-            .Int("after_lv", after_lv)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Ally_UpEvent(int idx, int type, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
-    {
-        Send(new LogEvent("log_ally_up")
-            .Int("idx", idx)
-            .Int("type", type)
-            .Int("after_lv", after_lv)
-            .Costs(used_type, former_quan, used_quan, keep_quan));
-    }
-
-    public void SendLog_Ally_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade)
-    {
-        Send(new LogEvent("log_ally_ascen")
-            .Int("idx", idx)
-            .Int("type", type)
-            .Ints("used_type", used_type)
-            .Int("grade", grade));
     }
 
     public void SendLog_Gacha_ResultEvent(int type, int gacha_lv, int instance, IReadOnlyList<int>? reward_type)
@@ -523,31 +494,6 @@ public sealed class FireBaseEventSender : Component
         SendClearResult("log_trialtower", idx, result, reward_type, before_quan, reward_quan, after_quan);
     }
 
-    public void SendLog_Ally_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type)
-    {
-        Send(new LogEvent("log_ally_compose")
-            .Ints("reward_type", reward_type)
-            .Ints("used_type", used_type)
-            .Text("type", type));
-    }
-
-    public void SendLog_Jewelry_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type)
-    {
-        Send(new LogEvent("log_jewelry_compose")
-            .Ints("reward_type", reward_type)
-            .Ints("used_type", used_type)
-            .Text("type", type));
-    }
-
-    public void SendLog_Jewelry_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade)
-    {
-        Send(new LogEvent("log_jewelry_ascen")
-            .Int("idx", idx)
-            .Int("type", type)
-            .Ints("used_type", used_type)
-            .Int("grade", grade));
-    }
-
     public void SendLog_TableLoadEvent(float rec_now, int count)
     {
         Send(new LogEvent("log_tableload", detail: true, ownOnly: true).Float("rec_now", rec_now).Int("count", count));
@@ -556,13 +502,6 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_DBLoadEvent(float rec_now)
     {
         Send(new LogEvent("log_dbload", detail: true, ownOnly: true).Float("rec_now", rec_now));
-    }
-
-    public void SendLog_Ally_CollectionEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_ally_collection")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_LuckyRouletteEvent(int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -611,30 +550,6 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_RedBull_AddEnterEvent(double used_quan)
     {
         Send(new LogEvent("log_redbull_addenter").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_Skin_GetEvent(int idx)
-    {
-        Send(new LogEvent("log_skin_get").Int("idx", idx));
-    }
-
-    public void SendLog_Skin_UpEvent(int idx, int after_lv, int used_type, double former_quan, double used_quan, double keep_quan)
-    {
-        Send(new LogEvent("log_skin_up")
-            .Int("idx", idx)
-            .Int("after_lv", after_lv)
-            .Int("used_type", used_type)
-            .Num("former_quan", former_quan)
-            .Num("used_quan", used_quan)
-            .Num("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Skin_StarUpEvent(int idx, int grade, int used_quan)
-    {
-        Send(new LogEvent("log_skin_starup")
-            .Int("idx", idx)
-            .Int("grade", grade)
-            .Int("used_quan", used_quan));
     }
 
     public void SendLog_Event_PassEvent(int type, IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -723,29 +638,6 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_Dig_PaidPassEvent(int idx, int rec_now)
     {
         Send(new LogEvent("log_dig_paidpass").Int("idx", idx).Int("rec_now", rec_now));
-    }
-
-    public void SendLog_ForgeEvent(int idx, int result, int before_lv, int after_lv, int skip_flag, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
-    {
-        Send(new LogEvent("log_forge")
-            .Int("idx", idx, detail: true)
-            .Int("result", result, detail: true)
-            .Int("before_lv", before_lv, detail: true)
-            .Int("after_lv", after_lv, detail: true)
-            .Int("skip_flag", skip_flag, detail: true)
-            .Ints("used_type", used_type, detail: true)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan));
-    }
-
-    public void SendLog_Forge_CollectionEvent(int idx, int result, int before_lv, int after_lv)
-    {
-        Send(new LogEvent("log_forge_collection")
-            .Int("idx", idx)
-            .Int("result", result)
-            .Int("before_lv", before_lv)
-            .Int("after_lv", after_lv));
     }
 
     public void SendLog_MathRpg_StepUpEvent(int stage, int rec_now, int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
