@@ -247,16 +247,6 @@ public sealed class FireBaseEventSender : Component
 
     // ----- the events -----
 
-    public void SendLog_GuideEvent(int id, int reward_type, int before_quan, int reward_quan, int after_quan)
-    {
-        Send(new LogEvent("log_guide", detail: true)
-            .Int("idx", id)
-            .Int("reward_type", reward_type)
-            .Int("before_quan", before_quan)
-            .Int("reward_quan", reward_quan)
-            .Int("after_quan", after_quan));
-    }
-
     public void SendLog_Map_BossEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         SendClearResult("log_map_boss", idx, result, reward_type, before_quan, reward_quan, after_quan);
@@ -292,87 +282,14 @@ public sealed class FireBaseEventSender : Component
             .Nums("after_quan", after_quan));
     }
 
-    public void SendLog_Gacha_ResultEvent(int type, int gacha_lv, int instance, IReadOnlyList<int>? reward_type)
-    {
-        Send(new LogEvent("log_gacha")
-            .Detail("phase", "result")
-            .Int("type", type, detail: true)
-            .Int("gacha_lv", gacha_lv, detail: true)
-            .Int("instance", instance, detail: true)
-            .Ints("reward_type", reward_type, detail: true));
-    }
-
-    public void SendLog_PassEvent(int idx, int type, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_pass")
-            .Int("idx", idx)
-            .Int("type", type)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_MailEvent(int type, string idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_mail")
-            .Text("idx", idx)
-            .Integer("type", type)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
     public void SendLog_Dg_AdEvent(int idx, int skip_flag)
     {
         Send(new LogEvent("log_dg_ad").Int("type", idx).If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
-    public void SendLog_MissionEvent<TKind>(TKind type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TKind : struct, Enum
-    {
-        Send(new LogEvent("log_mission")
-            .EnumText("type", type)
-            .Ints("idx", idx)
-            .Ints("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan)
-            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
-    public void SendLog_MissionEvent(string type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag)
-    {
-        Send(new LogEvent("log_mission")
-            .Text("type", type)
-            .Ints("idx", idx)
-            .Ints("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan)
-            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
     public void SendLog_roulette_getEvent(IReadOnlyList<int>? idx)
     {
         Send(new LogEvent("log_roulette_get").Ints("idx", idx));
-    }
-
-    public void SendLog_AttendEvent<TCheckIn>(TCheckIn type, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TCheckIn : struct, Enum
-    {
-        Send(new LogEvent("log_attend")
-            .EnumText("type", type)
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan)
-            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
-    public void SendLog_BuffEvent(int type, int skip_flag)
-    {
-        Send(new LogEvent("log_buff").Int("type", type).Int("skip_flag", skip_flag));
-    }
-
-    public void SendLog_GachaEvent(int type, int gacha_lv, int used_type, double former_quan, double used_quan, double keep_quan, int skip_flag)
-    {
-        Send(new LogEvent("log_gacha")
-            .Detail("phase", "spend")
-            .Int("type", type, detail: true)
-            .Int("gacha_lv", gacha_lv, detail: true)
-            .Int("used_type", used_type, detail: true)
-            .Num("former_quan", former_quan, detail: true)
-            .Num("used_quan", used_quan, detail: true)
-            .Num("keep_quan", keep_quan, detail: true)
-            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag, detail: true)));
     }
 
     public void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -388,69 +305,6 @@ public sealed class FireBaseEventSender : Component
             .Int("count", count)
             .Rewards(reward_type, before_quan, reward_quan, after_quan)
             .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
-    public void SendLog_NickEvent(string nick_before, string nick_after, int reward_type, double before_quan, double reward_quan, double after_quan)
-    {
-        Send(new LogEvent("log_mail")
-            .Text("nick_before", nick_before)
-            .Text("nick_after", nick_after)
-            .Int("reward_type", reward_type)
-            .Num("before_quan", before_quan)
-            .Num("reward_quan", reward_quan)
-            .Num("after_quan", after_quan));
-    }
-
-    public void SendLog_Shop_IapEvent(int shop_id, int shop_price)
-    {
-        Send(new LogEvent("log_shop_iap", detail: true).Int("shop_id", shop_id).Int("shop_price", shop_price));
-    }
-
-    public void SendLog_Shop_PopEvent(int shop_id)
-    {
-        Send(new LogEvent("log_shop_pop", detail: true).Int("shop_id", shop_id));
-    }
-
-    public void SendLog_MarketEvent(int count, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_market")
-            .Int("count", count)
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Clan_UpEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_clan_up")
-            .Int("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_BerserkerEvent(int idx, int before_lv, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
-    {
-        Send(new LogEvent("log_berserker")
-            .Int("idx", idx)
-            .Int("before_lv", before_lv)
-            .Int("after_lv", after_lv)
-            .Costs(used_type, former_quan, used_quan, keep_quan));
-    }
-
-    public void SendLog_AllyArena_HonorShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
-    {
-        Send(new LogEvent("log_honorshop")
-            .Int("idx", idx)
-            .Ints("used_type", used_type)
-            .Nums("used_quan", used_quan)
-            .Ints("reward_type", reward_type)
-            .Nums("reward_quan", reward_quan));
-    }
-
-    public void SendLog_AllyArena_ResultEvent<TActor>(TActor result, int count, long rec_season) where TActor : struct, Enum
-    {
-        Send(new LogEvent("log_arenaresult", detail: true)
-            .EnumText("result", result)
-            .Int("count", count)
-            .Int("rec_season", rec_season));
     }
 
     public void SendLog_AD_ViewEvent(string type, int idx, int skip_flag)
@@ -514,14 +368,6 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_box")
-            .Int("idx", idx)
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_SummonTicketEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_summonticket")
             .Int("idx", idx)
             .Int("count", count)
             .Rewards(reward_type, before_quan, reward_quan, after_quan));
@@ -701,93 +547,6 @@ public sealed class FireBaseEventSender : Component
             .Costs(used_type, former_quan, used_quan, keep_quan)
             .Ints("idx", idx)
             .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_Guild_CreateEvent(string type, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
-    {
-        Send(new LogEvent("log_guild_create")
-            .Text("type", type)
-            .Costs(used_type, former_quan, used_quan, keep_quan));
-    }
-
-    public void SendLog_Guild_CoinShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_guild_coinshop")
-            .Int("idx", idx)
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Guild_CheckInRewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_guild_checkinreward")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Guild_CheckInEvent(int idx, int rec_season, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan)
-    {
-        Send(new LogEvent("log_guild_checkin")
-            .Int("idx", idx)
-            .Int("rec_season", rec_season)
-            .Ints("used_type", used_type)
-            .Nums("used_quan", used_quan));
-    }
-
-    public void SendLog_Guild_PurDonaEvent(int count)
-    {
-        Send(new LogEvent("log_guild_purdona").Int("count", count));
-    }
-
-    public void SendLog_Guild_PurrewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_guild_purreward")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Guild_RaidShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
-    {
-        Send(new LogEvent("log_guild_raidshop")
-            .Int("idx", idx)
-            .Ints("used_type", used_type)
-            .Nums("used_quan", used_quan)
-            .Ints("reward_type", reward_type)
-            .Nums("reward_quan", reward_quan));
-    }
-
-    public void SendLog_Guild_RankDunEvent<TDungeon>(TDungeon type, int rec_now) where TDungeon : struct, Enum
-    {
-        Send(new LogEvent("log_guild_rankDun").EnumText("type", type).Int("rec_now", rec_now));
-    }
-
-    public void SendLog_Guild_NorDunEvent<TDungeon>(TDungeon type, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum
-    {
-        Send(new LogEvent("log_guild_norDun")
-            .EnumText("type", type)
-            .Int("rec_now", rec_now)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Guild_NorDunSweepEvent<TDungeon>(TDungeon type, int rec_now, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum
-    {
-        Send(new LogEvent("log_guild_norDunsweep")
-            .EnumText("type", type)
-            .Int("rec_now", rec_now)
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Guild_RankAddEnterEvent(double used_quan)
-    {
-        Send(new LogEvent("log_guild_rankaddenterr").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_Guild_NorDunGetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_guild_nordunget")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_SevenDay_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
