@@ -287,11 +287,6 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_dg_ad").Int("type", idx).If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
-    public void SendLog_roulette_getEvent(IReadOnlyList<int>? idx)
-    {
-        Send(new LogEvent("log_roulette_get").Ints("idx", idx));
-    }
-
     public void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_offline")
@@ -323,26 +318,6 @@ public sealed class FireBaseEventSender : Component
             .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
-    public void SendLog_God_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
-    {
-        Send(new LogEvent("log_god_gacha")
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Ints("idx", idx)
-            .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_God_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_god_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_God_Dg_GetEvent(int idx)
-    {
-        Send(new LogEvent("log_god_dg_get").Int("idx", idx));
-    }
-
     public void SendLog_TrialTowerEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         SendClearResult("log_trialtower", idx, result, reward_type, before_quan, reward_quan, after_quan);
@@ -358,13 +333,6 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_dbload", detail: true, ownOnly: true).Float("rec_now", rec_now));
     }
 
-    public void SendLog_LuckyRouletteEvent(int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_luckyroulette")
-            .Int("rec_now", rec_now)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
     public void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_box")
@@ -373,193 +341,4 @@ public sealed class FireBaseEventSender : Component
             .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
-    public void SendLog_RedBull_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
-    {
-        Send(new LogEvent("log_redbull_gacha")
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Ints("idx", idx)
-            .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_RedBull_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_redbull_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_RedBull_Dg_GetEvent(int idx)
-    {
-        Send(new LogEvent("log_redbull_dg_get").Int("idx", idx));
-    }
-
-    public void SendLog_RedBull_AddEnterEvent(double used_quan)
-    {
-        Send(new LogEvent("log_redbull_addenter").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_Event_PassEvent(int type, IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_pass")
-            .Int("type", type)
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Rotation_Once_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_rot_once_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Rotation_Repeat_GetEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_rot_repeat_get")
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Ursula_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
-    {
-        Send(new LogEvent("log_ursula_gacha")
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Ints("idx", idx)
-            .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_Ursula_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_ursula_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Ursula_Dg_GetEvent(int idx)
-    {
-        Send(new LogEvent("log_ursula_dg_get").Int("idx", idx));
-    }
-
-    public void SendLog_Ursula_AddEnterEvent(double used_quan)
-    {
-        Send(new LogEvent("log_ursula_addenter").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_Dig_FailEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int idx, int rec_season)
-    {
-        Send(new LogEvent("log_dig_Fail")
-            .Rewards(reward_type, before_quan, reward_quan, after_quan)
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Int("idx", idx)
-            .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_Dig_findEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int count, int rec_season)
-    {
-        Send(new LogEvent("log_dig_find")
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Int("rec_season", rec_season)
-            .Int("count", count));
-    }
-
-    public void SendLog_Dig_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_dig_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Dig_AddShovelEvent(double used_quan)
-    {
-        Send(new LogEvent("log_dig_addshovel").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_Dig_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_dig_freepass")
-            .Int("idx", idx)
-            .Int("rec_now", rec_now)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Dig_PaidPassEvent(int idx, int rec_now)
-    {
-        Send(new LogEvent("log_dig_paidpass").Int("idx", idx).Int("rec_now", rec_now));
-    }
-
-    public void SendLog_MathRpg_StepUpEvent(int stage, int rec_now, int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_mathrpg_stepup")
-            .Int("stage", stage)
-            .Int("rec_now", rec_now)
-            .Int("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_MathRpg_RouletteEvent(int idx, int gacha_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_mathrpg_roulette")
-            .Int("idx", idx)
-            .Int("gacha_lv", gacha_lv)
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_MathRpg_RouletteAccumEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_mathrpg_rouletteaccum")
-            .Int("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_MathRpg_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_mathrpg_freepass")
-            .Int("idx", idx)
-            .Int("rec_now", rec_now)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_MathRpg_PaidPassEvent(int idx, int rec_now)
-    {
-        Send(new LogEvent("log_mathrpg_paidpass").Int("idx", idx).Int("rec_now", rec_now));
-    }
-
-    public void SendLog_KingSlime_AddEnterEvent(double used_quan)
-    {
-        Send(new LogEvent("log_kingslime_addenter").Num("used_quan", used_quan));
-    }
-
-    public void SendLog_KingSlime_Dg_GetEvent(int idx)
-    {
-        Send(new LogEvent("log_kingslime_dg_get").Int("idx", idx));
-    }
-
-    public void SendLog_KingSlime_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_kingslime_get")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_KingSlime_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
-    {
-        Send(new LogEvent("log_kingslime_gacha")
-            .Costs(used_type, former_quan, used_quan, keep_quan)
-            .Ints("idx", idx)
-            .Int("rec_season", rec_season));
-    }
-
-    public void SendLog_SevenDay_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_sevenday_once")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_NewYear_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_newyear_once")
-            .Ints("idx", idx)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
 }
