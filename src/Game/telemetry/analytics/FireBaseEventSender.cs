@@ -60,9 +60,7 @@ public sealed class FireBaseEventSender : Component
 
     public void SendLog_InGame(string tableName, string tableContent) { }
 
-    public void SendLog_Game_Connect() => BigQuery_GrowthLog("log_game_connect");
-
-    // ----- the three ways of sending -----
+    // ----- sending: a described event, or a ready list of parameters -----
 
     public void BigQuery_GrowthLog(string eventName, List<AnalyticsParameter> parameters) => Send(eventName, parameters, null, null, ownOnly: false);
 
@@ -130,62 +128,6 @@ public sealed class FireBaseEventSender : Component
         _ => AnalyticsParameter.OfText(key.Name, ConvertListToString(value as IReadOnlyList<string>)),
     };
 
-    private void Send(LogEvent e) => Send(e.Name, e.Parameters, e.Line.ToArray(), e.DetailLine?.ToArray(), e.OwnOnly);
-
-    /// <summary>
-    /// One event being built. Each key is named once: its parameter goes to the event, its raw value to the
-    /// developer line, and, for an event with a detail line (<c>detail: true</c> for every key, or the keys
-    /// marked), to the game log's detail line.
-    /// </summary>
-    private sealed class LogEvent(string name, bool detail = false, bool ownOnly = false)
-    {
-        public string Name => name;
-        public bool OwnOnly => ownOnly;
-        public readonly List<AnalyticsParameter> Parameters = new();
-        public readonly List<object?> Line = new();
-        private readonly bool m_detailAll = detail;
-
-        public List<object?>? DetailLine { get; private set; } = detail ? new List<object?>() : null;
-
-        public LogEvent Add(AnalyticsParameter parameter, object? raw, bool detail = false)
-        {
-            Parameters.Add(parameter);
-            Line.Add(parameter.Name);
-            Line.Add(raw);
-            if (detail || m_detailAll) Detail(parameter.Name, raw);
-            return this;
-        }
-
-        /// <summary>A pair of the detail line alone (a marker such as the phase of the event).</summary>
-        public LogEvent Detail(string key, object? value)
-        {
-            DetailLine ??= new List<object?>();
-            DetailLine.Add(key);
-            DetailLine.Add(value);
-            return this;
-        }
-
-        /// <summary>The keys of <paramref name="add"/> only when <paramref name="condition"/> holds.</summary>
-        public LogEvent If(bool condition, Func<LogEvent, LogEvent> add) => condition ? add(this) : this;
-
-        public LogEvent Int(string key, long value, bool detail = false) => Add(I(key, value), value, detail);
-        public LogEvent Integer(string key, long value, bool detail = false) => Add(AnalyticsParameter.OfInteger(key, value), value, detail);
-        public LogEvent Num(string key, double value, bool detail = false) => Add(N(key, value), value, detail);
-        public LogEvent Float(string key, float value, bool detail = false) => Add(F(key, value), value, detail);
-        public LogEvent Text(string key, string? value, bool detail = false) => Add(T(key, value), value, detail);
-        public LogEvent Ints(string key, IReadOnlyList<int>? value, bool detail = false) => Add(FireBaseEventSender.Ints(key, value), value, detail);
-        public LogEvent Nums(string key, IReadOnlyList<double>? value, bool detail = false) => Add(FireBaseEventSender.Nums(key, value), value, detail);
-        /// <summary>The four reward lists: kinds, amounts before, amounts received and amounts after.</summary>
-        public LogEvent Rewards(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
-            Ints("reward_type", reward_type).Nums("before_quan", before_quan).Nums("reward_quan", reward_quan).Nums("after_quan", after_quan);
-
-        /// <summary>The four cost lists: kinds, amounts before, amounts used and amounts kept.</summary>
-        public LogEvent Costs(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) =>
-            Ints("used_type", used_type).Nums("former_quan", former_quan).Nums("used_quan", used_quan).Nums("keep_quan", keep_quan);
-
-        public LogEvent EnumText<TEnum>(string key, TEnum value, bool detail = false) where TEnum : struct, Enum => Add(EnumName(key, value), value, detail);
-    }
-
     private static string DeveloperLine(string eventName, object?[] kv)
     {
         var line = new System.Text.StringBuilder("[Analytics] ").Append(eventName);
@@ -228,7 +170,6 @@ public sealed class FireBaseEventSender : Component
     private static AnalyticsParameter T(string name, string? value) => AnalyticsParameter.OfText(name, value ?? "");
     private static AnalyticsParameter Ints(string name, IReadOnlyList<int>? list) => AnalyticsParameter.OfText(name, ConvertListToString(list));
     private static AnalyticsParameter Nums(string name, IReadOnlyList<double>? list) => AnalyticsParameter.OfText(name, ConvertListToString(list));
-    private static AnalyticsParameter EnumName<TEnum>(string name, TEnum value) where TEnum : struct, Enum => AnalyticsParameter.OfText(name, value.ToString());
 
     /// <summary>The elements joined by a comma and a blank; the empty text for an absent or empty list.</summary>
     public static string ConvertListToString(IReadOnlyList<int>? list) => Join(list, v => v.ToString(CultureInfo.InvariantCulture));
@@ -244,101 +185,4 @@ public sealed class FireBaseEventSender : Component
         for (var i = 1; i < list.Count; i++) result = result + ", " + text(list[i]);
         return result;
     }
-
-    // ----- the events -----
-
-    public void SendLog_Map_BossEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        SendClearResult("log_map_boss", idx, result, reward_type, before_quan, reward_quan, after_quan);
-    }
-
-    /// <summary>A boss or ladder clear: the detail line names the row, the result and the reward kinds.</summary>
-    private void SendClearResult(string name, int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
-        Send(new LogEvent(name)
-            .Int("idx", idx, detail: true)
-            .Int("result", result, detail: true)
-            .Ints("reward_type", reward_type, detail: true)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
-
-    public void SendLog_Map_DefeatEvent()
-    {
-        Send(new LogEvent("log_map_defeat"));
-    }
-
-    public void SendLog_Dg_ResultEvent(int type, int stage, int result, int count, double rec_now, double rec_season, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_dg_result")
-            .Int("type", type, detail: true)
-            .Add(stage == 0 ? AnalyticsParameter.WithoutValue("stage") : I("stage", stage), stage, detail: true)
-            .Int("result", result, detail: true)
-            .Int("count", count, detail: true)
-            .Num("rec_now", rec_now, detail: true)
-            .Num("rec_season", rec_season)
-            .Ints("reward_type", reward_type, detail: true)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
-    }
-
-    public void SendLog_Dg_AdEvent(int idx, int skip_flag)
-    {
-        Send(new LogEvent("log_dg_ad").Int("type", idx).If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
-    public void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_offline")
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_Offline_AdEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag)
-    {
-        Send(new LogEvent("log_offline_ad")
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan)
-            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
-    }
-
-    public void SendLog_AD_ViewEvent(string type, int idx, int skip_flag)
-    {
-        Send(new LogEvent("log_ad_view", detail: true)
-            .Text("type", type)
-            .Int("idx", idx)
-            .Int("skip_flag", skip_flag));
-    }
-
-    public void SendLog_DevilCastleEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_devilcastle")
-            .Int("idx", idx)
-            .Int("result", result)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
-    public void SendLog_TrialTowerEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        SendClearResult("log_trialtower", idx, result, reward_type, before_quan, reward_quan, after_quan);
-    }
-
-    public void SendLog_TableLoadEvent(float rec_now, int count)
-    {
-        Send(new LogEvent("log_tableload", detail: true, ownOnly: true).Float("rec_now", rec_now).Int("count", count));
-    }
-
-    public void SendLog_DBLoadEvent(float rec_now)
-    {
-        Send(new LogEvent("log_dbload", detail: true, ownOnly: true).Float("rec_now", rec_now));
-    }
-
-    public void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
-    {
-        Send(new LogEvent("log_box")
-            .Int("idx", idx)
-            .Int("count", count)
-            .Rewards(reward_type, before_quan, reward_quan, after_quan));
-    }
-
 }
