@@ -156,6 +156,50 @@ public sealed class AnalyticsTests : TelemetryTest
         }
     }
 
+    public static TheoryData<AnalyticsRendering, object?, string?, long?> Renderings => new()
+    {
+        { AnalyticsRendering.Int, 42L, "42", null },
+        { AnalyticsRendering.IntOrNone, 0, null, null },
+        { AnalyticsRendering.IntOrNone, 7, "7", null },
+        { AnalyticsRendering.Num, 1500.5, "1500.5", null },
+        { AnalyticsRendering.Float, 2.25f, "2.25", null },
+        { AnalyticsRendering.Text, null, "", null },
+        { AnalyticsRendering.Name, MissionKind.MissionDaily, "MissionDaily", null },
+        { AnalyticsRendering.Name, "Daily", "Daily", null },
+        { AnalyticsRendering.Integer, 2, null, 2L },
+        { AnalyticsRendering.Ints, new List<int> { 3, 4 }, "3, 4", null },
+        { AnalyticsRendering.Nums, null, "", null },
+        { AnalyticsRendering.Texts, new[] { "a", "b c" }, "a, b c", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Renderings))]
+    public void A_described_event_renders_each_value_as_its_key_says(AnalyticsRendering rendering, object? value, string? text, long? integer)
+    {
+        ThirdPartyLog.InitThirdParty();
+        var described = new AnalyticsEventDescription("log_probe").Key("value", rendering).SkipFlag();
+        ThirdPartyLog.Instance.fireBaseEventSender.SendEvent(described, value, 0);
+
+        var p = Assert.Single(Last.Parameters.Take(Last.Parameters.Count - 15));
+        Assert.Equal(("value", text, integer), (p.Name, p.Text, p.Integer));
+        Assert.Equal(new[] { ("log_probe (params=1)", "log_probe") }, Mirrored());
+    }
+
+    [Fact]
+    public void A_described_event_given_the_wrong_number_of_values_is_not_sent_and_says_so()
+    {
+        ThirdPartyLog.InitThirdParty();
+        var described = new AnalyticsEventDescription("log_probe", detail: true).Int("idx").Int("count");
+        ThirdPartyLog.Instance.fireBaseEventSender.SendEvent(described, 1);
+
+        Assert.Empty(Analytics.Events);
+        Assert.DoesNotContain(Mirrored(), line => line.g == "log_probe");
+        Assert.Contains(Logs, l => l.Message.Contains("log_probe was given 1 values for 2 keys", StringComparison.Ordinal));
+
+        ThirdPartyLog.Instance.fireBaseEventSender.SendEvent(described, 1, 2);
+        Assert.Equal(new[] { ("log_probe (params=2)", "log_probe"), ("log_probe idx=1 count=2", "log_probe") }, Mirrored());
+    }
+
     [Fact]
     public void A_clan_level_adds_the_sixteenth_common_parameter()
     {

@@ -1,0 +1,18 @@
+namespace Korvane;
+
+/// <summary>
+/// The analytics events every summon event reports, named by the event's key: a summon paid for, rewards claimed,
+/// a dungeon reward taken, and an extra dungeon entry bought (the goddess event sells none).
+/// </summary>
+public sealed class SummonEventAnalytics(string key)
+{
+    public static readonly SummonEventAnalytics Goddess = new("god");
+    public static readonly SummonEventAnalytics KingSlime = new("kingslime");
+    public static readonly SummonEventAnalytics RedBull = new("redbull");
+    public static readonly SummonEventAnalytics Ursula = new("ursula");
+
+    public readonly AnalyticsEventDescription Gacha = new AnalyticsEventDescription($"log_{key}_gacha").Costs().Ints("idx").Int("rec_season");
+    public readonly AnalyticsEventDescription Get = new AnalyticsEventDescription($"log_{key}_get").Ints("idx").Rewards();
+    public readonly AnalyticsEventDescription DungeonGet = new AnalyticsEventDescription($"log_{key}_dg_get").Int("idx");
+    public readonly AnalyticsEventDescription AddEnter = new AnalyticsEventDescription($"log_{key}_addenter").Num("used_quan");
+}
