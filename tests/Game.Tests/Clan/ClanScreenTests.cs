@@ -338,7 +338,47 @@ public sealed class ClanScreenTests : ShippedGameTest
                 else Assert.DoesNotContain(row.materialIcon.Sprite, new[] { row.materialIcon_CombetPower, row.materialIcon_Ally, row.materialIcon_Skill, row.materialIcon_Weapon, row.materialIcon_Armor, row.materialIcon_Ring });
             }
         }
+        // The icon form: one card per condition in the list's order, each drawing exactly the parts its kind asks for.
+        void AssertCards()
+        {
+            Headless.Step();
+            var clan = ClanManager.Instance;
+            var rows = clan.GetClanLevelDatas(level.targetViewLevel)!;
+            var order = rows.Where(r => !clan.IsReadyData(r)).Concat(rows.Where(clan.IsReadyData)).ToList();
+            var cards = level.ShownConditionCards.ToList();
+            Assert.Equal(order.Count, cards.Count);
+            Assert.Equal(order.Select(r => r.ClanLevelConditionType), level.ShownConditions.OrderBy(c => c.SceneObject.SiblingIndex).Select(c => c.myType));
+            var frame = Host.DrawList.Commands.ToArray();
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var (row, card) = (order[i], cards[i]);
+                var p = row.ClanLevelConditionParam.Select(v => (int)v).ToList();
+                string? Part(int value, string text) => value is -1 or 0 ? null : text;
+                var expected = row.ClanLevelConditionType switch
+                {
+                    V2Enum_ClanLevelConditionType.CombatPower => new[] { UiText.Get("rank/combatPower", ""), Util.GetAlphabetNumber(row.ClanLevelConditionParam[0]) },
+                    V2Enum_ClanLevelConditionType.Fame => new[] { UiText.Get("character/fame", ""), UiText.Get(FameManager.Instance.GetFameData_Step(p[0])!.NameLocalStringKey, ""), "Lv." + p[1] },
+                    V2Enum_ClanLevelConditionType.Ally => new[] { UiText.Get("menu/ally", ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), Part(p[3], "Lv." + p[3]), "x" + p[4] },
+                    V2Enum_ClanLevelConditionType.Skill => new[] { UiText.Get("character/skill", ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), "x" + p[2] },
+                    _ => new[] { UiText.Get("common/ui/" + ((V2Enum_Goods)p[0]).ToString().ToLowerInvariant(), ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), Part(p[2], "Lv." + p[2]), "x" + p[3] },
+                };
+                var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+                var from = Array.FindLastIndex(frame, c => c.Kind == DrawKind.RoundedRect && c.Rect == rect);
+                Assert.True(from >= 0, $"card {i} is not drawn");
+                // What the card draws: after its background and before the screen's level-up button (a reward popup may lie over it).
+                var until = Array.FindIndex(frame, from, c => c.Kind == DrawKind.RoundedRect && c.Rect == level.doLevelUp!.Rect.ScreenRect);
+                Assert.True(until > from, "the level-up button is not drawn after the cards");
+                var texts = frame.Take(until).Skip(from).Where(c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center)).Select(c => c.Text ?? "").ToHashSet();
+                var wanted = expected.OfType<string>().Append(clan.IsReadyData(row) ? "OK" : null).OfType<string>().ToHashSet();
+                Assert.True(wanted.SetEquals(texts), $"card {i} ({row.ClanLevelConditionType}) draws [{string.Join(", ", texts)}], not [{string.Join(", ", wanted)}]");
+                Assert.All(wanted, t => Assert.False(t.Contains('/', StringComparison.Ordinal), "a raw key is drawn: " + t));
+                // The slot kinds draw their empty-slot picture.
+                if (row.ClanLevelConditionType is V2Enum_ClanLevelConditionType.Ally or V2Enum_ClanLevelConditionType.Skill or V2Enum_ClanLevelConditionType.Gear)
+                    Assert.Contains(frame.Skip(from), c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, card.noneIcon!.Sprite!.Texture) && c.Source == card.noneIcon.Sprite.Rect && rect.Contains(c.Rect.Center));
+            }
+        }
         AssertIcons();
+        AssertCards();
         Assert.Equal(new[] { V2Enum_ClanLevelConditionType.CombatPower, V2Enum_ClanLevelConditionType.Ally }, level.ShownConditions.Select(c => c.myType).Order());
         ClanContainer.ClanLevel = 2;
         level.targetViewLevel = 3;
@@ -354,6 +394,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Fame);
         Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Gear && c.gearGoodsType == V2Enum_Goods.Weapon);
         AssertIcons();
+        AssertCards();
     }
 
     [Fact]
