@@ -125,6 +125,33 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 0, 50);
         Assert.True(ClanMissionManager.Instance.IsAlReadyMissionAlly(select.m_currentMaterials[0].Id));
 
+        // The dispatched row plays its animation: the row flashes and fades while an ally picture marches across it and fades.
+        Assert.True(row.DispatchInteractionGroup!.ActiveInHierarchy, "the dispatch animation is not shown");
+        var marcher = row.DispatchInteractionGroup.Find("Marcher")!.GetComponent<Engine.Ui.Image>()!;
+        var flash = row.DispatchInteractionGroup.GetComponent<Engine.Ui.Image>()!;
+        (float X, float Alpha)? Marcher()
+        {
+            Headless.Step(1 / 30.0);
+            var drawn = Host.DrawList.Commands.ToArray().LastOrDefault(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, marcher.Sprite!.Texture) && c.Source == marcher.Sprite.Rect
+                && row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Contains(c.Rect.Center));
+            return drawn.Texture is null ? null : (drawn.Rect.X, drawn.Color.A);
+        }
+        float FlashAlpha() => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.RoundedRect && c.Rect == flash.Rect.ScreenRect).Color.A;
+        var start = Marcher();
+        Assert.NotNull(start);
+        var startFlash = FlashAlpha();
+        for (var i = 0; i < 12; i++) Headless.Step(1 / 30.0);
+        var middle = Marcher();
+        Assert.NotNull(middle);
+        Assert.True(middle.Value.X > start.Value.X + 100, $"the ally picture does not march: {start.Value.X} then {middle.Value.X}");
+        Assert.True(FlashAlpha() < startFlash, "the flash does not fade");
+        Assert.True(StepUntil(() => Marcher() is not { Alpha: > 0.01f }, 3000), "the ally picture does not fade out");
+        // Played again, it starts over from the left.
+        row.PlayDisPatchInteraction();
+        var again = Marcher();
+        Assert.NotNull(again);
+        Assert.InRange(again.Value.X, start.Value.X - 40, start.Value.X + 40);
+
         Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000), "the row does not offer the fast finish: " + row.ActionText);
         // The row counts down once a second with the game clock.
         Assert.StartsWith("00:00:", row.RemainText, StringComparison.Ordinal);
