@@ -450,16 +450,46 @@ public sealed class ClanScreenTests : ShippedGameTest
         var rewards = missions.clanMissionRewardListDialog!;
         Assert.True(rewards.IsShown);
         // Normal quests pay gold, soul stones and diamonds: one icon each, larger goods index first, no amounts.
-        Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.Index));
+        Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.rewardData!.Index));
         AssertNoKeysDrawn("reward list");
         // Each rarity button is drawn with its rarity's name in the rarity's colour.
         var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
-        foreach (var (rarity, button, _, _) in rewards.clanMissionRewardListBtns)
-            Assert.Contains(drawn, c => c.Text == ClanScreens.RarityName(rarity) && c.Color == GlobalContent.GetMissionRarityColor(rarity)
-                && button.Rect.ScreenRect.Contains(c.Rect.Center));
-        Tap(rewards.clanMissionRewardListBtns[3].Button);
+        foreach (var entry in rewards.clanMissionRewardListBtns)
+            Assert.Contains(drawn, c => c.Text == ClanScreens.RarityName(entry.v2Enum_Enum_MissionRarityType) && c.Color == GlobalContent.GetMissionRarityColor(entry.v2Enum_Enum_MissionRarityType)
+                && entry.btn!.Rect.ScreenRect.Contains(c.Rect.Center));
+        // The list's cells draw each reward's picture, in the listed order, and no amount.
+        void AssertCellsDrawn()
+        {
+            Headless.Step();
+            var frame = Host.DrawList.Commands.ToArray();
+            var cells = rewards.m_elementInfinityScroll!.VisibleCards().ToList();
+            Assert.Equal(rewards.viewList, cells.Select(c => c.Item));
+            foreach (var (item, card) in cells)
+            {
+                var record = (UIClanMissionRewardViewElementData)item;
+                var icon = ((UIClanMissionRewardViewElement)card).uIGlobalGoodsRewardIconElement!;
+                var rect = icon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+                var sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(record.rewardData!.V2Enum_Goods, record.rewardData.Index, V2Enum_Grade.Max)!;
+                var at = Array.FindLastIndex(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture?.Root, sprite.Texture.Root) && c.Source == sprite.Rect && rect.Contains(c.Rect.Center));
+                Assert.True(at >= 0, $"the picture of {record.rewardData.Index} is not drawn in its cell");
+                // Nothing the cell draws over its picture is a number (the screen under the list may show some).
+                Assert.DoesNotContain(frame.Skip(at), c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center) && (c.Text ?? "").Any(char.IsDigit));
+            }
+        }
+        AssertCellsDrawn();
+        var records = rewards.viewList.ToList();
+        Tap(rewards.clanMissionRewardListBtns[3].btn!);
         Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, rewards.currType);
         Assert.Equal(2, rewards.viewList.Count);
+        AssertCellsDrawn();
+        // The row records are reused: the elite list took two of the normal list's, and going back takes them again.
+        Assert.All(rewards.viewList, r => Assert.Contains(r, records));
+        Assert.Single(rewards.rewardQueue);
+        Tap(rewards.clanMissionRewardListBtns[0].btn!);
+        Assert.Equal(3, rewards.viewList.Count);
+        Assert.Equal(records.ToHashSet(), rewards.viewList.ToHashSet());
+        Assert.Empty(rewards.rewardQueue);
+        AssertCellsDrawn();
     }
     [Fact]
     public void The_castle_s_guild_panel_shows_the_guild_s_emblem_and_mark()
