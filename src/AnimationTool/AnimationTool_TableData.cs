@@ -3,48 +3,61 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.AnimationTool;
 
-/// <summary>A row of the browser: a group or an animation, with select, delete and rename.</summary>
-public sealed class UIAnimationBrowserRow : Component
+/// <summary>
+/// What a row of the browser shows and does, a group's or an animation's: its name on a background that
+/// marks the selection, a select and a delete button, and the rename panel (a name field with confirm and
+/// cancel) that choosing the selected row again opens.
+/// </summary>
+public abstract class UIAnimationBrowserElement : Component
 {
-    public SpriteAniGroupData? m_spriteAniGroupData;
-    public SpriteAnimation? m_spriteAnimation;
     public Label? NameLabel;
     public Image? Background;
     public Button? SelectButton, DeleteButton, ConfirmButton, CancelButton;
     public TextInput? RenameField;
     public SceneObject? RenamePanel;
 
-    public string Key => m_spriteAniGroupData?.AniResourceKey ?? m_spriteAnimation?.AnimationID ?? "";
+    /// <summary>The bound record's name: a group's key or an animation's id.</summary>
+    public abstract string Key { get; }
 
-    public static UIAnimationBrowserRow Create(SceneObject parent, float width, Action<UIAnimationBrowserRow> select, Action<UIAnimationBrowserRow> delete, Action<UIAnimationBrowserRow, string> rename)
+    protected static AnimationToolManager Manager => AnimationToolManager.Instance;
+
+    /// <summary>The select button: the manager selects the bound record.</summary>
+    public abstract void OnClick_Select();
+
+    /// <summary>The delete button: the manager deletes the bound record.</summary>
+    public abstract void OnClick_Delete();
+
+    /// <summary>The rename confirm: the manager renames the bound record to the field's text.</summary>
+    protected abstract void ReName(string name);
+
+    protected static T Create<T>(SceneObject parent, float width) where T : UIAnimationBrowserElement, new()
     {
         var bg = parent.Image("Row", UiColors.PanelLight).Size(width, 56).Preferred(height: 56);
-        var row = bg.SceneObject.AddComponent<UIAnimationBrowserRow>();
+        var row = bg.SceneObject.AddComponent<T>();
         row.Background = bg;
-        row.SelectButton = bg.SceneObject.Button("Select", "", () => select(row), Color.Clear, 24).Stretch(0, 0, 60, 0);
+        row.SelectButton = bg.SceneObject.Button("Select", "", row.OnClick_Select, Color.Clear, 24).Stretch(0, 0, 60, 0);
         row.NameLabel = row.SelectButton.SceneObject.Label("Name", "", 26, UiColors.Text, TextAnchor.MiddleLeft).Stretch(10, 0, 0, 0);
-        row.DeleteButton = bg.SceneObject.Button("Delete", "x", () => delete(row), UiColors.ButtonAlt, 26).Size(52, 48).At(Anchor.Right, 4, 0);
+        row.DeleteButton = bg.SceneObject.Button("Delete", "x", row.OnClick_Delete, UiColors.ButtonAlt, 26).Size(52, 48).At(Anchor.Right, 4, 0);
         var panel = bg.SceneObject.Panel("Rename").Stretch();
         row.RenamePanel = panel.SceneObject;
         row.RenameField = panel.SceneObject.TextInput("Field", "name").Stretch(4, 4, 120, 4);
         row.RenameField.TextComponent!.FontSize = 24;
-        row.ConfirmButton = panel.SceneObject.Button("Confirm", "OK", () => { rename(row, row.RenameField.Text); row.CancelRename(); }, UiColors.Button, 22).Size(56, 48).At(Anchor.Right, 60, 0);
+        row.ConfirmButton = panel.SceneObject.Button("Confirm", "OK", row.OnClick_ReNameConfirm, UiColors.Button, 22).Size(56, 48).At(Anchor.Right, 60, 0);
         row.CancelButton = panel.SceneObject.Button("Cancel", "-", row.CancelRename, UiColors.ButtonAlt, 22).Size(52, 48).At(Anchor.Right, 4, 0);
         row.RenamePanel.SetActive(false);
         return row;
     }
 
-    public void Bind(SpriteAniGroupData? group, SpriteAnimation? animation)
+    /// <summary>The row takes the bound record's name, as its object's name and its label.</summary>
+    protected void ShowName()
     {
-        m_spriteAniGroupData = group;
-        m_spriteAnimation = animation;
         SceneObject.Name = Key;
         if (NameLabel is not null) NameLabel.Text = Key.Length == 0 ? "(no name)" : Key;
     }
 
     public void SetSelectState(bool selected)
     {
-        if (Background is not null) Background.Color = selected ? AnimationToolManager.Instance.m_activaSlotColor : AnimationToolManager.Instance.m_inActivaSlotColor;
+        if (Background is not null) Background.Color = selected ? Manager.m_activaSlotColor : Manager.m_inActivaSlotColor;
     }
 
     /// <summary>Rename mode: the field holds the current name.</summary>
@@ -54,6 +67,12 @@ public sealed class UIAnimationBrowserRow : Component
         DeleteButton?.SceneObject.SetActive(false);
         RenamePanel?.SetActive(true);
         RenameField?.SetTextWithoutNotify(Key);
+    }
+
+    public void OnClick_ReNameConfirm()
+    {
+        ReName(RenameField?.Text ?? "");
+        CancelRename();
     }
 
     public void CancelRename()
@@ -67,6 +86,47 @@ public sealed class UIAnimationBrowserRow : Component
     public bool Renaming => RenamePanel?.ActiveSelf ?? false;
 }
 
+/// <summary>A row bound to one record of the browser, whose buttons ask the manager about that record.</summary>
+public abstract class UIAnimationBrowserElement<TRecord>(Func<TRecord, string> keyOf, Action<AnimationToolManager, TRecord?> select, Action<AnimationToolManager, TRecord?> delete,
+    Action<AnimationToolManager, TRecord?, string> rename) : UIAnimationBrowserElement where TRecord : class
+{
+    protected TRecord? Record { get; private set; }
+
+    public override string Key => Record is null ? "" : keyOf(Record);
+
+    protected void Bind(TRecord record)
+    {
+        Record = record;
+        ShowName();
+    }
+
+    public override void OnClick_Select() => select(Manager, Record);
+
+    public override void OnClick_Delete() => delete(Manager, Record);
+
+    protected override void ReName(string name) => rename(Manager, Record, name);
+}
+
+/// <summary>A group's row of the browser: it shows the group's key and selects, deletes and renames the group.</summary>
+public sealed class UIAnimationGroupElement() : UIAnimationBrowserElement<SpriteAniGroupData>(g => g.AniResourceKey, (m, g) => m.ChangeGroupSelect(g), (m, g) => m.DeleteGroup(g), (m, g, name) => m.ReNameGroup(g, name))
+{
+    public SpriteAniGroupData? m_spriteAniGroupData => Record;
+
+    public static UIAnimationGroupElement Create(SceneObject parent, float width) => Create<UIAnimationGroupElement>(parent, width);
+
+    public void SetSpriteAniGroupData(SpriteAniGroupData group) => Bind(group);
+}
+
+/// <summary>An animation's row of the browser: its label shows the animation's id, and it selects, deletes and renames the animation.</summary>
+public sealed class UIAnimationDataElement() : UIAnimationBrowserElement<SpriteAnimation>(a => a.AnimationID, (m, a) => m.ChangeAnimationData(a), (m, a) => m.DeleteAnimationData(a), (m, a, id) => m.ReNameAniData(a, id))
+{
+    public static UIAnimationDataElement Create(SceneObject parent, float width) => Create<UIAnimationDataElement>(parent, width);
+
+    public SpriteAnimation? m_spriteAnimation => Record;
+
+    public void SetSpriteAniData(SpriteAnimation animation) => Bind(animation);
+}
+
 /// <summary>
 /// The browser: the animation groups of the shown table (the game's table, or the working table while
 /// its toggle is on) and the animations of the selected group, with create, rename and delete. A new
@@ -75,10 +135,10 @@ public sealed class UIAnimationBrowserRow : Component
 public sealed class AnimationTool_TableData : Component
 {
     public AnimationTableAsset? m_animationTableAsset;
-    public readonly Dictionary<string, UIAnimationBrowserRow> m_createdAnimationGroup_Dic = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, UIAnimationGroupElement> m_createdAnimationGroup_Dic = new(StringComparer.Ordinal);
     public string m_currentGroup = "";
-    public readonly Dictionary<string, UIAnimationBrowserRow> m_createdAnimationData_Dic = new(StringComparer.Ordinal);
-    public readonly Queue<UIAnimationBrowserRow> m_createdAnimationData_Pool = new();
+    public readonly Dictionary<string, UIAnimationDataElement> m_createdAnimationData_Dic = new(StringComparer.Ordinal);
+    public readonly Queue<UIAnimationDataElement> m_createdAnimationData_Pool = new();
     public string m_currentAniData = "";
     public bool m_isvisibleState = true;
     /// <summary>The panel's x while shown and while slid out of the way (its whole width to the left).</summary>
@@ -157,8 +217,8 @@ public sealed class AnimationTool_TableData : Component
         foreach (var group in m_animationTableAsset.SpriteAniGroupData_List)
         {
             if (m_createdAnimationGroup_Dic.ContainsKey(group.AniResourceKey)) continue;
-            var row = UIAnimationBrowserRow.Create(m_groupRoot ?? SceneObject, RowWidth, r => Manager.ChangeGroupSelect(r.m_spriteAniGroupData), r => Manager.DeleteGroup(r.m_spriteAniGroupData), (r, n) => Manager.ReNameGroup(r.m_spriteAniGroupData, n));
-            row.Bind(group, null);
+            var row = UIAnimationGroupElement.Create(m_groupRoot ?? SceneObject, RowWidth);
+            row.SetSpriteAniGroupData(group);
             row.SetSelectState(false);
             m_createdAnimationGroup_Dic[group.AniResourceKey] = row;
         }
@@ -220,11 +280,11 @@ public sealed class AnimationTool_TableData : Component
     {
         var row = m_createdAnimationData_Pool.Count > 0
             ? m_createdAnimationData_Pool.Dequeue()
-            : UIAnimationBrowserRow.Create(m_animationRoot ?? SceneObject, RowWidth, r => Manager.ChangeAnimationData(r.m_spriteAnimation), r => Manager.DeleteAnimationData(r.m_spriteAnimation), (r, n) => Manager.ReNameAniData(r.m_spriteAnimation, n));
+            : UIAnimationDataElement.Create(m_animationRoot ?? SceneObject, RowWidth);
         row.SceneObject.SetActive(true);
         row.CancelRename();
         row.SetSelectState(false);
-        row.Bind(null, animation);
+        row.SetSpriteAniData(animation);
         row.SceneObject.SetAsLastSibling();
         m_createdAnimationData_Dic[animation.AnimationID] = row;
     }
@@ -250,8 +310,8 @@ public sealed class AnimationTool_TableData : Component
         var group = new SpriteAniGroupData { AniResourceKey = name };
         m_animationTableAsset!.SpriteAniGroupData_List.Add(group);
         Manager.RefreshAnimationTableAsset(m_animationTableAsset);
-        var row = UIAnimationBrowserRow.Create(m_groupRoot ?? SceneObject, RowWidth, r => Manager.ChangeGroupSelect(r.m_spriteAniGroupData), r => Manager.DeleteGroup(r.m_spriteAniGroupData), (r, n) => Manager.ReNameGroup(r.m_spriteAniGroupData, n));
-        row.Bind(group, null);
+        var row = UIAnimationGroupElement.Create(m_groupRoot ?? SceneObject, RowWidth);
+        row.SetSpriteAniGroupData(group);
         row.SetSelectState(false);
         m_createdAnimationGroup_Dic[name] = row;
         return true;
@@ -316,7 +376,7 @@ public sealed class AnimationTool_TableData : Component
         group.AniResourceKey = name;
         if (row is not null)
         {
-            row.Bind(group, null);
+            row.SetSpriteAniGroupData(group);
             m_createdAnimationGroup_Dic[name] = row;
         }
         Manager.RefreshAnimationTableAsset(m_animationTableAsset);
@@ -378,7 +438,7 @@ public sealed class AnimationTool_TableData : Component
         animation.AnimationID = id;
         if (row is not null)
         {
-            row.Bind(null, animation);
+            row.SetSpriteAniData(animation);
             m_createdAnimationData_Dic[id] = row;
         }
         if (isCurrent) Manager.SetAnimationTool_FrameData(animation);

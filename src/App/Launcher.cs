@@ -28,7 +28,7 @@ public static class Launcher
         new("--frames", "N", "stop after N frames (1 to 100000000; headless default 600)"),
         new("--guest", null, "with --headless: agree to the terms and sign in as a guest on the login screen"),
         new("--screenshot", "FILE", "save the last picture of the window as PNG"),
-        new("--scene", "game|battle", "battle: the battlefield alone (the hero and allies against endless waves)"),
+        new("--scene", "game|battle|background", "battle: the battlefield alone (the hero and allies against endless waves); background: the battle background preview, the hero walking under the arrow keys with the camera and the parallax following (debug builds)"),
         new("--data-dir", "DIR", "keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane; also KORVANE_DATA_DIR)"),
         new("--assets-dir", "DIR", "read the shipped data from DIR"),
         new("--help", null, "show this text"),
@@ -151,7 +151,10 @@ public static class Launcher
             return line;
         }
         if (line.Value("--frames") is { } frames) ParseFrames(frames);
-        if (line.Value("--scene") is { } scene && scene is not ("game" or "battle")) throw new ArgumentException($"--scene takes game or battle, not '{scene}'");
+        if (line.Value("--scene") is { } scene && scene is not ("game" or "battle" or "background")) throw new ArgumentException($"--scene takes game, battle or background, not '{scene}'");
+#if !DEBUG
+        if (line.Value("--scene") == "background") throw new ArgumentException("--scene background is a developer scene of debug builds; run without -c Release");
+#endif
         if (line.Has("--guest") && !line.Has("--headless")) throw new ArgumentException("--guest works only with --headless");
         if (line.Has("--screenshot") && line.Has("--headless")) throw new ArgumentException("--screenshot needs the window; it does not go with --headless");
         return line;
@@ -174,7 +177,14 @@ public static class Launcher
     private static int Play(CommandLine line)
     {
         var frames = line.Value("--frames") is { } text ? ParseFrames(text) : 0;
-        Action<GameHost> boot = line.Value("--scene") == "battle" ? BootBattleDemo : GameApp.Boot;
+        Action<GameHost> boot = line.Value("--scene") switch
+        {
+            "battle" => BootBattleDemo,
+#if DEBUG
+            "background" => BootBackgroundPreview,
+#endif
+            _ => GameApp.Boot,
+        };
         var paths = line.Paths();
         var headless = line.Has("--headless");
         if (!headless && (WindowCheck.MissingDisplay() ?? WindowCheck.MissingOpenGl()) is { } why)
@@ -203,6 +213,16 @@ public static class Launcher
         Korvane.Engine.Ui.Presentation.Install(host);
         BattleSandbox.Start(host);
     }
+
+#if DEBUG
+    /// <summary>The battle background preview: the first stages' map, the battle camera and the hero walking under the arrow keys.</summary>
+    private static void BootBackgroundPreview(GameHost host)
+    {
+        host.Application.Version = Project.version;
+        Korvane.Engine.Ui.Presentation.Install(host);
+        ArtPreviewScene.Start(host);
+    }
+#endif
 
     private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot, bool guest)
     {

@@ -27,7 +27,7 @@ public sealed class SceneObject
         {
             if (parent.Host != host) throw new ArgumentException("parent belongs to another host", nameof(parent));
             Parent = parent;
-            parent._children.Add(this);
+            parent.AddChild(this, -1);
             ActiveInHierarchy = parent.ActiveInHierarchy;
             Layer = parent.Layer;
         }
@@ -62,6 +62,26 @@ public sealed class SceneObject
 
     /// <summary>This root's place among its scene's roots (kept by the scene), or -1.</summary>
     internal int RootSlot = -1;
+
+    /// <summary>This child's place among its parent's children, kept while the parent's children are unordered.</summary>
+    private int _childSlot = -1;
+    private bool _unorderedChildren;
+
+    /// <summary>
+    /// Children whose order nothing reads, such as a pool's idle copies: a child that leaves takes the
+    /// last child into its place instead of moving every child after it, so a crowd of thousands comes
+    /// and goes in constant time. Off by default, where the children keep their order.
+    /// </summary>
+    public bool UnorderedChildren
+    {
+        get => _unorderedChildren;
+        set
+        {
+            if (_unorderedChildren == value) return;
+            _unorderedChildren = value;
+            if (value) RenumberChildren();
+        }
+    }
 
     public SceneObject Root
     {
@@ -110,6 +130,40 @@ public sealed class SceneObject
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
+        if (Parent._unorderedChildren) Parent.RenumberChildren();
+    }
+
+    private void AddChild(SceneObject child, int index)
+    {
+        if (_unorderedChildren || index < 0 || index > _children.Count)
+        {
+            child._childSlot = _children.Count;
+            _children.Add(child);
+        }
+        else _children.Insert(index, child);
+    }
+
+    private void RemoveChild(SceneObject child)
+    {
+        var slot = child._childSlot;
+        if (_unorderedChildren && slot >= 0 && slot < _children.Count && ReferenceEquals(_children[slot], child))
+        {
+            var last = _children.Count - 1;
+            if (slot != last)
+            {
+                var moved = _children[last];
+                _children[slot] = moved;
+                moved._childSlot = slot;
+            }
+            _children.RemoveAt(last);
+        }
+        else _children.Remove(child);
+        child._childSlot = -1;
+    }
+
+    private void RenumberChildren()
+    {
+        for (var i = 0; i < _children.Count; i++) _children[i]._childSlot = i;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -136,15 +190,11 @@ public sealed class SceneObject
         }
         var world = Transform.Position;
         var scene = Scene;
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) Parent.RemoveChild(this);
         else scene?.RemoveRoot(this);
 
         Parent = parent;
-        if (parent is not null)
-        {
-            if (index < 0 || index > parent._children.Count) parent._children.Add(this);
-            else parent._children.Insert(index, this);
-        }
+        if (parent is not null) parent.AddChild(this, index);
         else
         {
             (scene ?? Host.Scenes.ActiveScene).AddRoot(this, index);
@@ -347,7 +397,7 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent.RemoveChild(this);
             Parent = null;
             Transform.MarkStale();
             Host.StructureVersion++;

@@ -39,7 +39,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames needs a whole number from 1 to 100000000, not 'ten'", "--headless", "--frames", "ten")]
     [InlineData("--frames 99999999999 is too many; at most 100000000", "--headless", "--frames", "99999999999")]
     [InlineData("--frames 100000001 is too many; at most 100000000", "--frames", "100000001", "--headless")]
-    [InlineData("--scene takes game or battle, not 'arena'", "--scene", "arena")]
+    [InlineData("--scene takes game, battle or background, not 'arena'", "--scene", "arena")]
     [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("--guest works only with --headless", "--guest")]
     [InlineData("--frames does not apply to the admin command", "--frames", "5", "admin", "mail")]

@@ -21,7 +21,8 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).Concat(GuideFeature.Wiring.InGameDialogs).Concat(MissionsFeature.Wiring.InGameDialogs).Concat(CheckInFeature.Wiring.InGameDialogs).Concat(PassFeature.Wiring.InGameDialogs).Concat(ScheduleFeature.Wiring.InGameDialogs).Concat(EventPassFeature.Wiring.InGameDialogs).Concat(SevenDayFeature.Wiring.InGameDialogs).Concat(NewYearFeature.Wiring.InGameDialogs).Concat(RotationEventFeature.Wiring.InGameDialogs).Concat(CrackEventFeature.Wiring.InGameDialogs).Concat(DigEventFeature.Wiring.InGameDialogs).Concat(MathRpgEventFeature.Wiring.InGameDialogs).Concat(RouletteEventFeature.Wiring.InGameDialogs).Concat(BlackFridayEventFeature.Wiring.InGameDialogs).Concat(SummonEventScreensFeature.Wiring.InGameDialogs).Concat(GearFeature.Wiring.InGameDialogs).Concat(SkillsFeature.Wiring.InGameDialogs).Concat(FameFeature.Wiring.InGameDialogs).Concat(MasteryFeature.Wiring.InGameDialogs).Concat(TraitFeature.Wiring.InGameDialogs).Concat(RunesFeature.Wiring.InGameDialogs).Concat(BerserkerFeature.Wiring.InGameDialogs).Concat(TrainingFeature.Wiring.InGameDialogs).Concat(ForgeFeature.Wiring.InGameDialogs).Concat(SkinsFeature.Wiring.InGameDialogs).Concat(CharacterFeature.Wiring.InGameDialogs).Concat(MailFeature.Wiring.InGameDialogs).Concat(NoticeFeature.Wiring.InGameDialogs).Concat(RankFeature.Wiring.InGameDialogs).Concat(ChatFeature.Wiring.InGameDialogs).Concat(ShopFeature.Wiring.InGameDialogs).Concat(SummonFeature.Wiring.InGameDialogs).Concat(AlliesFeature.Wiring.InGameDialogs).Concat(AllyArenaFeature.Wiring.InGameDialogs).Concat(ClanFeature.Wiring.InGameDialogs).Concat(ExchangeFeature.Wiring.InGameDialogs).Concat(AdBuffFeature.Wiring.InGameDialogs).Concat(GuildRaidFeature.Wiring.InGameDialogs).Concat(GuildFeature.Wiring.InGameDialogs).ToArray();
+    /// <summary>The dialogs the in-game content loads, in load order: the main screen's, the player's, then every feature's (<see cref="GameFeatures"/>).</summary>
+    public static readonly string[] InGameContentDialogs = [nameof(InGamePlayMenuDialog), .. MainScreenTemplates.CompanionDialogs, .. PlayerTemplates.InGameDialogs, .. GameFeatures.InGameDialogs()];
 
     public static void Register(GameHost host)
     {
@@ -50,46 +51,7 @@ public static class AppTemplates
         RegisterContent<GlobalContent>(host, GlobalContentDialogs, content => GlobalContentResources.Fill(content, host));
         RegisterContent<DataLoadContent>(host, null);
         RegisterContent<InGameContent>(host, InGameContentDialogs);
-        StageFeature.Wiring.RegisterTemplates(host);
-        GuildRaidFeature.Wiring.RegisterTemplates(host);
-        GuideFeature.Wiring.RegisterTemplates(host);
-        MissionsFeature.Wiring.RegisterTemplates(host);
-        CheckInFeature.Wiring.RegisterTemplates(host);
-        PassFeature.Wiring.RegisterTemplates(host);
-        GearFeature.Wiring.RegisterTemplates(host);
-        MailFeature.Wiring.RegisterTemplates(host);
-        NoticeFeature.Wiring.RegisterTemplates(host);
-        RankFeature.Wiring.RegisterTemplates(host);
-        ChatFeature.Wiring.RegisterTemplates(host);
-        SkillsFeature.Wiring.RegisterTemplates(host);
-        TrainingFeature.Wiring.RegisterTemplates(host);
-        ForgeFeature.Wiring.RegisterTemplates(host);
-        SkinsFeature.Wiring.RegisterTemplates(host);
-        CharacterFeature.Wiring.RegisterTemplates(host);
-        ScheduleFeature.Wiring.RegisterTemplates(host);
-        EventPassFeature.Wiring.RegisterTemplates(host);
-        SevenDayFeature.Wiring.RegisterTemplates(host);
-        NewYearFeature.Wiring.RegisterTemplates(host);
-        FameFeature.Wiring.RegisterTemplates(host);
-        RunesFeature.Wiring.RegisterTemplates(host);
-        BerserkerFeature.Wiring.RegisterTemplates(host);
-        MasteryFeature.Wiring.RegisterTemplates(host);
-        TraitFeature.Wiring.RegisterTemplates(host);
-        RotationEventFeature.Wiring.RegisterTemplates(host);
-        CrackEventFeature.Wiring.RegisterTemplates(host);
-        DigEventFeature.Wiring.RegisterTemplates(host);
-        MathRpgEventFeature.Wiring.RegisterTemplates(host);
-        RouletteEventFeature.Wiring.RegisterTemplates(host);
-        BlackFridayEventFeature.Wiring.RegisterTemplates(host);
-        SummonEventScreensFeature.Wiring.RegisterTemplates(host);
-        ShopFeature.Wiring.RegisterTemplates(host);
-        SummonFeature.Wiring.RegisterTemplates(host);
-        ExchangeFeature.Wiring.RegisterTemplates(host);
-        AdBuffFeature.Wiring.RegisterTemplates(host);
-        AlliesFeature.Wiring.RegisterTemplates(host);
-        AllyArenaFeature.Wiring.RegisterTemplates(host);
-        ClanFeature.Wiring.RegisterTemplates(host);
-        GuildFeature.Wiring.RegisterTemplates(host);
+        GameFeatures.RegisterTemplates(host);
 
         RegisterDialog<GlobalFadeDialog>(host, nameof(GlobalContent));
         RegisterDialog<GlobalDungeonFadeDialog>(host, nameof(GlobalContent));
@@ -216,4 +178,20 @@ public sealed class Battlefield : Component
             t.LocalScale = new System.Numerics.Vector3(picture.Width * perX / size.X, picture.Height * perY / size.Y, 1);
         }
     }
+}
+
+// The login and global screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling LoginDialog = InMainScreen(1);
+    public static readonly UISibling GlobalDungeonFadeDialog = InMainScreen(7);
+    public static readonly UISibling GlobalFadeDialog = InGlobal(1);
+    public static readonly UISibling GlobalSettingDialog = InGlobal(2);
+    public static readonly UISibling GlobalPopupDialog = InGlobal(6);
+    public static readonly UISibling GlobalButtonLockDialog = InGlobal(7);
+    public static readonly UISibling GlobalBufferingDialog = InGlobal(8);
+    public static readonly UISibling GlobalNoticeDialog = InGlobal(9);
+    public static readonly UISibling GlobalEmergencyNoticeDialog = InGlobal(10);
+    public static readonly UISibling GlobalCheatDialog = InGlobal(11);
+    public static readonly UISibling GlobalPowerSavingDialog = InPowerSaving(1);
 }

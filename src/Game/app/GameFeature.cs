@@ -7,9 +7,9 @@ namespace Korvane;
 /// What one feature wires into the game, declared in the feature's own folder: its chart tables, its
 /// player tables (columns, the default row and the reader of each column), its manager's content
 /// initialisation at the end of the data load, and the dialogs and templates of its screens. A feature
-/// overrides only what it has. Each central list names the feature once, at the place the system needs
-/// it: <see cref="GameTables"/> (the table registry), TheBackEnd_PlayerTable.BuildDefs (the player
-/// tables), <see cref="DataLoadContent.FeatureInits"/> (the initialisation order) and
+/// overrides only what it has, and stands on one line of the feature list, <see cref="GameFeatures"/>,
+/// which every central list reads: <see cref="GameTables"/> (the table registry), TheBackEnd_PlayerTable.BuildDefs
+/// (the player tables), <see cref="DataLoadContent.FeatureInits"/> (the initialisation order) and
 /// <see cref="AppTemplates"/> (the in-game dialogs and the templates).
 /// </summary>
 public abstract class GameFeature
@@ -25,6 +25,12 @@ public abstract class GameFeature
 
     /// <summary>The dialogs the in-game content loads for it.</summary>
     public virtual IEnumerable<string> InGameDialogs => [];
+
+    /// <summary>Its quick links: each menu id that leads to one of its screens, and how following it gets there.</summary>
+    public virtual IEnumerable<Managers.QuickLink> QuickLinks => [];
+
+    /// <summary>Its buttons in the main screen's event column (a timed event's).</summary>
+    public virtual IEnumerable<UI.MainScreenEventButton> MainScreenButtons => [];
 
     /// <summary>Registers the code-built templates of its screens (once per host).</summary>
     public virtual void RegisterTemplates(GameHost host) { }

@@ -13,7 +13,7 @@ public readonly record struct EventDamageText(string Key, string Fallback)
 
 /// <summary>The texts that name a damage event's own figures on its main screen.</summary>
 public sealed record EventDamageTexts(
-    EventDamageText Total, EventDamageText Count, EventDamageText Ticket, EventDamageText OnceTitle, EventDamageText RepeatIn, EventDamageText FinalIn);
+    EventDamageText Total, EventDamageText Count, EventDamageText Ticket, EventDamageText OnceTitle, EventDamageText RepeatIn, EventDamageText FinalIn, EventDamageText SweepCount);
 
 /// <summary>
 /// The main screen of a damage event (the crack event, the weekly rotation): the play time left, the best
@@ -50,32 +50,29 @@ public abstract class EventDamageDialog : IDialog
     public Button? m_dungeon_Enter;
     private bool m_ended;
 
+    /// <summary>The embedded sweep panel, filled by Sweep and shown over the screen.</summary>
+    public UIEventSweepPopupElement? uIDungeonEventSweepPopupElement;
+
     // ----- what each event names -----
 
-    protected abstract IDamageEvent Event { get; }
+    /// <summary>The event the screen is shown for.</summary>
+    protected readonly EventDamageScreenKind Screens;
 
-    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
-    protected abstract bool IsEventAlive { get; }
+    protected EventDamageDialog(EventDamageScreenKind screens) => Screens = screens;
 
-    protected abstract V2Enum_Dungeon DungeonKind { get; }
-
-    protected abstract V2Enum_Point TicketPoint { get; }
-
-    protected abstract EventDamageTexts Texts { get; }
-
-    protected abstract UIEventSweepPopupElement? SweepPopup { get; }
+    protected IDamageEvent Event => Screens.Event;
 
     /// <summary>Builds the screen's objects (called once, when the screen was not built in advance).</summary>
     protected abstract void BuildView();
 
-    /// <summary>Hooks the event's own buttons (missions, ranking, shops and whatever else the screen has).</summary>
-    protected abstract void Wire();
+    /// <summary>Hooks the event's own extra buttons and pictures.</summary>
+    protected virtual void Wire() { }
 
     /// <summary>Subscribes (or unsubscribes) the event's record, start and end messages.</summary>
     protected abstract void Listen(bool on);
 
-    /// <summary>Whether a due repeat reward can be claimed now.</summary>
-    protected virtual bool RepeatClaimOpen => true;
+    /// <summary>Sends the event's shop-tab message, which the shop reads before it opens.</summary>
+    protected abstract void SendShopTab(ContentDetailList tab);
 
     /// <summary>What a band's line shows after its reward.</summary>
     protected virtual string BandExtra(CrackDungeonClearRewardData band) => "";
@@ -95,10 +92,17 @@ public abstract class EventDamageDialog : IDialog
     {
         if (m_bestDamage is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        m_showMission?.OnClick.AddListener(() => OpenSubScreen("MissionDialog", null));
+        m_showShop?.OnClick.AddListener(() => OpenSubScreen("ShopDialog", Screens.ShopTab));
+        m_showSpecialShop?.OnClick.AddListener(() => OpenSubScreen("ShopDialog", Screens.SpecialShopTab));
+        m_showRank?.OnClick.AddListener(() =>
+        {
+            if (Screens.RankOpen()) RequestDialogEnter(Screens.DialogName("RankDialog"));
+        });
         Wire();
         m_recvRepeatReward?.OnClick.AddListener(() =>
         {
-            if (RepeatClaimOpen) Event.RecvRepeatReward();
+            if (Screens.RepeatClaimOpen()) Event.RecvRepeatReward();
         });
         doRecvDrawReward?.OnClick.AddListener(() => Event.GetOnceReward());
         m_dungeon_Sweep?.OnClick.AddListener(OnClick_Sweep);
@@ -106,7 +110,7 @@ public abstract class EventDamageDialog : IDialog
         BuildOnceRows();
         Listen(true);
         Event.OnEndEventTime += SetRemainTime;
-        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)TicketPoint, RefreshPointAmount);
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Screens.Entry.Ticket, RefreshPointAmount);
         if (!Event.IsEventPlayTime()) ShowEnded();
         Refresh();
     }
@@ -114,16 +118,37 @@ public abstract class EventDamageDialog : IDialog
     protected override void OnUnload()
     {
         Listen(false);
-        if (IsEventAlive) Event.OnEndEventTime -= SetRemainTime;
-        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)TicketPoint, RefreshPointAmount);
+        if (Screens.IsAlive) Event.OnEndEventTime -= SetRemainTime;
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Screens.Entry.Ticket, RefreshPointAmount);
     }
 
-    protected override void OnEnter() => Refresh();
+    protected override void OnEnter()
+    {
+        Refresh();
+        if (Screens.MainScreenHidesRedDot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Screens.Id);
+    }
+
+    protected override void OnExit()
+    {
+        if (Screens.MainScreenHidesRedDot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Screens.Id);
+    }
+
+    /// <summary>Opens a sub-screen (a shop on the tab of the button pressed); out of its window, the settlement notice instead.</summary>
+    private void OpenSubScreen(string screen, ContentDetailList? tab)
+    {
+        if (!Screens.SubScreensOpen())
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "Settling the week's results"));
+            return;
+        }
+        if (tab is { } shown) SendShopTab(shown);
+        RequestDialogEnter(Screens.DialogName(screen));
+    }
 
     /// <summary>Opens the sweep panel, filled for the best damage.</summary>
     private void OnClick_Sweep()
     {
-        if (SweepPopup is not { } popup) return;
+        if (uIDungeonEventSweepPopupElement is not { } popup) return;
         popup.SetDungeonSelect();
         popup.ElementEnter();
     }
@@ -132,7 +157,7 @@ public abstract class EventDamageDialog : IDialog
     private void OnClick_Enter()
     {
         if (!Event.IsEventPlayTime() || Event.GetDungeonTicketAmount() <= 0) return;
-        DungeonManager.Instance.ChangeDungeon(DungeonKind);
+        DungeonManager.Instance.ChangeDungeon(Screens.Entry.Dungeon);
         RequestDialogExit(GetType().Name);
     }
 
@@ -231,7 +256,7 @@ public abstract class EventDamageDialog : IDialog
         var final = manager.GetFinalCrackDungeonCountRewardRepeatData();
         m_remainFinalRewardCount?.SetText(final is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.FinalIn.Get(),
             manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Of(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
-        SetButton(m_recvRepeatReward, next is not null && remain < 1 && RepeatClaimOpen);
+        SetButton(m_recvRepeatReward, next is not null && remain < 1 && Screens.RepeatClaimOpen());
         // The next repeating reward's icon (kept as it was when there is no next step) and its ready glow.
         if (next is not null) m_remainRepeatIcon?.SetRewardElement(next.rewardData);
         m_remainRepeatIcon?.SceneObject.Show(m_remainRepeatIcon.m_currentRewardData is not null);
@@ -246,6 +271,8 @@ public abstract class EventDamageDialog : IDialog
     // ----- building blocks of the screen -----
 
     /// <summary>The best and total damage, the event's count (named <paramref name="countName"/>) and the tickets, in two rows from <paramref name="top"/>.</summary>
+    protected EventDamageTexts Texts => Screens.Texts;
+
     protected void BuildFigures(SceneObject body, float top, string countName, float ticketLeft)
     {
         m_bestDamage = body.Label("BestDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top).Size(440, 52);
@@ -287,7 +314,7 @@ public abstract class EventDamageDialog : IDialog
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
         // The entry cost beside the caption: one ticket, white while one is held and red without.
         if (m_dungeon_Enter.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Rect.SetInsets(10, 0, 130, 0);
-        var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)TicketPoint, V2Enum_Grade.Max);
+        var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)Screens.Entry.Ticket, V2Enum_Grade.Max);
         var cost = m_dungeon_Enter.SceneObject.Image("NeedCoinIcon", ticket, Color.White).At(Anchor.Right, 70, 0).Size(52, 52);
         cost.PreserveAspect = true;
         cost.RaycastTarget = false;

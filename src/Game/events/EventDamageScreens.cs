@@ -7,48 +7,40 @@ using Korvane.TheBackEnd;
 namespace Korvane.UI;
 
 /// <summary>
-/// The sub-screens the damage events (the crack event and the weekly rotation) open above their main
-/// screen: the mission list, the ranking, the rank rewards and the two shops. Each event's screens are a
-/// small class naming its manager, its messages, its chart ids and its layer; the look and the rules are here.
+/// A sub-screen the damage events (the crack event and the weekly rotation) open above their main screen,
+/// with a countdown: the mission list, the ranking and the shops. It shows the time left while the event
+/// plays; at the end of the play time the end text (bound to its key) and its end cover when it has one;
+/// and the countdown again when a new period starts (the rotation's next week). Each event's screens are a
+/// small class naming its messages; the look and the rules are here and in the event's screen data.
 /// </summary>
-public abstract class EventDamageMissionDialog : IDialog
+public abstract class EventDamageTimedDialog(EventDamageScreenKind screens, string screen) : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
-    public Button? m_recvAll;
-    public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_rows = new();
     private Action<double>? m_clock;
+    private bool m_ended;
 
-    protected abstract IDamageEvent Event { get; }
-    protected abstract UISibling Sibling { get; }
+    protected EventDamageScreenKind Screens => screens;
+    protected IDamageEvent Event => screens.Event;
+    protected int Sibling => screens.Sibling(screen);
 
-    /// <summary>The event's mission list, whose manager the rows read and claim through.</summary>
-    protected abstract ContentDetailList MissionList { get; }
+    /// <summary>Whether the screen's objects are there (else they are built at load).</summary>
+    protected abstract bool IsBuilt { get; }
 
-    /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
-    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
-        m_listContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+    protected abstract void BuildView();
 
-    /// <summary>The red dot that opening and closing the list hides, if the event has one.</summary>
-    protected virtual ContentDetailList? MissionRedDot => null;
+    /// <summary>The screen's own load steps (buttons, rows), before it listens to its event.</summary>
+    protected abstract void LoadOwn();
 
-    /// <summary>Subscribes (or unsubscribes) the event's mission, start and end messages.</summary>
+    /// <summary>Subscribes (or unsubscribes) the event's messages this screen follows.</summary>
     protected abstract void Listen(bool on);
 
     protected override void OnLoad()
     {
-        if (m_listContent is null) BuildView();
+        if (!IsBuilt) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-        m_recvAll?.OnClick.AddListener(() => Event.DoRecvAllMission());
-        foreach (var mission in Event.GetEventRouletteMissionDatas())
-        {
-            if (m_listContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_listContent);
-            row.SetMissionElement(mission, MissionList);
-            m_rows[mission] = row;
-        }
+        LoadOwn();
         Listen(true);
         Event.OnEndEventTime += m_clock ??= SetRemainTime;
         if (Event.IsEventPlayTime()) StartShown();
@@ -58,24 +50,118 @@ public abstract class EventDamageMissionDialog : IDialog
     protected override void OnUnload()
     {
         Listen(false);
-        if (IsEventAlive) Event.OnEndEventTime -= m_clock;
+        if (screens.IsAlive) Event.OnEndEventTime -= m_clock;
     }
-
-    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
-    protected abstract bool IsEventAlive { get; }
 
     protected override void OnEnter()
     {
-        // Redrawn in chart order, so the claimed missions follow the open ones in chart order.
+        if (!m_ended && Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>The play period runs (again): the end cover goes and the countdown takes the text back from the end notice.</summary>
+    protected virtual void StartShown()
+    {
+        m_ended = false;
+        m_endEvent?.SetActive(false);
+        if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>The play period ended: the end cover, and the end notice bound to its key so that a change of language redraws it.</summary>
+    protected virtual void EndShown()
+    {
+        m_ended = true;
+        m_endEvent?.SetActive(true);
+        if (m_remainTime is null) return;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+        else m_remainTime.SetText(UiText.Get("common/eventEnd", "Event ended"));
+    }
+
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (m_ended || !isEnter) return;
+        m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    /// <summary>The panel with its title and close button, and the countdown along its top.</summary>
+    protected DialogPanel BuildPanel(string title)
+    {
+        var view = DialogKit.Prepare(this, Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(title, static () => { }, 1000, 1500);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        m_remainTime = panel.Body.SceneObject.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        return panel;
+    }
+
+    /// <summary>The dim "Event ended" cover over a sub-screen's list, hidden at first.</summary>
+    protected void BuildEndCover(SceneObject body, float bottom)
+    {
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, bottom);
+        end.RaycastTarget = false;
+        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        end.SceneObject.SetActive(false);
+        m_endEvent = end.SceneObject;
+    }
+}
+
+/// <summary>
+/// A damage event's mission list: each mission's progress and reward with its claim, and Claim all, which
+/// is off once the play time is over (the rows keep their buttons). Opening and closing it hides the
+/// missions' red dot.
+/// </summary>
+public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "MissionDialog")
+{
+    public Button? m_recvAll;
+    /// <summary>The holder of the mission rows.</summary>
+    public SceneObject? m_scrollRectContent;
+    /// <summary>The mission row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
+    /// <summary>Each mission's row, made once at load.</summary>
+    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
+
+    /// <summary>The event's mission list, whose manager the rows read and claim through; also the red dot that opening and closing the list hides.</summary>
+    private ContentDetailList MissionList => Screens.MissionList;
+
+    /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
+        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+
+    protected override bool IsBuilt => m_scrollRectContent is not null;
+
+    protected override void LoadOwn()
+    {
+        m_recvAll?.OnClick.AddListener(() => Event.DoRecvAllMission());
         foreach (var mission in Event.GetEventRouletteMissionDatas())
-            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
-        if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
-        if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
+        {
+            if (m_scrollRectContent is null) break;
+            var row = m_uIMissionElement(m_scrollRectContent);
+            row.SetMissionElement(mission, MissionList);
+            m_missionDatas[mission] = row;
+        }
+        // Set once more in chart order: a received mission moves itself last, so the received ones follow
+        // the others, each group in chart order.
+        SetRowsInChartOrder();
+    }
+
+    protected override void OnEnter()
+    {
+        SetRowsInChartOrder();
+        base.OnEnter();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
+    }
+
+    /// <summary>Every row set again in chart order, so the claimed missions follow the open ones in chart order.</summary>
+    private void SetRowsInChartOrder()
+    {
+        foreach (var mission in Event.GetEventRouletteMissionDatas())
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     protected override void OnExit()
     {
-        if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
     }
 
     /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
@@ -83,118 +169,73 @@ public abstract class EventDamageMissionDialog : IDialog
     {
         if (!isEnter) return;
         foreach (var mission in missions)
-            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
-    /// <summary>The play period runs: Claim all works and the countdown shows.</summary>
-    protected void StartShown()
+    protected override void StartShown()
     {
         if (m_recvAll is not null) m_recvAll.Interactable = true;
-        m_endEvent?.SetActive(false);
-        UnbindEndText(m_remainTime);
-        SetRemainTime(Event.GetRemainTime());
+        base.StartShown();
     }
 
-    /// <summary>A new period: the countdown takes the text back from the end notice.</summary>
-    internal static void UnbindEndText(Label? remainTime)
-    {
-        if (remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
-    }
-
-    /// <summary>The play period ended: the end text and marker, and Claim all is off (the rows keep their buttons).</summary>
-    protected void EndShown()
+    protected override void EndShown()
     {
         if (m_recvAll is not null) m_recvAll.Interactable = false;
-        m_endEvent?.SetActive(true);
-        EndText(m_remainTime);
+        base.EndShown();
     }
 
-    /// <summary>The end notice, bound to its key so that a change of language redraws it.</summary>
-    internal static void EndText(Label? remainTime)
+    protected override void BuildView()
     {
-        if (remainTime is null) return;
-        if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(remainTime, "common/eventEnd");
-        else remainTime.SetText(UiText.Get("common/eventEnd", "Event ended"));
-    }
-
-    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
-    public void SetRemainTime(double seconds)
-    {
-        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
-        m_remainTime?.SetText(EventTimeText.Remain(seconds));
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)Sibling);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/missions", "Missions"), static () => { }, 1000, 1500);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        var body = BuildPanel(UiText.Get("rotationEvent/ui/missions", "Missions")).Body.SceneObject;
         var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
+        m_scrollRectContent = content.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
-        m_endEvent = EndCover(body, 160);
-    }
-
-    /// <summary>The dim "Event ended" cover over a sub-screen's list, hidden at first.</summary>
-    internal static SceneObject EndCover(SceneObject body, float bottom)
-    {
-        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, bottom);
-        end.RaycastTarget = false;
-        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
-        end.SceneObject.SetActive(false);
-        return end.SceneObject;
+        BuildEndCover(body, 160);
     }
 }
 
 /// <summary>
 /// A damage event's ranking: opened while the board is shown, it sends the player's damage score when the
-/// board holds less, then lists the board's rows of the event's kind and the player's own card.
+/// board holds less, then lists the board's rows of the event's kind and the player's own card. It shows the
+/// player's server, the time left (the end text once the play time is over) and a button to the rank rewards.
 /// </summary>
-public abstract class EventDamageRankDialog : IDialog
+public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "RankDialog")
 {
-    public List<Button> m_exitBtn = new();
     public SceneObject? m_listContent;
     public ScrollView? m_rankElementInfinityScroll;
-    public UIRankElement? m_myRank;
+    /// <summary>The player's own rank card.</summary>
+    public UIRankElement? m_myRankElement;
     public Label? m_server_Name;
     public Button? m_showRankReward;
     public readonly List<UIRankElement> m_rows = new();
 
-    protected abstract V2Enum_RankType Kind { get; }
-    protected abstract UISibling Sibling { get; }
-    protected abstract IDamageEvent Event { get; }
-
-    /// <summary>Whether the board may be fetched now (outside this the screen keeps what it showed).</summary>
-    protected abstract bool BoardShown();
-
-    /// <summary>Writes the event's score into the player's own rank record, before it is compared and sent.</summary>
-    protected abstract void KeepMyScore(double score);
-
-    /// <summary>The rank-reward screen a button here opens; none when the main screen has its own button.</summary>
-    protected virtual string? RankRewardDialog => null;
+    private V2Enum_RankType Kind => Screens.Rank.Board;
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
-    protected override void OnLoad()
+    protected override bool IsBuilt => m_listContent is not null;
+
+    protected override void LoadOwn()
     {
-        if (m_listContent is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-        if (RankRewardDialog is { } rewards) m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
-        m_server_Name?.SetText(PlayerDataContainer.RankWindowDisplayServerName ?? "");
+        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(Screens.DialogName("RankRewardDialog")));
+        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
     }
 
-    protected override void OnEnter() => SetRankElement();
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        SetRankElement();
+    }
 
     public void SetRankElement()
     {
-        if (!BoardShown()) return;
+        // Outside the event's window for its ranking the screen keeps what it showed.
+        if (!Screens.RankOpen()) return;
         var score = Event.GetDamageScore();
-        KeepMyScore(score);
+        // The event's score goes into the player's own rank record before it is compared and sent.
+        Screens.Rank.KeepMyScore(score);
         if (RankManager.Instance.GetRankTable(Kind) is { } board && board.Score < score)
             TheBackEnd_Rank.UpdateUserScore(Kind, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow));
         else TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow);
@@ -223,44 +264,36 @@ public abstract class EventDamageRankDialog : IDialog
             m_rankElementInfinityScroll.StopMovement();
             m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
         }
-        if (m_myRank is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
         {
-            m_myRank.ClearRanker();
-            m_myRank.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRank.SetScore(Kind, Math.Max(0, board.Score));
-            m_myRank.SetRank(board.MyRank);
+            m_myRankElement.ClearRanker();
+            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
+            m_myRankElement.SetRank(board.MyRank);
             // The player's own picture; the own card shows no fame badge.
-            m_myRank.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            m_myRank.SetFame();
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetFame();
         }
     }
 
-    private void BuildView()
+    protected override void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)Sibling);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rank", "Ranking"), static () => { }, 1000, 1500);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        var top = RankRewardDialog is null ? 0f : 110f;
-        if (RankRewardDialog is not null)
-        {
-            m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 20).Size(480, 60);
-            m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 0).Size(360, 96);
-        }
-        var scroll = body.ScrollView("List").Stretch(0, top, 0, 200);
+        var body = BuildPanel(UiText.Get("rotationEvent/ui/rank", "Ranking")).Body.SceneObject;
+        m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 78).Size(480, 60);
+        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 60).Size(360, 96);
+        var scroll = body.ScrollView("List").Stretch(0, 170, 0, 200);
         m_rankElementInfinityScroll = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_listContent = content.SceneObject;
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
-        m_myRank = UIRankElement.Build(mine.SceneObject, "MyRank");
-        m_myRank.Stretch();
+        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRankElement.Stretch();
     }
 }
 
 /// <summary>A damage event's rank rewards: one row per rank band with its medal or range and its reward's icon, made once.</summary>
-public abstract class EventDamageRankRewardDialog : IDialog
+public abstract class EventDamageRankRewardDialog(EventDamageScreenKind screens) : IDialog
 {
     public List<Button> m_exitBtn = new();
     public SceneObject? elementRoot;
@@ -268,8 +301,8 @@ public abstract class EventDamageRankRewardDialog : IDialog
     public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
     public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
 
-    protected abstract IDamageEvent Event { get; }
-    protected abstract UISibling Sibling { get; }
+    private IDamageEvent Event => screens.Event;
+    private int Sibling => screens.Sibling("RankRewardDialog");
 
     protected override void OnLoad()
     {
@@ -286,7 +319,7 @@ public abstract class EventDamageRankRewardDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)Sibling);
+        var view = DialogKit.Prepare(this, Sibling);
         view.Blocker();
         var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
         if (panel.Close is { } close) m_exitBtn.Add(close);
@@ -301,44 +334,32 @@ public abstract class EventDamageRankRewardDialog : IDialog
 /// event screen sends before it opens the shop. Out of the play period the shop shows the end marker; its
 /// rows stay and keep themselves current.
 /// </summary>
-public abstract class EventDamageShopDialog : IDialog
+public abstract class EventDamageShopDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "ShopDialog")
 {
-    public List<Button> m_exitBtn = new();
-    public Label? m_shopTitle, m_remainTime, m_empty;
-    public SceneObject? m_elementRoot, m_elementSpcialRoot, m_endEvent;
+    public Label? m_shopTitle, m_empty;
+    public SceneObject? m_elementRoot, m_elementSpcialRoot;
     /// <summary>The product row template: an event shop row under the given parent, showing every reward as an icon.</summary>
     public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
     public readonly List<UIEventRouletteShopElement> m_shopRows = new();
     private SceneObject? m_normalScroll, m_specialScroll;
     public readonly List<UIShopElement> m_normal = new(), m_special = new();
     public ContentDetailList m_tab;
-    private Action<double>? m_clock;
 
-    protected abstract IDamageEvent Event { get; }
-    protected abstract bool IsEventAlive { get; }
-    protected abstract UISibling Sibling { get; }
-    protected abstract V2Enum_ShopMenuType NormalMenu { get; }
-    protected abstract V2Enum_ShopMenuType SpecialMenu { get; }
-    protected abstract ContentDetailList NormalTab { get; }
-    protected abstract ContentDetailList SpecialTab { get; }
+    protected override bool IsBuilt => m_elementRoot is not null;
 
-    /// <summary>Subscribes (or unsubscribes) the event's tab, start and end messages.</summary>
-    protected abstract void Listen(bool on);
+    protected override void LoadOwn()
+    {
+        if (m_tab == ContentDetailList.None) m_tab = Screens.ShopTab;
+        foreach (var row in ShopManager.Instance.GetPackageDatas())
+        {
+            if (row.MenuType == Screens.ShopMenus.Normal && m_elementRoot is not null) Add(m_normal, m_elementRoot, row);
+            if (row.MenuType == Screens.ShopMenus.Special && m_elementSpcialRoot is not null) Add(m_special, m_elementSpcialRoot, row);
+        }
+    }
 
     protected override void OnLoad()
     {
-        if (m_elementRoot is null) BuildView();
-        if (m_tab == ContentDetailList.None) m_tab = NormalTab;
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-        foreach (var row in ShopManager.Instance.GetPackageDatas())
-        {
-            if (row.MenuType == NormalMenu && m_elementRoot is not null) Add(m_normal, m_elementRoot, row);
-            if (row.MenuType == SpecialMenu && m_elementSpcialRoot is not null) Add(m_special, m_elementSpcialRoot, row);
-        }
-        Listen(true);
-        Event.OnEndEventTime += m_clock ??= SetRemainTime;
-        if (Event.IsEventPlayTime()) StartShown();
-        else EndShown();
+        base.OnLoad();
         Show(m_tab);
     }
 
@@ -351,22 +372,11 @@ public abstract class EventDamageShopDialog : IDialog
         if (element.m_product is { } product) list.Add(product);
     }
 
-    protected override void OnUnload()
-    {
-        Listen(false);
-        if (IsEventAlive) Event.OnEndEventTime -= m_clock;
-    }
-
-    protected override void OnEnter()
-    {
-        if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
-    }
-
     /// <summary>Shows the normal rows and "event/shop/name", or the special rows and "event/shopSpecial".</summary>
     protected void Show(ContentDetailList tab)
     {
         m_tab = tab;
-        var special = tab == SpecialTab;
+        var special = tab == Screens.SpecialShopTab;
         m_normalScroll?.SetActive(!special);
         m_specialScroll?.SetActive(special);
         if (m_shopTitle is not null)
@@ -378,35 +388,11 @@ public abstract class EventDamageShopDialog : IDialog
         m_empty?.SceneObject.SetActive((special ? m_special : m_normal).Count == 0);
     }
 
-    protected void StartShown()
+    protected override void BuildView()
     {
-        m_endEvent?.SetActive(false);
-        EventDamageMissionDialog.UnbindEndText(m_remainTime);
-        SetRemainTime(Event.GetRemainTime());
-    }
-
-    protected void EndShown()
-    {
-        m_endEvent?.SetActive(true);
-        EventDamageMissionDialog.EndText(m_remainTime);
-    }
-
-    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
-    public void SetRemainTime(double seconds)
-    {
-        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
-        m_remainTime?.SetText(EventTimeText.Remain(seconds));
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)Sibling);
-        view.Blocker();
-        var panel = view.TitledPanel("", static () => { }, 1000, 1500);
+        var panel = BuildPanel("");
         m_shopTitle = panel.Title;
-        if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
         foreach (var special in new[] { false, true })
         {
             var scroll = body.ScrollView(special ? "Special" : "Normal").Stretch(0, 60, 0, 0);
@@ -416,6 +402,6 @@ public abstract class EventDamageShopDialog : IDialog
             else (m_normalScroll, m_elementRoot) = (scroll.SceneObject, content.SceneObject);
         }
         m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale this week"), 36, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 300).Size(900, 80);
-        m_endEvent = EventDamageMissionDialog.EndCover(body, 0);
+        BuildEndCover(body, 0);
     }
 }

@@ -9,7 +9,7 @@ namespace Korvane.UI;
 /// Sweep all, which stay disabled (and look so) below one whole ticket or while the best damage reaches no
 /// band. It refreshes itself after each sweep.
 /// </summary>
-public abstract class UIEventSweepPopupElement : IDialog
+public abstract class UIEventSweepPopupElement(EventDamageScreenKind screens) : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Label? m_dungeonRewardAmount;
@@ -18,10 +18,10 @@ public abstract class UIEventSweepPopupElement : IDialog
     public Label? m_sweepText, m_sweepAllText;
     public Color m_text_Disable = Palette.TextDim, m_text_Enable = Palette.Text;
 
-    protected abstract IDamageEvent Manager { get; }
+    private IDamageEvent Manager => screens.Event;
 
     /// <summary>The caption of what one sweep adds.</summary>
-    protected abstract string CountCaption { get; }
+    private string CountCaption => screens.Texts.SweepCount.Get();
 
     public static T Build<T>(SceneObject screen) where T : UIEventSweepPopupElement, new()
     {
@@ -87,12 +87,4 @@ public abstract class UIEventSweepPopupElement : IDialog
     {
         if (Manager.DoSweepAllDungeon()) SetDungeonSelect();
     }
-}
-
-/// <summary>The rotation's sweep panel: one sweep counts one run.</summary>
-public sealed class UIRotationEventSweepPopupElement : UIEventSweepPopupElement
-{
-    protected override IDamageEvent Manager => RotationEventManager.Instance;
-
-    protected override string CountCaption => UiText.Get("rotationEvent/ui/sweepRuns", "Runs per sweep");
 }

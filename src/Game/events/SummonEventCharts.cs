@@ -104,14 +104,12 @@ public sealed class GoddessPassData
 
 /// <summary>
 /// The balance of one summon event: the boss phases of its dungeon, the run rewards, the rank rewards, the
-/// draw-count rewards, the missions, the draw's prizes and the star-up pass, each chart read in chart order.
-/// Each row's rules are its record's: a row with a cell that does not read is left out with an error line,
-/// never read as row 0 or as other goods.
+/// draw-count rewards, the missions, the draw's prizes and the star-up pass, each chart (named by the event)
+/// read in chart order. Each row's rules are its record's: a row with a cell that does not read is left out
+/// with an error line, never read as row 0 or as other goods.
 /// </summary>
-public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase where TPhase : class where TBand : class
+public abstract class SummonEventCharts : LocalTableBase
 {
-    public readonly List<TPhase> PhaseDatas = new();
-    public readonly List<TBand> ClearRewardDatas = new();
     public readonly List<RankRewardData> RankRewardDatas = new();
     public readonly List<GoddessDungeonCountRewardOnceData> CountRewardOnceDatas = new();
     public readonly List<EventMissionData> MissionDatas = new();
@@ -122,11 +120,13 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     public double totalSummonWeight;
     public readonly List<GoddessPassData> PassDatas = new();
 
-    /// <summary>The event's chart names: phases, run rewards, rank rewards, draw-count rewards, missions, draws, pass.</summary>
-    public abstract string[] ChartNames { get; }
+    protected SummonEventCharts(SummonEvent ev) => Event = ev;
 
-    /// <summary>The point every mission of the event pays.</summary>
-    protected abstract V2Enum_Point MissionPoint { get; }
+    /// <summary>The event whose charts these are.</summary>
+    public SummonEvent Event { get; }
+
+    /// <summary>The event's chart names: phases, run rewards, rank rewards, draw-count rewards, missions, draws, pass.</summary>
+    public string[] ChartNames => Event.ChartNames;
 
     public override List<string> GetTableList()
     {
@@ -160,15 +160,10 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     internal abstract void ReadClearReward(JsonElement row);
 
     /// <summary>Links each phase to the one before and after it in chart order.</summary>
-    internal void LinkPhases()
-    {
-        for (var i = 0; i < PhaseDatas.Count; i++) Link(PhaseDatas[i], i > 0 ? PhaseDatas[i - 1] : null, i + 1 < PhaseDatas.Count ? PhaseDatas[i + 1] : null);
-    }
+    internal abstract void LinkPhases();
 
-    /// <summary>Sets a phase's neighbours.</summary>
-    protected abstract void Link(TPhase phase, TPhase? prev, TPhase? next);
-
-    private (V2Enum_Goods, int) MissionReward => (V2Enum_Goods.Point, (int)MissionPoint);
+    /// <summary>Every mission of the event pays the event's pick point.</summary>
+    private (V2Enum_Goods, int) MissionReward => (V2Enum_Goods.Point, (int)Event.PickPoint);
 
     // The row readers below read one row on their own, as the tests feed the table.
     internal void ReadRankReward(JsonElement row)
@@ -205,14 +200,24 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     }
 }
 
-/// <summary>The charts of the Goddess and King Slime events: phases by boss level, run rewards by the phase reached.</summary>
-public abstract class PhaseSummonEventLocalTable : SummonEventLocalTable<GoddessDungeonData, GoddessDungeonClearRewardData>
+/// <summary>A summon event's charts with its phase and run reward rows of their own kinds.</summary>
+public abstract class SummonEventCharts<TPhase, TBand>(SummonEvent ev) : SummonEventCharts(ev) where TPhase : class where TBand : class
 {
-    protected abstract int BossMonsterId { get; }
+    public readonly List<TPhase> PhaseDatas = new();
+    public readonly List<TBand> ClearRewardDatas = new();
 
-    /// <summary>The point each run reward step names as its end reward.</summary>
-    protected abstract V2Enum_Point EndRewardPoint { get; }
+    internal override void LinkPhases()
+    {
+        for (var i = 0; i < PhaseDatas.Count; i++) Link(PhaseDatas[i], i > 0 ? PhaseDatas[i - 1] : null, i + 1 < PhaseDatas.Count ? PhaseDatas[i + 1] : null);
+    }
 
+    /// <summary>Sets a phase's neighbours.</summary>
+    protected abstract void Link(TPhase phase, TPhase? prev, TPhase? next);
+}
+
+/// <summary>The charts of a wave event (Goddess, King Slime): phases by boss level, run rewards by the phase reached.</summary>
+public sealed class PhaseSummonEventCharts(SummonEvent ev) : SummonEventCharts<GoddessDungeonData, GoddessDungeonClearRewardData>(ev)
+{
     protected override async Task ReadPhases(string chart)
     {
         foreach (var phase in await ReadChart<GoddessDungeonData>(chart)) AddPhase(phase);
@@ -237,13 +242,14 @@ public abstract class PhaseSummonEventLocalTable : SummonEventLocalTable<Goddess
     private void AddPhase(GoddessDungeonData phase)
     {
         phase.PhaseElementType = V2Enum_ElementType.Light;
-        phase.BossMonsterIndex.Add(BossMonsterId);
+        phase.BossMonsterIndex.Add(Event.BossMonsterId);
         PhaseDatas.Add(phase);
     }
 
+    /// <summary>Each run reward step names the event's pick point as its end reward.</summary>
     private void AddClearReward(GoddessDungeonClearRewardData band)
     {
-        band.EndRewardParam1 = (int)EndRewardPoint;
+        band.EndRewardParam1 = (int)Event.PickPoint;
         ClearRewardDatas.Add(band);
     }
 
@@ -251,13 +257,11 @@ public abstract class PhaseSummonEventLocalTable : SummonEventLocalTable<Goddess
 }
 
 /// <summary>
-/// The charts of the Red Bull and Ursula events: boss phases that break at their HP (a phase whose HP is 0 or
+/// The charts of a boss event (Red Bull, Ursula): boss phases that break at their HP (a phase whose HP is 0 or
 /// less could never break and is left out at load), run rewards by the damage dealt, paid in gold.
 /// </summary>
-public abstract class DamageSummonEventLocalTable : SummonEventLocalTable<CrackDungeonData, CrackDungeonClearRewardData>
+public sealed class DamageSummonEventCharts(SummonEvent ev) : SummonEventCharts<CrackDungeonData, CrackDungeonClearRewardData>(ev)
 {
-    protected abstract int BossMonsterId { get; }
-
     protected override async Task ReadPhases(string chart)
     {
         foreach (var phase in await ReadChart<CrackDungeonData>(chart)) AddPhase(phase);
@@ -279,7 +283,7 @@ public abstract class DamageSummonEventLocalTable : SummonEventLocalTable<CrackD
     private void AddPhase(CrackDungeonData phase)
     {
         phase.PhaseElementType = V2Enum_ElementType.Fire;
-        phase.WaveMonsterGroup.Add(BossMonsterId);
+        phase.WaveMonsterGroup.Add(Event.BossMonsterId);
         PhaseDatas.Add(phase);
     }
 
@@ -287,46 +291,29 @@ public abstract class DamageSummonEventLocalTable : SummonEventLocalTable<CrackD
 }
 
 /// <summary>
-/// The chart look-ups of one summon event: the lists of its table as they are, and its weighted draw. Each
-/// event's operator is this class closed over its own table, so the four keep separate tables.
+/// The summon events' chart table: one chart set per event of <see cref="SummonEvent.All"/>, each read from
+/// the charts its event names, in the order of the list.
 /// </summary>
-public abstract class SummonEventOperator<TTable, TPhase, TBand> where TTable : SummonEventLocalTable<TPhase, TBand> where TPhase : class where TBand : class
+public sealed class SummonEventLocalTable : LocalTableBase
 {
-    private static TTable? s_table;
+    private readonly Dictionary<SummonEvent, SummonEventCharts> m_charts = new(ReferenceEqualityComparer.Instance);
 
-    static SummonEventOperator() => GameStatics.RegisterReset(() => s_table = null);
-
-    /// <summary>Takes the event's table from the table registry.</summary>
-    public static void Init() => s_table = Lookup();
-
-    private static TTable? Lookup() => TableManager.isAlive && TableManager.Has<TTable>() ? TableManager.Table<TTable>() : null;
-
-    /// <summary>The table that <see cref="Init"/> took, or the registered one.</summary>
-    public static TTable? Table => s_table ?? Lookup();
-
-    public static IReadOnlyList<TPhase> GetCrackDungeonDatas() => Table?.PhaseDatas ?? [];
-
-    public static IReadOnlyList<TBand> GetCrackDungeonClearRewardDatas() => Table?.ClearRewardDatas ?? [];
-
-    public static IReadOnlyList<RankRewardData> GetEventDungeonRankRewardDatas() => Table?.RankRewardDatas ?? [];
-
-    public static IReadOnlyList<GoddessDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => Table?.CountRewardOnceDatas ?? [];
-
-    public static IReadOnlyList<EventMissionData> GetEventDungeonMissionDatas() => Table?.MissionDatas ?? [];
-
-    public static IReadOnlyList<GoddessSummonData> GetGoddessSummonDatas() => Table?.SummonDatas ?? [];
-
-    public static double GetGoddessSummonTotalWeight() => Table?.totalSummonWeight ?? 0;
-
-    /// <summary>One weighted pick among all prizes; none when nothing can be picked.</summary>
-    public static GoddessSummonData? GetRandomSummonPick(Random? random = null)
+    public SummonEventLocalTable()
     {
-        var picker = Table?.WeightedRandomPicker_Summon;
-        if (picker is null || !(picker.GetTotalWeight() > 0)) return null;
-        return random is null ? picker.Pick() : picker.Pick(random);
+        foreach (var ev in SummonEvent.All) m_charts[ev] = ev.NewCharts();
     }
 
-    public static GoddessSummonData? GetSummonFinalRewardData() => Table?.SummonPickData;
+    /// <summary>The chart set of an event.</summary>
+    public SummonEventCharts? Of(SummonEvent ev) => m_charts.GetValueOrDefault(ev);
 
-    public static IReadOnlyList<GoddessPassData> GetGoddessPassDatas() => Table?.PassDatas ?? [];
+    public override List<string> GetTableList()
+    {
+        foreach (var charts in m_charts.Values) TableList.AddRange(charts.GetTableList());
+        return TableList;
+    }
+
+    public override async Task InitData_Async()
+    {
+        foreach (var charts in m_charts.Values) await charts.InitData_Async();
+    }
 }

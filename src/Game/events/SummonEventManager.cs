@@ -16,11 +16,7 @@ namespace Korvane.Managers;
 /// the event's play window (start ≤ now &lt; end) and without a run left; a draw is drawn on a copy and paid
 /// only when every prize was found; a claim that is not ready or already taken changes nothing, whoever calls it.
 /// </summary>
-public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Singleton<TSelf>, IEventMissionList
-    where TSelf : SummonEventManager<TSelf, TRecord, TPhase, TBand>, new()
-    where TRecord : SummonEventRecord<TRecord>
-    where TPhase : class
-    where TBand : class
+public abstract class SummonEventManager : IEventMissionList
 {
     private readonly Dictionary<V2Enum_MissionType, List<EventMissionData>> m_eventRouletteMissionDatas = new();
     private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
@@ -34,13 +30,18 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     /// <summary>The random source of the draws and the run rewards' gear draws (a test may seed it).</summary>
     internal Random m_random = new();
 
+    protected SummonEventManager(SummonEvent ev) => Setup = ev;
+
     // ----- what each event names -----
 
-    /// <summary>The event's ids, balance values, reports and messages.</summary>
-    protected abstract SummonEventSetup Setup { get; }
+    /// <summary>The event: its ids, balance values, reports and messages.</summary>
+    public SummonEvent Setup { get; }
+
+    /// <summary>The player's record of the event.</summary>
+    public SummonEventContainer Record { get; } = new();
 
     /// <summary>The event's charts; none before they are loaded.</summary>
-    protected abstract SummonEventLocalTable<TPhase, TBand>? Table { get; }
+    protected SummonEventCharts? Table => Setup.Charts;
 
     private string TableName => Setup.TableName;
     private int FinalRewardCombatCount => Setup.FinalRewardCombatCount();
@@ -53,7 +54,8 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     /// <summary>Clears the event's run score when a new event number starts the record.</summary>
     protected virtual void ResetScore() { }
 
-    protected override void Init()
+    /// <summary>Set-up, once, when the event's manager is made: the missions grouped by kind.</summary>
+    internal void Init()
     {
         m_changeInfoUpdate.Add(TableName);
         m_changeInfoUpdate.Add("PlayerPoint");
@@ -96,28 +98,28 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         var window = Window;
         if (m_started || window.Number == -1) return;
         m_started = true;
-        if (SummonEventRecord<TRecord>.EventVersion != window.Number) ResetRecord(window.Number);
+        if (Record.EventVersion != window.Number) ResetRecord(window.Number);
         TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
-        if (SummonEventRecord<TRecord>.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
+        if (Record.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
         MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
         if (Now < window.StartTime) Setup.ArmStartNotice();
     }
 
     private void ResetRecord(int number)
     {
-        SummonEventRecord<TRecord>.EventVersion = number;
-        SummonEventRecord<TRecord>.EventDayInitTime = TimeManager.Instance.DailyInit_TimeStamp;
-        SummonEventRecord<TRecord>.AccumSummonEventCount = 0;
-        SummonEventRecord<TRecord>.DoDiaSummonCount = 0;
-        SummonEventRecord<TRecord>.RecvedSummonOnceReward = 0;
-        SummonEventRecord<TRecord>.SummonPickRewardCount = 0;
-        SummonEventRecord<TRecord>.DungeonToDayEnterCount = 0;
-        SummonEventRecord<TRecord>.DungeonEnterCount = 0;
-        SummonEventRecord<TRecord>.RecvedDungeonEnterReward = false;
-        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount = 0;
-        SummonEventRecord<TRecord>.AttainPromoReward = BestOwnedStar();
-        SummonEventRecord<TRecord>.RecvedFreePromoReward = 0;
-        SummonEventRecord<TRecord>.MissionInfos.Clear();
+        Record.EventVersion = number;
+        Record.EventDayInitTime = TimeManager.Instance.DailyInit_TimeStamp;
+        Record.AccumSummonEventCount = 0;
+        Record.DoDiaSummonCount = 0;
+        Record.RecvedSummonOnceReward = 0;
+        Record.SummonPickRewardCount = 0;
+        Record.DungeonToDayEnterCount = 0;
+        Record.DungeonEnterCount = 0;
+        Record.RecvedDungeonEnterReward = false;
+        Record.DungeonToDayDiaChargeCount = 0;
+        Record.AttainPromoReward = BestOwnedStar();
+        Record.RecvedFreePromoReward = 0;
+        Record.MissionInfos.Clear();
         ResetScore();
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
     }
@@ -135,10 +137,10 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     /// <summary>The daily reset: the day's runs, bought runs and diamond draws start again.</summary>
     public void OnInitDailyContent(double nextinittimestamp)
     {
-        SummonEventRecord<TRecord>.EventDayInitTime = nextinittimestamp;
-        SummonEventRecord<TRecord>.DoDiaSummonCount = 0;
-        SummonEventRecord<TRecord>.DungeonToDayEnterCount = 0;
-        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount = 0;
+        Record.EventDayInitTime = nextinittimestamp;
+        Record.DoDiaSummonCount = 0;
+        Record.DungeonToDayEnterCount = 0;
+        Record.DungeonToDayDiaChargeCount = 0;
         Setup.Messages.SendRefresh();
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
         if (IsContentOpen()) RedDotManager.Instance.ShowRedDot(Setup.DailyRedDot);
@@ -151,14 +153,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     public EventDungeonData? GetDungeonData() =>
         TableManager.isAlive && TableManager.Has<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(Setup.DungeonKind) : null;
 
-    public IReadOnlyList<TPhase> GetCrackDungeonDatas() => (IReadOnlyList<TPhase>?)Table?.PhaseDatas ?? [];
-
-    /// <summary>The phase every run starts at; none without phases.</summary>
-    public TPhase? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
-
-    public IReadOnlyList<TBand> GetCrackDungeonClearRewardDatas() => (IReadOnlyList<TBand>?)Table?.ClearRewardDatas ?? [];
-
-    public int GetRemainDungeonEnterCount() => DailyEnterCount - SummonEventRecord<TRecord>.DungeonToDayEnterCount;
+    public int GetRemainDungeonEnterCount() => DailyEnterCount - Record.DungeonToDayEnterCount;
 
     public double GetRemainDungeonEnterChance() => GetRemainDungeonEnterCount();
 
@@ -176,11 +171,11 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     {
         if (GetRemainDungeonEnterCount() <= 0 || !IsEventDisPlayTime())
         {
-            Log.Warning($"{typeof(TSelf).Name}: a run is not booked (runs left {GetRemainDungeonEnterCount()}, on show {IsEventDisPlayTime()})");
+            Log.Warning($"{Setup.Name}: a run is not booked (runs left {GetRemainDungeonEnterCount()}, on show {IsEventDisPlayTime()})");
             return false;
         }
-        SummonEventRecord<TRecord>.DungeonToDayEnterCount += 1;
-        SummonEventRecord<TRecord>.DungeonEnterCount += 1;
+        Record.DungeonToDayEnterCount += 1;
+        Record.DungeonEnterCount += 1;
         addScore();
         MissionManager.Instance.AddMissionCount(Setup.CombatMission, 1);
         MissionManager.Instance.AddMissionCount(Setup.ScoreMission, scoreMissionValue);
@@ -189,11 +184,11 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         return true;
     }
 
-    public int GetRemainFinalRewardCombatCount() => FinalRewardCombatCount - SummonEventRecord<TRecord>.DungeonEnterCount;
+    public int GetRemainFinalRewardCombatCount() => FinalRewardCombatCount - Record.DungeonEnterCount;
 
-    public bool ReadyCombatFinalReward() => !SummonEventRecord<TRecord>.RecvedDungeonEnterReward && SummonEventRecord<TRecord>.DungeonEnterCount >= FinalRewardCombatCount;
+    public bool ReadyCombatFinalReward() => !Record.RecvedDungeonEnterReward && Record.DungeonEnterCount >= FinalRewardCombatCount;
 
-    public bool AlReadyCombatFinalReward() => SummonEventRecord<TRecord>.RecvedDungeonEnterReward;
+    public bool AlReadyCombatFinalReward() => Record.RecvedDungeonEnterReward;
 
     /// <summary>Gives the target ally once, after enough runs; false when it is not earned or already taken.</summary>
     public bool DoDungeonEnterReward()
@@ -203,7 +198,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         rewards.Add(Reward(V2Enum_Goods.Ally, TargetAlly, 1));
         ClearLog();
         Pay(rewards[0]);
-        SummonEventRecord<TRecord>.RecvedDungeonEnterReward = true;
+        Record.RecvedDungeonEnterReward = true;
         ShowPopup();
         Setup.Messages.SendRefresh();
         SaveNow();
@@ -215,7 +210,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     /// <summary>The diamond price of the next run bought today: each one the same day costs twice the last; 0 when the event sells no runs.</summary>
     public double GetChargeEnterChancePrice() =>
-        Setup.DiaEnterCostBase is { } costBase ? costBase() * Math.Pow(2, SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount) : 0;
+        Setup.DiaEnterCostBase is { } costBase ? costBase() * Math.Pow(2, Record.DungeonToDayDiaChargeCount) : 0;
 
     /// <summary>The event sells runs and the next one's price is held.</summary>
     public bool ReadyChargeEnter_UseDia() => Setup.DiaEnterCostBase is not null && GetChargeEnterChancePrice() <= Held(V2Enum_Point.Dia);
@@ -226,8 +221,8 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         if (!IsEventPlayTime() || !ReadyChargeEnter_UseDia()) return false;
         var price = GetChargeEnterChancePrice();
         GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price);
-        SummonEventRecord<TRecord>.DungeonToDayEnterCount -= 1;
-        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount += 1;
+        Record.DungeonToDayEnterCount -= 1;
+        Record.DungeonToDayDiaChargeCount += 1;
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
         Setup.Messages.SendRefresh();
         Setup.LogAddEnter?.Invoke(price);
@@ -247,9 +242,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         return row is null || !(total > 0) ? 0 : row.SummonWeight / total * 100;
     }
 
-    public int GetSummonPickRewardCount() => SummonEventRecord<TRecord>.SummonPickRewardCount;
+    public int GetSummonPickRewardCount() => Record.SummonPickRewardCount;
 
-    public int GetRemainDiaGachaCount() => Setup.DiaSummonDailyLimit() - SummonEventRecord<TRecord>.DoDiaSummonCount;
+    public int GetRemainDiaGachaCount() => Setup.DiaSummonDailyLimit() - Record.DoDiaSummonCount;
 
     public double GetDiaGachaPrice(int count) => count == 10 ? Setup.DiaSummonCostForTen() : Setup.DiaSummonCostForOne() * count;
 
@@ -270,14 +265,14 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         if (count <= 0 || !IsEventPlayTime()) return false;
         if (GetGoddessSummonDatas().Count == 0 || !(GetGoddessSummonTotalWeight() > 0))
         {
-            Log.Error($"{typeof(TSelf).Name}: the draw has no prize to give; nothing is drawn");
+            Log.Error($"{Setup.Name}: the draw has no prize to give; nothing is drawn");
             return false;
         }
         var useDia = ReadyDiaGacha(count);
         if (!useDia && !ReadySpecialGoodsGacha(count)) return false;
 
         // Draw on a copy of the counters; nothing changes until every prize is known.
-        var pity = SummonEventRecord<TRecord>.SummonPickRewardCount;
+        var pity = Record.SummonPickRewardCount;
         var threshold = FinalRewardSummonCount;
         var final = Table?.SummonPickData;
         var prizes = new List<GoddessSummonData>(count);
@@ -292,13 +287,13 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
                 else if (!pityLogged)
                 {
                     pityLogged = true;
-                    Log.Error($"{typeof(TSelf).Name}: the pity is due but the draw has no final prize; it is skipped");
+                    Log.Error($"{Setup.Name}: the pity is due but the draw has no final prize; it is skipped");
                 }
             }
             prize ??= GetRandomSummonPick();
             if (prize is null)
             {
-                Log.Error($"{typeof(TSelf).Name}: a draw found no prize; nothing is drawn");
+                Log.Error($"{Setup.Name}: a draw found no prize; nothing is drawn");
                 return false;
             }
             if (prize.IsFinalReward) pity = 0;
@@ -310,9 +305,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         var before = Held(point);
         GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
         var after = Held(point);
-        if (useDia) SummonEventRecord<TRecord>.DoDiaSummonCount += count;
-        SummonEventRecord<TRecord>.AccumSummonEventCount = (int)Math.Min((long)SummonEventRecord<TRecord>.AccumSummonEventCount + count, int.MaxValue);
-        SummonEventRecord<TRecord>.SummonPickRewardCount = pity;
+        if (useDia) Record.DoDiaSummonCount += count;
+        Record.AccumSummonEventCount = (int)Math.Min((long)Record.AccumSummonEventCount + count, int.MaxValue);
+        Record.SummonPickRewardCount = pity;
 
         var rewards = ClearPopup();
         var drawn = new List<int>(count);
@@ -326,7 +321,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         ShowPopup();
         Setup.Messages.SendRefresh();
         SaveNow();
-        Setup.LogGacha([(int)point], [before], [before - after], [after], drawn, SummonEventRecord<TRecord>.AccumSummonEventCount);
+        Setup.LogGacha([(int)point], [before], [before - after], [after], drawn, Record.AccumSummonEventCount);
         return true;
     }
 
@@ -342,12 +337,12 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     public IReadOnlyList<GoddessDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => (IReadOnlyList<GoddessDungeonCountRewardOnceData>?)Table?.CountRewardOnceDatas ?? [];
 
-    public int GetEventRouletteAccumCount() => SummonEventRecord<TRecord>.AccumSummonEventCount;
+    public int GetEventRouletteAccumCount() => Record.AccumSummonEventCount;
 
-    public int GetRecvedOnceReward() => SummonEventRecord<TRecord>.RecvedSummonOnceReward;
+    public int GetRecvedOnceReward() => Record.RecvedSummonOnceReward;
 
-    private static bool IsDue(GoddessDungeonCountRewardOnceData row) =>
-        SummonEventRecord<TRecord>.RecvedSummonOnceReward < row.AccumedSummonCount && row.AccumedSummonCount <= SummonEventRecord<TRecord>.AccumSummonEventCount;
+    private bool IsDue(GoddessDungeonCountRewardOnceData row) =>
+        Record.RecvedSummonOnceReward < row.AccumedSummonCount && row.AccumedSummonCount <= Record.AccumSummonEventCount;
 
     public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
 
@@ -360,7 +355,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         foreach (var row in due)
         {
             Merge(rewards, row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2);
-            SummonEventRecord<TRecord>.RecvedSummonOnceReward = Math.Max(SummonEventRecord<TRecord>.RecvedSummonOnceReward, row.AccumedSummonCount);
+            Record.RecvedSummonOnceReward = Math.Max(Record.RecvedSummonOnceReward, row.AccumedSummonCount);
         }
         ClearLog();
         foreach (var reward in rewards) Pay(reward);
@@ -386,20 +381,20 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     public IReadOnlyList<GoddessPassData> GetGoddessPassDatas() => (IReadOnlyList<GoddessPassData>?)Table?.PassDatas ?? [];
 
-    public int GetAttainPromoReward() => SummonEventRecord<TRecord>.AttainPromoReward;
+    public int GetAttainPromoReward() => Record.AttainPromoReward;
 
-    public int RecvedFreePromoReward() => SummonEventRecord<TRecord>.RecvedFreePromoReward;
+    public int RecvedFreePromoReward() => Record.RecvedFreePromoReward;
 
-    private static bool IsPassDue(GoddessPassData row) =>
-        SummonEventRecord<TRecord>.RecvedFreePromoReward < row.PassClearConditionParam && row.PassClearConditionParam <= SummonEventRecord<TRecord>.AttainPromoReward;
+    private bool IsPassDue(GoddessPassData row) =>
+        Record.RecvedFreePromoReward < row.PassClearConditionParam && row.PassClearConditionParam <= Record.AttainPromoReward;
 
     public bool ReadyRecvPromoPass() => GetGoddessPassDatas().Any(IsPassDue);
 
     /// <summary>The target ally reached a star: the pass progress only rises.</summary>
     public void SetPromoPass(int addValue)
     {
-        if (SummonEventRecord<TRecord>.AttainPromoReward >= addValue) return;
-        SummonEventRecord<TRecord>.AttainPromoReward = addValue;
+        if (Record.AttainPromoReward >= addValue) return;
+        Record.AttainPromoReward = addValue;
         if (IsEventDisPlayTime() && IsContentOpen()) RedDotManager.Instance.ShowRedDot(Setup.PassRedDot);
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData([TableName]);
         Setup.Messages.SendPass();
@@ -414,7 +409,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         foreach (var row in due)
         {
             Merge(rewards, row.FreeRewardGoodsType, row.FreeRewardGoodsParam1, row.FreeRewardGoodsParam2);
-            SummonEventRecord<TRecord>.RecvedFreePromoReward = Math.Max(SummonEventRecord<TRecord>.RecvedFreePromoReward, row.PassClearConditionParam);
+            Record.RecvedFreePromoReward = Math.Max(Record.RecvedFreePromoReward, row.PassClearConditionParam);
         }
         ClearLog();
         foreach (var reward in rewards) Pay(reward);
@@ -430,13 +425,13 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => mission is null ? null : GetDungeonMissionInfo(mission.Index);
 
-    public EventMissionInfo? GetDungeonMissionInfo(int index) => SummonEventRecord<TRecord>.MissionInfos.GetValueOrDefault(index);
+    public EventMissionInfo? GetDungeonMissionInfo(int index) => Record.MissionInfos.GetValueOrDefault(index);
 
     public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission)
     {
-        if (mission is null || SummonEventRecord<TRecord>.MissionInfos.ContainsKey(mission.Index)) return null;
+        if (mission is null || Record.MissionInfos.ContainsKey(mission.Index)) return null;
         var info = new EventMissionInfo { Index = mission.Index };
-        SummonEventRecord<TRecord>.MissionInfos[mission.Index] = info;
+        Record.MissionInfos[mission.Index] = info;
         return info;
     }
 
@@ -602,10 +597,24 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     }
 }
 
-/// <summary>The Goddess and King Slime events: a run is rewarded by the phase it reached and scored by the monsters it killed.</summary>
-public abstract class PhaseSummonEventManager<TSelf, TRecord> : SummonEventManager<TSelf, TRecord, GoddessDungeonData, GoddessDungeonClearRewardData>
-    where TSelf : PhaseSummonEventManager<TSelf, TRecord>, new()
-    where TRecord : SummonEventRecord<TRecord>
+/// <summary>A summon event's rules with its phase and run reward rows of their own kinds.</summary>
+public abstract class SummonEventManager<TPhase, TBand>(SummonEvent ev) : SummonEventManager(ev) where TPhase : class where TBand : class
+{
+    private SummonEventCharts<TPhase, TBand>? Rows => Table as SummonEventCharts<TPhase, TBand>;
+
+    public IReadOnlyList<TPhase> GetCrackDungeonDatas() => (IReadOnlyList<TPhase>?)Rows?.PhaseDatas ?? [];
+
+    /// <summary>The phase every run starts at; none without phases.</summary>
+    public TPhase? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
+
+    public IReadOnlyList<TBand> GetCrackDungeonClearRewardDatas() => (IReadOnlyList<TBand>?)Rows?.ClearRewardDatas ?? [];
+}
+
+/// <summary>
+/// The wave events (Goddess, King Slime): a run is rewarded by the phase it reached and counted by the monsters
+/// it killed; an event that scores kills (King Slime) ranks them, the others rank the draws made.
+/// </summary>
+public sealed class PhaseSummonEventManager(SummonEvent ev) : SummonEventManager<GoddessDungeonData, GoddessDungeonClearRewardData>(ev)
 {
     /// <summary>The reward step of a phase: the last step, in chart order, before the first whose end phase is above it; none below the first.</summary>
     public GoddessDungeonClearRewardData? GetMasteryDungeonRewardData(int phase)
@@ -635,14 +644,28 @@ public abstract class PhaseSummonEventManager<TSelf, TRecord> : SummonEventManag
     /// <summary>Books a finished run with the monsters it killed; false when it is refused (no run left, event over).</summary>
     public bool ClearDungeon(int phase, int monsterkill) => BookRun(Math.Max(0, monsterkill), () => AddKills(Math.Max(0, monsterkill)));
 
-    /// <summary>Adds a run's kills to the event's score (King Slime keeps one).</summary>
-    protected virtual void AddKills(int monsterkill) { }
+    /// <summary>The monsters killed in the event's runs: the board score of an event that scores kills.</summary>
+    public long GetAccumMonsterKillCount() => Record.DungeonAccumKillCount;
+
+    public override double GetRankScore() => Setup.Score == SummonEventScore.Kills ? GetAccumMonsterKillCount() : Record.AccumSummonEventCount;
+
+    public override double GetScore() => Setup.Score == SummonEventScore.Kills ? GetAccumMonsterKillCount() : 0;
+
+    /// <summary>Adds a run's kills to the event's score, for an event that scores kills.</summary>
+    private void AddKills(int monsterkill)
+    {
+        if (Setup.Score != SummonEventScore.Kills) return;
+        Record.DungeonAccumKillCount = Record.DungeonAccumKillCount > long.MaxValue - monsterkill ? long.MaxValue : Record.DungeonAccumKillCount + monsterkill;
+    }
+
+    protected override void ResetScore()
+    {
+        if (Setup.Score == SummonEventScore.Kills) Record.DungeonAccumKillCount = 0;
+    }
 }
 
-/// <summary>The Red Bull and Ursula events: a run is rewarded and scored by the damage it dealt.</summary>
-public abstract class DamageSummonEventManager<TSelf, TRecord> : SummonEventManager<TSelf, TRecord, CrackDungeonData, CrackDungeonClearRewardData>
-    where TSelf : DamageSummonEventManager<TSelf, TRecord>, new()
-    where TRecord : SummonEventRecord<TRecord>
+/// <summary>The boss events (Red Bull, Ursula): a run is rewarded and scored by the damage it dealt.</summary>
+public sealed class DamageSummonEventManager(SummonEvent ev) : SummonEventManager<CrackDungeonData, CrackDungeonClearRewardData>(ev)
 {
     public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);
 
@@ -656,16 +679,16 @@ public abstract class DamageSummonEventManager<TSelf, TRecord> : SummonEventMana
     public bool ClearDungeon(int phase, double damage)
     {
         if (!(damage >= 0) || double.IsInfinity(damage)) return false;
-        return BookRun(Math.Max(0, phase), () => SummonEventRecord<TRecord>.DungeonAccumDamage += damage);
+        return BookRun(Math.Max(0, phase), () => Record.DungeonAccumDamage += damage);
     }
 
-    public double GetDamageScore() => SummonEventRecord<TRecord>.DungeonAccumDamage;
+    public double GetDamageScore() => Record.DungeonAccumDamage;
 
     public override double GetRankScore() => GetDamageScore();
 
     public override double GetScore() => GetDamageScore();
 
-    protected override void ResetScore() => SummonEventRecord<TRecord>.DungeonAccumDamage = 0;
+    protected override void ResetScore() => Record.DungeonAccumDamage = 0;
 }
 
 /// <summary>
@@ -676,9 +699,6 @@ public static class SummonEventPromo
 {
     public static void OnAllyStar(int allyDataIndex, int star)
     {
-        if (allyDataIndex == Define.HealDungeonEventTargetAlly) EventDungeonGoddessManager.Instance.SetPromoPass(star);
-        else if (allyDataIndex == Define.RedBullDungeonEventTargetAlly) EventRedBullManager.Instance.SetPromoPass(star);
-        else if (allyDataIndex == Define.UrsulaDungeonEventTargetAlly) EventUrsulaManager.Instance.SetPromoPass(star);
-        else if (allyDataIndex == Define.KingSlimeDungeonEventTargetAlly) EventDungeonKingSlimeManager.Instance.SetPromoPass(star);
+        if (SummonEvent.All.FirstOrDefault(e => e.TargetAlly() == allyDataIndex) is { } ev) ev.Manager.SetPromoPass(star);
     }
 }

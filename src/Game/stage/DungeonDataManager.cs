@@ -138,10 +138,10 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         // The summon events' runs are the runs left today while the event plays.
         switch (kind)
         {
-            case V2Enum_Dungeon.GoddessDungeon: return EventDungeonGoddessManager.Instance.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.RedBullDungeon: return EventRedBullManager.Instance.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.UrsulaDungeon: return EventUrsulaManager.Instance.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.KingSlimeDungeon: return EventDungeonKingSlimeManager.Instance.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.GoddessDungeon: return SummonEvent.Goddess.Manager.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.RedBullDungeon: return SummonEvent.RedBull.Manager.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.UrsulaDungeon: return SummonEvent.Ursula.Manager.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.KingSlimeDungeon: return SummonEvent.KingSlime.Manager.GetDungeonTicketAmount();
         }
         var row = GetTicketData(kind);
         return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);

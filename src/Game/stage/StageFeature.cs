@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,34 @@ namespace Korvane;
 public sealed class StageFeature : GameFeature
 {
     public static readonly StageFeature Wiring = new();
+
+    private static readonly SetDungeonContentDialogStateMsg s_setDungeonContentDialogState = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Dungeon)) return;
+            q.Bar(ContentDetailList.Dungeon);
+            s_setDungeonContentDialogState.ContentDetailList = id;
+            Message.Send(s_setDungeonContentDialogState);
+        }, [.. QuickLink.Between(ContentDetailList.Dungeon_Diamond, ContentDetailList.Dungeon_Hell), .. QuickLink.Between(ContentDetailList.Dungeon_Advanced, ContentDetailList.Dungeon_Hell_Advanced)]),
+        new(ContentDetailList.StageMap, (q, _) => q.BarAndOpen(nameof(UISibling.StageContentMapDialog))),
+        new(ContentDetailList.StageMap_StageChange, (q, _) =>
+        {
+            if (q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) q.Open(nameof(UISibling.StageChangeDialog));
+        }),
+        new(ContentDetailList.StageMap_DevilCastlePopup, (q, _) =>
+        {
+            if (!q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) return;
+            if (q.Gate(V2Enum_ContentType.DevilCastle)) q.Open(nameof(UISibling.StageDevilCastleEnterDialog));
+        }),
+        new(ContentDetailList.StageMap_TrialTowerPopup, (q, _) =>
+        {
+            if (!q.BarAndOpen(nameof(UISibling.StageContentMapDialog))) return;
+            if (q.Gate(V2Enum_ContentType.TrialTower)) q.Open(nameof(UISibling.StageTrialTowerEnterDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() =>
     [
@@ -80,4 +109,19 @@ public sealed class StageFeature : GameFeature
         .Add("PlayerRuneDungeonMaxClear", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Rune_Dungeon_MaxClear_Dic))
         .Add("PlayerHellDungeonBestDamage", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
         .Add("PlayerDungeonInitInfo", DungeonDataContainer.GetDungeonInfoSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling DungeonProcessDialog = InMainScreen(4);
+    // The stage's banners and results draw over the main screen's strips but under every hero screen.
+    public static readonly UISibling DungeonNoticeDialog = InMainScreen(15);
+    public static readonly UISibling StageContentMapDialog = InMainScreen(139);
+    public static readonly UISibling StageChangeDialog = InMainScreen(140);
+    public static readonly UISibling StageDevilCastleEnterDialog = InMainScreen(141);
+    public static readonly UISibling StageTrialTowerEnterDialog = InMainScreen(142);
+    public static readonly UISibling DungeonRewardDialog = InMainScreen(144);
+    public static readonly UISibling StageCooltimeRewardDialog = InMainScreen(145);
+    public static readonly UISibling DungeonElementDescPopupDialog = InMainScreen(180);
 }

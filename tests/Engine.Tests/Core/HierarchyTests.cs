@@ -139,6 +139,62 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void A_pool_holder_with_unordered_children_keeps_exactly_its_children_as_thousands_are_taken_and_returned()
+    {
+        using var h = TestHost.Create();
+        var pool = new SceneObject(h.Host, "pool");
+        var field = new SceneObject(h.Host, "field");
+        var idle = new Queue<SceneObject>();
+        for (var i = 0; i < 3000; i++) idle.Enqueue(new SceneObject("copy" + i, pool));
+        // Made before the switch: the children it already holds leave in constant time too.
+        pool.UnorderedChildren = true;
+        var random = new Random(7);
+        var lent = new List<SceneObject>();
+        for (var round = 0; round < 20000; round++)
+        {
+            if (lent.Count == 0 || (idle.Count > 0 && random.Next(2) == 0))
+            {
+                // The oldest idle copy leaves first, as the pools hand them out.
+                var taken = idle.Dequeue();
+                taken.SetParent(random.Next(2) == 0 ? field : null);
+                lent.Add(taken);
+            }
+            else
+            {
+                var at = random.Next(lent.Count);
+                var back = lent[at];
+                lent[at] = lent[^1];
+                lent.RemoveAt(lent.Count - 1);
+                back.SetParent(pool);
+                idle.Enqueue(back);
+            }
+        }
+        Assert.Equal(idle.OrderBy(o => o.Name), pool.Children.OrderBy(o => o.Name));
+        Assert.All(pool.Children, c => Assert.Same(pool, c.Parent));
+        Assert.All(pool.Children, (c, i) => Assert.Equal(i, c.SiblingIndex));
+
+        // Destroying, moving and adding at an index still leave the holder with exactly its children.
+        var doomed = pool.Children[pool.ChildCount / 2];
+        SceneObject.DestroyNow(doomed);
+        var moved = pool.Children[0];
+        moved.SetSiblingIndex(5);
+        var late = new SceneObject(h.Host, "late");
+        late.SetParent(pool, index: 1);
+        var left = pool.Children[10];
+        left.SetParent(field);
+        var expected = idle.Where(o => o != doomed && o != left).Append(late).OrderBy(o => o.Name);
+        Assert.Equal(expected, pool.Children.OrderBy(o => o.Name));
+        Assert.DoesNotContain(left, pool.Children);
+        Assert.Contains(left, field.Children);
+
+        // An ordered parent keeps its order as before.
+        pool.UnorderedChildren = false;
+        var last = pool.Children[^1];
+        pool.Children[0].SetParent(field);
+        Assert.Same(last, pool.Children[^1]);
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_chain_and_keep_world_position_holds_it()
     {
         using var h = TestHost.Create();

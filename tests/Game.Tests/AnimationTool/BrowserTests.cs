@@ -41,6 +41,51 @@ public sealed class BrowserTests : ToolTest
     }
 
     [Fact]
+    public void Group_rows_show_their_keys_and_animation_rows_their_ids_on_the_selection_s_background_and_are_reused_across_groups()
+    {
+        // The background colour drawn under a row's own rectangle.
+        Color? BackgroundDrawn(UIAnimationBrowserElement row)
+        {
+            var rect = row.Background!.Rect.ScreenRect;
+            foreach (var c in Host.DrawList.Commands.ToArray().Reverse())
+                if (c.Kind != DrawKind.Text && Math.Abs(c.Rect.X - rect.X) < 1 && Math.Abs(c.Rect.Y - rect.Y) < 1 && Math.Abs(c.Rect.Width - rect.Width) < 1 && Math.Abs(c.Rect.Height - rect.Height) < 1)
+                    return c.Color;
+            return null;
+        }
+        var manager = Scene.Manager;
+        Step();
+        Assert.Equal(new[] { "Hero", "Dummy" }, Scene.Browser.m_createdAnimationGroup_Dic.Values.Select(r => r.NameLabel!.Text));
+        Assert.All(Scene.Browser.m_createdAnimationGroup_Dic.Values, r => Assert.Contains(r.Key, DrawnTexts()));
+        Assert.Empty(Scene.Browser.m_createdAnimationData_Dic);
+
+        Click(Row("Hero").SelectButton!);
+        Step();
+        var hero = Scene.Browser.m_createdAnimationGroup_Dic["Hero"];
+        Assert.Same(manager.GetAnimationTableAsset().SpriteAniGroupData_List[0], hero.m_spriteAniGroupData);
+        Assert.Equal(manager.m_activaSlotColor, BackgroundDrawn(hero));
+        Assert.Equal(manager.m_inActivaSlotColor, BackgroundDrawn(Scene.Browser.m_createdAnimationGroup_Dic["Dummy"]));
+        var walk = Scene.Browser.m_createdAnimationData_Dic["Walk"];
+        Assert.Equal(new[] { "Walk", "Idle" }, Scene.Browser.m_createdAnimationData_Dic.Values.Select(r => r.m_spriteAnimation!.AnimationID));
+        Assert.Contains("Walk", DrawnTexts());
+        Assert.Contains("Idle", DrawnTexts());
+
+        // An animation row of the next group is a pooled row of the last listing, showing its own animation.
+        Click(Row("Dummy").SelectButton!);
+        Step();
+        var stand = Scene.Browser.m_createdAnimationData_Dic["Stand"];
+        Assert.Same(walk, stand);
+        Assert.Equal("Stand", stand.NameLabel!.Text);
+        Assert.Equal(manager.m_inActivaSlotColor, BackgroundDrawn(stand));
+        Assert.Contains("Stand", DrawnTexts());
+        Assert.DoesNotContain("Walk", DrawnTexts());
+        Assert.DoesNotContain("Idle", DrawnTexts());
+        Click(stand.SelectButton!);
+        Step();
+        Assert.Equal("Stand", manager.SpriteAnimationID);
+        Assert.Equal(manager.m_activaSlotColor, BackgroundDrawn(stand));
+    }
+
+    [Fact]
     public void Groups_and_animations_are_added_renamed_and_removed_through_the_browser()
     {
         Click(Scene.Browser.m_newGroupButton!);

@@ -160,11 +160,25 @@ public sealed class GameArtTests : ToolTest
         // Through the window's controls: the title bar shows the panels, get-sprite asks the picker.
         Click(Scene.FindButton("SpriteTest")!);
         Assert.True(Scene.TestPanels.ActiveSelf);
+        // Each delivered sprite is drawn in its own image, inside the weapon root.
+        var root = panel.m_weaponSpriteRoot!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        for (var i = 0; i < 3; i++)
+        {
+            var image = panel.m_CreatedSpriteImage[i];
+            var texture = new[] { sprites[0], sprites[1], sprites[2] }[i].Texture;
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == texture
+                && image.Rect.ScreenRect.Contains(c.Rect.Center) && root.Contains(c.Rect.Center));
+        }
         Click(Scene.TestPanel.m_getSprite!);
         Assert.True(Scene.Picker.IsOpen);
         Click(Scene.Picker.ChoiceButtons()[0]);
         var raw = Assert.Single(Scene.TestPanel.m_CreatedImage);
         Assert.NotNull(raw.Texture);
         Assert.Equal(Scene.TestPanel.m_bodySpriteRoot, raw.SceneObject.Parent);
+        // The raw-texture copy draws the picked texture inside the body root.
+        var body = Scene.TestPanel.m_bodySpriteRoot!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var rawRect = raw.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == raw.Texture
+            && rawRect.Contains(c.Rect.Center) && body.Contains(c.Rect.Center));
     }
 }

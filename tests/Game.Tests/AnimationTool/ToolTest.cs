@@ -50,8 +50,8 @@ public abstract class ToolTest : GameTest
     }
 
     /// <summary>A browser row by its name (groups first, then the animations of the current group).</summary>
-    protected UIAnimationBrowserRow Row(string name) =>
-        Scene.Browser.m_createdAnimationGroup_Dic.GetValueOrDefault(name)
+    protected UIAnimationBrowserElement Row(string name) =>
+        (UIAnimationBrowserElement?)Scene.Browser.m_createdAnimationGroup_Dic.GetValueOrDefault(name)
         ?? Scene.Browser.m_createdAnimationData_Dic.GetValueOrDefault(name)
         ?? throw new Xunit.Sdk.XunitException($"no browser row {name}");
 

@@ -4,23 +4,26 @@ using Korvane.TheBackEnd;
 namespace Korvane.Game.Tests.App;
 
 /// <summary>
-/// A feature wires itself from its own folder (<see cref="GameFeature"/>) and each central list names it
-/// once. These checks hold for every feature on those lists, so a new feature that forgets a piece, or
+/// A feature wires itself from its own folder (<see cref="GameFeature"/>), the feature list
+/// (<see cref="GameFeatures"/>) names it once and every central list reads it. These checks hold for every feature, so a new feature that forgets a piece, or
 /// lands twice, fails here rather than at a player's start-up.
 /// </summary>
 public sealed class FeatureWiringTests : AppTest
 {
-    private static readonly GameFeature[] Features =
-    {
-        GuildRaidFeature.Wiring,
-        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
-        SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
-        SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring, SkinsFeature.Wiring, CharacterFeature.Wiring, FameFeature.Wiring, MasteryFeature.Wiring, TraitFeature.Wiring, RunesFeature.Wiring, BerserkerFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
-        ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, ClanFeature.Wiring, GuildFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring, SummonEventScreensFeature.Wiring,
-        GoddessEventFeature.Wiring, KingSlimeEventFeature.Wiring, RedBullEventFeature.Wiring, UrsulaEventFeature.Wiring,
-    };
+    private static readonly GameFeature[] Features = [.. GameFeatures.Features];
 
-    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring];
+    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring, ClanMissionsFeature.Wiring];
+
+    [Fact]
+    public void Every_feature_is_on_the_feature_list_once()
+    {
+        Assert.Equal(Features.Length, Features.Distinct().Count());
+        // Each kind of feature the game defines has its instance on the list: a feature left off it would
+        // load no charts, start nothing and open no screen.
+        var kinds = typeof(GameFeature).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(GameFeature)) && !t.IsAbstract).ToList();
+        Assert.NotEmpty(kinds);
+        foreach (var kind in kinds) Assert.Contains(Features, f => f.GetType() == kind);
+    }
 
     [Fact]
     public void A_feature_s_chart_tables_are_in_the_registry_once_and_in_its_own_order()
@@ -30,7 +33,7 @@ public sealed class FeatureWiringTests : AppTest
         foreach (var feature in Features)
         {
             var own = feature.CreateChartTables().Select(t => t.GetType()).ToList();
-            // Mail, notices, rankings, chat and the summon-event screens read no charts of their own; every other feature does.
+            // Mail, notices, rankings, chat, the summon-event screens and the clan missions' start-up read no charts of their own; every other feature does.
             if (ChartlessFeatures.Contains(feature))
             {
                 Assert.Empty(own);

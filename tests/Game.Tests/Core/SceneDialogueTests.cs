@@ -176,6 +176,44 @@ public class SceneDialogueTests : GameTest
     }
 
     [Fact]
+    public void A_bubble_is_drawn_standing_on_its_node_s_point_follows_it_and_is_gone_once_faded()
+    {
+        var bubbles = DialogBubbleManager.Instance;
+        bubbles.InitDialogBubble();
+        var target = new SceneObject(Host, "Hero");
+        // No battle camera here: a world point is its own canvas point (reference pixels, y up).
+        target.Transform.Position = new System.Numerics.Vector3(300, 500, 0);
+        bubbles.ShowDialogBubbleText("Onward!", target.Transform);
+        var bubble = bubbles.SceneObject.Children.Single().GetComponent<UIDialogBubble>()!;
+
+        RectF Drawn()
+        {
+            Headless.Step();
+            Assert.True(UiQuery.IsTextShown(Host, "Onward!"), "the bubble's text is not drawn");
+            Assert.True(bubble.m_dialogBG!.Rect.WasDrawn, "the bubble's background is not drawn");
+            var back = bubble.m_dialogBG.Rect.ScreenRect;
+            var text = bubble.m_dialogText!.Rect.ScreenRect;
+            Assert.True(back.Contains(text.Center) && back.Width > text.Width && back.Height > text.Height, $"the text {text} is not inside its background {back}");
+            return back;
+        }
+
+        // Picture space is y down: the canvas point (300, 500) is the picture point (300, 1420).
+        var first = Drawn();
+        Assert.Equal(300, first.Center.X, 1);
+        Assert.Equal(1920 - 500, first.Y + first.Height, 1);
+        target.Transform.Position = new System.Numerics.Vector3(700, 900, 0);
+        var moved = Drawn();
+        Assert.Equal(700, moved.Center.X, 1);
+        Assert.Equal(1920 - 900, moved.Y + moved.Height, 1);
+
+        // 0.1 s per character: after the fade the bubble is back in the pool and nothing of it is drawn.
+        Headless.Run(60);
+        Assert.Single(bubbles.m_dialogBubblePool);
+        Assert.False(UiQuery.IsTextShown(Host, "Onward!"));
+        Assert.False(bubble.m_dialogBG!.Rect.WasDrawn);
+    }
+
+    [Fact]
     public void Without_a_bubble_asset_nothing_shows()
     {
         CutSceneDirectionAssets.EnsureRegistered(Host);

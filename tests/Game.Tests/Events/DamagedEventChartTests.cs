@@ -133,10 +133,10 @@ public sealed class DamagedEventChartTests : TablesTest
                  {"Index": 3, "GoodsType": 20, "GoodsIndex": 7, "GoodsAmount": 1, "SummonWeight": 0, "IsFinalReward": 1}]
                 """),
              ("GoddessDungeonPass", """[{"Index": 1, "PassOrder": 1, "PassClearConditionParam": 1, "FreeRewardGoodsType": 0, "FreeRewardGoodsParam1": 7, "FreeRewardGoodsParam2": 1, "ShopPackageIndex": 0}]""")],
-            () => new EventGoddessDungeonLocalTable(),
+            () => SummonEvent.Goddess.NewCharts(),
             t =>
             {
-                var g = (EventGoddessDungeonLocalTable)t;
+                var g = (PhaseSummonEventCharts)t;
                 return string.Join(" ", string.Join(",", g.PhaseDatas.Select(p => $"{p.Index}:{string.Join("/", p.BossMonsterScale)}:{string.Join("/", p.WaveMonsterGroup)}:{p.PhaseElementType}")),
                     string.Join(",", g.ClearRewardDatas.Select(b => $"{b.PhaseRewardItemSelectCount}:{b.GoodsTypeRandomPicker.GetTotalWeight()}:{b.EndRewardParam1 == (int)V2Enum_Point.GoddessPick}")),
                     string.Join(",", g.CountRewardOnceDatas.Select(o => $"{o.Index}:{o.AccumedSummonCount}")),

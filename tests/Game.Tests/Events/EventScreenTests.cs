@@ -2,6 +2,7 @@ using Korvane.Game.Tests.Support;
 using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -356,10 +357,10 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 10000), "the crack board shows no players");
         Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.EventDun, row.m_rankerData!.v2Enum_RankType));
         Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.EventDun) is { Score: >= 25000 }, 10000), "the damage score was not sent");
-        Assert.True(StepUntil(() => rank.m_myRank!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
+        Assert.True(StepUntil(() => rank.m_myRankElement!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
         // The own card wears the player's profile picture, and the list starts at its first row.
-        Assert.True(StepUntil(() => rank.m_myRank!.m_profilePicture!.Rect.WasDrawn, 2000), "the own card shows no profile picture");
-        Assert.Same(PlayerDataManager.Instance.GetProfile(RankContainer.MyRankInfo.Detail.profile)!.sprite, rank.m_myRank!.m_profilePicture!.Sprite);
+        Assert.True(StepUntil(() => rank.m_myRankElement!.m_profilePicture!.Rect.WasDrawn, 2000), "the own card shows no profile picture");
+        Assert.Same(PlayerDataManager.Instance.GetProfile(RankContainer.MyRankInfo.Detail.profile)!.sprite, rank.m_myRankElement!.m_profilePicture!.Sprite);
         var view = rank.m_rankElementInfinityScroll!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         var firstRow = rank.ShownRows[0].GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         Assert.True(StepUntil(() => firstRow.WasDrawn && view.ScreenRect.Contains(firstRow.ScreenRect.Center), 2000), "the list does not start at its first row");
@@ -380,6 +381,143 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.Same(top.rankerMarkSprite_1, top.rankerMark!.Sprite);
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == top.rankerMarkSprite_1.Texture && c.Source == top.rankerMarkSprite_1.Rect
             && top.rankerMark.Rect.ScreenRect.Contains(c.Rect.Center));
+    }
+
+    [Fact]
+    public void The_crack_and_rotation_rankings_show_the_server_and_the_time_left_until_the_end_text_and_open_their_own_rank_rewards()
+    {
+        BootNewAccount();
+        foreach (var (name, rewardsName, end, start) in new (string, string, Action, Action?)[]
+        {
+            (nameof(EventDungeonRankDialog), nameof(EventDungeonRankRewardDialog), () => Message.Send(new SetEndEventDungeonMsg()), null),
+            (nameof(RotationEventRankDialog), nameof(RotationEventRankRewardDialog), () => Message.Send(new SetEndRotationEventMsg()), () => Message.Send(new SetStartRotationEventMsg())),
+        })
+        {
+            IDialog.RequestDialogEnter(name);
+            var rank = (EventDamageRankDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageRankDialog);
+            Assert.True(StepUntil(() => rank.isEnter, 5000), name + " did not open");
+            Headless.Step();
+            Assert.Matches(Countdown(), rank.m_remainTime!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, rank.m_remainTime.Text), name + ": the time left is not drawn");
+            Assert.False(string.IsNullOrEmpty(PlayerDataContainer.RankWindowDisplayServerName));
+            Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, rank.m_server_Name!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, rank.m_server_Name.Text), name + ": the server is not drawn");
+
+            // The end of the play time shows the end text (the rotation's manager also closes its ranking then:
+            // opened again, it shows the end text); a new week brings the countdown back.
+            end();
+            Headless.Step();
+            if (!rank.isEnter) IDialog.RequestDialogEnter(name);
+            Assert.True(StepUntil(() => rank.isEnter, 5000), name + " did not open again");
+            Headless.Step();
+            Assert.True(UiQuery.IsTextShown(Host, "Event ended"), name + ": no end text");
+            Assert.Equal("Event ended", rank.m_remainTime.Text);
+            if (start is not null)
+            {
+                start();
+                Headless.Step();
+                Assert.Matches(Countdown(), rank.m_remainTime.Text);
+                Assert.True(UiQuery.IsTextShown(Host, rank.m_remainTime.Text));
+            }
+
+            Tap(rank.m_showRankReward!);
+            var rewards = (EventDamageRankRewardDialog)UIManager.Instance.Get(rewardsName)!.GetComponents<Component>().First(c => c is EventDamageRankRewardDialog);
+            Assert.True(StepUntil(() => rewards.isEnter, 5000), rewardsName + " did not open");
+            Assert.NotEmpty(rewards.m_rows);
+            Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[0].RankText));
+            IDialog.RequestDialogExit(rewardsName);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !rewards.isEnter && !rank.isEnter, 5000));
+        }
+    }
+
+    [Fact]
+    public void The_rotation_missions_list_the_open_ones_first_and_a_claimed_one_moves_after_the_others()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        var m = manager.GetEventRouletteMissionDatas();
+        Assert.Equal(4, m.Count);
+        // The first and third missions (three clears, the kills) are claimed before the list opens.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, m[2].MissionParam);
+        Assert.True(manager.DoRecvMission(m[0]) && manager.DoRecvMission(m[2]));
+        InGameRewardPopupDialog? popup = null;
+        Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
+        IDialog.RequestDialogEnter<RotationEventMissionDialog>();
+        var missions = Dialog<RotationEventMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
+        Headless.Step();
+        Assert.Equal([m[1], m[3], m[0], m[2]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        Assert.All(missions.RowsInOrder, r => Assert.True(UiQuery.IsTextShown(Host, r.Progress), r.Progress + " is not drawn"));
+
+        // The second is reached and claimed on its row: it moves after the others.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, m[1].MissionParam);
+        Headless.Step();
+        Tap(missions.m_missionDatas[m[1]].m_rewardMission_Btn!);
+        Assert.True(manager.IsAlReadyRecvRewardMission(m[1]));
+        Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+    }
+
+    [Fact]
+    public void The_rotation_mission_list_and_shops_cover_up_at_the_period_s_end_and_run_again_at_the_next_week()
+    {
+        BootNewAccount();
+        var missions = Dialog<RotationEventMissionDialog>();
+        var shop = Dialog<RotationEventShopDialog>();
+        foreach (var (name, open, countdown, cover, claimAll) in new (string, Action, Func<Label?>, Func<SceneObject?>, Func<Button?>)[]
+        {
+            (nameof(RotationEventMissionDialog), () => IDialog.RequestDialogEnter<RotationEventMissionDialog>(), () => missions.m_remainTime, () => missions.m_endEvent, () => missions.m_recvAll),
+            (nameof(RotationEventShopDialog), () =>
+            {
+                Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+                IDialog.RequestDialogEnter<RotationEventShopDialog>();
+            }, () => shop.m_remainTime, () => shop.m_endEvent, () => null),
+        })
+        {
+            var dialog = (IDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is IDialog);
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()), name + ": the end cover is drawn in the play time");
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+
+            // The period's end closes the screen; opened again, it shows the end text under its cover.
+            Message.Send(new SetEndRotationEventMsg());
+            Assert.True(StepUntil(() => !dialog.isEnter, 2000), name + " stayed open at the period's end");
+            open();
+            Assert.True(StepUntil(() => dialog.isEnter, 5000));
+            Headless.Step();
+            Assert.Equal("Event ended", countdown()!.Text);
+            Assert.True(Drawn(cover()), name + ": no end cover");
+            Assert.False(claimAll()?.IsInteractable() ?? false);
+
+            // The next week: the countdown, no cover, Claim all back on.
+            Message.Send(new SetStartRotationEventMsg());
+            Headless.Step();
+            Assert.Matches(Countdown(), countdown()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
+            Assert.False(Drawn(cover()));
+            Assert.True(claimAll()?.IsInteractable() ?? true);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !dialog.isEnter, 5000));
+        }
+
+        // The special tab: its title and only the packages of the special rotation menu, drawn.
+        Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
+        IDialog.RequestDialogEnter<RotationEventShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, UiText.Get("event/shopSpecial", "")), "no special shop title");
+        Assert.NotEmpty(shop.m_special);
+        Assert.All(shop.m_special, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventSpecial, r.m_shopDataBase!.MenuType));
+        Assert.All(shop.m_normal, r => Assert.Equal(V2Enum_ShopMenuType.RotationEventNormal, r.m_shopDataBase!.MenuType));
+        Assert.True(shop.m_elementSpcialRoot!.ActiveInHierarchy && Drawn(shop.m_special[0].SceneObject), "the special rows are not drawn");
+        Assert.False(shop.m_elementRoot!.ActiveInHierarchy, "the normal rows are shown on the special tab");
     }
 
     [Fact]
@@ -458,6 +596,77 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(crack.m_dungeon_Enter!);
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.CrackDungeon && !DungeonManager.Instance.IsChanging, 10000), "the crack dungeon was not entered");
         Assert.False(crack.isEnter);
+    }
+
+    [Fact]
+    public void The_sweep_panels_show_what_a_sweep_adds_and_keep_both_sweeps_off_and_dimmed_below_one_whole_ticket()
+    {
+        BootNewAccount();
+        // The colour drawn over the whole of a control, and the colour of a text drawn inside it.
+        Color Fill(Component control)
+        {
+            var at = control.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            foreach (var c in Host.DrawList.Commands.ToArray())
+                if (c.Kind != DrawKind.Text && MathF.Abs(c.Rect.X - at.X) < 1 && MathF.Abs(c.Rect.Y - at.Y) < 1 && MathF.Abs(c.Rect.Width - at.Width) < 1 && MathF.Abs(c.Rect.Height - at.Height) < 1)
+                    return c.Color;
+            throw new Xunit.Sdk.XunitException(control.SceneObject.Name + " is not drawn");
+        }
+        Color Ink(Label caption) => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.Text && c.Text == caption.Text
+            && caption.Rect.ScreenRect.Contains(c.Rect.Center)).Color;
+        // A control that cannot be pressed is drawn faded: the colour drawn is the colour set, at some opacity.
+        static void Hue(Color set, Color drawn, string what) =>
+            Assert.True(drawn.A > 0 && MathF.Abs(drawn.R / drawn.A - set.R) < 0.01f && MathF.Abs(drawn.G / drawn.A - set.G) < 0.01f && MathF.Abs(drawn.B / drawn.A - set.B) < 0.01f,
+                $"{what} is drawn in {drawn}, not in {set}");
+        void Looks(UIEventSweepPopupElement popup, bool on, string why)
+        {
+            foreach (var (button, caption) in new[] { (popup.m_sweepBtn!, popup.m_sweepText!), (popup.m_sweepAllBtn!, popup.m_sweepAllText!) })
+            {
+                Assert.True(button.IsInteractable() == on, why + ": " + button.SceneObject.Name + " is " + (on ? "off" : "on"));
+                Assert.Equal(on ? popup.m_btn_Enable : popup.m_btn_Disable, button.TargetGraphic!.Color);
+                Hue(on ? popup.m_btn_Enable : popup.m_btn_Disable, Fill(button), why + ": " + button.SceneObject.Name);
+                Hue(on ? popup.m_text_Enable : popup.m_text_Disable, Ink(caption), why + ": " + caption.Text);
+            }
+        }
+        var crack = EventDungeonManager.Instance;
+        var rotation = RotationEventManager.Instance;
+        crack.ClearDungeon(25000);
+        rotation.ClearDungeon(25000);
+        foreach (var (name, ticket, manager, adds) in new (string, V2Enum_Point, IDamageEvent, int)[]
+        {
+            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, crack, crack.GetMasteryDungeonRewardData(25000)!.HeartCount),
+            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, rotation, 1),
+        })
+        {
+            // Five and a half tickets: both sweeps on. Sweep once uses one; Sweep all uses the other four whole
+            // ones, and the half left is no ticket: both sweeps turn off and dim.
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 5.5);
+            IDialog.RequestDialogEnter(name);
+            var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+            Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+            Tap(screen.m_dungeon_Sweep!);
+            var popup = screen.SceneObject.GetComponentsInChildren<UIEventSweepPopupElement>(includeInactive: true).Single();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn, 2000), name + ": the sweep panel did not open");
+            Headless.Step();
+            Assert.Equal(adds.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.m_dungeonRewardAmount!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, popup.m_dungeonRewardAmount.Text));
+            Looks(popup, true, name + " with five and a half tickets");
+            var count = manager.GetEventRouletteAccumCount();
+            Tap(popup.m_sweepBtn!);
+            Assert.Equal((4.5, count + adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && Reaches(popup.m_sweepAllBtn!), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, true, name + " with four and a half tickets");
+            Tap(popup.m_sweepAllBtn!);
+            Assert.Equal((0.5, count + 5 * adds), (manager.GetDungeonTicketAmount(), manager.GetEventRouletteAccumCount()));
+            IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+            Assert.True(StepUntil(() => popup.isEnter && popup.m_sweepBtn!.Rect.WasDrawn && Reaches(popup.m_sweepBtn), 5000), name + ": the sweep panel is covered");
+            Headless.Step();
+            Looks(popup, false, name + " with half a ticket");
+            popup.ElementExit();
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
     }
 
     private static bool Drawn(SceneObject? part) => part?.GetComponent<LayoutRect>() is { WasDrawn: true } && part.ActiveInHierarchy;

@@ -206,7 +206,7 @@ public sealed class RotationEventTests : ShippedGameTest
         var missions = UIManager.Instance.Get(nameof(RotationEventMissionDialog))!.GetComponent<RotationEventMissionDialog>()!;
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
         var mission = manager.GetEventRouletteMissionDatas()[0];
-        var element = missions.m_rows[mission];
+        var element = missions.m_missionDatas[mission];
         Assert.Equal(("3/3", "Claim"), (element.Progress, element.ButtonText));
         var tickets = manager.GetDungeonTicketAmount();
         Press(element.m_rewardMission_Btn!);

@@ -50,12 +50,13 @@ public sealed class SummonEventManagerTests : EventsTest
         void ReadRow(List<string> row);
     }
 
-    private sealed class Probe<TM, TR, TP, TB>(SummonEventLocalTable<TP, TB> table, Func<TM, bool> clear, Action<int, double, double> window,
+    private sealed class Probe(SummonEvent ev, Func<SummonEventManager, bool> clear, Action<int, double, double> window,
         Action<int, int, int, int> tune, string tableName) : IProbe
-        where TM : SummonEventManager<TM, TR, TP, TB>, new() where TR : SummonEventRecord<TR> where TP : class where TB : class
     {
-        private static TM M => SummonEventManager<TM, TR, TP, TB>.Instance;
-        public LocalTableBase Table => table;
+        private readonly SummonEventCharts m_table = ev.NewCharts();
+        private SummonEventManager M => ev.Manager;
+        private SummonEventContainer R => ev.Record;
+        public LocalTableBase Table => m_table;
         public string TableName => tableName;
         public void Window(int number, double start, double end) => window(number, start, end);
         public void Tune(int pity, int diaLimit, int dailyRuns, int runsForAlly) => tune(pity, diaLimit, dailyRuns, runsForAlly);
@@ -74,14 +75,14 @@ public sealed class SummonEventManagerTests : EventsTest
         public void SetPromoPass(int star) => M.SetPromoPass(star);
         public bool RecvPromoPass() => M.RecvPromoPass();
         public double TicketAmount => M.GetDungeonTicketAmount();
-        public int Pity { get => SummonEventRecord<TR>.SummonPickRewardCount; set => SummonEventRecord<TR>.SummonPickRewardCount = value; }
-        public int Accum => SummonEventRecord<TR>.AccumSummonEventCount;
-        public int DiaDraws { get => SummonEventRecord<TR>.DoDiaSummonCount; set => SummonEventRecord<TR>.DoDiaSummonCount = value; }
-        public int RunsToday { get => SummonEventRecord<TR>.DungeonToDayEnterCount; set => SummonEventRecord<TR>.DungeonToDayEnterCount = value; }
-        public int RunsInEvent => SummonEventRecord<TR>.DungeonEnterCount;
-        public int Version { get => SummonEventRecord<TR>.EventVersion; set => SummonEventRecord<TR>.EventVersion = value; }
-        public int RecvedOnce => SummonEventRecord<TR>.RecvedSummonOnceReward;
-        public int RecvedPass => SummonEventRecord<TR>.RecvedFreePromoReward;
+        public int Pity { get => R.SummonPickRewardCount; set => R.SummonPickRewardCount = value; }
+        public int Accum => R.AccumSummonEventCount;
+        public int DiaDraws { get => R.DoDiaSummonCount; set => R.DoDiaSummonCount = value; }
+        public int RunsToday { get => R.DungeonToDayEnterCount; set => R.DungeonToDayEnterCount = value; }
+        public int RunsInEvent => R.DungeonEnterCount;
+        public int Version { get => R.EventVersion; set => R.EventVersion = value; }
+        public int RecvedOnce => R.RecvedSummonOnceReward;
+        public int RecvedPass => R.RecvedFreePromoReward;
         public double Progress(int index) => M.GetDungeonMissionInfo(index)?.DoActionCount ?? 0;
         public void DailyReset() => M.OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
         public double Chance(int row) => M.GetSummonChancePercent(M.GetGoddessSummonDatas().FirstOrDefault(r => r.Index == row));
@@ -98,27 +99,26 @@ public sealed class SummonEventManagerTests : EventsTest
                 if (def.TryGetColumn(cell[..cut], out var read, out _)) read(cell[(cut + 1)..]);
             }
         }
+
+        /// <summary>The event reads this probe's charts.</summary>
+        public void Install() => ev.UseCharts(m_table);
     }
 
     private static IProbe Of(string name) => name switch
     {
-        "Goddess" => new Probe<EventDungeonGoddessManager, EventDungeonGoddessContainer, GoddessDungeonData, GoddessDungeonClearRewardData>(
-            new EventGoddessDungeonLocalTable(), m => m.ClearDungeon(3, 40),
+        "Goddess" => new Probe(SummonEvent.Goddess, m => ((PhaseSummonEventManager)m).ClearDungeon(3, 40),
             (n, s, e) => (Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlayTime) = (n, s, e, e + Day),
             (p, d, r, a) => (Define.HealDungeonFinalRewardSummonCount, Define.HealDungeonDiaSummonDailyLimit, Define.HealDungeonDailyEnterCount, Define.HealDungeonFinalRewardCombatCount) = (p, d, r, a),
             Define.PlayerEventDungeonGoddessTable),
-        "KingSlime" => new Probe<EventDungeonKingSlimeManager, EventDungeonKingSlimeContainer, GoddessDungeonData, GoddessDungeonClearRewardData>(
-            new EventKingSlimeLocalTable(), m => m.ClearDungeon(3, 40),
+        "KingSlime" => new Probe(SummonEvent.KingSlime, m => ((PhaseSummonEventManager)m).ClearDungeon(3, 40),
             (n, s, e) => (Define.EventKingSlimeDungeonNumber, Define.EventKingSlimeDungeonStartTime, Define.EventKingSlimeDungeonEndTime, Define.EventKingSlimeDungeonDisPlayTime) = (n, s, e, e + Day),
             (p, d, r, a) => (Define.KingSlimeDungeonFinalRewardSummonCount, Define.KingSlimeDungeonDiaSummonDailyLimit, Define.KingSlimeDungeonDailyEnterCount, Define.KingSlimeDungeonFinalRewardCombatCount) = (p, d, r, a),
             Define.PlayerEventDungeonKingSlimeTable),
-        "RedBull" => new Probe<EventRedBullManager, EventRedBullContainer, CrackDungeonData, CrackDungeonClearRewardData>(
-            new EventRedBullLocalTable(), m => m.ClearDungeon(3, 40),
+        "RedBull" => new Probe(SummonEvent.RedBull, m => ((DamageSummonEventManager)m).ClearDungeon(3, 40),
             (n, s, e) => (Define.EventRedBullNumber, Define.EventRedBullStartTime, Define.EventRedBullEndTime, Define.EventRedBullDisPlayTime) = (n, s, e, e + Day),
             (p, d, r, a) => (Define.RedBullDungeonFinalRewardSummonCount, Define.RedBullDungeonDiaSummonDailyLimit, Define.RedBullDungeonDailyEnterCount, Define.RedBullDungeonFinalRewardCombatCount) = (p, d, r, a),
             Define.PlayerEventRedBullTable),
-        _ => new Probe<EventUrsulaManager, EventUrsulaContainer, CrackDungeonData, CrackDungeonClearRewardData>(
-            new EventUrsulaLocalTable(), m => m.ClearDungeon(3, 40),
+        _ => new Probe(SummonEvent.Ursula, m => ((DamageSummonEventManager)m).ClearDungeon(3, 40),
             (n, s, e) => (Define.EventUrsulaNumber, Define.EventUrsulaStartTime, Define.EventUrsulaEndTime, Define.EventUrsulaDisPlayTime) = (n, s, e, e + Day),
             (p, d, r, a) => (Define.UrsulaDungeonFinalRewardSummonCount, Define.UrsulaDungeonDiaSummonDailyLimit, Define.UrsulaDungeonDailyEnterCount, Define.UrsulaDungeonFinalRewardCombatCount) = (p, d, r, a),
             Define.PlayerEventUrsulaTable),
@@ -139,7 +139,7 @@ public sealed class SummonEventManagerTests : EventsTest
         Read(table, "ReadMission",
             [new { Index = 1, MissionType = 13, MissionParam = 10, ClearRewardParam2 = 4 }, new { Index = 2, MissionType = 13, MissionParam = 30, ClearRewardParam2 = 6 }]);
         Read(table, "ReadPass", new[] { 1, 2, 3 }.Select(i => (object)new { Index = i, PassOrder = i, PassClearConditionParam = i, FreeRewardGoodsType = 20, FreeRewardGoodsParam1 = Dia, FreeRewardGoodsParam2 = 10 * i, ShopPackageIndex = 0 }).ToArray());
-        TableManager.Instance.AddTable(probe.Table);
+        ((Probe)probe).Install();
         AddPoints((int)PickOf(name), Token);
         probe.Window(3, Now - Day, Now + Day);
         probe.Tune(pity, diaLimit: 10, dailyRuns: 2, runsForAlly: 3);
@@ -291,9 +291,9 @@ public sealed class SummonEventManagerTests : EventsTest
     public void A_pity_without_a_final_prize_row_is_skipped_with_a_log_line_and_the_draw_is_by_weight()
     {
         var probe = Of("RedBull");
-        var table = (EventRedBullLocalTable)probe.Table;
+        var table = (DamageSummonEventCharts)probe.Table;
         foreach (var row in Rows(Prize(1, Gold, 100, 1))) table.ReadSummon(row);
-        TableManager.Instance.AddTable(table);
+        ((Probe)probe).Install();
         AddPoints((int)V2Enum_Point.RedBullPick);
         PickPoints("RedBull", 3);
         probe.Window(3, Now - Day, Now + Day);
@@ -374,7 +374,7 @@ public sealed class SummonEventManagerTests : EventsTest
         Read(probe.Table, "ReadPass",
             [new { Index = 1, PassOrder = 1, PassClearConditionParam = 1, FreeRewardGoodsType = 20, FreeRewardGoodsParam1 = Dia, FreeRewardGoodsParam2 = 10, ShopPackageIndex = 0 },
              new { Index = 2, PassOrder = 2, PassClearConditionParam = 2, FreeRewardGoodsType = 26, FreeRewardGoodsParam1 = Dia, FreeRewardGoodsParam2 = 3, ShopPackageIndex = 0 }]);
-        TableManager.Instance.AddTable(probe.Table);
+        ((Probe)probe).Install();
         probe.Window(3, Now - Day, Now + Day);
         probe.Version = 3;
         probe.Start();
@@ -396,7 +396,7 @@ public sealed class SummonEventManagerTests : EventsTest
     public void A_new_event_number_starts_the_record_again_and_the_same_number_keeps_it(string name, int stored, bool reset)
     {
         var probe = Of(name);
-        TableManager.Instance.AddTable(probe.Table);
+        ((Probe)probe).Install();
         probe.Window(4, Now - Day, Now + Day);
         probe.Version = stored;
         probe.RunsToday = 1;

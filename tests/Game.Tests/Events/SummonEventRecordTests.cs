@@ -3,7 +3,7 @@ namespace Korvane.Game.Tests.Events;
 /// <summary>The summon events' mission column: written and read back through the player record.</summary>
 public sealed class SummonEventRecordTests : EventsTest
 {
-    private static Dictionary<int, EventMissionInfo> Goddess => EventDungeonGoddessContainer.MissionInfos;
+    private static Dictionary<int, EventMissionInfo> Goddess => SummonEvent.Goddess.Record.MissionInfos;
 
     [Theory]
     [InlineData("", "")]
@@ -12,14 +12,14 @@ public sealed class SummonEventRecordTests : EventsTest
     [InlineData("8,5000000000,1", "8,5000000000,1")]
     public void MissionColumnReadsBackAsWritten(string stored, string written)
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString(stored);
-        Assert.Equal(written, EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString(stored);
+        Assert.Equal(written, SummonEvent.Goddess.Record.GetDungeonMissionInfoSerializeString());
     }
 
     [Fact]
     public void RecordsKeepTheirOrderAndProgress()
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("6,3,1/5,2.5,0");
+        SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("6,3,1/5,2.5,0");
         Assert.Equal([6, 5], Goddess.Keys);
         Assert.Equal(2.5, Goddess[5].DoActionCount);
         Assert.Equal(1, Goddess[6].IsRecvCount);
@@ -29,26 +29,26 @@ public sealed class SummonEventRecordTests : EventsTest
     [Fact]
     public void ARecordThatDoesNotReadIsKeptAsWrittenAndReadsNoMission()
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0/4/6,1,0,0");
+        SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0/4/6,1,0,0");
         Assert.Equal([5], Goddess.Keys);
-        Assert.Equal("5,12,0/9,x,0/4/6,1,0,0", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("5,12,0/9,x,0/4/6,1,0,0", SummonEvent.Goddess.Record.GetDungeonMissionInfoSerializeString());
     }
 
     [Fact]
     public void EachEventKeepsItsOwnMissions()
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0");
-        EventDungeonKingSlimeContainer.SetDungeonMissionInfoDeSerializeString("6,1,1");
-        Assert.Equal("5,12,0", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
-        Assert.Equal("6,1,1", EventDungeonKingSlimeContainer.GetDungeonMissionInfoSerializeString());
+        SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("5,12,0");
+        SummonEvent.KingSlime.Record.SetDungeonMissionInfoDeSerializeString("6,1,1");
+        Assert.Equal("5,12,0", SummonEvent.Goddess.Record.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("6,1,1", SummonEvent.KingSlime.Record.GetDungeonMissionInfoSerializeString());
     }
 
     [Fact]
     public void TheResetEmptiesTheMissions()
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0");
+        SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0");
         GameStatics.ResetAll();
         Assert.Empty(Goddess);
-        Assert.Equal("", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("", SummonEvent.Goddess.Record.GetDungeonMissionInfoSerializeString());
     }
 }

@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -54,6 +55,44 @@ public sealed class ForgeScreenTests : ForgeTest
     }
 
     [Fact]
+    public void Each_page_shows_its_own_decoration_the_hero_s_gear_on_the_hero_forge_and_allies_on_the_ally_forge()
+    {
+        // The shipped icon set and sprite art, read on the first picture asked for.
+        foreach (var bundle in new[] { GameIcons.BundleName, GameSprites.BundleName })
+        {
+            var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", bundle);
+            var target = Path.Combine(AssetsFolder, "bundles", bundle);
+            Directory.CreateDirectory(target);
+            foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
+        var (_, forge) = OpenForgeTab();
+        var pages = new[]
+        {
+            (Tab: "Hero Forge", Page: ContentDetailList.CharacterForge, Objects: forge.m_characterForgeObjects, Art: InGameForgeDialog.CharacterForgeArt.Select(InGameForgeDialog.CharacterForgePicture).ToList()),
+            (Tab: "Ally Forge", Page: ContentDetailList.CharacterForge_Ally, Objects: forge.m_allyForgeObjects, Art: InGameForgeDialog.AllyForgeArt.Select(InGameForgeDialog.AllyForgePicture).ToList()),
+        };
+        Assert.All(pages, p => Assert.Equal(4, p.Objects.Count));
+        Assert.All(pages, p => Assert.All(p.Art, Assert.NotNull));
+        foreach (var shown in pages)
+        {
+            ClickControl(shown.Tab);
+            Headless.Step();
+            Assert.Equal(shown.Page, forge.m_contentDetailList);
+            var frame = Host.DrawList.Commands.ToArray();
+            foreach (var page in pages)
+            {
+                foreach (var (obj, picture) in page.Objects.Zip(page.Art))
+                {
+                    var image = obj.GetComponent<Korvane.Engine.Ui.Image>()!;
+                    Assert.Equal(page.Page == shown.Page, image.Rect.WasDrawn);
+                    Assert.Equal(page.Page == shown.Page, frame.Any(c => c.Kind == DrawKind.Texture && c.Texture == picture!.Texture && c.Source == picture.Rect
+                        && image.Rect.ScreenRect.Contains(c.Rect.Center)));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Each_forge_of_the_list_shows_its_own_picture()
     {
         var (_, forge) = OpenForgeTab();
@@ -64,7 +103,7 @@ public sealed class ForgeScreenTests : ForgeTest
             var picture = element.m_icon!;
             Assert.NotNull(picture.Sprite);
             var area = element.m_button!.Rect.ScreenRect;
-            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture == picture.Sprite!.Texture
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == picture.Sprite!.Texture
                 && c.Source == picture.Sprite.Rect && area.Contains(c.Rect.Center));
             drawn.Add((picture.Sprite!.Texture, picture.Sprite.Rect));
         }

@@ -84,9 +84,9 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         GuildContainer.AccumEnterDungeonCount = first.AccumedSummonCount;
         GuildContainer.RecvedAccumDungeonEnterOnceReward = 0;
         // The shared setter draws the Goddess event's counts first: here none drawn and everything received.
-        _ = EventDungeonGoddessManager.Instance;
-        EventDungeonGoddessContainer.AccumSummonEventCount = 0;
-        EventDungeonGoddessContainer.RecvedSummonOnceReward = int.MaxValue;
+        _ = SummonEvent.Goddess.Manager;
+        SummonEvent.Goddess.Record.AccumSummonEventCount = 0;
+        SummonEvent.Goddess.Record.RecvedSummonOnceReward = int.MaxValue;
         var dialog = OpenEntrance(Normal);
         Assert.Equal(rows.Count, dialog.uIEventRouletteDrawRewardElement_Dic.Count);
         var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];

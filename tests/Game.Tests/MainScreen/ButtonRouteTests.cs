@@ -9,7 +9,7 @@ namespace Korvane.Game.Tests.MainScreen;
 /// <summary>No main-screen button is dead: each press, made as a player makes it, opens a screen or says why it cannot.</summary>
 public sealed class ButtonRouteTests : MainScreenTest
 {
-    private static readonly string[] Dialogs = Enum.GetNames<UISibling>();
+    private static readonly string[] Dialogs = [.. UISibling.Names];
 
     private List<string> OpenDialogs() => Dialogs.Where(MainScreenRoutes.IsOpen).ToList();
 

@@ -20,10 +20,22 @@ public sealed class MenuTests : MainScreenTest
     public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {
         var menu = LoadMenu();
-        menu.SetRemainEventRouletteTime(seconds);
+        menu.SetRemainEventTime(MainScreenEventKind.Roulette, seconds);
         Assert.Equal(text, menu.eventRouletteTime!.Text);
         Assert.Equal(warning ? menu.remainTimeColor_Noti : menu.remainTimeColor, menu.eventRouletteTime.Color);
         Assert.NotEqual(menu.remainTimeColor, menu.remainTimeColor_Noti);
+    }
+
+    [Fact]
+    public void Every_event_of_the_column_declares_one_button_that_opens_a_placed_screen()
+    {
+        // Gathering the declarations fails on a kind declared twice; a kind left out would leave its button dead.
+        Assert.Equal(Enum.GetValues<MainScreenEventKind>(), MainScreenEventButton.ByKind.Keys);
+        foreach (var button in MainScreenEventButton.ByKind.Values)
+            Assert.True(IDialog.ParseSibling(button.Dialog) > 0, $"{button.Kind} opens {button.Dialog}, which has no layer");
+        // The two events shown by their content's open condition have no display window of their own.
+        Assert.Equal([MainScreenEventKind.SevenDay, MainScreenEventKind.Rotation],
+            MainScreenEventButton.ByKind.Values.Where(b => b.AddDisplayBegin is null).Select(b => b.Kind));
     }
 
     [Fact]

@@ -161,6 +161,42 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         Assert.DoesNotContain(Logs, l => l.Message.StartsWith("[Notice]", StringComparison.Ordinal));
     }
 
+    /// <summary>The ids the quick links answered when the manager named every one of them itself.</summary>
+    private static readonly ContentDetailList[] AnsweredIds =
+    [
+        ContentDetailList.None, ContentDetailList.CharacterTraining, ContentDetailList.LuckyRoulette, ContentDetailList.Character,
+        ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill, ContentDetailList.CharacterFame, ContentDetailList.CharacterMastery,
+        ContentDetailList.CharacterTrait, ContentDetailList.Ally, ContentDetailList.AllyContent, ContentDetailList.AllyPromoAllContent,
+        ContentDetailList.AllyCompose, ContentDetailList.AllyCollection, ContentDetailList.AllyJewelry, ContentDetailList.AllyRune,
+        ContentDetailList.Dungeon, ContentDetailList.Dungeon_Diamond, ContentDetailList.Dungeon_Mastery, ContentDetailList.Dungeon_Gold,
+        ContentDetailList.Dungeon_SoulStone, ContentDetailList.Dungeon_Rune, ContentDetailList.Dungeon_Hell, ContentDetailList.Dungeon_Advanced,
+        ContentDetailList.Dungeon_Diamond_Advanced, ContentDetailList.Dungeon_Mastery_Advanced, ContentDetailList.Dungeon_Gold_Advanced,
+        ContentDetailList.Dungeon_SoulStone_Advanced, ContentDetailList.Dungeon_Rune_Advanced, ContentDetailList.Dungeon_Hell_Advanced,
+        ContentDetailList.Clan, ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanBerserker,
+        ContentDetailList.ClanAllyArena, ContentDetailList.Guild, ContentDetailList.Guild_CoinShop, ContentDetailList.Guild_CheckIn,
+        ContentDetailList.Guild_RaidEntrance_Normal, ContentDetailList.Guild_RaidEntrance_Rank, ContentDetailList.Shop,
+        ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopPackage, ContentDetailList.ShopDailyWeek,
+        ContentDetailList.ShopSpecial, ContentDetailList.ShopSummon_Weapon, ContentDetailList.ShopSummon_Armor, ContentDetailList.ShopSummon_Accessory,
+        ContentDetailList.ShopSummon_Skill, ContentDetailList.ShopSummon_AllySummon, ContentDetailList.ShopSummon_JewelrySummon,
+        ContentDetailList.ShopDailyWeek_DiaPackage, ContentDetailList.ShopDailyWeek_WeekPackage, ContentDetailList.ShopDailyWeek_DayPackage,
+        ContentDetailList.ShopDailyWeek_MonthPackage, ContentDetailList.Pass, ContentDetailList.PassStage, ContentDetailList.PassFame,
+        ContentDetailList.PassCombatPower, ContentDetailList.EventDungeon, ContentDetailList.StageMap, ContentDetailList.StageMap_StageChange,
+        ContentDetailList.StageMap_DevilCastlePopup, ContentDetailList.StageMap_TrialTowerPopup, ContentDetailList.EventDungeonGoddess,
+        ContentDetailList.EventRedBull, ContentDetailList.RotationEvent, ContentDetailList.EventUrsula, ContentDetailList.EventDungeonKingSlime,
+    ];
+
+    [Fact]
+    public void The_features_declare_every_quick_link_once_and_the_same_ids_are_answered()
+    {
+        // Reading the routes gathers every feature's declarations and fails on an id declared twice.
+        Assert.Equal(AnsweredIds.Order(), UIQuickLinkManager.Routes.Keys.Order());
+        var declared = GameFeatures.Features.SelectMany(f => f.QuickLinks.Select(l => (l.Id, Feature: f))).ToList();
+        Assert.Equal(declared.Count, declared.Select(d => d.Id).Distinct().Count());
+        // A feature's own links go to its own screens: the gear link is the gear feature's, the guild's the guild's.
+        Assert.Contains((ContentDetailList.CharacterGear, (GameFeature)GearFeature.Wiring), declared);
+        Assert.Contains((ContentDetailList.Guild_CheckIn, (GameFeature)GuildFeature.Wiring), declared);
+    }
+
     [Fact]
     public void Once_a_second_the_bar_raises_the_shop_badges_and_lights_the_ad_icon_only_for_the_shop_and_character_summons()
     {

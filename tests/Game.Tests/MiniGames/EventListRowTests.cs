@@ -78,7 +78,7 @@ public sealed class EventListRowTests : EventScreenTest
         }
     }
 
-    public static TheoryData<string> SummonScreens => [nameof(EventDungeonGoddessDialog), nameof(EventRedBullDialog), nameof(EventUrsulaDialog), nameof(EventDungeonKingSlimeDialog)];
+    public static TheoryData<string> SummonScreens => [SummonEvent.Goddess.DialogName("Dialog"), SummonEvent.RedBull.DialogName("Dialog"), SummonEvent.Ursula.DialogName("Dialog"), SummonEvent.KingSlime.DialogName("Dialog")];
 
     [Theory]
     [MemberData(nameof(SummonScreens))]
@@ -87,13 +87,13 @@ public sealed class EventListRowTests : EventScreenTest
         BootNewAccount();
         // Every event has a different number of draws, all below every first requirement; the Goddess's rows
         // would show 1, the others theirs.
-        (EventDungeonGoddessContainer.AccumSummonEventCount, EventRedBullContainer.AccumSummonEventCount, EventUrsulaContainer.AccumSummonEventCount, EventDungeonKingSlimeContainer.AccumSummonEventCount) = (1, 2, 3, 4);
-        EventRedBullContainer.RecvedSummonOnceReward = 0;
-        var own = screenName switch
+        (SummonEvent.Goddess.Record.AccumSummonEventCount, SummonEvent.RedBull.Record.AccumSummonEventCount, SummonEvent.Ursula.Record.AccumSummonEventCount, SummonEvent.KingSlime.Record.AccumSummonEventCount) = (1, 2, 3, 4);
+        SummonEvent.RedBull.Record.RecvedSummonOnceReward = 0;
+        var own = SummonEvent.All.Single(e => e.MainDialog == screenName) switch
         {
-            nameof(EventDungeonGoddessDialog) => 1,
-            nameof(EventRedBullDialog) => 2,
-            nameof(EventUrsulaDialog) => 3,
+            var e when e == SummonEvent.Goddess => 1,
+            var e when e == SummonEvent.RedBull => 2,
+            var e when e == SummonEvent.Ursula => 3,
             _ => 4,
         };
         var screen = Open<SummonEventMainDialog>(screenName);
@@ -108,7 +108,7 @@ public sealed class EventListRowTests : EventScreenTest
         // The event's own received threshold marks its rows received; the Goddess's (which the shared setter
         // draws first) leaves the other events' rows as they are.
         var firstRow = screen.uIEventRouletteDrawRewardElement_Dic.First();
-        EventDungeonGoddessContainer.RecvedSummonOnceReward = own == 1 ? 0 : firstRow.Key.AccumedSummonCount;
+        SummonEvent.Goddess.Record.RecvedSummonOnceReward = own == 1 ? 0 : firstRow.Key.AccumedSummonCount;
         SetReceived(screenName, firstRow.Key.AccumedSummonCount);
         screen.RefreshEventDungeon();
         AssertState(firstRow.Value, $"{own}/{firstRow.Key.AccumedSummonCount}", RowState.Received);
@@ -119,13 +119,7 @@ public sealed class EventListRowTests : EventScreenTest
 
     private static void SetReceived(string screenName, int threshold)
     {
-        switch (screenName)
-        {
-            case nameof(EventDungeonGoddessDialog): EventDungeonGoddessContainer.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventRedBullDialog): EventRedBullContainer.RecvedSummonOnceReward = threshold; break;
-            case nameof(EventUrsulaDialog): EventUrsulaContainer.RecvedSummonOnceReward = threshold; break;
-            default: EventDungeonKingSlimeContainer.RecvedSummonOnceReward = threshold; break;
-        }
+        SummonEvent.All.Single(e => e.MainDialog == screenName).Record.RecvedSummonOnceReward = threshold;
     }
 
     [Fact]
@@ -226,16 +220,16 @@ public sealed class EventListRowTests : EventScreenTest
             (mission, value) => EventRouletteManager.Instance.AddEventRouletteMissionCount(mission.MissionType, value), EventRouletteManager.Instance.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventDungeon_Mission, nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog), () => EventDungeonManager.Instance.GetEventRouletteMissionDatas(),
             Progress(EventDungeonManager.Instance.GetDungeonMissionInfo, EventDungeonManager.Instance.AddNewDungeonMissionInfo), EventDungeonManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonGoddess_Mission, nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog), () => EventDungeonGoddessManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventDungeonGoddessManager.Instance.GetDungeonMissionInfo, EventDungeonGoddessManager.Instance.AddNewDungeonMissionInfo), EventDungeonGoddessManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventRedBull_Mission, nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog), () => EventRedBullManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventRedBullManager.Instance.GetDungeonMissionInfo, EventRedBullManager.Instance.AddNewDungeonMissionInfo), EventRedBullManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonGoddess_Mission, SummonEvent.Goddess.DialogName("MissionDialog"), SummonEvent.Goddess.DialogName("Dialog"), () => SummonEvent.Goddess.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.Goddess.Manager.GetDungeonMissionInfo, SummonEvent.Goddess.Manager.AddNewDungeonMissionInfo), SummonEvent.Goddess.Manager.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventRedBull_Mission, SummonEvent.RedBull.DialogName("MissionDialog"), SummonEvent.RedBull.DialogName("Dialog"), () => SummonEvent.RedBull.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.RedBull.Manager.GetDungeonMissionInfo, SummonEvent.RedBull.Manager.AddNewDungeonMissionInfo), SummonEvent.RedBull.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.RotationEvent_Mission, nameof(RotationEventMissionDialog), nameof(RotationEventDialog), () => RotationEventManager.Instance.GetEventRouletteMissionDatas(),
             Progress(RotationEventManager.Instance.GetDungeonMissionInfo, RotationEventManager.Instance.AddNewDungeonMissionInfo), RotationEventManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventUrsula_Mission, nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog), () => EventUrsulaManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventUrsulaManager.Instance.GetDungeonMissionInfo, EventUrsulaManager.Instance.AddNewDungeonMissionInfo), EventUrsulaManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog), () => EventDungeonKingSlimeManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventDungeonKingSlimeManager.Instance.GetDungeonMissionInfo, EventDungeonKingSlimeManager.Instance.AddNewDungeonMissionInfo), EventDungeonKingSlimeManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventUrsula_Mission, SummonEvent.Ursula.DialogName("MissionDialog"), SummonEvent.Ursula.DialogName("Dialog"), () => SummonEvent.Ursula.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.Ursula.Manager.GetDungeonMissionInfo, SummonEvent.Ursula.Manager.AddNewDungeonMissionInfo), SummonEvent.Ursula.Manager.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, SummonEvent.KingSlime.DialogName("MissionDialog"), SummonEvent.KingSlime.DialogName("Dialog"), () => SummonEvent.KingSlime.Manager.GetEventRouletteMissionDatas(),
+            Progress(SummonEvent.KingSlime.Manager.GetDungeonMissionInfo, SummonEvent.KingSlime.Manager.AddNewDungeonMissionInfo), SummonEvent.KingSlime.Manager.IsAlReadyRecvRewardMission);
     }
 
     private static UIEventRouletteMissionElement RowOf(string screen, EventMissionData mission) =>
@@ -337,7 +331,7 @@ public sealed class EventListRowTests : EventScreenTest
         var kills = crack.GetEventRouletteMissionDatas().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
         (crack.GetDungeonMissionInfo(kills) ?? crack.AddNewDungeonMissionInfo(kills))!.DoActionCount = kills.MissionParam;
         var screen = Open<EventDungeonMissionDialog>(nameof(EventDungeonMissionDialog));
-        var row = screen.m_rows[kills];
+        var row = screen.m_missionDatas[kills];
         Assert.True(row.IsClaimOffered);
 
         row.SetMissionElement(kills, (ContentDetailList)99999);
@@ -364,14 +358,14 @@ public sealed class EventListRowTests : EventScreenTest
         var missions = Opened<RotationEventMissionDialog>(nameof(RotationEventMissionDialog));
         var all = RotationEventManager.Instance.GetEventRouletteMissionDatas();
 
-        var kills = missions.m_rows[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
+        var kills = missions.m_missionDatas[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
         Assert.False(kills.IsShortcutShown || kills.IsClaimOffered);
         Assert.True(kills.m_recvText!.SceneObject.ActiveSelf);
         Assert.Equal(kills.m_disableRecvText, kills.m_recvText.Color);
         Assert.False(kills.m_rewardMission_Btn!.IsInteractable());
         Assert.False(CanTap(kills.m_rewardMission_Btn));
 
-        var clears = missions.m_rows[all.First(m => m.MissionType == V2Enum_MissionType.DungeonClearCount)];
+        var clears = missions.m_missionDatas[all.First(m => m.MissionType == V2Enum_MissionType.DungeonClearCount)];
         Assert.True(clears.IsShortcutShown);
         Assert.True(UiQuery.IsTextShown(Host, clears.m_shortCutText!.Text));
         Assert.False(clears.m_recvText!.SceneObject.ActiveSelf);

@@ -82,6 +82,27 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         }
 
         CheckWheel();
+        // Each prize's amount reads "x" and the whole number; gold and diamonds have no grade to show.
+        Assert.Equal(rows.Select(r => string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}", (long)r.RewardData.Amount)), roulette.uILuckyRouletteElements.Select(e => e.m_rouletteReward_Amount!.Text));
+        Assert.Equal("x10000", roulette.uILuckyRouletteElements[1].m_rouletteReward_Amount!.Text);
+        Assert.All(roulette.uILuckyRouletteElements, e => Assert.False(e.m_rouletteReward_Grade!.Rect.WasDrawn, "a grade is drawn for goods without one"));
+        // A prize with a grade shows the grade's name in its text colour, with the gradient from grade S up.
+        var allies = AllyV3Manager.Instance.GetAllyAllData();
+        var spare = UILuckyRouletteElement.Build(roulette.m_spinRoulette!, 0, rows.Count, radius);
+        foreach (var grade in new[] { allies.Min(a => AllyV3Manager.Instance.GetAllyGrade(a.Index)), allies.Max(a => AllyV3Manager.Instance.GetAllyGrade(a.Index)) })
+        {
+            var ally = allies.First(a => AllyV3Manager.Instance.GetAllyGrade(a.Index) == grade);
+            spare.SetElement(new LuckyRouletteData { RewardData = new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = ally.Index, Amount = 1 } }, roulette);
+            Headless.Step();
+            var label = spare.m_rouletteReward_Grade!;
+            Assert.True(label.Rect.WasDrawn, grade + " is not drawn");
+            Assert.Equal((grade.ToString(), GlobalContent.GetV2GradeTextColor(grade), grade >= V2Enum_Grade.S), (label.Text, label.Color, label.UseGradient));
+        }
+        Assert.True(allies.Max(a => AllyV3Manager.Instance.GetAllyGrade(a.Index)) >= V2Enum_Grade.S, "no ally of grade S or above ships");
+        SceneObject.Destroy(spare.m_prize!);
+        SceneObject.Destroy(spare.m_rouletteReward_Amount!.SceneObject);
+        SceneObject.Destroy(spare.SceneObject);
+        Headless.Step();
         roulette.PlaySpin();
         var row = roulette.m_spinRow!;
         Assert.True(Headless.RunUntil(() => !roulette.doingRouletteDirection, 2000));

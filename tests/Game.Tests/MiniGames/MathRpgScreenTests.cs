@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -97,6 +98,9 @@ public sealed class MathRpgScreenTests : EventScreenTest
 
         // The enemy: the hero walks, attacks, and only then the manager applies the step.
         var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        // The hero stands on the starting floor, inside the tower's view, from the first opening on.
+        var view = stage.m_scrollRect!.GetComponent<LayoutRect>()!;
+        Assert.True(StepUntil(() => hero.m_battlePower!.Rect.WasDrawn && view.ScreenRect.Contains(hero.m_battlePower.Rect.ScreenRect.Center), 2000), "the hero is not drawn inside the tower's view");
         var from = hero.m_battlePower!.Rect.ScreenRect.Center;
         var to = enemy.characterRoot!.ScreenRect.Center;
         Tap(enemy.stepUpBtn!);
@@ -104,11 +108,21 @@ public sealed class MathRpgScreenTests : EventScreenTest
         for (var i = 0; i < 10; i++) Headless.Step();
         var walking = hero.m_battlePower.Rect.ScreenRect.Center;
         Assert.True(hero.surfingBoard!.ActiveSelf && walking.X > from.X + 10 && walking.X < to.X && walking.Y < from.Y, $"the hero is not on its way: {from} -> {walking} -> {to}");
+        // It walks in the screen's own view, over the floors, not inside the list.
+        Assert.Same(stage.m_view!.SceneObject, hero.SceneObject.Parent);
+        Assert.Null(hero.GetComponentInParent<ScrollView>());
         Assert.Equal(0, EventMathRpgContainer.StageStep);
         Assert.Equal(0, EventMathRpgContainer.CharacterExp);
         // A second tap while the direction runs is dropped.
         bonus.OnClick_StepUp();
         Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 10000), "the step was not taken");
+        // After the hit the experience mark bursts from the enemy and flies to the header, where it vanishes.
+        var mark = stage.ExpDirectionObj!;
+        Assert.True(mark.IsFlying, "the experience mark was not sent as the step was taken");
+        Assert.True(StepUntil(() => mark.GetComponent<LayoutRect>()!.WasDrawn, 2000), "the experience mark is not drawn");
+        Assert.True(StepUntil(() => !mark.IsFlying, 5000), "the experience mark does not arrive");
+        Assert.False(mark.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(mark.Transform.Position, stage.ExpDirectionGoalPos!.Transform.Position) < 1f, "the experience mark stopped short of the header");
         Assert.Equal(2, EventMathRpgContainer.StageStepBrickIdx);
         Assert.Equal(500, EventMathRpgContainer.BattlePower);
         Assert.Equal(50, EventMathRpgContainer.CharacterExp);
@@ -309,6 +323,45 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_roulette_shows_the_coins_live_with_their_picture_each_group_s_next_reward_as_an_icon_and_its_how_to_play()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+
+        // The coins held: their picture and amount, following every change, beside the coins against the cap.
+        var coins = roulette.uIItemIconAndAmount!;
+        Assert.True(coins.m_pointIcon!.Rect.WasDrawn && coins.m_pointIcon.Sprite is not null, "the coin's picture is not drawn");
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, V2Enum_Grade.Max), coins.m_pointIcon.Sprite);
+        Assert.Equal("30", coins.m_pointAmount!.Text);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, 12);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "12") && UiQuery.IsTextShown(Host, "12/30"), coins.m_pointAmount.Text + " " + roulette.refreshAmount!.Text);
+
+        // Each slot group's row draws its next count reward as a goods icon, not as a line of text.
+        Assert.Equal(3, roulette.eventMathRpgAccumRewards.Count);
+        foreach (var row in roulette.eventMathRpgAccumRewards)
+        {
+            var next = manager.GetTargetMathRouletteAccumRewardData(row.SlotGroupNumber)!;
+            var icon = row.goods!;
+            Assert.Equal((next.RewardGoods.V2Enum_Goods, next.RewardGoods.Index, next.RewardGoods.Amount), (icon.m_currentV2Enum_Goods, icon.m_currentIndex, icon.m_currentAmount));
+            Assert.True(icon.m_icon!.Rect.WasDrawn && icon.m_icon.Sprite is not null, "group " + row.SlotGroupNumber + "'s reward picture is not drawn");
+            Assert.True(icon.m_amount_Text!.Rect.WasDrawn && icon.m_amount_Text.Text.Length > 0, "group " + row.SlotGroupNumber + "'s reward amount is not drawn");
+            Assert.Equal("0/" + next.AccumedSelectCount, row.amount!.Text);
+        }
+
+        // The how-to-play panel opens over the wheel and closes again.
+        var notice = roulette.EventNoticeDialog!;
+        Assert.False(notice.ActiveInHierarchy);
+        Tap(roulette.showNotice[0]);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, LocalStringManager.Instance.GetLocalString("event/mathRpg/noticeText")), "the how-to-play panel is not drawn");
+        AssertNoKeysDrawn("The roulette's how to play");
+        Tap(roulette.exitNotice[0]);
+        Assert.False(notice.ActiveInHierarchy);
+        Assert.True(Reaches(roulette.m_spinBtn!), "the spin button is covered after the panel closed");
+    }
+
+    [Fact]
     public void An_automatic_run_spins_while_the_coins_last_and_stops_by_itself()
     {
         var roulette = OpenRoulette();
@@ -412,9 +465,19 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), rank.m_myRankElement.RankText);
         Assert.Equal("", rank.m_myRankElement.ServerText);
 
+        // The server name for rank windows stands above the list, as on the roulette's board.
+        Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, rank.m_server_Name!.Text);
+        Assert.True(rank.m_server_Name.Rect.WasDrawn && UiQuery.IsTextShown(Host, rank.m_server_Name.Text), "no server name is drawn");
+
         var rewards = Enter<EventMathRpgRankRewardDialog>(rank.m_showRankReward!);
         AssertNoKeysDrawn("The tower rank rewards");
         Assert.Equal(3, rewards.m_rows.Count);
+        // Each band is a rank-reward row: the first rank's medal, then the ranges as text, each with its reward's icon.
+        Assert.Equal(["1", "2~10", "11~100"], rewards.m_rows.Select(r => r.RankText));
+        Assert.Equal([true, false, false], rewards.m_rows.Select(r => r.rankerMark!.Rect.WasDrawn));
+        Assert.All(rewards.m_rows, r => Assert.True(UiQuery.IsTextShown(Host, r.RankText), r.RankText + " is not drawn"));
+        Assert.Equal([1000.0, 500.0, 200.0], rewards.m_rows.Select(r => r.UIGlobalGoodsRewardIconElement!.m_currentAmount));
+        Assert.All(rewards.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
     }
 
     [Fact]

@@ -238,6 +238,20 @@ public sealed class MiniGameScreenTests : EventScreenTest
         Assert.Equal(packages, shop.m_products.Select(p => p.m_shopDataBase));
         AssertNoKeysDrawn("The shovel shop with its packages");
         Assert.True(UiQuery.IsTextShown(Host, "Shovel Bundle"));
+        // The two charges draw what they give as goods icons: one shovel for an advert, the bundle for diamonds.
+        foreach (var (icon, amount) in new[] { (shop.m_adCharge!, 1.0), (shop.m_diaCharge!, Define.ShovelDiaRechargeAmount) })
+        {
+            Assert.Equal((V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, amount), (icon.m_currentV2Enum_Goods, icon.m_currentIndex, icon.m_currentAmount));
+            Assert.True(icon.m_icon!.Rect.WasDrawn && icon.m_icon.Sprite is not null, "a charge's shovel picture is not drawn");
+            Assert.True(icon.m_amount_Text!.Rect.WasDrawn, "a charge's amount is not drawn");
+        }
+        Assert.Equal("3", shop.m_diaCharge!.m_amount_Text!.Text);
+        // Each package row draws one reward icon per reward of its package.
+        foreach (var (row, package) in shop.m_rows.Zip(packages))
+        {
+            Assert.Equal(package.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), row.uIGlobalGoodsRewardIconElements.Select(i => (i.ShownGoods, i.ShownIndex, i.ShownAmount)));
+            Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a package's reward icon is not drawn"));
+        }
 
         var bundle = shop.m_products.Single(p => p.m_uIShopTitle!.Text == "Shovel Bundle");
         var price = ((ShopPackageData)bundle.m_shopDataBase!).PriceGoodsParam2;

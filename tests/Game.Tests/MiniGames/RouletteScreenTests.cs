@@ -422,10 +422,21 @@ public sealed class RouletteScreenTests : EventScreenTest
         Tap(screen.m_showMission!);
         var missions = Opened<EventRouletteMissionDialog>();
         Assert.True(missions.m_endEvent!.ActiveSelf);
+        Assert.False(missions.m_recvAll!.IsInteractable());
         Assert.False(Roulette.DoRecvMission(mission));
         Assert.False(Roulette.DoRecvAllMission());
         Assert.Equal(10.0, Owned(LuckyCoin));
         IDialog.RequestDialogExit<EventRouletteMissionDialog>();
+
+        // The shop lies under its end cover, which takes the taps: the rows themselves are left as they are.
+        Tap(screen.m_showShop!);
+        var shop = Opened<EventRouletteShopDialog>();
+        Assert.True(shop.m_endEvent!.ActiveSelf && shop.m_endEvent.GetComponent<LayoutRect>()!.WasDrawn, "the shop shows no end cover");
+        Assert.Equal("Event ended", shop.m_remainTime!.Text);
+        Assert.NotEmpty(shop.m_rows);
+        Assert.All(shop.m_rows, r => Assert.True(r.m_product!.m_buyBtn!.IsInteractable()));
+        Assert.All(shop.m_rows, r => Assert.False(Reaches(r.m_product!.m_buyBtn!), "a buy button is reached through the end cover"));
+        IDialog.RequestDialogExit<EventRouletteShopDialog>();
 
         EventRouletteContainer.AccumEventCount = 50;
         Tap(screen.m_showRank!);
@@ -433,6 +444,13 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.True(StepUntil(() => rank.ShownRows.Count >= 10, 10000), "the settled board was not read");
         Assert.True(rank.m_settle!.SceneObject.ActiveSelf);
         Assert.True(RankManager.Instance.GetRankTable(V2Enum_RankType.Event)!.Score < 50, "a score was sent after the end");
+
+        // The end reads in the language chosen afterwards, on the open board and on the closed mission screen alike.
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Step();
+        Assert.Equal(("Evento finalizado", "Evento finalizado"), (rank.m_remainTime!.Text, missions.m_remainTime!.Text));
+        Assert.True(UiQuery.IsTextShown(Host, "Evento finalizado"));
     }
 
     [Fact]
@@ -450,6 +468,29 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal(100.0, chances.m_rows.Sum(r => double.Parse(r.Percentage.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)), 2);
         Assert.Equal("25.0000%", UIEventRouletteSummonChanceElement.Share(1, 4));
         Assert.Equal("0.0000%", UIEventRouletteSummonChanceElement.Share(1, 0));
+
+        // The same row serves the summon events' chances: a prize's share of its own event's draw; a kind
+        // that is no summon event shows the prize without a share.
+        var prize = new GoddessSummonData { GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, GoodsAmount = 300, SummonWeight = 5 };
+        foreach (var (kind, weight) in new (V2Enum_EventKindType, double?)[]
+        {
+            (V2Enum_EventKindType.EventHealDungeon, SummonEvent.Goddess.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventRedBullDungeon, SummonEvent.RedBull.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventUrsulaDungeon, SummonEvent.Ursula.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventKingSlime, SummonEvent.KingSlime.Manager.GetGoddessSummonTotalWeight()),
+            (V2Enum_EventKindType.EventRoulette, null),
+        })
+        {
+            var summonRow = chances.m_uIMissionElement(chances.m_scrollRectContent!);
+            summonRow.SetElement(prize, kind);
+            Headless.Step();
+            Assert.Equal(weight is { } w ? UIEventRouletteSummonChanceElement.Share(5, w) : "", summonRow.Percentage);
+            Assert.True(summonRow.uIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, kind + ": the prize's icon is not drawn");
+            Assert.Equal(300, summonRow.uIGlobalGoodsRewardIconElement.m_currentAmount);
+            if (weight is not null) Assert.True(UiQuery.IsTextShown(Host, summonRow.Percentage), kind + ": the share is not drawn");
+            SceneObject.Destroy(summonRow.SceneObject);
+        }
+        Assert.True(SummonEvent.Goddess.Manager.GetGoddessSummonTotalWeight() > 0, "the shipped draw has no weight");
         IDialog.RequestDialogExit<EventRouletteSummonChanceDialog>();
 
         var reset = slots.First(s => s.IsResetTrigger);
@@ -459,10 +500,21 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal((reset.rewardData.V2Enum_Goods, reset.rewardData.Index), (popup.m_reward.V2Enum_Goods, popup.m_reward.Index));
         var calls = 0;
         Message.Send(new SetResetRewardEndCallBackMsg { action = () => calls++ });
+        // The opening celebrates: the prize pops and sparks fly.
+        var pop = Assert.Single(popup.m_tweenAnimations)!;
+        var sparks = Assert.Single(popup.m_particles)!;
+        Assert.True(pop.IsPlaying && sparks.IsPlaying, "the opening plays no pop or sparks");
         Tap(popup.m_exitBtn[0]);
         IDialog.RequestDialogExit<EventRouletteResetRewardPopupDialog>();
         Headless.Step();
         Assert.Equal(1, calls);
+
+        // Once both have ended, the next opening plays them again from the start.
+        Assert.True(StepUntil(() => !pop.IsPlaying && !sparks.IsAlive, 5000), "the pop or the sparks never end");
+        EventRouletteResetRewardPopupDialog.Show(reset.rewardData);
+        Opened<EventRouletteResetRewardPopupDialog>();
+        Assert.True(pop.IsPlaying && sparks.IsPlaying, "a second opening plays no pop or sparks");
+        Assert.True(StepUntil(() => popup.uIGlobalGoodsRewardIconElement!.SceneObject.Transform.LocalScale.X > 1.05f, 2000), "the prize does not pop");
     }
 
     [Fact]

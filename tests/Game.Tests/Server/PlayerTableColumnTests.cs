@@ -20,11 +20,11 @@ public sealed class PlayerTableColumnTests : GameTest
         ["ArenaPoint"] = () => AllyArenaContainer.AllyArenaPoint,
         ["RouletteAccum"] = () => EventRouletteContainer.AccumEventCount,
         ["RouletteLimitPick"] = () => EventRouletteContainer.LimitRewardPickRecord,
-        ["RedBullInit"] = () => EventRedBullContainer.EventDayInitTime,
-        ["GoddessInit"] = () => EventDungeonGoddessContainer.EventDayInitTime,
+        ["RedBullInit"] = () => SummonEvent.RedBull.Record.EventDayInitTime,
+        ["GoddessInit"] = () => SummonEvent.Goddess.Record.EventDayInitTime,
         ["DigInit"] = () => EventDigContainer.EventDayInitTime,
-        ["RedBullEnterReward"] = () => EventRedBullContainer.RecvedDungeonEnterReward,
-        ["KingSlimeKills"] = () => EventDungeonKingSlimeContainer.DungeonAccumKillCount,
+        ["RedBullEnterReward"] = () => SummonEvent.RedBull.Record.RecvedDungeonEnterReward,
+        ["KingSlimeKills"] = () => SummonEvent.KingSlime.Record.DungeonAccumKillCount,
         ["MathRpgExp"] = () => EventMathRpgContainer.CharacterExp,
         ["RankStage"] = () => RankContainer.MyRankInfo.Stage,
         ["RankEvent"] = () => RankContainer.MyRankInfo.Event,
@@ -120,14 +120,14 @@ public sealed class PlayerTableColumnTests : GameTest
     [Fact]
     public void A_row_without_a_column_leaves_its_field_and_unlisted_keys_are_ignored()
     {
-        EventDungeonGoddessContainer.AttainPromoReward = 5;
-        EventRedBullContainer.DungeonToDayDiaChargeCount = 8;
+        SummonEvent.Goddess.Record.AttainPromoReward = 5;
+        SummonEvent.RedBull.Record.DungeonToDayDiaChargeCount = 8;
         var row = new JsonObject { ["inDate"] = "row-1", ["Version"] = 3, ["DiaChargeCount"] = 99, ["AccumDamage"] = 7.5, ["owner_inDate"] = "x" };
         TheBackEnd_PlayerTable.ReadRow(TheBackEnd_PlayerTable.Def("PlayerEventDungeonGoddessInfo"), row);
-        Assert.Equal(3, EventDungeonGoddessContainer.EventVersion);
-        Assert.Equal(5, EventDungeonGoddessContainer.AttainPromoReward);
-        Assert.Equal(8, EventRedBullContainer.DungeonToDayDiaChargeCount); // the goddess table has no such column
-        Assert.Equal(0, EventRedBullContainer.DungeonAccumDamage);
+        Assert.Equal(3, SummonEvent.Goddess.Record.EventVersion);
+        Assert.Equal(5, SummonEvent.Goddess.Record.AttainPromoReward);
+        Assert.Equal(8, SummonEvent.RedBull.Record.DungeonToDayDiaChargeCount); // the goddess table has no such column
+        Assert.Equal(0, SummonEvent.RedBull.Record.DungeonAccumDamage);
     }
 
     public static TheoryData<string, string[]> ColumnSets() => new()

@@ -109,10 +109,10 @@ public sealed class RankTests : ServerTest
         LoadRankRow();
         ListBoards();
         // The player's score is the event record's: draws, damage, kills or battle power.
-        EventDungeonGoddessContainer.AccumSummonEventCount = 100000;
-        EventRedBullContainer.DungeonAccumDamage = 9e12;
-        EventUrsulaContainer.DungeonAccumDamage = 9e12;
-        EventDungeonKingSlimeContainer.DungeonAccumKillCount = 100000;
+        SummonEvent.Goddess.Record.AccumSummonEventCount = 100000;
+        SummonEvent.RedBull.Record.DungeonAccumDamage = 9e12;
+        SummonEvent.Ursula.Record.DungeonAccumDamage = 9e12;
+        SummonEvent.KingSlime.Record.DungeonAccumKillCount = 100000;
         EventDungeonContainer.DamageScore = 9e12;
         RotationEventContainer.DamageScore = 8e12;
         EventMathRpgContainer.BattlePower = 7e12;

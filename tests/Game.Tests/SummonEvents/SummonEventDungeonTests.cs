@@ -149,7 +149,7 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
     public static TheoryData<V2Enum_Dungeon> BossKinds => new() { V2Enum_Dungeon.RedBullDungeon, V2Enum_Dungeon.UrsulaDungeon };
 
     private static Dungeon_SummonBoss Mode(V2Enum_Dungeon kind, RecordingDungeonEvent<CrackDungeonData> ev) =>
-        kind == V2Enum_Dungeon.RedBullDungeon ? new Dungeon_RedBull(ev) : new Dungeon_Ursula(ev);
+        kind == V2Enum_Dungeon.RedBullDungeon ? new Dungeon_SummonBoss(SummonEvent.RedBull, ev) : new Dungeon_SummonBoss(SummonEvent.Ursula, ev);
 
     private static PinnedBossController BossOf(V2Enum_Dungeon kind) =>
         kind == V2Enum_Dungeon.RedBullDungeon ? MonsterManager.Instance.GetEventRedBullController()! : MonsterManager.Instance.GetEventUrsulaController()!;
@@ -213,7 +213,7 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
 
         Assert.Equal([(2, 150.0)], ev.RewardAsks);
         Assert.Equal([(2, 150.0)], ev.Cleared);
-        var title = kind == V2Enum_Dungeon.RedBullDungeon ? Dungeon_RedBull.ClearTitleKey : Dungeon_Ursula.ClearTitleKey;
+        var title = kind == V2Enum_Dungeon.RedBullDungeon ? SummonEvent.RedBull.ClearTitleKey : SummonEvent.Ursula.ClearTitleKey;
         Assert.Equal(title, Clears[0].Title_LocalString);
         Assert.Equal(200, Clears[0].RewardDatas.Single().Amount);
         Assert.Equal(gold + 200, Points(Gold));
@@ -230,8 +230,8 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
     {
         Dungeon_Base mode = kind switch
         {
-            V2Enum_Dungeon.GoddessDungeon => new Dungeon_Goddess(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
-            V2Enum_Dungeon.KingSlimeDungeon => new Dungeon_KingSlime(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            V2Enum_Dungeon.GoddessDungeon => new Dungeon_SummonWave(SummonEvent.Goddess, new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            V2Enum_Dungeon.KingSlimeDungeon => new Dungeon_SummonWave(SummonEvent.KingSlime, new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
             _ => Mode(kind, new RecordingDungeonEvent<CrackDungeonData>(null, kind)),
         };
         EnterFighting(mode);
@@ -303,7 +303,7 @@ public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
     public static TheoryData<V2Enum_Dungeon> WaveKinds => new() { V2Enum_Dungeon.GoddessDungeon, V2Enum_Dungeon.KingSlimeDungeon };
 
     private static Dungeon_SummonWave Mode(V2Enum_Dungeon kind, RecordingDungeonEvent<GoddessDungeonData> ev) =>
-        kind == V2Enum_Dungeon.GoddessDungeon ? new Dungeon_Goddess(ev) : new Dungeon_KingSlime(ev);
+        kind == V2Enum_Dungeon.GoddessDungeon ? new Dungeon_SummonWave(SummonEvent.Goddess, ev) : new Dungeon_SummonWave(SummonEvent.KingSlime, ev);
 
     private Dungeon_SummonWave EnterWaves(V2Enum_Dungeon kind, RecordingDungeonEvent<GoddessDungeonData> ev)
     {
@@ -349,7 +349,7 @@ public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
         Assert.Equal([(3, 12.0)], ev.Cleared);
         Assert.Equal(300, Clears[0].RewardDatas.Single().Amount);
         Assert.Equal(gold + 300, Points(Gold));
-        var title = kind == V2Enum_Dungeon.GoddessDungeon ? Dungeon_Goddess.ClearTitleKey : Dungeon_KingSlime.ClearTitleKey;
+        var title = kind == V2Enum_Dungeon.GoddessDungeon ? SummonEvent.Goddess.ClearTitleKey : SummonEvent.KingSlime.ClearTitleKey;
         Assert.Equal(title, Clears[0].Title_LocalString);
         Assert.True(RunUntil(() => InStage, 15));
         Assert.Contains(kind == V2Enum_Dungeon.GoddessDungeon ? ContentDetailList.EventDungeonGoddess : ContentDetailList.EventDungeonKingSlime, QuickLinksShown);

@@ -117,22 +117,38 @@ public sealed class SummonEventScreenTests : SandboxTest
         _ = UIManager.Instance;
         _ = RedDotManager.Instance;
         SummonEventScreensFeature.Wiring.RegisterTemplates(Host);
+        RewardManager.RegisterTemplates(Host.Bundles);
     }
 
-    private T Open<T>(ISummonEventScreenEvent source) where T : SummonEventDialogBase
+    /// <summary>Opens the screen of type T made for the event, under the event's own name for it.</summary>
+    private T Open<T>(SummonEvent ev, ISummonEventScreenEvent source) where T : SummonEventDialogBase
     {
         SceneObject? delivered = null;
-        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
+        var name = ev.DialogName(ScreenOf[typeof(T)]);
+        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
         var dialog = delivered!.GetComponent<T>()!;
+        Assert.Same(ev, dialog.Kind);
         dialog.UseEvent(source);
         dialog.Load();
-        IDialog.RequestDialogEnter(typeof(T).Name);
+        IDialog.RequestDialogEnter(name);
         Headless.Step();
         Headless.Step();
-        Assert.True(dialog.isEnter, typeof(T).Name + " did not open");
+        Assert.True(dialog.isEnter, name + " did not open");
+        Assert.Equal(name, dialog.DialogName);
         return dialog;
     }
+
+    private static readonly Dictionary<Type, string> ScreenOf = new()
+    {
+        [typeof(SummonEventMainDialog)] = "Dialog",
+        [typeof(SummonEventSummonChanceDialog)] = "SummonChanceDialog",
+        [typeof(SummonEventMissionDialog)] = "MissionDialog",
+        [typeof(SummonEventShopDialog)] = "ShopDialog",
+        [typeof(SummonEventPassDialog)] = "PassConditionDialog",
+        [typeof(SummonEventRankDialog)] = "RankDialog",
+        [typeof(SummonEventRankRewardDialog)] = "RankRewardDialog",
+    };
 
     private void Press(Selectable control)
     {
@@ -155,7 +171,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Define.RedBullDungeonDiaSummonCostForTen = 2700;
         SetHeld(V2Enum_Point.Dia, 2700);
         var ev = new RecordingScreenEvent { DiaDrawsLeft = 10 };
-        var screen = Open<EventRedBullDialog>(ev);
+        var screen = Open<SummonEventMainDialog>(SummonEvent.RedBull, ev);
         Assert.Equal(("300", "2,700"), (screen.m_singleGachaPrice!.Text, screen.m_multiGachaPrice!.Text));
         AssertCurrencyDrawn(screen, V2Enum_Point.Dia);
         Assert.True(screen.m_multiGachaBtn!.Interactable);
@@ -201,7 +217,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     [Fact]
     public void The_main_screen_shows_its_target_ally_and_a_notice_panel_that_its_close_button_and_the_back_key_close()
     {
-        var screen = Open<EventRedBullDialog>(new RecordingScreenEvent { DiaDrawsLeft = 10 });
+        var screen = Open<SummonEventMainDialog>(SummonEvent.RedBull, new RecordingScreenEvent { DiaDrawsLeft = 10 });
         var ally = AllyV3Manager.Instance.GetAllyData(Define.RedBullDungeonEventTargetAlly)!;
         var figure = screen.m_targetAllyFigure!;
         Headless.Step();
@@ -227,13 +243,13 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.True(screen.isEnter, "the back key closed the screen under the notice");
     }
 
-    public static TheoryData<string> Kinds => new(SummonEventScreenKind.All.Select(k => k.Prefix));
+    public static TheoryData<string> Kinds => new(SummonEvent.All.Select(k => k.Prefix));
 
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Every_summon_event_screen_writes_its_diamond_prices_with_group_separators(string prefix)
     {
-        var kind = SummonEventScreenKind.All.Single(k => k.Prefix == prefix);
+        var kind = SummonEvent.All.Single(k => k.Prefix == prefix);
         (Define.HealDungeonDiaSummonCostForOne, Define.HealDungeonDiaSummonCostForTen) = (1500, 13500);
         (Define.KingSlimeDungeonDiaSummonCostForOne, Define.KingSlimeDungeonDiaSummonCostForTen) = (1500, 13500);
         (Define.RedBullDungeonDiaSummonCostForOne, Define.RedBullDungeonDiaSummonCostForTen) = (1500, 13500);
@@ -265,9 +281,9 @@ public sealed class SummonEventScreenTests : SandboxTest
         Define.RedBullDungeonDailyEnterCount = 3;
         var ev = new RecordingScreenEvent { EntriesLeft = 0, ChargeWorks = false };
         var run = new RecordingDungeonEvent<CrackDungeonData>(new CrackDungeonData { Index = 1, PhaseNumber = 1, HP = 1000, WaveMonsterGroup = { MonsterManager.FallbackMonsterId } }, V2Enum_Dungeon.RedBullDungeon);
-        DungeonManager.Instance.RegisterDungeonLogic(new Dungeon_RedBull(run));
+        DungeonManager.Instance.RegisterDungeonLogic(new Dungeon_SummonBoss(SummonEvent.RedBull, run));
         var before = DungeonManager.Instance.CurrentDungeonKinds;
-        var screen = Open<EventRedBullDialog>(ev);
+        var screen = Open<SummonEventMainDialog>(SummonEvent.RedBull, ev);
         Assert.Equal("(0/3)", screen.m_dungeon_Enter_RemainCoin!.Text);
         Assert.Equal(SummonEventMainDialog.CannotColor, screen.m_dungeon_Enter_RemainCoin.Color);
         Assert.False(screen.m_dungeon_Enter!.Interactable);
@@ -281,7 +297,7 @@ public sealed class SummonEventScreenTests : SandboxTest
 
         ev.ChargeWorks = true;
         Press(screen.m_AddEnterDungeon_Btn);
-        var mode = (Dungeon_RedBull)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
+        var mode = (Dungeon_SummonBoss)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
         Assert.True(StepUntil(() => mode.IsEnter && !mode.IsFightStopped, 20000), "the bought entry did not start the Red Bull dungeon");
         Assert.False(screen.isEnter);
     }
@@ -290,7 +306,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     public void The_goddess_screen_sells_no_entries_and_shows_a_dash_once_the_ally_reward_needs_no_more_runs()
     {
         var ev = new RecordingScreenEvent { EntriesLeft = 0, RunsForReward = 0, EnterRewardReady = true };
-        var screen = Open<EventDungeonGoddessDialog>(ev);
+        var screen = Open<SummonEventMainDialog>(SummonEvent.Goddess, ev);
         Assert.False(screen.m_AddEnterDungeon_Btn!.SceneObject.ActiveSelf);
         Assert.False(screen.m_dungeonAccumDamage!.SceneObject.ActiveSelf);
         Assert.Equal("-", screen.m_remainDungeonEnterRewardCount!.Text);
@@ -302,7 +318,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     public void The_main_screen_says_how_long_rewards_take_to_settle_and_names_its_draw_buttons_in_its_own_words()
     {
         Define.EventRedBullDisPlaySecond = 2 * 86400;
-        Open<EventRedBullDialog>(RecordingScreenEvent.Full());
+        Open<SummonEventMainDialog>(SummonEvent.RedBull, RecordingScreenEvent.Full());
         Assert.True(UiQuery.IsTextShown(Host, "Rewards are settled within 48 hours after the event ends."));
         Assert.True(UiQuery.IsTextShown(Host, "Summon once"));
         Assert.True(UiQuery.IsTextShown(Host, "Summon 10 times"));
@@ -311,7 +327,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     [Fact]
     public void The_run_reward_shows_the_target_ally_s_own_picture_not_the_whole_icon_page()
     {
-        var screen = Open<EventRedBullDialog>(RecordingScreenEvent.Full());
+        var screen = Open<SummonEventMainDialog>(SummonEvent.RedBull, RecordingScreenEvent.Full());
         var ally = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(Define.RedBullDungeonEventTargetAlly));
         Assert.NotNull(ally);
         Headless.Step();
@@ -326,11 +342,11 @@ public sealed class SummonEventScreenTests : SandboxTest
     public void The_end_of_the_event_turns_the_time_into_the_end_notice_and_switches_the_draws_and_entry_off()
     {
         var ev = new RecordingScreenEvent();
-        var screen = Open<EventDungeonKingSlimeDialog>(ev);
+        var screen = Open<SummonEventMainDialog>(SummonEvent.KingSlime, ev);
         Assert.Equal(EventTimeText.Remain(ev.Remain), screen.m_remainTime!.Text);
         Assert.True(screen.m_dungeon_Enter!.Interactable);
         ev.Play = false;
-        Message.Send(new SetEndEventDungeonKingSlimeMsg());
+        SummonEvent.KingSlime.Messages.SendEnd();
         Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
         Assert.False(screen.m_singleGachaBtn!.Interactable);
         Assert.False(screen.m_dungeon_Enter.Interactable);
@@ -360,9 +376,34 @@ public sealed class SummonEventScreenTests : SandboxTest
         var ev = new RecordingScreenEvent { TotalWeight = weights.Sum() };
         for (var i = 0; i < weights.Length; i++)
             ev.Prizes.Add(new GoddessSummonData { Index = i, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, GoodsAmount = 100, SummonWeight = weights[i] });
-        var screen = Open<EventUrsulaSummonChanceDialog>(ev);
+        var screen = Open<SummonEventSummonChanceDialog>(SummonEvent.Ursula, ev);
         Assert.Equal(shown, screen.RowTexts.Select(t => t[(t.LastIndexOf(' ') + 1)..]).ToArray());
         Assert.True(UiQuery.IsTextShown(Host, screen.RowTexts[0]));
+        // Each row is the prize's reward icon beside its share.
+        Headless.Step();
+        Assert.All(screen.m_rows, r => Assert.True(r.uIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, "a prize shows no reward icon"));
+        Assert.All(screen.m_rows, r => Assert.Equal(100, r.uIGlobalGoodsRewardIconElement!.m_currentAmount));
+    }
+
+    [Fact]
+    public void A_chance_row_bound_by_event_kind_reads_that_event_s_weights_and_another_kind_leaves_its_share_as_laid_out()
+    {
+        var prize = new GoddessSummonData { Index = 1, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Dia, GoodsAmount = 7, SummonWeight = 1 };
+        var screen = Open<SummonEventSummonChanceDialog>(SummonEvent.RedBull, new RecordingScreenEvent());
+        var root = screen.m_scrollRectContent!;
+        // The row finds the Red Bull event by its kind and reads its shipped draw chart's total weight.
+        var total = SummonEvent.RedBull.Manager.GetGoddessSummonTotalWeight();
+        Assert.True(total > 1, "the shipped Red Bull draw chart has no weights");
+        var share = (100 / total).ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        var known = screen.m_uIMissionElement(root);
+        known.SetElement(prize, V2Enum_EventKindType.EventRedBullDungeon);
+        var other = screen.m_uIMissionElement(root);
+        other.SetElement(prize, V2Enum_EventKindType.EventRoulette);
+        Headless.Step();
+        Assert.Equal(share, known.Percentage);
+        Assert.Equal("", other.Percentage);
+        Assert.All(new[] { known, other }, r => Assert.Equal(7, r.uIGlobalGoodsRewardIconElement!.m_currentAmount));
+        Assert.True(UiQuery.IsTextShown(Host, share));
     }
 
     [Fact]
@@ -373,8 +414,11 @@ public sealed class SummonEventScreenTests : SandboxTest
         ev.Missions.AddRange(m);
         ev.Claimed.AddRange([m[0], m[2]]);
         ev.Done.Add(m[1]);
-        var screen = Open<EventRedBullMissionDialog>(ev);
+        var screen = Open<SummonEventMissionDialog>(SummonEvent.RedBull, ev);
         Assert.Equal([m[1], m[3], m[0], m[2]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        // The rows are drawn inside the screen's scroll view.
+        Assert.Same(screen.m_elementScrollRect!.Content!.SceneObject, screen.m_scrollRectContent);
+        Assert.All(screen.RowsInOrder, r => Assert.True(r.SceneObject.GetComponent<LayoutRect>()!.WasDrawn, "a mission row is not drawn"));
         var row = screen.m_missionDatas[m[1]];
         Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
         Press(row.m_rewardMission_Btn!);
@@ -382,16 +426,16 @@ public sealed class SummonEventScreenTests : SandboxTest
 
         // The manager's refresh after the claim redraws the row, which goes last.
         ev.Claimed.Add(m[1]);
-        var refresh = new RefreshEventRedBullMissionDataMsg();
+        var refresh = new RefreshSummonEventMissionDataMsg();
         refresh.missionDatas.Add(m[1]);
-        Message.Send(refresh);
+        Message.Send(SummonEvent.RedBull.Messages.MissionChannel, refresh);
         Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
         Assert.Equal(Text("mission/ui/done", "Done"), row.ButtonText);
 
         Press(screen.m_recvAll!);
         Assert.Equal(1, ev.RecvAllCount);
         ev.Play = false;
-        Message.Send(new SetEndEventRedBullMsg());
+        SummonEvent.RedBull.Messages.SendEnd();
         Assert.False(screen.m_recvAll!.Interactable);
         Assert.True(screen.m_endEvent!.ActiveSelf);
     }
@@ -402,25 +446,25 @@ public sealed class SummonEventScreenTests : SandboxTest
         var ev = new RecordingScreenEvent();
         var m = Enumerable.Range(1, 2).Select(RecordingScreenEvent.Mission).ToList();
         ev.Missions.AddRange(m);
-        var screen = Open<EventRedBullMissionDialog>(ev);
+        var screen = Open<SummonEventMissionDialog>(SummonEvent.RedBull, ev);
         var row = screen.m_missionDatas[m[0]];
         Assert.False(row.IsClaimOffered);
-        IDialog.RequestDialogExit(nameof(EventRedBullMissionDialog));
+        IDialog.RequestDialogExit(SummonEvent.RedBull.DialogName("MissionDialog"));
         Headless.Step();
         Assert.False(screen.isEnter);
 
         // While closed: the mission is finished and the clock moves on; neither reaches the screen.
         var before = screen.m_remainTime!.Text;
         ev.Done.Add(m[0]);
-        var refresh = new RefreshEventRedBullMissionDataMsg();
+        var refresh = new RefreshSummonEventMissionDataMsg();
         refresh.missionDatas.Add(m[0]);
-        Message.Send(refresh);
+        Message.Send(SummonEvent.RedBull.Messages.MissionChannel, refresh);
         ev.Remain -= 3600;
         ev.OnEndEventTime?.Invoke(ev.Remain);
         Assert.False(row.IsClaimOffered);
         Assert.Equal(before, screen.m_remainTime.Text);
 
-        IDialog.RequestDialogEnter(nameof(EventRedBullMissionDialog));
+        IDialog.RequestDialogEnter(SummonEvent.RedBull.DialogName("MissionDialog"));
         Headless.Step();
         Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
         Assert.True(row.IsClaimOffered);
@@ -433,7 +477,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         var ev = new RecordingScreenEvent { AttainStar = 3, ClaimedStar = 1 };
         for (var s = 1; s <= 5; s++)
             ev.Steps.Add(new GoddessPassData { Index = s, PassOrder = 6 - s, PassClearConditionParam = s, FreeRewardGoodsType = V2Enum_Goods.Point, FreeRewardGoodsParam1 = (int)V2Enum_Point.Gold, FreeRewardGoodsParam2 = 100, ShopPackageIndex = -1 });
-        var screen = Open<EventDungeonGoddessPassConditionDialog>(ev);
+        var screen = Open<SummonEventPassDialog>(SummonEvent.Goddess, ev);
         var states = ev.Steps.Select(s => screen.m_passElements[s].State).ToList();
         Assert.Equal([PassStepState.Claimed, PassStepState.Claimable, PassStepState.Claimable, PassStepState.Locked, PassStepState.Locked], states);
         Assert.True(screen.m_passElements[ev.Steps[3]].disablePass!.ActiveSelf);
@@ -441,7 +485,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal(1, ev.PassClaims);
 
         ev.ClaimedStar = 3;
-        Message.Send(new RefreshEventDungeonGoddessPassMsg());
+        SummonEvent.Goddess.Messages.SendPass();
         Assert.Equal(PassStepState.Claimed, screen.m_passElements[ev.Steps[2]].State);
         Assert.False(screen.m_passElements[ev.Steps[2]].m_recvButton!.SceneObject.ActiveSelf);
 
@@ -450,7 +494,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         static bool Drawn(SceneObject? o) => o is not null && o.ActiveInHierarchy && o.GetComponent<LayoutRect>() is { WasDrawn: true };
         foreach (var step in ev.Steps)
         {
-            var row = screen.uIEventDungeonGoddessPassConditionElements[step];
+            var row = screen.m_passElements[step];
             var set = GlobalContent.GePromoStarSprite(step.PassClearConditionParam)?.StarImage;
             Assert.NotNull(set);
             var stars = row.uIPromoStarPrinter!.m_star;
@@ -468,7 +512,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     [Fact]
     public void The_rank_screen_lists_only_its_board_in_its_frame_from_the_top_and_the_player_s_row_under_it()
     {
-        var screen = Open<EventRedBullRankDialog>(new RecordingScreenEvent());
+        var screen = Open<SummonEventRankDialog>(SummonEvent.RedBull, new RecordingScreenEvent());
         RankContainer.RankerDatas.Clear();
         for (var i = 1; i <= 20; i++)
             RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventBull, nickName = "Bull" + i, rank = i, score = 5000000 - i });
@@ -499,7 +543,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     {
         var ev = RecordingScreenEvent.Full();
         ev.Bands.Insert(1, new RankRewardData { Index = 3, RankMin = 2, RankMax = 2, RankRewardType1 = V2Enum_Goods.Point, RankRewardParam11 = (int)V2Enum_Point.Dia, RankRewardParam12 = 300 });
-        var screen = Open<EventUrsulaRankRewardDialog>(ev);
+        var screen = Open<SummonEventRankRewardDialog>(SummonEvent.Ursula, ev);
         Assert.Equal(["1", "2", "4~10"], screen.RowTexts);
         Headless.Step();
         // A single rank of the top three wears its medal in its own colour; a range wears none; each row shows its reward's icon and amount.
@@ -521,7 +565,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         shop.m_shopPackageDatas.Add(new ShopPackageData { Index = 150019001, MenuType = V2Enum_ShopMenuType.EventRedBullDungeon, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch" });
         ShopOperator.Init();
         _ = ShopManager.Instance;
-        var screen = Open<EventRedBullShopDialog>(RecordingScreenEvent.Full());
+        var screen = Open<SummonEventShopDialog>(SummonEvent.RedBull, RecordingScreenEvent.Full());
         Assert.Single(screen.m_rows);
         Headless.Step();
         var texts = FrameChecks.Texts(Host.DrawList).Select(t => t.Text).ToList();
@@ -530,10 +574,69 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_shop_lists_only_its_own_menu_s_products_each_with_its_rewards_as_icons_and_the_end_turns_its_time_into_the_end_notice()
+    {
+        var shop = TableManager.Table<ShopLocalTable>()!;
+        shop.m_shopPackageDatas.RemoveAll(p => p.MenuType is V2Enum_ShopMenuType.EventRedBullDungeon or V2Enum_ShopMenuType.EventRedBullDungeonPass or V2Enum_ShopMenuType.EventUrsulaDungeon);
+        ShopPackageData Product(int index, V2Enum_ShopMenuType menu, params double[] amounts)
+        {
+            var product = new ShopPackageData { Index = index, MenuType = menu, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch " + index };
+            foreach (var amount in amounts) product.ShopRewardData.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = amount });
+            shop.m_shopPackageDatas.Add(product);
+            return product;
+        }
+        var own = Product(150019101, V2Enum_ShopMenuType.EventRedBullDungeon, 300, 40);
+        Product(150019102, V2Enum_ShopMenuType.EventRedBullDungeonPass, 9);
+        Product(150019103, V2Enum_ShopMenuType.EventUrsulaDungeon, 8);
+        ShopOperator.Init();
+        _ = ShopManager.Instance;
+        var ev = RecordingScreenEvent.Full();
+        var screen = Open<SummonEventShopDialog>(SummonEvent.RedBull, ev);
+        Headless.Step();
+        var row = Assert.Single(screen.m_shopRows);
+        Assert.Same(row.m_product, Assert.Single(screen.m_rows));
+        Assert.Equal([300.0, 40.0], row.uIGlobalGoodsRewardIconElements.Select(i => i.ShownAmount));
+        Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a reward icon is not drawn"));
+        Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(UiQuery.IsTextShown(Host, i.AmountText)));
+        Assert.Equal(own.Index, row.m_product!.m_shopDataBase!.Index);
+
+        ev.Play = false;
+        SummonEvent.RedBull.Messages.SendEnd();
+        Headless.Step();
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime!.Text);
+        Assert.True(screen.m_endEvent!.ActiveInHierarchy);
+        Assert.True(UiQuery.IsTextShown(Host, Text("common/eventEnd", "Event ended")));
+    }
+
+    [Fact]
+    public void One_screen_type_made_for_each_event_opens_under_that_event_s_name_alone_in_that_event_s_layer_and_trace()
+    {
+        var screens = SummonEvent.All.ToDictionary(ev => ev, ev => Open<SummonEventMissionDialog>(ev, RecordingScreenEvent.Full()));
+        foreach (var ev in SummonEvent.All) IDialog.RequestDialogExit(ev.DialogName("MissionDialog"));
+        Headless.Step();
+        Assert.All(screens.Values, s => Assert.False(s.isEnter));
+
+        foreach (var (ev, screen) in screens)
+        {
+            var name = ev.DialogName("MissionDialog");
+            IDialog.RequestDialogEnter(name);
+            Headless.Step();
+            // Only this event's screen opened, drawn, placed by its own layer value and named in the screen trace.
+            Assert.Equal([ev], screens.Where(p => p.Value.isEnter).Select(p => p.Key));
+            Assert.True(screen.m_recvAll!.Rect.WasDrawn, name + " is not drawn");
+            Assert.Equal((int)Enum.Parse<UISibling>(name), IDialog.ParseSibling(screen.SceneObject.Name));
+            Assert.Equal(ev.Sibling + 2, IDialog.ParseSibling(screen.DialogName));
+            Assert.Contains(name, GameLogging.GameLogUiTrace.Snapshot);
+            IDialog.RequestDialogExit(name);
+            Headless.Step();
+        }
+    }
+
+    [Fact]
     public void Every_summon_event_screen_opens_without_an_unresolved_text_key()
     {
         var names = new List<string>();
-        foreach (var kind in SummonEventScreenKind.All)
+        foreach (var kind in SummonEvent.All)
         {
             foreach (var screen in new[] { "Dialog", "SummonChanceDialog", "MissionDialog", "ShopDialog", "PassConditionDialog", "RankDialog", "RankRewardDialog" })
             {

@@ -147,9 +147,9 @@ public sealed class DefaultDataSetTests : TablesTest
     {
         string[] keys =
         [
-            Dungeon_Goddess.EventNameKey, Dungeon_Goddess.ClearTitleKey, Dungeon_Goddess.ClearSubTitleKey,
-            Dungeon_KingSlime.EventNameKey, Dungeon_KingSlime.ClearTitleKey, Dungeon_KingSlime.ClearSubTitleKey,
-            Dungeon_RedBull.ClearTitleKey, Dungeon_RedBull.ClearSubTitleKey, Dungeon_Ursula.ClearTitleKey, Dungeon_Ursula.ClearSubTitleKey,
+            SummonEvent.Goddess.DungeonNameKey!, SummonEvent.Goddess.ClearTitleKey, SummonEvent.Goddess.ClearSubTitleKey,
+            SummonEvent.KingSlime.DungeonNameKey!, SummonEvent.KingSlime.ClearTitleKey, SummonEvent.KingSlime.ClearSubTitleKey,
+            SummonEvent.RedBull.ClearTitleKey, SummonEvent.RedBull.ClearSubTitleKey, SummonEvent.Ursula.ClearTitleKey, SummonEvent.Ursula.ClearSubTitleKey,
             Dungeon_SummonWave.StepTitleKey, Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey,
             // The caption of each event board's score.
             RankManager.ScoreCaptionKey(V2Enum_RankType.EventGod), RankManager.ScoreCaptionKey(V2Enum_RankType.EventKing),
@@ -161,8 +161,8 @@ public sealed class DefaultDataSetTests : TablesTest
         var monsters = Table<MonsterLocalTable>();
         int[] bosses =
         [
-            Table<EventGoddessDungeonLocalTable>().PhaseDatas[0].BossMonsterIndex[0], Table<EventKingSlimeLocalTable>().PhaseDatas[0].BossMonsterIndex[0],
-            Table<EventRedBullLocalTable>().PhaseDatas[0].WaveMonsterGroup[0], Table<EventUrsulaLocalTable>().PhaseDatas[0].WaveMonsterGroup[0],
+            ((PhaseSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.Goddess)!).PhaseDatas[0].BossMonsterIndex[0], ((PhaseSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.KingSlime)!).PhaseDatas[0].BossMonsterIndex[0],
+            ((DamageSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.RedBull)!).PhaseDatas[0].WaveMonsterGroup[0], ((DamageSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.Ursula)!).PhaseDatas[0].WaveMonsterGroup[0],
         ];
         Assert.Equal(4, bosses.Distinct().Count());
         foreach (var id in bosses)
@@ -348,10 +348,10 @@ public sealed class DefaultDataSetTests : TablesTest
     {
         var (phases, bands, ranks, counts, missions, prizes, final, pass) = pick switch
         {
-            V2Enum_Point.GoddessPick => Lists(Table<EventGoddessDungeonLocalTable>()),
-            V2Enum_Point.KingSlimePick => Lists(Table<EventKingSlimeLocalTable>()),
-            V2Enum_Point.RedBullPick => Lists(Table<EventRedBullLocalTable>()),
-            _ => Lists(Table<EventUrsulaLocalTable>()),
+            V2Enum_Point.GoddessPick => Lists((PhaseSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.Goddess)!),
+            V2Enum_Point.KingSlimePick => Lists((PhaseSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.KingSlime)!),
+            V2Enum_Point.RedBullPick => Lists((DamageSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.RedBull)!),
+            _ => Lists((DamageSummonEventCharts)Table<SummonEventLocalTable>().Of(SummonEvent.Ursula)!),
         };
         var points = Table<PointLocalTable>();
         var allies = Table<AllyLocalTable>();
@@ -370,7 +370,7 @@ public sealed class DefaultDataSetTests : TablesTest
         Assert.All(shop, r => Assert.NotEqual("", English(r.TitleLocalStringKey)));
     }
 
-    private static (int, int, int, int, List<EventMissionData>, List<GoddessSummonData>, GoddessSummonData?, int) Lists<TP, TB>(SummonEventLocalTable<TP, TB> t)
+    private static (int, int, int, int, List<EventMissionData>, List<GoddessSummonData>, GoddessSummonData?, int) Lists<TP, TB>(SummonEventCharts<TP, TB> t)
         where TP : class where TB : class =>
         (t.PhaseDatas.Count, t.ClearRewardDatas.Count, t.RankRewardDatas.Count, t.CountRewardOnceDatas.Count, t.MissionDatas, t.SummonDatas, t.SummonPickData, t.PassDatas.Count);
 

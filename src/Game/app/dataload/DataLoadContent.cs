@@ -162,53 +162,8 @@ public sealed class DataLoadContent : IContent
         }
     }
 
-    /// <summary>Every feature's content initialisation, one line per feature, in the one fixed order.</summary>
-    public static readonly IReadOnlyList<FeatureInit> FeatureInits =
-    [
-        .. UnlockFeature.Wiring.ContentInits(),
-        .. TrainingFeature.Wiring.ContentInits(),
-        .. GearFeature.Wiring.ContentInits(),
-        .. SkinsFeature.Wiring.ContentInits(),
-        .. SkillsFeature.Wiring.ContentInits(),
-        new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
-        .. AlliesFeature.Wiring.ContentInits(),
-        new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
-        .. RunesFeature.Wiring.ContentInits(),
-        .. MasteryFeature.Wiring.ContentInits(),
-        .. TraitFeature.Wiring.ContentInits(),
-        .. SummonFeature.Wiring.ContentInits(),
-        .. StageFeature.Wiring.ContentInits(),
-        .. FameFeature.Wiring.ContentInits(),
-        .. AdBuffFeature.Wiring.ContentInits(),
-        .. MailFeature.Wiring.ContentInits(),
-        .. CheckInFeature.Wiring.ContentInits(),
-        .. ShopFeature.Wiring.ContentInits(),
-        .. GuideFeature.Wiring.ContentInits(),
-        .. MissionsFeature.Wiring.ContentInits(),
-        .. ExchangeFeature.Wiring.ContentInits(),
-        .. ClanFeature.Wiring.ContentInits(),
-        .. NoticeFeature.Wiring.ContentInits(),
-        .. ClanFeature.Wiring.MissionContentInits(),
-        .. BerserkerFeature.Wiring.ContentInits(),
-        .. AllyArenaFeature.Wiring.ContentInits(),
-        .. EventPassFeature.Wiring.ContentInits(),
-        .. RotationEventFeature.Wiring.ContentInits(),
-        .. ForgeFeature.Wiring.ContentInits(),
-        .. GuildFeature.Wiring.ContentInits(),
-        .. GuildRaidFeature.Wiring.ContentInits(),
-        .. SevenDayFeature.Wiring.ContentInits(),
-        .. RankFeature.Wiring.ContentInits(),
-        .. RouletteEventFeature.Wiring.ContentInits(),
-        .. CrackEventFeature.Wiring.ContentInits(),
-        .. GoddessEventFeature.Wiring.ContentInits(),
-        .. RedBullEventFeature.Wiring.ContentInits(),
-        .. UrsulaEventFeature.Wiring.ContentInits(),
-        .. DigEventFeature.Wiring.ContentInits(),
-        .. MathRpgEventFeature.Wiring.ContentInits(),
-        .. KingSlimeEventFeature.Wiring.ContentInits(),
-        .. BlackFridayEventFeature.Wiring.ContentInits(),
-        .. NewYearFeature.Wiring.ContentInits(),
-    ];
+    /// <summary>Every feature's content initialisation, in the feature list's order (<see cref="GameFeatures"/>).</summary>
+    public static readonly IReadOnlyList<FeatureInit> FeatureInits = [.. GameFeatures.ContentInits()];
 
     private static void RequestPlayerTable(string name) => TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(name));
 

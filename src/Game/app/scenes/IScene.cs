@@ -110,7 +110,7 @@ public sealed class InGameScene : IScene
         DungeonManager.Instance.InitPlayDungeon();
         GuideQuestManager.Instance.PlayGuideQuest();
         if (CheckInManager.Instance.canCheckInType != V2Enum_CheckInType.Max && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.CheckIn))
-            IDialog.RequestDialogEnter(nameof(UI.UISibling.InGameCheckInDialog));
+            IDialog.RequestDialogEnter(nameof(UISibling.InGameCheckInDialog));
     }
 }
 

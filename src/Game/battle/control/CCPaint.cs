@@ -157,6 +157,8 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
+            // The idle icons wait under this object in no order anyone reads, so taking one out costs the same at any size.
+            SceneObject.UnorderedChildren = true;
             var table = TableManager.Table<AnimationTableAsset>();
             if (table is null) return;
             for (var number = 0; number <= 21; number++)

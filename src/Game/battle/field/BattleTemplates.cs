@@ -178,7 +178,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The sprite parts every knight-shaped or dummy fighter carries, under a root of its own.</summary>
-    private static CharacterAniController BuildParts(SceneObject owner, CharacterControllerBase fighter, out SceneObject spriteRoot, out CharacterBody body)
+    internal static CharacterAniController BuildParts(SceneObject owner, CharacterControllerBase fighter, out SceneObject spriteRoot, out CharacterBody body)
     {
         spriteRoot = new SceneObject("SpriteRoot", owner);
         var driver = owner.AddComponent<CharacterAniController>();

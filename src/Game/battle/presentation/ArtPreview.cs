@@ -7,6 +7,48 @@ using Korvane.Managers;
 
 namespace Korvane;
 
+/// <summary>
+/// The background preview in a running host: the shipped data is loaded, then a map's parallax
+/// background, the battle camera and the walking hero on his sprite parts are set up and wired by
+/// <see cref="Art_BackGround_Controller"/>.
+/// </summary>
+public static class ArtPreviewScene
+{
+    /// <summary>The map shown unless another is named: the village of the first stages.</summary>
+    public const string DefaultMapGroup = "field", DefaultMapName = "Map_Village_Country_01";
+
+    /// <summary>Loads the shipped data, then builds the scene; <paramref name="built"/> gets its controller.</summary>
+    public static void Start(GameHost host, string mapGroup = DefaultMapGroup, string mapName = DefaultMapName, Action<Art_BackGround_Controller>? built = null) =>
+        host.StartRoutine(Run(host, mapGroup, mapName, built));
+
+    private static IEnumerator Run(GameHost host, string mapGroup, string mapName, Action<Art_BackGround_Controller>? built)
+    {
+        // Without a server the preview reads the charts that ship with the game; the hero's own set-up then finds the tables in.
+        BattleContent.RegisterTemplates(host);
+        yield return BattleField.LoadDefaultData();
+        var controller = Build(host, mapGroup, mapName);
+        built?.Invoke(controller);
+    }
+
+    /// <summary>Builds the scene (the map and the camera come from their bundles) and returns its controller.</summary>
+    public static Art_BackGround_Controller Build(GameHost host, string mapGroup = DefaultMapGroup, string mapName = DefaultMapName)
+    {
+        BattleContent.RegisterTemplates(host);
+        var scene = new SceneObject(host, "ArtPreview");
+        var controller = scene.AddComponent<Art_BackGround_Controller>();
+        controller.m_bgManager = DungeonManager.Instance.GetMapObject(mapGroup, mapName, scene)?.GetComponent<BGManager>();
+        if (controller.m_bgManager is null) Log.Error($"The preview has no background: map '{mapGroup}/{mapName}' did not load");
+        AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, "InGameCamera", template =>
+            controller.m_inGameCamera = template.Instantiate(scene).GetComponent<InGameCameraController>());
+        var hero = new SceneObject("Hero", scene);
+        var walker = hero.AddComponent<Art_BackGround_CharacterController>();
+        var driver = BattleTemplates.BuildParts(hero, walker, out var spriteRoot, out var body);
+        walker.BindParts(driver, spriteRoot, body);
+        controller.m_char = hero;
+        return controller;
+    }
+}
+
 /// <summary>Wires the preview: the camera and the background follow the walking hero.</summary>
 public sealed class Art_BackGround_Controller : Component
 {
@@ -28,10 +70,11 @@ public sealed class Art_BackGround_CharacterController : CharacterControllerBase
     public float MoveSpeed = 1f;
     public bool InitComplete;
 
-    public void BindParts(CharacterAniController? driver, SceneObject? spriteRoot)
+    public void BindParts(CharacterAniController? driver, SceneObject? spriteRoot, CharacterBody? body = null)
     {
         m_charAnicontroller = driver;
         m_characterSpriteRoot = spriteRoot;
+        m_bodyRenderer = body;
         m_myActorType = ActorType.Knight;
     }
 

@@ -185,6 +185,9 @@ namespace Korvane.Managers
         private readonly Dictionary<string, Dictionary<string, string>> m_keys = new(StringComparer.Ordinal);
         private readonly Dictionary<V2Enum_ElementType, string> m_auraNames = new();
 
+        // The idle copies wait under this object in no order anyone reads, so taking one out costs the same at any size.
+        protected override void Init() => SceneObject.UnorderedChildren = true;
+
         public ParticlePoolElement? GetParticle(string bunblename, string objname) => GetParticleElement(bunblename, objname);
 
         public string KeyOf(string bundle, string name)

@@ -144,23 +144,39 @@ namespace Korvane
             };
         }
 
+        /// <summary>Canvas order of the speech bubbles: over the battle like the damage numbers, under every menu.</summary>
+        public const int BubbleSortOrder = UiLayers.DamageSortOrder;
+
+        /// <summary>
+        /// The speech bubble: its root follows a node in the world, and its own canvas draws the bubble over
+        /// the point where the battle camera shows that node (the bubble's foot on the point, the text inside
+        /// a rounded background that grows with it).
+        /// </summary>
         public static SceneObject BuildBubble(GameHost host, SceneObject? parent)
         {
             var root = new SceneObject(host, DialogBubbleManager.BubbleAsset, parent);
-            root.AddComponent<LayoutRect>().SizeDelta = new Vector2(360, 120);
-            var background = root.Image("Background", Palette.PanelLight).Round(0.4f);
+            var view = new SceneObject("View", root);
+            view.AddComponent<Canvas>().SortOrder = BubbleSortOrder;
+            var point = view.Panel("Point").At(Anchor.Center).Size(0, 0);
+            var background = point.SceneObject.Image("Background", Palette.PanelLight).Round(0.4f);
             background.RaycastTarget = false;
+            background.Rect.Pivot = new Vector2(0.5f, 0f);
+            background.Horizontal(padding: new Padding(28, 28, 14, 14), align: TextAnchor.MiddleCenter, controlHeight: false);
             var backgroundFitter = background.SceneObject.AddComponent<ContentSizeFitter>();
             backgroundFitter.HorizontalFit = FitMode.PreferredSize;
-            var text = root.Label("Text", "", 36, Palette.Text);
+            backgroundFitter.VerticalFit = FitMode.PreferredSize;
+            var text = background.SceneObject.Label("Text", "", 36, Palette.Text);
             text.Wrap = false;
+            text.RaycastTarget = false;
             var textFitter = text.SceneObject.AddComponent<ContentSizeFitter>();
             textFitter.HorizontalFit = FitMode.PreferredSize;
+            textFitter.VerticalFit = FitMode.PreferredSize;
             var bubble = root.AddComponent<UIDialogBubble>();
             bubble.m_dialogBG = background;
             bubble.m_dialogBGSizeFitter = backgroundFitter;
             bubble.m_dialogText = text;
             bubble.m_dialogTextSizeFitter = textFitter;
+            bubble.m_bubblePoint = point;
             return root;
         }
     }

@@ -223,6 +223,12 @@ namespace Korvane.UI
         public ContentSizeFitter? m_dialogTextSizeFitter;
         public Label? m_dialogText;
         public Transform? m_flowTarget;
+
+        /// <summary>Where the bubble stands on its canvas: moved each frame to the canvas point of the bubble's place in the world.</summary>
+        public LayoutRect? m_bubblePoint;
+
+        /// <summary>World to canvas (reference pixels, y up): through the battle camera unless replaced.</summary>
+        public Func<Vector3, Vector3> WorldToCanvas = GoodsDropDirectionManager.BattleWorldToCanvas;
         private bool _ticking;
 
         protected override void OnCreate()
@@ -256,6 +262,7 @@ namespace Korvane.UI
             }
             // The size fitters resize the background to the new text in this frame's layout pass.
             m_flowTarget = flowtransform;
+            UpdateFunc();
         }
 
         public void ResetVariance()
@@ -270,8 +277,11 @@ namespace Korvane.UI
 
         public void UpdateFunc()
         {
-            if (m_flowTarget is null || !m_flowTarget.SceneObject.IsAlive() || !this.IsAlive()) return;
-            Transform.Position = m_flowTarget.Position;
+            if (!this.IsAlive()) return;
+            if (m_flowTarget is not null && m_flowTarget.SceneObject.IsAlive()) Transform.Position = m_flowTarget.Position;
+            if (m_bubblePoint is null || !SceneObject.ActiveInHierarchy) return;
+            var at = WorldToCanvas(Transform.Position);
+            m_bubblePoint.AnchoredPosition = new Vector2(at.X - Screen.ReferenceWidth / 2f, at.Y - Screen.ReferenceHeight / 2f);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class BlackFridayEventFeature : GameFeature
 {
     public static readonly BlackFridayEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.BlackFriday,
+            Dialog = nameof(UISibling.EventBlackFridayDialog),
+            IsDisplayed = () => EventBlackFridayManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventBlackFridayManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventBlackFridayManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowBlackFridayEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowBlackFridayEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventBlackFridayMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventBlackFridayShopLocalTable()];
 
@@ -20,4 +36,10 @@ public sealed class BlackFridayEventFeature : GameFeature
     public override IEnumerable<string> InGameDialogs => [nameof(EventBlackFridayDialog)];
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<EventBlackFridayDialog>(host, true);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventBlackFridayDialog = InMainScreen(83);
 }

@@ -12,7 +12,7 @@ namespace Korvane.UI;
 /// the event's ally, the notice panel, and the buttons to the missions, the shops, the ranking, the sweep panel
 /// and the dungeon. The ranking and the repeat rewards stay open while the event is on show.
 /// </summary>
-public sealed class EventDungeonDialog : EventDamageDialog
+public sealed class EventDungeonDialog() : EventDamageDialog(Kind)
 {
     public Label? eventTime;
     public readonly List<Image> m_enterTicket = new();
@@ -22,25 +22,24 @@ public sealed class EventDungeonDialog : EventDamageDialog
     public readonly List<Button> exitNotice = new();
     public SceneObject? EventNoticeDialog;
     private readonly SetEventDungeonShopMsg setEventDungeonShopMsg = new();
-    public UIDungeonEventSweepPopupElement? uIDungeonEventSweepPopupElement;
 
-    private static readonly EventDamageTexts s_texts = new(
-        Total: new("crackEvent/ui/totalDamage", "Total damage"),
-        Count: new("crackEvent/ui/hearts", "Hearts"),
-        Ticket: new("point/199010033/name", "Crack Ticket"),
-        OnceTitle: new("crackEvent/ui/onceTitle", "Heart rewards"),
-        RepeatIn: new("crackEvent/ui/repeatIn", "Next reward in {0} hearts: {1}"),
-        FinalIn: new("crackEvent/ui/finalIn", "Final reward in {0} hearts: {1}"));
+    /// <summary>
+    /// The crack event as its screens show it: hearts are its count, and its ranking and repeat rewards stay
+    /// open while the event is on show, also after its play time.
+    /// </summary>
+    public static readonly EventDamageScreenKind Kind = new("EventDungeon", ContentDetailList.EventDungeon, () => Manager, () => EventDungeonManager.isAlive)
+    {
+        Entry = (V2Enum_Dungeon.CrackDungeon, V2Enum_Point.EventDungeonTicket),
+        ShopMenus = (V2Enum_ShopMenuType.EventDungeonNormal, V2Enum_ShopMenuType.EventDungeonSpecial),
+        Rank = (V2Enum_RankType.EventDun, score => RankContainer.MyRankInfo.EventDamage = score),
+        Texts = new(new("crackEvent/ui/totalDamage", "Total damage"), new("crackEvent/ui/hearts", "Hearts"), new("point/199010033/name", "Crack Ticket"),
+            new("crackEvent/ui/onceTitle", "Heart rewards"), new("crackEvent/ui/repeatIn", "Next reward in {0} hearts: {1}"),
+            new("crackEvent/ui/finalIn", "Final reward in {0} hearts: {1}"), new("crackEvent/ui/sweepHearts", "Hearts per sweep")),
+        RankOpen = () => Manager.IsEventDisPlayTime(),
+        RepeatClaimOpen = () => Manager.IsEventDisPlayTime(),
+    };
 
     private static EventDungeonManager Manager => EventDungeonManager.Instance;
-
-    protected override IDamageEvent Event => Manager;
-    protected override bool IsEventAlive => EventDungeonManager.isAlive;
-    protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.CrackDungeon;
-    protected override V2Enum_Point TicketPoint => V2Enum_Point.EventDungeonTicket;
-    protected override EventDamageTexts Texts => s_texts;
-    protected override UIEventSweepPopupElement? SweepPopup => uIDungeonEventSweepPopupElement;
-    protected override bool RepeatClaimOpen => Manager.IsEventDisPlayTime();
 
     protected override string BandExtra(CrackDungeonClearRewardData band) =>
         "  " + string.Format(CultureInfo.InvariantCulture, UiText.Get("crackEvent/ui/bandHearts", "+{0} hearts"), band.HeartCount);
@@ -51,14 +50,6 @@ public sealed class EventDungeonDialog : EventDamageDialog
 
     protected override void Wire()
     {
-        m_showMission?.OnClick.AddListener(() => RequestDialogEnter<EventDungeonMissionDialog>());
-        m_showShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_Shop));
-        m_showSpecialShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_ShopSpecial));
-        // The ranking can be looked at while the event is on show, also after its play time.
-        m_showRank?.OnClick.AddListener(() =>
-        {
-            if (Manager.IsEventDisPlayTime()) RequestDialogEnter<EventDungeonRankDialog>();
-        });
         showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
         foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
         var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, V2Enum_Grade.Max);
@@ -67,19 +58,7 @@ public sealed class EventDungeonDialog : EventDamageDialog
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDungeonStartTime), Local(Define.EventDungeonEndTime)));
     }
 
-    protected override void Listen(bool on)
-    {
-        if (on)
-        {
-            Message.AddListener<RefreshEventDungeonMsg>(RefreshEventDungeon);
-            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-        else
-        {
-            Message.RemoveListener<RefreshEventDungeonMsg>(RefreshEventDungeon);
-            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-    }
+    protected override void Listen(bool on) => EventMessageListeners.Toggle<RefreshEventDungeonMsg, SetEndEventDungeonMsg>(on, RefreshEventDungeon, SetEndEventDungeon);
 
     protected override void OnEnter()
     {
@@ -107,12 +86,10 @@ public sealed class EventDungeonDialog : EventDamageDialog
     private static string Local(double unix) =>
         DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
-    /// <summary>Opens the shop on the tab of the button pressed (the tab message goes first).</summary>
-    private void OpenShop(ContentDetailList tab)
+    protected override void SendShopTab(ContentDetailList tab)
     {
         setEventDungeonShopMsg.contentDetailList = tab;
         Message.Send(setEventDungeonShopMsg);
-        RequestDialogEnter<EventDungeonShopDialog>();
     }
 
     protected override void BuildView()
@@ -159,35 +136,12 @@ public sealed class EventDungeonDialog : EventDamageDialog
 }
 
 /// <summary>The crack event's sweep panel: one sweep adds the hearts of the best damage's band.</summary>
-public sealed class UIDungeonEventSweepPopupElement : UIEventSweepPopupElement
-{
-    protected override IDamageEvent Manager => EventDungeonManager.Instance;
-
-    protected override string CountCaption => UiText.Get("crackEvent/ui/sweepHearts", "Hearts per sweep");
-}
+public sealed class UIDungeonEventSweepPopupElement() : UIEventSweepPopupElement(EventDungeonDialog.Kind);
 
 /// <summary>The crack event's mission list: each mission's progress and ticket reward with its claim, and Claim all.</summary>
-public sealed class EventDungeonMissionDialog : EventDamageMissionDialog
+public sealed class EventDungeonMissionDialog() : EventDamageMissionDialog(EventDungeonDialog.Kind)
 {
-    protected override IDamageEvent Event => EventDungeonManager.Instance;
-    protected override bool IsEventAlive => EventDungeonManager.isAlive;
-    protected override UISibling Sibling => UISibling.EventDungeonMissionDialog;
-    protected override ContentDetailList? MissionRedDot => ContentDetailList.EventDungeon_Mission;
-    protected override ContentDetailList MissionList => ContentDetailList.EventDungeon_Mission;
-
-    protected override void Listen(bool on)
-    {
-        if (on)
-        {
-            Message.AddListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-        else
-        {
-            Message.RemoveListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-    }
+    protected override void Listen(bool on) => EventMessageListeners.Toggle<RefreshEventDungeonMissionDataMsg, SetEndEventDungeonMsg>(on, RefreshEventDungeonMissionData, SetEndEventDungeon);
 
     public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg) => MissionsChanged(msg.missionDatas);
 
@@ -195,47 +149,20 @@ public sealed class EventDungeonMissionDialog : EventDamageMissionDialog
 }
 
 /// <summary>The crack ranking by the event's total damage, fetched while the event is on show.</summary>
-public sealed class EventDungeonRankDialog : EventDamageRankDialog
+public sealed class EventDungeonRankDialog() : EventDamageRankDialog(EventDungeonDialog.Kind)
 {
-    protected override V2Enum_RankType Kind => V2Enum_RankType.EventDun;
-    protected override UISibling Sibling => UISibling.EventDungeonRankDialog;
-    protected override IDamageEvent Event => EventDungeonManager.Instance;
-    protected override bool BoardShown() => EventDungeonManager.Instance.IsEventDisPlayTime();
-    protected override void KeepMyScore(double score) => RankContainer.MyRankInfo.EventDamage = score;
-    protected override string? RankRewardDialog => nameof(EventDungeonRankRewardDialog);
+    protected override void Listen(bool on) => EventMessageListeners.Toggle<SetEndEventDungeonMsg>(on, SetEndEventDungeon);
+
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
 }
 
 /// <summary>The crack event's rank rewards: one row per rank band with its reward.</summary>
-public sealed class EventDungeonRankRewardDialog : EventDamageRankRewardDialog
-{
-    protected override IDamageEvent Event => EventDungeonManager.Instance;
-    protected override UISibling Sibling => UISibling.EventDungeonRankRewardDialog;
-}
+public sealed class EventDungeonRankRewardDialog() : EventDamageRankRewardDialog(EventDungeonDialog.Kind);
 
 /// <summary>The crack event's shops: the packages of the crack's normal or special menu.</summary>
-public sealed class EventDungeonShopDialog : EventDamageShopDialog
+public sealed class EventDungeonShopDialog() : EventDamageShopDialog(EventDungeonDialog.Kind)
 {
-    protected override IDamageEvent Event => EventDungeonManager.Instance;
-    protected override bool IsEventAlive => EventDungeonManager.isAlive;
-    protected override UISibling Sibling => UISibling.EventDungeonShopDialog;
-    protected override V2Enum_ShopMenuType NormalMenu => V2Enum_ShopMenuType.EventDungeonNormal;
-    protected override V2Enum_ShopMenuType SpecialMenu => V2Enum_ShopMenuType.EventDungeonSpecial;
-    protected override ContentDetailList NormalTab => ContentDetailList.EventDungeon_Shop;
-    protected override ContentDetailList SpecialTab => ContentDetailList.EventDungeon_ShopSpecial;
-
-    protected override void Listen(bool on)
-    {
-        if (on)
-        {
-            Message.AddListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
-            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-        else
-        {
-            Message.RemoveListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
-            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        }
-    }
+    protected override void Listen(bool on) => EventMessageListeners.Toggle<SetEventDungeonShopMsg, SetEndEventDungeonMsg>(on, SetEventDungeonShop, SetEndEventDungeon);
 
     public void SetEventDungeonShop(SetEventDungeonShopMsg msg) => Show(msg.contentDetailList);
 

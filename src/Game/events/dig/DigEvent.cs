@@ -12,35 +12,17 @@ namespace Korvane
     /// is left out.
     /// </summary>
     [Chart("EventDigRewardFail", Required = true)]
-    public sealed class EventDigRewardFailData
+    public sealed class EventDigRewardFailData : EventRewardRow
     {
         /// <summary>The id base of the fail rows; the record stores each row as its offset from it.</summary>
         public const int IndexBase = 166010000;
 
         [Column(Min = IndexBase)] public int Index;
         public int FailRewardNumber;
-        [NotAColumn] public RewardData RewardData = new();
 
-        [Column("FailRewardType", Known = true, Max = EventGoods.Last)]
-        public V2Enum_Goods RewardKind
-        {
-            get => RewardData.V2Enum_Goods;
-            set => RewardData.V2Enum_Goods = value;
-        }
-
-        [Column("FailRewardParam1")]
-        public int RewardIndex
-        {
-            get => RewardData.Index;
-            set => RewardData.Index = value;
-        }
-
-        [Column("FailRewardParam2")]
-        public double RewardAmount
-        {
-            get => RewardData.Amount;
-            set => RewardData.Amount = value;
-        }
+        [Column("FailRewardType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("FailRewardParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
+        [Column("FailRewardParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>
@@ -48,32 +30,14 @@ namespace Korvane
     /// read (a goods kind the game knows): a row with one that does not is left out.
     /// </summary>
     [Chart("EventDigRewardSuccess", Required = true)]
-    public sealed class EventDigRewardSuccessData
+    public sealed class EventDigRewardSuccessData : EventRewardRow
     {
         public int Index;
         public int DigSuccessAccumedCount;
-        [NotAColumn] public RewardData RewardData = new();
 
-        [Column("SuccessRewardType", Known = true, Max = EventGoods.Last)]
-        public V2Enum_Goods RewardKind
-        {
-            get => RewardData.V2Enum_Goods;
-            set => RewardData.V2Enum_Goods = value;
-        }
-
-        [Column("SuccessRewardParam1")]
-        public int RewardIndex
-        {
-            get => RewardData.Index;
-            set => RewardData.Index = value;
-        }
-
-        [Column("SuccessRewardParam2")]
-        public double RewardAmount
-        {
-            get => RewardData.Amount;
-            set => RewardData.Amount = value;
-        }
+        [Column("SuccessRewardType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("SuccessRewardParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
+        [Column("SuccessRewardParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class DigEventFeature : GameFeature
 {
     public static readonly DigEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Dig,
+            Dialog = nameof(UISibling.EventDigDialog),
+            IsDisplayed = () => EventDigManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventDigManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventDigManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowDigEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowDigEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventDigMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventDigLocalTable()];
 
@@ -25,4 +41,12 @@ public sealed class DigEventFeature : GameFeature
         MissionScreens.Register<EventDigPassConditionDialog>(host, true);
         MissionScreens.Register<EventDigShopDialog>(host, true);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventDigDialog = InMainScreen(65);
+    public static readonly UISibling EventDigShopDialog = InMainScreen(66);
+    public static readonly UISibling EventDigPassConditionDialog = InMainScreen(67);
 }

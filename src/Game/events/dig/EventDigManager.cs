@@ -11,7 +11,7 @@ namespace Korvane.Managers
     /// the board. Shovels come from a daily refill, adverts and diamonds at a doubling price; every dig feeds
     /// the dig pass. The manager checks every dig, charge and claim itself: a refused one changes nothing.
     /// </summary>
-    public sealed class EventDigManager : Singleton<EventDigManager>
+    public sealed class EventDigManager : Singleton<EventDigManager>, IEventPassLadder
     {
         public const int column = 6;
         public const int row = 6;
@@ -142,6 +142,10 @@ namespace Korvane.Managers
         public IReadOnlyList<EventDigRewardSuccessData> GetEventDigRewardSuccessDatas() => EventDigOperator.GetEventDigRewardSuccessDatas();
 
         public IReadOnlyList<EventDigPassData> GetEventDigPassDatas() => EventDigOperator.GetEventDigPassDatas();
+
+        IReadOnlyList<EventDigPassData> IEventPassLadder.PassRows => GetEventDigPassDatas();
+
+        IReadOnlyList<EventDigPassLevelData> IEventPassLadder.PassLevels => GetEventDigPassLevelDatas();
 
         public IReadOnlyList<EventDigPassLevelData> GetEventDigPassLevelDatas() => EventDigOperator.GetEventDigPassLevelDatas();
 

@@ -40,3 +40,10 @@ public sealed class EventPassFeature : GameFeature
         .Add(Define.PlayerEventDailyInitTimeStemp, EventPassContainer.DailyInitTime)
         .Add(Define.PlayerEventWeeklyInitTimeStemp, EventPassContainer.WeeklyInitTime);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameEventPassDialog = InMainScreen(84);
+    public static readonly UISibling InGameEventPassConditionDialog = InMainScreen(85);
+}

@@ -8,7 +8,7 @@ namespace Korvane
     /// (a goods kind the game knows, a weight of 0 or more): a row with one that does not is left out.
     /// </summary>
     [Chart(LuckyRouletteLocalTable.ChartName, Required = true)]
-    public sealed class LuckyRouletteData
+    public sealed class LuckyRouletteData : EventRewardRow
     {
         public int Index;
 
@@ -22,28 +22,10 @@ namespace Korvane
 
         [NotAColumn] public bool IsRare;
         [Column(Min = 0)] public double SelectionWeight;
-        [NotAColumn] public RewardData RewardData = new();
 
-        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)]
-        public V2Enum_Goods RewardGoodsType
-        {
-            get => RewardData.V2Enum_Goods;
-            set => RewardData.V2Enum_Goods = value;
-        }
-
-        [Column("RewardGoodsParam1")]
-        public int RewardGoodsParam1
-        {
-            get => RewardData.Index;
-            set => RewardData.Index = value;
-        }
-
-        [Column("RewardGoodsParam2")]
-        public double RewardGoodsParam2
-        {
-            get => RewardData.Amount;
-            set => RewardData.Amount = value;
-        }
+        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardGoodsType { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("RewardGoodsParam1")] public int RewardGoodsParam1 { get => RewardData.Index; set => RewardData.Index = value; }
+        [Column("RewardGoodsParam2")] public double RewardGoodsParam2 { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Korvane.Managers
     /// rewards; the hero climbs the tower step by step (<c>EventMathRpgManager.Steps.cs</c>). The manager
     /// checks every spin, step and claim itself: a refused one changes nothing, and every claim pays once.
     /// </summary>
-    public sealed partial class EventMathRpgManager : Singleton<EventMathRpgManager>
+    public sealed partial class EventMathRpgManager : Singleton<EventMathRpgManager>, IEventPassLadder
     {
         public const double NoLevelValue = 999999;
         private const int Coin = (int)V2Enum_Point.MathRpgCoin;
@@ -198,6 +198,10 @@ namespace Korvane.Managers
         public IReadOnlyDictionary<int, EventMathRpgScenarioData> GetAllEventMathRpgScenarioDatas() => EventMathRpgOperator.GetAllEventMathRpgScenarioDatas();
 
         public IReadOnlyList<EventDigPassData> GetEventMathRpgPassDatas() => EventMathRpgOperator.GetEventMathRpgPassDatas();
+
+        IReadOnlyList<EventDigPassData> IEventPassLadder.PassRows => GetEventMathRpgPassDatas();
+
+        IReadOnlyList<EventDigPassLevelData> IEventPassLadder.PassLevels => GetEventMathRpgPassLevelDatas();
 
         public IReadOnlyList<EventDigPassLevelData> GetEventMathRpgPassLevelDatas() => EventMathRpgOperator.GetEventMathRpgPassLevelDatas();
 

@@ -157,32 +157,17 @@ namespace Korvane
     /// cell must read (a goods kind the game knows, a count above 0).
     /// </summary>
     [Chart("EventMathRpgRouletteCountReward", Required = true)]
-    public sealed class EventMathRpgRouletteCountRewardData
+    public sealed class EventMathRpgRouletteCountRewardData : EventRewardRow
     {
         public int SlotGroupNumber;
         [Column(Min = 1)] public int AccumedSelectCount;
-        [NotAColumn] public RewardData RewardGoods = new();
 
-        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)]
-        public V2Enum_Goods RewardKind
-        {
-            get => RewardGoods.V2Enum_Goods;
-            set => RewardGoods.V2Enum_Goods = value;
-        }
+        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("RewardGoodsParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
+        [Column("RewardGoodsParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
 
-        [Column("RewardGoodsParam1")]
-        public int RewardIndex
-        {
-            get => RewardGoods.Index;
-            set => RewardGoods.Index = value;
-        }
-
-        [Column("RewardGoodsParam2")]
-        public double RewardAmount
-        {
-            get => RewardGoods.Amount;
-            set => RewardGoods.Amount = value;
-        }
+        /// <summary>The reward, by the name its callers use.</summary>
+        [NotAColumn] public RewardData RewardGoods { get => RewardData; set => RewardData = value; }
     }
 
     /// <summary>

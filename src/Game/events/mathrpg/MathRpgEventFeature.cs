@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class MathRpgEventFeature : GameFeature
 {
     public static readonly MathRpgEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.MathRpg,
+            Dialog = nameof(UISibling.EventMathRpgDialog),
+            IsDisplayed = () => EventMathRpgManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowMathRpgEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventMathRpgMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventMathRpgLocalTable()];
 
@@ -29,4 +45,17 @@ public sealed class MathRpgEventFeature : GameFeature
         MissionScreens.Register<EventMathRpgRankRewardDialog>(host, true);
         MissionScreens.Register<EventMathRpgShopDialog>(host, true);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventMathRpgDialog = InMainScreen(68);
+    public static readonly UISibling EventMathRpgPassConditionDialog = InMainScreen(69);
+    public static readonly UISibling EventMathRpgRankDialog = InMainScreen(70);
+    public static readonly UISibling EventMathRpgRankRewardDialog = InMainScreen(71);
+    public static readonly UISibling EventMathRpgStageDialog = InMainScreen(72);
+    public static readonly UISibling EventMathRpgRouletteDialog = InMainScreen(73);
+    public static readonly UISibling EventMathRpgShopDialog = InMainScreen(74);
+    public static readonly UISibling EventMathRpgRewardPopupDialog = InMainScreen(75);
 }

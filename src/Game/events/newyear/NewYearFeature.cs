@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,21 @@ namespace Korvane;
 public sealed class NewYearFeature : GameFeature
 {
     public static readonly NewYearFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.NewYear,
+            Dialog = nameof(UISibling.NewYearDialog),
+            IsDisplayed = () => NewYearManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => NewYearManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => NewYearManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowNewYearEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowNewYearEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventNewYearMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new NewYearMissionLocalTable()];
 
@@ -42,4 +58,10 @@ public sealed class NewYearFeature : GameFeature
         .Add("AccumCount", NewYearContainer.AccumMissionClearCount)
         .Add("Close", NewYearContainer.SevenDayCloseTime)
         .Add("Number", NewYearContainer.EventNumber);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling NewYearDialog = InMainScreen(155);
 }

@@ -13,30 +13,31 @@ namespace Korvane.UI;
 /// dungeon. The missions, shops and ranking open in the play period only; a due repeat reward stays
 /// receivable in the settlement hours too.
 /// </summary>
-public sealed class RotationEventDialog : EventDamageDialog
+public sealed class RotationEventDialog() : EventDamageDialog(Kind)
 {
     public Label? m_bossName;
     public Image? m_bossImage;
     public Button? m_showRankReward;
-    public UIRotationEventSweepPopupElement? uIDungeonEventSweepPopupElement;
     private readonly SetRotationEventShopMsg setRotationEventShopMsg = new();
 
-    private static readonly EventDamageTexts s_texts = new(
-        Total: new("rotationEvent/ui/totalDamage", "Week total"),
-        Count: new("rotationEvent/ui/runs", "Runs this week"),
-        Ticket: new("point/199010056/name", "Rotation Ticket"),
-        OnceTitle: new("rotationEvent/ui/onceTitle", "Run rewards"),
-        RepeatIn: new("rotationEvent/ui/repeatIn", "Next reward in {0} runs: {1}"),
-        FinalIn: new("rotationEvent/ui/finalIn", "Final reward in {0} runs: {1}"));
+    /// <summary>
+    /// The rotation as its screens show it: runs are its count; its missions, shops and ranking open in the
+    /// week's play period only, while a due repeat reward stays receivable in the settlement hours too.
+    /// </summary>
+    public static readonly EventDamageScreenKind Kind = new("RotationEvent", ContentDetailList.RotationEvent, () => Manager, () => RotationEventManager.isAlive)
+    {
+        Entry = (V2Enum_Dungeon.RotationDungeon, V2Enum_Point.RotationEventTicket),
+        ShopMenus = (V2Enum_ShopMenuType.RotationEventNormal, V2Enum_ShopMenuType.RotationEventSpecial),
+        Rank = (V2Enum_RankType.EventRot, score => RankContainer.MyRankInfo.RotEventDamage = score),
+        Texts = new(new("rotationEvent/ui/totalDamage", "Week total"), new("rotationEvent/ui/runs", "Runs this week"), new("point/199010056/name", "Rotation Ticket"),
+            new("rotationEvent/ui/onceTitle", "Run rewards"), new("rotationEvent/ui/repeatIn", "Next reward in {0} runs: {1}"),
+            new("rotationEvent/ui/finalIn", "Final reward in {0} runs: {1}"), new("rotationEvent/ui/sweepRuns", "Runs per sweep")),
+        RankOpen = () => Manager.IsEventPlayTime(),
+        SubScreensOpen = () => Manager.IsEventPlayTime(),
+        MainScreenHidesRedDot = true,
+    };
 
     private static RotationEventManager Manager => RotationEventManager.Instance;
-
-    protected override IDamageEvent Event => Manager;
-    protected override bool IsEventAlive => RotationEventManager.isAlive;
-    protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.RotationDungeon;
-    protected override V2Enum_Point TicketPoint => V2Enum_Point.RotationEventTicket;
-    protected override EventDamageTexts Texts => s_texts;
-    protected override UIEventSweepPopupElement? SweepPopup => uIDungeonEventSweepPopupElement;
 
     /// <summary>A rotation run reward takes the rotation's setter (a row of another kind is left unbound).</summary>
     protected override void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data)
@@ -46,40 +47,16 @@ public sealed class RotationEventDialog : EventDamageDialog
 
     protected override void RefreshOnceRow(UIEventRouletteDrawRewardElement row) => row.RefreshRotationElement();
 
-    protected override void Wire()
-    {
-        m_showMission?.OnClick.AddListener(() => OpenInPeriod("RotationEventMissionDialog"));
-        m_showShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.RotationEvent_Shop));
-        m_showSpecialShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.RotationEvent_ShopSpecial));
-        m_showRank?.OnClick.AddListener(() =>
-        {
-            if (Manager.IsEventPlayTime()) RequestDialogEnter("RotationEventRankDialog");
-        });
-        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter("RotationEventRankRewardDialog"));
-    }
+    protected override void Wire() => m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(nameof(RotationEventRankRewardDialog)));
 
-    protected override void Listen(bool on)
-    {
-        if (on)
-        {
-            Message.AddListener<RefreshRotationEventMsg>(RefreshRotationEvent);
-            Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
-            Message.AddListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        }
-        else
-        {
-            Message.RemoveListener<RefreshRotationEventMsg>(RefreshRotationEvent);
-            Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
-            Message.RemoveListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        }
-    }
+    protected override void Listen(bool on) =>
+        EventMessageListeners.Toggle<RefreshRotationEventMsg, SetStartRotationEventMsg, SetEndRotationEventMsg>(on, RefreshRotationEvent, SetStartRotationEvent, SetEndRotationEvent);
 
     /// <summary>Every opening shows the screen with the sweep panel closed, redrawn.</summary>
     protected override void OnEnter()
     {
         uIDungeonEventSweepPopupElement?.ElementExit();
         base.OnEnter();
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.RotationEvent);
     }
 
     public void RefreshRotationEvent(RefreshRotationEventMsg msg) => Refresh();
@@ -90,22 +67,10 @@ public sealed class RotationEventDialog : EventDamageDialog
     /// <summary>The period ended: the end text, and no entry, sweep or once reward until the next week.</summary>
     public void SetEndRotationEvent(SetEndRotationEventMsg? msg) => ShowEnded();
 
-    private void OpenInPeriod(string dialog)
+    protected override void SendShopTab(ContentDetailList tab)
     {
-        if (Manager.IsEventPlayTime()) RequestDialogEnter(dialog);
-        else GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "Settling the week's results"));
-    }
-
-    private void OpenShop(ContentDetailList tab)
-    {
-        if (!Manager.IsEventPlayTime())
-        {
-            GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "Settling the week's results"));
-            return;
-        }
         setRotationEventShopMsg.contentDetailList = tab;
         Message.Send(setRotationEventShopMsg);
-        RequestDialogEnter("RotationEventShopDialog");
     }
 
     /// <summary>The week's boss by name, from the monster chart; unchanged without a week or monster row.</summary>

@@ -11,7 +11,7 @@ namespace Korvane
     /// knows, a weight of 0 or more): a row with one that does not is left out.
     /// </summary>
     [Chart("EventRoulette", Required = true)]
-    public sealed class EventRouletteData
+    public sealed class EventRouletteData : EventRewardRow
     {
         public int Index;
         public int SlotNumber;
@@ -19,7 +19,6 @@ namespace Korvane
         [NotAColumn] public bool IsSlotLimited;
         public int SlotSelectionMaxCount;
         [Column(Min = 0)] public double SlotSelectionWeight;
-        [NotAColumn] public RewardData rewardData = new();
         /// <summary>The grand prize: forced when its countdown runs out, and winning it refills the limited slots.</summary>
         [NotAColumn] public bool IsResetTrigger;
 
@@ -39,26 +38,12 @@ namespace Korvane
             set => IsResetTrigger = value == 1;
         }
 
-        [Column("SlotRewardGoodsType", Known = true, Max = EventGoods.Last)]
-        public V2Enum_Goods RewardKind
-        {
-            get => rewardData.V2Enum_Goods;
-            set => rewardData.V2Enum_Goods = value;
-        }
+        [Column("SlotRewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("SlotRewardGoodsParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
+        [Column("SlotRewardGoodsParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
 
-        [Column("SlotRewardGoodsParam1")]
-        public int RewardIndex
-        {
-            get => rewardData.Index;
-            set => rewardData.Index = value;
-        }
-
-        [Column("SlotRewardGoodsParam2")]
-        public double RewardAmount
-        {
-            get => rewardData.Amount;
-            set => rewardData.Amount = value;
-        }
+        /// <summary>The reward, by the name its callers use.</summary>
+        [NotAColumn] public RewardData rewardData { get => RewardData; set => RewardData = value; }
     }
 
     /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward"); every cell must read (a goods kind the game knows).</summary>

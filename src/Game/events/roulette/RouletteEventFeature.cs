@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,6 +10,21 @@ namespace Korvane;
 public sealed class RouletteEventFeature : GameFeature
 {
     public static readonly RouletteEventFeature Wiring = new();
+
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.Roulette,
+            Dialog = nameof(UISibling.EventRouletteDialog),
+            IsDisplayed = () => EventRouletteManager.Instance.IsEventDisPlayTime(),
+            AddCountdown = writer => EventRouletteManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => EventRouletteManager.Instance.OnEndEventTime -= writer,
+            AddDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice += handler,
+            RemoveDisplayBegin = handler => TimeManager.Instance.ShowRouletteEventNotice -= handler,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventRouletteMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 
@@ -33,4 +49,16 @@ public sealed class RouletteEventFeature : GameFeature
         MissionScreens.Register<EventRouletteRankRewardDialog>(host, true);
         MissionScreens.Register<EventRouletteShopDialog>(host, true);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventRouletteDialog = InMainScreen(157);
+    public static readonly UISibling EventRouletteShopDialog = InMainScreen(158);
+    public static readonly UISibling EventRouletteRankDialog = InMainScreen(159);
+    public static readonly UISibling EventRouletteMissionDialog = InMainScreen(160);
+    public static readonly UISibling EventRouletteRankRewardDialog = InMainScreen(161);
+    public static readonly UISibling EventRouletteSummonChanceDialog = InMainScreen(162);
+    public static readonly UISibling EventRouletteResetRewardPopupDialog = InMainScreen(186);
 }

@@ -14,3 +14,9 @@ public sealed class ScheduleFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameEventListDialog>(host, true);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameEventListDialog = InMainScreen(43);
+}

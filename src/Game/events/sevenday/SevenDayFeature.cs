@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,21 @@ namespace Korvane;
 public sealed class SevenDayFeature : GameFeature
 {
     public static readonly SevenDayFeature Wiring = new();
+
+    // Shown while the event plays once its content is open (the menu checks the open condition).
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+    [
+        new()
+        {
+            Kind = MainScreenEventKind.SevenDay,
+            Dialog = nameof(UISibling.SevenDayDialog),
+            Content = V2Enum_ContentType.SevenDay,
+            IsDisplayed = () => SevenDayManager.Instance.IsEventPlayTime(),
+            AddCountdown = writer => SevenDayManager.Instance.OnEndEventTime += writer,
+            RemoveCountdown = writer => SevenDayManager.Instance.OnEndEventTime -= writer,
+            ListenEnd = MainScreenEventButton.EndsWith<SetEndEventSevenDayMsg>(),
+        },
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new SevenDayLocalTable()];
 
@@ -39,4 +55,10 @@ public sealed class SevenDayFeature : GameFeature
         .Add("RecvedOnceReward", SevenDayContainer.RecvedAccumDungeonEnterOnceReward)
         .Add("AccumCount", SevenDayContainer.AccumMissionClearCount)
         .Add("Close", SevenDayContainer.SevenDayCloseTime);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling SevenDayDialog = InMainScreen(154);
 }

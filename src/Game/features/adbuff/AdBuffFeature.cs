@@ -38,3 +38,10 @@ public sealed class AdBuffFeature : GameFeature
         .Add(AdBuffContainer.Column, AdBuffContainer.GetSerializeString())
         .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AdBuffBackGroundDialog = InMainScreen(11);
+    public static readonly UISibling AdBuffDialog = InMainScreen(42);
+}

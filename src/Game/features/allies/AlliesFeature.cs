@@ -1,9 +1,10 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 using Korvane.UI;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -15,6 +16,22 @@ namespace Korvane;
 public sealed class AlliesFeature : GameFeature
 {
     public static readonly AlliesFeature Wiring = new();
+
+    private static readonly ShowShortCutAllyJewelryViewMsg s_showJewelryView = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Ally)) q.AllyTab(id);
+        }, ContentDetailList.AllyContent, ContentDetailList.AllyPromoAllContent, ContentDetailList.AllyCompose, ContentDetailList.AllyCollection),
+        new(ContentDetailList.AllyJewelry, (q, _) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Ally)) return;
+            q.AllyTab(ContentDetailList.AllyContent);
+            Message.Send(s_showJewelryView);
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() =>
         [new AllyLocalTable(), new AllySkillLocalTable(), new AllyStarUpMaterialConfigLocalTable(), new AllyStarUpEffectConfigLocalTable()];
@@ -80,4 +97,24 @@ public sealed class AlliesFeature : GameFeature
             .Add("AllyMaxStorage", AllyV3Container.AllyMaxStorage)
             .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AllyStatePortraitDialog = InMainScreen(2);
+    public static readonly UISibling AllyContentDialog = InMainScreen(23);
+    public static readonly UISibling AllyComposeDialog = InMainScreen(24);
+    public static readonly UISibling AllyPromoAllDialog = InMainScreen(25);
+    public static readonly UISibling AllyCollectionDialog = InMainScreen(26);
+    public static readonly UISibling AllyContentNavBarDialog = InMainScreen(37);
+    public static readonly UISibling AllyDetailDialog = InMainScreen(110);
+    public static readonly UISibling AllyFormationDetailDialog = InMainScreen(111);
+    public static readonly UISibling AllyPromoMaterialDialog = InMainScreen(112);
+    public static readonly UISibling AllyJewelryDetailDialog = InMainScreen(113);
+    public static readonly UISibling AllyPromoCompletePopupDialog = InMainScreen(136);
+    public static readonly UISibling AllyAllPromoResultPopupDialog = InMainScreen(137);
+    public static readonly UISibling AllyStorageExtensionPopupDialog = InMainScreen(173);
+    public static readonly UISibling InGameGradeSelect_AllyDialog = InMainScreen(175);
+    public static readonly UISibling InGameGradeSelect_JewelryDialog = InMainScreen(176);
 }

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,11 @@ namespace Korvane;
 public sealed class AllyArenaFeature : GameFeature
 {
     public static readonly AllyArenaFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanAllyArena, (q, _) => q.ClanDialog(V2Enum_ContentType.AllyArena, nameof(UISibling.AllyArenaContentDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new AllyArenaLocalTable()];
 
@@ -58,4 +64,18 @@ public sealed class AllyArenaFeature : GameFeature
         .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
         .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
         .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling AllyArenaProcessDialog = InMainScreen(5);
+    public static readonly UISibling AllyArenaContentDialog = InMainScreen(122);
+    public static readonly UISibling AllyArenaFormationDetailDialog = InMainScreen(123);
+    public static readonly UISibling AllyArenaRuneDetailDialog = InMainScreen(124);
+    public static readonly UISibling AllyArenaMissionDialog = InMainScreen(125);
+    public static readonly UISibling AllyArenaHonorShopDialog = InMainScreen(126);
+    public static readonly UISibling AllyArenaBattleShopDialog = InMainScreen(127);
+    public static readonly UISibling AllyArenaRankDialog = InMainScreen(128);
+    public static readonly UISibling AllyArenaRankRewardDialog = InMainScreen(129);
 }

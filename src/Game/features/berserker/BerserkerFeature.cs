@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,11 @@ namespace Korvane;
 public sealed class BerserkerFeature : GameFeature
 {
     public static readonly BerserkerFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanBerserker, (q, _) => q.ClanDialog(V2Enum_ContentType.BerserkerMode, nameof(UISibling.CharacterBerserkerEquipDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new BerserkerLocalTable()];
 
@@ -42,4 +48,12 @@ public sealed class BerserkerFeature : GameFeature
     public static BackendParam GetPlayerBerserkerModeParam() => BackendParam.Rent()
         .Add("SlotLevel", BerserkerContainer.GetSerializeString())
         .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameBerserkerModeDialog = InMainScreen(3);
+    public static readonly UISibling CharacterBerserkerEquipDialog = InMainScreen(120);
+    public static readonly UISibling CharacterBerserkerEquipDetailDialog = InMainScreen(121);
 }

@@ -23,3 +23,11 @@ public sealed class CharacterFeature : GameFeature
         MissionScreens.Register<PlayerInfoDialog>(host, false);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterProfileDialog = InMainScreen(18);
+    public static readonly UISibling CharacterContentNavBarDialog = InMainScreen(36);
+    public static readonly UISibling PlayerInfoDialog = InMainScreen(39);
+}

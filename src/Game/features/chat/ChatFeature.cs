@@ -19,3 +19,11 @@ public sealed class ChatFeature : GameFeature
         MissionScreens.Register<ChatUserReportDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ChatViewDialog = InMainScreen(13);
+    public static readonly UISibling ChatBlockListDialog = InGlobal(3);
+    public static readonly UISibling ChatUserReportDialog = InGlobal(4);
+}

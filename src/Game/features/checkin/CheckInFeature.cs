@@ -32,3 +32,9 @@ public sealed class CheckInFeature : GameFeature
     public static BackendParam GetPlayerCheckInParam() => BackendParam.Rent()
         .Add("PlayerCheckInRewardInfo", CheckInContainer.GetSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameCheckInDialog = InMainScreen(149);
+}

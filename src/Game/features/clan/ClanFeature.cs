@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,12 @@ namespace Korvane;
 public sealed class ClanFeature : GameFeature
 {
     public static readonly ClanFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.ClanLevel, (q, _) => q.ClanDialog(null, nameof(UISibling.ClanContentDialog))),
+        new(ContentDetailList.ClanMission, (q, _) => q.ClanDialog(V2Enum_ContentType.ClanMission, nameof(UISibling.ClanMissionDialog))),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ClanLocalTable(), new ClanMissionLocalTable()];
 
@@ -30,17 +37,13 @@ public sealed class ClanFeature : GameFeature
             .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
     }
 
-    // The clan level starts after the exchange; the notices start between it and the clan missions.
+    // The clan level starts after the exchange; the notices start between it and the clan missions
+    // (ClanMissionsFeature, a line of its own in the feature list).
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
     ];
 
-    /// <summary>The clan missions' start-up, which runs after the notices'.</summary>
-    public IEnumerable<FeatureInit> MissionContentInits() =>
-    [
-        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
-    ];
 
     public override IEnumerable<string> InGameDialogs => ClanScreens.Dialogs;
 
@@ -58,4 +61,26 @@ public sealed class ClanFeature : GameFeature
         .Add("MissionData", ClanMissionContainer.GetSerializeString())
         .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
         .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
+}
+
+/// <summary>The clan missions' start-up, which runs after the notices' and so stands on a line of its own in the feature list.</summary>
+public sealed class ClanMissionsFeature : GameFeature
+{
+    public static readonly ClanMissionsFeature Wiring = new();
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
+    ];
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ClanCastleDialog = InMainScreen(29);
+    public static readonly UISibling ClanContentDialog = InMainScreen(86);
+    public static readonly UISibling ClanMissionDialog = InMainScreen(87);
+    public static readonly UISibling ClanMissionShopDialog = InMainScreen(88);
+    public static readonly UISibling ClanMissionAllySelectDialog = InMainScreen(89);
+    public static readonly UISibling ClanMissionDiapatchListDialog = InMainScreen(90);
 }

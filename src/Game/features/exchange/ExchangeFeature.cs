@@ -32,3 +32,9 @@ public sealed class ExchangeFeature : GameFeature
     public static BackendParam GetPlayerExchangeParam() => BackendParam.Rent()
         .Add(ExchangeContainer.Column, ExchangeContainer.GetSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameExchangeDialog = InMainScreen(152);
+}

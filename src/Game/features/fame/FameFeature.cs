@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -13,6 +14,14 @@ public sealed class FameFeature : GameFeature
 {
     public static readonly FameFeature Wiring = new();
 
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterFame, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Fame)) q.CharacterScreen(id, nameof(UISibling.CharacterFameDialog));
+        }),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new FameLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
@@ -23,4 +32,10 @@ public sealed class FameFeature : GameFeature
     public override IEnumerable<string> InGameDialogs => [nameof(CharacterFameDialog)];
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterFameDialog>(host, true);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterFameDialog = InMainScreen(20);
 }

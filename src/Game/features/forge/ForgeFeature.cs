@@ -44,3 +44,9 @@ public sealed class ForgeFeature : GameFeature
         .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
         .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameForgeShopDialog = InMainScreen(156);
+}

@@ -46,6 +46,17 @@ public sealed class InGameForgeDialog : IDialog
     public ParticleEmitter? m_successParticle, m_destroyParticle, m_failParticle;
     public TweenAnimation? m_hammerTween;
 
+    /// <summary>The pages' decorations beside the hammer: the hero's gear on the hero forge, allies on the ally forge; only the shown page's are on.</summary>
+    public readonly List<SceneObject> m_characterForgeObjects = new(), m_allyForgeObjects = new();
+
+    /// <summary>The pictures of the two pages' decorations, left pair then right pair: the hero's gear from the icon set, the allies' figures from the shipped art.</summary>
+    public static readonly string[] CharacterForgeArt = ["goods/Weapon/icon", "goods/Helmet/icon", "goods/Armor/icon", "goods/Shoes/icon"];
+    public static readonly string[] AllyForgeArt = ["creature/Ranger/1", "creature/Cleric/1", "creature/Lancer/1", "creature/Warden/1"];
+
+    public static Sprite? CharacterForgePicture(string key) => GameIcons.Get(key, static () => null);
+
+    public static Sprite? AllyForgePicture(string key) => GameSprites.Get(key, static () => null, 1, new System.Numerics.Vector2(0.5f, 0.5f));
+
     /// <summary>The hammer count's icon (a tap tells what a hammer is).</summary>
     public UIItemIconAndAmount? m_hammerIcon;
     public InGameForgeCollectionPopupDialog? m_collectionPopup;
@@ -194,6 +205,24 @@ public sealed class InGameForgeDialog : IDialog
         var pick = rows.FirstOrDefault(r => r.Index == stored && Unlocked(r)) ?? rows[0];
         currentForgeData = null;
         OnClick_ForgeElement(pick);
+
+        foreach (var obj in m_characterForgeObjects) obj.SetActive(page == ContentDetailList.CharacterForge);
+        foreach (var obj in m_allyForgeObjects) obj.SetActive(page == ContentDetailList.CharacterForge_Ally);
+    }
+
+    /// <summary>A page's decoration: four pictures of shipped art, two each side of the hammer, hidden until the page shows.</summary>
+    private static IEnumerable<SceneObject> Decorations(SceneObject info, string name, string[] art, Func<string, Sprite?> picture)
+    {
+        // At a whole-number scale of the pixel art (three times its 32-pixel cell), on the panel's bottom edge.
+        float[] lefts = [40, 156, 768, 884];
+        for (var i = 0; i < art.Length && i < lefts.Length; i++)
+        {
+            var image = info.Image(name + i.ToString(CultureInfo.InvariantCulture), picture(art[i]), Color.White).At(new RectF(lefts[i], 404, 96, 96));
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            image.SceneObject.SetActive(false);
+            yield return image.SceneObject;
+        }
     }
 
     private static bool Unlocked(ForgeData row) => ContentOpenConditionManager.Instance.IsOpen(row.UnlockConditionType, row.UnlockConditionParam);
@@ -482,6 +511,9 @@ public sealed class InGameForgeDialog : IDialog
         m_hammers = info.ScreenLabel("Hammers", "", new RectF(330, 332, 300, 48), 30, Palette.Text);
         m_countdown = info.ScreenLabel("Countdown", "", new RectF(640, 332, 200, 48), 30, Palette.TextDim);
         m_addHammer = info.ScreenButton("AddHammer", "+", OnClick_Shop, new RectF(900, 328, 96, 56), Palette.On, 40);
+        // Under the result banner, which covers them while it shows.
+        m_characterForgeObjects.AddRange(Decorations(info, "CharacterForgeObject", CharacterForgeArt, CharacterForgePicture));
+        m_allyForgeObjects.AddRange(Decorations(info, "AllyForgeObject", AllyForgeArt, AllyForgePicture));
         var banner = info.Image("ResultBanner", Palette.Bar.WithAlpha(0.85f)).Round(0.3f).At(new RectF(24, 400, 972, 100));
         banner.RaycastTarget = false;
         m_resultBanner = banner.SceneObject;

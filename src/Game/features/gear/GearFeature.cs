@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,14 @@ namespace Korvane;
 public sealed class GearFeature : GameFeature
 {
     public static readonly GearFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterGear, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character)) q.CharacterTab(id);
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterGearLocalTable()];
 
@@ -69,4 +78,11 @@ public sealed class GearFeature : GameFeature
             .Add("PlayerGearEquip", CharacterGearContainer.GetGearEquipSerializeString())
             .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterGearDialog = InMainScreen(17);
+    public static readonly UISibling CharacterGearDetailDialog = InMainScreen(107);
 }

@@ -27,3 +27,11 @@ public sealed class GuideFeature : GameFeature
         MissionScreens.Register<InGameGuideInteractorDialog>(host, false);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameGuideQuestDialog = InMainScreen(9);
+    public static readonly UISibling InGameGuideNPCNoticeDialog = InMainScreen(41);
+    public static readonly UISibling InGameGuideInteractorDialog = InMainScreen(179);
+}

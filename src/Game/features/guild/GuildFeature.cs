@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,6 +12,36 @@ namespace Korvane;
 public sealed class GuildFeature : GameFeature
 {
     public static readonly GuildFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks => QuickLink.Each(FollowGuildLink, ContentDetailList.Guild, ContentDetailList.Guild_CoinShop,
+        ContentDetailList.Guild_CheckIn, ContentDetailList.Guild_RaidEntrance_Normal, ContentDetailList.Guild_RaidEntrance_Rank);
+
+    // The clan tab, then (for a member) the guild screen and the page asked for.
+    private static void FollowGuildLink(UIQuickLinkManager q, ContentDetailList id)
+    {
+        if (!q.Gate(V2Enum_ContentType.SummonAlly)) return;
+        q.Bar(ContentDetailList.Clan);
+        if (!GuildContainer.JoinedGuild)
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("guild/search/fail", "You have not joined a guild."));
+            return;
+        }
+        switch (id)
+        {
+            case ContentDetailList.Guild_CoinShop:
+                if (q.Open(nameof(UISibling.GuildDialog))) q.Open(nameof(UISibling.GuildCoinShopDialog));
+                return;
+            case ContentDetailList.Guild_CheckIn:
+                if (q.Open(nameof(UISibling.GuildDialog))) q.Open(nameof(UISibling.GuildCheckInDialog));
+                return;
+            case ContentDetailList.Guild_RaidEntrance_Normal:
+                if (q.Open(nameof(UISibling.GuildDialog))) GuildManager.Instance.ShowGuildRaidEntrancePopup(V2Enum_Dungeon.GuildRaidDungeonNormal);
+                return;
+            case ContentDetailList.Guild_RaidEntrance_Rank:
+                if (q.Open(nameof(UISibling.GuildDialog))) GuildManager.Instance.ShowGuildRaidEntrancePopup(V2Enum_Dungeon.GuildRaidDungeonRank);
+                return;
+        }
+    }
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new GuildLocalTable()];
 
@@ -66,4 +97,23 @@ public sealed class GuildFeature : GameFeature
         .Add(Define.PlayerGuildRaidToDayEnterRankInfo, GuildContainer.DungeonToDayEnterRankCount)
         .Add(Define.PlayerGuildRaidToDayChargeRankInfo, GuildContainer.DungeonToDayDiaChargeRankCount)
         .Add(Define.PlayerGuildCoinWeekAccumAddCountInfo, GuildContainer.GuildCointAccumAddCount);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ChatGuildDialog = InMainScreen(14);
+    public static readonly UISibling GuildListDialog = InMainScreen(91);
+    public static readonly UISibling GuildDialog = InMainScreen(92);
+    public static readonly UISibling GuildMissionDialog = InMainScreen(93);
+    public static readonly UISibling GuildCoinShopDialog = InMainScreen(94);
+    public static readonly UISibling GuildCheckInDialog = InMainScreen(95);
+    public static readonly UISibling GuildPurchaseDialog = InMainScreen(96);
+    public static readonly UISibling GuildMemberListDialog = InMainScreen(99);
+    public static readonly UISibling GuildApplicationAcceptListDialog = InMainScreen(100);
+    public static readonly UISibling GuildNoticeDialog = InMainScreen(103);
+    public static readonly UISibling GuildMemberInfoDialog = InMainScreen(104);
+    public static readonly UISibling GuildInfoDialog = InMainScreen(105);
+    public static readonly UISibling GuildFoundateDialog = InMainScreen(106);
+    public static readonly UISibling GuildAlertPopupDialog = InMainScreen(183);
 }

@@ -19,3 +19,9 @@ public sealed class MailFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGamePostPopupDialog>(host, true);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGamePostPopupDialog = InMainScreen(147);
+}

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -13,6 +14,15 @@ public sealed class MasteryFeature : GameFeature
 {
     public static readonly MasteryFeature Wiring = new();
 
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterMastery, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal))
+                q.CharacterScreen(id, nameof(UISibling.CharacterMasteryDialog));
+        }),
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new MasteryLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
@@ -23,4 +33,10 @@ public sealed class MasteryFeature : GameFeature
     public override IEnumerable<string> InGameDialogs => [nameof(CharacterMasteryDialog)];
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterMasteryDialog>(host, true);
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterMasteryDialog = InMainScreen(21);
 }

@@ -41,3 +41,10 @@ public sealed class MissionsFeature : GameFeature
         .Add("PlayerMissionRepeatableInfo", MissionContainer.WriteRepeatableInfos())
         .Add("PlayerMissionWeeklyInfo", MissionContainer.WriteWeeklyInfos());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameQuestDialog = InMainScreen(40);
+    public static readonly UISibling InGameMissionDialog = InMainScreen(151);
+}

@@ -19,3 +19,9 @@ public sealed class NoticeFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameNoticeDialog>(host, true);
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameNoticeDialog = InMainScreen(148);
+}

@@ -1,4 +1,6 @@
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 using Korvane.UI;
@@ -9,6 +11,23 @@ namespace Korvane;
 public sealed class PassFeature : GameFeature
 {
     public static readonly PassFeature Wiring = new();
+
+    private static readonly SetPassDialogStateMsg s_setPassDialogState = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.Pass, (q, _) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Pass)) q.BarAndOpen(nameof(UISibling.InGamePassDialog));
+        }),
+        .. QuickLink.Each((q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Pass)) return;
+            if (!q.BarAndOpen(nameof(UISibling.InGamePassDialog))) return;
+            s_setPassDialogState.ContentDetailList = id;
+            Message.Send(s_setPassDialogState);
+        }, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new PassLocalTable()];
 
@@ -28,4 +47,11 @@ public sealed class PassFeature : GameFeature
 
     public static BackendParam GetPlayerPassParam() => BackendParam.Rent()
         .Add("PlayerPassInfo", PassContainer.GetSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGamePassDialog = InMainScreen(138);
+    public static readonly UISibling InGamePassConditionDialog = InMainScreen(143);
 }

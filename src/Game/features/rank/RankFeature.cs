@@ -27,3 +27,10 @@ public sealed class RankFeature : GameFeature
         MissionScreens.Register<InGameRankDetailViewDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameRankDialog = InMainScreen(153);
+    public static readonly UISibling InGameRankDetailViewDialog = InMainScreen(181);
+}

@@ -187,12 +187,12 @@ public sealed class RankManager : Singleton<RankManager>
         V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
         V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
-        V2Enum_RankType.EventGod => EventDungeonGoddessContainer.AccumSummonEventCount,
-        V2Enum_RankType.EventBull => EventRedBullContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventGod => SummonEvent.Goddess.Record.AccumSummonEventCount,
+        V2Enum_RankType.EventBull => SummonEvent.RedBull.Record.DungeonAccumDamage,
         V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,
-        V2Enum_RankType.EventUrs => EventUrsulaContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventUrs => SummonEvent.Ursula.Record.DungeonAccumDamage,
         V2Enum_RankType.EventRpg => EventMathRpgContainer.BattlePower,
-        V2Enum_RankType.EventKing => EventDungeonKingSlimeContainer.DungeonAccumKillCount,
+        V2Enum_RankType.EventKing => SummonEvent.KingSlime.Record.DungeonAccumKillCount,
         _ => 0,
     };
 }

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +16,18 @@ namespace Korvane;
 public sealed class RunesFeature : GameFeature
 {
     public static readonly RunesFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.AllyRune, (q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Ally, V2Enum_ContentType.Rune)) return;
+            q.AllyTab(id);
+            // Without the ally navigation bar the rune screen opens by itself over the ally screen.
+            if (!q.IsLoaded(nameof(UISibling.AllyContentNavBarDialog)) && q.IsLoaded(nameof(UISibling.CharacterRuneDialog)))
+                q.Open(nameof(UISibling.CharacterRuneDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new RuneLocalTable()];
 
@@ -56,4 +69,13 @@ public sealed class RunesFeature : GameFeature
     public static BackendParam GetPlayerRuneParam() => BackendParam.Rent()
         .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
         .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterRuneDialog = InMainScreen(27);
+    public static readonly UISibling CharacterRuneCollectionDialog = InMainScreen(114);
+    public static readonly UISibling CharacterRuneDetailDialog = InMainScreen(115);
+    public static readonly UISibling CharacterRuneDiscoverDialog = InMainScreen(116);
 }

@@ -1,7 +1,8 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
-using Korvane.Engine;
 using Korvane.TheBackEnd;
 using Korvane.UI;
 
@@ -11,6 +12,23 @@ namespace Korvane;
 public sealed class ShopFeature : GameFeature
 {
     public static readonly ShopFeature Wiring = new();
+
+    private static readonly SetShopFixedTermDialogStateMsg s_setShopFixedTermDialogState = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Shop)) q.ShopTab(id);
+        }, ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopPackage, ContentDetailList.ShopDailyWeek, ContentDetailList.ShopSpecial),
+        .. QuickLink.Each((q, id) =>
+        {
+            if (!q.Gate(V2Enum_ContentType.Shop)) return;
+            q.ShopTab(ContentDetailList.ShopDailyWeek);
+            s_setShopFixedTermDialogState.ContentDetailList = id;
+            Message.Send(s_setShopFixedTermDialogState);
+        }, ContentDetailList.ShopDailyWeek_DiaPackage, ContentDetailList.ShopDailyWeek_WeekPackage, ContentDetailList.ShopDailyWeek_DayPackage, ContentDetailList.ShopDailyWeek_MonthPackage),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ShopLocalTable()];
 
@@ -34,4 +52,18 @@ public sealed class ShopFeature : GameFeature
     public static BackendParam GetPlayerShopParam() => BackendParam.Rent()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ShopPackageDialog = InMainScreen(32);
+    public static readonly UISibling ShopFixedTermDialog = InMainScreen(33);
+    public static readonly UISibling ShopSpecialDialog = InMainScreen(34);
+    public static readonly UISibling ShopContentNavBarDialog = InMainScreen(38);
+    public static readonly UISibling ShopRelayPackageGroupPopupDialog = InMainScreen(131);
+    public static readonly UISibling ShopSpecialPackagePopupDialog = InMainScreen(132);
+    public static readonly UISibling ShopPackagePopupDialog = InMainScreen(133);
+    public static readonly UISibling ShopPackageEventPopupDialog = InMainScreen(134);
+    public static readonly UISibling ShopPackageRotatePopupDialog = InMainScreen(135);
 }

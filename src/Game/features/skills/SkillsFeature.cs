@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,14 @@ namespace Korvane;
 public sealed class SkillsFeature : GameFeature
 {
     public static readonly SkillsFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterSkill, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character)) q.CharacterScreen(id, nameof(UISibling.CharacterSkillDialog));
+        }),
+    ];
 
     /// <summary>The skill a new player owns and has in slot 1 of page 0.</summary>
     public const int StartingSkill = 103010002;
@@ -83,4 +92,13 @@ public sealed class SkillsFeature : GameFeature
             CharacterSkillContainer.m_skillSlotData[page] = slots;
         }
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling SkillSlotDialog = InMainScreen(6);
+    public static readonly UISibling DynamicBuffProgressDialog = InMainScreen(8);
+    public static readonly UISibling CharacterSkillDialog = InMainScreen(19);
+    public static readonly UISibling CharacterSkillDetailDialog = InMainScreen(109);
 }

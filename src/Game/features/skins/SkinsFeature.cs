@@ -37,3 +37,9 @@ public sealed class SkinsFeature : GameFeature
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
         .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterSkinDialog = InMainScreen(108);
+}

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,32 @@ namespace Korvane;
 public sealed class SummonFeature : GameFeature
 {
     public static readonly SummonFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        .. QuickLink.Each((q, id) => FollowSummonLink(q, id, ContentDetailList.ShopSummon_Character),
+            ContentDetailList.ShopSummon_Weapon, ContentDetailList.ShopSummon_Armor, ContentDetailList.ShopSummon_Accessory, ContentDetailList.ShopSummon_Skill),
+        .. QuickLink.Each((q, id) => FollowSummonLink(q, id, ContentDetailList.ShopSummon_Ally),
+            ContentDetailList.ShopSummon_AllySummon, ContentDetailList.ShopSummon_JewelrySummon),
+    ];
+
+    // The shop's summon tab, then the summon page asked for, each gated by its own content.
+    private static void FollowSummonLink(UIQuickLinkManager q, ContentDetailList id, ContentDetailList tab)
+    {
+        if (!q.Gate(V2Enum_ContentType.Shop, SummonContentOf(id))) return;
+        q.ShopTab(tab);
+        q.Summon(id);
+    }
+
+    private static V2Enum_ContentType SummonContentOf(ContentDetailList id) => id switch
+    {
+        ContentDetailList.ShopSummon_Weapon => V2Enum_ContentType.SummonCharacterWeapon,
+        ContentDetailList.ShopSummon_Armor => V2Enum_ContentType.SummonCharacterArmor,
+        ContentDetailList.ShopSummon_Accessory => V2Enum_ContentType.SummonCharacterAccessory,
+        ContentDetailList.ShopSummon_Skill => V2Enum_ContentType.SummonCharacterSkill,
+        ContentDetailList.ShopSummon_AllySummon => V2Enum_ContentType.SummonAlly,
+        _ => V2Enum_ContentType.SummonAllyJewelry,
+    };
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new SummonLocalTable(), new SummonTicketLocalTable()];
 
@@ -68,4 +95,13 @@ public sealed class SummonFeature : GameFeature
             .Add(SummonContainer.Column, SummonContainer.GetSerializeString())
             .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling ShopSummonDialog = InMainScreen(30);
+    public static readonly UISibling ShopSummon_AllyDialog = InMainScreen(31);
+    public static readonly UISibling ShopSummonPercentageDialog = InMainScreen(130);
+    public static readonly UISibling ShopSummonResultPopupDialog = InMainScreen(187);
 }

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -14,6 +15,15 @@ namespace Korvane;
 public sealed class TrainingFeature : GameFeature
 {
     public static readonly TrainingFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterTraining, (q, _) =>
+        {
+            q.Bar(ContentDetailList.None);
+            if (q.IsLoaded(nameof(UISibling.InGameTrainingDialog))) q.Open(nameof(UISibling.InGameTrainingDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterBaseTrainingLocalTable()];
 
@@ -34,4 +44,10 @@ public sealed class TrainingFeature : GameFeature
 
     public static BackendParam GetPlayerTrainingParam() => BackendParam.Rent()
         .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling InGameTrainingDialog = InMainScreen(16);
 }

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -13,6 +14,14 @@ namespace Korvane;
 public sealed class TraitFeature : GameFeature
 {
     public static readonly TraitFeature Wiring = new();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+    [
+        new(ContentDetailList.CharacterTrait, (q, id) =>
+        {
+            if (q.Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Trait)) q.CharacterScreen(id, nameof(UISibling.CharacterTraitDialog));
+        }),
+    ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new TraitLocalTable()];
 
@@ -30,4 +39,13 @@ public sealed class TraitFeature : GameFeature
         MissionScreens.Register<CharacterTraitPercentageDialog>(host, true);
         MissionScreens.Register<CharacterTraitSynergyDetailDialog>(host, true);
     }
+}
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling CharacterTraitDialog = InMainScreen(22);
+    public static readonly UISibling CharacterTraitPercentageDialog = InMainScreen(117);
+    public static readonly UISibling CharacterTraitSynergyDetailDialog = InMainScreen(118);
+    public static readonly UISibling InGameGradeSelect_TraitDialog = InMainScreen(177);
 }

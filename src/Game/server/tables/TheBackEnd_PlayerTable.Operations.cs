@@ -6,35 +6,14 @@ public static partial class TheBackEnd_PlayerTable
     private static Dictionary<string, PlayerTableDef> BuildDefs()
     {
         var defs = new Dictionary<string, PlayerTableDef>(StringComparer.Ordinal);
-        // The player-table definitions: one line per feature that declares its own tables, and the groups
-        // of the tables whose features are not built yet.
+        // The player-table definitions: every feature's own (the feature list), and the groups of the
+        // tables whose features do not declare them yet.
         IEnumerable<PlayerTableDef>[] sources =
         [
             [PlayerInfoDef()],
             EconomyDefs(),
             HeroDefs(),
-            TrainingFeature.Wiring.PlayerTables(),
-            RunesFeature.Wiring.PlayerTables(),
-            BerserkerFeature.Wiring.PlayerTables(),
-            ForgeFeature.Wiring.PlayerTables(),
-            SkinsFeature.Wiring.PlayerTables(),
-            GearFeature.Wiring.PlayerTables(),
-            SkillsFeature.Wiring.PlayerTables(),
-            StageFeature.Wiring.PlayerTables(),
-            AlliesFeature.Wiring.PlayerTables(),
-            MissionsFeature.Wiring.PlayerTables(),
-            CheckInFeature.Wiring.PlayerTables(),
-            PassFeature.Wiring.PlayerTables(),
-            ShopFeature.Wiring.PlayerTables(),
-            SummonFeature.Wiring.PlayerTables(),
-            AdBuffFeature.Wiring.PlayerTables(),
-            ExchangeFeature.Wiring.PlayerTables(),
-            EventPassFeature.Wiring.PlayerTables(),
-            SevenDayFeature.Wiring.PlayerTables(),
-            NewYearFeature.Wiring.PlayerTables(),
-            AllyArenaFeature.Wiring.PlayerTables(),
-            ClanFeature.Wiring.PlayerTables(),
-            GuildFeature.Wiring.PlayerTables(),
+            GameFeatures.PlayerTables(),
             EventDefs(),
         ];
         foreach (var def in sources.SelectMany(d => d)) defs.Add(def.Name, def);

@@ -8,9 +8,6 @@ public static partial class DungeonModeRegistry
     {
         manager.RegisterDungeonLogic(new Dungeon_Crack());
         manager.RegisterDungeonLogic(new Dungeon_Rotation());
-        manager.RegisterDungeonLogic(new Dungeon_Goddess());
-        manager.RegisterDungeonLogic(new Dungeon_KingSlime());
-        manager.RegisterDungeonLogic(new Dungeon_RedBull());
-        manager.RegisterDungeonLogic(new Dungeon_Ursula());
+        foreach (var mode in SummonEventDungeons.Modes()) manager.RegisterDungeonLogic(mode);
     }
 }

@@ -73,7 +73,13 @@ namespace Korvane.UI
         /// <summary>True between a load and the matching unload.</summary>
         public bool IsLoaded => _loaded;
 
-        public string DialogName => _name.Length > 0 ? _name : GetType().Name;
+        public string DialogName => _name.Length > 0 ? _name : RegisteredName;
+
+        /// <summary>
+        /// The name the dialog is registered, opened and placed under: its type name, or, for one screen type
+        /// shown for several events, the name of the instance (the template's name).
+        /// </summary>
+        protected virtual string RegisteredName => GetType().Name;
 
         // ----- hooks, in slot order -----
 
@@ -118,7 +124,7 @@ namespace Korvane.UI
         /// <summary>Loads a top-level dialog: joins the bus, takes its place in its layer, hides its view, runs <see cref="OnLoad"/>.</summary>
         public void Load()
         {
-            _name = GetType().Name;
+            _name = RegisteredName;
             _rt = SceneObject;
             if (dialogView is null) Log.Error(string.Format("{0} dialogView Null", SceneObject.Name));
             PrepareRects();
@@ -140,7 +146,7 @@ namespace Korvane.UI
         /// <summary>Loads a sub-dialog: as <see cref="Load"/> without layer placement and guide anchors.</summary>
         public void Load_Element()
         {
-            _name = GetType().Name;
+            _name = RegisteredName;
             _rt = SceneObject;
             if (dialogView is null) Log.Error(string.Format("{0} dialogView Null", SceneObject.Name));
             PrepareRects();
@@ -200,8 +206,7 @@ namespace Korvane.UI
         /// <summary>The <see cref="UISibling"/> value of a dialog name (case ignored); 0 with a log line when it is none.</summary>
         public static int ParseSibling(string name)
         {
-            if (Enum.TryParse<UISibling>(name, ignoreCase: true, out var value) && Enum.IsDefined(value) && !int.TryParse(name, out _))
-                return (int)value;
+            if (UISibling.TryFind(name, out var value)) return (int)value;
             Log.Warning($"{name} is not a UISibling member");
             return 0;
         }

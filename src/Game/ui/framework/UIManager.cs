@@ -176,7 +176,7 @@ public sealed class UIManager : Singleton<UIManager>
         foreach (var child in container.Children)
         {
             if (child == source) continue;
-            if (Enum.TryParse<UISibling>(child.Name, ignoreCase: true, out var value) && Enum.IsDefined(value) && (int)value > sourceSibling)
+            if (UISibling.TryFind(child.Name, out var value) && (int)value > sourceSibling)
             {
                 source.SetSiblingIndex(index);
                 return;

@@ -1,216 +1,67 @@
-namespace Korvane.UI;
+using System.Reflection;
+
+namespace Korvane;
 
 /// <summary>
-/// One member per top-level dialog, named exactly like the dialog type. The value picks the layer
-/// (1-499 main screen, 501-799 global, 801-999 power saving) and the order inside it: a larger value
-/// is drawn over a smaller one. <see cref="SceneUI"/>, <see cref="GlobalUI"/> and <see cref="PowerSavingUI"/>
-/// only mark the groups and are never placed.
+/// A screen's layer and its order inside the layer. The layers, bottom to top: the main screen (1-499),
+/// the global screens (501-799) and power saving (801-999); inside a layer a larger value is drawn over a
+/// smaller one. This part keeps the layers' order only: each screen is declared beside the feature that
+/// opens it, in a part of this type in the feature's own file, named exactly like the dialog type
+/// (<c>public static readonly UISibling CharacterGearDialog = InMainScreen(17);</c>), and is found by that
+/// name. <see cref="SceneUI"/>, <see cref="GlobalUI"/> and <see cref="PowerSavingUI"/> only mark the
+/// layers and are never placed.
 /// </summary>
-public enum UISibling
+public readonly partial record struct UISibling
 {
-    SceneUI = 0,
-    LoginDialog = 1,
-    AllyStatePortraitDialog = 2,
-    InGameBerserkerModeDialog = 3,
-    DungeonProcessDialog = 4,
-    AllyArenaProcessDialog = 5,
-    SkillSlotDialog = 6,
-    GlobalDungeonFadeDialog = 7,
-    DynamicBuffProgressDialog = 8,
-    InGameGuideQuestDialog = 9,
-    InGamePlayMenuDialog = 10,
-    AdBuffBackGroundDialog = 11,
-    InGameGoodsDropDirectionDialog = 12,
-    ChatViewDialog = 13,
-    ChatGuildDialog = 14,
-    // The stage's banners and results draw over the main screen's strips but under every hero screen.
-    DungeonNoticeDialog = 15,
-    InGameTrainingDialog = 16,
-    CharacterGearDialog = 17,
-    CharacterProfileDialog = 18,
-    CharacterSkillDialog = 19,
-    CharacterFameDialog = 20,
-    CharacterMasteryDialog = 21,
-    CharacterTraitDialog = 22,
-    AllyContentDialog = 23,
-    AllyComposeDialog = 24,
-    AllyPromoAllDialog = 25,
-    AllyCollectionDialog = 26,
-    CharacterRuneDialog = 27,
-    DungeonContentDialog = 28,
-    ClanCastleDialog = 29,
-    ShopSummonDialog = 30,
-    ShopSummon_AllyDialog = 31,
-    ShopPackageDialog = 32,
-    ShopFixedTermDialog = 33,
-    ShopSpecialDialog = 34,
-    InGamePlayContentDialog = 35,
-    CharacterContentNavBarDialog = 36,
-    AllyContentNavBarDialog = 37,
-    ShopContentNavBarDialog = 38,
-    PlayerInfoDialog = 39,
-    InGameQuestDialog = 40,
-    InGameGuideNPCNoticeDialog = 41,
-    AdBuffDialog = 42,
-    InGameEventListDialog = 43,
-    EventDungeonGoddessDialog = 44,
-    EventDungeonGoddessSummonChanceDialog = 45,
-    EventDungeonGoddessMissionDialog = 46,
-    EventDungeonGoddessShopDialog = 47,
-    EventDungeonGoddessPassConditionDialog = 48,
-    EventDungeonGoddessRankDialog = 49,
-    EventDungeonGoddessRankRewardDialog = 50,
-    EventRedBullDialog = 51,
-    EventRedBullSummonChanceDialog = 52,
-    EventRedBullMissionDialog = 53,
-    EventRedBullShopDialog = 54,
-    EventRedBullPassConditionDialog = 55,
-    EventRedBullRankDialog = 56,
-    EventRedBullRankRewardDialog = 57,
-    EventUrsulaDialog = 58,
-    EventUrsulaSummonChanceDialog = 59,
-    EventUrsulaMissionDialog = 60,
-    EventUrsulaShopDialog = 61,
-    EventUrsulaPassConditionDialog = 62,
-    EventUrsulaRankDialog = 63,
-    EventUrsulaRankRewardDialog = 64,
-    EventDigDialog = 65,
-    EventDigShopDialog = 66,
-    EventDigPassConditionDialog = 67,
-    EventMathRpgDialog = 68,
-    EventMathRpgPassConditionDialog = 69,
-    EventMathRpgRankDialog = 70,
-    EventMathRpgRankRewardDialog = 71,
-    EventMathRpgStageDialog = 72,
-    EventMathRpgRouletteDialog = 73,
-    EventMathRpgShopDialog = 74,
-    EventMathRpgRewardPopupDialog = 75,
-    EventDungeonKingSlimeDialog = 76,
-    EventDungeonKingSlimeSummonChanceDialog = 77,
-    EventDungeonKingSlimeMissionDialog = 78,
-    EventDungeonKingSlimeShopDialog = 79,
-    EventDungeonKingSlimePassConditionDialog = 80,
-    EventDungeonKingSlimeRankDialog = 81,
-    EventDungeonKingSlimeRankRewardDialog = 82,
-    EventBlackFridayDialog = 83,
-    InGameEventPassDialog = 84,
-    InGameEventPassConditionDialog = 85,
-    ClanContentDialog = 86,
-    ClanMissionDialog = 87,
-    ClanMissionShopDialog = 88,
-    ClanMissionAllySelectDialog = 89,
-    ClanMissionDiapatchListDialog = 90,
-    GuildListDialog = 91,
-    GuildDialog = 92,
-    GuildMissionDialog = 93,
-    GuildCoinShopDialog = 94,
-    GuildCheckInDialog = 95,
-    GuildPurchaseDialog = 96,
-    GuildRaidShopDialog = 97,
-    GuildRaidEntranceDialog = 98,
-    GuildMemberListDialog = 99,
-    GuildApplicationAcceptListDialog = 100,
-    GuildRaidRankDialog = 101,
-    GuildRaidRankRewardDialog = 102,
-    GuildNoticeDialog = 103,
-    GuildMemberInfoDialog = 104,
-    GuildInfoDialog = 105,
-    GuildFoundateDialog = 106,
-    CharacterGearDetailDialog = 107,
-    CharacterSkinDialog = 108,
-    CharacterSkillDetailDialog = 109,
-    AllyDetailDialog = 110,
-    AllyFormationDetailDialog = 111,
-    AllyPromoMaterialDialog = 112,
-    AllyJewelryDetailDialog = 113,
-    CharacterRuneCollectionDialog = 114,
-    CharacterRuneDetailDialog = 115,
-    CharacterRuneDiscoverDialog = 116,
-    CharacterTraitPercentageDialog = 117,
-    CharacterTraitSynergyDetailDialog = 118,
-    DungeonSelectDialog = 119,
-    CharacterBerserkerEquipDialog = 120,
-    CharacterBerserkerEquipDetailDialog = 121,
-    AllyArenaContentDialog = 122,
-    AllyArenaFormationDetailDialog = 123,
-    AllyArenaRuneDetailDialog = 124,
-    AllyArenaMissionDialog = 125,
-    AllyArenaHonorShopDialog = 126,
-    AllyArenaBattleShopDialog = 127,
-    AllyArenaRankDialog = 128,
-    AllyArenaRankRewardDialog = 129,
-    ShopSummonPercentageDialog = 130,
-    ShopRelayPackageGroupPopupDialog = 131,
-    ShopSpecialPackagePopupDialog = 132,
-    ShopPackagePopupDialog = 133,
-    ShopPackageEventPopupDialog = 134,
-    ShopPackageRotatePopupDialog = 135,
-    AllyPromoCompletePopupDialog = 136,
-    AllyAllPromoResultPopupDialog = 137,
-    InGamePassDialog = 138,
-    StageContentMapDialog = 139,
-    StageChangeDialog = 140,
-    StageDevilCastleEnterDialog = 141,
-    StageTrialTowerEnterDialog = 142,
-    InGamePassConditionDialog = 143,
-    DungeonRewardDialog = 144,
-    StageCooltimeRewardDialog = 145,
-    InGameLuckyRouletteDialog = 146,
-    InGamePostPopupDialog = 147,
-    InGameNoticeDialog = 148,
-    InGameCheckInDialog = 149,
-    InGameInventoryDialog = 150,
-    InGameMissionDialog = 151,
-    InGameExchangeDialog = 152,
-    InGameRankDialog = 153,
-    SevenDayDialog = 154,
-    NewYearDialog = 155,
-    InGameForgeShopDialog = 156,
-    EventRouletteDialog = 157,
-    EventRouletteShopDialog = 158,
-    EventRouletteRankDialog = 159,
-    EventRouletteMissionDialog = 160,
-    EventRouletteRankRewardDialog = 161,
-    EventRouletteSummonChanceDialog = 162,
-    EventDungeonDialog = 163,
-    EventDungeonMissionDialog = 164,
-    EventDungeonShopDialog = 165,
-    EventDungeonRankDialog = 166,
-    EventDungeonRankRewardDialog = 167,
-    RotationEventDialog = 168,
-    RotationEventMissionDialog = 169,
-    RotationEventRankDialog = 170,
-    RotationEventRankRewardDialog = 171,
-    RotationEventShopDialog = 172,
-    AllyStorageExtensionPopupDialog = 173,
-    InGameGradeSelectDialog = 174,
-    InGameGradeSelect_AllyDialog = 175,
-    InGameGradeSelect_JewelryDialog = 176,
-    InGameGradeSelect_TraitDialog = 177,
-    InGameSelectGoodsPopupDialog = 178,
-    InGameGuideInteractorDialog = 179,
-    DungeonElementDescPopupDialog = 180,
-    InGameRankDetailViewDialog = 181,
-    InGameSimpleDescPopupDialog = 182,
-    GuildAlertPopupDialog = 183,
-    GuildDungeonRewardPopupDialog = 184,
-    InGameRewardPopupDialog = 185,
-    EventRouletteResetRewardPopupDialog = 186,
-    ShopSummonResultPopupDialog = 187,
-    InGameGoodsDescPopupDialog = 188,
-    InGameBoxPercentageDialog = 189,
-    GlobalUI = 500,
-    GlobalFadeDialog = 501,
-    GlobalSettingDialog = 502,
-    ChatBlockListDialog = 503,
-    ChatUserReportDialog = 504,
-    InGameNickNameChangePopupDialog = 505,
-    GlobalPopupDialog = 506,
-    GlobalButtonLockDialog = 507,
-    GlobalBufferingDialog = 508,
-    GlobalNoticeDialog = 509,
-    GlobalEmergencyNoticeDialog = 510,
-    GlobalCheatDialog = 511,
-    PowerSavingUI = 800,
-    GlobalPowerSavingDialog = 801,
+    private const int GlobalBase = 500;
+    private const int PowerSavingBase = 800;
+    private const int Top = 999;
+
+    public static readonly UISibling SceneUI = new(0);
+    public static readonly UISibling GlobalUI = new(GlobalBase);
+    public static readonly UISibling PowerSavingUI = new(PowerSavingBase);
+
+    private UISibling(int value) => Value = value;
+
+    /// <summary>The value that picks the layer and the order in it.</summary>
+    public int Value { get; }
+
+    /// <summary>A place in the main-screen layer, under every global screen.</summary>
+    private static UISibling InMainScreen(int order) => new(Checked(order, 0, GlobalBase));
+
+    /// <summary>A place in the global layer, over the main screen and under power saving.</summary>
+    private static UISibling InGlobal(int order) => new(Checked(order, GlobalBase, PowerSavingBase));
+
+    /// <summary>A place in the power-saving layer, over everything else.</summary>
+    private static UISibling InPowerSaving(int order) => new(Checked(order, PowerSavingBase, Top + 1));
+
+    private static int Checked(int order, int layerBase, int next)
+    {
+        var value = layerBase + order;
+        if (order < 1 || value >= next) throw new ArgumentOutOfRangeException(nameof(order), order, "outside its layer");
+        return value;
+    }
+
+    public static explicit operator int(UISibling sibling) => sibling.Value;
+
+    private static Dictionary<string, UISibling>? s_byName;
+
+    /// <summary>Every declared screen (and the three layer marks) by name, case ignored.</summary>
+    private static Dictionary<string, UISibling> ByName => s_byName ??= typeof(UISibling)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(UISibling))
+        .ToDictionary(f => f.Name, f => (UISibling)f.GetValue(null)!, StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The names of every declared screen and of the three layer marks.</summary>
+    public static IEnumerable<string> Names => ByName.Keys;
+
+    /// <summary>The declared place of a screen name (case ignored); false when no screen has that name.</summary>
+    public static bool TryFind(string name, out UISibling sibling) => ByName.TryGetValue(name, out sibling);
+
+    /// <summary>The screen's name (the first declared at this value), else the value.</summary>
+    public override string ToString()
+    {
+        var value = Value;
+        return ByName.FirstOrDefault(p => p.Value.Value == value).Key ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

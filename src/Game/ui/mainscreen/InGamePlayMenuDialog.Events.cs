@@ -58,41 +58,15 @@ public sealed partial class InGamePlayMenuDialog
         _ => (rotationEventBtn, rotationEventTime),
     };
 
-    private static string EventDialogOf(MainScreenEventKind kind) => kind switch
-    {
-        MainScreenEventKind.Roulette => nameof(UISibling.EventRouletteDialog),
-        MainScreenEventKind.Dungeon => nameof(UISibling.EventDungeonDialog),
-        MainScreenEventKind.Goddess => nameof(UISibling.EventDungeonGoddessDialog),
-        MainScreenEventKind.RedBull => nameof(UISibling.EventRedBullDialog),
-        MainScreenEventKind.Ursula => nameof(UISibling.EventUrsulaDialog),
-        MainScreenEventKind.KingSlime => nameof(UISibling.EventDungeonKingSlimeDialog),
-        MainScreenEventKind.Dig => nameof(UISibling.EventDigDialog),
-        MainScreenEventKind.MathRpg => nameof(UISibling.EventMathRpgDialog),
-        MainScreenEventKind.BlackFriday => nameof(UISibling.EventBlackFridayDialog),
-        MainScreenEventKind.NewYear => nameof(UISibling.NewYearDialog),
-        MainScreenEventKind.SevenDay => nameof(UISibling.SevenDayDialog),
-        _ => nameof(UISibling.RotationEventDialog),
-    };
-
-    /// <summary>The ten events shown by their display window, in set-up order.</summary>
-    private static readonly MainScreenEventKind[] DisplayWindowEvents =
-    {
-        MainScreenEventKind.Roulette, MainScreenEventKind.Dungeon, MainScreenEventKind.Goddess, MainScreenEventKind.RedBull,
-        MainScreenEventKind.Ursula, MainScreenEventKind.KingSlime, MainScreenEventKind.Dig, MainScreenEventKind.MathRpg,
-    };
+    /// <summary>The event buttons the features declare, by kind.</summary>
+    private static IReadOnlyDictionary<MainScreenEventKind, MainScreenEventButton> Buttons => MainScreenEventButton.ByKind;
 
     private void BindEventButtons()
     {
-        foreach (var kind in Enum.GetValues<MainScreenEventKind>())
+        foreach (var button in Buttons.Values)
         {
-            var dialog = EventDialogOf(kind);
-            var content = kind switch
-            {
-                MainScreenEventKind.SevenDay => V2Enum_ContentType.SevenDay,
-                MainScreenEventKind.Rotation => V2Enum_ContentType.RotationEvent,
-                _ => (V2Enum_ContentType?)null,
-            };
-            Bind(Member(kind).Button, () => MainScreenRoutes.OpenDialog(dialog, content));
+            var (dialog, content) = (button.Dialog, button.Content);
+            Bind(Member(button.Kind).Button, () => MainScreenRoutes.OpenDialog(dialog, content));
         }
         if (eventDungeon_Image is not null)
             eventDungeon_Image.Sprite = IconManager.Instance.GetIconSprite(Define.EventCrackDungeonDisplayIcon) ?? eventDungeon_Image.Sprite;
@@ -104,41 +78,12 @@ public sealed partial class InGamePlayMenuDialog
     public void SetRemainEventTime(MainScreenEventKind kind, double timestamp) =>
         RemainTimeText.Write(Member(kind).Time, timestamp, remainTimeColor, remainTimeColor_Noti);
 
-    public void SetRemainEventRouletteTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Roulette, timestamp);
-    public void SetRemainEventDungeonTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Dungeon, timestamp);
-    public void SetRemainEventDungeonGoddessTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Goddess, timestamp);
-    public void SetRemainEventRedBullTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.RedBull, timestamp);
-    public void SetRemainEventUrsulaTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Ursula, timestamp);
-    public void SetRemainEventKingSlimeTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.KingSlime, timestamp);
-    public void SetRemainEventDigTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Dig, timestamp);
-    public void SetRemainEventMathRpgTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.MathRpg, timestamp);
-    public void SetRemainEventBlackFridayTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.BlackFriday, timestamp);
-    public void SetRemainEventNewYearTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.NewYear, timestamp);
-    public void SetRemainEventSevenDayTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.SevenDay, timestamp);
-    public void SetRemainRotationEventTime(double timestamp) => SetRemainEventTime(MainScreenEventKind.Rotation, timestamp);
-
-    private Action<double> WriterOf(MainScreenEventKind kind) => kind switch
-    {
-        MainScreenEventKind.Roulette => SetRemainEventRouletteTime,
-        MainScreenEventKind.Dungeon => SetRemainEventDungeonTime,
-        MainScreenEventKind.Goddess => SetRemainEventDungeonGoddessTime,
-        MainScreenEventKind.RedBull => SetRemainEventRedBullTime,
-        MainScreenEventKind.Ursula => SetRemainEventUrsulaTime,
-        MainScreenEventKind.KingSlime => SetRemainEventKingSlimeTime,
-        MainScreenEventKind.Dig => SetRemainEventDigTime,
-        MainScreenEventKind.MathRpg => SetRemainEventMathRpgTime,
-        MainScreenEventKind.BlackFriday => SetRemainEventBlackFridayTime,
-        MainScreenEventKind.NewYear => SetRemainEventNewYearTime,
-        MainScreenEventKind.SevenDay => SetRemainEventSevenDayTime,
-        _ => SetRemainRotationEventTime,
-    };
-
     /// <summary>Subscribes an event's countdown writer once (a second subscription of the same writer is skipped).</summary>
     private void SubscribeCountdown(MainScreenEventKind kind)
     {
         if (_countdowns.Any(c => c.Kind == kind)) return;
-        var writer = WriterOf(kind);
-        MainScreenEvents.AddCountdown(kind, writer);
+        Action<double> writer = timestamp => SetRemainEventTime(kind, timestamp);
+        Buttons[kind].AddCountdown(writer);
         _countdowns.Add((kind, writer));
     }
 
@@ -147,7 +92,7 @@ public sealed partial class InGamePlayMenuDialog
         for (var i = _countdowns.Count - 1; i >= 0; i--)
         {
             if (_countdowns[i].Kind != kind) continue;
-            MainScreenEvents.RemoveCountdown(kind, _countdowns[i].Writer);
+            Buttons[kind].RemoveCountdown(_countdowns[i].Writer);
             _countdowns.RemoveAt(i);
         }
     }
@@ -164,51 +109,23 @@ public sealed partial class InGamePlayMenuDialog
         SetTimeDash(kind);
     }
 
-    public void SetEndEventRoulette(SetEndEventRouletteMsg msg) => EndEvent(MainScreenEventKind.Roulette);
-    public void SetEndEventDungeon(SetEndEventDungeonMsg msg) => EndEvent(MainScreenEventKind.Dungeon);
-    public void SetEndEventDungeonGoddess(SetEndEventDungeonGoddessMsg msg) => EndEvent(MainScreenEventKind.Goddess);
-    public void SetEndEventRedBull(SetEndEventRedBullMsg msg) => EndEvent(MainScreenEventKind.RedBull);
-    public void SetEndEventUrsula(SetEndEventUrsulaMsg msg) => EndEvent(MainScreenEventKind.Ursula);
-    public void SetEndEventDungeonKingSlime(SetEndEventDungeonKingSlimeMsg msg) => EndEvent(MainScreenEventKind.KingSlime);
-    public void SetEndEventDig(SetEndEventDigMsg msg) => EndEvent(MainScreenEventKind.Dig);
-    public void SetEndEventMathRpg(SetEndEventMathRpgMsg msg) => EndEvent(MainScreenEventKind.MathRpg);
-    public void SetEndEventBlackFriday(SetEndEventBlackFridayMsg msg) => EndEvent(MainScreenEventKind.BlackFriday);
-    public void SetEndEventNewYear(SetEndEventNewYearMsg msg) => EndEvent(MainScreenEventKind.NewYear);
-    public void SetEndEventSevenDay(SetEndEventSevenDayMsg msg) => EndEvent(MainScreenEventKind.SevenDay);
-    public void SetEndRotationEvent(SetEndRotationEventMsg msg) => EndEvent(MainScreenEventKind.Rotation);
+    private readonly List<Action> _endListeners = new();
 
     private void SubscribeEventMessages()
     {
-        Message.AddListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
-        Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Message.AddListener<SetEndEventDungeonGoddessMsg>(SetEndEventDungeonGoddess);
+        foreach (var button in Buttons.Values)
+        {
+            var kind = button.Kind;
+            _endListeners.Add(button.ListenEnd(() => EndEvent(kind)));
+        }
         Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
-        Message.AddListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        Message.AddListener<SetEndEventRedBullMsg>(SetEndEventRedBull);
-        Message.AddListener<SetEndEventUrsulaMsg>(SetEndEventUrsula);
-        Message.AddListener<SetEndEventDungeonKingSlimeMsg>(SetEndEventDungeonKingSlime);
-        Message.AddListener<SetEndEventSevenDayMsg>(SetEndEventSevenDay);
-        Message.AddListener<SetEndEventDigMsg>(SetEndEventDig);
-        Message.AddListener<SetEndEventMathRpgMsg>(SetEndEventMathRpg);
-        Message.AddListener<SetEndEventBlackFridayMsg>(SetEndEventBlackFriday);
-        Message.AddListener<SetEndEventNewYearMsg>(SetEndEventNewYear);
     }
 
     private void UnsubscribeEventMessages()
     {
-        Message.RemoveListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
-        Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Message.RemoveListener<SetEndEventDungeonGoddessMsg>(SetEndEventDungeonGoddess);
+        foreach (var stop in _endListeners) stop();
+        _endListeners.Clear();
         Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
-        Message.RemoveListener<SetEndRotationEventMsg>(SetEndRotationEvent);
-        Message.RemoveListener<SetEndEventRedBullMsg>(SetEndEventRedBull);
-        Message.RemoveListener<SetEndEventUrsulaMsg>(SetEndEventUrsula);
-        Message.RemoveListener<SetEndEventDungeonKingSlimeMsg>(SetEndEventDungeonKingSlime);
-        Message.RemoveListener<SetEndEventSevenDayMsg>(SetEndEventSevenDay);
-        Message.RemoveListener<SetEndEventDigMsg>(SetEndEventDig);
-        Message.RemoveListener<SetEndEventMathRpgMsg>(SetEndEventMathRpg);
-        Message.RemoveListener<SetEndEventBlackFridayMsg>(SetEndEventBlackFriday);
-        Message.RemoveListener<SetEndEventNewYearMsg>(SetEndEventNewYear);
     }
 
     // ----- set-up at load (step 13) -----
@@ -228,7 +145,9 @@ public sealed partial class InGamePlayMenuDialog
             if (!SubscribeOpenCondition(V2Enum_ContentType.RotationEvent, RefreshOpenConditionRotationEvent)) return false;
         }
 
-        foreach (var kind in DisplayWindowEvents) SetUpDisplayWindow(kind);
+        // The events shown by a display window; the seven-day event and the rotation event follow their content's open condition.
+        foreach (var button in Buttons.Values)
+            if (button.AddDisplayBegin is not null) SetUpDisplayWindow(button.Kind);
 
         if (!Conditions.IsOpen(V2Enum_ContentType.SevenDay))
         {
@@ -239,15 +158,12 @@ public sealed partial class InGamePlayMenuDialog
         {
             StartSevenDay();
         }
-
-        SetUpDisplayWindow(MainScreenEventKind.BlackFriday);
-        SetUpDisplayWindow(MainScreenEventKind.NewYear);
         return true;
     }
 
     private void SetUpDisplayWindow(MainScreenEventKind kind)
     {
-        if (MainScreenEvents.IsDisplayed(kind))
+        if (Buttons[kind].IsDisplayed())
         {
             SetTimeDash(kind);
             SubscribeCountdown(kind);
@@ -264,41 +180,9 @@ public sealed partial class InGamePlayMenuDialog
         SubscribeCountdown(kind);
     }
 
-    private static void AddDisplayBegin(MainScreenEventKind kind, Action handler)
-    {
-        var t = TimeManager.Instance;
-        switch (kind)
-        {
-            case MainScreenEventKind.Roulette: t.ShowRouletteEventNotice += handler; break;
-            case MainScreenEventKind.Dungeon: t.ShowDungeonEventNotice += handler; break;
-            case MainScreenEventKind.Goddess: t.ShowDungeonGoddessEventNotice += handler; break;
-            case MainScreenEventKind.RedBull: t.ShowRedBullEventNotice += handler; break;
-            case MainScreenEventKind.Ursula: t.ShowUrsulaEventNotice += handler; break;
-            case MainScreenEventKind.KingSlime: t.ShowDungeonKingSlimeEventNotice += handler; break;
-            case MainScreenEventKind.Dig: t.ShowDigEventNotice += handler; break;
-            case MainScreenEventKind.MathRpg: t.ShowMathRpgEventNotice += handler; break;
-            case MainScreenEventKind.BlackFriday: t.ShowBlackFridayEventNotice += handler; break;
-            case MainScreenEventKind.NewYear: t.ShowNewYearEventNotice += handler; break;
-        }
-    }
+    private static void AddDisplayBegin(MainScreenEventKind kind, Action handler) => Buttons[kind].AddDisplayBegin?.Invoke(handler);
 
-    private static void RemoveDisplayBegin(MainScreenEventKind kind, Action handler)
-    {
-        var t = TimeManager.Instance;
-        switch (kind)
-        {
-            case MainScreenEventKind.Roulette: t.ShowRouletteEventNotice -= handler; break;
-            case MainScreenEventKind.Dungeon: t.ShowDungeonEventNotice -= handler; break;
-            case MainScreenEventKind.Goddess: t.ShowDungeonGoddessEventNotice -= handler; break;
-            case MainScreenEventKind.RedBull: t.ShowRedBullEventNotice -= handler; break;
-            case MainScreenEventKind.Ursula: t.ShowUrsulaEventNotice -= handler; break;
-            case MainScreenEventKind.KingSlime: t.ShowDungeonKingSlimeEventNotice -= handler; break;
-            case MainScreenEventKind.Dig: t.ShowDigEventNotice -= handler; break;
-            case MainScreenEventKind.MathRpg: t.ShowMathRpgEventNotice -= handler; break;
-            case MainScreenEventKind.BlackFriday: t.ShowBlackFridayEventNotice -= handler; break;
-            case MainScreenEventKind.NewYear: t.ShowNewYearEventNotice -= handler; break;
-        }
-    }
+    private static void RemoveDisplayBegin(MainScreenEventKind kind, Action handler) => Buttons[kind].RemoveDisplayBegin?.Invoke(handler);
 
     private void UnsubscribeEvents()
     {
@@ -361,72 +245,7 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>The once-a-second visibility of the event column (only while the event-pass content is open).</summary>
     private void RefreshEventButtonsVisibility()
     {
-        foreach (var kind in new[]
-        {
-            MainScreenEventKind.Roulette, MainScreenEventKind.Dungeon, MainScreenEventKind.Goddess, MainScreenEventKind.RedBull,
-            MainScreenEventKind.Ursula, MainScreenEventKind.Dig, MainScreenEventKind.MathRpg, MainScreenEventKind.KingSlime,
-        })
-            Member(kind).Button?.SceneObject.SetActive(MainScreenEvents.IsDisplayed(kind));
-        eventSevenDayBtn?.SceneObject.SetActive(SevenDayManager.Instance.IsEventPlayTime());
-        eventBlackFridayBtn?.SceneObject.SetActive(EventBlackFridayManager.Instance.IsEventDisPlayTime());
-        eventNewYearBtn?.SceneObject.SetActive(NewYearManager.Instance.IsEventDisPlayTime());
-    }
-}
-
-/// <summary>The event managers as the menu calls them, by event kind.</summary>
-internal static class MainScreenEvents
-{
-    public static bool IsDisplayed(MainScreenEventKind kind) => kind switch
-    {
-        MainScreenEventKind.Roulette => EventRouletteManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Dungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Goddess => EventDungeonGoddessManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.RedBull => EventRedBullManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Ursula => EventUrsulaManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.KingSlime => EventDungeonKingSlimeManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.Dig => EventDigManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.MathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.BlackFriday => EventBlackFridayManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.NewYear => NewYearManager.Instance.IsEventDisPlayTime(),
-        MainScreenEventKind.SevenDay => SevenDayManager.Instance.IsEventPlayTime(),
-        _ => RotationEventManager.Instance.IsEventPlayTime(),
-    };
-
-    public static void AddCountdown(MainScreenEventKind kind, Action<double> writer)
-    {
-        switch (kind)
-        {
-            case MainScreenEventKind.Roulette: EventRouletteManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Dungeon: EventDungeonManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Goddess: EventDungeonGoddessManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.RedBull: EventRedBullManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Ursula: EventUrsulaManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.KingSlime: EventDungeonKingSlimeManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.Dig: EventDigManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.MathRpg: EventMathRpgManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.BlackFriday: EventBlackFridayManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.NewYear: NewYearManager.Instance.OnEndEventTime += writer; break;
-            case MainScreenEventKind.SevenDay: SevenDayManager.Instance.OnEndEventTime += writer; break;
-            default: RotationEventManager.Instance.OnEndEventTime += writer; break;
-        }
-    }
-
-    public static void RemoveCountdown(MainScreenEventKind kind, Action<double> writer)
-    {
-        switch (kind)
-        {
-            case MainScreenEventKind.Roulette: EventRouletteManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Dungeon: EventDungeonManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Goddess: EventDungeonGoddessManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.RedBull: EventRedBullManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Ursula: EventUrsulaManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.KingSlime: EventDungeonKingSlimeManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.Dig: EventDigManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.MathRpg: EventMathRpgManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.BlackFriday: EventBlackFridayManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.NewYear: NewYearManager.Instance.OnEndEventTime -= writer; break;
-            case MainScreenEventKind.SevenDay: SevenDayManager.Instance.OnEndEventTime -= writer; break;
-            default: RotationEventManager.Instance.OnEndEventTime -= writer; break;
-        }
+        foreach (var button in Buttons.Values)
+            if (button.VisibleWhileDisplayed) Member(button.Kind).Button?.SceneObject.SetActive(button.IsDisplayed());
     }
 }

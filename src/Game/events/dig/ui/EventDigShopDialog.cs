@@ -20,14 +20,17 @@ public sealed class EventDigShopDialog : IDialog
     public Label? m_remainAd;
     public SceneObject? m_cannotAd;
     public Button? m_chargeAd;
-    public Label? m_adCharge;
-    public Label? m_diaCharge;
+    public UIGlobalGoodsRewardIconElement? m_adCharge;
+    public UIGlobalGoodsRewardIconElement? m_diaCharge;
     public Label? m_diaPrice;
     public Button? m_chargeDia;
     public Color m_diaPriceIdleColor = Palette.Text;
     public SceneObject? m_elementRoot;
+    /// <summary>The package rows, in the shop's order, and the shop widget each one binds.</summary>
+    public readonly List<UIEventRouletteShopElement> m_rows = new();
     public readonly List<UIShopElement> m_products = new();
     private bool m_ended;
+    private bool m_timeSubscribed;
 
     private static EventDigManager Manager => EventDigManager.Instance;
 
@@ -35,25 +38,38 @@ public sealed class EventDigShopDialog : IDialog
     {
         if (m_diaPrice is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDigShopDialog>());
+        // A second load builds the list anew instead of adding a second row for every package.
+        foreach (var old in m_rows)
+        {
+            old.PoolGoodsRewardIcon();
+            SceneObject.Destroy(old.SceneObject);
+        }
+        m_rows.Clear();
+        m_products.Clear();
         foreach (var row in ShopManager.Instance.GetPackageDatas())
         {
             if (row.MenuType != V2Enum_ShopMenuType.EventDig || m_elementRoot is null) continue;
-            var product = UIShopElement.Build(m_elementRoot);
+            var product = UIEventRouletteShopElement.Build(m_elementRoot);
             product.SetShopElement(row);
-            m_products.Add(product);
+            m_rows.Add(product);
+            m_products.Add(product.m_product!);
         }
-        var shovel = EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel });
-        m_adCharge?.SetText(shovel + " x1");
-        m_diaCharge?.SetText(shovel + " x" + RecordText.N(Define.ShovelDiaRechargeAmount));
+        m_adCharge?.SetRewardElement(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel, Amount = 1 });
+        m_diaCharge?.SetRewardElement(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel, Amount = Define.ShovelDiaRechargeAmount });
         m_chargeAd?.OnClick.AddListener(() => Manager.ChargeAdView());
         m_chargeDia?.OnClick.AddListener(() => Manager.DoCharge_UseDia());
         RefreshAdCharge();
         RefreshDiaCharge(0);
+        if (Manager.RemainAdViewCount() >= 1 && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Shop);
         Message.AddListener<RefreshEventDigMsg>(RefreshEventDig);
         Message.AddListener<SetEndEventDigMsg>(SetEndEventRoulette);
         if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshDiaCharge);
-        Manager.OnEndEventTime += SetRemainTime;
-        if (!Manager.IsEventPlayTime()) SetEndEventRoulette(null);
+        if (Manager.IsEventPlayTime())
+        {
+            Manager.OnEndEventTime += SetRemainTime;
+            m_timeSubscribed = true;
+        }
+        else SetEndEventRoulette(null);
     }
 
     protected override void OnUnload()
@@ -61,7 +77,13 @@ public sealed class EventDigShopDialog : IDialog
         Message.RemoveListener<RefreshEventDigMsg>(RefreshEventDig);
         Message.RemoveListener<SetEndEventDigMsg>(SetEndEventRoulette);
         if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshDiaCharge);
-        if (EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        DropRemainTime();
+    }
+
+    private void DropRemainTime()
+    {
+        if (m_timeSubscribed && EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        m_timeSubscribed = false;
     }
 
     protected override void OnEnter()
@@ -99,6 +121,7 @@ public sealed class EventDigShopDialog : IDialog
     public void SetEndEventRoulette(SetEndEventDigMsg? msg)
     {
         m_ended = true;
+        DropRemainTime();
         m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
         m_endEvent?.SetActive(true);
     }
@@ -118,17 +141,19 @@ public sealed class EventDigShopDialog : IDialog
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
 
         var ad = body.Image("AdCharge", Palette.PanelLight).Round(0.08f).At(Anchor.TopLeft, 20, 70).Size(430, 560);
-        m_adCharge = ad.SceneObject.Label("Reward", "", 36, Palette.Text).At(Anchor.Top, 0, 40).Size(400, 60);
-        m_remainAd = ad.SceneObject.Label("Remain", "", 32, Palette.TextDim).At(Anchor.Top, 0, 120).Size(400, 50);
+        m_adCharge = UIGlobalGoodsRewardIconElement.Create(ad.SceneObject, "Reward", 170);
+        m_adCharge.SceneObject.GetComponent<LayoutRect>()!.At(Anchor.Top, 0, 40);
+        m_remainAd = ad.SceneObject.Label("Remain", "", 32, Palette.TextDim).At(Anchor.Top, 0, 240).Size(400, 50);
         m_chargeAd = ad.SceneObject.Button("ChargeAd", UiText.Get("event/dig/watchAd", "Watch an advert"), null, Palette.Button, 32).At(Anchor.Bottom, 0, 40).Size(360, 110);
         var cannot = ad.SceneObject.Image("CannotAd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0);
         cannot.SceneObject.Label("Text", UiText.Get("event/dig/noAdLeft", "No adverts left today"), 32, Palette.Text).Stretch(0).RaycastTarget = false;
         m_cannotAd = cannot.SceneObject;
 
         var dia = body.Image("DiaCharge", Palette.PanelLight).Round(0.08f).At(Anchor.TopRight, 20, 70).Size(430, 560);
-        m_diaCharge = dia.SceneObject.Label("Reward", "", 36, Palette.Text).At(Anchor.Top, 0, 40).Size(400, 60);
-        dia.SceneObject.Label("Currency", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia }), 30, Palette.TextDim).At(Anchor.Top, 0, 120).Size(400, 50);
-        m_diaPrice = dia.SceneObject.Label("Price", "", 40, Palette.Text).At(Anchor.Top, 0, 180).Size(400, 60);
+        m_diaCharge = UIGlobalGoodsRewardIconElement.Create(dia.SceneObject, "Reward", 170);
+        m_diaCharge.SceneObject.GetComponent<LayoutRect>()!.At(Anchor.Top, 0, 40);
+        dia.SceneObject.Label("Currency", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia }), 30, Palette.TextDim).At(Anchor.Top, 0, 230).Size(400, 50);
+        m_diaPrice = dia.SceneObject.Label("Price", "", 40, Palette.Text).At(Anchor.Top, 0, 280).Size(400, 60);
         m_chargeDia = dia.SceneObject.Button("ChargeDia", UiText.Get("event/dig/buy", "Buy"), null, Palette.Button, 32).At(Anchor.Bottom, 0, 40).Size(360, 110);
 
         body.Label("PackagesTitle", UiText.Get("event/dig/packages", "Dig packages"), 34, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 650).Size(600, 50);

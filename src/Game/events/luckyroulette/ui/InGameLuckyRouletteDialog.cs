@@ -417,15 +417,12 @@ public sealed class UILuckyRouletteElement : Component
         var goods = GoodsManager.Instance;
         var grade = goods.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
         if (m_rouletteReward_Image is not null) m_rouletteReward_Image.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(reward.V2Enum_Goods, reward.Index, grade);
-        m_rouletteReward_Amount?.SetText(string.Format(StringExtensions.AppCulture, "x{0:#,0}", reward.Amount));
+        m_rouletteReward_Amount?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0:0}", reward.Amount));
         if (m_rouletteReward_Grade is not null)
         {
+            // No grade (Max) hides the text; any other shows the grade's name in its colour and, where its colour record asks, its gradient.
             m_rouletteReward_Grade.SceneObject.SetActive(grade != V2Enum_Grade.Max);
-            if (grade != V2Enum_Grade.Max)
-            {
-                m_rouletteReward_Grade.SetText(grade.ToString());
-                m_rouletteReward_Grade.SetColor(GlobalContent.GetV2GradeTextColor(grade));
-            }
+            if (grade != V2Enum_Grade.Max) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_rouletteReward_Grade, grade);
         }
         if (m_rouletteBG is not null && row.IsRare) m_rouletteBG.Color = owner.RareColor;
         m_originColor = m_rouletteBG?.Color ?? m_originColor;
@@ -433,7 +430,7 @@ public sealed class UILuckyRouletteElement : Component
 
     public void OnClick_Element()
     {
-        if (currentLuckyRouletteData is { } row) GlobalContent.ShowGoodsDescPopup(row.RewardData.V2Enum_Goods, row.RewardData.Index);
+        if (currentLuckyRouletteData is { } row) GlobalContent.ShowGoodsDescPopup(row.RewardData.V2Enum_Goods, row.RewardData.Index, row.RewardData.Amount);
     }
 
     public void SetOriginColor() => m_rouletteBG?.SetColor(m_originColor);
@@ -449,6 +446,8 @@ public sealed class InGameLuckyRouletteSummonChanceDialog : Component
 {
     public List<Button> m_exitBtn = new();
     public SceneObject? m_scrollRectContent;
+    /// <summary>The chance row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
     public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
     private bool m_loaded;
 
@@ -476,7 +475,7 @@ public sealed class InGameLuckyRouletteSummonChanceDialog : Component
         if (m_scrollRectContent is null || !PlayerDataManager.isAlive) return;
         foreach (var row in PlayerDataManager.Instance.GetLuckytRouletteAllData())
         {
-            var element = UIEventRouletteSummonChanceElement.Build(m_scrollRectContent);
+            var element = m_uIMissionElement(m_scrollRectContent);
             element.SetElement(row);
             m_rows.Add(element);
         }

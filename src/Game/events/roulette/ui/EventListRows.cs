@@ -27,7 +27,8 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     public GoddessDungeonCountRewardOnceData? currentGoddessDungeonCountRewardOnceData;
     public RotationEventCountRewardOnce? currentRotationEventCountRewardOnce;
     public EventDigRewardSuccessData? currentEventDigRewardSuccessData;
-    private readonly RewardData m_reward = new();
+    /// <summary>The icon's reward record, taken from the shared pool at the first binding and kept for the row's life.</summary>
+    private RewardData? m_reward;
 
     public string CountText => drawCount?.Text ?? "";
     public bool IsReadyShown => readyReward is { ActiveSelf: true };
@@ -75,6 +76,7 @@ public sealed class UIEventRouletteDrawRewardElement : Component
 
     private void ShowReward(V2Enum_Goods kind, int index, double amount)
     {
+        m_reward ??= RewardManager.isAlive ? RewardManager.Instance.GetRewardData() : new RewardData();
         m_reward.V2Enum_Goods = kind;
         m_reward.Index = index;
         m_reward.Amount = amount;
@@ -150,26 +152,26 @@ public sealed class UIEventRouletteDrawRewardElement : Component
 
     public void RefreshDungeonGoddessElement()
     {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && EventDungeonGoddessManager.isAlive)
-            SetState(EventDungeonGoddessManager.Instance.GetEventRouletteAccumCount(), EventDungeonGoddessManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.Goddess.IsManagerAlive)
+            SetState(SummonEvent.Goddess.Manager.GetEventRouletteAccumCount(), SummonEvent.Goddess.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
     }
 
     public void RefreshRedBullElement()
     {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && EventRedBullManager.isAlive)
-            SetState(EventRedBullManager.Instance.GetEventRouletteAccumCount(), EventRedBullManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.RedBull.IsManagerAlive)
+            SetState(SummonEvent.RedBull.Manager.GetEventRouletteAccumCount(), SummonEvent.RedBull.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
     }
 
     public void RefreshUrsulaElement()
     {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && EventUrsulaManager.isAlive)
-            SetState(EventUrsulaManager.Instance.GetEventRouletteAccumCount(), EventUrsulaManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.Ursula.IsManagerAlive)
+            SetState(SummonEvent.Ursula.Manager.GetEventRouletteAccumCount(), SummonEvent.Ursula.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
     }
 
     public void RefreshDungeonKingSlimeElement()
     {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && EventDungeonKingSlimeManager.isAlive)
-            SetState(EventDungeonKingSlimeManager.Instance.GetEventRouletteAccumCount(), EventDungeonKingSlimeManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.KingSlime.IsManagerAlive)
+            SetState(SummonEvent.KingSlime.Manager.GetEventRouletteAccumCount(), SummonEvent.KingSlime.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
     }
 
     /// <summary>The guild's raid entries and received threshold against this row's required entries.</summary>
@@ -333,11 +335,11 @@ public sealed class UIEventRouletteMissionElement : Component
         ContentDetailList.ClanAllyArena_Mission => AllyArenaManager.isAlive ? AllyArenaManager.Instance : null,
         ContentDetailList.EventRoulette_Mission => EventRouletteManager.isAlive ? EventRouletteManager.Instance : null,
         ContentDetailList.EventDungeon_Mission => EventDungeonManager.isAlive ? EventDungeonManager.Instance : null,
-        ContentDetailList.EventDungeonGoddess_Mission => EventDungeonGoddessManager.isAlive ? EventDungeonGoddessManager.Instance : null,
-        ContentDetailList.EventRedBull_Mission => EventRedBullManager.isAlive ? EventRedBullManager.Instance : null,
+        ContentDetailList.EventDungeonGoddess_Mission => SummonEvent.Goddess.IsManagerAlive ? SummonEvent.Goddess.Manager : null,
+        ContentDetailList.EventRedBull_Mission => SummonEvent.RedBull.IsManagerAlive ? SummonEvent.RedBull.Manager : null,
         ContentDetailList.RotationEvent_Mission => RotationEventManager.isAlive ? RotationEventManager.Instance : null,
-        ContentDetailList.EventUrsula_Mission => EventUrsulaManager.isAlive ? EventUrsulaManager.Instance : null,
-        ContentDetailList.EventDungeonKingSlime_Mission => EventDungeonKingSlimeManager.isAlive ? EventDungeonKingSlimeManager.Instance : null,
+        ContentDetailList.EventUrsula_Mission => SummonEvent.Ursula.IsManagerAlive ? SummonEvent.Ursula.Manager : null,
+        ContentDetailList.EventDungeonKingSlime_Mission => SummonEvent.KingSlime.IsManagerAlive ? SummonEvent.KingSlime.Manager : null,
         _ => null,
     };
 
@@ -347,11 +349,11 @@ public sealed class UIEventRouletteMissionElement : Component
         ContentDetailList.ClanAllyArena_Mission => [nameof(AllyArenaMissionDialog), nameof(AllyArenaContentDialog)],
         ContentDetailList.EventRoulette_Mission => [nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog)],
         ContentDetailList.EventDungeon_Mission => [nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog)],
-        ContentDetailList.EventDungeonGoddess_Mission => [nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog)],
-        ContentDetailList.EventRedBull_Mission => [nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog)],
+        ContentDetailList.EventDungeonGoddess_Mission => [SummonEvent.Goddess.DialogName("MissionDialog"), SummonEvent.Goddess.MainDialog],
+        ContentDetailList.EventRedBull_Mission => [SummonEvent.RedBull.DialogName("MissionDialog"), SummonEvent.RedBull.MainDialog],
         ContentDetailList.RotationEvent_Mission => [nameof(RotationEventMissionDialog), nameof(RotationEventDialog)],
-        ContentDetailList.EventUrsula_Mission => [nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog)],
-        ContentDetailList.EventDungeonKingSlime_Mission => [nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog)],
+        ContentDetailList.EventUrsula_Mission => [SummonEvent.Ursula.DialogName("MissionDialog"), SummonEvent.Ursula.MainDialog],
+        ContentDetailList.EventDungeonKingSlime_Mission => [SummonEvent.KingSlime.DialogName("MissionDialog"), SummonEvent.KingSlime.MainDialog],
         _ => [],
     };
 

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Particles;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -15,7 +18,10 @@ public abstract class EventRouletteSubDialog : EventTimedDialog<SetEndEventRoule
     protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
 }
 
-/// <summary>One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%".</summary>
+/// <summary>
+/// One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%". The roulette's and the
+/// lucky roulette's fillers are here; the summon events bind it to their prizes from their own screens.
+/// </summary>
 public sealed class UIEventRouletteSummonChanceElement : Component
 {
     public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
@@ -38,17 +44,28 @@ public sealed class UIEventRouletteSummonChanceElement : Component
     public static string Share(double weight, double total) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", total > 0 ? weight / total * 100 : 0);
 
+    /// <summary>A reward record from the shared pool holding a copy of the goods, kept for the row's life.</summary>
+    private void ShowReward(V2Enum_Goods kind, int index, double amount)
+    {
+        if (uIGlobalGoodsRewardIconElement is null) return;
+        var reward = RewardManager.isAlive ? RewardManager.Instance.GetRewardData() : new RewardData();
+        reward.V2Enum_Goods = kind;
+        reward.Index = index;
+        reward.Amount = amount;
+        uIGlobalGoodsRewardIconElement.SetRewardElement(reward, false);
+    }
+
     /// <summary>A roulette slot: its reward and its weight's share of all slots.</summary>
     public void SetElement(EventRouletteData slot)
     {
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData { V2Enum_Goods = slot.rewardData.V2Enum_Goods, Index = slot.rewardData.Index, Amount = slot.rewardData.Amount });
+        ShowReward(slot.rewardData.V2Enum_Goods, slot.rewardData.Index, slot.rewardData.Amount);
         percentage?.SetText(Share(slot.SlotSelectionWeight, EventRouletteManager.Instance.GetEventRouletteTotalWeight()));
     }
 
     /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
     public void SetElement(LuckyRouletteData row)
     {
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData);
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData, false);
         percentage?.SetText(Share(row.SelectionWeight, PlayerDataManager.Instance.GetLuckytRouletteTotalWeightData()));
     }
 }
@@ -57,6 +74,8 @@ public sealed class UIEventRouletteSummonChanceElement : Component
 public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 {
     public SceneObject? m_scrollRectContent;
+    /// <summary>The chance row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
     public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
 
     protected override void OnLoad()
@@ -66,7 +85,7 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
         foreach (var slot in Manager.GetEventRouletteDatas())
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteSummonChanceElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             row.SetElement(slot);
             m_rows.Add(row);
         }
@@ -88,6 +107,10 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 {
     private static readonly SetResetRewardEndCallBackMsg s_noCallback = new();
     public List<Button> m_exitBtn = new();
+    /// <summary>The tweens played again from their start each time the popup opens.</summary>
+    public List<TweenAnimation?> m_tweenAnimations = new();
+    /// <summary>The particle effects stopped and played again each time the popup opens.</summary>
+    public List<ParticleEmitter?> m_particles = new();
     public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
     public Action? HideCallBack;
     public RewardData m_reward = new() { V2Enum_Goods = V2Enum_Goods.Ally, Index = 104010061 };
@@ -128,6 +151,19 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 
     public void SetResetRewardEndCallBack(SetResetRewardEndCallBackMsg msg) => HideCallBack = msg.action;
 
+    /// <summary>Each opening celebrates anew: every tween rewound and restarted, every effect stopped and played again.</summary>
+    protected override void OnEnter()
+    {
+        foreach (var tween in m_tweenAnimations)
+            if (tween is not null && tween.IsAlive()) UITween_Click.Replay(tween);
+        foreach (var particle in m_particles)
+        {
+            if (particle is null || !particle.IsAlive()) continue;
+            particle.Stop(clear: true);
+            particle.Play();
+        }
+    }
+
     protected override void OnExit()
     {
         var callback = HideCallBack;
@@ -142,8 +178,18 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("event/luckyDraw/grandPrize", "Grand Prize!"), static () => { }, 800, 800);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
+        // A burst of sparks from behind the prize and the prize's pop, played on every opening.
+        m_particles.Add(Bursts.OneShot(body, "Sparkles", new RectF(355, 175, 10, 10), Palette.Accent, rate: 60f, radius: 90f));
         uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(body, "Reward", 240);
         uIGlobalGoodsRewardIconElement.At(Anchor.Top, 0, 60);
+        var pop = uIGlobalGoodsRewardIconElement.SceneObject.AddComponent<TweenAnimation>();
+        pop.Kind = TweenAnimationKind.Scale;
+        pop.EndVector = new Vector3(1.15f, 1.15f, 1f);
+        pop.Duration = 0.25f;
+        pop.Loops = 2;
+        pop.LoopType = LoopType.Yoyo;
+        pop.AutoPlay = false;
+        m_tweenAnimations.Add(pop);
         body.Label("Refill", UiText.Get("event/luckyDraw/grandPrizeDesc", "The limited rewards are back in the wheel."), 32, Palette.Text).At(Anchor.Top, 0, 340).Size(700, 80);
         m_exitBtn.Add(body.Button("Ok", UiText.Get("common/ui/ok", "OK"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 20).Size(300, 100));
     }
@@ -156,28 +202,26 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 {
     public Button? m_recvAll;
+    public ScrollView? m_elementScrollRect;
+    /// <summary>The mission row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
 
-    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
-        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+    private EventMissionRows? m_rows;
+
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder => m_rows?.InOrder ?? [];
 
     protected override void OnLoad()
     {
         if (m_scrollRectContent is null) BuildView();
         WireExits();
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
-        var missions = Manager.GetEventRouletteMissionDatas();
-        foreach (var mission in missions)
+        if (m_scrollRectContent is not null)
         {
-            if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
-            row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
-            m_missionDatas[mission] = row;
+            m_rows = new EventMissionRows(m_scrollRectContent, ContentDetailList.EventRoulette_Mission, m_uIMissionElement, m_missionDatas);
+            m_rows.Build(Manager.GetEventRouletteMissionDatas());
         }
-        // A second pass puts every received mission after the open ones, each group in chart order.
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
         Message.AddListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
         StartCountdownOrEnd();
     }
@@ -192,7 +236,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         base.OnEnter();
         // Closed, the screen follows no kill: it draws every row as it stands when it opens.
-        foreach (var (mission, row) in m_missionDatas) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        m_rows?.RedrawAll();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
     }
 
@@ -203,17 +247,17 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
     {
-        if (!isEnter) return;
-        foreach (var mission in msg.missionDatas.ToArray())
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        if (isEnter) m_rows?.Redraw(msg.missionDatas.ToArray());
     }
 
     /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
     public void OnClick_RecvAll() => Manager.DoRecvAllMission();
 
+    /// <summary>After the end Claim all can no longer be pressed.</summary>
     protected override void OnEnded()
     {
         if (m_recvAll is null) return;
+        m_recvAll.Interactable = false;
         m_recvAll.TargetGraphic?.SetColor(Palette.Disabled);
     }
 
@@ -221,153 +265,24 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     {
         var body = BuildFrame(UISibling.EventRouletteMissionDialog, UiText.Get("rotationEvent/ui/missions", "Missions"));
         m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_scrollRectContent = scroll.Content!.SceneObject;
+        m_elementScrollRect = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        m_elementScrollRect.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = m_elementScrollRect.Content!.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         m_endEvent = EndCover(body, 60, 0);
     }
 }
 
-/// <summary>
-/// The roulette's ranking: on each entry the player's draws go to the event's board when the board holds
-/// fewer, then the board's top list and the player's own line are shown. The list is only ever the answer to
-/// the screen's latest read: an older or late answer, or rows of another board, never show. Once the play
-/// time is over the board is settled: it is still read and shown, but no score is sent.
-/// </summary>
-public sealed class EventRouletteRankDialog : EventRouletteSubDialog
+/// <summary>The roulette's ranking: its board of draws made this event.</summary>
+public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>
 {
-    public const V2Enum_RankType Kind = V2Enum_RankType.Event;
-
-    public Label? m_server_Name;
-    public Label? m_settle;
-    public Button? m_showRankReward;
-    public SceneObject? m_elementRoot;
-    public ScrollView? m_scroll;
-    public UIRankElement? m_myRankElement;
-    public readonly List<UIRankElement> m_rows = new();
-    public readonly List<RankerData> m_shown = new();
-    private int m_request;
-
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
-
-    protected override void OnLoad()
-    {
-        if (m_elementRoot is null) BuildView();
-        WireExits();
-        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteRankRewardDialog>());
-        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
-        StartCountdownOrEnd();
-    }
-
-    protected override void OnUnload()
-    {
-        StopCountdown();
-        m_request++;
-    }
-
-    protected override void OnEnter()
-    {
-        base.OnEnter();
-        SetRankElement();
-    }
-
-    protected override void OnEnded() => m_settle?.SceneObject.SetActive(true);
-
-    /// <summary>Reads the board (sending the draws first while the event plays and the board holds fewer).</summary>
-    public void SetRankElement()
-    {
-        if (!Manager.IsEventDisPlayTime() || !RankManager.isAlive) return;
-        var request = ++m_request;
-        void Answer()
-        {
-            if (request == m_request && IsLoaded) RefreshRankWindow();
-        }
-        if (Manager.IsEventPlayTime()) RankManager.Instance.RequestRanking(Kind, Answer);
-        else TheBackEnd_Rank.GetRankList(Kind, Answer);
-    }
-
-    /// <summary>Copies the answer's rows of this board and draws them, then the player's own line.</summary>
-    public void RefreshRankWindow()
-    {
-        if (m_elementRoot is null) return;
-        m_shown.Clear();
-        foreach (var ranker in RankManager.Instance.GetRankers())
-        {
-            if (ranker.v2Enum_RankType != Kind || ranker.rank < 1) continue;
-            m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
-        }
-        for (var i = 0; i < m_shown.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(m_shown[i]);
-        }
-        for (var i = m_shown.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
-        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
-        {
-            m_myRankElement.ClearRanker();
-            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
-            m_myRankElement.SetRank(board.MyRank);
-            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
-            m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
-        }
-    }
-
-    private void BuildView()
-    {
-        var body = BuildFrame(UISibling.EventRouletteRankDialog, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
-        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
-        m_server_Name = body.OutsideText("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 56).Size(480, 60);
-        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 50).Size(360, 90);
-        m_settle = body.Label("Settle", UiText.Get("allyArena/ui/OnSettle", "The event is being settled."), 28, Palette.Warning).At(Anchor.Top, 0, 150).Size(900, 50);
-        m_settle.SceneObject.SetActive(false);
-        m_scroll = body.ScrollView("List").Stretch(0, 210, 0, 200);
-        m_scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_elementRoot = m_scroll.Content!.SceneObject;
-        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
-        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
-        m_myRankElement.Stretch();
-        if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
-    }
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
-/// <summary>The roulette's rank rewards: one row per band, in chart order, built once.</summary>
-public sealed class EventRouletteRankRewardDialog : IDialog
+/// <summary>The roulette's rank rewards.</summary>
+public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog
 {
-    public List<Button> m_exitBtn = new();
-    public SceneObject? elementRoot;
-    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
-
-    protected override void OnLoad()
-    {
-        if (elementRoot is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteRankRewardDialog>());
-        foreach (var band in EventRouletteManager.Instance.GetEventRouletteRankRewardDatas())
-        {
-            if (elementRoot is null) break;
-            var row = UIEventRouletteRankRewardElement.Build(elementRoot);
-            row.SetElement(band);
-            m_rows.Add(row);
-        }
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteRankRewardDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        elementRoot = scroll.Content!.SceneObject;
-    }
+    public override EventRankBoard BoardData => EventRankBoard.Roulette;
 }
 
 /// <summary>The roulette's shop: the shop's packages of the event menu.</summary>

@@ -14,6 +14,8 @@ namespace Korvane.UI;
 public abstract class EventShopDialog<TEnd> : EventTimedDialog<TEnd> where TEnd : Message
 {
     public SceneObject? m_elementRoot;
+    /// <summary>The product row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
     public Label? m_empty;
     public readonly List<UIEventRouletteShopElement> m_rows = new();
 
@@ -42,7 +44,7 @@ public abstract class EventShopDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
         foreach (var product in ShopManager.Instance.GetPackageDatas())
         {
             if (product.MenuType != MenuType || m_elementRoot is null) continue;
-            var row = UIEventRouletteShopElement.Build(m_elementRoot);
+            var row = uIEventRouletteShopElement(m_elementRoot);
             row.SetShopElement(product);
             m_rows.Add(row);
         }

@@ -23,7 +23,7 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
     /// <summary>The event whose play time the screen follows.</summary>
     protected abstract MainScreenEventKind EventKind { get; }
 
-    private EventSchedule Schedule => EventSchedules.Of(EventKind);
+    protected EventSchedule Schedule => EventSchedules.Of(EventKind);
 
     private double RemainTime => Schedule.End() - TimeManager.Instance.Current_TimeStamp;
 
@@ -78,12 +78,20 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
     {
         m_ended = true;
         ReleaseClock();
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        ShowEndText(m_remainTime);
         m_endEvent?.SetActive(true);
         OnEnded();
     }
 
     protected virtual void OnEnded() { }
+
+    /// <summary>Binds the label to "common/eventEnd", so the end reads in the language chosen later too.</summary>
+    protected static void ShowEndText(Label? label)
+    {
+        if (label is null) return;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(label, "common/eventEnd");
+        else label.SetText(UiText.Get("common/eventEnd", "Event ended"));
+    }
 
     protected override void OnEnter()
     {
@@ -95,7 +103,9 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
     {
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, top, 0, bottom);
         if (settleNotice) end.SceneObject.AddComponent<Button>().OnClick.AddListener(SettleNotice);
-        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        var text = end.SceneObject.Label("Text", "", 48, Palette.Text).Stretch(0);
+        text.RaycastTarget = false;
+        ShowEndText(text);
         end.SceneObject.SetActive(false);
         return end.SceneObject;
     }

@@ -17,11 +17,17 @@ public abstract class SummonEventDialogBase : IDialog
     private ISummonEventScreenEvent? m_event;
     private bool m_countdown;
 
-    /// <summary>Which event's screen this is.</summary>
-    public abstract SummonEventScreenKind Kind { get; }
+    /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
+    public SummonEvent Kind { get; internal set; } = SummonEvent.Goddess;
+
+    /// <summary>Which of the event's screens this is: the part of its name after the event's ("Dialog", "MissionDialog"...).</summary>
+    public abstract string Screen { get; }
+
+    /// <summary>The screen is registered, opened, placed and logged under its event's name for it ("EventRedBullMissionDialog").</summary>
+    protected override string RegisteredName => Kind.DialogName(Screen);
 
     /// <summary>The event the screen reads and acts on (its manager unless another is set before the screen loads).</summary>
-    public ISummonEventScreenEvent Event => m_event ??= Kind.CreateEvent();
+    public ISummonEventScreenEvent Event => m_event ??= new SummonScreenEvent(Kind);
 
     public void UseEvent(ISummonEventScreenEvent source)
     {
@@ -35,7 +41,7 @@ public abstract class SummonEventDialogBase : IDialog
     public bool IsEnded { get; private set; }
 
     /// <summary>This screen's own dialog name.</summary>
-    protected string OwnName => GetType().Name;
+    protected string OwnName => RegisteredName;
 
     protected void WireExits()
     {

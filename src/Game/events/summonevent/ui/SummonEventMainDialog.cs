@@ -12,8 +12,10 @@ namespace Korvane.UI;
 /// target-ally reward for enough runs; the score; and the draw-chance, mission, shop, pass and rank screens.
 /// Every press is checked again here and by the manager; after the end the draw and enter buttons are off.
 /// </summary>
-public abstract class SummonEventMainDialog : SummonEventDialogBase
+public sealed class SummonEventMainDialog : SummonEventDialogBase
 {
+    public override string Screen => "Dialog";
+
     public static readonly Color CannotColor = Palette.Refused;
 
     public Label? eventTime, eventDesc;
@@ -50,11 +52,19 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     /// <summary>A draw price with thousands separators, the same on all four events' screens.</summary>
     private static string Price(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
 
-    /// <summary>Binds a draw-count row with the shared summon-event setter (which draws the Goddess's counts until the event's own refresh runs).</summary>
-    protected virtual void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetElement(data);
+    /// <summary>Binds a draw-count row with the shared summon-event setter, then draws it with this event's own counts.</summary>
+    private void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data)
+    {
+        row.SetElement(data);
+        RefreshDrawReward(row);
+    }
 
     /// <summary>Redraws a draw-count row from this event's own draws and received threshold.</summary>
-    protected abstract void RefreshDrawReward(UIEventRouletteDrawRewardElement row);
+    private void RefreshDrawReward(UIEventRouletteDrawRewardElement row)
+    {
+        if (row.currentGoddessDungeonCountRewardOnceData is { } data)
+            row.SetState(Event.GetEventRouletteAccumCount(), Event.RecvedSummonOnceReward(), data.AccumedSummonCount);
+    }
 
     private static double Held(int point) => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point) : 0;
 
@@ -359,34 +369,4 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         EventNoticeDialog.Load_Element();
         notice.SetActive(false);
     }
-}
-
-public sealed class EventDungeonGoddessDialog : SummonEventMainDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-
-    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonGoddessElement();
-}
-
-public sealed class EventDungeonKingSlimeDialog : SummonEventMainDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-
-    protected override void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetKingSlimeElement(data);
-
-    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonKingSlimeElement();
-}
-
-public sealed class EventRedBullDialog : SummonEventMainDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-
-    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshRedBullElement();
-}
-
-public sealed class EventUrsulaDialog : SummonEventMainDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-
-    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshUrsulaElement();
 }

@@ -1,48 +1,118 @@
-using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The four summon events' screens as the central lists see them: the main screen and its six sub-screens of each event.</summary>
+/// <summary>
+/// The summon events' screens as the central lists see them: for each event of <see cref="SummonEvent.All"/>,
+/// its main screen and its six sub-screens, each one screen type made for the event under the event's own
+/// name ("EventRedBullDialog", "EventRedBullMissionDialog"...).
+/// </summary>
 public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
 
-    public override IEnumerable<string> InGameDialogs =>
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons => SummonEvent.All.Select(ev => new MainScreenEventButton
+    {
+        Kind = ev.ScheduleKind,
+        Dialog = ev.MainDialog,
+        IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
+        AddCountdown = writer => ev.Manager.OnEndEventTime += writer,
+        RemoveCountdown = writer => ev.Manager.OnEndEventTime -= writer,
+        AddDisplayBegin = handler => DisplayBegin(ev, handler, add: true),
+        RemoveDisplayBegin = handler => DisplayBegin(ev, handler, add: false),
+        ListenEnd = onEnd =>
+        {
+            Action<SetEndSummonEventMsg> handler = _ => onEnd();
+            Message.AddListener(ev.Messages.EndChannel, handler);
+            return () => Message.RemoveListener(ev.Messages.EndChannel, handler);
+        },
+    }).ToList();
+
+    public override IEnumerable<QuickLink> QuickLinks =>
+        SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();
+
+    /// <summary>The clock's notice that an event's display time began, one per event kind.</summary>
+    private static void DisplayBegin(SummonEvent ev, Action handler, bool add)
+    {
+        var clock = TimeManager.Instance;
+        switch (ev.ScheduleKind)
+        {
+            case MainScreenEventKind.Goddess: if (add) clock.ShowDungeonGoddessEventNotice += handler; else clock.ShowDungeonGoddessEventNotice -= handler; break;
+            case MainScreenEventKind.RedBull: if (add) clock.ShowRedBullEventNotice += handler; else clock.ShowRedBullEventNotice -= handler; break;
+            case MainScreenEventKind.Ursula: if (add) clock.ShowUrsulaEventNotice += handler; else clock.ShowUrsulaEventNotice -= handler; break;
+            case MainScreenEventKind.KingSlime: if (add) clock.ShowDungeonKingSlimeEventNotice += handler; else clock.ShowDungeonKingSlimeEventNotice -= handler; break;
+        }
+    }
+
+    /// <summary>The screens of one event, by the part of their name after the event's.</summary>
+    private static readonly (string Screen, Func<SceneObject, SummonEventDialogBase> Add)[] Screens =
     [
-        nameof(EventDungeonGoddessDialog), nameof(EventDungeonGoddessSummonChanceDialog), nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessShopDialog),
-        nameof(EventDungeonGoddessPassConditionDialog), nameof(EventDungeonGoddessRankDialog), nameof(EventDungeonGoddessRankRewardDialog),
-        nameof(EventDungeonKingSlimeDialog), nameof(EventDungeonKingSlimeSummonChanceDialog), nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeShopDialog),
-        nameof(EventDungeonKingSlimePassConditionDialog), nameof(EventDungeonKingSlimeRankDialog), nameof(EventDungeonKingSlimeRankRewardDialog),
-        nameof(EventRedBullDialog), nameof(EventRedBullSummonChanceDialog), nameof(EventRedBullMissionDialog), nameof(EventRedBullShopDialog),
-        nameof(EventRedBullPassConditionDialog), nameof(EventRedBullRankDialog), nameof(EventRedBullRankRewardDialog),
-        nameof(EventUrsulaDialog), nameof(EventUrsulaSummonChanceDialog), nameof(EventUrsulaMissionDialog), nameof(EventUrsulaShopDialog),
-        nameof(EventUrsulaPassConditionDialog), nameof(EventUrsulaRankDialog), nameof(EventUrsulaRankRewardDialog),
+        ("Dialog", o => o.AddComponent<SummonEventMainDialog>()),
+        ("SummonChanceDialog", o => o.AddComponent<SummonEventSummonChanceDialog>()),
+        ("MissionDialog", o => o.AddComponent<SummonEventMissionDialog>()),
+        ("ShopDialog", o => o.AddComponent<SummonEventShopDialog>()),
+        ("PassConditionDialog", o => o.AddComponent<SummonEventPassDialog>()),
+        ("RankDialog", o => o.AddComponent<SummonEventRankDialog>()),
+        ("RankRewardDialog", o => o.AddComponent<SummonEventRankRewardDialog>()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => SummonEvent.All.SelectMany(ev => Screens.Select(s => ev.DialogName(s.Screen))).ToList();
 
     public override void RegisterTemplates(GameHost host)
     {
-        Register<EventDungeonGoddessDialog, EventDungeonGoddessSummonChanceDialog, EventDungeonGoddessMissionDialog, EventDungeonGoddessShopDialog,
-            EventDungeonGoddessPassConditionDialog, EventDungeonGoddessRankDialog, EventDungeonGoddessRankRewardDialog>(host);
-        Register<EventDungeonKingSlimeDialog, EventDungeonKingSlimeSummonChanceDialog, EventDungeonKingSlimeMissionDialog, EventDungeonKingSlimeShopDialog,
-            EventDungeonKingSlimePassConditionDialog, EventDungeonKingSlimeRankDialog, EventDungeonKingSlimeRankRewardDialog>(host);
-        Register<EventRedBullDialog, EventRedBullSummonChanceDialog, EventRedBullMissionDialog, EventRedBullShopDialog,
-            EventRedBullPassConditionDialog, EventRedBullRankDialog, EventRedBullRankRewardDialog>(host);
-        Register<EventUrsulaDialog, EventUrsulaSummonChanceDialog, EventUrsulaMissionDialog, EventUrsulaShopDialog,
-            EventUrsulaPassConditionDialog, EventUrsulaRankDialog, EventUrsulaRankRewardDialog>(host);
+        foreach (var ev in SummonEvent.All)
+        {
+            foreach (var (screen, add) in Screens)
+            {
+                var name = ev.DialogName(screen);
+                if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
+                host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+                {
+                    var obj = new SceneObject(host, name, parent);
+                    var view = new SceneObject(host, "View", obj);
+                    var dialog = add(obj);
+                    dialog.Kind = ev;
+                    dialog.dialogView = view;
+                    dialog.UseBackBtn = true;
+                    return obj;
+                }));
+            }
+        }
     }
+}
 
-    private static void Register<TMain, TChance, TMission, TShop, TPass, TRank, TRankReward>(GameHost host)
-        where TMain : IDialog, new() where TChance : IDialog, new() where TMission : IDialog, new() where TShop : IDialog, new()
-        where TPass : IDialog, new() where TRank : IDialog, new() where TRankReward : IDialog, new()
-    {
-        MissionScreens.Register<TMain>(host, true);
-        MissionScreens.Register<TChance>(host, true);
-        MissionScreens.Register<TMission>(host, true);
-        MissionScreens.Register<TShop>(host, true);
-        MissionScreens.Register<TPass>(host, true);
-        MissionScreens.Register<TRank>(host, true);
-        MissionScreens.Register<TRankReward>(host, true);
-    }
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling EventDungeonGoddessDialog = InMainScreen(44);
+    public static readonly UISibling EventDungeonGoddessSummonChanceDialog = InMainScreen(45);
+    public static readonly UISibling EventDungeonGoddessMissionDialog = InMainScreen(46);
+    public static readonly UISibling EventDungeonGoddessShopDialog = InMainScreen(47);
+    public static readonly UISibling EventDungeonGoddessPassConditionDialog = InMainScreen(48);
+    public static readonly UISibling EventDungeonGoddessRankDialog = InMainScreen(49);
+    public static readonly UISibling EventDungeonGoddessRankRewardDialog = InMainScreen(50);
+    public static readonly UISibling EventRedBullDialog = InMainScreen(51);
+    public static readonly UISibling EventRedBullSummonChanceDialog = InMainScreen(52);
+    public static readonly UISibling EventRedBullMissionDialog = InMainScreen(53);
+    public static readonly UISibling EventRedBullShopDialog = InMainScreen(54);
+    public static readonly UISibling EventRedBullPassConditionDialog = InMainScreen(55);
+    public static readonly UISibling EventRedBullRankDialog = InMainScreen(56);
+    public static readonly UISibling EventRedBullRankRewardDialog = InMainScreen(57);
+    public static readonly UISibling EventUrsulaDialog = InMainScreen(58);
+    public static readonly UISibling EventUrsulaSummonChanceDialog = InMainScreen(59);
+    public static readonly UISibling EventUrsulaMissionDialog = InMainScreen(60);
+    public static readonly UISibling EventUrsulaShopDialog = InMainScreen(61);
+    public static readonly UISibling EventUrsulaPassConditionDialog = InMainScreen(62);
+    public static readonly UISibling EventUrsulaRankDialog = InMainScreen(63);
+    public static readonly UISibling EventUrsulaRankRewardDialog = InMainScreen(64);
+    public static readonly UISibling EventDungeonKingSlimeDialog = InMainScreen(76);
+    public static readonly UISibling EventDungeonKingSlimeSummonChanceDialog = InMainScreen(77);
+    public static readonly UISibling EventDungeonKingSlimeMissionDialog = InMainScreen(78);
+    public static readonly UISibling EventDungeonKingSlimeShopDialog = InMainScreen(79);
+    public static readonly UISibling EventDungeonKingSlimePassConditionDialog = InMainScreen(80);
+    public static readonly UISibling EventDungeonKingSlimeRankDialog = InMainScreen(81);
+    public static readonly UISibling EventDungeonKingSlimeRankRewardDialog = InMainScreen(82);
 }

@@ -25,9 +25,15 @@ public sealed class SummonEventMissionList(ISummonEventScreenEvent source) : IEv
 }
 
 /// <summary>A summon event's missions: each mission's progress and reward with its claim, and Claim all. After the end Claim all is off; finished missions can still be claimed from their rows.</summary>
-public abstract class SummonEventMissionDialog : SummonEventDialogBase
+public sealed class SummonEventMissionDialog : SummonEventDialogBase
 {
+    public override string Screen => "MissionDialog";
+
     public Button? m_recvAll;
+    /// <summary>The scroll view that holds the mission list.</summary>
+    public ScrollView? m_elementScrollRect;
+    /// <summary>The mission row template: a row under the given parent, copied once per mission.</summary>
+    public Func<SceneObject, UIEventRouletteMissionElement> m_uIMissionElement = UIEventRouletteMissionElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
     private SummonEventMissionList? m_list;
@@ -52,16 +58,19 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
         foreach (var mission in missions)
         {
             if (m_scrollRectContent is null) break;
-            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            var row = m_uIMissionElement(m_scrollRectContent);
             Redraw(row, mission);
             m_missionDatas[mission] = row;
         }
         // A second pass puts every claimed mission after the open ones, each group in chart order.
         foreach (var mission in missions)
             if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
-        Kind.Messages.Listen(this, static () => { }, SetEndEvent, RefreshEventRouletteMissionData, static () => { });
+        Kind.Messages.Listen(this, static () => { }, SetEndEventRoulette, RefreshEventRouletteMissionData, static () => { });
         StartCountdownOrEnd();
     }
+
+    /// <summary>The event is over: the end notice in place of the countdown, Claim all off, the end marker shown; finished rows stay claimable.</summary>
+    public void SetEndEventRoulette() => SetEndEvent();
 
     protected override void OnUnload()
     {
@@ -100,32 +109,13 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
     {
         var body = BuildFrame(UiText.Get("event/summonEvent/missions", "Missions"), Kind.Sibling + 2);
         var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        m_elementScrollRect = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = content.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
         BuildEndMarker(body, 60, 160);
     }
-}
-
-public sealed class EventDungeonGoddessMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaMissionDialog : SummonEventMissionDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
 }
 
 /// <summary>The state of a star-up pass step.</summary>
@@ -246,8 +236,10 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
 }
 
 /// <summary>A summon event's star-up pass: one row per step in chart order, and a preview of the target ally. Due free rewards can still be claimed after the end.</summary>
-public abstract class SummonEventPassDialog : SummonEventDialogBase
+public sealed class SummonEventPassDialog : SummonEventDialogBase
 {
+    public override string Screen => "PassConditionDialog";
+
     public SceneObject? m_scrollRectContent;
     public Button? m_allyPreviewBtn;
     public readonly Dictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> m_passElements = new(ReferenceEqualityComparer.Instance);
@@ -316,68 +308,14 @@ public abstract class SummonEventPassDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonGoddessPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventDungeonGoddessPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventDungeonGoddess() => SetEndEvent();
-}
-
-public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonKingSlimePassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventDungeonKingSlimePass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventDungeonKingSlime() => SetEndEvent();
-}
-
-public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventRedBullPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventRedBullPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventRedBull() => SetEndEvent();
-}
-
-public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-
-    /// <summary>The step rows by their step.</summary>
-    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventUrsulaPassConditionElements => m_passElements;
-
-    /// <summary>Redraws every step row's claim state.</summary>
-    public void RefreshEventUrsulaPass() => RefreshPass();
-
-    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
-    public void SetEndEventUrsula() => SetEndEvent();
-}
-
 /// <summary>
 /// A summon event's ranking: at each entry in the display window the player's event score goes to the board
 /// when the board holds less, then the board is read again; the rows come from that latest read only.
 /// </summary>
-public abstract class SummonEventRankDialog : SummonEventDialogBase
+public sealed class SummonEventRankDialog : SummonEventDialogBase
 {
+    public override string Screen => "RankDialog";
+
     public SceneObject? m_elementRoot;
     public Label? m_server_Name;
     public Button? m_showRankReward;
@@ -481,29 +419,11 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaRankDialog : SummonEventRankDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>A summon event's rank rewards: one row per rank band (a single rank of the top three with its medal) and its reward.</summary>
-public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
+public sealed class SummonEventRankRewardDialog : SummonEventDialogBase
 {
+    public override string Screen => "RankRewardDialog";
+
     public SceneObject? elementRoot;
     /// <summary>The band row template: a row under the given parent.</summary>
     public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
@@ -537,30 +457,17 @@ public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaRankRewardDialog : SummonEventRankRewardDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>A summon event's shop: the package products of the event's shop menu, each row buying and drawing itself; an empty menu shows an empty list.</summary>
-public abstract class SummonEventShopDialog : SummonEventDialogBase
+public sealed class SummonEventShopDialog : SummonEventDialogBase
 {
+    public override string Screen => "ShopDialog";
+
     public SceneObject? m_elementRoot;
+    /// <summary>The product row template: an event shop row under the given parent, showing every reward of the product as an icon.</summary>
+    public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
+    /// <summary>The event shop rows, in the order they are listed.</summary>
+    public readonly List<UIEventRouletteShopElement> m_shopRows = new();
+    /// <summary>Each row's product widget (title, price, limit, sold-out cover).</summary>
     public readonly List<UIShopElement> m_rows = new();
 
     protected override void OnLoad()
@@ -572,19 +479,32 @@ public abstract class SummonEventShopDialog : SummonEventDialogBase
             foreach (var product in ShopManager.Instance.GetPackageDatas())
             {
                 if (product.MenuType != Kind.ShopMenu || m_elementRoot is null) continue;
-                var row = UIShopElement.Build(m_elementRoot);
+                // The row's product widget is set up as it is made (its buy button wired once), then bound.
+                var row = uIEventRouletteShopElement(m_elementRoot);
                 row.SetShopElement(product);
-                m_rows.Add(row);
+                m_shopRows.Add(row);
+                if (row.m_product is { } widget) m_rows.Add(widget);
             }
         }
-        Kind.Messages.Listen(this, static () => { }, SetEndEvent, static _ => { }, static () => { });
+        Kind.Messages.Listen(this, static () => { }, SetEndEventRoulette, static _ => { }, static () => { });
         StartCountdownOrEnd();
     }
+
+    /// <summary>The event is over: the end notice in place of the countdown and the end marker; the rows stay, buying is the shop's to allow.</summary>
+    public void SetEndEventRoulette() => SetEndEvent();
 
     protected override void OnUnload()
     {
         Kind.Messages.Unlisten(this);
         StopCountdown();
+    }
+
+    // The rows' reward icons go back to the shared pool with the screen.
+    protected override void OnDestroyDialog()
+    {
+        foreach (var row in m_shopRows) row.PoolGoodsRewardIcon();
+        m_shopRows.Clear();
+        base.OnDestroyDialog();
     }
 
     private void BuildView()
@@ -598,36 +518,22 @@ public abstract class SummonEventShopDialog : SummonEventDialogBase
     }
 }
 
-public sealed class EventDungeonGoddessShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
-}
-
-public sealed class EventDungeonKingSlimeShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaShopDialog : SummonEventShopDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}
-
 /// <summary>
-/// A summon event's draw chances: every prize of the draw chart, in chart order, with its weight's share of
-/// the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a division by zero.
+/// A summon event's draw chances: every prize of the draw chart, in chart order, as its reward icon with its
+/// weight's share of the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a
+/// division by zero. The rows are built once at load; the chart does not change while the game runs.
 /// </summary>
-public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
+public sealed class SummonEventSummonChanceDialog : SummonEventDialogBase
 {
-    public SceneObject? m_scrollRectContent;
-    public readonly List<Label> m_rows = new();
+    public override string Screen => "SummonChanceDialog";
 
-    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Text).ToList();
+    public SceneObject? m_scrollRectContent;
+    /// <summary>The prize row template: a chance row under the given parent, copied once per prize.</summary>
+    public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
+    public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
+
+    /// <summary>Each row's percentage text, in list order.</summary>
+    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Percentage).ToList();
 
     public static string ChanceText(double weight, double total)
     {
@@ -639,13 +545,14 @@ public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
     {
         if (m_scrollRectContent is null) BuildView();
         WireExits();
-        var total = Event.GetGoddessSummonTotalWeight();
         foreach (var prize in Event.GetGoddessSummonDatas())
         {
             if (m_scrollRectContent is null) break;
-            var label = m_scrollRectContent.Label("Prize", EventGoodsText.Of(prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount) + "   " + ChanceText(prize.SummonWeight, total),
-                32, prize.IsFinalReward ? Palette.Accent : Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 60).Height(60);
-            m_rows.Add(label);
+            var row = m_uIMissionElement(m_scrollRectContent);
+            // A screen given its own event reads that event's total; otherwise the row finds the event by its kind.
+            if (EventGiven) row.SetElement(prize, Event);
+            else row.SetElement(prize, Kind.EventKind);
+            m_rows.Add(row);
         }
     }
 
@@ -657,27 +564,40 @@ public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(10, 10, 10, 10);
         var content = scroll.Content!;
-        content.Vertical(6, new Padding(6, 6, 6, 6), TextAnchor.UpperLeft).Fit();
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = content.SceneObject;
     }
 }
 
-public sealed class EventDungeonGoddessSummonChanceDialog : SummonEventSummonChanceDialog
+/// <summary>A chance row bound to a summon event's prize: the prize's reward icon and its weight's share of the event's total weight.</summary>
+public static class SummonEventChanceRow
 {
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+    /// <summary>
+    /// Binds the row to a prize of the summon event of that kind (Goddess 13, Red Bull 14, Ursula 15, King
+    /// Slime 18); for another kind the icon is drawn and the percentage is left as it is.
+    /// </summary>
+    public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData eventRouletteData, V2Enum_EventKindType v2Enum_EventKindType)
+    {
+        var kind = SummonEvent.All.FirstOrDefault(k => k.EventKind == v2Enum_EventKindType);
+        SetIcon(row, eventRouletteData);
+        if (kind is not null) SetShare(row, eventRouletteData, new SummonScreenEvent(kind));
+    }
+
+    /// <summary>Binds the row to a prize of the given event.</summary>
+    public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData prize, ISummonEventScreenEvent source)
+    {
+        SetIcon(row, prize);
+        SetShare(row, prize, source);
+    }
+
+    private static void SetIcon(UIEventRouletteSummonChanceElement row, GoddessSummonData prize) =>
+        row.uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData { V2Enum_Goods = prize.GoodsType, Index = prize.GoodsIndex, Amount = prize.GoodsAmount });
+
+    private static void SetShare(UIEventRouletteSummonChanceElement row, GoddessSummonData prize, ISummonEventScreenEvent source)
+    {
+        row.percentage?.SetText(SummonEventSummonChanceDialog.ChanceText(prize.SummonWeight, source.GetGoddessSummonTotalWeight()));
+        // The guaranteed prize stands out.
+        row.percentage?.SetColor(prize.IsFinalReward ? Palette.Accent : Palette.Text);
+    }
 }
 
-public sealed class EventDungeonKingSlimeSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
-}
-
-public sealed class EventRedBullSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
-}
-
-public sealed class EventUrsulaSummonChanceDialog : SummonEventSummonChanceDialog
-{
-    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
-}

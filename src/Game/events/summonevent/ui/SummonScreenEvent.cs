@@ -6,13 +6,9 @@ namespace Korvane.UI;
 /// A summon event as its screens see it: every read and action goes to the event's manager, found anew at
 /// each call, so a screen never holds on to a manager that was replaced.
 /// </summary>
-public sealed class SummonScreenEvent<TSelf, TRecord, TPhase, TBand> : ISummonEventScreenEvent
-    where TSelf : SummonEventManager<TSelf, TRecord, TPhase, TBand>, new()
-    where TRecord : SummonEventRecord<TRecord>
-    where TPhase : class
-    where TBand : class
+public sealed class SummonScreenEvent(SummonEvent ev) : ISummonEventScreenEvent
 {
-    private static SummonEventManager<TSelf, TRecord, TPhase, TBand> Event => SummonEventManager<TSelf, TRecord, TPhase, TBand>.Instance;
+    private SummonEventManager Event => ev.Manager;
 
     public bool IsEventPlayTime() => Event.IsEventPlayTime();
 

@@ -29,3 +29,13 @@ public sealed class GuildRaidFeature : GameFeature
         MissionScreens.Register<GuildRaidRankRewardDialog>(host, true);
     }
 }
+
+// This feature's screens: each one's layer and its place in it.
+public readonly partial record struct UISibling
+{
+    public static readonly UISibling GuildRaidShopDialog = InMainScreen(97);
+    public static readonly UISibling GuildRaidEntranceDialog = InMainScreen(98);
+    public static readonly UISibling GuildRaidRankDialog = InMainScreen(101);
+    public static readonly UISibling GuildRaidRankRewardDialog = InMainScreen(102);
+    public static readonly UISibling GuildDungeonRewardPopupDialog = InMainScreen(184);
+}

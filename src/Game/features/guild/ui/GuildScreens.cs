@@ -159,10 +159,28 @@ public static class GuildScreens
     public static string RemainTime(double seconds)
     {
         var r = (long)Math.Max(0, Math.Truncate(seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-            string.Format(CultureInfo.InvariantCulture, T("time/day", "{0}d"), r / 86400),
-            string.Format(CultureInfo.InvariantCulture, T("time/hour", "{0}h"), r / 3600 % 24),
-            string.Format(CultureInfo.InvariantCulture, T("time/minute", "{0}m"), r / 60 % 60),
-            string.Format(CultureInfo.InvariantCulture, T("time/second", "{0}s"), r % 60));
+        // The raid's clocks ask each second: the text is written once per shown second and language.
+        var cache = Korvane.Engine.Text.SecondsTextCache.Shared;
+        var day = T("time/day", "{0}d");
+        var hour = T("time/hour", "{0}h");
+        var minute = T("time/minute", "{0}m");
+        var second = T("time/second", "{0}s");
+        if (cache.TryGet("guild time left", r, day, hour, minute, second, out var kept)) return kept;
+        // Written in one piece; with a unit format that is not one it is written as before (and throws as before).
+        Span<char> text = stackalloc char[128];
+        var n = 0;
+        if (cache.TryWrite(text, ref n, day, r / 86400)
+            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
+            && cache.TryWrite(text, ref n, hour, r / 3600 % 24)
+            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
+            && cache.TryWrite(text, ref n, minute, r / 60 % 60)
+            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
+            && cache.TryWrite(text, ref n, second, r % 60))
+            return cache.Keep("guild time left", r, day, hour, minute, second, new string(text[..n]));
+        return cache.Keep("guild time left", r, day, hour, minute, second, string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
+            string.Format(CultureInfo.InvariantCulture, day, r / 86400),
+            string.Format(CultureInfo.InvariantCulture, hour, r / 3600 % 24),
+            string.Format(CultureInfo.InvariantCulture, minute, r / 60 % 60),
+            string.Format(CultureInfo.InvariantCulture, second, r % 60)));
     }
 }

@@ -8,15 +8,39 @@ namespace Korvane;
 /// damage dealt is the score and chooses the clear reward. The run reports its last phase and its damage
 /// to the event, which counts the entry; a run that is given up reports nothing and costs no entry.
 /// </summary>
-public abstract class Dungeon_SummonBoss : Dungeon_EventBoss<CrackDungeonData>
+public sealed class Dungeon_SummonBoss : Dungeon_EventBoss<CrackDungeonData>
 {
     private readonly ISummonEventDungeonEvent<CrackDungeonData> m_event;
 
-    protected Dungeon_SummonBoss(V2Enum_Dungeon kind, string eventTable, ISummonEventDungeonEvent<CrackDungeonData> source) : base(kind, eventTable) =>
-        m_event = source;
+    /// <summary>The boss dungeon of a boss event; its rows and reports go to the event's manager unless another source is given.</summary>
+    public Dungeon_SummonBoss(SummonEvent ev, ISummonEventDungeonEvent<CrackDungeonData>? source = null) : base(ev.DungeonKind, ev.TableName)
+    {
+        SummonEvent = ev;
+        m_event = source ?? new DamageDungeonEvent(ev);
+    }
+
+    /// <summary>The event whose dungeon this is.</summary>
+    public SummonEvent SummonEvent { get; }
 
     /// <summary>The event the dungeon reads its rows from and reports to.</summary>
     public ISummonEventDungeonEvent<CrackDungeonData> Event => m_event;
+
+    // A walking boss (Red Bull) or one that fights from where it was placed (Ursula).
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) =>
+        SummonEvent.BossWalks ? monsters.GetEventRedBullController() : monsters.GetEventUrsulaController();
+
+    protected override void PlaceBoss(CrackDungeonData phase, int spawn)
+    {
+        var monster = StageModeMonsters.Resolve(MonsterOf(phase, spawn));
+        if (SummonEvent.BossWalks) MonsterManager.Instance.SetEvenRedBullMonster(monster, phase.MasteryDungeonOverrideStats, phase.PhaseElementType);
+        else MonsterManager.Instance.SetEvenUrsulaMonster(monster, phase.MasteryDungeonOverrideStats, phase.PhaseElementType);
+    }
+
+    protected override (string Title, string SubTitle) ClearTexts => (SummonEvent.ClearTitleKey, SummonEvent.ClearSubTitleKey);
+
+    protected override ContentDetailList ClearQuickLink => SummonEvent.DailyRedDot;
+
+    protected override float TimeLimit => SummonEvent.TimeLimit();
 
     protected override bool ReadRun()
     {
@@ -34,7 +58,7 @@ public abstract class Dungeon_SummonBoss : Dungeon_EventBoss<CrackDungeonData>
     protected override IReadOnlyList<float> PhaseScale(CrackDungeonData phase) => phase.WaveMonsterScale;
 
     /// <summary>The boss of a spawn: the phase's monster at that place in its list (the last one past its end); the fallback monster without one.</summary>
-    protected static int MonsterOf(CrackDungeonData phase, int spawn) =>
+    private static int MonsterOf(CrackDungeonData phase, int spawn) =>
         phase.WaveMonsterGroup.Count == 0 ? MonsterManager.FallbackMonsterId : phase.WaveMonsterGroup[Math.Clamp(spawn, 0, phase.WaveMonsterGroup.Count - 1)];
 
     protected override (int Monster, V2Enum_ElementType Element) BossOf(CrackDungeonData phase) =>

@@ -16,13 +16,13 @@ namespace Korvane;
 /// and leaves once, whichever of the result notice and the mode's own timer asks first. Giving up pays and
 /// reports nothing and costs no entry.
 /// </summary>
-public abstract class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterReports
+public sealed class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterReports
 {
     public const string StepTitleKey = "dungeon/goldStep";
     public const int WaveDungeonPanel = (int)V2Enum_Dungeon.GoddessDungeon;
 
     private readonly ISummonEventDungeonEvent<GoddessDungeonData> m_event;
-    protected EventGoddessDungeonMonsterController? m_runeStoneController;
+    private EventGoddessDungeonMonsterController? m_runeStoneController;
     private GoddessDungeonData? m_currentDungeonData;
     private EventDungeonData? m_dungeonData;
     private int m_bountyTotalKillCount;
@@ -39,13 +39,18 @@ public abstract class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterRepo
     private readonly SetDetailValueMsg m_setDetailValueMsg = new();
     private readonly SetDungeonCustomStringMsg m_setDungeonCustomStringMsg = new();
 
-    protected Dungeon_SummonWave(V2Enum_Dungeon kind, string eventTable, ISummonEventDungeonEvent<GoddessDungeonData> source)
+    /// <summary>The wave dungeon of a wave event; its rows and reports go to the event's manager unless another source is given.</summary>
+    public Dungeon_SummonWave(SummonEvent ev, ISummonEventDungeonEvent<GoddessDungeonData>? source = null)
     {
-        DungeonType = kind;
-        m_event = source;
+        SummonEvent = ev;
+        DungeonType = ev.DungeonKind;
+        m_event = source ?? new PhaseDungeonEvent(ev);
         updateDungeonInfo.Add("PlayerGearInfo");
-        updateDungeonInfo.Add(eventTable);
+        updateDungeonInfo.Add(ev.TableName);
     }
+
+    /// <summary>The event whose dungeon this is.</summary>
+    public SummonEvent SummonEvent { get; }
 
     // ----- read-outs -----
 
@@ -68,16 +73,16 @@ public abstract class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterRepo
     // ----- what each event's dungeon does -----
 
     /// <summary>The event's name key (the panel title) and the key of the detail title.</summary>
-    protected abstract (string EventName, string DetailTitle) PanelTexts { get; }
+    private (string EventName, string DetailTitle) PanelTexts => (SummonEvent.DungeonNameKey ?? SummonEvent.TitleKey, SummonEvent.DungeonNameKey ?? SummonEvent.TitleKey);
 
-    protected abstract (string Title, string SubTitle) ClearTexts { get; }
+    private (string Title, string SubTitle) ClearTexts => (SummonEvent.ClearTitleKey, SummonEvent.ClearSubTitleKey);
 
-    protected abstract ContentDetailList ClearQuickLink { get; }
+    private ContentDetailList ClearQuickLink => SummonEvent.DailyRedDot;
 
-    protected abstract float TimeLimit { get; }
+    private float TimeLimit => SummonEvent.TimeLimit();
 
     /// <summary>Whether the boss's clone is shown (it is hidden again after each level change otherwise).</summary>
-    protected abstract bool ShowsClone { get; }
+    private bool ShowsClone => SummonEvent.ShowsClone;
 
     // ----- slots -----
 

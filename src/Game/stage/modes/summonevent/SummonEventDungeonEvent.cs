@@ -25,10 +25,10 @@ public interface ISummonEventDungeonEvent<TPhase> where TPhase : class
     double GetRemainDungeonEnterChance();
 }
 
-/// <summary>The Goddess event as its dungeon sees it.</summary>
-public sealed class GoddessDungeonEvent : ISummonEventDungeonEvent<GoddessDungeonData>
+/// <summary>A wave event as its dungeon sees it: rewarded by the phase reached, counted by the kills.</summary>
+public sealed class PhaseDungeonEvent(SummonEvent ev) : ISummonEventDungeonEvent<GoddessDungeonData>
 {
-    private static EventDungeonGoddessManager Event => EventDungeonGoddessManager.Instance;
+    private PhaseSummonEventManager Event => (PhaseSummonEventManager)ev.Manager;
 
     public GoddessDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
@@ -43,28 +43,10 @@ public sealed class GoddessDungeonEvent : ISummonEventDungeonEvent<GoddessDungeo
     public double GetRemainDungeonEnterChance() => Event.GetRemainDungeonEnterChance();
 }
 
-/// <summary>The King Slime event as its dungeon sees it.</summary>
-public sealed class KingSlimeDungeonEvent : ISummonEventDungeonEvent<GoddessDungeonData>
+/// <summary>A boss event as its dungeon sees it: rewarded and scored by the damage dealt.</summary>
+public sealed class DamageDungeonEvent(SummonEvent ev) : ISummonEventDungeonEvent<CrackDungeonData>
 {
-    private static EventDungeonKingSlimeManager Event => EventDungeonKingSlimeManager.Instance;
-
-    public GoddessDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
-
-    public EventDungeonData? GetDungeonData() => Event.GetDungeonData();
-
-    public List<RewardData> GetCrackDungeonReward(int phase, double score) => Event.GetCrackDungeonReward(phase, 1);
-
-    public void ClearDungeon(int phase, double score) => Event.ClearDungeon(phase, SummonEventDungeonScore.Kills(score));
-
-    public double GetDamageScore() => 0;
-
-    public double GetRemainDungeonEnterChance() => Event.GetRemainDungeonEnterChance();
-}
-
-/// <summary>The Red Bull event as its dungeon sees it.</summary>
-public sealed class RedBullDungeonEvent : ISummonEventDungeonEvent<CrackDungeonData>
-{
-    private static EventRedBullManager Event => EventRedBullManager.Instance;
+    private DamageSummonEventManager Event => (DamageSummonEventManager)ev.Manager;
 
     public CrackDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
 
@@ -79,22 +61,11 @@ public sealed class RedBullDungeonEvent : ISummonEventDungeonEvent<CrackDungeonD
     public double GetRemainDungeonEnterChance() => Event.GetRemainDungeonEnterChance();
 }
 
-/// <summary>The Ursula event as its dungeon sees it.</summary>
-public sealed class UrsulaDungeonEvent : ISummonEventDungeonEvent<CrackDungeonData>
+/// <summary>The summon events' dungeon modes: each event's wave or boss dungeon, made for it.</summary>
+public static class SummonEventDungeons
 {
-    private static EventUrsulaManager Event => EventUrsulaManager.Instance;
-
-    public CrackDungeonData? GetFirstCrackDungeonData() => Event.GetFirstCrackDungeonData();
-
-    public EventDungeonData? GetDungeonData() => Event.GetDungeonData();
-
-    public List<RewardData> GetCrackDungeonReward(int phase, double score) => Event.GetCrackDungeonReward(score, 1);
-
-    public void ClearDungeon(int phase, double score) => Event.ClearDungeon(phase, score);
-
-    public double GetDamageScore() => Event.GetDamageScore();
-
-    public double GetRemainDungeonEnterChance() => Event.GetRemainDungeonEnterChance();
+    public static IEnumerable<Dungeon_Base> Modes() =>
+        SummonEvent.All.Select(ev => ev.Run == SummonEventRun.Phase ? (Dungeon_Base)new Dungeon_SummonWave(ev) : new Dungeon_SummonBoss(ev)).ToList();
 }
 
 internal static class SummonEventDungeonScore

@@ -1,0 +1,63 @@
+using Korvane.Contents;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>
+/// The summon events as the central lists see them: one chart table with every event's charts, each event's
+/// player table, and each event's start-up while it is on show, all read from <see cref="SummonEvent.All"/>.
+/// </summary>
+public sealed class SummonEventFeature : GameFeature
+{
+    public static readonly SummonEventFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new SummonEventLocalTable()];
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+        SummonEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.StartEvent(), now => ev.DisplayEnd() > now)).ToList();
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables() => SummonEvent.All.Select(TableOf).ToList();
+
+    /// <summary>
+    /// One column of an event's player table: its name, whether the event keeps it, how a stored value is read
+    /// into the record and how the record's value is written.
+    /// </summary>
+    private sealed record RecordColumn(string Name, Func<SummonEvent, bool> Kept, Action<SummonEventContainer, string> Read, Action<SummonEventContainer, BackendParam, string> Write);
+
+    private static bool Always(SummonEvent ev) => true;
+
+    /// <summary>The record's columns in their stored order; the run score's column and the bought runs' column only for the events that keep them.</summary>
+    private static readonly RecordColumn[] Columns =
+    [
+        new("Version", Always, (r, v) => r.EventVersion = v.ToInt(), (r, p, c) => p.Add(c, r.EventVersion)),
+        new("InitTime", Always, (r, v) => r.EventDayInitTime = v.ToDouble(), (r, p, c) => p.Add(c, r.EventDayInitTime)),
+        new("AccumCount", Always, (r, v) => r.AccumSummonEventCount = v.ToInt(), (r, p, c) => p.Add(c, r.AccumSummonEventCount)),
+        new("DoDiaCount", Always, (r, v) => r.DoDiaSummonCount = v.ToInt(), (r, p, c) => p.Add(c, r.DoDiaSummonCount)),
+        new("RecvedOnceReward", Always, (r, v) => r.RecvedSummonOnceReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedSummonOnceReward)),
+        new("PickRewardCount", Always, (r, v) => r.SummonPickRewardCount = v.ToInt(), (r, p, c) => p.Add(c, r.SummonPickRewardCount)),
+        new("DungeonToDayEnterCount", Always, (r, v) => r.DungeonToDayEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayEnterCount)),
+        new("DungeonEnterCount", Always, (r, v) => r.DungeonEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonEnterCount)),
+        new("DungeonEnterReward", Always, (r, v) => r.RecvedDungeonEnterReward = ColumnValues.IsSet(v), (r, p, c) => p.Add(c, ColumnValues.Flag(r.RecvedDungeonEnterReward))),
+        new("AccumDamage", ev => ev.ScoreColumn == "AccumDamage", (r, v) => r.DungeonAccumDamage = v.ToDouble(), (r, p, c) => p.Add(c, r.DungeonAccumDamage)),
+        new("KillCount", ev => ev.ScoreColumn == "KillCount", (r, v) => r.DungeonAccumKillCount = v.ToLong(), (r, p, c) => p.Add(c, r.DungeonAccumKillCount)),
+        new("DiaChargeCount", ev => ev.HasDiaEntry, (r, v) => r.DungeonToDayDiaChargeCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayDiaChargeCount)),
+        new("AttainPromo", Always, (r, v) => r.AttainPromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.AttainPromoReward)),
+        new("RecvedFree", Always, (r, v) => r.RecvedFreePromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedFreePromoReward)),
+        new("MissionInfo", Always, (r, v) => r.SetDungeonMissionInfoDeSerializeString(v), (r, p, c) => p.Add(c, r.WriteDungeonMissionInfo())),
+    ];
+
+    /// <summary>An event's player table: the columns it keeps, each read into and written from the event's record.</summary>
+    private static PlayerTableDef TableOf(SummonEvent ev)
+    {
+        var kept = Columns.Where(c => c.Kept(ev)).ToList();
+        var def = new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () =>
+        {
+            var param = BackendParam.Rent();
+            foreach (var column in kept) column.Write(ev.Record, param, column.Name);
+            return param;
+        });
+        foreach (var column in kept) def.Column(column.Name, v => column.Read(ev.Record, v));
+        return def;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Reflection;
+using System.Text.Json;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
+/// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
+/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports as ThirdPartyLog's
+/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name and the screens'
+/// layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// at start with the file and the name, never a silent stand-in.
+/// </summary>
+public static class SummonEventText
+{
+    public const string ResourcePrefix = "summonevent/";
+
+    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Every event's file, read and resolved, in start-up order.</summary>
+    public static IReadOnlyList<SummonEvent> ReadAll()
+    {
+        var assembly = typeof(SummonEvent).Assembly;
+        var events = new List<SummonEvent>();
+        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            events.Add(Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty")));
+        }
+        return events.OrderBy(e => e.Order).ToList();
+    }
+
+    /// <summary>One event's file as written.</summary>
+    public sealed class File
+    {
+        public int Order { get; set; }
+        public string Prefix { get; set; } = "";
+        public string Manager { get; set; } = "";
+        public SummonEventChannels Messages { get; set; } = new();
+        public string ScheduleKind { get; set; } = "";
+        public string CalendarKind { get; set; } = "";
+        public string TableName { get; set; } = "";
+        public string? ScoreColumn { get; set; }
+        public string InitName { get; set; } = "";
+        public string[] ChartNames { get; set; } = [];
+        public string Run { get; set; } = "";
+        public int BossMonsterId { get; set; }
+        public string PickPoint { get; set; } = "";
+        public string DungeonKind { get; set; } = "";
+        public string Content { get; set; } = "";
+        public string DailyRedDot { get; set; } = "";
+        public string MissionRedDot { get; set; } = "";
+        public string PassRedDot { get; set; } = "";
+        public string MissionLogKey { get; set; } = "";
+        public string RankType { get; set; } = "";
+        public string Score { get; set; } = "";
+        public string CombatMission { get; set; } = "";
+        public string ScoreMission { get; set; } = "";
+        public string Balance { get; set; } = "";
+        public bool SellsRuns { get; set; }
+        public string StartNotice { get; set; } = "";
+        public string Log { get; set; } = "";
+        public string TitleKey { get; set; } = "";
+        public string TitleFallback { get; set; } = "";
+        public string ShopMenu { get; set; } = "";
+        public string? DungeonNameKey { get; set; }
+        public string ClearTitleKey { get; set; } = "";
+        public string ClearSubTitleKey { get; set; } = "";
+        public bool ShowsClone { get; set; }
+        public bool BossWalks { get; set; }
+    }
+
+    /// <summary>Resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
+    public static SummonEvent Read(string source, File f)
+    {
+        T E<T>(string value, string field) where T : struct, Enum =>
+            Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+        Func<double> D(string field) => DefineValue(source, f.Balance + field);
+        var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
+        var clock = typeof(TimeManager).GetMethod(f.StartNotice, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) ?? throw Bad(source, "StartNotice", f.StartNotice);
+        var finalCombat = D("FinalRewardCombatCount");
+        var finalSummon = D("FinalRewardSummonCount");
+        var diaLimit = D("DiaSummonDailyLimit");
+        var dailyEnter = D("DailyEnterCount");
+        var targetAlly = D("EventTargetAlly");
+        var timeLimit = D("TimeLimit");
+        return new SummonEvent
+        {
+            Order = f.Order,
+            Prefix = f.Prefix.Length > 0 ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            Name = f.Manager.Length > 0 ? f.Manager : f.Prefix,
+            Channels = Channels(source, f.Messages),
+            ScheduleKind = E<MainScreenEventKind>(f.ScheduleKind, "ScheduleKind"),
+            CalendarKind = E<V2Enum_EventKindType>(f.CalendarKind, "CalendarKind"),
+            TableName = f.TableName,
+            ScoreColumn = f.ScoreColumn,
+            InitName = f.InitName,
+            ChartNames = charts,
+            Run = E<SummonEventRun>(f.Run, "Run"),
+            BossMonsterId = f.BossMonsterId,
+            PickPoint = E<V2Enum_Point>(f.PickPoint, "PickPoint"),
+            DungeonKind = E<V2Enum_Dungeon>(f.DungeonKind, "DungeonKind"),
+            Content = E<V2Enum_ContentType>(f.Content, "Content"),
+            DailyRedDot = E<ContentDetailList>(f.DailyRedDot, "DailyRedDot"),
+            MissionRedDot = E<ContentDetailList>(f.MissionRedDot, "MissionRedDot"),
+            PassRedDot = E<ContentDetailList>(f.PassRedDot, "PassRedDot"),
+            MissionLogKey = f.MissionLogKey,
+            RankType = E<V2Enum_RankType>(f.RankType, "RankType"),
+            Score = E<SummonEventScore>(f.Score, "Score"),
+            CombatMission = E<V2Enum_MissionType>(f.CombatMission, "CombatMission"),
+            ScoreMission = E<V2Enum_MissionType>(f.ScoreMission, "ScoreMission"),
+            FinalRewardCombatCount = () => (int)finalCombat(),
+            FinalRewardSummonCount = () => (int)finalSummon(),
+            DiaSummonDailyLimit = () => (int)diaLimit(),
+            DiaSummonCostForOne = D("DiaSummonCostForOne"),
+            DiaSummonCostForTen = D("DiaSummonCostForTen"),
+            DailyEnterCount = () => (int)dailyEnter(),
+            TargetAlly = () => (int)targetAlly(),
+            DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
+            ArmStartNotice = () => clock.Invoke(TimeManager.Instance, null),
+            LogGacha = Report<SummonGachaLog>(source, f.Log, "GachaEvent"),
+            LogGet = Report<SummonGetLog>(source, f.Log, "GetEvent"),
+            LogDungeonReward = Report<Action<int>>(source, f.Log, "Dg_GetEvent"),
+            LogAddEnter = f.SellsRuns ? Report<Action<double>>(source, f.Log, "AddEnterEvent") : null,
+            TitleKey = f.TitleKey,
+            TitleFallback = f.TitleFallback,
+            ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
+            Sibling = UISibling.TryFind(f.Prefix + "Dialog", out var sibling) ? (int)sibling : throw Bad(source, "Prefix", f.Prefix),
+            DungeonNameKey = f.DungeonNameKey,
+            ClearTitleKey = f.ClearTitleKey,
+            ClearSubTitleKey = f.ClearSubTitleKey,
+            TimeLimit = () => (float)timeLimit(),
+            ShowsClone = f.ShowsClone,
+            BossWalks = f.BossWalks,
+        };
+    }
+
+    /// <summary>The four message channels, each named and none shared.</summary>
+    private static SummonEventChannels Channels(string source, SummonEventChannels c)
+    {
+        string[] names = [c.Refresh, c.End, c.Missions, c.Pass];
+        if (names.Any(string.IsNullOrEmpty) || names.Distinct().Count() != 4) throw Bad(source, "Messages", string.Join(",", names));
+        return c;
+    }
+
+    /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>
+    private static Func<double> DefineValue(string source, string name)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
+        if (typeof(Define).GetField(name, flags) is { } field) return () => Convert.ToDouble(field.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
+        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
+        throw Bad(source, "Balance", name);
+    }
+
+    /// <summary>The report "SendLog_{log}_{what}" of ThirdPartyLog as a delegate of its shape.</summary>
+    private static T Report<T>(string source, string log, string what) where T : Delegate
+    {
+        var name = "SendLog_" + log + "_" + what;
+        var method = typeof(ThirdPartyLog).GetMethod(name, BindingFlags.Public | BindingFlags.Static) ?? throw Bad(source, "Log", name);
+        return (T)Delegate.CreateDelegate(typeof(T), method);
+    }
+
+    private static InvalidDataException Bad(string source, string field, string value) =>
+        new($"{source}: {field} \"{value}\" does not name anything the game has");
+}

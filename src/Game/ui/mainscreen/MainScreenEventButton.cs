@@ -1,0 +1,64 @@
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// A timed event's button in the main screen's event column, as the event declares it: the screen it
+/// opens (and the content that must be open for it), when it is on show, its countdown, the notice that
+/// its display time began, and its end. The menu places and binds the button by its <see cref="Kind"/>.
+/// </summary>
+public sealed class MainScreenEventButton
+{
+    public required MainScreenEventKind Kind { get; init; }
+
+    /// <summary>The screen a press opens.</summary>
+    public required string Dialog { get; init; }
+
+    /// <summary>The content that must be open for a press to open it; none: the screen itself tells.</summary>
+    public V2Enum_ContentType? Content { get; init; }
+
+    /// <summary>Whether the event is on show now.</summary>
+    public required Func<bool> IsDisplayed { get; init; }
+
+    /// <summary>Whether the once-a-second check shows the button exactly while it is on show (else the menu's own rule for the event does).</summary>
+    public bool VisibleWhileDisplayed { get; init; } = true;
+
+    /// <summary>Subscribes and unsubscribes a writer of the seconds left, told once a second while the event plays.</summary>
+    public required Action<Action<double>> AddCountdown { get; init; }
+
+    public required Action<Action<double>> RemoveCountdown { get; init; }
+
+    /// <summary>
+    /// Subscribes and unsubscribes a handler of the notice that the display time began; none for an event
+    /// shown by its content's open condition instead of a display window.
+    /// </summary>
+    public Action<Action>? AddDisplayBegin { get; init; }
+
+    public Action<Action>? RemoveDisplayBegin { get; init; }
+
+    /// <summary>Listens for the event's end; returns what stops listening.</summary>
+    public required Func<Action, Action> ListenEnd { get; init; }
+
+    /// <summary>An end told by a message of type <typeparamref name="TMsg"/>.</summary>
+    public static Func<Action, Action> EndsWith<TMsg>() where TMsg : Message => onEnd =>
+    {
+        Action<TMsg> handler = _ => onEnd();
+        Message.AddListener(handler);
+        return () => Message.RemoveListener(handler);
+    };
+
+    private static SortedDictionary<MainScreenEventKind, MainScreenEventButton>? s_byKind;
+
+    /// <summary>Every feature's event buttons, by kind in the kinds' order (a kind is declared once).</summary>
+    public static IReadOnlyDictionary<MainScreenEventKind, MainScreenEventButton> ByKind => s_byKind ??= Gather();
+
+    private static SortedDictionary<MainScreenEventKind, MainScreenEventButton> Gather()
+    {
+        var byKind = new SortedDictionary<MainScreenEventKind, MainScreenEventButton>();
+        foreach (var button in GameFeatures.Features.SelectMany(f => f.MainScreenButtons))
+        {
+            if (!byKind.TryAdd(button.Kind, button)) throw new InvalidOperationException($"the main-screen button of {button.Kind} is declared twice");
+        }
+        return byKind;
+    }
+}

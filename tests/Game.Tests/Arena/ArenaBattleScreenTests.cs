@@ -1,0 +1,67 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Player;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Arena;
+
+/// <summary>The arena battle screen loaded from its template and driven by the messages the battle mode sends.</summary>
+public sealed class ArenaBattleScreenTests : ScreenTest
+{
+    public ArenaBattleScreenTests()
+    {
+        // The shipped icon set, read on the first picture asked for.
+        var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", GameIcons.BundleName);
+        var target = Path.Combine(AssetsFolder, "bundles", GameIcons.BundleName);
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        AllyArenaScreens.Register(Host);
+    }
+
+    public static TheoryData<ActorType, string, string> Outcomes => new()
+    {
+        { ActorType.PvPFriend, "allyArena/ui/win", "arena/result/win" },
+        { ActorType.PvPFoe, "allyArena/ui/lose", "arena/result/lose" },
+        { ActorType.None, "allyArena/ui/draw", "arena/result/draw" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Each_outcome_shows_its_own_banner_over_its_own_backdrop_and_emblem(ActorType winner, string bannerKey, string emblemKey)
+    {
+        var screen = LoadDialog<AllyArenaProcessDialog>();
+        Open<AllyArenaProcessDialog>();
+        Headless.Step();
+        Message.Send(new ShowArenaResultPopupMsg { winner = winner, prevPoint = 1000, addPoint = 40, resultPoint = winner == ActorType.PvPFoe ? 960 : 1040 });
+        Headless.Step();
+
+        var outcomes = new[]
+        {
+            (Winner: ActorType.PvPFriend, Backdrop: screen.winBG!, Banner: screen.winText!),
+            (Winner: ActorType.PvPFoe, Backdrop: screen.loseBG!, Banner: screen.loseText!),
+            (Winner: ActorType.None, Backdrop: screen.drawBG!, Banner: screen.drawText!),
+        };
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var (who, backdrop, banner) in outcomes)
+        {
+            var shown = who == winner;
+            var panel = backdrop.GetComponent<Image>()!;
+            var emblem = backdrop.Children.Single(c => c.Name == "Emblem").GetComponent<Image>()!;
+            Assert.Equal(shown, panel.Rect.WasDrawn);
+            Assert.Equal(shown, emblem.Rect.WasDrawn);
+            Assert.Equal(shown, banner.Rect.WasDrawn);
+            Assert.Equal(shown, UiQuery.IsTextShown(Host, banner.Text));
+        }
+        Assert.Equal(3, outcomes.Select(o => o.Banner.Text).Where(t => t.Length > 0).Distinct().Count());
+        Assert.Equal(UiText.Get(bannerKey, outcomes.Single(o => o.Winner == winner).Banner.Text), screen.ResultText);
+        // The emblem is the outcome's own picture from the icon set, drawn inside the popup.
+        var picture = GameIcons.FindTinted(emblemKey);
+        Assert.NotNull(picture);
+        var popup = screen.m_resultPopup!.GetComponent<Image>()!.Rect.ScreenRect;
+        Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture!.Texture && c.Source == picture.Rect && popup.Contains(c.Rect.Center));
+        // The three backdrops differ, so a recoloured single one would not pass.
+        Assert.Equal(3, outcomes.Select(o => o.Backdrop.GetComponent<Image>()!.Color).Distinct().Count());
+    }
+}
