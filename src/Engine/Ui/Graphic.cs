@@ -65,8 +65,9 @@ public abstract class Graphic : Component
     {
         var s = ctx.WorldScale;
         var angle = ctx.WorldAngle;
-        // The local rectangle's top-left corner, in picture space, is where the rotation origin maps.
-        var corner = new Vector2(localRect.X * s.X, localRect.YMax * s.Y);
+        // The rectangle's corner that lands top-left on screen, in picture space, is where the rotation origin
+        // maps: mirrored across X its right edge lands on the left, mirrored across Y its bottom lands on top.
+        var corner = new Vector2((s.X < 0 ? localRect.XMax : localRect.X) * s.X, (s.Y < 0 ? localRect.Y : localRect.YMax) * s.Y);
         var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
         var rotated = new Vector2(corner.X * cos - corner.Y * sin, corner.X * sin + corner.Y * cos);
         var topLeft = UiDrawContext.ToScreen(ctx.WorldPosition + rotated);

@@ -32,6 +32,9 @@ public abstract class GameFeature
     /// <summary>Its buttons in the main screen's event column (a timed event's).</summary>
     public virtual IEnumerable<UI.MainScreenEventButton> MainScreenButtons => [];
 
+    /// <summary>Its red-dot topics: which main-screen buttons each lights and which contents it waits for.</summary>
+    public virtual IEnumerable<UI.RedDotTopic> RedDots => [];
+
     /// <summary>Registers the code-built templates of its screens (once per host).</summary>
     public virtual void RegisterTemplates(GameHost host) { }
 }

@@ -11,7 +11,7 @@ namespace Korvane.Managers;
 /// unlocks one-time and repeating count rewards, and the event's missions pay tickets. Every claim pays
 /// once, whoever calls it: the claim marks only rise, and a refused action changes nothing.
 /// </summary>
-public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singleton<TSelf>, IDamageEvent, IEventMissionList
+public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singleton<TSelf>, IDamageEvent, IDamageEventRun, IEventMissionList
     where TSelf : DamageEventManager<TSelf, TRecord, TOnce, TRepeat>, new()
     where TRecord : DamageEventRecord<TRecord>, IDamageEventTable
     where TOnce : CrackDungeonCountRewardOnceData

@@ -20,8 +20,9 @@ public sealed record EventDamageTexts(
 /// and total damage, the event's count, the tickets held, the damage bands, the one-time and repeating count
 /// rewards, and Sweep and Enter. Enter and Sweep follow the tickets and the play time (Sweep also needs a best
 /// damage that reaches a band) and look disabled when they cannot be pressed; once the play time ends there
-/// is no entry, sweep or one-time reward until the event plays again. Each event's screen names its manager,
-/// its messages, its texts and its own buttons and pictures.
+/// is no entry, sweep or one-time reward until the event plays again. The event's screen data
+/// (<see cref="EventDamageScreenKind"/>) give its manager, ids, texts and windows; each event's screen type
+/// names its messages and lays out its own buttons and pictures.
 /// </summary>
 public abstract class EventDamageDialog : IDialog
 {

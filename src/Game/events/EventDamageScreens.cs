@@ -132,7 +132,7 @@ public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : 
 
     protected override void LoadOwn()
     {
-        m_recvAll?.OnClick.AddListener(() => Event.DoRecvAllMission());
+        m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
         foreach (var mission in Event.GetEventRouletteMissionDatas())
         {
             if (m_scrollRectContent is null) break;
@@ -144,6 +144,9 @@ public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : 
         // the others, each group in chart order.
         SetRowsInChartOrder();
     }
+
+    /// <summary>Claim all: the manager pays every finished mission not yet received.</summary>
+    public void OnClick_RecvAll() => Event.DoRecvAllMission();
 
     protected override void OnEnter()
     {

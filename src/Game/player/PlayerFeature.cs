@@ -10,6 +10,8 @@ public sealed class PlayerFeature : GameFeature
 {
     public static readonly PlayerFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.Inventory_Item, MainScreenBadge.Menu, MainScreenBadge.BagItem)];
+
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.LuckyRoulette, (q, _) =>

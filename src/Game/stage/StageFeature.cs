@@ -16,6 +16,13 @@ public sealed class StageFeature : GameFeature
 {
     public static readonly StageFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.StageMap_StageChange, MainScreenBadge.WorldMap),
+        new(ContentDetailList.StageMap_DevilCastlePopup, MainScreenBadge.WorldMap),
+        new(ContentDetailList.StageMap_TrialTowerPopup, MainScreenBadge.WorldMap),
+    ];
+
     private static readonly SetDungeonContentDialogStateMsg s_setDungeonContentDialogState = new();
 
     public override IEnumerable<QuickLink> QuickLinks =>

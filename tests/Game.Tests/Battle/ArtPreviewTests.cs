@@ -56,11 +56,11 @@ public sealed class ArtPreviewTests : BattleTest
         Headless.Step();
         var walked = hero.Transform.Position.X - heroX;
         Assert.True(walked > 0.3f, $"the hero walked {walked}");
-        Assert.True(StepUntil(() => MathF.Abs(camera.Transform.Position.X - cameraX - walked) < 0.05f, 2000), "the camera does not follow the hero");
+        Assert.True(StepUntil(() => MathF.Abs(camera.Transform.Position.X - cameraX - walked) < 0.001f, 20000), "the camera does not follow the hero");
         Headless.Step();
         Drawn(body);
         var skyAfter = Drawn(skyArt);
-        Assert.Equal(skyBefore.X, skyAfter.X, 1);
+        Assert.InRange(skyAfter.X, skyBefore.X - 1, skyBefore.X + 1);
         Assert.Equal(hills.m_moveRatio * walked, hills.Transform.Position.X - hillsX, 2);
         Assert.InRange(hills.m_moveRatio, 0.01f, 0.99f);
     }

@@ -181,8 +181,10 @@ public class SceneDialogueTests : GameTest
         var bubbles = DialogBubbleManager.Instance;
         bubbles.InitDialogBubble();
         var target = new SceneObject(Host, "Hero");
-        // No battle camera here: a world point is its own canvas point (reference pixels, y up).
-        target.Transform.Position = new System.Numerics.Vector3(300, 500, 0);
+        // No battle here: the bubble stands where the scene's main camera (the staging's) shows its node.
+        var camera = Korvane.Engine.World.Camera.Main(Host)!;
+        Assert.NotNull(camera);
+        target.Transform.Position = new System.Numerics.Vector3(-1, 0.5f, 0);
         bubbles.ShowDialogBubbleText("Onward!", target.Transform);
         var bubble = bubbles.SceneObject.Children.Single().GetComponent<UIDialogBubble>()!;
 
@@ -197,14 +199,17 @@ public class SceneDialogueTests : GameTest
             return back;
         }
 
-        // Picture space is y down: the canvas point (300, 500) is the picture point (300, 1420).
+        // The bubble's foot, the middle of its bottom edge, is on the picture point of the node.
         var first = Drawn();
-        Assert.Equal(300, first.Center.X, 1);
-        Assert.Equal(1920 - 500, first.Y + first.Height, 1);
-        target.Transform.Position = new System.Numerics.Vector3(700, 900, 0);
+        var at = FrameChecks.ToPicture(camera, target.Transform.Position);
+        Assert.Equal(at.X, first.Center.X, 1);
+        Assert.Equal(at.Y, first.Y + first.Height, 1);
+        target.Transform.Position = new System.Numerics.Vector3(1.5f, 2, 0);
         var moved = Drawn();
-        Assert.Equal(700, moved.Center.X, 1);
-        Assert.Equal(1920 - 900, moved.Y + moved.Height, 1);
+        at = FrameChecks.ToPicture(camera, target.Transform.Position);
+        Assert.True(moved.Center.X - first.Center.X > 100, "the bubble did not follow its node");
+        Assert.Equal(at.X, moved.Center.X, 1);
+        Assert.Equal(at.Y, moved.Y + moved.Height, 1);
 
         // 0.1 s per character: after the fade the bubble is back in the pool and nothing of it is drawn.
         Headless.Run(60);

@@ -16,13 +16,7 @@ public sealed class CrackEventTests : EventsTest
 
     public CrackEventTests()
     {
-        var points = TableManager.Table<PointLocalTable>()!;
-        var ticket = new PointData { Index = Ticket, ResourceIndex = 33, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = "point/33/name", IconStringKey = "point/33/icon" };
-        points.m_pointLocalTableDatas_Dic[Ticket] = ticket;
-        points.m_pointLocalTableDatas.Add(ticket);
-        var dungeons = new DungeonLocalTable();
-        dungeons.eventDungeonDatas.Add(new EventDungeonData { Index = 133010001, DungeonType = V2Enum_Dungeon.CrackDungeon, EnterCostType = V2Enum_Goods.Point, EnterCostParam1 = Ticket, EnterCostParam2 = 1 });
-        TableManager.Instance.AddTable(dungeons);
+        AddTicketDungeon(Ticket, 33, 133010001, V2Enum_Dungeon.CrackDungeon);
         Read(m_table.ReadBand, Band(1, 1, Gold, 100, 1), Band(2, 1000, Dia, 5, 3));
         Read(m_table.ReadCountRewardOnce, new { Index = 1, AccumedCombatCount = 4, CountRewardGoodsType = 20, CountRewardGoodsParam1 = Gold, CountRewardGoodsParam2 = 10 });
         Read(m_table.ReadCountRewardRepeat, Repeat(1, 4, Gold, 1, 0), Repeat(2, 8, Gold, 2, 0), Repeat(3, 8, Dia, 9, 1), Repeat(4, 8, Dia, 7, 1));

@@ -599,6 +599,48 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_rotation_screen_names_the_week_s_boss_in_the_language_chosen_while_it_is_open()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<RotationEventDialog>();
+        var screen = Dialog<RotationEventDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the rotation screen did not open");
+        Headless.Step();
+        var week = RotationEventManager.Instance.GetRotationEventData()!;
+        var key = MonsterManager.Instance.GetMonsterData(week.BossIndex)!.NameLocalStringKey;
+        var english = UiText.Get(key, "");
+        Assert.Equal(english, screen.m_bossName!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, english), "the boss's name is not drawn");
+
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 5000));
+        Headless.Step();
+        var korean = UiText.Get(key, "");
+        Assert.NotEqual(english, korean);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, korean), 2000), "the boss's name did not follow the language: " + screen.m_bossName.Text);
+        Assert.False(UiQuery.IsTextShown(Host, english));
+    }
+
+    [Theory]
+    [InlineData(nameof(RotationEventDialog), ContentDetailList.RotationEvent, true)]
+    [InlineData(nameof(EventDungeonDialog), ContentDetailList.EventDungeon, false)]
+    public void The_rotation_screen_clears_its_red_dot_as_it_opens_and_closes_and_the_crack_screen_leaves_its_own(string name, ContentDetailList dot, bool clears)
+    {
+        BootNewAccount();
+        var dots = RedDotManager.Instance;
+        dots.ShowRedDot(dot);
+        IDialog.RequestDialogEnter(name);
+        var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+        Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+        Assert.Equal(!clears, dots.GetMyRedDotState(dot));
+        // A red dot the event shows again while the screen is open goes when it closes.
+        dots.ShowRedDot(dot);
+        IDialog.RequestDialogExit(name);
+        Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        Assert.Equal(!clears, dots.GetMyRedDotState(dot));
+    }
+
+    [Fact]
     public void The_sweep_panels_show_what_a_sweep_adds_and_keep_both_sweeps_off_and_dimmed_below_one_whole_ticket()
     {
         BootNewAccount();

@@ -28,6 +28,18 @@ public abstract class EventsTest : PlayerTest
         clock.SetWeek_Init_TimeStamp(now);
     }
 
+    /// <summary>A damage event's ticket point (shown, named by its resource number) and its dungeon row, which costs one ticket a run.</summary>
+    protected static void AddTicketDungeon(int ticket, int resource, int dungeonIndex, V2Enum_Dungeon dungeon)
+    {
+        var points = TableManager.Table<PointLocalTable>()!;
+        var row = new PointData { Index = ticket, ResourceIndex = resource, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = $"point/{resource}/name", IconStringKey = $"point/{resource}/icon" };
+        points.m_pointLocalTableDatas_Dic[ticket] = row;
+        points.m_pointLocalTableDatas.Add(row);
+        var dungeons = new DungeonLocalTable();
+        dungeons.eventDungeonDatas.Add(new EventDungeonData { Index = dungeonIndex, DungeonType = dungeon, EnterCostType = V2Enum_Goods.Point, EnterCostParam1 = ticket, EnterCostParam2 = 1 });
+        TableManager.Instance.AddTable(dungeons);
+    }
+
     protected static double Owned(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
 
     protected static void Offline() => GameHost.Current.Application.InternetReachability = NetworkReachability.NotReachable;

@@ -16,20 +16,7 @@ public sealed class RotationEventRewardTests : EventsTest
 
     public RotationEventRewardTests()
     {
-        var points = TableManager.Table<PointLocalTable>()!;
-        var ticket = new PointData { Index = Ticket, ResourceIndex = 56, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = "point/56/name", IconStringKey = "point/56/icon" };
-        points.m_pointLocalTableDatas_Dic[Ticket] = ticket;
-        points.m_pointLocalTableDatas.Add(ticket);
-        var dungeons = new DungeonLocalTable();
-        dungeons.eventDungeonDatas.Add(new EventDungeonData
-        {
-            Index = 133010004,
-            DungeonType = V2Enum_Dungeon.RotationDungeon,
-            EnterCostType = V2Enum_Goods.Point,
-            EnterCostParam1 = Ticket,
-            EnterCostParam2 = 1,
-        });
-        TableManager.Instance.AddTable(dungeons);
+        AddTicketDungeon(Ticket, 56, 133010004, V2Enum_Dungeon.RotationDungeon);
         Read(m_table.ReadWeek, new { Index = 1, EventOrder = 0, BossIndex = 1006, BossElementType = 15 }, new { Index = 2, EventOrder = 1, BossIndex = 1022, BossElementType = 13 });
         Read(m_table.ReadBand,
             new { Index = 1, AccumedDamageMin = 1, AccumedDamageMax = 999, PhaseRewardPointType = 20, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 100 },

@@ -269,8 +269,13 @@ public sealed class GuildScreenTests : ShippedGameTest
         var costIcon = form.m_GuildCreateCostIcon!;
         Assert.True(StepUntil(() => DrawnIn(costIcon.Rect.ScreenRect, DrawKind.Texture, costIcon.Sprite) is not null, 5000), "the diamond picture is not drawn");
         Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), costIcon.Sprite);
-        var price = Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Text && form.m_GuildCreateCost!.Rect.ScreenRect.Contains(c.Rect.Center));
-        Assert.Equal(Define.GuildFoundateDiaCost.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), price.Text);
+        // The price's line is read by its own text: what lies beneath the form (the guild list, a guide notice
+        // still on screen) can be drawn inside the same rectangle.
+        var cost = Define.GuildFoundateDiaCost.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(cost, form.m_GuildCreateCost!.Text);
+        DrawCommand? Price() => Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == cost && form.m_GuildCreateCost.Rect.ScreenRect.Contains(c.Rect.Center)).Cast<DrawCommand?>().FirstOrDefault();
+        Assert.True(StepUntil(() => Price() is not null, 5000), "the price is not drawn on its line");
+        var price = Price()!.Value;
         var icon = costIcon.Rect.ScreenRect;
         Assert.True(price.Rect.X >= icon.XMax - 1 && price.Rect.X - icon.XMax < 60 && price.Rect.Center.Y > icon.Y && price.Rect.Center.Y < icon.YMax, $"the price {price.Rect} is not beside the diamond {icon}");
 

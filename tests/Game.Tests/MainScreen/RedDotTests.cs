@@ -20,6 +20,49 @@ public sealed class RedDotTests : MainScreenTest
         return badge;
     }
 
+    /// <summary>The topics under each main-screen button, as the main screen listed them itself before the features declared them.</summary>
+    public static TheoryData<MainScreenBadge, ContentDetailList[]> BadgeTopics => new()
+    {
+        { MainScreenBadge.Menu, [ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice] },
+        { MainScreenBadge.WorldMap, [ContentDetailList.StageMap_StageChange, ContentDetailList.StageMap_DevilCastlePopup, ContentDetailList.StageMap_TrialTowerPopup] },
+        { MainScreenBadge.Missions, [ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat] },
+        { MainScreenBadge.Pass, [ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower] },
+        { MainScreenBadge.SeasonPass, [ContentDetailList.EventPass] },
+        { MainScreenBadge.CharacterTab, [ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill_Active, ContentDetailList.CharacterSkill_Passive, ContentDetailList.CharacterFame, ContentDetailList.CharacterTrait, ContentDetailList.CharacterForge] },
+        { MainScreenBadge.AllyTab, [ContentDetailList.AllyContent, ContentDetailList.AllyRune, ContentDetailList.AllyCollection] },
+        { MainScreenBadge.ClanTab, [ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanAllyArena, ContentDetailList.Guild] },
+        { MainScreenBadge.ShopTab, [ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopDailyWeek] },
+        { MainScreenBadge.RaidTab, [ContentDetailList.Guild] },
+        { MainScreenBadge.MailItem, [ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.PostShop] },
+        { MainScreenBadge.CheckInItem, [ContentDetailList.CheckIn] },
+        { MainScreenBadge.MissionsItem, [ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat] },
+        { MainScreenBadge.BagItem, [ContentDetailList.Inventory_Item] },
+        { MainScreenBadge.NoticesItem, [ContentDetailList.Notice] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadgeTopics))]
+    public void Each_main_screen_button_gathers_the_topics_its_features_declare_under_it(MainScreenBadge badge, ContentDetailList[] topics)
+    {
+        Assert.Equal(topics.Order(), RedDotTopic.Lighting(badge).Order());
+    }
+
+    [Fact]
+    public void A_declared_topic_lights_the_menu_button_s_dot_and_waits_for_its_contents()
+    {
+        var menu = LoadMenu();
+        Headless.Step(); // the badge registers at its first frame
+        var dot = menu.m_menuBtn!.SceneObject.GetComponent<UIRedDotElement>()!;
+        Assert.False(dot.IsVisible);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Notice);
+        Assert.True(dot.IsVisible);
+        // The gates the features declare: two contents for the mastery kinds, one for the rest, none for the gear.
+        Assert.Equal([V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryPrime], RedDotTopic.ContentsOf(ContentDetailList.CharacterMastery_Prime));
+        Assert.Equal([V2Enum_ContentType.AllyArena], RedDotTopic.ContentsOf(ContentDetailList.ClanAllyArena_HonorShop));
+        Assert.Equal([V2Enum_ContentType.Mission], RedDotTopic.ContentsOf(ContentDetailList.Mission));
+        Assert.Empty(RedDotTopic.ContentsOf(ContentDetailList.CharacterGear));
+    }
+
     [Fact]
     public void A_badge_over_two_topics_stays_while_one_is_raised_and_hides_when_both_are_cleared()
     {

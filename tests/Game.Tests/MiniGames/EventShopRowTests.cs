@@ -56,7 +56,7 @@ public sealed class EventShopRowTests : EventScreenTest
     private static (V2Enum_Goods, int, double)[] Rewards(ShopDataBase product) =>
         product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)).ToArray();
 
-    private static (V2Enum_Goods, int, double)[] Shown(IEnumerable<UIRewardPopupIconElement> icons) =>
+    private static (V2Enum_Goods, int, double)[] Shown(IEnumerable<UIGlobalGoodsRewardIconElement> icons) =>
         icons.Select(i => (i.ShownGoods, i.ShownIndex, i.ShownAmount)).ToArray();
 
     [Fact]
@@ -156,9 +156,9 @@ public sealed class EventShopRowTests : EventScreenTest
                 // The tile stands apart from the row, and its picture, name and amount fit inside the small tile.
                 Assert.Equal(Palette.Panel, i.Background!.Color);
                 var tile = i.GetComponent<LayoutRect>()!.ScreenRect;
-                foreach (var part in new[] { "Picture", "Kind", "Amount" })
+                foreach (var part in new[] { "Icon", "Name", "Amount" })
                 {
-                    var rect = i.SceneObject.Children.Single(c => c.Name == part).GetComponent<LayoutRect>()!.ScreenRect;
+                    var rect = i.SceneObject.Find("Default")!.Children.Single(c => c.Name == part).GetComponent<LayoutRect>()!.ScreenRect;
                     Assert.True(rect.Width > 0 && rect.Height > 0 && tile.Contains(rect.Center) && rect.YMax <= tile.YMax + 0.5f && rect.Y >= tile.Y - 0.5f, $"{part} {rect} lies outside its tile {tile}");
                 }
             });
@@ -174,7 +174,7 @@ public sealed class EventShopRowTests : EventScreenTest
         row0.PoolGoodsRewardIcon();
         Assert.Equal(idle + taken.Count, rewards.PooledIconCount_NoneParticle);
         Assert.Empty(row0.uIGlobalGoodsRewardIconElements);
-        Assert.All(taken, i => Assert.Equal(UIRewardPopupIconElement.TileColor, i.Background!.Color));
+        Assert.All(taken, i => Assert.Equal(UIGlobalGoodsRewardIconElement.TileColor, i.Background!.Color));
         Assert.All(taken, i => Assert.False(i.SceneObject.ActiveInHierarchy || i.SceneObject.Parent == row0.m_elementRoot));
         Headless.Run(2);
         Assert.All(taken, i => Assert.False(i.GetComponent<LayoutRect>()!.WasDrawn));

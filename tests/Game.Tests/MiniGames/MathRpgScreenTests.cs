@@ -127,6 +127,9 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(500, EventMathRpgContainer.BattlePower);
         Assert.Equal(50, EventMathRpgContainer.CharacterExp);
         Assert.True(StepUntil(() => !stage.IsDirecting, 3000), "the direction did not end");
+        // The beaten enemy's hit flash went with it: no object on the tower still shows one (a pooled object is reused).
+        Assert.True(StepUntil(() => !stage.m_rows.SelectMany(r => r.mathBricks).Any(b => b.MyObject?.HitParticle is { ActiveInHierarchy: true }), 2000),
+            "an object on the tower still shows a hit flash after the step");
 
         // On the new floor: the hero stands on the enemy's brick; of floor 2 only the brick over columns 4-6 is in reach.
         Assert.Same(stage.m_resources!.GetUIMathPlayerElement()!.SceneObject.Parent, Brick(stage, 1, 5, 6).characterRoot!.SceneObject);

@@ -129,13 +129,16 @@ public sealed class PointAndRewardPoolTests : PlayerTest
         var fancy = pool.GetGoodsRewardIcon()!;
         Assert.True(plain.isNoneParticle);
         Assert.False(fancy.isNoneParticle);
+        // The icon without particles is the shared goods icon, copied from its own template with the goods' name across the top.
+        Assert.Equal(RewardManager.IconTemplateName_NoneParticle, plain.SceneObject.Name);
+        Assert.NotNull(plain.m_name_Text);
         Assert.False(plain.SceneObject.ActiveSelf);
 
         // New and given-back icons wait, inactive, under the screen canvas.
         Assert.Same(canvas, plain.SceneObject.Parent);
         plain.SceneObject.SetParent(null);
         plain.SceneObject.SetActive(true);
-        plain.m_action = () => { };
+        plain.m_action = _ => { };
         pool.PoolGoodsRewardIcon(plain);
         Assert.Null(plain.m_action);
         Assert.Equal((canvas, false), (plain.SceneObject.Parent, plain.SceneObject.ActiveSelf));

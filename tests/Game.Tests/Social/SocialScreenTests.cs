@@ -249,10 +249,24 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == envelope.Texture && c.Source == envelope.Rect
             && tile.Contains(c.Rect.Center) && c.Rect.Height >= tile.Height * 0.5f);
         Assert.True(UiQuery.FindControl(Host, "Receive all") is not null, "a mail is listed, yet Receive all cannot be pressed");
+        var idle = RewardManager.Instance.PooledIconCount_NoneParticle;
         Tap(row.m_openButton!);
         Assert.True(mail.m_detail!.SceneObject.ActiveSelf);
+        // The detail panel shows the mail's goods on an icon borrowed from the shared pool, named and with its amount.
+        var icon = Assert.Single(mail.m_detail.m_icons);
+        Assert.True(icon.isNoneParticle);
+        Assert.Equal(Math.Max(0, idle - 1), RewardManager.Instance.PooledIconCount_NoneParticle);
+        Headless.Step();
+        Assert.True(icon.GetComponent<LayoutRect>()!.WasDrawn, "the mail's reward icon is not drawn");
+        Assert.Equal((V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 500d), (icon.ShownGoods, icon.ShownIndex, icon.ShownAmount));
+        Assert.True(UiQuery.IsTextShown(Host, icon.AmountText));
+        Assert.True(UiQuery.IsTextShown(Host, icon.m_name_Text!.Text), "the mail's reward icon does not name its goods");
         Click("Receive");
         Assert.True(StepUntil(() => Dia == dia + 500, 10000), "the mail's diamonds were not granted");
+        // Received, the panel gives its icon back to the pool.
+        Assert.Empty(mail.m_detail.m_icons);
+        Assert.False(icon.SceneObject.ActiveSelf);
+        Assert.Equal(Math.Max(0, idle - 1) + 1, RewardManager.Instance.PooledIconCount_NoneParticle);
         Assert.True(StepUntil(() => mail.ShownRows.Count == 0, 5000), "the received mail stayed listed");
         // With the mailbox empty (and the reward popup closed), Receive all is shown off rather than doing nothing.
         if (UiQuery.FindControl(Host, "OK") is not null) Click("OK");

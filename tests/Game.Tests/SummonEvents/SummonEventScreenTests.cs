@@ -624,7 +624,7 @@ public sealed class SummonEventScreenTests : SandboxTest
             // Only this event's screen opened, drawn, placed by its own layer value and named in the screen trace.
             Assert.Equal([ev], screens.Where(p => p.Value.isEnter).Select(p => p.Key));
             Assert.True(screen.m_recvAll!.Rect.WasDrawn, name + " is not drawn");
-            Assert.Equal((int)Enum.Parse<UISibling>(name), IDialog.ParseSibling(screen.SceneObject.Name));
+            Assert.Equal(UISibling.TryFind(name, out var layer) ? (int)layer : -1, IDialog.ParseSibling(screen.SceneObject.Name));
             Assert.Equal(ev.Sibling + 2, IDialog.ParseSibling(screen.DialogName));
             Assert.Contains(name, GameLogging.GameLogUiTrace.Snapshot);
             IDialog.RequestDialogExit(name);

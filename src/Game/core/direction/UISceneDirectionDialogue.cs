@@ -227,8 +227,8 @@ namespace Korvane.UI
         /// <summary>Where the bubble stands on its canvas: moved each frame to the canvas point of the bubble's place in the world.</summary>
         public LayoutRect? m_bubblePoint;
 
-        /// <summary>World to canvas (reference pixels, y up): through the battle camera unless replaced.</summary>
-        public Func<Vector3, Vector3> WorldToCanvas = GoodsDropDirectionManager.BattleWorldToCanvas;
+        /// <summary>World to canvas (reference pixels, y up); unset, through the camera that shows the world (see <see cref="CanvasPoint"/>).</summary>
+        public Func<Vector3, Vector3>? WorldToCanvas;
         private bool _ticking;
 
         protected override void OnCreate()
@@ -265,6 +265,18 @@ namespace Korvane.UI
             UpdateFunc();
         }
 
+        /// <summary>
+        /// Where a world point shows on the canvas: through the battle camera while there is one, else the
+        /// scene's main camera (a preview or a staged scene); unchanged with no camera at all.
+        /// </summary>
+        public Vector3 CanvasPoint(Vector3 world)
+        {
+            var camera = (PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null) ?? Korvane.Engine.World.Camera.Main(Host);
+            if (camera is null || !camera.IsAlive()) return world;
+            var point = camera.WorldToScreenPoint(world);
+            return new Vector3(point.X, point.Y, 0);
+        }
+
         public void ResetVariance()
         {
             if (m_dialogBG is not null)
@@ -280,7 +292,7 @@ namespace Korvane.UI
             if (!this.IsAlive()) return;
             if (m_flowTarget is not null && m_flowTarget.SceneObject.IsAlive()) Transform.Position = m_flowTarget.Position;
             if (m_bubblePoint is null || !SceneObject.ActiveInHierarchy) return;
-            var at = WorldToCanvas(Transform.Position);
+            var at = WorldToCanvas?.Invoke(Transform.Position) ?? CanvasPoint(Transform.Position);
             m_bubblePoint.AnchoredPosition = new Vector2(at.X - Screen.ReferenceWidth / 2f, at.Y - Screen.ReferenceHeight / 2f);
         }
     }

@@ -16,6 +16,7 @@ public sealed class BlackFridayEventFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.BlackFriday,
+            Badge = ContentDetailList.EventBlackFriday,
             Dialog = nameof(UISibling.EventBlackFridayDialog),
             IsDisplayed = () => EventBlackFridayManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventBlackFridayManager.Instance.OnEndEventTime += writer,

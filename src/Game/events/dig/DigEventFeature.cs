@@ -16,6 +16,7 @@ public sealed class DigEventFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.Dig,
+            Badge = ContentDetailList.EventDig,
             Dialog = nameof(UISibling.EventDigDialog),
             IsDisplayed = () => EventDigManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventDigManager.Instance.OnEndEventTime += writer,

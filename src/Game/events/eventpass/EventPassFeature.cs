@@ -12,6 +12,8 @@ public sealed class EventPassFeature : GameFeature
 {
     public static readonly EventPassFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.EventPass, MainScreenBadge.SeasonPass)];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventPassLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()

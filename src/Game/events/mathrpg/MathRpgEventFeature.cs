@@ -16,6 +16,7 @@ public sealed class MathRpgEventFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.MathRpg,
+            Badge = ContentDetailList.EventMathRpg,
             Dialog = nameof(UISibling.EventMathRpgDialog),
             IsDisplayed = () => EventMathRpgManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => EventMathRpgManager.Instance.OnEndEventTime += writer,

@@ -57,25 +57,12 @@ namespace Korvane.Managers
     /// The new-year event: the seven-day shape played inside the calendar's window of its kind. The record carries
     /// the run it belongs to; a new run starts the record again. It counts and sells only while start ≤ now &lt; end.
     /// </summary>
-    public sealed class NewYearManager : DayPassEventManager<NewYearManager>
+    public sealed class NewYearManager() : DayPassEventManager<NewYearManager>(new("PlayerNewYearInfo", NewYearContainer.Record, NewYearOperator.Charts, "NewYearMission",
+        nameof(NewYearDialog), MainScreenEventKind.NewYear, ContentDetailList.NewYear,
+        new DayPassMessages<RefreshNewYearMissionDataMsg, RefreshNewYearGroupMsg, RefreshNewYearInfoMsg, SetEndEventNewYearMsg>(m => m.missionDatas, m => m.missionDatas),
+        ThirdPartyLog.SendLog_NewYear_OnceEvent, () => TheBackEndManager.Instance.UpdatePlayerNewYearInfoTable()))
     {
-        private readonly RefreshNewYearMissionDataMsg refreshNewYearMissionDataMsg = new();
-        private readonly RefreshNewYearGroupMsg refreshNewYearGroupMsg = new();
-        private readonly RefreshNewYearInfoMsg refreshNewYearInfoMsg = new();
-
-        protected override string TableName => "PlayerNewYearInfo";
-        protected override DayPassRecord Record => NewYearContainer.Record;
-        protected override IReadOnlyDictionary<int, SevenDayGroup> Groups => NewYearOperator.GetSevenDayGroupDatas();
-        protected override List<SevenDayMissionData> AllMissions => NewYearOperator.GetMissionDailyDatas();
-        protected override List<SevenDayRewardOnceData> OnceRewards => NewYearOperator.GetCrackDungeonCountRewardOnceDatas();
-        protected override string MissionLogType => "NewYearMission";
-        protected override string DialogName => nameof(NewYearDialog);
-        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.NewYear;
-        protected override int RedDotBase => (int)ContentDetailList.NewYear;
-
         private static EventWindow Window => EventCalendar.Window(V2Enum_EventKindType.NewYearMission);
-
-        protected override void InitOperator() => NewYearOperator.Init();
 
         /// <summary>Content initialisation, run at every start: a record of another run starts again, then the days are laid out.</summary>
         public void InitNewYearContent()
@@ -104,28 +91,5 @@ namespace Korvane.Managers
         public SevenDayPassData? GetNewYearPassData(int index) => NewYearOperator.GetSevenDayPassData(index);
 
         public SevenDayGroupInfo? GetNewYearGroupInfo(int day) => GetGroupInfo(day);
-
-        protected override void SendMissions(List<SevenDayMissionData> missions)
-        {
-            refreshNewYearMissionDataMsg.missionDatas.Clear();
-            refreshNewYearMissionDataMsg.missionDatas.AddRange(missions);
-            Message.Send(refreshNewYearMissionDataMsg);
-        }
-
-        protected override void SendGroups(List<SevenDayGroup> groups)
-        {
-            refreshNewYearGroupMsg.missionDatas.Clear();
-            refreshNewYearGroupMsg.missionDatas.AddRange(groups);
-            Message.Send(refreshNewYearGroupMsg);
-        }
-
-        protected override void SendInfo() => Message.Send(refreshNewYearInfoMsg);
-
-        protected override void LogOnce(List<int> ids, List<int> goods, List<double> before, List<double> given, List<double> after) =>
-            ThirdPartyLog.SendLog_NewYear_OnceEvent(ids, goods, before, given, after);
-
-        protected override void WriteTableNow() => TheBackEndManager.Instance.UpdatePlayerNewYearInfoTable();
-
-        protected override void ListenEnd() => Message.AddListener<SetEndEventNewYearMsg>(_ => CloseDialog());
     }
 }

@@ -18,6 +18,7 @@ public sealed class NewYearFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.NewYear,
+            Badge = ContentDetailList.NewYear,
             Dialog = nameof(UISibling.NewYearDialog),
             IsDisplayed = () => NewYearManager.Instance.IsEventDisPlayTime(),
             AddCountdown = writer => NewYearManager.Instance.OnEndEventTime += writer,

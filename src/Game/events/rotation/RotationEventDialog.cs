@@ -73,13 +73,22 @@ public sealed class RotationEventDialog() : EventDamageDialog(Kind)
         Message.Send(setRotationEventShopMsg);
     }
 
-    /// <summary>The week's boss by name, from the monster chart; unchanged without a week or monster row.</summary>
-    protected override void OnRefresh()
+    protected override void OnRefresh() => SetCurrentBossAni();
+
+    /// <summary>
+    /// The week's boss: its name bound to the monster's name key, so that it follows a change of language, and
+    /// its picture; both are left as they are without a week or monster row.
+    /// </summary>
+    public void SetCurrentBossAni()
     {
         var week = Manager.GetRotationEventData();
-        var monster = week is null || !MonsterManager.isAlive ? null : MonsterManager.Instance.GetMonsterData(week.BossIndex);
-        if (m_bossName is not null && monster is not null) m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
-        if (m_bossImage is not null && monster is not null && MonsterManager.Instance.GetMonsterSprite(week!.BossIndex) is { } picture)
+        if (week is null || !MonsterManager.isAlive || MonsterManager.Instance.GetMonsterData(week.BossIndex) is not { } monster) return;
+        if (m_bossName is not null)
+        {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_bossName, monster.NameLocalStringKey);
+            else m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
+        }
+        if (m_bossImage is not null && MonsterManager.Instance.GetMonsterSprite(week.BossIndex) is { } picture)
         {
             m_bossImage.Sprite = picture;
             m_bossImage.SceneObject.SetActive(true);

@@ -17,6 +17,7 @@ public sealed class RotationEventFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.Rotation,
+            Badge = ContentDetailList.RotationEvent,
             Dialog = nameof(UISibling.RotationEventDialog),
             Content = V2Enum_ContentType.RotationEvent,
             IsDisplayed = () => RotationEventManager.Instance.IsEventPlayTime(),

@@ -316,9 +316,29 @@ namespace Korvane
     }
 
     /// <summary>Lookups over a day-pass chart table.</summary>
+    /// <summary>What a day-pass event's rules read of its charts.</summary>
+    public interface IDayPassCharts
+    {
+        void Init();
+        IReadOnlyDictionary<int, SevenDayGroup> GetSevenDayGroupDatas();
+        List<SevenDayMissionData> GetMissionDailyDatas();
+        List<SevenDayRewardOnceData> GetCrackDungeonCountRewardOnceDatas();
+    }
+
     public abstract class DayPassOperator<TTable> where TTable : DayPassLocalTable
     {
         public static TTable? m_sevenDayLocalTable;
+
+        /// <summary>This table's charts as the event's rules read them.</summary>
+        public static readonly IDayPassCharts Charts = new TableCharts();
+
+        private sealed class TableCharts : IDayPassCharts
+        {
+            public void Init() => DayPassOperator<TTable>.Init();
+            public IReadOnlyDictionary<int, SevenDayGroup> GetSevenDayGroupDatas() => DayPassOperator<TTable>.GetSevenDayGroupDatas();
+            public List<SevenDayMissionData> GetMissionDailyDatas() => DayPassOperator<TTable>.GetMissionDailyDatas();
+            public List<SevenDayRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => DayPassOperator<TTable>.GetCrackDungeonCountRewardOnceDatas();
+        }
 
         static DayPassOperator() => GameStatics.RegisterReset(() => m_sevenDayLocalTable = null);
 

@@ -17,13 +17,64 @@ public interface IDayPassMissions
     bool DoRecvAllMission(int day);
 }
 
+/// <summary>How a day-pass event reports a payout of its count rewards to the analytics.</summary>
+public delegate void DayPassOnceLog(IReadOnlyList<int>? ids, IReadOnlyList<int>? goods, IReadOnlyList<double>? before, IReadOnlyList<double>? given, IReadOnlyList<double>? after);
+
+/// <summary>
+/// What tells one day-pass event from another: its player table and record, its charts, its mission log
+/// type, its screen, its calendar kind, its red dots (the event's id, then one per day in steps of 100), its
+/// messages, its analytics report and its table write.
+/// </summary>
+public sealed record DayPassEventKind(string TableName, DayPassRecord Record, IDayPassCharts Charts, string MissionLogType, string DialogName,
+    MainScreenEventKind ScheduleKind, ContentDetailList RedDotBase, IDayPassMessages Messages, DayPassOnceLog LogOnce, Action WriteTableNow);
+
+/// <summary>What a day-pass event's rules send and hear: its changed missions and days, its redraw and its end.</summary>
+public interface IDayPassMessages
+{
+    void SendMissions(List<SevenDayMissionData> missions);
+    void SendGroups(List<SevenDayGroup> groups);
+    void SendInfo();
+
+    /// <summary>Runs <paramref name="end"/> on each of the event's end messages.</summary>
+    void ListenEnd(Action end);
+}
+
+/// <summary>One day-pass event's messages: one instance of each to send, refilled for every send.</summary>
+public sealed class DayPassMessages<TMission, TGroup, TInfo, TEnd>(Func<TMission, List<SevenDayMissionData>> missionsOf, Func<TGroup, List<SevenDayGroup>> groupsOf) : IDayPassMessages
+    where TMission : Message, new() where TGroup : Message, new() where TInfo : Message, new() where TEnd : Message
+{
+    private readonly TMission m_missions = new();
+    private readonly TGroup m_groups = new();
+    private readonly TInfo m_info = new();
+
+    public void SendMissions(List<SevenDayMissionData> missions)
+    {
+        var list = missionsOf(m_missions);
+        list.Clear();
+        list.AddRange(missions);
+        Message.Send(m_missions);
+    }
+
+    public void SendGroups(List<SevenDayGroup> groups)
+    {
+        var list = groupsOf(m_groups);
+        list.Clear();
+        list.AddRange(groups);
+        Message.Send(m_groups);
+    }
+
+    public void SendInfo() => Message.Send(m_info);
+
+    public void ListenEnd(Action end) => Message.AddListener<TEnd>(_ => end());
+}
+
 /// <summary>
 /// The rules of a day-pass event (the seven-day event and the new-year event): seven days that open one a
 /// day, missions counted only in open days while the event plays, a free and a paid reward per mission (the
 /// paid one once the day's pass is delivered), the day passes sold through the shop, and count rewards paid
 /// against a watermark. Every claim pays once; a claim or purchase that cannot go through changes nothing.
 /// </summary>
-public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions where T : DayPassEventManager<T>, new()
+public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<T>, IDayPassMissions where T : DayPassEventManager<T>, new()
 {
     public const double DaySeconds = 86400;
 
@@ -38,21 +89,15 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
     protected static double Now => TimeManager.Instance.Current_TimeStamp;
 
     /// <summary>The player table of the record ("PlayerSevenDayInfo", "PlayerNewYearInfo").</summary>
-    protected abstract string TableName { get; }
-    protected abstract DayPassRecord Record { get; }
-    protected abstract IReadOnlyDictionary<int, SevenDayGroup> Groups { get; }
-    protected abstract List<SevenDayMissionData> AllMissions { get; }
-    protected abstract List<SevenDayRewardOnceData> OnceRewards { get; }
-    protected abstract string MissionLogType { get; }
-    protected abstract string DialogName { get; }
-    protected abstract MainScreenEventKind ScheduleKind { get; }
-    protected abstract int RedDotBase { get; }
-    protected abstract void InitOperator();
-    protected abstract void SendMissions(List<SevenDayMissionData> missions);
-    protected abstract void SendGroups(List<SevenDayGroup> groups);
-    protected abstract void SendInfo();
-    protected abstract void LogOnce(List<int> ids, List<int> goods, List<double> before, List<double> given, List<double> after);
-    protected abstract void WriteTableNow();
+    protected string TableName => kind.TableName;
+    protected DayPassRecord Record => kind.Record;
+    private IReadOnlyDictionary<int, SevenDayGroup> Groups => kind.Charts.GetSevenDayGroupDatas();
+    private List<SevenDayMissionData> AllMissions => kind.Charts.GetMissionDailyDatas();
+    private List<SevenDayRewardOnceData> OnceRewards => kind.Charts.GetCrackDungeonCountRewardOnceDatas();
+    private void SendMissions(List<SevenDayMissionData> missions) => kind.Messages.SendMissions(missions);
+    private void SendGroups(List<SevenDayGroup> groups) => kind.Messages.SendGroups(groups);
+    private void SendInfo() => kind.Messages.SendInfo();
+    private void WriteTableNow() => kind.WriteTableNow();
 
     /// <summary>Whether the event counts progress and sells its passes now.</summary>
     public abstract bool IsEventPlayTime();
@@ -62,8 +107,8 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
     /// <summary>Called once a second with the seconds left while the event plays.</summary>
     public Action<double>? OnEndEventTime
     {
-        get => EventSchedules.Of(ScheduleKind).OnEndEventTime;
-        set => EventSchedules.Of(ScheduleKind).OnEndEventTime = value;
+        get => EventSchedules.Of(kind.ScheduleKind).OnEndEventTime;
+        set => EventSchedules.Of(kind.ScheduleKind).OnEndEventTime = value;
     }
 
     protected override void Init()
@@ -72,7 +117,7 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
         m_changeInfoUpdate_BuyPass.Add(TableName);
         m_changeInfoUpdate_BuyPass.Add(Define.PlayerShopInfoTable);
-        InitOperator();
+        kind.Charts.Init();
         foreach (var row in AllMissions)
         {
             if (!m_missionDatas.TryGetValue(row.MissionType, out var list)) m_missionDatas[row.MissionType] = list = new List<SevenDayMissionData>();
@@ -110,10 +155,8 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
         ReportTowers();
     }
 
-    /// <summary>Listens to the event's end message, which closes the event's screen (<see cref="CloseDialog"/>).</summary>
-    protected abstract void ListenEnd();
-
-    protected void CloseDialog() => IDialog.RequestDialogExit(DialogName);
+    /// <summary>The event's end message closes the event's screen.</summary>
+    private void ListenEnd() => kind.Messages.ListenEnd(() => IDialog.RequestDialogExit(kind.DialogName));
 
     private static void ReportTowers()
     {
@@ -232,7 +275,7 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
         if (rewards.Count == 0) return false;
         var (goodsIds, before, given, after) = Grant(rewards);
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        ThirdPartyLog.SendLog_MissionEvent(MissionLogType, ids, null, goodsIds, before, given, after, 0);
+        ThirdPartyLog.SendLog_MissionEvent(kind.MissionLogType, ids, null, goodsIds, before, given, after, 0);
         if (!HasReadyReward(day)) HideRedDot(day);
         ShowPopup();
         return true;
@@ -300,7 +343,7 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
         SendInfo();
         TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
         TheBackEndManager.Instance.SendUpdateWaitData(true);
-        LogOnce(ids, goodsIds, before, given, after);
+        kind.LogOnce(ids, goodsIds, before, given, after);
         return true;
     }
 
@@ -355,7 +398,7 @@ public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions wh
         GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", UiText.Get("sevenday/dayinfo", "This day opens at"), local));
     }
 
-    public ContentDetailList GetContentDetail(int day) => (ContentDetailList)(RedDotBase + 100 * (day is >= 2 and <= 7 ? day : 1));
+    public ContentDetailList GetContentDetail(int day) => (ContentDetailList)((int)kind.RedDotBase + 100 * (day is >= 2 and <= 7 ? day : 1));
 
     public void ShowRedDot(int day)
     {

@@ -19,6 +19,7 @@ public sealed class SevenDayFeature : GameFeature
         new()
         {
             Kind = MainScreenEventKind.SevenDay,
+            Badge = ContentDetailList.SevenDay,
             Dialog = nameof(UISibling.SevenDayDialog),
             Content = V2Enum_ContentType.SevenDay,
             IsDisplayed = () => SevenDayManager.Instance.IsEventPlayTime(),

@@ -17,6 +17,12 @@ public sealed class AlliesFeature : GameFeature
 {
     public static readonly AlliesFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.AllyContent, MainScreenBadge.AllyTab),
+        new(ContentDetailList.AllyCollection, MainScreenBadge.AllyTab),
+    ];
+
     private static readonly ShowShortCutAllyJewelryViewMsg s_showJewelryView = new();
 
     public override IEnumerable<QuickLink> QuickLinks =>

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +14,15 @@ namespace Korvane;
 public sealed class AllyArenaFeature : GameFeature
 {
     public static readonly AllyArenaFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ClanAllyArena, MainScreenBadge.ClanTab) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Mission) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab2) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_HonorShop) { OpensWith = [V2Enum_ContentType.AllyArena] },
+        new(ContentDetailList.ClanAllyArena_Tab4) { OpensWith = [V2Enum_ContentType.AllyArena] },
+    ];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

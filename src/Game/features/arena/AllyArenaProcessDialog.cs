@@ -173,18 +173,18 @@ namespace Korvane.UI
             m_exitPopup?.Show(false);
         }
 
-        private static readonly Color WinBackdrop = Color.FromBytes(120, 92, 28), LoseBackdrop = Color.FromBytes(92, 30, 34), DrawBackdrop = Color.FromBytes(70, 72, 82);
-
         /// <summary>One outcome's backdrop (a tinted panel with the outcome's emblem behind the banner) and its banner, both hidden.</summary>
         private static (SceneObject Backdrop, Label Banner) Outcome(SceneObject popup, string name, Color backdrop, string emblemKey, IconShape fallback, Color bannerColour)
         {
             var bg = popup.Box(name + "BG", new RectF(0, 0, 800, 520), backdrop, 1f, 0.05f);
-            var emblem = bg.SceneObject.Image("Emblem", Color.White.WithAlpha(0.3f)).At(new RectF(250, 10, 300, 300));
+            var emblem = bg.SceneObject.Image("Emblem", Color.White.WithAlpha(0.25f)).At(new RectF(250, 10, 300, 300));
             emblem.Sprite = GameIcons.Get(emblemKey, () => PlaceholderArt.Icon(emblemKey, fallback, bannerColour, null, 128), tinted: true);
             emblem.PreserveAspect = true;
             emblem.RaycastTarget = false;
             bg.SceneObject.SetActive(false);
             var banner = popup.TextAt(name + "Text", new RectF(0, 40, 800, 130), 88, bannerColour, TextAnchor.MiddleCenter);
+            // A dark ring keeps the banner readable over its emblem.
+            banner.Outline = Palette.Frame;
             banner.SceneObject.SetActive(false);
             return (bg.SceneObject, banner);
         }
@@ -221,9 +221,9 @@ namespace Korvane.UI
             m_resultPopup = result.SceneObject;
             // Each outcome has a backdrop of its own under its banner: gold with a laurel for a win, dark red
             // with a broken shield for a loss, grey with crossed swords for a draw.
-            (winBG, winText) = Outcome(result.SceneObject, "Win", WinBackdrop, "arena/result/win", IconShape.Star, Palette.Accent);
-            (loseBG, loseText) = Outcome(result.SceneObject, "Lose", LoseBackdrop, "arena/result/lose", IconShape.Shield, Palette.Refused);
-            (drawBG, drawText) = Outcome(result.SceneObject, "Draw", DrawBackdrop, "arena/result/draw", IconShape.Diamond, Palette.TextDim);
+            (winBG, winText) = Outcome(result.SceneObject, "Win", Palette.ArenaWinBackdrop, "arena/result/win", IconShape.Star, Palette.Accent);
+            (loseBG, loseText) = Outcome(result.SceneObject, "Lose", Palette.ArenaLoseBackdrop, "arena/result/lose", IconShape.Shield, Palette.Refused);
+            (drawBG, drawText) = Outcome(result.SceneObject, "Draw", Palette.ArenaDrawBackdrop, "arena/result/draw", IconShape.Diamond, Palette.TextDim);
             originPoint = result.SceneObject.TextAt("Points", new RectF(0, 200, 800, 90), 64, Palette.Text, TextAnchor.MiddleCenter);
             rewardPoint = result.SceneObject.TextAt("Change", new RectF(0, 290, 800, 70), 46, Palette.On, TextAnchor.MiddleCenter);
             // A win pays honour coins: their icon stands beside the points.

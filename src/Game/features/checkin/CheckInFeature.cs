@@ -12,6 +12,8 @@ public sealed class CheckInFeature : GameFeature
 {
     public static readonly CheckInFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CheckIn, MainScreenBadge.Menu, MainScreenBadge.CheckInItem)];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CheckInLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -12,6 +11,12 @@ namespace Korvane;
 public sealed class ClanFeature : GameFeature
 {
     public static readonly ClanFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ClanLevel, MainScreenBadge.ClanTab),
+        new(ContentDetailList.ClanMission, MainScreenBadge.ClanTab),
+    ];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

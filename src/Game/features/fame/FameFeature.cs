@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -13,6 +12,8 @@ namespace Korvane;
 public sealed class FameFeature : GameFeature
 {
     public static readonly FameFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterFame, MainScreenBadge.CharacterTab) { OpensWith = [V2Enum_ContentType.Fame] }];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

@@ -1,9 +1,9 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 using Korvane.UI;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -15,6 +15,8 @@ namespace Korvane;
 public sealed class ForgeFeature : GameFeature
 {
     public static readonly ForgeFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterForge, MainScreenBadge.CharacterTab)];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new ForgeLocalTable()];
 

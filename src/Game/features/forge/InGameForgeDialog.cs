@@ -50,8 +50,10 @@ public sealed class InGameForgeDialog : IDialog
     public readonly List<SceneObject> m_characterForgeObjects = new(), m_allyForgeObjects = new();
 
     /// <summary>The pictures of the two pages' decorations, left pair then right pair: the hero's gear from the icon set, the allies' figures from the shipped art.</summary>
-    public static readonly string[] CharacterForgeArt = ["goods/Weapon/icon", "goods/Helmet/icon", "goods/Armor/icon", "goods/Shoes/icon"];
-    public static readonly string[] AllyForgeArt = ["creature/Ranger/1", "creature/Cleric/1", "creature/Lancer/1", "creature/Warden/1"];
+    public static readonly string[] CharacterForgeArt =
+        new[] { V2Enum_Goods.Weapon, V2Enum_Goods.Helmet, V2Enum_Goods.Armor, V2Enum_Goods.Shoes }.Select(kind => GameIcons.GoodsKey(kind, 0)).ToArray();
+    public static readonly string[] AllyForgeArt =
+        new[] { "Ranger", "Cleric", "Lancer", "Warden" }.Select(group => BattleContent.CreatureSpriteName(group, 1)).ToArray();
 
     public static Sprite? CharacterForgePicture(string key) => GameIcons.Get(key, static () => null);
 

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +14,8 @@ namespace Korvane;
 public sealed class GearFeature : GameFeature
 {
     public static readonly GearFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterGear, MainScreenBadge.CharacterTab)];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -12,6 +11,8 @@ namespace Korvane;
 public sealed class GuildFeature : GameFeature
 {
     public static readonly GuildFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.Guild, MainScreenBadge.ClanTab, MainScreenBadge.RaidTab)];
 
     public override IEnumerable<QuickLink> QuickLinks => QuickLink.Each(FollowGuildLink, ContentDetailList.Guild, ContentDetailList.Guild_CoinShop,
         ContentDetailList.Guild_CheckIn, ContentDetailList.Guild_RaidEntrance_Normal, ContentDetailList.Guild_RaidEntrance_Rank);

@@ -304,7 +304,10 @@ public sealed class UIPostDetailElement : Component
     public List<Button> m_exitBtn = new();
     public InGamePostPopupDialog? m_owner;
     public PostInfo? m_postInfo;
+    /// <summary>The reward icons shown, borrowed from the shared pool and given back when the panel shows another mail or closes.</summary>
     public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
+
+    public const float RewardIconSize = 150f;
 
     public string Content => m_content?.Text ?? "";
 
@@ -330,6 +333,7 @@ public sealed class UIPostDetailElement : Component
     protected override void OnDestroy()
     {
         if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        ClearIcons();
     }
 
     /// <summary>A language change writes the expiry line again in the new language.</summary>
@@ -352,17 +356,26 @@ public sealed class UIPostDetailElement : Component
         m_content?.SetText(Localised(mail.Content));
         m_expiry?.SetText(ExpiryText(mail));
         if (m_rewardRoot is null || mail.RewardData is null) return;
-        for (var i = 0; i < mail.RewardData.Count; i++)
+        foreach (var reward in mail.RewardData)
         {
-            if (i == m_icons.Count) m_icons.Add(UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Reward", 150));
-            m_icons[i].SceneObject.SetActive(true);
-            m_icons[i].SetRewardElement(mail.RewardData[i]);
+            // Without an icon to borrow the rest of the goods are not shown.
+            if (RewardManager.Instance.GetGoodsRewardIcon_NoneParticle() is not { } icon) break;
+            icon.SceneObject.SetParent(m_rewardRoot);
+            icon.SceneObject.SetAsLastSibling();
+            var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
+            rect.SizeDelta = new System.Numerics.Vector2(RewardIconSize, RewardIconSize);
+            icon.SceneObject.SetActive(true);
+            icon.SetRewardElement(reward);
+            m_icons.Add(icon);
         }
     }
 
+    /// <summary>Gives the shown reward icons back to the shared pool.</summary>
     private void ClearIcons()
     {
-        foreach (var icon in m_icons) icon.SceneObject.SetActive(false);
+        if (RewardManager.isAlive)
+            foreach (var icon in m_icons) RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        m_icons.Clear();
     }
 
     public void OnClick_Receive()

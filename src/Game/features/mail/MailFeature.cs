@@ -10,6 +10,13 @@ public sealed class MailFeature : GameFeature
 {
     public static readonly MailFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.Post, MainScreenBadge.Menu, MainScreenBadge.MailItem),
+        new(ContentDetailList.Post_General, MainScreenBadge.MailItem),
+        new(ContentDetailList.PostShop, MainScreenBadge.MailItem),
+    ];
+
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),

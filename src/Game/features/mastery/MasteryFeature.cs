@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -13,6 +12,13 @@ namespace Korvane;
 public sealed class MasteryFeature : GameFeature
 {
     public static readonly MasteryFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.CharacterMastery) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal] },
+        new(ContentDetailList.CharacterMastery_Normal) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal] },
+        new(ContentDetailList.CharacterMastery_Prime) { OpensWith = [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryPrime] },
+    ];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

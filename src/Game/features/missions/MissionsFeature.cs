@@ -15,6 +15,13 @@ public sealed class MissionsFeature : GameFeature
 {
     public static readonly MissionsFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.Mission) { OpensWith = [V2Enum_ContentType.Mission] },
+        new(ContentDetailList.Mission_Daily, MainScreenBadge.Menu, MainScreenBadge.Missions, MainScreenBadge.MissionsItem) { OpensWith = [V2Enum_ContentType.Mission] },
+        new(ContentDetailList.Mission_Repeat, MainScreenBadge.Menu, MainScreenBadge.Missions, MainScreenBadge.MissionsItem) { OpensWith = [V2Enum_ContentType.Mission] },
+    ];
+
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new MissionLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()

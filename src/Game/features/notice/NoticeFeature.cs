@@ -10,6 +10,8 @@ public sealed class NoticeFeature : GameFeature
 {
     public static readonly NoticeFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.Notice, MainScreenBadge.Menu, MainScreenBadge.NoticesItem)];
+
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
         new("NoticeManager.InitNoticeContent", () => NoticeManager.Instance.InitNoticeContent()),

@@ -12,6 +12,13 @@ public sealed class PassFeature : GameFeature
 {
     public static readonly PassFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.PassStage, MainScreenBadge.Pass),
+        new(ContentDetailList.PassFame, MainScreenBadge.Pass),
+        new(ContentDetailList.PassCombatPower, MainScreenBadge.Pass),
+    ];
+
     private static readonly SetPassDialogStateMsg s_setPassDialogState = new();
 
     public override IEnumerable<QuickLink> QuickLinks =>

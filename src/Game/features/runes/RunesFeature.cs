@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -16,6 +15,8 @@ namespace Korvane;
 public sealed class RunesFeature : GameFeature
 {
     public static readonly RunesFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.AllyRune, MainScreenBadge.AllyTab) { OpensWith = [V2Enum_ContentType.Rune] }];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

@@ -13,6 +13,8 @@ public sealed class ShopFeature : GameFeature
 {
     public static readonly ShopFeature Wiring = new();
 
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.ShopDailyWeek, MainScreenBadge.ShopTab)];
+
     private static readonly SetShopFixedTermDialogStateMsg s_setShopFixedTermDialogState = new();
 
     public override IEnumerable<QuickLink> QuickLinks =>

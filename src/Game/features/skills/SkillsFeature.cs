@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +14,12 @@ namespace Korvane;
 public sealed class SkillsFeature : GameFeature
 {
     public static readonly SkillsFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.CharacterSkill_Active, MainScreenBadge.CharacterTab),
+        new(ContentDetailList.CharacterSkill_Passive, MainScreenBadge.CharacterTab),
+    ];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -15,6 +14,12 @@ namespace Korvane;
 public sealed class SummonFeature : GameFeature
 {
     public static readonly SummonFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots =>
+    [
+        new(ContentDetailList.ShopSummon_Character, MainScreenBadge.ShopTab),
+        new(ContentDetailList.ShopSummon_Ally, MainScreenBadge.ShopTab),
+    ];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

@@ -1,6 +1,5 @@
 using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -14,6 +13,8 @@ namespace Korvane;
 public sealed class TraitFeature : GameFeature
 {
     public static readonly TraitFeature Wiring = new();
+
+    public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.CharacterTrait, MainScreenBadge.CharacterTab) { OpensWith = [V2Enum_ContentType.Trait] }];
 
     public override IEnumerable<QuickLink> QuickLinks =>
     [

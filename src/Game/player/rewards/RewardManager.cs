@@ -4,9 +4,11 @@ using Korvane.UI;
 namespace Korvane.Managers;
 
 /// <summary>
-/// Pools of the two objects every reward display needs: reward records and goods icons (with and without
-/// particles). Records from here carry <see cref="RewardData.IsPoolData"/>; any other record given back
-/// is ignored, and a record given back twice joins the pool once.
+/// Pools of the two objects every reward display needs: reward records and goods icons. The icons without
+/// particles are the shared goods icon <see cref="UIGlobalGoodsRewardIconElement"/> that lists and panels
+/// borrow (event shop rows, pass rows, the mail's detail panel); the icons with particles are the reward
+/// popup's own tiles, which name their goods. Records from here carry <see cref="RewardData.IsPoolData"/>;
+/// any other record given back is ignored, and a record given back twice joins the pool once.
 /// </summary>
 public sealed class RewardManager : Singleton<RewardManager>
 {
@@ -19,7 +21,7 @@ public sealed class RewardManager : Singleton<RewardManager>
 
     private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements = new();
     private Template? m_uIGlobalGoodsRewardIconElement;
-    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
+    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
     private Template? m_uIGlobalGoodsRewardIconElement_NoneParticle;
 
     protected override void Init()
@@ -58,23 +60,32 @@ public sealed class RewardManager : Singleton<RewardManager>
 
     internal int PooledCount => m_rewardPool.Count;
 
-    public UIRewardPopupIconElement? GetGoodsRewardIcon() =>
-        Take(m_uIGlobalGoodsRewardIconElements, m_uIGlobalGoodsRewardIconElement, false);
-
-    public UIRewardPopupIconElement? GetGoodsRewardIcon_NoneParticle() =>
-        Take(m_uIGlobalGoodsRewardIconElements_NoneParticle, m_uIGlobalGoodsRewardIconElement_NoneParticle, true);
-
-    private UIRewardPopupIconElement? Take(Queue<UIRewardPopupIconElement> queue, Template? template, bool noneParticle)
+    public UIRewardPopupIconElement? GetGoodsRewardIcon()
     {
-        while (queue.Count > 0)
+        while (m_uIGlobalGoodsRewardIconElements.Count > 0)
         {
-            var pooled = queue.Dequeue();
+            var pooled = m_uIGlobalGoodsRewardIconElements.Dequeue();
             if (pooled.IsAlive()) return pooled;
         }
-        if (template is null) return null;
-        var obj = template.Instantiate(IconParent);
+        if (m_uIGlobalGoodsRewardIconElement is null) return null;
+        var obj = m_uIGlobalGoodsRewardIconElement.Instantiate(IconParent);
         var icon = obj.GetOrAddComponent<UIRewardPopupIconElement>();
-        icon.isNoneParticle = noneParticle;
+        icon.isNoneParticle = false;
+        obj.SetActive(false);
+        return icon;
+    }
+
+    public UIGlobalGoodsRewardIconElement? GetGoodsRewardIcon_NoneParticle()
+    {
+        while (m_uIGlobalGoodsRewardIconElements_NoneParticle.Count > 0)
+        {
+            var pooled = m_uIGlobalGoodsRewardIconElements_NoneParticle.Dequeue();
+            if (pooled.IsAlive()) return pooled;
+        }
+        if (m_uIGlobalGoodsRewardIconElement_NoneParticle is null) return null;
+        var obj = m_uIGlobalGoodsRewardIconElement_NoneParticle.Instantiate(IconParent);
+        var icon = obj.GetComponentInChildren<UIGlobalGoodsRewardIconElement>(includeInactive: true) ?? obj.AddComponent<UIGlobalGoodsRewardIconElement>();
+        icon.isNoneParticle = true;
         obj.SetActive(false);
         return icon;
     }
@@ -82,28 +93,46 @@ public sealed class RewardManager : Singleton<RewardManager>
     /// <summary>Idle icons without particles waiting in the pool.</summary>
     internal int PooledIconCount_NoneParticle => m_uIGlobalGoodsRewardIconElements_NoneParticle.Count;
 
+    /// <summary>Gives a reward popup tile back to the queue with particles.</summary>
     public void PoolGoodsRewardIcon(UIRewardPopupIconElement? icon)
     {
         if (icon is null || !icon.IsAlive()) return;
         icon.SceneObject.SetActive(false);
         icon.SceneObject.SetParent(IconParent);
         icon.m_action = null;
-        var queue = icon.isNoneParticle ? m_uIGlobalGoodsRewardIconElements_NoneParticle : m_uIGlobalGoodsRewardIconElements;
-        if (!queue.Contains(icon)) queue.Enqueue(icon);
+        if (!m_uIGlobalGoodsRewardIconElements.Contains(icon)) m_uIGlobalGoodsRewardIconElements.Enqueue(icon);
+    }
+
+    /// <summary>Gives a shared goods icon back to the queue without particles.</summary>
+    public void PoolGoodsRewardIcon(UIGlobalGoodsRewardIconElement? icon)
+    {
+        if (icon is null || !icon.IsAlive()) return;
+        icon.SceneObject.SetActive(false);
+        icon.SceneObject.SetParent(IconParent);
+        icon.m_action = null;
+        if (!m_uIGlobalGoodsRewardIconElements_NoneParticle.Contains(icon)) m_uIGlobalGoodsRewardIconElements_NoneParticle.Enqueue(icon);
     }
 
     /// <summary>Registers the two icon templates in the in-game bundle (the screen layouts add their art).</summary>
     public static void RegisterTemplates(AssetBundleRegistry bundles)
     {
         ArgumentNullException.ThrowIfNull(bundles);
-        bundles.RegisterTemplate(IconBundle, new Template(IconTemplateName, parent => MakeIcon(parent, IconTemplateName, false)));
-        bundles.RegisterTemplate(IconBundle, new Template(IconTemplateName_NoneParticle, parent => MakeIcon(parent, IconTemplateName_NoneParticle, true)));
+        bundles.RegisterTemplate(IconBundle, new Template(IconTemplateName, MakePopupIcon));
+        bundles.RegisterTemplate(IconBundle, new Template(IconTemplateName_NoneParticle, MakeGoodsIcon));
     }
 
-    private static SceneObject MakeIcon(SceneObject? parent, string name, bool noneParticle)
+    private static SceneObject MakePopupIcon(SceneObject? parent)
     {
-        var obj = parent is null ? new SceneObject(GameHost.Current, name) : new SceneObject(name, parent);
-        obj.AddComponent<UIRewardPopupIconElement>().isNoneParticle = noneParticle;
+        var obj = parent is null ? new SceneObject(GameHost.Current, IconTemplateName) : new SceneObject(IconTemplateName, parent);
+        obj.AddComponent<UIRewardPopupIconElement>().isNoneParticle = false;
         return obj;
+    }
+
+    /// <summary>The shared goods icon with its name across the top (frame, name, picture, amount, marks).</summary>
+    private static SceneObject MakeGoodsIcon(SceneObject? parent)
+    {
+        var icon = UIGlobalGoodsRewardIconElement.CreateNamed(parent ?? new SceneObject(GameHost.Current, IconTemplateName_NoneParticle + "Holder"), IconTemplateName_NoneParticle);
+        icon.isNoneParticle = true;
+        return icon.SceneObject;
     }
 }

@@ -118,13 +118,7 @@ public sealed class UIRewardPopupIconElement : Component
     }
 
     /// <summary>The goods' name from the texts, or none when the texts lack it.</summary>
-    private string? OwnName()
-    {
-        if (ShownGoods == V2Enum_Goods.Max || !GoodsManager.isAlive || !LocalStringManager.isAlive) return null;
-        var key = GoodsManager.Instance.GetGoodsLocalKey((int)ShownGoods, ShownIndex);
-        var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
-        return name.Length > 0 && name != key ? name : null;
-    }
+    private string? OwnName() => UIGlobalGoodsRewardIconElement.OwnGoodsName(ShownGoods, ShownIndex);
 
     private void BuildView()
     {

@@ -91,6 +91,9 @@ public static class Palette
     public static readonly Color ItemLightS = Color.FromBytes(255, 220, 120).WithAlpha(0.5f);
     public static readonly Color NoGrade = Color.FromBytes(180, 180, 190);
     public static readonly Color BerserkerBackground = Color.FromBytes(150, 60, 60);
+    public static readonly Color ArenaWinBackdrop = Color.FromBytes(120, 92, 28);
+    public static readonly Color ArenaLoseBackdrop = Color.FromBytes(92, 30, 34);
+    public static readonly Color ArenaDrawBackdrop = Color.FromBytes(70, 72, 82);
     public static readonly Color PromoStar = Color.FromBytes(255, 214, 80);
     public static readonly Color ButtonPressed = Color.FromBytes(250, 220, 120);
     public static readonly Color ButtonReleased = Color.FromBytes(120, 124, 140);

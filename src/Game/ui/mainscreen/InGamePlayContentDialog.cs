@@ -308,12 +308,11 @@ public sealed class InGamePlayContentDialog : IDialog
                 foreach (var guide in AllyContentNavBarDialog.Guides) GuidePointer.Place(button, guide, 1, GuideInteratorActionType.Next, 90f, view);
             _ = Tabs[i] switch
             {
-                ContentDetailList.Character => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill_Active,
-                    ContentDetailList.CharacterSkill_Passive, ContentDetailList.CharacterFame, ContentDetailList.CharacterTrait, ContentDetailList.CharacterForge),
-                ContentDetailList.Ally => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.AllyContent, ContentDetailList.AllyRune, ContentDetailList.AllyCollection),
-                ContentDetailList.Clan => Gated(UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanAllyArena, ContentDetailList.Guild), ContentDetailList.Clan),
-                ContentDetailList.Shop => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopDailyWeek),
-                ContentDetailList.Raid => GuildTabDot(UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.Guild)),
+                ContentDetailList.Character => UIRedDotElement.Attach(button, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.CharacterTab)),
+                ContentDetailList.Ally => UIRedDotElement.Attach(button, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.AllyTab)),
+                ContentDetailList.Clan => Gated(UIRedDotElement.Attach(button, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.ClanTab)), ContentDetailList.Clan),
+                ContentDetailList.Shop => UIRedDotElement.Attach(button, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.ShopTab)),
+                ContentDetailList.Raid => GuildTabDot(UIRedDotElement.Attach(button, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.RaidTab))),
                 _ => null,
             };
             m_contentButtonDatas.Add(new ContentButtonData { MenuID = Tabs[i], btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });

@@ -42,8 +42,7 @@ public sealed partial class InGamePlayMenuDialog
         m_menuBtn = top.SceneObject.Button("MenuBtn", "Menu", color: Palette.MenuButton, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100).Localized("mainScreen/menu");
         // The settings, also in the extension menu, keep a shortcut of their own in the top bar.
         m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", "Settings", color: Palette.MenuButton, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100).Localized("mainScreen/menu/GameOption");
-        UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily,
-            ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
+        UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.Menu));
 
         // Left column: idle reward, lucky roulette and the shortcuts. The idle reward and the roulette come
         // and go, so each keeps its cell while hidden: the buttons under them never move, and a tap meant
@@ -80,9 +79,9 @@ public sealed partial class InGamePlayMenuDialog
         adMark.SceneObject.SetActive(false);
 
         m_worldMap = left.SceneObject.IconButton("WorldMap", "Map", IconShape.Hexagon, Palette.IconMap).Localized("mainScreen/map");
-        UIRedDotElement.Attach(m_worldMap, ContentDetailList.None, ContentDetailList.StageMap_StageChange, ContentDetailList.StageMap_DevilCastlePopup, ContentDetailList.StageMap_TrialTowerPopup);
+        UIRedDotElement.Attach(m_worldMap, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.WorldMap));
         m_missionBtn = left.SceneObject.IconButton("Mission", "Missions", IconShape.Shield, Palette.IconMissions).Localized("mission/ui/title");
-        UIRedDotElement.Attach(m_missionBtn, ContentDetailList.None, ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat);
+        UIRedDotElement.Attach(m_missionBtn, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.Missions));
         m_eventBtn = left.SceneObject.IconButton("EventList", "Events", IconShape.Diamond, Palette.IconEvents).Localized("event/ui/title");
         m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift).Localized("mainScreen/gift");
         m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain).Localized("mainScreen/signInGift");
@@ -95,9 +94,9 @@ public sealed partial class InGamePlayMenuDialog
         var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, Cell.Y).Grid(Cell, columns: 1, spacing: 36);
         m_packageTop = right.SceneObject;
         m_passBtn = right.SceneObject.IconButton("Pass", "Pass", IconShape.Shield, Palette.IconPass).Localized("pass/title");
-        UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower);
+        UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.Pass));
         m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", "Season", IconShape.Star, Palette.IconSeason).Localized("mainScreen/season");
-        UIRedDotElement.Attach(m_seasonPassBtn, ContentDetailList.None, ContentDetailList.EventPass);
+        UIRedDotElement.Attach(m_seasonPassBtn, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.SeasonPass));
         m_shopSpecialQuickLinkBtn = right.SceneObject.IconButton("SpecialPackage", "Special", IconShape.Diamond, Palette.IconSpecial).Localized("shop/special");
         m_shopSpecialRemainTime = m_shopSpecialQuickLinkBtn.TimeLabel();
         m_shopSpecialQuickLinkBtn.SceneObject.SetActive(false);
@@ -129,6 +128,8 @@ public sealed partial class InGamePlayMenuDialog
         more.GetComponent<Image>()!.Color = Color.Clear;
         more.Content!.Grid(Cell, columns: 1, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
         m_sideGrid = more;
+        // Each event's dot follows the topic its event declares.
+        static ContentDetailList EventBadge(MainScreenEventKind kind) => MainScreenEventButton.ByKind[kind].Badge;
         (Button, Label) Event(string name, string caption, IconShape shape, Color color, ContentDetailList topic)
         {
             // Each event's caption is the text "mainScreen/" + its button's name.
@@ -138,20 +139,20 @@ public sealed partial class InGamePlayMenuDialog
             button.SceneObject.SetActive(false);
             return (button, button.TimeLabel());
         }
-        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, ContentDetailList.RotationEvent);
+        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, EventBadge(MainScreenEventKind.Rotation));
         rotationIcon = rotationEventBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, ContentDetailList.None);
-        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, ContentDetailList.None);
+        (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, EventBadge(MainScreenEventKind.Roulette));
+        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, EventBadge(MainScreenEventKind.Dungeon));
         eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventDungeonGoddessBtn, eventDungeonGoddessTime) = Event("EventGoddess", UiText.Get("mainMenu/goddess", "Goddess"), IconShape.Star, Palette.IconGoddess, ContentDetailList.EventDungeonGoddess);
-        (eventRedBullBtn, eventRedBullTime) = Event("EventRedBull", UiText.Get("mainMenu/bull", "Bull"), IconShape.Shield, Palette.IconRedBull, ContentDetailList.EventRedBull);
-        (eventUrsulaBtn, eventUrsulaTime) = Event("EventUrsula", UiText.Get("mainMenu/sea", "Sea"), IconShape.Circle, Palette.IconUrsula, ContentDetailList.EventUrsula);
-        (eventKingSlimeBtn, eventKingSlimeTime) = Event("EventKingSlime", UiText.Get("mainMenu/slime", "Slime"), IconShape.Circle, Palette.IconKingSlime, ContentDetailList.EventDungeonKingSlime);
-        (eventDigBtn, eventDigTime) = Event("EventDig", UiText.Get("mainMenu/dig", "Dig"), IconShape.Triangle, Palette.IconDig, ContentDetailList.EventDig);
-        (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", UiText.Get("mainMenu/math", "Math"), IconShape.Square, Palette.IconMathRpg, ContentDetailList.EventMathRpg);
-        (eventBlackFridayBtn, eventBlackFridayTime) = Event("EventBlackFriday", UiText.Get("mainMenu/sale", "Sale"), IconShape.Square, Palette.IconBlackFriday, ContentDetailList.EventBlackFriday);
-        (eventNewYearBtn, eventNewYearTime) = Event("EventNewYear", UiText.Get("mainMenu/newYear", "New Year"), IconShape.Star, Palette.IconNewYear, ContentDetailList.NewYear);
-        (eventSevenDayBtn, eventSevenDayTime) = Event("EventSevenDay", UiText.Get("mainMenu/sevenDays", "7 Days"), IconShape.Hexagon, Palette.IconSevenDay, ContentDetailList.SevenDay);
+        (eventDungeonGoddessBtn, eventDungeonGoddessTime) = Event("EventGoddess", UiText.Get("mainMenu/goddess", "Goddess"), IconShape.Star, Palette.IconGoddess, EventBadge(MainScreenEventKind.Goddess));
+        (eventRedBullBtn, eventRedBullTime) = Event("EventRedBull", UiText.Get("mainMenu/bull", "Bull"), IconShape.Shield, Palette.IconRedBull, EventBadge(MainScreenEventKind.RedBull));
+        (eventUrsulaBtn, eventUrsulaTime) = Event("EventUrsula", UiText.Get("mainMenu/sea", "Sea"), IconShape.Circle, Palette.IconUrsula, EventBadge(MainScreenEventKind.Ursula));
+        (eventKingSlimeBtn, eventKingSlimeTime) = Event("EventKingSlime", UiText.Get("mainMenu/slime", "Slime"), IconShape.Circle, Palette.IconKingSlime, EventBadge(MainScreenEventKind.KingSlime));
+        (eventDigBtn, eventDigTime) = Event("EventDig", UiText.Get("mainMenu/dig", "Dig"), IconShape.Triangle, Palette.IconDig, EventBadge(MainScreenEventKind.Dig));
+        (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", UiText.Get("mainMenu/math", "Math"), IconShape.Square, Palette.IconMathRpg, EventBadge(MainScreenEventKind.MathRpg));
+        (eventBlackFridayBtn, eventBlackFridayTime) = Event("EventBlackFriday", UiText.Get("mainMenu/sale", "Sale"), IconShape.Square, Palette.IconBlackFriday, EventBadge(MainScreenEventKind.BlackFriday));
+        (eventNewYearBtn, eventNewYearTime) = Event("EventNewYear", UiText.Get("mainMenu/newYear", "New Year"), IconShape.Star, Palette.IconNewYear, EventBadge(MainScreenEventKind.NewYear));
+        (eventSevenDayBtn, eventSevenDayTime) = Event("EventSevenDay", UiText.Get("mainMenu/sevenDays", "7 Days"), IconShape.Hexagon, Palette.IconSevenDay, EventBadge(MainScreenEventKind.SevenDay));
 
         // The extension menu: a panel of items over the screen, closed by its button or the next release.
         var panel = view.Image("ExtensionMenu", Palette.Bar).Round(0.06f).At(Anchor.TopRight, 16, 140).Size(560, 680);
@@ -162,15 +163,15 @@ public sealed partial class InGamePlayMenuDialog
         var grid = panel.SceneObject.Panel("Items").Stretch(20, 20, 20, 140).Grid(new Vector2(160, 160), columns: 3, spacing: 10);
         (ContentDetailList Id, string Caption, IconShape Shape, Color Color, ContentDetailList[] Topics)[] items =
         {
-            (ContentDetailList.Post, UiText.Get("mainMenu/mail", "Mail"), IconShape.Square, Palette.IconMail, new[] { ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.PostShop }),
-            (ContentDetailList.CheckIn, UiText.Get("mainMenu/checkIn", "Check-in"), IconShape.Star, Palette.IconCheckIn, new[] { ContentDetailList.CheckIn }),
+            (ContentDetailList.Post, UiText.Get("mainMenu/mail", "Mail"), IconShape.Square, Palette.IconMail, RedDotTopic.Lighting(MainScreenBadge.MailItem)),
+            (ContentDetailList.CheckIn, UiText.Get("mainMenu/checkIn", "Check-in"), IconShape.Star, Palette.IconCheckIn, RedDotTopic.Lighting(MainScreenBadge.CheckInItem)),
             (ContentDetailList.GameOption, UiText.Get("mainMenu/settings", "Settings"), IconShape.Hexagon, Palette.IconSettings, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Mission, UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions, new[] { ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat }),
+            (ContentDetailList.Mission, UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions, RedDotTopic.Lighting(MainScreenBadge.MissionsItem)),
             (ContentDetailList.Exchange, UiText.Get("mainMenu/exchange", "Exchange"), IconShape.Diamond, Palette.IconExchange, Array.Empty<ContentDetailList>()),
             (ContentDetailList.Rank, UiText.Get("mainMenu/ranking", "Ranking"), IconShape.Triangle, Palette.IconRanking, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Inventory, UiText.Get("mainMenu/bag", "Bag"), IconShape.Square, Palette.IconBag, new[] { ContentDetailList.Inventory_Item }),
+            (ContentDetailList.Inventory, UiText.Get("mainMenu/bag", "Bag"), IconShape.Square, Palette.IconBag, RedDotTopic.Lighting(MainScreenBadge.BagItem)),
             (ContentDetailList.Event, UiText.Get("mainMenu/events", "Events"), IconShape.Diamond, Palette.IconEvents, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Notice, UiText.Get("mainMenu/notices", "Notices"), IconShape.Circle, Palette.IconNotices, new[] { ContentDetailList.Notice }),
+            (ContentDetailList.Notice, UiText.Get("mainMenu/notices", "Notices"), IconShape.Circle, Palette.IconNotices, RedDotTopic.Lighting(MainScreenBadge.NoticesItem)),
         };
         foreach (var item in items)
         {

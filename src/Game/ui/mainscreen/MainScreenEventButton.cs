@@ -1,4 +1,3 @@
-using Korvane.Managers;
 
 namespace Korvane.UI;
 
@@ -13,6 +12,9 @@ public sealed class MainScreenEventButton
 
     /// <summary>The screen a press opens.</summary>
     public required string Dialog { get; init; }
+
+    /// <summary>The red-dot topic that lights the button's dot; none: the button has no dot.</summary>
+    public ContentDetailList Badge { get; init; }
 
     /// <summary>The content that must be open for a press to open it; none: the screen itself tells.</summary>
     public V2Enum_ContentType? Content { get; init; }

@@ -80,21 +80,13 @@ namespace Korvane.Managers
             return key;
         }
 
+        /// <summary>Whether every content the topic's feature declares it waits for is open.</summary>
         private static bool ContentOpensFor(ContentDetailList id)
         {
             var m = ContentOpenConditionManager.Instance;
-            return id switch
-            {
-                ContentDetailList.CharacterFame => m.IsOpen(V2Enum_ContentType.Fame),
-                ContentDetailList.CharacterMastery or ContentDetailList.CharacterMastery_Normal => m.IsOpen(V2Enum_ContentType.Mastery) && m.IsOpen(V2Enum_ContentType.MasteryNormal),
-                ContentDetailList.CharacterMastery_Prime => m.IsOpen(V2Enum_ContentType.Mastery) && m.IsOpen(V2Enum_ContentType.MasteryPrime),
-                ContentDetailList.CharacterTrait => m.IsOpen(V2Enum_ContentType.Trait),
-                ContentDetailList.AllyRune => m.IsOpen(V2Enum_ContentType.Rune),
-                ContentDetailList.ClanAllyArena or ContentDetailList.ClanAllyArena_Mission or ContentDetailList.ClanAllyArena_Tab2
-                    or ContentDetailList.ClanAllyArena_HonorShop or ContentDetailList.ClanAllyArena_Tab4 => m.IsOpen(V2Enum_ContentType.AllyArena),
-                ContentDetailList.Mission or ContentDetailList.Mission_Daily or ContentDetailList.Mission_Repeat => m.IsOpen(V2Enum_ContentType.Mission),
-                _ => true,
-            };
+            foreach (var content in RedDotTopic.ContentsOf(id))
+                if (!m.IsOpen(content)) return false;
+            return true;
         }
     }
 }

@@ -32,6 +32,9 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     public Label? m_tier_Text;
     public UIPromoStarPrinter? promoPainter;
     public Image? m_allyRoleIcon;
+
+    /// <summary>The goods' own name across the top, on icons laid out with one (the shared pool's); none elsewhere.</summary>
+    public Label? m_name_Text;
     public RewardIconUIs? m_defaultRewardIconUI;
     public List<RewardIconUIs> m_rewardIconUIs = new();
     public ElementFrameResource? m_defaultElementResource;
@@ -52,6 +55,27 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     public float AllyCardAngle { get; private set; }
 
     public bool IsNoneParticle => isNoneParticle;
+
+    /// <summary>The goods kind, index and amount the icon shows (kind Max and index -1 before its first fill).</summary>
+    public V2Enum_Goods ShownGoods => m_currentV2Enum_Goods;
+
+    public int ShownIndex => m_currentIndex;
+
+    public double ShownAmount => m_currentAmount;
+
+    /// <summary>The amount as the icon shows it, or "" while it is hidden.</summary>
+    public string AmountText => m_amount_Text is { SceneObject.ActiveSelf: true } amount ? amount.Text : "";
+
+    public bool LightCircleVisible => m_lightCircle_Group is { ActiveSelf: true };
+
+    /// <summary>
+    /// The icon's face inside its grade-coloured frame: a list that lays icons on a panel of its own colour
+    /// may darken it for the time it holds them and gives it back in <see cref="TileColor"/>.
+    /// </summary>
+    public Image? Background => CurrentVariant?.GradeGradationColorBG ?? m_defaultRewardIconUI?.GradeGradationColorBG;
+
+    /// <summary>The face's colour as built (the next fill paints it in the grade's shade again).</summary>
+    public static readonly Color TileColor = Color.White;
 
     private bool _wired;
 
@@ -239,6 +263,14 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
             m_defaultGachaResource?.SetGachaResource(v2Enum_Grade);
         }
 
+        // The name, where the layout has one: the goods' own name, so two goods of one kind never look alike.
+        if (m_name_Text is not null)
+        {
+            var own = OwnGoodsName(v2Enum_Goods, index);
+            m_name_Text.Text = own ?? "";
+            m_name_Text.SceneObject.SetActive(own is not null);
+        }
+
         // 8-9. The amount.
         if (m_amount_Text is null) return;
         if (amount <= 0)
@@ -247,16 +279,25 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
             return;
         }
         m_amount_Text.SceneObject.SetActive(true);
-        m_amount_Text.Text = AmountText(v2Enum_Goods, index, amount);
+        m_amount_Text.Text = FormatAmount(v2Enum_Goods, index, amount);
     }
 
     /// <summary>An amount in its kind's form: diamonds with grouped digits and up to two decimals, time goods in hours, everything else letter-abbreviated.</summary>
-    public static string AmountText(V2Enum_Goods goods, int index, double amount) => goods switch
+    public static string FormatAmount(V2Enum_Goods goods, int index, double amount) => goods switch
     {
         V2Enum_Goods.Point when index == (int)V2Enum_Point.Dia => string.Format(StringExtensions.AppCulture, "{0:#,0.##}", amount),
         V2Enum_Goods.TimePoint => string.Format(StringExtensions.AppCulture, LocalStringManager.Instance.GetLocalString("time/hour"), amount),
         _ => Util.GetAlphabetNumber(amount),
     };
+
+    /// <summary>A goods' own name from the texts, or none when the texts lack it.</summary>
+    public static string? OwnGoodsName(V2Enum_Goods kind, int index)
+    {
+        if (kind == V2Enum_Goods.Max || !GoodsManager.isAlive || !LocalStringManager.isAlive) return null;
+        var key = GoodsManager.Instance.GetGoodsLocalKey((int)kind, index);
+        var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
+        return name.Length > 0 && name != key ? name : null;
+    }
 
     public void HideAmount() => m_amount_Text?.SceneObject.SetActive(false);
 
@@ -264,7 +305,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     {
         if (m_amount_Text is null) return;
         m_amount_Text.SceneObject.SetActive(true);
-        m_amount_Text.Text = AmountText(m_currentV2Enum_Goods, m_currentIndex, m_currentAmount);
+        m_amount_Text.Text = FormatAmount(m_currentV2Enum_Goods, m_currentIndex, m_currentAmount);
     }
 
     public void ShowLightCircle()
@@ -453,6 +494,40 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         g.m_allyBack = Back("AllyBack", Palette.PanelLight);
         g.m_allyResult = m_defaultRewardIconUI?.GroupRoot;
         g.SetGachaResource(GoodsManager.Instance.GetGoodsGrade((int)m_currentV2Enum_Goods, m_currentIndex));
+    }
+
+    /// <summary>
+    /// The shared pool's icon: the default look with the goods' name across the top in place of the grade
+    /// badge, every part holding its share of the tile, so a small tile in a list row reads like a large one.
+    /// </summary>
+    public static UIGlobalGoodsRewardIconElement CreateNamed(SceneObject parent, string name = "GoodsIcon", float size = 150)
+    {
+        var icon = Create(parent, name, size);
+        var variant = icon.m_defaultRewardIconUI!;
+        if (variant.Grade_Text_BG is { } badge) SceneObject.Destroy(badge);
+        variant.Grade_Text_BG = null;
+        variant.Grade_Text = null;
+        var root = variant.GroupRoot!;
+        icon.m_name_Text = Share(root.Label("Name", "", 26), 0.04f, 0.03f, 0.04f, 0.75f);
+        icon.m_name_Text.Wrap = false;
+        icon.m_name_Text.AutoSize = true;
+        icon.m_name_Text.MinFontSize = 10;
+        icon.m_name_Text.Outline = Palette.Frame;
+        icon.m_name_Text.RaycastTarget = false;
+        Share(variant.Icon!, 0.2f, 0.26f, 0.2f, 0.3f);
+        Share(variant.OtherIcon!, 0.2f, 0.26f, 0.2f, 0.3f);
+        Share(variant.Amount_Text!, 0.06f, 0.7f, 0.06f, 0.06f);
+        return icon;
+    }
+
+    /// <summary>Places a part by its distances from the tile's edges, as shares of the tile's side.</summary>
+    private static T Share<T>(T part, float left, float top, float right, float bottom) where T : Component
+    {
+        var rect = part.GetComponent<LayoutRect>()!;
+        rect.SetAnchors(new Vector2(left, bottom), new Vector2(1 - right, 1 - top));
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return part;
     }
 
     /// <summary>Builds an icon with every part of the default variant (a grade frame, icon, badge, amount, marks).</summary>

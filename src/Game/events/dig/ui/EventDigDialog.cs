@@ -231,17 +231,9 @@ public sealed class EventDigDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventDigDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/digCarrot/title", "Carrot Dig"), static () => { }, 1000, 1780);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
-        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
-        eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(900, 40);
+        var body = EventScreenFrame.Build(this, UISibling.EventDigDialog, UiText.Get("event/digCarrot/title", "Carrot Dig"), m_exitBtn, out var view);
         // The rule takes two lines in most languages: it shrinks into its line rather than spill over the counters.
-        eventDesc.AutoSize = true;
-        eventDesc.MinFontSize = 16;
+        (eventTime, m_remainTime, eventDesc) = EventScreenFrame.Header(body, 900);
         m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134).Size(440, 50);
         refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(250, 50);
         // The shovel's picture and live amount; a tap tells what a shovel is.

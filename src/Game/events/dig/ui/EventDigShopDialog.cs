@@ -133,11 +133,7 @@ public sealed class EventDigShopDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventDigShopDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/dig/shop", "Shovel shop"), static () => { }, 1000, 1560);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
+        var body = EventScreenFrame.Build(this, UISibling.EventDigShopDialog, UiText.Get("event/dig/shop", "Shovel shop"), m_exitBtn, 1560);
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
 
         var ad = body.Image("AdCharge", Palette.PanelLight).Round(0.08f).At(Anchor.TopLeft, 20, 70).Size(430, 560);

@@ -34,7 +34,7 @@ public sealed class UIEventDigPassElement : Component
     public EventDigPassData? myEventDigPassData;
     public Action<EventDigPassData>? callBack;
     public bool isReady;
-    public readonly List<UIRewardPopupIconElement> m_rewardIcons = new();
+    public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
     private bool m_isMath;
     private RoutineHandle? m_unlockDirection;
     private bool m_unlockPending;
@@ -266,7 +266,7 @@ public sealed class UIEventDigPassElement : Component
         foreach (var icon in m_rewardIcons)
         {
             if (!icon.IsAlive()) continue;
-            if (icon.Background is { } tile) tile.Color = UIRewardPopupIconElement.TileColor;
+            if (icon.Background is { } tile) tile.Color = UIGlobalGoodsRewardIconElement.TileColor;
             RewardManager.Instance.PoolGoodsRewardIcon(icon);
         }
         m_rewardIcons.Clear();

@@ -188,17 +188,9 @@ public sealed class EventMathRpgDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventMathRpgDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/mathRpg/title", "Math Tower"), static () => { }, 1000, 1780);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
-        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
-        eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(940, 40);
+        var body = EventScreenFrame.Build(this, UISibling.EventMathRpgDialog, UiText.Get("event/mathRpg/title", "Math Tower"), m_exitBtn);
+        (eventTime, m_remainTime, eventDesc) = EventScreenFrame.Header(body, 940);
         eventDesc.Wrap = false;
-        eventDesc.AutoSize = true;
-        eventDesc.MinFontSize = 16;
 
         MathRpgFigure.Build(body, new RectF(40, 150, 260, 300));
         body.Label("PowerCaption", UiText.Get("rank/combatPower", "Battle power"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 190).Size(560, 44);

@@ -381,11 +381,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventMathRpgRouletteDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/mathRpg/roulette", "Roulette"), static () => { }, 1000, 1780);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
+        var body = EventScreenFrame.Build(this, UISibling.EventMathRpgRouletteDialog, UiText.Get("event/mathRpg/roulette", "Roulette"), m_exitBtn);
         m_uIMathRpgCharacterInfoElement = UIMathRpgCharacterInfoElement.Build(body);
 
         // The coins held, live, with their picture (a tap describes them), then the coins against the recharge cap.

@@ -262,12 +262,8 @@ public sealed class EventMathRpgStageDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventMathRpgStageDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/mathRpg/title", "Math Tower"), static () => { }, 1000, 1780);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        m_view = panel.Body;
+        var body = EventScreenFrame.Build(this, UISibling.EventMathRpgStageDialog, UiText.Get("event/mathRpg/title", "Math Tower"), m_exitBtn);
+        m_view = body.GetComponent<LayoutRect>();
         m_uIMathRpgCharacterInfoElement = UIMathRpgCharacterInfoElement.Build(body);
         m_scrollRect = body.ScrollView("Tower").Stretch(0, 240, 0, 150);
         m_scrollRect.Movement = ScrollMovement.Clamped;

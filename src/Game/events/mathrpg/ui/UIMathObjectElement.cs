@@ -60,6 +60,12 @@ public sealed class UIMathObjectElement : Component
         StartRoutine(Hide(HitParticle, 0.3f));
     }
 
+    /// <summary>
+    /// An object put back in its pool stops its routines, so its hit flash is put out with it: the next brick
+    /// that takes the object from the pool must not show a flash it never got.
+    /// </summary>
+    protected override void OnDisable() => HitParticle?.SetActive(false);
+
     internal static IEnumerator Hide(SceneObject obj, float seconds)
     {
         yield return new WaitForSeconds(seconds);

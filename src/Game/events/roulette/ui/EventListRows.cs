@@ -514,7 +514,7 @@ public sealed class UIEventRouletteShopElement : Component
     public SceneObject? m_elementRoot;
 
     /// <summary>The reward icons the row holds, in the order they were placed (taken from the shared pool).</summary>
-    public readonly List<UIRewardPopupIconElement> uIGlobalGoodsRewardIconElements = new();
+    public readonly List<UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
 
     public static UIEventRouletteShopElement Build(SceneObject parent)
     {
@@ -563,7 +563,7 @@ public sealed class UIEventRouletteShopElement : Component
         if (RewardManager.isAlive)
             foreach (var icon in uIGlobalGoodsRewardIconElements)
             {
-                if (icon.IsAlive() && icon.Background is { } tile) tile.Color = UIRewardPopupIconElement.TileColor;
+                if (icon.IsAlive() && icon.Background is { } tile) tile.Color = UIGlobalGoodsRewardIconElement.TileColor;
                 RewardManager.Instance.PoolGoodsRewardIcon(icon);
             }
         uIGlobalGoodsRewardIconElements.Clear();

@@ -17,6 +17,7 @@ public sealed class SummonEventScreensFeature : GameFeature
     public override IEnumerable<MainScreenEventButton> MainScreenButtons => SummonEvent.All.Select(ev => new MainScreenEventButton
     {
         Kind = ev.ScheduleKind,
+        Badge = ev.MainId,
         Dialog = ev.MainDialog,
         IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
         AddCountdown = writer => ev.Manager.OnEndEventTime += writer,

@@ -6,37 +6,20 @@ namespace Korvane;
 /// The crack dungeon: the event's fixed boss, whose phase rows each give its element, stats, size, aura step
 /// and target search; a run's damage pays the event's bands and counts the reached band's hearts.
 /// </summary>
-public sealed class Dungeon_Crack : Dungeon_EventBoss<CrackDungeonData>
+public sealed class Dungeon_Crack() : Dungeon_DamageEvent<CrackDungeonData>(V2Enum_Dungeon.CrackDungeon, Define.PlayerEventDungeonTable, ContentDetailList.EventDungeon, (ClearTitleKey, ClearSubTitleKey))
 {
     public const string ClearTitleKey = "crackDungeon/defeatComplete/title";
     public const string ClearSubTitleKey = "crackDungeon/defeatComplete/desc";
 
-    public Dungeon_Crack() : base(V2Enum_Dungeon.CrackDungeon, Define.PlayerEventDungeonTable) { }
+    protected override IDamageEventRun Event => EventDungeonManager.Instance;
 
-    private static EventDungeonManager Event => EventDungeonManager.Instance;
+    protected override CrackDungeonData? FirstPhase() => EventDungeonManager.Instance.GetFirstCrackDungeonData();
 
     protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventDungeonMonsterController();
 
-    protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
-
-    protected override ContentDetailList ClearQuickLink => ContentDetailList.EventDungeon;
-
     protected override float TimeLimit => Define.MasteryDungeonTimeLimit;
 
-    protected override bool ReadRun()
-    {
-        m_currentDungeonData = Event.GetFirstCrackDungeonData();
-        dungeonData = Event.GetDungeonData();
-        return true;
-    }
-
-    protected override double PhaseHP(CrackDungeonData phase) => phase.HP;
-
     protected override CrackDungeonData? NextPhase(CrackDungeonData phase) => phase.NextData;
-
-    protected override int PhaseNumber(CrackDungeonData phase) => phase.PhaseNumber;
-
-    protected override IReadOnlyList<float> PhaseScale(CrackDungeonData phase) => phase.WaveMonsterScale;
 
     private static int MonsterOf(CrackDungeonData phase, int spawn) =>
         phase.WaveMonsterGroup.Count == 0 ? Define.EventCrackDungeonMonsterIndex : phase.WaveMonsterGroup[Math.Min(spawn, phase.WaveMonsterGroup.Count - 1)];
@@ -63,18 +46,6 @@ public sealed class Dungeon_Crack : Dungeon_EventBoss<CrackDungeonData>
             crack.SetTargetSearchType(phase.TargetSearchType);
         }
     }
-
-    protected override List<RewardData> RunRewards(double damage) => Event.GetCrackDungeonReward(damage, 1);
-
-    protected override void RecordRun(double damage)
-    {
-        Event.ClearDungeon(damage);
-        Event.DoUseDungeonTicket(1);
-    }
-
-    protected override double SeasonScore => Event.GetDamageScore();
-
-    protected override double TicketsHeld => Event.GetDungeonTicketAmount();
 }
 
 /// <summary>The crack event's boss: an event boss that also shows its phase's aura step and takes its phase's target search.</summary>

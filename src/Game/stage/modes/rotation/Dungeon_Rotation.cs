@@ -7,42 +7,32 @@ namespace Korvane;
 /// shared phase rows give its stats, size and bar HP. The boss and element are read again at every run, so a
 /// run that goes on across the weekly reset keeps its boss and is recorded into the new week.
 /// </summary>
-public sealed class Dungeon_Rotation : Dungeon_EventBoss<RotationEventBossStat>
+public sealed class Dungeon_Rotation() : Dungeon_DamageEvent<RotationEventBossStat>(V2Enum_Dungeon.RotationDungeon, Define.PlayerRotationEventTable, ContentDetailList.RotationEvent,
+    (ClearTitleKey, ClearSubTitleKey))
 {
     public const string ClearTitleKey = "dungeon/rotationComplete/title";
     public const string ClearSubTitleKey = "dungeon/rotationComplete/desc";
 
     private RotationEventData? currentRotationEventData;
 
-    public Dungeon_Rotation() : base(V2Enum_Dungeon.RotationDungeon, Define.PlayerRotationEventTable) { }
-
     public RotationEventData? CurrentWeek => currentRotationEventData;
 
-    private static RotationEventManager Event => RotationEventManager.Instance;
+    protected override IDamageEventRun Event => RotationEventManager.Instance;
 
-    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
+    protected override RotationEventBossStat? FirstPhase() => RotationEventManager.Instance.GetFirstCrackDungeonData();
 
-    protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
-
-    protected override ContentDetailList ClearQuickLink => ContentDetailList.RotationEvent;
-
-    protected override float TimeLimit => Define.RotationEventDungeonTimeLimit;
-
-    protected override bool ReadRun()
+    /// <summary>The week's row, read again at every run; a run without one does not start.</summary>
+    protected override bool ReadRunExtra()
     {
-        m_currentDungeonData = Event.GetFirstCrackDungeonData();
-        dungeonData = Event.GetDungeonData();
-        currentRotationEventData = Event.GetRotationEventData();
+        currentRotationEventData = RotationEventManager.Instance.GetRotationEventData();
         return currentRotationEventData is not null;
     }
 
-    protected override double PhaseHP(RotationEventBossStat phase) => phase.HP;
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
+
+    protected override float TimeLimit => Define.RotationEventDungeonTimeLimit;
 
     protected override RotationEventBossStat? NextPhase(RotationEventBossStat phase) => phase.NextData;
-
-    protected override int PhaseNumber(RotationEventBossStat phase) => phase.PhaseNumber;
-
-    protected override IReadOnlyList<float> PhaseScale(RotationEventBossStat phase) => phase.WaveMonsterScale;
 
     protected override (int Monster, V2Enum_ElementType Element) BossOf(RotationEventBossStat phase) =>
         currentRotationEventData is { } week ? (week.BossIndex, week.BossElementType) : (MonsterManager.FallbackMonsterId, V2Enum_ElementType.None);
@@ -58,16 +48,4 @@ public sealed class Dungeon_Rotation : Dungeon_EventBoss<RotationEventBossStat>
         boss.SetOverrideStat(phase.MasteryDungeonOverrideStats);
         if (currentRotationEventData is { } week) boss.SetElement(week.BossElementType);
     }
-
-    protected override List<RewardData> RunRewards(double damage) => Event.GetCrackDungeonReward(damage, 1);
-
-    protected override void RecordRun(double damage)
-    {
-        Event.ClearDungeon(damage);
-        Event.DoUseDungeonTicket(1);
-    }
-
-    protected override double SeasonScore => Event.GetDamageScore();
-
-    protected override double TicketsHeld => Event.GetDungeonTicketAmount();
 }
