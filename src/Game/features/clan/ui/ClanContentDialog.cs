@@ -436,7 +436,8 @@ public sealed class UIClanLevelUpMaterialElement : Component
 
     public void SetRefresh() { }
 
-    private static Sprite? SlotIcon(string key) => GameIcons.Get(key, () => null);
+    /// <summary>The mapped picture of a key, or none (an unmapped key is not drawn as a placeholder).</summary>
+    private static Sprite? SlotIcon(string key) => GameIcons.Mapped(key);
 
     public void SetClanLevelData(ClanLevelData row)
     {
@@ -470,18 +471,18 @@ public sealed class UIClanLevelUpMaterialElement : Component
                 break;
             case V2Enum_ClanLevelConditionType.Ally:
                 Bind(materialTitle, "menu/ally");
-                SetNoneIcon("noneslot/Ally/icon", "goods/Ally/icon");
+                SetNoneIcon(nameof(V2Enum_Goods.Ally));
                 if (p.Count >= 5) SetSlot((int)p[0], (int)p[1], (int)p[3], (int)p[4], (int)p[2]);
                 break;
             case V2Enum_ClanLevelConditionType.Skill:
                 Bind(materialTitle, "character/skill");
-                SetNoneIcon("noneslot/Skill/icon", "goods/CharacterSkill/icon");
+                SetNoneIcon("Skill", nameof(V2Enum_Goods.CharacterSkill));
                 if (p.Count >= 3) SetSlot((int)p[0], (int)p[1], -1, (int)p[2], null);
                 break;
             case V2Enum_ClanLevelConditionType.Gear when p.Count >= 4:
                 var gear = (int)p[0] is -1 or 0 ? V2Enum_Goods.Max : (V2Enum_Goods)(int)p[0];
                 Bind(materialTitle, "common/ui/" + gear.ToString().ToLowerInvariant());
-                SetNoneIcon("noneslot/" + gear + "/icon", "goods/" + gear + "/icon");
+                SetNoneIcon(gear.ToString());
                 SetSlot(-1, (int)p[1], (int)p[2], (int)p[3], null);
                 break;
         }
@@ -492,11 +493,11 @@ public sealed class UIClanLevelUpMaterialElement : Component
         if (label is not null) LocalizedLabels.Bind(label, key);
     }
 
-    /// <summary>The empty-slot picture of the kind asked for (the goods picture where the kind has no slot picture).</summary>
-    private void SetNoneIcon(string key, string fallback)
+    /// <summary>The empty-slot picture of the kind asked for (the kind's goods picture where it has no slot picture).</summary>
+    private void SetNoneIcon(string slot, string? goods = null)
     {
         if (noneIcon is null) return;
-        var sprite = SlotIcon(key) ?? SlotIcon(fallback);
+        var sprite = SlotIcon($"noneslot/{slot}/icon") ?? SlotIcon($"goods/{goods ?? slot}/icon");
         noneIcon.Sprite = sprite;
         noneIcon.SceneObject.SetActive(sprite is not null);
     }
