@@ -94,6 +94,16 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         var panel = dialog.m_upGradeElement!;
         Assert.Equal(Jewels.GetEqualsGradeJewelry(V2Enum_Grade.D).Count - 1, panel.m_jewelryElementInfinityScroll!.Items.Count);
         Assert.InRange(Cards(panel), 1, 60);
+
+        // The panel's work title is drawn in the language chosen, and follows a change of it while the panel is open.
+        foreach (var language in new[] { LocalizeType.Korean, LocalizeType.English })
+        {
+            LocalStringManager.Instance.ChangeLocalize(language);
+            Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000));
+            var title = LocalStringManager.Instance.GetLocalString("common/ui/compose");
+            Assert.True(StepUntil(() => panel.m_workTypeName!.Text == title && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Text && c.Text == title
+                && panel.m_workTypeName.Rect.ScreenRect.Contains(c.Rect.Center)), 5000), $"the work title does not read {title}: {panel.m_workTypeName!.Text}");
+        }
     }
 
     [Fact]

@@ -125,6 +125,33 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 0, 50);
         Assert.True(ClanMissionManager.Instance.IsAlReadyMissionAlly(select.m_currentMaterials[0].Id));
 
+        // The dispatched row plays its animation: the row flashes and fades while an ally picture marches across it and fades.
+        Assert.True(row.DispatchInteractionGroup!.ActiveInHierarchy, "the dispatch animation is not shown");
+        var marcher = row.DispatchInteractionGroup.Find("Marcher")!.GetComponent<Engine.Ui.Image>()!;
+        var flash = row.DispatchInteractionGroup.GetComponent<Engine.Ui.Image>()!;
+        (float X, float Alpha)? Marcher()
+        {
+            Headless.Step(1 / 30.0);
+            var drawn = Host.DrawList.Commands.ToArray().LastOrDefault(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, marcher.Sprite!.Texture) && c.Source == marcher.Sprite.Rect
+                && row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Contains(c.Rect.Center));
+            return drawn.Texture is null ? null : (drawn.Rect.X, drawn.Color.A);
+        }
+        float FlashAlpha() => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.RoundedRect && c.Rect == flash.Rect.ScreenRect).Color.A;
+        var start = Marcher();
+        Assert.NotNull(start);
+        var startFlash = FlashAlpha();
+        for (var i = 0; i < 12; i++) Headless.Step(1 / 30.0);
+        var middle = Marcher();
+        Assert.NotNull(middle);
+        Assert.True(middle.Value.X > start.Value.X + 100, $"the ally picture does not march: {start.Value.X} then {middle.Value.X}");
+        Assert.True(FlashAlpha() < startFlash, "the flash does not fade");
+        Assert.True(StepUntil(() => Marcher() is not { Alpha: > 0.01f }, 3000), "the ally picture does not fade out");
+        // Played again, it starts over from the left.
+        row.PlayDisPatchInteraction();
+        var again = Marcher();
+        Assert.NotNull(again);
+        Assert.InRange(again.Value.X, start.Value.X - 40, start.Value.X + 40);
+
         Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000), "the row does not offer the fast finish: " + row.ActionText);
         // The row counts down once a second with the game clock.
         Assert.StartsWith("00:00:", row.RemainText, StringComparison.Ordinal);
@@ -338,7 +365,47 @@ public sealed class ClanScreenTests : ShippedGameTest
                 else Assert.DoesNotContain(row.materialIcon.Sprite, new[] { row.materialIcon_CombetPower, row.materialIcon_Ally, row.materialIcon_Skill, row.materialIcon_Weapon, row.materialIcon_Armor, row.materialIcon_Ring });
             }
         }
+        // The icon form: one card per condition in the list's order, each drawing exactly the parts its kind asks for.
+        void AssertCards()
+        {
+            Headless.Step();
+            var clan = ClanManager.Instance;
+            var rows = clan.GetClanLevelDatas(level.targetViewLevel)!;
+            var order = rows.Where(r => !clan.IsReadyData(r)).Concat(rows.Where(clan.IsReadyData)).ToList();
+            var cards = level.ShownConditionCards.ToList();
+            Assert.Equal(order.Count, cards.Count);
+            Assert.Equal(order.Select(r => r.ClanLevelConditionType), level.ShownConditions.OrderBy(c => c.SceneObject.SiblingIndex).Select(c => c.myType));
+            var frame = Host.DrawList.Commands.ToArray();
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var (row, card) = (order[i], cards[i]);
+                var p = row.ClanLevelConditionParam.Select(v => (int)v).ToList();
+                string? Part(int value, string text) => value is -1 or 0 ? null : text;
+                var expected = row.ClanLevelConditionType switch
+                {
+                    V2Enum_ClanLevelConditionType.CombatPower => new[] { UiText.Get("rank/combatPower", ""), Util.GetAlphabetNumber(row.ClanLevelConditionParam[0]) },
+                    V2Enum_ClanLevelConditionType.Fame => new[] { UiText.Get("character/fame", ""), UiText.Get(FameManager.Instance.GetFameData_Step(p[0])!.NameLocalStringKey, ""), "Lv." + p[1] },
+                    V2Enum_ClanLevelConditionType.Ally => new[] { UiText.Get("menu/ally", ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), Part(p[3], "Lv." + p[3]), "x" + p[4] },
+                    V2Enum_ClanLevelConditionType.Skill => new[] { UiText.Get("character/skill", ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), "x" + p[2] },
+                    _ => new[] { UiText.Get("common/ui/" + ((V2Enum_Goods)p[0]).ToString().ToLowerInvariant(), ""), Part(p[1], ((V2Enum_Grade)p[1]).ToString()), Part(p[2], "Lv." + p[2]), "x" + p[3] },
+                };
+                var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+                var from = Array.FindLastIndex(frame, c => c.Kind == DrawKind.RoundedRect && c.Rect == rect);
+                Assert.True(from >= 0, $"card {i} is not drawn");
+                // What the card draws: after its background and before the screen's level-up button (a reward popup may lie over it).
+                var until = Array.FindIndex(frame, from, c => c.Kind == DrawKind.RoundedRect && c.Rect == level.doLevelUp!.Rect.ScreenRect);
+                Assert.True(until > from, "the level-up button is not drawn after the cards");
+                var texts = frame.Take(until).Skip(from).Where(c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center)).Select(c => c.Text ?? "").ToHashSet();
+                var wanted = expected.OfType<string>().Append(clan.IsReadyData(row) ? "OK" : null).OfType<string>().ToHashSet();
+                Assert.True(wanted.SetEquals(texts), $"card {i} ({row.ClanLevelConditionType}) draws [{string.Join(", ", texts)}], not [{string.Join(", ", wanted)}]");
+                Assert.All(wanted, t => Assert.False(t.Contains('/', StringComparison.Ordinal), "a raw key is drawn: " + t));
+                // The slot kinds draw their empty-slot picture.
+                if (row.ClanLevelConditionType is V2Enum_ClanLevelConditionType.Ally or V2Enum_ClanLevelConditionType.Skill or V2Enum_ClanLevelConditionType.Gear)
+                    Assert.Contains(frame.Skip(from), c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, card.noneIcon!.Sprite!.Texture) && c.Source == card.noneIcon.Sprite.Rect && rect.Contains(c.Rect.Center));
+            }
+        }
         AssertIcons();
+        AssertCards();
         Assert.Equal(new[] { V2Enum_ClanLevelConditionType.CombatPower, V2Enum_ClanLevelConditionType.Ally }, level.ShownConditions.Select(c => c.myType).Order());
         ClanContainer.ClanLevel = 2;
         level.targetViewLevel = 3;
@@ -354,6 +421,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Fame);
         Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Gear && c.gearGoodsType == V2Enum_Goods.Weapon);
         AssertIcons();
+        AssertCards();
     }
 
     [Fact]
@@ -382,16 +450,46 @@ public sealed class ClanScreenTests : ShippedGameTest
         var rewards = missions.clanMissionRewardListDialog!;
         Assert.True(rewards.IsShown);
         // Normal quests pay gold, soul stones and diamonds: one icon each, larger goods index first, no amounts.
-        Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.Index));
+        Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.rewardData!.Index));
         AssertNoKeysDrawn("reward list");
         // Each rarity button is drawn with its rarity's name in the rarity's colour.
         var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
-        foreach (var (rarity, button, _, _) in rewards.clanMissionRewardListBtns)
-            Assert.Contains(drawn, c => c.Text == ClanScreens.RarityName(rarity) && c.Color == GlobalContent.GetMissionRarityColor(rarity)
-                && button.Rect.ScreenRect.Contains(c.Rect.Center));
-        Tap(rewards.clanMissionRewardListBtns[3].Button);
+        foreach (var entry in rewards.clanMissionRewardListBtns)
+            Assert.Contains(drawn, c => c.Text == ClanScreens.RarityName(entry.v2Enum_Enum_MissionRarityType) && c.Color == GlobalContent.GetMissionRarityColor(entry.v2Enum_Enum_MissionRarityType)
+                && entry.btn!.Rect.ScreenRect.Contains(c.Rect.Center));
+        // The list's cells draw each reward's picture, in the listed order, and no amount.
+        void AssertCellsDrawn()
+        {
+            Headless.Step();
+            var frame = Host.DrawList.Commands.ToArray();
+            var cells = rewards.m_elementInfinityScroll!.VisibleCards().ToList();
+            Assert.Equal(rewards.viewList, cells.Select(c => c.Item));
+            foreach (var (item, card) in cells)
+            {
+                var record = (UIClanMissionRewardViewElementData)item;
+                var icon = ((UIClanMissionRewardViewElement)card).uIGlobalGoodsRewardIconElement!;
+                var rect = icon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+                var sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(record.rewardData!.V2Enum_Goods, record.rewardData.Index, V2Enum_Grade.Max)!;
+                var at = Array.FindLastIndex(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture?.Root, sprite.Texture.Root) && c.Source == sprite.Rect && rect.Contains(c.Rect.Center));
+                Assert.True(at >= 0, $"the picture of {record.rewardData.Index} is not drawn in its cell");
+                // Nothing the cell draws over its picture is a number (the screen under the list may show some).
+                Assert.DoesNotContain(frame.Skip(at), c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center) && (c.Text ?? "").Any(char.IsDigit));
+            }
+        }
+        AssertCellsDrawn();
+        var records = rewards.viewList.ToList();
+        Tap(rewards.clanMissionRewardListBtns[3].btn!);
         Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, rewards.currType);
         Assert.Equal(2, rewards.viewList.Count);
+        AssertCellsDrawn();
+        // The row records are reused: the elite list took two of the normal list's, and going back takes them again.
+        Assert.All(rewards.viewList, r => Assert.Contains(r, records));
+        Assert.Single(rewards.rewardQueue);
+        Tap(rewards.clanMissionRewardListBtns[0].btn!);
+        Assert.Equal(3, rewards.viewList.Count);
+        Assert.Equal(records.ToHashSet(), rewards.viewList.ToHashSet());
+        Assert.Empty(rewards.rewardQueue);
+        AssertCellsDrawn();
     }
     [Fact]
     public void The_castle_s_guild_panel_shows_the_guild_s_emblem_and_mark()

@@ -40,6 +40,40 @@ public sealed class SummonScreenTests : TablesTest
         return dialog;
     }
 
+    /// <summary>The screen as the bundle delivers it, not loaded yet.</summary>
+    private T Deliver<T>() where T : IDialog
+    {
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
+        return delivered!.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void The_screen_lists_the_kinds_of_its_records_in_their_order_one_panel_each_and_none_for_a_kind_without_a_summon_row()
+    {
+        var summon = Deliver<ShopSummonDialog>();
+        foreach (var kind in new[] { V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.Max, V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterSkill })
+            summon.m_shopSummonElementResources.Add(new ShopSummonElementResource { v2Enum_SummonType = kind, uIShopSummonElement = UIShopSummonElement.Template });
+        summon.Load();
+        summon.Enter();
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.Equal(new HashSet<V2Enum_SummonType> { V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.SummonCharacterWeapon }, summon.m_uIShopSummonElements_Dic.Keys.ToHashSet());
+        Assert.Equal(2, summon.m_elementRoot!.Children.Count(c => c.GetComponent<UIShopSummonElement>() is not null));
+        // The skill panel is drawn first, above the weapon panel, each with its own title.
+        var frame = Host.DrawList.Commands.ToArray();
+        var panels = new[] { V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.SummonCharacterWeapon }.Select(k => summon.m_uIShopSummonElements_Dic[k]).ToList();
+        var rects = panels.Select(p => p.SceneObject.GetComponent<LayoutRect>()!.ScreenRect).ToList();
+        Assert.True(rects[0].YMax <= rects[1].Y, $"the skill panel {rects[0]} is not above the weapon panel {rects[1]}");
+        foreach (var (panel, rect) in panels.Zip(rects))
+            Assert.Contains(frame, c => c.Kind == DrawKind.Text && c.Text == panel.m_title!.Text && rect.Contains(c.Rect.Center));
+        // A quick link to a kind the screen does not list moves nothing.
+        var content = summon.m_elementScrollRect!.Content!;
+        var at = content.AnchoredPosition;
+        Message.Send(new SetShopSummonDialogStateMsg { ContentDetailList = ContentDetailList.ShopSummon_Armor });
+        Assert.Equal(at, content.AnchoredPosition);
+    }
+
     private void Press(Selectable control)
     {
         Headless.Step();

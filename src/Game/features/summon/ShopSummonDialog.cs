@@ -15,6 +15,8 @@ namespace Korvane.UI;
 /// </summary>
 public class ShopSummonDialog : IDialog
 {
+    /// <summary>The kinds the screen lists, in display order, each with the panel template it copies.</summary>
+    public readonly List<ShopSummonElementResource> m_shopSummonElementResources = new();
     public ScrollView? m_elementScrollRect;
     public SceneObject? m_elementRoot;
     public float m_snapOffSet = -10f;
@@ -37,10 +39,12 @@ public class ShopSummonDialog : IDialog
         if (m_elementRoot is null) BuildView();
         var rows = SummonOperator.GetSummonDatas();
         var goods = GoodsManager.Instance;
-        foreach (var kind in Kinds)
+        foreach (var resource in m_shopSummonElementResources)
         {
-            if (!rows.ContainsKey(kind) || m_uIShopSummonElements_Dic.ContainsKey(kind)) continue;
-            var panel = UIShopSummonElement.Build(m_elementRoot!);
+            var kind = resource.v2Enum_SummonType;
+            // A kind without a summon row gets no panel; a kind listed twice keeps its first panel.
+            if (!rows.ContainsKey(kind) || m_uIShopSummonElements_Dic.ContainsKey(kind) || resource.uIShopSummonElement is not { } template) continue;
+            if (template.Instantiate(m_elementRoot!).GetComponent<UIShopSummonElement>() is not { } panel) continue;
             panel.Init(kind);
             panel.SetSummonElement(kind);
             m_uIShopSummonElements_Dic[kind] = panel;
@@ -130,7 +134,17 @@ public class ShopSummonDialog : IDialog
         var scroll = panel.SceneObject.ScreenList("List", new RectF(20, 20, 1000, 1210), 24);
         m_elementScrollRect = scroll;
         m_elementRoot = scroll.Content!.SceneObject;
+        // The screen's own kinds, unless its records were given before it loaded.
+        if (m_shopSummonElementResources.Count == 0)
+            foreach (var kind in Kinds) m_shopSummonElementResources.Add(new ShopSummonElementResource { v2Enum_SummonType = kind, uIShopSummonElement = UIShopSummonElement.Template });
     }
+}
+
+/// <summary>One kind a summon screen lists: the kind and the panel template copied for it.</summary>
+public sealed class ShopSummonElementResource
+{
+    public V2Enum_SummonType v2Enum_SummonType = V2Enum_SummonType.Max;
+    public Template? uIShopSummonElement;
 }
 
 /// <summary>The ally tab of the shop's summons: the ally and jewellery kinds.</summary>
@@ -200,6 +214,10 @@ public sealed class UIShopSummonElement : Component
 
     public string LevelText => m_summonLevel?.Text ?? "";
     public string GaugeText => m_amountCountText?.Text ?? "";
+
+    /// <summary>The panel template the summon screens copy for each kind they list.</summary>
+    public static readonly Template Template = new(nameof(UIShopSummonElement), parent =>
+        Build(parent ?? new SceneObject(GameHost.Current, nameof(UIShopSummonElement))).SceneObject);
 
     public static UIShopSummonElement Build(SceneObject parent, int buttons = 3)
     {

@@ -112,7 +112,8 @@ namespace Korvane.UI
             m_currentAllyJewelryInfo = jewel;
             m_materials = materials ?? new List<AllyJewelryInfo>();
             var transcend = type == V2Enum_JewelryUpGradeType.Transcend;
-            m_workTypeName?.SetText(transcend ? UiText.Get("common/ui/surpass", "Transcend") : UiText.Get("common/ui/compose", "Combine"));
+            // The work title follows a change of language while the panel is open.
+            if (m_workTypeName is not null) LocalizedLabels.Bind(m_workTypeName, transcend ? "common/ui/surpass" : "common/ui/compose");
             var jewels = AllyJewelryManager.Instance;
             var row = jewels.GetAllyJewelryData(jewel);
             var grade = row?.JewelryGrade ?? V2Enum_Grade.Max;

@@ -18,6 +18,10 @@ public sealed class ClanContentDialog : IDialog
     public Button? goPrevLevel, goNextLevel, doLevelUp;
     public SceneObject? uIClanLevelUpMaterialElementRoot, buffBlock, recvedReward;
     public readonly List<UIClanLevelUpMaterialTextElement> uIClanLevelUpMaterialElement_List = new();
+    /// <summary>The icon form of the same conditions, as cards in a strip over the list, in the list's order.</summary>
+    public SceneObject? uIClanLevelUpMaterialIconElementRoot;
+    public readonly List<UIClanLevelUpMaterialElement> uIClanLevelUpMaterialIconElement_List = new();
+    public ScrollView? iconElementScroll;
     public readonly List<(Label StatTitle, Label StatValue)> buffValues = new();
     public UIGlobalGoodsRewardIconElement? selectGoodsReward;
     public ScrollView? elementScroll;
@@ -25,6 +29,10 @@ public sealed class ClanContentDialog : IDialog
     public int targetViewLevel;
 
     public IEnumerable<UIClanLevelUpMaterialTextElement> ShownConditions => uIClanLevelUpMaterialElement_List.Where(e => e.SceneObject.ActiveSelf);
+
+    /// <summary>The condition cards shown, in their drawn order.</summary>
+    public IEnumerable<UIClanLevelUpMaterialElement> ShownConditionCards =>
+        uIClanLevelUpMaterialIconElement_List.Where(e => e.SceneObject.ActiveSelf).OrderBy(e => e.SceneObject.SiblingIndex);
 
     protected override void OnLoad()
     {
@@ -111,6 +119,22 @@ public sealed class ClanContentDialog : IDialog
         for (var i = 0; i < rows.Count && i < uIClanLevelUpMaterialElement_List.Count; i++)
             if (uIClanLevelUpMaterialElement_List[i].IsComplete()) uIClanLevelUpMaterialElement_List[i].SceneObject.SetAsLastSibling();
         for (var i = rows.Count; i < uIClanLevelUpMaterialElement_List.Count; i++) uIClanLevelUpMaterialElement_List[i].SceneObject.SetActive(false);
+        // The cards: the same conditions in the same order, unmet first.
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (i >= uIClanLevelUpMaterialIconElement_List.Count && uIClanLevelUpMaterialIconElementRoot is not null)
+                uIClanLevelUpMaterialIconElement_List.Add(UIClanLevelUpMaterialElement.Build(uIClanLevelUpMaterialIconElementRoot, i));
+            if (i >= uIClanLevelUpMaterialIconElement_List.Count) break;
+            var card = uIClanLevelUpMaterialIconElement_List[i];
+            card.SceneObject.SetActive(true);
+            card.SetClanLevelData(rows[i]);
+            card.SceneObject.SetAsLastSibling();
+        }
+        for (var i = 0; i < rows.Count && i < uIClanLevelUpMaterialIconElement_List.Count; i++)
+            if (uIClanLevelUpMaterialIconElement_List[i].IsComplete()) uIClanLevelUpMaterialIconElement_List[i].SceneObject.SetAsLastSibling();
+        for (var i = rows.Count; i < uIClanLevelUpMaterialIconElement_List.Count; i++) uIClanLevelUpMaterialIconElement_List[i].SceneObject.SetActive(false);
+        iconElementScroll?.StopMovement();
+        if (iconElementScroll is not null) iconElementScroll.HorizontalNormalizedPosition = 0f;
 
         var ready = current + 1 == target && clan.ReadyLevelUp(target);
         if (doLevelUp is not null) doLevelUp.Interactable = ready;
@@ -157,7 +181,16 @@ public sealed class ClanContentDialog : IDialog
         recvedReward = received.SceneObject;
 
         body.TextAt("Conditions", new RectF(0, 400, 920, 50), 34, Palette.TextDim).Text = UiText.Get("clanLevel/ui/conditions", "Conditions");
-        var list = body.ScreenList("ConditionList", new RectF(0, 460, 920, 820), 10);
+        // The conditions at a glance: one card each in a strip that scrolls sideways, over the list of their details.
+        iconElementScroll = body.ScrollView("ConditionCards", vertical: false, horizontal: true).At(new RectF(0, 455, 920, 210));
+        if (iconElementScroll.SceneObject.GetComponent<Image>() is { } stripBack) stripBack.Color = Color.Clear;
+        var cards = iconElementScroll.Content!;
+        cards.SetAnchors(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(0, 1));
+        cards.Pivot = new System.Numerics.Vector2(0, 1);
+        cards.SizeDelta = System.Numerics.Vector2.Zero;
+        cards.Horizontal(12, new Padding(4, 4, 10, 4), TextAnchor.UpperLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
+        uIClanLevelUpMaterialIconElementRoot = cards.SceneObject;
+        var list = body.ScreenList("ConditionList", new RectF(0, 675, 920, 605), 10);
         elementScroll = list;
         uIClanLevelUpMaterialElementRoot = list.Content!.SceneObject;
         doLevelUp = body.ButtonAt("LevelUp", UiText.Get("clanLevel/ui/levelUp", "Level up"), new RectF(260, 1310, 400, 120), static () => { }, Palette.Button, 44);
@@ -307,5 +340,189 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
             _ => ContentDetailList.None,
         };
         if (target != ContentDetailList.None) UIQuickLinkManager.Instance.ShowQuickLink(target);
+    }
+}
+
+/// <summary>The smallest height of the icon form of a condition for one condition kind.</summary>
+public sealed class ClanLevelConditionTypeSize
+{
+    public V2Enum_ClanLevelConditionType v2Enum_ClanLevelConditionType;
+    public float Size;
+}
+
+/// <summary>
+/// The icon form of a level-up condition: a card titled by its kind, showing the combat power asked, the
+/// fame step's picture, name and level, or the slot picture of the ally, skill or gear asked with its grade,
+/// element, level, stars and amount; a check mark once it is met.
+/// </summary>
+public sealed class UIClanLevelUpMaterialElement : Component
+{
+    public const float Width = 230f;
+
+    public Label? materialTitle;
+    public readonly List<ClanLevelConditionTypeSize> clanLevelConditionTypeSizes = new();
+    public LayoutElement? layoutElement;
+    public SceneObject? CombatPowerGroup, fameGroup, skillAllyGearGroup, gradeGroup;
+    public Label? materialCombatPower, fameName, fameLevel, gradeText, levelText, amountText;
+    public Image? fameBg, noneIcon, elementImage;
+    public UIPromoStarPrinter? promoPainter;
+    public SceneObject? complete;
+    public bool isComplete;
+
+    public static UIClanLevelUpMaterialElement Build(SceneObject parent, int i)
+    {
+        var back = parent.Image("ConditionCard" + i.ToString(CultureInfo.InvariantCulture), Palette.Panel).Round(0.1f).Size(Width, 190);
+        var obj = back.SceneObject;
+        var element = obj.AddComponent<UIClanLevelUpMaterialElement>();
+        element.layoutElement = obj.GetOrAddComponent<LayoutElement>();
+        element.layoutElement.PreferredWidth = Width;
+        element.layoutElement.MinWidth = Width;
+        foreach (var (kind, size) in new[] { (V2Enum_ClanLevelConditionType.CombatPower, 150f), (V2Enum_ClanLevelConditionType.Fame, 190f),
+                     (V2Enum_ClanLevelConditionType.Ally, 190f), (V2Enum_ClanLevelConditionType.Skill, 190f), (V2Enum_ClanLevelConditionType.Gear, 190f) })
+            element.clanLevelConditionTypeSizes.Add(new ClanLevelConditionTypeSize { v2Enum_ClanLevelConditionType = kind, Size = size });
+        element.materialTitle = obj.TextAt("Title", new RectF(10, 6, Width - 20, 40), 26, Palette.TextDim, TextAnchor.MiddleCenter);
+        element.materialTitle.AutoSize = true;
+        element.materialTitle.MinFontSize = 16;
+
+        var power = obj.Panel("CombatPowerGroup").Stretch(0, 46, 0, 0).SceneObject;
+        element.CombatPowerGroup = power;
+        element.materialCombatPower = power.TextAt("Power", new RectF(10, 10, Width - 20, 70), 44, Palette.Accent, TextAnchor.MiddleCenter);
+
+        var fame = obj.Panel("FameGroup").Stretch(0, 46, 0, 0).SceneObject;
+        element.fameGroup = fame;
+        element.fameBg = fame.Image("FameBg", (Sprite?)null, Color.White).At(new RectF(10, 6, 90, 90));
+        element.fameBg.PreserveAspect = true;
+        element.fameBg.RaycastTarget = false;
+        element.fameName = fame.TextAt("FameName", new RectF(106, 6, Width - 116, 50), 26, Palette.Text);
+        element.fameName.AutoSize = true;
+        element.fameName.MinFontSize = 14;
+        element.fameLevel = fame.TextAt("FameLevel", new RectF(106, 56, Width - 116, 40), 28, Palette.Accent);
+
+        var slot = obj.Panel("SkillAllyGearGroup").Stretch(0, 46, 0, 0).SceneObject;
+        element.skillAllyGearGroup = slot;
+        var frame = slot.Image("Slot", Palette.PanelLight).Round(0.12f).At(new RectF(10, 4, 100, 100));
+        frame.RaycastTarget = false;
+        element.noneIcon = frame.SceneObject.Image("NoneIcon", (Sprite?)null, Color.White).Stretch(12);
+        element.noneIcon.PreserveAspect = true;
+        element.noneIcon.RaycastTarget = false;
+        element.elementImage = frame.SceneObject.Image("Element", (Sprite?)null, Color.White).At(Anchor.TopLeft, -8, -8).Size(40, 40);
+        element.elementImage.PreserveAspect = true;
+        element.elementImage.RaycastTarget = false;
+        var grade = slot.Image("GradeGroup", Palette.Frame).Round(0.3f).At(new RectF(120, 4, 96, 40));
+        grade.RaycastTarget = false;
+        element.gradeGroup = grade.SceneObject;
+        element.gradeText = grade.SceneObject.Label("Grade", "", 26, Palette.Text).Stretch(2);
+        element.gradeText.RaycastTarget = false;
+        element.levelText = slot.TextAt("Level", new RectF(120, 48, 100, 34), 26, Palette.Text);
+        element.amountText = slot.TextAt("Amount", new RectF(120, 82, 100, 34), 28, Palette.Accent);
+        var stars = slot.Panel("Stars").At(new RectF(10, 108, 110, 26));
+        stars.Horizontal(2, align: TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false);
+        element.promoPainter = stars.SceneObject.AddComponent<UIPromoStarPrinter>();
+        for (var s = 0; s < 5; s++)
+        {
+            var star = stars.SceneObject.Image("Star" + s.ToString(CultureInfo.InvariantCulture), Palette.Accent).Size(20, 20).Preferred(20, 20);
+            star.RaycastTarget = false;
+            element.promoPainter.m_star.Add(star);
+        }
+
+        var check = obj.Box("Complete", new RectF(Width - 58, 6, 50, 36), Palette.On, 1f, 0.4f);
+        check.RaycastTarget = false;
+        check.SceneObject.TextAt("Mark", new RectF(0, 0, 50, 36), 22, Palette.Text, TextAnchor.MiddleCenter).Text = "OK";
+        element.complete = check.SceneObject;
+        return element;
+    }
+
+    public bool IsComplete() => isComplete;
+
+    public void SetRefresh() { }
+
+    /// <summary>The mapped picture of a key, or none (an unmapped key is not drawn as a placeholder).</summary>
+    private static Sprite? SlotIcon(string key) => GameIcons.Mapped(key);
+
+    public void SetClanLevelData(ClanLevelData row)
+    {
+        isComplete = ClanManager.Instance.IsReadyData(row);
+        complete?.SetActive(isComplete);
+        var kind = row.ClanLevelConditionType;
+        if (layoutElement is not null && clanLevelConditionTypeSizes.FirstOrDefault(s => s.v2Enum_ClanLevelConditionType == kind) is { } size)
+        {
+            layoutElement.MinHeight = size.Size;
+            layoutElement.PreferredHeight = size.Size;
+            SceneObject.GetComponent<LayoutRect>()?.Height(size.Size);
+        }
+        CombatPowerGroup?.SetActive(kind == V2Enum_ClanLevelConditionType.CombatPower);
+        fameGroup?.SetActive(kind == V2Enum_ClanLevelConditionType.Fame);
+        skillAllyGearGroup?.SetActive(kind is V2Enum_ClanLevelConditionType.Ally or V2Enum_ClanLevelConditionType.Skill or V2Enum_ClanLevelConditionType.Gear);
+        var p = row.ClanLevelConditionParam;
+        switch (kind)
+        {
+            case V2Enum_ClanLevelConditionType.CombatPower:
+                Bind(materialTitle, "rank/combatPower");
+                if (p.Count >= 1) materialCombatPower?.SetText(Util.GetAlphabetNumber(p[0]));
+                break;
+            case V2Enum_ClanLevelConditionType.Fame:
+                Bind(materialTitle, "character/fame");
+                if (p.Count >= 2 && FameManager.Instance.GetFameData_Step((int)p[0]) is { } fame)
+                {
+                    Bind(fameName, fame.NameLocalStringKey);
+                    if (fameBg is not null) fameBg.Sprite = FameManager.Instance.GetFameIconBG(fame) is { } bg ? IconManager.Instance.WholeSprite(bg) : GameIcons.Get("menu/Fame", () => null);
+                    fameLevel?.SetText(ClanScreens.Level((int)p[1]));
+                }
+                break;
+            case V2Enum_ClanLevelConditionType.Ally:
+                Bind(materialTitle, "menu/ally");
+                SetNoneIcon(nameof(V2Enum_Goods.Ally));
+                if (p.Count >= 5) SetSlot((int)p[0], (int)p[1], (int)p[3], (int)p[4], (int)p[2]);
+                break;
+            case V2Enum_ClanLevelConditionType.Skill:
+                Bind(materialTitle, "character/skill");
+                SetNoneIcon("Skill", nameof(V2Enum_Goods.CharacterSkill));
+                if (p.Count >= 3) SetSlot((int)p[0], (int)p[1], -1, (int)p[2], null);
+                break;
+            case V2Enum_ClanLevelConditionType.Gear when p.Count >= 4:
+                var gear = (int)p[0] is -1 or 0 ? V2Enum_Goods.Max : (V2Enum_Goods)(int)p[0];
+                Bind(materialTitle, "common/ui/" + gear.ToString().ToLowerInvariant());
+                SetNoneIcon(gear.ToString());
+                SetSlot(-1, (int)p[1], (int)p[2], (int)p[3], null);
+                break;
+        }
+    }
+
+    private static void Bind(Label? label, string key)
+    {
+        if (label is not null) LocalizedLabels.Bind(label, key);
+    }
+
+    /// <summary>The empty-slot picture of the kind asked for (the kind's goods picture where it has no slot picture).</summary>
+    private void SetNoneIcon(string slot, string? goods = null)
+    {
+        if (noneIcon is null) return;
+        var sprite = SlotIcon($"noneslot/{slot}/icon") ?? SlotIcon($"goods/{goods ?? slot}/icon");
+        noneIcon.Sprite = sprite;
+        noneIcon.SceneObject.SetActive(sprite is not null);
+    }
+
+    /// <summary>The parts asked of an ally, skill or gear: each one left out when its value stands for any (-1 or 0); stars only for allies.</summary>
+    private void SetSlot(int element, int grade, int level, int amount, int? star)
+    {
+        var elementSprite = element is -1 or 0 ? null : GlobalContent.GetElementTypeSprite((V2Enum_ElementType)element);
+        if (elementImage is not null)
+        {
+            elementImage.Sprite = elementSprite;
+            elementImage.SceneObject.SetActive(elementSprite is not null);
+        }
+        var anyGrade = grade is -1 or 0;
+        gradeGroup?.SetActive(!anyGrade);
+        if (!anyGrade && gradeText is not null)
+        {
+            gradeText.Text = ((V2Enum_Grade)grade).ToString();
+            gradeText.Color = GlobalContent.GetV2GradeTextColor((V2Enum_Grade)grade);
+        }
+        levelText?.Show(level is not (-1 or 0));
+        if (level is not (-1 or 0)) levelText?.SetText(ClanScreens.Level(level));
+        amountText?.Show(amount >= 1);
+        if (amount >= 1) amountText?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0}", amount));
+        promoPainter?.SceneObject.SetActive(star is not null);
+        if (star is { } s) promoPainter?.SetStar(s);
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -447,6 +449,9 @@ public sealed class UIClanMissionElement : Component
         missionActionState_CanFast = Palette.Warning, missionActionState_Complete = Palette.On;
     public UIGlobalGoodsRewardIconElement? missionReward;
     public SceneObject? doMissionCost, doMissionFast, DispatchInteractionGroup;
+    /// <summary>The dispatch animation: the row flashes and fades while an ally picture marches across it and fades.</summary>
+    public readonly List<TweenAnimation> m_tweenAnimation = new();
+    public const float DispatchSeconds = 0.8f;
     public Button? missionActionBtn, showDispatchListBtn;
     public ClanMissionInfo? myClanMissionInfo;
     public bool isComplete;
@@ -492,9 +497,15 @@ public sealed class UIClanMissionElement : Component
         row.showDispatchListIcon = row.showDispatchListBtn.SceneObject.Image("Icon", GameIcons.Get("menu/Ally", () => null, tinted: true), Palette.Text).At(new RectF(6, 8, 40, 40));
         row.showDispatchListIcon.PreserveAspect = true;
         row.showDispatchListIcon.RaycastTarget = false;
-        var flash = obj.Box("Dispatched", new RectF(0, 0, 960, Height), Palette.Accent, 0.15f, 0.08f);
+        var flash = obj.Box("Dispatched", new RectF(0, 0, 960, Height), Palette.Accent, 0.35f, 0.08f);
         flash.RaycastTarget = false;
         row.DispatchInteractionGroup = flash.SceneObject;
+        row.m_tweenAnimation.Add(Tween(flash.SceneObject, TweenAnimationKind.Fade, 0f, Vector3.Zero, DispatchSeconds, 0f));
+        var marcher = flash.SceneObject.Image("Marcher", GameIcons.Get("menu/Ally", () => null, tinted: true), Palette.Text).At(Anchor.Left, 20, 0).Size(90, 90);
+        marcher.PreserveAspect = true;
+        marcher.RaycastTarget = false;
+        row.m_tweenAnimation.Add(Tween(marcher.SceneObject, TweenAnimationKind.AnchorPos, 0f, new Vector3(830, 0, 0), DispatchSeconds, 0f));
+        row.m_tweenAnimation.Add(Tween(marcher.SceneObject, TweenAnimationKind.Fade, 0f, Vector3.Zero, DispatchSeconds * 0.4f, DispatchSeconds * 0.6f));
         flash.SceneObject.SetActive(false);
         row.missionActionBtn.OnClick.AddListener(row.OnClick_MissionAction);
         row.showDispatchListBtn.OnClick.AddListener(row.OnClick_ShowDispatchList);
@@ -626,7 +637,31 @@ public sealed class UIClanMissionElement : Component
         missionRemainTime?.SetText(ClanScreens.Clock(seconds));
     }
 
-    public void PlayDisPatchInteraction() => DispatchInteractionGroup?.SetActive(true);
+    /// <summary>Shows the dispatch animation and plays each of its tweens again from its start.</summary>
+    public void PlayDisPatchInteraction()
+    {
+        DispatchInteractionGroup?.SetActive(true);
+        foreach (var tween in m_tweenAnimation)
+        {
+            tween.Rewind();
+            tween.Restart();
+        }
+    }
+
+    private static TweenAnimation Tween(SceneObject target, TweenAnimationKind kind, float endFloat, Vector3 endVector, float seconds, float delay)
+    {
+        var tween = target.AddComponent<TweenAnimation>();
+        tween.Kind = kind;
+        tween.EndFloat = endFloat;
+        tween.EndVector = endVector;
+        tween.Duration = seconds;
+        tween.Delay = delay;
+        // The march is a move by its end vector from where the picture starts.
+        tween.Relative = kind == TweenAnimationKind.AnchorPos;
+        tween.Ease = kind == TweenAnimationKind.AnchorPos ? Ease.InOutQuad : Ease.OutQuad;
+        tween.AutoPlay = false;
+        return tween;
+    }
 
     public void OnClick_MissionAction()
     {

@@ -6,17 +6,72 @@ using Korvane.Managers;
 
 namespace Korvane.UI;
 
+/// <summary>One rarity button of the mission reward list: its rarity, its selected mark and title, and the chooser it tells.</summary>
+public sealed class ClanMissionRewardListBtn
+{
+    public V2Enum_Enum_MissionRarityType v2Enum_Enum_MissionRarityType = V2Enum_Enum_MissionRarityType.Max;
+    public Button? btn;
+    public SceneObject? light;
+    public Label? title;
+    public Action<V2Enum_Enum_MissionRarityType>? callback;
+
+    public void Init(Action<V2Enum_Enum_MissionRarityType> action)
+    {
+        callback = action;
+        btn?.OnClick.AddListener(OnClick);
+    }
+
+    public void OnClick() => callback?.Invoke(v2Enum_Enum_MissionRarityType);
+}
+
+/// <summary>A row record of the mission reward list: the reward of a quest (shared with the quest, not copied).</summary>
+public sealed class UIClanMissionRewardViewElementData
+{
+    public RewardData? rewardData;
+}
+
+/// <summary>A cell of the mission reward list: the reward's icon, without its amount.</summary>
+public sealed class UIClanMissionRewardViewElement : Component, IInfinityScrollCard
+{
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+
+    public static UIClanMissionRewardViewElement Build(SceneObject row)
+    {
+        var element = row.AddComponent<UIClanMissionRewardViewElement>();
+        element.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(row, "Reward", 140);
+        element.uIGlobalGoodsRewardIconElement.At(Anchor.Center, 0, 0);
+        return element;
+    }
+
+    public void UpdateData(object scrollData)
+    {
+        if (scrollData is not UIClanMissionRewardViewElementData { rewardData: { } reward } || uIGlobalGoodsRewardIconElement is not { } icon) return;
+        icon.SetRewardElement(reward);
+        icon.HideAmount();
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
+}
+
 /// <summary>
 /// The rewards quests of one rarity can give, one icon per distinct reward (the first quest with an index
-/// wins, static quests before dynamic ones), larger index first, without amounts. A panel of the mission
-/// screen, chosen by a row of rarity buttons; it reopens on the rarity last chosen.
+/// wins, static quests before dynamic ones), larger index first, without amounts, in a recycling list whose
+/// row records are reused. A panel of the mission screen, chosen by a row of rarity buttons; it reopens on
+/// the rarity last chosen.
 /// </summary>
 public sealed class ClanMissionRewardListElement : Component
 {
-    public readonly List<(V2Enum_Enum_MissionRarityType Rarity, Button Button, SceneObject Light, Label? Title)> clanMissionRewardListBtns = new();
-    public SceneObject? m_root, m_listRoot;
-    public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
-    public readonly List<RewardData> viewList = new();
+    public readonly List<ClanMissionRewardListBtn> clanMissionRewardListBtns = new();
+    public SceneObject? m_root;
+    public InfinityScroll? m_elementInfinityScroll;
+    public readonly List<UIClanMissionRewardViewElementData> viewList = new();
+    public readonly Queue<UIClanMissionRewardViewElementData> rewardQueue = new();
     public V2Enum_Enum_MissionRarityType currType = V2Enum_Enum_MissionRarityType.Max;
     private bool setcomplete;
 
@@ -34,16 +89,18 @@ public sealed class ClanMissionRewardListElement : Component
         var i = 0;
         for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++, i++)
         {
-            var r = rarity;
-            var button = body.ButtonAt("Rarity" + (int)rarity, ClanScreens.RarityName(rarity), new RectF(i * width, 0, width - 10, 90), () => element.ChangeReward(r), Palette.MenuButton, 28);
+            var button = body.ButtonAt("Rarity" + (int)rarity, ClanScreens.RarityName(rarity), new RectF(i * width, 0, width - 10, 90), static () => { }, Palette.MenuButton, 28);
             var light = button.SceneObject.Image("Light", Palette.Choice).Round(0.2f).Stretch();
             light.RaycastTarget = false;
             // Each rarity's button names it in the rarity's own colour.
             var title = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
             title?.SetColor(GlobalContent.GetMissionRarityColor(rarity));
-            element.clanMissionRewardListBtns.Add((rarity, button, light.SceneObject, title));
+            var entry = new ClanMissionRewardListBtn { v2Enum_Enum_MissionRarityType = rarity, btn = button, light = light.SceneObject, title = title };
+            entry.Init(element.OnClick_Rarity);
+            element.clanMissionRewardListBtns.Add(entry);
         }
-        element.m_listRoot = body.Panel("Rewards").At(new RectF(0, 110, 880, 560)).Grid(new System.Numerics.Vector2(150, 150), 5, 20, default, TextAnchor.UpperLeft).SceneObject;
+        element.m_elementInfinityScroll = InfinityScroll.Create(body, "Rewards", new RectF(0, 110, 880, 580), 150, 5, 20, static (row, _) => UIClanMissionRewardViewElement.Build(row));
+        if (element.m_elementInfinityScroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
         root.SetActive(false);
         return element;
     }
@@ -61,7 +118,7 @@ public sealed class ClanMissionRewardListElement : Component
     /// <summary>The rarity names again in the language now chosen.</summary>
     public void RefreshLocalize()
     {
-        foreach (var (rarity, _, _, title) in clanMissionRewardListBtns) title?.SetText(ClanScreens.RarityName(rarity));
+        foreach (var entry in clanMissionRewardListBtns) entry.title?.SetText(ClanScreens.RarityName(entry.v2Enum_Enum_MissionRarityType));
     }
 
     public void Enter()
@@ -74,24 +131,38 @@ public sealed class ClanMissionRewardListElement : Component
 
     public void Exit() => m_root?.SetActive(false);
 
+    public void OnClick_Rarity(V2Enum_Enum_MissionRarityType rarity) => ChangeReward(rarity);
+
+    public void PoolElementData(UIClanMissionRewardViewElementData record)
+    {
+        record.rewardData = null;
+        rewardQueue.Enqueue(record);
+    }
+
+    public UIClanMissionRewardViewElementData GetElementData() => rewardQueue.Count > 0 ? rewardQueue.Dequeue() : new UIClanMissionRewardViewElementData();
+
     public void ChangeReward(V2Enum_Enum_MissionRarityType rarity)
     {
         if (rarity == currType) return;
-        foreach (var (r, _, light, _) in clanMissionRewardListBtns) light.SetActive(r == rarity);
+        foreach (var entry in clanMissionRewardListBtns) entry.light?.SetActive(entry.v2Enum_Enum_MissionRarityType == rarity);
+        foreach (var record in viewList) PoolElementData(record);
         viewList.Clear();
         var seen = new HashSet<int>();
         var missions = ClanMissionManager.Instance;
         foreach (var quest in (missions.GetClanMissionStaticQuestDatas(rarity) ?? []).Concat(missions.GetClanMissionDynamicQuestDatas(rarity) ?? []))
-            if (seen.Add(quest.MissionRewardGoods.Index)) viewList.Add(quest.MissionRewardGoods);
-        viewList.Sort((a, b) => b.Index.CompareTo(a.Index));
-        for (var i = 0; i < viewList.Count; i++)
         {
-            if (i >= m_icons.Count && m_listRoot is not null) m_icons.Add(UIGlobalGoodsRewardIconElement.Create(m_listRoot, "Reward" + i.ToString(CultureInfo.InvariantCulture), 140));
-            m_icons[i].SceneObject.SetActive(true);
-            m_icons[i].SetRewardElement(viewList[i]);
-            m_icons[i].HideAmount();
+            if (!seen.Add(quest.MissionRewardGoods.Index)) continue;
+            var record = GetElementData();
+            record.rewardData = quest.MissionRewardGoods;
+            viewList.Add(record);
         }
-        for (var i = viewList.Count; i < m_icons.Count; i++) m_icons[i].SceneObject.SetActive(false);
+        viewList.Sort((a, b) => b.rewardData!.Index.CompareTo(a.rewardData!.Index));
+        if (m_elementInfinityScroll is { } list)
+        {
+            list.Clear();
+            list.InsertData(viewList);
+            list.MoveToFirst();
+        }
         currType = rarity;
     }
 }
