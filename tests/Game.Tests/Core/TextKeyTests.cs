@@ -141,4 +141,19 @@ public sealed class TextKeyTests : TablesTest
             }
         }
     }
+
+    // Each gear kind's name is keyed by the kind's number: the helmet and the armour, the earring and the
+    // necklace stand next to each other and were once written the wrong way round.
+    [Theory]
+    [InlineData(V2Enum_Goods.Weapon, "Weapon")]
+    [InlineData(V2Enum_Goods.Helmet, "Helmet")]
+    [InlineData(V2Enum_Goods.Armor, "Armour")]
+    [InlineData(V2Enum_Goods.Gloves, "Glove")]
+    [InlineData(V2Enum_Goods.Shoes, "Boot")]
+    [InlineData(V2Enum_Goods.Belt, "Belt")]
+    [InlineData(V2Enum_Goods.Ring, "Ring")]
+    [InlineData(V2Enum_Goods.EarRing, "Earring")]
+    [InlineData(V2Enum_Goods.Necklace, "Necklace")]
+    public void A_gear_kind_s_name_names_that_kind(V2Enum_Goods kind, string word) =>
+        Assert.Contains(word, LocalStringManager.Instance.GetLocalString($"goods/{(int)kind}/name"), StringComparison.Ordinal);
 }
