@@ -454,7 +454,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var rank = Enter<EventMathRpgRankDialog>(tower.m_showRank!);
         Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 5000), "the board did not arrive");
         AssertNoKeysDrawn("The tower ranking");
-        var rows = rank.ShownRows;
+        // Each row is read as the player reaches it: scrolled into view and drawn.
+        var rows = RankRows.ReadAll(Headless, rank.m_rankElementInfinityScroll!);
         Assert.DoesNotContain(rows, r => r.NickName.StartsWith("Stale", StringComparison.Ordinal));
         Assert.True(rows.Count > 10, "the seeded climbers are missing: " + rows.Count);
         Assert.Equal(Enumerable.Range(1, rows.Count).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.RankText));

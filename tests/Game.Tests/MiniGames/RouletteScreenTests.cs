@@ -335,10 +335,12 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal(2L, Roulette.GetEventRouletteAccumCount());
         Tap(screen.m_showRank!);
         var rank = Opened<EventRouletteRankDialog>();
-        Assert.True(StepUntil(() => rank.ShownRows.Count >= 10, 10000), "the seeded players are not listed");
-        Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.Event, row.m_rankerData!.v2Enum_RankType));
-        Assert.Equal(rank.ShownRows.Select(r => r.m_rankerData!.rank).Order(), rank.ShownRows.Select(r => r.m_rankerData!.rank));
-        Assert.Contains(rank.ShownRows, r => Korvane.Platform.Backend.SeededWorld.BotNicknames.Contains(r.NickName));
+        Assert.True(StepUntil(() => rank.Rankers.Count >= 10, 10000), "the seeded players are not listed");
+        // Each row is read as the player reaches it: scrolled into view and drawn.
+        var rows = RankRows.ReadAll(Headless, rank.m_rankElementInfinityScroll!);
+        Assert.All(rows, row => Assert.Equal(V2Enum_RankType.Event, row.Ranker!.v2Enum_RankType));
+        Assert.Equal(rows.Select(r => r.Ranker!.rank).Order(), rows.Select(r => r.Ranker!.rank));
+        Assert.Contains(rows, r => Korvane.Platform.Backend.SeededWorld.BotNicknames.Contains(r.NickName));
         Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.Event) is { Score: 2 }, 10000), "the draws were not sent");
         Assert.True(StepUntil(() => rank.m_myRankElement!.ScoreText == "2", 5000), rank.m_myRankElement!.ScoreText);
         Assert.Equal(TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), rank.m_myRankElement!.NickName);
@@ -346,12 +348,13 @@ public sealed class RouletteScreenTests : EventScreenTest
         AssertNoKeysDrawn("The roulette ranking");
 
         // A row of another board in the shared list, or a row left over from a longer earlier answer, never shows.
-        var shown = rank.ShownRows.Count;
+        var shown = rank.Rankers.Count;
         RankManager.Instance.GetRankers().Add(new RankerData { v2Enum_RankType = V2Enum_RankType.Power, nickName = "Other board", rank = 1 });
         RankManager.Instance.GetRankers().Add(new RankerData { v2Enum_RankType = V2Enum_RankType.Event, nickName = "Stale", rank = -1 });
         rank.RefreshRankWindow();
-        Assert.Equal(shown, rank.ShownRows.Count);
-        Assert.DoesNotContain(rank.ShownRows, r => r.NickName is "Other board" or "Stale");
+        var again = RankRows.ReadAll(Headless, rank.m_rankElementInfinityScroll!);
+        Assert.Equal(shown, again.Count);
+        Assert.DoesNotContain(again, r => r.NickName is "Other board" or "Stale");
 
         Tap(rank.m_showRankReward!);
         var rewards = Opened<EventRouletteRankRewardDialog>();
@@ -441,7 +444,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         EventRouletteContainer.AccumEventCount = 50;
         Tap(screen.m_showRank!);
         var rank = Opened<EventRouletteRankDialog>();
-        Assert.True(StepUntil(() => rank.ShownRows.Count >= 10, 10000), "the settled board was not read");
+        Assert.True(StepUntil(() => rank.Rankers.Count >= 10, 10000), "the settled board was not read");
         Assert.True(rank.m_settle!.SceneObject.ActiveSelf);
         Assert.True(RankManager.Instance.GetRankTable(V2Enum_RankType.Event)!.Score < 50, "a score was sent after the end");
 

@@ -350,7 +350,7 @@ public sealed class SocialScreenTests : ShippedGameTest
         Click("Menu");
         Click("Ranking");
         var rank = Dialog<InGameRankDialog>();
-        Assert.True(StepUntil(() => rank.isEnter && rank.ShownRows.Count >= 30, 20000), "the ranking list did not fill: " + rank.ShownRows.Count);
+        Assert.True(StepUntil(() => rank.isEnter && rank.Rankers.Count >= 30, 20000), "the ranking list did not fill: " + rank.Rankers.Count);
         var rows = rank.ShownRows;
         Assert.Equal("1", rows[0].RankText);
         Assert.True(rows[0].MedalShown);
@@ -434,7 +434,7 @@ public sealed class SocialScreenTests : ShippedGameTest
         // The stage tab reads its own board; the chosen tab takes the chosen text colour and stands in front of the list's frame.
         Click("X");
         Click("Stage");
-        Assert.True(StepUntil(() => rank.CurrentType == V2Enum_RankType.Stage && rank.ShownRows.Count >= 30, 20000));
+        Assert.True(StepUntil(() => rank.CurrentType == V2Enum_RankType.Stage && rank.Rankers.Count >= 30, 20000));
         Label Caption(Button tab) => tab.SceneObject.Find("Label")!.GetComponent<Label>()!;
         Assert.Equal(rank.m_selectTabText, Caption(rank.m_stageTab!).Color);
         Assert.Equal(rank.m_noneTabText, Caption(rank.m_combatTab!).Color);
@@ -457,7 +457,9 @@ public sealed class SocialScreenTests : ShippedGameTest
         Click("Ranking");
         var rank = Dialog<InGameRankDialog>();
         var me = BackEndClient.UserNickName;
-        Assert.True(StepUntil(() => rank.isEnter && rank.ShownRows.Any(r => r.NickName == me), 20000), "the player is not listed");
+        Assert.True(StepUntil(() => rank.isEnter && rank.Rankers.Any(r => r.nickName == me), 20000), "the player is not listed");
+        var place = rank.Rankers.ToList().FindIndex(r => r.nickName == me);
+        Assert.Equal(me, rank.RowAt(place)!.NickName);
 
         // The player's own entry, as the board gave it back, opens the card a row tap opens.
         RankManager.Instance.ShowRankDetailView(RankManager.Instance.GetRankers().First(r => r.nickName == me && r.rank > 0));

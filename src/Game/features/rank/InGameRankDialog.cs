@@ -21,20 +21,27 @@ public sealed class InGameRankDialog : IDialog
     public Color m_noneTabText = Palette.TextDim;
     public SceneObject? m_listFrame;
     public Label? m_serverLabel;
-    public SceneObject? m_listContent;
+    /// <summary>The board's rows in a recycling list: only the rows in view exist, each handed its ranker as it comes into view.</summary>
+    public InfinityScroll? m_rankElementInfinityScroll;
     public ScrollView? m_scroll;
     public UIRankElement? m_myRank;
     public ContentDetailList m_v2Enum_CheckInType;
-    public readonly List<UIRankElement> m_rows = new();
 
     public const ContentDetailList CombatTab = ContentDetailList.Rank_CombatPower;
     public const ContentDetailList StageTab = ContentDetailList.Rank_Stage;
 
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    /// <summary>The rows in view, in rank order.</summary>
+    public IReadOnlyList<UIRankElement> ShownRows => UIRankElement.RowsInView(m_rankElementInfinityScroll);
+
+    /// <summary>The rankers the list holds, in list order.</summary>
+    public IReadOnlyList<RankerData> Rankers => UIRankElement.Entries(m_rankElementInfinityScroll);
+
+    /// <summary>The row of the list's entry <paramref name="index"/>, scrolled into view.</summary>
+    public UIRankElement? RowAt(int index) => UIRankElement.RowAt(m_rankElementInfinityScroll, index);
 
     protected override void OnLoad()
     {
-        if (m_listContent is null) BuildView();
+        if (m_rankElementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameRankDialog>());
         m_combatTab?.OnClick.AddListener(() => SetRankElement(CombatTab));
         m_stageTab?.OnClick.AddListener(() => SetRankElement(StageTab));
@@ -74,21 +81,11 @@ public sealed class InGameRankDialog : IDialog
     /// <summary>Lists the shared top list's rows of the current kind, in order, and the player's own row.</summary>
     public void RefreshRankWindow()
     {
-        if (m_listContent is null) return;
+        if (m_rankElementInfinityScroll is not { } list) return;
         var type = CurrentType;
-        var rankers = RankManager.Instance.GetRankers().Where(r => r.v2Enum_RankType == type).ToList();
-        for (var i = 0; i < rankers.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(rankers[i]);
-        }
-        for (var i = rankers.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
+        list.Clear();
+        list.InsertData(RankManager.Instance.GetBoardRankers(type));
+        list.MoveToFirst();
         if (m_myRank is not null && RankManager.Instance.GetRankTable(type) is { } board)
         {
             m_myRank.ClearRanker();
@@ -113,10 +110,8 @@ public sealed class InGameRankDialog : IDialog
         frame.RaycastTarget = false;
         m_listFrame = frame.SceneObject;
         m_serverLabel = body.OutsideText("Server", "", 30, Palette.TextDim).At(Anchor.TopStretch, 0, 104).Height(44);
-        m_scroll = body.ScrollView("List").Stretch(0, 156, 0, 200);
-        var content = m_scroll.Content!;
-        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
+        m_rankElementInfinityScroll = UIRankElement.CreateList(body, "List").Stretch(0, 156, 0, 200);
+        m_scroll = m_rankElementInfinityScroll.GetComponent<ScrollView>();
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
         m_myRank = UIRankElement.Build(mine.SceneObject, "MyRank");
         m_myRank.Stretch();
@@ -126,12 +121,15 @@ public sealed class InGameRankDialog : IDialog
 
 /// <summary>
 /// A ranking row: medal, profile, nickname with the "mine" mark, score caption and score, rank and server.
-/// A row is cleared before it is filled, so nothing of the previous ranker shows.
+/// A row is cleared before it is filled, so nothing of the previous ranker shows. Ranks 1 to 3 wear the gold,
+/// silver and bronze medal pictures beside their number.
 /// </summary>
-public sealed class UIRankElement : Component
+public sealed class UIRankElement : Component, IInfinityScrollCard
 {
     public const float Height = 170f;
     public Image? m_medal;
+    /// <summary>The medal pictures of ranks 1, 2 and 3; a rank without its picture wears the medal colour.</summary>
+    public Sprite? m_medalSprite_1, m_medalSprite_2, m_medalSprite_3;
     /// <summary>The ranker's profile picture, hidden when the profile number has none.</summary>
     public Image? m_profile;
     public Label? m_nickName, m_mine, m_scoreCaption, m_score, m_rank, m_server;
@@ -159,10 +157,13 @@ public sealed class UIRankElement : Component
         var row = obj.AddComponent<UIRankElement>();
         row.m_button = obj.AddComponent<Button>();
         row.m_button.OnClick.AddListener(row.OnClick);
-        row.m_rank = obj.Label("Rank", "", 44, Palette.Text).At(Anchor.Left, 10, 0).Size(120, 100);
-        row.m_medal = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, 30, 0).Size(80, 80);
+        row.m_medal = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, MedalLeft, 0).Size(MedalSize, MedalSize);
         row.m_medal.RaycastTarget = false;
-        row.m_rank.SceneObject.SetAsLastSibling();
+        row.m_medal.PreserveAspect = true;
+        row.m_medalSprite_1 = GameIcons.Mapped("rank/medal/1", tinted: true);
+        row.m_medalSprite_2 = GameIcons.Mapped("rank/medal/2", tinted: true);
+        row.m_medalSprite_3 = GameIcons.Mapped("rank/medal/3", tinted: true);
+        row.m_rank = obj.Label("Rank", "", 44, Palette.Text).At(Anchor.Left, 10, 0).Size(120, 100);
         row.m_profile = obj.Image("Profile", Color.White).At(Anchor.Left, 140, 0).Size(120, 120);
         row.m_profile.PreserveAspect = true;
         row.m_profile.RaycastTarget = false;
@@ -177,6 +178,44 @@ public sealed class UIRankElement : Component
         row.ClearRanker();
         return row;
     }
+
+    /// <summary>
+    /// A recycling list of ranking rows placed by the caller: its entries are <see cref="RankerData"/>, and each
+    /// row that comes into view fills itself from its entry.
+    /// </summary>
+    public static InfinityScroll CreateList(SceneObject parent, string name) =>
+        InfinityScroll.Create(parent, name, new RectF(0, 0, 900, 900), Height, 1, 10, (card, _) => Build(card, "Rank").Stretch());
+
+    /// <summary>The rows of a ranking list that are in view, in list order.</summary>
+    public static IReadOnlyList<UIRankElement> RowsInView(InfinityScroll? list) =>
+        list is null ? [] : list.VisibleCards().OrderBy(c => list.IndexOfItem(c.Item)).Select(c => c.Card).OfType<UIRankElement>().ToList();
+
+    /// <summary>The rankers a ranking list holds, in list order.</summary>
+    public static IReadOnlyList<RankerData> Entries(InfinityScroll? list) => list is null ? [] : list.Items.OfType<RankerData>().ToList();
+
+    /// <summary>The row of a ranking list's entry <paramref name="index"/>, scrolled into view; null past the list's end.</summary>
+    public static UIRankElement? RowAt(InfinityScroll? list, int index)
+    {
+        if (list is null || index < 0 || index >= list.Items.Count) return null;
+        var entry = list.Items[index];
+        if (list.GetCard(entry) is null) list.MoveTo(entry);
+        return list.GetCard(entry) as UIRankElement;
+    }
+
+    /// <summary>The list hands the row its entry: a ranker fills it, anything else forgets the one it showed.</summary>
+    public void UpdateData(object scrollData)
+    {
+        if (scrollData is RankerData ranker) SetRankElement(ranker);
+        else ClearRanker();
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
 
     public void OnClick()
     {
@@ -232,12 +271,24 @@ public sealed class UIRankElement : Component
         m_score?.SetText(RankManager.ScoreText(type, score));
     }
 
+    /// <summary>Where the medal stands in the rank column (a square picture, the medal upright in its middle).</summary>
+    private const float MedalLeft = -4f, MedalSize = 110f;
+
+    /// <summary>The rank's number; ranks 1 to 3 show their medal with the number beside it, other ranks the number alone.</summary>
     public void SetRank(int rank)
     {
         m_rank?.SetText(rank.ToString(CultureInfo.InvariantCulture));
         var medal = rank is >= 1 and <= 3;
         m_medal?.SceneObject.SetActive(medal);
-        if (medal && m_medal is not null) m_medal.Color = MedalColors[rank - 1];
+        if (medal && m_medal is not null)
+        {
+            var picture = rank switch { 1 => m_medalSprite_1, 2 => m_medalSprite_2, _ => m_medalSprite_3 };
+            m_medal.Sprite = picture;
+            m_medal.Color = picture is null ? MedalColors[rank - 1] : Color.White;
+        }
+        if (m_rank is null) return;
+        if (medal) m_rank.At(Anchor.Left, 80, 0).Size(56, 100);
+        else m_rank.At(Anchor.Left, 10, 0).Size(120, 100);
     }
 
     public void SetFame() => m_fame?.SetActive(false);

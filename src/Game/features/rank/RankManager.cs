@@ -62,6 +62,16 @@ public sealed class RankManager : Singleton<RankManager>
 
     public List<RankerData> GetRankers() => RankContainer.RankerDatas;
 
+    /// <summary>
+    /// Copies of the latest answer's rows of one board, in rank order. The shared rows are reused by the next
+    /// read of any board, and the rows past an answer keep their old kind with rank -1, so a list that draws
+    /// its rows as they scroll into view keeps copies and leaves those out.
+    /// </summary>
+    public List<RankerData> GetBoardRankers(V2Enum_RankType type) =>
+        RankContainer.RankerDatas.Where(r => r.v2Enum_RankType == type && r.rank >= 1)
+            .Select(r => new RankerData { v2Enum_RankType = r.v2Enum_RankType, nickName = r.nickName, score = r.score, rank = r.rank, detail = r.detail, gamerInData = r.gamerInData })
+            .ToList();
+
     public MyRankInfo GetMyRankData() => RankContainer.MyRankInfo;
 
     /// <summary>The player's own score of a kind.</summary>

@@ -21,11 +21,9 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
     public Label? m_settle;
     public Button? m_showRankReward;
     public SceneObject? m_elementRoot;
-    public ScrollView? m_rankElementInfinityScroll;
+    /// <summary>The board's rows in a recycling list: only the rows in view exist, each handed its ranker as it comes into view.</summary>
+    public InfinityScroll? m_rankElementInfinityScroll;
     public UIRankElement? m_myRankElement;
-    public readonly List<UIRankElement> m_rows = new();
-    /// <summary>The rankers of the latest answer, copied from the shared list in rank order.</summary>
-    public readonly List<RankerData> m_shown = new();
     private int m_request;
 
     /// <summary>The event's board and how its screens show it.</summary>
@@ -39,11 +37,18 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
 
     private bool SendsAfterEnd => BoardData.SendsAfterEnd;
 
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    /// <summary>The rows in view, in rank order.</summary>
+    public IReadOnlyList<UIRankElement> ShownRows => UIRankElement.RowsInView(m_rankElementInfinityScroll);
+
+    /// <summary>The rankers of the latest answer the list holds, copied from the shared list in rank order.</summary>
+    public IReadOnlyList<RankerData> Rankers => UIRankElement.Entries(m_rankElementInfinityScroll);
+
+    /// <summary>The row of the list's entry <paramref name="index"/>, scrolled into view.</summary>
+    public UIRankElement? RowAt(int index) => UIRankElement.RowAt(m_rankElementInfinityScroll, index);
 
     protected override void OnLoad()
     {
-        if (m_elementRoot is null) BuildView();
+        if (m_rankElementInfinityScroll is null) BuildView();
         WireExits();
         var rewards = BoardData.RankRewardDialog;
         m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
@@ -85,15 +90,8 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
     /// <summary>Copies the answer's rows of this board and draws them from the list's top, then the player's own line.</summary>
     public void RefreshRankWindow()
     {
-        if (m_elementRoot is null) return;
-        m_shown.Clear();
-        foreach (var ranker in RankManager.Instance.GetRankers())
-        {
-            // Rows past the latest answer keep their old kind but read rank -1: they are not part of this board.
-            if (ranker.v2Enum_RankType != Board || ranker.rank < 1) continue;
-            m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
-        }
-        EventRankRows.Fill(m_elementRoot, m_rows, m_shown, m_rankElementInfinityScroll);
+        if (m_rankElementInfinityScroll is not { } list) return;
+        EventRankRows.Fill(list, RankManager.Instance.GetBoardRankers(Board));
         if (m_myRankElement is not null) EventRankRows.ShowMine(m_myRankElement, Board, ShowsOwnServer);
     }
 
@@ -110,9 +108,8 @@ public abstract class EventRankDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
             m_settle.SceneObject.SetActive(false);
             top = 210f;
         }
-        m_rankElementInfinityScroll = body.ScrollView("List").Stretch(0, top, 0, 200);
-        m_rankElementInfinityScroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_elementRoot = m_rankElementInfinityScroll.Content!.SceneObject;
+        m_rankElementInfinityScroll = UIRankElement.CreateList(body, "List").Stretch(0, top, 0, 200);
+        m_elementRoot = m_rankElementInfinityScroll.GetComponent<ScrollView>()!.Content!.SceneObject;
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
         m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
         m_myRankElement.Stretch();
@@ -162,25 +159,14 @@ public abstract class EventRankRewardDialog : IDialog
 public static class EventRankRows
 {
     /// <summary>
-    /// One ranking row per ranker, in the order given, made under <paramref name="root"/> as needed; rows beyond
-    /// them are emptied and hidden, so nothing of an earlier, longer answer shows. The list moves to its top.
+    /// The list holds the given rankers, in the order given, in place of what it held, and moves to its top; the
+    /// rows in view draw them, so nothing of an earlier, longer answer shows.
     /// </summary>
-    public static void Fill(SceneObject root, List<UIRankElement> rows, IReadOnlyList<RankerData> rankers, ScrollView? list)
+    public static void Fill(InfinityScroll list, IReadOnlyList<RankerData> rankers)
     {
-        for (var i = 0; i < rankers.Count; i++)
-        {
-            if (i == rows.Count) rows.Add(UIRankElement.Build(root, "Row"));
-            rows[i].SceneObject.SetActive(true);
-            rows[i].SetRankElement(rankers[i]);
-        }
-        for (var i = rankers.Count; i < rows.Count; i++)
-        {
-            rows[i].ClearRanker();
-            rows[i].SceneObject.SetActive(false);
-        }
-        if (list is null) return;
-        list.StopMovement();
-        list.VerticalNormalizedPosition = 1;
+        list.Clear();
+        list.InsertData(rankers);
+        list.MoveToFirst();
     }
 
     /// <summary>
