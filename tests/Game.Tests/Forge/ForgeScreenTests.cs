@@ -111,6 +111,33 @@ public sealed class ForgeScreenTests : ForgeTest
     }
 
     [Fact]
+    public void The_info_panel_shows_the_selected_forge_s_picture_at_its_level_and_follows_a_rise()
+    {
+        Give(Hammer, 5);
+        var atLevel = new[] { new Texture("forge level 0", 4, 4), new Texture("forge level 1", 4, 4) };
+        for (var level = 0; level < atLevel.Length; level++) IconManager.Instance.AddIcon($"forge/1_{level}/icon", atLevel[level]);
+        var (_, forge) = OpenForgeTab();
+        var picture = forge.m_forgeIcon!;
+
+        void AssertShows(int level)
+        {
+            Headless.Step();
+            var frame = Host.DrawList.Commands.ToArray();
+            var area = picture.Rect.ScreenRect;
+            Assert.True(picture.Rect.WasDrawn);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == atLevel[level] && area.Contains(c.Rect.Center));
+            Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && c.Texture == atLevel[1 - level]);
+        }
+
+        AssertShows(0);
+        Only(0, V2Enum_ForgeResult.Success);
+        ClickControl("Forge");
+        Run(0.7);
+        Assert.Equal(1, Level(AttackForge));
+        AssertShows(1);
+    }
+
+    [Fact]
     public void The_forge_rows_show_the_selection_the_lock_the_red_dots_and_the_ally_mark()
     {
         F(HpForge).UnlockConditionType = V2Enum_OpenConditionType.StageProgress;

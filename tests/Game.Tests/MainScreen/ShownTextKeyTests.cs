@@ -138,11 +138,13 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         for (var i = 0; i < 4; i++) Headless.Step();
     }
 
-    /// <summary>The label texts drawn on the goods icons of a screen.</summary>
+    /// <summary>The name texts drawn on the goods icons of a screen (the bag's tiles and the shared goods icons).</summary>
     private static List<string> IconLabels(SceneObject root) =>
         root.GetComponentsInChildren<UIRewardPopupIconElement>()
             .Where(i => i.SceneObject.ActiveInHierarchy)
             .Select(i => i.SceneObject.Find("Kind")?.GetComponent<Label>())
+            .Concat(root.GetComponentsInChildren<UIGlobalGoodsRewardIconElement>().Where(i => i.SceneObject.ActiveInHierarchy)
+                .Select(i => i.m_name_Text).Where(l => l is { IsActiveAndEnabled: true }))
             .Where(l => l is not null && l.Rect.WasDrawn)
             .Select(l => l!.Text).ToList();
 

@@ -144,5 +144,12 @@ public sealed class PointAndRewardPoolTests : PlayerTest
         Assert.Equal((canvas, false), (plain.SceneObject.Parent, plain.SceneObject.ActiveSelf));
         Assert.NotSame(plain, pool.GetGoodsRewardIcon());
         Assert.Same(plain, pool.GetGoodsRewardIcon_NoneParticle());
+
+        // The icon with particles is the shared goods icon too, from its own template, and goes back to its own queue.
+        Assert.Equal(RewardManager.IconTemplateName, fancy.SceneObject.Name);
+        Assert.NotNull(fancy.m_name_Text);
+        pool.PoolGoodsRewardIcon(fancy);
+        Assert.NotSame(fancy, pool.GetGoodsRewardIcon_NoneParticle());
+        Assert.Same(fancy, pool.GetGoodsRewardIcon());
     }
 }

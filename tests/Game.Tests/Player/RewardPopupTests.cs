@@ -83,6 +83,7 @@ public sealed class RewardPopupTests : ScreenTest
         Assert.Equal(new[] { 25, 5 * 60 * 60, 1, 2.0 }, icons.Select(i => i.ShownAmount));
         Assert.False(icons[1].ShowsRewardData); // the time goods as its gold
         Assert.False(icons[2].AllyView); // the default layout
+        Assert.All(icons, i => Assert.Equal(RewardManager.IconTemplateName, i.SceneObject.Name)); // the shared goods icon, from the popup's own template
         Assert.True(_popup.isEnter);
         Assert.Empty(_msg.RewardDatas);
         Assert.Equal(5, RewardManager.Instance.PooledCount);

@@ -239,16 +239,17 @@ public sealed class UIForgeCollectionElement : Component
     }
 
     /// <summary>
-    /// A forge's picture at a level: the mapped icon "forge/{art}_{step}/icon" of the level's picture step,
-    /// else a shield shape in the forge target's colour.
+    /// A forge's picture at a level: the registered picture of the level (<see cref="ForgeManager.GetForgeLevelSprite(ForgeData, int)"/>),
+    /// else the mapped icon "forge/{art}_{step}/icon" of the level's picture step (white, or in the map's colour when tinted), else a shield shape in the forge target's colour.
     /// </summary>
-    public static Sprite? ForgeArt(SceneObject at, ForgeData forgeData, int level)
+    public static Sprite? ForgeArt(SceneObject at, ForgeData forgeData, int level, bool tinted = false)
     {
+        if (ForgeManager.Instance.GetForgeLevelSprite(forgeData, level) is { } registered) return IconManager.Instance.WholeSprite(registered);
         // The top level has no chance row (no attempt starts there): it shows the forge's own picture.
         var step = ForgeManager.Instance.GetForgeLevelUpChanceData(level)?.ResourceStep ?? 5;
         var key = string.Format(CultureInfo.InvariantCulture, ForgeManager.forgeIconName, forgeData.ResourceIndex, step);
         var colour = forgeData.ForgeBuffTarget == V2Enum_TargetType.Ally ? Palette.GoodsDia : Palette.Accent;
-        return GameIcons.Get(key, () => at.Host.Present().Art.Icon(key, IconShape.Shield, colour));
+        return GameIcons.Get(key, () => at.Host.Present().Art.Icon(key, IconShape.Shield, colour), tinted);
     }
 
     public void SetSelect(bool on) => selectIcom?.SceneObject.SetActive(on);

@@ -39,6 +39,9 @@ public sealed class InGameForgeDialog : IDialog
     public SceneObject? m_forgeLight;
     public Label? m_forgeTitle;
 
+    /// <summary>The selected forge's picture at its level, under the hammer that swings over it.</summary>
+    public Image? m_forgeIcon;
+
     /// <summary>The hammer that swings before an attempt, the result banner and the level's plus and minus marks.</summary>
     public SceneObject? m_hammer, m_resultBanner, m_plusMark, m_minusMark;
 
@@ -267,6 +270,7 @@ public sealed class InGameForgeDialog : IDialog
         m_stat?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", target, UiText.Get(stat?.NameLocalStringKey ?? "", ""), Util.GetPercentPrintValue(Forge.GetForgeBuffValue(row))));
         m_shield?.SetText(string.Format(CultureInfo.InvariantCulture, "X{0}", Math.Max(0, Forge.NeedForgeShieldCount(row))));
         m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", Forge.GetForgeLevel(row)));
+        if (m_forgeIcon is not null) m_forgeIcon.Sprite = UIForgeCollectionElement.ForgeArt(SceneObject, row, Forge.GetForgeLevel(row), tinted: true);
         m_shieldsOwned?.SetText(Util.GetAlphabetNumber(Shields));
         var level = Forge.GetForgeLevel(row);
         m_collectionRedDot?.SetActive(row.arrCollectableLevel.Any(l => level >= l && !Forge.IsCompleteCollection(row, l)));
@@ -513,7 +517,10 @@ public sealed class InGameForgeDialog : IDialog
         m_hammers = info.ScreenLabel("Hammers", "", new RectF(330, 332, 300, 48), 30, Palette.Text);
         m_countdown = info.ScreenLabel("Countdown", "", new RectF(640, 332, 200, 48), 30, Palette.TextDim);
         m_addHammer = info.ScreenButton("AddHammer", "+", OnClick_Shop, new RectF(900, 328, 96, 56), Palette.On, 40);
-        // Under the result banner, which covers them while it shows.
+        // Under the result banner, which covers them while it shows; the forge's picture sits between the two pairs of decorations.
+        m_forgeIcon = info.Image("ForgePicture", (Sprite?)null, Color.White).At(new RectF(436, 392, 128, 116));
+        m_forgeIcon.PreserveAspect = true;
+        m_forgeIcon.RaycastTarget = false;
         m_characterForgeObjects.AddRange(Decorations(info, "CharacterForgeObject", CharacterForgeArt, CharacterForgePicture));
         m_allyForgeObjects.AddRange(Decorations(info, "AllyForgeObject", AllyForgeArt, AllyForgePicture));
         var banner = info.Image("ResultBanner", Palette.Bar.WithAlpha(0.85f)).Round(0.3f).At(new RectF(24, 400, 972, 100));

@@ -4,22 +4,23 @@ using Korvane.UI;
 namespace Korvane.Managers;
 
 /// <summary>
-/// Pools of the two objects every reward display needs: reward records and goods icons. The icons without
-/// particles are the shared goods icon <see cref="UIGlobalGoodsRewardIconElement"/> that lists and panels
-/// borrow (event shop rows, pass rows, the mail's detail panel); the icons with particles are the reward
-/// popup's own tiles, which name their goods. Records from here carry <see cref="RewardData.IsPoolData"/>;
+/// Pools of the two objects every reward display needs: reward records and goods icons. Both icon variants
+/// are the shared goods icon <see cref="UIGlobalGoodsRewardIconElement"/> with the goods' name across the
+/// top, each copied from its own template and waiting on its own queue: the one with particles fills the
+/// reward popup, the one without is borrowed by lists and panels (event shop rows, pass rows, the mail's
+/// detail panel). Records from here carry <see cref="RewardData.IsPoolData"/>;
 /// any other record given back is ignored, and a record given back twice joins the pool once.
 /// </summary>
 public sealed class RewardManager : Singleton<RewardManager>
 {
     public const string IconBundle = "ContentResources/InGameContent";
-    public const string IconTemplateName = "UIRewardPopupIconElement";
+    public const string IconTemplateName = "UIGlobalGoodsRewardIconElement";
     public const string IconTemplateName_NoneParticle = "UIGlobalGoodsRewardIconElement_NoneParticle";
 
     private readonly Queue<RewardData> m_rewardPool = new();
     private readonly HashSet<RewardData> m_pooled = new(ReferenceEqualityComparer.Instance);
 
-    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
     private Template? m_uIGlobalGoodsRewardIconElement;
     private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
     private Template? m_uIGlobalGoodsRewardIconElement_NoneParticle;
@@ -60,7 +61,7 @@ public sealed class RewardManager : Singleton<RewardManager>
 
     internal int PooledCount => m_rewardPool.Count;
 
-    public UIRewardPopupIconElement? GetGoodsRewardIcon()
+    public UIGlobalGoodsRewardIconElement? GetGoodsRewardIcon()
     {
         while (m_uIGlobalGoodsRewardIconElements.Count > 0)
         {
@@ -69,7 +70,7 @@ public sealed class RewardManager : Singleton<RewardManager>
         }
         if (m_uIGlobalGoodsRewardIconElement is null) return null;
         var obj = m_uIGlobalGoodsRewardIconElement.Instantiate(IconParent);
-        var icon = obj.GetOrAddComponent<UIRewardPopupIconElement>();
+        var icon = obj.GetComponentInChildren<UIGlobalGoodsRewardIconElement>(includeInactive: true) ?? obj.AddComponent<UIGlobalGoodsRewardIconElement>();
         icon.isNoneParticle = false;
         obj.SetActive(false);
         return icon;
@@ -93,24 +94,15 @@ public sealed class RewardManager : Singleton<RewardManager>
     /// <summary>Idle icons without particles waiting in the pool.</summary>
     internal int PooledIconCount_NoneParticle => m_uIGlobalGoodsRewardIconElements_NoneParticle.Count;
 
-    /// <summary>Gives a reward popup tile back to the queue with particles.</summary>
-    public void PoolGoodsRewardIcon(UIRewardPopupIconElement? icon)
-    {
-        if (icon is null || !icon.IsAlive()) return;
-        icon.SceneObject.SetActive(false);
-        icon.SceneObject.SetParent(IconParent);
-        icon.m_action = null;
-        if (!m_uIGlobalGoodsRewardIconElements.Contains(icon)) m_uIGlobalGoodsRewardIconElements.Enqueue(icon);
-    }
-
-    /// <summary>Gives a shared goods icon back to the queue without particles.</summary>
+    /// <summary>Gives an icon back to the queue of its own variant.</summary>
     public void PoolGoodsRewardIcon(UIGlobalGoodsRewardIconElement? icon)
     {
         if (icon is null || !icon.IsAlive()) return;
         icon.SceneObject.SetActive(false);
         icon.SceneObject.SetParent(IconParent);
         icon.m_action = null;
-        if (!m_uIGlobalGoodsRewardIconElements_NoneParticle.Contains(icon)) m_uIGlobalGoodsRewardIconElements_NoneParticle.Enqueue(icon);
+        var queue = icon.isNoneParticle ? m_uIGlobalGoodsRewardIconElements_NoneParticle : m_uIGlobalGoodsRewardIconElements;
+        if (!queue.Contains(icon)) queue.Enqueue(icon);
     }
 
     /// <summary>Registers the two icon templates in the in-game bundle (the screen layouts add their art).</summary>
@@ -121,18 +113,19 @@ public sealed class RewardManager : Singleton<RewardManager>
         bundles.RegisterTemplate(IconBundle, new Template(IconTemplateName_NoneParticle, MakeGoodsIcon));
     }
 
-    private static SceneObject MakePopupIcon(SceneObject? parent)
-    {
-        var obj = parent is null ? new SceneObject(GameHost.Current, IconTemplateName) : new SceneObject(IconTemplateName, parent);
-        obj.AddComponent<UIRewardPopupIconElement>().isNoneParticle = false;
-        return obj;
-    }
+    /// <summary>The reward popup's icon: the shared goods icon at the popup's tile size.</summary>
+    private static SceneObject MakePopupIcon(SceneObject? parent) => MakeIcon(parent, IconTemplateName, false, PopupIconSize);
 
     /// <summary>The shared goods icon with its name across the top (frame, name, picture, amount, marks).</summary>
-    private static SceneObject MakeGoodsIcon(SceneObject? parent)
+    private static SceneObject MakeGoodsIcon(SceneObject? parent) => MakeIcon(parent, IconTemplateName_NoneParticle, true, 150);
+
+    /// <summary>The side of the reward popup's icons.</summary>
+    public const float PopupIconSize = 180f;
+
+    private static SceneObject MakeIcon(SceneObject? parent, string name, bool noneParticle, float size)
     {
-        var icon = UIGlobalGoodsRewardIconElement.CreateNamed(parent ?? new SceneObject(GameHost.Current, IconTemplateName_NoneParticle + "Holder"), IconTemplateName_NoneParticle);
-        icon.isNoneParticle = true;
+        var icon = UIGlobalGoodsRewardIconElement.CreateNamed(parent ?? new SceneObject(GameHost.Current, name + "Holder"), name, size);
+        icon.isNoneParticle = noneParticle;
         return icon.SceneObject;
     }
 }

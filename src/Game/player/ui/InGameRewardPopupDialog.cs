@@ -20,20 +20,20 @@ public sealed class RewardViewPort
 /// </summary>
 public sealed class InGameRewardPopupDialog : IDialog
 {
-    private const float IconSize = UIRewardPopupIconElement.DefaultSize;
+    private const float IconSize = RewardManager.PopupIconSize;
     public static readonly RectF PanelRect = new(90, 560, 900, 800);
 
     public bool m_titleVisible;
     public string m_title = "";
     public RewardViewPort m_defaultViewPort = new();
     public readonly List<RewardViewPort> m_rewardViewPorts = new();
-    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
     private SceneObject? m_rewardRoot;
 
     /// <summary>The scroll position of the list (1, 1 is the top).</summary>
     public (float X, float Y) ScrollPosition { get; private set; } = (1, 1);
 
-    public IReadOnlyCollection<UIRewardPopupIconElement> ShownIcons => m_uIGlobalGoodsRewardIconElements;
+    public IReadOnlyCollection<UIGlobalGoodsRewardIconElement> ShownIcons => m_uIGlobalGoodsRewardIconElements;
 
     public SceneObject? RewardRoot => m_rewardRoot;
 
@@ -93,10 +93,11 @@ public sealed class InGameRewardPopupDialog : IDialog
 
             if (record.V2Enum_Goods == V2Enum_Goods.TimePoint)
             {
-                // A time goods shows the gold it was turned into.
+                // A time goods shows the gold it was turned into, in the time goods' picture (the icon set's when its owner has none).
                 var kind = (int)V2Enum_Goods.TimePoint;
-                icon.SetRewardElement(V2Enum_Goods.Point, record.Index, goods.GetGoodsSprite(kind, record.Index), goods.GetGoodsGrade(kind, record.Index),
-                    goods.GetTimeGoodsAmount(record.Index, record.Amount));
+                var grade = goods.GetGoodsGrade(kind, record.Index);
+                var sprite = goods.GetGoodsSprite(kind, record.Index) ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.TimePoint, record.Index, grade, tinted: false);
+                icon.SetRewardElement(V2Enum_Goods.Point, record.Index, sprite, grade, goods.GetTimeGoodsAmount(record.Index, record.Amount));
             }
             else
             {

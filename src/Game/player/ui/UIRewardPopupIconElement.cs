@@ -5,17 +5,14 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The goods icon every reward display uses: the sprite, grade and amount of one goods, or of one reward
-/// record it keeps. It remembers what it shows so that a closing popup can fly the same goods to their
-/// counter. Its look is built on its own object the first time it shows something: a rounded square
+/// The goods tile of the bag and of the goods popups (the reward popup shows the shared goods icon from the
+/// reward pool): the sprite, grade and amount of one goods, or of one reward record it keeps, remembered
+/// as shown. Its look is built on its own object the first time it shows something: a rounded square
 /// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, the goods' name,
 /// its picture and the amount.
 /// </summary>
 public sealed class UIRewardPopupIconElement : Component
 {
-    /// <summary>The variant without particles (pooled on its own queue).</summary>
-    public bool isNoneParticle;
-
     /// <summary>What a click on the icon does; cleared when the icon goes back to its pool.</summary>
     public Action? m_action;
 

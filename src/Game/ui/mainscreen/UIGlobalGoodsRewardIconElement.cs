@@ -68,6 +68,15 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
 
     public bool LightCircleVisible => m_lightCircle_Group is { ActiveSelf: true };
 
+    /// <summary>True when the icon shows a reward record (a closing reward popup flies it to its counter).</summary>
+    public bool ShowsRewardData => m_currentRewardData is not null;
+
+    /// <summary>Whether the last fill asked for the ally portrait view.</summary>
+    public bool AllyView { get; private set; }
+
+    /// <summary>The goods' picture as the icon shows it, or none while no picture shows.</summary>
+    public Sprite? ShownPicture => m_icon is { SceneObject.ActiveSelf: true } icon ? icon.Sprite : null;
+
     /// <summary>
     /// The icon's face inside its grade-coloured frame: a list that lays icons on a panel of its own colour
     /// may darken it for the time it holds them and gives it back in <see cref="TileColor"/>.
@@ -153,10 +162,11 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     public void SetRewardElement(V2Enum_Goods v2Enum_Goods, int index, Sprite? icon, V2Enum_Grade v2Enum_Grade, double amount, RewardData? rewardData = null, bool allyExtansionView = false)
     {
         Wire();
-        // 1. The variant.
-        var variant = allyExtansionView ? m_rewardIconUIs.FirstOrDefault(v => v.V2Enum_Goods == V2Enum_Goods.Ally) : m_defaultRewardIconUI;
+        // 1. The variant: an icon laid out without an ally variant shows the portrait on its default one.
+        var variant = (allyExtansionView ? m_rewardIconUIs.FirstOrDefault(v => v.V2Enum_Goods == V2Enum_Goods.Ally) : null) ?? m_defaultRewardIconUI;
         if (variant is null) return;
         CurrentVariant = variant;
+        AllyView = allyExtansionView;
 
         // 2. Record and roots.
         m_currentRewardData = rewardData;
