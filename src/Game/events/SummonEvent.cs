@@ -107,6 +107,13 @@ public sealed class SummonEvent
     public Func<double>? DiaEnterCostBase { get; init; }
 
     public required Action ArmStartNotice { get; init; }
+
+    /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
+    public required Action<Action> AddDisplayNotice { get; init; }
+    public required Action<Action> RemoveDisplayNotice { get; init; }
+
+    /// <summary>The first word of the event calendar's log lines of the event ("EventRedBullStart : …").</summary>
+    public required string CalendarLog { get; init; }
     public required SummonGachaLog LogGacha { get; init; }
     public required SummonGetLog LogGet { get; init; }
     public required Action<int> LogDungeonReward { get; init; }
@@ -159,6 +166,17 @@ public sealed class SummonEvent
     public double StartTime() => EventCalendar.Window(EventKind).StartTime;
     public double EndTime() => EventCalendar.Window(EventKind).EndTime;
     public long DisPlaySecond() => EventCalendar.Window(EventKind).DisPlaySecond;
+
+    /// <summary>The player's score on the event's rank board: draws made, damage dealt or monsters killed.</summary>
+    public double RankScore() => Score switch
+    {
+        SummonEventScore.Damage => Record.DungeonAccumDamage,
+        SummonEventScore.Kills => Record.DungeonAccumKillCount,
+        _ => Record.AccumSummonEventCount,
+    };
+
+    /// <summary>The event of a rank board; none for another board.</summary>
+    public static SummonEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
 
     /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "EventRedBullMissionDialog".</summary>
     public string DialogName(string screen) => Prefix + screen;

@@ -10,8 +10,8 @@ namespace Korvane;
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
 /// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
 /// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports as ThirdPartyLog's
-/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name and the screens'
-/// layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name, the display
+/// notice as the game clock's event of that name and the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -62,6 +62,8 @@ public static class SummonEventText
         public string Balance { get; set; } = "";
         public bool SellsRuns { get; set; }
         public string StartNotice { get; set; } = "";
+        public string DisplayNotice { get; set; } = "";
+        public string CalendarLog { get; set; } = "";
         public string Log { get; set; } = "";
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
@@ -81,6 +83,8 @@ public static class SummonEventText
         Func<double> D(string field) => DefineValue(source, f.Balance + field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
         var clock = typeof(TimeManager).GetMethod(f.StartNotice, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) ?? throw Bad(source, "StartNotice", f.StartNotice);
+        var displayNotice = typeof(TimeManager).GetEvent(f.DisplayNotice, BindingFlags.Public | BindingFlags.Instance) is { EventHandlerType: var type } notice && type == typeof(Action)
+            ? notice : throw Bad(source, "DisplayNotice", f.DisplayNotice);
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
         var diaLimit = D("DiaSummonDailyLimit");
@@ -121,6 +125,9 @@ public static class SummonEventText
             TargetAlly = () => (int)targetAlly(),
             DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
             ArmStartNotice = () => clock.Invoke(TimeManager.Instance, null),
+            AddDisplayNotice = handler => displayNotice.AddEventHandler(TimeManager.Instance, handler),
+            RemoveDisplayNotice = handler => displayNotice.RemoveEventHandler(TimeManager.Instance, handler),
+            CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
             LogGacha = Report<SummonGachaLog>(source, f.Log, "GachaEvent"),
             LogGet = Report<SummonGetLog>(source, f.Log, "GetEvent"),
             LogDungeonReward = Report<Action<int>>(source, f.Log, "Dg_GetEvent"),

@@ -21,8 +21,8 @@ public sealed class SummonEventScreensFeature : GameFeature
         IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
         AddCountdown = writer => ev.Manager.OnEndEventTime += writer,
         RemoveCountdown = writer => ev.Manager.OnEndEventTime -= writer,
-        AddDisplayBegin = handler => DisplayBegin(ev, handler, add: true),
-        RemoveDisplayBegin = handler => DisplayBegin(ev, handler, add: false),
+        AddDisplayBegin = ev.AddDisplayNotice,
+        RemoveDisplayBegin = ev.RemoveDisplayNotice,
         ListenEnd = onEnd =>
         {
             Action<SetEndSummonEventMsg> handler = _ => onEnd();
@@ -33,19 +33,6 @@ public sealed class SummonEventScreensFeature : GameFeature
 
     public override IEnumerable<QuickLink> QuickLinks =>
         SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();
-
-    /// <summary>The clock's notice that an event's display time began, one per event kind.</summary>
-    private static void DisplayBegin(SummonEvent ev, Action handler, bool add)
-    {
-        var clock = TimeManager.Instance;
-        switch (ev.ScheduleKind)
-        {
-            case MainScreenEventKind.Goddess: if (add) clock.ShowDungeonGoddessEventNotice += handler; else clock.ShowDungeonGoddessEventNotice -= handler; break;
-            case MainScreenEventKind.RedBull: if (add) clock.ShowRedBullEventNotice += handler; else clock.ShowRedBullEventNotice -= handler; break;
-            case MainScreenEventKind.Ursula: if (add) clock.ShowUrsulaEventNotice += handler; else clock.ShowUrsulaEventNotice -= handler; break;
-            case MainScreenEventKind.KingSlime: if (add) clock.ShowDungeonKingSlimeEventNotice += handler; else clock.ShowDungeonKingSlimeEventNotice -= handler; break;
-        }
-    }
 
     /// <summary>The screens of one event, by the part of their name after the event's.</summary>
     private static readonly (string Screen, Func<SceneObject, SummonEventDialogBase> Add)[] Screens =
