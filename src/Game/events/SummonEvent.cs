@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -128,7 +129,7 @@ public sealed class SummonEvent
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
     /// <summary>The main screen's layer value; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
-    public required int Sibling { get; init; }
+    public int Sibling => IDialog.ParseSibling(MainDialog);
 
     // ----- the dungeon -----
 

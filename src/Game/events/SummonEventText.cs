@@ -28,7 +28,10 @@ public static class SummonEventText
         foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
-            events.Add(Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty")));
+            var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
+            // A shipped event's screens draw in the layers the feature declares for them.
+            if (!UISibling.TryFind(ev.MainDialog, out _)) throw Bad(name, "Prefix", ev.Prefix);
+            events.Add(ev);
         }
         return events.OrderBy(e => e.Order).ToList();
     }
@@ -135,7 +138,6 @@ public static class SummonEventText
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
-            Sibling = UISibling.TryFind(f.Prefix + "Dialog", out var sibling) ? (int)sibling : throw Bad(source, "Prefix", f.Prefix),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,
             ClearSubTitleKey = f.ClearSubTitleKey,

@@ -50,23 +50,26 @@ public sealed class SummonEventScreensFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host)
     {
-        foreach (var ev in SummonEvent.All)
+        foreach (var ev in SummonEvent.All) RegisterScreens(host, ev);
+    }
+
+    /// <summary>Registers the event's seven screens, each under the event's own name for it.</summary>
+    internal static void RegisterScreens(GameHost host, SummonEvent ev)
+    {
+        foreach (var (screen, add) in Screens)
         {
-            foreach (var (screen, add) in Screens)
+            var name = ev.DialogName(screen);
+            if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
+            host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
             {
-                var name = ev.DialogName(screen);
-                if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
-                host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
-                {
-                    var obj = new SceneObject(host, name, parent);
-                    var view = new SceneObject(host, "View", obj);
-                    var dialog = add(obj);
-                    dialog.Kind = ev;
-                    dialog.dialogView = view;
-                    dialog.UseBackBtn = true;
-                    return obj;
-                }));
-            }
+                var obj = new SceneObject(host, name, parent);
+                var view = new SceneObject(host, "View", obj);
+                var dialog = add(obj);
+                dialog.Kind = ev;
+                dialog.dialogView = view;
+                dialog.UseBackBtn = true;
+                return obj;
+            }));
         }
     }
 }
