@@ -40,13 +40,8 @@ public sealed class SummonEvent
     /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
     public static IReadOnlyList<SummonEvent> All => s_all.Value;
 
-    /// <summary>An event by its name ("EventRedBull"): for the lists that still name an event.</summary>
+    /// <summary>An event by the first part of its screen names ("EventRedBull").</summary>
     public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
-
-    public static SummonEvent Goddess => Named("EventDungeonGoddess");
-    public static SummonEvent RedBull => Named("EventRedBull");
-    public static SummonEvent Ursula => Named("EventUrsula");
-    public static SummonEvent KingSlime => Named("EventDungeonKingSlime");
 
     /// <summary>Where the event stands in start-up order.</summary>
     public required int Order { get; init; }
