@@ -121,6 +121,9 @@ public sealed class SummonEvent
     public required string Prefix { get; init; }
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
+
+    /// <summary>The main-menu picture drawn where the event's own icon has no picture.</summary>
+    public required string MenuIcon { get; init; }
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
     /// <summary>The main screen's layer value; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>

@@ -70,6 +70,7 @@ public static class SummonEventText
         public string Log { get; set; } = "";
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
+        public string MenuIcon { get; set; } = "";
         public string ShopMenu { get; set; } = "";
         public string? DungeonNameKey { get; set; }
         public string ClearTitleKey { get; set; } = "";
@@ -137,6 +138,7 @@ public static class SummonEventText
             LogAddEnter = f.SellsRuns ? Report<Action<double>>(source, f.Log, "AddEnterEvent") : null,
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
+            MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,

@@ -17,11 +17,8 @@ public sealed class InGameEventListDialog : IDialog
 {
     /// <summary>The calendar events given a row when they are on show at load, in row order.</summary>
     public static readonly V2Enum_EventKindType[] CalendarKinds =
-    {
-        V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventHealDungeon,
-        V2Enum_EventKindType.EventRedBullDungeon, V2Enum_EventKindType.EventUrsulaDungeon, V2Enum_EventKindType.EventDig,
-        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime,
-    };
+        new[] { V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
+            .Concat(SummonEvent.All.Select(ev => ev.CalendarKind)).Order().ToArray();
 
     public List<Button> m_exitBtn = new();
     public UIEventListElement? m_uIPassElement;
@@ -165,14 +162,11 @@ public static class EventListKinds
     /// <summary>The main-menu picture drawn where the kind's own event icon has no picture.</summary>
     public static string MenuIcon(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => ev.MenuIcon,
         V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
         V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
-        V2Enum_EventKindType.EventHealDungeon => "menu/EventGoddess",
-        V2Enum_EventKindType.EventRedBullDungeon => "menu/EventRedBull",
-        V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
         V2Enum_EventKindType.EventDig => "menu/EventDig",
         V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
-        V2Enum_EventKindType.EventKingSlime => "menu/EventKingSlime",
         V2Enum_EventKindType.RotationEvent => "menu/RotationEvent",
         _ => "menu/EventList",
     };
