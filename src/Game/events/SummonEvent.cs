@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -39,13 +40,8 @@ public sealed class SummonEvent
     /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
     public static IReadOnlyList<SummonEvent> All => s_all.Value;
 
-    /// <summary>An event by its name ("EventRedBull"): for the lists that still name an event.</summary>
+    /// <summary>An event by the first part of its screen names ("EventRedBull").</summary>
     public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
-
-    public static SummonEvent Goddess => Named("EventDungeonGoddess");
-    public static SummonEvent RedBull => Named("EventRedBull");
-    public static SummonEvent Ursula => Named("EventUrsula");
-    public static SummonEvent KingSlime => Named("EventDungeonKingSlime");
 
     /// <summary>Where the event stands in start-up order.</summary>
     public required int Order { get; init; }
@@ -107,6 +103,13 @@ public sealed class SummonEvent
     public Func<double>? DiaEnterCostBase { get; init; }
 
     public required Action ArmStartNotice { get; init; }
+
+    /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
+    public required Action<Action> AddDisplayNotice { get; init; }
+    public required Action<Action> RemoveDisplayNotice { get; init; }
+
+    /// <summary>The first word of the event calendar's log lines of the event ("EventRedBullStart : …").</summary>
+    public required string CalendarLog { get; init; }
     public required SummonGachaLog LogGacha { get; init; }
     public required SummonGetLog LogGet { get; init; }
     public required Action<int> LogDungeonReward { get; init; }
@@ -118,10 +121,13 @@ public sealed class SummonEvent
     public required string Prefix { get; init; }
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
+
+    /// <summary>The main-menu picture drawn where the event's own icon has no picture.</summary>
+    public required string MenuIcon { get; init; }
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
     /// <summary>The main screen's layer value; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
-    public required int Sibling { get; init; }
+    public int Sibling => IDialog.ParseSibling(MainDialog);
 
     // ----- the dungeon -----
 
@@ -159,6 +165,17 @@ public sealed class SummonEvent
     public double StartTime() => EventCalendar.Window(EventKind).StartTime;
     public double EndTime() => EventCalendar.Window(EventKind).EndTime;
     public long DisPlaySecond() => EventCalendar.Window(EventKind).DisPlaySecond;
+
+    /// <summary>The player's score on the event's rank board: draws made, damage dealt or monsters killed.</summary>
+    public double RankScore() => Score switch
+    {
+        SummonEventScore.Damage => Record.DungeonAccumDamage,
+        SummonEventScore.Kills => Record.DungeonAccumKillCount,
+        _ => Record.AccumSummonEventCount,
+    };
+
+    /// <summary>The event of a rank board; none for another board.</summary>
+    public static SummonEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
 
     /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "EventRedBullMissionDialog".</summary>
     public string DialogName(string screen) => Prefix + screen;

@@ -5,7 +5,7 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// One boss phase of the Goddess and King Slime dungeons. Every cell must read except the lists, of which one
+/// One boss phase of a wave event's dungeon. Every cell must read except the lists, of which one
 /// that does not read is told and read as empty.
 /// </summary>
 [Chart("GoddessDungeon", Required = true)]
@@ -28,7 +28,7 @@ public sealed class GoddessDungeonData
 }
 
 /// <summary>
-/// A reward step of the Goddess and King Slime dungeons: a run that reached <see cref="EndPhase"/> earns this
+/// A reward step of a wave event's dungeon: a run that reached <see cref="EndPhase"/> earns this
 /// step and every step before it (the point amount and <see cref="PhaseRewardItemSelectCount"/> gear draws each,
 /// none for a count below 0). Every cell must read (a goods kind the game knows) except the draws.
 /// </summary>
@@ -215,7 +215,7 @@ public abstract class SummonEventCharts<TPhase, TBand>(SummonEvent ev) : SummonE
     protected abstract void Link(TPhase phase, TPhase? prev, TPhase? next);
 }
 
-/// <summary>The charts of a wave event (Goddess, King Slime): phases by boss level, run rewards by the phase reached.</summary>
+/// <summary>The charts of a wave event: phases by boss level, run rewards by the phase reached.</summary>
 public sealed class PhaseSummonEventCharts(SummonEvent ev) : SummonEventCharts<GoddessDungeonData, GoddessDungeonClearRewardData>(ev)
 {
     protected override async Task ReadPhases(string chart)
@@ -257,7 +257,7 @@ public sealed class PhaseSummonEventCharts(SummonEvent ev) : SummonEventCharts<G
 }
 
 /// <summary>
-/// The charts of a boss event (Red Bull, Ursula): boss phases that break at their HP (a phase whose HP is 0 or
+/// The charts of a boss event: boss phases that break at their HP (a phase whose HP is 0 or
 /// less could never break and is left out at load), run rewards by the damage dealt, paid in gold.
 /// </summary>
 public sealed class DamageSummonEventCharts(SummonEvent ev) : SummonEventCharts<CrackDungeonData, CrackDungeonClearRewardData>(ev)

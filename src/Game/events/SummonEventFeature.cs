@@ -48,7 +48,7 @@ public sealed class SummonEventFeature : GameFeature
     ];
 
     /// <summary>An event's player table: the columns it keeps, each read into and written from the event's record.</summary>
-    private static PlayerTableDef TableOf(SummonEvent ev)
+    internal static PlayerTableDef TableOf(SummonEvent ev)
     {
         var kept = Columns.Where(c => c.Kept(ev)).ToList();
         var def = new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () =>

@@ -5,7 +5,7 @@ using Korvane.UI;
 namespace Korvane.Managers;
 
 /// <summary>
-/// The rules the four summon events share (Goddess, King Slime, Red Bull, Ursula), each on its own record,
+/// The rules every summon event shares, each event on its own record,
 /// charts, window and ids. The event runs on the calendar's window: a new event number starts the record
 /// again, the daily reset gives back the day's runs and diamond draws, a finished dungeon run is booked, the
 /// target ally is given once after enough runs, and the draw pays with diamonds within a daily allowance or
@@ -206,7 +206,7 @@ public abstract class SummonEventManager : IEventMissionList
         return true;
     }
 
-    // ----- bought runs (King Slime, Red Bull, Ursula; the Goddess event sells none) -----
+    // ----- bought runs (only for the events whose data sells them) -----
 
     /// <summary>The diamond price of the next run bought today: each one the same day costs twice the last; 0 when the event sells no runs.</summary>
     public double GetChargeEnterChancePrice() =>
@@ -374,7 +374,7 @@ public abstract class SummonEventManager : IEventMissionList
     /// <summary>The player's score on the event's board.</summary>
     public abstract double GetRankScore();
 
-    /// <summary>The score the event's screen shows: monsters killed (King Slime) or damage dealt (Red Bull, Ursula); 0 for the Goddess.</summary>
+    /// <summary>The score the event's screen shows: monsters killed or damage dealt, as the event scores; 0 for an event that keeps no run score.</summary>
     public virtual double GetScore() => 0;
 
     // ----- star-up pass -----
@@ -611,8 +611,8 @@ public abstract class SummonEventManager<TPhase, TBand>(SummonEvent ev) : Summon
 }
 
 /// <summary>
-/// The wave events (Goddess, King Slime): a run is rewarded by the phase it reached and counted by the monsters
-/// it killed; an event that scores kills (King Slime) ranks them, the others rank the draws made.
+/// The wave events: a run is rewarded by the phase it reached and counted by the monsters
+/// it killed; an event that scores kills ranks them, the others rank the draws made.
 /// </summary>
 public sealed class PhaseSummonEventManager(SummonEvent ev) : SummonEventManager<GoddessDungeonData, GoddessDungeonClearRewardData>(ev)
 {
@@ -664,7 +664,7 @@ public sealed class PhaseSummonEventManager(SummonEvent ev) : SummonEventManager
     }
 }
 
-/// <summary>The boss events (Red Bull, Ursula): a run is rewarded and scored by the damage it dealt.</summary>
+/// <summary>The boss events: a run is rewarded and scored by the damage it dealt.</summary>
 public sealed class DamageSummonEventManager(SummonEvent ev) : SummonEventManager<CrackDungeonData, CrackDungeonClearRewardData>(ev)
 {
     public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);
@@ -693,7 +693,7 @@ public sealed class DamageSummonEventManager(SummonEvent ev) : SummonEventManage
 
 /// <summary>
 /// A new star of an owned ally reaches the star-up pass of the summon event whose target ally it is; when two
-/// events name the same ally, the first in the order Goddess, Red Bull, Ursula, King Slime records it.
+/// events name the same ally, the first in start-up order records it.
 /// </summary>
 public static class SummonEventPromo
 {

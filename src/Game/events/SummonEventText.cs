@@ -10,8 +10,8 @@ namespace Korvane;
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
 /// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
 /// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports as ThirdPartyLog's
-/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name and the screens'
-/// layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name, the display
+/// notice as the game clock's event of that name and the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -28,7 +28,10 @@ public static class SummonEventText
         foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
-            events.Add(Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty")));
+            var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
+            // A shipped event's screens draw in the layers the feature declares for them.
+            if (!UISibling.TryFind(ev.MainDialog, out _)) throw Bad(name, "Prefix", ev.Prefix);
+            events.Add(ev);
         }
         return events.OrderBy(e => e.Order).ToList();
     }
@@ -62,9 +65,12 @@ public static class SummonEventText
         public string Balance { get; set; } = "";
         public bool SellsRuns { get; set; }
         public string StartNotice { get; set; } = "";
+        public string DisplayNotice { get; set; } = "";
+        public string CalendarLog { get; set; } = "";
         public string Log { get; set; } = "";
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
+        public string MenuIcon { get; set; } = "";
         public string ShopMenu { get; set; } = "";
         public string? DungeonNameKey { get; set; }
         public string ClearTitleKey { get; set; } = "";
@@ -81,6 +87,8 @@ public static class SummonEventText
         Func<double> D(string field) => DefineValue(source, f.Balance + field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
         var clock = typeof(TimeManager).GetMethod(f.StartNotice, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) ?? throw Bad(source, "StartNotice", f.StartNotice);
+        var displayNotice = typeof(TimeManager).GetEvent(f.DisplayNotice, BindingFlags.Public | BindingFlags.Instance) is { EventHandlerType: var type } notice && type == typeof(Action)
+            ? notice : throw Bad(source, "DisplayNotice", f.DisplayNotice);
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
         var diaLimit = D("DiaSummonDailyLimit");
@@ -121,14 +129,17 @@ public static class SummonEventText
             TargetAlly = () => (int)targetAlly(),
             DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
             ArmStartNotice = () => clock.Invoke(TimeManager.Instance, null),
+            AddDisplayNotice = handler => displayNotice.AddEventHandler(TimeManager.Instance, handler),
+            RemoveDisplayNotice = handler => displayNotice.RemoveEventHandler(TimeManager.Instance, handler),
+            CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
             LogGacha = Report<SummonGachaLog>(source, f.Log, "GachaEvent"),
             LogGet = Report<SummonGetLog>(source, f.Log, "GetEvent"),
             LogDungeonReward = Report<Action<int>>(source, f.Log, "Dg_GetEvent"),
             LogAddEnter = f.SellsRuns ? Report<Action<double>>(source, f.Log, "AddEnterEvent") : null,
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
+            MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
-            Sibling = UISibling.TryFind(f.Prefix + "Dialog", out var sibling) ? (int)sibling : throw Bad(source, "Prefix", f.Prefix),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,
             ClearSubTitleKey = f.ClearSubTitleKey,

@@ -136,13 +136,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
         // The summon events' runs are the runs left today while the event plays.
-        switch (kind)
-        {
-            case V2Enum_Dungeon.GoddessDungeon: return SummonEvent.Goddess.Manager.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.RedBullDungeon: return SummonEvent.RedBull.Manager.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.UrsulaDungeon: return SummonEvent.Ursula.Manager.GetDungeonTicketAmount();
-            case V2Enum_Dungeon.KingSlimeDungeon: return SummonEvent.KingSlime.Manager.GetDungeonTicketAmount();
-        }
+        if (SummonEvent.OfDungeon(kind) is { } ev) return ev.Manager.GetDungeonTicketAmount();
         var row = GetTicketData(kind);
         return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
     }

@@ -56,6 +56,7 @@ public sealed class SummonEventDataTests
     [InlineData("Balance", "NoSuchDungeon")]
     [InlineData("Log", "NoSuchLog")]
     [InlineData("StartNotice", "NoSuchTrigger")]
+    [InlineData("DisplayNotice", "NoSuchNotice")]
     public void A_file_naming_something_the_game_lacks_stops_the_read_with_the_file_and_the_field(string field, string value)
     {
         var file = new SummonEventText.File
@@ -79,6 +80,7 @@ public sealed class SummonEventDataTests
             ScoreMission = "EventRedBullDungeonBestPhase",
             Balance = "RedBullDungeon",
             StartNotice = "PlayRedBullEventStartTimeTrigger",
+            DisplayNotice = "ShowRedBullEventNotice",
             Log = "RedBull",
             ShopMenu = "EventRedBullDungeon",
         };
@@ -88,6 +90,7 @@ public sealed class SummonEventDataTests
             case "PickPoint": file.PickPoint = value; break;
             case "Balance": file.Balance = value; break;
             case "Log": file.Log = value; break;
+            case "DisplayNotice": file.DisplayNotice = value; break;
             default: file.StartNotice = value; break;
         }
         var error = Assert.Throws<InvalidDataException>(() => SummonEventText.Read("bad.json", file));

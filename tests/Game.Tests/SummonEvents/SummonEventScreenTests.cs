@@ -662,4 +662,51 @@ public sealed class SummonEventScreenTests : SandboxTest
         }
         Assert.Equal(SummonEventScreensFeature.Wiring.InGameDialogs.Order(), names.Order());
     }
+
+    /// <summary>A fifth event: a copy of the Red Bull event's shipped file under its own names, channels, table and charts.</summary>
+    private static SummonEvent FifthEvent()
+    {
+        using var stream = typeof(SummonEvent).Assembly.GetManifestResourceStream(SummonEventText.ResourcePrefix + "RedBullEvent.summonevent.json")!;
+        var file = System.Text.Json.JsonSerializer.Deserialize<SummonEventText.File>(stream)!;
+        file.Prefix = "EventSeaSerpent";
+        file.Manager = "EventSeaSerpentManager";
+        file.Messages = new() { Refresh = "RefreshEventSeaSerpentMsg", End = "SetEndEventSeaSerpentMsg", Missions = "RefreshEventSeaSerpentMissionDataMsg", Pass = "RefreshEventSeaSerpentPassMsg" };
+        file.TableName = "PlayerEventSeaSerpentInfo";
+        file.InitName = "EventSeaSerpentManager.InitEventSeaSerpent";
+        file.ChartNames = file.ChartNames.Select(n => n.Replace("RedBull", "SeaSerpent", StringComparison.Ordinal)).ToArray();
+        file.TitleKey = "event/seaSerpentDungeon/title";
+        file.TitleFallback = "Sea Serpent Dungeon";
+        return SummonEventText.Read("SeaSerpentEvent.summonevent.json", file);
+    }
+
+    [Fact]
+    public void A_fifth_event_of_the_same_shape_gets_its_screens_under_its_own_names_its_own_manager_messages_and_player_table()
+    {
+        var fifth = FifthEvent();
+        Assert.DoesNotContain(SummonEvent.All, e => e.Prefix == fifth.Prefix || e.TableName == fifth.TableName || e.Messages.EndChannel == fifth.Messages.EndChannel);
+        SummonEventScreensFeature.RegisterScreens(Host, fifth);
+
+        var main = Open<SummonEventMainDialog>(fifth, RecordingScreenEvent.Full());
+        Assert.Equal("EventSeaSerpentDialog", main.DialogName);
+        Assert.True(UiQuery.IsTextShown(Host, "Sea Serpent Dungeon"), "the fifth event's title is not drawn");
+        var missions = Open<SummonEventMissionDialog>(fifth, RecordingScreenEvent.Full());
+        Assert.Equal("EventSeaSerpentMissionDialog", missions.DialogName);
+
+        // Its end message reaches its own screens only; the Red Bull event's screens of the same shape stay open for play.
+        var redBull = Open<SummonEventMainDialog>(SummonEvent.RedBull, RecordingScreenEvent.Full());
+        fifth.Messages.SendEnd();
+        Headless.Step();
+        Assert.True(main.IsEnded && missions.IsEnded);
+        Assert.False(redBull.IsEnded);
+
+        // Its own manager and record, stored in its own player table.
+        Assert.Equal("EventSeaSerpentManager", fifth.Name);
+        Assert.NotSame(SummonEvent.RedBull.Manager, fifth.Manager);
+        var table = SummonEventFeature.TableOf(fifth);
+        Assert.Equal("PlayerEventSeaSerpentInfo", table.Name);
+        var redBullDamage = SummonEvent.RedBull.Record.DungeonAccumDamage;
+        Korvane.TheBackEnd.TheBackEnd_PlayerTable.ReadRow(table, new System.Text.Json.Nodes.JsonObject { ["inDate"] = "row-5", ["AccumCount"] = 17, ["AccumDamage"] = 2.5e9 });
+        Assert.Equal((17, 2.5e9), (fifth.Record.AccumSummonEventCount, fifth.Record.DungeonAccumDamage));
+        Assert.Equal(redBullDamage, SummonEvent.RedBull.Record.DungeonAccumDamage);
+    }
 }

@@ -107,19 +107,16 @@ public sealed class InGameContent : IContent
     public static bool ReadyNoticeBattlePower => m_readyNoticeBattlePower;
 
     /// <summary>(Define display time, event kind) of the timed events whose dialogs load only while on show.</summary>
-    public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs()
-    {
-        yield return (Define.EventRouletteDisPlayTime, 11);
-        yield return (Define.EventDungeonDisPlayTime, 12);
-        yield return (Define.EventHealDungeonDisPlayTime, 13);
-        yield return (Define.EventRedBullDisPlayTime, 14);
-        yield return (Define.EventUrsulaDisPlayTime, 15);
-        yield return (Define.EventDigDisPlayTime, 16);
-        yield return (Define.EventMathRpgDisPlayTime, 17);
-        yield return (Define.EventKingSlimeDungeonDisPlayTime, 18);
-        yield return (Define.EventBlackFridayDisPlayTime, 19);
-        yield return (Define.NewYearMissionDisPlayTime, 20);
-    }
+    public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs() =>
+        new (double DisplayTime, int Kind)[]
+        {
+            (Define.EventRouletteDisPlayTime, 11),
+            (Define.EventDungeonDisPlayTime, 12),
+            (Define.EventDigDisPlayTime, 16),
+            (Define.EventMathRpgDisPlayTime, 17),
+            (Define.EventBlackFridayDisPlayTime, 19),
+            (Define.NewYearMissionDisPlayTime, 20),
+        }.Concat(SummonEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind))).OrderBy(e => e.Kind);
 
     protected override void OnLoadStart()
     {

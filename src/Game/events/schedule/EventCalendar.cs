@@ -152,10 +152,7 @@ namespace Korvane
         private static string LogPrefix(V2Enum_EventKindType kind) => kind switch
         {
             V2Enum_EventKindType.EventRoulette => "Event",
-            V2Enum_EventKindType.EventHealDungeon => "EventHealDungeon",
-            V2Enum_EventKindType.EventRedBullDungeon => "EventRedBull",
-            V2Enum_EventKindType.EventUrsulaDungeon => "EventUrsula",
-            V2Enum_EventKindType.EventKingSlime => "EventKingSlimeDungeon",
+            _ when SummonEvent.OfCalendar(kind) is { } ev => ev.CalendarLog,
             _ => kind.ToString(),
         };
     }

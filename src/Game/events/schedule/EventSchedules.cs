@@ -82,18 +82,21 @@ namespace Korvane
             return new EventSchedule { Start = start, End = end, DisplayEnd = display, SendEnd = () => Message.Send(msg) };
         }
 
-        /// <summary>A summon event's schedule: its end message goes out on the event's own channel.</summary>
-        private static EventSchedule Make(SummonEvent ev, Func<double> start, Func<double> end, Func<double> display) =>
-            new() { Start = start, End = end, DisplayEnd = display, SendEnd = () => ev.Messages.SendEnd() };
+        /// <summary>A summon event's schedule: its calendar window, and its end message on the event's own channel.</summary>
+        private static EventSchedule Make(SummonEvent ev) =>
+            new() { Start = ev.StartTime, End = ev.EndTime, DisplayEnd = ev.DisplayEnd, SendEnd = () => ev.Messages.SendEnd() };
 
-        private static Dictionary<MainScreenEventKind, EventSchedule> Create() => new()
+        private static Dictionary<MainScreenEventKind, EventSchedule> Create()
+        {
+            var schedules = Fixed();
+            foreach (var ev in SummonEvent.All) schedules[ev.ScheduleKind] = Make(ev);
+            return schedules;
+        }
+
+        private static Dictionary<MainScreenEventKind, EventSchedule> Fixed() => new()
         {
             [MainScreenEventKind.Roulette] = Make<SetEndEventRouletteMsg>(() => Define.EventRouletteStartTime, () => Define.EventRouletteEndTime, () => Define.EventRouletteDisPlayTime),
             [MainScreenEventKind.Dungeon] = Make<SetEndEventDungeonMsg>(() => Define.EventDungeonStartTime, () => Define.EventDungeonEndTime, () => Define.EventDungeonDisPlayTime),
-            [MainScreenEventKind.Goddess] = Make(SummonEvent.Goddess, () => Define.EventHealDungeonStartTime, () => Define.EventHealDungeonEndTime, () => Define.EventHealDungeonDisPlayTime),
-            [MainScreenEventKind.RedBull] = Make(SummonEvent.RedBull, () => Define.EventRedBullStartTime, () => Define.EventRedBullEndTime, () => Define.EventRedBullDisPlayTime),
-            [MainScreenEventKind.Ursula] = Make(SummonEvent.Ursula, () => Define.EventUrsulaStartTime, () => Define.EventUrsulaEndTime, () => Define.EventUrsulaDisPlayTime),
-            [MainScreenEventKind.KingSlime] = Make(SummonEvent.KingSlime, () => Define.EventKingSlimeDungeonStartTime, () => Define.EventKingSlimeDungeonEndTime, () => Define.EventKingSlimeDungeonDisPlayTime),
             [MainScreenEventKind.Dig] = Make<SetEndEventDigMsg>(() => Define.EventDigStartTime, () => Define.EventDigEndTime, () => Define.EventDigDisPlayTime),
             [MainScreenEventKind.MathRpg] = Make<SetEndEventMathRpgMsg>(() => Define.EventMathRpgStartTime, () => Define.EventMathRpgEndTime, () => Define.EventMathRpgDisPlayTime),
             [MainScreenEventKind.BlackFriday] = Make<SetEndEventBlackFridayMsg>(() => Define.EventBlackFridayStartTime, () => Define.EventBlackFridayEndTime, () => Define.EventBlackFridayDisPlayTime),

@@ -17,11 +17,8 @@ public sealed class InGameEventListDialog : IDialog
 {
     /// <summary>The calendar events given a row when they are on show at load, in row order.</summary>
     public static readonly V2Enum_EventKindType[] CalendarKinds =
-    {
-        V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventHealDungeon,
-        V2Enum_EventKindType.EventRedBullDungeon, V2Enum_EventKindType.EventUrsulaDungeon, V2Enum_EventKindType.EventDig,
-        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime,
-    };
+        new[] { V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
+            .Concat(SummonEvent.All.Select(ev => ev.CalendarKind)).Order().ToArray();
 
     public List<Button> m_exitBtn = new();
     public UIEventListElement? m_uIPassElement;
@@ -113,22 +110,15 @@ public static class EventListKinds
 
     public static KindInfo? Info(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => new(ev.Content, ev.TitleKey, ev.TitleFallback, ev.MainDialog, [ev.MainId, ev.MissionId, ev.PassId]),
         V2Enum_EventKindType.EventRoulette => new(V2Enum_ContentType.EventRoulette, "event/luckyDraw/name", "Lucky Draw", nameof(UISibling.EventRouletteDialog),
             [ContentDetailList.EventRoulette, ContentDetailList.EventRoulette_Mission]),
         V2Enum_EventKindType.EventDungeon => new(V2Enum_ContentType.EventDungeon, "eventDungeon/crack/title", "Crack Dungeon", nameof(UISibling.EventDungeonDialog),
             [ContentDetailList.EventDungeon, ContentDetailList.EventDungeon_Mission]),
-        V2Enum_EventKindType.EventHealDungeon => new(V2Enum_ContentType.EventGoddessDungeon, "event/goddessDungeon/title", "Goddess Dungeon", nameof(UISibling.EventDungeonGoddessDialog),
-            [ContentDetailList.EventDungeonGoddess, ContentDetailList.EventDungeonGoddess_Mission, ContentDetailList.EventDungeonGoddess_Pass]),
-        V2Enum_EventKindType.EventRedBullDungeon => new(V2Enum_ContentType.EventRedBull, "event/redBullDungeon/title", "Red Bull Dungeon", nameof(UISibling.EventRedBullDialog),
-            [ContentDetailList.EventRedBull, ContentDetailList.EventRedBull_Mission, ContentDetailList.EventRedBull_Pass]),
-        V2Enum_EventKindType.EventUrsulaDungeon => new(V2Enum_ContentType.EventUrsula, "event/ursulaDungeon/title", "Ursula Dungeon", nameof(UISibling.EventUrsulaDialog),
-            [ContentDetailList.EventUrsula, ContentDetailList.EventUrsula_Mission, ContentDetailList.EventUrsula_Pass]),
         V2Enum_EventKindType.EventDig => new(V2Enum_ContentType.EventDig, "event/digCarrot/title", "Carrot Dig", nameof(UISibling.EventDigDialog),
             [ContentDetailList.EventDig, ContentDetailList.EventDig_Pass]),
         V2Enum_EventKindType.EventMathRpg => new(V2Enum_ContentType.EventMathRpg, "event/mathRpg/title", "Math Tower", nameof(UISibling.EventMathRpgDialog),
             [ContentDetailList.EventMathRpg, ContentDetailList.EventMathRpg_Shop, ContentDetailList.EventMathRpg_Pass, ContentDetailList.EventMathRpg_Stage, ContentDetailList.EventMathRpg_Roulette]),
-        V2Enum_EventKindType.EventKingSlime => new(V2Enum_ContentType.EventKingSlime, "event/kingSlimeDungeon/title", "King Slime Dungeon", nameof(UISibling.EventDungeonKingSlimeDialog),
-            [ContentDetailList.EventDungeonKingSlime, ContentDetailList.EventDungeonKingSlime_Mission, ContentDetailList.EventDungeonKingSlime_Pass]),
         V2Enum_EventKindType.RotationEvent => new(V2Enum_ContentType.RotationEvent, "eventDungeon/rotation/title", "Rotation Event", nameof(UISibling.RotationEventDialog),
             [ContentDetailList.RotationEvent, ContentDetailList.RotationEvent_Mission]),
         _ => null,
@@ -138,42 +128,33 @@ public static class EventListKinds
 
     public static bool IsPlay(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventPlayTime(),
         V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventPlayTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventPlayTime(),
-        V2Enum_EventKindType.EventHealDungeon => SummonEvent.Goddess.Manager.IsEventPlayTime(),
-        V2Enum_EventKindType.EventRedBullDungeon => SummonEvent.RedBull.Manager.IsEventPlayTime(),
-        V2Enum_EventKindType.EventUrsulaDungeon => SummonEvent.Ursula.Manager.IsEventPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventPlayTime(),
-        V2Enum_EventKindType.EventKingSlime => SummonEvent.KingSlime.Manager.IsEventPlayTime(),
         V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.IsEventPlayTime(),
         _ => false,
     };
 
     public static bool IsDisplayed(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventHealDungeon => SummonEvent.Goddess.Manager.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventRedBullDungeon => SummonEvent.RedBull.Manager.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventUrsulaDungeon => SummonEvent.Ursula.Manager.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventKingSlime => SummonEvent.KingSlime.Manager.IsEventDisPlayTime(),
         V2Enum_EventKindType.RotationEvent => true,
         _ => false,
     };
 
     public static double GetRemainTime(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.GetRemainTime(),
         V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.GetRemainTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.GetRemainTime(),
-        V2Enum_EventKindType.EventHealDungeon => SummonEvent.Goddess.Manager.GetRemainTime(),
-        V2Enum_EventKindType.EventRedBullDungeon => SummonEvent.RedBull.Manager.GetRemainTime(),
-        V2Enum_EventKindType.EventUrsulaDungeon => SummonEvent.Ursula.Manager.GetRemainTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.GetRemainTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.GetRemainTime(),
-        V2Enum_EventKindType.EventKingSlime => SummonEvent.KingSlime.Manager.GetRemainTime(),
         V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.GetRemainTime(),
         _ => 0,
     };
@@ -181,14 +162,11 @@ public static class EventListKinds
     /// <summary>The main-menu picture drawn where the kind's own event icon has no picture.</summary>
     public static string MenuIcon(V2Enum_EventKindType kind) => kind switch
     {
+        _ when SummonEvent.OfCalendar(kind) is { } ev => ev.MenuIcon,
         V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
         V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
-        V2Enum_EventKindType.EventHealDungeon => "menu/EventGoddess",
-        V2Enum_EventKindType.EventRedBullDungeon => "menu/EventRedBull",
-        V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
         V2Enum_EventKindType.EventDig => "menu/EventDig",
         V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
-        V2Enum_EventKindType.EventKingSlime => "menu/EventKingSlime",
         V2Enum_EventKindType.RotationEvent => "menu/RotationEvent",
         _ => "menu/EventList",
     };

@@ -192,17 +192,14 @@ public sealed class RankManager : Singleton<RankManager>
 
     private static double DefaultLiveScore(V2Enum_RankType type) => type switch
     {
+        _ when SummonEvent.OfRank(type) is { } ev => ev.RankScore(),
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
         V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
         V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
-        V2Enum_RankType.EventGod => SummonEvent.Goddess.Record.AccumSummonEventCount,
-        V2Enum_RankType.EventBull => SummonEvent.RedBull.Record.DungeonAccumDamage,
         V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,
-        V2Enum_RankType.EventUrs => SummonEvent.Ursula.Record.DungeonAccumDamage,
         V2Enum_RankType.EventRpg => EventMathRpgContainer.BattlePower,
-        V2Enum_RankType.EventKing => SummonEvent.KingSlime.Record.DungeonAccumKillCount,
         _ => 0,
     };
 }

@@ -151,7 +151,7 @@ public sealed class DungeonNoticeDialog : IDialog
         var key = kind switch
         {
             V2Enum_Dungeon.DevilCastleDungeon => "devilCastle/exitDesc",
-            V2Enum_Dungeon.GoddessDungeon or V2Enum_Dungeon.RedBullDungeon or V2Enum_Dungeon.UrsulaDungeon or V2Enum_Dungeon.KingSlimeDungeon => "goddessDungeon/exitComment",
+            _ when SummonEvent.OfDungeon(kind) is not null => "goddessDungeon/exitComment",
             _ => "dungeon/exitComment",
         };
         ExitPopupText = LocalStringManager.Instance.GetLocalString(key);

@@ -132,46 +132,22 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     }
 
     /// <summary>
-    /// Binds a summon-event draw-count reward (or a guild raid entry reward) and draws it with the Goddess
-    /// event's counts. The Red Bull, Ursula and guild raid screens run their own refresh after it.
+    /// Binds a summon-event draw-count reward (or a guild raid entry reward) and draws it with the counts of the
+    /// summon event whose chart holds the row. The summon-event and guild raid screens run their own refresh after it.
     /// </summary>
     public void SetElement(GoddessDungeonCountRewardOnceData data)
     {
         currentGoddessDungeonCountRewardOnceData = data;
         ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
-        RefreshDungeonGoddessElement();
+        if (SummonEvent.All.FirstOrDefault(e => e.IsManagerAlive && e.Manager.GetCrackDungeonCountRewardOnceDatas().Contains(data)) is { } owner)
+            RefreshSummonEventElement(owner);
     }
 
-    /// <summary>Binds a King Slime draw-count reward and draws it with King Slime's counts.</summary>
-    public void SetKingSlimeElement(GoddessDungeonCountRewardOnceData data)
+    /// <summary>The event's draws made and received threshold against this row's required draws.</summary>
+    public void RefreshSummonEventElement(SummonEvent ev)
     {
-        currentGoddessDungeonCountRewardOnceData = data;
-        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
-        RefreshDungeonKingSlimeElement();
-    }
-
-    public void RefreshDungeonGoddessElement()
-    {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.Goddess.IsManagerAlive)
-            SetState(SummonEvent.Goddess.Manager.GetEventRouletteAccumCount(), SummonEvent.Goddess.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
-    }
-
-    public void RefreshRedBullElement()
-    {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.RedBull.IsManagerAlive)
-            SetState(SummonEvent.RedBull.Manager.GetEventRouletteAccumCount(), SummonEvent.RedBull.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
-    }
-
-    public void RefreshUrsulaElement()
-    {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.Ursula.IsManagerAlive)
-            SetState(SummonEvent.Ursula.Manager.GetEventRouletteAccumCount(), SummonEvent.Ursula.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
-    }
-
-    public void RefreshDungeonKingSlimeElement()
-    {
-        if (currentGoddessDungeonCountRewardOnceData is { } data && SummonEvent.KingSlime.IsManagerAlive)
-            SetState(SummonEvent.KingSlime.Manager.GetEventRouletteAccumCount(), SummonEvent.KingSlime.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
+        if (currentGoddessDungeonCountRewardOnceData is { } data && ev.IsManagerAlive)
+            SetState(ev.Manager.GetEventRouletteAccumCount(), ev.Manager.GetRecvedOnceReward(), data.AccumedSummonCount);
     }
 
     /// <summary>The guild's raid entries and received threshold against this row's required entries.</summary>
@@ -335,12 +311,8 @@ public sealed class UIEventRouletteMissionElement : Component
         ContentDetailList.ClanAllyArena_Mission => AllyArenaManager.isAlive ? AllyArenaManager.Instance : null,
         ContentDetailList.EventRoulette_Mission => EventRouletteManager.isAlive ? EventRouletteManager.Instance : null,
         ContentDetailList.EventDungeon_Mission => EventDungeonManager.isAlive ? EventDungeonManager.Instance : null,
-        ContentDetailList.EventDungeonGoddess_Mission => SummonEvent.Goddess.IsManagerAlive ? SummonEvent.Goddess.Manager : null,
-        ContentDetailList.EventRedBull_Mission => SummonEvent.RedBull.IsManagerAlive ? SummonEvent.RedBull.Manager : null,
         ContentDetailList.RotationEvent_Mission => RotationEventManager.isAlive ? RotationEventManager.Instance : null,
-        ContentDetailList.EventUrsula_Mission => SummonEvent.Ursula.IsManagerAlive ? SummonEvent.Ursula.Manager : null,
-        ContentDetailList.EventDungeonKingSlime_Mission => SummonEvent.KingSlime.IsManagerAlive ? SummonEvent.KingSlime.Manager : null,
-        _ => null,
+        _ => SummonEvent.OfMissionList(list) is { IsManagerAlive: true } ev ? ev.Manager : null,
     };
 
     /// <summary>The two screens a shortcut closes, in order: the list's mission screen, then its event screen.</summary>
@@ -349,12 +321,8 @@ public sealed class UIEventRouletteMissionElement : Component
         ContentDetailList.ClanAllyArena_Mission => [nameof(AllyArenaMissionDialog), nameof(AllyArenaContentDialog)],
         ContentDetailList.EventRoulette_Mission => [nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog)],
         ContentDetailList.EventDungeon_Mission => [nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog)],
-        ContentDetailList.EventDungeonGoddess_Mission => [SummonEvent.Goddess.DialogName("MissionDialog"), SummonEvent.Goddess.MainDialog],
-        ContentDetailList.EventRedBull_Mission => [SummonEvent.RedBull.DialogName("MissionDialog"), SummonEvent.RedBull.MainDialog],
         ContentDetailList.RotationEvent_Mission => [nameof(RotationEventMissionDialog), nameof(RotationEventDialog)],
-        ContentDetailList.EventUrsula_Mission => [SummonEvent.Ursula.DialogName("MissionDialog"), SummonEvent.Ursula.MainDialog],
-        ContentDetailList.EventDungeonKingSlime_Mission => [SummonEvent.KingSlime.DialogName("MissionDialog"), SummonEvent.KingSlime.MainDialog],
-        _ => [],
+        _ => SummonEvent.OfMissionList(list) is { } ev ? [ev.DialogName("MissionDialog"), ev.MainDialog] : [],
     };
 
     /// <summary>

@@ -40,7 +40,7 @@ public interface ISummonEventScreenEvent
     double GetChargeEnterChancePrice();
     bool ReadyChargeEnter_UseDia();
 
-    /// <summary>The event score: monsters killed (King Slime) or damage dealt (Red Bull, Ursula); 0 for the Goddess.</summary>
+    /// <summary>The event score: monsters killed or damage dealt, as the event scores; 0 for an event that keeps no run score.</summary>
     double GetScore();
 
     IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas();

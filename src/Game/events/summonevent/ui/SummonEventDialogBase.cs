@@ -18,7 +18,7 @@ public abstract class SummonEventDialogBase : IDialog
     private bool m_countdown;
 
     /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
-    public SummonEvent Kind { get; internal set; } = SummonEvent.Goddess;
+    public SummonEvent Kind { get; internal set; } = SummonEvent.All[0];
 
     /// <summary>Which of the event's screens this is: the part of its name after the event's ("Dialog", "MissionDialog"...).</summary>
     public abstract string Screen { get; }

@@ -8,7 +8,7 @@ namespace Korvane.UI;
 /// <summary>
 /// A summon event's main screen: the period and time left; one and ten draws (with diamonds while the day's
 /// diamond draws last, then with the event's pick point); the pity counter and the draw-count rewards; the
-/// event dungeon's entries (and, but for the Goddess, an entry bought with diamonds once none is left); the
+/// event dungeon's entries (and, for an event that sells runs, an entry bought with diamonds once none is left); the
 /// target-ally reward for enough runs; the score; and the draw-chance, mission, shop, pass and rank screens.
 /// Every press is checked again here and by the manager; after the end the draw and enter buttons are off.
 /// </summary>
@@ -44,7 +44,7 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     public Color m_dungeon_Enter_RemainCoinColor = Palette.Text;
     public Button? m_showMission, m_showShop, m_showPass, m_showRank;
 
-    /// <summary>Red Bull and Ursula: their own unaffordable colour and prices with thousands separators.</summary>
+    /// <summary>The boss events: their own unaffordable colour and prices with thousands separators.</summary>
     private bool DamageEvent => Kind.HasDiaEntry && Kind.Score == SummonEventScore.Damage;
 
     private Color Cannot => DamageEvent ? m_cannotGachaCountColor : CannotColor;

@@ -22,8 +22,8 @@ public sealed class SummonEventScreensFeature : GameFeature
         IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
         AddCountdown = writer => ev.Manager.OnEndEventTime += writer,
         RemoveCountdown = writer => ev.Manager.OnEndEventTime -= writer,
-        AddDisplayBegin = handler => DisplayBegin(ev, handler, add: true),
-        RemoveDisplayBegin = handler => DisplayBegin(ev, handler, add: false),
+        AddDisplayBegin = ev.AddDisplayNotice,
+        RemoveDisplayBegin = ev.RemoveDisplayNotice,
         ListenEnd = onEnd =>
         {
             Action<SetEndSummonEventMsg> handler = _ => onEnd();
@@ -34,19 +34,6 @@ public sealed class SummonEventScreensFeature : GameFeature
 
     public override IEnumerable<QuickLink> QuickLinks =>
         SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();
-
-    /// <summary>The clock's notice that an event's display time began, one per event kind.</summary>
-    private static void DisplayBegin(SummonEvent ev, Action handler, bool add)
-    {
-        var clock = TimeManager.Instance;
-        switch (ev.ScheduleKind)
-        {
-            case MainScreenEventKind.Goddess: if (add) clock.ShowDungeonGoddessEventNotice += handler; else clock.ShowDungeonGoddessEventNotice -= handler; break;
-            case MainScreenEventKind.RedBull: if (add) clock.ShowRedBullEventNotice += handler; else clock.ShowRedBullEventNotice -= handler; break;
-            case MainScreenEventKind.Ursula: if (add) clock.ShowUrsulaEventNotice += handler; else clock.ShowUrsulaEventNotice -= handler; break;
-            case MainScreenEventKind.KingSlime: if (add) clock.ShowDungeonKingSlimeEventNotice += handler; else clock.ShowDungeonKingSlimeEventNotice -= handler; break;
-        }
-    }
 
     /// <summary>The screens of one event, by the part of their name after the event's.</summary>
     private static readonly (string Screen, Func<SceneObject, SummonEventDialogBase> Add)[] Screens =
@@ -64,23 +51,26 @@ public sealed class SummonEventScreensFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host)
     {
-        foreach (var ev in SummonEvent.All)
+        foreach (var ev in SummonEvent.All) RegisterScreens(host, ev);
+    }
+
+    /// <summary>Registers the event's seven screens, each under the event's own name for it.</summary>
+    internal static void RegisterScreens(GameHost host, SummonEvent ev)
+    {
+        foreach (var (screen, add) in Screens)
         {
-            foreach (var (screen, add) in Screens)
+            var name = ev.DialogName(screen);
+            if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
+            host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
             {
-                var name = ev.DialogName(screen);
-                if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
-                host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
-                {
-                    var obj = new SceneObject(host, name, parent);
-                    var view = new SceneObject(host, "View", obj);
-                    var dialog = add(obj);
-                    dialog.Kind = ev;
-                    dialog.dialogView = view;
-                    dialog.UseBackBtn = true;
-                    return obj;
-                }));
-            }
+                var obj = new SceneObject(host, name, parent);
+                var view = new SceneObject(host, "View", obj);
+                var dialog = add(obj);
+                dialog.Kind = ev;
+                dialog.dialogView = view;
+                dialog.UseBackBtn = true;
+                return obj;
+            }));
         }
     }
 }

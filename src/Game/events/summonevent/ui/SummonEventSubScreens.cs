@@ -327,7 +327,7 @@ public sealed class SummonEventRankDialog : SummonEventDialogBase
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
-    /// <summary>The player's event score of this board: draws made for the Goddess, else the event score.</summary>
+    /// <summary>The player's event score of this board: draws made for an event that keeps no run score, else the event score.</summary>
     private double MyScore => Kind.Score == SummonEventScore.None ? Event.GetEventRouletteAccumCount() : Event.GetScore();
 
     protected override void OnLoad()
@@ -573,8 +573,7 @@ public sealed class SummonEventSummonChanceDialog : SummonEventDialogBase
 public static class SummonEventChanceRow
 {
     /// <summary>
-    /// Binds the row to a prize of the summon event of that kind (Goddess 13, Red Bull 14, Ursula 15, King
-    /// Slime 18); for another kind the icon is drawn and the percentage is left as it is.
+    /// Binds the row to a prize of the summon event of that calendar kind; for another kind the icon is drawn and the percentage is left as it is.
     /// </summary>
     public static void SetElement(this UIEventRouletteSummonChanceElement row, GoddessSummonData eventRouletteData, V2Enum_EventKindType v2Enum_EventKindType)
     {

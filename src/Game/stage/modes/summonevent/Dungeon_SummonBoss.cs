@@ -3,7 +3,7 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// A summon event's boss dungeon (Red Bull, Ursula): a timed score attack on a boss that never dies. Its
+/// A summon event's boss dungeon: a timed score attack on a boss that never dies. Its
 /// phases are bars that the run's damage empties one after another, the last bar refilling for ever; the
 /// damage dealt is the score and chooses the clear reward. The run reports its last phase and its damage
 /// to the event, which counts the entry; a run that is given up reports nothing and costs no entry.
@@ -25,7 +25,7 @@ public sealed class Dungeon_SummonBoss : Dungeon_EventBoss<CrackDungeonData>
     /// <summary>The event the dungeon reads its rows from and reports to.</summary>
     public ISummonEventDungeonEvent<CrackDungeonData> Event => m_event;
 
-    // A walking boss (Red Bull) or one that fights from where it was placed (Ursula).
+    // A walking boss or one that fights from where it was placed, as the event's data says.
     protected override PinnedBossController? FindBoss(MonsterManager monsters) =>
         SummonEvent.BossWalks ? monsters.GetEventRedBullController() : monsters.GetEventUrsulaController();
 

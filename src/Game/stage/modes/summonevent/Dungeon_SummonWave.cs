@@ -8,7 +8,7 @@ using Korvane.UI;
 namespace Korvane;
 
 /// <summary>
-/// A summon event's wave dungeon (Goddess, King Slime): a timed score attack. An invulnerable boss fights
+/// A summon event's wave dungeon: a timed score attack. An invulnerable boss fights
 /// from the boss point while the hero kills each phase's monster wave; the next phase's wave comes as soon
 /// as the last monster of the current one dies. The kills are the score and the phase reached chooses the
 /// clear reward. The run ends as a success when the time runs out, when the hero dies or when the last

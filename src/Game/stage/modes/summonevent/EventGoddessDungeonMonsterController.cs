@@ -5,7 +5,7 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// The boss of the Goddess and King Slime dungeons: it attacks like any monster from a fixed place but
+/// The boss of the wave events' dungeons: it attacks like any monster from a fixed place but
 /// cannot be hurt (no HP loss, no damage number, no crowd control from any hit or tick). It may carry a
 /// second animated figure, the clone, that moves with it; a boss without the clone's parts behaves as one
 /// without a clone. Its strength follows the phase level.
