@@ -58,7 +58,19 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(tower.m_nextBtn!.Interactable);
         Assert.True(tower.m_prevBtn!.Interactable);
         Assert.True(tower.m_scnarioPlayBtn!.Interactable, "the last phase is always playable");
-        Assert.Contains(tower.m_scenarioRewardList, r => r.SceneObject.ActiveSelf && r.Text.EndsWith("x600", StringComparison.Ordinal));
+        // The page's clear rewards are drawn as goods icons, one per reward, each with its picture and amount.
+        var phase2 = EventMathRpgManager.Instance.GetEventMathRpgScenarioData(2)!;
+        Headless.Step();
+        var shown = tower.m_scenarioRewardList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(phase2.RewardGoods.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), shown.Select(r => (r.ShownGoods, r.ShownIndex, r.ShownAmount)));
+        Assert.Contains(shown, r => r.ShownAmount == 600);
+        Assert.All(shown, r =>
+        {
+            Assert.True(r.GetComponent<LayoutRect>()!.WasDrawn && r.ShownPicture is not null, r.KindText + "'s reward icon is not drawn with its picture");
+            Assert.True(UiQuery.IsTextShown(Host, r.AmountText), r.KindText + "'s amount " + r.AmountText + " is not drawn");
+        });
+        var page = tower.m_scenarioRewardRoot!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.All(shown, r => Assert.True(page.Contains(r.GetComponent<LayoutRect>()!.ScreenRect.Center), "a reward icon is drawn outside the page's reward row"));
 
         // Any refresh brings the page back to the phase to climb.
         Message.Send(new Korvane.Event.RefreshEventMathRpgMsg());
