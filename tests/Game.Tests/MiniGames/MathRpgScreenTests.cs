@@ -783,6 +783,10 @@ public sealed class MathRpgScreenTests : EventScreenTest
         info.PlayBattlePower(100, 600);
         Assert.Equal("500", info.m_battlePower!.Text);
         Assert.Equal("+100", info.m_playerBattlePower!.Text);
+        // The gain pops as it shows: drawn swollen, then back at its size.
+        var gain = info.m_playerBattlePower;
+        Assert.True(StepUntil(() => gain.Rect.WasDrawn && gain.Transform.LocalScale.X > 1.05f, 2000), "the gain does not pop");
+        info.PlayBattlePower(100, 600);
         var first = Host.Time.Time;
         Assert.True(StepUntil(() => Host.Time.Time - first >= 0.2, 1000));
         info.PlayBattlePower(50, 650);
