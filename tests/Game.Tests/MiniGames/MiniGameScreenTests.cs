@@ -66,6 +66,11 @@ public sealed class MiniGameScreenTests : EventScreenTest
             Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.RewardData.V2Enum_Goods, row.RewardData.Index, V2Enum_Grade.Max), element.goodsImage!.Sprite);
             Assert.True(element.goodsImage.Rect.WasDrawn, "a fail reward row has no picture");
         }
+        // The rows are listed one under another at their own height: the panel shows a page of them, not one row filling it.
+        var panel = dig.m_digRateGroup!.GetComponent<LayoutRect>()!.ScreenRect;
+        var inView = dig.uIEventDigRateElement_Dic.Values.Where(e => e.m_amount_Text!.Rect.WasDrawn && panel.Contains(e.m_amount_Text.Rect.ScreenRect.Center)).ToList();
+        Assert.True(inView.Count >= 10, inView.Count + " fail reward rows are in the panel's view");
+        Assert.All(inView, e => Assert.InRange(e.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Height, UIEventDigRateElement.Height - 1, UIEventDigRateElement.Height + 1));
         Tap(dig.m_showRates!);
         var shovels = 2 + (fail.Index == (int)V2Enum_Point.Shovel ? fail.Amount : 0);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, $"Shovel {shovels}/3"), 2000), dig.refreshAmount!.Text);
