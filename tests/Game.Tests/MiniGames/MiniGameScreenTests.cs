@@ -116,6 +116,43 @@ public sealed class MiniGameScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_dig_screen_writes_its_texts_again_on_a_change_of_language_and_its_end_text_follows_the_language_too()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        var local = LocalStringManager.Instance;
+        string Desc() => string.Format(System.Globalization.CultureInfo.InvariantCulture, local.GetLocalString("common/eventDigDesc"), Define.EventDigDisPlaySecond / 3600);
+        string Found() => local.GetLocalString("common/ui/obtainAmount") + " : 0";
+        try
+        {
+            local.ChangeLocalize(LocalizeType.Spanish);
+            Assert.True(StepUntil(() => local.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+            Headless.Run(2);
+            Assert.NotEqual("Carrots found : 0", Found());
+            Assert.True(UiQuery.IsTextShown(Host, Desc()), dig.eventDesc!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, Found()), dig.m_enterAccumedCount!.Text);
+
+            // Once the play time is over the time left reads the end, and a change of language writes it again.
+            Message.Send(new Korvane.Event.SetEndEventDigMsg());
+            Headless.Step();
+            Assert.True(UiQuery.IsTextShown(Host, local.GetLocalString("common/eventEnd")), dig.m_remainTime!.Text);
+            local.ChangeLocalize(LocalizeType.Korean);
+            Assert.True(StepUntil(() => local.GetLocalizeType() == LocalizeType.Korean, 5000), "Korean was not chosen");
+            Headless.Run(2);
+            Assert.Equal(local.GetLocalString("common/eventEnd"), dig.m_remainTime.Text);
+            Assert.True(UiQuery.IsTextShown(Host, Desc()), dig.eventDesc.Text);
+        }
+        finally
+        {
+            local.ChangeLocalize(LocalizeType.English);
+        }
+    }
+
+    [Fact]
     public void The_black_friday_screen_opens_from_its_main_screen_button_and_a_tapped_cover_reveals_its_deal_once()
     {
         BootNewAccount();
