@@ -92,6 +92,35 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void A_page_with_fewer_clear_rewards_hides_the_icons_after_its_last_and_the_next_page_shows_them_again()
+    {
+        // Phase 2 keeps only its first reward.
+        var chart = Path.Combine(AssetsFolder, "charts", "EventMathRpgScenario.json");
+        File.WriteAllText(chart, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(chart), @"(""Phase"": 2,.*?""RewardGoodsType2"": )20", "${1}-1"));
+        var tower = OpenTower();
+        Assert.Single(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(2)!.RewardGoods);
+        bool Drawn(UIRewardPopupIconElement icon) => icon.GetComponent<LayoutRect>()!.WasDrawn;
+
+        Headless.Step();
+        Assert.Equal(2, tower.m_scenarioRewardList.Count(Drawn));
+        var made = tower.m_scenarioRewardList.ToList();
+        Tap(tower.m_nextBtn!);
+        Headless.Step();
+        var only = Assert.Single(tower.m_scenarioRewardList, Drawn);
+        Assert.Same(made[0], only);
+        Assert.Equal(600, only.ShownAmount);
+        Assert.False(made[1].SceneObject.ActiveSelf, "the icon after the page's last reward is still shown");
+        Assert.True(UiQuery.IsTextShown(Host, only.AmountText));
+
+        // Back on phase 1 the same two icons show its two rewards: none is made anew.
+        Tap(tower.m_prevBtn!);
+        Headless.Step();
+        Assert.Equal(made, tower.m_scenarioRewardList);
+        Assert.All(made, icon => Assert.True(Drawn(icon), icon.KindText + " is not drawn"));
+        Assert.Equal(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(1)!.RewardGoods.Select(r => r.Amount), made.Select(i => i.ShownAmount));
+    }
+
+    [Fact]
     public void A_step_up_plays_its_direction_first_and_applies_the_brick_when_the_direction_ends()
     {
         var tower = OpenTower();
