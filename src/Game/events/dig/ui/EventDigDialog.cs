@@ -234,7 +234,7 @@ public sealed class EventDigDialog : IDialog
         m_ended = true;
         // Bound to its key, so a change of language writes it again.
         if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
-        else m_remainTime?.SetText("Event ended");
+        else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
         m_endEvent?.SetActive(true);
         doRecvDrawReward?.SceneObject.SetActive(false);
     }
