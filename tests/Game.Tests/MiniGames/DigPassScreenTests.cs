@@ -14,6 +14,18 @@ public sealed class DigPassScreenTests : EventScreenTest
 
     private static bool Drawn(SceneObject? obj) => obj?.GetComponent<LayoutRect>() is { WasDrawn: true };
 
+    /// <summary>The ratio of the lighter colour's relative luminance to the darker's (1 alike, 21 black on white).</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Luminance(Color c)
+        {
+            static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        }
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
     /// <summary>Boots with the third pass row made a store product, reaches the dig's stage and opens the pass from the dig screen.</summary>
     private EventDigPassConditionDialog OpenPass()
     {
@@ -65,6 +77,15 @@ public sealed class DigPassScreenTests : EventScreenTest
         var (_, first) = rows[0];
         Assert.True(StepUntil(() => first.m_rewardIcons.All(i => i.GetComponent<LayoutRect>()!.WasDrawn), 2000), "the first row's reward icons are not drawn");
         Assert.True(Drawn(first.lockImage) && Drawn(first.arrow));
+        // The level of a row not yet reached is drawn over the badge's dimming, in a colour that stands out from the badge.
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        var badge = first.needLevel!.GetComponent<LayoutRect>()!.ScreenRect;
+        var dim = Array.FindIndex(frame, c => c.Kind == DrawKind.RoundedRect && c.Rect == badge);
+        var number = Array.FindIndex(frame, c => c.Kind == DrawKind.Text && c.TextSpan.SequenceEqual("1") && badge.Contains(c.Rect.Center));
+        Assert.True(dim >= 0 && number > dim, $"the first row's level is drawn at {number}, its badge's dimming at {dim}");
+        var disc = frame.Last(c => c.Kind == DrawKind.RoundedRect && c.Rect == badge && c.Color.A >= 0.99f);
+        Assert.True(Contrast(frame[number].Color, disc.Color) >= 3, $"the level's colour {frame[number].Color} can hardly be read on the badge's {disc.Color}");
         Assert.Equal("Free", first.price!.Text);
         Assert.True(first.price.Rect.WasDrawn);
         var (_, paid) = rows[2];
@@ -73,6 +94,13 @@ public sealed class DigPassScreenTests : EventScreenTest
         Assert.NotEqual("Free", price);
         Assert.True(StepUntil(() => Drawn(paid.isPaidElement) && paid.price.Rect.WasDrawn, 2000), "the paid row's badge and price are not drawn");
         Assert.False(rows[^1].Value.arrow!.GetComponent<LayoutRect>()!.WasDrawn);
+        // Each arrow sits in the gap between its row and the next, where the next row does not cover it.
+        for (var i = 0; i + 1 < rows.Count; i++)
+        {
+            var (upper, lower) = (rows[i].Value.SceneObject.GetComponent<LayoutRect>()!.ScreenRect, rows[i + 1].Value.SceneObject.GetComponent<LayoutRect>()!.ScreenRect);
+            var link = rows[i].Value.arrow!.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.True(link.Y >= upper.YMax - 0.5f && link.YMax <= lower.Y + 0.5f, $"row {i + 1}'s arrow {link} is not in the gap between {upper} and {lower}");
+        }
     }
 
     [Fact]

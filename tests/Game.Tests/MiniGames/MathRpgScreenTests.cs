@@ -58,7 +58,19 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(tower.m_nextBtn!.Interactable);
         Assert.True(tower.m_prevBtn!.Interactable);
         Assert.True(tower.m_scnarioPlayBtn!.Interactable, "the last phase is always playable");
-        Assert.Contains(tower.m_scenarioRewardList, r => r.SceneObject.ActiveSelf && r.Text.EndsWith("x600", StringComparison.Ordinal));
+        // The page's clear rewards are drawn as goods icons, one per reward, each with its picture and amount.
+        var phase2 = EventMathRpgManager.Instance.GetEventMathRpgScenarioData(2)!;
+        Headless.Step();
+        var shown = tower.m_scenarioRewardList.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(phase2.RewardGoods.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), shown.Select(r => (r.ShownGoods, r.ShownIndex, r.ShownAmount)));
+        Assert.Contains(shown, r => r.ShownAmount == 600);
+        Assert.All(shown, r =>
+        {
+            Assert.True(r.GetComponent<LayoutRect>()!.WasDrawn && r.ShownPicture is not null, r.KindText + "'s reward icon is not drawn with its picture");
+            Assert.True(UiQuery.IsTextShown(Host, r.AmountText), r.KindText + "'s amount " + r.AmountText + " is not drawn");
+        });
+        var page = tower.m_scenarioRewardRoot!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.All(shown, r => Assert.True(page.Contains(r.GetComponent<LayoutRect>()!.ScreenRect.Center), "a reward icon is drawn outside the page's reward row"));
 
         // Any refresh brings the page back to the phase to climb.
         Message.Send(new Korvane.Event.RefreshEventMathRpgMsg());
@@ -77,6 +89,35 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var parts = new[] { look.m_body!, look.m_head!, look.m_weapon! };
         Assert.Contains(parts, p => p.Rect.WasDrawn && p.Sprite is not null);
         Assert.All(parts, p => Assert.False(p.Rect.WasDrawn && p.Sprite is null, p.SceneObject.Name + " is drawn as a blank tile"));
+    }
+
+    [Fact]
+    public void A_page_with_fewer_clear_rewards_hides_the_icons_after_its_last_and_the_next_page_shows_them_again()
+    {
+        // Phase 2 keeps only its first reward.
+        var chart = Path.Combine(AssetsFolder, "charts", "EventMathRpgScenario.json");
+        File.WriteAllText(chart, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(chart), @"(""Phase"": 2,.*?""RewardGoodsType2"": )20", "${1}-1"));
+        var tower = OpenTower();
+        Assert.Single(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(2)!.RewardGoods);
+        bool Drawn(UIRewardPopupIconElement icon) => icon.GetComponent<LayoutRect>()!.WasDrawn;
+
+        Headless.Step();
+        Assert.Equal(2, tower.m_scenarioRewardList.Count(Drawn));
+        var made = tower.m_scenarioRewardList.ToList();
+        Tap(tower.m_nextBtn!);
+        Headless.Step();
+        var only = Assert.Single(tower.m_scenarioRewardList, Drawn);
+        Assert.Same(made[0], only);
+        Assert.Equal(600, only.ShownAmount);
+        Assert.False(made[1].SceneObject.ActiveSelf, "the icon after the page's last reward is still shown");
+        Assert.True(UiQuery.IsTextShown(Host, only.AmountText));
+
+        // Back on phase 1 the same two icons show its two rewards: none is made anew.
+        Tap(tower.m_prevBtn!);
+        Headless.Step();
+        Assert.Equal(made, tower.m_scenarioRewardList);
+        Assert.All(made, icon => Assert.True(Drawn(icon), icon.KindText + " is not drawn"));
+        Assert.Equal(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(1)!.RewardGoods.Select(r => r.Amount), made.Select(i => i.ShownAmount));
     }
 
     [Fact]
@@ -772,6 +813,10 @@ public sealed class MathRpgScreenTests : EventScreenTest
         info.PlayBattlePower(100, 600);
         Assert.Equal("500", info.m_battlePower!.Text);
         Assert.Equal("+100", info.m_playerBattlePower!.Text);
+        // The gain pops as it shows: drawn swollen, then back at its size.
+        var gain = info.m_playerBattlePower;
+        Assert.True(StepUntil(() => gain.Rect.WasDrawn && gain.Transform.LocalScale.X > 1.05f, 2000), "the gain does not pop");
+        info.PlayBattlePower(100, 600);
         var first = Host.Time.Time;
         Assert.True(StepUntil(() => Host.Time.Time - first >= 0.2, 1000));
         info.PlayBattlePower(50, 650);

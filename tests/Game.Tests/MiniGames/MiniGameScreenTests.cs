@@ -66,6 +66,11 @@ public sealed class MiniGameScreenTests : EventScreenTest
             Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.RewardData.V2Enum_Goods, row.RewardData.Index, V2Enum_Grade.Max), element.goodsImage!.Sprite);
             Assert.True(element.goodsImage.Rect.WasDrawn, "a fail reward row has no picture");
         }
+        // The rows are listed one under another at their own height: the panel shows a page of them, not one row filling it.
+        var panel = dig.m_digRateGroup!.GetComponent<LayoutRect>()!.ScreenRect;
+        var inView = dig.uIEventDigRateElement_Dic.Values.Where(e => e.m_amount_Text!.Rect.WasDrawn && panel.Contains(e.m_amount_Text.Rect.ScreenRect.Center)).ToList();
+        Assert.True(inView.Count >= 10, inView.Count + " fail reward rows are in the panel's view");
+        Assert.All(inView, e => Assert.InRange(e.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Height, UIEventDigRateElement.Height - 1, UIEventDigRateElement.Height + 1));
         Tap(dig.m_showRates!);
         var shovels = 2 + (fail.Index == (int)V2Enum_Point.Shovel ? fail.Amount : 0);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, $"Shovel {shovels}/3"), 2000), dig.refreshAmount!.Text);
@@ -108,6 +113,43 @@ public sealed class MiniGameScreenTests : EventScreenTest
         AssertNoKeysDrawn("The shovel shop");
         Assert.Equal("500", shop.m_diaPrice!.Text);
         Assert.Equal("(3/3)", shop.m_remainAd!.Text);
+    }
+
+    [Fact]
+    public void The_dig_screen_writes_its_texts_again_on_a_change_of_language_and_its_end_text_follows_the_language_too()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        var local = LocalStringManager.Instance;
+        string Desc() => string.Format(System.Globalization.CultureInfo.InvariantCulture, local.GetLocalString("common/eventDigDesc"), Define.EventDigDisPlaySecond / 3600);
+        string Found() => local.GetLocalString("common/ui/obtainAmount") + " : 0";
+        try
+        {
+            local.ChangeLocalize(LocalizeType.Spanish);
+            Assert.True(StepUntil(() => local.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+            Headless.Run(2);
+            Assert.NotEqual("Carrots found : 0", Found());
+            Assert.True(UiQuery.IsTextShown(Host, Desc()), dig.eventDesc!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, Found()), dig.m_enterAccumedCount!.Text);
+
+            // Once the play time is over the time left reads the end, and a change of language writes it again.
+            Message.Send(new Korvane.Event.SetEndEventDigMsg());
+            Headless.Step();
+            Assert.True(UiQuery.IsTextShown(Host, local.GetLocalString("common/eventEnd")), dig.m_remainTime!.Text);
+            local.ChangeLocalize(LocalizeType.Korean);
+            Assert.True(StepUntil(() => local.GetLocalizeType() == LocalizeType.Korean, 5000), "Korean was not chosen");
+            Headless.Run(2);
+            Assert.Equal(local.GetLocalString("common/eventEnd"), dig.m_remainTime.Text);
+            Assert.True(UiQuery.IsTextShown(Host, Desc()), dig.eventDesc.Text);
+        }
+        finally
+        {
+            local.ChangeLocalize(LocalizeType.English);
+        }
     }
 
     [Fact]

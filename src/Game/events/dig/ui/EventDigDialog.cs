@@ -54,6 +54,7 @@ public sealed class EventDigDialog : IDialog
 
     private bool m_ended;
     private bool m_newPlaceRunning;
+    private bool m_languageSubscribed;
     private int m_carrotDirection;
 
     private static EventDigManager Manager => EventDigManager.Instance;
@@ -112,6 +113,11 @@ public sealed class EventDigDialog : IDialog
         Manager.OnEndEventTime += SetRemainTime;
         if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, RefreshPointAmount_Shovel);
         if (!Manager.IsEventPlayTime()) SetEndEventDungeon(null);
+        if (LocalStringManager.isAlive)
+        {
+            LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+            m_languageSubscribed = true;
+        }
         RefreshEventDungeon(null);
     }
 
@@ -122,6 +128,7 @@ public sealed class EventDigDialog : IDialog
         Message.RemoveListener<SetEndEventDigMsg>(SetEndEventDungeon);
         if (EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
         if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, RefreshPointAmount_Shovel);
+        if (m_languageSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
     }
 
     protected override void OnEnter()
@@ -204,11 +211,17 @@ public sealed class EventDigDialog : IDialog
     /// <summary>The carrots found, the once rewards and their claim, the description and the shovels.</summary>
     public void RefreshEventDungeon(RefreshEventDigMsg? msg)
     {
-        var carrots = Manager.GetEventRouletteAccumCount();
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDigElement();
         lastDrawRewardElement_Obj?.RefreshDigElement();
         doRecvDrawReward?.SceneObject.SetActive(!m_ended && Manager.ReadyRecvDrawReward());
-        m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/ui/obtainAmount", "Carrots found"), carrots));
+        RefreshLocalize();
+    }
+
+    /// <summary>The texts written in the language: the description, the carrots found and the shovels held, again on a change of language.</summary>
+    public void RefreshLocalize()
+    {
+        if (!EventDigManager.isAlive || !GoodsManager.isAlive) return;
+        m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/ui/obtainAmount", "Carrots found"), Manager.GetEventRouletteAccumCount()));
         eventDesc?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("common/eventDigDesc", "Dig for the carrot. Rewards stay {0} h after the end."), Define.EventDigDisPlaySecond / 3600));
         RefreshPointAmount_Shovel(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel));
     }
@@ -219,7 +232,9 @@ public sealed class EventDigDialog : IDialog
     public void SetEndEventDungeon(SetEndEventDigMsg? msg)
     {
         m_ended = true;
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        // Bound to its key, so a change of language writes it again.
+        if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+        else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
         m_endEvent?.SetActive(true);
         doRecvDrawReward?.SceneObject.SetActive(false);
     }

@@ -56,12 +56,13 @@ public sealed class UIEventDigPassElement : Component
 
         var badge = obj.Image("Level", Palette.Accent).Round(1f).At(Anchor.Left, 20, 0).Size(120, 120);
         badge.RaycastTarget = false;
-        var step = badge.SceneObject.Label("Step", "", 52, Palette.Text, TextAnchor.MiddleCenter).Stretch(6);
-        step.RaycastTarget = false;
-        element.passStep.Add(step);
         var need = badge.SceneObject.Image("NeedLevel", Palette.Dimmed.WithAlpha(0.65f)).Round(1f).Stretch(0);
         need.RaycastTarget = false;
         element.needLevel = need.SceneObject;
+        // The level reads dark on the gold badge: a white number on it, dimmed for a level not reached, could hardly be read.
+        var step = badge.SceneObject.Label("Step", "", 52, Palette.Panel, TextAnchor.MiddleCenter).Stretch(6);
+        step.RaycastTarget = false;
+        element.passStep.Add(step);
 
         var rewards = obj.Panel("Rewards").At(Anchor.Left, 160, 0).Size(440, IconSize);
         rewards.Horizontal(12, default, TextAnchor.MiddleLeft);
@@ -114,7 +115,7 @@ public sealed class UIEventDigPassElement : Component
         element.unlockParticle = emitter;
         sparks.SetActive(false);
 
-        var link = obj.Image("Arrow", IconManager.PlaceholderArt("hud/passArrow", IconShape.Triangle, Palette.Accent, ""), Palette.Accent).At(Anchor.Bottom, 0, -(Gap + 28) / 2).Size(48, 28);
+        var link = obj.Image("Arrow", IconManager.PlaceholderArt("hud/passArrow", IconShape.Triangle, Palette.Accent, ""), Palette.Accent).At(Anchor.Bottom, 0, -(Gap - 28) / 2).Size(48, 28);
         link.RaycastTarget = false;
         link.SceneObject.Transform.LocalAngle = 180f;
         element.arrow = link.SceneObject;

@@ -8,6 +8,8 @@ namespace Korvane.UI;
 /// <summary>One fail reward of the board: its goods and amount, and whether this board has paid it ("(1/1)").</summary>
 public sealed class UIEventDigRateElement : Component
 {
+    public const float Height = 50f;
+
     public Image? goodsImage;
     public Label? m_amount_Text;
     public Label? goodsGetCount;
@@ -15,7 +17,9 @@ public sealed class UIEventDigRateElement : Component
 
     public static UIEventDigRateElement Build(SceneObject parent)
     {
-        var row = parent.Panel("FailReward").Height(50).Preferred(height: 50);
+        // Anchored at the top, not stretched over the list: a stretched row took the list's height as its own and
+        // the list grew with its rows each layout, until the first row alone filled the panel.
+        var row = parent.Panel("FailReward").At(Anchor.TopStretch, 0, 0).Height(Height).Preferred(height: Height);
         var element = row.SceneObject.AddComponent<UIEventDigRateElement>();
         element.goodsImage = row.SceneObject.Image("Goods", (Sprite?)null).At(Anchor.Left, 10, 0).Size(44, 44);
         element.goodsImage.PreserveAspect = true;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -26,7 +27,7 @@ public sealed class EventMathRpgDialog : IDialog
     public SceneObject? m_scenarioClearMark;
     public Label? m_scenarioMaxStep;
     public SceneObject? m_scenarioRewardRoot;
-    public readonly List<Label> m_scenarioRewardList = new();
+    public readonly List<UIRewardPopupIconElement> m_scenarioRewardList = new();
     public Button? m_scnarioPlayBtn;
     public Label? m_scnarioPlayText;
     public Color m_scnarioPlayTextColor_Enable = Palette.Text;
@@ -42,6 +43,9 @@ public sealed class EventMathRpgDialog : IDialog
     public SceneObject? m_unavailable;
     public EventMathRpgScenarioData? currentEventMathRpgScenarioData;
     private bool m_ended;
+
+    /// <summary>A phase's clear rewards, up to four, sit in one row of icons across the page.</summary>
+    public const float RewardIconSize = 180f, RewardIconGap = 20f;
     private bool m_languageSubscribed;
 
     private static EventMathRpgManager Manager => EventMathRpgManager.Instance;
@@ -147,10 +151,19 @@ public sealed class EventMathRpgDialog : IDialog
         for (var i = 0; i < scenario.RewardGoods.Count && m_scenarioRewardRoot is not null; i++)
         {
             if (i == m_scenarioRewardList.Count)
-                m_scenarioRewardList.Add(m_scenarioRewardRoot.Label("Reward" + i, "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 44).Height(44));
-            var reward = scenario.RewardGoods[i];
-            m_scenarioRewardList[i].SceneObject.SetActive(true);
-            m_scenarioRewardList[i].SetText(EventGoodsText.Of(reward.V2Enum_Goods, reward.Index, reward.Amount));
+            {
+                // The icons stay under the page once made: a page with fewer rewards hides the rest.
+                if (!RewardManager.isAlive || RewardManager.Instance.GetGoodsRewardIcon() is not { } made) break;
+                made.SceneObject.SetParent(m_scenarioRewardRoot);
+                var rect = made.SceneObject.GetComponent<LayoutRect>() ?? made.SceneObject.AddComponent<LayoutRect>();
+                rect.SizeDelta = new Vector2(RewardIconSize, RewardIconSize);
+                m_scenarioRewardList.Add(made);
+            }
+            var icon = m_scenarioRewardList[i];
+            icon.SceneObject.SetActive(true);
+            icon.SetRewardElement(scenario.RewardGoods[i]);
+            // The page is of the icon's own colour: a darker tile keeps each reward apart from it.
+            if (icon.Background is { } tile) tile.Color = Palette.Panel;
         }
         for (var i = scenario.RewardGoods.Count; i < m_scenarioRewardList.Count; i++) m_scenarioRewardList[i].SceneObject.SetActive(false);
     }
@@ -213,7 +226,7 @@ public sealed class EventMathRpgDialog : IDialog
         m_scenarioClearMark.SetActive(false);
         p.Label("RewardCaption", UiText.Get("event/mathRpg/clearReward", "Clear rewards"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 40, 390).Size(600, 50);
         var rewards = p.Panel("Rewards").At(Anchor.TopLeft, 40, 446).Size(840, 200);
-        rewards.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        rewards.Horizontal(RewardIconGap, default, TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false);
         m_scenarioRewardRoot = rewards.SceneObject;
         m_scnarioPlayBtn = p.Button("Play", "", null, Palette.Button, 44).At(Anchor.Bottom, 0, 30).Size(520, 120);
         m_scnarioPlayText = p.Label("PlayText", "", 44, Palette.Text).At(Anchor.Bottom, 0, 30).Size(520, 120);

@@ -70,7 +70,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
     }
 
     /// <summary>A gain pops: it swells a quarter larger and settles back, prepared and played on each new gain.</summary>
-    private static TweenAnimation PopTween(SceneObject target)
+    internal static TweenAnimation PopTween(SceneObject target)
     {
         var tween = target.AddComponent<TweenAnimation>();
         tween.Kind = TweenAnimationKind.Scale;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
 
@@ -20,6 +21,9 @@ public sealed class UIMathRpgCharacterInfoElement : Component
     public SceneObject? m_heroFigure;
     public Label? m_playerBattlePower;
     public SceneObject? m_playerBattlePowerTween;
+
+    /// <summary>The pop the gain object carries, rewound and played on each gain.</summary>
+    public TweenAnimation? m_gainTween;
     public bool playedUpDirection;
     public double startValue, goalValue, addValue;
     public double startTime, endtime;
@@ -39,6 +43,7 @@ public sealed class UIMathRpgCharacterInfoElement : Component
         row.m_battlePower = obj.Label("BattlePower", "", 56, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 210, 56).Size(420, 76);
         row.m_playerBattlePower = obj.Label("Gain", "", 40, Palette.Collected, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 640, 62).Size(300, 64);
         row.m_playerBattlePowerTween = row.m_playerBattlePower.SceneObject;
+        row.m_gainTween = EventMathRpgRewardPopupDialog.PopTween(row.m_playerBattlePowerTween);
         row.m_playerBattlePowerTween.SetActive(false);
         row.m_playerLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 210, 24).Size(180, 56);
         row.m_playerExpBar = obj.GaugeAt("ExpBar", new RectF(400, 150, 360, 36), Palette.Track, Palette.Accent);
@@ -90,6 +95,7 @@ public sealed class UIMathRpgCharacterInfoElement : Component
     {
         m_playerBattlePower?.SetText("+" + MathRpgText.Power(addvalue));
         m_playerBattlePowerTween?.SetActive(true);
+        if (m_gainTween is not null) UITween_Click.Replay(m_gainTween);
         addValue = addvalue;
         startValue = goal - addvalue;
         goalValue = goal;
