@@ -66,8 +66,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Contains(shown, r => r.ShownAmount == 600);
         Assert.All(shown, r =>
         {
-            Assert.True(r.GetComponent<LayoutRect>()!.WasDrawn && r.ShownPicture is not null, r.KindText + "'s reward icon is not drawn with its picture");
-            Assert.True(UiQuery.IsTextShown(Host, r.AmountText), r.KindText + "'s amount " + r.AmountText + " is not drawn");
+            Assert.True(r.GetComponent<LayoutRect>()!.WasDrawn && r.ShownPicture is not null, r.ShownGoods + "'s reward icon is not drawn with its picture");
+            Assert.True(UiQuery.IsTextShown(Host, r.AmountText), r.ShownGoods + "'s amount " + r.AmountText + " is not drawn");
         });
         var page = tower.m_scenarioRewardRoot!.GetComponent<LayoutRect>()!.ScreenRect;
         Assert.All(shown, r => Assert.True(page.Contains(r.GetComponent<LayoutRect>()!.ScreenRect.Center), "a reward icon is drawn outside the page's reward row"));
@@ -99,7 +99,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         File.WriteAllText(chart, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(chart), @"(""Phase"": 2,.*?""RewardGoodsType2"": )20", "${1}-1"));
         var tower = OpenTower();
         Assert.Single(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(2)!.RewardGoods);
-        bool Drawn(UIRewardPopupIconElement icon) => icon.GetComponent<LayoutRect>()!.WasDrawn;
+        bool Drawn(UIGlobalGoodsRewardIconElement icon) => icon.GetComponent<LayoutRect>()!.WasDrawn;
 
         Headless.Step();
         Assert.Equal(2, tower.m_scenarioRewardList.Count(Drawn));
@@ -116,7 +116,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Tap(tower.m_prevBtn!);
         Headless.Step();
         Assert.Equal(made, tower.m_scenarioRewardList);
-        Assert.All(made, icon => Assert.True(Drawn(icon), icon.KindText + " is not drawn"));
+        Assert.All(made, icon => Assert.True(Drawn(icon), icon.ShownGoods + " is not drawn"));
         Assert.Equal(EventMathRpgManager.Instance.GetEventMathRpgScenarioData(1)!.RewardGoods.Select(r => r.Amount), made.Select(i => i.ShownAmount));
     }
 

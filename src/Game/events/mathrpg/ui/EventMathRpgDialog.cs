@@ -27,7 +27,7 @@ public sealed class EventMathRpgDialog : IDialog
     public SceneObject? m_scenarioClearMark;
     public Label? m_scenarioMaxStep;
     public SceneObject? m_scenarioRewardRoot;
-    public readonly List<UIRewardPopupIconElement> m_scenarioRewardList = new();
+    public readonly List<UIGlobalGoodsRewardIconElement> m_scenarioRewardList = new();
     public Button? m_scnarioPlayBtn;
     public Label? m_scnarioPlayText;
     public Color m_scnarioPlayTextColor_Enable = Palette.Text;
