@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Game.Tests.Player;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
@@ -212,6 +214,28 @@ public sealed class BerserkerSlotTests : BerserkerTest
 
 public sealed class BerserkerModeTests : BerserkerTest
 {
+    // A marker swirls for a fixed 0.3 s, then flies to the gauge over its duration on the ease it is given
+    // (the gauge's own `ToEase`, cubic ease-in unless set; the math tower's experience mark passes its own).
+    [Theory]
+    [InlineData(Ease.InCubic)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.Linear)]
+    public void A_marker_flies_to_its_goal_on_the_ease_it_is_given_after_its_swirl(Ease ease)
+    {
+        var marker = new SceneObject(Host, "Marker").AddComponent<UIBerserkerGaugeMoveElement>();
+        var arrived = 0;
+        marker.Init(_ => arrived++);
+        Headless.Step(0.1); // the marker's first frame: it starts, then steps from the next one
+        marker.Explosion(Vector3.Zero, new Vector3(400, 0, 0), 1f, ease);
+        // The swirl, then half the flight.
+        for (var i = 0; i < 8; i++) Headless.Step(0.1);
+        var expected = 400 * Easing.Evaluate(ease, 0.5f);
+        Assert.InRange(marker.Transform.Position.X, expected - 1, expected + 1);
+        for (var i = 0; i < 6; i++) Headless.Step(0.1);
+        Assert.Equal(1, arrived);
+        Assert.False(marker.IsFlying);
+    }
+
     [Fact]
     public void The_gauge_fills_only_once_the_mode_is_open_and_never_beyond_its_kills()
     {

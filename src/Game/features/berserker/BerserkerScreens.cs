@@ -521,15 +521,17 @@ namespace Korvane.UI
         private Action<UIBerserkerGaugeMoveElement>? m_end;
         private Vector3 m_from, m_to;
         private float m_elapsed, m_duration;
+        private Ease m_ease = Ease.InCubic;
         private float m_side = 1f;
 
         public bool IsFlying { get; private set; }
 
         public void Init(Action<UIBerserkerGaugeMoveElement> callback) => m_end = callback;
 
-        /// <summary>Swirls sideways for 0.3 s around the line to the goal, then flies straight there over the given time.</summary>
-        public void Explosion(Vector3 start, Vector3 goal, float duration)
+        /// <summary>Swirls sideways for 0.3 s around the line to the goal, then flies straight there over the given time and ease.</summary>
+        public void Explosion(Vector3 start, Vector3 goal, float duration, Ease ease = Ease.InCubic)
         {
+            m_ease = ease;
             m_from = start with { Z = 0 };
             m_to = goal with { Z = 0 };
             m_duration = Math.Max(duration, 0.01f);
@@ -556,8 +558,7 @@ namespace Korvane.UI
             }
             var start = m_from + half * cross * m_side;
             var f = Math.Min(1f, (m_elapsed - SwirlSeconds) / m_duration);
-            // Ease-in cubic toward the goal.
-            Transform.Position = Vector3.Lerp(start, m_to, f * f * f);
+            Transform.Position = Vector3.Lerp(start, m_to, Easing.Evaluate(m_ease, f));
             if (f < 1f) return;
             IsFlying = false;
             SceneObject.SetActive(false);
@@ -573,6 +574,9 @@ namespace Korvane.UI
     public sealed class InGameBerserkerModeDialog : IDialog
     {
         public const float ToDuration = 0.25f;
+
+        /// <summary>The ease of a marker's flight to the gauge.</summary>
+        public Ease ToEase = Ease.InCubic;
 
         public UiGauge? m_gauge, m_remainGauge, m_remainGlow;
         public Label? m_gaugeText, m_remainText;
@@ -649,7 +653,7 @@ namespace Korvane.UI
             if (msg.DirectionTrans is { } source && source.IsAlive() && m_markerRoot is not null)
             {
                 var marker = m_pool.Count > 0 ? m_pool.Dequeue() : CreateMarker();
-                marker.Explosion(WorldToInterface(source.Transform.Position), m_goal?.Transform.Position ?? Vector3.Zero, ToDuration);
+                marker.Explosion(WorldToInterface(source.Transform.Position), m_goal?.Transform.Position ?? Vector3.Zero, ToDuration, ToEase);
             }
             if (!BerserkerManager.Instance.IsOpenBerserkerMode()) m_lockImage?.SetActive(true);
             SetGauge(msg.GaugeRatio);

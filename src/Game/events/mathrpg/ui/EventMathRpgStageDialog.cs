@@ -228,7 +228,7 @@ public sealed class EventMathRpgStageDialog : IDialog
                     element?.MyObject?.PlayHitParticle();
                     yield return new WaitForSeconds(DirHitEndWaitTime);
                     if (element?.ObjectRoot is { } from && ExpDirectionObj is not null && ExpDirectionGoalPos is not null)
-                        ExpDirectionObj.Explosion(from.Transform.Position, ExpDirectionGoalPos.Transform.Position, ToDuration);
+                        ExpDirectionObj.Explosion(from.Transform.Position, ExpDirectionGoalPos.Transform.Position, ToDuration, ToEase);
                     break;
                 case V2Enum_ObjectType.ObjectBonus when obj.Param1 < 0:
                 case V2Enum_ObjectType.ObjectNerf:
