@@ -1,10 +1,11 @@
 namespace Korvane;
 
 /// <summary>
-/// Keeps one reset action per piece of process-wide game state (the message bus, singleton slots, the
-/// model registry, the game constants, ...). Each static holder registers its reset when it is first
-/// used; <see cref="ResetAll"/> returns every one of them to its first-use state. A new game host (a
-/// test, or a restart inside one process) calls it so that nothing of an earlier run leaks into it.
+/// Keeps one reset action per piece of process-wide game state that is not yet kept per game host (the
+/// message bus, singleton slots, the routine runner). Each static holder registers its reset when it is
+/// first used; <see cref="ResetAll"/> returns every one of them to its first-use state and drops the
+/// current host's per-session state (<see cref="SessionState{TSelf}"/>). A new game (a test, or a restart
+/// inside one process) calls it so that nothing of an earlier run leaks into it.
 /// </summary>
 public static class GameStatics
 {
@@ -24,5 +25,6 @@ public static class GameStatics
         Action[] resets;
         lock (Gate) resets = Resets.ToArray();
         foreach (var reset in resets) reset();
+        SessionSlots.DropCurrent();
     }
 }

@@ -21,25 +21,34 @@ public abstract class ModelReferencer
 /// </summary>
 public class Model : ModelReferencer
 {
-    private static Dictionary<string, Model> _sortedInstances = new(StringComparer.Ordinal);
-    private static Dictionary<Type, List<Model>> _typeSortedInstances = new();
-    private static List<Model> _instances = new();
-
-    public static OnModelAffectDelegate? OnModelChangeNotified;
-    public static OnModelAffectDelegate? OnModelChangeHandled;
-    public static OnModelAffectDelegate? OnModelDeleted;
-    public static OnModelAffectDelegate? OnModelDeleteHandled;
-
-    static Model()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public Dictionary<string, Model> _sortedInstances = new(StringComparer.Ordinal);
+        public Dictionary<Type, List<Model>> _typeSortedInstances = new();
+        public List<Model> _instances = new();
+        public OnModelAffectDelegate? OnModelChangeNotified;
+        public OnModelAffectDelegate? OnModelChangeHandled;
+        public OnModelAffectDelegate? OnModelDeleted;
+        public OnModelAffectDelegate? OnModelDeleteHandled;
+
+        protected override void Begin()
         {
             _sortedInstances = new Dictionary<string, Model>(StringComparer.Ordinal);
             _typeSortedInstances = new Dictionary<Type, List<Model>>();
             _instances = new List<Model>();
             OnModelChangeNotified = OnModelChangeHandled = OnModelDeleted = OnModelDeleteHandled = null;
-        });
+        }
     }
+
+    private static Dictionary<string, Model> _sortedInstances { get => PerSession.Current._sortedInstances; set => PerSession.Current._sortedInstances = value; }
+    private static Dictionary<Type, List<Model>> _typeSortedInstances { get => PerSession.Current._typeSortedInstances; set => PerSession.Current._typeSortedInstances = value; }
+    private static List<Model> _instances { get => PerSession.Current._instances; set => PerSession.Current._instances = value; }
+
+    public static OnModelAffectDelegate? OnModelChangeNotified { get => PerSession.Current.OnModelChangeNotified; set => PerSession.Current.OnModelChangeNotified = value; }
+    public static OnModelAffectDelegate? OnModelChangeHandled { get => PerSession.Current.OnModelChangeHandled; set => PerSession.Current.OnModelChangeHandled = value; }
+    public static OnModelAffectDelegate? OnModelDeleted { get => PerSession.Current.OnModelDeleted; set => PerSession.Current.OnModelDeleted = value; }
+    public static OnModelAffectDelegate? OnModelDeleteHandled { get => PerSession.Current.OnModelDeleteHandled; set => PerSession.Current.OnModelDeleteHandled = value; }
 
     private readonly Dictionary<string, Action> successMap = new(StringComparer.Ordinal);
     private string _id;

@@ -15,6 +15,12 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class MissionManager : Singleton<MissionManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
+    }
+
     public const int ClanMissionCompass = 199010034;
 
     private readonly Dictionary<V2Enum_MissionType, List<MissionData>> m_missionDatas = new();
@@ -30,12 +36,7 @@ public sealed class MissionManager : Singleton<MissionManager>
     private bool m_contentStarted;
 
     /// <summary>Mission lists of other features (events, arena, guild): each hears every report before the own rows, in the order added.</summary>
-    public static readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
-
-    static MissionManager() => GameStatics.RegisterReset(() =>
-    {
-        OtherMissionLists.Clear();
-    });
+    public static List<Action<V2Enum_MissionType, int>> OtherMissionLists => PerSession.Current.OtherMissionLists;
 
     protected override void Init()
     {

@@ -32,25 +32,32 @@ public sealed class LoadedAssetBundle
 /// </summary>
 public sealed class AssetBundleManager : Component
 {
-    public static bool initializeComplete;
-    public static SceneObject? instance;
-    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene = new();
-
-    /// <summary>The scene current at this moment; the scene manager sets it when it starts.</summary>
-    public static Func<SceneName> NowScene = () => SceneName.None;
-
-    static AssetBundleManager()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public bool initializeComplete;
+        public SceneObject? instance;
+        public Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+        public Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene = new();
+        public Func<SceneName> NowScene = () => SceneName.None;
+
+        protected override void Begin()
         {
             initializeComplete = false;
             instance = null;
             m_LoadedAssetBundles = new Dictionary<string, LoadedAssetBundle>(StringComparer.Ordinal);
             m_LoadedAssetBundleNamesAtScene = new Dictionary<SceneName, Queue<string>>();
             NowScene = () => SceneName.None;
-        });
+        }
     }
+
+    public static bool initializeComplete { get => PerSession.Current.initializeComplete; set => PerSession.Current.initializeComplete = value; }
+    public static SceneObject? instance { get => PerSession.Current.instance; set => PerSession.Current.instance = value; }
+    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles { get => PerSession.Current.m_LoadedAssetBundles; set => PerSession.Current.m_LoadedAssetBundles = value; }
+    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene { get => PerSession.Current.m_LoadedAssetBundleNamesAtScene; set => PerSession.Current.m_LoadedAssetBundleNamesAtScene = value; }
+
+    /// <summary>The scene current at this moment; the scene manager sets it when it starts.</summary>
+    public static Func<SceneName> NowScene { get => PerSession.Current.NowScene; set => PerSession.Current.NowScene = value; }
 
     /// <summary>Creates the hidden manager object once per process; later calls return at once.</summary>
     public static void Initialize(string manifestAssetBundleName)

@@ -11,13 +11,20 @@ using Log = Korvane.Engine.Log;
 /// </summary>
 public sealed class CAssetBundleManager : Component
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public string bundleURL = "";
+        public CAssetBundleManager? instance;
+    }
+
     /// <summary>The content source the bundle names are appended to; a deployment setting.</summary>
-    public static string bundleURL = "";
+    public static string bundleURL { get => PerSession.Current.bundleURL; set => PerSession.Current.bundleURL = value; }
 
     /// <summary>The folder of packaged templates read by <see cref="getAssetSceneObject"/>.</summary>
     public const string TemplatesFolder = "Templates";
 
-    private static CAssetBundleManager? instance;
+    private static CAssetBundleManager? instance { get => PerSession.Current.instance; set => PerSession.Current.instance = value; }
 
     public string[] bundleName = { "popup" };
     public string bundlePath = "";
@@ -29,15 +36,6 @@ public sealed class CAssetBundleManager : Component
     public readonly Dictionary<string, FileAsset> dicAudio = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Template> dicSceneObject = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Texture> dicSprite = new(StringComparer.Ordinal);
-
-    static CAssetBundleManager()
-    {
-        GameStatics.RegisterReset(() =>
-        {
-            instance = null;
-            bundleURL = "";
-        });
-    }
 
     public static CAssetBundleManager Instance
     {
