@@ -229,6 +229,13 @@ public sealed class MiniGameScreenTests : EventScreenTest
         var carrot = dig.m_uIEventDigElement_Dic[EventDigContainer.TargetIndex];
         Tap(carrot.openBtn!);
         Assert.True(carrot.carrot!.SceneObject.ActiveSelf, "the carrot is not shown on its cell");
+        // The dug-up carrot is drawn on its cell as the atlas's carrot picture, not as a word.
+        Headless.Step();
+        var atlasCell = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "bundles", "icons", "IconAtlas.json")))!["icons"]!["carrot"]!;
+        var carrotSource = new RectF((float)atlasCell["x"]!, (float)atlasCell["y"]!, (float)atlasCell["w"]!, (float)atlasCell["h"]!);
+        var cellRect = carrot.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Source == carrotSource && cellRect.Contains(c.Rect.Center));
+        Assert.False(UiQuery.IsTextShown(Host, "Carrot!"), "the carrot's cell still spells it out");
         Assert.False(panel.isEnter, "the panel came before the carrot was seen");
         Headless.Run(36);
         Assert.True(panel.isEnter, "the find-carrot panel did not open half a second after the carrot");
