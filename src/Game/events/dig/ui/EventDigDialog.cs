@@ -37,6 +37,10 @@ public sealed class EventDigDialog : IDialog
     public Button? m_showPass;
     public SceneObject? m_digElementGroup;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    /// <summary>The row templates: a carrot-count reward row, a fail-reward row and a board cell (at its index) under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build;
+    public Func<SceneObject, UIEventDigRateElement> m_uIEventDigRateElement = UIEventDigRateElement.Build;
+    public Func<SceneObject, int, UIEventDigElement> m_uIEventDigElement = UIEventDigElement.Build;
     public readonly Dictionary<EventDigRewardSuccessData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
     public readonly Dictionary<EventDigRewardFailData, UIEventDigRateElement> uIEventDigRateElement_Dic = new();
     public readonly Dictionary<int, UIEventDigElement> m_uIEventDigElement_Dic = new();
@@ -71,7 +75,7 @@ public sealed class EventDigDialog : IDialog
         foreach (var row in Manager.GetEventDigRewardFailDatas())
         {
             if (m_digRateRoot is null) break;
-            var element = UIEventDigRateElement.Build(m_digRateRoot);
+            var element = m_uIEventDigRateElement(m_digRateRoot);
             element.SetElement(row);
             element.Refresh();
             uIEventDigRateElement_Dic[row] = element;
@@ -79,7 +83,7 @@ public sealed class EventDigDialog : IDialog
         foreach (var row in Manager.GetEventDigRewardSuccessDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            var element = uIEventRouletteDrawRewardElement_Obj(uIEventRouletteDrawRewardElement_Root);
             element.SetElement(row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
@@ -101,7 +105,7 @@ public sealed class EventDigDialog : IDialog
         }
         for (var i = 0; i < EventDigManager.CellCount && m_digElementGroup is not null; i++)
         {
-            var cell = UIEventDigElement.Build(m_digElementGroup, i);
+            var cell = m_uIEventDigElement(m_digElementGroup, i);
             cell.Init(i, OnClick_OpenDig);
             cell.Refresh();
             m_uIEventDigElement_Dic[i] = cell;
