@@ -72,6 +72,9 @@ public sealed class PassScreenTests : ShippedGameTest
         bool DrawnIn(string text, RectF rect) => frame.Any(c => c.Kind == DrawKind.Text && c.Text == text && rect.Contains(c.Rect.Center));
         var shown = icons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
         Assert.Equal(level.ShopRewardData.Count, shown.Count);
+        // The diamonds' short name is read on its tile.
+        var dia = shown[level.ShopRewardData.FindIndex(r => r.V2Enum_Goods == V2Enum_Goods.Point && r.Index == (int)V2Enum_Point.Dia)];
+        Assert.True(DrawnIn("Diamonds", dia.SceneObject.GetComponent<LayoutRect>()!.ScreenRect), "the diamonds are not named on their icon");
         for (var i = 0; i < shown.Count; i++)
         {
             var (icon, reward) = (shown[i], level.ShopRewardData[i]);
@@ -82,7 +85,10 @@ public sealed class PassScreenTests : ShippedGameTest
             var grade = GoodsManager.Instance.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
             if (grade == V2Enum_Grade.Max)
             {
-                Assert.True(DrawnIn(name, rect), $"the name {name} is not drawn on its icon");
+                // Its name across the top when its letters fit the tile, else no name at all: never one spilling over the frame.
+                var label = icon.m_name_Text!;
+                if (DrawnIn(name, rect)) Assert.True(label.LastDrawnLayout!.Width <= label.Rect.ScreenRect.Width + 0.5f, $"the name {name} spills out of its icon");
+                else Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Text && c.Text == name);
             }
             else
             {

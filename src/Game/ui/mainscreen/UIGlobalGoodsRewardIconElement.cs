@@ -304,7 +304,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     /// <summary>The side below which a named icon gives the top of its tile to the grade badge.</summary>
     public const float NamedTileMinSize = 160f;
 
-    private bool m_hasName, m_hasGradeBadge, m_smallTile;
+    private bool m_hasName, m_hasGradeBadge;
+    private float m_fittedSide = -1;
     private LayoutRect? m_tileRect;
 
     /// <summary>Whether the goods' name shows across the top of the tile.</summary>
@@ -315,21 +316,24 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
 
     /// <summary>
     /// A named icon on a tile smaller than <see cref="NamedTileMinSize"/> has no room for a readable name
-    /// beside the grade: a goods with a grade shows its grade badge there and hides its name; a goods
-    /// without one (a currency, a ticket without grade) keeps its name. A large tile shows the name alone.
-    /// The tile's side is read again every frame, so a list that lays the icon out later still gets it right.
+    /// beside the grade: a goods with a grade shows its grade badge there and hides its name. A name too long
+    /// for its tile even at its smallest letters is hidden rather than spilt over the frame; the picture and
+    /// the amount still tell the goods. The tile's side is read again every frame, so a list that lays the
+    /// icon out after filling it still gets it right.
     /// </summary>
     private void FitToTile(bool force)
     {
         if (m_name_Text is null) return;
         m_tileRect ??= SceneObject.GetComponent<LayoutRect>();
-        var small = m_tileRect is { } rect && MathF.Min(rect.Width, rect.Height) < NamedTileMinSize;
-        if (!force && small == m_smallTile) return;
-        m_smallTile = small;
-        var badge = small && m_hasGradeBadge;
+        var side = m_tileRect is { } rect ? MathF.Min(rect.Width, rect.Height) : NamedTileMinSize;
+        if (!force && side == m_fittedSide) return;
+        m_fittedSide = side;
+        var badge = side < NamedTileMinSize && m_hasGradeBadge;
         m_grade_Text_BG?.SetActive(badge);
         m_grade_Text?.SceneObject.SetActive(badge);
-        m_name_Text.SceneObject.SetActive(m_hasName && !badge);
+        var name = m_name_Text;
+        var fits = name.FontSize <= 0 || name.PreferredWidth * (name.MinFontSize / name.FontSize) <= name.Rect.Width + 0.5f;
+        name.SceneObject.SetActive(m_hasName && !badge && fits);
     }
 
     protected override void LateUpdate() => FitToTile(force: false);
