@@ -109,9 +109,10 @@ public static class DamageResolver
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                var hit = DamageCalculation.Hit(TargetOf(receiver), entry, source, tunables, random);
+                var target = TargetOf(receiver);
+                var hit = DamageCalculation.Hit(target, entry, source, tunables, random);
                 if (hit.SplashCounted) entry.HitTargetCount++;
-                if (log && !receiver.UseHpAsHitCount) LogBreakdown(damage, receiver, entry, hit.Amount);
+                if (log && !target.HitCount) LogBreakdown(damage, target, source, entry, hit.Amount);
                 result = hit.Amount;
 
                 // Not greater than 0, or undefined: this entry deals nothing.
@@ -141,10 +142,10 @@ public static class DamageResolver
         return new DamageOutcome(result, false, false, applied);
     }
 
-    private static void LogBreakdown(V2SkillAttackData damage, CharacterControllerBase receiver, V2DamageData entry, double amount)
+    private static void LogBreakdown(V2SkillAttackData damage, in DamageTarget target, in DamageSource source, V2DamageData entry, double amount)
     {
         var text = new StringBuilder();
-        text.AppendFormat("[{0}({1})] -> [{2}({3})]  Damage : {4} ", damage.actorType, entry.DamageElement, receiver.MyActorType, receiver.MyElement, amount);
+        text.AppendFormat("[{0}({1})] -> [{2}({3})]  Damage : {4} ", damage.actorType, entry.DamageElement, target.Actor, target.Element, amount);
         text.Append("\n\n");
         text.Append("FinalDamageValue : ").Append(amount).Append("\n\n");
         text.Append("FinalAttack : ").Append(entry.AttackValue * entry.FinalValue).Append("\n\n");
@@ -152,9 +153,9 @@ public static class DamageResolver
         text.Append("PenetrationValue : ").Append(entry.PenetrationValue).Append("\n\n");
         text.Append("AccuracyValue : ").Append(entry.AccuracyValue).Append("\n\n");
         text.Append("ElementValue : ").Append(entry.ElementValue).Append("\n\n");
-        text.Append("ResistanceValue : ").Append(receiver.GetOutPutMyStat(V2Enum_Stat.Resistance)).Append("\n\n");
+        text.Append("ResistanceValue : ").Append(target.Resistance).Append("\n\n");
         if (damage.actorType == ActorType.Monster)
-            text.Append("MonsterDecreaseDamage : ").Append(CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterAttackDecrease)).Append("\n\n");
+            text.Append("MonsterDecreaseDamage : ").Append(source.MonsterAttackDecrease).Append("\n\n");
         Log.Info(text.ToString());
     }
 }
