@@ -98,9 +98,9 @@ public sealed class PlayerTableLoadTests : ServerTest
     private static PlayerTableDef Probe(List<string> applied, Exception failure, bool guarded)
     {
         var def = new PlayerTableDef("ProbeTable", null, () => new BackendParam())
-            .Column("Before", v => applied.Add("Before=" + v))
-            .Column("After", v => applied.Add("After=" + v));
-        return guarded ? def.Guarded("Bad", _ => throw failure) : def.Column("Bad", _ => throw failure);
+            .Text("Before", v => applied.Add("Before=" + v))
+            .Text("After", v => applied.Add("After=" + v));
+        return guarded ? def.Guarded("Bad", _ => throw failure) : def.Text("Bad", _ => throw failure);
     }
 
     public static TheoryData<Exception> ParserFailures() => new()

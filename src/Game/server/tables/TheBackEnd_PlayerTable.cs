@@ -27,6 +27,14 @@ public static partial class TheBackEnd_PlayerTable
 
     internal static PlayerTableDef Def(string tableName) => Defs[tableName];
 
+    private static BackendSchema? s_backendTables;
+
+    /// <summary>
+    /// The player tables as the backend keeps them (names, each column's kind in its stored order, the public
+    /// columns), made from the definitions: the game hands it to the backend when it starts.
+    /// </summary>
+    public static BackendSchema BackendTables => s_backendTables ??= new BackendSchema(Defs.Values.Select(d => d.Table));
+
     // ----- row ids -----
 
     /// <summary>Records the row id of a table unless one is already recorded.</summary>
