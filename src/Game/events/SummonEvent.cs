@@ -102,18 +102,31 @@ public sealed class SummonEvent
     /// <summary>The diamond price of the first run bought in a day; none for an event that sells no runs.</summary>
     public Func<double>? DiaEnterCostBase { get; init; }
 
-    public required Action ArmStartNotice { get; init; }
+    /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
+    public void ArmStartNotice() => TimeManager.Instance.PlaySummonEventStartTimeTrigger(this);
 
     /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
-    public required Action<Action> AddDisplayNotice { get; init; }
-    public required Action<Action> RemoveDisplayNotice { get; init; }
+    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddSummonEventNotice(this, handler);
+    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveSummonEventNotice(this, handler);
 
     /// <summary>The first word of the event calendar's log lines of the event ("EventRedBullStart : …").</summary>
     public required string CalendarLog { get; init; }
-    public required SummonGachaLog LogGacha { get; init; }
-    public required SummonGetLog LogGet { get; init; }
-    public required Action<int> LogDungeonReward { get; init; }
-    public Action<double>? LogAddEnter { get; init; }
+    /// <summary>The event's analytics events ("log_redbull_gacha"…), named by its key.</summary>
+    public required SummonEventAnalytics Analytics { get; init; }
+
+    public void LogGacha(IReadOnlyList<int>? usedType, IReadOnlyList<double>? before, IReadOnlyList<double>? used, IReadOnlyList<double>? after, IReadOnlyList<int>? drawn, int accum) =>
+        ThirdPartyLog.SendEvent(Analytics.Gacha, usedType, before, used, after, drawn, accum);
+
+    public void LogGet(IReadOnlyList<int>? rows, IReadOnlyList<int>? goods, IReadOnlyList<double>? before, IReadOnlyList<double>? given, IReadOnlyList<double>? after) =>
+        ThirdPartyLog.SendEvent(Analytics.Get, rows, goods, before, given, after);
+
+    public void LogDungeonReward(int ally) => ThirdPartyLog.SendEvent(Analytics.DungeonGet, ally);
+
+    /// <summary>A run bought for diamonds; only the events that sell runs report it.</summary>
+    public void LogAddEnter(double price)
+    {
+        if (HasDiaEntry) ThirdPartyLog.SendEvent(Analytics.AddEnter, price);
+    }
 
     // ----- the screens -----
 

@@ -9,9 +9,7 @@ namespace Korvane;
 /// <summary>
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
 /// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
-/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports as ThirdPartyLog's
-/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name, the display
-/// notice as the game clock's event of that name and the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports by their analytics key ("log_{Analytics}_gacha"…), the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -64,10 +62,8 @@ public static class SummonEventText
         public string ScoreMission { get; set; } = "";
         public string Balance { get; set; } = "";
         public bool SellsRuns { get; set; }
-        public string StartNotice { get; set; } = "";
-        public string DisplayNotice { get; set; } = "";
         public string CalendarLog { get; set; } = "";
-        public string Log { get; set; } = "";
+        public string Analytics { get; set; } = "";
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
         public string MenuIcon { get; set; } = "";
@@ -86,9 +82,6 @@ public static class SummonEventText
             Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
         Func<double> D(string field) => DefineValue(source, f.Balance + field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
-        var clock = typeof(TimeManager).GetMethod(f.StartNotice, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) ?? throw Bad(source, "StartNotice", f.StartNotice);
-        var displayNotice = typeof(TimeManager).GetEvent(f.DisplayNotice, BindingFlags.Public | BindingFlags.Instance) is { EventHandlerType: var type } notice && type == typeof(Action)
-            ? notice : throw Bad(source, "DisplayNotice", f.DisplayNotice);
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
         var diaLimit = D("DiaSummonDailyLimit");
@@ -128,14 +121,8 @@ public static class SummonEventText
             DailyEnterCount = () => (int)dailyEnter(),
             TargetAlly = () => (int)targetAlly(),
             DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
-            ArmStartNotice = () => clock.Invoke(TimeManager.Instance, null),
-            AddDisplayNotice = handler => displayNotice.AddEventHandler(TimeManager.Instance, handler),
-            RemoveDisplayNotice = handler => displayNotice.RemoveEventHandler(TimeManager.Instance, handler),
             CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
-            LogGacha = Report<SummonGachaLog>(source, f.Log, "GachaEvent"),
-            LogGet = Report<SummonGetLog>(source, f.Log, "GetEvent"),
-            LogDungeonReward = Report<Action<int>>(source, f.Log, "Dg_GetEvent"),
-            LogAddEnter = f.SellsRuns ? Report<Action<double>>(source, f.Log, "AddEnterEvent") : null,
+            Analytics = IsAnalyticsKey(f.Analytics) ? new SummonEventAnalytics(f.Analytics) : throw Bad(source, "Analytics", f.Analytics),
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
@@ -166,13 +153,8 @@ public static class SummonEventText
         throw Bad(source, "Balance", name);
     }
 
-    /// <summary>The report "SendLog_{log}_{what}" of ThirdPartyLog as a delegate of its shape.</summary>
-    private static T Report<T>(string source, string log, string what) where T : Delegate
-    {
-        var name = "SendLog_" + log + "_" + what;
-        var method = typeof(ThirdPartyLog).GetMethod(name, BindingFlags.Public | BindingFlags.Static) ?? throw Bad(source, "Log", name);
-        return (T)Delegate.CreateDelegate(typeof(T), method);
-    }
+    /// <summary>An analytics key names events "log_{key}_gacha"…: lower-case letters and digits only.</summary>
+    private static bool IsAnalyticsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c));
 
     private static InvalidDataException Bad(string source, string field, string value) =>
         new($"{source}: {field} \"{value}\" does not name anything the game has");
