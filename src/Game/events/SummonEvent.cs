@@ -139,7 +139,10 @@ public sealed class SummonEvent
     public required string MenuIcon { get; init; }
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
-    /// <summary>The main screen's layer value; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
+    /// <summary>The main screen's place in the main-screen layer; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
+    public required int Layer { get; init; }
+
+    /// <summary>The main screen's layer value.</summary>
     public int Sibling => IDialog.ParseSibling(MainDialog);
 
     // ----- the dungeon -----

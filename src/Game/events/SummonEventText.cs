@@ -9,7 +9,7 @@ namespace Korvane;
 /// <summary>
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
 /// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
-/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports by their analytics key ("log_{Analytics}_gacha"…), the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports by their analytics key ("log_{Analytics}_gacha"…), A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -27,8 +27,6 @@ public static class SummonEventText
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
             var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
-            // A shipped event's screens draw in the layers the feature declares for them.
-            if (!UISibling.TryFind(ev.MainDialog, out _)) throw Bad(name, "Prefix", ev.Prefix);
             events.Add(ev);
         }
         return events.OrderBy(e => e.Order).ToList();
@@ -38,6 +36,7 @@ public static class SummonEventText
     public sealed class File
     {
         public int Order { get; set; }
+        public int Layer { get; set; }
         public string Prefix { get; set; } = "";
         public string Manager { get; set; } = "";
         public SummonEventChannels Messages { get; set; } = new();
@@ -91,7 +90,9 @@ public static class SummonEventText
         return new SummonEvent
         {
             Order = f.Order,
-            Prefix = f.Prefix.Length > 0 ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            Prefix = f.Prefix.Length > 0 && f.Prefix.All(char.IsAsciiLetterOrDigit) ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            // The main screen and its six sub-screens, one after another in the main-screen layer.
+            Layer = f.Layer >= 1 && f.Layer + 6 < UISibling.GlobalUI.Value ? f.Layer : throw Bad(source, "Layer", f.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             Name = f.Manager.Length > 0 ? f.Manager : f.Prefix,
             Channels = Channels(source, f.Messages),
             ScheduleKind = E<MainScreenEventKind>(f.ScheduleKind, "ScheduleKind"),

@@ -15,10 +15,10 @@ public sealed class SummonEventDataTests
 
     public static TheoryData<string, int, int, int, string, string> Events => new()
     {
-        { "EventDungeonGoddess", (int)UISibling.EventDungeonGoddessDialog, Define.HealDungeonDailyEnterCount, Define.HealDungeonEventTargetAlly, "GoddessDungeonSummon", "log_god_gacha" },
-        { "EventRedBull", (int)UISibling.EventRedBullDialog, Define.RedBullDungeonDailyEnterCount, Define.RedBullDungeonEventTargetAlly, "RedBullDungeonSummon", "log_redbull_gacha" },
-        { "EventUrsula", (int)UISibling.EventUrsulaDialog, Define.UrsulaDungeonDailyEnterCount, Define.UrsulaDungeonEventTargetAlly, "UrsulaDungeonSummon", "log_ursula_gacha" },
-        { "EventDungeonKingSlime", (int)UISibling.EventDungeonKingSlimeDialog, Define.KingSlimeDungeonDailyEnterCount, Define.KingSlimeDungeonEventTargetAlly, "KingSlimeDungeonSummon", "log_kingslime_gacha" },
+        { "EventDungeonGoddess", 44, Define.HealDungeonDailyEnterCount, Define.HealDungeonEventTargetAlly, "GoddessDungeonSummon", "log_god_gacha" },
+        { "EventRedBull", 51, Define.RedBullDungeonDailyEnterCount, Define.RedBullDungeonEventTargetAlly, "RedBullDungeonSummon", "log_redbull_gacha" },
+        { "EventUrsula", 58, Define.UrsulaDungeonDailyEnterCount, Define.UrsulaDungeonEventTargetAlly, "UrsulaDungeonSummon", "log_ursula_gacha" },
+        { "EventDungeonKingSlime", 76, Define.KingSlimeDungeonDailyEnterCount, Define.KingSlimeDungeonEventTargetAlly, "KingSlimeDungeonSummon", "log_kingslime_gacha" },
     };
 
     [Theory]
@@ -54,11 +54,14 @@ public sealed class SummonEventDataTests
     [InlineData("Balance", "NoSuchDungeon")]
     [InlineData("Analytics", "Red Bull")]
     [InlineData("Analytics", "")]
+    [InlineData("Layer", "0")]
+    [InlineData("Layer", "494")]
     public void A_file_naming_something_the_game_lacks_stops_the_read_with_the_file_and_the_field(string field, string value)
     {
         var file = new SummonEventText.File
         {
             Prefix = "EventRedBull",
+            Layer = 51,
             Messages = new() { Refresh = "R", End = "E", Missions = "M", Pass = "P" },
             ScheduleKind = "RedBull",
             CalendarKind = "EventRedBullDungeon",
@@ -84,6 +87,7 @@ public sealed class SummonEventDataTests
         {
             case "PickPoint": file.PickPoint = value; break;
             case "Balance": file.Balance = value; break;
+            case "Layer": file.Layer = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
             default: file.Analytics = value; break;
         }
         var error = Assert.Throws<InvalidDataException>(() => SummonEventText.Read("bad.json", file));

@@ -8,7 +8,8 @@ namespace Korvane;
 /// smaller one. This part keeps the layers' order only: each screen is declared beside the feature that
 /// opens it, in a part of this type in the feature's own file, named exactly like the dialog type
 /// (<c>public static readonly UISibling CharacterGearDialog = InMainScreen(17);</c>), and is found by that
-/// name. <see cref="SceneUI"/>, <see cref="GlobalUI"/> and <see cref="PowerSavingUI"/> only mark the
+/// name; a feature whose screens are named by its data (the summon events) declares their places in its
+/// <see cref="GameFeature.ScreenLayers"/> instead. <see cref="SceneUI"/>, <see cref="GlobalUI"/> and <see cref="PowerSavingUI"/> only mark the
 /// layers and are never placed.
 /// </summary>
 public readonly partial record struct UISibling
@@ -23,11 +24,13 @@ public readonly partial record struct UISibling
 
     private UISibling(int value) => Value = value;
 
+    static UISibling() => GameStatics.RegisterReset(() => s_byName = null);
+
     /// <summary>The value that picks the layer and the order in it.</summary>
     public int Value { get; }
 
     /// <summary>A place in the main-screen layer, under every global screen.</summary>
-    private static UISibling InMainScreen(int order) => new(Checked(order, 0, GlobalBase));
+    internal static UISibling InMainScreen(int order) => new(Checked(order, 0, GlobalBase));
 
     /// <summary>A place in the global layer, over the main screen and under power saving.</summary>
     private static UISibling InGlobal(int order) => new(Checked(order, GlobalBase, PowerSavingBase));
@@ -46,11 +49,21 @@ public readonly partial record struct UISibling
 
     private static Dictionary<string, UISibling>? s_byName;
 
-    /// <summary>Every declared screen (and the three layer marks) by name, case ignored.</summary>
-    private static Dictionary<string, UISibling> ByName => s_byName ??= typeof(UISibling)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => f.FieldType == typeof(UISibling))
-        .ToDictionary(f => f.Name, f => (UISibling)f.GetValue(null)!, StringComparer.OrdinalIgnoreCase);
+    /// <summary>Every declared screen (and the three layer marks) by name, case ignored: the members, then the features' data-named screens.</summary>
+    private static Dictionary<string, UISibling> ByName => s_byName ??= Gather();
+
+    private static Dictionary<string, UISibling> Gather()
+    {
+        var byName = typeof(UISibling)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(UISibling))
+            .ToDictionary(f => f.Name, f => (UISibling)f.GetValue(null)!, StringComparer.OrdinalIgnoreCase);
+        foreach (var (screen, layer) in GameFeatures.Features.SelectMany(f => f.ScreenLayers))
+        {
+            if (!byName.TryAdd(screen, layer)) throw new InvalidOperationException($"the layer of {screen} is declared twice");
+        }
+        return byName;
+    }
 
     /// <summary>The names of every declared screen and of the three layer marks.</summary>
     public static IEnumerable<string> Names => ByName.Keys;
