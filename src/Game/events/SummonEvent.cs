@@ -5,6 +5,9 @@ using Korvane.UI;
 
 namespace Korvane;
 
+/// <summary>A summon event's button in the main screen's event column: its name (its caption's text is "mainScreen/" + the name), caption, shape and colour.</summary>
+public sealed record SummonEventMenuButton(string Name, string CaptionKey, string Caption, Korvane.Engine.IconShape Shape, Korvane.Engine.Color Color);
+
 /// <summary>How a summon event's run is rewarded and scored.</summary>
 public enum SummonEventRun
 {
@@ -137,6 +140,9 @@ public sealed class SummonEvent
 
     /// <summary>The main-menu picture drawn where the event's own icon has no picture.</summary>
     public required string MenuIcon { get; init; }
+
+    /// <summary>Its button in the main screen's event column.</summary>
+    public required SummonEventMenuButton MenuButton { get; init; }
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
     /// <summary>The main screen's place in the main-screen layer; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>

@@ -66,12 +66,23 @@ public static class SummonEventText
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
         public string MenuIcon { get; set; } = "";
+        public MenuButtonFile MenuButton { get; set; } = new();
         public string ShopMenu { get; set; } = "";
         public string? DungeonNameKey { get; set; }
         public string ClearTitleKey { get; set; } = "";
         public string ClearSubTitleKey { get; set; } = "";
         public bool ShowsClone { get; set; }
         public bool BossWalks { get; set; }
+    }
+
+    /// <summary>The event's button in the main screen's event column as written: its name, caption, shape and colour ("#RRGGBB").</summary>
+    public sealed class MenuButtonFile
+    {
+        public string Name { get; set; } = "";
+        public string CaptionKey { get; set; } = "";
+        public string Caption { get; set; } = "";
+        public string Shape { get; set; } = "";
+        public string Color { get; set; } = "";
     }
 
     /// <summary>Resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
@@ -127,6 +138,7 @@ public static class SummonEventText
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
+            MenuButton = Button(source, f.MenuButton),
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,
@@ -135,6 +147,17 @@ public static class SummonEventText
             ShowsClone = f.ShowsClone,
             BossWalks = f.BossWalks,
         };
+    }
+
+    private static SummonEventMenuButton Button(string source, MenuButtonFile b)
+    {
+        if (b.Name.Length == 0 || !b.Name.All(char.IsAsciiLetterOrDigit)) throw Bad(source, "MenuButton.Name", b.Name);
+        if (b.CaptionKey.Length == 0) throw Bad(source, "MenuButton.CaptionKey", b.CaptionKey);
+        var shape = Enum.TryParse<Korvane.Engine.IconShape>(b.Shape, out var s) && Enum.IsDefined(s) ? s : throw Bad(source, "MenuButton.Shape", b.Shape);
+        var c = b.Color;
+        if (c.Length != 7 || c[0] != '#' || !uint.TryParse(c.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var rgb))
+            throw Bad(source, "MenuButton.Color", c);
+        return new SummonEventMenuButton(b.Name, b.CaptionKey, b.Caption, shape, Korvane.Engine.Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb));
     }
 
     /// <summary>The four message channels, each named and none shared.</summary>

@@ -56,6 +56,8 @@ public sealed class SummonEventDataTests
     [InlineData("Analytics", "")]
     [InlineData("Layer", "0")]
     [InlineData("Layer", "494")]
+    [InlineData("MenuButton.Shape", "Blob")]
+    [InlineData("MenuButton.Color", "red")]
     public void A_file_naming_something_the_game_lacks_stops_the_read_with_the_file_and_the_field(string field, string value)
     {
         var file = new SummonEventText.File
@@ -80,6 +82,7 @@ public sealed class SummonEventDataTests
             ScoreMission = "EventRedBullDungeonBestPhase",
             Balance = "RedBullDungeon",
             Analytics = "redbull",
+            MenuButton = new() { Name = "EventRedBull", CaptionKey = "mainMenu/bull", Caption = "Bull", Shape = "Shield", Color = "#E65A46" },
             ShopMenu = "EventRedBullDungeon",
         };
         Assert.Equal(SummonEvent.RedBull.PickPoint, SummonEventText.Read("good.json", file).PickPoint);
@@ -87,6 +90,8 @@ public sealed class SummonEventDataTests
         {
             case "PickPoint": file.PickPoint = value; break;
             case "Balance": file.Balance = value; break;
+            case "MenuButton.Shape": file.MenuButton.Shape = value; break;
+            case "MenuButton.Color": file.MenuButton.Color = value; break;
             case "Layer": file.Layer = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
             default: file.Analytics = value; break;
         }
