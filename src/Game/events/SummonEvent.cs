@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using System.Globalization;
 using Korvane.Event;
 using Korvane.Managers;
@@ -38,10 +39,17 @@ public enum SummonEventScore
 /// </summary>
 public sealed class SummonEvent
 {
-    private static readonly Lazy<IReadOnlyList<SummonEvent>> s_all = new(SummonEventText.ReadAll);
+    private static readonly Lazy<IReadOnlyList<SummonEvent>> s_shipped = new(SummonEventText.ReadAll);
+    private static IReadOnlyList<SummonEvent>? s_all;
 
-    /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
-    public static IReadOnlyList<SummonEvent> All => s_all.Value;
+    /// <summary>The events built into the game (each event folder's file).</summary>
+    public static IReadOnlyList<SummonEvent> Shipped => s_shipped.Value;
+
+    /// <summary>
+    /// Every summon event, in start-up order (the order their managers start and their player tables are listed):
+    /// the shipped ones and those of the running game's data folder ("events/&lt;event&gt;/&lt;Name&gt;Event.summonevent.json").
+    /// </summary>
+    public static IReadOnlyList<SummonEvent> All => s_all ??= SummonEventText.WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
 
     /// <summary>An event by the first part of its screen names ("EventRedBull").</summary>
     public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
@@ -240,6 +248,7 @@ public sealed class SummonEvent
 
     static SummonEvent() => GameStatics.RegisterReset(() =>
     {
+        s_all = null;
         s_managers.Clear();
         s_charts.Clear();
         s_messages.Clear();

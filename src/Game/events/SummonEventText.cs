@@ -32,6 +32,25 @@ public static class SummonEventText
         return events.OrderBy(e => e.Order).ToList();
     }
 
+    /// <summary>
+    /// The shipped events and those of a data folder's "events" folder (any "*.summonevent.json" below it), in
+    /// start-up order; a data folder's event may not take a shipped event's name.
+    /// </summary>
+    public static IReadOnlyList<SummonEvent> WithDataFolder(IReadOnlyList<SummonEvent> shipped, string? dataFolder)
+    {
+        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
+        if (folder is null || !Directory.Exists(folder)) return shipped;
+        var events = shipped.ToList();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.summonevent.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var stream = System.IO.File.OpenRead(path);
+            var ev = Read(path, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(path + " is empty"));
+            if (events.Any(e => e.Prefix == ev.Prefix || e.TableName == ev.TableName)) throw Bad(path, "Prefix", ev.Prefix);
+            events.Add(ev);
+        }
+        return events.OrderBy(e => e.Order).ToList();
+    }
+
     /// <summary>One event's file as written.</summary>
     public sealed class File
     {

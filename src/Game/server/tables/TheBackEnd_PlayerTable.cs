@@ -21,7 +21,13 @@ public static partial class TheBackEnd_PlayerTable
 
     private static Dictionary<string, PlayerTableDef>? s_defs;
 
-    static TheBackEnd_PlayerTable() => GameStatics.RegisterReset(() => InDatas = new Dictionary<string, string>(StringComparer.Ordinal));
+    static TheBackEnd_PlayerTable() => GameStatics.RegisterReset(() =>
+    {
+        InDatas = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The definitions follow the summon events of the running game's data.
+        s_defs = null;
+        s_backendTables = null;
+    });
 
     internal static IReadOnlyDictionary<string, PlayerTableDef> Defs => s_defs ??= BuildDefs();
 
@@ -214,38 +220,38 @@ public static partial class TheBackEnd_PlayerTable
     }
 
 #if DEBUG
-    private static readonly string[] DeleteAllOrder =
-    {
+    private static string[] DeleteAllOrder =>
+    [
         "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerDungeonInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerClanInfo", "PlayerEventRouletteInfo",
-        "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo", "PlayerEventUrsulaInfo",
-        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventDungeonKingSlimeInfo", "PlayerEventPassInfo",
+        "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventPassInfo",
         "PlayerEventBlackFridayInfo", "PlayerRotationEventInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo",
         "PlayerForgeInfo", "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo", "PlayerViewDataInfo",
-    };
+    ];
 
-    /// <summary>Deletes 43 tables ("PlayerRankInfo" stays). A developer tool, so only in Debug builds.</summary>
+    /// <summary>Deletes every table but "PlayerRankInfo" (43 with the shipped events). A developer tool, so only in Debug builds.</summary>
     public static void DeleteAllTable()
     {
         foreach (var table in DeleteAllOrder) DeleteTable(table);
     }
 #endif
 
-    private static readonly string[] AllUpdateOrder =
-    {
+    private static string[] AllUpdateOrder =>
+    [
         "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo", "PlayerMasteryInfo",
         "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerDungeonInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo",
-        "PlayerEventRouletteInfo", "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo",
-        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventUrsulaInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
-        "PlayerEventDungeonKingSlimeInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
+        "PlayerEventRouletteInfo", "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
+        "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
         "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo",
-    };
+    ];
 
-    /// <summary>Writes 42 tables, one request each.</summary>
+    /// <summary>Writes every table but the view data (42 with the shipped events), one request each.</summary>
     public static void AllUpdata()
     {
         foreach (var table in AllUpdateOrder) Update(Def(table));

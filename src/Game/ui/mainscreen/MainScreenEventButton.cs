@@ -74,6 +74,8 @@ public sealed class MainScreenEventButton
 
     private static SortedDictionary<MainScreenEventKind, MainScreenEventButton>? s_byKind;
 
+    static MainScreenEventButton() => GameStatics.RegisterReset(() => s_byKind = null);
+
     /// <summary>Every feature's event buttons, by kind in the kinds' order (a kind is declared once).</summary>
     public static IReadOnlyDictionary<MainScreenEventKind, MainScreenEventButton> ByKind => s_byKind ??= Gather();
 
