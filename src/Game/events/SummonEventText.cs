@@ -8,8 +8,9 @@ namespace Korvane;
 
 /// <summary>
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
-/// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
-/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports by their analytics key ("log_{Analytics}_gacha"…), A name that does not resolve stops the game
+/// "summonevent/"), and those of the data folder. Names in a file resolve to the game's own: enumeration members
+/// by name (or, for an id the game has no name for, the data's number), the balance values as the define chart's
+/// "{Balance}FinalRewardCombatCount"… values (or its rows by number, "BalanceRows"), the reports by their analytics key ("log_{Analytics}_gacha"…), A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -79,6 +80,9 @@ public static class SummonEventText
         public string CombatMission { get; set; } = "";
         public string ScoreMission { get; set; } = "";
         public string Balance { get; set; } = "";
+
+        /// <summary>For an event whose balance values no define field names: the define chart's row number of each ("FinalRewardCombatCount": 5001…).</summary>
+        public Dictionary<string, int>? BalanceRows { get; set; }
         public bool SellsRuns { get; set; }
         public string CalendarLog { get; set; } = "";
         public string Analytics { get; set; } = "";
@@ -107,9 +111,13 @@ public static class SummonEventText
     /// <summary>Resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
     public static SummonEvent Read(string source, File f)
     {
+        // A value the game names, or the data's own number for one it has no name for (a new event's ids).
         T E<T>(string value, string field) where T : struct, Enum =>
-            Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
-        Func<double> D(string field) => DefineValue(source, f.Balance + field);
+            value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
+            : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+        Func<double> D(string field) => f.BalanceRows is { } rows
+            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
+            : DefineValue(source, f.Balance + field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
