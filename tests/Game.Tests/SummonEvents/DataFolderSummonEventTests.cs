@@ -33,8 +33,10 @@ public sealed class DataFolderSummonEventTests : MainScreenTest
             ["Manager"] = "EventSnowDrakeManager",
             ["Messages"] = new Dictionary<string, string>
             {
-                ["Refresh"] = "RefreshEventSnowDrakeMsg", ["End"] = "SetEndEventSnowDrakeMsg",
-                ["Missions"] = "RefreshEventSnowDrakeMissionDataMsg", ["Pass"] = "RefreshEventSnowDrakePassMsg",
+                ["Refresh"] = "RefreshEventSnowDrakeMsg",
+                ["End"] = "SetEndEventSnowDrakeMsg",
+                ["Missions"] = "RefreshEventSnowDrakeMissionDataMsg",
+                ["Pass"] = "RefreshEventSnowDrakePassMsg",
             },
             ["ScheduleKind"] = "20",
             ["CalendarKind"] = "21",
@@ -57,9 +59,15 @@ public sealed class DataFolderSummonEventTests : MainScreenTest
             ["ScoreMission"] = "9051",
             ["BalanceRows"] = new Dictionary<string, int>
             {
-                ["FinalRewardCombatCount"] = 9001, ["FinalRewardSummonCount"] = 9002, ["DiaSummonDailyLimit"] = 9003,
-                ["DiaSummonCostForOne"] = 9004, ["DiaSummonCostForTen"] = 9005, ["DailyEnterCount"] = 9006,
-                ["EventTargetAlly"] = 9007, ["TimeLimit"] = 9008, ["DiaEnterCostBase"] = 9009,
+                ["FinalRewardCombatCount"] = 9001,
+                ["FinalRewardSummonCount"] = 9002,
+                ["DiaSummonDailyLimit"] = 9003,
+                ["DiaSummonCostForOne"] = 9004,
+                ["DiaSummonCostForTen"] = 9005,
+                ["DailyEnterCount"] = 9006,
+                ["EventTargetAlly"] = 9007,
+                ["TimeLimit"] = 9008,
+                ["DiaEnterCostBase"] = 9009,
             },
             ["SellsRuns"] = true,
             ["CalendarLog"] = "EventSnowDrake",
@@ -94,10 +102,15 @@ public sealed class DataFolderSummonEventTests : MainScreenTest
         var start = Now + 0.05;
         var row = JsonSerializer.SerializeToElement(new
         {
-            Index = 1, ServerKind = PlayerDataContainer.PlayerServerKind, ServerNumber = PlayerDataContainer.PlayerServerNum, EventKind = 21, EventVersion = 3,
+            Index = 1,
+            ServerKind = PlayerDataContainer.PlayerServerKind,
+            ServerNumber = PlayerDataContainer.PlayerServerNum,
+            EventKind = 21,
+            EventVersion = 3,
             EventStartTime = DateTimeOffset.FromUnixTimeSeconds((long)Math.Ceiling(start)).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
             EventEndTime = DateTimeOffset.FromUnixTimeSeconds((long)Now + 7200).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
-            DisplayDelaytime = 3600L, RepeatDays = 0,
+            DisplayDelaytime = 3600L,
+            RepeatDays = 0,
         });
         new EventSchedulerLocalTable { eventSchedulerDatas = [row] }.SetEventScheduler();
         Assert.Equal((3, Math.Ceiling(start), Now + 7200, Now + 7200 + 3600), (EventCalendar.Window(drake.CalendarKind).Number, drake.StartTime(), drake.EndTime(), drake.DisplayEnd()));
