@@ -51,7 +51,7 @@ public sealed class SummonEvent
     /// </summary>
     public static IReadOnlyList<SummonEvent> All => s_all ??= SummonEventText.WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
 
-    /// <summary>An event by the first part of its screen names ("EventRedBull").</summary>
+    /// <summary>An event by the first part of its screen names ("Event{Name}").</summary>
     public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
 
     /// <summary>Where the event stands in start-up order.</summary>
@@ -120,7 +120,7 @@ public sealed class SummonEvent
     public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddSummonEventNotice(this, handler);
     public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveSummonEventNotice(this, handler);
 
-    /// <summary>The first word of the event calendar's log lines of the event ("EventRedBullStart : …").</summary>
+    /// <summary>The first word of the event calendar's log lines of the event ("Event{Name}Start : …").</summary>
     public required string CalendarLog { get; init; }
     /// <summary>The event's analytics events ("log_redbull_gacha"…), named by its key.</summary>
     public required SummonEventAnalytics Analytics { get; init; }
@@ -141,7 +141,7 @@ public sealed class SummonEvent
 
     // ----- the screens -----
 
-    /// <summary>The first part of every screen name and message name of the event ("EventRedBull": "EventRedBullDialog", "SetEndEventRedBullMsg").</summary>
+    /// <summary>The first part of every screen name and message name of the event ("Event{Name}": "Event{Name}Dialog", "SetEndEvent{Name}Msg").</summary>
     public required string Prefix { get; init; }
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
@@ -175,10 +175,10 @@ public sealed class SummonEvent
 
     // ----- what follows from the data -----
 
-    /// <summary>The name the event's rules give in the log ("EventRedBullManager").</summary>
+    /// <summary>The name the event's rules give in the log ("Event{Name}Manager").</summary>
     public required string Name { get; init; }
 
-    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEventRedBullMsg", "SetEndEventRedBullMsg"…).</summary>
+    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEvent{Name}Msg", "SetEndEvent{Name}Msg"…).</summary>
     public required SummonEventChannels Channels { get; init; }
 
     public string MainDialog => DialogName("Dialog");
@@ -207,7 +207,7 @@ public sealed class SummonEvent
     /// <summary>The event of a rank board; none for another board.</summary>
     public static SummonEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
 
-    /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "EventRedBullMissionDialog".</summary>
+    /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "Event{Name}MissionDialog".</summary>
     public string DialogName(string screen) => Prefix + screen;
 
     /// <summary>The score as the event's main screen shows it.</summary>

@@ -27,8 +27,8 @@ namespace Korvane.Event
     }
 
     /// <summary>
-    /// One summon event's four messages, each on the event's own channel ("RefreshEventRedBullMsg",
-    /// "SetEndEventRedBullMsg", "RefreshEventRedBullMissionDataMsg", "RefreshEventRedBullPassMsg"): one instance
+    /// One summon event's four messages, each on the event's own channel ("RefreshEvent{Name}Msg",
+    /// "SetEndEvent{Name}Msg", "RefreshEvent{Name}MissionDataMsg", "RefreshEvent{Name}PassMsg"): one instance
     /// of each to send, and the listeners kept per screen so that each screen removes exactly what it added.
     /// </summary>
     public sealed class SummonEventMessages(SummonEventChannels channels)

@@ -8,7 +8,7 @@ namespace Korvane;
 /// <summary>
 /// The summon events' screens as the central lists see them: for each event of <see cref="SummonEvent.All"/>,
 /// its main screen and its six sub-screens, each one screen type made for the event under the event's own
-/// name ("EventRedBullDialog", "EventRedBullMissionDialog"...).
+/// name ("Event{Name}Dialog", "Event{Name}MissionDialog"...).
 /// </summary>
 public sealed class SummonEventScreensFeature : GameFeature
 {
