@@ -32,7 +32,7 @@ public static class Benchmarks
             case "ui":
                 return Korvane.Engine.Raylib.UiBenchmark.Run(output);
             case "backend":
-                return Korvane.Platform.Backend.BackendBenchmark.Run(output);
+                return Korvane.Platform.Backend.BackendBenchmark.Run(output, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
             case "battle":
                 return BattleBenchmark.Run(output);
             case "boot":

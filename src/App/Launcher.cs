@@ -281,7 +281,8 @@ public static class Launcher
     {
         var paths = line.Paths();
         DataFolderLock.CheckUsable(paths.PersistentDataPath);
-        return Korvane.Platform.Backend.BackendAdmin.Run(line.Words, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out);
+        return Korvane.Platform.Backend.BackendAdmin.Run(line.Words, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out,
+            Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
     }
 
     private static void PrintUsage(TextWriter output)

@@ -117,7 +117,7 @@ public class ReliabilityTests
         first.Dispose();
 
         // A client that ends while its database is still opening closes it; the next finds the data as it was.
-        var abandoned = new BackendClient(new BackendOptions { PersistentDataPath = world.Folder, ChartsFolder = world.Charts, SeedWorld = world.Seed, TimeProvider = world.Time });
+        var abandoned = new BackendClient(new BackendOptions { PersistentDataPath = world.Folder, ChartsFolder = world.Charts, SeedWorld = world.Seed, TimeProvider = world.Time, PlayerTables = StoredTables.Schema });
         abandoned.OpenInBackground();
         abandoned.Dispose();
         Assert.Throws<ObjectDisposedException>(abandoned.OpenInBackground);

@@ -11,6 +11,13 @@ internal sealed class ManualTime(DateTimeOffset start) : TimeProvider
     public override DateTimeOffset GetUtcNow() => Now;
 }
 
+/// <summary>The player tables a stored database of the game holds (StoredPlayerTables.json), as the tests' backends are handed them.</summary>
+internal static class StoredTables
+{
+    public static BackendSchema Schema { get; } =
+        BackendSchema.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "StoredPlayerTables.json")));
+}
+
 /// <summary>
 /// One temporary persistent-data folder with its own database; every player is a client of its own
 /// on that folder. Disposing closes the clients and deletes the folder.
@@ -44,6 +51,7 @@ internal sealed class TestWorld : IDisposable
             PersistentDataPath = Folder,
             ChartsFolder = Charts,
             SeedWorld = Seed,
+            PlayerTables = StoredTables.Schema,
             TimeProvider = Time,
             NotificationDelivery = Delivery,
             NotificationPollInterval = TimeSpan.FromMilliseconds(20),
@@ -80,7 +88,7 @@ internal sealed class TestWorld : IDisposable
     public int Admin(params string[] args)
     {
         using var output = new StringWriter();
-        var code = BackendAdmin.Run(args, Folder, Charts, output);
+        var code = BackendAdmin.Run(args, Folder, Charts, output, StoredTables.Schema);
         LastAdminOutput = output.ToString();
         return code;
     }

@@ -23,7 +23,9 @@ public static class Program
             Console.Error.WriteLine("usage: Korvane.Platform.WriterChild <persistent-data folder>");
             return 2;
         }
-        using var client = new BackendClient(new BackendOptions { PersistentDataPath = args[0], ChartsFolder = args[0], SeedWorld = false });
+        // The tables it writes, each with the one text column it counts in.
+        var tables = new BackendSchema(Tables.Select(t => new BackendTable(t.Table, [new BackendColumn(t.Column, BackendColumnKind.Text)])));
+        using var client = new BackendClient(new BackendOptions { PersistentDataPath = args[0], ChartsFolder = args[0], SeedWorld = false, PlayerTables = tables });
         Check(client.Initialize(BackendProjectSettings.Find("Develop")));
         if (!client.Account.CustomLogin("writer", "writer-password").IsSuccess)
         {

@@ -35,6 +35,9 @@ public abstract class GameFeature
     /// <summary>Its red-dot topics: which main-screen buttons each lights and which contents it waits for.</summary>
     public virtual IEnumerable<UI.RedDotTopic> RedDots => [];
 
+    /// <summary>The layers of its screens that its data names (a member of <see cref="UISibling"/> declares each of the others).</summary>
+    public virtual IEnumerable<(string Screen, UISibling Layer)> ScreenLayers => [];
+
     /// <summary>Registers the code-built templates of its screens (once per host).</summary>
     public virtual void RegisterTemplates(GameHost host) { }
 }

@@ -1,9 +1,13 @@
+using Korvane.Engine;
 using System.Globalization;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
+
+/// <summary>A summon event's button in the main screen's event column: its name (its caption's text is "mainScreen/" + the name), caption, shape and colour.</summary>
+public sealed record SummonEventMenuButton(string Name, string CaptionKey, string Caption, Korvane.Engine.IconShape Shape, Korvane.Engine.Color Color);
 
 /// <summary>How a summon event's run is rewarded and scored.</summary>
 public enum SummonEventRun
@@ -38,17 +42,25 @@ public sealed class SummonEvent
     /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
     private sealed class PerSession : SessionState<PerSession>
     {
+        public IReadOnlyList<SummonEvent>? s_all;
         public readonly Dictionary<SummonEvent, SummonEventManager> s_managers = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<SummonEvent, SummonEventCharts> s_charts = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<SummonEvent, SummonEventMessages> s_messages = new(ReferenceEqualityComparer.Instance);
     }
 
-    private static readonly Lazy<IReadOnlyList<SummonEvent>> s_all = new(SummonEventText.ReadAll);
+    private static readonly Lazy<IReadOnlyList<SummonEvent>> s_shipped = new(SummonEventText.ReadAll);
+    private static IReadOnlyList<SummonEvent>? s_all { get => PerSession.Current.s_all; set => PerSession.Current.s_all = value; }
 
-    /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
-    public static IReadOnlyList<SummonEvent> All => s_all.Value;
+    /// <summary>The events built into the game (each event folder's file).</summary>
+    public static IReadOnlyList<SummonEvent> Shipped => s_shipped.Value;
 
-    /// <summary>An event by the first part of its screen names ("EventRedBull").</summary>
+    /// <summary>
+    /// Every summon event, in start-up order (the order their managers start and their player tables are listed):
+    /// the shipped ones and those of the running game's data folder ("events/&lt;event&gt;/&lt;Name&gt;Event.summonevent.json").
+    /// </summary>
+    public static IReadOnlyList<SummonEvent> All => s_all ??= SummonEventText.WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
+
+    /// <summary>An event by the first part of its screen names ("Event{Name}").</summary>
     public static SummonEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no summon event " + prefix);
 
     /// <summary>Where the event stands in start-up order.</summary>
@@ -110,31 +122,50 @@ public sealed class SummonEvent
     /// <summary>The diamond price of the first run bought in a day; none for an event that sells no runs.</summary>
     public Func<double>? DiaEnterCostBase { get; init; }
 
-    public required Action ArmStartNotice { get; init; }
+    /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
+    public void ArmStartNotice() => TimeManager.Instance.PlaySummonEventStartTimeTrigger(this);
 
     /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
-    public required Action<Action> AddDisplayNotice { get; init; }
-    public required Action<Action> RemoveDisplayNotice { get; init; }
+    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddSummonEventNotice(this, handler);
+    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveSummonEventNotice(this, handler);
 
-    /// <summary>The first word of the event calendar's log lines of the event ("EventRedBullStart : …").</summary>
+    /// <summary>The first word of the event calendar's log lines of the event ("Event{Name}Start : …").</summary>
     public required string CalendarLog { get; init; }
-    public required SummonGachaLog LogGacha { get; init; }
-    public required SummonGetLog LogGet { get; init; }
-    public required Action<int> LogDungeonReward { get; init; }
-    public Action<double>? LogAddEnter { get; init; }
+    /// <summary>The event's analytics events ("log_redbull_gacha"…), named by its key.</summary>
+    public required SummonEventAnalytics Analytics { get; init; }
+
+    public void LogGacha(IReadOnlyList<int>? usedType, IReadOnlyList<double>? before, IReadOnlyList<double>? used, IReadOnlyList<double>? after, IReadOnlyList<int>? drawn, int accum) =>
+        ThirdPartyLog.SendEvent(Analytics.Gacha, usedType, before, used, after, drawn, accum);
+
+    public void LogGet(IReadOnlyList<int>? rows, IReadOnlyList<int>? goods, IReadOnlyList<double>? before, IReadOnlyList<double>? given, IReadOnlyList<double>? after) =>
+        ThirdPartyLog.SendEvent(Analytics.Get, rows, goods, before, given, after);
+
+    public void LogDungeonReward(int ally) => ThirdPartyLog.SendEvent(Analytics.DungeonGet, ally);
+
+    /// <summary>A run bought for diamonds; only the events that sell runs report it.</summary>
+    public void LogAddEnter(double price)
+    {
+        if (HasDiaEntry) ThirdPartyLog.SendEvent(Analytics.AddEnter, price);
+    }
 
     // ----- the screens -----
 
-    /// <summary>The first part of every screen name and message name of the event ("EventRedBull": "EventRedBullDialog", "SetEndEventRedBullMsg").</summary>
+    /// <summary>The first part of every screen name and message name of the event ("Event{Name}": "Event{Name}Dialog", "SetEndEvent{Name}Msg").</summary>
     public required string Prefix { get; init; }
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
 
     /// <summary>The main-menu picture drawn where the event's own icon has no picture.</summary>
     public required string MenuIcon { get; init; }
+
+    /// <summary>Its button in the main screen's event column.</summary>
+    public required SummonEventMenuButton MenuButton { get; init; }
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
 
-    /// <summary>The main screen's layer value; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
+    /// <summary>The main screen's place in the main-screen layer; its six sub-screens follow it in the order chances, missions, shop, pass, rank, rank rewards.</summary>
+    public required int Layer { get; init; }
+
+    /// <summary>The main screen's layer value.</summary>
     public int Sibling => IDialog.ParseSibling(MainDialog);
 
     // ----- the dungeon -----
@@ -153,10 +184,10 @@ public sealed class SummonEvent
 
     // ----- what follows from the data -----
 
-    /// <summary>The name the event's rules give in the log ("EventRedBullManager").</summary>
+    /// <summary>The name the event's rules give in the log ("Event{Name}Manager").</summary>
     public required string Name { get; init; }
 
-    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEventRedBullMsg", "SetEndEventRedBullMsg"…).</summary>
+    /// <summary>The channels of the event's refresh, end, mission and pass messages ("RefreshEvent{Name}Msg", "SetEndEvent{Name}Msg"…).</summary>
     public required SummonEventChannels Channels { get; init; }
 
     public string MainDialog => DialogName("Dialog");
@@ -185,7 +216,7 @@ public sealed class SummonEvent
     /// <summary>The event of a rank board; none for another board.</summary>
     public static SummonEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
 
-    /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "EventRedBullMissionDialog".</summary>
+    /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "Event{Name}MissionDialog".</summary>
     public string DialogName(string screen) => Prefix + screen;
 
     /// <summary>The score as the event's main screen shows it.</summary>

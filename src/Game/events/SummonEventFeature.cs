@@ -20,31 +20,31 @@ public sealed class SummonEventFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables() => SummonEvent.All.Select(TableOf).ToList();
 
     /// <summary>
-    /// One column of an event's player table: its name, whether the event keeps it, how a stored value is read
+    /// One column of an event's player table: its name, what it holds, whether the event keeps it, how a stored value is read
     /// into the record and how the record's value is written.
     /// </summary>
-    private sealed record RecordColumn(string Name, Func<SummonEvent, bool> Kept, Action<SummonEventContainer, string> Read, Action<SummonEventContainer, BackendParam, string> Write);
+    private sealed record RecordColumn(string Name, BackendColumnKind Kind, Func<SummonEvent, bool> Kept, Action<SummonEventContainer, string> Read, Action<SummonEventContainer, BackendParam, string> Write);
 
     private static bool Always(SummonEvent ev) => true;
 
     /// <summary>The record's columns in their stored order; the run score's column and the bought runs' column only for the events that keep them.</summary>
     private static readonly RecordColumn[] Columns =
     [
-        new("Version", Always, (r, v) => r.EventVersion = v.ToInt(), (r, p, c) => p.Add(c, r.EventVersion)),
-        new("InitTime", Always, (r, v) => r.EventDayInitTime = v.ToDouble(), (r, p, c) => p.Add(c, r.EventDayInitTime)),
-        new("AccumCount", Always, (r, v) => r.AccumSummonEventCount = v.ToInt(), (r, p, c) => p.Add(c, r.AccumSummonEventCount)),
-        new("DoDiaCount", Always, (r, v) => r.DoDiaSummonCount = v.ToInt(), (r, p, c) => p.Add(c, r.DoDiaSummonCount)),
-        new("RecvedOnceReward", Always, (r, v) => r.RecvedSummonOnceReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedSummonOnceReward)),
-        new("PickRewardCount", Always, (r, v) => r.SummonPickRewardCount = v.ToInt(), (r, p, c) => p.Add(c, r.SummonPickRewardCount)),
-        new("DungeonToDayEnterCount", Always, (r, v) => r.DungeonToDayEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayEnterCount)),
-        new("DungeonEnterCount", Always, (r, v) => r.DungeonEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonEnterCount)),
-        new("DungeonEnterReward", Always, (r, v) => r.RecvedDungeonEnterReward = ColumnValues.IsSet(v), (r, p, c) => p.Add(c, ColumnValues.Flag(r.RecvedDungeonEnterReward))),
-        new("AccumDamage", ev => ev.ScoreColumn == "AccumDamage", (r, v) => r.DungeonAccumDamage = v.ToDouble(), (r, p, c) => p.Add(c, r.DungeonAccumDamage)),
-        new("KillCount", ev => ev.ScoreColumn == "KillCount", (r, v) => r.DungeonAccumKillCount = v.ToLong(), (r, p, c) => p.Add(c, r.DungeonAccumKillCount)),
-        new("DiaChargeCount", ev => ev.HasDiaEntry, (r, v) => r.DungeonToDayDiaChargeCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayDiaChargeCount)),
-        new("AttainPromo", Always, (r, v) => r.AttainPromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.AttainPromoReward)),
-        new("RecvedFree", Always, (r, v) => r.RecvedFreePromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedFreePromoReward)),
-        new("MissionInfo", Always, (r, v) => r.SetDungeonMissionInfoDeSerializeString(v), (r, p, c) => p.Add(c, r.WriteDungeonMissionInfo())),
+        new("Version", BackendColumnKind.Int32, Always, (r, v) => r.EventVersion = v.ToInt(), (r, p, c) => p.Add(c, r.EventVersion)),
+        new("InitTime", BackendColumnKind.Double, Always, (r, v) => r.EventDayInitTime = v.ToDouble(), (r, p, c) => p.Add(c, r.EventDayInitTime)),
+        new("AccumCount", BackendColumnKind.Int32, Always, (r, v) => r.AccumSummonEventCount = v.ToInt(), (r, p, c) => p.Add(c, r.AccumSummonEventCount)),
+        new("DoDiaCount", BackendColumnKind.Int32, Always, (r, v) => r.DoDiaSummonCount = v.ToInt(), (r, p, c) => p.Add(c, r.DoDiaSummonCount)),
+        new("RecvedOnceReward", BackendColumnKind.Int32, Always, (r, v) => r.RecvedSummonOnceReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedSummonOnceReward)),
+        new("PickRewardCount", BackendColumnKind.Int32, Always, (r, v) => r.SummonPickRewardCount = v.ToInt(), (r, p, c) => p.Add(c, r.SummonPickRewardCount)),
+        new("DungeonToDayEnterCount", BackendColumnKind.Int32, Always, (r, v) => r.DungeonToDayEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayEnterCount)),
+        new("DungeonEnterCount", BackendColumnKind.Int32, Always, (r, v) => r.DungeonEnterCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonEnterCount)),
+        new("DungeonEnterReward", BackendColumnKind.Int32, Always, (r, v) => r.RecvedDungeonEnterReward = ColumnValues.IsSet(v), (r, p, c) => p.Add(c, ColumnValues.Flag(r.RecvedDungeonEnterReward))),
+        new("AccumDamage", BackendColumnKind.Double, ev => ev.ScoreColumn == "AccumDamage", (r, v) => r.DungeonAccumDamage = v.ToDouble(), (r, p, c) => p.Add(c, r.DungeonAccumDamage)),
+        new("KillCount", BackendColumnKind.Int64, ev => ev.ScoreColumn == "KillCount", (r, v) => r.DungeonAccumKillCount = v.ToLong(), (r, p, c) => p.Add(c, r.DungeonAccumKillCount)),
+        new("DiaChargeCount", BackendColumnKind.Int32, ev => ev.HasDiaEntry, (r, v) => r.DungeonToDayDiaChargeCount = v.ToInt(), (r, p, c) => p.Add(c, r.DungeonToDayDiaChargeCount)),
+        new("AttainPromo", BackendColumnKind.Int32, Always, (r, v) => r.AttainPromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.AttainPromoReward)),
+        new("RecvedFree", BackendColumnKind.Int32, Always, (r, v) => r.RecvedFreePromoReward = v.ToInt(), (r, p, c) => p.Add(c, r.RecvedFreePromoReward)),
+        new("MissionInfo", BackendColumnKind.Text, Always, (r, v) => r.SetDungeonMissionInfoDeSerializeString(v), (r, p, c) => p.Add(c, r.WriteDungeonMissionInfo())),
     ];
 
     /// <summary>An event's player table: the columns it keeps, each read into and written from the event's record.</summary>
@@ -57,7 +57,7 @@ public sealed class SummonEventFeature : GameFeature
             foreach (var column in kept) column.Write(ev.Record, param, column.Name);
             return param;
         });
-        foreach (var column in kept) def.Column(column.Name, v => column.Read(ev.Record, v));
+        foreach (var column in kept) def.Column(column.Name, column.Kind, v => column.Read(ev.Record, v));
         return def;
     }
 }

@@ -225,7 +225,7 @@ public abstract class SummonEventManager : IEventMissionList
         Record.DungeonToDayDiaChargeCount += 1;
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
         Setup.Messages.SendRefresh();
-        Setup.LogAddEnter?.Invoke(price);
+        Setup.LogAddEnter(price);
         return true;
     }
 

@@ -2,12 +2,6 @@ using Korvane.Managers;
 
 namespace Korvane.Event
 {
-    /// <summary>A summon event's draw report: goods used, held before, used, held after, the prizes drawn and the event's draw count.</summary>
-    public delegate void SummonGachaLog(IReadOnlyList<int>? usedType, IReadOnlyList<double>? before, IReadOnlyList<double>? used, IReadOnlyList<double>? after, IReadOnlyList<int>? drawn, int accum);
-
-    /// <summary>A summon event's reward report: the rows paid, the goods, held before, given and held after.</summary>
-    public delegate void SummonGetLog(IReadOnlyList<int>? rows, IReadOnlyList<int>? goods, IReadOnlyList<double>? before, IReadOnlyList<double>? given, IReadOnlyList<double>? after);
-
     /// <summary>A summon event's record changed (daily reset, a run, a draw, a reward); sent on the event's "Refresh…Msg" channel.</summary>
     public sealed class RefreshSummonEventMsg : Message { }
 
@@ -33,8 +27,8 @@ namespace Korvane.Event
     }
 
     /// <summary>
-    /// One summon event's four messages, each on the event's own channel ("RefreshEventRedBullMsg",
-    /// "SetEndEventRedBullMsg", "RefreshEventRedBullMissionDataMsg", "RefreshEventRedBullPassMsg"): one instance
+    /// One summon event's four messages, each on the event's own channel ("RefreshEvent{Name}Msg",
+    /// "SetEndEvent{Name}Msg", "RefreshEvent{Name}MissionDataMsg", "RefreshEvent{Name}PassMsg"): one instance
     /// of each to send, and the listeners kept per screen so that each screen removes exactly what it added.
     /// </summary>
     public sealed class SummonEventMessages(SummonEventChannels channels)

@@ -8,10 +8,9 @@ namespace Korvane;
 
 /// <summary>
 /// Reads the summon events' data files ("*.summonevent.json" in each event's folder, built into the game under
-/// "summonevent/"). Names in a file resolve to the game's own: enumeration members by name, the balance values
-/// as the define chart's "{Balance}FinalRewardCombatCount"… values, the reports as ThirdPartyLog's
-/// "SendLog_{Log}_…Event" methods, the start notice as the game clock's method of that name, the display
-/// notice as the game clock's event of that name and the screens' layer as the <see cref="UISibling"/> member "{Prefix}Dialog". A name that does not resolve stops the game
+/// "summonevent/"), and those of the data folder. Names in a file resolve to the game's own: enumeration members
+/// by name (or, for an id the game has no name for, the data's number), the balance values as the define chart's
+/// "{Balance}FinalRewardCombatCount"… values (or its rows by number, "BalanceRows"), the reports by their analytics key ("log_{Analytics}_gacha"…), A name that does not resolve stops the game
 /// at start with the file and the name, never a silent stand-in.
 /// </summary>
 public static class SummonEventText
@@ -29,8 +28,25 @@ public static class SummonEventText
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
             var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
-            // A shipped event's screens draw in the layers the feature declares for them.
-            if (!UISibling.TryFind(ev.MainDialog, out _)) throw Bad(name, "Prefix", ev.Prefix);
+            events.Add(ev);
+        }
+        return events.OrderBy(e => e.Order).ToList();
+    }
+
+    /// <summary>
+    /// The shipped events and those of a data folder's "events" folder (any "*.summonevent.json" below it), in
+    /// start-up order; a data folder's event may not take a shipped event's name.
+    /// </summary>
+    public static IReadOnlyList<SummonEvent> WithDataFolder(IReadOnlyList<SummonEvent> shipped, string? dataFolder)
+    {
+        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
+        if (folder is null || !Directory.Exists(folder)) return shipped;
+        var events = shipped.ToList();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.summonevent.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var stream = System.IO.File.OpenRead(path);
+            var ev = Read(path, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(path + " is empty"));
+            if (events.Any(e => e.Prefix == ev.Prefix || e.TableName == ev.TableName)) throw Bad(path, "Prefix", ev.Prefix);
             events.Add(ev);
         }
         return events.OrderBy(e => e.Order).ToList();
@@ -40,6 +56,7 @@ public static class SummonEventText
     public sealed class File
     {
         public int Order { get; set; }
+        public int Layer { get; set; }
         public string Prefix { get; set; } = "";
         public string Manager { get; set; } = "";
         public SummonEventChannels Messages { get; set; } = new();
@@ -63,14 +80,16 @@ public static class SummonEventText
         public string CombatMission { get; set; } = "";
         public string ScoreMission { get; set; } = "";
         public string Balance { get; set; } = "";
+
+        /// <summary>For an event whose balance values no define field names: the define chart's row number of each ("FinalRewardCombatCount": 5001…).</summary>
+        public Dictionary<string, int>? BalanceRows { get; set; }
         public bool SellsRuns { get; set; }
-        public string StartNotice { get; set; } = "";
-        public string DisplayNotice { get; set; } = "";
         public string CalendarLog { get; set; } = "";
-        public string Log { get; set; } = "";
+        public string Analytics { get; set; } = "";
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
         public string MenuIcon { get; set; } = "";
+        public MenuButtonFile MenuButton { get; set; } = new();
         public string ShopMenu { get; set; } = "";
         public string? DungeonNameKey { get; set; }
         public string ClearTitleKey { get; set; } = "";
@@ -79,16 +98,27 @@ public static class SummonEventText
         public bool BossWalks { get; set; }
     }
 
+    /// <summary>The event's button in the main screen's event column as written: its name, caption, shape and colour ("#RRGGBB").</summary>
+    public sealed class MenuButtonFile
+    {
+        public string Name { get; set; } = "";
+        public string CaptionKey { get; set; } = "";
+        public string Caption { get; set; } = "";
+        public string Shape { get; set; } = "";
+        public string Color { get; set; } = "";
+    }
+
     /// <summary>Resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
     public static SummonEvent Read(string source, File f)
     {
+        // A value the game names, or the data's own number for one it has no name for (a new event's ids).
         T E<T>(string value, string field) where T : struct, Enum =>
-            Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
-        Func<double> D(string field) => DefineValue(source, f.Balance + field);
+            value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
+            : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+        Func<double> D(string field) => f.BalanceRows is { } rows
+            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
+            : DefineValue(source, f.Balance + field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
-        var clock = typeof(TimeManager).GetMethod(f.StartNotice, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) ?? throw Bad(source, "StartNotice", f.StartNotice);
-        var displayNotice = typeof(TimeManager).GetEvent(f.DisplayNotice, BindingFlags.Public | BindingFlags.Instance) is { EventHandlerType: var type } notice && type == typeof(Action)
-            ? notice : throw Bad(source, "DisplayNotice", f.DisplayNotice);
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
         var diaLimit = D("DiaSummonDailyLimit");
@@ -98,7 +128,9 @@ public static class SummonEventText
         return new SummonEvent
         {
             Order = f.Order,
-            Prefix = f.Prefix.Length > 0 ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            Prefix = f.Prefix.Length > 0 && f.Prefix.All(char.IsAsciiLetterOrDigit) ? f.Prefix : throw Bad(source, "Prefix", f.Prefix),
+            // The main screen and its six sub-screens, one after another in the main-screen layer.
+            Layer = f.Layer >= 1 && f.Layer + 6 < UISibling.GlobalUI.Value ? f.Layer : throw Bad(source, "Layer", f.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             Name = f.Manager.Length > 0 ? f.Manager : f.Prefix,
             Channels = Channels(source, f.Messages),
             ScheduleKind = E<MainScreenEventKind>(f.ScheduleKind, "ScheduleKind"),
@@ -128,17 +160,12 @@ public static class SummonEventText
             DailyEnterCount = () => (int)dailyEnter(),
             TargetAlly = () => (int)targetAlly(),
             DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
-            ArmStartNotice = () => clock.Invoke(TimeManager.Instance, null),
-            AddDisplayNotice = handler => displayNotice.AddEventHandler(TimeManager.Instance, handler),
-            RemoveDisplayNotice = handler => displayNotice.RemoveEventHandler(TimeManager.Instance, handler),
             CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
-            LogGacha = Report<SummonGachaLog>(source, f.Log, "GachaEvent"),
-            LogGet = Report<SummonGetLog>(source, f.Log, "GetEvent"),
-            LogDungeonReward = Report<Action<int>>(source, f.Log, "Dg_GetEvent"),
-            LogAddEnter = f.SellsRuns ? Report<Action<double>>(source, f.Log, "AddEnterEvent") : null,
+            Analytics = IsAnalyticsKey(f.Analytics) ? new SummonEventAnalytics(f.Analytics) : throw Bad(source, "Analytics", f.Analytics),
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
+            MenuButton = Button(source, f.MenuButton),
             ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
             DungeonNameKey = f.DungeonNameKey,
             ClearTitleKey = f.ClearTitleKey,
@@ -147,6 +174,17 @@ public static class SummonEventText
             ShowsClone = f.ShowsClone,
             BossWalks = f.BossWalks,
         };
+    }
+
+    private static SummonEventMenuButton Button(string source, MenuButtonFile b)
+    {
+        if (b.Name.Length == 0 || !b.Name.All(char.IsAsciiLetterOrDigit)) throw Bad(source, "MenuButton.Name", b.Name);
+        if (b.CaptionKey.Length == 0) throw Bad(source, "MenuButton.CaptionKey", b.CaptionKey);
+        var shape = Enum.TryParse<Korvane.Engine.IconShape>(b.Shape, out var s) && Enum.IsDefined(s) ? s : throw Bad(source, "MenuButton.Shape", b.Shape);
+        var c = b.Color;
+        if (c.Length != 7 || c[0] != '#' || !uint.TryParse(c.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var rgb))
+            throw Bad(source, "MenuButton.Color", c);
+        return new SummonEventMenuButton(b.Name, b.CaptionKey, b.Caption, shape, Korvane.Engine.Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb));
     }
 
     /// <summary>The four message channels, each named and none shared.</summary>
@@ -166,13 +204,8 @@ public static class SummonEventText
         throw Bad(source, "Balance", name);
     }
 
-    /// <summary>The report "SendLog_{log}_{what}" of ThirdPartyLog as a delegate of its shape.</summary>
-    private static T Report<T>(string source, string log, string what) where T : Delegate
-    {
-        var name = "SendLog_" + log + "_" + what;
-        var method = typeof(ThirdPartyLog).GetMethod(name, BindingFlags.Public | BindingFlags.Static) ?? throw Bad(source, "Log", name);
-        return (T)Delegate.CreateDelegate(typeof(T), method);
-    }
+    /// <summary>An analytics key names events "log_{key}_gacha"…: lower-case letters and digits only.</summary>
+    private static bool IsAnalyticsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c));
 
     private static InvalidDataException Bad(string source, string field, string value) =>
         new($"{source}: {field} \"{value}\" does not name anything the game has");

@@ -45,6 +45,7 @@ internal static class BackEndClient
         PersistentDataPath = host.Application.PersistentDataPath,
         ChartsFolder = Path.Combine(host.Application.StreamingAssetsPath, "charts"),
         Logger = WriteBackendLog,
+        PlayerTables = TheBackEnd_PlayerTable.BackendTables,
     });
 
     private static void WriteBackendLog(BackendLogLevel level, string line)

@@ -10,18 +10,21 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static class PlayerTableStartup
 {
-    /// <summary>The tables the data-load step requests together after "PlayerInfo".</summary>
-    public static readonly string[] DataLoadTables =
-    {
+    /// <summary>
+    /// The tables the data-load step requests together after "PlayerInfo": the summon events' tables (one per event
+    /// of <see cref="SummonEvent.All"/>, in start-up order) go after the crack event's.
+    /// </summary>
+    public static string[] DataLoadTables =>
+    [
         "PlayerSocialInfo", "PlayerDungeonInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining",
         "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo", "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo",
         "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo", "PlayerSkinInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo", "PlayerAllyArenaInfo",
         "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventRouletteInfo",
-        "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo", "PlayerEventUrsulaInfo",
-        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventDungeonKingSlimeInfo", "PlayerEventBlackFridayInfo",
+        "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventBlackFridayInfo",
         "PlayerNewYearInfo",
-    };
+    ];
 
     /// <summary>The tables whose defaults need chart rows; their chart tables request them once loaded.</summary>
     public static readonly string[] ChartDependentTables =
@@ -41,8 +44,9 @@ public static class PlayerTableStartup
             while (completed < 1) yield return null;
 
             completed = 0;
-            var expected = DataLoadTables.Length;
-            foreach (var table in DataLoadTables) TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+            var tables = DataLoadTables;
+            var expected = tables.Length;
+            foreach (var table in tables) TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
             if (requestChartTables)
             {
                 expected += ChartDependentTables.Length;

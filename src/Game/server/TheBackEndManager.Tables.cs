@@ -146,18 +146,6 @@ public sealed partial class TheBackEndManager
 
     public void UpdatePlayerEventDungeonInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventDungeonInfoTable();
 
-    public void GetPlayerEventDungeonGoddessTableData() => TheBackEnd_PlayerTable.GetPlayerEventDungeonGoddessTableData();
-
-    public void UpdatePlayerEventDungeonGoddessInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventDungeonGoddessInfoTable();
-
-    public void GetPlayerEventRedBullTableData() => TheBackEnd_PlayerTable.GetPlayerEventRedBullTableData();
-
-    public void UpdatePlayerEventRedBullInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventRedBullInfoTable();
-
-    public void GetPlayerEventUrsulaTableData() => TheBackEnd_PlayerTable.GetPlayerEventUrsulaTableData();
-
-    public void UpdatePlayerEventUrsulaInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventUrsulaInfoTable();
-
     public void GetPlayerEventDigTableData() => TheBackEnd_PlayerTable.GetPlayerEventDigTableData();
 
     public void UpdatePlayerEventDigInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventDigInfoTable();
@@ -165,10 +153,6 @@ public sealed partial class TheBackEndManager
     public void GetPlayerEventMathRpgTableData() => TheBackEnd_PlayerTable.GetPlayerEventMathRpgTableData();
 
     public void UpdatePlayerEventMathRpgInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventMathRpgInfoTable();
-
-    public void GetPlayerEventDungeonKingSlimeTableData() => TheBackEnd_PlayerTable.GetPlayerEventDungeonKingSlimeTableData();
-
-    public void UpdatePlayerEventDungeonKingSlimeInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerEventDungeonKingSlimeInfoTable();
 
     public void GetPlayerEventPassTableData() => TheBackEnd_PlayerTable.GetPlayerEventPassTableData();
 

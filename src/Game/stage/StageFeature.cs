@@ -70,19 +70,19 @@ public sealed class StageFeature : GameFeature
         // The record maps are emptied before they are read again, so that a second read of the row (after
         // a retry) cannot meet a difficulty twice.
         yield return new PlayerTableDef("PlayerDungeonInfo", "InsertPlayerDungeonInfoTable()", GetPlayerDungeonParam)
-            .Column("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
-            .Column("PlayerFarmProgressStage", v => DungeonDataContainer.Farm_Progress_Stage = v.ToInt())
-            .Column("PlayerFarmReachMaxStage", v => DungeonDataContainer.Farm_Reach_Max_Stage = v.ToInt())
-            .Column("AutoBossChallenge", v => DungeonDataContainer.AutoBossChallenge = ColumnValues.IsSet(v))
-            .Column("DevilCastleStage", v => DungeonDataContainer.DevilCastle_Clear_Stage = v.ToInt())
-            .Column("TrialTowerStage", v => DungeonDataContainer.TrialTower_Clear_Stage = v.ToInt())
-            .Column("PlayerDiamondDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Diamond_Dungeon_MaxClear_Dic))
-            .Column("PlayerMasyeryDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic))
-            .Column("PlayerGoldDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Gold_Dungeon_MaxClear_Dic))
-            .Column("PlayerSoulStoneDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.SoulStone_Dungeon_MaxPhase_Dic))
-            .Column("PlayerRuneDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Rune_Dungeon_MaxClear_Dic))
-            .Column("PlayerHellDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
-            .Column("PlayerDungeonInitInfo", v => ReadDungeonInitInfo(v));
+            .Int("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
+            .Int("PlayerFarmProgressStage", v => DungeonDataContainer.Farm_Progress_Stage = v.ToInt())
+            .Int("PlayerFarmReachMaxStage", v => DungeonDataContainer.Farm_Reach_Max_Stage = v.ToInt())
+            .Int("AutoBossChallenge", v => DungeonDataContainer.AutoBossChallenge = ColumnValues.IsSet(v))
+            .Int("DevilCastleStage", v => DungeonDataContainer.DevilCastle_Clear_Stage = v.ToInt())
+            .Int("TrialTowerStage", v => DungeonDataContainer.TrialTower_Clear_Stage = v.ToInt())
+            .Text("PlayerDiamondDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Diamond_Dungeon_MaxClear_Dic))
+            .Text("PlayerMasyeryDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic))
+            .Text("PlayerGoldDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Gold_Dungeon_MaxClear_Dic))
+            .Text("PlayerSoulStoneDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.SoulStone_Dungeon_MaxPhase_Dic))
+            .Text("PlayerRuneDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Rune_Dungeon_MaxClear_Dic))
+            .Text("PlayerHellDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
+            .Text("PlayerDungeonInitInfo", v => ReadDungeonInitInfo(v));
     }
 
     /// <summary>Reads the entry records afresh: a second read of the row must not meet a kind twice.</summary>

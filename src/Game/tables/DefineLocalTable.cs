@@ -58,7 +58,12 @@ public sealed class DefineLocalTable : LocalTableBase
         foreach (var row in rows)
         {
             if (IgnoredKinds.Contains(row.DefineType)) continue;
-            if (!Fields.TryGetValue(row.DefineType, out var field)) continue;
+            if (!Fields.TryGetValue(row.DefineType, out var field))
+            {
+                // A kind no field names is kept for the data that names it by number.
+                Define.ChartRows[(int)row.DefineType] = row.DefineValue ?? "";
+                continue;
+            }
             try
             {
                 field.SetValue(null, Convert(row.DefineType, field.PropertyType, row.DefineValue ?? ""));

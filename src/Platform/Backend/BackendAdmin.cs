@@ -31,8 +31,11 @@ public static class BackendAdmin
           KIND is a goods kind number (20 = point), INDEX the goods index, AMOUNT a number above 0.
         """;
 
-    /// <summary>Runs one operator command; 0 on success, 1 when the service refused it, 2 on bad arguments (the usage is printed).</summary>
-    public static int Run(IReadOnlyList<string> args, string persistentDataPath, string chartsFolder, TextWriter output)
+    /// <summary>
+    /// Runs one operator command; 0 on success, 1 when the service refused it, 2 on bad arguments (the usage is printed).
+    /// <paramref name="playerTables"/> are the player tables the game keeps; null: those the database kept.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, string persistentDataPath, string chartsFolder, TextWriter output, BackendSchema? playerTables = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var list = args.ToList();
@@ -52,7 +55,7 @@ public static class BackendAdmin
         try
         {
             using var service = new BackendService(persistentDataPath, chartsFolder,
-                (level, message) => output.WriteLine($"[{level}] {message}"), TimeProvider.System, seedWorld: true);
+                (level, message) => output.WriteLine($"[{level}] {message}"), TimeProvider.System, seedWorld: true, playerTables);
             switch (list[0])
             {
                 case "mail":

@@ -13,9 +13,10 @@ public static class BackendBenchmark
     public const double TransactionTargetMs = 5;
     public const double ReadAllTargetMs = 20;
 
-    /// <summary>Prints p50 and p99 of both measurements; 0 when both medians meet their targets, else 1.</summary>
-    public static int Run(TextWriter output)
+    /// <summary>Prints p50 and p99 of both measurements over the player tables given; 0 when both medians meet their targets, else 1.</summary>
+    public static int Run(TextWriter output, BackendSchema playerTables)
     {
+        ArgumentNullException.ThrowIfNull(playerTables);
         var folder = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -24,17 +25,19 @@ public static class BackendBenchmark
                 PersistentDataPath = folder,
                 ChartsFolder = folder,
                 SeedWorld = true,
+                PlayerTables = playerTables,
                 Logger = (level, message) => output.WriteLine($"[{level}] {message}"),
             });
             Check(client.Initialize(BackendProjectSettings.Find("Develop")));
             Check(client.Account.CustomSignUp("bench-player", "bench-password"));
             var text = new string('x', 1500);
-            foreach (var table in PlayerTableSchema.Tables)
+            var all = client.Service!.Tables.Tables;
+            foreach (var table in all)
             {
                 Check(client.GameData.Insert(table.Name, FullRow(table, text, 0)));
             }
 
-            var tables = PlayerTableSchema.Tables.Take(10).ToList();
+            var tables = all.Take(10).ToList();
             var transaction = new List<double>();
             for (var round = 0; round < 320; round++)
             {
@@ -52,7 +55,7 @@ public static class BackendBenchmark
             for (var round = 0; round < 60; round++)
             {
                 var watch = Stopwatch.StartNew();
-                foreach (var table in PlayerTableSchema.Tables)
+                foreach (var table in all)
                 {
                     var result = client.GameData.GetMyData(table.Name);
                     Check(result);
@@ -74,7 +77,7 @@ public static class BackendBenchmark
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"transaction of 10 updates: p50 {txP50:0.000} ms, p99 {txP99:0.000} ms (target p50 < {TransactionTargetMs} ms)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"read own rows of {PlayerTableSchema.Tables.Count} tables: p50 {readP50:0.000} ms, p99 {readP99:0.000} ms (target p50 < {ReadAllTargetMs} ms)"));
+                $"read own rows of {all.Count} tables: p50 {readP50:0.000} ms, p99 {readP99:0.000} ms (target p50 < {ReadAllTargetMs} ms)"));
             output.WriteLine(ok ? "backend benchmark: within targets" : "backend benchmark: SLOWER THAN TARGET");
             return ok ? 0 : 1;
         }

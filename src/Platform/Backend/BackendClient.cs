@@ -145,7 +145,7 @@ public sealed class BackendClient : IDisposable
     }
 
     private BackendService OpenService() =>
-        new(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld);
+        new(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld, Options.PlayerTables);
 
     /// <summary>
     /// Starts opening the database (and seeding the world of a new one) on a worker thread, so that

@@ -37,6 +37,13 @@ public sealed class BackendOptions
     /// <summary>How often the notification channel looks for new events.</summary>
     public TimeSpan NotificationPollInterval { get; init; } = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>
+    /// The player tables the backend keeps (the game hands the ones its table definitions describe). Null: those
+    /// the database kept when a client was last handed them, so a second client or an operator tool on the same
+    /// folder serves the same tables.
+    /// </summary>
+    public BackendSchema? PlayerTables { get; init; }
+
     /// <summary>When false the bot players and guilds are not created in a new database.</summary>
     public bool SeedWorld { get; init; } = true;
 

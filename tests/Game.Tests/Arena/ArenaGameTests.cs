@@ -506,6 +506,7 @@ public sealed class ArenaGameTests : ShippedGameTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         });
         Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
         Assert.True(other.Account.GuestSignUp("device-of-cheat").IsSuccess);

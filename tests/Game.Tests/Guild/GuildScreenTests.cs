@@ -24,6 +24,7 @@ public sealed class GuildScreenTests : ShippedGameTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         });
         _others.Add(other);
         Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);

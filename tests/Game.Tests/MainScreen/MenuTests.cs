@@ -45,23 +45,23 @@ public sealed class MenuTests : MainScreenTest
         Define.EventRedBullEndTime = Now + 3;
         Define.EventRedBullDisPlayTime = Now + 100;
         var menu = LoadMenu();
-        Assert.Equal("-", menu.eventRedBullTime!.Text);
+        Assert.Equal("-", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
 
         EventSchedules.TickAll();
-        Assert.Equal("0:00:03", menu.eventRedBullTime.Text);
+        Assert.Equal("0:00:03", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
         menu.Update1Sec();
-        Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
+        Assert.True(menu.SummonEventButton(SummonEvent.RedBull)!.SceneObject.ActiveSelf);
 
         TimeManager.Instance.Current_TimeStamp = Now + 3;
         EventSchedules.TickAll();
-        Assert.Equal("-", menu.eventRedBullTime.Text);
-        Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.RedBull));
+        Assert.Equal("-", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
+        Assert.Equal(0, menu.CountdownSubscriptions(SummonEvent.RedBull.ScheduleKind));
         menu.Update1Sec();
-        Assert.True(menu.eventRedBullBtn.SceneObject.ActiveSelf);
+        Assert.True(menu.SummonEventButton(SummonEvent.RedBull)!.SceneObject.ActiveSelf);
 
         TimeManager.Instance.Current_TimeStamp = Now + 100;
         menu.Update1Sec();
-        Assert.False(menu.eventRedBullBtn.SceneObject.ActiveSelf);
+        Assert.False(menu.SummonEventButton(SummonEvent.RedBull)!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class AdminProgressEndToEndTests : ShippedGameTest
     private int Admin(params string[] args)
     {
         using var output = new StringWriter();
-        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(AssetsFolder, "charts"), output);
+        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(AssetsFolder, "charts"), output, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
         Assert.True(code == 0, output.ToString());
         return code;
     }

@@ -77,6 +77,7 @@ public sealed class ErrorHandlerTests : ServerTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         }))
         {
             Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
@@ -99,7 +100,7 @@ public sealed class ErrorHandlerTests : ServerTest
         // The operator blocks the account: the token refresh is refused for a reason other than a login elsewhere.
         var output = new StringWriter();
         Assert.Equal(0, BackendAdmin.Run(new[] { "block", "--nickname", Backend.GetNickPlayerName()! }, Host.Application.PersistentDataPath,
-            Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output));
+            Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables));
 
         Backend.BackEndErrorCode(Failure("401", BackendMessages.BadAccessToken));
         Assert.True(Logged("토큰 만료"));

@@ -21,7 +21,7 @@ public sealed class NotificationTests : ServerTest
     private void Operator(params string[] args)
     {
         var output = new StringWriter();
-        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output);
+        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
         Assert.True(code == 0, output.ToString());
     }
 
@@ -140,6 +140,7 @@ public sealed class NotificationTests : ServerTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         }))
         {
             Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);

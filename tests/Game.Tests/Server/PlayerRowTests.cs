@@ -137,6 +137,7 @@ public sealed class PlayerRowTests : ServerTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         });
         Assert.True(local.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
         Assert.False(local.Account.CustomLogin(device, device).IsSuccess); // the device id is no password

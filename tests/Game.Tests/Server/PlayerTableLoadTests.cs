@@ -23,6 +23,7 @@ public sealed class PlayerTableLoadTests : ServerTest
         return Assert.Single(answer.Rows)!["inDate"]!.GetValue<string>();
     }
 
+    /// <summary>Each table with its named read and insert; a summon event's table (no read named) is read through its definition and logs its insert by its name.</summary>
     public static TheoryData<string, string, string> SecondGroup() => new()
     {
         { "PlayerQuestInfo", "GetPlayerQuestInfoTableData", "InsertPlayerQuestInfoTable" },
@@ -39,12 +40,12 @@ public sealed class PlayerTableLoadTests : ServerTest
         { "PlayerViewDataInfo", "GetPlayerViewDataTableData", "InsertPlayerViewDataInfoTable" },
         { "PlayerEventRouletteInfo", "GetPlayerEventRouletteTableData", "InsertPlayerEventRouletteInfoTable" },
         { "PlayerEventDungeonInfo", "GetPlayerEventDungeonTableData", "InsertPlayerEventDungeonInfoTable" },
-        { "PlayerEventDungeonGoddessInfo", "GetPlayerEventDungeonGoddessTableData", "InsertPlayerEventDungeonGoddessInfoTable" },
-        { "PlayerEventRedBullInfo", "GetPlayerEventRedBullTableData", "InsertPlayerEventRedBullInfoTable" },
-        { "PlayerEventUrsulaInfo", "GetPlayerEventUrsulaTableData", "InsertPlayerEventUrsulaInfoTable" },
+        { "PlayerEventDungeonGoddessInfo", "", "InsertPlayerEventDungeonGoddessInfoTable" },
+        { "PlayerEventRedBullInfo", "", "InsertPlayerEventRedBullInfoTable" },
+        { "PlayerEventUrsulaInfo", "", "InsertPlayerEventUrsulaInfoTable" },
         { "PlayerEventDigInfo", "GetPlayerEventDigTableData", "InsertPlayerEventDigInfoTable" },
         { "PlayerEventMathRpgInfo", "GetPlayerEventMathRpgTableData", "InsertPlayerEventMathRpgInfoTable" },
-        { "PlayerEventDungeonKingSlimeInfo", "GetPlayerEventDungeonKingSlimeTableData", "InsertPlayerEventDungeonKingSlimeInfoTable" },
+        { "PlayerEventDungeonKingSlimeInfo", "", "InsertPlayerEventDungeonKingSlimeInfoTable" },
         { "PlayerEventPassInfo", "GetPlayerEventPassTableData", "InsertPlayerEventPassInfoTable" },
         { "PlayerEventBlackFridayInfo", "GetPlayerEventBlackFridayTableData", "InsertPlayerEventBlackFridayInfoTable" },
         { "PlayerRotationEventInfo", "GetPlayerRotationEventTableData", "InsertPlayerRotationEventInfoTable" },
@@ -54,10 +55,15 @@ public sealed class PlayerTableLoadTests : ServerTest
     [MemberData(nameof(SecondGroup))]
     public void A_table_without_a_row_is_inserted_read_again_and_signals_its_load_once(string table, string read, string insert)
     {
-        Assert.NotNull(typeof(TheBackEnd_PlayerTable).GetMethod(insert, Type.EmptyTypes));
+        if (read.Length > 0) Assert.NotNull(typeof(TheBackEnd_PlayerTable).GetMethod(insert, Type.EmptyTypes));
+        void Read()
+        {
+            if (read.Length > 0) typeof(TheBackEnd_PlayerTable).GetMethod(read, Type.EmptyTypes)!.Invoke(null, null);
+            else TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+        }
         SignIn();
         CountCompletions();
-        typeof(TheBackEnd_PlayerTable).GetMethod(read, Type.EmptyTypes)!.Invoke(null, null);
+        Read();
         Assert.True(RunUntil(() => _completions == 1), $"{table} did not signal its load");
         Drain();
 
@@ -68,7 +74,7 @@ public sealed class PlayerTableLoadTests : ServerTest
 
         // Read again with the row in place: no second insert, the same row id, one more completion.
         ClearLogs();
-        typeof(TheBackEnd_PlayerTable).GetMethod(read, Type.EmptyTypes)!.Invoke(null, null);
+        Read();
         Assert.True(RunUntil(() => _completions == 2));
         Assert.False(Logged(insert + "()"));
         Assert.Equal(StoredRowId(table), TheBackEnd_PlayerTable.GetInData(table));
@@ -98,9 +104,9 @@ public sealed class PlayerTableLoadTests : ServerTest
     private static PlayerTableDef Probe(List<string> applied, Exception failure, bool guarded)
     {
         var def = new PlayerTableDef("ProbeTable", null, () => new BackendParam())
-            .Column("Before", v => applied.Add("Before=" + v))
-            .Column("After", v => applied.Add("After=" + v));
-        return guarded ? def.Guarded("Bad", _ => throw failure) : def.Column("Bad", _ => throw failure);
+            .Text("Before", v => applied.Add("Before=" + v))
+            .Text("After", v => applied.Add("After=" + v));
+        return guarded ? def.Guarded("Bad", _ => throw failure) : def.Text("Bad", _ => throw failure);
     }
 
     public static TheoryData<Exception> ParserFailures() => new()

@@ -107,7 +107,7 @@ public sealed class SocialUtilsTests : ServerTest
     private void RunAdmin(params string[] args)
     {
         var output = new StringWriter();
-        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output);
+        var code = BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
         Assert.True(code == 0, output.ToString());
     }
 

@@ -16,7 +16,7 @@ public sealed class SocialManagerTests : ShippedGameTest
     private static PostManager Posts => PostManager.Instance;
 
     private int Admin(params string[] args) =>
-        BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), TextWriter.Null);
+        BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), TextWriter.Null, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
 
     private void SendMail(string title, int dia) =>
         Assert.Equal(0, Admin("mail", "--to", BackEndClient.UserNickName!, "--title", title, "--item", "20:199010002:" + dia));

@@ -33,7 +33,7 @@ public sealed class SocialScreenTests : ShippedGameTest
         new ChatClient(BackEndClient.Client!, handler, project, sender) { PollIntervalSeconds = 0.05, BotIntervalSeconds = 0.2 };
 
     private int Admin(params string[] args) =>
-        BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), TextWriter.Null);
+        BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), TextWriter.Null, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
 
     [Fact]
     public void Chat_joins_from_the_main_screen_shows_bot_lines_sends_the_players_own_line_and_blocking_hides_a_sender()

@@ -13,25 +13,23 @@ public sealed class SummonEventDataTests
             Assert.Equal(4, SummonEvent.All.Select(pick).Distinct().Count());
     }
 
-    public static TheoryData<string, int, int, int, string> Events => new()
+    public static TheoryData<string, int, int, int, string, string> Events => new()
     {
-        { "EventDungeonGoddess", (int)UISibling.EventDungeonGoddessDialog, Define.HealDungeonDailyEnterCount, Define.HealDungeonEventTargetAlly, "GoddessDungeonSummon" },
-        { "EventRedBull", (int)UISibling.EventRedBullDialog, Define.RedBullDungeonDailyEnterCount, Define.RedBullDungeonEventTargetAlly, "RedBullDungeonSummon" },
-        { "EventUrsula", (int)UISibling.EventUrsulaDialog, Define.UrsulaDungeonDailyEnterCount, Define.UrsulaDungeonEventTargetAlly, "UrsulaDungeonSummon" },
-        { "EventDungeonKingSlime", (int)UISibling.EventDungeonKingSlimeDialog, Define.KingSlimeDungeonDailyEnterCount, Define.KingSlimeDungeonEventTargetAlly, "KingSlimeDungeonSummon" },
+        { "EventDungeonGoddess", 44, Define.HealDungeonDailyEnterCount, Define.HealDungeonEventTargetAlly, "GoddessDungeonSummon", "log_god_gacha" },
+        { "EventRedBull", 51, Define.RedBullDungeonDailyEnterCount, Define.RedBullDungeonEventTargetAlly, "RedBullDungeonSummon", "log_redbull_gacha" },
+        { "EventUrsula", 58, Define.UrsulaDungeonDailyEnterCount, Define.UrsulaDungeonEventTargetAlly, "UrsulaDungeonSummon", "log_ursula_gacha" },
+        { "EventDungeonKingSlime", 76, Define.KingSlimeDungeonDailyEnterCount, Define.KingSlimeDungeonEventTargetAlly, "KingSlimeDungeonSummon", "log_kingslime_gacha" },
     };
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void An_event_s_names_resolve_to_its_layer_its_balance_values_and_its_reports(string prefix, int sibling, int runs, int ally, string drawChart)
+    public void An_event_s_names_resolve_to_its_layer_its_balance_values_and_its_reports(string prefix, int sibling, int runs, int ally, string drawChart, string drawReport)
     {
         var ev = SummonEvent.Named(prefix);
         Assert.Equal(sibling, ev.Sibling);
         Assert.Equal((runs, ally), (ev.DailyEnterCount(), ev.TargetAlly()));
         Assert.Equal(drawChart, ev.ChartNames[5]);
-        Assert.Equal(ev.HasDiaEntry, ev.LogAddEnter is not null);
-        Assert.StartsWith("SendLog_", ev.LogGacha.Method.Name);
-        Assert.EndsWith("_GachaEvent", ev.LogGacha.Method.Name);
+        Assert.Equal(drawReport, ev.Analytics.Gacha.Name);
         Assert.Equal(prefix + "MissionDialog", ev.DialogName("MissionDialog"));
         Assert.Equal("SetEnd" + prefix + "Msg", ev.Messages.EndChannel);
     }
@@ -54,14 +52,18 @@ public sealed class SummonEventDataTests
     [Theory]
     [InlineData("PickPoint", "NoSuchPick")]
     [InlineData("Balance", "NoSuchDungeon")]
-    [InlineData("Log", "NoSuchLog")]
-    [InlineData("StartNotice", "NoSuchTrigger")]
-    [InlineData("DisplayNotice", "NoSuchNotice")]
+    [InlineData("Analytics", "Red Bull")]
+    [InlineData("Analytics", "")]
+    [InlineData("Layer", "0")]
+    [InlineData("Layer", "494")]
+    [InlineData("MenuButton.Shape", "Blob")]
+    [InlineData("MenuButton.Color", "red")]
     public void A_file_naming_something_the_game_lacks_stops_the_read_with_the_file_and_the_field(string field, string value)
     {
         var file = new SummonEventText.File
         {
             Prefix = "EventRedBull",
+            Layer = 51,
             Messages = new() { Refresh = "R", End = "E", Missions = "M", Pass = "P" },
             ScheduleKind = "RedBull",
             CalendarKind = "EventRedBullDungeon",
@@ -79,9 +81,8 @@ public sealed class SummonEventDataTests
             CombatMission = "EventRedBullDungeonCombatCount",
             ScoreMission = "EventRedBullDungeonBestPhase",
             Balance = "RedBullDungeon",
-            StartNotice = "PlayRedBullEventStartTimeTrigger",
-            DisplayNotice = "ShowRedBullEventNotice",
-            Log = "RedBull",
+            Analytics = "redbull",
+            MenuButton = new() { Name = "EventRedBull", CaptionKey = "mainMenu/bull", Caption = "Bull", Shape = "Shield", Color = "#E65A46" },
             ShopMenu = "EventRedBullDungeon",
         };
         Assert.Equal(SummonEvent.RedBull.PickPoint, SummonEventText.Read("good.json", file).PickPoint);
@@ -89,9 +90,10 @@ public sealed class SummonEventDataTests
         {
             case "PickPoint": file.PickPoint = value; break;
             case "Balance": file.Balance = value; break;
-            case "Log": file.Log = value; break;
-            case "DisplayNotice": file.DisplayNotice = value; break;
-            default: file.StartNotice = value; break;
+            case "MenuButton.Shape": file.MenuButton.Shape = value; break;
+            case "MenuButton.Color": file.MenuButton.Color = value; break;
+            case "Layer": file.Layer = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
+            default: file.Analytics = value; break;
         }
         var error = Assert.Throws<InvalidDataException>(() => SummonEventText.Read("bad.json", file));
         Assert.Contains("bad.json", error.Message);

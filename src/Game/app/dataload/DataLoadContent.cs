@@ -150,7 +150,7 @@ public sealed class DataLoadContent : IContent
     }
 
     /// <summary>The tables requested together after "PlayerInfo" (the server layer keeps the one list).</summary>
-    public static readonly string[] DataLoadTables = Korvane.TheBackEnd.PlayerTableStartup.DataLoadTables;
+    public static string[] DataLoadTables => Korvane.TheBackEnd.PlayerTableStartup.DataLoadTables;
 
     /// <summary>
     /// Every feature's content initialisation, in the one fixed order. A timed event's manager is

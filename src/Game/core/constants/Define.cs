@@ -226,6 +226,16 @@ public static partial class Define
         protected override void Begin() => ResetToDefaults();
     }
 
+    /// <summary>
+    /// The define chart's rows of the kinds no field names (an event that its data file names by its rows'
+    /// numbers), by kind number, as their text; empty before the chart is read.
+    /// </summary>
+    public static readonly Dictionary<int, string> ChartRows = new();
+
+    /// <summary>A row of <see cref="ChartRows"/> as a number; 0 without one or when it does not read.</summary>
+    public static double ChartNumber(int kind) =>
+        ChartRows.TryGetValue(kind, out var text) && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) ? value : 0;
+
     // ----- Screen and camera defaults -----
 
     public static float DefaultScreenWidth { get => PerSession.Current.DefaultScreenWidth; set => PerSession.Current.DefaultScreenWidth = value; }
@@ -774,6 +784,7 @@ public static partial class Define
     /// <summary>Puts every field back to its default (the initial values of a fresh start).</summary>
     public static void ResetToDefaults()
     {
+        ChartRows.Clear();
         DefaultScreenWidth = 1080f;
         DefaultScreenHeight = 1920f;
         DefaultInGameCameraSize = 4.88f;

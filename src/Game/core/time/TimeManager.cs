@@ -68,25 +68,21 @@ namespace Korvane.Managers
 
         public event Action? ShowRouletteEventNotice;
         public event Action? ShowDungeonEventNotice;
-        public event Action? ShowDungeonGoddessEventNotice;
-        public event Action? ShowRedBullEventNotice;
-        public event Action? ShowUrsulaEventNotice;
         public event Action? ShowDigEventNotice;
         public event Action? ShowMathRpgEventNotice;
-        public event Action? ShowDungeonKingSlimeEventNotice;
         public event Action? ShowBlackFridayEventNotice;
         public event Action? ShowNewYearEventNotice;
 
         private bool m_needShowRouletteEventTimeCheck;
         private bool m_needShowDungeonEventTimeCheck;
-        private bool m_needShowDungeonGoddessEventTimeCheck;
-        private bool m_needShowRedBullEventTimeCheck;
-        private bool m_needShowUrsulaEventTimeCheck;
         private bool m_needShowDigEventTimeCheck;
         private bool m_needShowMathRpgEventTimeCheck;
-        private bool m_needShowDungeonKingSlimeEventTimeCheck;
         private bool m_needShowBlackFridayEventTimeCheck;
         private bool m_needShowNewYearEventTimeCheck;
+
+        /// <summary>The summon events waiting for their start, and the listeners of each one's notice that its display time began.</summary>
+        private readonly List<SummonEvent> m_summonEventsToStart = new();
+        private readonly Dictionary<SummonEvent, Action?> m_summonEventNotices = new(ReferenceEqualityComparer.Instance);
 
         private readonly WaitForRealSeconds m_addTimeWaitForSecondsRealtime = new(0.1f);
         private readonly SetRemainLuckyRouletteMsg m_setRemainLuckyRouletteMsg = new();
@@ -235,12 +231,23 @@ namespace Korvane.Managers
 
         public void PlayRouletteEventStartTimeTrigger() => m_needShowRouletteEventTimeCheck = true;
         public void PlayDungeonEventStartTimeTrigger() => m_needShowDungeonEventTimeCheck = true;
-        public void PlayDungeonGoddessEventStartTimeTrigger() => m_needShowDungeonGoddessEventTimeCheck = true;
-        public void PlayRedBullEventStartTimeTrigger() => m_needShowRedBullEventTimeCheck = true;
-        public void PlayUrsulaEventStartTimeTrigger() => m_needShowUrsulaEventTimeCheck = true;
+        /// <summary>Tells the summon event's display notice once the clock passes its start.</summary>
+        public void PlaySummonEventStartTimeTrigger(SummonEvent ev)
+        {
+            if (!m_summonEventsToStart.Contains(ev)) m_summonEventsToStart.Add(ev);
+        }
+
+        /// <summary>Listens to (and stops listening to) the notice that the summon event's display time began.</summary>
+        public void AddSummonEventNotice(SummonEvent ev, Action handler) =>
+            m_summonEventNotices[ev] = (m_summonEventNotices.TryGetValue(ev, out var handlers) ? handlers : null) + handler;
+
+        public void RemoveSummonEventNotice(SummonEvent ev, Action handler)
+        {
+            if (m_summonEventNotices.TryGetValue(ev, out var handlers)) m_summonEventNotices[ev] = handlers - handler;
+        }
+
         public void PlayDigEventStartTimeTrigger() => m_needShowDigEventTimeCheck = true;
         public void PlayMathRpgEventStartTimeTrigger() => m_needShowMathRpgEventTimeCheck = true;
-        public void PlayDungeonKingSlimeEventStartTimeTrigger() => m_needShowDungeonKingSlimeEventTimeCheck = true;
         public void PlayBlackFridayEventStartTimeTrigger() => m_needShowBlackFridayEventTimeCheck = true;
         public void PlayNewYearEventStartTimeTrigger() => m_needShowNewYearEventTimeCheck = true;
 
@@ -309,12 +316,15 @@ namespace Korvane.Managers
 
             CheckEventStart(ref m_needShowRouletteEventTimeCheck, Define.EventRouletteStartTime, ShowRouletteEventNotice);
             CheckEventStart(ref m_needShowDungeonEventTimeCheck, Define.EventDungeonStartTime, ShowDungeonEventNotice);
-            CheckEventStart(ref m_needShowDungeonGoddessEventTimeCheck, Define.EventHealDungeonStartTime, ShowDungeonGoddessEventNotice);
-            CheckEventStart(ref m_needShowRedBullEventTimeCheck, Define.EventRedBullStartTime, ShowRedBullEventNotice);
-            CheckEventStart(ref m_needShowUrsulaEventTimeCheck, Define.EventUrsulaStartTime, ShowUrsulaEventNotice);
+            for (var i = 0; i < m_summonEventsToStart.Count; i++)
+            {
+                var ev = m_summonEventsToStart[i];
+                if (!(Current_TimeStamp > ev.StartTime())) continue;
+                m_summonEventsToStart.RemoveAt(i--);
+                if (m_summonEventNotices.TryGetValue(ev, out var notice)) notice?.Invoke();
+            }
             CheckEventStart(ref m_needShowDigEventTimeCheck, Define.EventDigStartTime, ShowDigEventNotice);
             CheckEventStart(ref m_needShowMathRpgEventTimeCheck, Define.EventMathRpgStartTime, ShowMathRpgEventNotice);
-            CheckEventStart(ref m_needShowDungeonKingSlimeEventTimeCheck, Define.EventKingSlimeDungeonStartTime, ShowDungeonKingSlimeEventNotice);
             CheckEventStart(ref m_needShowBlackFridayEventTimeCheck, Define.EventBlackFridayStartTime, ShowBlackFridayEventNotice);
             CheckEventStart(ref m_needShowNewYearEventTimeCheck, Define.NewYearMissionStartTime, ShowNewYearEventNotice);
         }

@@ -20,8 +20,8 @@ public sealed class EventPassFeature : GameFeature
     {
         yield return new PlayerTableDef(Define.PlayerEventPassTable, "InsertPlayerEventPassInfoTable()", GetPlayerEventPassParam)
             .Guarded(Define.PlayerEventPassInfo, v => EventPassContainer.SetDeSerializeString(v))
-            .Column(Define.PlayerEventDailyInitTimeStemp, v => EventPassContainer.DailyInitTime = v.ToDouble())
-            .Column(Define.PlayerEventWeeklyInitTimeStemp, v => EventPassContainer.WeeklyInitTime = v.ToDouble());
+            .Double(Define.PlayerEventDailyInitTimeStemp, v => EventPassContainer.DailyInitTime = v.ToDouble())
+            .Double(Define.PlayerEventWeeklyInitTimeStemp, v => EventPassContainer.WeeklyInitTime = v.ToDouble());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

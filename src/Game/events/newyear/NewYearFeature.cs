@@ -29,11 +29,11 @@ public sealed class NewYearFeature : GameFeature
         yield return new PlayerTableDef("PlayerNewYearInfo", "InsertPlayerNewYearInfoTable()", GetPlayerNewYearParam)
             .Guarded("Group", v => NewYearContainer.SetSevenDayGroupInfoDeSerializeString(v))
             .Guarded("MissionInfo", v => NewYearContainer.SetMissionInfoDeSerializeString(v))
-            .Column("RecvedOnceReward", v => NewYearContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
-            .Column("AccumCount", v => NewYearContainer.AccumMissionClearCount = v.ToInt())
-            .Column("Close", v => NewYearContainer.SevenDayCloseTime = v.ToDouble())
+            .Int("RecvedOnceReward", v => NewYearContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
+            .Int("AccumCount", v => NewYearContainer.AccumMissionClearCount = v.ToInt())
+            .Double("Close", v => NewYearContainer.SevenDayCloseTime = v.ToDouble())
             // A row written before the run number was kept reads as no run, so the next run starts it again.
-            .Column("Number", v => NewYearContainer.EventNumber = string.IsNullOrEmpty(v) ? -1 : v.ToInt());
+            .Int("Number", v => NewYearContainer.EventNumber = string.IsNullOrEmpty(v) ? -1 : v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

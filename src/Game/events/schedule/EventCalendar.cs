@@ -116,11 +116,11 @@ namespace Korvane
             return Task.CompletedTask;
         }
 
-        /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows.</summary>
+        /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows (a summon event's data names its kind).</summary>
         internal static bool IsListed(EventSchedulerData data) =>
             string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)
             && data.ServerNumber == PlayerDataContainer.PlayerServerNum
-            && (int)data.EventKind is >= 11 and <= 20;
+            && ((int)data.EventKind is >= 11 and <= 20 || SummonEvent.OfCalendar(data.EventKind) is not null);
 
         private static void Apply(EventSchedulerData data, double now)
         {

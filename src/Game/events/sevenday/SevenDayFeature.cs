@@ -30,9 +30,9 @@ public sealed class SevenDayFeature : GameFeature
         yield return new PlayerTableDef("PlayerSevenDayInfo", "InsertPlayerSevenDayInfoTable()", GetPlayerSevenDayParam)
             .Guarded("Group", v => SevenDayContainer.SetSevenDayGroupInfoDeSerializeString(v))
             .Guarded("MissionInfo", v => SevenDayContainer.SetMissionInfoDeSerializeString(v))
-            .Column("RecvedOnceReward", v => SevenDayContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
-            .Column("AccumCount", v => SevenDayContainer.AccumMissionClearCount = v.ToInt())
-            .Column("Close", v => SevenDayContainer.SevenDayCloseTime = v.ToDouble());
+            .Int("RecvedOnceReward", v => SevenDayContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
+            .Int("AccumCount", v => SevenDayContainer.AccumMissionClearCount = v.ToInt())
+            .Double("Close", v => SevenDayContainer.SevenDayCloseTime = v.ToDouble());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

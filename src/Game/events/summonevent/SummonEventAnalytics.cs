@@ -1,15 +1,12 @@
 namespace Korvane;
 
 /// <summary>
-/// The analytics events every summon event reports, named by the event's key: a summon paid for, rewards claimed,
-/// a dungeon reward taken, and an extra dungeon entry bought (the goddess event sells none).
+/// The analytics events every summon event reports, named by the key its data file gives ("Analytics"): a summon
+/// paid for, rewards claimed, a dungeon reward taken, and an extra dungeon entry bought (by the events that sell runs).
 /// </summary>
 public sealed class SummonEventAnalytics(string key)
 {
-    public static readonly SummonEventAnalytics Goddess = new("god");
-    public static readonly SummonEventAnalytics KingSlime = new("kingslime");
-    public static readonly SummonEventAnalytics RedBull = new("redbull");
-    public static readonly SummonEventAnalytics Ursula = new("ursula");
+    public string Key { get; } = key;
 
     public readonly AnalyticsEventDescription Gacha = new AnalyticsEventDescription($"log_{key}_gacha").Costs().Ints("idx").Int("rec_season");
     public readonly AnalyticsEventDescription Get = new AnalyticsEventDescription($"log_{key}_get").Ints("idx").Rewards();

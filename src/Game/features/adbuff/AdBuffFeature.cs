@@ -18,7 +18,7 @@ public sealed class AdBuffFeature : GameFeature
     {
         yield return new PlayerTableDef(Define.PlayerAdBuffInfoTable, "InsertPlayerAdBuffInfoTable()", GetPlayerAdBuffParam)
             .Guarded(AdBuffContainer.Column, v => AdBuffContainer.SetDeSerializeString(v))
-            .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = Math.Max(0, v.ToInt()));
+            .Int("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = Math.Max(0, v.ToInt()));
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -60,10 +60,10 @@ public sealed class AlliesFeature : GameFeature
                 AllyV3Container.AllyCollectionInfos.Clear();
                 AllyV3Container.SetAllyCollectionInfoDeSerializeString(v);
             })
-            .Column("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
-            .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
-            .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
-            .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
+            .Int("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
+            .Int("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
+            .Int("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
+            .Int("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -34,19 +34,23 @@ public sealed class AllyArenaFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerAllyArenaInfoTable, "InsertPlayerAllyArenaModeInfoTable()", GetPlayerAllyArenaModeParam)
+        {
+            // Other players see the deck they fight and its points.
+            PublicColumns = ["Deck", "ArenaPoint"],
+        }
             .Guarded("Deck", v => AllyArenaContainer.SetDeSerializeString(v))
-            .Column("InitTime", v => AllyArenaContainer.InitTimeStemp = v.ToDouble())
-            .Column("TestCount", v => AllyArenaContainer.AllyArenaTestBattleCount = v.ToInt())
-            .Column("TestBotOrder", v => AllyArenaContainer.AllyTestBotOrder = v.ToInt())
-            .Column("ArenaPoint", v => AllyArenaContainer.AllyArenaPoint = Math.Max(0, v.ToLong()))
-            .Column("AccumPlay", v => AllyArenaContainer.AllyArenaAccumPlayCount = v.ToInt())
-            .Column("OnceReward", v => AllyArenaContainer.AllyArenaRecvedOnceReward = v.ToInt())
+            .Double("InitTime", v => AllyArenaContainer.InitTimeStemp = v.ToDouble())
+            .Int("TestCount", v => AllyArenaContainer.AllyArenaTestBattleCount = v.ToInt())
+            .Int("TestBotOrder", v => AllyArenaContainer.AllyTestBotOrder = v.ToInt())
+            .Long("ArenaPoint", v => AllyArenaContainer.AllyArenaPoint = Math.Max(0, v.ToLong()))
+            .Int("AccumPlay", v => AllyArenaContainer.AllyArenaAccumPlayCount = v.ToInt())
+            .Int("OnceReward", v => AllyArenaContainer.AllyArenaRecvedOnceReward = v.ToInt())
             .Guarded("MissionInfo", v => AllyArenaContainer.SetDungeonMissionInfoDeSerializeString(v))
-            .Column("DailyInitTime", v => AllyArenaContainer.DailyInitTimeStemp = v.ToDouble())
+            .Double("DailyInitTime", v => AllyArenaContainer.DailyInitTimeStemp = v.ToDouble())
             .Guarded("HonorBuy", v => AllyArenaContainer.SetBuyHonorShopInfoDeSerializeString(v))
             .Guarded("HonorDisplay", v => AllyArenaContainer.SetHonorShopDisPlayListDeSerializeString(v))
-            .Column("HonorRefresh", v => AllyArenaContainer.HonorRefreshCount = v.ToInt())
-            .Column("AdView", v => AllyArenaContainer.ArenaTicketToDayAdViewCount = v.ToInt());
+            .Int("HonorRefresh", v => AllyArenaContainer.HonorRefreshCount = v.ToInt())
+            .Int("AdView", v => AllyArenaContainer.ArenaTicketToDayAdViewCount = v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -25,8 +25,8 @@ public sealed class BerserkerFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerBerserkerModeInfoTable, "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
-            .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
-            .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
+            .Text("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
+            .Int("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -29,17 +29,17 @@ public sealed class ClanFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerClanInfoTable, "InsertPlayerClanInfoTable()", GetPlayerClanParam)
-            .Column(Define.PlayerClanLevel, v => ClanContainer.ClanLevel = v.ToInt());
+            .Int(Define.PlayerClanLevel, v => ClanContainer.ClanLevel = v.ToInt());
 
         yield return new PlayerTableDef(Define.PlayerClanMissionInfoTable, "InsertPlayerClanMissionInfoTable()", GetPlayerClanMissionParam)
-            .Column("MissionLevel", v => ClanMissionContainer.ClanMissionLevel = v.ToInt())
-            .Column("Exp", v => ClanMissionContainer.ClanMissionExp = v.ToLong())
-            .Column("AccumExp", v => ClanMissionContainer.ClanMissionAccumExp = v.ToLong())
-            .Column("AdViewCount", v => ClanMissionContainer.CompassToDayAdViewCount = v.ToInt())
-            .Column("AdInitTimeStemp", v => ClanMissionContainer.CompassRechargeInitTimeStemp = v.ToDouble())
-            .Column("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
-            .Column("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
-            .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
+            .Int("MissionLevel", v => ClanMissionContainer.ClanMissionLevel = v.ToInt())
+            .Long("Exp", v => ClanMissionContainer.ClanMissionExp = v.ToLong())
+            .Long("AccumExp", v => ClanMissionContainer.ClanMissionAccumExp = v.ToLong())
+            .Int("AdViewCount", v => ClanMissionContainer.CompassToDayAdViewCount = v.ToInt())
+            .Double("AdInitTimeStemp", v => ClanMissionContainer.CompassRechargeInitTimeStemp = v.ToDouble())
+            .Text("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
+            .Int("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
+            .Int("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
     }
 
     // The clan level starts after the exchange; the notices start between it and the clan missions

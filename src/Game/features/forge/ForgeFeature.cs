@@ -23,11 +23,11 @@ public sealed class ForgeFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerForgeInfoTable, "InsertPlayerForgeInfoTable()", GetPlayerForgeParam)
-            .Column("Forge", v => ForgeContainer.SetForgeInfosDeSerializeString(v))
-            .Column("Collection", v => ForgeContainer.SetCollectionInfosDeSerializeString(v))
-            .Column("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
-            .Column("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
-            .Column("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
+            .Text("Forge", v => ForgeContainer.SetForgeInfosDeSerializeString(v))
+            .Text("Collection", v => ForgeContainer.SetCollectionInfosDeSerializeString(v))
+            .Double("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
+            .Int("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
+            .Int("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

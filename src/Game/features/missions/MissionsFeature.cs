@@ -27,7 +27,7 @@ public sealed class MissionsFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerQuestInfoTable, "InsertPlayerQuestInfoTable()", GetPlayerQuestParam)
-            .Column("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
+            .Int("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
             .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
             .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v))
             .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v));

@@ -42,7 +42,7 @@ public sealed class RunesFeature : GameFeature
                 RuneContainer.ClearRuneInfo();
                 RuneContainer.SetRuneInfoDeSerializeString(v);
             })
-            .Column("RuneEquipInfo", v =>
+            .Text("RuneEquipInfo", v =>
             {
                 RuneContainer.ClearRuneEquip();
                 RuneContainer.SetRuneEquipDeSerializeString(v);

@@ -43,8 +43,8 @@ public sealed class SkillsFeature : GameFeature
                 CharacterSkillContainer.m_skillSlotData.Clear();
                 CharacterSkillContainer.SetSkillSlotDeSerializeString(v);
             })
-            .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
-            .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
+            .Int("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
+            .Int("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -60,7 +60,7 @@ public sealed class SummonFeature : GameFeature
 
         yield return new PlayerTableDef(Define.PlayerSummonInfoTable, "InsertPlayerSummonInfoTable()", GetPlayerSummonParam)
             .Guarded(SummonContainer.Column, v => SummonContainer.SetDeSerializeString(v))
-            .Column("AllySummonMileage", v => SummonContainer.AllySummonMileage = Math.Max(0, v.ToInt()));
+            .Int("AllySummonMileage", v => SummonContainer.AllySummonMileage = Math.Max(0, v.ToInt()));
     }
 
     public override IEnumerable<string> InGameDialogs =>

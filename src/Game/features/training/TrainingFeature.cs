@@ -29,7 +29,7 @@ public sealed class TrainingFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerTrainingTable, null, GetPlayerTrainingParam)
-            .Column("PlayerTraining", v => PlayerTrainingDataContainer.SetDeSerializeString(v));
+            .Text("PlayerTraining", v => PlayerTrainingDataContainer.SetDeSerializeString(v));
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

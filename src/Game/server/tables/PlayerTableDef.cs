@@ -8,11 +8,13 @@ internal delegate void ColumnRead(string value);
 
 /// <summary>
 /// What the frame needs to know of one player table: its name, the log line of its insert, how to
-/// build its column set from the containers and how to store each known column of a row.
+/// build its column set from the containers, each stored column in its stored order with what it holds
+/// (the backend's description of the table is made from these) and how to read it back into a container.
 /// </summary>
 internal sealed class PlayerTableDef
 {
-    private readonly Dictionary<string, (ColumnRead Read, bool Guarded)> _columns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ColumnRead? Read, bool Guarded)> _columns = new(StringComparer.Ordinal);
+    private readonly List<BackendColumn> _stored = [];
 
     public PlayerTableDef(string name, string? insertLog, Func<BackendParam> param)
     {
@@ -31,22 +33,35 @@ internal sealed class PlayerTableDef
     /// <summary>Runs after every row was read and before the completion notice.</summary>
     public Action? AfterRead { get; init; }
 
-    public PlayerTableDef Column(string column, ColumnRead read)
-    {
-        _columns[column] = (read, false);
-        return this;
-    }
+    /// <summary>The columns other players may read (their profile, their arena deck); none for a private table.</summary>
+    public IReadOnlyList<string> PublicColumns { get; init; } = [];
 
-    /// <summary>A column whose rebuild error is logged and skipped instead of ending the load.</summary>
-    public PlayerTableDef Guarded(string column, ColumnRead read)
+    public PlayerTableDef Column(string column, BackendColumnKind kind, ColumnRead read) => Add(column, kind, read, false);
+
+    public PlayerTableDef Text(string column, ColumnRead read) => Add(column, BackendColumnKind.Text, read, false);
+
+    public PlayerTableDef Int(string column, ColumnRead read) => Add(column, BackendColumnKind.Int32, read, false);
+
+    public PlayerTableDef Long(string column, ColumnRead read) => Add(column, BackendColumnKind.Int64, read, false);
+
+    public PlayerTableDef Double(string column, ColumnRead read) => Add(column, BackendColumnKind.Double, read, false);
+
+    /// <summary>A text column whose rebuild error is logged and skipped instead of ending the load.</summary>
+    public PlayerTableDef Guarded(string column, ColumnRead read) => Add(column, BackendColumnKind.Text, read, true);
+
+    /// <summary>A column the game writes and never reads back (kept for the service side or other players).</summary>
+    public PlayerTableDef Written(string column, BackendColumnKind kind) => Add(column, kind, null, false);
+
+    private PlayerTableDef Add(string column, BackendColumnKind kind, ColumnRead? read, bool guarded)
     {
-        _columns[column] = (read, true);
+        if (!_columns.TryAdd(column, (read, guarded))) throw new ArgumentException($"{Name}.{column} is declared twice");
+        _stored.Add(new BackendColumn(column, kind));
         return this;
     }
 
     public bool TryGetColumn(string column, out ColumnRead read, out bool guarded)
     {
-        if (_columns.TryGetValue(column, out var entry))
+        if (_columns.TryGetValue(column, out var entry) && entry.Read is not null)
         {
             read = entry.Read;
             guarded = entry.Guarded;
@@ -57,7 +72,11 @@ internal sealed class PlayerTableDef
         return false;
     }
 
-    public IEnumerable<string> ColumnNames => _columns.Keys;
+    /// <summary>The columns read back into the containers.</summary>
+    public IEnumerable<string> ColumnNames => _columns.Where(c => c.Value.Read is not null).Select(c => c.Key);
+
+    /// <summary>The table as the backend keeps it: every stored column in order, with its kind, and the public ones.</summary>
+    public BackendTable Table => new(Name, _stored.ToList(), PublicColumns);
 }
 
 /// <summary>Column-set helpers: how the containers' numbers are written into a row.</summary>

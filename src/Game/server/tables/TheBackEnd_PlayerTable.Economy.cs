@@ -9,37 +9,44 @@ public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> EconomyDefs()
     {
-        yield return new PlayerTableDef("PlayerSocialInfo", "InsertPlayerSocialInfoTable()", GetPlayerSocialInfoParam)
+        yield return new PlayerTableDef("PlayerSocialInfo", "InsertPlayerSocialInfoTable()", GetPlayerSocialInfoParam) { PublicColumns = ["PlayerSocialInfo", "GuildSupportAlly"] }
             // The detail text is rebuilt by the ranking manager; the stored one is never read back.
-            .Column("GuildSupportAlly", v => SocialContainer.SetSupportAllyInfoSerializeString(v));
+            .Written("PlayerSocialInfo", BackendColumnKind.Text)
+            .Text("GuildSupportAlly", v => SocialContainer.SetSupportAllyInfoSerializeString(v));
 
         yield return new PlayerTableDef("PlayerPoint", "InsertPlayerPointTable()", GetPlayerPointParam)
-            .Column("PlayerPoint", v => PointDataContainer.SetDeSerializeString(v))
-            .Column("PlayerAccumUseDia", v => PointDataContainer.AccumUseDia = v.ToDouble());
+            .Text("PlayerPoint", v => PointDataContainer.SetDeSerializeString(v))
+            .Double("PlayerAccumUseDia", v => PointDataContainer.AccumUseDia = v.ToDouble())
+            .Written("PlayerDiaAmount", BackendColumnKind.Text);
 
         yield return new PlayerTableDef("PlayerBox", "InsertPlayerBoxTable()", GetPlayerBoxParam)
-            .Column("PlayerBox", v => BoxContainer.SetDeSerializeString(v));
+            .Text("PlayerBox", v => BoxContainer.SetDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerTimeInfo", "InsertPlayerTimeInfoTable()", GetPlayerTimeParam)
-            .Column("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
-            .Column("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
+            .Long("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
+            .Long("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
 
 
         yield return new PlayerTableDef("PlayerRankInfo", "InsertPlayerRankInfoTable()", GetPlayerRankParam)
-            .Column("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
-            .Column("Stage", v => RankContainer.MyRankInfo.Stage = v.ToInt())
-            .Column("Event", v => RankContainer.MyRankInfo.Event = v.ToLong())
-            .Column("EventDamage", v => RankContainer.MyRankInfo.EventDamage = v.ToDouble())
-            .Column("AllyArena", v => RankContainer.MyRankInfo.AllyArena = v.ToLong())
-            .Column("EventGod", v => RankContainer.MyRankInfo.EventGod = v.ToLong())
-            .Column("EventBull", v => RankContainer.MyRankInfo.EventBull = v.ToDouble())
-            .Column("EventRot", v => RankContainer.MyRankInfo.RotEventDamage = v.ToDouble())
-            .Column("EventUrs", v => RankContainer.MyRankInfo.EventUrs = v.ToDouble())
-            .Column("EventRpg", v => RankContainer.MyRankInfo.EventRpg = v.ToDouble())
-            .Column("EventKing", v => RankContainer.MyRankInfo.EventKing = v.ToLong());
+            .Double("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
+            .Int("Stage", v => RankContainer.MyRankInfo.Stage = v.ToInt())
+            .Long("Event", v => RankContainer.MyRankInfo.Event = v.ToLong())
+            .Double("EventDamage", v => RankContainer.MyRankInfo.EventDamage = v.ToDouble())
+            .Long("AllyArena", v => RankContainer.MyRankInfo.AllyArena = v.ToLong())
+            .Long("EventGod", v => RankContainer.MyRankInfo.EventGod = v.ToLong())
+            .Double("EventBull", v => RankContainer.MyRankInfo.EventBull = v.ToDouble())
+            .Double("EventRot", v => RankContainer.MyRankInfo.RotEventDamage = v.ToDouble())
+            .Double("EventUrs", v => RankContainer.MyRankInfo.EventUrs = v.ToDouble())
+            .Double("EventRpg", v => RankContainer.MyRankInfo.EventRpg = v.ToDouble())
+            .Long("EventKing", v => RankContainer.MyRankInfo.EventKing = v.ToLong())
+            .Written("Detail", BackendColumnKind.Text);
 
         // Written for the service side only: its load records the row id and stores nothing.
-        yield return new PlayerTableDef("PlayerViewDataInfo", "InsertPlayerViewDataInfoTable()", GetPlayerViewDataParam);
+        yield return new PlayerTableDef("PlayerViewDataInfo", "InsertPlayerViewDataInfoTable()", GetPlayerViewDataParam)
+            .Written("PlayerAccumUseDia", BackendColumnKind.Double)
+            .Written("Summon", BackendColumnKind.Text)
+            .Written("JewelryTLv", BackendColumnKind.Int32)
+            .Written("Buy", BackendColumnKind.Int32);
     }
 
     public static BackendParam GetPlayerSocialInfoParam() => BackendParam.Rent()

@@ -17,16 +17,16 @@ public static partial class TheBackEnd_PlayerTable
                 AllyJewelryContainer.m_unreadRecords.Clear();
                 AllyJewelryContainer.SetJewelryInfoDeSerializeString(v);
             })
-            .Column("AllyEquipJewelryInfo", v =>
+            .Text("AllyEquipJewelryInfo", v =>
             {
                 AllyJewelryContainer.m_allyEquipJewelryData.Clear();
                 AllyJewelryContainer.SetJewelrySlotDeSerializeString(v);
             })
-            .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
-            .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
+            .Int("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
+            .Int("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
 
         yield return new PlayerTableDef("PlayerMasteryInfo", "InsertPlayerMasteryInfoTable()", GetPlayerMasteryParam)
-            .Column("MasteryInfo", v => MasteryContainer.SetDeSerializeString(v));
+            .Text("MasteryInfo", v => MasteryContainer.SetDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerTraitInfo", "InsertPlayerTraitInfoTable()", GetPlayerTraitParam)
             .Guarded("TraitInfo", v =>
@@ -34,7 +34,7 @@ public static partial class TheBackEnd_PlayerTable
                 TraitContainer.m_traitSlotInfo.Clear();
                 TraitContainer.SetDeSerializeString(v);
             })
-            .Column("TraitSlotPage", v => TraitContainer.TraitSlotPage = v.ToInt());
+            .Int("TraitSlotPage", v => TraitContainer.TraitSlotPage = v.ToInt());
     }
 
     /// <summary>Reads a difficulty record column afresh (the map is emptied first).</summary>

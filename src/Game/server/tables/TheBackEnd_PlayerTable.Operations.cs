@@ -210,30 +210,6 @@ public static partial class TheBackEnd_PlayerTable
 
     public static void UpdatePlayerEventDungeonInfoTable() => Update(Def("PlayerEventDungeonInfo"));
 
-    public static void GetPlayerEventDungeonGoddessTableData() => Load(Def("PlayerEventDungeonGoddessInfo"));
-
-    public static void InsertPlayerEventDungeonGoddessInfoTable() => Insert(Def("PlayerEventDungeonGoddessInfo"));
-
-    public static void UpdatePlayerEventDungeonGoddessInfoTable() => Update(Def("PlayerEventDungeonGoddessInfo"));
-
-    public static void GetPlayerEventRedBullTableData() => Load(Def("PlayerEventRedBullInfo"));
-
-    public static void InsertPlayerEventRedBullInfoTable() => Insert(Def("PlayerEventRedBullInfo"));
-
-    public static void UpdatePlayerEventRedBullInfoTable() => Update(Def("PlayerEventRedBullInfo"));
-
-    public static void GetPlayerEventUrsulaTableData() => Load(Def("PlayerEventUrsulaInfo"));
-
-    public static void InsertPlayerEventUrsulaInfoTable() => Insert(Def("PlayerEventUrsulaInfo"));
-
-    public static void UpdatePlayerEventUrsulaInfoTable() => Update(Def("PlayerEventUrsulaInfo"));
-
-    public static void GetPlayerEventDungeonKingSlimeTableData() => Load(Def("PlayerEventDungeonKingSlimeInfo"));
-
-    public static void InsertPlayerEventDungeonKingSlimeInfoTable() => Insert(Def("PlayerEventDungeonKingSlimeInfo"));
-
-    public static void UpdatePlayerEventDungeonKingSlimeInfoTable() => Update(Def("PlayerEventDungeonKingSlimeInfo"));
-
     public static void GetPlayerEventDigTableData() => Load(Def("PlayerEventDigInfo"));
 
     public static void InsertPlayerEventDigInfoTable() => Insert(Def("PlayerEventDigInfo"));

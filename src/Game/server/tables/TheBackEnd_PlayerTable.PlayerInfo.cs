@@ -8,17 +8,17 @@ public static partial class TheBackEnd_PlayerTable
 {
     private static PlayerTableDef PlayerInfoDef() =>
         new PlayerTableDef("PlayerInfo", "InsertPlayerInfoTable()", GetPlayerInfoParam) { AfterRead = AfterPlayerInfoRead }
-            .Column("PlayerFame", v => FameContainer.SetDeSerializeString(v))
-            .Column("PlayerAdFree", v => Define.IsAdFree = ColumnValues.IsSet(v))
-            .Column("PlayerBuffFree", v => Define.IsBuffFree = ColumnValues.IsSet(v))
-            .Column("PlayerServerKind", v => PlayerDataContainer.PlayerServerKind = v)
-            .Column("PlayerServerNum", v => PlayerDataContainer.PlayerServerNum = v.ToInt())
-            .Column("PlayerProfile", v => PlayerDataContainer.Profile = v.ToInt())
-            .Column("PlayerRecvLaunchReward", v => PlayerDataContainer.PlayerRecvLaunchReward = v.ToInt())
-            .Column("PlayerRecvPreReward", v => PlayerDataContainer.PlayerRecvPreReward = v.ToInt())
-            .Column("RouletteInitTime", v => PlayerDataContainer.LastRouletteInitTimeStemp = v.ToDouble())
-            .Column("RouletteActionTime", v => PlayerDataContainer.LastRouletteActionTime = v.ToDouble())
-            .Column("RouletteActionCount", v => PlayerDataContainer.TodayRouletteActionCount = v.ToInt());
+            .Text("PlayerFame", v => FameContainer.SetDeSerializeString(v))
+            .Int("PlayerAdFree", v => Define.IsAdFree = ColumnValues.IsSet(v))
+            .Int("PlayerBuffFree", v => Define.IsBuffFree = ColumnValues.IsSet(v))
+            .Text("PlayerServerKind", v => PlayerDataContainer.PlayerServerKind = v)
+            .Int("PlayerServerNum", v => PlayerDataContainer.PlayerServerNum = v.ToInt())
+            .Int("PlayerProfile", v => PlayerDataContainer.Profile = v.ToInt())
+            .Int("PlayerRecvLaunchReward", v => PlayerDataContainer.PlayerRecvLaunchReward = v.ToInt())
+            .Int("PlayerRecvPreReward", v => PlayerDataContainer.PlayerRecvPreReward = v.ToInt())
+            .Double("RouletteInitTime", v => PlayerDataContainer.LastRouletteInitTimeStemp = v.ToDouble())
+            .Double("RouletteActionTime", v => PlayerDataContainer.LastRouletteActionTime = v.ToDouble())
+            .Int("RouletteActionCount", v => PlayerDataContainer.TodayRouletteActionCount = v.ToInt());
 
     public static BackendParam GetPlayerInfoParam() => BackendParam.Rent()
         .Add("PlayerFame", FameContainer.GetSerializeString())

@@ -19,8 +19,14 @@ public static partial class TheBackEnd_PlayerTable
     {
         public Dictionary<string, string> InDatas = new(StringComparer.Ordinal);
         public Dictionary<string, PlayerTableDef>? s_defs;
+        public BackendSchema? s_backendTables;
 
-        protected override void Begin() => InDatas = new Dictionary<string, string>(StringComparer.Ordinal);
+        protected override void Begin()
+        {
+            InDatas = new Dictionary<string, string>(StringComparer.Ordinal);
+            s_defs = null;
+            s_backendTables = null;
+        }
     }
 
     public const int ReadRowLimit = 10;
@@ -33,6 +39,14 @@ public static partial class TheBackEnd_PlayerTable
     internal static IReadOnlyDictionary<string, PlayerTableDef> Defs => s_defs ??= BuildDefs();
 
     internal static PlayerTableDef Def(string tableName) => Defs[tableName];
+
+    private static BackendSchema? s_backendTables { get => PerSession.Current.s_backendTables; set => PerSession.Current.s_backendTables = value; }
+
+    /// <summary>
+    /// The player tables as the backend keeps them (names, each column's kind in its stored order, the public
+    /// columns), made from the definitions: the game hands it to the backend when it starts.
+    /// </summary>
+    public static BackendSchema BackendTables => s_backendTables ??= new BackendSchema(Defs.Values.Select(d => d.Table));
 
     // ----- row ids -----
 
@@ -213,38 +227,38 @@ public static partial class TheBackEnd_PlayerTable
     }
 
 #if DEBUG
-    private static readonly string[] DeleteAllOrder =
-    {
+    private static string[] DeleteAllOrder =>
+    [
         "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerDungeonInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerClanInfo", "PlayerEventRouletteInfo",
-        "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo", "PlayerEventUrsulaInfo",
-        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventDungeonKingSlimeInfo", "PlayerEventPassInfo",
+        "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventPassInfo",
         "PlayerEventBlackFridayInfo", "PlayerRotationEventInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo",
         "PlayerForgeInfo", "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo", "PlayerViewDataInfo",
-    };
+    ];
 
-    /// <summary>Deletes 43 tables ("PlayerRankInfo" stays). A developer tool, so only in Debug builds.</summary>
+    /// <summary>Deletes every table but "PlayerRankInfo" (43 with the shipped events). A developer tool, so only in Debug builds.</summary>
     public static void DeleteAllTable()
     {
         foreach (var table in DeleteAllOrder) DeleteTable(table);
     }
 #endif
 
-    private static readonly string[] AllUpdateOrder =
-    {
+    private static string[] AllUpdateOrder =>
+    [
         "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo", "PlayerMasteryInfo",
         "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerDungeonInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo",
-        "PlayerEventRouletteInfo", "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo",
-        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventUrsulaInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
-        "PlayerEventDungeonKingSlimeInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
+        "PlayerEventRouletteInfo", "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
+        "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
         "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo",
-    };
+    ];
 
-    /// <summary>Writes 42 tables, one request each.</summary>
+    /// <summary>Writes every table but the view data (42 with the shipped events), one request each.</summary>
     public static void AllUpdata()
     {
         foreach (var table in AllUpdateOrder) Update(Def(table));

@@ -114,10 +114,6 @@ public static class Palette
     public static readonly Color IconRotation = Color.FromBytes(200, 80, 90);
     public static readonly Color IconRoulette = Color.FromBytes(240, 150, 200);
     public static readonly Color IconCrack = Color.FromBytes(140, 120, 220);
-    public static readonly Color IconGoddess = Color.FromBytes(250, 220, 140);
-    public static readonly Color IconRedBull = Color.FromBytes(230, 90, 70);
-    public static readonly Color IconUrsula = Color.FromBytes(90, 150, 230);
-    public static readonly Color IconKingSlime = Color.FromBytes(120, 210, 120);
     public static readonly Color IconDig = Color.FromBytes(180, 140, 90);
     public static readonly Color IconMathRpg = Color.FromBytes(110, 200, 220);
     public static readonly Color IconBlackFriday = Color.FromBytes(60, 60, 70);

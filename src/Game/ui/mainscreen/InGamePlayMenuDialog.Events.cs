@@ -13,14 +13,8 @@ public sealed partial class InGamePlayMenuDialog
     public Button? eventDungeonBtn;
     public Label? eventDungeonTime;
     public Image? eventDungeon_Image;
-    public Button? eventDungeonGoddessBtn;
-    public Label? eventDungeonGoddessTime;
-    public Button? eventRedBullBtn;
-    public Label? eventRedBullTime;
-    public Button? eventUrsulaBtn;
-    public Label? eventUrsulaTime;
-    public Button? eventKingSlimeBtn;
-    public Label? eventKingSlimeTime;
+    /// <summary>Each summon event's button and countdown, by its schedule kind, as its data declares them.</summary>
+    private readonly Dictionary<MainScreenEventKind, (Button Button, Label Time)> _summonEventButtons = new();
     public Button? eventDigBtn;
     public Label? eventDigTime;
     public Button? eventMathRpgBtn;
@@ -42,14 +36,16 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>The countdown writers currently subscribed, by event.</summary>
     public int CountdownSubscriptions(MainScreenEventKind kind) => _countdowns.Count(c => c.Kind == kind);
 
-    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) => kind switch
+    /// <summary>A summon event's button in the event column; none before the view is built.</summary>
+    public Button? SummonEventButton(SummonEvent ev) => _summonEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Button : null;
+
+    /// <summary>A summon event's countdown text in the event column.</summary>
+    public Label? SummonEventTime(SummonEvent ev) => _summonEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Time : null;
+
+    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) => _summonEventButtons.TryGetValue(kind, out var summon) ? summon : kind switch
     {
         MainScreenEventKind.Roulette => (eventRouletteBtn, eventRouletteTime),
         MainScreenEventKind.Dungeon => (eventDungeonBtn, eventDungeonTime),
-        MainScreenEventKind.Goddess => (eventDungeonGoddessBtn, eventDungeonGoddessTime),
-        MainScreenEventKind.RedBull => (eventRedBullBtn, eventRedBullTime),
-        MainScreenEventKind.Ursula => (eventUrsulaBtn, eventUrsulaTime),
-        MainScreenEventKind.KingSlime => (eventKingSlimeBtn, eventKingSlimeTime),
         MainScreenEventKind.Dig => (eventDigBtn, eventDigTime),
         MainScreenEventKind.MathRpg => (eventMathRpgBtn, eventMathRpgTime),
         MainScreenEventKind.BlackFriday => (eventBlackFridayBtn, eventBlackFridayTime),

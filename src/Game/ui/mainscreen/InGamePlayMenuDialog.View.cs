@@ -144,10 +144,12 @@ public sealed partial class InGamePlayMenuDialog
         (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, EventBadge(MainScreenEventKind.Roulette));
         (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, EventBadge(MainScreenEventKind.Dungeon));
         eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventDungeonGoddessBtn, eventDungeonGoddessTime) = Event("EventGoddess", UiText.Get("mainMenu/goddess", "Goddess"), IconShape.Star, Palette.IconGoddess, EventBadge(MainScreenEventKind.Goddess));
-        (eventRedBullBtn, eventRedBullTime) = Event("EventRedBull", UiText.Get("mainMenu/bull", "Bull"), IconShape.Shield, Palette.IconRedBull, EventBadge(MainScreenEventKind.RedBull));
-        (eventUrsulaBtn, eventUrsulaTime) = Event("EventUrsula", UiText.Get("mainMenu/sea", "Sea"), IconShape.Circle, Palette.IconUrsula, EventBadge(MainScreenEventKind.Ursula));
-        (eventKingSlimeBtn, eventKingSlimeTime) = Event("EventKingSlime", UiText.Get("mainMenu/slime", "Slime"), IconShape.Circle, Palette.IconKingSlime, EventBadge(MainScreenEventKind.KingSlime));
+        // The summon events, in their start-up order, each as its data file declares its button.
+        foreach (var ev in SummonEvent.All)
+        {
+            var b = ev.MenuButton;
+            _summonEventButtons[ev.ScheduleKind] = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
+        }
         (eventDigBtn, eventDigTime) = Event("EventDig", UiText.Get("mainMenu/dig", "Dig"), IconShape.Triangle, Palette.IconDig, EventBadge(MainScreenEventKind.Dig));
         (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", UiText.Get("mainMenu/math", "Math"), IconShape.Square, Palette.IconMathRpg, EventBadge(MainScreenEventKind.MathRpg));
         (eventBlackFridayBtn, eventBlackFridayTime) = Event("EventBlackFriday", UiText.Get("mainMenu/sale", "Sale"), IconShape.Square, Palette.IconBlackFriday, EventBadge(MainScreenEventKind.BlackFriday));

@@ -8,6 +8,12 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class MainScreenEventButton
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public SortedDictionary<MainScreenEventKind, MainScreenEventButton>? s_byKind;
+    }
+
     public required MainScreenEventKind Kind { get; init; }
 
     /// <summary>The screen a press opens.</summary>
@@ -72,7 +78,7 @@ public sealed class MainScreenEventButton
         return () => Message.RemoveListener(handler);
     };
 
-    private static SortedDictionary<MainScreenEventKind, MainScreenEventButton>? s_byKind;
+    private static SortedDictionary<MainScreenEventKind, MainScreenEventButton>? s_byKind { get => PerSession.Current.s_byKind; set => PerSession.Current.s_byKind = value; }
 
     /// <summary>Every feature's event buttons, by kind in the kinds' order (a kind is declared once).</summary>
     public static IReadOnlyDictionary<MainScreenEventKind, MainScreenEventButton> ByKind => s_byKind ??= Gather();

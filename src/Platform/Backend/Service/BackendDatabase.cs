@@ -24,8 +24,11 @@ internal static class BackendDatabase
     /// Opens (creating when needed) the database. A file that cannot be opened is moved aside and the
     /// last good copy, when there is one, takes its place; only without one does a fresh database
     /// start. What happened is handed back in <paramref name="recovery"/> (null when the file opened).
+    /// The player tables are those of <paramref name="tables"/>, which the database then keeps; without one,
+    /// those the database kept when a service was last handed a description (none in a new database).
     /// </summary>
-    public static SqliteConnection Open(string persistentDataPath, Action<BackendLogLevel, string> log, out DatabaseRecovery? recovery)
+    public static SqliteConnection Open(string persistentDataPath, Action<BackendLogLevel, string> log, BackendSchema? tables,
+        out DatabaseRecovery? recovery, out PlayerTableSchema schema)
     {
         recovery = null;
         PrivateFiles.EnsureFolder(persistentDataPath);
@@ -33,7 +36,7 @@ internal static class BackendDatabase
         try
         {
             CheckHeader(path, File.Exists(LastGoodPathIn(persistentDataPath)));
-            return OpenAndPrepare(path);
+            return OpenAndPrepare(path, tables, out schema);
         }
         catch (Exception ex) when (IsUnreadable(ex))
         {
@@ -46,7 +49,7 @@ internal static class BackendDatabase
                 {
                     File.Copy(copy, path, overwrite: false);
                     PrivateFiles.Restrict(path);
-                    var restored = OpenAndPrepare(path);
+                    var restored = OpenAndPrepare(path, tables, out schema);
                     recovery = new DatabaseRecovery(true, moved, savedAt, ex.Message);
                     RecordRecovery(restored, recovery);
                     log(BackendLogLevel.Error,
@@ -64,7 +67,7 @@ internal static class BackendDatabase
             log(BackendLogLevel.Error,
                 $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). " +
                 $"It was moved to \"{moved}\"; there was no good copy to restore, so a fresh database was started.");
-            var fresh = OpenAndPrepare(path);
+            var fresh = OpenAndPrepare(path, tables, out schema);
             RecordRecovery(fresh, recovery);
             return fresh;
         }
@@ -265,7 +268,7 @@ internal static class BackendDatabase
         _ => false,
     };
 
-    private static SqliteConnection OpenAndPrepare(string path)
+    private static SqliteConnection OpenAndPrepare(string path, BackendSchema? tables, out PlayerTableSchema schema)
     {
         if (!File.Exists(path)) PrivateFiles.CreateEmpty(path);
         else PrivateFiles.Restrict(path);
@@ -286,7 +289,7 @@ internal static class BackendDatabase
             {
                 throw new CorruptDatabaseException("integrity check failed: " + check);
             }
-            CreateSchema(connection);
+            schema = CreateSchema(connection, tables);
             foreach (var suffix in new[] { "-wal", "-shm" })
             {
                 PrivateFiles.Restrict(path + suffix);
@@ -320,8 +323,12 @@ internal static class BackendDatabase
         return target;
     }
 
-    private static void CreateSchema(SqliteConnection connection)
+    /// <summary>The meta key of the player tables' description the database keeps.</summary>
+    private const string PlayerTablesKey = "player_tables";
+
+    private static PlayerTableSchema CreateSchema(SqliteConnection connection, BackendSchema? tables)
     {
+        var schema = new PlayerTableSchema(tables ?? KeptTables(connection));
         using var tx = connection.BeginTransaction();
         var sql = new StringBuilder();
         sql.Append("""
@@ -478,7 +485,7 @@ internal static class BackendDatabase
                 consumed_at TEXT NOT NULL);
 
             """);
-        foreach (var table in PlayerTableSchema.Tables)
+        foreach (var table in schema.Tables)
         {
             sql.Append("CREATE TABLE IF NOT EXISTS ").Append(table.SqlName)
                .Append(" (in_date TEXT PRIMARY KEY, owner_in_date TEXT NOT NULL UNIQUE, updated_at TEXT NOT NULL");
@@ -489,7 +496,16 @@ internal static class BackendDatabase
             sql.Append(");\n");
         }
         Execute(connection, sql.ToString(), tx);
-        AddMissingColumns(connection, tx);
+        AddMissingColumns(connection, schema, tx);
+        if (tables is not null)
+        {
+            using var keep = connection.CreateCommand();
+            keep.Transaction = tx;
+            keep.CommandText = "INSERT OR REPLACE INTO meta(key, value) VALUES($k, $v)";
+            keep.Parameters.AddWithValue("$k", PlayerTablesKey);
+            keep.Parameters.AddWithValue("$v", tables.ToJson());
+            keep.ExecuteNonQuery();
+        }
         using (var id = connection.CreateCommand())
         {
             id.Transaction = tx;
@@ -499,12 +515,20 @@ internal static class BackendDatabase
             id.ExecuteNonQuery();
         }
         tx.Commit();
+        return schema;
+    }
+
+    /// <summary>The player tables the database kept; none when it kept none.</summary>
+    private static BackendSchema KeptTables(SqliteConnection connection)
+    {
+        var kept = MetaValue(connection, PlayerTablesKey);
+        return kept is null ? BackendSchema.Empty : BackendSchema.FromJson(kept);
     }
 
     /// <summary>Columns added to the schema after a database was made are added to its tables.</summary>
-    private static void AddMissingColumns(SqliteConnection connection, SqliteTransaction tx)
+    private static void AddMissingColumns(SqliteConnection connection, PlayerTableSchema schema, SqliteTransaction tx)
     {
-        foreach (var table in PlayerTableSchema.Tables)
+        foreach (var table in schema.Tables)
         {
             var present = new HashSet<string>(StringComparer.Ordinal);
             using (var command = connection.CreateCommand())

@@ -171,7 +171,7 @@ internal sealed partial class BackendService
     public BackendResult Withdraw(string? accessToken) => RunUser(accessToken, account => _sql.InTransaction(() =>
     {
         LeaveGuildForWithdrawal(account);
-        foreach (var table in PlayerTableSchema.Tables)
+        foreach (var table in Tables.Tables)
         {
             _sql.Exec($"DELETE FROM {table.SqlName} WHERE owner_in_date = $d", ("$d", account.InDate));
         }

@@ -64,7 +64,7 @@ internal sealed partial class BackendService
     /// <summary>The signed-in player's own rows of a table (one at most), flat: column name to plain value.</summary>
     public BackendResult GetMyData(string? accessToken, string table, int limit) => RunUser(accessToken, account =>
     {
-        var schema = PlayerTableSchema.Find(table);
+        var schema = Tables.Find(table);
         if (schema is null)
         {
             return UnknownTable(table);
@@ -78,7 +78,7 @@ internal sealed partial class BackendService
 
     public BackendResult InsertMyData(string? accessToken, string table, BackendParam param) => RunUser(accessToken, account =>
     {
-        var schema = PlayerTableSchema.Find(table);
+        var schema = Tables.Find(table);
         if (schema is null)
         {
             return UnknownTable(table);
@@ -93,7 +93,7 @@ internal sealed partial class BackendService
     public BackendResult UpdateMyData(string? accessToken, string table, string inDate, string ownerInDate, BackendParam param) =>
         RunUser(accessToken, account =>
         {
-            var schema = PlayerTableSchema.Find(table);
+            var schema = Tables.Find(table);
             if (schema is null)
             {
                 return UnknownTable(table);
@@ -112,7 +112,7 @@ internal sealed partial class BackendService
     public BackendResult DeleteMyData(string? accessToken, string table, string inDate, string ownerInDate) =>
         RunUser(accessToken, account =>
         {
-            var schema = PlayerTableSchema.Find(table);
+            var schema = Tables.Find(table);
             if (schema is null)
             {
                 return UnknownTable(table);
@@ -127,7 +127,7 @@ internal sealed partial class BackendService
     /// <summary>Another player's row of a public table, with the public columns only.</summary>
     public BackendResult GetOthersData(string? accessToken, string table, string ownerInDate) => RunUser(accessToken, _ =>
     {
-        var schema = PlayerTableSchema.Find(table);
+        var schema = Tables.Find(table);
         if (schema is null)
         {
             return UnknownTable(table);
@@ -158,7 +158,7 @@ internal sealed partial class BackendService
         for (var i = 0; i < writes.Count; i++)
         {
             var write = writes[i];
-            var schema = PlayerTableSchema.Find(write?.Table);
+            var schema = Tables.Find(write?.Table);
             if (write is null || schema is null)
             {
                 return Refused(i, UnknownTable(write?.Table));
@@ -198,7 +198,7 @@ internal sealed partial class BackendService
     public BackendResult GetTableList(string? accessToken) => RunUser(accessToken, _ =>
     {
         var tables = new JsonArray();
-        foreach (var table in PlayerTableSchema.Tables)
+        foreach (var table in Tables.Tables)
         {
             var columns = new JsonArray();
             foreach (var column in table.Columns)
@@ -332,7 +332,7 @@ internal sealed partial class BackendService
     /// <summary>Writes a row for an account without a session (seeded world, operator tools).</summary>
     internal void WriteRowAs(string owner, string table, BackendParam param)
     {
-        var schema = PlayerTableSchema.Find(table) ?? throw new ArgumentException("unknown table " + table);
+        var schema = Tables.Find(table) ?? throw new ArgumentException("unknown table " + table);
         if (ValidateParam(schema, param, out var values) is { } bad)
         {
             throw new ArgumentException(bad.Message);
@@ -345,7 +345,7 @@ internal sealed partial class BackendService
     }
 
     private static BackendResult UnknownTable(string? table) =>
-        BackendResult.BadParameter($"Unknown table \"{table}\"; only the player tables of the fixed schema exist");
+        BackendResult.BadParameter($"Unknown table \"{table}\"; only the player tables this backend keeps exist");
 
     /// <summary>Checks every column name and value against the table's schema; values come back normalised (text, 64-bit integer or double).</summary>
     internal static BackendResult? ValidateParam(TableSchema schema, BackendParam? param, out List<(ColumnSchema Column, object Value)> values)

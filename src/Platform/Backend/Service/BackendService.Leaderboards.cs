@@ -69,6 +69,13 @@ internal sealed partial class BackendService
         return BackendResult.Ok(new JsonObject { ["rows"] = rows });
     }));
 
+    /// <summary>The player-table column a user board ranks; null when this backend does not keep it.</summary>
+    private ColumnSchema? BoardColumn(Board board) =>
+        Tables.Find(board.Table) is { } table && table.ByName.TryGetValue(board.Column, out var column) ? column : null;
+
+    private static BackendResult NotKept(Board board) =>
+        BackendResult.NotFound($"The leaderboard \"{board.Title}\" ranks \"{board.Table}.{board.Column}\", which this backend does not keep");
+
     /// <summary>A page of a user board (at most 100 entries), best first.</summary>
     public BackendResult GetLeaderboard(string? accessToken, string uuid, int limit, int offset) => RunUser(accessToken, _ =>
     {
@@ -81,7 +88,11 @@ internal sealed partial class BackendService
         {
             return BackendResult.BadParameter($"A page holds 1 to {MaxLeaderboardPage} entries from an offset of 0 or more");
         }
-        var kind = PlayerTableSchema.Find(board.Table)!.ByName[board.Column].Kind;
+        if (BoardColumn(board) is not { } column)
+        {
+            return NotKept(board);
+        }
+        var kind = column.Kind;
         var rows = new JsonArray();
         var rank = offset;
         foreach (var (owner, nickname, score, extra) in _sql.Query(
@@ -118,7 +129,11 @@ internal sealed partial class BackendService
             "SELECT COUNT(*) FROM leaderboard_entries WHERE board = $b AND (score > $s OR (score = $s AND " +
             "(updated_ticks < $t OR (updated_ticks = $t AND owner < $o))))",
             ("$b", board.Uuid), ("$s", mine.Score), ("$t", mine.Ticks), ("$o", account.InDate));
-        var kind = PlayerTableSchema.Find(board.Table)!.ByName[board.Column].Kind;
+        if (BoardColumn(board) is not { } column)
+        {
+            return NotKept(board);
+        }
+        var kind = column.Kind;
         return BackendResult.Ok(new JsonObject
         {
             ["rows"] = new JsonArray(UserEntry(account.InDate, account.Nickname ?? "", mine.Score, kind, (int)rank, mine.Extra)),
@@ -146,7 +161,11 @@ internal sealed partial class BackendService
             {
                 return BackendResult.BadParameter($"The leaderboard write takes the score column \"{board.Column}\" and, optionally, \"{DetailColumn}\"");
             }
-            var schema = PlayerTableSchema.Find(table)!;
+            var schema = Tables.Find(table);
+            if (schema is null || BoardColumn(board) is null)
+            {
+                return NotKept(board);
+            }
             if (ValidateParam(schema, param, out var values) is { } bad)
             {
                 return bad;

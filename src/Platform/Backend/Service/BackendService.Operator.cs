@@ -66,7 +66,10 @@ internal sealed partial class BackendService
     /// </summary>
     internal BackendResult OperatorProgress(Account player, int stage, IReadOnlyDictionary<string, double> records) => Run(() => _sql.InTransaction(() =>
     {
-        var schema = PlayerTableSchema.Find(DungeonInfoTable)!;
+        if (Tables.Find(DungeonInfoTable) is not { } schema)
+        {
+            return BackendResult.NotFound($"this backend keeps no \"{DungeonInfoTable}\" table");
+        }
         var rows = ReadRows(schema, player.InDate, schema.Columns.Select(c => c.Name).ToList(), 1);
         if (rows.Count == 0)
         {

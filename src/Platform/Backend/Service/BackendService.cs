@@ -27,8 +27,9 @@ internal sealed partial class BackendService : IDisposable
     private readonly TimeProvider _time;
     private bool _disposed;
 
+    /// <param name="tables">The player tables this backend keeps; null: those the database kept when it was last handed them.</param>
     public BackendService(string persistentDataPath, string chartsFolder, Action<BackendLogLevel, string> log,
-        TimeProvider? time = null, bool seedWorld = true)
+        TimeProvider? time = null, bool seedWorld = true, BackendSchema? tables = null)
     {
         PersistentDataPath = persistentDataPath;
         ChartsFolder = chartsFolder;
@@ -39,7 +40,8 @@ internal sealed partial class BackendService : IDisposable
         lock (OpenGate(persistentDataPath))
         {
             Config = new BackendConfig(persistentDataPath, log);
-            _connection = BackendDatabase.Open(persistentDataPath, log, out _);
+            _connection = BackendDatabase.Open(persistentDataPath, log, tables, out _, out var schema);
+            Tables = schema;
             _sql = new Sql(_connection) { BeforeCommit = CheckSizeLimit };
             BackendDatabase.Execute(_connection, "CREATE INDEX IF NOT EXISTS ix_accounts_access ON accounts(access_hash);" +
                 "CREATE INDEX IF NOT EXISTS ix_accounts_refresh ON accounts(refresh_hash);" +
@@ -63,6 +65,9 @@ internal sealed partial class BackendService : IDisposable
     public string ChartsFolder { get; }
     public Action<BackendLogLevel, string> Log { get; }
     public BackendConfig Config { get; }
+
+    /// <summary>The player tables this backend keeps: only their names reach SQL.</summary>
+    internal PlayerTableSchema Tables { get; }
 
     /// <summary>What a recovery of the database at its opening did (by this service or another of the folder), told once; null when none.</summary>
     public DatabaseRecovery? TakeRecovery()

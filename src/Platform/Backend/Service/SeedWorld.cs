@@ -14,8 +14,15 @@ internal static class SeedWorld
 {
     private const string SeededKey = "world_seeded";
 
+    /// <summary>The player tables the bots get rows of: a backend that keeps none of them seeds nothing yet.</summary>
+    private static readonly string[] SeededTables = ["PlayerInfo", BackendService.RankTable, "PlayerSocialInfo", "PlayerAllyArenaInfo"];
+
     public static void EnsureSeeded(BackendService service)
     {
+        if (SeededTables.Any(t => service.Tables.Find(t) is null))
+        {
+            return;
+        }
         var db = service.Db;
         db.InTransaction(() =>
         {

@@ -61,6 +61,7 @@ public abstract class ServerTest : GameTest
             PersistentDataPath = Host.Application.PersistentDataPath,
             ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
             Logger = (_, _) => { },
+            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
         });
         _others.Add(other);
         Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);

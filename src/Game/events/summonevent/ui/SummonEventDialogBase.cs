@@ -23,7 +23,7 @@ public abstract class SummonEventDialogBase : IDialog
     /// <summary>Which of the event's screens this is: the part of its name after the event's ("Dialog", "MissionDialog"...).</summary>
     public abstract string Screen { get; }
 
-    /// <summary>The screen is registered, opened, placed and logged under its event's name for it ("EventRedBullMissionDialog").</summary>
+    /// <summary>The screen is registered, opened, placed and logged under its event's name for it ("Event{Name}MissionDialog").</summary>
     protected override string RegisteredName => Kind.DialogName(Screen);
 
     /// <summary>The event the screen reads and acts on (its manager unless another is set before the screen loads).</summary>

@@ -8,7 +8,7 @@ namespace Korvane;
 /// <summary>
 /// The summon events' screens as the central lists see them: for each event of <see cref="SummonEvent.All"/>,
 /// its main screen and its six sub-screens, each one screen type made for the event under the event's own
-/// name ("EventRedBullDialog", "EventRedBullMissionDialog"...).
+/// name ("Event{Name}Dialog", "Event{Name}MissionDialog"...).
 /// </summary>
 public sealed class SummonEventScreensFeature : GameFeature
 {
@@ -47,6 +47,10 @@ public sealed class SummonEventScreensFeature : GameFeature
         ("RankRewardDialog", o => o.AddComponent<SummonEventRankRewardDialog>()),
     ];
 
+    /// <summary>Each event's screens in the main-screen layer: its main screen where its data places it, the six others over it in the order above.</summary>
+    public override IEnumerable<(string Screen, UISibling Layer)> ScreenLayers =>
+        SummonEvent.All.SelectMany(ev => Screens.Select((s, i) => (ev.DialogName(s.Screen), UISibling.InMainScreen(ev.Layer + i)))).ToList();
+
     public override IEnumerable<string> InGameDialogs => SummonEvent.All.SelectMany(ev => Screens.Select(s => ev.DialogName(s.Screen))).ToList();
 
     public override void RegisterTemplates(GameHost host)
@@ -73,37 +77,4 @@ public sealed class SummonEventScreensFeature : GameFeature
             }));
         }
     }
-}
-
-// This feature's screens: each one's layer and its place in it.
-public readonly partial record struct UISibling
-{
-    public static readonly UISibling EventDungeonGoddessDialog = InMainScreen(44);
-    public static readonly UISibling EventDungeonGoddessSummonChanceDialog = InMainScreen(45);
-    public static readonly UISibling EventDungeonGoddessMissionDialog = InMainScreen(46);
-    public static readonly UISibling EventDungeonGoddessShopDialog = InMainScreen(47);
-    public static readonly UISibling EventDungeonGoddessPassConditionDialog = InMainScreen(48);
-    public static readonly UISibling EventDungeonGoddessRankDialog = InMainScreen(49);
-    public static readonly UISibling EventDungeonGoddessRankRewardDialog = InMainScreen(50);
-    public static readonly UISibling EventRedBullDialog = InMainScreen(51);
-    public static readonly UISibling EventRedBullSummonChanceDialog = InMainScreen(52);
-    public static readonly UISibling EventRedBullMissionDialog = InMainScreen(53);
-    public static readonly UISibling EventRedBullShopDialog = InMainScreen(54);
-    public static readonly UISibling EventRedBullPassConditionDialog = InMainScreen(55);
-    public static readonly UISibling EventRedBullRankDialog = InMainScreen(56);
-    public static readonly UISibling EventRedBullRankRewardDialog = InMainScreen(57);
-    public static readonly UISibling EventUrsulaDialog = InMainScreen(58);
-    public static readonly UISibling EventUrsulaSummonChanceDialog = InMainScreen(59);
-    public static readonly UISibling EventUrsulaMissionDialog = InMainScreen(60);
-    public static readonly UISibling EventUrsulaShopDialog = InMainScreen(61);
-    public static readonly UISibling EventUrsulaPassConditionDialog = InMainScreen(62);
-    public static readonly UISibling EventUrsulaRankDialog = InMainScreen(63);
-    public static readonly UISibling EventUrsulaRankRewardDialog = InMainScreen(64);
-    public static readonly UISibling EventDungeonKingSlimeDialog = InMainScreen(76);
-    public static readonly UISibling EventDungeonKingSlimeSummonChanceDialog = InMainScreen(77);
-    public static readonly UISibling EventDungeonKingSlimeMissionDialog = InMainScreen(78);
-    public static readonly UISibling EventDungeonKingSlimeShopDialog = InMainScreen(79);
-    public static readonly UISibling EventDungeonKingSlimePassConditionDialog = InMainScreen(80);
-    public static readonly UISibling EventDungeonKingSlimeRankDialog = InMainScreen(81);
-    public static readonly UISibling EventDungeonKingSlimeRankRewardDialog = InMainScreen(82);
 }
