@@ -14,6 +14,7 @@ public static partial class Define
     /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
     private sealed partial class PerSession : SessionState<PerSession>
     {
+        public readonly Dictionary<int, string> ChartRows = new();
         public float DefaultScreenWidth;
         public float DefaultScreenHeight;
         public float DefaultInGameCameraSize;
@@ -230,7 +231,7 @@ public static partial class Define
     /// The define chart's rows of the kinds no field names (an event that its data file names by its rows'
     /// numbers), by kind number, as their text; empty before the chart is read.
     /// </summary>
-    public static readonly Dictionary<int, string> ChartRows = new();
+    internal static Dictionary<int, string> ChartRows => PerSession.Current.ChartRows;
 
     /// <summary>A row of <see cref="ChartRows"/> as a number; 0 without one or when it does not read.</summary>
     public static double ChartNumber(int kind) =>
