@@ -61,7 +61,7 @@ public sealed class DefineLocalTable : LocalTableBase
             if (!Fields.TryGetValue(row.DefineType, out var field))
             {
                 // A kind no field names is kept for the data that names it by number.
-                Define.ChartRows[(int)row.DefineType] = row.DefineValue ?? "";
+                Define.KeepChartRow((int)row.DefineType, row.DefineValue ?? "");
                 continue;
             }
             try

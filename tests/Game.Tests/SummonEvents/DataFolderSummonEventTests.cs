@@ -138,19 +138,8 @@ public sealed class DataFolderSummonEventTests : MainScreenTest
         SummonEventScreensFeature.RegisterScreens(Host, drake);
         foreach (var (screen, layer) in new[] { ("Dialog", 190), ("MissionDialog", 192), ("RankRewardDialog", 196) })
         {
-            var name = drake.DialogName(screen);
-            Assert.Equal(layer, IDialog.ParseSibling(name));
-            SceneObject? delivered = null;
-            UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-            Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-            var dialog = delivered!.GetComponent<SummonEventDialogBase>()!;
-            Assert.Same(drake, dialog.Kind);
-            dialog.UseEvent(RecordingScreenEvent.Full());
-            dialog.Load();
-            IDialog.RequestDialogEnter(name);
-            Headless.Step();
-            Headless.Step();
-            Assert.True(dialog.isEnter, name + " did not open");
+            Assert.Equal(layer, IDialog.ParseSibling(drake.DialogName(screen)));
+            EventScreens.Open(Headless, drake, screen);
         }
         Assert.True(UiQuery.IsTextShown(Host, "Snow Drake Dungeon"), "the event's title is not drawn");
 

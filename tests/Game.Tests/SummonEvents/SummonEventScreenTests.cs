@@ -8,6 +8,28 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.SummonEvents;
 
+/// <summary>An event's screens as the in-game content delivers them.</summary>
+public static class EventScreens
+{
+    /// <summary>Loads one of the event's screens from the in-game content, shows it on full recorded figures and opens it.</summary>
+    public static SummonEventDialogBase Open(HeadlessHost headless, SummonEvent kind, string screen)
+    {
+        var name = kind.DialogName(screen);
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
+        Assert.True(headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
+        var dialog = delivered!.GetComponent<SummonEventDialogBase>()!;
+        Assert.Same(kind, dialog.Kind);
+        dialog.UseEvent(RecordingScreenEvent.Full());
+        dialog.Load();
+        IDialog.RequestDialogEnter(name);
+        headless.Step();
+        headless.Step();
+        Assert.True(dialog.isEnter, name + " did not open");
+        return dialog;
+    }
+}
+
 /// <summary>An event as its screens see it, with the test's own rows and figures; it records what the screens ask of it.</summary>
 public sealed class RecordingScreenEvent : ISummonEventScreenEvent
 {
@@ -649,17 +671,7 @@ public sealed class SummonEventScreenTests : SandboxTest
             foreach (var screen in new[] { "Dialog", "SummonChanceDialog", "MissionDialog", "ShopDialog", "PassConditionDialog", "RankDialog", "RankRewardDialog" })
             {
                 var name = kind.DialogName(screen);
-                SceneObject? delivered = null;
-                UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-                Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-                var dialog = delivered!.GetComponent<SummonEventDialogBase>()!;
-                Assert.Same(kind, dialog.Kind);
-                dialog.UseEvent(RecordingScreenEvent.Full());
-                dialog.Load();
-                IDialog.RequestDialogEnter(name);
-                Headless.Step();
-                Headless.Step();
-                Assert.True(dialog.isEnter, name + " did not open");
+                EventScreens.Open(Headless, kind, screen);
                 var keys = FrameChecks.DrawnKeys(Host.DrawList);
                 Assert.True(keys.Count == 0, name + " draws text keys: " + string.Join(", ", keys));
                 Assert.NotEmpty(FrameChecks.Texts(Host.DrawList));

@@ -14,7 +14,7 @@ public static partial class Define
     /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
     private sealed partial class PerSession : SessionState<PerSession>
     {
-        public readonly Dictionary<int, string> ChartRows = new();
+        public readonly Dictionary<int, string> s_chartRows = new();
         public float DefaultScreenWidth;
         public float DefaultScreenHeight;
         public float DefaultInGameCameraSize;
@@ -231,11 +231,14 @@ public static partial class Define
     /// The define chart's rows of the kinds no field names (an event that its data file names by its rows'
     /// numbers), by kind number, as their text; empty before the chart is read.
     /// </summary>
-    internal static Dictionary<int, string> ChartRows => PerSession.Current.ChartRows;
+    private static Dictionary<int, string> s_chartRows => PerSession.Current.s_chartRows;
 
-    /// <summary>A row of <see cref="ChartRows"/> as a number; 0 without one or when it does not read.</summary>
+    /// <summary>Keeps a define-chart row of a kind no field names.</summary>
+    public static void KeepChartRow(int kind, string value) => s_chartRows[kind] = value;
+
+    /// <summary>A kept define-chart row (<see cref="KeepChartRow"/>) as a number; 0 without one or when it does not read.</summary>
     public static double ChartNumber(int kind) =>
-        ChartRows.TryGetValue(kind, out var text) && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) ? value : 0;
+        s_chartRows.TryGetValue(kind, out var text) && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) ? value : 0;
 
     // ----- Screen and camera defaults -----
 
@@ -785,7 +788,7 @@ public static partial class Define
     /// <summary>Puts every field back to its default (the initial values of a fresh start).</summary>
     public static void ResetToDefaults()
     {
-        ChartRows.Clear();
+        s_chartRows.Clear();
         DefaultScreenWidth = 1080f;
         DefaultScreenHeight = 1920f;
         DefaultInGameCameraSize = 4.88f;
