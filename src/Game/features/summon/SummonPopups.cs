@@ -89,7 +89,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             rect.SizeDelta = new System.Numerics.Vector2(port.CardSize, port.CardSize);
             card.SceneObject.SetActive(false);
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
-            card.SetRewardElement(reward);
+            card.SetRewardElement(reward, reward.V2Enum_Goods == V2Enum_Goods.Ally);
             if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
             {
                 card.AddAllyGachaBack();
