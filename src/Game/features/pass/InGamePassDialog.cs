@@ -473,10 +473,7 @@ public sealed class InGamePassConditionDialog : IDialog
             if (i >= icons.Count)
             {
                 if (RewardManager.Instance.GetGoodsRewardIcon_NoneParticle() is not { } made) break;
-                made.SceneObject.SetParent(root);
-                made.SceneObject.SetAsLastSibling();
-                var rect = made.SceneObject.GetComponent<LayoutRect>() ?? made.SceneObject.AddComponent<LayoutRect>();
-                rect.SizeDelta = new System.Numerics.Vector2(size, size);
+                made.PlaceIn(root, size);
                 icons.Add(made);
             }
             icons[i].SceneObject.SetActive(true);
