@@ -20,6 +20,14 @@ public sealed class PassScreenTests : ShippedGameTest
         Headless.Step();
     }
 
+    /// <summary>Whether a slot's claimable ring is drawn around its icon, in the claim colour.</summary>
+    private bool RingDrawn(UIPassConditionElement.Slot slot)
+    {
+        Headless.Step();
+        var icon = slot.Icon!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Any(c => c.Color == Palette.On && c.Rect.Width > icon.Width && c.Rect.Height > icon.Height && c.Rect.Contains(icon.Center));
+    }
+
     [Fact]
     public void The_stage_pass_pays_its_reached_free_steps_from_a_step_s_claim_button_and_marks_them_claimed()
     {
@@ -55,8 +63,13 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => button.Rect.WasDrawn, 5000));
         var hit = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(button.Rect.ScreenRect.Center);
         Assert.True(hit is not null && (hit.SceneObject == button.SceneObject || hit.SceneObject.Parent == button.SceneObject), "the tap reaches " + hit?.SceneObject.Name + " under " + hit?.SceneObject.Parent?.Name);
+        // A waiting reward glows around its icon; a locked one does not.
+        Assert.True(RingDrawn(detail.StepRow(1)!.m_freeReward), "the claimable step's icon has no ring");
+        Assert.False(RingDrawn(detail.StepRow(2)!.m_freeReward), "a step not reached has the claimable ring");
         Tap(button);
         Assert.Equal(dia + 40, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        Headless.Step();
+        Assert.False(RingDrawn(detail.StepRow(1)!.m_freeReward), "a claimed step keeps the claimable ring");
         Assert.True(detail.StepRow(0)!.m_freeReward.Claimed);
         Assert.True(detail.StepRow(1)!.m_freeReward.Claimed);
         Assert.Equal(3, PassManager.Instance.RecvFreeRewardStep(PassManager.Instance.GetPassData(PassData.IndexBase + 1)));

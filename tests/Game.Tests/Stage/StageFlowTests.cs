@@ -42,4 +42,31 @@ public sealed class StageFlowTests : ShippedGameTest
         Assert.InRange(TimeManager.Instance.GetIdleRewardTime_Minute(), 110, 125);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_defeat_at_stage_3_leaves_the_screens_opened_from_the_events_list_open_through_its_notice_and_the_restart()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        // As the operator's progress to 3-10 leaves a new player: every stage before it cleared, playing there.
+        UnlockRows.ReachStage(110);
+        DungeonDataManager.Instance.SetFarmClearMaxStage(109);
+        Assert.True(DungeonDataManager.Instance.ChangeFarmProgressStage(110));
+        Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start at 3-10");
+        bool Open(string dialog) => MainScreenRoutes.IsOpen(dialog);
+        Click("Events");
+        Assert.True(StepUntil(() => Open(nameof(InGameEventListDialog)), 5000), "the events list did not open");
+        Click("Open");
+        Assert.True(StepUntil(() => Open(nameof(EventRouletteDialog)) && UiQuery.IsTextShown(Host, "Lucky Draw"), 5000), "the event did not open from the list");
+
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))!.GetComponent<DungeonNoticeDialog>()!;
+        // The hero falls: the defeat notice counts down, then the stage starts again one stage back.
+        Stage.RetireDungeon();
+        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail, 5000), "the defeat notice did not show");
+        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.None && Stage.GetFarmState() == FarmState.Wave, 60000), "the stage did not start again");
+        Assert.Equal(109, DungeonDataContainer.Farm_Progress_Stage);
+        Headless.Step();
+        Assert.True(Open(nameof(InGameEventListDialog)), "the defeat closed the events list");
+        Assert.True(Open(nameof(EventRouletteDialog)) && UiQuery.IsTextShown(Host, "Lucky Draw"), "the defeat closed the event opened from the list");
+    }
 }

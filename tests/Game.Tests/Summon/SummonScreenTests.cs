@@ -486,6 +486,13 @@ public sealed class SummonScreenTests : TablesTest
         result.OnClick_ExitBtn();
         Headless.Step();
         Assert.All(allies, ReadsItsGrade);
+        // An ally card, turned over, shows the ally's portrait with the mark of its role.
+        foreach (var card in allies)
+        {
+            var role = AllyV3Manager.Instance.GetAllyRoleIcon(card.GetRewardData()!.Index)!;
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == role.Texture && c.Source == role.Rect && rect.Contains(c.Rect.Center) && c.Rect.Width > 1);
+        }
 
         // Closed with the next draw's ally cards still face down: the cards go back to the pool and the next
         // draw borrows them again, each showing its own picture face up.

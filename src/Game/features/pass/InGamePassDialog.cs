@@ -112,6 +112,8 @@ public sealed class UIPassElement : Component
     public SceneObject? m_rewardRoot;
     public Button? m_enterPass, m_shortCut;
     public UIContentUnlockElement? m_uIContentUnlockElement;
+    /// <summary>The kind's badge on the enter button.</summary>
+    public UIRedDotElement? m_uiRedDotElement;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
     public PassData? m_focusData;
     public V2Enum_PassType m_currentPassType = V2Enum_PassType.Max;
@@ -177,7 +179,7 @@ public sealed class UIPassElement : Component
         if (!m_isInitReddot)
         {
             m_isInitReddot = true;
-            if (m_enterPass is not null) UIRedDotElement.Attach(m_enterPass, ContentDetailList.None, PassManager.BadgeOf(kind));
+            if (m_enterPass is not null) m_uiRedDotElement = UIRedDotElement.Attach(m_enterPass, ContentDetailList.None, PassManager.BadgeOf(kind));
             if (ShortcutOf(kind) != ContentDetailList.None)
             {
                 m_shortCut?.SceneObject.SetActive(true);
@@ -471,10 +473,7 @@ public sealed class InGamePassConditionDialog : IDialog
             if (i >= icons.Count)
             {
                 if (RewardManager.Instance.GetGoodsRewardIcon_NoneParticle() is not { } made) break;
-                made.SceneObject.SetParent(root);
-                made.SceneObject.SetAsLastSibling();
-                var rect = made.SceneObject.GetComponent<LayoutRect>() ?? made.SceneObject.AddComponent<LayoutRect>();
-                rect.SizeDelta = new System.Numerics.Vector2(size, size);
+                made.PlaceIn(root, size);
                 icons.Add(made);
             }
             icons[i].SceneObject.SetActive(true);
@@ -547,16 +546,20 @@ public sealed class UIPassConditionElement : Component, IInfinityScrollCard
     {
         public UIGlobalGoodsRewardIconElement? Icon;
         public Button? RecvBtn;
-        public SceneObject? AlreadyCheck, Disable;
+        /// <summary>The claimable mark: a glowing ring around the icon while its reward waits.</summary>
+        public SceneObject? AlreadyCheck, Disable, RecvReady;
         public readonly RewardData Reward = new();
 
-        /// <summary>Not reached: the disabled cover; reached: the claimed mark at or below the mark, else the claim button.</summary>
+        /// <summary>Not reached: the disabled cover; reached: the claimed mark at or below the mark, else the claimable mark and the claim button.</summary>
         public void SetState(bool ready, double threshold, double mark)
         {
             Disable?.SetActive(!ready);
             AlreadyCheck?.SetActive(ready && threshold <= mark);
+            RecvReady?.SetActive(ready && threshold > mark);
             RecvBtn?.SceneObject.SetActive(ready && threshold > mark);
         }
+
+        public bool ClaimableMarkShown => RecvReady?.ActiveSelf ?? false;
 
         public bool Claimable => RecvBtn?.SceneObject.ActiveSelf ?? false;
 
@@ -599,6 +602,11 @@ public sealed class UIPassConditionElement : Component, IInfinityScrollCard
     private static void BuildSlot(SceneObject row, Slot slot, string name, float x)
     {
         var holder = row.Panel(name).At(Anchor.Center, x, 0).Size(300, 140);
+        // Behind the icon, so its ring shows around the frame.
+        var glow = holder.SceneObject.Image("RecvReady", Palette.On).Round(0.24f).At(Anchor.Left, -8, 0).Size(136, 136);
+        glow.RaycastTarget = false;
+        glow.SceneObject.SetActive(false);
+        slot.RecvReady = glow.SceneObject;
         slot.Icon = UIGlobalGoodsRewardIconElement.Create(holder.SceneObject, "Icon", 120);
         slot.Icon.At(Anchor.Left, 0, 0);
         slot.RecvBtn = holder.SceneObject.Button("Claim", UiText.Get("pass/ui/claim", "Claim"), null, Palette.On, 32).At(Anchor.Right, 0, 0).Size(160, 90);

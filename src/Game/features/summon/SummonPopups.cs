@@ -83,13 +83,10 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         {
             // The cards are the shared goods cards of the reward pool; without one to borrow the rest are not shown.
             if (RewardManager.Instance.GetGoodsRewardIcon() is not { } card) break;
-            card.SceneObject.SetParent(m_rewardRoot);
-            card.SceneObject.SetAsLastSibling();
-            var rect = card.SceneObject.GetComponent<LayoutRect>() ?? card.SceneObject.AddComponent<LayoutRect>();
-            rect.SizeDelta = new System.Numerics.Vector2(port.CardSize, port.CardSize);
+            card.PlaceIn(m_rewardRoot, port.CardSize);
             card.SceneObject.SetActive(false);
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
-            card.SetRewardElement(reward);
+            card.SetRewardElement(reward, reward.V2Enum_Goods == V2Enum_Goods.Ally);
             if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
             {
                 card.AddAllyGachaBack();

@@ -301,6 +301,16 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         m_amount_Text.Text = FormatAmount(v2Enum_Goods, index, amount);
     }
 
+    /// <summary>Puts an icon borrowed from the pool last under a list's root, as a tile of the given side.</summary>
+    public void PlaceIn(SceneObject parent, float size)
+    {
+        SceneObject.SetParent(parent);
+        SceneObject.SetAsLastSibling();
+        var rect = SceneObject.GetComponent<LayoutRect>() ?? SceneObject.AddComponent<LayoutRect>();
+        rect.SizeDelta = new Vector2(size, size);
+        m_tileRect = rect;
+    }
+
     /// <summary>The side below which a named icon gives the top of its tile to the grade badge.</summary>
     public const float NamedTileMinSize = 160f;
 
