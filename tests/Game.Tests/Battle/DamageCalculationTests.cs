@@ -207,6 +207,14 @@ public sealed class DamageCalculationTests
         Assert.Equal(gap, CrowdControlRules.FlingGap(startX, new V2CCData(V2Enum_CrowdControlType.Fling, 1, keep, new Vector3(attackerX, 0, 0)), 0.0001), 4);
 
     [Theory]
+    // slow value (percent), speed factor
+    [InlineData(30, 0.7)]
+    [InlineData(0, 1)]
+    [InlineData(100, 0)]
+    public void A_slow_takes_its_percentage_off_the_speed(double slow, double factor) =>
+        Assert.Equal(factor, CrowdControlRules.SlowFactor(slow, 0.01), 9);
+
+    [Theory]
     // default plus flats, has percents, percent sum, buff sum, output
     [InlineData(100, false, 0, 0, 100)]
     [InlineData(100, true, 2500, 0, 125)]
