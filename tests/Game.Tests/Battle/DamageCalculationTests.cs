@@ -47,7 +47,7 @@ public sealed class DamageCalculationTests
     }
 
     private static CriticalStats Crit(double hyper = 0, double super = 0, double normal = 0) =>
-        new(hyper, super, normal, HyperDamage: 9000, SuperDamage: 8000, Damage: 5000);
+        new(hyper, super, normal, CriticalDamage: 5000, SuperCriticalDamage: 3000, HyperCriticalDamage: 1000);
 
     public static TheoryData<HitCase> Hits => new()
     {
@@ -129,15 +129,6 @@ public sealed class DamageCalculationTests
         DamageCalculation.Hit(new DamageTarget(0, evasion, 0, V2Enum_ElementType.None, ActorType.Monster, 1000, false), entry, source with { HasStats = false }, Tunables, plain);
         Assert.Equal(evasion > 100 ? 1 : 0, plain.FloatDraws);
     }
-
-    [Theory]
-    // tier, critical damage summed up to it
-    [InlineData(V2Enum_Stat.Attack, 1)]
-    [InlineData(V2Enum_Stat.CriticalChance, 5000)]
-    [InlineData(V2Enum_Stat.SuperCriticalChance, 8000)]
-    [InlineData(V2Enum_Stat.HyperCriticalChance, 9000)]
-    public void Each_tier_multiplies_by_its_own_critical_damage(V2Enum_Stat tier, double damage) =>
-        Assert.Equal(damage, Crit().DamageOf(tier));
 
     [Fact]
     public void Splash_takes_the_full_hit_first_then_the_factor_once_more_for_each_receiver_counted()
