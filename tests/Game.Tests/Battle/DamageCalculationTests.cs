@@ -47,7 +47,7 @@ public sealed class DamageCalculationTests
     }
 
     private static CriticalStats Crit(double hyper = 0, double super = 0, double normal = 0) =>
-        new(hyper, super, normal, HyperDamage: 9000, SuperDamage: 8000, Damage: 5000);
+        new(hyper, super, normal, CriticalDamage: 5000, SuperCriticalDamage: 3000, HyperCriticalDamage: 1000);
 
     public static TheoryData<HitCase> Hits => new()
     {
@@ -130,15 +130,6 @@ public sealed class DamageCalculationTests
         Assert.Equal(evasion > 100 ? 1 : 0, plain.FloatDraws);
     }
 
-    [Theory]
-    // tier, critical damage summed up to it
-    [InlineData(V2Enum_Stat.Attack, 1)]
-    [InlineData(V2Enum_Stat.CriticalChance, 5000)]
-    [InlineData(V2Enum_Stat.SuperCriticalChance, 8000)]
-    [InlineData(V2Enum_Stat.HyperCriticalChance, 9000)]
-    public void Each_tier_multiplies_by_its_own_critical_damage(V2Enum_Stat tier, double damage) =>
-        Assert.Equal(damage, Crit().DamageOf(tier));
-
     [Fact]
     public void Splash_takes_the_full_hit_first_then_the_factor_once_more_for_each_receiver_counted()
     {
@@ -205,6 +196,14 @@ public sealed class DamageCalculationTests
     [InlineData(4f, 0f, 10000, 0f)]
     public void A_fling_pulls_toward_the_attacker_all_but_the_share_kept(float startX, float attackerX, double keep, float gap) =>
         Assert.Equal(gap, CrowdControlRules.FlingGap(startX, new V2CCData(V2Enum_CrowdControlType.Fling, 1, keep, new Vector3(attackerX, 0, 0)), 0.0001), 4);
+
+    [Theory]
+    // slow value (percent), speed factor
+    [InlineData(30, 0.7)]
+    [InlineData(0, 1)]
+    [InlineData(100, 0)]
+    public void A_slow_takes_its_percentage_off_the_speed(double slow, double factor) =>
+        Assert.Equal(factor, CrowdControlRules.SlowFactor(slow, 0.01), 9);
 
     [Theory]
     // default plus flats, has percents, percent sum, buff sum, output

@@ -144,6 +144,25 @@ public sealed class DamageTests : GameTest
         Assert.Equal(0, plain.v2DamageDatas[0].HitTargetCount);
     }
 
+    [Theory]
+    // receiver HP, invincible, attack, crowd-control entries; then what the record did: result, blocked, killed, crowd control applied
+    [InlineData(1000, false, 100, 2, 100, false, false, 2)]
+    [InlineData(50, false, 60, 2, 60, false, true, 0)]
+    [InlineData(1000, true, 100, 2, 0, true, false, 0)]
+    [InlineData(0, false, 100, 2, 0, false, false, 0)]
+    [InlineData(1000, false, 0.4, 1, 0, false, false, 1)]
+    public void A_record_tells_what_it_did_to_its_receiver(double hp, bool invincible, double attack, int crowdControl, double result, bool blocked, bool killed, int applied)
+    {
+        var target = Receiver(hp: hp);
+        if (invincible) target.CCStater!.PlayApplyCC(new V2CCData(V2Enum_CrowdControlType.Invincible, 10, 0, default));
+        var record = Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, attack);
+        var kinds = new[] { V2Enum_CrowdControlType.Slow, V2Enum_CrowdControlType.Silence };
+        for (var i = 0; i < crowdControl; i++) record.v2CCDatas!.Add(new V2CCData(kinds[i], 5, 30, default));
+        Assert.Equal(new DamageOutcome(result, blocked, killed, applied), DamageResolver.ResolveOutcome(target, record));
+        Assert.Equal(applied, target.CCStater!.AppliedCount - (invincible ? 1 : 0));
+        Assert.Equal(blocked ? new[] { (HpMpVarianceType.Block, 0.0) } : result > 0 ? new[] { (HpMpVarianceType.NomalDamage, result) } : [], _numbers);
+    }
+
     [Fact]
     public void A_dead_or_empty_receiver_takes_nothing_and_no_crowd_control()
     {

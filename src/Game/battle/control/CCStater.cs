@@ -63,6 +63,9 @@ public static class CrowdControlRules
         return d.X > 0 ? position.X + (float)entry.CCValue : position.X - (float)entry.CCValue;
     }
 
+    /// <summary>The speed factor under a slow: 1 less the slow's value as a percentage.</summary>
+    public static double SlowFactor(double slowValue, double percentage) => 1 - slowValue * percentage;
+
     /// <summary>How far a fling pulls along x: the distance to the attacker less the share (ten-thousandths of the value) that is kept.</summary>
     public static float FlingGap(float startX, in V2CCData entry, double perTenThousand)
     {

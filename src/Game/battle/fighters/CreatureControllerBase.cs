@@ -225,7 +225,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
 
     protected bool Slowed => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow);
 
-    protected float SlowSpeed => (float)(1 - m_cCStater!.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue);
+    protected float SlowSpeed => (float)CrowdControlRules.SlowFactor(m_cCStater!.GetCCValue(V2Enum_CrowdControlType.Slow), Define.PercentageRecoverValue);
 
     /// <summary>A new target by this creature's side and search type; the current one by default.</summary>
     protected virtual CharacterControllerBase? FindTarget() => m_attackTarget;
@@ -509,7 +509,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
             }
             else if (m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow))
             {
-                s = (float)(m_creatureMoveSpeed * (1 - m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue));
+                s = (float)(m_creatureMoveSpeed * CrowdControlRules.SlowFactor(m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow), Define.PercentageRecoverValue));
                 m_aniControllerSpeed = s;
             }
         }

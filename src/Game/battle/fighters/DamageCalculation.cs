@@ -51,16 +51,16 @@ public readonly record struct DamageTarget(
     bool HitCount);
 
 /// <summary>
-/// The critical part of an attacker's stat store: the chance of each tier (ten-thousandths) and the
-/// critical-damage sum each tier multiplies by.
+/// The critical part of an attacker's stat store: the chance of each tier and the three critical-damage stats
+/// (all in ten-thousandths).
 /// </summary>
 public readonly record struct CriticalStats(
     double HyperChance,
     double SuperChance,
     double Chance,
-    double HyperDamage,
-    double SuperDamage,
-    double Damage)
+    double CriticalDamage,
+    double SuperCriticalDamage,
+    double HyperCriticalDamage)
 {
     /// <summary>The tier of one hit: hyper, then super, then normal, each with its own draw in [0, 10000]; Attack for none.</summary>
     public V2Enum_Stat Roll(BattleRandom.ISource random)
@@ -71,14 +71,16 @@ public readonly record struct CriticalStats(
         return V2Enum_Stat.Attack;
     }
 
-    /// <summary>The critical-damage stats summed up to the tier's own (1 for no critical).</summary>
-    public double DamageOf(V2Enum_Stat tier) => tier switch
+    /// <summary>The critical-damage stats summed up to the tier's own, in tier order (1 for no critical).</summary>
+    public double DamageOf(V2Enum_Stat tier)
     {
-        V2Enum_Stat.Attack => 1,
-        V2Enum_Stat.CriticalChance => Damage,
-        V2Enum_Stat.SuperCriticalChance => SuperDamage,
-        _ => HyperDamage,
-    };
+        if (tier == V2Enum_Stat.Attack) return 1;
+        var sum = 0.0 + CriticalDamage;
+        if (tier == V2Enum_Stat.CriticalChance) return sum;
+        sum += SuperCriticalDamage;
+        if (tier == V2Enum_Stat.SuperCriticalChance) return sum;
+        return sum + HyperCriticalDamage;
+    }
 }
 
 /// <summary>What a hit reads of its attacker and of the hero's side, gathered once per attack record.</summary>

@@ -51,7 +51,11 @@ public static class BattleMath
     public static float PlaneDistance(Vector3 a, Vector3 b) => MathDatas.GetDistance(a.X, a.Y, b.X, b.Y);
 }
 
-/// <summary>What one attack record did to one receiver.</summary>
+/// <summary>
+/// What one attack record did to one receiver: the rounded amount of its last damage entry (0 with none; not
+/// the sum), whether an invincible receiver blocked it, whether the receiver died of it, and how many
+/// crowd-control entries were handed on.
+/// </summary>
 public readonly record struct DamageOutcome(double Result, bool Blocked, bool Killed, int CrowdControlApplied);
 
 /// <summary>
@@ -75,6 +79,7 @@ public static class DamageResolver
     /// <summary>What a hit reads of its attacker's stat store; all zero without one.</summary>
     public static CriticalStats CriticalOf(CreatureStatController? attacker) => attacker is null ? default : attacker.GetCriticalStats();
 
+    /// <summary>Resolves the record against the receiver; the rounded amount of the last damage entry.</summary>
     public static double Resolve(CharacterControllerBase receiver, V2SkillAttackData damage) => ResolveOutcome(receiver, damage).Result;
 
     /// <summary>Resolves the record against the receiver and tells what it did.</summary>

@@ -292,7 +292,7 @@ public sealed class PlayerController : CharacterControllerBase
     }
 
     private float SlowFactor => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow)
-        ? (float)(1 - m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue)
+        ? (float)CrowdControlRules.SlowFactor(m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow), Define.PercentageRecoverValue)
         : 1f;
 
     public override void ChangeState(CharacterState state)
@@ -551,7 +551,7 @@ public sealed class PlayerController : CharacterControllerBase
         }
         else if (m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow))
         {
-            s = (float)(s * (1 - m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue));
+            s = (float)(s * CrowdControlRules.SlowFactor(m_cCStater.GetCCValue(V2Enum_CrowdControlType.Slow), Define.PercentageRecoverValue));
             m_aniControllerSpeed = s;
         }
 

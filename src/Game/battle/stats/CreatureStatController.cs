@@ -57,7 +57,6 @@ public sealed class CreatureStatController : IBattlePowerSource
     private readonly Dictionary<V2Enum_Stat, CurrnetStat> m_statCurrentValues = new();
     // The stats in the order they first got a cache entry (the battle-power sum walks them in that order).
     private readonly List<V2Enum_Stat> m_statEntryOrder = new();
-    private readonly List<V2Enum_Stat> m_criticalDamageHelper = new(3);
     private double m_battlePower;
     private ActorType m_myActorType;
 
@@ -71,9 +70,6 @@ public sealed class CreatureStatController : IBattlePowerSource
         m_myActorType = actorType;
         if (actorType != ActorType.PvPFriend && actorType != ActorType.PvPFoe)
             BuffManager.Instance.AddActorStatController(this);
-        m_criticalDamageHelper.Add(V2Enum_Stat.CriticalDamage);
-        m_criticalDamageHelper.Add(V2Enum_Stat.SuperCriticalDamage);
-        m_criticalDamageHelper.Add(V2Enum_Stat.HyperCriticalDamage);
     }
 
     // ----- contributions -----
@@ -234,23 +230,12 @@ public sealed class CreatureStatController : IBattlePowerSource
         S(V2Enum_Stat.HyperCriticalChance),
         S(V2Enum_Stat.SuperCriticalChance),
         S(V2Enum_Stat.CriticalChance),
-        GetCriticalDamageValue(V2Enum_Stat.HyperCriticalChance),
-        GetCriticalDamageValue(V2Enum_Stat.SuperCriticalChance),
-        GetCriticalDamageValue(V2Enum_Stat.CriticalChance));
+        S(V2Enum_Stat.CriticalDamage),
+        S(V2Enum_Stat.SuperCriticalDamage),
+        S(V2Enum_Stat.HyperCriticalDamage));
 
     /// <summary>The critical-damage stats summed up to the tier's own (1 for no critical).</summary>
-    public double GetCriticalDamageValue(V2Enum_Stat tier)
-    {
-        if (tier == V2Enum_Stat.Attack) return 1;
-        var sum = 0.0;
-        for (var i = 0; i < m_criticalDamageHelper.Count; i++)
-        {
-            var stat = m_criticalDamageHelper[i];
-            sum += S(stat);
-            if ((int)stat == (int)tier + 1) break;
-        }
-        return sum;
-    }
+    public double GetCriticalDamageValue(V2Enum_Stat tier) => GetCriticalStats().DamageOf(tier);
 
     // ----- battle power -----
 

@@ -84,7 +84,7 @@ public abstract class PinnedBossController : MonsterController
     protected virtual double TickDamage(double hpBefore, double value) => Math.Max(0, hpBefore - CurrentHP);
 
     /// <summary>A tick's share of the max HP, as the phase dungeons count it whatever the HP left.</summary>
-    protected double TickShareOfMaxHP(double value) => Math.Round(MaxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+    protected double TickShareOfMaxHP(double value) => DamageCalculation.PercentOf(MaxHP, value, DamageTunables.FromDefine());
 
     /// <summary>The stats of a new phase: the listed default values, then max HP reduced by the hero, and a full refill.</summary>
     public void SetOverrideStat<T>(List<T> overrideStat) where T : CreatureBaseStatElement

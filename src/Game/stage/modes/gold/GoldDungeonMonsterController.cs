@@ -137,9 +137,9 @@ public class GoldDungeonMonsterController : MonsterController
     {
         var wasDead = IsDead;
         base.CCDOT(value);
-        var amount = Math.Round(m_maxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
-        if (!wasDead && HPMPVarianceManager.isAlive)
-            HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
+        var amount = DamageCalculation.PercentOf(m_maxHP, value, DamageTunables.FromDefine());
+        if (!wasDead && BattleResultManager.isAlive)
+            BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.NomalDamage, V2Enum_ElementType.Max, false));
         m_sendHP?.Invoke(amount, m_currentHP, m_maxHP);
         if (m_currentHP <= 0) m_sendDeadBoss?.Invoke(this);
     }

@@ -168,7 +168,7 @@ public class HellDungeonMonsterController : PinnedBossController
     protected override double TickDamage(double hpBefore, double value)
     {
         var amount = TickShareOfMaxHP(value);
-        if (HPMPVarianceManager.isAlive) HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
+        if (BattleResultManager.isAlive) BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.NomalDamage, V2Enum_ElementType.Max, false));
         return amount;
     }
 
