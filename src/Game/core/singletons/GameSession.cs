@@ -63,6 +63,22 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    // ----- state of static holders -----
+
+    private readonly Dictionary<Type, object> _states = new();
+
+    /// <summary>
+    /// This session's instance of a small state holder that a static class keeps for the running game (hooks
+    /// and lists other code joins): a new one the first time a session asks, the same one afterwards.
+    /// </summary>
+    public TState State<TState>() where TState : class, new()
+    {
+        if (_states.TryGetValue(typeof(TState), out var state)) return (TState)state;
+        var made = new TState();
+        _states[typeof(TState)] = made;
+        return made;
+    }
+
     // ----- managers -----
 
     /// <summary>The live manager of type T in this session, or none (never makes one).</summary>
@@ -87,7 +103,13 @@ public sealed class GameSession : IDisposable
         var index = ManagerSlots.Of<T>.Index;
         if (index >= _managers.Length) Array.Resize(ref _managers, Math.Max(index + 1, _managers.Length * 2));
         _managers[index] = manager;
+        if (manager is not null) _made.Add(typeof(T).Name);
     }
+
+    private readonly List<string> _made = new();
+
+    /// <summary>The type names of the managers that became live in this session, in the order they did.</summary>
+    public IReadOnlyList<string> Made => _made;
 
     /// <summary>
     /// Makes the manager of type T on this session's host (an object named with the type's full name, kept
@@ -101,12 +123,53 @@ public sealed class GameSession : IDisposable
         return obj.AddComponent<T>();
     }
 
+    private readonly List<string> _madeOnRead = new();
+
+    /// <summary>
+    /// The managers this session made because something read them before any start-up stage made them,
+    /// each with what read it ("GoodsManager read by ShopDialog.Refresh"), in the order it happened.
+    /// </summary>
+    public IReadOnlyList<string> MadeOnRead => _madeOnRead;
+
+    /// <summary>
+    /// True once the start-up's last stage made its managers (<see cref="ManagerStartup"/>): from then on a
+    /// manager that was never made is not made on a read; the read is an error naming it and its reader.
+    /// </summary>
+    public bool StartUpEnded { get; internal set; }
+
+    internal T MakeOnRead<T>() where T : Component, new()
+    {
+        var line = typeof(T).Name + " read by " + Reader();
+        if (StartUpEnded && !_made.Contains(typeof(T).Name))
+        {
+            var error = $"The manager {typeof(T).Name} was read by {line[(typeof(T).Name.Length + " read by ".Length)..]} after the start-up, which never made it: give it its place in the start-up's list of managers.";
+            Korvane.Engine.Log.Error(error);
+            throw new InvalidOperationException(error);
+        }
+        _madeOnRead.Add(line);
+        return Make<T>();
+    }
+
+    // The first caller outside the manager base and this session: what read the manager.
+    private static string Reader()
+    {
+        foreach (var frame in new System.Diagnostics.StackTrace(2, false).GetFrames())
+        {
+            var method = frame.GetMethod();
+            var type = method?.DeclaringType;
+            if (type is null || type == typeof(GameSession) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Singleton<>))) continue;
+            return (type.FullName ?? type.Name) + "." + method!.Name;
+        }
+        return "an unknown caller";
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Array.Clear(_managers);
         Runner = null;
+        _states.Clear();
         Bus.Clear();
         Models.Clear();
     }

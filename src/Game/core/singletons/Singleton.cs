@@ -18,7 +18,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         get
         {
             var session = GameSession.Current;
-            return session.Find<T>() ?? session.Make<T>();
+            return session.Find<T>() ?? session.MakeOnRead<T>();
         }
     }
 
