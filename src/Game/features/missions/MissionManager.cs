@@ -29,13 +29,17 @@ public sealed class MissionManager : Singleton<MissionManager>
     private readonly List<double> m_logAfter = new();
     private bool m_contentStarted;
 
-    /// <summary>Mission lists of other features (events, arena, guild): each hears every report before the own rows, in the order added.</summary>
-    public static readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
+    /// <summary>
+    /// Mission lists of other features (events, arena, guild) in the current game: each hears every report
+    /// before the own rows, in the order added. Kept by the game session, so a feature may join before the
+    /// mission manager is made.
+    /// </summary>
+    public static List<Action<V2Enum_MissionType, int>> OtherMissionLists => GameSession.Current.State<OtherMissions>().Lists;
 
-    static MissionManager() => GameStatics.RegisterReset(() =>
+    public sealed class OtherMissions
     {
-        OtherMissionLists.Clear();
-    });
+        public readonly List<Action<V2Enum_MissionType, int>> Lists = new();
+    }
 
     protected override void Init()
     {
