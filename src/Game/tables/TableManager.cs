@@ -33,14 +33,23 @@ public sealed class TableManager : Singleton<TableManager>
     /// The sound manager's clip loading, run (and waited for) right after the sound table arrives. The
     /// sound manager sets it when it exists; until then the step is skipped.
     /// </summary>
-    public static Func<IEnumerator>? SoundSetup;
+    public static Func<IEnumerator>? SoundSetup
+    {
+        get => GameSession.CurrentOrNull?.State<SoundHook>().Setup;
+        set => GameSession.Current.State<SoundHook>().Setup = value;
+    }
+
+    /// <summary>The current game's sound set-up step (its sound manager's).</summary>
+    public sealed class SoundHook
+    {
+        public Func<IEnumerator>? Setup;
+    }
 
     static TableManager()
     {
         GameStatics.RegisterReset(() =>
         {
             lock (s_toldMissing) s_toldMissing.Clear();
-            SoundSetup = null;
             StalledLoadTimeoutSeconds = 60f;
         });
     }

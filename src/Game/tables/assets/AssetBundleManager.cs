@@ -25,42 +25,58 @@ public sealed class LoadedAssetBundle
 }
 
 /// <summary>
-/// The cache of open asset bundles on the engine's bundle registry (bundles are folders under
+/// Each game's cache of open asset bundles on its host's bundle registry (bundles are folders under
 /// "bundles/" of the shipped data, or registered by code). A bundle is opened once and stays open until
 /// it is unloaded by name or with the scene it was opened under; a cache hit does not add a reference,
 /// so the first unload of a name closes it. Names are used as given; the loader lower-cases them.
 /// </summary>
 public sealed class AssetBundleManager : Component
 {
-    public static bool initializeComplete;
-    public static SceneObject? instance;
-    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene = new();
-
-    /// <summary>The scene current at this moment; the scene manager sets it when it starts.</summary>
-    public static Func<SceneName> NowScene = () => SceneName.None;
-
-    static AssetBundleManager()
+    /// <summary>One game's bundle cache: kept by its session, so two games in a process open their own.</summary>
+    public sealed class BundleCache
     {
-        GameStatics.RegisterReset(() =>
-        {
-            initializeComplete = false;
-            instance = null;
-            m_LoadedAssetBundles = new Dictionary<string, LoadedAssetBundle>(StringComparer.Ordinal);
-            m_LoadedAssetBundleNamesAtScene = new Dictionary<SceneName, Queue<string>>();
-            NowScene = () => SceneName.None;
-        });
+        public bool InitializeComplete;
+        public SceneObject? Instance;
+        public readonly Dictionary<string, LoadedAssetBundle> Loaded = new(StringComparer.Ordinal);
+        public readonly Dictionary<SceneName, Queue<string>> NamesAtScene = new();
+        public Func<SceneName> NowScene = () => SceneName.None;
     }
 
-    /// <summary>Creates the hidden manager object once per process; later calls return at once.</summary>
+    private static BundleCache Current => GameSession.Current.State<BundleCache>();
+
+    public static bool initializeComplete
+    {
+        get => Current.InitializeComplete;
+        set => Current.InitializeComplete = value;
+    }
+
+    public static SceneObject? instance
+    {
+        get => Current.Instance;
+        set => Current.Instance = value;
+    }
+
+    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles => Current.Loaded;
+
+    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene => Current.NamesAtScene;
+
+    /// <summary>The scene current at this moment; the scene manager sets it when it starts.</summary>
+    public static Func<SceneName> NowScene
+    {
+        get => Current.NowScene;
+        set => Current.NowScene = value;
+    }
+
+    /// <summary>Creates the hidden manager object once per game; later calls return at once.</summary>
     public static void Initialize(string manifestAssetBundleName)
     {
-        if (initializeComplete && instance.IsAlive()) return;
+        var cache = Current;
+        if (cache.InitializeComplete && cache.Instance.IsAlive()) return;
         var obj = new SceneObject(GameHost.Current, nameof(AssetBundleManager));
         obj.KeepAcrossLoads();
         obj.AddComponent<AssetBundleManager>();
-        instance = obj;
-        initializeComplete = true;
+        cache.Instance = obj;
+        cache.InitializeComplete = true;
     }
 
     public static LoadedAssetBundle? GetLoadedAssetBundle(string assetBundleName) =>

@@ -17,8 +17,6 @@ public sealed class CAssetBundleManager : Component
     /// <summary>The folder of packaged templates read by <see cref="getAssetSceneObject"/>.</summary>
     public const string TemplatesFolder = "Templates";
 
-    private static CAssetBundleManager? instance;
-
     public string[] bundleName = { "popup" };
     public string bundlePath = "";
     public int index;
@@ -32,23 +30,25 @@ public sealed class CAssetBundleManager : Component
 
     static CAssetBundleManager()
     {
-        GameStatics.RegisterReset(() =>
-        {
-            instance = null;
-            bundleURL = "";
-        });
+        GameStatics.RegisterReset(() => bundleURL = "");
     }
 
+    /// <summary>The current game's fetcher: the one its session holds, else one in its scenes, else a new one kept across loads.</summary>
     public static CAssetBundleManager Instance
     {
         get
         {
-            if (instance.IsAlive() && instance!.Host == GameHost.Current) return instance;
-            var found = GameHost.Current.Scenes.FindFirst<CAssetBundleManager>();
-            if (found is not null) return instance = found;
-            var obj = new SceneObject(GameHost.Current, "AssetBundleManager");
-            obj.KeepAcrossLoads();
-            return instance = obj.AddComponent<CAssetBundleManager>();
+            var session = GameSession.Current;
+            if (session.Find<CAssetBundleManager>() is { } live) return live;
+            var found = session.Host.Scenes.FindFirst<CAssetBundleManager>();
+            if (found is null)
+            {
+                var obj = new SceneObject(session.Host, "AssetBundleManager");
+                obj.KeepAcrossLoads();
+                found = obj.AddComponent<CAssetBundleManager>();
+            }
+            session.SetSlot<CAssetBundleManager>(found);
+            return found;
         }
     }
 
