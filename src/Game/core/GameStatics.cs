@@ -1,10 +1,12 @@
 namespace Korvane;
 
 /// <summary>
-/// Keeps one reset action per piece of process-wide game state (the message bus, singleton slots, the
-/// model registry, the game constants, ...). Each static holder registers its reset when it is first
-/// used; <see cref="ResetAll"/> returns every one of them to its first-use state. A new game host (a
-/// test, or a restart inside one process) calls it so that nothing of an earlier run leaks into it.
+/// Keeps one reset action per piece of process-wide game state that is not yet the game session's (the
+/// containers, the game constants, the backend client, ...). Each static holder registers its reset when it
+/// is first used; <see cref="ResetAll"/> returns every one of them to its first-use state. A new game host
+/// (a test, or a restart inside one process) calls it so that nothing of an earlier run leaks into it. The
+/// managers, the message bus, the timers and the model records are not here: each host's session holds its
+/// own (<see cref="GameSession"/>).
 /// </summary>
 public static class GameStatics
 {

@@ -1,15 +1,8 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using Korvane.Engine;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Core;
-
-public sealed class SessionPingMsg : Message
-{
-    public string From = "";
-}
 
 /// <summary>
 /// Two games in one process, each on its own host, data folder and thread: their managers, message buses,
@@ -17,10 +10,15 @@ public sealed class SessionPingMsg : Message
 /// </summary>
 public sealed class GameSessionTests : GameTest
 {
+    public sealed class SessionPingMsg : Message
+    {
+        public string From = "";
+    }
+
     /// <summary>One game on a thread of its own; <see cref="On"/> runs work there and waits for it.</summary>
     private sealed class Player : IDisposable
     {
-        private readonly BlockingCollection<Action> _work = new();
+        private readonly System.Collections.Concurrent.BlockingCollection<Action> _work = new();
         private readonly Thread _thread;
         public readonly string DataFolder;
         public readonly string AssetsFolder;
@@ -120,7 +118,7 @@ public sealed class GameSessionTests : GameTest
         });
     }
 
-    private static IEnumerator Run(IEnumerator inner, Action end)
+    private static System.Collections.IEnumerator Run(System.Collections.IEnumerator inner, Action end)
     {
         yield return inner;
         end();

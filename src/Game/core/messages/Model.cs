@@ -23,29 +23,11 @@ public class Model : ModelReferencer
 {
     private static ModelRegistry Registry => GameSession.Current.Models;
 
-    public static OnModelAffectDelegate? OnModelChangeNotified
-    {
-        get => GameSession.CurrentOrNull?.Models.OnModelChangeNotified;
-        set => Registry.OnModelChangeNotified = value;
-    }
-
-    public static OnModelAffectDelegate? OnModelChangeHandled
-    {
-        get => GameSession.CurrentOrNull?.Models.OnModelChangeHandled;
-        set => Registry.OnModelChangeHandled = value;
-    }
-
-    public static OnModelAffectDelegate? OnModelDeleted
-    {
-        get => GameSession.CurrentOrNull?.Models.OnModelDeleted;
-        set => Registry.OnModelDeleted = value;
-    }
-
-    public static OnModelAffectDelegate? OnModelDeleteHandled
-    {
-        get => GameSession.CurrentOrNull?.Models.OnModelDeleteHandled;
-        set => Registry.OnModelDeleteHandled = value;
-    }
+    // The development hooks of the current game's registry.
+    public static OnModelAffectDelegate? OnModelChangeNotified { get => GameSession.CurrentOrNull?.Models.OnModelChangeNotified; set => Registry.OnModelChangeNotified = value; }
+    public static OnModelAffectDelegate? OnModelChangeHandled { get => GameSession.CurrentOrNull?.Models.OnModelChangeHandled; set => Registry.OnModelChangeHandled = value; }
+    public static OnModelAffectDelegate? OnModelDeleted { get => GameSession.CurrentOrNull?.Models.OnModelDeleted; set => Registry.OnModelDeleted = value; }
+    public static OnModelAffectDelegate? OnModelDeleteHandled { get => GameSession.CurrentOrNull?.Models.OnModelDeleteHandled; set => Registry.OnModelDeleteHandled = value; }
 
     // The registry of the game this record was made in; it stays there whichever game runs later.
     private readonly ModelRegistry _registry = Registry;
