@@ -151,14 +151,13 @@ public sealed class GameSessionTests : GameTest
         Assert.Equal(new[] { "a" }, a.Heard);
         Assert.Equal(new[] { "b", "b" }, b.Heard);
 
-        // Both fight a wave in turn, frame by frame: each counts its own kills and its own seconds.
+        // Both fight a wave in turn, frame by frame, the second at half the first one's frames: each counts its own kills.
         a.On(() => BattleSandbox.SpawnWave(1, 3, 1));
         b.On(() => BattleSandbox.SpawnWave(1, 5, 1));
         var aliveInA = a.On(() => MonsterManager.Instance.m_spawnedMonster_Dic.Count);
         var aliveInB = b.On(() => MonsterManager.Instance.m_spawnedMonster_Dic.Count);
         Assert.Equal(3, aliveInA);
         Assert.Equal(5, aliveInB);
-        var ticksBefore = (A: a.Ticks, B: b.Ticks);
         for (var frame = 0; frame < 60 * 120 && (a.Kills < 3 || b.Kills < 5); frame++)
         {
             a.On(() => a.Headless.Step());
@@ -168,10 +167,16 @@ public sealed class GameSessionTests : GameTest
         Assert.Equal(5, b.Kills);
         Assert.True(a.On(() => MonsterManager.Instance.AllMonsterDead()));
         Assert.True(b.On(() => MonsterManager.Instance.AllMonsterDead()));
-        // The second game ran half as many frames, so its once-a-second list ticked about half as often.
-        var aTicks = a.Ticks - ticksBefore.A;
-        var bTicks = b.Ticks - ticksBefore.B;
-        Assert.True(bTicks > 0 && aTicks >= 2 * bTicks - 2 && aTicks <= 2 * bTicks + 2, $"ticks: a {aTicks}, b {bTicks}");
+
+        // Each game's once-a-second list follows its own frames: ten seconds in one, five in the other.
+        var ticksBefore = (A: a.Ticks, B: b.Ticks);
+        for (var frame = 0; frame < 600; frame++)
+        {
+            a.On(() => a.Headless.Step());
+            if (frame % 2 == 0) b.On(() => b.Headless.Step());
+        }
+        Assert.InRange(a.Ticks - ticksBefore.A, 9, 11);
+        Assert.InRange(b.Ticks - ticksBefore.B, 4, 6);
 
         // One game turns its music off; the setting is saved in its own folder only.
         a.On(() => GameSettingManager.Instance.ChangeGameOption(GameSettingBtn.BGSound));
