@@ -15,6 +15,12 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class SceneManager : Singleton<SceneManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool completeAppInit;
+    }
+
     public const string SceneBundleFormat = "Scenes/{0}";
 
     /// <summary>The scene loaded when start-up has finished (None leaves the app on the boot scene).</summary>
@@ -33,7 +39,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     public bool bPaused;
 
     /// <summary>Set once login has completed in this process; a later start-up goes straight to the start scene.</summary>
-    public static bool completeAppInit;
+    public static bool completeAppInit { get => PerSession.Current.completeAppInit; set => PerSession.Current.completeAppInit = value; }
 
     /// <summary>Characters a nickname may not contain (a regular expression); empty allows all.</summary>
     public string SpacialCharRegex = "";
@@ -45,11 +51,6 @@ public sealed class SceneManager : Singleton<SceneManager>
     public AppLinks Links = new();
 
     private bool _quitting;
-
-    static SceneManager()
-    {
-        GameStatics.RegisterReset(() => completeAppInit = false);
-    }
 
     public IReadOnlyCollection<SceneName> ShowList => _showList;
     public int SettingUpSceneCount => _inSettingsScenes.Count;

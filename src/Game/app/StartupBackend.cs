@@ -13,6 +13,20 @@ public readonly record struct LatestVersionAnswer(bool IsSuccess, string Version
 /// </summary>
 public static class StartupBackend
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Func<bool> InitBackEnd = null!;
+        public Func<LatestVersionAnswer> GetLatestVersion = null!;
+        public Func<bool> IsNeedSignUp = null!;
+        public Func<int> CheckLoginState = null!;
+        public Action<int> PlayLogin = null!;
+        public Action<bool, bool> SavePushState = null!;
+        public bool s_thirdPartyStarted;
+
+        protected override void Begin() => SetDefaults();
+    }
+
     // Sign-in kinds as the server layer numbers them.
     public const int LoginNone = 0;
     public const int LoginGoogle = 1;
@@ -20,22 +34,22 @@ public static class StartupBackend
     public const int LoginFacebook = 3;
     public const int LoginCustom = 4;
 
-    public static Func<bool> InitBackEnd = null!;
-    public static Func<LatestVersionAnswer> GetLatestVersion = null!;
+    public static Func<bool> InitBackEnd { get => PerSession.Current.InitBackEnd; set => PerSession.Current.InitBackEnd = value; }
+    public static Func<LatestVersionAnswer> GetLatestVersion { get => PerSession.Current.GetLatestVersion; set => PerSession.Current.GetLatestVersion = value; }
 
     /// <summary>True when no sign-in kind is stored.</summary>
-    public static Func<bool> IsNeedSignUp = null!;
+    public static Func<bool> IsNeedSignUp { get => PerSession.Current.IsNeedSignUp; set => PerSession.Current.IsNeedSignUp = value; }
 
     /// <summary>The stored sign-in kind.</summary>
-    public static Func<int> CheckLoginState = null!;
+    public static Func<int> CheckLoginState { get => PerSession.Current.CheckLoginState; set => PerSession.Current.CheckLoginState = value; }
 
     /// <summary>Signs in with a kind; the server layer answers with <see cref="LoginResultMsg"/>.</summary>
-    public static Action<int> PlayLogin = null!;
+    public static Action<int> PlayLogin { get => PerSession.Current.PlayLogin; set => PerSession.Current.PlayLogin = value; }
 
     /// <summary>Keeps the push choices of the consent panel until sign-in completes.</summary>
-    public static Action<bool, bool> SavePushState = null!;
+    public static Action<bool, bool> SavePushState { get => PerSession.Current.SavePushState; set => PerSession.Current.SavePushState = value; }
 
-    private static bool s_thirdPartyStarted;
+    private static bool s_thirdPartyStarted { get => PerSession.Current.s_thirdPartyStarted; set => PerSession.Current.s_thirdPartyStarted = value; }
 
     /// <summary>How long a start-up wait on the backend polls its answers within one frame before it waits for the next.</summary>
     public const double PollMs = 3;
@@ -60,12 +74,6 @@ public static class StartupBackend
             if (!inFlight || System.Diagnostics.Stopwatch.GetTimestamp() >= until) return false;
             Thread.Yield();
         }
-    }
-
-    static StartupBackend()
-    {
-        SetDefaults();
-        GameStatics.RegisterReset(SetDefaults);
     }
 
     private static void SetDefaults()

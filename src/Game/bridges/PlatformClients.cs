@@ -21,17 +21,22 @@ namespace Korvane;
 /// </summary>
 public static class PlatformClients
 {
-    private static Set? s_set;
-
-    static PlatformClients()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public Set? s_set;
+        public Func<IAdPresenter?>? AdPresenterFactory;
+        public Func<IPurchaseConfirmPresenter?>? PurchaseConfirmFactory;
+
+        protected override void Begin()
         {
             Shutdown();
             AdPresenterFactory = null;
             PurchaseConfirmFactory = null;
-        });
+        }
     }
+
+    private static Set? s_set { get => PerSession.Current.s_set; set => PerSession.Current.s_set = value; }
 
     private sealed class Set
     {
@@ -201,10 +206,10 @@ public static class PlatformClients
     }
 
     /// <summary>Makes the overlay that shows a stand-in advert; set by the game's UI.</summary>
-    public static Func<IAdPresenter?>? AdPresenterFactory { get; set; }
+    public static Func<IAdPresenter?>? AdPresenterFactory { get => PerSession.Current.AdPresenterFactory; set => PerSession.Current.AdPresenterFactory = value; }
 
     /// <summary>Makes the store's confirm popup; set by the game's UI.</summary>
-    public static Func<IPurchaseConfirmPresenter?>? PurchaseConfirmFactory { get; set; }
+    public static Func<IPurchaseConfirmPresenter?>? PurchaseConfirmFactory { get => PerSession.Current.PurchaseConfirmFactory; set => PerSession.Current.PurchaseConfirmFactory = value; }
 
     /// <summary>The products the local store sells, with their prices: the shop's product rows when wired.</summary>
     public static Func<IEnumerable<StoreCatalogueItem>> StoreCatalogue

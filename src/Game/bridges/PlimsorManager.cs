@@ -15,17 +15,15 @@ namespace Korvane;
 /// </summary>
 public static class PlimsorManager
 {
-    private static bool _isInit;
-    private static bool _isSignedUser;
-
-    static PlimsorManager()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
-        {
-            _isInit = false;
-            _isSignedUser = false;
-        });
+        public bool _isInit;
+        public bool _isSignedUser;
     }
+
+    private static bool _isInit { get => PerSession.Current._isInit; set => PerSession.Current._isInit = value; }
+    private static bool _isSignedUser { get => PerSession.Current._isSignedUser; set => PerSession.Current._isSignedUser = value; }
 
     public static bool IsSignedUser => _isSignedUser;
 

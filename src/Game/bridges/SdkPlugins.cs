@@ -41,7 +41,13 @@ public sealed class SdkPluginsConfig
 /// </summary>
 public sealed class SdkPlugins : Component
 {
-    private static SdkPlugins? _instance;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public SdkPlugins? _instance;
+    }
+
+    private static SdkPlugins? _instance { get => PerSession.Current._instance; set => PerSession.Current._instance = value; }
     [ThreadStatic] private static SdkPluginsConfig? t_pendingConfig;
 
     private bool _initializeOnCreate;
@@ -52,11 +58,6 @@ public sealed class SdkPlugins : Component
     private SdkInAppReview _inAppReview = new();
     private SdkAppleLogin _appleLogin = new();
     private readonly SdkAppTrackingTransparency _att = new();
-
-    static SdkPlugins()
-    {
-        GameStatics.RegisterReset(() => _instance = null);
-    }
 
     public static SdkPlugins instance
     {

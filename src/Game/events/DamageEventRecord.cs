@@ -16,16 +16,37 @@ public interface IDamageEventTable
 /// </summary>
 public abstract class DamageEventRecord<TEvent> where TEvent : DamageEventRecord<TEvent>, IDamageEventTable
 {
-    public static int AccumEventCount;
-    public static int RecvedOnceReward;
-    public static int RecvedRepeatReward;
-    public static double DamageScore;
-    public static double DamageBast;
-    public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-    public static readonly StringBuilder SerializeString = new();
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public int AccumEventCount;
+        public int RecvedOnceReward;
+        public int RecvedRepeatReward;
+        public double DamageScore;
+        public double DamageBast;
+        public Dictionary<int, EventMissionInfo> MissionInfos = new();
+        public readonly StringBuilder SerializeString = new();
+        public List<string> s_unread = new();
+
+        protected override void Begin()
+        {
+            ClearCounts();
+            MissionInfos = new();
+            s_unread = new();
+            SerializeString.Clear();
+        }
+    }
+
+    public static int AccumEventCount { get => PerSession.Current.AccumEventCount; set => PerSession.Current.AccumEventCount = value; }
+    public static int RecvedOnceReward { get => PerSession.Current.RecvedOnceReward; set => PerSession.Current.RecvedOnceReward = value; }
+    public static int RecvedRepeatReward { get => PerSession.Current.RecvedRepeatReward; set => PerSession.Current.RecvedRepeatReward = value; }
+    public static double DamageScore { get => PerSession.Current.DamageScore; set => PerSession.Current.DamageScore = value; }
+    public static double DamageBast { get => PerSession.Current.DamageBast; set => PerSession.Current.DamageBast = value; }
+    public static Dictionary<int, EventMissionInfo> MissionInfos { get => PerSession.Current.MissionInfos; set => PerSession.Current.MissionInfos = value; }
+    public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
     /// <summary>Stored mission records that did not read, written back as they were.</summary>
-    private static List<string> s_unread = new();
+    private static List<string> s_unread { get => PerSession.Current.s_unread; set => PerSession.Current.s_unread = value; }
 
     /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
     public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
@@ -53,12 +74,4 @@ public abstract class DamageEventRecord<TEvent> where TEvent : DamageEventRecord
         MissionInfos.Clear();
         s_unread.Clear();
     }
-
-    static DamageEventRecord() => GameStatics.RegisterReset(() =>
-    {
-        ClearCounts();
-        MissionInfos = new();
-        s_unread = new();
-        SerializeString.Clear();
-    });
 }

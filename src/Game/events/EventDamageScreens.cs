@@ -207,16 +207,17 @@ public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : 
 public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "RankDialog")
 {
     public SceneObject? m_listContent;
-    public ScrollView? m_rankElementInfinityScroll;
+    /// <summary>The board: a recycling list of ranking rows, only those in view made.</summary>
+    public InfinityScroll? m_rankElementInfinityScroll;
     /// <summary>The player's own rank card.</summary>
     public UIRankElement? m_myRankElement;
     public Label? m_server_Name;
     public Button? m_showRankReward;
-    public readonly List<UIRankElement> m_rows = new();
 
     private V2Enum_RankType Kind => Screens.Rank.Board;
 
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    /// <summary>The board's rows in view, in list order.</summary>
+    public IReadOnlyList<UIRankElement> ShownRows => UIRankElement.RowsInView(m_rankElementInfinityScroll);
 
     protected override bool IsBuilt => m_listContent is not null;
 
@@ -244,29 +245,11 @@ public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : Eve
         else TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow);
     }
 
-    /// <summary>The board's rows of this kind in rank order (rows of other kinds are left out), then the own card.</summary>
+    /// <summary>The latest answer's rows of this kind in rank order (rows of other kinds, and rows left over from an earlier answer, are left out), from the list's top; then the own card.</summary>
     public void RefreshRankWindow()
     {
-        if (m_listContent is null) return;
-        var shown = 0;
-        foreach (var ranker in RankManager.Instance.GetRankers())
-        {
-            if (ranker.v2Enum_RankType != Kind) continue;
-            if (shown == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
-            m_rows[shown].SceneObject.SetActive(true);
-            m_rows[shown].SetRankElement(ranker);
-            shown++;
-        }
-        for (var i = shown; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_rankElementInfinityScroll is not null)
-        {
-            m_rankElementInfinityScroll.StopMovement();
-            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
-        }
+        if (m_rankElementInfinityScroll is not { } list) return;
+        EventRankRows.Fill(list, RankManager.Instance.GetBoardRankers(Kind));
         if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
         {
             m_myRankElement.ClearRanker();
@@ -284,11 +267,8 @@ public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : Eve
         var body = BuildPanel(UiText.Get("rotationEvent/ui/rank", "Ranking")).Body.SceneObject;
         m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 78).Size(480, 60);
         m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 60).Size(360, 96);
-        var scroll = body.ScrollView("List").Stretch(0, 170, 0, 200);
-        m_rankElementInfinityScroll = scroll;
-        var content = scroll.Content!;
-        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
+        m_rankElementInfinityScroll = UIRankElement.CreateList(body, "List").Stretch(0, 170, 0, 200);
+        m_listContent = m_rankElementInfinityScroll.GetComponent<ScrollView>()!.Content!.SceneObject;
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
         m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
         m_myRankElement.Stretch();

@@ -35,6 +35,14 @@ public enum SummonEventScore
 /// </summary>
 public sealed class SummonEvent
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly Dictionary<SummonEvent, SummonEventManager> s_managers = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<SummonEvent, SummonEventCharts> s_charts = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<SummonEvent, SummonEventMessages> s_messages = new(ReferenceEqualityComparer.Instance);
+    }
+
     private static readonly Lazy<IReadOnlyList<SummonEvent>> s_all = new(SummonEventText.ReadAll);
 
     /// <summary>Every summon event, in start-up order (the order their managers start and their player tables are listed).</summary>
@@ -212,16 +220,9 @@ public sealed class SummonEvent
 
     // ----- the event's state in the running game -----
 
-    private static readonly Dictionary<SummonEvent, SummonEventManager> s_managers = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<SummonEvent, SummonEventCharts> s_charts = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<SummonEvent, SummonEventMessages> s_messages = new(ReferenceEqualityComparer.Instance);
-
-    static SummonEvent() => GameStatics.RegisterReset(() =>
-    {
-        s_managers.Clear();
-        s_charts.Clear();
-        s_messages.Clear();
-    });
+    private static Dictionary<SummonEvent, SummonEventManager> s_managers => PerSession.Current.s_managers;
+    private static Dictionary<SummonEvent, SummonEventCharts> s_charts => PerSession.Current.s_charts;
+    private static Dictionary<SummonEvent, SummonEventMessages> s_messages => PerSession.Current.s_messages;
 
     /// <summary>The event's manager in the running game (made on first use, with an empty record).</summary>
     public SummonEventManager Manager

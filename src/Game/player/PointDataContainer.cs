@@ -10,21 +10,29 @@ namespace Korvane;
 /// </summary>
 public static class PointDataContainer
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public double AccumUseDia;
+        public Dictionary<int, double> m_pointAmount = new();
+        public StringBuilder SerializeString = new();
+
+        protected override void Begin()
+        {
+            AccumUseDia = 0;
+            m_pointAmount = new Dictionary<int, double>();
+            SerializeString = new StringBuilder();
+        }
+    }
+
     public const int PointIdBase = 199010000;
 
     /// <summary>Total diamonds ever spent; the point manager adds every diamond amount it spends.</summary>
-    public static double AccumUseDia;
+    public static double AccumUseDia { get => PerSession.Current.AccumUseDia; set => PerSession.Current.AccumUseDia = value; }
 
-    public static Dictionary<int, double> m_pointAmount = new();
+    public static Dictionary<int, double> m_pointAmount { get => PerSession.Current.m_pointAmount; set => PerSession.Current.m_pointAmount = value; }
 
-    public static StringBuilder SerializeString = new();
-
-    static PointDataContainer() => GameStatics.RegisterReset(() =>
-    {
-        AccumUseDia = 0;
-        m_pointAmount = new Dictionary<int, double>();
-        SerializeString = new StringBuilder();
-    });
+    public static StringBuilder SerializeString { get => PerSession.Current.SerializeString; set => PerSession.Current.SerializeString = value; }
 
     public static string GetSerializeString() => AmountText.Write(SerializeString, m_pointAmount, PointIdBase);
 

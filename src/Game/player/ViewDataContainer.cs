@@ -9,9 +9,15 @@ namespace Korvane;
 /// </summary>
 public static class ViewDataContainer
 {
-    public static StringBuilder SerializeString = new();
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public StringBuilder SerializeString = new();
 
-    static ViewDataContainer() => GameStatics.RegisterReset(() => SerializeString = new StringBuilder());
+        protected override void Begin() => SerializeString = new StringBuilder();
+    }
+
+    public static StringBuilder SerializeString { get => PerSession.Current.SerializeString; set => PerSession.Current.SerializeString = value; }
 
     /// <summary>Per summon type: "type,level,accumulated count" records joined by "/".</summary>
     public static string GetSummonInfo()

@@ -11,13 +11,20 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 internal static class BackEndClient
 {
-    private static BackendClient? s_client;
-
-    static BackEndClient() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        Shutdown();
-        TransactionQueued = null;
-    });
+        public BackendClient? s_client;
+        public Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
+
+        protected override void Begin()
+        {
+            Shutdown();
+            TransactionQueued = null;
+        }
+    }
+
+    private static BackendClient? s_client { get => PerSession.Current.s_client; set => PerSession.Current.s_client = value; }
 
     /// <summary>The client of this run; null before <see cref="Initialize"/>.</summary>
     internal static BackendClient? Client => s_client;
@@ -205,7 +212,7 @@ internal static class BackEndClient
     public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
 
     /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
-    internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
+    internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued { get => PerSession.Current.TransactionQueued; set => PerSession.Current.TransactionQueued = value; }
 
     /// <summary>
     /// Queues the transaction of a reusable write: its call is the write's own, made once, so queueing it

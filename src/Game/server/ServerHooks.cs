@@ -11,13 +11,14 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static class ServerHooks
 {
-    private static BuildEnvironmentEnum s_buildEnvironment = BuildEnvironmentEnum.Develop;
-
-    static ServerHooks() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        s_buildEnvironment = BuildEnvironmentEnum.Develop;
-        QuickExitGame = false;
-    });
+        public BuildEnvironmentEnum s_buildEnvironment = BuildEnvironmentEnum.Develop;
+        public bool QuickExitGame;
+    }
+
+    private static BuildEnvironmentEnum s_buildEnvironment { get => PerSession.Current.s_buildEnvironment; set => PerSession.Current.s_buildEnvironment = value; }
 
     /// <summary>The build environment the scene manager read at start-up (Develop until it does).</summary>
     public static BuildEnvironmentEnum BuildEnvironment
@@ -27,7 +28,7 @@ public static class ServerHooks
     }
 
     /// <summary>The back-key manager's flag: the next back press quits the app.</summary>
-    public static bool QuickExitGame { get; private set; }
+    public static bool QuickExitGame { get => PerSession.Current.QuickExitGame; private set => PerSession.Current.QuickExitGame = value; }
 
     public static void SetQuickExitGame() => QuickExitGame = true;
 

@@ -15,6 +15,12 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static class TheBackEnd_Guild
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool DoingGetGuildList;
+    }
+
     /// <summary>Servers below this number share one recommendation pool and count as one for searches.</summary>
     public const int SharedServerLimit = 107;
 
@@ -23,9 +29,7 @@ public static class TheBackEnd_Guild
     public const int RecommendCount = 10;
 
     /// <summary>A recommended-list fetch is in progress.</summary>
-    public static bool DoingGetGuildList;
-
-    static TheBackEnd_Guild() => GameStatics.RegisterReset(() => DoingGetGuildList = false);
+    public static bool DoingGetGuildList { get => PerSession.Current.DoingGetGuildList; set => PerSession.Current.DoingGetGuildList = value; }
 
     private static TheBackEndManager Manager => TheBackEndManager.Instance;
 

@@ -13,33 +13,48 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static class TheBackEnd_Login
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public SetNoticeMsg m_setNoticeMsg = new();
+        public CreateNickNameResultMsg m_createNickNameResultMsg = new();
+        public RefreshNickNameMsg m_refreshNickNameMsg = new();
+        public bool m_setPushState;
+        public bool m_setPushNightState;
+        public string UserUID = "";
+        public string UserInDate = "";
+        public string UserNickName = "";
+        public bool benNickNameChange;
+        public DateTime? s_joinDate;
+
+        protected override void Begin()
+        {
+            m_setNoticeMsg = new SetNoticeMsg();
+            m_createNickNameResultMsg = new CreateNickNameResultMsg();
+            m_refreshNickNameMsg = new RefreshNickNameMsg();
+            m_setPushState = false;
+            m_setPushNightState = false;
+            UserUID = "";
+            UserInDate = "";
+            UserNickName = "";
+            benNickNameChange = false;
+            s_joinDate = null;
+        }
+    }
+
     /// <summary>Stored settings an account without nickname keeps when the device settings are wiped.</summary>
     private static readonly string[] KeptSettings = { "receipt", "pid" };
 
-    public static SetNoticeMsg m_setNoticeMsg = new();
-    public static CreateNickNameResultMsg m_createNickNameResultMsg = new();
-    public static RefreshNickNameMsg m_refreshNickNameMsg = new();
-    public static bool m_setPushState;
-    public static bool m_setPushNightState;
-    public static string UserUID = "";
-    public static string UserInDate = "";
-    public static string UserNickName = "";
-    public static bool benNickNameChange;
-    private static DateTime? s_joinDate;
-
-    static TheBackEnd_Login() => GameStatics.RegisterReset(() =>
-    {
-        m_setNoticeMsg = new SetNoticeMsg();
-        m_createNickNameResultMsg = new CreateNickNameResultMsg();
-        m_refreshNickNameMsg = new RefreshNickNameMsg();
-        m_setPushState = false;
-        m_setPushNightState = false;
-        UserUID = "";
-        UserInDate = "";
-        UserNickName = "";
-        benNickNameChange = false;
-        s_joinDate = null;
-    });
+    public static SetNoticeMsg m_setNoticeMsg { get => PerSession.Current.m_setNoticeMsg; set => PerSession.Current.m_setNoticeMsg = value; }
+    public static CreateNickNameResultMsg m_createNickNameResultMsg { get => PerSession.Current.m_createNickNameResultMsg; set => PerSession.Current.m_createNickNameResultMsg = value; }
+    public static RefreshNickNameMsg m_refreshNickNameMsg { get => PerSession.Current.m_refreshNickNameMsg; set => PerSession.Current.m_refreshNickNameMsg = value; }
+    public static bool m_setPushState { get => PerSession.Current.m_setPushState; set => PerSession.Current.m_setPushState = value; }
+    public static bool m_setPushNightState { get => PerSession.Current.m_setPushNightState; set => PerSession.Current.m_setPushNightState = value; }
+    public static string UserUID { get => PerSession.Current.UserUID; set => PerSession.Current.UserUID = value; }
+    public static string UserInDate { get => PerSession.Current.UserInDate; set => PerSession.Current.UserInDate = value; }
+    public static string UserNickName { get => PerSession.Current.UserNickName; set => PerSession.Current.UserNickName = value; }
+    public static bool benNickNameChange { get => PerSession.Current.benNickNameChange; set => PerSession.Current.benNickNameChange = value; }
+    private static DateTime? s_joinDate { get => PerSession.Current.s_joinDate; set => PerSession.Current.s_joinDate = value; }
 
     /// <summary>When the account was created (UTC); the moment of first use until a sign-in tells it.</summary>
     public static DateTime UserJoinDate

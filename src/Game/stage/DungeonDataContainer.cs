@@ -20,40 +20,41 @@ public sealed class DungeonInitInfo
 /// </summary>
 public static class DungeonDataContainer
 {
-    public static int Farm_Clear_Max_Stage;
-    public static string Farm_Clear_Max_Stage_Index = "";
-    public static int Farm_Progress_Stage = 1;
-    public static int Farm_Reach_Max_Stage;
-    public static bool AutoBossChallenge;
-    public static int DevilCastle_Clear_Stage;
-    public static int TrialTower_Clear_Stage;
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic = new();
-    public static Dictionary<V2Enum_Dungeon, DungeonInitInfo> m_dungeonInitInfo = new();
-    public static readonly StringBuilder SerializeString = new();
-
-    static DungeonDataContainer() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        Farm_Clear_Max_Stage = 0;
-        Farm_Clear_Max_Stage_Index = "";
-        Farm_Progress_Stage = 1;
-        Farm_Reach_Max_Stage = 0;
-        AutoBossChallenge = false;
-        DevilCastle_Clear_Stage = 0;
-        TrialTower_Clear_Stage = 0;
-        Diamond_Dungeon_MaxClear_Dic = new();
-        Mastery_Dungeon_Best_Damage_Dic = new();
-        Gold_Dungeon_MaxClear_Dic = new();
-        SoulStone_Dungeon_MaxPhase_Dic = new();
-        Rune_Dungeon_MaxClear_Dic = new();
-        Hell_Dungeon_Best_Damage_Dic = new();
-        m_dungeonInitInfo = new();
-        SerializeString.Clear();
-    });
+        public int Farm_Clear_Max_Stage;
+        public string Farm_Clear_Max_Stage_Index = "";
+        public int Farm_Progress_Stage = 1;
+        public int Farm_Reach_Max_Stage;
+        public bool AutoBossChallenge;
+        public int DevilCastle_Clear_Stage;
+        public int TrialTower_Clear_Stage;
+        public Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic = new();
+        public Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic = new();
+        public Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic = new();
+        public Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic = new();
+        public Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic = new();
+        public Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic = new();
+        public Dictionary<V2Enum_Dungeon, DungeonInitInfo> m_dungeonInitInfo = new();
+        public readonly StringBuilder SerializeString = new();
+    }
+
+    public static int Farm_Clear_Max_Stage { get => PerSession.Current.Farm_Clear_Max_Stage; set => PerSession.Current.Farm_Clear_Max_Stage = value; }
+    public static string Farm_Clear_Max_Stage_Index { get => PerSession.Current.Farm_Clear_Max_Stage_Index; set => PerSession.Current.Farm_Clear_Max_Stage_Index = value; }
+    public static int Farm_Progress_Stage { get => PerSession.Current.Farm_Progress_Stage; set => PerSession.Current.Farm_Progress_Stage = value; }
+    public static int Farm_Reach_Max_Stage { get => PerSession.Current.Farm_Reach_Max_Stage; set => PerSession.Current.Farm_Reach_Max_Stage = value; }
+    public static bool AutoBossChallenge { get => PerSession.Current.AutoBossChallenge; set => PerSession.Current.AutoBossChallenge = value; }
+    public static int DevilCastle_Clear_Stage { get => PerSession.Current.DevilCastle_Clear_Stage; set => PerSession.Current.DevilCastle_Clear_Stage = value; }
+    public static int TrialTower_Clear_Stage { get => PerSession.Current.TrialTower_Clear_Stage; set => PerSession.Current.TrialTower_Clear_Stage = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic { get => PerSession.Current.Diamond_Dungeon_MaxClear_Dic; set => PerSession.Current.Diamond_Dungeon_MaxClear_Dic = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic { get => PerSession.Current.Mastery_Dungeon_Best_Damage_Dic; set => PerSession.Current.Mastery_Dungeon_Best_Damage_Dic = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic { get => PerSession.Current.Gold_Dungeon_MaxClear_Dic; set => PerSession.Current.Gold_Dungeon_MaxClear_Dic = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic { get => PerSession.Current.SoulStone_Dungeon_MaxPhase_Dic; set => PerSession.Current.SoulStone_Dungeon_MaxPhase_Dic = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic { get => PerSession.Current.Rune_Dungeon_MaxClear_Dic; set => PerSession.Current.Rune_Dungeon_MaxClear_Dic = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic { get => PerSession.Current.Hell_Dungeon_Best_Damage_Dic; set => PerSession.Current.Hell_Dungeon_Best_Damage_Dic = value; }
+    public static Dictionary<V2Enum_Dungeon, DungeonInitInfo> m_dungeonInitInfo { get => PerSession.Current.m_dungeonInitInfo; set => PerSession.Current.m_dungeonInitInfo = value; }
+    public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
     private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 

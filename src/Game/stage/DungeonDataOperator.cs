@@ -9,28 +9,29 @@ namespace Korvane;
 /// </summary>
 public static class DungeonDataOperator
 {
-    private static DungeonLocalTable? s_dungeonTable;
-    private static StageLocalTable? s_stageTable;
-    private static StageAutoGenLocalTable? s_autoGenTable;
-    private static DevilCastleLocalTable? s_devilCastleTable;
-    private static TrialTowerLocalTable? s_trialTowerTable;
-    private static DiamondDungeonLocalTable? s_diamondTable;
-    private static GoldDungeonLocalTable? s_goldTable;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public DungeonLocalTable? s_dungeonTable;
+        public StageLocalTable? s_stageTable;
+        public StageAutoGenLocalTable? s_autoGenTable;
+        public DevilCastleLocalTable? s_devilCastleTable;
+        public TrialTowerLocalTable? s_trialTowerTable;
+        public DiamondDungeonLocalTable? s_diamondTable;
+        public GoldDungeonLocalTable? s_goldTable;
+        public readonly Dictionary<int, StageCooltimeRewardData> StageCooltimeRewards = new();
+    }
+
+    private static DungeonLocalTable? s_dungeonTable { get => PerSession.Current.s_dungeonTable; set => PerSession.Current.s_dungeonTable = value; }
+    private static StageLocalTable? s_stageTable { get => PerSession.Current.s_stageTable; set => PerSession.Current.s_stageTable = value; }
+    private static StageAutoGenLocalTable? s_autoGenTable { get => PerSession.Current.s_autoGenTable; set => PerSession.Current.s_autoGenTable = value; }
+    private static DevilCastleLocalTable? s_devilCastleTable { get => PerSession.Current.s_devilCastleTable; set => PerSession.Current.s_devilCastleTable = value; }
+    private static TrialTowerLocalTable? s_trialTowerTable { get => PerSession.Current.s_trialTowerTable; set => PerSession.Current.s_trialTowerTable = value; }
+    private static DiamondDungeonLocalTable? s_diamondTable { get => PerSession.Current.s_diamondTable; set => PerSession.Current.s_diamondTable = value; }
+    private static GoldDungeonLocalTable? s_goldTable { get => PerSession.Current.s_goldTable; set => PerSession.Current.s_goldTable = value; }
 
     /// <summary>Idle-reward rows set directly by stage number; they take precedence over the stage rows.</summary>
-    public static readonly Dictionary<int, StageCooltimeRewardData> StageCooltimeRewards = new();
-
-    static DungeonDataOperator() => GameStatics.RegisterReset(() =>
-    {
-        s_dungeonTable = null;
-        s_stageTable = null;
-        s_autoGenTable = null;
-        s_devilCastleTable = null;
-        s_trialTowerTable = null;
-        s_diamondTable = null;
-        s_goldTable = null;
-        StageCooltimeRewards.Clear();
-    });
+    public static Dictionary<int, StageCooltimeRewardData> StageCooltimeRewards => PerSession.Current.StageCooltimeRewards;
 
     public static DungeonLocalTable DungeonTable => s_dungeonTable ??= Find<DungeonLocalTable>() ?? new DungeonLocalTable();
 

@@ -99,13 +99,17 @@ public class DungeonModeBase
 /// <summary>A reward with a drop chance in ten-thousandths.</summary>
 public sealed class MonsterDropRaward_Weight
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Func<int, int, int> s_next = (min, max) => Random.Shared.Next(min, max);
+    }
+
     public RewardData RewardData = new();
     public int Weight;
 
     /// <summary>The draw source; tests replace it.</summary>
-    internal static Func<int, int, int> s_next = (min, max) => Random.Shared.Next(min, max);
-
-    static MonsterDropRaward_Weight() => GameStatics.RegisterReset(() => s_next = (min, max) => Random.Shared.Next(min, max));
+    internal static Func<int, int, int> s_next { get => PerSession.Current.s_next; set => PerSession.Current.s_next = value; }
 
     /// <summary>Draws 1..10000; true when the weight reaches the draw.</summary>
     public bool Pick() => Weight >= s_next(1, 10001);

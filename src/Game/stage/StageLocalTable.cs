@@ -274,14 +274,15 @@ public sealed class StageAutoGenLocalTable : LocalTableBase
 /// <summary>Generates the stage after a given one from the charted stages and the generation rules.</summary>
 public static class StageDataMaker
 {
-    private static StageLocalTable? s_stageTable;
-    private static StageAutoGenLocalTable? s_autoGenTable;
-
-    static StageDataMaker() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        s_stageTable = null;
-        s_autoGenTable = null;
-    });
+        public StageLocalTable? s_stageTable;
+        public StageAutoGenLocalTable? s_autoGenTable;
+    }
+
+    private static StageLocalTable? s_stageTable { get => PerSession.Current.s_stageTable; set => PerSession.Current.s_stageTable = value; }
+    private static StageAutoGenLocalTable? s_autoGenTable { get => PerSession.Current.s_autoGenTable; set => PerSession.Current.s_autoGenTable = value; }
 
     public static bool IsBound => s_stageTable is not null && s_autoGenTable is not null;
 

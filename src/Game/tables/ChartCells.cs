@@ -8,13 +8,20 @@ namespace Korvane;
 /// </summary>
 public static class ChartCells
 {
-    private static readonly object Gate = new();
-    private static readonly HashSet<(string Chart, string Column)> Reported = new();
-
-    static ChartCells() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        lock (Gate) Reported.Clear();
-    });
+        public readonly object Gate = new();
+        public readonly HashSet<(string Chart, string Column)> Reported = new();
+
+        protected override void Begin()
+        {
+            lock (Gate) Reported.Clear();
+        }
+    }
+
+    private static object Gate => PerSession.Current.Gate;
+    private static HashSet<(string Chart, string Column)> Reported => PerSession.Current.Reported;
 
     /// <summary>Reports a key that repeats, once per chart and column; the table keeps what its rule says.</summary>
     public static void Repeated(string chart, string column, string key, string kept)

@@ -78,14 +78,22 @@ public sealed class ChartReport(bool everyMissingColumn = false)
 /// </summary>
 public static class ChartRows
 {
-    private static readonly ConcurrentDictionary<Type, ChartPlan> s_plans = new();
-    private static readonly object s_gate = new();
-    private static readonly HashSet<(string Chart, string Column)> s_toldMissing = new();
-
-    static ChartRows() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        lock (s_gate) s_toldMissing.Clear();
-    });
+        public readonly ConcurrentDictionary<Type, ChartPlan> s_plans = new();
+        public readonly object s_gate = new();
+        public readonly HashSet<(string Chart, string Column)> s_toldMissing = new();
+
+        protected override void Begin()
+        {
+            lock (s_gate) s_toldMissing.Clear();
+        }
+    }
+
+    private static ConcurrentDictionary<Type, ChartPlan> s_plans => PerSession.Current.s_plans;
+    private static object s_gate => PerSession.Current.s_gate;
+    private static HashSet<(string Chart, string Column)> s_toldMissing => PerSession.Current.s_toldMissing;
 
     /// <summary>
     /// Reads every row of a chart (a JSON array of row objects) into records, in chart order, leaving out

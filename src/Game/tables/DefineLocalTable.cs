@@ -34,7 +34,7 @@ public sealed class DefineLocalTable : LocalTableBase
         V2Enum_DefineType.MathRPGBoostRequireJewel,
     };
 
-    private static readonly Dictionary<V2Enum_DefineType, FieldInfo> Fields = BuildFieldMap();
+    private static readonly Dictionary<V2Enum_DefineType, PropertyInfo> Fields = BuildFieldMap();
 
     public override List<string> GetTableList()
     {
@@ -61,7 +61,7 @@ public sealed class DefineLocalTable : LocalTableBase
             if (!Fields.TryGetValue(row.DefineType, out var field)) continue;
             try
             {
-                field.SetValue(null, Convert(row.DefineType, field.FieldType, row.DefineValue ?? ""));
+                field.SetValue(null, Convert(row.DefineType, field.PropertyType, row.DefineValue ?? ""));
             }
             catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException)
             {
@@ -108,14 +108,19 @@ public sealed class DefineLocalTable : LocalTableBase
         throw new FormatException($"'{value}' is not a date and time");
     }
 
-    private static Dictionary<V2Enum_DefineType, FieldInfo> BuildFieldMap()
+    /// <summary>
+    /// The tunables a chart row may set: each kind's settable value of the session's <see cref="Define"/>
+    /// (the event windows, which the calendar keeps, are set through the calendar instead).
+    /// </summary>
+    private static Dictionary<V2Enum_DefineType, PropertyInfo> BuildFieldMap()
     {
-        var map = new Dictionary<V2Enum_DefineType, FieldInfo>();
+        var map = new Dictionary<V2Enum_DefineType, PropertyInfo>();
         foreach (var kind in Enum.GetValues<V2Enum_DefineType>())
         {
-            var field = typeof(Define).GetField(kind.ToString(), BindingFlags.Public | BindingFlags.Static);
-            if (field is null || field.IsInitOnly || field.IsLiteral) continue;
-            map[kind] = field;
+            var name = kind.ToString();
+            if (!Define.IsSessionTunable(name)) continue;
+            if (typeof(Define).GetProperty(name, BindingFlags.Public | BindingFlags.Static) is not { CanWrite: true } property) continue;
+            map[kind] = property;
         }
         return map;
     }

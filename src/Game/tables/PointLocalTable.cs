@@ -120,12 +120,13 @@ public sealed class StatLocalTable : LocalTableBase
 /// <summary>Short-cut to a stat's chart row by its kind, valid after the table load and <see cref="Init"/>.</summary>
 public static class StatContainer
 {
-    public static StatLocalTable? m_statLocalTable;
-
-    static StatContainer()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() => m_statLocalTable = null);
+        public StatLocalTable? m_statLocalTable;
     }
+
+    public static StatLocalTable? m_statLocalTable { get => PerSession.Current.m_statLocalTable; set => PerSession.Current.m_statLocalTable = value; }
 
     public static void Init()
     {

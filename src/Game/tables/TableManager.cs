@@ -13,8 +13,23 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class TableManager : Singleton<TableManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public float StalledLoadTimeoutSeconds = 60f;
+        public Func<IEnumerator>? SoundSetup;
+        public readonly HashSet<Type> s_toldMissing = new();
+
+        protected override void Begin()
+        {
+            lock (s_toldMissing) s_toldMissing.Clear();
+            SoundSetup = null;
+            StalledLoadTimeoutSeconds = 60f;
+        }
+    }
+
     /// <summary>How long the load waits, in real seconds after the last chart table started, for tables that never finish.</summary>
-    public static float StalledLoadTimeoutSeconds = 60f;
+    public static float StalledLoadTimeoutSeconds { get => PerSession.Current.StalledLoadTimeoutSeconds; set => PerSession.Current.StalledLoadTimeoutSeconds = value; }
 
     private bool _alreadyLoading;
     private bool _loadComplete;
@@ -33,26 +48,7 @@ public sealed class TableManager : Singleton<TableManager>
     /// The sound manager's clip loading, run (and waited for) right after the sound table arrives. The
     /// sound manager sets it when it exists; until then the step is skipped.
     /// </summary>
-    public static Func<IEnumerator>? SoundSetup
-    {
-        get => GameSession.CurrentOrNull?.State<SoundHook>().Setup;
-        set => GameSession.Current.State<SoundHook>().Setup = value;
-    }
-
-    /// <summary>The current game's sound set-up step (its sound manager's).</summary>
-    public sealed class SoundHook
-    {
-        public Func<IEnumerator>? Setup;
-    }
-
-    static TableManager()
-    {
-        GameStatics.RegisterReset(() =>
-        {
-            lock (s_toldMissing) s_toldMissing.Clear();
-            StalledLoadTimeoutSeconds = 60f;
-        });
-    }
+    public static Func<IEnumerator>? SoundSetup { get => PerSession.Current.SoundSetup; set => PerSession.Current.SoundSetup = value; }
 
     public bool IsLoadComplete => _loadComplete;
 
@@ -62,7 +58,7 @@ public sealed class TableManager : Singleton<TableManager>
 
     protected override void Release() => Clear();
 
-    private static readonly HashSet<Type> s_toldMissing = new();
+    private static HashSet<Type> s_toldMissing => PerSession.Current.s_toldMissing;
 
     /// <summary>
     /// The one look-up of a table: the registered table of type T, or none while it is not registered. It

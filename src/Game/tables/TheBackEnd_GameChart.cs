@@ -14,24 +14,29 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static class TheBackEnd_GameChart
 {
-    private static Dictionary<string, JsonElement> s_charts = new(StringComparer.Ordinal);
-    private static Dictionary<string, JsonArray> s_nodes = new(StringComparer.Ordinal);
-
-    static TheBackEnd_GameChart()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public Dictionary<string, JsonElement> s_charts = new(StringComparer.Ordinal);
+        public Dictionary<string, JsonArray> s_nodes = new(StringComparer.Ordinal);
+        public bool IsReleased;
+
+        protected override void Begin()
         {
             s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
             IsReleased = false;
-        });
+        }
     }
+
+    private static Dictionary<string, JsonElement> s_charts { get => PerSession.Current.s_charts; set => PerSession.Current.s_charts = value; }
+    private static Dictionary<string, JsonArray> s_nodes { get => PerSession.Current.s_nodes; set => PerSession.Current.s_nodes = value; }
 
     /// <summary>The store: chart name to its parsed document. Read without a lock by the worker conversions.</summary>
     public static IReadOnlyDictionary<string, JsonElement> ChartBROData => s_charts;
 
     /// <summary>True after <see cref="Release"/>; no chart can be read then.</summary>
-    public static bool IsReleased { get; private set; }
+    public static bool IsReleased { get => PerSession.Current.IsReleased; private set => PerSession.Current.IsReleased = value; }
 
     public static bool HasChart(string fileidkey) => s_charts.ContainsKey(fileidkey);
 

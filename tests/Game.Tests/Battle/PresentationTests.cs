@@ -204,6 +204,38 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(2, Numbers.SlotOf(anchor, hits[2]));
     }
 
+    [Fact]
+    public void The_numbers_drawn_over_a_fighter_are_the_amounts_of_the_results_applied_to_it_and_its_bar_follows()
+    {
+        StartField();
+        ParkHero();
+        BattleRandom.Source = new SeededRandom(2024);
+        var monster = Spawn(1001, 1, level: 300);
+        var results = new List<HitResult>();
+        BattleResultManager.Instance.Hit += (CharacterControllerBase fighter, in HitResult r) => { if (fighter == monster) results.Add(r); };
+        BattleResultManager.Instance.HpChange += (CharacterControllerBase fighter, in HitResult r) => { if (fighter == monster) results.Add(r); };
+        var attacker = new CreatureStatController();
+        attacker.Init(ActorType.Knight);
+        attacker.SetDefaultStatValue(V2Enum_Stat.CriticalChance, 10000);
+        attacker.SetDefaultStatValue(V2Enum_Stat.CriticalDamage, 5000);
+        var max = monster.MaxHP;
+
+        var dealt = monster.OnDamage(Records.Attack(attacker, ActorType.Knight, V2Enum_ElementType.None, Math.Round(max * 0.07), Math.Round(max * 0.03)));
+        // A percentage heal of 50 HP.
+        monster.HPRecoverPer(5000 / max);
+        Headless.Step(0.02);
+
+        Assert.Equal(3, results.Count);
+        Assert.Equal(results[1].Amount, dealt);
+        Assert.Equal(new[] { HpMpVarianceType.CriticalChance, HpMpVarianceType.CriticalChance, HpMpVarianceType.RecoveryHP }, results.Select(r => r.Kind));
+        Assert.Equal(Math.Round(max * 0.07 * 1.5, MidpointRounding.ToEven), results[0].Amount);
+        Assert.Equal(50, results[2].Amount);
+        Assert.Equal(max - results[0].Amount - results[1].Amount + results[2].Amount, monster.CurrentHP);
+        var drawn = FrameChecks.Texts(Host.DrawList).Select(t => t.Text).ToList();
+        Assert.All(results, r => Assert.Contains(Numbers.TextOf(r.Kind, r.Amount), drawn));
+        Assert.Equal((float)(monster.CurrentHP / max), monster.UICharacterState!.HPRatio, 5);
+    }
+
     [Theory]
     // hits, seconds between them: the first ones already rising when the later ones land
     [InlineData(6, 0.1)]

@@ -118,7 +118,7 @@ public class DefineTests : GameTest
         Assert.Equal("PlayerPoint", Define.PlayerPointTable);
         Assert.Equal("skillinfo", Define.PlayerSkillInfo);
         Assert.Equal("time/minute", Define.MinuteLocalKey);
-        Assert.False(typeof(Define).GetField(nameof(Define.HealDungeonEventTargetAlly)) is null);
+        Assert.False(typeof(Define).GetProperty(nameof(Define.HealDungeonEventTargetAlly)) is null);
         Assert.Null(typeof(Define).GetField("HealDungeonDiaEnterCostBase"));
     }
 

@@ -130,9 +130,6 @@ public sealed class GameSessionTests : GameTest
         using var a = new Player("a", ShippedCopy());
         using var b = new Player("b", ShippedCopy());
         LoadAndSetUpField(a);
-        // The chart containers and the tunables are still the process's: the second game's load fills them
-        // afresh from the same shipped data (the reset leaves both games' managers and listeners alone).
-        GameStatics.ResetAll();
         LoadAndSetUpField(b);
 
         // Each thread reaches its own game's managers, each made on its own host.

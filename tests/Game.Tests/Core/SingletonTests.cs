@@ -9,17 +9,18 @@ public sealed class CountingManager : Singleton<CountingManager>
     public static int InitCount;
     public static int ReleaseCount;
 
-    static CountingManager()
-    {
-        GameStatics.RegisterReset(() => { InitCount = 0; ReleaseCount = 0; });
-    }
-
     protected override void Init() => InitCount++;
     protected override void Release() => ReleaseCount++;
 }
 
 public class SingletonTests : GameTest
 {
+    public SingletonTests()
+    {
+        CountingManager.InitCount = 0;
+        CountingManager.ReleaseCount = 0;
+    }
+
     [Fact]
     public void Instance_creates_one_object_named_with_the_full_type_name_and_runs_init_before_returning()
     {

@@ -364,6 +364,17 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var view = rank.m_rankElementInfinityScroll!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         var firstRow = rank.ShownRows[0].GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         Assert.True(StepUntil(() => firstRow.WasDrawn && view.ScreenRect.Contains(firstRow.ScreenRect.Center), 2000), "the list does not start at its first row");
+        // The board is a recycling list: for a long answer only the rows in view are made, and scrolled through it
+        // draws the crack board's rankers in rank order, without another board's row or one left from an earlier answer.
+        RankContainer.RankerDatas.Clear();
+        for (var i = 1; i <= 30; i++)
+            RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventDun, nickName = "Crack" + i, rank = i, score = 90000 - i });
+        RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventDun, nickName = "Earlier", rank = -1, score = 1 });
+        RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventBull, nickName = "Other", rank = 1, score = 9 });
+        rank.RefreshRankWindow();
+        Headless.Step();
+        Assert.InRange(rank.ShownRows.Count, 1, 29);
+        Assert.Equal(Enumerable.Range(1, 30).Select(i => "Crack" + i), RankRows.ReadAll(Headless, rank.m_rankElementInfinityScroll!).Select(r => r.NickName));
 
         Tap(rank.m_showRankReward!);
         var rewards = Dialog<EventDungeonRankRewardDialog>();

@@ -92,6 +92,55 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void A_tall_tower_has_rows_only_for_the_floors_in_view_and_a_scroll_brings_the_right_floors_into_the_same_rows()
+    {
+        // The first phase climbs its two brick groups twice: sixteen floors over its start, far taller than the view.
+        var scenarios = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "charts", "EventMathRpgScenario.json")))!.AsArray();
+        scenarios[0]!["GroupIndex"] = "[1,2,1,2]";
+        WriteAsset("charts/EventMathRpgScenario.json", scenarios.ToJsonString());
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        Assert.Equal(Enumerable.Range(0, 17).Reverse(), stage.m_lines.Select(l => l.Step));
+        var view = stage.m_scrollRect!.GetComponent<LayoutRect>()!;
+        var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+
+        // The floors a player sees: rows drawn inside the view, each with its own floor's number and bricks.
+        List<int> FloorsInView() => stage.m_rows
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.m_allyRarityText!.Rect.WasDrawn && view.ScreenRect.Contains(r.m_allyRarityText.Rect.ScreenRect.Center))
+            .Select(r => r.Line!.Step).ToList();
+        void AssertRowsDrawTheirFloors()
+        {
+            foreach (var row in stage.m_rows.Where(r => r.SceneObject.ActiveInHierarchy))
+            {
+                Assert.True(UiQuery.IsTextShown(Host, row.Line!.Step + "F"), "floor " + row.Line.Step + " does not show its number");
+                Assert.Equal(row.Line.LineData.mathRpgBrickDatas, row.mathBricks.Select(b => b.myMathRpgBrickData!));
+            }
+        }
+
+        // Opened on the hero's floor at the bottom: the lowest floors are drawn, the top ones have no row at all.
+        Assert.True(StepUntil(() => !stage.IsSettling && FloorsInView() is [.., 1, 0] && hero.Rect.WasDrawn, 3000), "the hero's floor is not at the bottom of the view: " + string.Join(",", FloorsInView()));
+        var rows = stage.m_rows.ToList();
+        Assert.True(rows.Count < 10, rows.Count + " rows made for a view of " + FloorsInView().Count + " floors");
+        Assert.DoesNotContain(stage.m_rows, r => r.SceneObject.ActiveInHierarchy && r.Line!.Step > 12);
+        AssertRowsDrawTheirFloors();
+
+        // Scrolled to the top, the same rows now draw the top floors, and the hero stays on its own floor, out of sight.
+        stage.m_scrollRect.VerticalNormalizedPosition = 1f;
+        Assert.True(StepUntil(() => FloorsInView() is [16, 15, ..], 3000), "the top floors did not come into view: " + string.Join(",", FloorsInView()));
+        Headless.Step();
+        Assert.Equal(rows.ToHashSet(), stage.m_rows.ToHashSet());
+        Assert.DoesNotContain(stage.m_rows, r => r.SceneObject.ActiveInHierarchy && r.Line!.Step < 4);
+        AssertRowsDrawTheirFloors();
+        Assert.False(hero.Rect.WasDrawn, "the hero is drawn away from its floor");
+
+        // Back at the bottom, the hero stands on its brick of floor 0 again.
+        stage.m_scrollRect.VerticalNormalizedPosition = 0f;
+        Assert.True(StepUntil(() => FloorsInView() is [.., 1, 0] && hero.Rect.WasDrawn, 3000), "the hero's floor did not come back");
+        var start = stage.m_rows.Single(r => r.SceneObject.ActiveInHierarchy && r.Line!.Step == 0);
+        Assert.Same(start.mathBricks.Single().characterRoot!.SceneObject, hero.SceneObject.Parent);
+    }
+
+    [Fact]
     public void A_page_with_fewer_clear_rewards_hides_the_icons_after_its_last_and_the_next_page_shows_them_again()
     {
         // Phase 2 keeps only its first reward.

@@ -211,6 +211,37 @@ public sealed class MiniGameScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_dig_screen_s_rule_wraps_onto_two_lines_at_its_own_size_above_the_counters_in_english_and_korean()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventDigDialog>();
+        var dig = Dialog<EventDigDialog>();
+        Assert.True(StepUntil(() => dig.isEnter, 5000), "the dig screen did not open");
+        foreach (var language in new[] { LocalizeType.English, LocalizeType.Korean })
+        {
+            if (LocalStringManager.Instance.GetLocalizeType() != language)
+            {
+                LocalStringManager.Instance.ChangeLocalize(language);
+                Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000));
+            }
+            Headless.Step();
+            Headless.Step();
+            var rule = dig.eventDesc!;
+            Assert.Contains("24", rule.Text);
+            var box = rule.Rect.ScreenRect;
+            // The rule's own lines (the main screen's texts under the dialog are drawn in other colours).
+            var lines = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Color == rule.Color && box.Contains(c.Rect.Center)).ToList();
+            // English needs both lines; every language keeps to two.
+            Assert.True(lines.Count == 2 || (lines.Count == 1 && language != LocalizeType.English), language + ": the rule is drawn on " + lines.Count + " lines");
+            Assert.Equal(rule.Text.Replace(" ", ""), string.Concat(lines.Select(l => l.Text)).Replace(" ", ""));
+            Assert.All(lines, l => Assert.True(l.Value >= 24, language + ": the rule is shrunk to " + l.Value));
+            Assert.All(lines, l => Assert.True(box.Contains(l.Rect.Position) && l.Rect.XMax <= box.XMax + 1 && l.Rect.YMax <= box.YMax + 1, language + ": a line of the rule leaves its box"));
+            foreach (var under in new Component[] { dig.m_enterAccumedCount!, dig.refreshAmount!, dig.m_shovelAddBtn! })
+                Assert.False(box.Overlaps(under.GetComponent<LayoutRect>()!.ScreenRect), language + ": the rule runs into " + under.SceneObject.Name);
+        }
+    }
+
+    [Fact]
     public void The_find_carrot_panel_holds_the_board_until_it_closes_or_times_out_and_the_new_board_comes_under_its_effect()
     {
         BootNewAccount();
@@ -229,6 +260,13 @@ public sealed class MiniGameScreenTests : EventScreenTest
         var carrot = dig.m_uIEventDigElement_Dic[EventDigContainer.TargetIndex];
         Tap(carrot.openBtn!);
         Assert.True(carrot.carrot!.SceneObject.ActiveSelf, "the carrot is not shown on its cell");
+        // The dug-up carrot is drawn on its cell as the atlas's carrot picture, not as a word.
+        Headless.Step();
+        var atlasCell = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "bundles", "icons", "IconAtlas.json")))!["icons"]!["carrot"]!;
+        var carrotSource = new RectF((float)atlasCell["x"]!, (float)atlasCell["y"]!, (float)atlasCell["w"]!, (float)atlasCell["h"]!);
+        var cellRect = carrot.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Source == carrotSource && cellRect.Contains(c.Rect.Center));
+        Assert.False(UiQuery.IsTextShown(Host, "Carrot!"), "the carrot's cell still spells it out");
         Assert.False(panel.isEnter, "the panel came before the carrot was seen");
         Headless.Run(36);
         Assert.True(panel.isEnter, "the find-carrot panel did not open half a second after the carrot");

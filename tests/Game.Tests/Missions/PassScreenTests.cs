@@ -62,6 +62,72 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.Equal(3, PassManager.Instance.RecvFreeRewardStep(PassManager.Instance.GetPassData(PassData.IndexBase + 1)));
     }
 
+    /// <summary>
+    /// A level's purchase rewards as the player sees them: one shared goods icon from the reward pool each,
+    /// in order, with its amount drawn on it, and its name (a goods without a grade) or its grade letter.
+    /// </summary>
+    private void ShowsPurchaseRewards(List<UIGlobalGoodsRewardIconElement> icons, PassData level)
+    {
+        var frame = Host.DrawList.Commands.ToArray();
+        bool DrawnIn(string text, RectF rect) => frame.Any(c => c.Kind == DrawKind.Text && c.Text == text && rect.Contains(c.Rect.Center));
+        var shown = icons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(level.ShopRewardData.Count, shown.Count);
+        // The diamonds' short name is read on its tile.
+        var dia = shown[level.ShopRewardData.FindIndex(r => r.V2Enum_Goods == V2Enum_Goods.Point && r.Index == (int)V2Enum_Point.Dia)];
+        Assert.True(DrawnIn("Diamonds", dia.SceneObject.GetComponent<LayoutRect>()!.ScreenRect), "the diamonds are not named on their icon");
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var (icon, reward) = (shown[i], level.ShopRewardData[i]);
+            Assert.Equal(RewardManager.IconTemplateName_NoneParticle, icon.SceneObject.Name);
+            var rect = icon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.True(DrawnIn(UIGlobalGoodsRewardIconElement.FormatAmount(reward.V2Enum_Goods, reward.Index, reward.Amount), rect), $"the amount of reward {i} is not drawn on its icon");
+            var name = UIGlobalGoodsRewardIconElement.OwnGoodsName(reward.V2Enum_Goods, reward.Index)!;
+            var grade = GoodsManager.Instance.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
+            if (grade == V2Enum_Grade.Max)
+            {
+                // Its name across the top when its letters fit the tile, else no name at all: never one spilling over the frame.
+                var label = icon.m_name_Text!;
+                if (DrawnIn(name, rect)) Assert.True(label.LastDrawnLayout!.Width <= label.Rect.ScreenRect.Width + 0.5f, $"the name {name} spills out of its icon");
+                else Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Text && c.Text == name);
+            }
+            else
+            {
+                // Too small a tile for both: the grade letter shows, the name does not.
+                Assert.True(DrawnIn(grade.ToString(), rect), $"the grade {grade} of {name} is not drawn on its icon");
+                Assert.False(DrawnIn(name, rect), $"the name {name} is drawn over its small icon");
+            }
+        }
+    }
+
+    [Fact]
+    public void Before_the_first_clear_the_stage_pass_reads_the_first_chapter_at_step_0_and_shows_its_rewards_on_the_shared_icons()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var passes = PassManager.Instance;
+        Assert.Equal(0, passes.PassCurrentCount(V2Enum_PassType.Stage));
+        var first = DungeonDataManager.Instance.GetStageData(1)!;
+        var progress = first.ChapterNumber + "-0";
+        Click("Pass");
+        var list = Dialog<InGamePassDialog>();
+        var banner = list.m_uIPassDatas[V2Enum_PassType.Stage];
+        Assert.True(StepUntil(() => list.isEnter && UiQuery.IsTextShown(Host, "Progress " + progress), 5000), "the banner's progress reads " + banner.m_passProgress!.Text);
+        ShowsPurchaseRewards(banner.m_uIGlobalGoodsRewardIconElements, banner.m_focusData!);
+        Tap(banner.m_enterPass!);
+
+        var detail = Dialog<InGamePassConditionDialog>();
+        var chapter = LocalStringManager.Instance.GetLocalString(first.ChapterNameLocalKey);
+        Assert.True(StepUntil(() => detail.isEnter && UiQuery.IsTextShown(Host, progress) && UiQuery.IsTextShown(Host, chapter), 5000),
+            $"the detail's progress reads '{detail.m_currentStageNumber!.Text}' '{detail.m_currentStageName!.Text}'");
+        // The value stands on the caption's line, beside it.
+        var caption = detail.m_passCurrentStepText!.Rect.ScreenRect;
+        var value = detail.m_currentStageNumber.Rect.ScreenRect;
+        Assert.Equal("Progress", detail.m_passCurrentStepText.Text);
+        Assert.InRange(value.Center.Y, caption.Y, caption.YMax);
+        Assert.True(value.X >= caption.X + caption.Width * 0.5f);
+        ShowsPurchaseRewards(detail.m_uIGlobalGoodsRewardIconElements, detail.m_focusData!);
+    }
+
     [Fact]
     public void The_detail_shows_fame_as_its_mark_and_level_the_stage_as_its_chapter_and_number_and_other_kinds_as_a_count()
     {

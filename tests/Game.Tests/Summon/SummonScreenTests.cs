@@ -28,6 +28,8 @@ public sealed class SummonScreenTests : TablesTest
         SummonManager.Instance.InitSummonContent();
         _ = UIManager.Instance;
         SummonFeature.Wiring.RegisterTemplates(Host);
+        // The result popup's cards are borrowed from the reward pool, copied from its icon templates.
+        RewardManager.RegisterTemplates(Host.Bundles);
     }
 
     private T Load<T>() where T : IDialog
@@ -451,6 +453,59 @@ public sealed class SummonScreenTests : TablesTest
         }
         // A turned card's next tap describes it instead of turning anything.
         Assert.Empty(result.m_uIAllyNeedOpenElements);
+    }
+
+    [Fact]
+    public void The_cards_are_borrowed_from_the_reward_pool_read_their_grade_letter_and_go_back_face_up_when_the_popup_closes()
+    {
+        var result = Load<ShopSummonResultPopupDialog>();
+        UIGlobalGoodsRewardIconElement[] Show(V2Enum_SummonType type, V2Enum_Goods kind, int count)
+        {
+            var drawn = SummonOperator.GetSummonGroupData(type, 1)!.SummonElementDatas.Where(e => e.GoodsType == kind).Take(count).ToList();
+            var msg = new SetSummonPopupMsg { GoodsType = kind == V2Enum_Goods.Ally ? kind : V2Enum_Goods.Max };
+            foreach (var e in drawn) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = kind, Index = e.GoodsIndex, Amount = 1 });
+            Message.Send(msg);
+            Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+            Headless.Step();
+            return result.ShownCards.ToArray();
+        }
+        // Each card, a small tile of the gear grid or a large ally card, draws its grade letter on itself, not its name.
+        void ReadsItsGrade(UIGlobalGoodsRewardIconElement card)
+        {
+            var reward = card.GetRewardData()!;
+            var grade = GoodsManager.Instance.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Equal(RewardManager.IconTemplateName, card.SceneObject.Name);
+            Assert.Single(Texts(Host, grade.ToString(), rect));
+            Assert.NotEmpty(card.m_name_Text!.Text);
+            Assert.Empty(Texts(Host, card.m_name_Text.Text, rect));
+        }
+
+        var allies = Show(V2Enum_SummonType.SummonAlly, V2Enum_Goods.Ally, 3);
+        Assert.Equal(3, allies.Length);
+        result.OnClick_ExitBtn();
+        Headless.Step();
+        Assert.All(allies, ReadsItsGrade);
+
+        // Closed with the next draw's ally cards still face down: the cards go back to the pool and the next
+        // draw borrows them again, each showing its own picture face up.
+        result.SetSummonPopup(new SetSummonPopupMsg());
+        Show(V2Enum_SummonType.SummonAlly, V2Enum_Goods.Ally, 3);
+        Assert.NotEmpty(result.m_uIAllyNeedOpenElements);
+        IDialog.RequestDialogExit<ShopSummonResultPopupDialog>();
+        Assert.False(result.isEnter);
+        Assert.Empty(result.m_uIGlobalGoodsRewardIconElements);
+        var gear = Show(V2Enum_SummonType.SummonCharacterWeapon, V2Enum_Goods.Weapon, 3);
+        Assert.Equal(3, gear.Length);
+        Assert.NotEmpty(gear.Intersect(allies));
+        foreach (var card in gear)
+        {
+            ReadsItsGrade(card);
+            var picture = card.m_icon!.Sprite!;
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && rect.Contains(c.Rect.Center) && c.Rect.Width > 1);
+            Assert.Empty(Texts(Host, "?", rect));
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Tests.Support;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Game.Tests.Battle;
@@ -519,12 +520,18 @@ public sealed class SummonEventScreenTests : SandboxTest
         RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventUrs, nickName = "Other", rank = 1, score = 9 });
         RankContainer.rankTableData[V2Enum_RankType.EventBull] = new RankTable { MyRank = 42, Score = 1234567 };
         // A list scrolled away before comes back to its first row.
-        screen.m_rankElementInfinityScroll!.VerticalNormalizedPosition = 0;
+        screen.RefreshRankWindow();
+        Headless.Step();
+        screen.m_rankElementInfinityScroll!.GetComponent<ScrollView>()!.VerticalNormalizedPosition = 0;
+        Headless.Step();
+        Assert.NotEqual("Bull1", screen.ShownRows[0].NickName);
         screen.RefreshRankWindow();
         Headless.Step();
 
-        Assert.Equal(Enumerable.Range(1, 20).Select(i => "Bull" + i), screen.ShownRows.Select(r => r.NickName));
+        // Only the rows in view are made; scrolled through, the list shows the board's twenty rows in rank order.
+        Assert.InRange(screen.ShownRows.Count, 1, 19);
         var first = screen.ShownRows[0];
+        Assert.Equal("Bull1", first.NickName);
         var frame = screen.m_elementGroupFrame!.Rect;
         Assert.True(frame.WasDrawn && first.GetComponent<LayoutRect>()!.WasDrawn, "the first row or the list's frame is not drawn");
         Assert.True(frame.ScreenRect.Contains(first.GetComponent<LayoutRect>()!.ScreenRect.Center), "the first row is outside the list's frame");
@@ -536,6 +543,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal(("42", Util.GetAlphabetNumber(1234567)), (mine.RankText, mine.ScoreText));
         Assert.True(UiQuery.IsTextShown(Host, "42"), "the player's own row is not drawn");
         Assert.False(frame.ScreenRect.Contains(mine.GetComponent<LayoutRect>()!.ScreenRect.Center), "the player's row is inside the list");
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => "Bull" + i), RankRows.ReadAll(Headless, screen.m_rankElementInfinityScroll).Select(r => r.NickName));
     }
 
     [Fact]

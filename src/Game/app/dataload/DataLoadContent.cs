@@ -15,11 +15,28 @@ namespace Korvane.Contents;
 /// </summary>
 public sealed class DataLoadContent : IContent
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly List<(string Table, Action Request)> LoadTable = new();
+        public readonly HashSet<string> ChartRequestedTables = new(StringComparer.Ordinal);
+        public SetNoticeMsg m_setNoticeMsg = new();
+        public (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead;
+
+        protected override void Begin()
+        {
+            LoadTable.Clear();
+            ChartRequestedTables.Clear();
+            m_setNoticeMsg = new SetNoticeMsg();
+            s_chartsAhead = null;
+        }
+    }
+
     /// <summary>The player-table requests made together after "PlayerInfo": table name and request, in order.</summary>
-    public static readonly List<(string Table, Action Request)> LoadTable = new();
+    public static List<(string Table, Action Request)> LoadTable => PerSession.Current.LoadTable;
 
     /// <summary>The player tables whose chart tables request them; the data load requests the others itself.</summary>
-    public static readonly HashSet<string> ChartRequestedTables = new(StringComparer.Ordinal);
+    public static HashSet<string> ChartRequestedTables => PerSession.Current.ChartRequestedTables;
 
     /// <summary>The tables whose defaults need chart rows (requested once the chart tables are loaded).</summary>
     public static readonly string[] ChartDependentTables =
@@ -27,23 +44,12 @@ public sealed class DataLoadContent : IContent
         "PlayerGearInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerTraitInfo", "PlayerSummonInfo",
     };
 
-    private static SetNoticeMsg m_setNoticeMsg = new();
+    private static SetNoticeMsg m_setNoticeMsg { get => PerSession.Current.m_setNoticeMsg; set => PerSession.Current.m_setNoticeMsg = value; }
 
     /// <summary>The server charts' files being read ahead since boot, and the list they were read from; taken once by the data load.</summary>
-    private static (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead;
+    private static (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead { get => PerSession.Current.s_chartsAhead; set => PerSession.Current.s_chartsAhead = value; }
     private string serverCheckString = "";
     private readonly List<string> _awaited = new();
-
-    static DataLoadContent()
-    {
-        GameStatics.RegisterReset(() =>
-        {
-            LoadTable.Clear();
-            ChartRequestedTables.Clear();
-            m_setNoticeMsg = new SetNoticeMsg();
-            s_chartsAhead = null;
-        });
-    }
 
     /// <summary>How many awaited player tables have been read.</summary>
     public int m_completeTableCount => _awaited.Count(IsPlayerTableLoaded);

@@ -52,6 +52,15 @@ public interface IBattlePowerSource
 /// </summary>
 public sealed class InGameContent : IContent
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Dictionary<int, List<ShopElementCustomResource>> m_shopElementCustomResource_Dic = new();
+        public Dictionary<int, V2ForgeColorData> m_v2ForgeColorDatas_Dic = new();
+        public Dictionary<IBattlePowerSource, double> m_noticeBattlePower = new();
+        public bool m_readyNoticeBattlePower;
+    }
+
     private static readonly Color MonsterDeadStart = Color.White;
     private static readonly Color MonsterDeadEnd = Palette.DeadEnd;
 
@@ -88,21 +97,10 @@ public sealed class InGameContent : IContent
     /// <summary>The looks of the battle's damage and heal numbers, by kind.</summary>
     public List<VarianceColor> m_varianceColors = BattleContent.DefaultStyles();
 
-    private static Dictionary<int, List<ShopElementCustomResource>> m_shopElementCustomResource_Dic = new();
-    private static Dictionary<int, V2ForgeColorData> m_v2ForgeColorDatas_Dic = new();
-    private static Dictionary<IBattlePowerSource, double> m_noticeBattlePower = new();
-    private static bool m_readyNoticeBattlePower;
-
-    static InGameContent()
-    {
-        GameStatics.RegisterReset(() =>
-        {
-            m_shopElementCustomResource_Dic = new();
-            m_v2ForgeColorDatas_Dic = new();
-            m_noticeBattlePower = new();
-            m_readyNoticeBattlePower = false;
-        });
-    }
+    private static Dictionary<int, List<ShopElementCustomResource>> m_shopElementCustomResource_Dic { get => PerSession.Current.m_shopElementCustomResource_Dic; set => PerSession.Current.m_shopElementCustomResource_Dic = value; }
+    private static Dictionary<int, V2ForgeColorData> m_v2ForgeColorDatas_Dic { get => PerSession.Current.m_v2ForgeColorDatas_Dic; set => PerSession.Current.m_v2ForgeColorDatas_Dic = value; }
+    private static Dictionary<IBattlePowerSource, double> m_noticeBattlePower { get => PerSession.Current.m_noticeBattlePower; set => PerSession.Current.m_noticeBattlePower = value; }
+    private static bool m_readyNoticeBattlePower { get => PerSession.Current.m_readyNoticeBattlePower; set => PerSession.Current.m_readyNoticeBattlePower = value; }
 
     public static bool ReadyNoticeBattlePower => m_readyNoticeBattlePower;
 

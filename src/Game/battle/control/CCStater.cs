@@ -16,6 +16,61 @@ public sealed class CCStateData
     public float LastApplyTime;
 }
 
+/// <summary>What the crowd-control gate does with one entry.</summary>
+public enum CCAdmission
+{
+    /// <summary>Nothing happens.</summary>
+    Refused,
+    /// <summary>Every applied kind but Invincible and HOT ends; nothing is recorded.</summary>
+    Cleanse,
+    /// <summary>The kind is recorded (or its record restarted).</summary>
+    Apply,
+    /// <summary>Recorded, and the knock-back mover starts.</summary>
+    ApplyAndKnockBack,
+    /// <summary>Recorded, and the fling mover starts.</summary>
+    ApplyAndFling,
+}
+
+/// <summary>The rules of the crowd-control gate and the movers' arithmetic, as pure functions of what they read.</summary>
+public static class CrowdControlRules
+{
+    /// <summary>
+    /// The gate: kind None is refused; under Invincible only Invincible and HOT are recorded and Cleansing
+    /// cleanses; otherwise Cleansing cleanses, Knockback and Fling also start their movers, and every other kind
+    /// is recorded.
+    /// </summary>
+    public static CCAdmission Admit(V2Enum_CrowdControlType type, bool invincible)
+    {
+        if (type == V2Enum_CrowdControlType.None) return CCAdmission.Refused;
+        if (type == V2Enum_CrowdControlType.Cleansing) return CCAdmission.Cleanse;
+        if (invincible) return type is V2Enum_CrowdControlType.Invincible or V2Enum_CrowdControlType.HOT ? CCAdmission.Apply : CCAdmission.Refused;
+        return type switch
+        {
+            V2Enum_CrowdControlType.Fling => CCAdmission.ApplyAndFling,
+            V2Enum_CrowdControlType.Knockback => CCAdmission.ApplyAndKnockBack,
+            _ => CCAdmission.Apply,
+        };
+    }
+
+    /// <summary>
+    /// The knock-back's reference point along x: the start plus the entry's value when the attacker lies to
+    /// the right, minus it otherwise; the mover runs from the start the same distance the other way, away from
+    /// the attacker.
+    /// </summary>
+    public static float KnockBackGoalX(Vector3 position, in V2CCData entry)
+    {
+        var d = BattleMath.NormalizedPlaneOffset(position, entry.AttackerPos);
+        return d.X > 0 ? position.X + (float)entry.CCValue : position.X - (float)entry.CCValue;
+    }
+
+    /// <summary>How far a fling pulls along x: the distance to the attacker less the share (ten-thousandths of the value) that is kept.</summary>
+    public static float FlingGap(float startX, in V2CCData entry, double perTenThousand)
+    {
+        var keep = (float)entry.CCValue * (float)perTenThousand;
+        return (startX - entry.AttackerPos.X) * (1 - keep);
+    }
+}
+
 /// <summary>
 /// The crowd-control state of one fighter: the single gate through which every effect enters, one record
 /// per applied kind, expiry and once-a-second ticks checked every 100 ms of game time, the knock-back and
@@ -78,31 +133,19 @@ public sealed class CCStater : Component
     public void PlayApplyCC(V2CCData entry)
     {
         var type = entry.CCTypeEnum;
-        if (type == V2Enum_CrowdControlType.None) return;
-
-        if (IsAppliedCC(V2Enum_CrowdControlType.Invincible))
+        switch (CrowdControlRules.Admit(type, IsAppliedCC(V2Enum_CrowdControlType.Invincible)))
         {
-            if (type == V2Enum_CrowdControlType.Cleansing)
-            {
+            case CCAdmission.Refused:
+                return;
+            case CCAdmission.Cleanse:
                 PlayCleansing();
                 return;
-            }
-            if (type != V2Enum_CrowdControlType.Invincible && type != V2Enum_CrowdControlType.HOT) return;
-        }
-        else
-        {
-            switch (type)
-            {
-                case V2Enum_CrowdControlType.Fling:
-                    StartFling(entry);
-                    break;
-                case V2Enum_CrowdControlType.Knockback:
-                    StartKnockBack(entry);
-                    break;
-                case V2Enum_CrowdControlType.Cleansing:
-                    PlayCleansing();
-                    return;
-            }
+            case CCAdmission.ApplyAndFling:
+                StartFling(entry);
+                break;
+            case CCAdmission.ApplyAndKnockBack:
+                StartKnockBack(entry);
+                break;
         }
 
         m_cCState_Painter?.PlayCCPaint(type);
@@ -233,8 +276,7 @@ public sealed class CCStater : Component
         m_knockBack = entry;
         m_knockBackStartTime = Now;
         m_knockBackStartX = mover.Position.X;
-        var d = BattleMath.NormalizedPlaneOffset(mover.Position, entry.AttackerPos);
-        m_knockBackGoalX = d.X > 0 ? m_knockBackStartX + (float)entry.CCValue : m_knockBackStartX - (float)entry.CCValue;
+        m_knockBackGoalX = CrowdControlRules.KnockBackGoalX(mover.Position, entry);
         m_firstDust = false;
         m_secondDust = false;
         m_knockBackRunning = true;
@@ -283,8 +325,7 @@ public sealed class CCStater : Component
         m_fling = entry;
         m_flingStartTime = Now;
         m_flingStartX = mover.Position.X;
-        var keep = (float)entry.CCValue * (float)Define.PerTenThousandRecoverValue;
-        m_flingGap = (m_flingStartX - entry.AttackerPos.X) * (1 - keep);
+        m_flingGap = CrowdControlRules.FlingGap(m_flingStartX, entry, Define.PerTenThousandRecoverValue);
         m_flingRunning = true;
         StepFling();
     }

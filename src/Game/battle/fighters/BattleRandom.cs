@@ -6,6 +6,18 @@ namespace Korvane;
 /// </summary>
 public static class BattleRandom
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly ISource Shared = new SharedSource();
+        public ISource Source;
+
+        public PerSession()
+        {
+            Source = Shared;
+        }
+    }
+
     /// <summary>A source of uniform draws.</summary>
     public interface ISource
     {
@@ -28,14 +40,9 @@ public static class BattleRandom
         public int Range(int min, int max) => max <= min ? min : Random.Shared.Next(min, max);
     }
 
-    private static readonly ISource Shared = new SharedSource();
+    private static ISource Shared => PerSession.Current.Shared;
 
-    static BattleRandom()
-    {
-        GameStatics.RegisterReset(() => Source = Shared);
-    }
-
-    public static ISource Source { get; set; } = Shared;
+    public static ISource Source { get => PerSession.Current.Source; set => PerSession.Current.Source = value; }
 
     public static float Range(float min, float max) => Source.Range(min, max);
 

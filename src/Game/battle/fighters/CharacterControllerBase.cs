@@ -41,6 +41,10 @@ public abstract class CharacterControllerBase : Component
     public bool UseHpAsHitCount;
 
     private readonly Action<ParticlePoolElement> m_endParticle;
+    private Action<float>? m_hpBarListener;
+
+    /// <summary>The share of maximum HP left, each time HP is set (not with a maximum of 0); the state bar listens.</summary>
+    public event Action<float>? HpRatioChanged;
 
     protected CharacterControllerBase()
     {
@@ -89,6 +93,9 @@ public abstract class CharacterControllerBase : Component
     {
         m_bodyRenderer = body;
         m_charAnicontroller = driver;
+        if (m_hpBarListener is not null) HpRatioChanged -= m_hpBarListener;
+        m_hpBarListener = ui is null ? null : ui.SetHPBar;
+        if (m_hpBarListener is not null) HpRatioChanged += m_hpBarListener;
         m_uiCharacterState = ui;
         m_varianceTransform = varianceAnchor;
         m_skillHitReceiver = receiver;
@@ -144,8 +151,8 @@ public abstract class CharacterControllerBase : Component
     public virtual void HPRecoverPer(double ratio)
     {
         if (m_characterState is CharacterState.None or CharacterState.Dead) return;
-        var amount = Math.Round(m_maxHP * ratio * Define.PercentageRecoverValue, MidpointRounding.ToEven);
-        HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.RecoveryHP, amount, VariancePosition, V2Enum_ElementType.Max);
+        var amount = DamageCalculation.PercentOf(m_maxHP, ratio, DamageTunables.FromDefine());
+        BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.RecoveryHP, V2Enum_ElementType.Max, false));
         InCreaseHP(amount);
     }
 
@@ -163,20 +170,18 @@ public abstract class CharacterControllerBase : Component
     public virtual void HPDeCreasePer_CurrentHP(double ratio)
     {
         if (m_characterState == CharacterState.Dead) return;
-        var amount = Math.Round(m_currentHP * ratio * Define.PercentageRecoverValue, MidpointRounding.ToEven);
-        LoseHP(amount);
+        LoseHP(DamageCalculation.PercentOf(m_currentHP, ratio, DamageTunables.FromDefine()));
     }
 
     public virtual void CCDOT(double value)
     {
         if (m_characterState == CharacterState.Dead) return;
-        var amount = Math.Round(m_maxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
-        LoseHP(amount);
+        LoseHP(DamageCalculation.PercentOf(m_maxHP, value, DamageTunables.FromDefine()));
     }
 
     private void LoseHP(double amount)
     {
-        HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
+        BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.NomalDamage, V2Enum_ElementType.Max, false));
         DeCreaseHP(amount);
         if (m_currentHP <= 0) ChangeState(CharacterState.Dead);
     }
@@ -211,7 +216,7 @@ public abstract class CharacterControllerBase : Component
         if (hp < 0) hp = 0;
         else if (hp > m_maxHP) hp = m_maxHP;
         m_currentHP = hp;
-        if (m_maxHP != 0 && m_uiCharacterState is not null) m_uiCharacterState.SetHPBar((float)(m_currentHP / m_maxHP));
+        if (m_maxHP != 0) HpRatioChanged?.Invoke((float)(m_currentHP / m_maxHP));
     }
 
     public void SetHitRecoveryTime(float hitTime)

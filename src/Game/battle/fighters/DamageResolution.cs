@@ -27,7 +27,7 @@ public static class InGameUtil
         _ => false,
     };
 
-    private static bool IsCounteredElement(V2Enum_ElementType receiver, V2Enum_ElementType attack) => (receiver, attack) switch
+    internal static bool IsCounteredElement(V2Enum_ElementType receiver, V2Enum_ElementType attack) => (receiver, attack) switch
     {
         (V2Enum_ElementType.Water, V2Enum_ElementType.Fire) => true,
         (V2Enum_ElementType.Fire, V2Enum_ElementType.Grass) => true,
@@ -51,147 +51,101 @@ public static class BattleMath
     public static float PlaneDistance(Vector3 a, Vector3 b) => MathDatas.GetDistance(a.X, a.Y, b.X, b.Y);
 }
 
-/// <summary>Turns an attack record into HP loss on one receiver.</summary>
+/// <summary>What one attack record did to one receiver.</summary>
+public readonly record struct DamageOutcome(double Result, bool Blocked, bool Killed, int CrowdControlApplied);
+
+/// <summary>
+/// Turns an attack record into HP loss on one receiver: gathers what the arithmetic reads (the receiver's
+/// stats, the attacker's critical stats, the hero's monster-attack decrease, the tunables), works each entry
+/// out with <see cref="DamageCalculation"/>, applies the results to the receiver and reports each landed
+/// hit to <see cref="BattleResultManager"/>, where the numbers listen.
+/// </summary>
 public static class DamageResolver
 {
-    /// <summary>The amount one damage entry deals before the critical tier and the monster-attacker factor.</summary>
-    public static double BaseDamage(CharacterControllerBase receiver, V2DamageData entry)
+    /// <summary>What a hit reads of its receiver now.</summary>
+    public static DamageTarget TargetOf(CharacterControllerBase receiver) => new(
+        receiver.GetOutPutDefence(),
+        receiver.GetOutPutMyStat(V2Enum_Stat.Evasion),
+        receiver.GetOutPutMyStat(V2Enum_Stat.Resistance),
+        receiver.MyElement,
+        receiver.MyActorType,
+        receiver.MaxHP,
+        receiver.UseHpAsHitCount);
+
+    /// <summary>What a hit reads of its attacker's stat store; all zero without one.</summary>
+    public static CriticalStats CriticalOf(CreatureStatController? attacker) => attacker is null ? default : attacker.GetCriticalStats();
+
+    public static double Resolve(CharacterControllerBase receiver, V2SkillAttackData damage) => ResolveOutcome(receiver, damage).Result;
+
+    /// <summary>Resolves the record against the receiver and tells what it did.</summary>
+    public static DamageOutcome ResolveOutcome(CharacterControllerBase receiver, V2SkillAttackData damage)
     {
-        var splash = 1.0;
-        var row = entry.characterSkillDamageData;
-        if (row is not null && row.DamageSplashFactor != 1)
-        {
-            splash = entry.HitTargetCount == 0 ? 1 : Math.Pow(row.DamageSplashFactor, entry.HitTargetCount);
-            entry.HitTargetCount++;
-        }
-
-        var defence = receiver.GetOutPutDefence();
-        var penetration = (entry.PenetrationValue - defence) / defence + 1;
-        if (penetration > 1) penetration = 1;
-        else if (penetration < Define.PenetrationFactorMin) penetration = Define.PenetrationFactorMin;
-
-        var evasion = receiver.GetOutPutMyStat(V2Enum_Stat.Evasion);
-        var accuracy = 1.0;
-        if (entry.AccuracyValue < evasion)
-        {
-            var r = BattleRandom.Range(0f, 1f);
-            var ratio = entry.AccuracyValue / evasion;
-            if (ratio < r) accuracy = ratio * ratio;
-        }
-
-        var plain = entry.DamageElement == V2Enum_ElementType.None;
-        double element;
-        if (plain) element = receiver.MyElement == V2Enum_ElementType.None ? Define.ElementDamageFactorBase : Define.NormalDamageElementFactorPenalty;
-        else element = receiver.MyElement == V2Enum_ElementType.None ? 1 : InGameUtil.ElementCountDamageRatio(receiver.MyElement, entry.DamageElement);
-
-        var resistance = receiver.GetOutPutMyStat(V2Enum_Stat.Resistance);
-        if (receiver.MyActorType is ActorType.PvPFriend or ActorType.PvPFoe) resistance *= Define.AllyArenaStatModForResistance;
-
-        var finalAttack = entry.AttackValue * entry.FinalValue;
-        if (!plain) finalAttack += entry.ElementValue;
-
-        var resistanceFactor = (finalAttack - resistance) / finalAttack;
-        if (resistanceFactor >= 1) resistanceFactor = 1;
-        else if (resistanceFactor < Define.ResistanceFactorMin) resistanceFactor = Define.ResistanceFactorMin;
-
-        var skill = entry.SkillValue * splash;
-        return plain
-            ? finalAttack * skill * penetration * accuracy * element
-            : finalAttack * skill * element * resistanceFactor;
-    }
-
-    /// <summary>The critical tier applied to a base amount: (amount, number kind).</summary>
-    public static (double Amount, int Kind) ApplyCritical(CreatureStatController? attacker, double d)
-    {
-        if (attacker is null) return (d, (int)HpMpVarianceType.NomalDamage);
-        var tier = attacker.GetCriticalKind();
-        var v = attacker.GetCriticalDamageValue(tier);
-        var p = Define.PerStatRecoverValue;
-        var c = tier switch
-        {
-            V2Enum_Stat.HyperCriticalChance => Define.CriticalFactorHyper * (d * (1 + v * p)),
-            V2Enum_Stat.SuperCriticalChance => Define.CriticalFactorSuper * (d * (1 + v * p)),
-            V2Enum_Stat.CriticalChance => d * (1 + v * p),
-            _ => d,
-        };
-        return (c, (int)tier);
-    }
-
-    public static double Resolve(CharacterControllerBase receiver, V2SkillAttackData damage)
-    {
-        if (receiver.IsDead || receiver.CurrentHP <= 0) return 0;
+        if (receiver.IsDead || receiver.CurrentHP <= 0) return default;
 
         var ccStater = receiver.CCStater;
         if (ccStater is not null && ccStater.IsAppliedCC(V2Enum_CrowdControlType.Invincible))
         {
-            HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.Block, 0, receiver.VarianceAnchor, V2Enum_ElementType.Max);
+            BattleResultManager.Instance.ReportHit(receiver, new HitResult(0, HpMpVarianceType.Block, V2Enum_ElementType.Max, false));
             ccStater.PlayApplyCC(damage.v2CCDatas);
-            return 0;
+            return new DamageOutcome(0, true, false, 0);
         }
 
         var settings = GameSettingManager.isAlive ? GameSettingManager.Instance : null;
         var result = 0.0;
         var entries = damage.v2DamageDatas;
-        if (entries is not null)
+        if (entries is not null && entries.Count > 0)
         {
+            var tunables = DamageTunables.FromDefine();
+            var monster = damage.actorType == ActorType.Monster;
+            var source = new DamageSource(
+                damage.actorType,
+                damage.attacker is not null,
+                CriticalOf(damage.attacker),
+                monster ? CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterAttackDecrease) : 0,
+                settings is not null && settings.Cheat_OnPunch());
+            var log = settings is not null && settings.Cheat_DamageLog();
+            var random = BattleRandom.Source;
+            var results = BattleResultManager.Instance;
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                double amount;
-                int kind;
-                V2Enum_ElementType numberElement;
-                if (receiver.UseHpAsHitCount)
-                {
-                    amount = 1;
-                    kind = (int)HpMpVarianceType.NomalDamage;
-                    numberElement = V2Enum_ElementType.None;
-                }
-                else
-                {
-                    var d = BaseDamage(receiver, entry);
-                    (var c, kind) = ApplyCritical(damage.attacker, d);
-                    if (damage.actorType == ActorType.Monster)
-                    {
-                        var decrease = CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterAttackDecrease);
-                        c *= 1 - decrease * Define.PerStatRecoverValue;
-                    }
-                    amount = Math.Round(c, MidpointRounding.ToEven);
-                    numberElement = entry.DamageElement;
-                    if (settings is not null && settings.Cheat_DamageLog()) LogBreakdown(damage, receiver, entry, amount);
-                }
-                if (settings is not null && settings.Cheat_OnPunch() && receiver.MyActorType == ActorType.Monster) amount = 2 * receiver.MaxHP;
-                if (damage.actorType == ActorType.Monster) kind = (int)HpMpVarianceType.Monster;
-                result = amount;
+                var target = TargetOf(receiver);
+                var hit = DamageCalculation.Hit(target, entry, source, tunables, random);
+                if (hit.SplashCounted) entry.HitTargetCount++;
+                if (log && !target.HitCount) LogBreakdown(damage, target, source, entry, hit.Amount);
+                result = hit.Amount;
 
                 // Not greater than 0, or undefined: this entry deals nothing.
-                if (!(amount > 0)) continue;
-                HPMPVarianceManager.Instance.ShowVarianceText((HpMpVarianceType)kind, amount, receiver.VarianceAnchor, numberElement);
-                receiver.DeCreaseHP(amount);
+                if (!hit.Lands) continue;
+                results.ReportHit(receiver, hit);
+                receiver.DeCreaseHP(hit.Amount);
                 receiver.PlayOnDamageDirection();
             }
         }
 
         if (receiver.CurrentHP <= 0) receiver.ChangeState(CharacterState.Dead);
 
-        if (receiver.IsDead) return result;
-        if (receiver.MyActorType == ActorType.Knight && BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode()) return result;
+        if (receiver.IsDead) return new DamageOutcome(result, false, true, 0);
+        if (receiver.MyActorType == ActorType.Knight && BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode()) return new DamageOutcome(result, false, false, 0);
 
         var ccs = damage.v2CCDatas;
+        var applied = 0;
         if (ccs is not null)
         {
             for (var i = 0; i < ccs.Count; i++)
             {
                 receiver.CCStater?.PlayApplyCC(ccs[i]);
                 receiver.PlayOnDamageAfterCC(ccs[i]);
+                applied++;
             }
         }
-        return result;
+        return new DamageOutcome(result, false, false, applied);
     }
 
-    private static void LogBreakdown(V2SkillAttackData damage, CharacterControllerBase receiver, V2DamageData entry, double amount)
+    private static void LogBreakdown(V2SkillAttackData damage, in DamageTarget target, in DamageSource source, V2DamageData entry, double amount)
     {
         var text = new StringBuilder();
-        text.AppendFormat("[{0}({1})] -> [{2}({3})]  Damage : {4} ", damage.actorType, entry.DamageElement, receiver.MyActorType, receiver.MyElement, amount);
+        text.AppendFormat("[{0}({1})] -> [{2}({3})]  Damage : {4} ", damage.actorType, entry.DamageElement, target.Actor, target.Element, amount);
         text.Append("\n\n");
         text.Append("FinalDamageValue : ").Append(amount).Append("\n\n");
         text.Append("FinalAttack : ").Append(entry.AttackValue * entry.FinalValue).Append("\n\n");
@@ -199,9 +153,9 @@ public static class DamageResolver
         text.Append("PenetrationValue : ").Append(entry.PenetrationValue).Append("\n\n");
         text.Append("AccuracyValue : ").Append(entry.AccuracyValue).Append("\n\n");
         text.Append("ElementValue : ").Append(entry.ElementValue).Append("\n\n");
-        text.Append("ResistanceValue : ").Append(receiver.GetOutPutMyStat(V2Enum_Stat.Resistance)).Append("\n\n");
+        text.Append("ResistanceValue : ").Append(target.Resistance).Append("\n\n");
         if (damage.actorType == ActorType.Monster)
-            text.Append("MonsterDecreaseDamage : ").Append(CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterAttackDecrease)).Append("\n\n");
+            text.Append("MonsterDecreaseDamage : ").Append(source.MonsterAttackDecrease).Append("\n\n");
         Log.Info(text.ToString());
     }
 }

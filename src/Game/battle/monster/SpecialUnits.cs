@@ -121,12 +121,12 @@ public sealed class WellController : CharacterControllerBase
     public override void CCDOT(double value)
     {
         if (m_characterState == CharacterState.Dead) return;
-        Report(Math.Round(m_maxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven));
+        Report(DamageCalculation.PercentOf(m_maxHP, value, DamageTunables.FromDefine()));
     }
 
     private void Report(double amount)
     {
-        HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
+        BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.NomalDamage, V2Enum_ElementType.Max, false));
         DeCreaseHP(amount);
     }
 }

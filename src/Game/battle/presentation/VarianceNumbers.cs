@@ -197,17 +197,40 @@ namespace Korvane.Managers
 
         public bool VisibleDamageFont => m_visibleDamageFont;
 
+        private BattleResultHandler? m_onHit;
+        private BattleResultHandler? m_onHpChange;
+
         protected override void Init()
         {
             RefreshVisibleDamageFont();
             m_refresh = RefreshVisibleDamageFont;
             GameSettingManager.Instance.AddListener(GameSettingBtn.VisibleDamageFont, m_refresh);
+            // The numbers show the battle's results as they are applied.
+            m_onHit = OnHit;
+            m_onHpChange = OnHpChange;
+            var results = BattleResultManager.Instance;
+            results.Hit += m_onHit;
+            results.HpChange += m_onHpChange;
         }
 
         protected override void Release()
         {
             if (m_refresh is not null && GameSettingManager.isAlive) GameSettingManager.Instance.RemoveListener(GameSettingBtn.VisibleDamageFont, m_refresh);
+            if (BattleResultManager.isAlive)
+            {
+                var results = BattleResultManager.Instance;
+                if (m_onHit is not null) results.Hit -= m_onHit;
+                if (m_onHpChange is not null) results.HpChange -= m_onHpChange;
+            }
         }
+
+        /// <summary>A landed hit or a block: stacked on the fighter's number anchor.</summary>
+        private void OnHit(CharacterControllerBase fighter, in HitResult hit) =>
+            ShowVarianceText(hit.Kind, hit.Amount, fighter.VarianceAnchor, hit.Element);
+
+        /// <summary>A heal or a tick: at the fighter's number position, unstacked.</summary>
+        private void OnHpChange(CharacterControllerBase fighter, in HitResult change) =>
+            ShowVarianceText(change.Kind, change.Amount, fighter.VariancePosition, change.Element);
 
         public void RefreshVisibleDamageFont() => m_visibleDamageFont = !GameSettingManager.isAlive || GameSettingManager.Instance.IsOn(GameSettingBtn.VisibleDamageFont);
 

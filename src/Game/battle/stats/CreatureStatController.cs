@@ -57,7 +57,6 @@ public sealed class CreatureStatController : IBattlePowerSource
     private readonly Dictionary<V2Enum_Stat, CurrnetStat> m_statCurrentValues = new();
     // The stats in the order they first got a cache entry (the battle-power sum walks them in that order).
     private readonly List<V2Enum_Stat> m_statEntryOrder = new();
-    private readonly List<V2Enum_Stat> m_criticalKindHelper = new(3);
     private readonly List<V2Enum_Stat> m_criticalDamageHelper = new(3);
     private double m_battlePower;
     private ActorType m_myActorType;
@@ -72,9 +71,6 @@ public sealed class CreatureStatController : IBattlePowerSource
         m_myActorType = actorType;
         if (actorType != ActorType.PvPFriend && actorType != ActorType.PvPFoe)
             BuffManager.Instance.AddActorStatController(this);
-        m_criticalKindHelper.Add(V2Enum_Stat.HyperCriticalChance);
-        m_criticalKindHelper.Add(V2Enum_Stat.SuperCriticalChance);
-        m_criticalKindHelper.Add(V2Enum_Stat.CriticalChance);
         m_criticalDamageHelper.Add(V2Enum_Stat.CriticalDamage);
         m_criticalDamageHelper.Add(V2Enum_Stat.SuperCriticalDamage);
         m_criticalDamageHelper.Add(V2Enum_Stat.HyperCriticalDamage);
@@ -128,7 +124,10 @@ public sealed class CreatureStatController : IBattlePowerSource
 
     private void Recompute(V2Enum_Stat type) => GetOrMakeEntry(type).SetStat(GetTotalAddStatValue(type));
 
-    /// <summary>The output formula: (default + flats) x (1 + percents), then the buff part; nothing stored.</summary>
+    /// <summary>
+    /// The output of a stat: gathers its default and contributions and the buff sum of this store's side,
+    /// and works them through <see cref="StatCalculation.Output"/>; nothing stored.
+    /// </summary>
     public double GetTotalAddStatValue(V2Enum_Stat type)
     {
         var v = GetDefaultValue(type);
@@ -136,14 +135,14 @@ public sealed class CreatureStatController : IBattlePowerSource
         {
             for (var i = 0; i < flats.Count; i++) v += flats[i].StatValue;
         }
-        if (m_addStatPercents.TryGetValue(type, out var percents))
+        var hasPercents = m_addStatPercents.TryGetValue(type, out var percents);
+        var s = 0.0;
+        if (hasPercents)
         {
-            var s = 0.0;
-            for (var i = 0; i < percents.Count; i++) s += percents[i].StatValue;
-            v += v * (s * Define.PerStatRecoverValue);
+            for (var i = 0; i < percents!.Count; i++) s += percents[i].StatValue;
         }
         var b = BuffManager.isAlive ? BuffManager.Instance.GetBuffValue(m_myActorType, type) : 0;
-        return v * (b * 0.0001 + 1);
+        return StatCalculation.Output(v, hasPercents, s, b, Define.PerStatRecoverValue);
     }
 
     private CurrnetStat GetOrMakeEntry(V2Enum_Stat type)
@@ -228,16 +227,16 @@ public sealed class CreatureStatController : IBattlePowerSource
     // ----- critical -----
 
     /// <summary>The critical tier of one hit: hyper, then super, then normal, each with its own draw; Attack for none.</summary>
-    public V2Enum_Stat GetCriticalKind()
-    {
-        for (var i = 0; i < m_criticalKindHelper.Count; i++)
-        {
-            var tier = m_criticalKindHelper[i];
-            var r = BattleRandom.Range(0f, 10000f);
-            if (S(tier) >= r) return tier;
-        }
-        return V2Enum_Stat.Attack;
-    }
+    public V2Enum_Stat GetCriticalKind() => GetCriticalStats().Roll(BattleRandom.Source);
+
+    /// <summary>The chances of the three tiers and the critical damage each multiplies by, as a hit reads them.</summary>
+    public CriticalStats GetCriticalStats() => new(
+        S(V2Enum_Stat.HyperCriticalChance),
+        S(V2Enum_Stat.SuperCriticalChance),
+        S(V2Enum_Stat.CriticalChance),
+        GetCriticalDamageValue(V2Enum_Stat.HyperCriticalChance),
+        GetCriticalDamageValue(V2Enum_Stat.SuperCriticalChance),
+        GetCriticalDamageValue(V2Enum_Stat.CriticalChance));
 
     /// <summary>The critical-damage stats summed up to the tier's own (1 for no critical).</summary>
     public double GetCriticalDamageValue(V2Enum_Stat tier)
@@ -342,4 +341,20 @@ public sealed class CreatureStatController : IBattlePowerSource
 
     public V2CCData GetV2CCData(int level, CharacterSkillCrowdControlData row, Vector3 position) =>
         new(row.CrowdControlType, row.DurationBase + row.DurationPerLevel * level, row.CrowdControlParam, position);
+}
+
+/// <summary>The stat formula, as a pure function of what it reads.</summary>
+public static class StatCalculation
+{
+    /// <summary>
+    /// The output of a stat from its default plus flat contributions: raised by the percent contributions
+    /// (ten-thousandths, turned into a fraction by <paramref name="perStat"/>) when the stat has any, then by the
+    /// buff sum of the store's side (ten-thousandths).
+    /// </summary>
+    public static double Output(double flatTotal, bool hasPercents, double percentSum, double buff, double perStat)
+    {
+        var v = flatTotal;
+        if (hasPercents) v += v * (percentSum * perStat);
+        return v * (buff * 0.0001 + 1);
+    }
 }

@@ -63,22 +63,6 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    // ----- state of static holders -----
-
-    private readonly Dictionary<Type, object> _states = new();
-
-    /// <summary>
-    /// This session's instance of a small state holder that a static class keeps for the running game (hooks
-    /// and lists other code joins): a new one the first time a session asks, the same one afterwards.
-    /// </summary>
-    public TState State<TState>() where TState : class, new()
-    {
-        if (_states.TryGetValue(typeof(TState), out var state)) return (TState)state;
-        var made = new TState();
-        _states[typeof(TState)] = made;
-        return made;
-    }
-
     // ----- managers -----
 
     /// <summary>The live manager of type T in this session, or none (never makes one).</summary>
@@ -169,7 +153,6 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         Array.Clear(_managers);
         Runner = null;
-        _states.Clear();
         Bus.Clear();
         Models.Clear();
     }

@@ -225,14 +225,20 @@ namespace Korvane.Utility
     /// <summary>One static pool per type of plain objects; a taken object is always reset first.</summary>
     public static class ObjectPool<T> where T : IPoolObject, new()
     {
-        private static readonly Queue<T> _Pool = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Queue<T> _Pool = new();
+
+            protected override void Begin() => Clear();
+        }
+
+        private static Queue<T> _Pool => PerSession.Current._Pool;
 
         static ObjectPool()
         {
             ObjectPoolManager.Add_ClearHandler(Clear);
-            GameStatics.RegisterReset(Clear);
         }
-
         public static T GetObject()
         {
             var obj = _Pool.Count > 0 ? _Pool.Dequeue() : new T();

@@ -8,16 +8,21 @@ namespace Korvane;
 /// <summary>Sprite and bundle names, files, and small engine utilities (angles, bit packing of positions).</summary>
 public static partial class Util
 {
-    private static long lastCallFrameCount = -1;
-    private static float interpolationFactor;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
+    {
+        public long lastCallFrameCount = -1;
+        public float interpolationFactor;
+    }
+
+    private static long lastCallFrameCount { get => PerSession.Current.lastCallFrameCount; set => PerSession.Current.lastCallFrameCount = value; }
+    private static float interpolationFactor { get => PerSession.Current.interpolationFactor; set => PerSession.Current.interpolationFactor = value; }
     public const float CoordinateMinValue = -50f;
     public const float CoordinatePrecision = 0.001526f;
     public const float RotationEulerAnglePrecision = 0.005494f;
     /// <summary>The lowest and highest distance of a dropped coin from where it falls.</summary>
     public static readonly Vector2 CoinFlipDistance = new(1.5f, 2.2f);
     private const int _coinFloorCheckCount = 50;
-
-    static Util() => GameStatics.RegisterReset(() => { lastCallFrameCount = -1; interpolationFactor = 0; });
 
     /// <summary>The name with its first numeric part replaced by "{0}": Body_3_Idle becomes Body_{0}_Idle.</summary>
     public static string GetSpriteVariationName(string name)

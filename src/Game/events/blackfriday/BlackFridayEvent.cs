@@ -81,9 +81,13 @@ namespace Korvane
     /// <summary>The Black Friday charts as the manager and screens read them.</summary>
     public static class EventBlackFridayOperator
     {
-        public static EventBlackFridayShopLocalTable? eventDungeonLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public EventBlackFridayShopLocalTable? eventDungeonLocalTable;
+        }
 
-        static EventBlackFridayOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+        public static EventBlackFridayShopLocalTable? eventDungeonLocalTable { get => PerSession.Current.eventDungeonLocalTable; set => PerSession.Current.eventDungeonLocalTable = value; }
 
         public static void Init() =>
             eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventBlackFridayShopLocalTable>() : null;
@@ -101,11 +105,21 @@ namespace Korvane
     /// <summary>The player's Black Friday day, stored in "PlayerEventBlackFridayInfo": the packages on show and the covers lifted.</summary>
     public static class EventBlackFridayContainer
     {
-        public static int EventVersion;
-        public static double EventDayInitTime;
-        public static readonly List<int> SelectIndex = new();
-        public static readonly List<int> OpenIndex = new();
-        public static readonly StringBuilder SerializeString = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int EventVersion;
+            public double EventDayInitTime;
+            public readonly List<int> SelectIndex = new();
+            public readonly List<int> OpenIndex = new();
+            public readonly StringBuilder SerializeString = new();
+        }
+
+        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
+        public static double EventDayInitTime { get => PerSession.Current.EventDayInitTime; set => PerSession.Current.EventDayInitTime = value; }
+        public static List<int> SelectIndex => PerSession.Current.SelectIndex;
+        public static List<int> OpenIndex => PerSession.Current.OpenIndex;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static string GetSelectIndexSerializeString() => EventIntListText.Write(SerializeString, SelectIndex);
 
@@ -114,15 +128,6 @@ namespace Korvane
         public static string GetOpenIndexSerializeString() => EventIntListText.Write(SerializeString, OpenIndex);
 
         public static void SetOpenIndexDeSerializeString(string? text) => EventIntListText.Read(text, OpenIndex, "PlayerEventBlackFridayInfo.OpenIndex");
-
-        static EventBlackFridayContainer() => GameStatics.RegisterReset(() =>
-        {
-            EventVersion = 0;
-            EventDayInitTime = 0;
-            SelectIndex.Clear();
-            OpenIndex.Clear();
-            SerializeString.Clear();
-        });
     }
 }
 

@@ -141,9 +141,15 @@ namespace Korvane
     /// <summary>The player's crack event, stored in "PlayerEventDungeonInfo"; a new event number starts it again.</summary>
     public abstract class EventDungeonContainer : DamageEventRecord<EventDungeonContainer>, IDamageEventTable
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int EventVersion;
+        }
+
         public static string TableName => Define.PlayerEventDungeonTable;
 
-        public static int EventVersion;
+        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
 
         /// <summary>A new event: its number, and every count, damage and mission back at zero.</summary>
         public static void ResetFor(int eventNumber)
@@ -152,16 +158,18 @@ namespace Korvane
             ClearCounts();
             ClearMissions();
         }
-
-        static EventDungeonContainer() => GameStatics.RegisterReset(() => EventVersion = 0);
     }
 
     /// <summary>The crack event's charts.</summary>
     public static class EventDungeonOperator
     {
-        public static EventCrackDungeonLocalTable? eventDungeonLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public EventCrackDungeonLocalTable? eventDungeonLocalTable;
+        }
 
-        static EventDungeonOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+        public static EventCrackDungeonLocalTable? eventDungeonLocalTable { get => PerSession.Current.eventDungeonLocalTable; set => PerSession.Current.eventDungeonLocalTable = value; }
 
         public static void Init() =>
             eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventCrackDungeonLocalTable>() : null;

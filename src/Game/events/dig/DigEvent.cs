@@ -186,9 +186,13 @@ namespace Korvane
     /// <summary>The dig event's charts as the manager and screens read them.</summary>
     public static class EventDigOperator
     {
-        public static EventDigLocalTable? eventDungeonLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public EventDigLocalTable? eventDungeonLocalTable;
+        }
 
-        static EventDigOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+        public static EventDigLocalTable? eventDungeonLocalTable { get => PerSession.Current.eventDungeonLocalTable; set => PerSession.Current.eventDungeonLocalTable = value; }
 
         public static void Init() =>
             eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventDigLocalTable>() : null;
@@ -238,21 +242,41 @@ namespace Korvane
     /// <summary>The player's dig event, stored in "PlayerEventDigInfo"; a new event number starts it again.</summary>
     public static class EventDigContainer
     {
-        public static int EventVersion;
-        public static double EventDayInitTime;
-        public static int ToDayDigAdCount;
-        public static int ToDayDigDiaBuyCount;
-        public static int AccumCarrot;
-        public static int RecvedDigOnceReward;
-        public static int AccumDig;
-        public static int TargetIndex;
-        public static readonly List<int> OpenIndex = new();
-        public static readonly List<int> FailList = new();
-        public static int PassLevel;
-        public static int PassExp;
-        public static int PassRecvedLevel;
-        public static readonly List<int> EnablePaidPass = new();
-        public static readonly StringBuilder SerializeString = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int EventVersion;
+            public double EventDayInitTime;
+            public int ToDayDigAdCount;
+            public int ToDayDigDiaBuyCount;
+            public int AccumCarrot;
+            public int RecvedDigOnceReward;
+            public int AccumDig;
+            public int TargetIndex;
+            public readonly List<int> OpenIndex = new();
+            public readonly List<int> FailList = new();
+            public int PassLevel;
+            public int PassExp;
+            public int PassRecvedLevel;
+            public readonly List<int> EnablePaidPass = new();
+            public readonly StringBuilder SerializeString = new();
+        }
+
+        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
+        public static double EventDayInitTime { get => PerSession.Current.EventDayInitTime; set => PerSession.Current.EventDayInitTime = value; }
+        public static int ToDayDigAdCount { get => PerSession.Current.ToDayDigAdCount; set => PerSession.Current.ToDayDigAdCount = value; }
+        public static int ToDayDigDiaBuyCount { get => PerSession.Current.ToDayDigDiaBuyCount; set => PerSession.Current.ToDayDigDiaBuyCount = value; }
+        public static int AccumCarrot { get => PerSession.Current.AccumCarrot; set => PerSession.Current.AccumCarrot = value; }
+        public static int RecvedDigOnceReward { get => PerSession.Current.RecvedDigOnceReward; set => PerSession.Current.RecvedDigOnceReward = value; }
+        public static int AccumDig { get => PerSession.Current.AccumDig; set => PerSession.Current.AccumDig = value; }
+        public static int TargetIndex { get => PerSession.Current.TargetIndex; set => PerSession.Current.TargetIndex = value; }
+        public static List<int> OpenIndex => PerSession.Current.OpenIndex;
+        public static List<int> FailList => PerSession.Current.FailList;
+        public static ref int PassLevel => ref PerSession.Current.PassLevel;
+        public static ref int PassExp => ref PerSession.Current.PassExp;
+        public static int PassRecvedLevel { get => PerSession.Current.PassRecvedLevel; set => PerSession.Current.PassRecvedLevel = value; }
+        public static List<int> EnablePaidPass => PerSession.Current.EnablePaidPass;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static string GetOpenIndexSerializeString() => EventIntListText.Write(SerializeString, OpenIndex);
 
@@ -267,25 +291,6 @@ namespace Korvane
         public static string GetEnablePaidPassSerializeString() => EventIntListText.Write(SerializeString, EnablePaidPass);
 
         public static void SetEnablePaidPassDeSerializeString(string? text) => EventIntListText.Read(text, EnablePaidPass, "PlayerEventDigInfo.EnablePaidPass");
-
-        static EventDigContainer() => GameStatics.RegisterReset(() =>
-        {
-            EventVersion = 0;
-            EventDayInitTime = 0;
-            ToDayDigAdCount = 0;
-            ToDayDigDiaBuyCount = 0;
-            AccumCarrot = 0;
-            RecvedDigOnceReward = 0;
-            AccumDig = 0;
-            TargetIndex = 0;
-            OpenIndex.Clear();
-            FailList.Clear();
-            PassLevel = 0;
-            PassExp = 0;
-            PassRecvedLevel = 0;
-            EnablePaidPass.Clear();
-            SerializeString.Clear();
-        });
     }
 }
 

@@ -381,19 +381,21 @@ namespace Korvane
     /// </summary>
     public static class EventPassContainer
     {
-        public static readonly Dictionary<int, EventPassInfo> EventInfos = new();
-        public static double DailyInitTime;
-        public static double WeeklyInitTime;
-        private static readonly StringBuilder s_builder = new();
-        private static readonly List<string> s_unread = new();
-
-        static EventPassContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            EventInfos.Clear();
-            s_unread.Clear();
-            DailyInitTime = 0;
-            WeeklyInitTime = 0;
-        });
+            public readonly Dictionary<int, EventPassInfo> EventInfos = new();
+            public double DailyInitTime;
+            public double WeeklyInitTime;
+            public readonly StringBuilder s_builder = new();
+            public readonly List<string> s_unread = new();
+        }
+
+        public static Dictionary<int, EventPassInfo> EventInfos => PerSession.Current.EventInfos;
+        public static double DailyInitTime { get => PerSession.Current.DailyInitTime; set => PerSession.Current.DailyInitTime = value; }
+        public static double WeeklyInitTime { get => PerSession.Current.WeeklyInitTime; set => PerSession.Current.WeeklyInitTime = value; }
+        private static StringBuilder s_builder => PerSession.Current.s_builder;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString() => WriteRecord().ToString();
 
@@ -498,9 +500,13 @@ namespace Korvane
     /// <summary>Lookups over the event pass chart table and the player's records.</summary>
     public static class EventPassOperator
     {
-        private static EventPassLocalTable? m_eventPassLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public EventPassLocalTable? m_eventPassLocalTable;
+        }
 
-        static EventPassOperator() => GameStatics.RegisterReset(() => m_eventPassLocalTable = null);
+        private static EventPassLocalTable? m_eventPassLocalTable { get => PerSession.Current.m_eventPassLocalTable; set => PerSession.Current.m_eventPassLocalTable = value; }
 
         public static void Init() => m_eventPassLocalTable = TableManager.isAlive ? TableManager.Table<EventPassLocalTable>() : null;
 

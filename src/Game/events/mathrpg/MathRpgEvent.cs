@@ -415,16 +415,25 @@ namespace Korvane
     /// <summary>The math-RPG charts as the manager and screens read them.</summary>
     public static class EventMathRpgOperator
     {
-        public static EventMathRpgLocalTable? eventMathRpgLocalTable;
-        public static int StartPhase = -1;
-        public static int EndPhase = -1;
-        public static int EndStep = -1;
-
-        static EventMathRpgOperator() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            eventMathRpgLocalTable = null;
-            StartPhase = EndPhase = EndStep = -1;
-        });
+            public EventMathRpgLocalTable? eventMathRpgLocalTable;
+            public int StartPhase = -1;
+            public int EndPhase = -1;
+            public int EndStep = -1;
+
+            protected override void Begin()
+            {
+                eventMathRpgLocalTable = null;
+                StartPhase = EndPhase = EndStep = -1;
+            }
+        }
+
+        public static EventMathRpgLocalTable? eventMathRpgLocalTable { get => PerSession.Current.eventMathRpgLocalTable; set => PerSession.Current.eventMathRpgLocalTable = value; }
+        public static int StartPhase { get => PerSession.Current.StartPhase; set => PerSession.Current.StartPhase = value; }
+        public static int EndPhase { get => PerSession.Current.EndPhase; set => PerSession.Current.EndPhase = value; }
+        public static int EndStep { get => PerSession.Current.EndStep; set => PerSession.Current.EndStep = value; }
 
         public static void Init()
         {
@@ -465,23 +474,53 @@ namespace Korvane
     /// <summary>The player's math-RPG event, stored in "PlayerEventMathRpgInfo"; the event coins are a point.</summary>
     public static class EventMathRpgContainer
     {
-        public static int EventVersion;
-        public static double BattlePower;
-        public static int StageStep;
-        public static int StageStepBrickIdx;
-        public static int ClearPhase;
-        public static long CharacterExp;
-        public static int CharacterLevel = 1;
-        public static Dictionary<int, MathRouletteAccumRewardInfo> MathRouletteAccumReward_Dic = new();
-        public static int BoostGauge;
-        public static double BoostGaugeResetTime;
-        public static int PassLevel;
-        public static int PassExp;
-        public static int PassRecvedLevel;
-        public static readonly List<int> EnablePaidPass = new();
-        public static double CoinLastChargeTime;
-        public static readonly StringBuilder SerializeString = new();
-        private static List<string> s_unread = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int EventVersion;
+            public double BattlePower;
+            public int StageStep;
+            public int StageStepBrickIdx;
+            public int ClearPhase;
+            public long CharacterExp;
+            public int CharacterLevel = 1;
+            public Dictionary<int, MathRouletteAccumRewardInfo> MathRouletteAccumReward_Dic = new();
+            public int BoostGauge;
+            public double BoostGaugeResetTime;
+            public int PassLevel;
+            public int PassExp;
+            public int PassRecvedLevel;
+            public readonly List<int> EnablePaidPass = new();
+            public double CoinLastChargeTime;
+            public readonly StringBuilder SerializeString = new();
+            public List<string> s_unread = new();
+
+            protected override void Begin()
+            {
+                MathRouletteAccumReward_Dic = new();
+                s_unread = new();
+                ResetFor(0, 0);
+                SerializeString.Clear();
+            }
+        }
+
+        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
+        public static double BattlePower { get => PerSession.Current.BattlePower; set => PerSession.Current.BattlePower = value; }
+        public static int StageStep { get => PerSession.Current.StageStep; set => PerSession.Current.StageStep = value; }
+        public static int StageStepBrickIdx { get => PerSession.Current.StageStepBrickIdx; set => PerSession.Current.StageStepBrickIdx = value; }
+        public static int ClearPhase { get => PerSession.Current.ClearPhase; set => PerSession.Current.ClearPhase = value; }
+        public static long CharacterExp { get => PerSession.Current.CharacterExp; set => PerSession.Current.CharacterExp = value; }
+        public static int CharacterLevel { get => PerSession.Current.CharacterLevel; set => PerSession.Current.CharacterLevel = value; }
+        public static Dictionary<int, MathRouletteAccumRewardInfo> MathRouletteAccumReward_Dic { get => PerSession.Current.MathRouletteAccumReward_Dic; set => PerSession.Current.MathRouletteAccumReward_Dic = value; }
+        public static int BoostGauge { get => PerSession.Current.BoostGauge; set => PerSession.Current.BoostGauge = value; }
+        public static double BoostGaugeResetTime { get => PerSession.Current.BoostGaugeResetTime; set => PerSession.Current.BoostGaugeResetTime = value; }
+        public static ref int PassLevel => ref PerSession.Current.PassLevel;
+        public static ref int PassExp => ref PerSession.Current.PassExp;
+        public static int PassRecvedLevel { get => PerSession.Current.PassRecvedLevel; set => PerSession.Current.PassRecvedLevel = value; }
+        public static List<int> EnablePaidPass => PerSession.Current.EnablePaidPass;
+        public static double CoinLastChargeTime { get => PerSession.Current.CoinLastChargeTime; set => PerSession.Current.CoinLastChargeTime = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread { get => PerSession.Current.s_unread; set => PerSession.Current.s_unread = value; }
 
         public static string GetAccumRewardSerializeString()
         {
@@ -538,14 +577,6 @@ namespace Korvane
             EnablePaidPass.Clear();
             CoinLastChargeTime = 0;
         }
-
-        static EventMathRpgContainer() => GameStatics.RegisterReset(() =>
-        {
-            MathRouletteAccumReward_Dic = new();
-            s_unread = new();
-            ResetFor(0, 0);
-            SerializeString.Clear();
-        });
     }
 }
 

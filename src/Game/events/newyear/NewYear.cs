@@ -13,9 +13,15 @@ namespace Korvane
     /// <summary>The new-year record of the player, stored in "PlayerNewYearInfo" with the run it belongs to.</summary>
     public static class NewYearContainer
     {
-        public static readonly DayPassRecord Record = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly DayPassRecord Record = new();
 
-        static NewYearContainer() => GameStatics.RegisterReset(Record.Reset);
+            protected override void Begin() => Record.Reset();
+        }
+
+        public static DayPassRecord Record => PerSession.Current.Record;
 
         public static Dictionary<int, SevenDayGroupInfo> SevenDayGroupInfos => Record.SevenDayGroupInfos;
         public static Dictionary<int, SevenDayMissionInfo> MissionInfos => Record.MissionInfos;

@@ -149,24 +149,29 @@ namespace Korvane
     /// <summary>The player's week of the rotation, stored in "PlayerRotationEventInfo".</summary>
     public abstract class RotationEventContainer : DamageEventRecord<RotationEventContainer>, IDamageEventTable
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public double InitTimeStemp;
+            public int CurrentEventOrder;
+        }
+
         public static string TableName => Define.PlayerRotationEventTable;
 
-        public static double InitTimeStemp;
-        public static int CurrentEventOrder;
-
-        static RotationEventContainer() => GameStatics.RegisterReset(() =>
-        {
-            InitTimeStemp = default;
-            CurrentEventOrder = default;
-        });
+        public static double InitTimeStemp { get => PerSession.Current.InitTimeStemp; set => PerSession.Current.InitTimeStemp = value; }
+        public static int CurrentEventOrder { get => PerSession.Current.CurrentEventOrder; set => PerSession.Current.CurrentEventOrder = value; }
     }
 
     /// <summary>The rotation charts, narrowed to the current week's slot where they are grouped by slot.</summary>
     public static class RotationEventOperator
     {
-        public static RotationEventLocalTable? eventDungeonLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public RotationEventLocalTable? eventDungeonLocalTable;
+        }
 
-        static RotationEventOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+        public static RotationEventLocalTable? eventDungeonLocalTable { get => PerSession.Current.eventDungeonLocalTable; set => PerSession.Current.eventDungeonLocalTable = value; }
 
         public static void Init() =>
             eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<RotationEventLocalTable>() : null;

@@ -121,16 +121,41 @@ namespace Korvane
     /// <summary>The player's roulette event, stored in "PlayerEventRouletteInfo"; a new event number starts it again.</summary>
     public static class EventRouletteContainer
     {
-        public static int EventVersion;
-        public static long AccumEventCount;
-        public static int RecvedAccumReward;
-        public static long LimitRewardPickRecord;
-        public static long ResetRewardPickRecord;
-        public static Dictionary<int, int> LimitedRewardCount = new();
-        public static Dictionary<int, EventMissionInfo> RouletteMissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-        private static List<string> s_unreadCounts = new();
-        private static List<string> s_unreadMissions = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int EventVersion;
+            public long AccumEventCount;
+            public int RecvedAccumReward;
+            public long LimitRewardPickRecord;
+            public long ResetRewardPickRecord;
+            public Dictionary<int, int> LimitedRewardCount = new();
+            public Dictionary<int, EventMissionInfo> RouletteMissionInfos = new();
+            public readonly StringBuilder SerializeString = new();
+            public List<string> s_unreadCounts = new();
+            public List<string> s_unreadMissions = new();
+
+            protected override void Begin()
+            {
+                LimitedRewardCount = new();
+                RouletteMissionInfos = new();
+                s_unreadCounts = new();
+                s_unreadMissions = new();
+                ResetFor(0);
+                SerializeString.Clear();
+            }
+        }
+
+        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
+        public static long AccumEventCount { get => PerSession.Current.AccumEventCount; set => PerSession.Current.AccumEventCount = value; }
+        public static int RecvedAccumReward { get => PerSession.Current.RecvedAccumReward; set => PerSession.Current.RecvedAccumReward = value; }
+        public static long LimitRewardPickRecord { get => PerSession.Current.LimitRewardPickRecord; set => PerSession.Current.LimitRewardPickRecord = value; }
+        public static long ResetRewardPickRecord { get => PerSession.Current.ResetRewardPickRecord; set => PerSession.Current.ResetRewardPickRecord = value; }
+        public static Dictionary<int, int> LimitedRewardCount { get => PerSession.Current.LimitedRewardCount; set => PerSession.Current.LimitedRewardCount = value; }
+        public static Dictionary<int, EventMissionInfo> RouletteMissionInfos { get => PerSession.Current.RouletteMissionInfos; set => PerSession.Current.RouletteMissionInfos = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unreadCounts { get => PerSession.Current.s_unreadCounts; set => PerSession.Current.s_unreadCounts = value; }
+        private static List<string> s_unreadMissions { get => PerSession.Current.s_unreadMissions; set => PerSession.Current.s_unreadMissions = value; }
 
         public static string GetLimitedRewardCountSerializeString() => WriteLimitedRewardCount().ToString();
 
@@ -187,16 +212,6 @@ namespace Korvane
             s_unreadCounts.Clear();
             s_unreadMissions.Clear();
         }
-
-        static EventRouletteContainer() => GameStatics.RegisterReset(() =>
-        {
-            LimitedRewardCount = new();
-            RouletteMissionInfos = new();
-            s_unreadCounts = new();
-            s_unreadMissions = new();
-            ResetFor(0);
-            SerializeString.Clear();
-        });
     }
 
     /// <summary>
@@ -206,18 +221,26 @@ namespace Korvane
     /// </summary>
     public static class EventRouletteOperator
     {
-        public static EventRouletteLocalTable? eventRouletteLocalTable;
-        public static readonly WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public EventRouletteLocalTable? eventRouletteLocalTable;
+            public readonly WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit = new();
+            public Random s_random = new();
+
+            protected override void Begin()
+            {
+                eventRouletteLocalTable = null;
+                weightedRandomPicker_limit.Clear();
+                s_random = new Random();
+            }
+        }
+
+        public static EventRouletteLocalTable? eventRouletteLocalTable { get => PerSession.Current.eventRouletteLocalTable; set => PerSession.Current.eventRouletteLocalTable = value; }
+        public static WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit => PerSession.Current.weightedRandomPicker_limit;
 
         /// <summary>The random source of the draws (a test may seed it).</summary>
-        internal static Random s_random = new();
-
-        static EventRouletteOperator() => GameStatics.RegisterReset(() =>
-        {
-            eventRouletteLocalTable = null;
-            weightedRandomPicker_limit.Clear();
-            s_random = new Random();
-        });
+        internal static Random s_random { get => PerSession.Current.s_random; set => PerSession.Current.s_random = value; }
 
         public static void Init() =>
             eventRouletteLocalTable = TableManager.isAlive ? TableManager.Table<EventRouletteLocalTable>() : null;

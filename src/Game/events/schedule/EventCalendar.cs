@@ -164,10 +164,14 @@ namespace Korvane
     /// </summary>
     public static class EventCalendar
     {
-        private static readonly EventWindow None = new(-1, 0, 0, 0, 0);
-        private static readonly Dictionary<V2Enum_EventKindType, EventWindow> s_windows = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<V2Enum_EventKindType, EventWindow> s_windows = new();
+        }
 
-        static EventCalendar() => GameStatics.RegisterReset(s_windows.Clear);
+        private static readonly EventWindow None = new(-1, 0, 0, 0, 0);
+        private static Dictionary<V2Enum_EventKindType, EventWindow> s_windows => PerSession.Current.s_windows;
 
         public static EventWindow Window(V2Enum_EventKindType kind) => s_windows.TryGetValue(kind, out var w) ? w : None;
 

@@ -48,14 +48,15 @@ namespace Korvane
     /// <summary>The play and display windows of the timed events with a main-screen button, ticked once a second.</summary>
     public static class EventSchedules
     {
-        private static Dictionary<MainScreenEventKind, EventSchedule> s_schedules = Create();
-        private static bool s_ticking;
-
-        static EventSchedules() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            s_schedules = Create();
-            s_ticking = false;
-        });
+            public Dictionary<MainScreenEventKind, EventSchedule> s_schedules = Create();
+            public bool s_ticking;
+        }
+
+        private static Dictionary<MainScreenEventKind, EventSchedule> s_schedules { get => PerSession.Current.s_schedules; set => PerSession.Current.s_schedules = value; }
+        private static bool s_ticking { get => PerSession.Current.s_ticking; set => PerSession.Current.s_ticking = value; }
 
         public static EventSchedule Of(MainScreenEventKind kind)
         {

@@ -296,9 +296,15 @@ namespace Korvane
     /// <summary>The seven-day record of the player, stored in "PlayerSevenDayInfo".</summary>
     public static class SevenDayContainer
     {
-        public static readonly DayPassRecord Record = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly DayPassRecord Record = new();
 
-        static SevenDayContainer() => GameStatics.RegisterReset(Record.Reset);
+            protected override void Begin() => Record.Reset();
+        }
+
+        public static DayPassRecord Record => PerSession.Current.Record;
 
         public static Dictionary<int, SevenDayGroupInfo> SevenDayGroupInfos => Record.SevenDayGroupInfos;
         public static Dictionary<int, SevenDayMissionInfo> MissionInfos => Record.MissionInfos;
@@ -327,7 +333,13 @@ namespace Korvane
 
     public abstract class DayPassOperator<TTable> where TTable : DayPassLocalTable
     {
-        public static TTable? m_sevenDayLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public TTable? m_sevenDayLocalTable;
+        }
+
+        public static TTable? m_sevenDayLocalTable { get => PerSession.Current.m_sevenDayLocalTable; set => PerSession.Current.m_sevenDayLocalTable = value; }
 
         /// <summary>This table's charts as the event's rules read them.</summary>
         public static readonly IDayPassCharts Charts = new TableCharts();
@@ -339,8 +351,6 @@ namespace Korvane
             public List<SevenDayMissionData> GetMissionDailyDatas() => DayPassOperator<TTable>.GetMissionDailyDatas();
             public List<SevenDayRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => DayPassOperator<TTable>.GetCrackDungeonCountRewardOnceDatas();
         }
-
-        static DayPassOperator() => GameStatics.RegisterReset(() => m_sevenDayLocalTable = null);
 
         public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Table<TTable>() : null;
 

@@ -146,19 +146,21 @@ namespace Korvane
     /// </summary>
     public static class AdBuffContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, PlayerAdBuffInfo> AdBuffInfo = new();
+            public int AdBuffAccumCount;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
         public const string Column = "ActiveAdBuffInfo";
 
-        public static readonly Dictionary<int, PlayerAdBuffInfo> AdBuffInfo = new();
-        public static int AdBuffAccumCount;
-        public static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unread = new();
-
-        static AdBuffContainer() => GameStatics.RegisterReset(() =>
-        {
-            AdBuffInfo.Clear();
-            s_unread.Clear();
-            AdBuffAccumCount = 0;
-        });
+        public static Dictionary<int, PlayerAdBuffInfo> AdBuffInfo => PerSession.Current.AdBuffInfo;
+        public static int AdBuffAccumCount { get => PerSession.Current.AdBuffAccumCount; set => PerSession.Current.AdBuffAccumCount = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {
@@ -204,9 +206,13 @@ namespace Korvane
     /// <summary>Holds the advert buff charts for the manager and the screens.</summary>
     public static class AdBuffOperator
     {
-        private static AdBuffLocalTable? m_adBuffLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public AdBuffLocalTable? m_adBuffLocalTable;
+        }
 
-        static AdBuffOperator() => GameStatics.RegisterReset(() => m_adBuffLocalTable = null);
+        private static AdBuffLocalTable? m_adBuffLocalTable { get => PerSession.Current.m_adBuffLocalTable; set => PerSession.Current.m_adBuffLocalTable = value; }
 
         public static void Init() => m_adBuffLocalTable = TableManager.isAlive ? TableManager.Table<AdBuffLocalTable>() : null;
 

@@ -38,48 +38,68 @@ namespace Korvane
     /// </summary>
     public static class AllyV3Container
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public List<PlayerV3AllyInfo> PlayerV3AllyInfos = new();
+            public Dictionary<int, Dictionary<int, int>> m_allySlotData = new();
+            public Dictionary<int, AllyCollectionInfo> AllyCollectionInfos = new();
+            public int AllyCollectionBugCS;
+            public int AllySlotPage;
+            public int AllyMaxStorage = CompiledStorageMin;
+            public int AllyComposeExp;
+            public List<int> CurrentEquipAllyJustLog = new();
+            public int AllyMaxID;
+            public readonly StringBuilder SerializeString = new();
+            public Dictionary<int, int> allyidList = new();
+            public Queue<int> idQueue = new();
+            public readonly List<string> s_keptAllies = new();
+            public readonly List<string> s_keptPages = new();
+            public readonly List<string> s_keptCollection = new();
+
+            protected override void Begin()
+            {
+                PlayerV3AllyInfos = new List<PlayerV3AllyInfo>();
+                m_allySlotData = new Dictionary<int, Dictionary<int, int>>();
+                AllyCollectionInfos = new Dictionary<int, AllyCollectionInfo>();
+                AllyCollectionBugCS = 0;
+                AllySlotPage = 0;
+                AllyMaxStorage = CompiledStorageMin;
+                AllyComposeExp = 0;
+                CurrentEquipAllyJustLog = new List<int>();
+                AllyMaxID = 0;
+                SerializeString.Clear();
+                allyidList = new Dictionary<int, int>();
+                idQueue = new Queue<int>();
+                s_keptAllies.Clear();
+                s_keptPages.Clear();
+                s_keptCollection.Clear();
+            }
+        }
+
         /// <summary>Ally row ids are stored as their offset from this base.</summary>
         public const int AllyIndexBase = 104010000;
 
         /// <summary>The storage size of a new player: the compiled minimum, before the server's Define chart applies.</summary>
         public const int CompiledStorageMin = 100;
 
-        public static List<PlayerV3AllyInfo> PlayerV3AllyInfos = new();
-        public static Dictionary<int, Dictionary<int, int>> m_allySlotData = new();
-        public static Dictionary<int, AllyCollectionInfo> AllyCollectionInfos = new();
-        public static int AllyCollectionBugCS;
-        public static int AllySlotPage;
-        public static int AllyMaxStorage = CompiledStorageMin;
-        public static int AllyComposeExp;
-        public static List<int> CurrentEquipAllyJustLog = new();
-        public static int AllyMaxID;
-        public static readonly StringBuilder SerializeString = new();
-        public static Dictionary<int, int> allyidList = new();
-        public static Queue<int> idQueue = new();
+        public static List<PlayerV3AllyInfo> PlayerV3AllyInfos { get => PerSession.Current.PlayerV3AllyInfos; set => PerSession.Current.PlayerV3AllyInfos = value; }
+        public static Dictionary<int, Dictionary<int, int>> m_allySlotData { get => PerSession.Current.m_allySlotData; set => PerSession.Current.m_allySlotData = value; }
+        public static Dictionary<int, AllyCollectionInfo> AllyCollectionInfos { get => PerSession.Current.AllyCollectionInfos; set => PerSession.Current.AllyCollectionInfos = value; }
+        public static int AllyCollectionBugCS { get => PerSession.Current.AllyCollectionBugCS; set => PerSession.Current.AllyCollectionBugCS = value; }
+        public static int AllySlotPage { get => PerSession.Current.AllySlotPage; set => PerSession.Current.AllySlotPage = value; }
+        public static int AllyMaxStorage { get => PerSession.Current.AllyMaxStorage; set => PerSession.Current.AllyMaxStorage = value; }
+        public static int AllyComposeExp { get => PerSession.Current.AllyComposeExp; set => PerSession.Current.AllyComposeExp = value; }
+        public static List<int> CurrentEquipAllyJustLog { get => PerSession.Current.CurrentEquipAllyJustLog; set => PerSession.Current.CurrentEquipAllyJustLog = value; }
+        public static int AllyMaxID { get => PerSession.Current.AllyMaxID; set => PerSession.Current.AllyMaxID = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        public static Dictionary<int, int> allyidList { get => PerSession.Current.allyidList; set => PerSession.Current.allyidList = value; }
+        public static Queue<int> idQueue { get => PerSession.Current.idQueue; set => PerSession.Current.idQueue = value; }
 
         // Stored records that did not read: kept as they were and written back after the ones that did.
-        private static readonly List<string> s_keptAllies = new();
-        private static readonly List<string> s_keptPages = new();
-        private static readonly List<string> s_keptCollection = new();
-
-        static AllyV3Container() => GameStatics.RegisterReset(() =>
-        {
-            PlayerV3AllyInfos = new List<PlayerV3AllyInfo>();
-            m_allySlotData = new Dictionary<int, Dictionary<int, int>>();
-            AllyCollectionInfos = new Dictionary<int, AllyCollectionInfo>();
-            AllyCollectionBugCS = 0;
-            AllySlotPage = 0;
-            AllyMaxStorage = CompiledStorageMin;
-            AllyComposeExp = 0;
-            CurrentEquipAllyJustLog = new List<int>();
-            AllyMaxID = 0;
-            SerializeString.Clear();
-            allyidList = new Dictionary<int, int>();
-            idQueue = new Queue<int>();
-            s_keptAllies.Clear();
-            s_keptPages.Clear();
-            s_keptCollection.Clear();
-        });
+        private static List<string> s_keptAllies => PerSession.Current.s_keptAllies;
+        private static List<string> s_keptPages => PerSession.Current.s_keptPages;
+        private static List<string> s_keptCollection => PerSession.Current.s_keptCollection;
 
         private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 

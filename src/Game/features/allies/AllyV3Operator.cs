@@ -8,18 +8,19 @@ namespace Korvane
     /// </summary>
     public static class AllyV3Operator
     {
-        private static AllyLocalTable? m_allyLocalTable;
-        private static AllySkillLocalTable? m_allySkillLocalTable;
-        private static AllyStarUpMaterialConfigLocalTable? m_allyStarUpMaterialConfigLocalTable;
-        private static AllyStarUpEffectConfigLocalTable? m_allyStarUpEffectConfigLocalTable;
-
-        static AllyV3Operator() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_allyLocalTable = null;
-            m_allySkillLocalTable = null;
-            m_allyStarUpMaterialConfigLocalTable = null;
-            m_allyStarUpEffectConfigLocalTable = null;
-        });
+            public AllyLocalTable? m_allyLocalTable;
+            public AllySkillLocalTable? m_allySkillLocalTable;
+            public AllyStarUpMaterialConfigLocalTable? m_allyStarUpMaterialConfigLocalTable;
+            public AllyStarUpEffectConfigLocalTable? m_allyStarUpEffectConfigLocalTable;
+        }
+
+        private static AllyLocalTable? m_allyLocalTable { get => PerSession.Current.m_allyLocalTable; set => PerSession.Current.m_allyLocalTable = value; }
+        private static AllySkillLocalTable? m_allySkillLocalTable { get => PerSession.Current.m_allySkillLocalTable; set => PerSession.Current.m_allySkillLocalTable = value; }
+        private static AllyStarUpMaterialConfigLocalTable? m_allyStarUpMaterialConfigLocalTable { get => PerSession.Current.m_allyStarUpMaterialConfigLocalTable; set => PerSession.Current.m_allyStarUpMaterialConfigLocalTable = value; }
+        private static AllyStarUpEffectConfigLocalTable? m_allyStarUpEffectConfigLocalTable { get => PerSession.Current.m_allyStarUpEffectConfigLocalTable; set => PerSession.Current.m_allyStarUpEffectConfigLocalTable = value; }
 
         public static void Init()
         {

@@ -13,37 +13,62 @@ namespace Korvane
     /// </summary>
     public static class AllyArenaContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<PlayerV3AllyInfo, int> ArenaDeck = new(ReferenceEqualityComparer.Instance);
+            public Dictionary<int, List<AllyJewelryInfo>> JewelryInfo = new();
+            public Dictionary<int, PlayerRuneInfo> RuneEquipId = new();
+            public double InitTimeStemp;
+            public int AllyArenaTestBattleCount;
+            public int AllyTestBotOrder = -1;
+            public long AllyArenaPoint;
+            public int AllyArenaAccumPlayCount;
+            public int AllyArenaRecvedOnceReward;
+            public Dictionary<int, EventMissionInfo> MissionInfos = new();
+            public double DailyInitTimeStemp;
+            public List<int> BuyHonorShopInfo = new();
+            public List<int> HonorShopDisPlayList = new();
+            public int HonorRefreshCount;
+            public int ArenaTicketToDayAdViewCount;
+            public readonly StringBuilder s_text = new();
+            public readonly StringBuilder s_part = new();
+            public readonly List<string> s_keptMissions = new();
+            public readonly List<string> s_keptBuy = new();
+            public readonly List<string> s_keptDisplay = new();
+
+            protected override void Begin() => Reset();
+        }
+
         public const int AllyIndexBase = 104010000;
         public const int JewelryIndexBase = 108010000;
         public const int RuneIndexBase = 109010000;
         public const int RuneSlotBase = 109020000;
         public const int HonorShopIndexBase = 134060000;
 
-        public static Dictionary<PlayerV3AllyInfo, int> ArenaDeck = new(ReferenceEqualityComparer.Instance);
-        public static Dictionary<int, List<AllyJewelryInfo>> JewelryInfo = new();
-        public static Dictionary<int, PlayerRuneInfo> RuneEquipId = new();
-        public static double InitTimeStemp;
-        public static int AllyArenaTestBattleCount;
-        public static int AllyTestBotOrder = -1;
-        public static long AllyArenaPoint;
-        public static int AllyArenaAccumPlayCount;
-        public static int AllyArenaRecvedOnceReward;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static double DailyInitTimeStemp;
-        public static List<int> BuyHonorShopInfo = new();
-        public static List<int> HonorShopDisPlayList = new();
-        public static int HonorRefreshCount;
-        public static int ArenaTicketToDayAdViewCount;
+        public static Dictionary<PlayerV3AllyInfo, int> ArenaDeck { get => PerSession.Current.ArenaDeck; set => PerSession.Current.ArenaDeck = value; }
+        public static Dictionary<int, List<AllyJewelryInfo>> JewelryInfo { get => PerSession.Current.JewelryInfo; set => PerSession.Current.JewelryInfo = value; }
+        public static Dictionary<int, PlayerRuneInfo> RuneEquipId { get => PerSession.Current.RuneEquipId; set => PerSession.Current.RuneEquipId = value; }
+        public static double InitTimeStemp { get => PerSession.Current.InitTimeStemp; set => PerSession.Current.InitTimeStemp = value; }
+        public static int AllyArenaTestBattleCount { get => PerSession.Current.AllyArenaTestBattleCount; set => PerSession.Current.AllyArenaTestBattleCount = value; }
+        public static int AllyTestBotOrder { get => PerSession.Current.AllyTestBotOrder; set => PerSession.Current.AllyTestBotOrder = value; }
+        public static long AllyArenaPoint { get => PerSession.Current.AllyArenaPoint; set => PerSession.Current.AllyArenaPoint = value; }
+        public static int AllyArenaAccumPlayCount { get => PerSession.Current.AllyArenaAccumPlayCount; set => PerSession.Current.AllyArenaAccumPlayCount = value; }
+        public static int AllyArenaRecvedOnceReward { get => PerSession.Current.AllyArenaRecvedOnceReward; set => PerSession.Current.AllyArenaRecvedOnceReward = value; }
+        public static Dictionary<int, EventMissionInfo> MissionInfos { get => PerSession.Current.MissionInfos; set => PerSession.Current.MissionInfos = value; }
+        public static double DailyInitTimeStemp { get => PerSession.Current.DailyInitTimeStemp; set => PerSession.Current.DailyInitTimeStemp = value; }
+        public static List<int> BuyHonorShopInfo { get => PerSession.Current.BuyHonorShopInfo; set => PerSession.Current.BuyHonorShopInfo = value; }
+        public static List<int> HonorShopDisPlayList { get => PerSession.Current.HonorShopDisPlayList; set => PerSession.Current.HonorShopDisPlayList = value; }
+        public static int HonorRefreshCount { get => PerSession.Current.HonorRefreshCount; set => PerSession.Current.HonorRefreshCount = value; }
+        public static int ArenaTicketToDayAdViewCount { get => PerSession.Current.ArenaTicketToDayAdViewCount; set => PerSession.Current.ArenaTicketToDayAdViewCount = value; }
 
-        private static readonly StringBuilder s_text = new();
-        private static readonly StringBuilder s_part = new();
+        private static StringBuilder s_text => PerSession.Current.s_text;
+        private static StringBuilder s_part => PerSession.Current.s_part;
 
         // Stored mission and id-list entries that did not read: kept as written and written back after the others.
-        private static readonly List<string> s_keptMissions = new();
-        private static readonly List<string> s_keptBuy = new();
-        private static readonly List<string> s_keptDisplay = new();
-
-        static AllyArenaContainer() => GameStatics.RegisterReset(Reset);
+        private static List<string> s_keptMissions => PerSession.Current.s_keptMissions;
+        private static List<string> s_keptBuy => PerSession.Current.s_keptBuy;
+        private static List<string> s_keptDisplay => PerSession.Current.s_keptDisplay;
 
         private static void Reset()
         {
@@ -352,9 +377,13 @@ namespace Korvane
     /// <summary>The arena's access to its chart table.</summary>
     public static class AllyArenaOperator
     {
-        public static AllyArenaLocalTable? m_allyArenaLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public AllyArenaLocalTable? m_allyArenaLocalTable;
+        }
 
-        static AllyArenaOperator() => GameStatics.RegisterReset(() => m_allyArenaLocalTable = null);
+        public static AllyArenaLocalTable? m_allyArenaLocalTable { get => PerSession.Current.m_allyArenaLocalTable; set => PerSession.Current.m_allyArenaLocalTable = value; }
 
         public static void Init() => m_allyArenaLocalTable = TableManager.isAlive ? TableManager.Table<AllyArenaLocalTable>() : null;
 

@@ -158,20 +158,33 @@ namespace Korvane
     /// <summary>The player's berserker state for the whole run: slot levels, the kill counter, the derived level and mode stats, the auto choice.</summary>
     public static class BerserkerContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, int> berserkerSlotLevel = new();
+            public readonly List<int> m_order = new();
+            public readonly List<string> m_unread = new();
+            public int berserkerModeMonsterKillCount;
+            public int berserkerModeLevel;
+            public readonly Dictionary<int, List<CreatureBaseStatElement>> bersetkerActiveCreatureStat = new();
+            public bool berserkerAutoActive;
+            public readonly StringBuilder SerializeString = new();
+        }
+
         public const int SlotIdBase = 133020000;
 
         /// <summary>Slot levels by slot id, in insertion order; a slot without an entry is at level 0.</summary>
-        public static readonly Dictionary<int, int> berserkerSlotLevel = new();
-        internal static readonly List<int> m_order = new();
+        public static Dictionary<int, int> berserkerSlotLevel => PerSession.Current.berserkerSlotLevel;
+        internal static List<int> m_order => PerSession.Current.m_order;
 
         // Stored records that did not read, written back after the others so that the column never shrinks.
-        internal static readonly List<string> m_unread = new();
+        internal static List<string> m_unread => PerSession.Current.m_unread;
 
-        public static int berserkerModeMonsterKillCount;
-        public static int berserkerModeLevel;
-        public static readonly Dictionary<int, List<CreatureBaseStatElement>> bersetkerActiveCreatureStat = new();
-        public static bool berserkerAutoActive;
-        public static readonly StringBuilder SerializeString = new();
+        public static int berserkerModeMonsterKillCount { get => PerSession.Current.berserkerModeMonsterKillCount; set => PerSession.Current.berserkerModeMonsterKillCount = value; }
+        public static int berserkerModeLevel { get => PerSession.Current.berserkerModeLevel; set => PerSession.Current.berserkerModeLevel = value; }
+        public static Dictionary<int, List<CreatureBaseStatElement>> bersetkerActiveCreatureStat => PerSession.Current.bersetkerActiveCreatureStat;
+        public static bool berserkerAutoActive { get => PerSession.Current.berserkerAutoActive; set => PerSession.Current.berserkerAutoActive = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static void SetLevel(int slot, int level)
         {
@@ -215,26 +228,18 @@ namespace Korvane
                 SetLevel(offset + SlotIdBase, level);
             }
         }
-
-        static BerserkerContainer() => GameStatics.RegisterReset(() =>
-        {
-            berserkerSlotLevel.Clear();
-            m_order.Clear();
-            m_unread.Clear();
-            berserkerModeMonsterKillCount = 0;
-            berserkerModeLevel = 0;
-            bersetkerActiveCreatureStat.Clear();
-            berserkerAutoActive = false;
-            SerializeString.Clear();
-        });
     }
 
     /// <summary>The berserker rules over the charts and the player's slot levels.</summary>
     public static class BerserkerOperator
     {
-        private static BerserkerLocalTable? m_table;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public BerserkerLocalTable? m_table;
+        }
 
-        static BerserkerOperator() => GameStatics.RegisterReset(() => m_table = null);
+        private static BerserkerLocalTable? m_table { get => PerSession.Current.m_table; set => PerSession.Current.m_table = value; }
 
         public static void Init() => m_table = TableManager.Table<BerserkerLocalTable>();
 

@@ -21,10 +21,17 @@ namespace Korvane
     /// </summary>
     public static class ChatContainer
     {
-        public static Dictionary<string, ChatBlockUser> BlockUserList = new();
-        public static readonly StringBuilder SerializeString = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<string, ChatBlockUser> BlockUserList = new();
+            public readonly StringBuilder SerializeString = new();
 
-        static ChatContainer() => GameStatics.RegisterReset(() => BlockUserList = new Dictionary<string, ChatBlockUser>());
+            protected override void Begin() => BlockUserList = new Dictionary<string, ChatBlockUser>();
+        }
+
+        public static Dictionary<string, ChatBlockUser> BlockUserList { get => PerSession.Current.BlockUserList; set => PerSession.Current.BlockUserList = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static string GetSerializeString()
         {
@@ -116,6 +123,12 @@ namespace Korvane.Managers
     /// </summary>
     public sealed class ChatManager : Singleton<ChatManager>, IChatHandler
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Func<IChatHandler, string, string, ChatClient?> CreateClient = DefaultClient;
+        }
+
         public const string globalGroupName_param = "{0}-public";
         public const string globalChanalName_param = "{0}-public-1";
         public const string DevelopProjectId = "5b0f6c1e-2a4d-4c8e-9f31-7d2a6b8e4c10";
@@ -141,9 +154,7 @@ namespace Korvane.Managers
         public ulong guildChannelNumber;
 
         /// <summary>Makes the chat client; tests give one with a fast poll.</summary>
-        public static Func<IChatHandler, string, string, ChatClient?> CreateClient = DefaultClient;
-
-        static ChatManager() => GameStatics.RegisterReset(() => CreateClient = DefaultClient);
+        public static Func<IChatHandler, string, string, ChatClient?> CreateClient { get => PerSession.Current.CreateClient; set => PerSession.Current.CreateClient = value; }
 
         public bool IsEnterGlobalChat => isEnterGlobalChat;
 

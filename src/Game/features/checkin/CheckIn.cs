@@ -63,15 +63,17 @@ namespace Korvane
     /// </summary>
     public static class CheckInContainer
     {
-        public static readonly Dictionary<V2Enum_CheckInType, CheckInInfo> m_checkInInfo = new();
-        private static readonly List<string> s_unread = new();
-        private static readonly StringBuilder s_builder = new();
-
-        static CheckInContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_checkInInfo.Clear();
-            s_unread.Clear();
-        });
+            public readonly Dictionary<V2Enum_CheckInType, CheckInInfo> m_checkInInfo = new();
+            public readonly List<string> s_unread = new();
+            public readonly StringBuilder s_builder = new();
+        }
+
+        public static Dictionary<V2Enum_CheckInType, CheckInInfo> m_checkInInfo => PerSession.Current.m_checkInInfo;
+        private static List<string> s_unread => PerSession.Current.s_unread;
+        private static StringBuilder s_builder => PerSession.Current.s_builder;
 
         public static string GetSerializeString()
         {
@@ -112,9 +114,13 @@ namespace Korvane
 
     public static class CheckInOperator
     {
-        private static CheckInLocalTable? m_checkInLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public CheckInLocalTable? m_checkInLocalTable;
+        }
 
-        static CheckInOperator() => GameStatics.RegisterReset(() => m_checkInLocalTable = null);
+        private static CheckInLocalTable? m_checkInLocalTable { get => PerSession.Current.m_checkInLocalTable; set => PerSession.Current.m_checkInLocalTable = value; }
 
         public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Table<CheckInLocalTable>() : null;
 

@@ -90,17 +90,19 @@ namespace Korvane
     /// </summary>
     public static class ExchangeContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, ExchangeInfo> ExchangeInfos = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
         public const string Column = "PlayerExchangeInfo";
 
-        public static readonly Dictionary<int, ExchangeInfo> ExchangeInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unread = new();
-
-        static ExchangeContainer() => GameStatics.RegisterReset(() =>
-        {
-            ExchangeInfos.Clear();
-            s_unread.Clear();
-        });
+        public static Dictionary<int, ExchangeInfo> ExchangeInfos => PerSession.Current.ExchangeInfos;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {

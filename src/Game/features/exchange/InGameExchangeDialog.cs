@@ -14,7 +14,13 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class InGameExchangeDialog : IDialog
 {
-    public static bool IsEnterState;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool IsEnterState;
+    }
+
+    public static bool IsEnterState { get => PerSession.Current.IsEnterState; set => PerSession.Current.IsEnterState = value; }
 
     public List<Button> m_exitBtn = new();
     public Label? m_initTime;
@@ -22,8 +28,6 @@ public sealed class InGameExchangeDialog : IDialog
     public readonly Dictionary<ExchangeData, UIExchangeElement> m_exchangeDatas = new();
     private bool m_listeningClock;
     private TimeManager.OnRemainTime_Text? m_onClock;
-
-    static InGameExchangeDialog() => GameStatics.RegisterReset(() => IsEnterState = false);
 
     /// <summary>The rows in the order shown.</summary>
     public IEnumerable<UIExchangeElement> Rows => m_exchangeDatas.Values;

@@ -109,21 +109,31 @@ namespace Korvane
     /// <summary>The player's fame records, kept for the whole run, and their column "PlayerFame" of "PlayerInfo".</summary>
     public static class FameContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public string FameStep = "";
+            public readonly Dictionary<int, FameInfo> m_fameInfo = new();
+            public readonly List<int> m_order = new();
+            public readonly List<string> m_unread = new();
+            public readonly StringBuilder SerializeString = new();
+        }
+
         public const int IdBase = 112010000;
 
         /// <summary>"{step}_{level}" of the focused step ("0_0" with none): the player level analytics reports.</summary>
-        public static string FameStep = "";
+        public static string FameStep { get => PerSession.Current.FameStep; set => PerSession.Current.FameStep = value; }
 
         /// <summary>The unlocked steps by row id, in the order they were unlocked (the last is the focused step).</summary>
-        public static readonly Dictionary<int, FameInfo> m_fameInfo = new();
+        public static Dictionary<int, FameInfo> m_fameInfo => PerSession.Current.m_fameInfo;
 
         // Insertion order of the map (a dictionary does not promise one once a key is removed; none ever is).
-        internal static readonly List<int> m_order = new();
+        internal static List<int> m_order => PerSession.Current.m_order;
 
         // Stored records that did not read, written back after the others so that the column never shrinks.
-        internal static readonly List<string> m_unread = new();
+        internal static List<string> m_unread => PerSession.Current.m_unread;
 
-        public static readonly StringBuilder SerializeString = new();
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static void Add(FameInfo info)
         {
@@ -178,15 +188,6 @@ namespace Korvane
                 Add(new FameInfo { Id = offset + IdBase, Level = level, IsPromo = promo == 1 });
             }
         }
-
-        static FameContainer() => GameStatics.RegisterReset(() =>
-        {
-            FameStep = "";
-            m_fameInfo.Clear();
-            m_order.Clear();
-            m_unread.Clear();
-            SerializeString.Clear();
-        });
     }
 
     /// <summary>The rules over the fame chart and the player's records.</summary>

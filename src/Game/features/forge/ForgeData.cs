@@ -176,25 +176,27 @@ namespace Korvane
     /// </summary>
     public static class ForgeContainer
     {
-        public static readonly Dictionary<int, ForgeInfo> forgeInfos = new();
-        public static readonly Dictionary<int, ForgeCollectionInfo> forgeCollectionInfos = new();
-        public static double ForgeDayInitTime;
-        public static int ToDayDigAdCount;
-        public static int ToDayDigDiaBuyCount;
-        private static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unreadForge = new();
-        private static readonly List<string> s_unreadCollection = new();
-
-        static ForgeContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            forgeInfos.Clear();
-            forgeCollectionInfos.Clear();
-            ForgeDayInitTime = 0;
-            ToDayDigAdCount = 0;
-            ToDayDigDiaBuyCount = 0;
-            s_unreadForge.Clear();
-            s_unreadCollection.Clear();
-        });
+            public readonly Dictionary<int, ForgeInfo> forgeInfos = new();
+            public readonly Dictionary<int, ForgeCollectionInfo> forgeCollectionInfos = new();
+            public double ForgeDayInitTime;
+            public int ToDayDigAdCount;
+            public int ToDayDigDiaBuyCount;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unreadForge = new();
+            public readonly List<string> s_unreadCollection = new();
+        }
+
+        public static Dictionary<int, ForgeInfo> forgeInfos => PerSession.Current.forgeInfos;
+        public static Dictionary<int, ForgeCollectionInfo> forgeCollectionInfos => PerSession.Current.forgeCollectionInfos;
+        public static double ForgeDayInitTime { get => PerSession.Current.ForgeDayInitTime; set => PerSession.Current.ForgeDayInitTime = value; }
+        public static int ToDayDigAdCount { get => PerSession.Current.ToDayDigAdCount; set => PerSession.Current.ToDayDigAdCount = value; }
+        public static int ToDayDigDiaBuyCount { get => PerSession.Current.ToDayDigDiaBuyCount; set => PerSession.Current.ToDayDigDiaBuyCount = value; }
+        private static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unreadForge => PerSession.Current.s_unreadForge;
+        private static List<string> s_unreadCollection => PerSession.Current.s_unreadCollection;
 
         private static string Id(int index) => (index - ForgeData.IndexBase).ToString(CultureInfo.InvariantCulture);
 
@@ -269,16 +271,22 @@ namespace Korvane
     /// <summary>Forge look-ups, record creation and the attempt cost.</summary>
     public static class ForgeOperator
     {
-        public static ForgeLocalTable? m_forgeLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public ForgeLocalTable? m_forgeLocalTable;
+            public readonly List<ForgeData> s_none = new();
+            public readonly Dictionary<int, ForgeLevelUpChanceData> s_noChances = new();
+        }
 
-        static ForgeOperator() => GameStatics.RegisterReset(() => m_forgeLocalTable = null);
+        public static ForgeLocalTable? m_forgeLocalTable { get => PerSession.Current.m_forgeLocalTable; set => PerSession.Current.m_forgeLocalTable = value; }
 
         public static void Init() => m_forgeLocalTable = ForgeLocalTable.Current;
 
         public static void Init(ForgeLocalTable table) => m_forgeLocalTable = table;
 
-        private static readonly List<ForgeData> s_none = new();
-        private static readonly Dictionary<int, ForgeLevelUpChanceData> s_noChances = new();
+        private static List<ForgeData> s_none => PerSession.Current.s_none;
+        private static Dictionary<int, ForgeLevelUpChanceData> s_noChances => PerSession.Current.s_noChances;
 
         public static List<ForgeData> GetAllForgeData() => m_forgeLocalTable?.forgeDatas ?? s_none;
 

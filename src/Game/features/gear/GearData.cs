@@ -145,33 +145,47 @@ namespace Korvane
     /// </summary>
     public static class CharacterGearContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<int, PlayerGearInfo> m_gearInfo = new();
+            public Dictionary<V2Enum_Goods, int> m_gearEquipId = new();
+            public Dictionary<int, int> m_ringEquipId = new();
+            public string m_currentGearWeaponName = DefaultWeaponName;
+            public List<int> BestGear = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unreadInfo = new();
+            public readonly List<string> s_unreadEquip = new();
+            public readonly List<string> s_unreadRing = new();
+
+            protected override void Begin()
+            {
+                m_gearInfo = new Dictionary<int, PlayerGearInfo>();
+                m_gearEquipId = new Dictionary<V2Enum_Goods, int>();
+                m_ringEquipId = new Dictionary<int, int>();
+                m_currentGearWeaponName = DefaultWeaponName;
+                BestGear = new List<int>();
+                s_unreadInfo.Clear();
+                s_unreadEquip.Clear();
+                s_unreadRing.Clear();
+            }
+        }
+
         public const string DefaultWeaponName = "Vantorel_Weapon_1001";
 
-        public static Dictionary<int, PlayerGearInfo> m_gearInfo = new();
-        public static Dictionary<V2Enum_Goods, int> m_gearEquipId = new();
-        public static Dictionary<int, int> m_ringEquipId = new();
-        public static string m_currentGearWeaponName = DefaultWeaponName;
+        public static Dictionary<int, PlayerGearInfo> m_gearInfo { get => PerSession.Current.m_gearInfo; set => PerSession.Current.m_gearInfo = value; }
+        public static Dictionary<V2Enum_Goods, int> m_gearEquipId { get => PerSession.Current.m_gearEquipId; set => PerSession.Current.m_gearEquipId = value; }
+        public static Dictionary<int, int> m_ringEquipId { get => PerSession.Current.m_ringEquipId; set => PerSession.Current.m_ringEquipId = value; }
+        public static string m_currentGearWeaponName { get => PerSession.Current.m_currentGearWeaponName; set => PerSession.Current.m_currentGearWeaponName = value; }
 
         /// <summary>Per gear kind (position = kind − 11): the highest art number gained or worn.</summary>
-        public static List<int> BestGear = new();
+        public static List<int> BestGear { get => PerSession.Current.BestGear; set => PerSession.Current.BestGear = value; }
 
-        public static readonly StringBuilder SerializeString = new();
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
-        private static readonly List<string> s_unreadInfo = new();
-        private static readonly List<string> s_unreadEquip = new();
-        private static readonly List<string> s_unreadRing = new();
-
-        static CharacterGearContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_gearInfo = new Dictionary<int, PlayerGearInfo>();
-            m_gearEquipId = new Dictionary<V2Enum_Goods, int>();
-            m_ringEquipId = new Dictionary<int, int>();
-            m_currentGearWeaponName = DefaultWeaponName;
-            BestGear = new List<int>();
-            s_unreadInfo.Clear();
-            s_unreadEquip.Clear();
-            s_unreadRing.Clear();
-        });
+        private static List<string> s_unreadInfo => PerSession.Current.s_unreadInfo;
+        private static List<string> s_unreadEquip => PerSession.Current.s_unreadEquip;
+        private static List<string> s_unreadRing => PerSession.Current.s_unreadRing;
 
         public static string GetGearInfoSerializeString()
         {
@@ -286,9 +300,13 @@ namespace Korvane
     /// <summary>The gear rules over the chart and the player's gear state; changes no stats and saves nothing.</summary>
     public static class CharacterGearOperator
     {
-        private static CharacterGearLocalTable? m_gearLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public CharacterGearLocalTable? m_gearLocalTable;
+        }
 
-        static CharacterGearOperator() => GameStatics.RegisterReset(() => m_gearLocalTable = null);
+        private static CharacterGearLocalTable? m_gearLocalTable { get => PerSession.Current.m_gearLocalTable; set => PerSession.Current.m_gearLocalTable = value; }
 
         /// <summary>The registry's gear table; a look-up made before the registry has it is not kept, so the loaded chart is found later.</summary>
         private static CharacterGearLocalTable Table

@@ -146,16 +146,17 @@ namespace Korvane
     /// <summary>The guide chain's player record: the order of the last claimed quest ("PlayerQuestInfo").</summary>
     public static class QuestContainer
     {
-        public static int ClearGuideQuestOrder = -1;
-        public static string CurrentGuideQuestOrder = "1";
-        public static readonly Dictionary<int, bool> ContainBossChallengeStep = new();
-
-        static QuestContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            ClearGuideQuestOrder = -1;
-            CurrentGuideQuestOrder = "1";
-            ContainBossChallengeStep.Clear();
-        });
+            public int ClearGuideQuestOrder = -1;
+            public string CurrentGuideQuestOrder = "1";
+            public readonly Dictionary<int, bool> ContainBossChallengeStep = new();
+        }
+
+        public static int ClearGuideQuestOrder { get => PerSession.Current.ClearGuideQuestOrder; set => PerSession.Current.ClearGuideQuestOrder = value; }
+        public static string CurrentGuideQuestOrder { get => PerSession.Current.CurrentGuideQuestOrder; set => PerSession.Current.CurrentGuideQuestOrder = value; }
+        public static Dictionary<int, bool> ContainBossChallengeStep => PerSession.Current.ContainBossChallengeStep;
     }
 }
 

@@ -12,6 +12,12 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class GuideQuestManager : Singleton<GuideQuestManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly Dictionary<V2Enum_EventType, Func<GuideQuestData, int>> LiveValues = new();
+    }
+
     private GuideQuestLocalTable? m_guideQuestLocalTable;
     private List<GuideQuestData> m_guideQuestDatas = new();
     private GuideQuestData? m_currentGuideQuest;
@@ -32,9 +38,7 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
     /// How features whose state the chain cannot read itself give the live value of a quest type
     /// (training levels, summon counts, gear levels ...). A type without a source keeps the reported count.
     /// </summary>
-    public static readonly Dictionary<V2Enum_EventType, Func<GuideQuestData, int>> LiveValues = new();
-
-    static GuideQuestManager() => GameStatics.RegisterReset(LiveValues.Clear);
+    public static Dictionary<V2Enum_EventType, Func<GuideQuestData, int>> LiveValues => PerSession.Current.LiveValues;
 
     protected override void Init()
     {

@@ -99,66 +99,118 @@ namespace Korvane
     /// </summary>
     public static class GuildContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public bool JoinedGuild;
+            public string GuildName = "";
+            public string GuildInData = "";
+            public int MemberCount;
+            public int Level = 1;
+            public string Introduce = "";
+            public string Guildurl = "";
+            public string GuildNotice = "";
+            public int Flag;
+            public string Mark = "";
+            public Dictionary<string, string> ViceMasterList = new();
+            public string MasterNickName = "";
+            public string MasterInData = "";
+            public bool ImmediateRegistration;
+            public bool Search = true;
+            public int GuildServer;
+            public string DiaplsyGuildServerName = "";
+            public int GoodsCount = 10;
+            public List<GuildMemberItem> guildMemberList = new();
+            public Dictionary<string, GoodsItem> GoodsDictionary = new();
+            public double WithdrawTimeStemp;
+            public double DailyInitTimeStemp;
+            public double WeeklyInitTimeStemp;
+            public Dictionary<int, EventMissionInfo> MissionInfos = new();
+            public Dictionary<int, GuildCoinShopInfo> CoinShopInfos = new();
+            public int CheckInCount;
+            public int RecvedCheckInReward;
+            public Dictionary<int, GuildCoinShopInfo> CheckInfos = new();
+            public int GetPurchaseCoin;
+            public List<int> RecvPurchaseList = new();
+            public Dictionary<int, GuildCoinShopInfo> RaidDiaShopInfos = new();
+            public Dictionary<int, string> RaidSupportUserInData = new();
+            public Dictionary<string, int> DoSupportCount = new();
+            public Dictionary<V2Enum_DungeonDifficultyType, double> GuildNormalDungeonRecord_Dic = new();
+            public Dictionary<V2Enum_DungeonDifficultyType, double> GuildRankDungeonRecord_Dic = new();
+            public int RecvedAccumDungeonEnterOnceReward;
+            public int AccumEnterDungeonCount;
+            public int DungeonToDayEnterRankCount;
+            public int DungeonToDayDiaChargeRankCount;
+            public double GuildCointAccumAddCount;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_keptMissions = new();
+            public readonly List<string> s_keptCoinShop = new();
+            public readonly List<string> s_keptCheckIn = new();
+            public readonly List<string> s_keptPurchase = new();
+            public readonly List<string> s_keptDiaShop = new();
+            public readonly List<string> s_keptSupport = new();
+
+            protected override void Begin() => ResetAll();
+        }
+
         public const int CoinShopIdBase = 176070000;
         public const int CheckInCostIdBase = 176030000;
         public const int PurchaseRewardIdBase = 176040000;
         public const int RaidDiaShopIdBase = 177030000;
 
         // ----- the mirror of my guild -----
-        public static bool JoinedGuild;
-        public static string GuildName = "";
-        public static string GuildInData = "";
-        public static int MemberCount;
-        public static int Level = 1;
-        public static string Introduce = "";
-        public static string Guildurl = "";
-        public static string GuildNotice = "";
-        public static int Flag;
-        public static string Mark = "";
-        public static Dictionary<string, string> ViceMasterList = new();
-        public static string MasterNickName = "";
-        public static string MasterInData = "";
-        public static bool ImmediateRegistration;
-        public static bool Search = true;
-        public static int GuildServer;
-        public static string DiaplsyGuildServerName = "";
-        public static int GoodsCount = 10;
-        public static List<GuildMemberItem> guildMemberList = new();
-        public static Dictionary<string, GoodsItem> GoodsDictionary = new();
+        public static bool JoinedGuild { get => PerSession.Current.JoinedGuild; set => PerSession.Current.JoinedGuild = value; }
+        public static string GuildName { get => PerSession.Current.GuildName; set => PerSession.Current.GuildName = value; }
+        public static string GuildInData { get => PerSession.Current.GuildInData; set => PerSession.Current.GuildInData = value; }
+        public static int MemberCount { get => PerSession.Current.MemberCount; set => PerSession.Current.MemberCount = value; }
+        public static int Level { get => PerSession.Current.Level; set => PerSession.Current.Level = value; }
+        public static string Introduce { get => PerSession.Current.Introduce; set => PerSession.Current.Introduce = value; }
+        public static string Guildurl { get => PerSession.Current.Guildurl; set => PerSession.Current.Guildurl = value; }
+        public static string GuildNotice { get => PerSession.Current.GuildNotice; set => PerSession.Current.GuildNotice = value; }
+        public static int Flag { get => PerSession.Current.Flag; set => PerSession.Current.Flag = value; }
+        public static string Mark { get => PerSession.Current.Mark; set => PerSession.Current.Mark = value; }
+        public static Dictionary<string, string> ViceMasterList { get => PerSession.Current.ViceMasterList; set => PerSession.Current.ViceMasterList = value; }
+        public static string MasterNickName { get => PerSession.Current.MasterNickName; set => PerSession.Current.MasterNickName = value; }
+        public static string MasterInData { get => PerSession.Current.MasterInData; set => PerSession.Current.MasterInData = value; }
+        public static bool ImmediateRegistration { get => PerSession.Current.ImmediateRegistration; set => PerSession.Current.ImmediateRegistration = value; }
+        public static bool Search { get => PerSession.Current.Search; set => PerSession.Current.Search = value; }
+        public static int GuildServer { get => PerSession.Current.GuildServer; set => PerSession.Current.GuildServer = value; }
+        public static string DiaplsyGuildServerName { get => PerSession.Current.DiaplsyGuildServerName; set => PerSession.Current.DiaplsyGuildServerName = value; }
+        public static int GoodsCount { get => PerSession.Current.GoodsCount; set => PerSession.Current.GoodsCount = value; }
+        public static List<GuildMemberItem> guildMemberList { get => PerSession.Current.guildMemberList; set => PerSession.Current.guildMemberList = value; }
+        public static Dictionary<string, GoodsItem> GoodsDictionary { get => PerSession.Current.GoodsDictionary; set => PerSession.Current.GoodsDictionary = value; }
 
         // ----- the player's own guild progress -----
-        public static double WithdrawTimeStemp;
-        public static double DailyInitTimeStemp;
-        public static double WeeklyInitTimeStemp;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static Dictionary<int, GuildCoinShopInfo> CoinShopInfos = new();
-        public static int CheckInCount;
-        public static int RecvedCheckInReward;
-        public static Dictionary<int, GuildCoinShopInfo> CheckInfos = new();
-        public static int GetPurchaseCoin;
-        public static List<int> RecvPurchaseList = new();
-        public static Dictionary<int, GuildCoinShopInfo> RaidDiaShopInfos = new();
-        public static Dictionary<int, string> RaidSupportUserInData = new();
-        public static Dictionary<string, int> DoSupportCount = new();
-        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildNormalDungeonRecord_Dic = new();
-        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildRankDungeonRecord_Dic = new();
-        public static int RecvedAccumDungeonEnterOnceReward;
-        public static int AccumEnterDungeonCount;
-        public static int DungeonToDayEnterRankCount;
-        public static int DungeonToDayDiaChargeRankCount;
-        public static double GuildCointAccumAddCount;
+        public static double WithdrawTimeStemp { get => PerSession.Current.WithdrawTimeStemp; set => PerSession.Current.WithdrawTimeStemp = value; }
+        public static double DailyInitTimeStemp { get => PerSession.Current.DailyInitTimeStemp; set => PerSession.Current.DailyInitTimeStemp = value; }
+        public static double WeeklyInitTimeStemp { get => PerSession.Current.WeeklyInitTimeStemp; set => PerSession.Current.WeeklyInitTimeStemp = value; }
+        public static Dictionary<int, EventMissionInfo> MissionInfos { get => PerSession.Current.MissionInfos; set => PerSession.Current.MissionInfos = value; }
+        public static Dictionary<int, GuildCoinShopInfo> CoinShopInfos { get => PerSession.Current.CoinShopInfos; set => PerSession.Current.CoinShopInfos = value; }
+        public static int CheckInCount { get => PerSession.Current.CheckInCount; set => PerSession.Current.CheckInCount = value; }
+        public static int RecvedCheckInReward { get => PerSession.Current.RecvedCheckInReward; set => PerSession.Current.RecvedCheckInReward = value; }
+        public static Dictionary<int, GuildCoinShopInfo> CheckInfos { get => PerSession.Current.CheckInfos; set => PerSession.Current.CheckInfos = value; }
+        public static int GetPurchaseCoin { get => PerSession.Current.GetPurchaseCoin; set => PerSession.Current.GetPurchaseCoin = value; }
+        public static List<int> RecvPurchaseList { get => PerSession.Current.RecvPurchaseList; set => PerSession.Current.RecvPurchaseList = value; }
+        public static Dictionary<int, GuildCoinShopInfo> RaidDiaShopInfos { get => PerSession.Current.RaidDiaShopInfos; set => PerSession.Current.RaidDiaShopInfos = value; }
+        public static Dictionary<int, string> RaidSupportUserInData { get => PerSession.Current.RaidSupportUserInData; set => PerSession.Current.RaidSupportUserInData = value; }
+        public static Dictionary<string, int> DoSupportCount { get => PerSession.Current.DoSupportCount; set => PerSession.Current.DoSupportCount = value; }
+        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildNormalDungeonRecord_Dic { get => PerSession.Current.GuildNormalDungeonRecord_Dic; set => PerSession.Current.GuildNormalDungeonRecord_Dic = value; }
+        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildRankDungeonRecord_Dic { get => PerSession.Current.GuildRankDungeonRecord_Dic; set => PerSession.Current.GuildRankDungeonRecord_Dic = value; }
+        public static int RecvedAccumDungeonEnterOnceReward { get => PerSession.Current.RecvedAccumDungeonEnterOnceReward; set => PerSession.Current.RecvedAccumDungeonEnterOnceReward = value; }
+        public static int AccumEnterDungeonCount { get => PerSession.Current.AccumEnterDungeonCount; set => PerSession.Current.AccumEnterDungeonCount = value; }
+        public static int DungeonToDayEnterRankCount { get => PerSession.Current.DungeonToDayEnterRankCount; set => PerSession.Current.DungeonToDayEnterRankCount = value; }
+        public static int DungeonToDayDiaChargeRankCount { get => PerSession.Current.DungeonToDayDiaChargeRankCount; set => PerSession.Current.DungeonToDayDiaChargeRankCount = value; }
+        public static double GuildCointAccumAddCount { get => PerSession.Current.GuildCointAccumAddCount; set => PerSession.Current.GuildCointAccumAddCount = value; }
 
-        public static readonly StringBuilder SerializeString = new();
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         // Records of each text column that did not read, written back after the readable ones.
-        private static readonly List<string> s_keptMissions = new();
-        private static readonly List<string> s_keptCoinShop = new();
-        private static readonly List<string> s_keptCheckIn = new();
-        private static readonly List<string> s_keptPurchase = new();
-        private static readonly List<string> s_keptDiaShop = new();
-        private static readonly List<string> s_keptSupport = new();
-
-        static GuildContainer() => GameStatics.RegisterReset(ResetAll);
+        private static List<string> s_keptMissions => PerSession.Current.s_keptMissions;
+        private static List<string> s_keptCoinShop => PerSession.Current.s_keptCoinShop;
+        private static List<string> s_keptCheckIn => PerSession.Current.s_keptCheckIn;
+        private static List<string> s_keptPurchase => PerSession.Current.s_keptPurchase;
+        private static List<string> s_keptDiaShop => PerSession.Current.s_keptDiaShop;
+        private static List<string> s_keptSupport => PerSession.Current.s_keptSupport;
 
         private static void ResetAll()
         {
@@ -401,17 +453,26 @@ namespace Korvane
     /// <summary>The guild leaderboards known, the last page fetched and last season's top three of the raid board.</summary>
     public static class GuildRankContainer
     {
-        public static MyGuildRankInfo MyRankInfo = new();
-        public static Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
-        public static List<GuildRankerData> RankerDatas = new();
-        public static Dictionary<string, int> LastRanker = new();
-
-        static GuildRankContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            MyRankInfo = new MyGuildRankInfo();
-            rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
-            RankerDatas = new List<GuildRankerData>();
-            LastRanker = new Dictionary<string, int>();
-        });
+            public MyGuildRankInfo MyRankInfo = new();
+            public Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
+            public List<GuildRankerData> RankerDatas = new();
+            public Dictionary<string, int> LastRanker = new();
+
+            protected override void Begin()
+            {
+                MyRankInfo = new MyGuildRankInfo();
+                rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
+                RankerDatas = new List<GuildRankerData>();
+                LastRanker = new Dictionary<string, int>();
+            }
+        }
+
+        public static MyGuildRankInfo MyRankInfo { get => PerSession.Current.MyRankInfo; set => PerSession.Current.MyRankInfo = value; }
+        public static Dictionary<V2Enum_RankType, RankTable> rankTableData { get => PerSession.Current.rankTableData; set => PerSession.Current.rankTableData = value; }
+        public static List<GuildRankerData> RankerDatas { get => PerSession.Current.RankerDatas; set => PerSession.Current.RankerDatas = value; }
+        public static Dictionary<string, int> LastRanker { get => PerSession.Current.LastRanker; set => PerSession.Current.LastRanker = value; }
     }
 }

@@ -9,18 +9,26 @@ namespace Korvane
     /// </summary>
     public static class AllyJewelryOperator
     {
-        private static AllyJewelryLocalTable? m_allyJewelryLocalTable;
-        private static WeightedRandomPicker<AllyJewelryData> m_allJewelryWeightedRandomPicker = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public AllyJewelryLocalTable? m_allyJewelryLocalTable;
+            public WeightedRandomPicker<AllyJewelryData> m_allJewelryWeightedRandomPicker = new();
+            public Random DrawRandom = new();
+
+            protected override void Begin()
+            {
+                m_allyJewelryLocalTable = null;
+                m_allJewelryWeightedRandomPicker = new WeightedRandomPicker<AllyJewelryData>();
+                DrawRandom = new Random();
+            }
+        }
+
+        private static AllyJewelryLocalTable? m_allyJewelryLocalTable { get => PerSession.Current.m_allyJewelryLocalTable; set => PerSession.Current.m_allyJewelryLocalTable = value; }
+        private static WeightedRandomPicker<AllyJewelryData> m_allJewelryWeightedRandomPicker { get => PerSession.Current.m_allJewelryWeightedRandomPicker; set => PerSession.Current.m_allJewelryWeightedRandomPicker = value; }
 
         /// <summary>The random source of every roll and draw (tests seed it).</summary>
-        public static Random DrawRandom = new();
-
-        static AllyJewelryOperator() => GameStatics.RegisterReset(() =>
-        {
-            m_allyJewelryLocalTable = null;
-            m_allJewelryWeightedRandomPicker = new WeightedRandomPicker<AllyJewelryData>();
-            DrawRandom = new Random();
-        });
+        public static Random DrawRandom { get => PerSession.Current.DrawRandom; set => PerSession.Current.DrawRandom = value; }
 
         public static void Init()
         {

@@ -20,49 +20,64 @@ namespace Korvane
     /// </summary>
     public static class AllyJewelryContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public List<AllyJewelryInfo> m_allyJewelryInfo = new();
+            public Dictionary<int, Dictionary<int, int>> m_allyEquipJewelryData = new();
+            public Dictionary<int, int> m_jewelryEquipAllyID = new();
+            public int JewelryMaxStorage = StartStorage;
+            public int JewelryValuePatch;
+            public int JewelryMaxID;
+            public Dictionary<int, int> jewelryidList = new();
+            public Queue<int> idQueue = new();
+            public readonly StringBuilder SerializeString = new();
+            public List<string> m_unreadRecords = new();
+
+            protected override void Begin()
+            {
+                m_allyJewelryInfo = new List<AllyJewelryInfo>();
+                m_allyEquipJewelryData = new Dictionary<int, Dictionary<int, int>>();
+                m_jewelryEquipAllyID = new Dictionary<int, int>();
+                JewelryMaxStorage = StartStorage;
+                JewelryValuePatch = 0;
+                JewelryMaxID = 0;
+                jewelryidList = new Dictionary<int, int>();
+                idQueue = new Queue<int>();
+                m_unreadRecords = new List<string>();
+            }
+        }
+
         public const int RowBase = 108010000;
 
         /// <summary>The starting capacity; the store exists before the "Define" chart is applied, so it is the built-in value.</summary>
         public const int StartStorage = 100;
 
-        public static List<AllyJewelryInfo> m_allyJewelryInfo = new();
+        public static List<AllyJewelryInfo> m_allyJewelryInfo { get => PerSession.Current.m_allyJewelryInfo; set => PerSession.Current.m_allyJewelryInfo = value; }
 
         /// <summary>Ally id → (slot 0..3 → jewel id); -1 marks a slot whose jewel was taken off.</summary>
-        public static Dictionary<int, Dictionary<int, int>> m_allyEquipJewelryData = new();
+        public static Dictionary<int, Dictionary<int, int>> m_allyEquipJewelryData { get => PerSession.Current.m_allyEquipJewelryData; set => PerSession.Current.m_allyEquipJewelryData = value; }
 
         /// <summary>Jewel id → the ally wearing it; rebuilt at start-up from the slot maps.</summary>
-        public static Dictionary<int, int> m_jewelryEquipAllyID = new();
+        public static Dictionary<int, int> m_jewelryEquipAllyID { get => PerSession.Current.m_jewelryEquipAllyID; set => PerSession.Current.m_jewelryEquipAllyID = value; }
 
-        public static int JewelryMaxStorage = StartStorage;
-        public static int JewelryValuePatch;
-        public static int JewelryMaxID;
+        public static int JewelryMaxStorage { get => PerSession.Current.JewelryMaxStorage; set => PerSession.Current.JewelryMaxStorage = value; }
+        public static int JewelryValuePatch { get => PerSession.Current.JewelryValuePatch; set => PerSession.Current.JewelryValuePatch = value; }
+        public static int JewelryMaxID { get => PerSession.Current.JewelryMaxID; set => PerSession.Current.JewelryMaxID = value; }
 
         /// <summary>The ids not in use, valid only while the player table is read.</summary>
-        public static Dictionary<int, int> jewelryidList = new();
+        public static Dictionary<int, int> jewelryidList { get => PerSession.Current.jewelryidList; set => PerSession.Current.jewelryidList = value; }
 
         /// <summary>Ids to give out again before <see cref="JewelryMaxID"/> grows.</summary>
-        public static Queue<int> idQueue = new();
+        public static Queue<int> idQueue { get => PerSession.Current.idQueue; set => PerSession.Current.idQueue = value; }
 
-        public static readonly StringBuilder SerializeString = new();
-
-        static AllyJewelryContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_allyJewelryInfo = new List<AllyJewelryInfo>();
-            m_allyEquipJewelryData = new Dictionary<int, Dictionary<int, int>>();
-            m_jewelryEquipAllyID = new Dictionary<int, int>();
-            JewelryMaxStorage = StartStorage;
-            JewelryValuePatch = 0;
-            JewelryMaxID = 0;
-            jewelryidList = new Dictionary<int, int>();
-            idQueue = new Queue<int>();
-            m_unreadRecords = new List<string>();
-        });
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         /// <summary>
         /// Stored records that were not read as jewels (too few fields, an id or row that is no whole number):
         /// they own nothing in play, and are written back as they were so that no save loses them.
         /// </summary>
-        public static List<string> m_unreadRecords = new();
+        public static List<string> m_unreadRecords { get => PerSession.Current.m_unreadRecords; set => PerSession.Current.m_unreadRecords = value; }
 
         /// <summary>"Id,row−108010000,stat,value,level" per jewel, joined by "/"; then the records that were not read.</summary>
         public static string GetJewelryInfoSerializeString()

@@ -14,7 +14,13 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class InGamePostPopupDialog : IDialog
 {
-    public static bool IsEnterState;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool IsEnterState;
+    }
+
+    public static bool IsEnterState { get => PerSession.Current.IsEnterState; set => PerSession.Current.IsEnterState = value; }
 
     public List<Button> m_exitBtn = new();
     public Button? m_recvAll;
@@ -36,8 +42,6 @@ public sealed class InGamePostPopupDialog : IDialog
     public readonly Queue<UIPostElement> m_uIPostElementPool = new();
     public UIPostDetailElement? m_detail;
     public bool m_waitState;
-
-    static InGamePostPopupDialog() => GameStatics.RegisterReset(() => IsEnterState = false);
 
     public IReadOnlyList<UIPostElement> ShownRows => m_uIPostElements;
 

@@ -26,17 +26,29 @@ namespace Korvane
     /// <summary>The server mailbox as last read, by mail id; a mail leaves it only when its receipt succeeded.</summary>
     public static class PostContainer
     {
-        public static Dictionary<string, PostInfo> m_myPostInfo = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<string, PostInfo> m_myPostInfo = new();
 
-        static PostContainer() => GameStatics.RegisterReset(() => m_myPostInfo = new Dictionary<string, PostInfo>());
+            protected override void Begin() => m_myPostInfo = new Dictionary<string, PostInfo>();
+        }
+
+        public static Dictionary<string, PostInfo> m_myPostInfo { get => PerSession.Current.m_myPostInfo; set => PerSession.Current.m_myPostInfo = value; }
     }
 
     /// <summary>The pool of mail records shared by both mailboxes.</summary>
     public static class PostOperator
     {
-        public static Queue<PostInfo> m_postInfoPool = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Queue<PostInfo> m_postInfoPool = new();
 
-        static PostOperator() => GameStatics.RegisterReset(() => m_postInfoPool = new Queue<PostInfo>());
+            protected override void Begin() => m_postInfoPool = new Queue<PostInfo>();
+        }
+
+        public static Queue<PostInfo> m_postInfoPool { get => PerSession.Current.m_postInfoPool; set => PerSession.Current.m_postInfoPool = value; }
 
         public static PostInfo GetPostInfoObj() => m_postInfoPool.Count > 0 ? m_postInfoPool.Dequeue() : new PostInfo();
 
@@ -70,10 +82,16 @@ namespace Korvane.Managers
     /// </summary>
     public sealed class PostManager : Singleton<PostManager>
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public float ReceiveTimeoutSeconds = 15f;
+        }
+
         public static readonly int[] PostTypes = { 0, 2, 4 };
 
         /// <summary>How long a receive-all waits for its three answers (real seconds).</summary>
-        public static float ReceiveTimeoutSeconds = 15f;
+        public static float ReceiveTimeoutSeconds { get => PerSession.Current.ReceiveTimeoutSeconds; set => PerSession.Current.ReceiveTimeoutSeconds = value; }
 
         private readonly RefreshPostListMsg m_refreshPostListMsg = new();
         private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
@@ -90,8 +108,6 @@ namespace Korvane.Managers
         /// <summary>The notice after a receive-all that left mails it could not pay in the mailbox.</summary>
         public const string KeptPostsKey = "post/ui/keptUnpaid";
         private bool m_receivingAll;
-
-        static PostManager() => GameStatics.RegisterReset(() => ReceiveTimeoutSeconds = 15f);
 
         /// <summary>Rank-reward mail titles: the first name the title contains picks the keys (event names before "Event").</summary>
         public static readonly (string Name, string Key)[] RankRewardKeys =

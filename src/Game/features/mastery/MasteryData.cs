@@ -152,11 +152,19 @@ namespace Korvane
     /// <summary>The player's opened nodes of both trees, kept for the whole run, and their column "MasteryInfo".</summary>
     public static class MasteryContainer
     {
-        public static readonly Dictionary<int, PlayerMasteryInfo> m_masteryInfo = new();
-        public static readonly StringBuilder SerializeString = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, PlayerMasteryInfo> m_masteryInfo = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> m_unread = new();
+        }
+
+        public static Dictionary<int, PlayerMasteryInfo> m_masteryInfo => PerSession.Current.m_masteryInfo;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         // Stored records that did not read, written back after the others so that the column never shrinks.
-        internal static readonly List<string> m_unread = new();
+        internal static List<string> m_unread => PerSession.Current.m_unread;
 
         /// <summary>The records "id,level" joined by "/"; no record gives the empty text.</summary>
         public static string GetSerializeString()
@@ -194,21 +202,18 @@ namespace Korvane
                 m_masteryInfo[id] = new PlayerMasteryInfo { Id = id, Level = level };
             }
         }
-
-        static MasteryContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_masteryInfo.Clear();
-            m_unread.Clear();
-            SerializeString.Clear();
-        });
     }
 
     /// <summary>The rules over the mastery chart and the player's records.</summary>
     public static class MasteryOperator
     {
-        private static MasteryLocalTable? m_masteryLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public MasteryLocalTable? m_masteryLocalTable;
+        }
 
-        static MasteryOperator() => GameStatics.RegisterReset(() => m_masteryLocalTable = null);
+        private static MasteryLocalTable? m_masteryLocalTable { get => PerSession.Current.m_masteryLocalTable; set => PerSession.Current.m_masteryLocalTable = value; }
 
         public static void Init(MasteryLocalTable? table) => m_masteryLocalTable = table;
 

@@ -136,23 +136,28 @@ namespace Korvane
     /// </summary>
     public static class MissionContainer
     {
-        public static readonly Dictionary<int, MissionDailyInfo> MissionDailyInfos = new();
-        public static readonly Dictionary<int, MissionRepeatableInfo> MissionRepeatableInfo = new();
-        public static readonly Dictionary<int, MissionDailyInfo> MissionWeeklyInfos = new();
-        private static readonly List<string> s_unreadDaily = new();
-        private static readonly List<string> s_unreadRepeatable = new();
-        private static readonly List<string> s_unreadWeekly = new();
-        public static readonly StringBuilder SerializeString = new();
-
-        static MissionContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            MissionDailyInfos.Clear();
-            MissionRepeatableInfo.Clear();
-            MissionWeeklyInfos.Clear();
-            s_unreadDaily.Clear();
-            s_unreadRepeatable.Clear();
-            s_unreadWeekly.Clear();
-        });
+            public readonly Dictionary<int, MissionDailyInfo> MissionDailyInfos = new();
+            public readonly Dictionary<int, MissionRepeatableInfo> MissionRepeatableInfo = new();
+            public readonly Dictionary<int, MissionDailyInfo> MissionWeeklyInfos = new();
+            public readonly List<string> s_unreadDaily = new();
+            public readonly List<string> s_unreadRepeatable = new();
+            public readonly List<string> s_unreadWeekly = new();
+            public readonly StringBuilder SerializeString = new();
+            public string? s_lastDaily;
+            public string? s_lastWeekly;
+            public string? s_lastRepeatable;
+        }
+
+        public static Dictionary<int, MissionDailyInfo> MissionDailyInfos => PerSession.Current.MissionDailyInfos;
+        public static Dictionary<int, MissionRepeatableInfo> MissionRepeatableInfo => PerSession.Current.MissionRepeatableInfo;
+        public static Dictionary<int, MissionDailyInfo> MissionWeeklyInfos => PerSession.Current.MissionWeeklyInfos;
+        private static List<string> s_unreadDaily => PerSession.Current.s_unreadDaily;
+        private static List<string> s_unreadRepeatable => PerSession.Current.s_unreadRepeatable;
+        private static List<string> s_unreadWeekly => PerSession.Current.s_unreadWeekly;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static string GetDailyInfosSerializeString() => RecordText.Text(WriteDailyInfos(), ref s_lastDaily);
 
@@ -168,7 +173,11 @@ namespace Korvane
 
         // The texts last written, handed out again while a column does not change (the quest table is
         // written on every kill that counts for one of its missions).
-        private static string? s_lastDaily, s_lastWeekly, s_lastRepeatable;
+        private static ref string? s_lastDaily => ref PerSession.Current.s_lastDaily;
+
+        private static ref string? s_lastWeekly => ref PerSession.Current.s_lastWeekly;
+
+        private static ref string? s_lastRepeatable => ref PerSession.Current.s_lastRepeatable;
 
         public static void SetWeeklyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionWeeklyInfos, s_unreadWeekly, "PlayerMissionWeeklyInfo");
 
@@ -264,9 +273,13 @@ namespace Korvane
     /// <summary>Look-ups over the mission charts and the player's records.</summary>
     public static class MissionOperator
     {
-        private static MissionLocalTable? m_missionLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public MissionLocalTable? m_missionLocalTable;
+        }
 
-        static MissionOperator() => GameStatics.RegisterReset(() => m_missionLocalTable = null);
+        private static MissionLocalTable? m_missionLocalTable { get => PerSession.Current.m_missionLocalTable; set => PerSession.Current.m_missionLocalTable = value; }
 
         public static void Init() => m_missionLocalTable = TableManager.isAlive ? TableManager.Table<MissionLocalTable>() : null;
 

@@ -15,6 +15,12 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class MissionManager : Singleton<MissionManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
+    }
+
     public const int ClanMissionCompass = 199010034;
 
     private readonly Dictionary<V2Enum_MissionType, List<MissionData>> m_missionDatas = new();
@@ -29,17 +35,8 @@ public sealed class MissionManager : Singleton<MissionManager>
     private readonly List<double> m_logAfter = new();
     private bool m_contentStarted;
 
-    /// <summary>
-    /// Mission lists of other features (events, arena, guild) in the current game: each hears every report
-    /// before the own rows, in the order added. Kept by the game session, so a feature may join before the
-    /// mission manager is made.
-    /// </summary>
-    public static List<Action<V2Enum_MissionType, int>> OtherMissionLists => GameSession.Current.State<OtherMissions>().Lists;
-
-    public sealed class OtherMissions
-    {
-        public readonly List<Action<V2Enum_MissionType, int>> Lists = new();
-    }
+    /// <summary>Mission lists of other features (events, arena, guild): each hears every report before the own rows, in the order added.</summary>
+    public static List<Action<V2Enum_MissionType, int>> OtherMissionLists => PerSession.Current.OtherMissionLists;
 
     protected override void Init()
     {

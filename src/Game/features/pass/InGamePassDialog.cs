@@ -196,8 +196,12 @@ public sealed class UIPassElement : Component
         if (m_passName is not null) LocalizedLabels.Bind(m_passName, level.TitleLocalStringKey);
         if (m_passDesc is not null) LocalizedLabels.Bind(m_passDesc, level.PassDescStringKey);
         if (m_passProgress is not null)
+        {
+            var count = passes.PassCurrentCount(kind);
+            var value = kind == V2Enum_PassType.Stage ? InGamePassConditionDialog.StageProgress(count).Number : passes.GetConvertPassCountText(kind, count);
             m_passProgress.Text = UiText.Get(kind == V2Enum_PassType.BerserkerKillCount ? "common/ui/enemyKillCount" : "pass/currentStep", "Progress").Replace("{0}", "", StringComparison.Ordinal).TrimEnd(' ', ':')
-                + " " + passes.GetConvertPassCountText(kind, passes.PassCurrentCount(kind));
+                + " " + value;
+        }
         InGamePassConditionDialog.ShowRewards(level, m_rewardRoot, m_uIGlobalGoodsRewardIconElements, 100);
     }
 
@@ -403,14 +407,27 @@ public sealed class InGamePassConditionDialog : IDialog
         }
         else if (stage)
         {
-            if (m_currentStageName is not null && DungeonDataManager.Instance.GetStageData((int)x) is { } row)
-                LocalizedLabels.Bind(m_currentStageName, row.ChapterNameLocalKey);
-            if (m_currentStageNumber is not null) m_currentStageNumber.Text = passes.GetConvertPassCountText(kind, x);
+            var (number, chapterKey) = StageProgress(x);
+            if (m_currentStageName is not null && chapterKey is not null) LocalizedLabels.Bind(m_currentStageName, chapterKey);
+            if (m_currentStageNumber is not null) m_currentStageNumber.Text = number;
         }
         else if (m_currentCombatPower is not null)
         {
             m_currentCombatPower.Text = passes.GetConvertPassCountText(kind, x);
         }
+    }
+
+    /// <summary>
+    /// The stage progress as chapter-step and the chapter's name key: the highest stage cleared, or, before
+    /// the first clear, the first chapter at step 0 (so a new player reads "1-0" rather than nothing).
+    /// </summary>
+    public static (string Number, string? ChapterKey) StageProgress(double cleared)
+    {
+        var number = PassManager.Instance.GetConvertPassCountText(V2Enum_PassType.Stage, cleared);
+        var stages = DungeonDataManager.Instance;
+        if (stages.GetStageData((int)cleared) is { } row) return (number, row.ChapterNameLocalKey);
+        if (cleared >= 1 || stages.GetStageData(1) is not { } first) return (number, null);
+        return (string.Format(CultureInfo.InvariantCulture, "{0}-0", first.ChapterNumber), first.ChapterNameLocalKey);
     }
 
     /// <summary>The mark of the fame row a fame level falls in (its icon background); none without a picture.</summary>
@@ -441,14 +458,25 @@ public sealed class InGamePassConditionDialog : IDialog
         if (last >= 0) list.MoveTo(steps[last], ScrollAlign.Center);
     }
 
-    /// <summary>The purchase rewards of a level as goods icons under a root, reusing the icons made before.</summary>
+    /// <summary>
+    /// The purchase rewards of a level as goods icons under a root: the icons shown before are reused, and
+    /// each one more is borrowed from the shared reward icon pool (without one to borrow the rest are not shown).
+    /// </summary>
     public static void ShowRewards(PassData level, SceneObject? root, List<UIGlobalGoodsRewardIconElement> icons, float size)
     {
         if (root is null) return;
         var i = 0;
         foreach (var reward in level.ShopRewardData)
         {
-            if (i >= icons.Count) icons.Add(UIGlobalGoodsRewardIconElement.Create(root, "PurchaseReward", size));
+            if (i >= icons.Count)
+            {
+                if (RewardManager.Instance.GetGoodsRewardIcon_NoneParticle() is not { } made) break;
+                made.SceneObject.SetParent(root);
+                made.SceneObject.SetAsLastSibling();
+                var rect = made.SceneObject.GetComponent<LayoutRect>() ?? made.SceneObject.AddComponent<LayoutRect>();
+                rect.SizeDelta = new System.Numerics.Vector2(size, size);
+                icons.Add(made);
+            }
             icons[i].SceneObject.SetActive(true);
             icons[i].SetRewardElement(reward);
             i++;

@@ -180,15 +180,17 @@ namespace Korvane
     /// </summary>
     public static class PassContainer
     {
-        public static readonly Dictionary<int, PlayerPassInfo> m_passInfos = new();
-        private static readonly List<string> s_unread = new();
-        private static readonly StringBuilder s_builder = new();
-
-        static PassContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_passInfos.Clear();
-            s_unread.Clear();
-        });
+            public readonly Dictionary<int, PlayerPassInfo> m_passInfos = new();
+            public readonly List<string> s_unread = new();
+            public readonly StringBuilder s_builder = new();
+        }
+
+        public static Dictionary<int, PlayerPassInfo> m_passInfos => PerSession.Current.m_passInfos;
+        private static List<string> s_unread => PerSession.Current.s_unread;
+        private static StringBuilder s_builder => PerSession.Current.s_builder;
 
         public static string GetSerializeString()
         {
@@ -230,9 +232,13 @@ namespace Korvane
 
     public static class PassOperator
     {
-        private static PassLocalTable? m_passLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public PassLocalTable? m_passLocalTable;
+        }
 
-        static PassOperator() => GameStatics.RegisterReset(() => m_passLocalTable = null);
+        private static PassLocalTable? m_passLocalTable { get => PerSession.Current.m_passLocalTable; set => PerSession.Current.m_passLocalTable = value; }
 
         public static void Init() => m_passLocalTable = TableManager.isAlive ? TableManager.Table<PassLocalTable>() : null;
 

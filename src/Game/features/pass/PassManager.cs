@@ -15,6 +15,13 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class PassManager : Singleton<PassManager>
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly Dictionary<V2Enum_PassType, Func<double>> CountSources = new();
+        public Func<PassData, bool> AddShopPost = _ => false;
+    }
+
     private readonly Dictionary<V2Enum_PassType, double> m_currentPassCount = new();
     private double passSavePower;
     private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
@@ -29,19 +36,13 @@ public sealed class PassManager : Singleton<PassManager>
     private readonly List<double> m_logAfter = new();
 
     /// <summary>Counts of the kinds whose owners are other features (fame, berserker kills): each owner gives its source here.</summary>
-    public static readonly Dictionary<V2Enum_PassType, Func<double>> CountSources = new();
+    public static Dictionary<V2Enum_PassType, Func<double>> CountSources => PerSession.Current.CountSources;
 
     /// <summary>
     /// Hands a bought level to the purchase mailbox; answers false when there is no mailbox, in which case
     /// the purchase is delivered at once (goods granted, paid track opened).
     /// </summary>
-    public static Func<PassData, bool> AddShopPost = _ => false;
-
-    static PassManager() => GameStatics.RegisterReset(() =>
-    {
-        CountSources.Clear();
-        AddShopPost = _ => false;
-    });
+    public static Func<PassData, bool> AddShopPost { get => PerSession.Current.AddShopPost; set => PerSession.Current.AddShopPost = value; }
 
     protected override void Init()
     {

@@ -8,25 +8,26 @@ namespace Korvane
     /// <summary>The player's public social row: the detail text and the support-ally text.</summary>
     public static class SocialContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public string SocialInfo = "";
+            public string GuildSupportAlly = "";
+            public GuildSupportAllyInfo? guildSupportAllyInfo;
+        }
+
         /// <summary>The player's detail text, rebuilt by the rankings in every run.</summary>
-        public static string SocialInfo = "";
+        public static string SocialInfo { get => PerSession.Current.SocialInfo; set => PerSession.Current.SocialInfo = value; }
 
         /// <summary>The support-ally text; empty = no support ally.</summary>
-        public static string GuildSupportAlly = "";
+        public static string GuildSupportAlly { get => PerSession.Current.GuildSupportAlly; set => PerSession.Current.GuildSupportAlly = value; }
 
         /// <summary>The support ally as records; none without one.</summary>
-        public static GuildSupportAllyInfo? guildSupportAllyInfo;
+        public static GuildSupportAllyInfo? guildSupportAllyInfo { get => PerSession.Current.guildSupportAllyInfo; set => PerSession.Current.guildSupportAllyInfo = value; }
 
         public static string GetSupportAllyInfoSerializeString() => GuildSupportAlly;
 
         public static void SetSupportAllyInfoSerializeString(string? text) => GuildSupportAlly = text ?? "";
-
-        static SocialContainer() => GameStatics.RegisterReset(() =>
-        {
-            SocialInfo = "";
-            GuildSupportAlly = "";
-            guildSupportAllyInfo = null;
-        });
     }
 
     public enum V2Enum_RankType
@@ -67,20 +68,28 @@ namespace Korvane
 
     public static class RankContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
+            public List<RankerData> RankerDatas = new();
+            public MyRankInfo MyRankInfo = new();
+
+            protected override void Begin()
+            {
+                rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
+                RankerDatas = new List<RankerData>();
+                MyRankInfo = new MyRankInfo();
+            }
+        }
+
         /// <summary>The player leaderboards found on the service, by ranking kind.</summary>
-        public static Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
+        public static Dictionary<V2Enum_RankType, RankTable> rankTableData { get => PerSession.Current.rankTableData; set => PerSession.Current.rankTableData = value; }
 
         /// <summary>The shown rows, reused from one request to the next.</summary>
-        public static List<RankerData> RankerDatas = new();
+        public static List<RankerData> RankerDatas { get => PerSession.Current.RankerDatas; set => PerSession.Current.RankerDatas = value; }
 
-        public static MyRankInfo MyRankInfo = new();
-
-        static RankContainer() => GameStatics.RegisterReset(() =>
-        {
-            rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
-            RankerDatas = new List<RankerData>();
-            MyRankInfo = new MyRankInfo();
-        });
+        public static MyRankInfo MyRankInfo { get => PerSession.Current.MyRankInfo; set => PerSession.Current.MyRankInfo = value; }
 
         /// <summary>Below server 107 every server but 107 is reachable; from 107 on only the own server.</summary>
         public static bool IsContainServer(int myServer, int orderServer) =>

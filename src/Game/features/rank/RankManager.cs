@@ -13,15 +13,20 @@ namespace Korvane.Managers;
 /// </summary>
 public sealed class RankManager : Singleton<RankManager>
 {
-    private static readonly List<string> s_rankTable = new() { "PlayerRankInfo" };
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public readonly List<string> s_rankTable = new() { "PlayerRankInfo" };
+        public Func<V2Enum_RankType, double> LiveScore = DefaultLiveScore;
+    }
+
+    private static List<string> s_rankTable => PerSession.Current.s_rankTable;
 
     /// <summary>Set by the chat once it has posted this run's combat power.</summary>
     public bool CompleteFirstCombatRank;
 
     /// <summary>The live value of each kind's score (kinds outside 11 to 21 read 0).</summary>
-    public static Func<V2Enum_RankType, double> LiveScore = DefaultLiveScore;
-
-    static RankManager() => GameStatics.RegisterReset(() => LiveScore = DefaultLiveScore);
+    public static Func<V2Enum_RankType, double> LiveScore { get => PerSession.Current.LiveScore; set => PerSession.Current.LiveScore = value; }
 
     public void InitRankContent()
     {

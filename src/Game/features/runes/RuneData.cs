@@ -206,24 +206,43 @@ namespace Korvane
     /// <summary>The player's runes for the whole run: owned records and the rune in each slot, with their two stored columns.</summary>
     public static class RuneContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, PlayerRuneInfo> m_runeInfo = new();
+            public readonly Dictionary<int, int> m_runeEquipId = new();
+            public readonly List<int> m_runeOrder = new();
+            public readonly List<int> m_equipOrder = new();
+            public readonly List<string> m_unreadInfo = new();
+            public readonly List<string> m_unreadEquip = new();
+            public readonly StringBuilder SerializeString = new();
+
+            protected override void Begin()
+            {
+                ClearRuneInfo();
+                ClearRuneEquip();
+                SerializeString.Clear();
+            }
+        }
+
         public const int RuneIdBase = 109010000;
         public const int SlotIdBase = 109020000;
 
         /// <summary>Owned runes by row id; a rune is owned exactly when it has a record.</summary>
-        public static readonly Dictionary<int, PlayerRuneInfo> m_runeInfo = new();
+        public static Dictionary<int, PlayerRuneInfo> m_runeInfo => PerSession.Current.m_runeInfo;
 
         /// <summary>The rune id in each slot; a slot without an entry is empty.</summary>
-        public static readonly Dictionary<int, int> m_runeEquipId = new();
+        public static Dictionary<int, int> m_runeEquipId => PerSession.Current.m_runeEquipId;
 
         // Insertion orders (records are only added or changed, never removed).
-        internal static readonly List<int> m_runeOrder = new();
-        internal static readonly List<int> m_equipOrder = new();
+        internal static List<int> m_runeOrder => PerSession.Current.m_runeOrder;
+        internal static List<int> m_equipOrder => PerSession.Current.m_equipOrder;
 
         // Stored records that did not read, written back after the others so that a column never shrinks.
-        internal static readonly List<string> m_unreadInfo = new();
-        internal static readonly List<string> m_unreadEquip = new();
+        internal static List<string> m_unreadInfo => PerSession.Current.m_unreadInfo;
+        internal static List<string> m_unreadEquip => PerSession.Current.m_unreadEquip;
 
-        public static readonly StringBuilder SerializeString = new();
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         public static void AddRuneInfo(PlayerRuneInfo info)
         {
@@ -315,21 +334,18 @@ namespace Korvane
             if (SerializeString.Length > 0) SerializeString.Length--;
             return SerializeString.ToString();
         }
-
-        static RuneContainer() => GameStatics.RegisterReset(() =>
-        {
-            ClearRuneInfo();
-            ClearRuneEquip();
-            SerializeString.Clear();
-        });
     }
 
     /// <summary>The rune rules over the chart and the player's records: look-ups, prices, effect values, the discovery order and the slots.</summary>
     public static class RuneOperator
     {
-        private static RuneLocalTable? m_runeLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public RuneLocalTable? m_runeLocalTable;
+        }
 
-        static RuneOperator() => GameStatics.RegisterReset(() => m_runeLocalTable = null);
+        private static RuneLocalTable? m_runeLocalTable { get => PerSession.Current.m_runeLocalTable; set => PerSession.Current.m_runeLocalTable = value; }
 
         public static void Init() => m_runeLocalTable = TableManager.Table<RuneLocalTable>();
 

@@ -26,37 +26,39 @@ namespace Korvane
     /// </summary>
     public static class ShopContainer
     {
-        public static readonly Dictionary<int, PlayerShopInfo> m_shopInfo = new();
-        public static readonly Dictionary<int, ShopDataBase> m_allShopDatas = new();
-        public static readonly Dictionary<V2Enum_IntervalType, List<ShopDataBase>> m_shopIntervalDatas = new();
-        public static readonly Dictionary<V2Enum_IntervalType, List<ShopPackageSpecialData>> m_shopSpecialPackageIntervalDatas = new();
-        public static readonly Dictionary<V2Enum_IntervalType, List<ShopPackageEventData>> m_shopEventPackageIntervalDatas = new();
-        public static readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayGroupData>> m_activeCheckDatas = new();
-        public static readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayData>> m_productConditionDatas = new();
-        public static readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageSpecialData>> m_productConditionSpcialDatas = new();
-        public static readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageEventData>> m_productConditionEventDatas = new();
-        public static ShopDataBase? m_freeProductData;
-        public static readonly List<ShopDataBase> m_adProductDatas = new();
-        public static int TotalBuyPrice;
-        public static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unread = new();
-
-        static ShopContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_shopInfo.Clear();
-            m_allShopDatas.Clear();
-            m_shopIntervalDatas.Clear();
-            m_shopSpecialPackageIntervalDatas.Clear();
-            m_shopEventPackageIntervalDatas.Clear();
-            m_activeCheckDatas.Clear();
-            m_productConditionDatas.Clear();
-            m_productConditionSpcialDatas.Clear();
-            m_productConditionEventDatas.Clear();
-            m_freeProductData = null;
-            m_adProductDatas.Clear();
-            TotalBuyPrice = 0;
-            s_unread.Clear();
-        });
+            public readonly Dictionary<int, PlayerShopInfo> m_shopInfo = new();
+            public readonly Dictionary<int, ShopDataBase> m_allShopDatas = new();
+            public readonly Dictionary<V2Enum_IntervalType, List<ShopDataBase>> m_shopIntervalDatas = new();
+            public readonly Dictionary<V2Enum_IntervalType, List<ShopPackageSpecialData>> m_shopSpecialPackageIntervalDatas = new();
+            public readonly Dictionary<V2Enum_IntervalType, List<ShopPackageEventData>> m_shopEventPackageIntervalDatas = new();
+            public readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayGroupData>> m_activeCheckDatas = new();
+            public readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayData>> m_productConditionDatas = new();
+            public readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageSpecialData>> m_productConditionSpcialDatas = new();
+            public readonly Dictionary<V2Enum_ProductConditionType, List<ShopPackageEventData>> m_productConditionEventDatas = new();
+            public ShopDataBase? m_freeProductData;
+            public readonly List<ShopDataBase> m_adProductDatas = new();
+            public int TotalBuyPrice;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
+        public static Dictionary<int, PlayerShopInfo> m_shopInfo => PerSession.Current.m_shopInfo;
+        public static Dictionary<int, ShopDataBase> m_allShopDatas => PerSession.Current.m_allShopDatas;
+        public static Dictionary<V2Enum_IntervalType, List<ShopDataBase>> m_shopIntervalDatas => PerSession.Current.m_shopIntervalDatas;
+        public static Dictionary<V2Enum_IntervalType, List<ShopPackageSpecialData>> m_shopSpecialPackageIntervalDatas => PerSession.Current.m_shopSpecialPackageIntervalDatas;
+        public static Dictionary<V2Enum_IntervalType, List<ShopPackageEventData>> m_shopEventPackageIntervalDatas => PerSession.Current.m_shopEventPackageIntervalDatas;
+        public static Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayGroupData>> m_activeCheckDatas => PerSession.Current.m_activeCheckDatas;
+        public static Dictionary<V2Enum_ProductConditionType, List<ShopPackageRelayData>> m_productConditionDatas => PerSession.Current.m_productConditionDatas;
+        public static Dictionary<V2Enum_ProductConditionType, List<ShopPackageSpecialData>> m_productConditionSpcialDatas => PerSession.Current.m_productConditionSpcialDatas;
+        public static Dictionary<V2Enum_ProductConditionType, List<ShopPackageEventData>> m_productConditionEventDatas => PerSession.Current.m_productConditionEventDatas;
+        public static ShopDataBase? m_freeProductData { get => PerSession.Current.m_freeProductData; set => PerSession.Current.m_freeProductData = value; }
+        public static List<ShopDataBase> m_adProductDatas => PerSession.Current.m_adProductDatas;
+        public static int TotalBuyPrice { get => PerSession.Current.TotalBuyPrice; set => PerSession.Current.TotalBuyPrice = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {
@@ -100,9 +102,13 @@ namespace Korvane
     /// <summary>The shop's registry rules and lookups over the loaded shop charts.</summary>
     public static class ShopOperator
     {
-        private static ShopLocalTable? m_shopLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public ShopLocalTable? m_shopLocalTable;
+        }
 
-        static ShopOperator() => GameStatics.RegisterReset(() => m_shopLocalTable = null);
+        private static ShopLocalTable? m_shopLocalTable { get => PerSession.Current.m_shopLocalTable; set => PerSession.Current.m_shopLocalTable = value; }
 
         public static void Init() => m_shopLocalTable = TableManager.isAlive ? TableManager.Table<ShopLocalTable>() : null;
 
@@ -226,18 +232,20 @@ namespace Korvane
     /// </summary>
     public static class ShopPostContainer
     {
-        /// <summary>The mail records of the posts not taken yet whose row is sold, by post id: what the mail screen lists.</summary>
-        public static readonly Dictionary<string, PostInfo> m_myShopPostInfo = new(StringComparer.Ordinal);
-        public static readonly List<ShopPostInfo> m_shopPostInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unread = new();
-
-        static ShopPostContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_myShopPostInfo.Clear();
-            m_shopPostInfos.Clear();
-            s_unread.Clear();
-        });
+            public readonly Dictionary<string, PostInfo> m_myShopPostInfo = new(StringComparer.Ordinal);
+            public readonly List<ShopPostInfo> m_shopPostInfos = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
+        /// <summary>The mail records of the posts not taken yet whose row is sold, by post id: what the mail screen lists.</summary>
+        public static Dictionary<string, PostInfo> m_myShopPostInfo => PerSession.Current.m_myShopPostInfo;
+        public static List<ShopPostInfo> m_shopPostInfos => PerSession.Current.m_shopPostInfos;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {

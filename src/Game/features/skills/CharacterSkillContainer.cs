@@ -21,28 +21,41 @@ namespace Korvane
     /// </summary>
     public static class CharacterSkillContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<int, PlayerSkillInfo> m_skillInfo = new();
+            public Dictionary<int, Dictionary<int, int>> m_skillSlotData = new();
+            public int CurrentOpenSlotCount = 6;
+            public int SkillSlotPage;
+            public List<int> CurrentEquipSkillJustLog = new();
+            public StringBuilder SerializeString = new();
+            public readonly List<string> s_unreadSkills = new();
+            public readonly List<string> s_unreadPages = new();
+
+            protected override void Begin()
+            {
+                m_skillInfo = new Dictionary<int, PlayerSkillInfo>();
+                m_skillSlotData = new Dictionary<int, Dictionary<int, int>>();
+                CurrentOpenSlotCount = 6;
+                SkillSlotPage = 0;
+                CurrentEquipSkillJustLog = new List<int>();
+                SerializeString = new StringBuilder();
+                s_unreadSkills.Clear();
+                s_unreadPages.Clear();
+            }
+        }
+
         public const int SkillIdBase = 103010000;
 
-        public static Dictionary<int, PlayerSkillInfo> m_skillInfo = new();
-        public static Dictionary<int, Dictionary<int, int>> m_skillSlotData = new();
-        public static int CurrentOpenSlotCount = 6;
-        public static int SkillSlotPage;
-        public static List<int> CurrentEquipSkillJustLog = new();
-        public static StringBuilder SerializeString = new();
-        private static readonly List<string> s_unreadSkills = new();
-        private static readonly List<string> s_unreadPages = new();
-
-        static CharacterSkillContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_skillInfo = new Dictionary<int, PlayerSkillInfo>();
-            m_skillSlotData = new Dictionary<int, Dictionary<int, int>>();
-            CurrentOpenSlotCount = 6;
-            SkillSlotPage = 0;
-            CurrentEquipSkillJustLog = new List<int>();
-            SerializeString = new StringBuilder();
-            s_unreadSkills.Clear();
-            s_unreadPages.Clear();
-        });
+        public static Dictionary<int, PlayerSkillInfo> m_skillInfo { get => PerSession.Current.m_skillInfo; set => PerSession.Current.m_skillInfo = value; }
+        public static Dictionary<int, Dictionary<int, int>> m_skillSlotData { get => PerSession.Current.m_skillSlotData; set => PerSession.Current.m_skillSlotData = value; }
+        public static int CurrentOpenSlotCount { get => PerSession.Current.CurrentOpenSlotCount; set => PerSession.Current.CurrentOpenSlotCount = value; }
+        public static int SkillSlotPage { get => PerSession.Current.SkillSlotPage; set => PerSession.Current.SkillSlotPage = value; }
+        public static List<int> CurrentEquipSkillJustLog { get => PerSession.Current.CurrentEquipSkillJustLog; set => PerSession.Current.CurrentEquipSkillJustLog = value; }
+        public static StringBuilder SerializeString { get => PerSession.Current.SerializeString; set => PerSession.Current.SerializeString = value; }
+        private static List<string> s_unreadSkills => PerSession.Current.s_unreadSkills;
+        private static List<string> s_unreadPages => PerSession.Current.s_unreadPages;
 
         private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -9,9 +9,15 @@ namespace Korvane
     /// </summary>
     public static class CharacterSkillOperator
     {
-        private static CharacterSkillLocalTable? m_characterSkillLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public CharacterSkillLocalTable? m_characterSkillLocalTable;
+            public readonly List<CharacterSkillData> s_none = new();
+            public readonly List<CharacterSkillSlotData> s_noSlots = new();
+        }
 
-        static CharacterSkillOperator() => GameStatics.RegisterReset(() => m_characterSkillLocalTable = null);
+        private static CharacterSkillLocalTable? m_characterSkillLocalTable { get => PerSession.Current.m_characterSkillLocalTable; set => PerSession.Current.m_characterSkillLocalTable = value; }
 
         public static void Init(CharacterSkillLocalTable? table) => m_characterSkillLocalTable = table;
 
@@ -23,8 +29,8 @@ namespace Korvane
 
         public static List<CharacterSkillSlotData> GetAllSlotData() => Table?.GetAllSlotData() ?? s_noSlots;
 
-        private static readonly List<CharacterSkillData> s_none = new();
-        private static readonly List<CharacterSkillSlotData> s_noSlots = new();
+        private static List<CharacterSkillData> s_none => PerSession.Current.s_none;
+        private static List<CharacterSkillSlotData> s_noSlots => PerSession.Current.s_noSlots;
 
         public static PlayerSkillInfo? GetPlayerSkillInfo(CharacterSkillData? skill) =>
             skill is null ? null : CharacterSkillContainer.m_skillInfo.GetValueOrDefault(skill.Index);

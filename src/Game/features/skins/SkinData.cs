@@ -130,27 +130,29 @@ namespace Korvane
     /// </summary>
     public static class CharacterSkinContainer
     {
-        public static readonly Dictionary<int, PlayerSkinInfo> m_skinInfo = new();
-        public static readonly Dictionary<V2Enum_Skin, int> m_skinEquipId = new();
-        public static string m_currentSkinWeaponName = "";
-        public static string m_fakeSkinWeaponName = "";
-        public static int m_currentSkinBodyNumber = -1;
-        public static int m_fakeSkinBodyNumber = -1;
-        private static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unreadInfo = new();
-        private static readonly List<string> s_unreadEquip = new();
-
-        static CharacterSkinContainer() => GameStatics.RegisterReset(() =>
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
         {
-            m_skinInfo.Clear();
-            m_skinEquipId.Clear();
-            m_currentSkinWeaponName = "";
-            m_fakeSkinWeaponName = "";
-            m_currentSkinBodyNumber = -1;
-            m_fakeSkinBodyNumber = -1;
-            s_unreadInfo.Clear();
-            s_unreadEquip.Clear();
-        });
+            public readonly Dictionary<int, PlayerSkinInfo> m_skinInfo = new();
+            public readonly Dictionary<V2Enum_Skin, int> m_skinEquipId = new();
+            public string m_currentSkinWeaponName = "";
+            public string m_fakeSkinWeaponName = "";
+            public int m_currentSkinBodyNumber = -1;
+            public int m_fakeSkinBodyNumber = -1;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unreadInfo = new();
+            public readonly List<string> s_unreadEquip = new();
+        }
+
+        public static Dictionary<int, PlayerSkinInfo> m_skinInfo => PerSession.Current.m_skinInfo;
+        public static Dictionary<V2Enum_Skin, int> m_skinEquipId => PerSession.Current.m_skinEquipId;
+        public static string m_currentSkinWeaponName { get => PerSession.Current.m_currentSkinWeaponName; set => PerSession.Current.m_currentSkinWeaponName = value; }
+        public static string m_fakeSkinWeaponName { get => PerSession.Current.m_fakeSkinWeaponName; set => PerSession.Current.m_fakeSkinWeaponName = value; }
+        public static int m_currentSkinBodyNumber { get => PerSession.Current.m_currentSkinBodyNumber; set => PerSession.Current.m_currentSkinBodyNumber = value; }
+        public static int m_fakeSkinBodyNumber { get => PerSession.Current.m_fakeSkinBodyNumber; set => PerSession.Current.m_fakeSkinBodyNumber = value; }
+        private static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unreadInfo => PerSession.Current.s_unreadInfo;
+        private static List<string> s_unreadEquip => PerSession.Current.s_unreadEquip;
 
         private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -214,9 +216,13 @@ namespace Korvane
     /// <summary>Skin look-ups, record creation, prices, own effects and the worn ids.</summary>
     public static class CharacterSkinOperator
     {
-        public static CharacterSkinLocalTable? m_characterSkinLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public CharacterSkinLocalTable? m_characterSkinLocalTable;
+        }
 
-        static CharacterSkinOperator() => GameStatics.RegisterReset(() => m_characterSkinLocalTable = null);
+        public static CharacterSkinLocalTable? m_characterSkinLocalTable { get => PerSession.Current.m_characterSkinLocalTable; set => PerSession.Current.m_characterSkinLocalTable = value; }
 
         public static void Init() => m_characterSkinLocalTable = CharacterSkinLocalTable.Current;
 

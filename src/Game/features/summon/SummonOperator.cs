@@ -11,16 +11,23 @@ namespace Korvane
     /// </summary>
     public static class SummonOperator
     {
-        private static SummonLocalTable? m_summonLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public SummonLocalTable? m_summonLocalTable;
+            public Random Random = new();
+
+            protected override void Begin()
+            {
+                m_summonLocalTable = null;
+                Random = new Random();
+            }
+        }
+
+        private static SummonLocalTable? m_summonLocalTable { get => PerSession.Current.m_summonLocalTable; set => PerSession.Current.m_summonLocalTable = value; }
 
         /// <summary>The random source of the draws (tests and the benchmark seed it).</summary>
-        public static Random Random = new();
-
-        static SummonOperator() => GameStatics.RegisterReset(() =>
-        {
-            m_summonLocalTable = null;
-            Random = new Random();
-        });
+        public static Random Random { get => PerSession.Current.Random; set => PerSession.Current.Random = value; }
 
         public static void Init() => m_summonLocalTable = TableManager.isAlive ? TableManager.Table<SummonLocalTable>() : null;
 

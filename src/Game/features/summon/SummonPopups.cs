@@ -81,10 +81,15 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         if (m_rewardRoot is null || port is null) return;
         foreach (var reward in msg.RewardDatas)
         {
-            var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", port.CardSize);
+            // The cards are the shared goods cards of the reward pool; without one to borrow the rest are not shown.
+            if (RewardManager.Instance.GetGoodsRewardIcon() is not { } card) break;
+            card.SceneObject.SetParent(m_rewardRoot);
+            card.SceneObject.SetAsLastSibling();
+            var rect = card.SceneObject.GetComponent<LayoutRect>() ?? card.SceneObject.AddComponent<LayoutRect>();
+            rect.SizeDelta = new System.Numerics.Vector2(port.CardSize, port.CardSize);
+            card.SceneObject.SetActive(false);
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
             card.SetRewardElement(reward);
-            card.SceneObject.SetActive(false);
             if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
             {
                 card.AddAllyGachaBack();
@@ -215,9 +220,11 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         m_summonBtnElement?.SceneObject.SetActive(false);
     }
 
+    /// <summary>Gives every card shown back to the reward pool (while it still exists).</summary>
     private void ClearCards()
     {
-        foreach (var card in m_uIGlobalGoodsRewardIconElements) SceneObject.Destroy(card.SceneObject);
+        if (RewardManager.isAlive)
+            foreach (var card in m_uIGlobalGoodsRewardIconElements) RewardManager.Instance.PoolGoodsRewardIcon(card);
         m_uIGlobalGoodsRewardIconElements.Clear();
     }
 

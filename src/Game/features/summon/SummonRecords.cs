@@ -24,21 +24,23 @@ namespace Korvane
     /// </summary>
     public static class SummonContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<V2Enum_SummonType, SummonInfo> m_summonInfo = new();
+            public string SummonLevelStringArr = "1, 1, 1, 1, 1, 1";
+            public int AllySummonMileage;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
         public const string Column = "SummonInfo";
 
-        public static readonly Dictionary<V2Enum_SummonType, SummonInfo> m_summonInfo = new();
-        public static string SummonLevelStringArr = "1, 1, 1, 1, 1, 1";
-        public static int AllySummonMileage;
-        public static readonly StringBuilder SerializeString = new();
-        private static readonly List<string> s_unread = new();
-
-        static SummonContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_summonInfo.Clear();
-            s_unread.Clear();
-            SummonLevelStringArr = "1, 1, 1, 1, 1, 1";
-            AllySummonMileage = 0;
-        });
+        public static Dictionary<V2Enum_SummonType, SummonInfo> m_summonInfo => PerSession.Current.m_summonInfo;
+        public static string SummonLevelStringArr { get => PerSession.Current.SummonLevelStringArr; set => PerSession.Current.SummonLevelStringArr = value; }
+        public static int AllySummonMileage { get => PerSession.Current.AllySummonMileage; set => PerSession.Current.AllySummonMileage = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {
@@ -100,19 +102,21 @@ namespace Korvane
     /// </summary>
     public static class SummonTicketContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<int, double> m_summonTicketAmount = new();
+            public readonly StringBuilder SerializeString = new();
+            public bool needReddot;
+            public readonly List<string> s_unread = new();
+        }
+
         public const string Column = "PlayerSummonTicket";
 
-        public static readonly Dictionary<int, double> m_summonTicketAmount = new();
-        public static readonly StringBuilder SerializeString = new();
-        public static bool needReddot;
-        private static readonly List<string> s_unread = new();
-
-        static SummonTicketContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_summonTicketAmount.Clear();
-            s_unread.Clear();
-            needReddot = false;
-        });
+        public static Dictionary<int, double> m_summonTicketAmount => PerSession.Current.m_summonTicketAmount;
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
+        public static bool needReddot { get => PerSession.Current.needReddot; set => PerSession.Current.needReddot = value; }
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {

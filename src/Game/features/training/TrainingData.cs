@@ -79,17 +79,19 @@ namespace Korvane
     /// <summary>The level bought per stat, stored as the column "PlayerTraining" ("stat,level" records joined by "/").</summary>
     public static class PlayerTrainingDataContainer
     {
-        public static readonly Dictionary<V2Enum_Stat, int> m_trainingLevel = new();
-        private static readonly StringBuilder SerializeString = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public readonly Dictionary<V2Enum_Stat, int> m_trainingLevel = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> s_unread = new();
+        }
+
+        public static Dictionary<V2Enum_Stat, int> m_trainingLevel => PerSession.Current.m_trainingLevel;
+        private static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         // Stored records that did not read, written back as they were so the column never loses them.
-        private static readonly List<string> s_unread = new();
-
-        static PlayerTrainingDataContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_trainingLevel.Clear();
-            s_unread.Clear();
-        });
+        private static List<string> s_unread => PerSession.Current.s_unread;
 
         public static string GetSerializeString()
         {
@@ -138,9 +140,13 @@ namespace Korvane
     /// <summary>Training rules on the chart: prices, values, caps.</summary>
     public static class PlayerTrainingDataOperator
     {
-        public static CharacterBaseTrainingLocalTable? m_playerTrainingLocalChart;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public CharacterBaseTrainingLocalTable? m_playerTrainingLocalChart;
+        }
 
-        static PlayerTrainingDataOperator() => GameStatics.RegisterReset(() => m_playerTrainingLocalChart = null);
+        public static CharacterBaseTrainingLocalTable? m_playerTrainingLocalChart { get => PerSession.Current.m_playerTrainingLocalChart; set => PerSession.Current.m_playerTrainingLocalChart = value; }
 
         public static void Init() => m_playerTrainingLocalChart = CharacterBaseTrainingLocalTable.Current;
 

@@ -179,24 +179,33 @@ namespace Korvane
     /// <summary>The player's trait pages, kept for the whole run, and their column "TraitInfo" (the current page is its own column).</summary>
     public static class TraitContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<int, List<TraitSlotInfo>> m_traitSlotInfo = new();
+            public int TraitSlotPage;
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> m_unread = new();
+
+            protected override void Begin()
+            {
+                m_traitSlotInfo = new Dictionary<int, List<TraitSlotInfo>>();
+                TraitSlotPage = 0;
+                m_unread.Clear();
+                SerializeString.Clear();
+            }
+        }
+
         public const int SlotIdBase = 111020000;
         public const int TraitIdBase = 111010000;
         public const int SynergyIdBase = 111030000;
 
-        public static Dictionary<int, List<TraitSlotInfo>> m_traitSlotInfo = new();
-        public static int TraitSlotPage;
-        public static readonly StringBuilder SerializeString = new();
+        public static Dictionary<int, List<TraitSlotInfo>> m_traitSlotInfo { get => PerSession.Current.m_traitSlotInfo; set => PerSession.Current.m_traitSlotInfo = value; }
+        public static int TraitSlotPage { get => PerSession.Current.TraitSlotPage; set => PerSession.Current.TraitSlotPage = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         // Stored pages that did not read, written back after the others so that the column never shrinks.
-        internal static readonly List<string> m_unread = new();
-
-        static TraitContainer() => GameStatics.RegisterReset(() =>
-        {
-            m_traitSlotInfo = new Dictionary<int, List<TraitSlotInfo>>();
-            TraitSlotPage = 0;
-            m_unread.Clear();
-            SerializeString.Clear();
-        });
+        internal static List<string> m_unread => PerSession.Current.m_unread;
 
         /// <summary>"page:slot_slot/page:…", a slot "id,trait,synergy,lock" with the ids less their bases (-1 for none).</summary>
         public static string GetSerializeString()
@@ -266,18 +275,26 @@ namespace Korvane
     /// <summary>The look-ups over the trait charts and the current page, and the reroll draw.</summary>
     public static class TraitOperator
     {
-        private static TraitLocalTable? m_traitLocalTable;
-        private static WeightedRandomPicker<TraitData> m_traitDataWeightedRandomPicker = new();
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public TraitLocalTable? m_traitLocalTable;
+            public WeightedRandomPicker<TraitData> m_traitDataWeightedRandomPicker = new();
+            public Random m_random = Random.Shared;
+
+            protected override void Begin()
+            {
+                m_traitLocalTable = null;
+                m_traitDataWeightedRandomPicker = new WeightedRandomPicker<TraitData>();
+                m_random = Random.Shared;
+            }
+        }
+
+        private static TraitLocalTable? m_traitLocalTable { get => PerSession.Current.m_traitLocalTable; set => PerSession.Current.m_traitLocalTable = value; }
+        private static WeightedRandomPicker<TraitData> m_traitDataWeightedRandomPicker { get => PerSession.Current.m_traitDataWeightedRandomPicker; set => PerSession.Current.m_traitDataWeightedRandomPicker = value; }
 
         /// <summary>The draws' random source; tests seed it.</summary>
-        public static Random m_random = Random.Shared;
-
-        static TraitOperator() => GameStatics.RegisterReset(() =>
-        {
-            m_traitLocalTable = null;
-            m_traitDataWeightedRandomPicker = new WeightedRandomPicker<TraitData>();
-            m_random = Random.Shared;
-        });
+        public static Random m_random { get => PerSession.Current.m_random; set => PerSession.Current.m_random = value; }
 
         public static void Init(TraitLocalTable? table)
         {

@@ -6,8 +6,15 @@ namespace Korvane;
 // The global popups about single goods: each fills its one message, sends it and opens its dialog.
 public sealed partial class GlobalContent
 {
-    private static SetGoodsDescPopupMsg m_setGoodsDescPopupMsg = new();
-    private static SetSelectGoodsPopupMsg m_setSelectGoodsPopupMsg = new();
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
+    {
+        public SetGoodsDescPopupMsg m_setGoodsDescPopupMsg = new();
+        public SetSelectGoodsPopupMsg m_setSelectGoodsPopupMsg = new();
+    }
+
+    private static SetGoodsDescPopupMsg m_setGoodsDescPopupMsg { get => PerSession.Current.m_setGoodsDescPopupMsg; set => PerSession.Current.m_setGoodsDescPopupMsg = value; }
+    private static SetSelectGoodsPopupMsg m_setSelectGoodsPopupMsg { get => PerSession.Current.m_setSelectGoodsPopupMsg; set => PerSession.Current.m_setSelectGoodsPopupMsg = value; }
 
     public static void ShowGoodsDescPopup(V2Enum_Goods kind, int index, double timeGoodsTime = 0)
     {

@@ -14,14 +14,21 @@ namespace Korvane.TheBackEnd;
 /// </summary>
 public static partial class TheBackEnd_PlayerTable
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
+    {
+        public Dictionary<string, string> InDatas = new(StringComparer.Ordinal);
+        public Dictionary<string, PlayerTableDef>? s_defs;
+
+        protected override void Begin() => InDatas = new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
     public const int ReadRowLimit = 10;
 
     /// <summary>Row id (in-date) of the player's row, by table name.</summary>
-    public static Dictionary<string, string> InDatas = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> InDatas { get => PerSession.Current.InDatas; set => PerSession.Current.InDatas = value; }
 
-    private static Dictionary<string, PlayerTableDef>? s_defs;
-
-    static TheBackEnd_PlayerTable() => GameStatics.RegisterReset(() => InDatas = new Dictionary<string, string>(StringComparer.Ordinal));
+    private static Dictionary<string, PlayerTableDef>? s_defs { get => PerSession.Current.s_defs; set => PerSession.Current.s_defs = value; }
 
     internal static IReadOnlyDictionary<string, PlayerTableDef> Defs => s_defs ??= BuildDefs();
 

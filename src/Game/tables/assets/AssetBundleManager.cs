@@ -25,58 +25,49 @@ public sealed class LoadedAssetBundle
 }
 
 /// <summary>
-/// Each game's cache of open asset bundles on its host's bundle registry (bundles are folders under
+/// The cache of open asset bundles on the engine's bundle registry (bundles are folders under
 /// "bundles/" of the shipped data, or registered by code). A bundle is opened once and stays open until
 /// it is unloaded by name or with the scene it was opened under; a cache hit does not add a reference,
 /// so the first unload of a name closes it. Names are used as given; the loader lower-cases them.
 /// </summary>
 public sealed class AssetBundleManager : Component
 {
-    /// <summary>One game's bundle cache: kept by its session, so two games in a process open their own.</summary>
-    public sealed class BundleCache
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        public bool InitializeComplete;
-        public SceneObject? Instance;
-        public readonly Dictionary<string, LoadedAssetBundle> Loaded = new(StringComparer.Ordinal);
-        public readonly Dictionary<SceneName, Queue<string>> NamesAtScene = new();
+        public bool initializeComplete;
+        public SceneObject? instance;
+        public Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+        public Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene = new();
         public Func<SceneName> NowScene = () => SceneName.None;
+
+        protected override void Begin()
+        {
+            initializeComplete = false;
+            instance = null;
+            m_LoadedAssetBundles = new Dictionary<string, LoadedAssetBundle>(StringComparer.Ordinal);
+            m_LoadedAssetBundleNamesAtScene = new Dictionary<SceneName, Queue<string>>();
+            NowScene = () => SceneName.None;
+        }
     }
 
-    private static BundleCache Current => GameSession.Current.State<BundleCache>();
-
-    public static bool initializeComplete
-    {
-        get => Current.InitializeComplete;
-        set => Current.InitializeComplete = value;
-    }
-
-    public static SceneObject? instance
-    {
-        get => Current.Instance;
-        set => Current.Instance = value;
-    }
-
-    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles => Current.Loaded;
-
-    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene => Current.NamesAtScene;
+    public static bool initializeComplete { get => PerSession.Current.initializeComplete; set => PerSession.Current.initializeComplete = value; }
+    public static SceneObject? instance { get => PerSession.Current.instance; set => PerSession.Current.instance = value; }
+    public static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles { get => PerSession.Current.m_LoadedAssetBundles; set => PerSession.Current.m_LoadedAssetBundles = value; }
+    public static Dictionary<SceneName, Queue<string>> m_LoadedAssetBundleNamesAtScene { get => PerSession.Current.m_LoadedAssetBundleNamesAtScene; set => PerSession.Current.m_LoadedAssetBundleNamesAtScene = value; }
 
     /// <summary>The scene current at this moment; the scene manager sets it when it starts.</summary>
-    public static Func<SceneName> NowScene
-    {
-        get => Current.NowScene;
-        set => Current.NowScene = value;
-    }
+    public static Func<SceneName> NowScene { get => PerSession.Current.NowScene; set => PerSession.Current.NowScene = value; }
 
-    /// <summary>Creates the hidden manager object once per game; later calls return at once.</summary>
+    /// <summary>Creates the hidden manager object once per process; later calls return at once.</summary>
     public static void Initialize(string manifestAssetBundleName)
     {
-        var cache = Current;
-        if (cache.InitializeComplete && cache.Instance.IsAlive()) return;
+        if (initializeComplete && instance.IsAlive()) return;
         var obj = new SceneObject(GameHost.Current, nameof(AssetBundleManager));
         obj.KeepAcrossLoads();
         obj.AddComponent<AssetBundleManager>();
-        cache.Instance = obj;
-        cache.InitializeComplete = true;
+        instance = obj;
+        initializeComplete = true;
     }
 
     public static LoadedAssetBundle? GetLoadedAssetBundle(string assetBundleName) =>

@@ -11,11 +11,20 @@ using Log = Korvane.Engine.Log;
 /// </summary>
 public sealed class CAssetBundleManager : Component
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public string bundleURL = "";
+        public CAssetBundleManager? instance;
+    }
+
     /// <summary>The content source the bundle names are appended to; a deployment setting.</summary>
-    public static string bundleURL = "";
+    public static string bundleURL { get => PerSession.Current.bundleURL; set => PerSession.Current.bundleURL = value; }
 
     /// <summary>The folder of packaged templates read by <see cref="getAssetSceneObject"/>.</summary>
     public const string TemplatesFolder = "Templates";
+
+    private static CAssetBundleManager? instance { get => PerSession.Current.instance; set => PerSession.Current.instance = value; }
 
     public string[] bundleName = { "popup" };
     public string bundlePath = "";
@@ -28,27 +37,16 @@ public sealed class CAssetBundleManager : Component
     public readonly Dictionary<string, Template> dicSceneObject = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Texture> dicSprite = new(StringComparer.Ordinal);
 
-    static CAssetBundleManager()
-    {
-        GameStatics.RegisterReset(() => bundleURL = "");
-    }
-
-    /// <summary>The current game's fetcher: the one its session holds, else one in its scenes, else a new one kept across loads.</summary>
     public static CAssetBundleManager Instance
     {
         get
         {
-            var session = GameSession.Current;
-            if (session.Find<CAssetBundleManager>() is { } live) return live;
-            var found = session.Host.Scenes.FindFirst<CAssetBundleManager>();
-            if (found is null)
-            {
-                var obj = new SceneObject(session.Host, "AssetBundleManager");
-                obj.KeepAcrossLoads();
-                found = obj.AddComponent<CAssetBundleManager>();
-            }
-            session.SetSlot<CAssetBundleManager>(found);
-            return found;
+            if (instance.IsAlive() && instance!.Host == GameHost.Current) return instance;
+            var found = GameHost.Current.Scenes.FindFirst<CAssetBundleManager>();
+            if (found is not null) return instance = found;
+            var obj = new SceneObject(GameHost.Current, "AssetBundleManager");
+            obj.KeepAcrossLoads();
+            return instance = obj.AddComponent<CAssetBundleManager>();
         }
     }
 

@@ -57,12 +57,15 @@ public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
 /// <summary>The player's state as the telemetry reports it, set by the app (tests set their own).</summary>
 public static class TelemetryHooks
 {
-    static TelemetryHooks()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(Reset);
+        public IPlayerTelemetrySource Player = new DefaultPlayerTelemetrySource();
+
+        protected override void Begin() => Reset();
     }
 
-    public static IPlayerTelemetrySource Player { get; set; } = new DefaultPlayerTelemetrySource();
+    public static IPlayerTelemetrySource Player { get => PerSession.Current.Player; set => PerSession.Current.Player = value; }
 
     public static bool IsProductBuild => Player.BuildEnvironment == "Product";
 

@@ -42,19 +42,17 @@ public sealed class GameLogConfig
 /// </summary>
 public static class GameLog
 {
-    private static volatile GameLogRuntime? _rt;
-
-    static GameLog()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
-        {
-            _rt = null;
-            PlayerContextProvider = null;
-        });
+        public GameLogRuntime? _rt;
+        public Func<IEnumerable<KeyValuePair<string, object?>>?>? PlayerContextProvider;
     }
 
+    private static GameLogRuntime? _rt { get => PerSession.Current._rt; set => PerSession.Current._rt = value; }
+
     /// <summary>Supplies the player context written into every batch; asked once per batch.</summary>
-    public static Func<IEnumerable<KeyValuePair<string, object?>>?>? PlayerContextProvider { get; set; }
+    public static Func<IEnumerable<KeyValuePair<string, object?>>?>? PlayerContextProvider { get => PerSession.Current.PlayerContextProvider; set => PerSession.Current.PlayerContextProvider = value; }
 
     internal static GameLogRuntime? Runtime
     {
@@ -128,21 +126,19 @@ public static class GameLog
 /// <summary>The uploader's own console lines: "[GameLog] " progress and "[GameLog][warn] " warnings.</summary>
 public static class GameLogInternal
 {
-    public static bool VerboseInEditor;
-    public static bool VerboseOnDevice;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool VerboseInEditor;
+        public bool VerboseOnDevice;
+        public Action<string>? LineWritten;
+    }
+
+    public static bool VerboseInEditor { get => PerSession.Current.VerboseInEditor; set => PerSession.Current.VerboseInEditor = value; }
+    public static bool VerboseOnDevice { get => PerSession.Current.VerboseOnDevice; set => PerSession.Current.VerboseOnDevice = value; }
 
     /// <summary>Every line written, for whoever watches the uploader (tests, a developer console).</summary>
-    public static event Action<string>? LineWritten;
-
-    static GameLogInternal()
-    {
-        GameStatics.RegisterReset(() =>
-        {
-            VerboseInEditor = false;
-            VerboseOnDevice = false;
-            LineWritten = null;
-        });
-    }
+    public static event Action<string>? LineWritten { add => PerSession.Current.LineWritten += value; remove => PerSession.Current.LineWritten -= value; }
 
     public static void Info(string msg) => Write("[GameLog] " + msg, warn: false);
 
@@ -153,7 +149,7 @@ public static class GameLogInternal
     private static void Write(string line, bool warn)
     {
         if (Log.ConsoleEnabled) Console.Out.WriteLine(line);
-        LineWritten?.Invoke(line);
+        PerSession.Current.LineWritten?.Invoke(line);
         if (!ShouldEcho()) return;
         if (warn) Log.Warning(line);
         else Log.Info(line);

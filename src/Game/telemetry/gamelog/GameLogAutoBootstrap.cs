@@ -13,15 +13,21 @@ namespace GameLogging;
 /// </summary>
 public static class GameLogAutoBootstrap
 {
-    public static bool EnableInEditor = false;
-    public static bool VerboseOnDevice = false;
-    public static bool SignInAnonymously = true;
-    private static bool _started;
-
-    static GameLogAutoBootstrap()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(ResetStatics);
+        public bool EnableInEditor = false;
+        public bool VerboseOnDevice = false;
+        public bool SignInAnonymously = true;
+        public bool _started;
+
+        protected override void Begin() => ResetStatics();
     }
+
+    public static bool EnableInEditor { get => PerSession.Current.EnableInEditor; set => PerSession.Current.EnableInEditor = value; }
+    public static bool VerboseOnDevice { get => PerSession.Current.VerboseOnDevice; set => PerSession.Current.VerboseOnDevice = value; }
+    public static bool SignInAnonymously { get => PerSession.Current.SignInAnonymously; set => PerSession.Current.SignInAnonymously = value; }
+    private static bool _started { get => PerSession.Current._started; set => PerSession.Current._started = value; }
 
     /// <summary>The ingest address: the "GameLogEndpointUrl" platform setting (empty by default).</summary>
     public static string EndpointUrl => PlatformClients.Settings.GameLogEndpointUrl ?? "";

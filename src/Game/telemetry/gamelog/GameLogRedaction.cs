@@ -11,23 +11,28 @@ namespace GameLogging;
 /// </summary>
 public static partial class GameLogRedaction
 {
-    public const string Redacted = "[redacted]";
-
-    private static readonly object Gate = new();
-    private static string[] s_secrets = Array.Empty<string>();
-    private static string[] s_privateMarkers = { "[Chat]" };
-
-    static GameLogRedaction()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public readonly object Gate = new();
+        public string[] s_secrets = Array.Empty<string>();
+        public string[] s_privateMarkers = { "[Chat]" };
+
+        protected override void Begin()
         {
             lock (Gate)
             {
                 s_secrets = Array.Empty<string>();
                 s_privateMarkers = new[] { "[Chat]" };
             }
-        });
+        }
     }
+
+    public const string Redacted = "[redacted]";
+
+    private static object Gate => PerSession.Current.Gate;
+    private static string[] s_secrets { get => PerSession.Current.s_secrets; set => PerSession.Current.s_secrets = value; }
+    private static string[] s_privateMarkers { get => PerSession.Current.s_privateMarkers; set => PerSession.Current.s_privateMarkers = value; }
 
     /// <summary>A secret value (a key, a token) that must never reach the log; short values are ignored.</summary>
     public static void RegisterSecret(string? value)

@@ -8,24 +8,29 @@ namespace GameLogging;
 /// </summary>
 public static class GameLogUiTrace
 {
-    public const int MaxTracked = 32;
-    public const int ReportCount = 3;
-
-    private static readonly object _gate = new();
-    private static readonly List<string> _open = new();
-    private static volatile string _snapshot = "";
-
-    static GameLogUiTrace()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public readonly object _gate = new();
+        public readonly List<string> _open = new();
+        public string _snapshot = "";
+
+        protected override void Begin()
         {
             lock (_gate)
             {
                 _open.Clear();
                 _snapshot = "";
             }
-        });
+        }
     }
+
+    public const int MaxTracked = 32;
+    public const int ReportCount = 3;
+
+    private static object _gate => PerSession.Current._gate;
+    private static List<string> _open => PerSession.Current._open;
+    private static string _snapshot { get => PerSession.Current._snapshot; set => PerSession.Current._snapshot = value; }
 
     /// <summary>The newest three open screens, newest first, joined by "&gt;"; empty when none is open. Lock-free read.</summary>
     public static string Snapshot => _snapshot;

@@ -75,17 +75,18 @@ public sealed record LogBatch(string sid, string bld, string plt, string dev, st
 /// </summary>
 public sealed class LogUploader
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Func<double> Jitter = () => Random.Shared.NextDouble();
+    }
+
     private readonly GameLogConfig _cfg;
 
     public LogUploader(GameLogConfig cfg) => _cfg = cfg;
 
     /// <summary>Source of the jitter added to each back-off wait; a test may fix it.</summary>
-    internal static Func<double> Jitter = () => Random.Shared.NextDouble();
-
-    static LogUploader()
-    {
-        GameStatics.RegisterReset(() => Jitter = () => Random.Shared.NextDouble());
-    }
+    internal static Func<double> Jitter { get => PerSession.Current.Jitter; set => PerSession.Current.Jitter = value; }
 
     /// <summary>An https address, or plain http to this machine only, so a token never travels in the clear.</summary>
     public static bool IsAllowedEndpoint(string url) =>

@@ -103,6 +103,25 @@ public sealed class PromoStarSprite
 // tables at load. The first record of a key wins, and a later load only adds keys still missing.
 public sealed partial class GlobalContent
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
+    {
+        public IconTableAsset? m_iconTableAsset_Static;
+        public Dictionary<V2Enum_Grade, V2GradeColorData> m_v2GradeColorDatas_Dic = new();
+        public Dictionary<V2Enum_Enum_MissionRarityType, V2MissionRarityColorData> m_v2MissionRarityColorDatas_Dic = new();
+        public Dictionary<V2Enum_Point, V2PointColorData> m_v2PointColorDatas_Dic = new();
+        public Dictionary<V2Enum_TriggerType, V2SkillTriggerColorData> m_v2SkillTriggerColorDatas_Dic = new();
+        public Dictionary<V2Enum_ElementType, ElementResource> m_elementResource_Dic = new();
+        public Dictionary<V2Enum_JobType, JobResource> m_jobResource_Dic = new();
+        public Dictionary<V2Enum_ButtnLightType, ButtnLightColor> m_buttnLightColor_Dic = new();
+        public Dictionary<int, PromoStarSprite> m_promoStarSprites = new();
+        public Dictionary<string, UICharacterAniPosition> m_uICharacterAniPositions = new(StringComparer.Ordinal);
+        public ChangeTabBtnColorData m_changeTabBtnColorData_Static = new();
+        public List<BerserkerModeBGColor>? m_berserkerModeBGColors;
+        public bool s_lookupsLoaded;
+        public bool s_lookupsProvisional;
+    }
+
     public IconTableAsset? m_iconTableAsset;
     public List<V2GradeColorData> m_v2GradeColorDatas = new();
     public List<V2MissionRarityColorData> m_v2MissionRarityColorDatas = new();
@@ -116,24 +135,24 @@ public sealed partial class GlobalContent
     public List<PromoStarSprite> m_promoStarSprite_List = new();
     public List<UICharacterAniPosition> m_uICharacterAniPositions_List = new();
 
-    private static IconTableAsset? m_iconTableAsset_Static;
-    private static Dictionary<V2Enum_Grade, V2GradeColorData> m_v2GradeColorDatas_Dic = new();
-    private static Dictionary<V2Enum_Enum_MissionRarityType, V2MissionRarityColorData> m_v2MissionRarityColorDatas_Dic = new();
-    private static Dictionary<V2Enum_Point, V2PointColorData> m_v2PointColorDatas_Dic = new();
-    private static Dictionary<V2Enum_TriggerType, V2SkillTriggerColorData> m_v2SkillTriggerColorDatas_Dic = new();
-    private static Dictionary<V2Enum_ElementType, ElementResource> m_elementResource_Dic = new();
-    private static Dictionary<V2Enum_JobType, JobResource> m_jobResource_Dic = new();
-    private static Dictionary<V2Enum_ButtnLightType, ButtnLightColor> m_buttnLightColor_Dic = new();
-    private static Dictionary<int, PromoStarSprite> m_promoStarSprites = new();
-    private static Dictionary<string, UICharacterAniPosition> m_uICharacterAniPositions = new(StringComparer.Ordinal);
-    private static ChangeTabBtnColorData m_changeTabBtnColorData_Static = new();
-    private static List<BerserkerModeBGColor>? m_berserkerModeBGColors;
+    private static IconTableAsset? m_iconTableAsset_Static { get => PerSession.Current.m_iconTableAsset_Static; set => PerSession.Current.m_iconTableAsset_Static = value; }
+    private static Dictionary<V2Enum_Grade, V2GradeColorData> m_v2GradeColorDatas_Dic { get => PerSession.Current.m_v2GradeColorDatas_Dic; set => PerSession.Current.m_v2GradeColorDatas_Dic = value; }
+    private static Dictionary<V2Enum_Enum_MissionRarityType, V2MissionRarityColorData> m_v2MissionRarityColorDatas_Dic { get => PerSession.Current.m_v2MissionRarityColorDatas_Dic; set => PerSession.Current.m_v2MissionRarityColorDatas_Dic = value; }
+    private static Dictionary<V2Enum_Point, V2PointColorData> m_v2PointColorDatas_Dic { get => PerSession.Current.m_v2PointColorDatas_Dic; set => PerSession.Current.m_v2PointColorDatas_Dic = value; }
+    private static Dictionary<V2Enum_TriggerType, V2SkillTriggerColorData> m_v2SkillTriggerColorDatas_Dic { get => PerSession.Current.m_v2SkillTriggerColorDatas_Dic; set => PerSession.Current.m_v2SkillTriggerColorDatas_Dic = value; }
+    private static Dictionary<V2Enum_ElementType, ElementResource> m_elementResource_Dic { get => PerSession.Current.m_elementResource_Dic; set => PerSession.Current.m_elementResource_Dic = value; }
+    private static Dictionary<V2Enum_JobType, JobResource> m_jobResource_Dic { get => PerSession.Current.m_jobResource_Dic; set => PerSession.Current.m_jobResource_Dic = value; }
+    private static Dictionary<V2Enum_ButtnLightType, ButtnLightColor> m_buttnLightColor_Dic { get => PerSession.Current.m_buttnLightColor_Dic; set => PerSession.Current.m_buttnLightColor_Dic = value; }
+    private static Dictionary<int, PromoStarSprite> m_promoStarSprites { get => PerSession.Current.m_promoStarSprites; set => PerSession.Current.m_promoStarSprites = value; }
+    private static Dictionary<string, UICharacterAniPosition> m_uICharacterAniPositions { get => PerSession.Current.m_uICharacterAniPositions; set => PerSession.Current.m_uICharacterAniPositions = value; }
+    private static ChangeTabBtnColorData m_changeTabBtnColorData_Static { get => PerSession.Current.m_changeTabBtnColorData_Static; set => PerSession.Current.m_changeTabBtnColorData_Static = value; }
+    private static List<BerserkerModeBGColor>? m_berserkerModeBGColors { get => PerSession.Current.m_berserkerModeBGColors; set => PerSession.Current.m_berserkerModeBGColors = value; }
 
     /// <summary>A global content has loaded its records into the tables.</summary>
-    private static bool s_lookupsLoaded;
+    private static bool s_lookupsLoaded { get => PerSession.Current.s_lookupsLoaded; set => PerSession.Current.s_lookupsLoaded = value; }
 
     /// <summary>The tables hold the shipped records, put there because a look-up came before any content loaded.</summary>
-    private static bool s_lookupsProvisional;
+    private static bool s_lookupsProvisional { get => PerSession.Current.s_lookupsProvisional; set => PerSession.Current.s_lookupsProvisional = value; }
 
     /// <summary>
     /// Until a global content has loaded (the battle sandbox runs without one), the look-ups answer from

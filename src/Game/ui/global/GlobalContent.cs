@@ -13,23 +13,22 @@ namespace Korvane;
 /// </summary>
 public sealed partial class GlobalContent : IContent
 {
-    private static ShowPopup_OkMsg m_showPopup_OkMsg = new();
-    private static ShowPopup_OkCancelMsg m_showPopup_OkCancelMsg = new();
-    private static ShowPopup_InputMsg m_showPopup_InputMsg = new();
-    private static GlobalNoticeMsg m_globalNoticeMsg = new();
-    private static GlobalNoticeBattlePowerMsg m_globalNoticeBattlePowerMsg = new();
-    private static GlobalUnLockContentNoticeMsg m_globalUnLockContentNoticeMsg = new();
-    private static DoFadeMsg m_fadeMsg = new();
-    private static DoDungeonFadeMsg m_dungeonFadeMsg = new();
-    private static SetBuffStringMsg m_setBuffStringMsg = new();
-
-    /// <summary>Requests of the busy indicator by screens and by the network layer. Counted, so overlapping requests nest.</summary>
-    private static int s_bufferingRequests;
-    private static int s_networkBufferingRequests;
-
-    static GlobalContent()
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
     {
-        GameStatics.RegisterReset(() =>
+        public ShowPopup_OkMsg m_showPopup_OkMsg = new();
+        public ShowPopup_OkCancelMsg m_showPopup_OkCancelMsg = new();
+        public ShowPopup_InputMsg m_showPopup_InputMsg = new();
+        public GlobalNoticeMsg m_globalNoticeMsg = new();
+        public GlobalNoticeBattlePowerMsg m_globalNoticeBattlePowerMsg = new();
+        public GlobalUnLockContentNoticeMsg m_globalUnLockContentNoticeMsg = new();
+        public DoFadeMsg m_fadeMsg = new();
+        public DoDungeonFadeMsg m_dungeonFadeMsg = new();
+        public SetBuffStringMsg m_setBuffStringMsg = new();
+        public int s_bufferingRequests;
+        public int s_networkBufferingRequests;
+
+        protected override void Begin()
         {
             m_showPopup_OkMsg = new ShowPopup_OkMsg();
             m_showPopup_OkCancelMsg = new ShowPopup_OkCancelMsg();
@@ -43,8 +42,22 @@ public sealed partial class GlobalContent : IContent
             s_bufferingRequests = 0;
             s_networkBufferingRequests = 0;
             ResetLookups();
-        });
+        }
     }
+
+    private static ShowPopup_OkMsg m_showPopup_OkMsg { get => PerSession.Current.m_showPopup_OkMsg; set => PerSession.Current.m_showPopup_OkMsg = value; }
+    private static ShowPopup_OkCancelMsg m_showPopup_OkCancelMsg { get => PerSession.Current.m_showPopup_OkCancelMsg; set => PerSession.Current.m_showPopup_OkCancelMsg = value; }
+    private static ShowPopup_InputMsg m_showPopup_InputMsg { get => PerSession.Current.m_showPopup_InputMsg; set => PerSession.Current.m_showPopup_InputMsg = value; }
+    private static GlobalNoticeMsg m_globalNoticeMsg { get => PerSession.Current.m_globalNoticeMsg; set => PerSession.Current.m_globalNoticeMsg = value; }
+    private static GlobalNoticeBattlePowerMsg m_globalNoticeBattlePowerMsg { get => PerSession.Current.m_globalNoticeBattlePowerMsg; set => PerSession.Current.m_globalNoticeBattlePowerMsg = value; }
+    private static GlobalUnLockContentNoticeMsg m_globalUnLockContentNoticeMsg { get => PerSession.Current.m_globalUnLockContentNoticeMsg; set => PerSession.Current.m_globalUnLockContentNoticeMsg = value; }
+    private static DoFadeMsg m_fadeMsg { get => PerSession.Current.m_fadeMsg; set => PerSession.Current.m_fadeMsg = value; }
+    private static DoDungeonFadeMsg m_dungeonFadeMsg { get => PerSession.Current.m_dungeonFadeMsg; set => PerSession.Current.m_dungeonFadeMsg = value; }
+    private static SetBuffStringMsg m_setBuffStringMsg { get => PerSession.Current.m_setBuffStringMsg; set => PerSession.Current.m_setBuffStringMsg = value; }
+
+    /// <summary>Requests of the busy indicator by screens and by the network layer. Counted, so overlapping requests nest.</summary>
+    private static int s_bufferingRequests { get => PerSession.Current.s_bufferingRequests; set => PerSession.Current.s_bufferingRequests = value; }
+    private static int s_networkBufferingRequests { get => PerSession.Current.s_networkBufferingRequests; set => PerSession.Current.s_networkBufferingRequests = value; }
 
     public static bool showBufferingUI => s_bufferingRequests > 0;
     public static bool showNetWorkBufferingUI => s_networkBufferingRequests > 0;

@@ -14,6 +14,14 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class GlobalPowerSavingDialog : IDialog
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Func<float?> BatteryLevel = () => null;
+        public Func<DateTime> LocalNow = () => DateTime.Now;
+        public Func<int> FarmStage = () => DungeonDataManager.Instance.GetMaxClearFarmStageStep() + 1;
+    }
+
     public const float m_unLockCheckDistance = 5f;
 
     /// <summary>The track, in canvas pixels: the handle slides from start to end.</summary>
@@ -22,20 +30,13 @@ public sealed class GlobalPowerSavingDialog : IDialog
     public const float TrackY = 1560f;
 
     /// <summary>The device battery level 0..1, or none when the device reports no battery status.</summary>
-    public static Func<float?> BatteryLevel = () => null;
+    public static Func<float?> BatteryLevel { get => PerSession.Current.BatteryLevel; set => PerSession.Current.BatteryLevel = value; }
 
     /// <summary>The device's local clock.</summary>
-    public static Func<DateTime> LocalNow = () => DateTime.Now;
+    public static Func<DateTime> LocalNow { get => PerSession.Current.LocalNow; set => PerSession.Current.LocalNow = value; }
 
     /// <summary>The farming stage shown in the status line.</summary>
-    public static Func<int> FarmStage = () => DungeonDataManager.Instance.GetMaxClearFarmStageStep() + 1;
-
-    static GlobalPowerSavingDialog() => GameStatics.RegisterReset(() =>
-    {
-        BatteryLevel = () => null;
-        LocalNow = () => DateTime.Now;
-        FarmStage = () => DungeonDataManager.Instance.GetMaxClearFarmStageStep() + 1;
-    });
+    public static Func<int> FarmStage { get => PerSession.Current.FarmStage; set => PerSession.Current.FarmStage = value; }
 
     private readonly WaitForRealSeconds m_refreshTimerTime = new(1f);
 

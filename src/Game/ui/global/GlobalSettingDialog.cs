@@ -119,6 +119,12 @@ public sealed class SettingSubDialog : IDialog
 /// </summary>
 public sealed class GlobalSettingDialog : IDialog
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Action<string, Action<bool, string, JsonNode?>> ReceiveCoupon = DefaultReceiveCoupon;
+    }
+
     public const string WithdrawalConfirmText = "Delete Account";
 
     public readonly List<UISettingToggleElement> m_settingToggleElementDatas = new();
@@ -139,9 +145,7 @@ public sealed class GlobalSettingDialog : IDialog
     public string m_couponInputField = "";
 
     /// <summary>The server layer's coupon call; tests answer it. The answer: success, message, JSON.</summary>
-    public static Action<string, Action<bool, string, JsonNode?>> ReceiveCoupon = DefaultReceiveCoupon;
-
-    static GlobalSettingDialog() => GameStatics.RegisterReset(() => ReceiveCoupon = DefaultReceiveCoupon);
+    public static Action<string, Action<bool, string, JsonNode?>> ReceiveCoupon { get => PerSession.Current.ReceiveCoupon; set => PerSession.Current.ReceiveCoupon = value; }
 
     private static void DefaultReceiveCoupon(string code, Action<bool, string, JsonNode?> answer) =>
         TheBackEndManager.Instance.ReceiveCoupon(code, r => answer(r.IsSuccess, r.Message ?? "", r.Json));

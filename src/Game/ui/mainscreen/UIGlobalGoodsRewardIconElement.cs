@@ -174,6 +174,13 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         m_currentIndex = index;
         m_currentAmount = amount;
         m_allyGachaMode = false;
+        // A card given back to the pool face down shows its face again wherever it is filled next.
+        if (m_allyGachaResource is { } cardEffects)
+        {
+            cardEffects.m_selectAllyBack?.SetActive(false);
+            AllyCardAngle = 0;
+            if (cardEffects.m_allyResult is { } face) face.Transform.LocalScale = face.Transform.LocalScale with { X = 1 };
+        }
         foreach (var other in m_rewardIconUIs.Append(m_defaultRewardIconUI))
             if (other is not null && other != variant) other.GroupRoot?.SetActive(false);
         variant.GroupRoot?.SetActive(true);
@@ -278,7 +285,9 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         {
             var own = OwnGoodsName(v2Enum_Goods, index);
             m_name_Text.Text = own ?? "";
-            m_name_Text.SceneObject.SetActive(own is not null);
+            m_hasName = own is not null;
+            m_hasGradeBadge = m_grade_Text is { SceneObject.ActiveSelf: true };
+            FitToTile(force: true);
         }
 
         // 8-9. The amount.
@@ -291,6 +300,43 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         m_amount_Text.SceneObject.SetActive(true);
         m_amount_Text.Text = FormatAmount(v2Enum_Goods, index, amount);
     }
+
+    /// <summary>The side below which a named icon gives the top of its tile to the grade badge.</summary>
+    public const float NamedTileMinSize = 160f;
+
+    private bool m_hasName, m_hasGradeBadge;
+    private float m_fittedSide = -1;
+    private LayoutRect? m_tileRect;
+
+    /// <summary>Whether the goods' name shows across the top of the tile.</summary>
+    public bool NameShown => m_name_Text is { SceneObject.ActiveSelf: true };
+
+    /// <summary>Whether the grade badge shows at the tile's corner.</summary>
+    public bool GradeBadgeShown => m_grade_Text is { SceneObject.ActiveSelf: true } && (m_grade_Text_BG?.ActiveSelf ?? true);
+
+    /// <summary>
+    /// A named icon on a tile smaller than <see cref="NamedTileMinSize"/> has no room for a readable name
+    /// beside the grade: a goods with a grade shows its grade badge there and hides its name. A name too long
+    /// for its tile even at its smallest letters is hidden rather than spilt over the frame; the picture and
+    /// the amount still tell the goods. The tile's side is read again every frame, so a list that lays the
+    /// icon out after filling it still gets it right.
+    /// </summary>
+    private void FitToTile(bool force)
+    {
+        if (m_name_Text is null) return;
+        m_tileRect ??= SceneObject.GetComponent<LayoutRect>();
+        var side = m_tileRect is { } rect ? MathF.Min(rect.Width, rect.Height) : NamedTileMinSize;
+        if (!force && side == m_fittedSide) return;
+        m_fittedSide = side;
+        var badge = side < NamedTileMinSize && m_hasGradeBadge;
+        m_grade_Text_BG?.SetActive(badge);
+        m_grade_Text?.SceneObject.SetActive(badge);
+        var name = m_name_Text;
+        var fits = name.FontSize <= 0 || name.PreferredWidth * (name.MinFontSize / name.FontSize) <= name.Rect.Width + 0.5f;
+        name.SceneObject.SetActive(m_hasName && !badge && fits);
+    }
+
+    protected override void LateUpdate() => FitToTile(force: false);
 
     /// <summary>An amount in its kind's form: diamonds with grouped digits and up to two decimals, time goods in hours, everything else letter-abbreviated.</summary>
     public static string FormatAmount(V2Enum_Goods goods, int index, double amount) => goods switch
@@ -507,16 +553,15 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     }
 
     /// <summary>
-    /// The shared pool's icon: the default look with the goods' name across the top in place of the grade
-    /// badge, every part holding its share of the tile, so a small tile in a list row reads like a large one.
+    /// The shared pool's icon: the default look with the goods' name across the top, every part holding its
+    /// share of the tile, so a small tile in a list row reads like a large one. On a tile too small for both,
+    /// a graded goods shows its grade badge in place of its name (see <see cref="FitToTile"/>).
     /// </summary>
     public static UIGlobalGoodsRewardIconElement CreateNamed(SceneObject parent, string name = "GoodsIcon", float size = 150)
     {
         var icon = Create(parent, name, size);
         var variant = icon.m_defaultRewardIconUI!;
-        if (variant.Grade_Text_BG is { } badge) SceneObject.Destroy(badge);
-        variant.Grade_Text_BG = null;
-        variant.Grade_Text = null;
+        variant.Grade_Text_BG?.SetActive(false);
         var root = variant.GroupRoot!;
         icon.m_name_Text = Share(root.Label("Name", "", 26), 0.04f, 0.03f, 0.04f, 0.75f);
         icon.m_name_Text.Wrap = false;

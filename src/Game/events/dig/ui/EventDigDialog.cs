@@ -37,6 +37,10 @@ public sealed class EventDigDialog : IDialog
     public Button? m_showPass;
     public SceneObject? m_digElementGroup;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    /// <summary>The row templates: a carrot-count reward row, a fail-reward row and a board cell (at its index) under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build;
+    public Func<SceneObject, UIEventDigRateElement> m_uIEventDigRateElement = UIEventDigRateElement.Build;
+    public Func<SceneObject, int, UIEventDigElement> m_uIEventDigElement = UIEventDigElement.Build;
     public readonly Dictionary<EventDigRewardSuccessData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
     public readonly Dictionary<EventDigRewardFailData, UIEventDigRateElement> uIEventDigRateElement_Dic = new();
     public readonly Dictionary<int, UIEventDigElement> m_uIEventDigElement_Dic = new();
@@ -71,7 +75,7 @@ public sealed class EventDigDialog : IDialog
         foreach (var row in Manager.GetEventDigRewardFailDatas())
         {
             if (m_digRateRoot is null) break;
-            var element = UIEventDigRateElement.Build(m_digRateRoot);
+            var element = m_uIEventDigRateElement(m_digRateRoot);
             element.SetElement(row);
             element.Refresh();
             uIEventDigRateElement_Dic[row] = element;
@@ -79,7 +83,7 @@ public sealed class EventDigDialog : IDialog
         foreach (var row in Manager.GetEventDigRewardSuccessDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            var element = uIEventRouletteDrawRewardElement_Obj(uIEventRouletteDrawRewardElement_Root);
             element.SetElement(row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
@@ -101,7 +105,7 @@ public sealed class EventDigDialog : IDialog
         }
         for (var i = 0; i < EventDigManager.CellCount && m_digElementGroup is not null; i++)
         {
-            var cell = UIEventDigElement.Build(m_digElementGroup, i);
+            var cell = m_uIEventDigElement(m_digElementGroup, i);
             cell.Init(i, OnClick_OpenDig);
             cell.Refresh();
             m_uIEventDigElement_Dic[i] = cell;
@@ -244,15 +248,21 @@ public sealed class EventDigDialog : IDialog
         if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 
+    /// <summary>How far the rule's second line moves what lies under the header.</summary>
+    private const float Below = EventScreenFrame.TwoLineDescHeight - 40;
+
+    /// <summary>The top of the board, and of the panels laid over it.</summary>
+    private const float BoardTop = 200 + Below;
+
     private void BuildView()
     {
         var body = EventScreenFrame.Build(this, UISibling.EventDigDialog, UiText.Get("event/digCarrot/title", "Carrot Dig"), m_exitBtn, out var view);
-        // The rule takes two lines in most languages: it shrinks into its line rather than spill over the counters.
-        (eventTime, m_remainTime, eventDesc) = EventScreenFrame.Header(body, 900);
-        m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134).Size(440, 50);
-        refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(250, 50);
+        // The rule takes two lines in most languages: it wraps onto its second line, and everything under it moves down by that line.
+        (eventTime, m_remainTime, eventDesc) = EventScreenFrame.Header(body, 900, descLines: 2);
+        m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134 + Below).Size(440, 50);
+        refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134 + Below).Size(250, 50);
         // The shovel's picture and live amount; a tap tells what a shovel is.
-        var shovel = body.Image("ShovelItem", Palette.Field).Round(0.5f).At(Anchor.TopRight, 380, 134).Size(130, 50);
+        var shovel = body.Image("ShovelItem", Palette.Field).Round(0.5f).At(Anchor.TopRight, 380, 134 + Below).Size(130, 50);
         var shovelIcon = shovel.SceneObject.Image("Icon", Color.White).At(Anchor.Left, 4, 0).Size(44, 44);
         shovelIcon.PreserveAspect = true;
         shovelIcon.RaycastTarget = false;
@@ -262,19 +272,19 @@ public sealed class EventDigDialog : IDialog
         uIItemIconAndAmount.IsAutoSetting = false;
         uIItemIconAndAmount.m_pointIcon = shovelIcon;
         uIItemIconAndAmount.m_pointAmount = shovelAmount;
-        m_shovelAddBtn = body.Button("AddShovel", "+", null, Palette.Button, 40).At(Anchor.TopRight, 20, 130).Size(90, 60);
+        m_shovelAddBtn = body.Button("AddShovel", "+", null, Palette.Button, 40).At(Anchor.TopRight, 20, 130 + Below).Size(90, 60);
 
-        var board = body.Image("Board", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
+        var board = body.Image("Board", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, BoardTop).Size(852, 852);
         m_digElementGroup = board.SceneObject;
         showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
 
-        body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066).Size(600, 48);
-        doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062).Size(220, 58);
+        body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066 + Below).Size(600, 48);
+        doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062 + Below).Size(220, 58);
         var (once, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRows");
-        once.At(Anchor.TopLeft, 20, 1130).Size(730, 150);
+        once.At(Anchor.TopLeft, 20, 1130 + Below).Size(730, 150);
         uIEventRouletteDrawRewardElement_Root = root;
         // The last carrot reward stays in sight beside the strip, however far the strip is scrolled.
-        var last = body.Panel("LastReward").At(Anchor.TopLeft, 770, 1145).Size(150, UIEventRouletteDrawRewardElement.Height);
+        var last = body.Panel("LastReward").At(Anchor.TopLeft, 770, 1145 + Below).Size(150, UIEventRouletteDrawRewardElement.Height);
         lastDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build(last.SceneObject);
         lastDrawRewardElement_Obj.SceneObject.SetActive(false);
 
@@ -282,7 +292,7 @@ public sealed class EventDigDialog : IDialog
         m_showShop = body.Button("Shop", UiText.Get("event/dig/shop", "Shovel shop"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);
         m_showPass = body.Button("Pass", UiText.Get("event/dig/pass", "Dig pass"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 20).Size(280, 100);
 
-        var rates = body.Image("RateGroup", Palette.Panel).Round(0.05f).At(Anchor.Top, 0, 200).Size(900, 1240);
+        var rates = body.Image("RateGroup", Palette.Panel).Round(0.05f).At(Anchor.Top, 0, BoardTop).Size(900, 1240);
         var scroll = rates.SceneObject.ScrollView("RateList").Stretch(10);
         var content = scroll.Content!;
         content.Vertical(4, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
@@ -290,7 +300,7 @@ public sealed class EventDigDialog : IDialog
         m_digRateGroup = rates.SceneObject;
         m_digRateGroup.SetActive(false);
 
-        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).At(Anchor.Top, 0, 200).Size(852, 852);
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).At(Anchor.Top, 0, BoardTop).Size(852, 852);
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
         m_endEvent = end.SceneObject;
         m_endEvent.SetActive(false);
@@ -308,7 +318,7 @@ public sealed class EventDigDialog : IDialog
     /// <summary>The new-board effect over the board: a flash that grows in and fades out while the fresh board shows.</summary>
     private void BuildNewPlaceEffect(SceneObject body)
     {
-        var effect = body.Image("NewPlace", Palette.Accent.WithAlpha(0.35f)).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
+        var effect = body.Image("NewPlace", Palette.Accent.WithAlpha(0.35f)).Round(0.05f).At(Anchor.Top, 0, BoardTop).Size(852, 852);
         effect.RaycastTarget = false;
         effect.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
         var sparkle = effect.SceneObject.Image("Sparkle", GameIcons.Find("event/dig/newPlace")).At(Anchor.Center, 0, -60).Size(260, 260);

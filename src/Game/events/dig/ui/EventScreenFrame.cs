@@ -20,14 +20,22 @@ public static class EventScreenFrame
         return panel.Body.SceneObject;
     }
 
-    /// <summary>The event's period, its time left and its one-line rule, at the top of the body; the rule shrinks into its line.</summary>
-    public static (Label Period, Label Remain, Label Desc) Header(SceneObject body, float descWidth)
+    /// <summary>Height of the rule's box when it has two lines.</summary>
+    public const float TwoLineDescHeight = 70;
+
+    /// <summary>
+    /// The event's period, its time left and its rule, at the top of the body. A one-line rule shrinks into its
+    /// line; a rule given two lines wraps onto the second at its own size instead (and shrinks only a little
+    /// should a language still need more), taking <see cref="TwoLineDescHeight"/>.
+    /// </summary>
+    public static (Label Period, Label Remain, Label Desc) Header(SceneObject body, float descWidth, int descLines = 1)
     {
         var period = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
         var remain = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
-        var desc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(descWidth, 40);
+        var desc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(descWidth, descLines > 1 ? TwoLineDescHeight : 40);
         desc.AutoSize = true;
-        desc.MinFontSize = 16;
+        desc.Wrap = descLines > 1;
+        desc.MinFontSize = descLines > 1 ? 24 : 16;
         return (period, remain, desc);
     }
 }

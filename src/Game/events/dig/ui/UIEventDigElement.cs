@@ -17,7 +17,7 @@ public sealed class UIEventDigElement : Component
     public Label? hintPoint;
     public Image? failReward;
     public TweenAnimation? failRewardTween;
-    public Label? carrot;
+    public Image? carrot;
     public Button? openBtn;
     public int myIdx = -1;
     public Action<int>? callBack;
@@ -45,8 +45,16 @@ public sealed class UIEventDigElement : Component
         cell.failRewardTween.Duration = 0.25f;
         cell.failRewardTween.Ease = Ease.OutBack;
         cell.failRewardTween.AutoPlay = false;
-        cell.carrot = root.SceneObject.Label("Carrot", UiText.Get("event/dig/carrot", "Carrot!"), 30, Palette.Accent);
-        cell.carrot.Stretch(0).RaycastTarget = false;
+        // The dug-up carrot is its picture in its own colour; without the icon atlas the cell says it in words.
+        cell.carrot = root.SceneObject.Image("Carrot", Color.White).Stretch(14);
+        cell.carrot.PreserveAspect = true;
+        cell.carrot.RaycastTarget = false;
+        cell.carrot.Sprite = GameIcons.Mapped("event/dig/carrot", tinted: true);
+        if (cell.carrot.Sprite is null)
+        {
+            cell.carrot.Color = Color.Clear;
+            cell.carrot.SceneObject.Label("Text", UiText.Get("event/dig/carrot", "Carrot!"), 30, Palette.Accent).Stretch(-10).RaycastTarget = false;
+        }
         cell.openBtn.OnClick.AddListener(cell.OnClick);
         return cell;
     }

@@ -12,7 +12,8 @@ namespace Korvane.UI;
 /// The tower of the phase being climbed, top floor first, with the hero on the brick it stands on and an
 /// arrow on each brick of the next floor it may reach. A tap on such a brick asks the manager; when the
 /// manager accepts, the hero walks to the brick and meets its object, and only when that direction ends does
-/// the manager apply the step. A tap while a direction runs is dropped.
+/// the manager apply the step. A tap while a direction runs is dropped. The tower is a recycling list: only the
+/// floors in view (and a few beyond) have rows, reused for other floors as the list scrolls.
 /// </summary>
 public sealed class EventMathRpgStageDialog : IDialog
 {
@@ -20,6 +21,8 @@ public sealed class EventMathRpgStageDialog : IDialog
 
     public List<Button> m_exitBtn = new();
     public ScrollView? m_scrollRect;
+    /// <summary>The tower list: its records are the floors (<see cref="ScenarioLine"/>), its rows <see cref="UIEventMathRpgStageElement"/>.</summary>
+    public InfinityScroll? m_tower;
     public SceneObject? m_rowRoot;
     public UIMathRpgCharacterInfoElement? m_uIMathRpgCharacterInfoElement;
     public Button? m_roueltteBtn;
@@ -29,7 +32,6 @@ public sealed class EventMathRpgStageDialog : IDialog
     public LayoutRect? m_view;
     public UIEventMathRpgStageResources? m_resources;
     public readonly List<ScenarioLine> m_lines = new();
-    public readonly List<UIEventMathRpgStageElement> m_rows = new();
     public EventMathRpgScenarioData? currentEventMathRpgScenarioData;
     public RoutineHandle? m_direction;
 
@@ -43,11 +45,26 @@ public sealed class EventMathRpgStageDialog : IDialog
     public const float WalkTime = 0.5f;
 
     private RoutineHandle? m_glide;
+    private RoutineHandle? m_settle;
 
     private static EventMathRpgManager Manager => EventMathRpgManager.Instance;
 
     /// <summary>Whether a step-up direction is running.</summary>
     public bool IsDirecting => m_direction is not null;
+
+    /// <summary>
+    /// The rows the list has made, those showing a floor first in tower order (top floor first), then the idle
+    /// ones; only the floors in view and a few beyond have a row.
+    /// </summary>
+    public IReadOnlyList<UIEventMathRpgStageElement> m_rows
+    {
+        get
+        {
+            if (m_tower?.m_list is not { } list) return [];
+            return list.Rows.Select(r => (Index: r.ActiveSelf ? list.IndexOf(r) : -1, Row: r.GetComponentInChildren<UIEventMathRpgStageElement>()))
+                .Where(r => r.Row is not null).OrderBy(r => r.Index < 0 ? int.MaxValue : r.Index).Select(r => r.Row!).ToList();
+        }
+    }
 
     protected override void OnLoad()
     {
@@ -75,7 +92,8 @@ public sealed class EventMathRpgStageDialog : IDialog
             SetFocusMathScenarioScroll(0);
             // A screen shown for the first time has its view's and its rows' sizes only after a layout or two:
             // jump again once the list is as tall as its rows.
-            StartRoutine(FocusOnceLaidOut());
+            if (m_settle is { } earlier) StopRoutine(earlier);
+            m_settle = StartRoutine(FocusOnceLaidOut());
         }
         SetPlayerInfo();
     }
@@ -86,11 +104,19 @@ public sealed class EventMathRpgStageDialog : IDialog
         for (var frame = 0; frame < 10; frame++)
         {
             yield return null;
-            if (m_direction is not null) yield break;
-            if (m_rowRoot?.GetComponent<LayoutRect>() is { } content && content.Rect.Height >= m_lines.Count * RowHeight - 1) break;
+            if (m_direction is not null)
+            {
+                m_settle = null;
+                yield break;
+            }
+            if (m_scrollRect is { } scroll && scroll.ViewBounds.Height > 0 && m_rowRoot?.GetComponent<LayoutRect>() is { } content && content.Rect.Height >= TowerHeight - 1) break;
         }
         if (m_direction is null) SetFocusMathScenarioScroll(0);
+        m_settle = null;
     }
+
+    /// <summary>Whether the screen, just entered, still waits for its list's layout to jump to the player's floor.</summary>
+    public bool IsSettling => m_settle is not null;
 
     protected override void OnExit()
     {
@@ -102,23 +128,17 @@ public sealed class EventMathRpgStageDialog : IDialog
     /// <summary>Fills the tower with the target phase's floors, top floor first, down to its starting floor.</summary>
     public void SetMathScenarioScroll()
     {
-        if (Manager.GetCurrentTargetScnario() is not { } target || ReferenceEquals(target, currentEventMathRpgScenarioData) || m_rowRoot is null || m_resources is null) return;
+        if (Manager.GetCurrentTargetScnario() is not { } target || ReferenceEquals(target, currentEventMathRpgScenarioData) || m_tower is null) return;
         m_lines.Clear();
         for (var step = target.MaxStep; step >= target.MinStep - 1; step--)
             if (target.mathLineDatas.TryGetValue(step, out var line)) m_lines.Add(line);
-        for (var i = 0; i < m_lines.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIEventMathRpgStageElement.Build(m_rowRoot, m_resources));
-            m_rows[i].SceneObject.SetActive(true);
-        }
-        for (var i = m_lines.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].Clear();
-            m_rows[i].SceneObject.SetActive(false);
-        }
+        m_tower.Clear();
+        m_tower.InsertData(m_lines);
         currentEventMathRpgScenarioData = target;
-        Rebind();
     }
+
+    /// <summary>The height of the tower's floors in the list.</summary>
+    private float TowerHeight => m_tower?.m_list?.ContentHeight ?? m_lines.Count * RowHeight;
 
     /// <summary>Moves the player's floor to the bottom edge of the view within <paramref name="time"/> seconds (0: at once), then rebinds the rows.</summary>
     public void SetFocusMathScenarioScroll(float time)
@@ -129,7 +149,7 @@ public sealed class EventMathRpgStageDialog : IDialog
         var index = m_lines.FindIndex(l => l.Step == step);
         if (index < 0) return;
         var view = m_scrollRect.ViewBounds.Height;
-        var range = m_lines.Count * RowHeight - view;
+        var range = TowerHeight - view;
         var goal = range <= 0 ? 1f : 1f - Math.Clamp(((index + 1) * RowHeight - view) / range, 0f, 1f);
         if (m_glide is { } running) StopRoutine(running);
         m_glide = null;
@@ -158,10 +178,8 @@ public sealed class EventMathRpgStageDialog : IDialog
         Rebind();
     }
 
-    private void Rebind()
-    {
-        for (var i = 0; i < m_lines.Count && i < m_rows.Count; i++) m_rows[i].UpdateData(m_lines[i]);
-    }
+    /// <summary>Every row in view draws its floor again.</summary>
+    private void Rebind() => m_tower?.RefreshAll();
 
     /// <summary>After each spin and step: every row is drawn again (the tower of a cleared phase stays until the screen is entered again).</summary>
     public void RefreshEventMathRpgStage(RefreshEventMathRpgStageMsg? msg)
@@ -265,11 +283,15 @@ public sealed class EventMathRpgStageDialog : IDialog
         var body = EventScreenFrame.Build(this, UISibling.EventMathRpgStageDialog, UiText.Get("event/mathRpg/title", "Math Tower"), m_exitBtn);
         m_view = body.GetComponent<LayoutRect>();
         m_uIMathRpgCharacterInfoElement = UIMathRpgCharacterInfoElement.Build(body);
-        m_scrollRect = body.ScrollView("Tower").Stretch(0, 240, 0, 150);
+        m_resources = body.AddComponent<UIEventMathRpgStageResources>();
+        m_resources.Init(body);
+        var resources = m_resources;
+        m_tower = InfinityScroll.Create(body, "Tower", new RectF(0, 0, 1080, 1000), RowHeight, 1, 0, (card, _) => UIEventMathRpgStageElement.Build(card, resources).Stretch());
+        m_tower.m_list!.Padding = default;
+        m_tower.Stretch(0, 240, 0, 150);
+        m_scrollRect = m_tower.GetComponent<ScrollView>()!;
         m_scrollRect.Movement = ScrollMovement.Clamped;
-        var content = m_scrollRect.Content!;
-        content.Vertical(0, new Padding(0, 0, 0, 0), TextAnchor.UpperCenter).Fit();
-        m_rowRoot = content.SceneObject;
+        m_rowRoot = m_scrollRect.Content!.SceneObject;
         m_roueltteBtn = body.Button("Roulette", UiText.Get("event/mathRpg/roulette", "Roulette"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 110);
 
         ExpDirectionGoalPos = body.Panel("ExpGoal").At(Anchor.TopLeft, 560, 170).Size(10, 10);
@@ -277,7 +299,5 @@ public sealed class EventMathRpgStageDialog : IDialog
         var mark = body.Image("ExpMark", Palette.Bar).Round(1f).At(Anchor.TopLeft, 560, 170).Size(48, 48);
         mark.RaycastTarget = false;
         ExpDirectionObj = mark.SceneObject.AddComponent<UIBerserkerGaugeMoveElement>();
-        m_resources = body.AddComponent<UIEventMathRpgStageResources>();
-        m_resources.Init(body);
     }
 }

@@ -50,6 +50,13 @@ public sealed class UIEventMathRpgStageResources : Component
 
     public UIMathPlayerElement? GetUIMathPlayerElement() => m_UIMathPlayerElement;
 
+    /// <summary>Takes the hero off a brick going back to its pool, so a brick reused for another floor never carries it.</summary>
+    public void ParkPlayer(UIMathBrickElement brick)
+    {
+        if (m_UIMathPlayerElement is not { } player || m_poolRoot is null || brick.characterRoot is not { } spot || player.SceneObject.Parent != spot.SceneObject) return;
+        player.SceneObject.SetParent(m_poolRoot);
+    }
+
     /// <summary>An idle brick of that many columns, or a new copy of its template; none for a size without a template.</summary>
     public UIMathBrickElement? GetBrickElement(int size)
     {

@@ -320,12 +320,13 @@ public sealed class SummonEventRankDialog : SummonEventDialogBase
     public Label? m_server_Name;
     public Button? m_showRankReward;
     public Image? m_elementGroupFrame;
-    public ScrollView? m_rankElementInfinityScroll;
+    /// <summary>The board: a recycling list of ranking rows, only those in view made.</summary>
+    public InfinityScroll? m_rankElementInfinityScroll;
     public SceneObject? m_listContent;
     public UIRankElement? m_myRankElement;
-    public readonly List<UIRankElement> m_rows = new();
 
-    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+    /// <summary>The board's rows in view, in list order.</summary>
+    public IReadOnlyList<UIRankElement> ShownRows => UIRankElement.RowsInView(m_rankElementInfinityScroll);
 
     /// <summary>The player's event score of this board: draws made for an event that keeps no run score, else the event score.</summary>
     private double MyScore => Kind.Score == SummonEventScore.None ? Event.GetEventRouletteAccumCount() : Event.GetScore();
@@ -368,25 +369,9 @@ public sealed class SummonEventRankDialog : SummonEventDialogBase
 
     public void RefreshRankWindow()
     {
-        if (m_listContent is null) return;
+        if (m_rankElementInfinityScroll is not { } list) return;
         var type = Kind.RankType;
-        var rankers = RankManager.Instance.GetRankers().Where(r => r.v2Enum_RankType == type && r.rank > 0).ToList();
-        for (var i = 0; i < rankers.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].SetRankElement(rankers[i]);
-        }
-        for (var i = rankers.Count; i < m_rows.Count; i++)
-        {
-            m_rows[i].ClearRanker();
-            m_rows[i].SceneObject.SetActive(false);
-        }
-        if (m_rankElementInfinityScroll is not null)
-        {
-            m_rankElementInfinityScroll.StopMovement();
-            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
-        }
+        EventRankRows.Fill(list, RankManager.Instance.GetBoardRankers(type));
         if (m_myRankElement is not null && RankManager.Instance.GetRankTable(type) is { } board)
         {
             m_myRankElement.ClearRanker();
@@ -408,11 +393,8 @@ public sealed class SummonEventRankDialog : SummonEventDialogBase
         // The leaderboard sits in its own frame, apart from the player's own row under it.
         m_elementGroupFrame = body.Image("ElementGroupFrame", Palette.Field).Round(0.03f).Stretch(0, 130, 0, 200);
         m_elementGroupFrame.RaycastTarget = false;
-        var scroll = m_elementGroupFrame.SceneObject.ScrollView("List").Stretch(6);
-        m_rankElementInfinityScroll = scroll;
-        var content = scroll.Content!;
-        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
+        m_rankElementInfinityScroll = UIRankElement.CreateList(m_elementGroupFrame.SceneObject, "List").Stretch(6);
+        m_listContent = m_rankElementInfinityScroll.GetComponent<ScrollView>()!.Content!.SceneObject;
         var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
         m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
         m_myRankElement.Stretch();

@@ -19,16 +19,17 @@ namespace Korvane
     /// <summary>The player's clan level (saved in "PlayerClanInfo") and the compass bonus of that level (rebuilt at start-up).</summary>
     public static class ClanContainer
     {
-        public static int ClanLevel;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int ClanLevel;
+            public int MissionCompassRewardIncrease;
+        }
+
+        public static int ClanLevel { get => PerSession.Current.ClanLevel; set => PerSession.Current.ClanLevel = value; }
 
         /// <summary>The current level's bonus on compass mission rewards, in ten-thousandths.</summary>
-        public static int MissionCompassRewardIncrease;
-
-        static ClanContainer() => GameStatics.RegisterReset(() =>
-        {
-            ClanLevel = 0;
-            MissionCompassRewardIncrease = 0;
-        });
+        public static int MissionCompassRewardIncrease { get => PerSession.Current.MissionCompassRewardIncrease; set => PerSession.Current.MissionCompassRewardIncrease = value; }
     }
 
     /// <summary>One dispatch slot: the quest it holds, the allies sent on it and when they come back.</summary>
@@ -53,43 +54,61 @@ namespace Korvane
     /// <summary>The clan dispatch missions' saved state ("PlayerClanMissionInfo") and what is rebuilt from it at start-up.</summary>
     public static class ClanMissionContainer
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public int ClanMissionLevel = 1;
+            public long ClanMissionExp;
+            public long ClanMissionAccumExp;
+            public int CompassToDayAdViewCount;
+            public double CompassRechargeInitTimeStemp;
+            public List<ClanMissionInfo> DisPlayMissionData = new();
+            public bool AutoDispatch;
+            public V2Enum_Enum_MissionRarityType AutoDispatchRarity = V2Enum_Enum_MissionRarityType.Rare;
+            public ClanMissionQuestData? CurrentStaticQuestData;
+            public Dictionary<int, ClanMissionInfo> CurrentQuestMissionInfos = new();
+            public readonly StringBuilder SerializeString = new();
+            public readonly List<string> UnreadRecords = new();
+            public double LastFinishMissionTimeStemp;
+
+            protected override void Begin()
+            {
+                ClanMissionLevel = 1;
+                ClanMissionExp = 0;
+                ClanMissionAccumExp = 0;
+                CompassToDayAdViewCount = 0;
+                CompassRechargeInitTimeStemp = 0;
+                DisPlayMissionData = new List<ClanMissionInfo>();
+                AutoDispatch = false;
+                AutoDispatchRarity = V2Enum_Enum_MissionRarityType.Rare;
+                CurrentStaticQuestData = null;
+                CurrentQuestMissionInfos = new Dictionary<int, ClanMissionInfo>();
+                SerializeString.Clear();
+                UnreadRecords.Clear();
+                LastFinishMissionTimeStemp = 0;
+            }
+        }
+
         /// <summary>Quest ids are stored as offsets from this base.</summary>
         public const int QuestIndexBase = 132010000;
 
-        public static int ClanMissionLevel = 1;
-        public static long ClanMissionExp;
-        public static long ClanMissionAccumExp;
-        public static int CompassToDayAdViewCount;
-        public static double CompassRechargeInitTimeStemp;
-        public static List<ClanMissionInfo> DisPlayMissionData = new();
-        public static bool AutoDispatch;
-        public static V2Enum_Enum_MissionRarityType AutoDispatchRarity = V2Enum_Enum_MissionRarityType.Rare;
-        public static ClanMissionQuestData? CurrentStaticQuestData;
-        public static Dictionary<int, ClanMissionInfo> CurrentQuestMissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
+        public static int ClanMissionLevel { get => PerSession.Current.ClanMissionLevel; set => PerSession.Current.ClanMissionLevel = value; }
+        public static long ClanMissionExp { get => PerSession.Current.ClanMissionExp; set => PerSession.Current.ClanMissionExp = value; }
+        public static long ClanMissionAccumExp { get => PerSession.Current.ClanMissionAccumExp; set => PerSession.Current.ClanMissionAccumExp = value; }
+        public static int CompassToDayAdViewCount { get => PerSession.Current.CompassToDayAdViewCount; set => PerSession.Current.CompassToDayAdViewCount = value; }
+        public static double CompassRechargeInitTimeStemp { get => PerSession.Current.CompassRechargeInitTimeStemp; set => PerSession.Current.CompassRechargeInitTimeStemp = value; }
+        public static List<ClanMissionInfo> DisPlayMissionData { get => PerSession.Current.DisPlayMissionData; set => PerSession.Current.DisPlayMissionData = value; }
+        public static bool AutoDispatch { get => PerSession.Current.AutoDispatch; set => PerSession.Current.AutoDispatch = value; }
+        public static V2Enum_Enum_MissionRarityType AutoDispatchRarity { get => PerSession.Current.AutoDispatchRarity; set => PerSession.Current.AutoDispatchRarity = value; }
+        public static ClanMissionQuestData? CurrentStaticQuestData { get => PerSession.Current.CurrentStaticQuestData; set => PerSession.Current.CurrentStaticQuestData = value; }
+        public static Dictionary<int, ClanMissionInfo> CurrentQuestMissionInfos { get => PerSession.Current.CurrentQuestMissionInfos; set => PerSession.Current.CurrentQuestMissionInfos = value; }
+        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
 
         /// <summary>Stored records that did not read as a slot; written back unchanged so the column never loses them.</summary>
-        public static readonly List<string> UnreadRecords = new();
+        public static List<string> UnreadRecords => PerSession.Current.UnreadRecords;
 
         /// <summary>The latest end time of any dispatch made or loaded in this run (Unix seconds); only rises.</summary>
-        public static double LastFinishMissionTimeStemp;
-
-        static ClanMissionContainer() => GameStatics.RegisterReset(() =>
-        {
-            ClanMissionLevel = 1;
-            ClanMissionExp = 0;
-            ClanMissionAccumExp = 0;
-            CompassToDayAdViewCount = 0;
-            CompassRechargeInitTimeStemp = 0;
-            DisPlayMissionData = new List<ClanMissionInfo>();
-            AutoDispatch = false;
-            AutoDispatchRarity = V2Enum_Enum_MissionRarityType.Rare;
-            CurrentStaticQuestData = null;
-            CurrentQuestMissionInfos = new Dictionary<int, ClanMissionInfo>();
-            SerializeString.Clear();
-            UnreadRecords.Clear();
-            LastFinishMissionTimeStemp = 0;
-        });
+        public static double LastFinishMissionTimeStemp { get => PerSession.Current.LastFinishMissionTimeStemp; set => PerSession.Current.LastFinishMissionTimeStemp = value; }
 
         /// <summary>The slots as "offset,id:id,end" records joined by "/" (empty for no slots).</summary>
         public static string GetSerializeString()

@@ -87,9 +87,13 @@ namespace Korvane
     /// <summary>Look-ups over the loaded clan-level table.</summary>
     public static class ClanOperator
     {
-        private static ClanLocalTable? s_table;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public ClanLocalTable? s_table;
+        }
 
-        static ClanOperator() => GameStatics.RegisterReset(() => s_table = null);
+        private static ClanLocalTable? s_table { get => PerSession.Current.s_table; set => PerSession.Current.s_table = value; }
 
         public static void Init() => s_table = TableManager.Table<ClanLocalTable>();
 
@@ -264,9 +268,13 @@ namespace Korvane
     /// <summary>Look-ups over the loaded clan mission table and the current mission level.</summary>
     public static class ClanMissionOperator
     {
-        private static ClanMissionLocalTable? s_table;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public ClanMissionLocalTable? s_table;
+        }
 
-        static ClanMissionOperator() => GameStatics.RegisterReset(() => s_table = null);
+        private static ClanMissionLocalTable? s_table { get => PerSession.Current.s_table; set => PerSession.Current.s_table = value; }
 
         public static void Init() => s_table = TableManager.Table<ClanMissionLocalTable>();
 

@@ -9,14 +9,15 @@ namespace Korvane;
 /// </summary>
 public static partial class GuildOperator
 {
-    public static GuildLocalTable? guildLocalTable;
-    public static GuildRaidLocalTable? guildRaidLocalTable;
-
-    static GuildOperator() => GameStatics.RegisterReset(() =>
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed partial class PerSession : SessionState<PerSession>
     {
-        guildLocalTable = null;
-        guildRaidLocalTable = null;
-    });
+        public GuildLocalTable? guildLocalTable;
+        public GuildRaidLocalTable? guildRaidLocalTable;
+    }
+
+    public static GuildLocalTable? guildLocalTable { get => PerSession.Current.guildLocalTable; set => PerSession.Current.guildLocalTable = value; }
+    public static GuildRaidLocalTable? guildRaidLocalTable { get => PerSession.Current.guildRaidLocalTable; set => PerSession.Current.guildRaidLocalTable = value; }
 
     /// <summary>The raid table: the registry's, or an empty table before one is registered (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
     public static GuildRaidLocalTable Raid => guildRaidLocalTable ?? TableManager.Table<GuildRaidLocalTable>() ?? new GuildRaidLocalTable();

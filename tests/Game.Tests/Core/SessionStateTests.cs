@@ -1,0 +1,68 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.Core;
+
+/// <summary>The containers' records and the tunables belong to the game host that runs them.</summary>
+public class SessionStateTests
+{
+    private sealed record Seen(int Price, bool AdFree, string? Post, int Posts);
+
+    // Writes one game's records on its own host and thread, waits for the other game to write its own,
+    // then reads back what its game holds.
+    private static Seen PlayOn(Barrier written, int price, bool adFree, string post)
+    {
+        using var game = HeadlessHost.CreateTemporary();
+        ShopContainer.TotalBuyPrice = price;
+        Define.IsAdFree = adFree;
+        PostContainer.m_myPostInfo[post] = new PostInfo();
+        written.SignalAndWait(TimeSpan.FromSeconds(30));
+        game.Host.MakeCurrent();
+        var seen = new Seen(ShopContainer.TotalBuyPrice, Define.IsAdFree, PostContainer.m_myPostInfo.Keys.SingleOrDefault(), PostContainer.m_myPostInfo.Count);
+        written.SignalAndWait(TimeSpan.FromSeconds(30));
+        return seen;
+    }
+
+    [Fact]
+    public async Task Two_games_on_two_threads_keep_their_own_records_and_tunables()
+    {
+        using var written = new Barrier(2);
+        var first = Task.Factory.StartNew(() => PlayOn(written, 120, true, "first"), TaskCreationOptions.LongRunning);
+        var second = Task.Factory.StartNew(() => PlayOn(written, 7, false, "second"), TaskCreationOptions.LongRunning);
+        var both = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(new Seen(120, true, "first", 1), both[0]);
+        Assert.Equal(new Seen(7, false, "second", 1), both[1]);
+    }
+
+    [Fact]
+    public void A_new_game_starts_from_the_defaults_and_takes_over_what_was_set_before_any_game_ran()
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using (HeadlessHost.CreateTemporary())
+                {
+                    ShopContainer.TotalBuyPrice = 55;
+                    Define.IsAdFree = true;
+                }
+
+                Define.NickNameMaxCount = 3;
+                using (HeadlessHost.CreateTemporary())
+                {
+                    Assert.Equal(0, ShopContainer.TotalBuyPrice);
+                    Assert.False(Define.IsAdFree);
+                    Assert.Equal(3, Define.NickNameMaxCount);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
+        Assert.Null(failure);
+    }
+}
