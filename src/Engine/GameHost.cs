@@ -97,6 +97,12 @@ public sealed class GameHost : IDisposable
     public PackagedResources Resources { get; }
     public DrawList DrawList { get; }
 
+    /// <summary>
+    /// What the game keeps for this host alone (its managers, message bus and timers): set by the game when
+    /// the host first needs it, disposed with the host after its scene objects are torn down.
+    /// </summary>
+    public IDisposable? Session { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -275,6 +281,9 @@ public sealed class GameHost : IDisposable
         foreach (var root in Scenes.ActiveScene.Roots.ToArray()) SceneObject.DestroyNow(root);
         foreach (var root in Scenes.PersistentScene.Roots.ToArray()) SceneObject.DestroyNow(root);
         Awaiters.CancelAll();
+        var session = Session;
+        Session = null;
+        session?.Dispose();
         if (t_current == this) t_current = null;
         if (s_process == this) s_process = null;
     }

@@ -44,16 +44,8 @@ public static class GameApp
         BattleTemplates.Register(host);
         BattleContent.RegisterTemplates(host);
         BattleLayers.SetupCollisionMatrix(host.Present().Physics);
-        host.Scenes.Register(BootSceneName, scene =>
-        {
-            _ = UIManager.Instance;
-            _ = ProjectNoticeContent.Instance;
-            _ = AOSBackBtnManager.Instance;
-            _ = AssetBundleLoader.Instance;
-            // The sound manager hooks itself into the table load, so it must exist before the data load runs.
-            _ = SoundManager.Instance;
-            _ = SceneManager.Instance;
-        });
+        // The boot scene's managers, in the start-up's order (the scene manager last: it starts the app).
+        host.Scenes.Register(BootSceneName, _ => ManagerStartup.Make(GameSession.Of(host), ManagerStartup.Stage.BootScene));
         host.Scenes.LoadScene(BootSceneName);
         // The database opens (a new one seeds its world) on a worker while the engine starts and the texts load.
         TheBackEnd.BackEndClient.OpenInBackground(host);

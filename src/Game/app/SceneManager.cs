@@ -115,6 +115,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         StartupRunning = true;
         yield return null;
 
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.AppStart);
         AppObj = new SceneObject(Host, "AppInitialize");
         AppInit = AppObj.AddComponent<AppInitialize>();
         AppInit.Init();
@@ -122,6 +123,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         var textsLoaded = false;
         _ = TableManager.Instance.LoadDeviceLocalString(() => textsLoaded = true);
         while (!textsLoaded) yield return null;
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.Texts);
 
         AppInit.ShowNoticeText(LocalStringManager.Instance.GetLocalString("LogIn_Loading_Initialization"));
         // The start screen was built before the texts were in: it now reads in the player's language.

@@ -1,25 +1,26 @@
 namespace Korvane;
 
 /// <summary>
-/// Keeps one reset action per piece of process-wide game state that is not yet kept per game host (the
-/// message bus, singleton slots, the routine runner). Each static holder registers its reset when it is
-/// first used; <see cref="ResetAll"/> returns every one of them to its first-use state and drops the
-/// current host's per-session state (<see cref="SessionState{TSelf}"/>). A new game (a test, or a restart
-/// inside one process) calls it so that nothing of an earlier run leaks into it.
+/// Starts a new game clean inside one process. A game's state lives with its host: the host's session holds
+/// its managers, message bus, timers and model records (<see cref="GameSession"/>), and the state a type keeps
+/// for a game lives in the host's session slots (<see cref="SessionState{TSelf}"/>). <see cref="ResetAll"/>
+/// drops the current host's session slots (and those set before any host ran), for a caller that builds a new
+/// game after another on the same thread (a test, a benchmark, the gallery), and runs the resets of any static
+/// holder not yet moved to its per-session state (<see cref="RegisterReset"/>; the game registers none).
 /// </summary>
 public static class GameStatics
 {
     private static readonly object Gate = new();
     private static readonly List<Action> Resets = new();
 
-    /// <summary>Registers a reset; called from static constructors, once per holder.</summary>
+    /// <summary>Registers the reset of a static holder that has no per-session state yet; called from its static constructor.</summary>
     public static void RegisterReset(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
         lock (Gate) Resets.Add(reset);
     }
 
-    /// <summary>Runs every registered reset, in registration order.</summary>
+    /// <summary>Runs every registered reset, in registration order, then drops the current host's per-session state.</summary>
     public static void ResetAll()
     {
         Action[] resets;

@@ -58,4 +58,22 @@ public sealed class GameBootTests : ShippedGameTest
         Assert.Equal(0f, SoundManager.Instance.MasterBGMVolume);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void The_start_up_makes_each_stage_s_managers_itself_in_the_listed_order()
+    {
+        BootNewAccount();
+        var session = GameSession.Of(Host);
+        foreach (var stage in Enum.GetValues<ManagerStartup.Stage>())
+        {
+            var listed = ManagerStartup.Managers(stage);
+            Assert.NotEmpty(listed);
+            // None of them waited for something to read it, and they became live in the list's order.
+            foreach (var name in listed)
+                Assert.DoesNotContain(session.MadeOnRead, line => line.StartsWith(name + " read by ", StringComparison.Ordinal));
+            Assert.Equal(listed, session.Made.Where(listed.Contains));
+            Assert.True(listed.Distinct().Count() == listed.Count, $"{stage} names a manager twice");
+        }
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
 }

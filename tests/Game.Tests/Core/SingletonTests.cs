@@ -9,17 +9,18 @@ public sealed class CountingManager : Singleton<CountingManager>
     public static int InitCount;
     public static int ReleaseCount;
 
-    static CountingManager()
-    {
-        GameStatics.RegisterReset(() => { InitCount = 0; ReleaseCount = 0; });
-    }
-
     protected override void Init() => InitCount++;
     protected override void Release() => ReleaseCount++;
 }
 
 public class SingletonTests : GameTest
 {
+    public SingletonTests()
+    {
+        CountingManager.InitCount = 0;
+        CountingManager.ReleaseCount = 0;
+    }
+
     [Fact]
     public void Instance_creates_one_object_named_with_the_full_type_name_and_runs_init_before_returning()
     {
@@ -60,6 +61,51 @@ public class SingletonTests : GameTest
         var second = CountingManager.Instance;
         Assert.NotSame(first, second);
         Assert.Equal(2, CountingManager.InitCount);
+    }
+}
+
+public class GameSessionManagerTests : GameTest
+{
+    [Fact]
+    public void Before_the_start_up_ends_a_read_makes_the_manager_and_notes_its_reader_after_it_the_read_is_an_error()
+    {
+        var session = GameSession.Of(Host);
+        var early = CountingManager.Instance;
+        var line = Assert.Single(session.MadeOnRead);
+        Assert.StartsWith("CountingManager read by Korvane.Game.Tests.Core.GameSessionManagerTests.", line);
+        Assert.Same(early, session.Find<CountingManager>());
+
+        // Once the start-up ended, a manager it never made is not made by a read.
+        session.StartUpEnded = true;
+        var ex = Assert.Throws<InvalidOperationException>(() => _ = TickManager.Instance);
+        Assert.Contains("TickManager", ex.Message);
+        Assert.Contains(nameof(Before_the_start_up_ends_a_read_makes_the_manager_and_notes_its_reader_after_it_the_read_is_an_error), ex.Message);
+        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message == ex.Message);
+        Assert.False(TickManager.isAlive);
+        Assert.Single(session.MadeOnRead);
+
+        // One it made and lost is made again, and the live ones stay.
+        Assert.Same(early, CountingManager.Instance);
+        SceneObject.Destroy(early.SceneObject);
+        Assert.NotSame(early, CountingManager.Instance);
+    }
+
+    [Fact]
+    public void A_new_host_starts_with_an_empty_session_and_the_old_one_is_dropped_with_its_host()
+    {
+        var first = GameSession.Of(Host);
+        var heard = 0;
+        Message.AddListener("ping", () => heard++);
+        var tick = TickManager.Instance;
+        Restart();
+        var second = GameSession.Of(Host);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDisposed);
+        Assert.False(TickManager.isAlive);
+        Assert.NotSame(tick, TickManager.Instance);
+        Message.Send("ping");
+        Assert.Equal(0, heard);
+        Assert.False(Message.HasKey("typeless ping"));
     }
 }
 

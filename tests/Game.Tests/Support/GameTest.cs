@@ -3,8 +3,9 @@ using Korvane.Engine;
 namespace Korvane.Game.Tests.Support;
 
 /// <summary>
-/// Base of every game test: a fresh headless host with its own temporary persistent-data folder, every
-/// static of the game reset before and after, and the engine log captured instead of printed.
+/// Base of every game test: a fresh headless host with its own temporary persistent-data folder and so its
+/// own game session (managers, message bus, timers), every remaining static of the game reset before and
+/// after, and the engine log captured instead of printed.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -15,11 +16,12 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         GameStatics.ResetAll();
-        MissionCounts.Listen();
         Korvane.Engine.Log.ConsoleEnabled = false;
         _onLog = e => { lock (_logs) _logs.Add(e); };
         Korvane.Engine.Log.MessageLogged += _onLog;
         Headless = HeadlessHost.CreateTemporary(assetsPath: AssetsFolder);
+        // The mission hook belongs to the host's game session.
+        MissionCounts.Listen();
     }
 
     /// <summary>The shipped-data folder of this test's host: an empty temporary folder tests may fill.</summary>
@@ -69,8 +71,8 @@ public abstract class GameTest : IDisposable
         var dataDir = Host.Application.PersistentDataPath;
         Headless.Host.Dispose();
         GameStatics.ResetAll();
-        MissionCounts.Listen();
         Headless = new HeadlessHost(new HostPaths(dataDir, AssetsFolder));
+        MissionCounts.Listen();
         _restartedFolders.Add(dataDir);
     }
 

@@ -7,12 +7,10 @@ public static class MissionCounts
 {
     private static readonly Dictionary<V2Enum_MissionType, int> s_counts = new();
 
-    static MissionCounts() => GameStatics.RegisterReset(s_counts.Clear);
-
     /// <summary>The amount reported for a type since <see cref="Listen"/>.</summary>
     public static int Of(V2Enum_MissionType type) => s_counts.GetValueOrDefault(type);
 
-    /// <summary>Starts recording; call before the actions whose reports are counted.</summary>
+    /// <summary>Starts recording on the current game (from zero when it joins a new game's hook); call before the actions whose reports are counted.</summary>
     public static void Listen()
     {
         if (MissionManager.OtherMissionLists.Contains(Record)) return;

@@ -78,6 +78,7 @@ public sealed class DataLoadContent : IContent
     {
         Log.Info("시간 가져오기 시작");
         SendNotice(serverCheckString);
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.DataLoad);
         // The steps below run inline: a nested routine would resume this one a frame after it ended.
         var time = TimeManager.Instance.InitTimeManager();
         while (time.MoveNext()) yield return time.Current;
@@ -131,7 +132,9 @@ public sealed class DataLoadContent : IContent
         watch.Stop();
         ThirdPartyLog.SendLog_DBLoadEvent(watch.ElapsedMilliseconds * 0.001f);
         TheBackEnd_GameChart.Release();
-        // The hero's base stats come first, so every feature's contribution adds to them.
+        // The features' managers, in the start-up's order; the hero's base stats come first, so every
+        // feature's contribution adds to them.
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.Features);
         CharacterStatManager.Instance.SetBaseStatDefaults();
         SendProgress(label, m_completeTableCount, _awaited.Count);
 

@@ -118,6 +118,7 @@ public sealed class InGameContent : IContent
 
     protected override void OnLoadStart()
     {
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.InGameLoad);
         var now = TimeManager.Instance.Current_TimeStamp;
         foreach (var (displayTime, kind) in TimedEventDialogs())
             if (displayTime > now) AddEventDialog(kind);
@@ -163,7 +164,7 @@ public sealed class InGameContent : IContent
     protected override void OnLoadComplete()
     {
         GlobalContent.DoFade(true, FadeSeconds);
-        _ = PlayerManager.Instance;
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.InGame);
         // The damage and heal numbers over the fighters: their looks and their widgets, before play starts.
         HPMPVarianceManager.Instance.InitVariance(m_varianceColors);
         UICharacterAniManager.Instance.SetResource();

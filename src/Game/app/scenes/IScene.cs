@@ -107,6 +107,7 @@ public sealed class InGameScene : IScene
 {
     protected override void OnLoadComplete()
     {
+        ManagerStartup.Make(GameSession.Of(Host), ManagerStartup.Stage.Field);
         DungeonManager.Instance.InitPlayDungeon();
         GuideQuestManager.Instance.PlayGuideQuest();
         if (CheckInManager.Instance.canCheckInType != V2Enum_CheckInType.Max && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.CheckIn))

@@ -8,85 +8,119 @@ using Korvane.Engine;
 public delegate void OnMessageHandleDelegate(Type? callerType, Type? handlerType, Type? messageType, string messageName);
 
 /// <summary>
-/// Base of every bus message and the process-wide publish and subscribe bus. Listeners are kept per text
-/// key: "typeless " + name for parameterless listeners, the message type's full name for typed ones, and
-/// the type's full name followed by a name for named typed channels. A send is synchronous and walks a
-/// copy of the key's list in registration order, so listeners may add and remove themselves meanwhile.
-/// The type named at the call decides the key: there is no dispatch by inheritance. Main thread only.
+/// Base of every bus message, and the static face of the current game's publish and subscribe bus
+/// (<see cref="MessageBus"/>, one per <see cref="GameSession"/>): every call reaches the bus of the session
+/// whose frame runs on this thread. Listeners are kept per text key: "typeless " + name for parameterless
+/// listeners, the message type's full name for typed ones, and the type's full name followed by a name for
+/// named typed channels. A send is synchronous and walks a copy of the key's list in registration order, so
+/// listeners may add and remove themselves meanwhile. The type named at the call decides the key: there is
+/// no dispatch by inheritance. Main thread only.
 /// </summary>
 public class Message
 {
     public const string TypelessMessagePrefix = "typeless ";
 
-    private static Dictionary<string, List<Delegate>> handlers = new(StringComparer.Ordinal);
-
-    /// <summary>Set by a development tool to watch the message flow; empty otherwise.</summary>
-    public static OnMessageHandleDelegate? OnMessageHandle;
-
-    static Message()
+    /// <summary>Set by a development tool to watch the current game's message flow; empty otherwise.</summary>
+    public static OnMessageHandleDelegate? OnMessageHandle
     {
-        GameStatics.RegisterReset(() =>
-        {
-            handlers = new Dictionary<string, List<Delegate>>(StringComparer.Ordinal);
-            OnMessageHandle = null;
-        });
+        get => GameSession.CurrentOrNull?.Bus.OnMessageHandle;
+        set => GameSession.Current.Bus.OnMessageHandle = value;
     }
+
+    private static MessageBus Bus => GameSession.Current.Bus;
 
     // ----- registration -----
 
     public static void AddListener(string messageName, Action callback) =>
-        RegisterListener(TypelessMessagePrefix + messageName, callback);
+        Bus.RegisterListener(TypelessMessagePrefix + messageName, callback);
 
     public static void AddListener<T>(Action<T> callback) where T : Message =>
-        RegisterListener(TypeKey<T>(), callback);
+        Bus.RegisterListener(TypeKey<T>(), callback);
 
     public static void AddListener<T>(string messageName, Action<T> callback) where T : Message =>
-        RegisterListener(TypeKey<T>() + messageName, callback);
+        Bus.RegisterListener(TypeKey<T>() + messageName, callback);
 
     public static void RemoveListener(string messageName, Action callback) =>
-        UnregisterListener(TypelessMessagePrefix + messageName, callback);
+        Bus.UnregisterListener(TypelessMessagePrefix + messageName, callback);
 
     public static void RemoveListener<T>(Action<T> callback) where T : Message =>
-        UnregisterListener(TypeKey<T>(), callback);
+        Bus.UnregisterListener(TypeKey<T>(), callback);
 
     public static void RemoveListener<T>(string messageName, Action<T> callback) where T : Message =>
-        UnregisterListener(TypeKey<T>() + messageName, callback);
+        Bus.UnregisterListener(TypeKey<T>() + messageName, callback);
 
     // ----- sends -----
 
     public static void Send(string messageName)
     {
         WarnIfEmptyName(messageName, null);
-        SendMessage<Message>(TypelessMessagePrefix + messageName, null, CallerType());
+        var bus = Bus;
+        bus.SendMessage<Message>(TypelessMessagePrefix + messageName, null, bus.CallerType());
     }
 
-    public static void Send<T>(T message) where T : Message =>
-        SendMessage(TypeKey<T>(), message, CallerType());
+    public static void Send<T>(T message) where T : Message
+    {
+        var bus = Bus;
+        bus.SendMessage(TypeKey<T>(), message, bus.CallerType());
+    }
 
     public static void Send<T>(string messageName, T message) where T : Message
     {
         WarnIfEmptyName(messageName, typeof(T));
-        SendMessage(TypeKey<T>() + messageName, message, CallerType());
+        var bus = Bus;
+        bus.SendMessage(TypeKey<T>() + messageName, message, bus.CallerType());
     }
 
     public static void Send(string messageName, float delay)
     {
         WarnIfEmptyName(messageName, null);
-        SendDelayed<Message>(TypelessMessagePrefix + messageName, null, delay);
+        Bus.SendDelayed<Message>(TypelessMessagePrefix + messageName, null, delay);
     }
 
     public static void Send<T>(T message, float delay) where T : Message =>
-        SendDelayed(TypeKey<T>(), message, delay);
+        Bus.SendDelayed(TypeKey<T>(), message, delay);
 
     public static void Send<T>(string messageName, T message, float delay) where T : Message
     {
         WarnIfEmptyName(messageName, typeof(T));
-        SendDelayed(TypeKey<T>() + messageName, message, delay);
+        Bus.SendDelayed(TypeKey<T>() + messageName, message, delay);
     }
 
-    // ----- the three routines behind every operation -----
+    /// <summary>True when a key has been registered under at least once on the current bus (its list may be empty).</summary>
+    internal static bool HasKey(string key) => Bus.HasKey(key);
 
-    internal static void RegisterListener(string key, Delegate? callback)
+    internal static int ListenerCount(string key) => Bus.ListenerCount(key);
+
+    internal static string TypeKey<T>() => KeyOf<T>.Key;
+
+    // The key of a message type, made once: the runtime keeps a type's name only as long as its cached
+    // data lives, and after a collection it would build the name again on a later send.
+    private static class KeyOf<T>
+    {
+        public static readonly string Key = typeof(T).FullName ?? typeof(T).Name;
+    }
+
+    [Conditional("DEBUG")]
+    private static void WarnIfEmptyName(string? messageName, Type? messageType)
+    {
+        if (!string.IsNullOrEmpty(messageName)) return;
+        if (messageType is null) Korvane.Engine.Log.Warning("MessageName is empty.");
+        else Korvane.Engine.Log.Warning($"MessageName is empty. Type: {messageType.Name}");
+    }
+}
+
+/// <summary>
+/// One game's table of bus listeners (see <see cref="Message"/> for the keys and the order of a send).
+/// Its session owns it; delayed sends run on that session's routine runner and reach this bus.
+/// </summary>
+public sealed class MessageBus
+{
+    private readonly Dictionary<string, List<Delegate>> handlers = new(StringComparer.Ordinal);
+
+    /// <summary>Set by a development tool to watch the message flow; empty otherwise.</summary>
+    public OnMessageHandleDelegate? OnMessageHandle;
+
+    internal void RegisterListener(string key, Delegate? callback)
     {
         if (callback is null)
             throw new ArgumentNullException("callback", "Failed to add Message Listener because the given callback is null!");
@@ -106,7 +140,7 @@ public class Message
         list.Add(callback);
     }
 
-    internal static void UnregisterListener(string key, Delegate? callback)
+    internal void UnregisterListener(string key, Delegate? callback)
     {
         if (callback is null || !handlers.TryGetValue(key, out var list)) return;
         for (var i = 0; i < list.Count; i++)
@@ -119,13 +153,13 @@ public class Message
         }
     }
 
-    internal static void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
+    internal void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
     {
         if (!handlers.TryGetValue(key, out var list) || list.Count == 0) return;
         // The listeners of this moment: a listener may add or remove listeners (or send again) while the
         // message is told, and kills send messages often enough that a new copy each time was garbage.
         using var listeners = new PooledSnapshot<Delegate>(list);
-        var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
+        var typeless = key.StartsWith(Message.TypelessMessagePrefix, StringComparison.Ordinal);
         foreach (var listener in listeners.Items)
         {
             OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
@@ -134,29 +168,24 @@ public class Message
         }
     }
 
-    /// <summary>True when a key has been registered under at least once (its list may be empty).</summary>
-    internal static bool HasKey(string key) => handlers.ContainsKey(key);
+    internal bool HasKey(string key) => handlers.ContainsKey(key);
 
-    internal static int ListenerCount(string key) => handlers.TryGetValue(key, out var list) ? list.Count : 0;
+    internal int ListenerCount(string key) => handlers.TryGetValue(key, out var list) ? list.Count : 0;
 
-    internal static string TypeKey<T>() => KeyOf<T>.Key;
-
-    // The key of a message type, made once: the runtime keeps a type's name only as long as its cached
-    // data lives, and after a collection it would build the name again on a later send.
-    private static class KeyOf<T>
+    /// <summary>Forgets every listener (the session was dropped).</summary>
+    internal void Clear()
     {
-        public static readonly string Key = typeof(T).FullName ?? typeof(T).Name;
+        handlers.Clear();
+        OnMessageHandle = null;
     }
 
-    // ----- helpers -----
-
-    private static void SendDelayed<T>(string key, T? message, float delay) where T : Message
+    internal void SendDelayed<T>(string key, T? message, float delay) where T : Message
     {
-        OnMessageHandle?.Invoke(CallerType(), typeof(RoutineRunner), key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal) ? null : typeof(T), DisplayName(key, typeof(T)));
+        OnMessageHandle?.Invoke(CallerType(), typeof(RoutineRunner), key.StartsWith(Message.TypelessMessagePrefix, StringComparison.Ordinal) ? null : typeof(T), DisplayName(key, typeof(T)));
         RoutineRunner.Start(DelayedSend(key, message, delay));
     }
 
-    private static IEnumerator DelayedSend<T>(string key, T? message, float delay) where T : Message
+    private IEnumerator DelayedSend<T>(string key, T? message, float delay) where T : Message
     {
         if (delay < 0) yield return WaitForEndOfFrame.Instance;
         else if (delay > 0) yield return new WaitForSeconds(delay);
@@ -168,25 +197,17 @@ public class Message
 
     private static string DisplayName(string key, Type? messageType)
     {
-        if (key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal)) return key[TypelessMessagePrefix.Length..];
+        if (key.StartsWith(Message.TypelessMessagePrefix, StringComparison.Ordinal)) return key[Message.TypelessMessagePrefix.Length..];
         var typeName = messageType?.FullName;
         return typeName is not null && key.StartsWith(typeName, StringComparison.Ordinal) ? key[typeName.Length..] : key;
     }
 
-    private static Type? CallerType()
+    internal Type? CallerType()
     {
         if (OnMessageHandle is null) return null;
-        // Frame 0 is this method, 1 the bus operation, 2 its caller.
+        // Frame 0 is this method, 1 the bus operation of Message, 2 its caller.
         MethodBase? method = new StackFrame(2, false).GetMethod();
         return method?.DeclaringType;
-    }
-
-    [Conditional("DEBUG")]
-    private static void WarnIfEmptyName(string? messageName, Type? messageType)
-    {
-        if (!string.IsNullOrEmpty(messageName)) return;
-        if (messageType is null) Korvane.Engine.Log.Warning("MessageName is empty.");
-        else Korvane.Engine.Log.Warning($"MessageName is empty. Type: {messageType.Name}");
     }
 }
 

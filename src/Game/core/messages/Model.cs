@@ -15,41 +15,22 @@ public abstract class ModelReferencer
 }
 
 /// <summary>
-/// An observable record kept in static indexes by id and by exact class, with change and delete
+/// An observable record kept in its game's indexes (<see cref="ModelRegistry"/>) by id and by exact class, with change and delete
 /// listeners, change notices that can be coalesced to one per frame, a reference count for holders and
 /// one-shot callbacks keyed by a server packet name. Main thread only.
 /// </summary>
 public class Model : ModelReferencer
 {
-    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
-    private sealed class PerSession : SessionState<PerSession>
-    {
-        public Dictionary<string, Model> _sortedInstances = new(StringComparer.Ordinal);
-        public Dictionary<Type, List<Model>> _typeSortedInstances = new();
-        public List<Model> _instances = new();
-        public OnModelAffectDelegate? OnModelChangeNotified;
-        public OnModelAffectDelegate? OnModelChangeHandled;
-        public OnModelAffectDelegate? OnModelDeleted;
-        public OnModelAffectDelegate? OnModelDeleteHandled;
+    private static ModelRegistry Registry => GameSession.Current.Models;
 
-        protected override void Begin()
-        {
-            _sortedInstances = new Dictionary<string, Model>(StringComparer.Ordinal);
-            _typeSortedInstances = new Dictionary<Type, List<Model>>();
-            _instances = new List<Model>();
-            OnModelChangeNotified = OnModelChangeHandled = OnModelDeleted = OnModelDeleteHandled = null;
-        }
-    }
+    // The development hooks of the current game's registry.
+    public static OnModelAffectDelegate? OnModelChangeNotified { get => GameSession.CurrentOrNull?.Models.OnModelChangeNotified; set => Registry.OnModelChangeNotified = value; }
+    public static OnModelAffectDelegate? OnModelChangeHandled { get => GameSession.CurrentOrNull?.Models.OnModelChangeHandled; set => Registry.OnModelChangeHandled = value; }
+    public static OnModelAffectDelegate? OnModelDeleted { get => GameSession.CurrentOrNull?.Models.OnModelDeleted; set => Registry.OnModelDeleted = value; }
+    public static OnModelAffectDelegate? OnModelDeleteHandled { get => GameSession.CurrentOrNull?.Models.OnModelDeleteHandled; set => Registry.OnModelDeleteHandled = value; }
 
-    private static Dictionary<string, Model> _sortedInstances { get => PerSession.Current._sortedInstances; set => PerSession.Current._sortedInstances = value; }
-    private static Dictionary<Type, List<Model>> _typeSortedInstances { get => PerSession.Current._typeSortedInstances; set => PerSession.Current._typeSortedInstances = value; }
-    private static List<Model> _instances { get => PerSession.Current._instances; set => PerSession.Current._instances = value; }
-
-    public static OnModelAffectDelegate? OnModelChangeNotified { get => PerSession.Current.OnModelChangeNotified; set => PerSession.Current.OnModelChangeNotified = value; }
-    public static OnModelAffectDelegate? OnModelChangeHandled { get => PerSession.Current.OnModelChangeHandled; set => PerSession.Current.OnModelChangeHandled = value; }
-    public static OnModelAffectDelegate? OnModelDeleted { get => PerSession.Current.OnModelDeleted; set => PerSession.Current.OnModelDeleted = value; }
-    public static OnModelAffectDelegate? OnModelDeleteHandled { get => PerSession.Current.OnModelDeleteHandled; set => PerSession.Current.OnModelDeleteHandled = value; }
-
+    // The registry of the game this record was made in; it stays there whichever game runs later.
+    private readonly ModelRegistry _registry = Registry;
     private readonly Dictionary<string, Action> successMap = new(StringComparer.Ordinal);
     private string _id;
     private bool _isRegistered;
@@ -89,7 +70,7 @@ public class Model : ModelReferencer
 
     public static Model? Find(string id)
     {
-        if (_sortedInstances.TryGetValue(id, out var model)) return model;
+        if (Registry.ById.TryGetValue(id, out var model)) return model;
         Korvane.Engine.Log.Error("Could not find model with id '" + id + "'");
         return null;
     }
@@ -104,34 +85,34 @@ public class Model : ModelReferencer
     public static T? Find<T>(long guid) where T : Model
     {
         var id = string.Format("S_{0}_{1}", typeof(T).Name, guid);
-        var found = _sortedInstances.GetValueOrDefault(id) as T;
+        var found = Registry.ById.GetValueOrDefault(id) as T;
         if (found is null) Korvane.Engine.Log.Error("Could not find model with id '" + guid + "' and type '" + typeof(T).FullName + "'");
         return found;
     }
 
     public static T? Find<T>(int index) where T : Model
     {
-        if (_typeSortedInstances.TryGetValue(typeof(T), out var list) && index >= 0 && index < list.Count) return list[index] as T;
+        if (Registry.ByType.TryGetValue(typeof(T), out var list) && index >= 0 && index < list.Count) return list[index] as T;
         Korvane.Engine.Log.Error("Could not find model with index '" + index + "' and type '" + typeof(T).FullName + "'");
         return null;
     }
 
     public static T? First<T>() where T : Model =>
-        _typeSortedInstances.TryGetValue(typeof(T), out var list) && list.Count > 0 ? list[0] as T : null;
+        Registry.ByType.TryGetValue(typeof(T), out var list) && list.Count > 0 ? list[0] as T : null;
 
     public static List<T> GetAll<T>() where T : Model =>
-        _typeSortedInstances.TryGetValue(typeof(T), out var list) ? list.Cast<T>().ToList() : new List<T>();
+        Registry.ByType.TryGetValue(typeof(T), out var list) ? list.Cast<T>().ToList() : new List<T>();
 
     public static void DeleteAll()
     {
-        foreach (var model in _instances.ToArray())
+        foreach (var model in Registry.All.ToArray())
             if (model._isRegistered) model.Delete();
     }
 
     public static void DeleteAll<T>() where T : Model
     {
         foreach (var model in GetAll<T>())
-            if (_sortedInstances.ContainsKey(model._id)) model.Delete();
+            if (Registry.ById.ContainsKey(model._id)) model.Delete();
     }
 
     // ----- listeners -----
@@ -173,7 +154,7 @@ public class Model : ModelReferencer
     private IEnumerator CoalescedNotify()
     {
         _reservedNotifyChange = true;
-        OnModelChangeNotified?.Invoke(null, GetType());
+        _registry.OnModelChangeNotified?.Invoke(null, GetType());
         yield return WaitForEndOfFrame.Instance;
         NotifyChangeImmediate(typeof(RoutineRunner));
         _reservedNotifyChange = false;
@@ -181,7 +162,7 @@ public class Model : ModelReferencer
 
     public void NotifyChangeImmediate(Type? notifierType)
     {
-        OnModelChangeHandled?.Invoke(notifierType, GetType());
+        _registry.OnModelChangeHandled?.Invoke(notifierType, GetType());
         foreach (var handler in _onChangeHandlers.ToArray()) Call(handler);
     }
 
@@ -197,7 +178,7 @@ public class Model : ModelReferencer
     {
         if (!_isRegistered) return;
         Unregister();
-        OnModelDeleted?.Invoke(null, GetType());
+        _registry.OnModelDeleted?.Invoke(null, GetType());
         while (_onDeleteHandlers.Count > 0)
         {
             var handler = _onDeleteHandlers[0];
@@ -208,7 +189,7 @@ public class Model : ModelReferencer
         {
             if (field.GetValue(this) is ModelReferencer holder && holder is not Model) holder.Delete();
         }
-        OnModelDeleteHandled?.Invoke(null, GetType());
+        _registry.OnModelDeleteHandled?.Invoke(null, GetType());
     }
 
     public void IncreaseRefCount() => _refCount++;
@@ -243,21 +224,45 @@ public class Model : ModelReferencer
     private void Register()
     {
         if (_isRegistered) return;
-        if (_sortedInstances.ContainsKey(_id)) throw new ArgumentException($"A model with id '{_id}' is already registered.", nameof(ID));
+        var registry = _registry;
+        if (registry.ById.ContainsKey(_id)) throw new ArgumentException($"A model with id '{_id}' is already registered.", nameof(ID));
         _isRegistered = true;
-        _sortedInstances.Add(_id, this);
-        if (!_typeSortedInstances.TryGetValue(GetType(), out var list)) _typeSortedInstances[GetType()] = list = new List<Model>();
+        registry.ById.Add(_id, this);
+        if (!registry.ByType.TryGetValue(GetType(), out var list)) registry.ByType[GetType()] = list = new List<Model>();
         list.Add(this);
-        _instances.Add(this);
+        registry.All.Add(this);
     }
 
     private void Unregister()
     {
         if (!_isRegistered) return;
         _isRegistered = false;
-        _sortedInstances.Remove(_id);
-        if (_typeSortedInstances.TryGetValue(GetType(), out var list)) list.Remove(this);
-        _instances.Remove(this);
+        var registry = _registry;
+        registry.ById.Remove(_id);
+        if (registry.ByType.TryGetValue(GetType(), out var list)) list.Remove(this);
+        registry.All.Remove(this);
+    }
+}
+
+/// <summary>One game's model records, by id, by exact class and in creation order, with its development hooks.</summary>
+public sealed class ModelRegistry
+{
+    internal readonly Dictionary<string, Model> ById = new(StringComparer.Ordinal);
+    internal readonly Dictionary<Type, List<Model>> ByType = new();
+    internal readonly List<Model> All = new();
+
+    public OnModelAffectDelegate? OnModelChangeNotified;
+    public OnModelAffectDelegate? OnModelChangeHandled;
+    public OnModelAffectDelegate? OnModelDeleted;
+    public OnModelAffectDelegate? OnModelDeleteHandled;
+
+    /// <summary>Forgets every record and hook (the session was dropped).</summary>
+    internal void Clear()
+    {
+        ById.Clear();
+        ByType.Clear();
+        All.Clear();
+        OnModelChangeNotified = OnModelChangeHandled = OnModelDeleted = OnModelDeleteHandled = null;
     }
 }
 

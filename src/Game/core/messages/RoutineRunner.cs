@@ -4,31 +4,28 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>
-/// The shared hidden host of routines for code that has no scene component of its own (delayed bus
-/// sends, coalesced model notices). Created on first use under a scene object named after the class and
-/// kept across scene loads.
+/// The hidden host of routines of one game session, for code that has no scene component of its own
+/// (delayed bus sends, coalesced model notices). Made on the session's first need under a scene object
+/// named after the class and kept across scene loads.
 /// </summary>
 public sealed class RoutineRunner : Component
 {
-    public static RoutineRunner? instance;
+    /// <summary>The current session's runner; none before its first routine.</summary>
+    public static RoutineRunner? instance => GameSession.CurrentOrNull?.Runner;
 
-    static RoutineRunner()
-    {
-        GameStatics.RegisterReset(() => instance = null);
-    }
-
-    /// <summary>Runs a routine on the shared runner, creating the runner when it is missing or destroyed.</summary>
+    /// <summary>Runs a routine on the current session's runner, making the runner when it is missing or destroyed.</summary>
     public static RoutineHandle Start(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var host = GameHost.Current;
-        if (!instance.IsAlive() || instance!.Host != host)
+        var session = GameSession.Current;
+        var runner = session.Runner;
+        if (!runner.IsAlive())
         {
-            var obj = new SceneObject(host, nameof(RoutineRunner));
+            var obj = new SceneObject(session.Host, nameof(RoutineRunner));
             obj.KeepAcrossLoads();
-            instance = obj.AddComponent<RoutineRunner>();
+            session.Runner = runner = obj.AddComponent<RoutineRunner>();
         }
-        return instance.StartRoutine(routine);
+        return runner!.StartRoutine(routine);
     }
 
     /// <summary>Runs a routine on this runner object.</summary>

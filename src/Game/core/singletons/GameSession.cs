@@ -1,0 +1,172 @@
+using System.Runtime.CompilerServices;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// What one running game owns apart from its scene tree: the live managers (one slot per manager type),
+/// the message bus, the routine runner behind delayed sends and coalesced notices, and the model
+/// registry. Each <see cref="GameHost"/> has its own, made when the host first needs it and dropped with
+/// the host, so two games in one process share none of it. <see cref="Current"/> is the session of the
+/// host whose frame runs on this thread (or the one a test made current on it).
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private Component?[] _managers = new Component?[ManagerSlots.Count + 16];
+    private bool _disposed;
+
+    private GameSession(GameHost host)
+    {
+        Host = host;
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>This game's publish and subscribe bus (what <see cref="Message"/>'s static calls reach).</summary>
+    public MessageBus Bus { get; } = new();
+
+    /// <summary>This game's registry of model records.</summary>
+    public ModelRegistry Models { get; } = new();
+
+    /// <summary>The hidden routine host of this game; made by <see cref="RoutineRunner.Start"/> when first needed.</summary>
+    internal RoutineRunner? Runner { get; set; }
+
+    /// <summary>True once the host let go of this session.</summary>
+    public bool IsDisposed => _disposed;
+
+    /// <summary>The session of the current host (made when that host has none yet).</summary>
+    public static GameSession Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var host = GameHost.Current;
+            return host.Session as GameSession ?? Open(host);
+        }
+    }
+
+    /// <summary>The session of the current host; none when no host exists.</summary>
+    public static GameSession? CurrentOrNull => GameHost.CurrentOrNull is { } host ? Of(host) : null;
+
+    /// <summary>The session of a host, made when it has none yet.</summary>
+    public static GameSession Of(GameHost host) => host.Session as GameSession ?? Open(host);
+
+    /// <summary>The session a host already has; none before it needed one or after it was disposed.</summary>
+    internal static GameSession? Existing(GameHost host) => host.Session as GameSession;
+
+    private static GameSession Open(GameHost host)
+    {
+        if (host.Session is not null and not GameSession)
+            throw new InvalidOperationException($"The host's session slot holds a {host.Session.GetType().FullName}, not a game session.");
+        var session = new GameSession(host);
+        host.Session = session;
+        return session;
+    }
+
+    // ----- managers -----
+
+    /// <summary>The live manager of type T in this session, or none (never makes one).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? Find<T>() where T : Component
+    {
+        var index = ManagerSlots.Of<T>.Index;
+        var slots = _managers;
+        if ((uint)index >= (uint)slots.Length) return null;
+        var manager = Unsafe.As<T?>(slots[index]);
+        return manager is not null && !manager.IsDestroyed ? manager : null;
+    }
+
+    internal Component? Slot<T>() where T : Component
+    {
+        var index = ManagerSlots.Of<T>.Index;
+        return index < _managers.Length ? _managers[index] : null;
+    }
+
+    internal void SetSlot<T>(Component? manager) where T : Component
+    {
+        var index = ManagerSlots.Of<T>.Index;
+        if (index >= _managers.Length) Array.Resize(ref _managers, Math.Max(index + 1, _managers.Length * 2));
+        _managers[index] = manager;
+        if (manager is not null) _made.Add(typeof(T).Name);
+    }
+
+    private readonly List<string> _made = new();
+
+    /// <summary>The type names of the managers that became live in this session, in the order they did.</summary>
+    public IReadOnlyList<string> Made => _made;
+
+    /// <summary>
+    /// Makes the manager of type T on this session's host (an object named with the type's full name, kept
+    /// across scene loads) unless a live one exists; returns the live one.
+    /// </summary>
+    public T Make<T>() where T : Component, new()
+    {
+        if (Find<T>() is { } live) return live;
+        if (_disposed) throw new InvalidOperationException($"The game session was dropped; {typeof(T).Name} cannot be made on it.");
+        var obj = new SceneObject(Host, typeof(T).FullName ?? typeof(T).Name);
+        return obj.AddComponent<T>();
+    }
+
+    private readonly List<string> _madeOnRead = new();
+
+    /// <summary>
+    /// The managers this session made because something read them before any start-up stage made them,
+    /// each with what read it ("GoodsManager read by ShopDialog.Refresh"), in the order it happened.
+    /// </summary>
+    public IReadOnlyList<string> MadeOnRead => _madeOnRead;
+
+    /// <summary>
+    /// True once the start-up's last stage made its managers (<see cref="ManagerStartup"/>): from then on a
+    /// manager that was never made is not made on a read; the read is an error naming it and its reader.
+    /// </summary>
+    public bool StartUpEnded { get; internal set; }
+
+    internal T MakeOnRead<T>() where T : Component, new()
+    {
+        var line = typeof(T).Name + " read by " + Reader();
+        if (StartUpEnded && !_made.Contains(typeof(T).Name))
+        {
+            var error = $"The manager {typeof(T).Name} was read by {line[(typeof(T).Name.Length + " read by ".Length)..]} after the start-up, which never made it: give it its place in the start-up's list of managers.";
+            Korvane.Engine.Log.Error(error);
+            throw new InvalidOperationException(error);
+        }
+        _madeOnRead.Add(line);
+        return Make<T>();
+    }
+
+    // The first caller outside the manager base and this session: what read the manager.
+    private static string Reader()
+    {
+        foreach (var frame in new System.Diagnostics.StackTrace(2, false).GetFrames())
+        {
+            var method = frame.GetMethod();
+            var type = method?.DeclaringType;
+            if (type is null || type == typeof(GameSession) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Singleton<>))) continue;
+            return (type.FullName ?? type.Name) + "." + method!.Name;
+        }
+        return "an unknown caller";
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Array.Clear(_managers);
+        Runner = null;
+        Bus.Clear();
+        Models.Clear();
+    }
+}
+
+/// <summary>Numbers the manager types: each type gets the slot it keeps in every session's array.</summary>
+internal static class ManagerSlots
+{
+    private static int s_count;
+
+    public static int Count => Volatile.Read(ref s_count);
+
+    public static class Of<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_count) - 1;
+    }
+}
