@@ -344,10 +344,11 @@ public sealed class WorldRenderer
         _drawing = true;
         try
         {
-            var drawables = _drawables;
             for (var i = 0; i < _orderCount; i++)
             {
-                var d = drawables[_order[i].Slot];
+                // Read from the field each time: a drawable enabled while drawing may grow the records,
+                // and one disabled while drawing must not be drawn after.
+                var d = _drawables[_order[i].Slot];
                 if (d is null) continue;
                 try
                 {
