@@ -22,10 +22,12 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly bool[] _faceDirty;
     private readonly Stack<Rectangle> _clips = new();
     private readonly TextureUploadCache<Texture2D> _uploads = new(UploadNew, UpdateUploaded, Raylib_cs.Raylib.UnloadTexture);
+    private readonly DrawBatcher _batcher;
 
     public DrawListRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
+        _batcher = new DrawBatcher(fonts);
         var n = Math.Max(1, fonts.Faces.Count);
         _faceFonts = new Font[n];
         _faceLoaded = new bool[n];
@@ -62,7 +64,11 @@ internal sealed class DrawListRenderer : IDisposable
         // texture and the window draws them in one batch instead of switching textures between them.
         var block = Raylib_cs.Raylib.GetGlyphAtlasRec(_faceFonts[0], 0x2588);
         if (block.Width > 8 && block.Height > 8)
+        {
             Raylib_cs.Raylib.SetShapesTexture(_faceFonts[0].Texture, new Rectangle(block.X + block.Width / 2 - 1, block.Y + block.Height / 2 - 1, 2, 2));
+            _shapes = _faceFonts[0].Texture.Id;
+        }
+        else _shapes = ShapesOwn;
     }
 
     /// <summary>
@@ -100,9 +106,12 @@ internal sealed class DrawListRenderer : IDisposable
     private float _scale = 1f;
 
     // The texture the last draw used, to count how often a frame switches (each switch ends a batch of
-    // the window's drawing); shapes draw with one texture of their own.
-    private const uint Shapes = uint.MaxValue - 1;
+    // the window's drawing); shapes draw from the first font face's page, or from one of their own.
+    private const uint ShapesOwn = uint.MaxValue - 1;
+    private uint _shapes = ShapesOwn;
     private uint _texture;
+    // Whether colours are being added: a run of additive draws shares one blend change.
+    private bool _additive;
 
     /// <summary>Times the last frame's drawing changed texture (shapes and each font page count as one each).</summary>
     public int TextureSwitches { get; private set; }
@@ -130,32 +139,44 @@ internal sealed class DrawListRenderer : IDisposable
         _offset = offset;
         _scale = scale;
         _texture = uint.MaxValue;
+        _additive = false;
         TextureSwitches = 0;
         StateChanges = 0;
         if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
         else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
-        foreach (ref readonly var cmd in list.Commands)
+        var commands = list.Commands;
+        // Commands of one texture are brought together where no overlap forbids it (see the batcher).
+        foreach (var index in _batcher.Order(commands))
         {
+            ref readonly var cmd = ref commands[index];
+            var additive = cmd.Kind == DrawKind.Texture && cmd.Texture is not null && (cmd.Flags & DrawFlags.Additive) != 0;
+            if (additive != _additive)
+            {
+                if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+                else Raylib_cs.Raylib.EndBlendMode();
+                _additive = additive;
+                StateChanges++;
+            }
             switch (cmd.Kind)
             {
                 case DrawKind.FillRect:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawRectangleRec(ToRect(cmd.Rect), ToRaylib(cmd.Color));
                     break;
                 case DrawKind.RectOutline:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawRectangleLinesEx(ToRect(cmd.Rect), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.RoundedRect:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Circle:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawCircleV(cmd.Rect.Center, cmd.Rect.Width / 2f, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Line:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(cmd.Rect.X, cmd.Rect.Y), new Vector2(cmd.Rect.XMax, cmd.Rect.YMax), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Text:
@@ -165,19 +186,12 @@ internal sealed class DrawListRenderer : IDisposable
                     if (cmd.Texture is not null)
                     {
                         var tex = _uploads.Get(cmd.Texture);
-                        var additive = (cmd.Flags & DrawFlags.Additive) != 0;
                         Uses(tex.Id);
-                        if (additive)
-                        {
-                            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-                            StateChanges += 2;
-                        }
                         Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(cmd.Source), ToRect(cmd.Rect), cmd.Origin, cmd.Angle, ToRaylib(cmd.Color));
-                        if (additive) Raylib_cs.Raylib.EndBlendMode();
                     }
                     break;
                 case DrawKind.Sector:
-                    Uses(Shapes);
+                    Uses(_shapes);
                     Raylib_cs.Raylib.DrawCircleSector(cmd.Rect.Center, cmd.Rect.Width / 2f, cmd.Value - 90f, cmd.Angle - 90f, 48, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.PushClip:
@@ -193,6 +207,11 @@ internal sealed class DrawListRenderer : IDisposable
                     ApplyClip();
                     break;
             }
+        }
+        if (_additive)
+        {
+            Raylib_cs.Raylib.EndBlendMode();
+            _additive = false;
         }
         if (_clips.Count > 0)
         {

@@ -58,8 +58,10 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     private int _layerVersion = -1;
     private SortingLayers? _layers;
     private int _sortingOrder;
-    // The world's record of this renderer while it is enabled: it holds the drawing key, kept current here.
-    internal WorldSlot? Slot;
+    // The number of the world's record of this renderer while it is enabled (else -1): the record holds
+    // the drawing key, kept current here.
+    internal int Slot = -1;
+    internal WorldRenderer? SlotWorld;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -72,7 +74,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, value);
+            SlotWorld?.SetKey(Slot, WorldRenderer.KeyOf(SortingLayerIndex, value));
         }
     }
     public SpriteDrawMode DrawMode { get; set; }
@@ -111,7 +113,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         {
             _layerName = value ?? "Default";
             _layerVersion = -1;
-            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, _sortingOrder);
+            SlotWorld?.SetKey(Slot, WorldRenderer.KeyOf(SortingLayerIndex, _sortingOrder));
         }
     }
 

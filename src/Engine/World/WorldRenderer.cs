@@ -3,31 +3,29 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.World;
 
-/// <summary>The world's record of an enabled drawable: its enable sequence and, for a sprite, its drawing key.</summary>
-internal sealed class WorldSlot
-{
-    public IWorldDrawable? Drawable;
-    public long Sequence;
-    public long Key;
-    public bool Sprite;
-}
-
 /// <summary>
 /// Draws the world of one host: each enabled camera that draws to the screen, in ascending depth, clears
 /// its viewport and draws the visible drawables of its layers sorted by sorting layer, order and the order
 /// they were enabled. Cameras with a target texture draw where raw images show that texture. The enabled
 /// drawables are kept in last frame's drawing order: each draw re-reads their keys and restores the
 /// order with a pass that costs one sweep when nothing changed place, and merges the newly enabled ones
-/// in, so a crowded world draws in time linear in its size and without allocating.
+/// in, so a crowded world draws in time linear in its size and without allocating. What those sweeps
+/// read of each drawable (whether it is still enabled, a sprite's key) stands in arrays by record number
+/// rather than in an object a drawable, so a sweep over tens of thousands reads packed memory.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
-    // The enabled drawables, each with its enable sequence. A disabled one leaves its slot empty (no
-    // drawable) until the order is next tidied, which returns it to the spares.
-    private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
-    private readonly Stack<WorldSlot> _spareSlots = new(512);
+    // The enabled drawables by record number. A disabled one leaves its record empty (no drawable) until
+    // the order is next tidied, which returns the number to the spares.
+    private readonly Dictionary<IWorldDrawable, int> _slot = new(512, ReferenceEqualityComparer.Instance);
+    private readonly Stack<int> _spareSlots = new(512);
+    private IWorldDrawable?[] _drawables = new IWorldDrawable?[512];
+    // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
+    private long[] _keys = new long[512];
+    private bool[] _isSprite = new bool[512];
+    private int _records;
     // Slots emptied since the order was last tidied.
     private int _dead;
     // Set while a camera walks the order, which must then stay as it is.
@@ -47,7 +45,7 @@ public sealed class WorldRenderer
     {
         public long Key;
         public long Sequence;
-        public WorldSlot Slot;
+        public int Slot;
     }
 
     private Entry[] _scratch = new Entry[512];
@@ -118,7 +116,7 @@ public sealed class WorldRenderer
             // A layer was added: every sprite's key is made again.
             _keyedLayers = SortingLayers.Version;
             foreach (var (d, slot) in _slot)
-                if (d is SpriteRenderer s) slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                if (d is SpriteRenderer s) _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
         }
         var n = Keep(_order, _orderCount);
         Array.Clear(_order, n, _orderCount - n);
@@ -142,18 +140,19 @@ public sealed class WorldRenderer
     private int Keep(Entry[] items, int count)
     {
         var n = 0;
+        var drawables = _drawables;
         for (var i = 0; i < count; i++)
         {
             var e = items[i];
             var slot = e.Slot;
-            var d = slot.Drawable;
+            var d = drawables[slot];
             if (d is null)
             {
                 _spareSlots.Push(slot);
                 continue;
             }
-            // A sprite keeps its key in its slot; other drawables are asked.
-            e.Key = slot.Sprite ? slot.Key : KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            // A sprite keeps its key in its record; other drawables are asked.
+            e.Key = _isSprite[slot] ? _keys[slot] : KeyOf(d.SortingLayerIndex, d.SortingOrder);
             items[n++] = e;
         }
         return n;
@@ -178,7 +177,12 @@ public sealed class WorldRenderer
         if (drawables <= 0) return;
         _slot.EnsureCapacity(drawables);
         _spareSlots.EnsureCapacity(drawables);
-        while (_slot.Count + _spareSlots.Count < drawables) _spareSlots.Push(new WorldSlot());
+        Grow(drawables);
+        while (_slot.Count + _spareSlots.Count < drawables)
+        {
+            Grow(_records + 1);
+            _spareSlots.Push(_records++);
+        }
         // A whole crowd may be enabled between two draws: the newly enabled buffer holds it, and the order
         // and the sort's scratch hold the order and that buffer merged.
         if (_fresh.Length < drawables) Array.Resize(ref _fresh, drawables);
@@ -186,6 +190,19 @@ public sealed class WorldRenderer
         if (_order.Length < total) Array.Resize(ref _order, total);
         if (_scratch.Length < total) _scratch = new Entry[total];
     }
+
+    // Room for records numbered below the given count.
+    private void Grow(int records)
+    {
+        if (_drawables.Length >= records) return;
+        var size = Math.Max(records, _drawables.Length * 2);
+        Array.Resize(ref _drawables, size);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _isSprite, size);
+    }
+
+    /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
+    internal void SetKey(int slot, long key) => _keys[slot] = key;
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -223,29 +240,40 @@ public sealed class WorldRenderer
             if (_freshCount == _fresh.Length) RefreshOrder();
         }
         if (!_drawing && _spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) RefreshOrder();
-        var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
-        slot.Drawable = drawable;
-        slot.Sequence = ++_next;
+        int slot;
+        if (_spareSlots.Count > 0) slot = _spareSlots.Pop();
+        else
+        {
+            Grow(_records + 1);
+            slot = _records++;
+        }
+        _drawables[slot] = drawable;
+        var sequence = ++_next;
         if (drawable is SpriteRenderer s)
         {
-            slot.Sprite = true;
-            slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+            _isSprite[slot] = true;
+            _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
             s.Slot = slot;
+            s.SlotWorld = this;
         }
-        else slot.Sprite = false;
+        else _isSprite[slot] = false;
         _slot.Add(drawable, slot);
         if (_slot.Count > PeakDrawables) PeakDrawables = _slot.Count;
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
-        _fresh[_freshCount++] = new Entry { Sequence = slot.Sequence, Slot = slot };
+        _fresh[_freshCount++] = new Entry { Sequence = sequence, Slot = slot };
     }
 
     public void Unregister(IWorldDrawable drawable)
     {
         if (!_slot.Remove(drawable, out var slot)) return;
-        // The slot leaves the order on the next draw, which returns it to the spares.
-        slot.Drawable = null;
+        // The record leaves the order on the next draw, which returns it to the spares.
+        _drawables[slot] = null;
         _dead++;
-        if (drawable is SpriteRenderer s && s.Slot == slot) s.Slot = null;
+        if (drawable is SpriteRenderer s && s.Slot == slot && s.SlotWorld == this)
+        {
+            s.Slot = -1;
+            s.SlotWorld = null;
+        }
     }
 
     internal void Draw(DrawList list)
@@ -318,7 +346,9 @@ public sealed class WorldRenderer
         {
             for (var i = 0; i < _orderCount; i++)
             {
-                var d = _order[i].Slot.Drawable;
+                // Read from the field each time: a drawable enabled while drawing may grow the records,
+                // and one disabled while drawing must not be drawn after.
+                var d = _drawables[_order[i].Slot];
                 if (d is null) continue;
                 try
                 {

@@ -69,6 +69,21 @@ public class WindowTests
                 l.FillRect(cell, Color.White);
                 l.Texture(b, cell, cell, Color.White);
             }));
+            // Pages taking turns in places apart are drawn a page at a time; shapes share the text's page.
+            var apart = new RectF(100, 0, 4, 4);
+            var far = new RectF(200, 0, 4, 4);
+            Assert.Equal((2, 1), Cost(l =>
+            {
+                l.Texture(a, cell, cell, Color.White);
+                l.Texture(b, cell, apart, Color.White);
+                l.Texture(a, cell, far, Color.White);
+            }));
+            Assert.Equal((2, 1), Cost(l =>
+            {
+                l.Texture(a, cell, cell, Color.White);
+                l.FillRect(apart, Color.White);
+                l.Text("ab", new System.Numerics.Vector2(300, 0), 20, Color.White);
+            }));
             // An additive draw and a clip end batches of their own.
             Assert.Equal((5, 0), Cost(l =>
             {

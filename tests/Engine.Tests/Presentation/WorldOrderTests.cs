@@ -211,4 +211,53 @@ public class WorldOrderTests
     private sealed class Idle : Component
     {
     }
+
+    /// <summary>A drawable that, when drawn, runs what it is given (as an effect switching others on and off).</summary>
+    private sealed class Trigger : Component, IWorldDrawable
+    {
+        public Action? OnDraw;
+        public int SortingLayerIndex => 0;
+        public int SortingOrder => -5;
+        public RectF Bounds => new(-1, -1, 2, 2);
+        public bool Visible => true;
+        public void DrawWorld(WorldDrawContext context)
+        {
+            var run = OnDraw;
+            OnDraw = null;
+            run?.Invoke();
+        }
+        protected override void OnEnable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Register(this);
+        protected override void OnDisable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Unregister(this);
+    }
+
+    [Fact]
+    public void A_sprite_switched_off_while_the_world_is_drawn_is_not_drawn_after_even_when_a_crowd_joins_meanwhile()
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var later = new SceneObject(h.Host, "later").AddComponent<SpriteRenderer>();
+        later.Sprite = new Sprite("later", new Texture("later", 4, 4));
+        later.SortingOrder = 5;
+        var trigger = new SceneObject(h.Host, "trigger").AddComponent<Trigger>();
+        var joined = new List<SpriteRenderer>();
+        trigger.OnDraw = () =>
+        {
+            // More than the world holds records for: they are made while the order is walked.
+            for (var i = 0; i < 2000; i++)
+            {
+                var r = new SceneObject(h.Host, "joined" + i).AddComponent<SpriteRenderer>();
+                r.Sprite = new Sprite("joined", new Texture("joined", 4, 4));
+                joined.Add(r);
+            }
+            later.Enabled = false;
+        };
+        h.Step();
+        Assert.DoesNotContain(h.Host.DrawList.Commands.ToArray(), c => c.Texture?.Name == "later");
+        // The next frame draws the crowd that joined, and still not the one switched off.
+        h.Step();
+        var names = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name).ToList();
+        Assert.Equal(2000, names.Count(n => n == "joined"));
+        Assert.DoesNotContain("later", names);
+    }
 }
