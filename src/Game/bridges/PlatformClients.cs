@@ -28,12 +28,8 @@ public static class PlatformClients
         public Func<IAdPresenter?>? AdPresenterFactory;
         public Func<IPurchaseConfirmPresenter?>? PurchaseConfirmFactory;
 
-        protected override void Begin()
-        {
-            Shutdown();
-            AdPresenterFactory = null;
-            PurchaseConfirmFactory = null;
-        }
+        // The old game's platform clients are closed with it.
+        protected override void End() => s_set?.Close();
     }
 
     private static Set? s_set { get => PerSession.Current.s_set; set => PerSession.Current.s_set = value; }

@@ -17,11 +17,8 @@ internal static class BackEndClient
         public BackendClient? s_client;
         public Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
 
-        protected override void Begin()
-        {
-            Shutdown();
-            TransactionQueued = null;
-        }
+        // The old game's client stops its notification and send threads and closes its database.
+        protected override void End() => s_client?.Dispose();
     }
 
     private static BackendClient? s_client { get => PerSession.Current.s_client; set => PerSession.Current.s_client = value; }

@@ -65,4 +65,45 @@ public class SessionStateTests
         Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
         Assert.Null(failure);
     }
+
+    private sealed class Probe : SessionState<Probe>
+    {
+        public static int Ended;
+        public int Value = 1;
+
+        protected override void End() => Ended++;
+    }
+
+    [Fact]
+    public void A_dropped_game_ends_its_states_once_and_a_new_one_starts_fresh()
+    {
+        Probe.Ended = 0;
+        using (var game = HeadlessHost.CreateTemporary())
+        {
+            Probe.Current.Value = 5;
+            GameStatics.ResetAll();
+            Assert.Equal(1, Probe.Ended);
+            Assert.Equal(1, Probe.Current.Value);
+            Probe.Current.Value = 7;
+        }
+        Assert.Equal(2, Probe.Ended);
+        using (HeadlessHost.CreateTemporary())
+        {
+            Assert.Equal(1, Probe.Current.Value);
+        }
+        Assert.Equal(3, Probe.Ended);
+    }
+
+    [Fact]
+    public void A_dropped_game_closes_its_backend_client_so_none_of_its_threads_outlive_it()
+    {
+        Korvane.Platform.Backend.BackendClient client;
+        using (var game = HeadlessHost.CreateTemporary())
+        {
+            TheBackEnd.BackEndClient.OpenInBackground(game.Host);
+            client = TheBackEnd.BackEndClient.Client!;
+            Assert.NotNull(client);
+        }
+        Assert.Throws<ObjectDisposedException>(client.OpenInBackground);
+    }
 }

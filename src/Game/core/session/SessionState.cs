@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Korvane.Engine;
 
 namespace Korvane;
@@ -10,7 +9,7 @@ namespace Korvane;
 /// made fresh the first time the session touches the type, with the values the type starts from, and is
 /// dropped with the session, so nothing of one game reaches another.
 /// </summary>
-public abstract class SessionState<TSelf> where TSelf : SessionState<TSelf>, new()
+public abstract class SessionState<TSelf> : SessionSlots.IEnding where TSelf : SessionState<TSelf>, new()
 {
     private static readonly int Slot = SessionSlots.NewSlot();
 
@@ -34,50 +33,88 @@ public abstract class SessionState<TSelf> where TSelf : SessionState<TSelf>, new
 
     /// <summary>Sets the fresh state to the values the type starts a game with, once stored as current.</summary>
     protected virtual void Begin() { }
+
+    /// <summary>Lets go of what this state holds outside the game (a connection, a thread) when its session drops it.</summary>
+    protected virtual void End() { }
+
+    void SessionSlots.IEnding.End() => End();
 }
 
-/// <summary>The session states of one game host, one slot per state type.</summary>
+/// <summary>The states of one game session, one slot per state type; the session drops them with its host.</summary>
 public sealed class SessionSlots
 {
+    private static readonly object Gate = new();
     private static int s_slots;
-    private static readonly ConditionalWeakTable<GameHost, SessionSlots> ByHost = new();
     private static SessionSlots s_noHost = new();
     private static int s_epoch;
-    [ThreadStatic] private static GameHost? t_host;
+    [ThreadStatic] private static GameSession? t_session;
     [ThreadStatic] private static SessionSlots? t_slots;
     [ThreadStatic] private static int t_epoch;
 
     internal object?[] Values = new object?[64];
 
+    /// <summary>A state that lets go of what it holds when its session drops it.</summary>
+    internal interface IEnding
+    {
+        void End();
+    }
+
+    /// <summary>Ends every state of this set (once), after which the set holds none.</summary>
+    internal void EndAll()
+    {
+        object?[] values;
+        lock (this)
+        {
+            values = Values;
+            Values = new object?[values.Length];
+        }
+        foreach (var value in values)
+        {
+            if (value is not IEnding ending) continue;
+            try
+            {
+                ending.End();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Ending the session state {value.GetType().DeclaringType?.Name ?? value.GetType().Name} failed: {ex.Message}");
+            }
+        }
+    }
+
     internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
 
-    /// <summary>The slots of the current host (a process-wide set when no host runs, which the next host takes over).</summary>
+    /// <summary>The slots of the current host's session (a process-wide set when no host runs, which the next session takes over).</summary>
     public static SessionSlots Current
     {
         get
         {
             var host = GameHost.CurrentOrNull;
             if (host is null) return s_noHost;
-            if (ReferenceEquals(host, t_host) && t_epoch == Volatile.Read(ref s_epoch)) return t_slots!;
+            var session = GameSession.Of(host);
             var epoch = Volatile.Read(ref s_epoch);
-            var slots = ByHost.GetValue(host, static _ => Adopt());
-            t_host = host;
+            if (ReferenceEquals(session, t_session) && t_epoch == epoch) return t_slots!;
+            var slots = session.States;
+            t_session = session;
             t_slots = slots;
             t_epoch = epoch;
             return slots;
         }
     }
 
-    // A host's first states are those set before any host ran (the set-up of the game that starts next).
-    private static SessionSlots Adopt()
+    /// <summary>A new session's first states: those set before any host ran (the set-up of the game that starts next).</summary>
+    internal static SessionSlots Adopt()
     {
-        lock (ByHost)
+        lock (Gate)
         {
             var set = s_noHost;
             s_noHost = new SessionSlots();
             return set;
         }
     }
+
+    /// <summary>Makes every thread look its session's slots up again (a session dropped or replaced its states).</summary>
+    internal static void Changed() => Interlocked.Increment(ref s_epoch);
 
     internal void Put(int slot, object value)
     {
@@ -97,13 +134,10 @@ public sealed class SessionSlots
     public static void DropCurrent()
     {
         var host = GameHost.CurrentOrNull;
-        lock (ByHost)
-        {
-            if (host is not null) ByHost.Remove(host);
-            s_noHost = new SessionSlots();
-        }
-        Interlocked.Increment(ref s_epoch);
-        t_host = null;
+        if (host is not null && GameSession.Existing(host) is { } session) session.DropStates();
+        lock (Gate) s_noHost = new SessionSlots();
+        Changed();
+        t_session = null;
         t_slots = null;
     }
 }

@@ -25,6 +25,18 @@ public sealed class GameSession : IDisposable
     /// <summary>This game's publish and subscribe bus (what <see cref="Message"/>'s static calls reach).</summary>
     public MessageBus Bus { get; } = new();
 
+    /// <summary>The records each type keeps for this game (<see cref="SessionState{TSelf}"/>).</summary>
+    internal SessionSlots States { get; private set; } = SessionSlots.Adopt();
+
+    /// <summary>Drops this game's records: each type starts over on its next use.</summary>
+    internal void DropStates()
+    {
+        var dropped = States;
+        States = new SessionSlots();
+        SessionSlots.Changed();
+        dropped.EndAll();
+    }
+
     /// <summary>This game's registry of model records.</summary>
     public ModelRegistry Models { get; } = new();
 
@@ -155,6 +167,7 @@ public sealed class GameSession : IDisposable
         Runner = null;
         Bus.Clear();
         Models.Clear();
+        DropStates();
     }
 }
 
