@@ -1,14 +1,7 @@
-using Korvane.Game.Tests.Support;
-using Korvane.Game.Tests.Support.Doubles;
-using System.Text.Json;
 using Korvane.Engine;
-using Korvane.Engine.Ui;
-using Korvane.Event;
-using Korvane.Game.Tests.Battle;
-using Korvane.Game.Tests.Stage;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.UI;
-using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.DungeonList;
 
