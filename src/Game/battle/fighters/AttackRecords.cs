@@ -145,6 +145,11 @@ internal sealed class AttackRecordBuffer
         while (entries.Count < records * 2) entries.Push(new V2DamageData());
     }
 
+    /// <summary>The idle records and damage entries of the main thread's pools.</summary>
+    public static int IdleRecords => Pool.Count;
+
+    public static int IdleEntries => Entries.Count;
+
     public V2DamageData RentEntry()
     {
         var entries = Entries;

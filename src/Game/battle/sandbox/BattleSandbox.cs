@@ -95,7 +95,8 @@ public static class BattleSandbox
     /// fight itself creates nothing. The peaks of hit areas, hit effects, crowd-control icons and attack
     /// records grow with the crowd, and faster than it once thousands attack in step (measured at 300, 1,000
     /// and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273 effects; 277, 322 and 841 icons; 289,
-    /// 295 and 1,235 records); each size here stands above those.
+    /// 295 and 1,235 records; each action holds its cast's record, so other fights of the same crowds
+    /// reached more than three records a monster at 3,000); each size here stands above those.
     /// </summary>
     public static void PrewarmPools(int monsters)
     {
@@ -103,7 +104,7 @@ public static class BattleSandbox
         SkillTriggerManager.Instance.PrewarmSkillElements(Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3));
         CCPaintManager.Instance.PrewarmCCPaint(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4));
         ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2));
-        AttackRecordBuffer.Prewarm(Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 256 + crowd / 3));
+        AttackRecordBuffer.Prewarm(Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4));
     }
 
     /// <summary>Hit effects a full field may show at once.</summary>

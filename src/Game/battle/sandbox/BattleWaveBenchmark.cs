@@ -30,6 +30,8 @@ public static class BattleWaveBenchmark
         /// <summary>The median milliseconds of the battle's steps (input up to the late step) and of the rest (tweens, layout, drawing).</summary>
         public double BattleP50 { get; init; }
         public double RestP50 { get; init; }
+        /// <summary>The fewest idle items each shared pool held at the end of a measured frame; a pool at 0 ran dry and made new ones.</summary>
+        public PoolLows Pools { get; init; }
         /// <summary>With the accounting on, the largest allocators of the measured frames.</summary>
         public IReadOnlyList<(string Who, long Bytes)> AllocatedBy { get; init; } = [];
     }
@@ -72,12 +74,28 @@ public static class BattleWaveBenchmark
         }
     }
 
+    /// <summary>The fewest idle items of the battle's shared pools over the measured frames.</summary>
+    public record struct PoolLows(int Records, int Entries, int Areas, int Icons, int HitEffects)
+    {
+        public static PoolLows Full => new(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue);
+
+        /// <summary>Lowers each figure to what its pool holds idle now.</summary>
+        public PoolLows Sample() => new(
+            Math.Min(Records, AttackRecordBuffer.IdleRecords),
+            Math.Min(Entries, AttackRecordBuffer.IdleEntries),
+            Math.Min(Areas, SkillTriggerManager.Instance.IdleCount),
+            Math.Min(Icons, CCPaintManager.Instance.PooledCount),
+            Math.Min(HitEffects, ParticleManager.Instance.IdleCount(BattleAssets.ParticleBundleTag, "FX_Monster_Hit")));
+    }
+
     public static void Report(TextWriter output, Result result)
     {
         output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}  mean {result.Mean:0.000}");
         output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
         output.WriteLine($"  ms per frame of the battle's steps up to the late step p50 {result.BattleP50:0.000}, of tweens, layout and drawing p50 {result.RestP50:0.000}");
         output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
+        var pools = result.Pools;
+        output.WriteLine($"  fewest idle in the pools (0: it ran dry): attack records {pools.Records}, damage entries {pools.Entries}, hit areas {pools.Areas}, crowd-control icons {pools.Icons}, hit effects {pools.HitEffects}");
         if (result.AllocatedBy.Count == 0) return;
         output.WriteLine("  allocated by (component, routine or frame stage):");
         foreach (var (who, bytes) in result.AllocatedBy) output.WriteLine($"    {bytes,10} B  {who}");
@@ -111,6 +129,9 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: the shipped data did not load");
             return null;
         }
+        // A seeded fight: every run plays the same battle, so two builds measured side by side meet the same crowd.
+        BattleRandom.Source = new SeededSource(Seed);
+        RandomGenerator.InitState(Seed);
         s_field = BattleSandbox.Setup(host, AllyCount);
         if (s_field.Hero is null)
         {
@@ -134,6 +155,18 @@ public static class BattleWaveBenchmark
     }
 
     private static BattleSandbox.Field? s_field;
+
+    /// <summary>The seed of the benches' fights.</summary>
+    public const int Seed = 61;
+
+    private sealed class SeededSource(int seed) : BattleRandom.ISource
+    {
+        private readonly Random _random = new(seed);
+
+        public float Range(float min, float max) => min + (max - min) * (float)_random.NextDouble();
+
+        public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    }
 
     /// <summary>
     /// Warms the field up and measures frames on it: times, bytes allocated, and what the fight made; with
@@ -168,6 +201,7 @@ public static class BattleWaveBenchmark
         var numbers = HPMPVarianceManager.Instance.ShownCount;
         var measured = 0;
         var drawPeak = 0;
+        var pools = PoolLows.Full;
         AllocationTracker.Reset();
         AllocationTracker.Enabled = allocBy;
         for (; measured < frames; measured++)
@@ -185,6 +219,7 @@ public static class BattleWaveBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             battleAllocated += lateEnd - before;
             if (host.DrawList.Count > drawPeak) drawPeak = host.DrawList.Count;
+            pools = pools.Sample();
             if (!running) break;
         }
         measuring = false;
@@ -220,6 +255,7 @@ public static class BattleWaveBenchmark
             Frames = measured,
             SlowFrames = slow,
             DrawCommands = drawPeak,
+            Pools = pools,
             BattleP50 = battleTimes[measured / 2],
             RestP50 = restTimes[measured / 2],
             AllocatedBy = allocatedBy,

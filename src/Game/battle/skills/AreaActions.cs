@@ -267,7 +267,8 @@ namespace Korvane
         private static void SetLayer(SceneObject o, int layer)
         {
             o.Layer = layer;
-            foreach (var child in o.Children) SetLayer(child, layer);
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) SetLayer(children[i], layer);
         }
 
         public void PoolObj(CreatureProjectile_InstanceObj? line)

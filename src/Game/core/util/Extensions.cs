@@ -163,7 +163,10 @@ namespace Korvane
         public static void SetLayerInChildren(this Transform parent, int layer)
         {
             parent.SceneObject.Layer = layer;
-            foreach (var child in parent.SceneObject.Children) child.Transform.SetLayerInChildren(layer);
+            // By index: a foreach over the read-only list would box its enumerator at every level, and pools
+            // call this on each object they hand out mid-fight.
+            var children = parent.SceneObject.Children;
+            for (var i = 0; i < children.Count; i++) children[i].Transform.SetLayerInChildren(layer);
         }
 
         /// <summary>Destroys every child; each is detached first so the loop advances although destruction is deferred.</summary>

@@ -146,8 +146,14 @@ namespace Korvane.Managers
         private static double LevelValue(AllyV3Data row, CreatureBaseStatElement stat, int level)
         {
             var value = stat.BaseValue;
-            var growth = row.LevelUpEffectAddValue.Find(g => g.BaseStat == stat.BaseStat);
-            if (growth is not null) value += growth.OverrideStatAddValue * (level - 1);
+            // Looked up by a loop, not a capturing predicate: a summon called again mid-fight runs this per stat.
+            var growths = row.LevelUpEffectAddValue;
+            for (var i = 0; i < growths.Count; i++)
+            {
+                if (growths[i].BaseStat != stat.BaseStat) continue;
+                value += growths[i].OverrideStatAddValue * (level - 1);
+                break;
+            }
             return value;
         }
 
@@ -185,10 +191,14 @@ namespace Korvane.Managers
         }
 
         /// <summary>A summoned creature's defaults: level growth and the star's bonus folded into its base stats.</summary>
+        private readonly Dictionary<V2Enum_Stat, double> m_summonBonus = new();
+
         public void SetSummonObjStat(AllyV3Data? allyV3Data, int level, int star, CreatureStatController? creatureStatController)
         {
             if (allyV3Data is null || creatureStatController is null) return;
-            var bonus = new Dictionary<V2Enum_Stat, double>();
+            // One scratch table for every summon: a summon is set up mid-fight each time it is called again.
+            var bonus = m_summonBonus;
+            bonus.Clear();
             var config = AllyV3Operator.GetEffectConfigData(allyV3Data.AllyStarUpEffectConfigId);
             if (star > 0 && config is not null && star >= config.MinStar && ElementFor(config, star) is { } element)
             {
@@ -231,7 +241,17 @@ namespace Korvane.Managers
         private static AllyStarUpEffectConfigElement? ElementFor(AllyStarUpEffectConfigData config, int star)
         {
             if (star < config.MinStar) return null;
-            return config.AllyStarEffect.Find(e => e.Star == star) ?? config.AllyStarEffect.Find(e => e.Star == config.MaxStar);
+            return StarElement(config, star) ?? StarElement(config, config.MaxStar);
+        }
+
+        private static AllyStarUpEffectConfigElement? StarElement(AllyStarUpEffectConfigData config, int star)
+        {
+            var elements = config.AllyStarEffect;
+            for (var i = 0; i < elements.Count; i++)
+            {
+                if (elements[i].Star == star) return elements[i];
+            }
+            return null;
         }
 
         public AllyStarUpEffectConfigData? GetEffectConfigData(PlayerV3AllyInfo? playerV3AllyInfo)
