@@ -272,6 +272,13 @@ public sealed class InGameContent : IContent
 /// <summary>The text of the simple description popup (its dialog reads it when it opens).</summary>
 public static class InGameSimpleDesc
 {
-    public static string Title = "";
-    public static string Desc = "";
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public string Title = "";
+        public string Desc = "";
+    }
+
+    public static string Title { get => PerSession.Current.Title; set => PerSession.Current.Title = value; }
+    public static string Desc { get => PerSession.Current.Desc; set => PerSession.Current.Desc = value; }
 }

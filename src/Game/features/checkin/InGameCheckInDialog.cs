@@ -22,7 +22,13 @@ public sealed class CheckInKindData
 /// </summary>
 public sealed class InGameCheckInDialog : IDialog
 {
-    public static bool IsEnterState;
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public bool IsEnterState;
+    }
+
+    public static bool IsEnterState { get => PerSession.Current.IsEnterState; set => PerSession.Current.IsEnterState = value; }
 
     public List<Button> m_exitBtn = new();
     public List<CheckInKindData> m_checkInKindDatas = new()

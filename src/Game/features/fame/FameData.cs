@@ -193,7 +193,13 @@ namespace Korvane
     /// <summary>The rules over the fame chart and the player's records.</summary>
     public static class FameOperator
     {
-        private static FameLocalTable? m_fameLocalTable;
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public FameLocalTable? m_fameLocalTable;
+        }
+
+        private static FameLocalTable? m_fameLocalTable { get => PerSession.Current.m_fameLocalTable; set => PerSession.Current.m_fameLocalTable = value; }
 
         public static void Init(FameLocalTable? table) => m_fameLocalTable = table;
 

@@ -27,10 +27,16 @@ public enum MainScreenBadge
 /// </summary>
 public sealed record RedDotTopic(ContentDetailList Id, params MainScreenBadge[] Lights)
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Dictionary<ContentDetailList, RedDotTopic>? s_byId;
+    }
+
     /// <summary>The contents that must all be open for the topic to be raised; none: it always may be.</summary>
     public V2Enum_ContentType[] OpensWith { get; init; } = [];
 
-    private static Dictionary<ContentDetailList, RedDotTopic>? s_byId;
+    private static Dictionary<ContentDetailList, RedDotTopic>? s_byId { get => PerSession.Current.s_byId; set => PerSession.Current.s_byId = value; }
 
     /// <summary>Every feature's topics by menu id (a topic is declared once).</summary>
     public static IReadOnlyDictionary<ContentDetailList, RedDotTopic> ById => s_byId ??= Gather();

@@ -67,6 +67,12 @@ namespace Korvane.Managers
     /// </summary>
     public sealed class UIQuickLinkManager : Singleton<UIQuickLinkManager>
     {
+        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+        private sealed class PerSession : SessionState<PerSession>
+        {
+            public Dictionary<ContentDetailList, QuickLink>? s_routes;
+        }
+
         private readonly SetInGamePlayContentStateMsg m_setInGamePlayContentStateMsg = new();
         private readonly SetCharacterContentNavBarStateMsg m_setCharacterContentNavBarStateMsg = new();
         private readonly SetAllyContentNavBarStateMsg m_setAllyContentNavBarStateMsg = new();
@@ -82,7 +88,7 @@ namespace Korvane.Managers
             if (Routes.TryGetValue(id, out var link)) link.Follow(this, id);
         }
 
-        private static Dictionary<ContentDetailList, QuickLink>? s_routes;
+        private static Dictionary<ContentDetailList, QuickLink>? s_routes { get => PerSession.Current.s_routes; set => PerSession.Current.s_routes = value; }
 
         /// <summary>Every quick link by its menu id: the main screen's own and every feature's (an id is declared once).</summary>
         public static IReadOnlyDictionary<ContentDetailList, QuickLink> Routes => s_routes ??= BuildRoutes();
