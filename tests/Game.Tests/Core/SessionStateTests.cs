@@ -106,4 +106,50 @@ public class SessionStateTests
         }
         Assert.Throws<ObjectDisposedException>(client.OpenInBackground);
     }
+
+    // Plays a short game whose state a second thread also reads, then ends the game; returns a weak
+    // reference to the ended game's host while that thread still runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndEnd(ManualResetEventSlim read, ManualResetEventSlim release)
+    {
+        var game = HeadlessHost.CreateTemporary();
+        ShopContainer.TotalBuyPrice = 9;
+        var ended = new WeakReference(game.Host);
+        // The reader makes no host current: it reads the game that runs, as a worker of the game would.
+        var reader = new Thread(() =>
+        {
+            ReadOn(ended);
+            read.Set();
+            release.Wait(TimeSpan.FromSeconds(60));
+        })
+        { IsBackground = true };
+        reader.Start();
+        Assert.True(read.Wait(TimeSpan.FromSeconds(30)));
+        game.Dispose();
+        return ended;
+    }
+
+    // In a frame of its own, so that nothing of the read stays on the reader's stack while it waits.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ReadOn(WeakReference game)
+    {
+        Assert.Same(game.Target, GameHost.CurrentOrNull);
+        Assert.Equal(9, ShopContainer.TotalBuyPrice);
+    }
+
+    [Fact]
+    public void An_ended_game_is_not_kept_alive_by_another_thread_that_read_its_state()
+    {
+        using var read = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var ended = PlayAndEnd(read, release);
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        var alive = ended.IsAlive;
+        release.Set();
+        Assert.False(alive, "the ended game's host is still held after a full collection");
+    }
 }

@@ -46,10 +46,6 @@ public sealed class SessionSlots
     private static readonly object Gate = new();
     private static int s_slots;
     private static SessionSlots s_noHost = new();
-    private static int s_epoch;
-    [ThreadStatic] private static GameSession? t_session;
-    [ThreadStatic] private static SessionSlots? t_slots;
-    [ThreadStatic] private static int t_epoch;
 
     internal object?[] Values = new object?[64];
 
@@ -91,14 +87,8 @@ public sealed class SessionSlots
         {
             var host = GameHost.CurrentOrNull;
             if (host is null) return s_noHost;
-            var session = GameSession.Of(host);
-            var epoch = Volatile.Read(ref s_epoch);
-            if (ReferenceEquals(session, t_session) && t_epoch == epoch) return t_slots!;
-            var slots = session.States;
-            t_session = session;
-            t_slots = slots;
-            t_epoch = epoch;
-            return slots;
+            // Looked up each time, never cached per thread: a worker thread's cache would hold an ended game.
+            return GameSession.Of(host).States;
         }
     }
 
@@ -112,9 +102,6 @@ public sealed class SessionSlots
             return set;
         }
     }
-
-    /// <summary>Makes every thread look its session's slots up again (a session dropped or replaced its states).</summary>
-    internal static void Changed() => Interlocked.Increment(ref s_epoch);
 
     internal void Put(int slot, object value)
     {
@@ -136,8 +123,5 @@ public sealed class SessionSlots
         var host = GameHost.CurrentOrNull;
         if (host is not null && GameSession.Existing(host) is { } session) session.DropStates();
         lock (Gate) s_noHost = new SessionSlots();
-        Changed();
-        t_session = null;
-        t_slots = null;
     }
 }

@@ -33,7 +33,6 @@ public sealed class GameSession : IDisposable
     {
         var dropped = States;
         States = new SessionSlots();
-        SessionSlots.Changed();
         dropped.EndAll();
     }
 
