@@ -300,7 +300,7 @@ namespace Korvane
             {
                 if (cc.IsAppliedCC(V2Enum_CrowdControlType.Snare)) s = 0;
                 else if (cc.IsAppliedCC(V2Enum_CrowdControlType.Slow))
-                    s = (float)(owner.MyCreatureMoveSpeed * (1 - cc.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue));
+                    s = (float)(owner.MyCreatureMoveSpeed * CrowdControlRules.SlowFactor(cc.GetCCValue(V2Enum_CrowdControlType.Slow), Define.PercentageRecoverValue));
             }
             return MathF.Min(s, attackMoveSpeed_Max);
         }
