@@ -369,6 +369,12 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
         done.SceneObject.Label("Check", "\u2713", 60, Palette.On).Stretch().RaycastTarget = false;
         slot.AlreadyCheck = done.SceneObject;
         slot.m_recvBtn = row.Button(name + "Recv", UiText.Get("mission/ui/recv", "Claim"), null, Palette.On, 26).At(Anchor.TopLeft, x, 134).Size(110, 52);
+        // A longer word ("Reclamar", "Resgatar") shrinks to fit the small button rather than break.
+        if (slot.m_recvBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } caption)
+        {
+            caption.AutoSize = true;
+            caption.MinFontSize = 16;
+        }
     }
 
     public void UpdateData(object scrollData)

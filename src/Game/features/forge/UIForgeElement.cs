@@ -50,7 +50,10 @@ public sealed class UIForgeElement : Component
         obj.Find("Label")?.GetComponent<LayoutRect>()?.SetInsets(80, 4, 4, 30);
         var ally = obj.Image("Ally", Palette.GoodsDia).Round(0.4f).At(new RectF(rect.Width - 60, rect.Height - 30, 54, 26));
         ally.RaycastTarget = false;
-        ally.SceneObject.Label("Text", UiText.Get("forge/ui/allyMark", "ALLY"), 18, Palette.Text).Stretch(0).RaycastTarget = false;
+        var allyMark = ally.SceneObject.Label("Text", UiText.Get("forge/ui/allyMark", "ALLY"), 18, Palette.Text).Stretch(0);
+        allyMark.RaycastTarget = false;
+        allyMark.AutoSize = true; // "ALIADO" and the like shrink into the strip
+        allyMark.MinFontSize = 12;
         e.IsAlly = ally.SceneObject;
         var dot = obj.Image("RedDot", Palette.RedDot).Round(1f).At(new RectF(rect.Width - 28, 4, 24, 24));
         dot.RaycastTarget = false;

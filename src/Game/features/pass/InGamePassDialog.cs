@@ -506,9 +506,10 @@ public sealed class InGamePassConditionDialog : IDialog
         m_currentFameLevel = body.Label("FameLevel", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 80).Size(250, 60);
         m_currentStageNumber = body.Label("StageNumber", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 260, 80).Size(130, 60);
         m_currentStageName = body.Label("StageName", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 400, 80).Size(220, 60);
-        m_currentStageName.Wrap = false;
+        // A long chapter name takes a second line before it shrinks.
+        m_currentStageName.Wrap = true;
         m_currentStageName.AutoSize = true;
-        m_currentStageName.MinFontSize = 18;
+        m_currentStageName.MinFontSize = 16;
         m_rewardRoot = body.Panel("PurchaseRewards").At(Anchor.TopRight, 0, 70).Size(250, 120).Horizontal(10).SceneObject;
         var header = body.Panel("Header").At(Anchor.TopStretch, 0, 200).Height(50);
         header.SceneObject.Label("Step", UiText.Get("pass/currentStep", "Progress"), 28, Palette.TextDim).At(Anchor.Left, 0, 0).Size(220, 50);

@@ -351,6 +351,11 @@ public sealed class DungeonNoticeDialog : IDialog
         // The automatic re-entry of a dungeon's clear notice (not the stage's).
         m_autoEnter = m_showDungeonClearNotice_RewardItem.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry"), AutoEnter, OnValueChange_AutoEnter)
             .At(new RectF(box.X + 40, box.Y + box.Height - 170, 420, 60));
+        if (m_autoEnter.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoEnterLabel)
+        {
+            autoEnterLabel.AutoSize = true; // "Reentrada automática" keeps to one line
+            autoEnterLabel.MinFontSize = 20;
+        }
         BuildAllyCard(box);
         m_close_DungeonClearNotice_Sec = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
         m_close_DungeonClearNoticeBtn = m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
