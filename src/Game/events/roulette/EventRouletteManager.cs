@@ -63,7 +63,7 @@ namespace Korvane.Managers
                 if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventRouletteTable);
             }
             MissionManager.OtherMissionLists.Add(AddEventRouletteMissionCount);
-            if (Now < Define.EventRouletteStartTime) TimeManager.Instance.PlayRouletteEventStartTimeTrigger();
+            if (Now < Define.EventRouletteStartTime) TimeManager.Instance.PlayEventStartTimeTrigger(MainScreenEventKind.Roulette);
         }
 
         // ----- charts and counts -----

@@ -15,7 +15,7 @@ public sealed class RouletteEventFeature : GameFeature
     [
         MainScreenEventButton.OnSchedule<SetEndEventRouletteMsg>(MainScreenEventKind.Roulette,
             nameof(UISibling.EventRouletteDialog),
-            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowRouletteEventNotice += handler; else TimeManager.Instance.ShowRouletteEventNotice -= handler; }),
+            displayBegin: (handler, on) => { if (on) TimeManager.Instance.AddEventStartNotice(MainScreenEventKind.Roulette, handler); else TimeManager.Instance.RemoveEventStartNotice(MainScreenEventKind.Roulette, handler); }),
     ];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
