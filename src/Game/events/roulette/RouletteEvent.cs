@@ -241,6 +241,9 @@ public sealed class RouletteEvent
         public string RankType { get; set; } = "";
         public string ShopMenu { get; set; } = "";
         public string Balance { get; set; } = "";
+
+        /// <summary>For an event whose balance values no define field names: the define chart's row number of each ("LimitedRewardDrawCount": 9101…).</summary>
+        public Dictionary<string, int>? BalanceRows { get; set; }
         public string Analytics { get; set; } = "";
         public int GachaLogType { get; set; }
         public string TitleKey { get; set; } = "";
@@ -260,8 +263,11 @@ public sealed class RouletteEvent
             value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
             : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
         string Word(string value, string field) => value.Length > 0 && value.All(char.IsAsciiLetterOrDigit) ? value : throw Bad(source, field, value);
-        var limited = DefineValue(source, f.Balance + "LimitedRewardDrawCount");
-        var final = DefineValue(source, f.Balance + "FinalRewardDrawCount");
+        Func<double> D(string field) => f.BalanceRows is { } rows
+            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
+            : DefineValue(source, f.Balance + field);
+        var limited = D("LimitedRewardDrawCount");
+        var final = D("FinalRewardDrawCount");
         var layers = ScreenParts.ToDictionary(p => p, p => f.Layers.TryGetValue(p, out var n) && n >= 1 && n < UISibling.GlobalUI.Value ? n : throw Bad(source, "Layers." + p, f.Layers.GetValueOrDefault(p).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var analytics = f.Analytics.Length > 0 && f.Analytics.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)) ? f.Analytics : throw Bad(source, "Analytics", f.Analytics);
         return new RouletteEvent
