@@ -112,7 +112,6 @@ public static class ManagerStartup
         (Stage.Features, nameof(GuildRaidManager), s => s.Make<GuildRaidManager>()),
         (Stage.Features, nameof(SocialManager), s => s.Make<SocialManager>()),
         // The timed events' managers, made whether or not their event is on (their feature starts them while it is).
-        (Stage.Features, nameof(EventRouletteManager), s => s.Make<EventRouletteManager>()),
         (Stage.Features, nameof(EventDungeonManager), s => s.Make<EventDungeonManager>()),
         (Stage.Features, nameof(EventDigManager), s => s.Make<EventDigManager>()),
         (Stage.Features, nameof(EventMathRpgManager), s => s.Make<EventMathRpgManager>()),
