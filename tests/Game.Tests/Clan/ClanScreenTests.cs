@@ -114,6 +114,9 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(2, select.Candidates.Count());
         Assert.False(select.goDisPatch!.Interactable);
         AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        var client = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(ClanMissionManager.Instance.GetClanMissionQuestData(row.myClanMissionInfo!.MissionIndex)!.ClientNpc))!;
+        var clientAt = select.clientImage!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == client.Texture && c.Source == client.Rect && clientAt.Contains(c.Rect.Center) && c.Color == Color.White);
         // The client's name and line follow a change of language while the selection is open.
         var (name, line) = (select.clientName!.Text, select.clientDesc!.Text);
         Assert.True(name.Length > 0 && line.Length > 0, "the client has no name or line");
