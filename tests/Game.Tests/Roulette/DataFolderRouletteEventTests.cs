@@ -121,6 +121,11 @@ public sealed class DataFolderRouletteEventTests : MainScreenTest
         Assert.True(Logged("EventSpinWheelStart : "), "the calendar's start line does not name the event");
         Assert.True(roulette.Schedule.IsEventPlayTime());
 
+        // Its row in the Events list, after the shipped roulette's, opening its own screen under its own picture.
+        Assert.Equal([11, CalendarKind], InGameEventListDialog.CalendarKinds.Where(k => RouletteEvent.OfCalendar(k) is not null).Select(k => (int)k));
+        Assert.Equal(("EventSpinWheelDialog", "menu/EventList", "event/spinWheel/title"), (EventListKinds.Dialog(spin.CalendarKind), EventListKinds.MenuIcon(spin.CalendarKind), EventListKinds.Info(spin.CalendarKind)!.Value.NameKey));
+        Assert.True(EventListKinds.IsPlay(roulette.CalendarKind) && !EventListKinds.IsPlay(spin.CalendarKind), "the list tells the events' play times apart");
+
         // Its button in the main screen's event column, hidden before its display begins.
         var menu = LoadMenu();
         var button = menu.RouletteEventButton(spin);

@@ -113,6 +113,10 @@ public sealed class RouletteEvent
 
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
+
+    /// <summary>The main-menu picture drawn where the event's own icon has no picture (its Events-list row).</summary>
+    public required string MenuIcon { get; init; }
+
     public required SummonEventMenuButton MenuButton { get; init; }
 
     /// <summary>Each screen's place in the main-screen layer, by the part of its name after the event's.</summary>
@@ -223,6 +227,7 @@ public sealed class RouletteEvent
         public int GachaLogType { get; set; }
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
+        public string MenuIcon { get; set; } = "";
         public SummonEventText.MenuButtonFile MenuButton { get; set; } = new();
         public Dictionary<string, int> Layers { get; set; } = new();
     }
@@ -263,6 +268,7 @@ public sealed class RouletteEvent
             GachaLogType = f.GachaLogType,
             TitleKey = f.TitleKey.Length > 0 ? f.TitleKey : throw Bad(source, "TitleKey", f.TitleKey),
             TitleFallback = f.TitleFallback,
+            MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
             MenuButton = SummonEventText.Button(source, f.MenuButton),
             Layers = layers,
         };
