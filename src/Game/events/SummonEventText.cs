@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Text.Json;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
@@ -17,21 +15,9 @@ public static class SummonEventText
 {
     public const string ResourcePrefix = "summonevent/";
 
-    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>Every event's file, read and resolved, in start-up order.</summary>
-    public static IReadOnlyList<SummonEvent> ReadAll()
-    {
-        var assembly = typeof(SummonEvent).Assembly;
-        var events = new List<SummonEvent>();
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
-            events.Add(ev);
-        }
-        return events.OrderBy(e => e.Order).ToList();
-    }
+    public static IReadOnlyList<SummonEvent> ReadAll() =>
+        EventDataFiles.Shipped(ResourcePrefix, (name, stream) => Read(name, EventDataFiles.Parse<File>(name, stream))).OrderBy(e => e.Order).ToList();
 
     /// <summary>
     /// The shipped events and those of a data folder's "events" folder (any "*.summonevent.json" below it), in
@@ -39,13 +25,9 @@ public static class SummonEventText
     /// </summary>
     public static IReadOnlyList<SummonEvent> WithDataFolder(IReadOnlyList<SummonEvent> shipped, string? dataFolder)
     {
-        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
-        if (folder is null || !Directory.Exists(folder)) return shipped;
         var events = shipped.ToList();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.summonevent.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var (path, ev) in EventDataFiles.InDataFolder(dataFolder, "*.summonevent.json", (path, stream) => (path, Read(path, EventDataFiles.Parse<File>(path, stream)))))
         {
-            using var stream = System.IO.File.OpenRead(path);
-            var ev = Read(path, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(path + " is empty"));
             if (events.Any(e => e.Prefix == ev.Prefix || e.TableName == ev.TableName)) throw Bad(path, "Prefix", ev.Prefix);
             events.Add(ev);
         }
@@ -111,13 +93,8 @@ public static class SummonEventText
     /// <summary>Resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
     public static SummonEvent Read(string source, File f)
     {
-        // A value the game names, or the data's own number for one it has no name for (a new event's ids).
-        T E<T>(string value, string field) where T : struct, Enum =>
-            value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
-            : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
-        Func<double> D(string field) => f.BalanceRows is { } rows
-            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
-            : DefineValue(source, f.Balance + field);
+        T E<T>(string value, string field) where T : struct, Enum => EventDataFiles.Named<T>(source, value, field);
+        Func<double> D(string field) => EventDataFiles.Balance(source, f.Balance, f.BalanceRows, field);
         var charts = f.ChartNames.Length == 7 ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames));
         var finalCombat = D("FinalRewardCombatCount");
         var finalSummon = D("FinalRewardSummonCount");
@@ -161,7 +138,7 @@ public static class SummonEventText
             TargetAlly = () => (int)targetAlly(),
             DiaEnterCostBase = f.SellsRuns ? D("DiaEnterCostBase") : null,
             CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
-            Analytics = IsAnalyticsKey(f.Analytics) ? new SummonEventAnalytics(f.Analytics) : throw Bad(source, "Analytics", f.Analytics),
+            Analytics = new SummonEventAnalytics(EventDataFiles.AnalyticsKey(source, f.Analytics)),
             TitleKey = f.TitleKey,
             TitleFallback = f.TitleFallback,
             MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
@@ -195,18 +172,5 @@ public static class SummonEventText
         return c;
     }
 
-    /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>
-    private static Func<double> DefineValue(string source, string name)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
-        if (typeof(Define).GetField(name, flags) is { } field) return () => Convert.ToDouble(field.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
-        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
-        throw Bad(source, "Balance", name);
-    }
-
-    /// <summary>An analytics key names events "log_{key}_gacha"…: lower-case letters and digits only.</summary>
-    private static bool IsAnalyticsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c));
-
-    private static InvalidDataException Bad(string source, string field, string value) =>
-        new($"{source}: {field} \"{value}\" does not name anything the game has");
+    private static InvalidDataException Bad(string source, string field, string value) => EventDataFiles.Bad(source, field, value);
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
-using Korvane.Engine.Ui;
 using Korvane.Game.Tests.MainScreen;
 using Korvane.Managers;
 using Korvane.Platform.Services.Analytics;
@@ -12,10 +11,10 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>
-/// A second roulette event of the shipped shape added as one data file in the game's data folder, with ids the
-/// game has no names for: the calendar places its window, the main screen shows its button and its start
-/// notice, its screens open for it in their own layers, the backend keeps its player table, its report goes out
-/// under its own key, and its end ends its own screens only; no code names it.
+/// The wheel of chance as data: a second roulette event, written as one file in the data folder under names and
+/// ids of its own, runs beside the shipped roulette with no code of its own (its calendar window, its button and
+/// start notice on the main screen, its seven screens in their layers, its player table, its report), and ends
+/// on its own. A file that names what the game does not have stops the start.
 /// </summary>
 public sealed class DataFolderRouletteEventTests : MainScreenTest
 {
@@ -71,9 +70,8 @@ public sealed class DataFolderRouletteEventTests : MainScreenTest
     {
         WriteAsset("events/spinwheel/EventSpinWheel.rouletteevent.json", JsonSerializer.Serialize(File()));
         Restart();
-        TimeManager.Instance.Current_TimeStamp = Now;
-        TimeManager.Instance.DailyInit_TimeStamp = Now + 5000;
-        TimeManager.Instance.WeekInit_TimeStamp = Now + 90000;
+        var clock = TimeManager.Instance;
+        (clock.Current_TimeStamp, clock.DailyInit_TimeStamp, clock.WeekInit_TimeStamp) = (Now, Now + 5000, Now + 90000);
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
     }
 
@@ -94,20 +92,17 @@ public sealed class DataFolderRouletteEventTests : MainScreenTest
         RepeatDays = 0,
     });
 
-    /// <summary>Loads one of an event's screens from the in-game content and opens it.</summary>
+    /// <summary>Loads one of an event's screens from the in-game content, made for that event, and opens it by its name.</summary>
     private IDialog Open(RouletteEvent ev, string screen)
     {
-        var name = ev.DialogName(screen);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-        var dialog = delivered!.GetComponent<IDialog>()!;
-        Assert.Same(ev, ((IRouletteEventScreen)dialog).Kind);
+        IDialog? dialog = null;
+        UIManager.Instance.Load(ev.DialogName(screen), "InGameContent", obj => dialog = obj!.GetComponent<IDialog>());
+        Assert.True(Headless.RunUntil(() => dialog is not null, 30), ev.DialogName(screen) + " was not delivered");
+        Assert.Same(ev, ((IRouletteEventScreen)dialog!).Kind);
         dialog.Load();
-        IDialog.RequestDialogEnter(name);
+        IDialog.RequestDialogEnter(ev.DialogName(screen));
+        Assert.True(Headless.RunUntil(() => dialog.isEnter, 30), ev.DialogName(screen) + " did not open");
         Headless.Step();
-        Headless.Step();
-        Assert.True(dialog.isEnter, name + " did not open");
         return dialog;
     }
 
@@ -125,6 +120,11 @@ public sealed class DataFolderRouletteEventTests : MainScreenTest
         Assert.Equal((3, Math.Ceiling(start), Now + 7200, Now + 7200 + 3600), (spin.Number, spin.StartTime(), spin.EndTime(), spin.DisplayEnd()));
         Assert.True(Logged("EventSpinWheelStart : "), "the calendar's start line does not name the event");
         Assert.True(roulette.Schedule.IsEventPlayTime());
+
+        // Its row in the Events list, after the shipped roulette's, opening its own screen under its own picture.
+        Assert.Equal([11, CalendarKind], InGameEventListDialog.CalendarKinds.Where(k => RouletteEvent.OfCalendar(k) is not null).Select(k => (int)k));
+        Assert.Equal(("EventSpinWheelDialog", "menu/EventList", "event/spinWheel/title"), (EventListKinds.Dialog(spin.CalendarKind), EventListKinds.MenuIcon(spin.CalendarKind), EventListKinds.Info(spin.CalendarKind)!.Value.NameKey));
+        Assert.True(EventListKinds.IsPlay(roulette.CalendarKind) && !EventListKinds.IsPlay(spin.CalendarKind), "the list tells the events' play times apart");
 
         // Its button in the main screen's event column, hidden before its display begins.
         var menu = LoadMenu();

@@ -406,14 +406,14 @@ namespace Korvane.Event
     /// <summary>One roulette event's messages, each on the event's own channel, with one instance of each to send.</summary>
     public sealed class RouletteEventMessages(RouletteEventChannels channels)
     {
-        public readonly string RefreshChannel = channels.Refresh;
-        public readonly string EndChannel = channels.End;
-        public readonly string MissionChannel = channels.Missions;
-        public readonly string ResetEndChannel = channels.ResetEnd;
-
         public readonly RefreshEventRouletteMsg Refresh = new();
         public readonly SetEndEventRouletteMsg End = new();
         public readonly RefreshEventRouletteMissionDataMsg Missions = new();
+
+        public string RefreshChannel => channels.Refresh;
+        public string EndChannel => channels.End;
+        public string MissionChannel => channels.Missions;
+        public string ResetEndChannel => channels.ResetEnd;
 
         public void SendRefresh() => Message.Send(RefreshChannel, Refresh);
         public void SendEnd() => Message.Send(EndChannel, End);

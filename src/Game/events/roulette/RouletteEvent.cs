@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
@@ -19,13 +17,29 @@ namespace Korvane;
 /// </summary>
 public sealed class RouletteEvent
 {
-    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    /// <summary>The events of one game session and each one's live state, made when first used and dropped with the session.</summary>
     private sealed class PerSession : SessionState<PerSession>
     {
-        public IReadOnlyList<RouletteEvent>? s_all;
-        public readonly Dictionary<RouletteEvent, EventRouletteManager> s_managers = new(ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<RouletteEvent, RouletteEventRecord> s_records = new(ReferenceEqualityComparer.Instance);
-        public readonly Dictionary<RouletteEvent, RouletteEventMessages> s_messages = new(ReferenceEqualityComparer.Instance);
+        public IReadOnlyList<RouletteEvent>? Events;
+        public readonly Dictionary<RouletteEvent, Live> Running = new(ReferenceEqualityComparer.Instance);
+    }
+
+    /// <summary>One event's state in the running game: its messages and record at once, its rules when first asked for.</summary>
+    private sealed class Live(RouletteEvent ev)
+    {
+        public readonly RouletteEventMessages Messages = new(ev.Channels);
+        public readonly RouletteEventRecord Record = new(ev.TableName);
+        public EventRouletteManager? Manager;
+    }
+
+    private Live State
+    {
+        get
+        {
+            var running = PerSession.Current.Running;
+            if (!running.TryGetValue(this, out var live)) running[this] = live = new Live(this);
+            return live;
+        }
     }
 
     public const string ResourcePrefix = "rouletteevent/";
@@ -39,7 +53,7 @@ public sealed class RouletteEvent
     /// <summary>Every roulette event of the running game, in start-up order: the shipped ones and those of its data folder.</summary>
     public static IReadOnlyList<RouletteEvent> All
     {
-        get => PerSession.Current.s_all ??= WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
+        get => PerSession.Current.Events ??= WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
     }
 
     /// <summary>The roulette event the game ships (calendar kind 11): the one the names of its record, rules and screens speak of.</summary>
@@ -99,6 +113,10 @@ public sealed class RouletteEvent
 
     public required string TitleKey { get; init; }
     public required string TitleFallback { get; init; }
+
+    /// <summary>The main-menu picture drawn where the event's own icon has no picture (its Events-list row).</summary>
+    public required string MenuIcon { get; init; }
+
     public required SummonEventMenuButton MenuButton { get; init; }
 
     /// <summary>Each screen's place in the main-screen layer, by the part of its name after the event's.</summary>
@@ -143,39 +161,15 @@ public sealed class RouletteEvent
     // ----- the event in the running game -----
 
     /// <summary>The event's rules in the running game (made on first use; they read the charts when used).</summary>
-    public EventRouletteManager Manager
-    {
-        get
-        {
-            var managers = PerSession.Current.s_managers;
-            if (!managers.TryGetValue(this, out var manager)) managers[this] = manager = new EventRouletteManager(this);
-            return manager;
-        }
-    }
+    public EventRouletteManager Manager => State.Manager ??= new EventRouletteManager(this);
 
-    public bool IsManagerAlive => PerSession.Current.s_managers.ContainsKey(this);
+    public bool IsManagerAlive => PerSession.Current.Running.TryGetValue(this, out var live) && live.Manager is not null;
 
     /// <summary>The player's record of the event in the running game.</summary>
-    public RouletteEventRecord Record
-    {
-        get
-        {
-            var records = PerSession.Current.s_records;
-            if (!records.TryGetValue(this, out var record)) records[this] = record = new RouletteEventRecord(TableName);
-            return record;
-        }
-    }
+    public RouletteEventRecord Record => State.Record;
 
     /// <summary>The event's bus messages, on channels named after the event.</summary>
-    public RouletteEventMessages Messages
-    {
-        get
-        {
-            var messages = PerSession.Current.s_messages;
-            if (!messages.TryGetValue(this, out var m)) messages[this] = m = new RouletteEventMessages(Channels);
-            return m;
-        }
-    }
+    public RouletteEventMessages Messages => State.Messages;
 
     /// <summary>The event's charts; none before they are loaded.</summary>
     public RouletteEventCharts? Charts => TableManager.isAlive && TableManager.Has<EventRouletteLocalTable>() ? TableManager.Table<EventRouletteLocalTable>()!.Of(this) : null;
@@ -184,38 +178,23 @@ public sealed class RouletteEvent
 
     // ----- reading the data files -----
 
-    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The screens every roulette event has, by the part of their names after the event's.</summary>
     public static readonly string[] ScreenParts = ["Dialog", "SummonChanceDialog", "ResetRewardPopupDialog", "MissionDialog", "RankDialog", "RankRewardDialog", "ShopDialog"];
 
-    private static IReadOnlyList<RouletteEvent> ReadShipped()
-    {
-        var assembly = typeof(RouletteEvent).Assembly;
-        var events = new List<RouletteEvent>();
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            events.Add(Read(name, stream));
-        }
-        return events.OrderBy(e => e.Order).ToList();
-    }
+    private static IReadOnlyList<RouletteEvent> ReadShipped() => EventDataFiles.Shipped(ResourcePrefix, Read).OrderBy(e => e.Order).ToList();
 
     /// <summary>The shipped events and those of a data folder's "events" folder (any "*.rouletteevent.json" below it); a data folder's event may not take a shipped event's names.</summary>
     public static IReadOnlyList<RouletteEvent> WithDataFolder(IReadOnlyList<RouletteEvent> shipped, string? dataFolder)
     {
-        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
-        if (folder is null || !Directory.Exists(folder)) return shipped;
         var events = shipped.ToList();
-        foreach (var path in Directory.EnumerateFiles(folder, FilePattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var ev in EventDataFiles.InDataFolder(dataFolder, FilePattern, (path, stream) => (Path: path, Event: Read(path, stream))))
         {
-            using var stream = System.IO.File.OpenRead(path);
-            var ev = Read(path, stream);
-            if (events.Any(e => e.Prefix == ev.Prefix)) throw Bad(path, "Prefix", ev.Prefix);
-            if (events.Any(e => e.TableName == ev.TableName)) throw Bad(path, "TableName", ev.TableName);
-            if (events.Any(e => e.CalendarKind == ev.CalendarKind)) throw Bad(path, "CalendarKind", ev.CalendarKind.ToString());
-            if (events.Any(e => e.ScheduleKind == ev.ScheduleKind)) throw Bad(path, "ScheduleKind", ev.ScheduleKind.ToString());
-            events.Add(ev);
+            var (path, e) = ev;
+            if (events.Any(o => o.Prefix == e.Prefix)) throw Bad(path, "Prefix", e.Prefix);
+            if (events.Any(o => o.TableName == e.TableName)) throw Bad(path, "TableName", e.TableName);
+            if (events.Any(o => o.CalendarKind == e.CalendarKind)) throw Bad(path, "CalendarKind", e.CalendarKind.ToString());
+            if (events.Any(o => o.ScheduleKind == e.ScheduleKind)) throw Bad(path, "ScheduleKind", e.ScheduleKind.ToString());
+            events.Add(e);
         }
         return events.OrderBy(e => e.Order).ToList();
     }
@@ -248,28 +227,22 @@ public sealed class RouletteEvent
         public int GachaLogType { get; set; }
         public string TitleKey { get; set; } = "";
         public string TitleFallback { get; set; } = "";
+        public string MenuIcon { get; set; } = "";
         public SummonEventText.MenuButtonFile MenuButton { get; set; } = new();
         public Dictionary<string, int> Layers { get; set; } = new();
     }
 
     /// <summary>Reads and resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
-    public static RouletteEvent Read(string source, Stream stream) =>
-        Resolve(source, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(source + " is empty"));
+    public static RouletteEvent Read(string source, Stream stream) => Resolve(source, EventDataFiles.Parse<File>(source, stream));
 
     public static RouletteEvent Resolve(string source, File f)
     {
-        // A value the game names, or the data's own number for one it has no name for (a new event's ids).
-        T E<T>(string value, string field) where T : struct, Enum =>
-            value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
-            : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+        T E<T>(string value, string field) where T : struct, Enum => EventDataFiles.Named<T>(source, value, field);
         string Word(string value, string field) => value.Length > 0 && value.All(char.IsAsciiLetterOrDigit) ? value : throw Bad(source, field, value);
-        Func<double> D(string field) => f.BalanceRows is { } rows
-            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
-            : DefineValue(source, f.Balance + field);
-        var limited = D("LimitedRewardDrawCount");
-        var final = D("FinalRewardDrawCount");
+        var limited = EventDataFiles.Balance(source, f.Balance, f.BalanceRows, "LimitedRewardDrawCount");
+        var final = EventDataFiles.Balance(source, f.Balance, f.BalanceRows, "FinalRewardDrawCount");
         var layers = ScreenParts.ToDictionary(p => p, p => f.Layers.TryGetValue(p, out var n) && n >= 1 && n < UISibling.GlobalUI.Value ? n : throw Bad(source, "Layers." + p, f.Layers.GetValueOrDefault(p).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        var analytics = f.Analytics.Length > 0 && f.Analytics.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)) ? f.Analytics : throw Bad(source, "Analytics", f.Analytics);
+        var analytics = EventDataFiles.AnalyticsKey(source, f.Analytics);
         return new RouletteEvent
         {
             Order = f.Order,
@@ -295,20 +268,11 @@ public sealed class RouletteEvent
             GachaLogType = f.GachaLogType,
             TitleKey = f.TitleKey.Length > 0 ? f.TitleKey : throw Bad(source, "TitleKey", f.TitleKey),
             TitleFallback = f.TitleFallback,
+            MenuIcon = f.MenuIcon.Length > 0 ? f.MenuIcon : "menu/EventList",
             MenuButton = SummonEventText.Button(source, f.MenuButton),
             Layers = layers,
         };
     }
 
-    /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>
-    private static Func<double> DefineValue(string source, string name)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
-        if (typeof(Define).GetField(name, flags) is { } field) return () => Convert.ToDouble(field.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
-        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
-        throw Bad(source, "Balance", name);
-    }
-
-    internal static InvalidDataException Bad(string source, string field, string value) =>
-        new($"{source}: {field} \"{value}\" does not name anything the game has");
+    internal static InvalidDataException Bad(string source, string field, string value) => EventDataFiles.Bad(source, field, value);
 }

@@ -95,21 +95,12 @@ public sealed class RouletteEventFeature : GameFeature
     internal static void RegisterScreens(GameHost host, RouletteEvent ev)
     {
         foreach (var (screen, add) in Screens)
-        {
-            var name = ev.DialogName(screen);
-            if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
-            host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+            EventDataFiles.RegisterScreen(host, ev.DialogName(screen), obj =>
             {
-                var obj = new SceneObject(host, name, parent);
-                var view = new SceneObject(host, "View", obj);
                 var dialog = add(obj);
                 dialog.Kind = ev;
-                var asDialog = (IDialog)dialog;
-                asDialog.dialogView = view;
-                asDialog.UseBackBtn = true;
-                return obj;
-            }));
-        }
+                return (IDialog)dialog;
+            });
     }
 }
 

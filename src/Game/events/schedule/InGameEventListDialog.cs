@@ -15,10 +15,10 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class InGameEventListDialog : IDialog
 {
-    /// <summary>The calendar events given a row when they are on show at load, in row order.</summary>
-    public static readonly V2Enum_EventKindType[] CalendarKinds =
-        new[] { V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
-            .Concat(SummonEvent.All.Select(ev => ev.CalendarKind)).Order().ToArray();
+    /// <summary>The calendar events given a row when they are on show at load, in row order (the running game's data events among them).</summary>
+    public static V2Enum_EventKindType[] CalendarKinds =>
+        new[] { V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
+            .Concat(RouletteEvent.All.Select(ev => ev.CalendarKind)).Concat(SummonEvent.All.Select(ev => ev.CalendarKind)).Order().ToArray();
 
     public List<Button> m_exitBtn = new();
     public UIEventListElement? m_uIPassElement;
@@ -162,7 +162,7 @@ public static class EventListKinds
     public static string MenuIcon(V2Enum_EventKindType kind) => kind switch
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.MenuIcon,
-        V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
+        _ when RouletteEvent.OfCalendar(kind) is { } roulette => roulette.MenuIcon,
         V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
         V2Enum_EventKindType.EventDig => "menu/EventDig",
         V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",

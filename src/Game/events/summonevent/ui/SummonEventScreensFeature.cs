@@ -62,19 +62,11 @@ public sealed class SummonEventScreensFeature : GameFeature
     internal static void RegisterScreens(GameHost host, SummonEvent ev)
     {
         foreach (var (screen, add) in Screens)
-        {
-            var name = ev.DialogName(screen);
-            if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
-            host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+            EventDataFiles.RegisterScreen(host, ev.DialogName(screen), obj =>
             {
-                var obj = new SceneObject(host, name, parent);
-                var view = new SceneObject(host, "View", obj);
                 var dialog = add(obj);
                 dialog.Kind = ev;
-                dialog.dialogView = view;
-                dialog.UseBackBtn = true;
-                return obj;
-            }));
-        }
+                return dialog;
+            });
     }
 }

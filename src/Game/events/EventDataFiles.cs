@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// What the events written as data share (the summon events' "*.summonevent.json", the roulette events'
+/// "*.rouletteevent.json"): reading the files built into the game and those of a data folder's "events" folder,
+/// resolving the names in a file to the game's own (a name that resolves to nothing stops the start with the
+/// file and the field, never a silent stand-in), and registering a screen under the name its data gives.
+/// </summary>
+public static class EventDataFiles
+{
+    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>A file as written; an empty one is refused, naming it.</summary>
+    public static T Parse<T>(string source, Stream stream) =>
+        JsonSerializer.Deserialize<T>(stream, s_options) ?? throw new InvalidDataException(source + " is empty");
+
+    /// <summary>Every file built into the game under the resource prefix, read in name order.</summary>
+    public static List<T> Shipped<T>(string resourcePrefix, Func<string, Stream, T> read)
+    {
+        var assembly = typeof(EventDataFiles).Assembly;
+        var read_ = new List<T>();
+        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(resourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            read_.Add(read(name, stream));
+        }
+        return read_;
+    }
+
+    /// <summary>Every file of the pattern below a data folder's "events" folder, read in path order; none without a data folder.</summary>
+    public static List<T> InDataFolder<T>(string? dataFolder, string pattern, Func<string, Stream, T> read)
+    {
+        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
+        if (folder is null || !Directory.Exists(folder)) return [];
+        var read_ = new List<T>();
+        foreach (var path in Directory.EnumerateFiles(folder, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var stream = File.OpenRead(path);
+            read_.Add(read(path, stream));
+        }
+        return read_;
+    }
+
+    /// <summary>A value the game names, or the data's own number for one it has no name for (a new event's ids).</summary>
+    public static T Named<T>(string source, string value, string field) where T : struct, Enum =>
+        value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, CultureInfo.InvariantCulture))
+        : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+
+    /// <summary>
+    /// A balance value of the define chart, read again at each call: the define chart's row of that number when the
+    /// file numbers its rows (<paramref name="rows"/>), else the <see cref="Define"/> member named
+    /// <paramref name="prefix"/> + <paramref name="field"/>.
+    /// </summary>
+    public static Func<double> Balance(string source, string prefix, IReadOnlyDictionary<string, int>? rows, string field)
+    {
+        if (rows is not null) return rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field);
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
+        var name = prefix + field;
+        if (typeof(Define).GetField(name, flags) is { } member) return () => Convert.ToDouble(member.GetValue(null), CultureInfo.InvariantCulture);
+        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), CultureInfo.InvariantCulture);
+        throw Bad(source, "Balance", name);
+    }
+
+    /// <summary>An analytics key names events "log_{key}_…": lower-case letters and digits only.</summary>
+    public static string AnalyticsKey(string source, string key) =>
+        key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)) ? key : throw Bad(source, "Analytics", key);
+
+    public static InvalidDataException Bad(string source, string field, string value) =>
+        new($"{source}: {field} \"{value}\" does not name anything the game has");
+
+    /// <summary>
+    /// Registers the code-built template of a screen made for an event under the name the event's data gives it:
+    /// <paramref name="add"/> adds the screen to its object and tells it its event. Once per host and name.
+    /// </summary>
+    public static void RegisterScreen(GameHost host, string name, Func<SceneObject, IDialog> add)
+    {
+        if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) return;
+        host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+        {
+            var obj = new SceneObject(host, name, parent);
+            var view = new SceneObject(host, "View", obj);
+            var dialog = add(obj);
+            dialog.dialogView = view;
+            dialog.UseBackBtn = true;
+            return obj;
+        }));
+    }
+}
