@@ -91,6 +91,9 @@ public sealed class ScreenLanguageTests : ShippedGameTest
         Assert.All(spanishHero, text => Assert.True(Shown(text), $"'{text}' is not drawn in Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host))));
         Assert.Equal("Equip Best", name.Text);
         Assert.False(UiQuery.IsTextShown(Host, "Level Up All"), "the hero screen keeps its English caption");
+        // The battle power's caption, drawn with its number, follows too.
+        var power = Util.GetAlphabetNumber(CharacterStatManager.Instance.GetBattlePower());
+        Assert.True(Shown("Poder de combate " + power), "the battle power is not captioned in Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         // A screen built at the start in English and opened only now reads Spanish too.
         Click("Aliados");
         string[] spanishAllies = ["Formación", "Orden inverso", "Filtros"];
