@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
@@ -19,7 +20,15 @@ public static class UiText
 
         /// <summary>The text service whose language changes redraw the labels.</summary>
         public LocalStringManager? Hooked;
+
+        /// <summary>
+        /// The key each redrawn label was given and the text it was set to, so that its next change of language
+        /// follows the same key even where two keys share a text in one language.
+        /// </summary>
+        public readonly ConditionalWeakTable<Label, Redrawn> Labels = new();
     }
+
+    private sealed record Redrawn(string Key, string Fallback, string Text);
 
     public static string Get(string key, string fallback)
     {
@@ -55,9 +64,12 @@ public static class UiText
         foreach (var label in labels)
         {
             if (!label.IsAlive() || !label.RichText || label.GetComponent<LocalizedLabel>() is not null) continue;
-            if (!state.Shown.TryGetValue(label.Text, out var from)) continue;
+            (string Key, string Fallback) from;
+            if (state.Labels.TryGetValue(label, out var before) && before.Text == label.Text) from = (before.Key, before.Fallback);
+            else if (!state.Shown.TryGetValue(label.Text, out from)) continue;
             var now = Get(from.Key, from.Fallback);
             if (now != label.Text) label.Text = now;
+            state.Labels.AddOrUpdate(label, new Redrawn(from.Key, from.Fallback, now));
         }
     }
 }
