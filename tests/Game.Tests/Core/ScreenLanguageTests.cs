@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
@@ -71,6 +72,37 @@ public sealed class ScreenLanguageTests : ShippedGameTest
             if (i > 0)
                 Assert.All(captions[i - 1].Shown.Except(shown), text => Assert.False(Shown(text), $"'{text}' is still drawn in {language}"));
         }
+    }
+
+    [Fact]
+    public void Screens_built_before_a_change_of_language_are_redrawn_in_the_language_chosen_but_outside_texts_stay()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Click("Hero");
+        string[] englishHero = ["Level Up All", "Equip Best"];
+        Assert.True(StepUntil(() => englishHero.All(Shown), 5000), "the hero screen is not open: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        // Another player's name that happens to read like a caption is the player's own text, never translated.
+        var hero = UIManager.Instance.Get(nameof(CharacterGearDialog))!;
+        var name = hero.OutsideText("OtherPlayer", "Equip Best").At(Anchor.TopLeft, 0, 0).Size(300, 60);
+
+        Choose(LocalizeType.Spanish);
+        string[] spanishHero = ["Subir todo", "Equipar lo mejor"];
+        Assert.All(spanishHero, text => Assert.True(Shown(text), $"'{text}' is not drawn in Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host))));
+        Assert.Equal("Equip Best", name.Text);
+        Assert.False(UiQuery.IsTextShown(Host, "Level Up All"), "the hero screen keeps its English caption");
+        // The battle power's caption, drawn with its number, follows too.
+        var power = Util.GetAlphabetNumber(CharacterStatManager.Instance.GetBattlePower());
+        Assert.True(Shown("Poder de combate " + power), "the battle power is not captioned in Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        // A screen built at the start in English and opened only now reads Spanish too.
+        Click("Aliados");
+        string[] spanishAllies = ["Formación", "Orden inverso", "Filtros"];
+        Assert.True(StepUntil(() => spanishAllies.All(Shown), 5000), "the ally screen is not in Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.DoesNotContain(new[] { "Formation", "Reverse order", "Filters" }, Shown);
+
+        Choose(LocalizeType.English);
+        Assert.All(new[] { "Formation", "Reverse order", "Filters" }, text => Assert.True(Shown(text), $"'{text}' is not drawn after the change back to English"));
+        Assert.DoesNotContain(spanishAllies, Shown);
     }
 
     [Fact]

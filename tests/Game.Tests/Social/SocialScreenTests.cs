@@ -343,6 +343,24 @@ public sealed class SocialScreenTests : ShippedGameTest
         }
     }
 
+    [Theory]
+    [InlineData(LocalizeType.English, "Chat")]
+    [InlineData(LocalizeType.Japanese, "チャット")]
+    [InlineData(LocalizeType.Korean, "채팅")]
+    public void The_chat_strip_s_caption_stays_on_one_line_inside_its_corner_in_every_language(LocalizeType language, string caption)
+    {
+        BootNewAccount();
+        LocalStringManager.Instance.ChangeLocalize(language);
+        var chat = Dialog<ChatViewDialog>();
+        var label = chat.m_miniMumGroup!.Find("ChatIcon")!.GetComponent<Engine.Ui.Label>()!;
+        Assert.True(StepUntil(() => label.Text == caption && label.Rect.WasDrawn, 5000), $"the strip reads '{label.Text}'");
+        Headless.Step();
+        var layout = label.LastDrawnLayout!;
+        var box = label.Rect.ScreenRect;
+        Assert.Equal(1, layout.LineCount);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == caption && c.Rect.X >= box.X - 1 && c.Rect.XMax <= box.XMax + 1);
+    }
+
     [Fact]
     public void The_ranking_screen_lists_the_seeded_players_with_the_players_own_row_and_a_row_opens_the_players_detail()
     {

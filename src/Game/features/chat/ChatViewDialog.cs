@@ -286,6 +286,10 @@ public sealed class ChatViewDialog : IDialog
         m_showMaximumContnetn = stripBack.SceneObject.AddComponent<Button>();
         var chatIcon = mini.SceneObject.Label("ChatIcon", UiText.Get("chat/ui/title", "Chat"), 30, Palette.Accent).At(Anchor.Left, 14, 0).Size(90, 70);
         chatIcon.RaycastTarget = false;
+        // One line: a longer word ("チャット") shrinks to the strip's corner rather than breaking in two.
+        chatIcon.Wrap = false;
+        chatIcon.AutoSize = true;
+        chatIcon.MinFontSize = 16;
         m_recentChatBubble = UIChatBubbleElement.Build(mini.SceneObject, "Recent", compact: true);
         m_recentChatBubble.Stretch(110, 4, 10, 4);
         m_chatJoin = mini.SceneObject.Button("Join", UiText.Get("chat/serverAccess", "Join chat"), null, Palette.Button, 32).At(Anchor.Right, 10, 0).Size(300, 70);

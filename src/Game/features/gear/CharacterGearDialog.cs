@@ -100,6 +100,8 @@ public sealed class CharacterGearDialog : IDialog
         RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
         m_refreshBattlePower ??= RefreshBattlePower;
         CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
+        // The power's caption follows a change of language.
+        LocalStringManager.Instance.RefreshLocalString += RedrawBattlePower;
         uIStatDetailViewr?.SetDetailViewr(CharacterStatManager.Instance.GetCreatureStatController(), null);
         RefreshWeapon();
         Message.AddListener<RefreshGearInfoListMsg>(RefreshGearInfoList);
@@ -130,6 +132,7 @@ public sealed class CharacterGearDialog : IDialog
         Message.RemoveListener<RefresFameListMsg>(RefresFameList);
         Message.RemoveListener<ChangeCharacterSkinInfoMsg>(ChangeCharacterSkinInfo);
         if (m_changeWeapon is not null && CharacterGearManager.isAlive) CharacterGearManager.Instance.ChangeWeapon -= m_changeWeapon;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RedrawBattlePower;
         if (!CharacterStatManager.isAlive) return;
         var controller = CharacterStatManager.Instance.GetCreatureStatController();
         if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
@@ -252,6 +255,8 @@ public sealed class CharacterGearDialog : IDialog
     }
 
     private void RefreshNickName(RefreshNickNameMsg msg) => m_playerName?.SetText(PlayerDataContainer.PlayerName ?? "");
+
+    private void RedrawBattlePower() => RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
 
     private void RefreshBattlePower(double before, double after) =>
         m_playerBattlePower?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}", UiText.Get("characterGear/ui/battlePower", "Battle Power"), Util.GetAlphabetNumber(after)));

@@ -49,6 +49,8 @@ public sealed class InGameTrainingDialog : IDialog
         RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
         m_refreshBattlePower ??= RefreshBattlePower;
         CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
+        // The power's caption follows a change of language.
+        LocalStringManager.Instance.RefreshLocalString += RedrawBattlePower;
         ChangeTab(ContentDetailList.CharacterTraining);
     }
 
@@ -56,6 +58,7 @@ public sealed class InGameTrainingDialog : IDialog
     {
         Message.RemoveListener<RefreshTrainingMsg>(RefreshTraining);
         Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RedrawBattlePower;
         if (CharacterStatManager.isAlive && m_refreshBattlePower is not null)
             CharacterStatManager.Instance.GetCreatureStatController().RefreshBattlePowerEvent -= m_refreshBattlePower;
     }
@@ -136,6 +139,8 @@ public sealed class InGameTrainingDialog : IDialog
         // The list shows every row at once, so the row is in sight without scrolling.
         element.SetTrainingGuideBtn(quest.QuestType);
     }
+
+    private void RedrawBattlePower() => RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
 
     private void RefreshBattlePower(double before, double after) =>
         m_battlePower?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}", UiText.Get("characterGear/ui/battlePower", "Battle Power"), Util.GetAlphabetNumber(after)));
