@@ -128,7 +128,15 @@ public class SceneDialogueTests : GameTest
         var routine = Play(Line(V2Enum_ActorType.Actor1, "hello", japanese: "konnichiwa"), Line(V2Enum_ActorType.Actor2, "bye", japanese: null));
         Headless.Step();
         LocalStringManager.Instance.ChangeLocalize(LocalizeType.Japanese);
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Japanese));
+        // The texts load on workers, slowly on a busy machine: frames that take no game time let the load land
+        // while the first line is still on screen, however long it takes.
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        while (LocalStringManager.Instance.GetLocalizeType() != LocalizeType.Japanese && loading.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Headless.Step(0);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(LocalizeType.Japanese, LocalStringManager.Instance.GetLocalizeType());
         Assert.StartsWith(TextOf(V2Enum_ActorType.Actor1).Text, "hello");
 
         _panel.m_skipBtn!.Press();
