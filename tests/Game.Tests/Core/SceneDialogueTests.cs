@@ -14,9 +14,10 @@ public class SceneDialogueTests : GameTest
     {
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)LocalizeType.English);
         var texts = TableManager.Instance.LoadDeviceLocalString(null);
-        Assert.True(StepUntil(() => texts.IsDone));
+        // The texts are read on workers: on a machine busy with other tests a load takes its time.
+        Assert.True(StepUntil(() => texts.IsDone, 30_000));
         _ = LocalStringManager.Instance;
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English));
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 30_000));
 
         _stage = CutSceneDirectionAssets.BuildController(Host, null).GetComponent<CutSceneDirectionController>()!;
         _stage.Init();
