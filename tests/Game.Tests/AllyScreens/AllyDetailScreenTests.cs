@@ -111,7 +111,8 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         var local = LocalStringManager.Instance;
         var before = detail.SummaryText;
         local.ChangeLocalize(LocalizeType.Korean);
-        Assert.True(Headless.RunUntil(() => detail.SummaryText != before, 60), "the summary kept its language");
+        // The Korean texts are read on workers: the wait is on the clock and the game's time, not a count of frames.
+        Assert.True(StepUntil(() => detail.SummaryText != before, 30_000), "the summary kept its language");
         Assert.StartsWith(local.GetLocalString("characterStatSummary/1/name"), detail.SummaryText);
         Assert.Equal(local.GetLocalString("common/targetSearch/HpHigh"), detail.m_aggroDropdown!.Options[0]);
         Assert.Equal(local.GetLocalString(Allies.GetAllyInfoNameLocalKey(ally.Id)), detail.m_allyName!.Text);

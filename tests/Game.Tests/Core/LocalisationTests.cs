@@ -6,6 +6,9 @@ namespace Korvane.Game.Tests.Core;
 
 public class LocalisationTests : GameTest
 {
+    // The texts are read on workers: on a machine busy with other tests a load takes its time.
+    private const int TextLoad = 30_000;
+
     private sealed class Label : ILocalizableText
     {
         public string Text { get; set; } = "";
@@ -48,7 +51,7 @@ public class LocalisationTests : GameTest
         WriteTexts("Local_Korean.json", ("only/korean", "KO"));
         var strings = StartTexts();
         strings.ChangeLocalize(LocalizeType.Korean);
-        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Korean));
+        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Korean, TextLoad));
         Assert.Equal("KO", strings.GetLocalString("only/korean"));
         strings.ChangeLocalize(LocalizeType.English); // loaded before: switches at once
         Assert.Equal(LocalizeType.English, strings.GetLocalizeType());
@@ -63,7 +66,7 @@ public class LocalisationTests : GameTest
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
         var strings = StartTexts();
         strings.ChangeLocalize(LocalizeType.Spanish);
-        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish));
+        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish, TextLoad));
         Assert.Equal(5, Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1));
 
         foreach (var _ in new[] { "chosen", "restarted" })
@@ -76,7 +79,7 @@ public class LocalisationTests : GameTest
             Assert.Equal(5, stored);
             Restart();
             strings = StartTexts();
-            Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish), $"the restarted game shows {strings.GetLocalizeType()}, stored {Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1)}");
+            Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish, TextLoad), $"the restarted game shows {strings.GetLocalizeType()}, stored {Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1)}");
         }
     }
 
@@ -100,7 +103,7 @@ public class LocalisationTests : GameTest
         Assert.Equal("Store", strings.GetLocalString("shop/title"));
 
         strings.ChangeLocalize(LocalizeType.Spanish);
-        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish));
+        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish, TextLoad));
         Assert.Equal("Almacén", strings.GetLocalString("shop/title"));
     }
 

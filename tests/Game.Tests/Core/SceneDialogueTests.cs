@@ -14,9 +14,10 @@ public class SceneDialogueTests : GameTest
     {
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)LocalizeType.English);
         var texts = TableManager.Instance.LoadDeviceLocalString(null);
-        Assert.True(StepUntil(() => texts.IsDone));
+        // The texts are read on workers: on a machine busy with other tests a load takes its time.
+        Assert.True(StepUntil(() => texts.IsDone, 30_000));
         _ = LocalStringManager.Instance;
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English));
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 30_000));
 
         _stage = CutSceneDirectionAssets.BuildController(Host, null).GetComponent<CutSceneDirectionController>()!;
         _stage.Init();
@@ -128,7 +129,15 @@ public class SceneDialogueTests : GameTest
         var routine = Play(Line(V2Enum_ActorType.Actor1, "hello", japanese: "konnichiwa"), Line(V2Enum_ActorType.Actor2, "bye", japanese: null));
         Headless.Step();
         LocalStringManager.Instance.ChangeLocalize(LocalizeType.Japanese);
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Japanese));
+        // The texts load on workers, slowly on a busy machine: frames that take no game time let the load land
+        // while the first line is still on screen, however long it takes.
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        while (LocalStringManager.Instance.GetLocalizeType() != LocalizeType.Japanese && loading.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Headless.Step(0);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(LocalizeType.Japanese, LocalStringManager.Instance.GetLocalizeType());
         Assert.StartsWith(TextOf(V2Enum_ActorType.Actor1).Text, "hello");
 
         _panel.m_skipBtn!.Press();

@@ -6,11 +6,22 @@ namespace Korvane.Game.Tests.Core;
 
 public sealed class CountingManager : Singleton<CountingManager>
 {
-    public static int InitCount;
-    public static int ReleaseCount;
+    // Counted per game: tests of other classes make this manager in their own games at the same time.
+    private sealed class Counts
+    {
+        public int Init;
+        public int Release;
+    }
 
-    protected override void Init() => InitCount++;
-    protected override void Release() => ReleaseCount++;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, Counts> s_counts = new();
+
+    private static Counts Of(GameHost host) => s_counts.GetOrCreateValue(host);
+
+    public static int InitCount { get => Of(GameHost.Current).Init; set => Of(GameHost.Current).Init = value; }
+    public static int ReleaseCount { get => Of(GameHost.Current).Release; set => Of(GameHost.Current).Release = value; }
+
+    protected override void Init() => Of(Host).Init++;
+    protected override void Release() => Of(Host).Release++;
 }
 
 public class SingletonTests : GameTest
