@@ -80,11 +80,15 @@ namespace Korvane.Managers
 
         private static PlayerController? Hero => PlayerManager.isAlive ? PlayerManager.Instance.GetPlayerController() : null;
 
-        protected override void Init()
+        protected override void ReadCharts()
         {
             m_monsterLocalTable = TableManager.Table<MonsterLocalTable>();
             m_monsterSkillLocalTable = TableManager.Table<MonsterSkillLocalTable>();
             LinkMonsterSkills();
+        }
+
+        protected override void Init()
+        {
             var loader = AssetBundleLoader.Instance;
             loader.Load<Template>(BattleAssets.InGameContentBundle, MonsterTemplateName, t => m_monsterBase = t);
             m_goldDungeonMonsterController = Dedicated<GoldDungeonMonsterController>("GoldDungeonMonsterController");

@@ -74,6 +74,17 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    private int _chartsVersion;
+
+    /// <summary>
+    /// Counts the changes of this game's chart tables (a table registered, loaded or cleared): a manager
+    /// that read its charts at an older count reads them again on its next use.
+    /// </summary>
+    public int ChartsVersion => _chartsVersion;
+
+    /// <summary>Tells the managers that the chart tables changed (the table registry calls it).</summary>
+    public void ChartsChanged() => Interlocked.Increment(ref _chartsVersion);
+
     // ----- managers -----
 
     /// <summary>The live manager of type T in this session, or none (never makes one).</summary>
