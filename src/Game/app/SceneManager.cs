@@ -60,6 +60,19 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     protected override void Init()
     {
+        _root = SceneObject;
+        AssetBundleManager.NowScene = () => nowScene;
+        // The game's start-up starts the app here; a session without one (a test's host) starts it when it asks.
+        if (GameSession.Of(Host).StartUpRuns) StartApp();
+    }
+
+    private bool _appStarted;
+
+    /// <summary>The app's start: the build environment, the id pools, then the start-up routine (or the start scene once the app was set up).</summary>
+    public void StartApp()
+    {
+        if (_appStarted) return;
+        _appStarted = true;
         Log.Info(string.Format("SystemLanguage : {0}", Host.Application.SystemLanguage));
         var culture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.DefaultThreadCurrentCulture = culture;
@@ -70,9 +83,6 @@ public sealed class SceneManager : Singleton<SceneManager>
         Host.Application.KeepScreenAwake = true;
         Host.Application.TargetFrameRate = 60;
         Host.Application.MultiTouchEnabled = false;
-
-        _root = SceneObject;
-        AssetBundleManager.NowScene = () => nowScene;
 
         TableManager.Instance.LoadBuildEnvironment();
         if (TableManager.Table<BuildEnvironmentSelectAsset>() is { } environment) BuildElement = environment.BuildElement;

@@ -22,7 +22,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         get
         {
             var session = GameSession.Current;
-            var live = session.Find<T>() ?? session.MakeOnRead<T>();
+            var live = session.Find<T>() ?? session.MakeByList<T>();
             if (live._chartsRead != session.ChartsVersion) live.RefreshCharts(session);
             return live;
         }
