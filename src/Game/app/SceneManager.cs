@@ -62,13 +62,15 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         _root = SceneObject;
         AssetBundleManager.NowScene = () => nowScene;
-        // The game's start-up starts the app here; a session without one (a test's host) starts it when it asks.
-        if (GameSession.Of(Host).StartUpRuns) StartApp();
     }
 
     private bool _appStarted;
 
-    /// <summary>The app's start: the build environment, the id pools, then the start-up routine (or the start scene once the app was set up).</summary>
+    /// <summary>
+    /// The app's start: the build environment, the id pools, then the start-up routine (or the start scene once
+    /// the app was set up). The start-up's boot stage calls it once its managers are made; a test that plays
+    /// the start-up on a host of its own calls it.
+    /// </summary>
     public void StartApp()
     {
         if (_appStarted) return;

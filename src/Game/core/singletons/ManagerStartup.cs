@@ -190,8 +190,13 @@ public static class ManagerStartup
     /// </summary>
     public static void Make(GameSession session, Stage stage)
     {
+        // Managers made before the start-up began missed its order (the boot's screens, the data load): say so.
+        if (!session.StartUpRuns && session.StageReached is { } early)
+            Log.Error($"The start-up began on a session that had made its managers through the {early} stage without it (something read a manager before the boot): the start-up keeps them as they are.");
         session.StartUpRuns = true;
         MakeStage(session, stage);
+        // The boot scene's managers are in: the scene manager starts the app, whenever it was made.
+        if (stage == Stage.BootScene) session.Find<SceneManager>()?.StartApp();
     }
 
     /// <summary>
