@@ -60,6 +60,21 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     protected override void Init()
     {
+        _root = SceneObject;
+        AssetBundleManager.NowScene = () => nowScene;
+    }
+
+    private bool _appStarted;
+
+    /// <summary>
+    /// The app's start: the build environment, the id pools, then the start-up routine (or the start scene once
+    /// the app was set up). The start-up's boot stage calls it once its managers are made; a test that plays
+    /// the start-up on a host of its own calls it.
+    /// </summary>
+    public void StartApp()
+    {
+        if (_appStarted) return;
+        _appStarted = true;
         Log.Info(string.Format("SystemLanguage : {0}", Host.Application.SystemLanguage));
         var culture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.DefaultThreadCurrentCulture = culture;
@@ -70,9 +85,6 @@ public sealed class SceneManager : Singleton<SceneManager>
         Host.Application.KeepScreenAwake = true;
         Host.Application.TargetFrameRate = 60;
         Host.Application.MultiTouchEnabled = false;
-
-        _root = SceneObject;
-        AssetBundleManager.NowScene = () => nowScene;
 
         TableManager.Instance.LoadBuildEnvironment();
         if (TableManager.Table<BuildEnvironmentSelectAsset>() is { } environment) BuildElement = environment.BuildElement;

@@ -37,10 +37,15 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         m_changeInfoAdTicketUpdate.Add(Define.PlayerDungeonInfoTable);
         m_changeInfoAdTicketUpdate.Add("PlayerPoint");
-        DungeonDataOperator.Init();
         DungeonDataContainer.AutoBossChallenge = Prefs.GetInt(Define.AutoBossChallengeModeKey, 0) != 0;
         if (DungeonDataContainer.AutoBossChallenge && DungeonDataContainer.Farm_Progress_Stage < DungeonDataContainer.Farm_Reach_Max_Stage)
             DungeonDataContainer.AutoBossChallenge = false;
+    }
+
+    // The stage rows come from the charts: the cleared stage's row index is looked up once they are read.
+    protected override void ReadCharts()
+    {
+        DungeonDataOperator.Init();
         if (DungeonDataContainer.Farm_Clear_Max_Stage >= 1 && GetStageData(DungeonDataContainer.Farm_Clear_Max_Stage) is { } row)
             DungeonDataContainer.Farm_Clear_Max_Stage_Index = row.Index.ToString(CultureInfo.InvariantCulture);
     }

@@ -90,7 +90,9 @@ public sealed class TableManager : Singleton<TableManager>
     public static T Use<T>(T table) where T : class
     {
         ArgumentNullException.ThrowIfNull(table);
-        Instance._tables[table.GetType()] = table;
+        var registry = Instance;
+        registry._tables[table.GetType()] = table;
+        registry.ChartsChanged();
         return table;
     }
 
@@ -101,6 +103,7 @@ public sealed class TableManager : Singleton<TableManager>
         var type = localTableBase.GetType();
         if (!_tables.TryAdd(type, localTableBase))
             throw new InvalidOperationException($"{type.Name} is already registered");
+        ChartsChanged();
     }
 
     /// <summary>Queues a chart table for <see cref="Load"/> and registers it.</summary>
@@ -144,6 +147,7 @@ public sealed class TableManager : Singleton<TableManager>
         {
             Log.Exception(ex, "StringLocalChart load failed");
         }
+        ChartsChanged();
         complete?.Invoke();
     }
 
@@ -169,6 +173,7 @@ public sealed class TableManager : Singleton<TableManager>
         {
             Log.Exception(ex, "DefineLocalTable load failed");
         }
+        ChartsChanged();
         complete?.Invoke();
     }
 
@@ -227,6 +232,7 @@ public sealed class TableManager : Singleton<TableManager>
         ShowTableLoadState(completeCount, totalCount, "");
         _alreadyLoading = false;
         _loadComplete = true;
+        ChartsChanged();
     }
 
     /// <summary>Milliseconds without any worker's answer after which a frame stops waiting for the next one.</summary>
@@ -332,6 +338,7 @@ public sealed class TableManager : Singleton<TableManager>
             Log.Error($"{table.GetType().Name} load was cancelled");
         }
         completeCount++;
+        ChartsChanged();
         if (!_alreadyLoading && !_loadComplete) _countedBeforeLoad++;
         ShowTableLoadState(completeCount, totalCount, "");
     }
@@ -352,6 +359,7 @@ public sealed class TableManager : Singleton<TableManager>
                 Log.Error($"{table.GetType().Name} load failed: {ex.Message}");
             }
             completeCount++;
+            ChartsChanged();
             ShowTableLoadState(completeCount, totalCount, "");
             if (watch.ElapsedMilliseconds > 500)
                 Log.Error("time : " + watch.ElapsedMilliseconds + "ms  " + table.GetType().Name);
@@ -374,6 +382,7 @@ public sealed class TableManager : Singleton<TableManager>
                 Log.Error($"{table.GetType().Name} load failed: {ex.Message}");
             }
             completeCount++;
+            ChartsChanged();
         }
         Log.Info(string.Format("Complete {0}~{1}", startidx, endidx));
         ShowTableLoadState(completeCount, totalCount, "");
@@ -420,8 +429,12 @@ public sealed class TableManager : Singleton<TableManager>
     public void Clear()
     {
         _tables.Clear();
+        ChartsChanged();
         Log.Info("Clear Tables. - " + SceneObject.GetHashCode());
     }
+
+    // The managers read their charts again on their next use (Singleton.ReadCharts).
+    private void ChartsChanged() => GameSession.Existing(Host)?.ChartsChanged();
 
     private void RegisterAsset(object? asset, string errorLine)
     {

@@ -110,6 +110,7 @@ public sealed class ContentLoadingTests : AppTest
         }));
         SceneManager.completeAppInit = true;
         var manager = SceneManager.Instance;
+        manager.StartApp();
         manager.startScene = SceneName.None;
 
         Assert.True(manager.Load(SceneName.InGame, unload: true));

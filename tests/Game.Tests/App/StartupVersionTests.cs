@@ -20,6 +20,7 @@ public sealed class StartupVersionTests : AppTest
         StartupBackend.PlayLogin = _ => Host.MainThread.Post(() => Message.Send(new LoginResultMsg { IsSuccess = true }));
         _ = UIManager.Instance;
         _ = AssetBundleLoader.Instance;
+        SceneManager.Instance.StartApp();
         SceneManager.Instance.startScene = SceneName.None;
         Assert.True(StepUntil(() => SceneManager.Instance.StartupEnded));
     }

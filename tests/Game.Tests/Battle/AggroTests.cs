@@ -20,10 +20,18 @@ public sealed class AggroTests : GameTest
 
     private TestFighter Me() => TestFighter.Create(Host, ActorType.Knight);
 
+    // The game's hero takes its aggro when the in-game managers are made; these fights are the test's fighters alone.
+    private static AggroManager Aggro()
+    {
+        var aggro = AggroManager.Instance;
+        if (PlayerManager.Instance.GetPlayerController() is { } hero) aggro.RemoveCharacterAggro(hero);
+        return aggro;
+    }
+
     [Fact]
     public void Player_side_ties_keep_the_earlier_fighter_and_the_dead_are_skipped()
     {
-        var aggro = AggroManager.Instance;
+        var aggro = Aggro();
         var dead = TestFighter.Create(Host, ActorType.Ally, hp: 90);
         dead.ChangeState(CharacterState.Dead);
         var zero = TestFighter.Create(Host, ActorType.Ally, hp: 100);
@@ -85,7 +93,7 @@ public sealed class AggroTests : GameTest
     [Fact]
     public void Arena_teams_search_each_other()
     {
-        var aggro = AggroManager.Instance;
+        var aggro = Aggro();
         var friend = TestFighter.Create(Host, ActorType.PvPFriend);
         var foe = TestFighter.Create(Host, ActorType.PvPFoe);
         aggro.AddIFFCharacterAggro(friend);

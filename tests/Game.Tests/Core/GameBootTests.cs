@@ -64,13 +64,12 @@ public sealed class GameBootTests : ShippedGameTest
     {
         BootNewAccount();
         var session = GameSession.Of(Host);
+        Assert.True(session.StartUpRuns);
         foreach (var stage in Enum.GetValues<ManagerStartup.Stage>())
         {
             var listed = ManagerStartup.Managers(stage);
             Assert.NotEmpty(listed);
-            // None of them waited for something to read it, and they became live in the list's order.
-            foreach (var name in listed)
-                Assert.DoesNotContain(session.MadeOnRead, line => line.StartsWith(name + " read by ", StringComparison.Ordinal));
+            // They became live in the list's order (a read before its stage would be an error in the log, checked below).
             Assert.Equal(listed, session.Made.Where(listed.Contains));
             Assert.True(listed.Distinct().Count() == listed.Count, $"{stage} names a manager twice");
         }

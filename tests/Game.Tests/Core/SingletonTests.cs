@@ -33,12 +33,12 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void Instance_creates_one_object_named_with_the_full_type_name_and_runs_init_before_returning()
+    public void Making_creates_one_object_named_with_the_full_type_name_and_runs_init_before_returning()
     {
         Assert.False(CountingManager.isAlive);
         Assert.Empty(Host.Scenes.AllObjects());
 
-        var instance = CountingManager.Instance;
+        var instance = GameSession.Of(Host).Make<CountingManager>();
         Assert.Equal(1, CountingManager.InitCount);
         Assert.Equal(typeof(CountingManager).FullName, instance.Name);
         Assert.Same(instance, CountingManager.Instance);
@@ -61,15 +61,16 @@ public class SingletonTests : GameTest
     }
 
     [Fact]
-    public void After_destruction_is_alive_is_false_release_ran_once_and_the_next_access_makes_a_new_one()
+    public void After_destruction_is_alive_is_false_release_ran_once_and_a_read_finds_none_until_it_is_made_again()
     {
-        var first = CountingManager.Instance;
+        var first = GameSession.Of(Host).Make<CountingManager>();
         SceneObject.Destroy(first.SceneObject);
         Assert.False(CountingManager.isAlive);
         Headless.Step();
         Assert.Equal(1, CountingManager.ReleaseCount);
+        Assert.Throws<InvalidOperationException>(() => CountingManager.Instance);
 
-        var second = CountingManager.Instance;
+        var second = GameSession.Of(Host).Make<CountingManager>();
         Assert.NotSame(first, second);
         Assert.Equal(2, CountingManager.InitCount);
     }
@@ -77,28 +78,54 @@ public class SingletonTests : GameTest
 
 public class GameSessionManagerTests : GameTest
 {
+    private static object? Read(Type manager) =>
+        manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null);
+
     [Fact]
-    public void Before_the_start_up_ends_a_read_makes_the_manager_and_notes_its_reader_after_it_the_read_is_an_error()
+    public void A_bare_host_makes_every_listed_manager_by_the_list_whatever_reads_them_first()
     {
         var session = GameSession.Of(Host);
-        var early = CountingManager.Instance;
-        var line = Assert.Single(session.MadeOnRead);
-        Assert.StartsWith("CountingManager read by Korvane.Game.Tests.Core.GameSessionManagerTests.", line);
-        Assert.Same(early, session.Find<CountingManager>());
+        Assert.False(session.StartUpRuns);
+        // The templates the game's boot registers before its start-up makes the managers.
+        AppTemplates.Register(Host);
+        Korvane.UI.PlayerTemplates.Register(Host);
+        BattleTemplates.Register(Host);
+        BattleContent.RegisterTemplates(Host);
+        // Read from the last to the first: each is alive when read, made in the list's order, never in the read's.
+        foreach (var manager in ManagerStartup.Types.Reverse())
+        {
+            Assert.NotNull(Read(manager));
+            Assert.Equal(ManagerStartup.Types.Count, session.Made.Count);
+        }
+        Assert.Equal(ManagerStartup.All, session.Made);
+        Assert.True(session.StartUpEnded);
+        Assert.True(!Logs.Any(l => l.Level == LogLevel.Error), string.Join("\n", Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message)));
 
-        // Once the start-up ended, a manager it never made is not made by a read.
-        session.StartUpEnded = true;
-        var ex = Assert.Throws<InvalidOperationException>(() => _ = TickManager.Instance);
-        Assert.Contains("TickManager", ex.Message);
-        Assert.Contains(nameof(Before_the_start_up_ends_a_read_makes_the_manager_and_notes_its_reader_after_it_the_read_is_an_error), ex.Message);
-        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message == ex.Message);
-        Assert.False(TickManager.isAlive);
-        Assert.Single(session.MadeOnRead);
+        // A listed manager that was lost is made again by its stage, and the others stay.
+        var tick = TickManager.Instance;
+        var goods = GoodsManager.Instance;
+        SceneObject.Destroy(tick.SceneObject);
+        Assert.NotSame(tick, TickManager.Instance);
+        Assert.Same(goods, GoodsManager.Instance);
+    }
 
-        // One it made and lost is made again, and the live ones stay.
-        Assert.Same(early, CountingManager.Instance);
-        SceneObject.Destroy(early.SceneObject);
-        Assert.NotSame(early, CountingManager.Instance);
+    [Fact]
+    public void Reading_a_manager_the_list_does_not_name_or_one_before_its_stage_is_an_error_naming_it_and_its_reader()
+    {
+        var unlisted = Assert.Throws<InvalidOperationException>(() => CountingManager.Instance);
+        Assert.Contains("CountingManager", unlisted.Message);
+        Assert.Contains(nameof(Reading_a_manager_the_list_does_not_name_or_one_before_its_stage_is_an_error_naming_it_and_its_reader), unlisted.Message);
+        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message == unlisted.Message);
+        Assert.False(CountingManager.isAlive);
+
+        // Once the game's start-up runs, it alone makes the managers, at their stages.
+        var session = GameSession.Of(Host);
+        session.StartUpRuns = true;
+        var early = Assert.Throws<InvalidOperationException>(() => GoodsManager.Instance);
+        Assert.Contains("GoodsManager", early.Message);
+        Assert.Contains(nameof(ManagerStartup.Stage.Features), early.Message);
+        Assert.Contains(nameof(Reading_a_manager_the_list_does_not_name_or_one_before_its_stage_is_an_error_naming_it_and_its_reader), early.Message);
+        Assert.Empty(session.Made);
     }
 
     [Fact]

@@ -23,9 +23,9 @@ public sealed class DungeonListEndToEndTests : DungeonListTest
     {
         // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
         // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
-        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
+        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         Click("Dungeon");
 
         var locked = OpenList(V2Enum_Dungeon.SoulStoneDungeon);

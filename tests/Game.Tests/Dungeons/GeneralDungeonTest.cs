@@ -31,8 +31,8 @@ public abstract class GeneralDungeonTest : SandboxTest
 
     protected GeneralDungeonTest()
     {
-        QuickLinksShown = new QuickLinkRecorder();
         StartField();
+        QuickLinksShown = new QuickLinkRecorder();
         Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg
         {
             Title_LocalString = m.Title_LocalString,

@@ -23,8 +23,8 @@ public abstract class GuildRaidTest : SandboxTest
 
     protected GuildRaidTest()
     {
-        QuickLinksShown = new QuickLinkRecorder();
         StartField();
+        QuickLinksShown = new QuickLinkRecorder();
         TimeManager.Instance.ConvertServerTime(Wednesday);
         GuildContainer.JoinedGuild = true;
         GuildContainer.GuildName = "Raiders";

@@ -50,7 +50,6 @@ public abstract class SummonEventDungeonTest : SandboxTest
 
     protected SummonEventDungeonTest()
     {
-        QuickLinksShown = new QuickLinkRecorder();
         // The shipped texts, so the result popup reads as the player sees it.
         var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
@@ -60,6 +59,7 @@ public abstract class SummonEventDungeonTest : SandboxTest
             File.Copy(file, target, overwrite: true);
         }
         StartField();
+        QuickLinksShown = new QuickLinkRecorder();
         Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg
         {
             Title_LocalString = m.Title_LocalString,

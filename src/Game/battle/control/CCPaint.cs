@@ -159,6 +159,14 @@ namespace Korvane.Managers
         {
             // The idle icons wait under this object in no order anyone reads, so taking one out costs the same at any size.
             SceneObject.UnorderedChildren = true;
+            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, "CCState_PaintIcon", t => m_cCState_PaintIconObj = t);
+            m_animationSpriteLibraryAsset = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(StatusEffectsGroup, 1);
+        }
+
+        // The crowd-control animations come from the animation table.
+        protected override void ReadCharts()
+        {
+            m_ccAniData.Clear();
             var table = TableManager.Table<AnimationTableAsset>();
             if (table is null) return;
             for (var number = 0; number <= 21; number++)
@@ -169,8 +177,6 @@ namespace Korvane.Managers
                 var animation = table.GetAniData(StatusEffectsGroup, key);
                 if (animation is not null) m_ccAniData[(V2Enum_CrowdControlType)number] = animation;
             }
-            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, "CCState_PaintIcon", t => m_cCState_PaintIconObj = t);
-            m_animationSpriteLibraryAsset = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(StatusEffectsGroup, 1);
         }
 
         public SpriteAnimation? GetCCSpriteAnimation(V2Enum_CrowdControlType type) => m_ccAniData.GetValueOrDefault(type);

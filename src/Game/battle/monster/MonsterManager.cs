@@ -80,11 +80,15 @@ namespace Korvane.Managers
 
         private static PlayerController? Hero => PlayerManager.isAlive ? PlayerManager.Instance.GetPlayerController() : null;
 
-        protected override void Init()
+        protected override void ReadCharts()
         {
             m_monsterLocalTable = TableManager.Table<MonsterLocalTable>();
             m_monsterSkillLocalTable = TableManager.Table<MonsterSkillLocalTable>();
             LinkMonsterSkills();
+        }
+
+        protected override void Init()
+        {
             var loader = AssetBundleLoader.Instance;
             loader.Load<Template>(BattleAssets.InGameContentBundle, MonsterTemplateName, t => m_monsterBase = t);
             m_goldDungeonMonsterController = Dedicated<GoldDungeonMonsterController>("GoldDungeonMonsterController");
@@ -240,6 +244,8 @@ namespace Korvane.Managers
             if (soulStone && controller is SoulStoneDungeonMonsterController soul) soul.SetSoulStoneMonster(row, overrideStat, "", (int)(-100 * p.Y), true, -1);
             else controller.SetMonster(row, overrideStat, "", (int)(-100 * p.Y), true, -1);
             if (element is not null) controller.SetElement(element.Value);
+            // The boss aims at the hero on the field now: the controllers were made before the hero (the start-up's order).
+            controller.SetPlayerController(Hero);
             controller.PlayMonster();
             m_spawnedMonster_Dic[controller.SceneObject.Name] = controller;
         }

@@ -481,7 +481,7 @@ namespace Korvane.Managers
         private AnimationTableAsset? m_aniTableAsset;
         private AttackAnimationTableAsset? m_attackAniTableAsset;
 
-        protected override void Init()
+        protected override void ReadCharts()
         {
             m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
             m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();

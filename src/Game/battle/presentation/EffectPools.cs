@@ -299,9 +299,10 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_animationTableAsset = TableManager.Table<AnimationTableAsset>();
             AssetBundleLoader.Instance.Load<Template>(TemplateBundle, TemplateName, t => effectPoolElement = t);
         }
+
+        protected override void ReadCharts() => m_animationTableAsset = TableManager.Table<AnimationTableAsset>();
 
         public void PlaySpriteEffect(string anikey, int varnum, string SpriteAnimationName, Vector3 effectpos, StageGenerateDirections lookdirection)
         {

@@ -49,7 +49,7 @@ namespace Korvane.Managers
         private readonly Dictionary<ActorType, List<CreatureStatController>> m_actorController = new();
         private readonly Dictionary<BuffData, double> m_activeBuff = new(ReferenceEqualityComparer.Instance);
 
-        protected override void Init()
+        protected override void ReadCharts()
         {
             m_buffLocalTable = TableManager.isAlive ? TableManager.Table<BuffLocalTable>() : null;
         }

@@ -74,6 +74,17 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    private int _chartsVersion;
+
+    /// <summary>
+    /// Counts the changes of this game's chart tables (a table registered, loaded or cleared): a manager
+    /// that read its charts at an older count reads them again on its next use.
+    /// </summary>
+    public int ChartsVersion => _chartsVersion;
+
+    /// <summary>Tells the managers that the chart tables changed (the table registry calls it).</summary>
+    public void ChartsChanged() => Interlocked.Increment(ref _chartsVersion);
+
     // ----- managers -----
 
     /// <summary>The live manager of type T in this session, or none (never makes one).</summary>
@@ -118,31 +129,40 @@ public sealed class GameSession : IDisposable
         return obj.AddComponent<T>();
     }
 
-    private readonly List<string> _madeOnRead = new();
-
     /// <summary>
-    /// The managers this session made because something read them before any start-up stage made them,
-    /// each with what read it ("GoodsManager read by ShopDialog.Refresh"), in the order it happened.
+    /// True once the game's start-up made its first stage (<see cref="ManagerStartup.Make"/>): the start-up
+    /// alone makes this session's managers, at its stages. A session no start-up runs makes them by the
+    /// list, stage by stage, when it first needs one (<see cref="ManagerStartup.MakeThrough"/>).
     /// </summary>
-    public IReadOnlyList<string> MadeOnRead => _madeOnRead;
+    public bool StartUpRuns { get; internal set; }
 
-    /// <summary>
-    /// True once the start-up's last stage made its managers (<see cref="ManagerStartup"/>): from then on a
-    /// manager that was never made is not made on a read; the read is an error naming it and its reader.
-    /// </summary>
+    /// <summary>The latest stage whose managers this session made; none before the first.</summary>
+    public ManagerStartup.Stage? StageReached { get; internal set; }
+
+    /// <summary>True once the start-up's last stage made its managers (<see cref="ManagerStartup"/>).</summary>
     public bool StartUpEnded { get; internal set; }
 
-    internal T MakeOnRead<T>() where T : Component, new()
+    /// <summary>
+    /// A manager of type T that is not alive: in a session no start-up runs, its stage and the stages before
+    /// it make their managers by the list; in one whose start-up reached its stage, the stage makes it again
+    /// (it was lost). A type the list does not name, or one read before the start-up reached its stage, is
+    /// an error naming the manager and what read it, in the log and as an exception.
+    /// </summary>
+    internal T MakeByList<T>() where T : Component, new()
     {
-        var line = typeof(T).Name + " read by " + Reader();
-        if (StartUpEnded && !_made.Contains(typeof(T).Name))
-        {
-            var error = $"The manager {typeof(T).Name} was read by {line[(typeof(T).Name.Length + " read by ".Length)..]} after the start-up, which never made it: give it its place in the start-up's list of managers.";
-            Korvane.Engine.Log.Error(error);
-            throw new InvalidOperationException(error);
-        }
-        _madeOnRead.Add(line);
-        return Make<T>();
+        var name = typeof(T).Name;
+        if (ManagerStartup.StageOf(typeof(T)) is not { } stage)
+            throw ReadError($"The manager {name} was read by {Reader()}, but the start-up's list of managers does not name it: give it its place in the list, or make it where it belongs.");
+        if (StartUpRuns && (StageReached is not { } reached || reached < stage))
+            throw ReadError($"The manager {name} was read by {Reader()} before the start-up's {stage} stage made it: read it later, or move it to an earlier stage of the list.");
+        ManagerStartup.MakeThrough(this, stage);
+        return Find<T>() ?? throw ReadError($"The manager {name} read by {Reader()} was not made by its stage {stage}.");
+    }
+
+    private static InvalidOperationException ReadError(string error)
+    {
+        Korvane.Engine.Log.Error(error);
+        return new InvalidOperationException(error);
     }
 
     // The first caller outside the manager base and this session: what read the manager.

@@ -1,4 +1,5 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
@@ -9,8 +10,10 @@ namespace Korvane;
 /// The order in which a game's start-up makes its managers, stage by stage: each stage's point in the
 /// start-up calls <see cref="Make"/>, which makes the stage's managers that are not alive yet, in the
 /// order listed (a manager made by an earlier one's set-up is skipped). A manager is listed before the
-/// first one whose set-up reads it. Once the last stage ran, reading a manager that was never made is an
-/// error (<see cref="GameSession.StartUpEnded"/>).
+/// first one whose set-up reads it. No manager is made because something read it: a session whose
+/// start-up runs makes its managers at the start-up's stages, and one no start-up runs makes them stage by
+/// stage through <see cref="MakeThrough"/>; reading a manager the list does not name, or one whose stage
+/// the start-up has not reached, is an error naming the manager and its reader.
 /// </summary>
 public static class ManagerStartup
 {
@@ -41,138 +44,182 @@ public static class ManagerStartup
         Field,
     }
 
-    private static readonly (Stage Stage, string Name, Action<GameSession> Make)[] Order =
+    private static readonly (Stage Stage, Type Type, Action<GameSession> Make)[] Order =
     [
         // The timers first: the once-a-second list runs from the boot on.
-        (Stage.BootScene, nameof(TickManager), s => s.Make<TickManager>()),
-        (Stage.BootScene, nameof(UIManager), s => s.Make<UIManager>()),
-        (Stage.BootScene, nameof(ProjectNoticeContent), s => s.Make<ProjectNoticeContent>()),
-        (Stage.BootScene, nameof(AOSBackBtnManager), s => s.Make<AOSBackBtnManager>()),
-        (Stage.BootScene, nameof(AssetBundleLoader), s => s.Make<AssetBundleLoader>()),
+        M<TickManager>(Stage.BootScene),
+        M<UIManager>(Stage.BootScene),
+        M<ProjectNoticeContent>(Stage.BootScene),
+        M<AOSBackBtnManager>(Stage.BootScene),
+        M<AssetBundleLoader>(Stage.BootScene),
         // The sound manager reads the settings and hooks itself into the table load, so both come before the data load.
-        (Stage.BootScene, nameof(GameSettingManager), s => s.Make<GameSettingManager>()),
-        (Stage.BootScene, nameof(SoundManager), s => s.Make<SoundManager>()),
+        M<GameSettingManager>(Stage.BootScene),
+        M<SoundManager>(Stage.BootScene),
         // The scene manager reads the build environment from the tables and starts the app's start-up routine.
-        (Stage.BootScene, nameof(TableManager), s => s.Make<TableManager>()),
-        (Stage.BootScene, nameof(SceneManager), s => s.Make<SceneManager>()),
+        M<TableManager>(Stage.BootScene),
+        M<SceneManager>(Stage.BootScene),
 
-        (Stage.AppStart, nameof(ResourceLoader), s => s.Make<ResourceLoader>()),
-        (Stage.AppStart, nameof(ContentsLoader), s => s.Make<ContentsLoader>()),
+        M<ResourceLoader>(Stage.AppStart),
+        M<ContentsLoader>(Stage.AppStart),
 
         // The texts read the device texts' chart when they are made, so they wait for its load.
-        (Stage.Texts, nameof(LocalStringManager), s => s.Make<LocalStringManager>()),
-        (Stage.Texts, nameof(TheBackEndManager), s => s.Make<TheBackEndManager>()),
-        (Stage.Texts, nameof(ThirdPartyLog), s => s.Make<ThirdPartyLog>()),
+        M<LocalStringManager>(Stage.Texts),
+        M<TheBackEndManager>(Stage.Texts),
+        M<ThirdPartyLog>(Stage.Texts),
 
-        (Stage.DataLoad, nameof(TimeManager), s => s.Make<TimeManager>()),
+        M<TimeManager>(Stage.DataLoad),
 
         // The hero's base stats (over the buffs they hold) come first, so every feature's contribution adds to them.
-        (Stage.Features, nameof(BuffManager), s => s.Make<BuffManager>()),
-        (Stage.Features, nameof(CharacterStatManager), s => s.Make<CharacterStatManager>()),
-        (Stage.Features, nameof(ContentOpenConditionManager), s => s.Make<ContentOpenConditionManager>()),
-        (Stage.Features, nameof(PlayerTrainingDataManager), s => s.Make<PlayerTrainingDataManager>()),
-        (Stage.Features, nameof(CharacterGearManager), s => s.Make<CharacterGearManager>()),
+        M<BuffManager>(Stage.Features),
+        M<CharacterStatManager>(Stage.Features),
+        M<ContentOpenConditionManager>(Stage.Features),
+        M<PlayerTrainingDataManager>(Stage.Features),
+        M<CharacterGearManager>(Stage.Features),
         // The gear's stats reach the battle power, which the pass, the red dots, the clan and the allies read.
-        (Stage.Features, nameof(PassManager), s => s.Make<PassManager>()),
-        (Stage.Features, nameof(RedDotManager), s => s.Make<RedDotManager>()),
-        (Stage.Features, nameof(ClanManager), s => s.Make<ClanManager>()),
-        (Stage.Features, nameof(AllyV3Manager), s => s.Make<AllyV3Manager>()),
-        (Stage.Features, nameof(CharacterSkinManager), s => s.Make<CharacterSkinManager>()),
-        (Stage.Features, nameof(CharacterSkillManager), s => s.Make<CharacterSkillManager>()),
-        (Stage.Features, nameof(PlayerDataManager), s => s.Make<PlayerDataManager>()),
-        (Stage.Features, nameof(AllyJewelryManager), s => s.Make<AllyJewelryManager>()),
-        (Stage.Features, nameof(RuneManager), s => s.Make<RuneManager>()),
-        (Stage.Features, nameof(MasteryManager), s => s.Make<MasteryManager>()),
-        (Stage.Features, nameof(TraitManager), s => s.Make<TraitManager>()),
-        (Stage.Features, nameof(SummonManager), s => s.Make<SummonManager>()),
-        (Stage.Features, nameof(DungeonDataManager), s => s.Make<DungeonDataManager>()),
-        (Stage.Features, nameof(FameManager), s => s.Make<FameManager>()),
-        (Stage.Features, nameof(AdBuffManager), s => s.Make<AdBuffManager>()),
-        (Stage.Features, nameof(PostManager), s => s.Make<PostManager>()),
-        (Stage.Features, nameof(CheckInManager), s => s.Make<CheckInManager>()),
-        (Stage.Features, nameof(ShopManager), s => s.Make<ShopManager>()),
+        M<PassManager>(Stage.Features),
+        M<RedDotManager>(Stage.Features),
+        M<ClanManager>(Stage.Features),
+        M<AllyV3Manager>(Stage.Features),
+        M<CharacterSkinManager>(Stage.Features),
+        M<CharacterSkillManager>(Stage.Features),
+        M<PlayerDataManager>(Stage.Features),
+        M<AllyJewelryManager>(Stage.Features),
+        M<RuneManager>(Stage.Features),
+        M<MasteryManager>(Stage.Features),
+        M<TraitManager>(Stage.Features),
+        M<SummonManager>(Stage.Features),
+        M<DungeonDataManager>(Stage.Features),
+        M<FameManager>(Stage.Features),
+        M<AdBuffManager>(Stage.Features),
+        M<PostManager>(Stage.Features),
+        M<CheckInManager>(Stage.Features),
+        M<ShopManager>(Stage.Features),
         // The shop registers the other sellers of its goods: the event pass, the seven-day and the new-year events.
-        (Stage.Features, nameof(EventPassManager), s => s.Make<EventPassManager>()),
-        (Stage.Features, nameof(SevenDayManager), s => s.Make<SevenDayManager>()),
-        (Stage.Features, nameof(NewYearManager), s => s.Make<NewYearManager>()),
-        (Stage.Features, nameof(ShopPostManager), s => s.Make<ShopPostManager>()),
-        (Stage.Features, nameof(GuideQuestManager), s => s.Make<GuideQuestManager>()),
-        (Stage.Features, nameof(MissionManager), s => s.Make<MissionManager>()),
-        (Stage.Features, nameof(ExchangeManager), s => s.Make<ExchangeManager>()),
-        (Stage.Features, nameof(NoticeManager), s => s.Make<NoticeManager>()),
-        (Stage.Features, nameof(ClanMissionManager), s => s.Make<ClanMissionManager>()),
+        M<EventPassManager>(Stage.Features),
+        M<SevenDayManager>(Stage.Features),
+        M<NewYearManager>(Stage.Features),
+        M<ShopPostManager>(Stage.Features),
+        M<GuideQuestManager>(Stage.Features),
+        M<MissionManager>(Stage.Features),
+        M<ExchangeManager>(Stage.Features),
+        M<NoticeManager>(Stage.Features),
+        M<ClanMissionManager>(Stage.Features),
         // The clan missions top up their tickets through the goods, which read the points.
-        (Stage.Features, nameof(GoodsManager), s => s.Make<GoodsManager>()),
-        (Stage.Features, nameof(PointDataManager), s => s.Make<PointDataManager>()),
-        (Stage.Features, nameof(BerserkerManager), s => s.Make<BerserkerManager>()),
-        (Stage.Features, nameof(AllyArenaManager), s => s.Make<AllyArenaManager>()),
-        (Stage.Features, nameof(RotationEventManager), s => s.Make<RotationEventManager>()),
-        (Stage.Features, nameof(ForgeManager), s => s.Make<ForgeManager>()),
-        (Stage.Features, nameof(GuildManager), s => s.Make<GuildManager>()),
-        (Stage.Features, nameof(GuildRaidManager), s => s.Make<GuildRaidManager>()),
-        (Stage.Features, nameof(SocialManager), s => s.Make<SocialManager>()),
+        M<GoodsManager>(Stage.Features),
+        M<PointDataManager>(Stage.Features),
+        M<BerserkerManager>(Stage.Features),
+        M<AllyArenaManager>(Stage.Features),
+        M<RotationEventManager>(Stage.Features),
+        M<ForgeManager>(Stage.Features),
+        M<GuildManager>(Stage.Features),
+        M<GuildRaidManager>(Stage.Features),
+        M<SocialManager>(Stage.Features),
         // The timed events' managers, made whether or not their event is on (their feature starts them while it is).
-        (Stage.Features, nameof(EventDungeonManager), s => s.Make<EventDungeonManager>()),
-        (Stage.Features, nameof(EventDigManager), s => s.Make<EventDigManager>()),
-        (Stage.Features, nameof(EventMathRpgManager), s => s.Make<EventMathRpgManager>()),
-        (Stage.Features, nameof(EventBlackFridayManager), s => s.Make<EventBlackFridayManager>()),
+        M<EventDungeonManager>(Stage.Features),
+        M<EventDigManager>(Stage.Features),
+        M<EventMathRpgManager>(Stage.Features),
+        M<EventBlackFridayManager>(Stage.Features),
 
-        (Stage.InGameLoad, nameof(GuideInteractorManager), s => s.Make<GuideInteractorManager>()),
-        (Stage.InGameLoad, nameof(IconManager), s => s.Make<IconManager>()),
+        M<GuideInteractorManager>(Stage.InGameLoad),
+        M<IconManager>(Stage.InGameLoad),
         // The monster manager sets up its dedicated controllers, which take their places on the field.
-        (Stage.InGameLoad, nameof(InGamePositionContainer), s => s.Make<InGamePositionContainer>()),
-        (Stage.InGameLoad, nameof(MonsterManager), s => s.Make<MonsterManager>()),
-        (Stage.InGameLoad, nameof(RewardManager), s => s.Make<RewardManager>()),
-        (Stage.InGameLoad, nameof(AnimationSpriteManager), s => s.Make<AnimationSpriteManager>()),
-        (Stage.InGameLoad, nameof(BoxManager), s => s.Make<BoxManager>()),
+        M<InGamePositionContainer>(Stage.InGameLoad),
+        M<MonsterManager>(Stage.InGameLoad),
+        M<RewardManager>(Stage.InGameLoad),
+        M<AnimationSpriteManager>(Stage.InGameLoad),
+        M<BoxManager>(Stage.InGameLoad),
 
         // The hero takes its aggro on creation.
-        (Stage.InGame, nameof(AggroManager), s => s.Make<AggroManager>()),
-        (Stage.InGame, nameof(PlayerManager), s => s.Make<PlayerManager>()),
-        (Stage.InGame, nameof(HPMPVarianceManager), s => s.Make<HPMPVarianceManager>()),
-        (Stage.InGame, nameof(UICharacterAniManager), s => s.Make<UICharacterAniManager>()),
-        (Stage.InGame, nameof(CharacterSkillSlotManager), s => s.Make<CharacterSkillSlotManager>()),
+        M<AggroManager>(Stage.InGame),
+        M<PlayerManager>(Stage.InGame),
+        // The numbers listen to the battle's results.
+        M<BattleResultManager>(Stage.InGame),
+        M<HPMPVarianceManager>(Stage.InGame),
+        M<UICharacterAniManager>(Stage.InGame),
+        M<CharacterSkillSlotManager>(Stage.InGame),
         // The ally slots equip their page's allies into the ally controllers.
-        (Stage.InGame, nameof(AllyControllerManager), s => s.Make<AllyControllerManager>()),
-        (Stage.InGame, nameof(AllySlotV2Manager), s => s.Make<AllySlotV2Manager>()),
-        (Stage.InGame, nameof(DialogBubbleManager), s => s.Make<DialogBubbleManager>()),
-        (Stage.InGame, nameof(RankManager), s => s.Make<RankManager>()),
-        (Stage.InGame, nameof(LocalNoticeManager), s => s.Make<LocalNoticeManager>()),
+        M<AllyControllerManager>(Stage.InGame),
+        M<AllySlotV2Manager>(Stage.InGame),
+        M<DialogBubbleManager>(Stage.InGame),
+        M<RankManager>(Stage.InGame),
+        M<LocalNoticeManager>(Stage.InGame),
         // The guild's ranks, read when the guild's answer comes in.
-        (Stage.InGame, nameof(GuildRankManager), s => s.Make<GuildRankManager>()),
+        M<GuildRankManager>(Stage.InGame),
 
         // The dungeon manager starts the stage, which opens its quick links and plays its change direction.
-        (Stage.Field, nameof(DungeonManager), s => s.Make<DungeonManager>()),
-        (Stage.Field, nameof(UIQuickLinkManager), s => s.Make<UIQuickLinkManager>()),
-        (Stage.Field, nameof(SceneDirectionManager), s => s.Make<SceneDirectionManager>()),
-        (Stage.Field, nameof(CreatureSkillActionManager), s => s.Make<CreatureSkillActionManager>()),
-        (Stage.Field, nameof(SkillTriggerManager), s => s.Make<SkillTriggerManager>()),
-        (Stage.Field, nameof(GoodsDropDirectionManager), s => s.Make<GoodsDropDirectionManager>()),
-        (Stage.Field, nameof(CharacterMaterialManager), s => s.Make<CharacterMaterialManager>()),
-        (Stage.Field, nameof(CCPaintManager), s => s.Make<CCPaintManager>()),
+        M<DungeonManager>(Stage.Field),
+        M<UIQuickLinkManager>(Stage.Field),
+        M<SceneDirectionManager>(Stage.Field),
+        M<CreatureSkillActionManager>(Stage.Field),
+        M<PlayerProjectileManager>(Stage.Field),
+        M<SkillTriggerManager>(Stage.Field),
+        M<GoodsDropDirectionManager>(Stage.Field),
+        M<CharacterMaterialManager>(Stage.Field),
+        M<CCPaintManager>(Stage.Field),
         // What play reaches later: effect pools, animation frames, light, screen directions, chat, tickets, the
         // store review, the name check and the client log.
-        (Stage.Field, nameof(ParticleManager), s => s.Make<ParticleManager>()),
-        (Stage.Field, nameof(SpriteEffectManager), s => s.Make<SpriteEffectManager>()),
-        (Stage.Field, nameof(AnimationDataManager), s => s.Make<AnimationDataManager>()),
-        (Stage.Field, nameof(LightManager), s => s.Make<LightManager>()),
-        (Stage.Field, nameof(DirectionUtil), s => s.Make<DirectionUtil>()),
-        (Stage.Field, nameof(ChatManager), s => s.Make<ChatManager>()),
-        (Stage.Field, nameof(SummonTicketManager), s => s.Make<SummonTicketManager>()),
-        (Stage.Field, nameof(ProjectReviewManager), s => s.Make<ProjectReviewManager>()),
-        (Stage.Field, nameof(ProhibitedWordChecker), s => s.Make<ProhibitedWordChecker>()),
-        (Stage.Field, nameof(Log), s => s.Make<Log>()),
+        M<ParticleManager>(Stage.Field),
+        M<SpriteEffectManager>(Stage.Field),
+        M<AnimationDataManager>(Stage.Field),
+        M<LightManager>(Stage.Field),
+        M<DirectionUtil>(Stage.Field),
+        M<ChatManager>(Stage.Field),
+        M<SummonTicketManager>(Stage.Field),
+        M<ProjectReviewManager>(Stage.Field),
+        M<ProhibitedWordChecker>(Stage.Field),
+        M<Log>(Stage.Field),
     ];
+
+    private static (Stage, Type, Action<GameSession>) M<T>(Stage stage) where T : Component, new() => (stage, typeof(T), s => s.Make<T>());
+
+    private static readonly Dictionary<Type, Stage> StageByType = Order.ToDictionary(m => m.Type, m => m.Stage);
 
     /// <summary>The last stage: once it ran, the session's start-up has made every listed manager.</summary>
     public const Stage LastStage = Stage.Field;
 
     /// <summary>The managers a stage makes, in order.</summary>
-    public static IReadOnlyList<string> Managers(Stage stage) => [.. Order.Where(m => m.Stage == stage).Select(m => m.Name)];
+    public static IReadOnlyList<string> Managers(Stage stage) => [.. Order.Where(m => m.Stage == stage).Select(m => m.Type.Name)];
 
-    /// <summary>Makes the stage's managers that the session does not have yet, in the listed order.</summary>
+    /// <summary>The stage that makes a manager type; none for a type the list does not name.</summary>
+    public static Stage? StageOf(Type type) => StageByType.TryGetValue(type, out var stage) ? stage : null;
+
+    /// <summary>
+    /// The game's start-up at one of its stages: makes the stage's managers that the session does not have
+    /// yet, in the listed order. From the first stage on, the session's managers come only from the start-up.
+    /// </summary>
     public static void Make(GameSession session, Stage stage)
     {
+        // Managers made before the start-up began missed its order (the boot's screens, the data load): say so.
+        if (!session.StartUpRuns && session.StageReached is { } early)
+            Log.Error($"The start-up began on a session that had made its managers through the {early} stage without it (something read a manager before the boot): the start-up keeps them as they are.");
+        session.StartUpRuns = true;
+        MakeStage(session, stage);
+        // The boot scene's managers are in: the scene manager starts the app, whenever it was made.
+        if (stage == Stage.BootScene) session.Find<SceneManager>()?.StartApp();
+    }
+
+    /// <summary>
+    /// Makes every stage's managers up to and including <paramref name="stage"/>, in the list's order, that
+    /// the session does not have yet: how a session no start-up runs (a test's host, the battle sandbox)
+    /// makes its managers, whatever first needs one.
+    /// </summary>
+    public static void MakeThrough(GameSession session, Stage stage)
+    {
+        // The in-game managers build the fighters and the battle's pools from the templates the boot registers first.
+        if (!session.StartUpRuns && stage >= Stage.InGameLoad) BattleContent.RegisterTemplates(session.Host);
+        foreach (var each in Enum.GetValues<Stage>())
+        {
+            if (each > stage) break;
+            MakeStage(session, each);
+        }
+    }
+
+    /// <summary>Makes every listed manager the session does not have yet, stage by stage.</summary>
+    public static void MakeAll(GameSession session) => MakeThrough(session, LastStage);
+
+    private static void MakeStage(GameSession session, Stage stage)
+    {
+        if (session.StageReached is not { } reached || reached < stage) session.StageReached = stage;
         foreach (var (at, _, make) in Order)
         {
             if (at == stage) make(session);
@@ -181,5 +228,8 @@ public static class ManagerStartup
     }
 
     /// <summary>The type names of every listed manager, in the list's order.</summary>
-    public static IReadOnlyList<string> All => [.. Order.Select(m => m.Name)];
+    public static IReadOnlyList<string> All => [.. Order.Select(m => m.Type.Name)];
+
+    /// <summary>Every listed manager type, in the list's order.</summary>
+    public static IReadOnlyList<Type> Types => [.. Order.Select(m => m.Type)];
 }

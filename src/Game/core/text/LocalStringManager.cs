@@ -40,7 +40,6 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_stringLocalChart = TableManager.Table<StringLocalChart>();
             var prefs = Host.Preferences;
             var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
             LocalizeType language;
@@ -59,7 +58,15 @@ namespace Korvane.Managers
                 language = LocalizeType.English;
             }
             m_localizeType = language;
-            ChangeLocalize(language);
+        }
+
+        // The texts come from the text chart: a chart registered after this manager was made loads the language then.
+        protected override void ReadCharts()
+        {
+            var chart = TableManager.Table<StringLocalChart>();
+            if (chart is null || ReferenceEquals(chart, m_stringLocalChart)) return;
+            m_stringLocalChart = chart;
+            ChangeLocalize(m_localizeType);
         }
 
         /// <summary>The display language for a system language.</summary>

@@ -58,9 +58,27 @@ namespace Korvane.Managers
     /// <summary>The forbidden-word filter of nicknames, guild names and guild marks.</summary>
     public sealed class ProhibitedWordChecker : Singleton<ProhibitedWordChecker>
     {
-        public readonly List<string> ProhibitedWordList = new();
+        private readonly List<string> m_words = new();
+        private bool m_fileRead;
 
-        protected override void Init()
+        /// <summary>The forbidden words, lower case; the shipped file is read on the first use.</summary>
+        public List<string> ProhibitedWordList
+        {
+            get
+            {
+                ReadFileOnce();
+                return m_words;
+            }
+        }
+
+        private void ReadFileOnce()
+        {
+            if (m_fileRead) return;
+            m_fileRead = true;
+            ReadFile();
+        }
+
+        private void ReadFile()
         {
             string text;
             try
@@ -90,6 +108,7 @@ namespace Korvane.Managers
         /// </summary>
         public void SetLocalData_Json(JsonElement chartJson)
         {
+            ReadFileOnce();
             if (chartJson.ValueKind != JsonValueKind.Array)
             {
                 Korvane.Engine.Log.Error("ProhibitedWord.json is not a list of rows");
@@ -106,7 +125,7 @@ namespace Korvane.Managers
                 {
                     var word = row.ForbiddenWord.Trim().ToLowerInvariant();
                     if (word.Length == 0) Korvane.Engine.Log.Warning($"ProhibitedWord.json row {index} has an empty word; it blocks nothing");
-                    else ProhibitedWordList.Add(word);
+                    else m_words.Add(word);
                 }
                 index++;
             }

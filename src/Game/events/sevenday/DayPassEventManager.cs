@@ -117,13 +117,18 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
         m_changeInfoUpdate_BuyPass.Add(TableName);
         m_changeInfoUpdate_BuyPass.Add(Define.PlayerShopInfoTable);
+        TimeManager.Instance.OnInitDailyContent += OnInitDailyContent;
+    }
+
+    protected override void ReadCharts()
+    {
         kind.Charts.Init();
+        m_missionDatas.Clear();
         foreach (var row in AllMissions)
         {
             if (!m_missionDatas.TryGetValue(row.MissionType, out var list)) m_missionDatas[row.MissionType] = list = new List<SevenDayMissionData>();
             list.Add(row);
         }
-        TimeManager.Instance.OnInitDailyContent += OnInitDailyContent;
     }
 
     /// <summary>Lays out the days once (day 1 at once, day n at the next daily reset + n − 2 days) and starts the clock work.</summary>

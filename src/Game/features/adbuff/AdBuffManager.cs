@@ -25,9 +25,10 @@ public sealed class AdBuffManager : Singleton<AdBuffManager>
 
     protected override void Init()
     {
-        AdBuffOperator.Init();
         TickManager.Instance.UpdateRoutineFunc_1Sec += RefreshAdBuffState;
     }
+
+    protected override void ReadCharts() => AdBuffOperator.Init();
 
     protected override void Release()
     {

@@ -51,7 +51,12 @@ namespace Korvane.Managers
             IFF_Foe.Init(ActorType.PvPFoe);
             m_changeInfoUpdate.Add(Define.PlayerAllyArenaInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
+        }
+
+        protected override void ReadCharts()
+        {
             AllyArenaOperator.Init();
+            m_eventRouletteMissionDatas.Clear();
             foreach (var row in Table.allyArenaMissionMissions)
             {
                 if (!m_eventRouletteMissionDatas.TryGetValue(row.MissionType, out var list)) m_eventRouletteMissionDatas[row.MissionType] = list = new List<EventMissionData>();

@@ -39,8 +39,9 @@ namespace Korvane.Managers
             m_changeInfoUpdate.Add(Define.PlayerBerserkerModeInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
             BerserkerContainer.berserkerAutoActive = Host.Preferences.GetInt(AutoKey, 0) == 1;
-            BerserkerOperator.Init();
         }
+
+        protected override void ReadCharts() => BerserkerOperator.Init();
 
         private static float Now => (float)GameHost.Current.Time.Time;
 

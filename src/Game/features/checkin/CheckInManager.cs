@@ -28,8 +28,9 @@ public sealed class CheckInManager : Singleton<CheckInManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerCheckInInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        CheckInOperator.Init();
     }
+
+    protected override void ReadCharts() => CheckInOperator.Init();
 
     public void InitCheckInContent()
     {

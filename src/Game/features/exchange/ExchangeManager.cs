@@ -32,8 +32,9 @@ public sealed class ExchangeManager : Singleton<ExchangeManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerExchangeInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Table<ExchangeLocalTable>() : null;
     }
+
+    protected override void ReadCharts() => m_exchangeLocalTable = TableManager.isAlive ? TableManager.Table<ExchangeLocalTable>() : null;
 
     protected override void Release() => Unsubscribe();
 

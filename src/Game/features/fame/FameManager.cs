@@ -34,8 +34,9 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            FameOperator.Init(TableManager.Table<FameLocalTable>());
         }
+
+        protected override void ReadCharts() => FameOperator.Init(TableManager.Table<FameLocalTable>());
 
         /// <summary>
         /// Once per run: a new player gets the first step at level 0; every record's stats are added; a

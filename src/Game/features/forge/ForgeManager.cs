@@ -46,8 +46,9 @@ public sealed class ForgeManager : Singleton<ForgeManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerForgeInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        ForgeOperator.Init();
     }
+
+    protected override void ReadCharts() => ForgeOperator.Init();
 
     protected override void Release()
     {

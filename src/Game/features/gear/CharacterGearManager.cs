@@ -35,10 +35,14 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
     protected override void Init()
     {
         m_changeInfoUpdate.Add(Define.PlayerGearTable);
-        CharacterGearOperator.Init();
-        m_weaponParticleTableAsset = TableManager.isAlive ? TableManager.Table<WeaponParticleTableAsset>() : null;
         var best = CharacterGearContainer.BestGear;
         while (best.Count < (int)V2Enum_Goods.Ring - (int)V2Enum_Goods.Weapon + 1) best.Add(0);
+    }
+
+    protected override void ReadCharts()
+    {
+        CharacterGearOperator.Init();
+        m_weaponParticleTableAsset = TableManager.isAlive ? TableManager.Table<WeaponParticleTableAsset>() : null;
     }
 
     // ----- look-ups -----

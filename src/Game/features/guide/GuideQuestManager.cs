@@ -52,7 +52,12 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         Fill(m_skillUpdate, Define.PlayerSkillInfoTable);
         Fill(m_allyUpdate, Define.PlayerAllyInfoTable);
         Fill(m_jewelryUpdate, Define.PlayerAllyJewelryInfoTable);
-        m_guideQuestLocalTable = TableManager.isAlive ? TableManager.Table<GuideQuestLocalTable>() : null;
+    }
+
+    // A registry without the guide chart keeps the table the manager was given (UseTable).
+    protected override void ReadCharts()
+    {
+        m_guideQuestLocalTable = TableManager.Table<GuideQuestLocalTable>() ?? m_guideQuestLocalTable;
         m_guideQuestDatas = m_guideQuestLocalTable?.GetDatas() ?? new List<GuideQuestData>();
     }
 

@@ -90,7 +90,13 @@ public sealed partial class GuildManager : Singleton<GuildManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerGuildTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
+        MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+    }
+
+    protected override void ReadCharts()
+    {
         GuildOperator.Init();
+        m_eventRouletteMissionDatas.Clear();
         foreach (var rows in GuildOperator.GetAllMissionData().Values)
         {
             foreach (var row in rows)
@@ -100,7 +106,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
                 list.Add(row);
             }
         }
-        MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
     }
 
     protected override void Release()

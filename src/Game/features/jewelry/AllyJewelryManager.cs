@@ -54,8 +54,9 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerAllyJewelryInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            AllyJewelryOperator.Init();
         }
+
+        protected override void ReadCharts() => AllyJewelryOperator.Init();
 
         public void InitAllyJewelryContent()
         {

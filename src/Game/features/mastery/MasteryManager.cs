@@ -21,10 +21,11 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerMasteryInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            MasteryOperator.Init(TableManager.Table<MasteryLocalTable>());
             GuideQuestManager.LiveValues[V2Enum_EventType.MasteryNormalLevelUp] = _ => MasteryOperator.GetMasteryAccumCount(GetNormalAllData());
             GuideQuestManager.LiveValues[V2Enum_EventType.MasteryPrimeLevelUp] = _ => MasteryOperator.GetMasteryAccumCount(GetPrimeAllData());
         }
+
+        protected override void ReadCharts() => MasteryOperator.Init(TableManager.Table<MasteryLocalTable>());
 
         /// <summary>
         /// Once per run, after the player tables are read: the roots of both trees are opened, every open

@@ -42,7 +42,12 @@ public sealed class MissionManager : Singleton<MissionManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerQuestInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
+    }
+
+    protected override void ReadCharts()
+    {
         MissionOperator.Init();
+        m_missionDatas.Clear();
         foreach (var row in MissionOperator.GetMissionDailyDatas().Concat(MissionOperator.GetMissionWeeklyDatas()).Concat(MissionOperator.GetMissionRepeatableDatas()))
         {
             if (!m_missionDatas.TryGetValue(row.MissionType, out var list)) m_missionDatas[row.MissionType] = list = new List<MissionData>();

@@ -50,8 +50,9 @@ public sealed class PassManager : Singleton<PassManager>
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
         m_changeInfoUpdate_BuyPass.Add(Define.PlayerPassInfoTable);
         m_changeInfoUpdate_BuyPass.Add(Define.PlayerShopInfoTable);
-        PassOperator.Init();
     }
+
+    protected override void ReadCharts() => PassOperator.Init();
 
     public void InitPassContent() { }
 

@@ -26,8 +26,9 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerRuneInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            RuneOperator.Init();
         }
+
+        protected override void ReadCharts() => RuneOperator.Init();
 
         /// <summary>Once per run, after the allies: every owned rune's own effect, then every equipped rune's ally effect.</summary>
         public void InitRuneContent()

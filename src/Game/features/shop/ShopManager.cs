@@ -32,7 +32,7 @@ public partial class ShopManager : Singleton<ShopManager>
     /// <summary>Today's rotate group has been opened to the player.</summary>
     public bool ShowedRotateGroupData { get; set; }
 
-    protected override void Init() => ShopOperator.Init();
+    protected override void ReadCharts() => ShopOperator.Init();
 
     private static double Now => TimeManager.Instance.Current_TimeStamp;
 

@@ -55,6 +55,11 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerSkillInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
+            while (CharacterSkillContainer.CurrentEquipSkillJustLog.Count < 6) CharacterSkillContainer.CurrentEquipSkillJustLog.Add(0);
+        }
+
+        protected override void ReadCharts()
+        {
             CharacterSkillOperator.Init(TableManager.Table<CharacterSkillLocalTable>());
             var basic = CharacterSkillOperator.GetBasicAttackSkillData();
             allAttack = new CharacterSkillData
@@ -74,7 +79,6 @@ namespace Korvane.Managers
             m_alreadyAllEnhnaceOrCombine = CheckIsAlreadyAllEnhnaceOrCombine();
             m_changeState_AllSkillEnhnaceOrCombineMsg.state = m_alreadyAllEnhnaceOrCombine;
             Message.Send(m_changeState_AllSkillEnhnaceOrCombineMsg);
-            while (CharacterSkillContainer.CurrentEquipSkillJustLog.Count < 6) CharacterSkillContainer.CurrentEquipSkillJustLog.Add(0);
         }
 
         // ----- content initialisation -----

@@ -122,12 +122,17 @@ namespace Korvane.Managers
         protected override void Init()
         {
             m_isAutoSkillMode = Define.AwakeAutoMode;
-            var skills = CharacterSkillManager.Instance;
-            m_defaultSkill = skills.GetBasicAttackSkillData() ?? new CharacterSkillData { TargetCount = 1, SkillRange = 1, TargetCheckScale = 1 };
-            NextActiveSkill = m_defaultSkill;
             var stats = CharacterStatManager.Instance;
             m_coolTimeRatio = (float)stats.GetOutPutCoolTimeRatio();
             stats.AddStatRefrashEvent(V2Enum_Stat.SkillCoolTimeDecrease, m_refreshCoolTimeRatio);
+        }
+
+        // The basic attack comes from the skill charts; a next skill that was the old basic attack becomes the new one.
+        protected override void ReadCharts()
+        {
+            var old = m_defaultSkill;
+            m_defaultSkill = CharacterSkillManager.Instance.GetBasicAttackSkillData() ?? new CharacterSkillData { TargetCount = 1, SkillRange = 1, TargetCheckScale = 1 };
+            if (old is null || ReferenceEquals(NextActiveSkill, old)) NextActiveSkill = m_defaultSkill;
         }
 
         protected override void Release()

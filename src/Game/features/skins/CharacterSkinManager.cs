@@ -25,8 +25,9 @@ public sealed class CharacterSkinManager : Singleton<CharacterSkinManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerSkinTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        CharacterSkinOperator.Init();
     }
+
+    protected override void ReadCharts() => CharacterSkinOperator.Init();
 
     /// <summary>Applies the owned skins' effects and the worn look, once per run.</summary>
     public void InitSkinContent()

@@ -39,8 +39,9 @@ public sealed class SummonManager : Singleton<SummonManager>
         m_changeInfoUpdate[V2Enum_SummonType.SummonAlly] = Tables(Define.PlayerAllyInfoTable);
         m_changeInfoUpdate[V2Enum_SummonType.SummonAllyJewelry] = Tables(Define.PlayerAllyJewelryInfoTable);
         foreach (var list in m_changeInfoUpdate.Values) list.Add(Define.PlayerSummonTicketTable);
-        SummonOperator.Init();
     }
+
+    protected override void ReadCharts() => SummonOperator.Init();
 
     protected override void Release()
     {

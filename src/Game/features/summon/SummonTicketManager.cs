@@ -18,7 +18,7 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
     private readonly List<double> m_given = new();
     private readonly List<double> m_after = new();
 
-    protected override void Init()
+    protected override void ReadCharts()
     {
         m_summonTicketLocalTable = TableManager.isAlive ? TableManager.Table<SummonTicketLocalTable>() : null;
         // The tickets open into the items of the summon charts.

@@ -37,10 +37,11 @@ public sealed class PlayerTrainingDataManager : Singleton<PlayerTrainingDataMana
     {
         m_changeInfoUpdate.Add(Define.PlayerTrainingTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        PlayerTrainingDataOperator.Init();
         // The guide quests on training measure the stat's level.
         foreach (var (stat, guide) in GuideEvents) GuideQuestManager.LiveValues[guide] = _ => GetCurrentTrainingStatLevel(stat);
     }
+
+    protected override void ReadCharts() => PlayerTrainingDataOperator.Init();
 
     /// <summary>Re-applies the stored levels as stat contributions, once per run (a second call is ignored).</summary>
     public void InitStatElementValue()

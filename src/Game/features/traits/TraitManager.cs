@@ -33,8 +33,9 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerTraitInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            TraitOperator.Init(TableManager.Table<TraitLocalTable>());
         }
+
+        protected override void ReadCharts() => TraitOperator.Init(TableManager.Table<TraitLocalTable>());
 
         /// <summary>Once per run: adds the current page's traits and counts its synergies.</summary>
         public void InitTraitContent()

@@ -86,12 +86,13 @@ namespace Korvane.Managers
         private readonly Dictionary<V2Enum_OpenConditionType, List<Action<int, int>>> m_openConditionEvent = new();
         private ContentUnlockLocalTable? m_contentUnlockLocalTable;
 
-        protected override void Init()
+        // A registry without the unlock table keeps the rows the manager holds (UnlockTable's own, filled by hand).
+        protected override void ReadCharts()
         {
-            m_contentUnlockLocalTable = TableManager.isAlive ? TableManager.Table<ContentUnlockLocalTable>() : null;
+            if (TableManager.Table<ContentUnlockLocalTable>() is { } table) m_contentUnlockLocalTable = table;
         }
 
-        /// <summary>Start-up hook of the data load: the table was bound when the manager was created.</summary>
+        /// <summary>Start-up hook of the data load: the table is bound when the charts are read.</summary>
         public void InitManager() { }
 
         public ContentUnlockData? GetContentUnlockData(V2Enum_ContentType contentType) => m_contentUnlockLocalTable?.GetContentUnlockData(contentType);

@@ -25,8 +25,13 @@ public sealed class RewardManager : Singleton<RewardManager>
     private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
     private Template? m_uIGlobalGoodsRewardIconElement_NoneParticle;
 
-    protected override void Init()
+    private bool m_iconTemplatesLoaded;
+
+    // The icons' templates are loaded when the first icon is asked for, so a game that shows none (the battle sandbox) needs none.
+    private void LoadIconTemplates()
     {
+        if (m_iconTemplatesLoaded) return;
+        m_iconTemplatesLoaded = true;
         var loader = AssetBundleLoader.Instance;
         loader.Load<Template>(IconBundle, IconTemplateName, t => m_uIGlobalGoodsRewardIconElement = t);
         loader.Load<Template>(IconBundle, IconTemplateName_NoneParticle, t => m_uIGlobalGoodsRewardIconElement_NoneParticle = t);
@@ -68,6 +73,7 @@ public sealed class RewardManager : Singleton<RewardManager>
             var pooled = m_uIGlobalGoodsRewardIconElements.Dequeue();
             if (pooled.IsAlive()) return pooled;
         }
+        LoadIconTemplates();
         if (m_uIGlobalGoodsRewardIconElement is null) return null;
         var obj = m_uIGlobalGoodsRewardIconElement.Instantiate(IconParent);
         var icon = obj.GetComponentInChildren<UIGlobalGoodsRewardIconElement>(includeInactive: true) ?? obj.AddComponent<UIGlobalGoodsRewardIconElement>();
@@ -83,6 +89,7 @@ public sealed class RewardManager : Singleton<RewardManager>
             var pooled = m_uIGlobalGoodsRewardIconElements_NoneParticle.Dequeue();
             if (pooled.IsAlive()) return pooled;
         }
+        LoadIconTemplates();
         if (m_uIGlobalGoodsRewardIconElement_NoneParticle is null) return null;
         var obj = m_uIGlobalGoodsRewardIconElement_NoneParticle.Instantiate(IconParent);
         var icon = obj.GetComponentInChildren<UIGlobalGoodsRewardIconElement>(includeInactive: true) ?? obj.AddComponent<UIGlobalGoodsRewardIconElement>();

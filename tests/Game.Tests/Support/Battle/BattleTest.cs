@@ -32,7 +32,7 @@ public abstract class BattleTest : GameTest
         CopyShippedData();
         var done = false;
         Host.StartRoutine(Run(BattleField.LoadDefaultData(), () => done = true));
-        Assert.True(StepUntil(() => done, 60000), "the table load did not end");
+        Assert.True(StepUntil(() => done, 60000), "the table load did not end: " + string.Join(" | ", Logs.Where(l => l.Level >= Korvane.Engine.LogLevel.Warning).TakeLast(5).Select(l => l.Message)));
     }
 
     private static IEnumerator Run(IEnumerator inner, Action end)

@@ -15,7 +15,7 @@ public abstract class SandboxTest : BattleTest
         BattleContent.RegisterTemplates(Host);
         LoadShippedData();
         Field = BattleSandbox.Setup(Host, allies);
-        Assert.NotNull(Field.Hero);
+        Assert.True(Field.Hero is not null, "the sandbox has no hero: " + string.Join(" | ", Logs.Where(l => l.Level >= LogLevel.Error).Take(8).Select(l => l.Message)));
         return Field;
     }
 

@@ -5,7 +5,10 @@ namespace Korvane.Game.Tests.Support.Doubles;
 /// <summary>The quick links the game asked the quick-link manager for, in order.</summary>
 public sealed class QuickLinkRecorder : List<ContentDetailList>
 {
-    /// <summary>Starts recording on the current host's quick-link manager.</summary>
+    /// <summary>
+    /// Starts recording on the current host's quick-link manager. Reading it makes the in-game managers (the
+    /// hero among them), so a test starts it once its data is loaded.
+    /// </summary>
     public QuickLinkRecorder() => UIQuickLinkManager.Instance.QuickLinkShown += Add;
 }
 
@@ -40,9 +43,14 @@ public sealed class RecordingClanManager : ClanManager
 public static class TestDoubles
 {
     /// <summary>
-    /// Makes a test double the live instance of the manager it extends on the current host: a singleton adopts
-    /// the first instance created, so this must run before anything asks for the manager.
+    /// Makes a test double the live instance of the manager it extends on the current host: the live one the
+    /// session made (by its list of managers) is destroyed first, and the double takes its place.
     /// </summary>
-    public static T Install<T>() where T : Korvane.Engine.Component, new() =>
-        new Korvane.Engine.SceneObject(Korvane.Engine.GameHost.Current, typeof(T).Name).AddComponent<T>();
+    public static T Install<T>() where T : Korvane.Engine.Component, new()
+    {
+        const System.Reflection.BindingFlags Statics = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy;
+        if (typeof(T).GetProperty("isAlive", Statics)?.GetValue(null) is true && typeof(T).GetProperty("Instance", Statics)?.GetValue(null) is Korvane.Engine.Component live)
+            Korvane.Engine.SceneObject.Destroy(live.SceneObject);
+        return new Korvane.Engine.SceneObject(Korvane.Engine.GameHost.Current, typeof(T).Name).AddComponent<T>();
+    }
 }

@@ -37,9 +37,9 @@ public abstract class StageTowerModeTest : BattleTest
 
     protected StageTowerModeTest()
     {
-        QuickLinksShown = new QuickLinkRecorder();
         BattleContent.RegisterTemplates(Host);
         LoadShippedData();
+        QuickLinksShown = new QuickLinkRecorder();
         BattleContent.RegisterCharacters(Host, Array.Empty<AllyV3Data>());
         Hero = BattleField.Setup(Host)!;
         Assert.NotNull(Hero);

@@ -24,8 +24,9 @@ public class ClanManager : Singleton<ClanManager>
         m_changeInfoUpdate.Clear();
         m_changeInfoUpdate.Add(Define.PlayerClanInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        ClanOperator.Init();
     }
+
+    protected override void ReadCharts() => ClanOperator.Init();
 
     /// <summary>Restores the current level's buffs and compass bonus once, after the player tables and charts are in.</summary>
     public void InitClanContent()

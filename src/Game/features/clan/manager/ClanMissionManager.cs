@@ -37,8 +37,9 @@ public class ClanMissionManager : Singleton<ClanMissionManager>
         m_changeMissionInfoUpdate.Clear();
         m_changeMissionInfoUpdate.Add(Define.PlayerClanMissionInfoTable);
         m_changeMissionInfoUpdate.Add(Define.PlayerPointTable);
-        ClanMissionOperator.Init();
     }
+
+    protected override void ReadCharts() => ClanMissionOperator.Init();
 
     // ----- start-up and resets -----
 
