@@ -241,7 +241,7 @@ internal static class BootBenchmark
         var paused = GC.GetTotalPauseDuration();
         var allocated = GC.GetTotalAllocatedBytes();
         var clock = Stopwatch.StartNew();
-        GameApp.Boot(headless.Host);
+        GameApp.BootAlone(headless.Host);
         var signIn = new GuestSignIn(headless);
         var notices = new List<(double, string)>();
         var phases = new List<Phase>();

@@ -183,7 +183,7 @@ public static class Launcher
 #if DEBUG
             "background" => BootBackgroundPreview,
 #endif
-            _ => GameApp.Boot,
+            _ => GameApp.BootAlone,
         };
         var paths = line.Paths();
         var headless = line.Has("--headless");

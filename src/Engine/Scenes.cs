@@ -29,6 +29,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>Grows the root list in set-up to hold <paramref name="places"/> places, so a crowd of roots up to that size grows nothing.</summary>
+    public void ReserveRoots(int places) => _roots.EnsureCapacity(Math.Max(0, places));
+
     internal void AddRoot(SceneObject obj, int index = -1)
     {
         obj.RootScene = this;

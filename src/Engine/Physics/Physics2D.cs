@@ -246,12 +246,15 @@ public sealed class Physics2D
         colliders = Math.Max(0, colliders);
         pairs = Math.Max(0, pairs);
         _colliders.EnsureCapacity(colliders);
+        _bodies.EnsureCapacity(colliders);
         _byId.EnsureCapacity(colliders);
         _scratch.EnsureCapacity(colliders);
         _fresh.EnsureCapacity(colliders);
         if (_order.Length < colliders) Array.Resize(ref _order, colliders);
         if (_merged.Length < colliders) _merged = new Ordered[colliders];
-        foreach (var open in _open) open.EnsureCapacity(Math.Min(colliders, 1024));
+        // A layer's sweep list may hold every collider of a crowd on that layer at once (a volley of shots
+        // flying level, a column of monsters), and which layer a crowd takes is not known ahead.
+        foreach (var open in _open) open.EnsureCapacity(colliders);
         _touching.EnsureCapacity(pairs);
         _nowTouching.EnsureCapacity(pairs);
         if (_pairs.Length < pairs) Array.Resize(ref _pairs, pairs);

@@ -56,6 +56,20 @@ public static class GameApp
     }
 
     /// <summary>
+    /// The boot of a process that runs this one game (the window, the boot bench): as <see cref="Boot"/>, with
+    /// the start-up's garbage left uncollected until the loading screen ends. The start-up makes about 75 MB
+    /// of short-lived objects, which the young generation's small budget collected 25-30 times on the way;
+    /// the in-game content's one compacting collection at the end of loading then takes it all at once.
+    /// The hold is the whole process's, so a process running several games (the tests) boots them with
+    /// <see cref="Boot"/>.
+    /// </summary>
+    public static void BootAlone(GameHost host)
+    {
+        StartupGarbage.Hold();
+        Boot(host);
+    }
+
+    /// <summary>
     /// Closes what the run opened outside the host once it has quit: the backend client (its quit save has
     /// run, the log is folded back into the database file) and the platform clients that hold the
     /// database or other files. The executable calls it after the window closes or the headless run ends.
@@ -64,5 +78,44 @@ public static class GameApp
     {
         TheBackEnd.BackEndClient.Shutdown();
         PlatformClients.Shutdown();
+    }
+}
+
+/// <summary>
+/// The start-up's garbage held uncollected in a process running one game: up to <see cref="HeldBytes"/>
+/// allocated before any collection, ended by <see cref="Release"/> at the end of loading (or by the runtime
+/// itself once more was allocated, which then collects as usual).
+/// </summary>
+public static class StartupGarbage
+{
+    public const long HeldBytes = 64L * 1024 * 1024;
+
+    public static bool Held => System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion;
+
+    public static void Hold()
+    {
+        if (Held) return;
+        try
+        {
+            GC.TryStartNoGCRegion(HeldBytes);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A collector whose regions cannot hold that much goes on collecting as before.
+        }
+        catch (InvalidOperationException)
+        {
+            // Held already by another start in this process.
+        }
+    }
+
+    /// <summary>Ends the hold if it still stands, then packs the heap in one compacting collection.</summary>
+    public static void Release()
+    {
+        if (Held)
+        {
+            try { GC.EndNoGCRegion(); } catch (InvalidOperationException) { }
+        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

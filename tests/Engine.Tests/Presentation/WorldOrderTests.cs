@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Engine.Physics;
 using Korvane.Engine.World;
 
 namespace Korvane.Engine.Tests.Presentation;
@@ -206,6 +207,45 @@ public class WorldOrderTests
         var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Rect.X).ToList();
         Assert.Equal(crowd, drawn.Count);
         Assert.True(drawn[0] > drawn[^1]);
+    }
+
+    // In this class, so it runs after the world's crowd test and not beside it: each makes thousands of
+    // objects, and a collection started by one lands in the other's measured steps.
+    [Fact]
+    public void A_step_reserved_for_a_crowd_takes_in_bodies_crowding_one_layer_without_growing()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var physics = Korvane.Engine.Ui.Presentation.Of(h.Host).Physics;
+        const int crowd = 3000;
+        physics.Reserve(crowd + 8, 8);
+        // A column of bodies on one layer: their left edges are level, so the sweep keeps every one of them
+        // open at once, though none touches another.
+        var bodies = new List<Rigidbody2D>();
+        for (var i = 0; i < crowd; i++)
+        {
+            var obj = new SceneObject(h.Host, "b" + i) { Layer = 3 };
+            obj.Transform.LocalPosition = new Vector3(0, i * 0.1f, 0);
+            var body = obj.AddComponent<Rigidbody2D>();
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.05f, 0.05f);
+            body.Enabled = false;
+            box.Enabled = false;
+            bodies.Add(body);
+        }
+        h.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bodies)
+        {
+            body.Enabled = true;
+            body.GetComponent<BoxCollider2D>()!.Enabled = true;
+        }
+        h.Step();
+        h.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated taking in {crowd} bodies");
+        Assert.Equal(crowd, physics.PeakColliders);
+        Assert.Equal(0, physics.TouchingCount);
     }
 
     private sealed class Idle : Component

@@ -93,6 +93,30 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void A_fighter_taking_the_whole_ring_stacks_every_number_without_allocating_after_a_crowd_was_hit()
+    {
+        StartField();
+        var ring = HPMPVarianceManager.RingSize;
+        var crowd = Enumerable.Range(0, ring + 2).Select(i => new SceneObject(Host, "A" + i)).ToList();
+        var amount = 1000.0;
+        void Show(SceneObject anchor)
+        {
+            Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, amount += 7.25, anchor, V2Enum_ElementType.None);
+            _ = Numbers.Ring[(Numbers.NextIndex + ring - 1) % ring].m_varianceText!.CurrentLayout;
+        }
+        // A crowd hit once each leaves as many stacks of one number, which go back spare as the ring takes
+        // their numbers over for one fighter's whole ring.
+        for (var i = 0; i < ring; i++) Show(crowd[i]);
+        for (var i = 0; i < ring; i++) Show(crowd[ring]);
+        var target = crowd[ring + 1];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < ring; i++) Show(target);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Every number of the ring rises on its own step of the one fighter's stack.
+        Assert.Equal(Enumerable.Range(0, ring), Numbers.Ring.Select(w => Numbers.SlotOf(target, w)).Order());
+    }
+
+    [Fact]
     public void Numbers_on_one_anchor_stack_and_the_ring_takes_over_the_oldest()
     {
         StartField();

@@ -219,6 +219,35 @@ public sealed class SkillActionTests : SandboxTest
     }
 
     [Fact]
+    public void A_summoner_warmed_up_calls_its_summons_from_its_pool_however_often_they_return()
+    {
+        StartField();
+        var caller = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
+        var unit = AllyControllerManager.Instance.ShowAllyOnSlot(caller, 1)!;
+        var action = Assert.IsType<CreatureSkillActionSummon>(unit.SkillAction);
+        action.PrewarmObjects(BattleSandbox.ActionObjectPeak);
+        // Made up to the row's limit, not the pool's peak, and none on the field before it is called.
+        Assert.Equal(action.SummonData!.MaxSummonCount, action.SpawnedSummons.Count);
+        Assert.All(action.SpawnedSummons, s => Assert.False(s.SceneObject.ActiveInHierarchy));
+        var made = action.SpawnedSummons.ToList();
+        for (var round = 0; round < 3; round++)
+        {
+            action.m_actionCount = 2;
+            action.AniActionCallBack(AnimationAction.AniAction);
+            Assert.Equal(2, action.currentSpawnCount);
+            Assert.All(action.SpawnedSummons, s =>
+            {
+                Assert.True(s.SceneObject.ActiveInHierarchy);
+                Assert.Equal(ActorType.Ally, s.MyActorType);
+                Assert.Equal("Wolf", s.GroupIndex);
+            });
+            foreach (var summon in made) action.PoolObj(summon);
+            Assert.Equal(0, action.currentSpawnCount);
+        }
+        Assert.Equal(made, action.SpawnedSummons);
+    }
+
+    [Fact]
     public void A_path_flight_makes_its_action_count_of_hits()
     {
         StartField();

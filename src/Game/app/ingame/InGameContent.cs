@@ -67,8 +67,10 @@ public sealed class InGameContent : IContent
     /// <summary>The monsters' death fade at 0..1: from white to a dark, transparent grey.</summary>
     public static Color SampleMonsterDeadColor(float t) => Color.Lerp(MonsterDeadStart, MonsterDeadEnd, Math.Clamp(t, 0f, 1f));
 
-    // The login screen hands over to the main screen with a short fade (the main screen is ready by then).
-    public const float FadePause = 0.05f;
+    // The login screen hands over to the main screen with a short fade (the main screen is ready by then):
+    // the loading screen dims at once, and the main screen comes up out of the dark over FadeSeconds. The
+    // dimming only waits on the clock, so it is kept short: every frame of it is a frame of the start.
+    public const float FadeOutSeconds = 0.1f;
     public const float FadeSeconds = 0.25f;
 
     /// <summary>The main-screen dialogs opened on entering, in order (the ad-buff strip only while that content is open).</summary>
@@ -144,10 +146,10 @@ public sealed class InGameContent : IContent
 
     private IEnumerator CompleteFade()
     {
+        GlobalContent.DoFade(false, FadeOutSeconds);
+        // The collection's pause falls within the dimming, whose later frames then take up no more time.
         ReleaseStartupGarbage();
-        yield return new WaitForSeconds(FadePause);
-        GlobalContent.DoFade(false, FadeSeconds);
-        yield return new WaitForSeconds(FadeSeconds);
+        yield return new WaitForSeconds(FadeOutSeconds);
         SceneManager.Instance.DeleteAppInitProcess();
         SetLoadComplete();
     }
@@ -158,8 +160,7 @@ public sealed class InGameContent : IContent
     /// loading screen stands still at its end, packs what lives on and hands the rest back to the system
     /// (about 10 MB of the window's memory); play then starts on a tight heap instead of a sparse one.
     /// </summary>
-    private static void ReleaseStartupGarbage() =>
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void ReleaseStartupGarbage() => StartupGarbage.Release();
 
     protected override void OnLoadComplete()
     {

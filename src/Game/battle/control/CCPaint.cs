@@ -10,11 +10,14 @@ namespace Korvane
     {
         public SceneObject? m_stunRoot;
         public SceneObject? m_otherCCRoot;
-        public List<CCState_PaintIcon> m_otherCCPaintIcon = new();
-        public Dictionary<V2Enum_CrowdControlType, CCState_PaintIcon> m_cCPaintIcon_Dic = new();
+        // Room for the icons a fighter shows at once, made with the painter: a fighter's first crowd control
+        // or its death in a fight adds nothing to the heap.
+        private const int IconRoom = 8;
+        public List<CCState_PaintIcon> m_otherCCPaintIcon = new(IconRoom);
+        public Dictionary<V2Enum_CrowdControlType, CCState_PaintIcon> m_cCPaintIcon_Dic = new(IconRoom);
         public float m_otherCCIconPosTurm = 0.3f;
 
-        private readonly List<CCState_PaintIcon> m_releaseScratch = new();
+        private readonly List<CCState_PaintIcon> m_releaseScratch = new(IconRoom);
 
         public void PlayCCPaint(V2Enum_CrowdControlType type)
         {
@@ -52,7 +55,8 @@ namespace Korvane
         {
             if (m_cCPaintIcon_Dic.Count == 0) return;
             m_releaseScratch.Clear();
-            m_releaseScratch.AddRange(m_cCPaintIcon_Dic.Values);
+            // Walked by the dictionary's own enumerator: its value view and a growing copy would allocate.
+            foreach (var pair in m_cCPaintIcon_Dic) m_releaseScratch.Add(pair.Value);
             m_cCPaintIcon_Dic.Clear();
             m_otherCCPaintIcon.Clear();
             if (!CCPaintManager.isAlive) return;

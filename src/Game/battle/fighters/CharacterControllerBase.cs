@@ -267,10 +267,10 @@ public abstract class CharacterControllerBase : Component
 
     public void ReleaseParticle()
     {
-        foreach (var particle in m_aliveParticle.Keys)
+        foreach (var pair in m_aliveParticle)
         {
-            particle.Stopped -= m_endParticle;
-            particle.Stop();
+            pair.Key.Stopped -= m_endParticle;
+            pair.Key.Stop();
         }
         m_aliveParticle.Clear();
     }

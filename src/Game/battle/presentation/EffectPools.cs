@@ -21,7 +21,7 @@ namespace Korvane
         private float m_lastChangeSimulationSpeed = 1f;
         private bool m_playing;
         private bool m_initialised;
-        private Action<ParticleEmitter>? m_onEmitterStopped;
+        private readonly Action<ParticleEmitter> m_onEmitterStopped;
         // Whether the element stands in its pool's queue, so taking it back twice is told without a search.
         internal bool Queued;
 
@@ -34,6 +34,10 @@ namespace Korvane
             add => ParticleStop += value;
             remove => ParticleStop -= value;
         }
+
+        // The stop handler is made with the element, so the first play of an effect made long before (a
+        // monster's hit spark on its first hit) allocates nothing in the fight.
+        public ParticlePoolElement() => m_onEmitterStopped = OnEmitterStopped;
 
         public string ParticleKey => m_particleKey;
 
@@ -69,7 +73,6 @@ namespace Korvane
             if (m_initialised) return;
             m_initialised = true;
             if (_particleSystem is null) return;
-            m_onEmitterStopped ??= OnEmitterStopped;
             _particleSystem.Stopped -= m_onEmitterStopped;
             _particleSystem.Stopped += m_onEmitterStopped;
             _particleSystem.PlayOnEnable = false;

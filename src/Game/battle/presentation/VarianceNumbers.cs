@@ -178,7 +178,8 @@ namespace Korvane.Managers
         private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
         // A fighter's stack goes back here once its last number has ended (an empty stack places numbers as
         // one holding only ended ones), so a crowd of thousands reuses the stacks of the few fighters showing
-        // numbers at once instead of keeping one for every fighter ever hit.
+        // numbers at once instead of keeping one for every fighter ever hit. A stack holds at most the whole
+        // ring, so it is made that large and never grows in a fight.
         private readonly Stack<List<UIHpMpVarianceText?>> m_spareStacks = new();
         private Action? m_refresh;
 
@@ -273,7 +274,7 @@ namespace Korvane.Managers
             var widget = TakeNext();
             m_varianceColor_Dic.TryGetValue(type, out var style);
             if (!m_transformDamage.TryGetValue(trans, out var slots))
-                m_transformDamage[trans] = slots = m_spareStacks.Count > 0 ? m_spareStacks.Pop() : new List<UIHpMpVarianceText?>(4);
+                m_transformDamage[trans] = slots = m_spareStacks.Count > 0 ? m_spareStacks.Pop() : new List<UIHpMpVarianceText?>(RingSize);
             var world = trans.Transform.Position;
             var slot = FreeSlot(slots);
             if (slot == slots.Count) slots.Add(widget);

@@ -110,8 +110,11 @@ public static class BattleSandbox
     /// <summary>Hit effects a full field may show at once.</summary>
     public const int HitEffectPeak = 64;
 
-    /// <summary>Shots or areas one fighter's action may have out at once.</summary>
-    public const int ActionObjectPeak = 8;
+    /// <summary>
+    /// Shots or areas one fighter's action may have out at once: in a crowd of 3,000 an action held up to 10
+    /// (a straight shot flies until it has hit its count or for 5 seconds), and with 8 a volley made hundreds.
+    /// </summary>
+    public const int ActionObjectPeak = 12;
 
     /// <summary>Grows the pools of every fighter's actions on the field (allies and monsters) to their peak.</summary>
     public static void PrewarmFighters(IEnumerable<AllyControllerBase> allies)

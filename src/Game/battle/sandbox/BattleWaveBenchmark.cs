@@ -32,6 +32,9 @@ public static class BattleWaveBenchmark
         public double RestP50 { get; init; }
         /// <summary>The fewest idle items each shared pool held at the end of a measured frame; a pool at 0 ran dry and made new ones.</summary>
         public PoolLows Pools { get; init; }
+        /// <summary>Shots and areas the fighters' actions made during the measured frames (their pools ran dry), and the most one action holds.</summary>
+        public int ShotsMade { get; init; }
+        public int LargestShotPool { get; init; }
         /// <summary>With the accounting on, the largest allocators of the measured frames.</summary>
         public IReadOnlyList<(string Who, long Bytes)> AllocatedBy { get; init; } = [];
     }
@@ -94,6 +97,7 @@ public static class BattleWaveBenchmark
         output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
         output.WriteLine($"  ms per frame of the battle's steps up to the late step p50 {result.BattleP50:0.000}, of tweens, layout and drawing p50 {result.RestP50:0.000}");
         output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
+        output.WriteLine($"  shots made while measured (an action's pool ran dry) {result.ShotsMade}, most shots one action holds {result.LargestShotPool}");
         var pools = result.Pools;
         output.WriteLine($"  fewest idle in the pools (0: it ran dry): attack records {pools.Records}, damage entries {pools.Entries}, hit areas {pools.Areas}, crowd-control icons {pools.Icons}, hit effects {pools.HitEffects}");
         if (result.AllocatedBy.Count == 0) return;
@@ -151,6 +155,10 @@ public static class BattleWaveBenchmark
         var present = Korvane.Engine.Ui.Presentation.Of(host);
         present.World.Reserve(10 * monsters + 1024);
         present.Physics.Reserve(3 * monsters + 512, 2 * monsters + 1024);
+        // Shots and effects in flight stand at the scene's root, and a root that leaves keeps its place until
+        // half stand empty: the root lists get room for twice the drawables.
+        host.Scenes.ActiveScene.ReserveRoots(2 * (10 * monsters + 1024));
+        host.Scenes.PersistentScene.ReserveRoots(2 * (10 * monsters + 1024));
         return MeasureFrames(host, step, frames, warmup, draw, allocBy);
     }
 
@@ -199,6 +207,7 @@ public static class BattleWaveBenchmark
         };
         host.AddStageHandler(FrameStage.Late, markLate);
         var numbers = HPMPVarianceManager.Instance.ShownCount;
+        var (shotsBefore, _) = ShotTally();
         var measured = 0;
         var drawPeak = 0;
         var pools = PoolLows.Full;
@@ -243,6 +252,7 @@ public static class BattleWaveBenchmark
             projectiles += Count(ally.AttackAction) + Count(ally.SkillAction);
         }
         foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) projectiles += Count(pair.Value.AttackAction);
+        var (shotsAfter, largestPool) = ShotTally();
         var slow = 0;
         for (var i = 0; i < measured; i++)
         {
@@ -259,7 +269,33 @@ public static class BattleWaveBenchmark
             BattleP50 = battleTimes[measured / 2],
             RestP50 = restTimes[measured / 2],
             AllocatedBy = allocatedBy,
+            ShotsMade = shotsAfter - shotsBefore,
+            LargestShotPool = largestPool,
         };
+    }
+
+    /// <summary>The shots every fighter's actions hold (idle or out), and the most one action holds.</summary>
+    private static (int Total, int Largest) ShotTally()
+    {
+        var total = 0;
+        var largest = 0;
+        void Add(CreatureSkillActionBase? action)
+        {
+            var n = Count(action);
+            total += n;
+            if (n > largest) largest = n;
+        }
+        foreach (var ally in s_field?.Allies ?? [])
+        {
+            Add(ally.AttackAction);
+            Add(ally.SkillAction);
+        }
+        foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic)
+        {
+            Add(pair.Value.AttackAction);
+            Add(pair.Value.SkillAction);
+        }
+        return (total, largest);
     }
 
     private static int Count(CreatureSkillActionBase? action) => action switch

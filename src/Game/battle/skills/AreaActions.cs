@@ -363,11 +363,8 @@ namespace Korvane
             SummonController? summon;
             if (obj.Count == 0)
             {
-                summon = m_summonControllerObj?.Instantiate(SceneObject).GetComponent<SummonController>();
+                summon = MakeSummon();
                 if (summon is null) return null;
-                summon.Init();
-                summon.SetSpawner(this);
-                m_spawnObj.Add(summon);
             }
             else
             {
@@ -380,6 +377,30 @@ namespace Korvane
             return summon;
         }
 
+        private SummonController? MakeSummon()
+        {
+            var summon = m_summonControllerObj?.Instantiate(SceneObject).GetComponent<SummonController>();
+            if (summon is null) return null;
+            summon.Init();
+            summon.SetSpawner(this);
+            m_spawnObj.Add(summon);
+            return summon;
+        }
+
+        /// <summary>
+        /// Idle summons up to the row's limit, made switched off: the summons out at once never pass the limit,
+        /// so a fight calling them again makes none.
+        /// </summary>
+        public override void PrewarmObjects(int count)
+        {
+            var limit = Math.Min(count, m_characterSkillSummonData?.MaxSummonCount ?? 0);
+            while (obj.Count + currentSpawnCount < limit && MakeSummon() is { } summon)
+            {
+                summon.SceneObject.SetActive(false);
+                obj.Enqueue(summon);
+            }
+        }
+
         /// <summary>The side a summon fights for: the owner's kind (an Ally owner gives Ally-side summons).</summary>
         private ActorType SummonSide => m_creatureControllerBase?.MyActorType ?? ActorType.Monster;
 
@@ -390,7 +411,7 @@ namespace Korvane
             PlaySpawnParticle(summon.Transform.Position);
             summon.SceneObject.SetParent(SceneObject);
             summon.SceneObject.SetActive(false);
-            if (!obj.Contains(summon)) obj.Enqueue(summon);
+            if (!PoolQueue.Holds(obj, summon)) obj.Enqueue(summon);
         }
 
         public override void ReleaseSkill()

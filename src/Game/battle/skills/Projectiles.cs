@@ -316,7 +316,14 @@ namespace Korvane
 
         public int HitReceiverCount => hitCount.Count;
 
-        public void Init(CreatureSkillActionProjectile_NoneTarget action) => m_creatureSkillActionProjectile_NoneTarget = action;
+        public void Init(CreatureSkillActionProjectile_NoneTarget action)
+        {
+            m_creatureSkillActionProjectile_NoneTarget = action;
+            // Room for the fighters a shot passes through, made with the shot rather than at its first hit in a fight.
+            hitCount.EnsureCapacity(HitRoom);
+        }
+
+        private const int HitRoom = 8;
 
         public void SetProjectile(SkillBaseData row, V2SkillAttackData record, StageGenerateDirections direction, float speed)
         {

@@ -149,6 +149,24 @@ namespace Korvane
     /// The sub-objects an action spawns (projectiles, areas): copies of a template made as children of
     /// the action, a first-in-first-out queue of idle ones and the list of every one made.
     /// </summary>
+    /// <summary>Membership of a pool's idle queue by reference.</summary>
+    public static class PoolQueue
+    {
+        /// <summary>
+        /// Whether the queue holds this very object. The queue's own search builds the type's default equality
+        /// comparer the first time a type is searched, which a fight would allocate the first time a kind of
+        /// shot or summon goes back to its pool.
+        /// </summary>
+        public static bool Holds<T>(Queue<T> queue, T item) where T : class
+        {
+            foreach (var queued in queue)
+            {
+                if (ReferenceEquals(queued, item)) return true;
+            }
+            return false;
+        }
+    }
+
     public sealed class ActionObjectPool<T> where T : Component
     {
         private readonly Queue<T> m_idle = new();
@@ -158,7 +176,7 @@ namespace Korvane
 
         public int IdleCount => m_idle.Count;
 
-        public bool IsIdle(T item) => m_idle.Contains(item);
+        public bool IsIdle(T item) => PoolQueue.Holds(m_idle, item);
 
         /// <summary>The head of the queue; a new copy of the template when the queue is empty (none without a template).</summary>
         public T? Take(CreatureSkillActionBase action, Template? template, int layer, Action<T>? made = null)
@@ -196,7 +214,7 @@ namespace Korvane
             if (item is null || !item.IsAlive()) return;
             item.SceneObject.SetParent(action.SceneObject);
             item.SceneObject.SetActive(false);
-            if (!m_idle.Contains(item)) m_idle.Enqueue(item);
+            if (!PoolQueue.Holds(m_idle, item)) m_idle.Enqueue(item);
         }
 
         /// <summary>Readies a taken object: on the action's layer, switched on, detached to the scene root.</summary>
@@ -282,7 +300,7 @@ namespace Korvane.Managers
             var queue = Queue(groupidx, varidx, skillidx);
             action.SceneObject.SetActive(false);
             action.SceneObject.SetParent(SceneObject);
-            if (!queue.Contains(action)) queue.Enqueue(action);
+            if (!PoolQueue.Holds(queue, action)) queue.Enqueue(action);
         }
 
         public int IdleCount(string groupidx, int varidx, int skillidx) => Queue(groupidx, varidx, skillidx).Count;

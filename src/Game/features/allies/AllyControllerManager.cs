@@ -22,8 +22,10 @@ namespace Korvane.Managers
 
         private readonly Dictionary<PlayerV3AllyInfo, AllyControllerBase> m_allyController_Dic = new(ReferenceEqualityComparer.Instance);
         private readonly List<AllyControllerBase> m_showAllyControllerDatas = new();
-        private readonly Dictionary<PlayerV3AllyInfo, float> m_deadAlly_Dic = new(ReferenceEqualityComparer.Instance);
-        private readonly List<PlayerV3AllyInfo> m_deadScratch = new();
+        // Sized for a full formation up front: the first ally to fall in a fight adds nothing to the heap.
+        private readonly Dictionary<PlayerV3AllyInfo, float> m_deadAlly_Dic = new(FormationRoom, ReferenceEqualityComparer.Instance);
+        private readonly List<PlayerV3AllyInfo> m_deadScratch = new(FormationRoom);
+        private const int FormationRoom = 16;
         private readonly SetAllyStatePortrait_DeadMsg m_setAllyStatePortrait_DeadMsg = new();
         private readonly RemoveAllyStatePortrait_DeadMsg m_removeAllyStatePortrait_DeadMsg = new();
 
@@ -50,6 +52,13 @@ namespace Korvane.Managers
 
         private float Now => (float)Host.Time.Time;
 
+        // The portrait notices' bus keys are made here, so the first ally to fall in a fight makes no key.
+        protected override void Init()
+        {
+            _ = Message.TypeKey<SetAllyStatePortrait_DeadMsg>();
+            _ = Message.TypeKey<RemoveAllyStatePortrait_DeadMsg>();
+        }
+
         // ----- units -----
 
         /// <summary>The ally's unit, made from the template on first need; none when the template cannot be had.</summary>
@@ -61,14 +70,20 @@ namespace Korvane.Managers
                 if (unit.IsAlive()) return unit;
                 Forget(allyData, unit);
             }
-            Template? template = null;
-            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => template = t);
-            unit = template?.Instantiate(SceneObject).GetComponent<AllyControllerBase>();
+            unit = LoadTemplate()?.Instantiate(SceneObject).GetComponent<AllyControllerBase>();
             if (unit is null) return null;
             unit.Init();
             unit.SetAllyData(allyData);
             m_allyController_Dic[allyData] = unit;
             return unit;
+        }
+
+        // Kept apart from the look-up so that finding an existing unit (every respawn) captures nothing.
+        private static Template? LoadTemplate()
+        {
+            Template? template = null;
+            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => template = t);
+            return template;
         }
 
         public AllyControllerBase? GetAllyController(PlayerV3AllyInfo? allyData) => CreateAllyController(allyData);
@@ -196,7 +211,7 @@ namespace Korvane.Managers
             if (m_deadAlly_Dic.Count == 0) return;
             var now = Now;
             m_deadScratch.Clear();
-            m_deadScratch.AddRange(m_deadAlly_Dic.Keys);
+            foreach (var pair in m_deadAlly_Dic) m_deadScratch.Add(pair.Key);
             foreach (var record in m_deadScratch)
             {
                 var time = m_deadAlly_Dic[record];
@@ -233,7 +248,7 @@ namespace Korvane.Managers
         {
             if (m_deadAlly_Dic.Count == 0) return;
             m_deadScratch.Clear();
-            m_deadScratch.AddRange(m_deadAlly_Dic.Keys);
+            foreach (var pair in m_deadAlly_Dic) m_deadScratch.Add(pair.Key);
             m_deadAlly_Dic.Clear();
             foreach (var record in m_deadScratch) SendRemovePortrait(record);
         }
