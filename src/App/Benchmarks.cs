@@ -44,7 +44,7 @@ public static class Benchmarks
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));
             default:
                 output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
@@ -57,10 +57,10 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output, int monsters)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames)
     {
-        const int frames = 3000;
-        const int warmup = 6000;
+        // The crowd takes a few thousand frames to gather; a short run warms up for twice its length.
+        var warmup = Math.Min(6000, frames * 2);
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         GameStatics.ResetAll();
@@ -73,8 +73,11 @@ public static class Benchmarks
             var drawCalls = new int[frames];
             var switches = new int[frames];
             var calls = 0;
+            var fill = new FillMeter();
             bool Frame()
             {
+                // One frame in thirty of the measured ones counts the pixels it fills.
+                window.Fill = calls >= warmup && calls % 30 == 0 ? fill : null;
                 var running = window.RunFrame();
                 var (batches, textures) = window.LastFrameBatches;
                 drawCalls[calls % frames] = batches;
@@ -90,6 +93,8 @@ public static class Benchmarks
             var counted = Math.Min(calls, frames);
             if (counted > 0)
                 output.WriteLine($"  draw calls per frame {drawCalls.Take(counted).Average():0} (mean), {drawCalls.Take(counted).Max()} at most; texture switches per frame {switches.Take(counted).Average():0} (mean), {switches.Take(counted).Max()} at most");
+            if (fill.Frames > 0)
+                output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
             var met = result.P99 < 1000.0 / 60;
             output.WriteLine(met
                 ? "  target met (60 frames per second held: p99 under 16.7 ms)"

@@ -21,13 +21,15 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly HashSet<int>[] _faceCodepoints;
     private readonly bool[] _faceDirty;
     private readonly Stack<Rectangle> _clips = new();
-    private readonly TextureUploadCache<Texture2D> _uploads = new(UploadNew, UpdateUploaded, Raylib_cs.Raylib.UnloadTexture);
+    private readonly TextureUploadCache<Texture2D> _uploads;
+    private readonly TransparentMargins _margins = new();
     private readonly DrawBatcher _batcher;
 
     public DrawListRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
         _batcher = new DrawBatcher(fonts);
+        _uploads = new TextureUploadCache<Texture2D>(UploadNew, UpdateUploaded, Raylib_cs.Raylib.UnloadTexture);
         var n = Math.Max(1, fonts.Faces.Count);
         _faceFonts = new Font[n];
         _faceLoaded = new bool[n];
@@ -122,6 +124,18 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The draw calls the last frame cost the graphics driver: one a batch, a batch ending at each texture or state change.</summary>
     public int DrawCalls => 1 + TextureSwitches + StateChanges;
 
+    /// <summary>When set, each frame's drawing is counted into it (pixels filled, by texture).</summary>
+    public FillMeter? Fill { get; set; }
+
+    private static readonly RectF WholePicture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    private RectF FillClip()
+    {
+        if (_clips.Count == 0) return WholePicture;
+        var c = _clips.Peek();
+        return new RectF(c.X, c.Y, c.Width, c.Height).Intersect(WholePicture);
+    }
+
     private void Uses(uint texture)
     {
         if (texture == _texture) return;
@@ -143,12 +157,31 @@ internal sealed class DrawListRenderer : IDisposable
         TextureSwitches = 0;
         StateChanges = 0;
         if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        else if (list.ClearColor.A >= 1f && SkipUnseenFill)
+        {
+            // An opaque background is cleared into the letterbox's pixels (those whose centres it holds, as
+            // a rectangle drawn over it would fill) instead of drawn: a quad over the whole picture is a
+            // screen of pixels blended one by one, a clear costs next to nothing.
+            var x0 = (int)MathF.Ceiling(offset.X - 0.5f);
+            var y0 = (int)MathF.Ceiling(offset.Y - 0.5f);
+            var x1 = (int)MathF.Ceiling(offset.X + Screen.ReferenceWidth * scale - 0.5f);
+            var y1 = (int)MathF.Ceiling(offset.Y + Screen.ReferenceHeight * scale - 0.5f);
+            Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+            Raylib_cs.Raylib.EndScissorMode();
+        }
         else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
         var commands = list.Commands;
+        var fill = Fill;
+        fill?.BeginFrame(_fonts);
         // Commands of one texture are brought together where no overlap forbids it (see the batcher).
         foreach (var index in _batcher.Order(commands))
         {
             ref readonly var cmd = ref commands[index];
+            if (fill is not null && cmd.Kind != DrawKind.Texture)
+            {
+                fill.Add(cmd, FillClip());
+            }
             var additive = cmd.Kind == DrawKind.Texture && cmd.Texture is not null && (cmd.Flags & DrawFlags.Additive) != 0;
             if (additive != _additive)
             {
@@ -187,7 +220,10 @@ internal sealed class DrawListRenderer : IDisposable
                     {
                         var tex = _uploads.Get(cmd.Texture);
                         Uses(tex.Id);
-                        Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(cmd.Source), ToRect(cmd.Rect), cmd.Origin, cmd.Angle, ToRaylib(cmd.Color));
+                        var quad = cmd;
+                        if (SkipUnseenFill && !_margins.Trim(ref quad)) break;
+                        fill?.Add(quad, FillClip());
+                        Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(quad.Source), ToRect(quad.Rect), quad.Origin, quad.Angle, ToRaylib(quad.Color));
                     }
                     break;
                 case DrawKind.Sector:
@@ -335,10 +371,19 @@ internal sealed class DrawListRenderer : IDisposable
         return new Rectangle(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
     }
 
-    private static unsafe Texture2D UploadNew(Texture texture)
+    /// <summary>
+    /// Whether the drawing leaves out pixels nobody sees: texture quads are trimmed to the part of their
+    /// picture that shows (see <see cref="TransparentMargins"/>) and an opaque background is cleared
+    /// instead of drawn. The picture is the same either way; off only where a test compares the two.
+    /// </summary>
+    public bool SkipUnseenFill { get; set; } = true;
+
+    private unsafe Texture2D UploadNew(Texture texture)
     {
         Texture2D tex;
-        fixed (byte* p = texture.Pixels)
+        var pixels = texture.Pixels;
+        _margins.Learn(texture, pixels);
+        fixed (byte* p = pixels)
         {
             var image = new Image
             {
@@ -354,9 +399,11 @@ internal sealed class DrawListRenderer : IDisposable
         return tex;
     }
 
-    private static unsafe void UpdateUploaded(Texture texture, Texture2D tex)
+    private unsafe void UpdateUploaded(Texture texture, Texture2D tex)
     {
-        fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
+        var pixels = texture.Pixels;
+        _margins.Learn(texture, pixels);
+        fixed (byte* p = pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
     }
 
     /// <summary>Glyphs in the atlas of each font face now (the primary face first).</summary>

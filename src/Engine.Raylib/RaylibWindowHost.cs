@@ -74,6 +74,26 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>The last frame's draw calls (batches) and texture switches, as the renderer counted them.</summary>
     public (int DrawCalls, int TextureSwitches) LastFrameBatches => _renderer is null ? (0, 0) : (_renderer.DrawCalls, _renderer.TextureSwitches);
 
+    /// <summary>When set, each frame's drawing is counted into it (pixels filled, by texture); a bench sets it for the frames it samples.</summary>
+    public FillMeter? Fill
+    {
+        get => _renderer?.Fill;
+        set
+        {
+            if (_renderer is not null) _renderer.Fill = value;
+        }
+    }
+
+    /// <inheritdoc cref="DrawListRenderer.SkipUnseenFill"/>
+    public bool SkipUnseenFill
+    {
+        get => _renderer?.SkipUnseenFill ?? true;
+        set
+        {
+            if (_renderer is not null) _renderer.SkipUnseenFill = value;
+        }
+    }
+
     /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
     public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
 
@@ -138,15 +158,35 @@ public sealed class RaylibWindowHost : IDisposable
         // The picture is drawn straight into the window, scaled into the letterbox: only the window's
         // pixels are filled (a quarter of the reference picture's at the default size).
         Raylib_cs.Raylib.BeginDrawing();
+        DrawIntoWindow();
+        Raylib_cs.Raylib.EndDrawing();
+        _renderer!.EndFrame();
+        CollectAfterLettingGo();
+        LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
+        return true;
+    }
+
+    private void DrawIntoWindow()
+    {
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = _letterbox.Offset, Target = System.Numerics.Vector2.Zero, Rotation = 0, Zoom = _letterbox.Scale });
         _renderer!.Render(Host.DrawList, _letterbox.Offset, _letterbox.Scale);
         Raylib_cs.Raylib.EndMode2D();
+    }
+
+    /// <summary>Draws the last frame's list into the window as a frame does and saves what the window shows, at its own size, as a PNG (RGB).</summary>
+    public void SaveWindowPicture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Raylib_cs.Raylib.BeginDrawing();
+        DrawIntoWindow();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
         Raylib_cs.Raylib.EndDrawing();
-        _renderer.EndFrame();
-        CollectAfterLettingGo();
-        LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
-        return true;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var ok = Raylib_cs.Raylib.ExportImage(image, full);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (!ok) Log.Error($"The window's picture could not be saved to {full}");
     }
 
     /// <summary>Memory let go by the textures (pixels once uploaded, copies left undrawn) that asks for a collection.</summary>

@@ -182,6 +182,73 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Quads_trimmed_to_what_shows_and_a_cleared_background_give_the_same_picture_as_drawing_them_whole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            // Two 32x32 cells with clear margins round a figure (one sampled by nearest texel, one blended),
+            // and a cell with nothing in it.
+            Texture Page(string name, bool point)
+            {
+                var page = new Texture(name, 96, 32) { PointFilter = point };
+                for (var y = 5; y < 29; y++)
+                    for (var x = 9; x < 23; x++)
+                    {
+                        var shade = (x * 7 + y * 13) % 255 / 255f;
+                        page.SetPixel(x, y, new Color(shade, 1 - shade, 0.4f, y < 9 ? 0.5f : 1f));
+                        page.SetPixel(x + 32 + (y % 3), y, new Color(0.2f, shade, 1 - shade));
+                    }
+                return page;
+            }
+            var crisp = Page("sprites/crisp", point: true);
+            var soft = Page("sprites/soft", point: false);
+            void Scene(DrawList l)
+            {
+                l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
+                var i = 0;
+                foreach (var page in new[] { crisp, soft })
+                    foreach (var cell in new[] { new RectF(0, 0, 32, 32), new RectF(32, 0, -32, 32), new RectF(64, 0, 32, 32), new RectF(0, 0, 32, -32) })
+                    {
+                        // Crowded and overlapping, at fractions of a pixel, turned and mirrored.
+                        var at = new RectF(130.3f + i * 97.7f, 300.6f + i * 141.1f, 233.7f, 233.7f);
+                        l.Texture(page, cell, at, Color.White, i * 23f, new System.Numerics.Vector2(116.85f, 233.7f));
+                        l.Texture(page, cell, at with { X = at.X + 41.3f, Y = at.Y + 17.9f }, new Color(1, 0.8f, 0.8f, 0.7f));
+                        i++;
+                    }
+            }
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
+            window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+            var pictures = new List<byte[]>();
+            foreach (var skip in new[] { false, true })
+            {
+                window.SkipUnseenFill = skip;
+                Frames(window, 2);
+                var shot = Path.Combine(dir, $"window-{skip}.png");
+                window.SaveWindowPicture(shot);
+                pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+                shot = Path.Combine(dir, $"reference-{skip}.png");
+                window.SaveScreenshot(shot);
+                pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+            }
+            var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
+            Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+            for (var k = 0; k < 2; k++)
+            {
+                Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+                var differ = 0;
+                for (var p = 0; p < pictures[k].Length; p++) if (pictures[k][p] != pictures[k + 2][p]) differ++;
+                Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
     public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
