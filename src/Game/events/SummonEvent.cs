@@ -37,7 +37,7 @@ public enum SummonEventScore
 /// in its own folder ("*.summonevent.json", built into the game), read by <see cref="SummonEventText"/>: an
 /// event of the same shape is one more file.
 /// </summary>
-public sealed class SummonEvent
+public sealed class SummonEvent : IEventStart
 {
     /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
     private sealed class PerSession : SessionState<PerSession>
@@ -123,11 +123,11 @@ public sealed class SummonEvent
     public Func<double>? DiaEnterCostBase { get; init; }
 
     /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
-    public void ArmStartNotice() => TimeManager.Instance.PlaySummonEventStartTimeTrigger(this);
+    public void ArmStartNotice() => TimeManager.Instance.PlayEventStartTimeTrigger(this);
 
     /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
-    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddSummonEventNotice(this, handler);
-    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveSummonEventNotice(this, handler);
+    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddEventStartNotice(this, handler);
+    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveEventStartNotice(this, handler);
 
     /// <summary>The first word of the event calendar's log lines of the event ("Event{Name}Start : …").</summary>
     public required string CalendarLog { get; init; }

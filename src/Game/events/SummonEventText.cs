@@ -17,21 +17,8 @@ public static class SummonEventText
 {
     public const string ResourcePrefix = "summonevent/";
 
-    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>Every event's file, read and resolved, in start-up order.</summary>
-    public static IReadOnlyList<SummonEvent> ReadAll()
-    {
-        var assembly = typeof(SummonEvent).Assembly;
-        var events = new List<SummonEvent>();
-        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            var ev = Read(name, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(name + " is empty"));
-            events.Add(ev);
-        }
-        return events.OrderBy(e => e.Order).ToList();
-    }
+    public static IReadOnlyList<SummonEvent> ReadAll() => EventDataFiles.Shipped<File, SummonEvent>(ResourcePrefix, Read).OrderBy(e => e.Order).ToList();
 
     /// <summary>
     /// The shipped events and those of a data folder's "events" folder (any "*.summonevent.json" below it), in
@@ -39,13 +26,9 @@ public static class SummonEventText
     /// </summary>
     public static IReadOnlyList<SummonEvent> WithDataFolder(IReadOnlyList<SummonEvent> shipped, string? dataFolder)
     {
-        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
-        if (folder is null || !Directory.Exists(folder)) return shipped;
         var events = shipped.ToList();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.summonevent.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var (path, ev) in EventDataFiles.InDataFolder<File, SummonEvent>(dataFolder, "*.summonevent.json", Read))
         {
-            using var stream = System.IO.File.OpenRead(path);
-            var ev = Read(path, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(path + " is empty"));
             if (events.Any(e => e.Prefix == ev.Prefix || e.TableName == ev.TableName)) throw Bad(path, "Prefix", ev.Prefix);
             events.Add(ev);
         }
@@ -176,7 +159,7 @@ public static class SummonEventText
         };
     }
 
-    private static SummonEventMenuButton Button(string source, MenuButtonFile b)
+    internal static SummonEventMenuButton Button(string source, MenuButtonFile b)
     {
         if (b.Name.Length == 0 || !b.Name.All(char.IsAsciiLetterOrDigit)) throw Bad(source, "MenuButton.Name", b.Name);
         if (b.CaptionKey.Length == 0) throw Bad(source, "MenuButton.CaptionKey", b.CaptionKey);
@@ -196,7 +179,7 @@ public static class SummonEventText
     }
 
     /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>
-    private static Func<double> DefineValue(string source, string name)
+    internal static Func<double> DefineValue(string source, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
         if (typeof(Define).GetField(name, flags) is { } field) return () => Convert.ToDouble(field.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
@@ -205,8 +188,8 @@ public static class SummonEventText
     }
 
     /// <summary>An analytics key names events "log_{key}_gacha"…: lower-case letters and digits only.</summary>
-    private static bool IsAnalyticsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c));
+    internal static bool IsAnalyticsKey(string key) => key.Length > 0 && key.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c));
 
-    private static InvalidDataException Bad(string source, string field, string value) =>
+    internal static InvalidDataException Bad(string source, string field, string value) =>
         new($"{source}: {field} \"{value}\" does not name anything the game has");
 }

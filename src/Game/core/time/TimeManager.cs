@@ -6,6 +6,12 @@ using Korvane.TheBackEnd;
 
 namespace Korvane
 {
+    /// <summary>An event whose display notice the game clock tells once its start passes.</summary>
+    public interface IEventStart
+    {
+        double StartTime();
+    }
+
     /// <summary>Interval kinds of charts and features.</summary>
     public enum V2Enum_IntervalType
     {
@@ -67,22 +73,20 @@ namespace Korvane.Managers
         public string RemainInitMonthContent_String => m_monthCountdown.Text(MonthInit_TimeStamp - Current_TimeStamp);
 
         public event Action? ShowRouletteEventNotice;
-        public event Action? ShowDungeonEventNotice;
         public event Action? ShowDigEventNotice;
         public event Action? ShowMathRpgEventNotice;
         public event Action? ShowBlackFridayEventNotice;
         public event Action? ShowNewYearEventNotice;
 
         private bool m_needShowRouletteEventTimeCheck;
-        private bool m_needShowDungeonEventTimeCheck;
         private bool m_needShowDigEventTimeCheck;
         private bool m_needShowMathRpgEventTimeCheck;
         private bool m_needShowBlackFridayEventTimeCheck;
         private bool m_needShowNewYearEventTimeCheck;
 
         /// <summary>The summon events waiting for their start, and the listeners of each one's notice that its display time began.</summary>
-        private readonly List<SummonEvent> m_summonEventsToStart = new();
-        private readonly Dictionary<SummonEvent, Action?> m_summonEventNotices = new(ReferenceEqualityComparer.Instance);
+        private readonly List<IEventStart> m_eventsToStart = new();
+        private readonly Dictionary<IEventStart, Action?> m_eventStartNotices = new(ReferenceEqualityComparer.Instance);
 
         private readonly WaitForRealSeconds m_addTimeWaitForSecondsRealtime = new(0.1f);
         private readonly SetRemainLuckyRouletteMsg m_setRemainLuckyRouletteMsg = new();
@@ -230,20 +234,19 @@ namespace Korvane.Managers
         public void PlayCheckLuckyRoulette() => m_checkCheckLuckyRoulette = true;
 
         public void PlayRouletteEventStartTimeTrigger() => m_needShowRouletteEventTimeCheck = true;
-        public void PlayDungeonEventStartTimeTrigger() => m_needShowDungeonEventTimeCheck = true;
-        /// <summary>Tells the summon event's display notice once the clock passes its start.</summary>
-        public void PlaySummonEventStartTimeTrigger(SummonEvent ev)
+        /// <summary>Tells the event's display notice once the clock passes its start (a summon or damage event, by its data).</summary>
+        public void PlayEventStartTimeTrigger(IEventStart ev)
         {
-            if (!m_summonEventsToStart.Contains(ev)) m_summonEventsToStart.Add(ev);
+            if (!m_eventsToStart.Contains(ev)) m_eventsToStart.Add(ev);
         }
 
-        /// <summary>Listens to (and stops listening to) the notice that the summon event's display time began.</summary>
-        public void AddSummonEventNotice(SummonEvent ev, Action handler) =>
-            m_summonEventNotices[ev] = (m_summonEventNotices.TryGetValue(ev, out var handlers) ? handlers : null) + handler;
+        /// <summary>Listens to (and stops listening to) the notice that the event's display time began.</summary>
+        public void AddEventStartNotice(IEventStart ev, Action handler) =>
+            m_eventStartNotices[ev] = (m_eventStartNotices.TryGetValue(ev, out var handlers) ? handlers : null) + handler;
 
-        public void RemoveSummonEventNotice(SummonEvent ev, Action handler)
+        public void RemoveEventStartNotice(IEventStart ev, Action handler)
         {
-            if (m_summonEventNotices.TryGetValue(ev, out var handlers)) m_summonEventNotices[ev] = handlers - handler;
+            if (m_eventStartNotices.TryGetValue(ev, out var handlers)) m_eventStartNotices[ev] = handlers - handler;
         }
 
         public void PlayDigEventStartTimeTrigger() => m_needShowDigEventTimeCheck = true;
@@ -315,13 +318,12 @@ namespace Korvane.Managers
             }
 
             CheckEventStart(ref m_needShowRouletteEventTimeCheck, Define.EventRouletteStartTime, ShowRouletteEventNotice);
-            CheckEventStart(ref m_needShowDungeonEventTimeCheck, Define.EventDungeonStartTime, ShowDungeonEventNotice);
-            for (var i = 0; i < m_summonEventsToStart.Count; i++)
+            for (var i = 0; i < m_eventsToStart.Count; i++)
             {
-                var ev = m_summonEventsToStart[i];
+                var ev = m_eventsToStart[i];
                 if (!(Current_TimeStamp > ev.StartTime())) continue;
-                m_summonEventsToStart.RemoveAt(i--);
-                if (m_summonEventNotices.TryGetValue(ev, out var notice)) notice?.Invoke();
+                m_eventsToStart.RemoveAt(i--);
+                if (m_eventStartNotices.TryGetValue(ev, out var notice)) notice?.Invoke();
             }
             CheckEventStart(ref m_needShowDigEventTimeCheck, Define.EventDigStartTime, ShowDigEventNotice);
             CheckEventStart(ref m_needShowMathRpgEventTimeCheck, Define.EventMathRpgStartTime, ShowMathRpgEventNotice);

@@ -198,12 +198,11 @@ public sealed class RankManager : Singleton<RankManager>
     private static double DefaultLiveScore(V2Enum_RankType type) => type switch
     {
         _ when SummonEvent.OfRank(type) is { } ev => ev.RankScore(),
+        _ when DamageEvent.OfRank(type) is { } damage => damage.Record.DamageScore,
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
         V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
-        V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
-        V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,
         V2Enum_RankType.EventRpg => EventMathRpgContainer.BattlePower,
         _ => 0,
     };

@@ -139,11 +139,20 @@ public sealed partial class InGamePlayMenuDialog
             button.SceneObject.SetActive(false);
             return (button, button.TimeLabel());
         }
-        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, EventBadge(MainScreenEventKind.Rotation));
-        rotationIcon = rotationEventBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
+        // The damage events, each as its data file declares its button: the weekly ones lead the column, the
+        // calendar ones follow the roulette.
+        void DamageEvents(bool weekly)
+        {
+            foreach (var ev in DamageEvent.All.Where(e => e.Weekly == weekly))
+            {
+                var b = ev.MenuButton;
+                var (button, time) = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
+                _damageEventButtons[ev.ScheduleKind] = (button, time, button.SceneObject.Find("Icon")?.GetComponent<Image>());
+            }
+        }
+        DamageEvents(weekly: true);
         (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, EventBadge(MainScreenEventKind.Roulette));
-        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, EventBadge(MainScreenEventKind.Dungeon));
-        eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
+        DamageEvents(weekly: false);
         // The summon events, in their start-up order, each as its data file declares its button.
         foreach (var ev in SummonEvent.All)
         {
