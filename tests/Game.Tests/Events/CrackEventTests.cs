@@ -195,4 +195,18 @@ public sealed class CrackEventTests : EventsTest
         Assert.Null(manager.GetFinalCrackDungeonCountRewardRepeatData());
         Assert.Equal((focusRemain, 0), (manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount(), manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount()));
     }
+
+    [Fact]
+    public void A_manager_made_before_its_charts_reads_them_when_they_are_used()
+    {
+        var manager = DamageEvent.Crack.Manager;
+        var later = DamageEvent.Crack.NewCharts();
+        Read(later.ReadBand, Band(1, 5, Gold, 1, 4));
+        Read(later.ReadMission, new { Index = 9, MissionType = 14, MissionParam = 1, ClearRewardParam2 = 2 });
+        DamageEvent.Crack.UseCharts(later);
+        manager.StartEvent();
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 1);
+        Assert.True(manager.IsReadyRecvRewardMission(later.Missions[0]), "the mission of the charts given after the manager was made did not count");
+        Assert.Equal(4, manager.GetMasteryDungeonRewardData(5)!.HeartCount);
+    }
 }

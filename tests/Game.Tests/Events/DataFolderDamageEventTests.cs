@@ -184,4 +184,20 @@ public sealed class DataFolderDamageEventTests : MainScreenTest
         Assert.True(crackMissions.m_recvAll.Interactable, "another event's end turned the crack event's Claim all off");
         Assert.False(crackMissions.m_endEvent!.ActiveSelf, "another event's end covered the crack event's missions");
     }
+
+    [Theory]
+    [InlineData("Ticket", "\"NoSuchTicket\"", "Ticket \"NoSuchTicket\"")]
+    [InlineData("Window", "\"Monthly\"", "Window \"Monthly\"")]
+    [InlineData("TimeLimit", "\"NoSuchDefine\"", "Balance \"NoSuchDefine\"")]
+    [InlineData("Screens", "[\"Dialog\", \"MissionDialog\"]", "Screens \"Dialog,MissionDialog\"")]
+    [InlineData("Messages", "{\"Refresh\": \"A\", \"End\": \"A\", \"Missions\": \"B\", \"Shop\": \"C\"}", "Messages \"A,A,B,C\"")]
+    [InlineData("Texts", "{}", "Texts.Title")]
+    public void A_name_in_an_event_s_file_that_resolves_to_nothing_stops_the_game_naming_the_file_and_the_field(string field, string value, string told)
+    {
+        var file = JsonNode.Parse(ShippedFile("crack/CrackEvent.damageevent.json"))!.AsObject();
+        file[field] = JsonNode.Parse(value);
+        var parsed = JsonSerializer.Deserialize<DamageEventText.File>(file.ToJsonString())!;
+        var error = Assert.Throws<InvalidDataException>(() => DamageEventText.Read("events/rift/RiftEvent.damageevent.json", parsed));
+        Assert.StartsWith("events/rift/RiftEvent.damageevent.json: " + told, error.Message);
+    }
 }
