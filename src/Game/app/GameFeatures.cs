@@ -47,7 +47,8 @@ public static class GameFeatures
         new(AllyArenaFeature.Wiring, Tables: 440, Dialogs: 350),
         new(ScheduleFeature.Wiring, Tables: 300, Dialogs: 60),
         new(EventPassFeature.Wiring, Tables: 370, Dialogs: 70),
-        new(RotationEventFeature.Wiring, Tables: 310, Dialogs: 100),
+        // The damage events of the first place (the weekly one), then of the second (the calendar one).
+        new(DamageEventFeature.At(1), Tables: 310, Dialogs: 100),
         new(ForgeFeature.Wiring, Tables: 280, Dialogs: 250),
         new(GuildFeature.Wiring, Tables: 460, Dialogs: 400),
         new(GuildRaidFeature.Wiring, Tables: 470, Dialogs: 390),
@@ -55,7 +56,7 @@ public static class GameFeatures
         new(RankFeature.Wiring, Dialogs: 300),
         new(ChatFeature.Wiring, Dialogs: 310),
         new(RouletteEventFeature.Wiring, Tables: 390, Dialogs: 140),
-        new(CrackEventFeature.Wiring, Tables: 320, Dialogs: 110),
+        new(DamageEventFeature.At(2), Tables: 320, Dialogs: 110),
         new(SummonEventFeature.Wiring, Tables: 330),
         new(DigEventFeature.Wiring, Tables: 380, Dialogs: 120),
         new(MathRpgEventFeature.Wiring, Tables: 410, Dialogs: 130),

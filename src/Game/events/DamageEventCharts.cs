@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Korvane;
 
@@ -42,12 +43,238 @@ public abstract class BossPhaseRow : IChartRow
     }
 }
 
-/// <summary>The chart work the damage events (the crack event, the weekly rotation) share after their rows are read.</summary>
-internal static class DamageEventCharts
+/// <summary>
+/// One boss phase of a damage dungeon: the damage events' phases (<see cref="CrackPhaseRow"/>) and the Red Bull and
+/// Ursula dungeons, whose charts need every cell but the stats and the size to read.
+/// </summary>
+[Chart("RedBullDungeon", Required = true)]
+[Chart("UrsulaDungeon", Required = true)]
+public class CrackDungeonData : BossPhaseRow
 {
-    /// <summary>Links each phase to the one before and after it, in chart order.</summary>
-    public static void Link<T>(List<T> phases, Action<T, T?, T?> link) where T : class
+    [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
+    public readonly List<int> WaveMonsterGroup = new();
+    [NotAColumn] public int BossMonsterAuraStep;
+    [NotAColumn] public V2Enum_TargetSearchType TargetSearchType;
+    [NotAColumn] public CrackDungeonData? PrevData;
+    [NotAColumn] public CrackDungeonData? NextData;
+}
+
+/// <summary>
+/// A boss phase of a damage event's phase chart, which may name the phase's element, aura step and target search
+/// (a weekly event's chart names none: its week row gives the element); a whole number that does not read is read as 0.
+/// </summary>
+[Chart("CrackDungeon", OnBad = BadCell.UseDefault)]
+[Chart("RotationEventBossStat", OnBad = BadCell.UseDefault)]
+public sealed class CrackPhaseRow : CrackDungeonData
+{
+    [Column("PhaseElementType", Default = 0, Optional = true)]
+    public V2Enum_ElementType Element
     {
-        for (var i = 0; i < phases.Count; i++) link(phases[i], i > 0 ? phases[i - 1] : null, i + 1 < phases.Count ? phases[i + 1] : null);
+        get => PhaseElementType;
+        set => PhaseElementType = value;
+    }
+
+    [Column("BossMonsterAuraStep", Optional = true)]
+    public int AuraStep
+    {
+        get => BossMonsterAuraStep;
+        set => BossMonsterAuraStep = value;
+    }
+
+    [Column("TargetSearchType", Default = 0, Optional = true)]
+    public V2Enum_TargetSearchType Search
+    {
+        get => TargetSearchType;
+        set => TargetSearchType = value;
+    }
+}
+
+/// <summary>One week of a weekly damage event: its slot and the boss on duty; a cell that does not read is read as 0.</summary>
+[Chart("RotationEvent", OnBad = BadCell.UseDefault)]
+public sealed class RotationEventData
+{
+    public int Index;
+    public int EventOrder;
+    public int BossIndex;
+    [Column(Default = 0)] public V2Enum_ElementType BossElementType = V2Enum_ElementType.None;
+}
+
+/// <summary>A one-time count reward of one week slot of a weekly damage event.</summary>
+[Chart("RotationEventCountRewardOnce", Required = true)]
+public sealed class RotationEventCountRewardOnce : CrackDungeonCountRewardOnceData
+{
+    public int EventOrder;
+}
+
+/// <summary>A step of the repeating count rewards of one week slot of a weekly damage event.</summary>
+[Chart("RotationEventCountRewardRepeat", Required = true)]
+public sealed class RotationEventCountRewardRepeat : CrackDungeonCountRewardRepeatData
+{
+    public int EventOrder;
+}
+
+/// <summary>
+/// One damage event's charts, named by its data: the weekly bosses (a weekly event), the boss phases, the damage
+/// bands, the rank rewards, the one-time and repeating count rewards (a weekly event's by week slot, a calendar
+/// event's all in slot 0) and the missions, which pay the event's tickets. Each row's rules are its record's.
+/// </summary>
+public sealed class DamageEventCharts(DamageEvent ev) : LocalTableBase
+{
+    public DamageEvent Event { get; } = ev;
+
+    public readonly List<RotationEventData> Weeks = new();
+    public readonly List<CrackDungeonData> Phases = new();
+    public readonly List<CrackDungeonClearRewardData> Bands = new();
+    public readonly List<RankRewardData> RankRewards = new();
+    public readonly Dictionary<int, List<CrackDungeonCountRewardOnceData>> Once = new();
+    public readonly Dictionary<int, List<CrackDungeonCountRewardRepeatData>> Repeat = new();
+    public readonly Dictionary<int, CrackDungeonCountRewardRepeatData> FinalRepeat = new();
+    public readonly Dictionary<int, int> RepeatMaxAccumedCombatCount = new();
+    public readonly List<EventMissionData> Missions = new();
+
+    private DamageEventChartNames Names => Event.ChartNames;
+
+    /// <summary>Every mission pays the event's tickets.</summary>
+    private (V2Enum_Goods, int) MissionReward => (V2Enum_Goods.Point, (int)Event.Ticket);
+
+    public override List<string> GetTableList()
+    {
+        TableList.AddRange(Names.All);
+        return TableList;
+    }
+
+    public override async Task InitData_Async()
+    {
+        if (Names.Weeks is { } weeks) Weeks.AddRange(await ReadChart<RotationEventData>(weeks));
+        foreach (var phase in await ReadChart<CrackPhaseRow>(Names.Phases)) AddPhase(phase);
+        LinkPhases();
+        if (Event.Count == DamageEventCount.Hearts)
+            foreach (var band in await ReadChart<CrackBandRow>(Names.Bands)) Bands.Add(band);
+        else Bands.AddRange(await ReadChart<CrackDungeonClearRewardData>(Names.Bands));
+        RankRewards.AddRange(await ReadChart<RankRewardData>(Names.RankRewards));
+        if (Event.Weekly)
+        {
+            foreach (var once in await ReadChart<RotationEventCountRewardOnce>(Names.Once)) AddOnce(once, once.EventOrder);
+            foreach (var step in await ReadChart<RotationEventCountRewardRepeat>(Names.Repeat)) AddRepeat(step, step.EventOrder);
+        }
+        else
+        {
+            foreach (var once in await ReadChart<CrackDungeonCountRewardOnceData>(Names.Once)) AddOnce(once, 0);
+            foreach (var step in await ReadChart<CrackDungeonCountRewardRepeatData>(Names.Repeat)) AddRepeat(step, 0);
+        }
+        foreach (var mission in await ReadChart<FixedRewardMissionRow>(Names.Missions)) Missions.Add(mission.ToMission(MissionReward));
+    }
+
+    // The row readers below read one row on their own, as the tests feed the charts.
+    internal void ReadWeek(JsonElement row)
+    {
+        if (Names.Weeks is { } weeks && ChartRows.ReadRow<RotationEventData>(row, weeks) is { } week) Weeks.Add(week);
+    }
+
+    internal void ReadPhase(JsonElement row)
+    {
+        if (ChartRows.ReadRow<CrackPhaseRow>(row, Names.Phases) is { } phase) AddPhase(phase);
+    }
+
+    /// <summary>A phase; an event with one boss fights it in every phase.</summary>
+    private void AddPhase(CrackDungeonData phase)
+    {
+        if (Event.BossMonster is { } boss) phase.WaveMonsterGroup.Add(boss());
+        Phases.Add(phase);
+    }
+
+    /// <summary>Links each phase to the one before and after it, in chart order.</summary>
+    internal void LinkPhases()
+    {
+        for (var i = 0; i < Phases.Count; i++)
+            (Phases[i].PrevData, Phases[i].NextData) = (i > 0 ? Phases[i - 1] : null, i + 1 < Phases.Count ? Phases[i + 1] : null);
+    }
+
+    /// <summary>A damage band: with the hearts it gives and its own end reward for an event counted in hearts, else a fixed end reward of gold.</summary>
+    internal void ReadBand(JsonElement row)
+    {
+        var band = Event.Count == DamageEventCount.Hearts ? ChartRows.ReadRow<CrackBandRow>(row, Names.Bands) : ChartRows.ReadRow<CrackDungeonClearRewardData>(row, Names.Bands);
+        if (band is not null) Bands.Add(band);
+    }
+
+    internal void ReadRankReward(JsonElement row)
+    {
+        if (RankRewardData.Read(row, Names.RankRewards) is { } rank) RankRewards.Add(rank);
+    }
+
+    internal void ReadCountRewardOnce(JsonElement row)
+    {
+        if (!Event.Weekly)
+        {
+            if (ChartRows.ReadRow<CrackDungeonCountRewardOnceData>(row, Names.Once) is { } once) AddOnce(once, 0);
+        }
+        else if (ChartRows.ReadRow<RotationEventCountRewardOnce>(row, Names.Once) is { } weekOnce) AddOnce(weekOnce, weekOnce.EventOrder);
+    }
+
+    private void AddOnce(CrackDungeonCountRewardOnceData data, int slot)
+    {
+        if (!Once.TryGetValue(slot, out var list)) Once[slot] = list = new();
+        list.Add(data);
+    }
+
+    internal void ReadCountRewardRepeat(JsonElement row)
+    {
+        if (!Event.Weekly)
+        {
+            if (ChartRows.ReadRow<CrackDungeonCountRewardRepeatData>(row, Names.Repeat) is { } step) AddRepeat(step, 0);
+        }
+        else if (ChartRows.ReadRow<RotationEventCountRewardRepeat>(row, Names.Repeat) is { } weekStep) AddRepeat(weekStep, weekStep.EventOrder);
+    }
+
+    /// <summary>
+    /// A repeat step; the slot's cycle length is its largest count, final row included. A weekly slot keeps its
+    /// first final row and drops later ones; a calendar event's later final row replaces an earlier one.
+    /// </summary>
+    private void AddRepeat(CrackDungeonCountRewardRepeatData data, int slot)
+    {
+        RepeatMaxAccumedCombatCount.TryGetValue(slot, out var max);
+        RepeatMaxAccumedCombatCount[slot] = Math.Max(max, data.AccumedCombatCount);
+        if (!data.IsFinalReward)
+        {
+            if (!Repeat.TryGetValue(slot, out var list)) Repeat[slot] = list = new();
+            list.Add(data);
+        }
+        else if (!Event.Weekly || !FinalRepeat.ContainsKey(slot))
+        {
+            FinalRepeat[slot] = data;
+        }
+    }
+
+    internal void ReadMission(JsonElement row)
+    {
+        if (EventMissionData.Read(row, Names.Missions, MissionReward) is { } mission) Missions.Add(mission);
+    }
+}
+
+/// <summary>Every damage event's charts, read in the events' start-up order.</summary>
+public sealed class DamageEventLocalTable() : EventChartSets<DamageEvent, DamageEventCharts>(DamageEvent.All, ev => ev.NewCharts());
+
+/// <summary>The chart sets of the events of one shape, one set per event, read one event after another in the events' order.</summary>
+public abstract class EventChartSets<TEvent, TCharts> : LocalTableBase where TEvent : class where TCharts : LocalTableBase
+{
+    private readonly Dictionary<TEvent, TCharts> m_charts = new(ReferenceEqualityComparer.Instance);
+
+    protected EventChartSets(IEnumerable<TEvent> events, Func<TEvent, TCharts> newCharts)
+    {
+        foreach (var ev in events) m_charts[ev] = newCharts(ev);
+    }
+
+    /// <summary>The chart set of an event.</summary>
+    public TCharts? Of(TEvent ev) => m_charts.GetValueOrDefault(ev);
+
+    public override List<string> GetTableList()
+    {
+        foreach (var charts in m_charts.Values) TableList.AddRange(charts.GetTableList());
+        return TableList;
+    }
+
+    public override async Task InitData_Async()
+    {
+        foreach (var charts in m_charts.Values) await charts.InitData_Async();
     }
 }

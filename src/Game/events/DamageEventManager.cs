@@ -5,98 +5,94 @@ using Korvane.UI;
 namespace Korvane.Managers;
 
 /// <summary>
-/// The rules the damage events share (the crack event and the weekly rotation), each on its own record,
-/// charts, dungeon and ids. A run's damage pays every damage band up to the one it reaches, raises the total
-/// and best damage and adds to the event's count; sweeps repeat the best run for a ticket each. The count
-/// unlocks one-time and repeating count rewards, and the event's missions pay tickets. Every claim pays
-/// once, whoever calls it: the claim marks only rise, and a refused action changes nothing.
+/// The rules every damage event shares, each event on its own record, charts, window and ids (see
+/// <see cref="DamageEvent"/>). A run's damage pays every damage band up to the one it reaches, raises the total
+/// and best damage and adds to the event's count (the band's hearts, or one run); sweeps repeat the best run for a
+/// ticket each. The count unlocks one-time and repeating count rewards, and the event's missions pay tickets.
+/// A calendar event starts its record again for a new event number; a weekly one at the weekly reset, with the
+/// week's slot of its week chart. Every claim pays once, whoever calls it: the claim marks only rise, and a
+/// refused action changes nothing. The charts are read when they are used, so the manager may be made before
+/// they are loaded.
 /// </summary>
-public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singleton<TSelf>, IDamageEvent, IDamageEventRun, IEventMissionList
-    where TSelf : DamageEventManager<TSelf, TRecord, TOnce, TRepeat>, new()
-    where TRecord : DamageEventRecord<TRecord>, IDamageEventTable
-    where TOnce : CrackDungeonCountRewardOnceData
-    where TRepeat : CrackDungeonCountRewardRepeatData
+public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMissionList
 {
     /// <summary>What a count with no next step (or no final row) still needs, as shown.</summary>
     public const int NoStepRemainCount = 999;
 
-    private readonly Dictionary<V2Enum_MissionType, List<EventMissionData>> m_eventRouletteMissionDatas = new();
+    /// <summary>The settlement hours of a weekly event between its play period's end and the next weekly reset.</summary>
+    public const double SettlementSeconds = 9 * 3600;
+
     private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
     private readonly SetInGameRewardPopup_TitleMsg m_setInGameRewardPopup_TitleMsg = new();
-    private readonly List<string> m_changeInfoUpdate = new() { TRecord.TableName, "PlayerPoint" };
-    protected readonly List<int> m_logType = new();
-    protected readonly List<double> m_logBefore = new();
-    protected readonly List<double> m_logGiven = new();
-    protected readonly List<double> m_logAfter = new();
+    private readonly List<string> m_changeInfoUpdate;
+    private readonly List<int> m_logType = new();
+    private readonly List<double> m_logBefore = new();
+    private readonly List<double> m_logGiven = new();
+    private readonly List<double> m_logAfter = new();
+    private bool m_started;
 
     /// <summary>The random source of the bands' gear draws (a test may seed it).</summary>
     internal Random m_random = new();
 
-    // ----- what each event names -----
-
-    protected abstract MainScreenEventKind ScheduleKind { get; }
-
-    /// <summary>The event's dungeon: its map and the ticket a run or a sweep costs.</summary>
-    protected abstract V2Enum_Dungeon DungeonKind { get; }
-
-    /// <summary>The key of the mission claims in the mission report.</summary>
-    protected abstract string MissionLogKey { get; }
-
-    /// <summary>Reads the event's charts before the missions are grouped.</summary>
-    protected abstract void InitCharts();
-
-    /// <summary>What one run of the band adds to the event's count.</summary>
-    protected abstract long CountOf(CrackDungeonClearRewardData band);
-
-    protected abstract void SendRefresh();
-
-    /// <summary>The changed missions the mission message carries.</summary>
-    protected abstract List<EventMissionData> MissionMsgList { get; }
-
-    protected abstract void SendMissions();
-
-    public abstract IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas();
-
-    public abstract IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas();
-
-    public abstract IReadOnlyList<TOnce> GetCrackDungeonCountRewardOnceDatas();
-
-    public abstract IReadOnlyList<TRepeat> GetCrackDungeonCountRewardRepeatDatas();
-
-    public abstract TRepeat? GetFinalCrackDungeonCountRewardRepeatData();
-
-    /// <summary>The length of the repeating cycle: its largest count, final row included.</summary>
-    protected abstract int RepeatCycle { get; }
-
-    public abstract IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas();
-
-    /// <summary>What one sweep adds to the event's count, as the sweep panel shows it.</summary>
-    public abstract int GetSweepCount();
-
-    public abstract double GetRemainTime();
-
-    /// <summary>The one-time rewards of these rows were paid (their row ids, and the report lists filled).</summary>
-    protected virtual void LogOnceReward(List<int> rows) { }
-
-    /// <summary>A repeat step was paid (the report lists filled).</summary>
-    protected virtual void LogRepeatReward() { }
-
-    /// <summary>A mission's progress reached its goal.</summary>
-    protected virtual void OnMissionReady() { }
-
-    protected override void Init()
+    public DamageEventManager(DamageEvent ev)
     {
-        InitCharts();
-        foreach (var mission in GetEventRouletteMissionDatas())
-        {
-            if (!m_eventRouletteMissionDatas.TryGetValue(mission.MissionType, out var list)) m_eventRouletteMissionDatas[mission.MissionType] = list = new();
-            list.Add(mission);
-        }
+        Setup = ev;
+        Record = new DamageEventRecord(ev.TableName);
+        m_changeInfoUpdate = new() { ev.TableName, "PlayerPoint" };
     }
+
+    /// <summary>The event: its ids, window, texts and messages.</summary>
+    public DamageEvent Setup { get; }
+
+    /// <summary>The player's record of the event.</summary>
+    public DamageEventRecord Record { get; }
+
+    private DamageEventMessages Messages => Setup.Messages;
+
+    private static double Now => TimeManager.Instance.Current_TimeStamp;
+
+    // ----- the charts, read when used -----
+
+    private DamageEventCharts? Charts => Setup.Charts;
+
+    /// <summary>The slot of the count rewards: a weekly event's week slot, else 0.</summary>
+    private int Slot => Setup.Weekly ? Record.CurrentEventOrder : 0;
+
+    private int RepeatCycle => Charts?.RepeatMaxAccumedCombatCount.GetValueOrDefault(Slot) ?? 0;
+
+    /// <summary>Every boss phase, in chart order.</summary>
+    public IReadOnlyList<CrackDungeonData> GetCrackDungeonDatas() => Charts?.Phases ?? [];
+
+    /// <summary>The first boss phase, or none when the chart has no phase.</summary>
+    public CrackDungeonData? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
+
+    /// <summary>Every week of a weekly event's chart.</summary>
+    public IReadOnlyList<RotationEventData> GetRotationEventAllDatas() => Charts?.Weeks ?? [];
+
+    /// <summary>This week's row, or none when the chart has no row for the current slot.</summary>
+    public RotationEventData? GetRotationEventData() => GetRotationEventAllDatas().FirstOrDefault(r => r.EventOrder == Record.CurrentEventOrder);
+
+    public IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Charts?.Bands ?? [];
+
+    public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => Charts?.RankRewards ?? [];
+
+    public IReadOnlyList<CrackDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => Charts?.Once.GetValueOrDefault(Slot) ?? [];
+
+    public IReadOnlyList<CrackDungeonCountRewardRepeatData> GetCrackDungeonCountRewardRepeatDatas() => Charts?.Repeat.GetValueOrDefault(Slot) ?? [];
+
+    public CrackDungeonCountRewardRepeatData? GetFinalCrackDungeonCountRewardRepeatData() => Charts?.FinalRepeat.GetValueOrDefault(Slot);
+
+    public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => Charts?.Missions ?? [];
+
+    /// <summary>What one run of the band adds to the event's count: its hearts, or one run.</summary>
+    private long CountOf(CrackDungeonClearRewardData band) => Setup.Count == DamageEventCount.Hearts ? band.HeartCount : 1;
+
+    /// <summary>What one sweep adds to the event's count, as the sweep panel shows it: the best damage's band's hearts (0 without a band), or one run.</summary>
+    public int GetSweepCount() => Setup.Count == DamageEventCount.Hearts ? GetMasteryDungeonRewardData(Record.DamageBast)?.HeartCount ?? 0 : 1;
 
     // ----- window -----
 
-    private EventSchedule Schedule => EventSchedules.Of(ScheduleKind);
+    private EventSchedule Schedule => EventSchedules.Of(Setup.ScheduleKind);
 
     public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
 
@@ -106,10 +102,110 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     /// <summary>Called once a second with the seconds left while the event plays.</summary>
     public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
 
+    /// <summary>Seconds of play left (0 or less once it is over).</summary>
+    public double GetRemainTime() => Setup.EndTime() - Now;
+
+    /// <summary>The end of a weekly event's play period: nine hours before the next weekly reset.</summary>
+    public static double PeriodEndOf(double nextWeeklyReset) => nextWeeklyReset - SettlementSeconds;
+
+    /// <summary>The week slot of a moment: whole weeks since the Monday before 1970-01-01 (a Thursday), modulo the weeks listed.</summary>
+    public static int WeekSlotOf(double unixSeconds, int weekRows)
+    {
+        var days = (long)Math.Floor(unixSeconds / 86400.0);
+        var week = (days + 3) / 7;
+        return weekRows > 0 ? (int)(week % weekRows) : (int)week;
+    }
+
+    /// <summary>
+    /// Start-up, once, after the player tables are read. A calendar event: a new event number starts the record
+    /// again (saved), the missions listen, and before its start the clock is asked to tell its display notice. A
+    /// weekly event: it listens to the weekly reset and its period's end, a record of a week that is over (or a new
+    /// record) starts the current week, and a content still locked waits for its unlock.
+    /// </summary>
+    public void StartEvent()
+    {
+        if (Setup.Weekly) StartWeekly();
+        else StartOnCalendar();
+    }
+
+    private void StartOnCalendar()
+    {
+        var number = EventCalendar.Window(Setup.CalendarKind).Number;
+        if (m_started || number == -1) return;
+        m_started = true;
+        if (number != Record.EventVersion)
+        {
+            Record.ResetFor(number);
+            if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
+        }
+        MissionManager.OtherMissionLists.Add(CountMission);
+        // Shown before its start: the clock tells the main screen once the play time begins.
+        if (TimeManager.isAlive && Now < Setup.StartTime()) Setup.ArmStartNotice();
+    }
+
+    private void StartWeekly()
+    {
+        if (m_started) return;
+        m_started = true;
+        TimeManager.Instance.OnInitWeekContent += OnInitWeekContent;
+        Messages.Listen(this, new DamageEventListeners(End: OnPeriodEnd));
+        MissionManager.OtherMissionLists.Add(CountMission);
+        if (Record.InitTimeStemp < Now) ResetWeekData();
+        var unlock = ContentOpenConditionManager.Instance;
+        if (!unlock.IsOpen(Setup.Content) && unlock.GetContentUnlockData(Setup.Content) is { } rule)
+            unlock.AddOpenConditionEvent(rule.UnlockConditionType, RefreshOpenConditionCoolTimeReward);
+    }
+
+    /// <summary>Starts the current week: its slot from the date, every count, damage and mission at zero; saved a second later.</summary>
+    public void ResetWeekData()
+    {
+        Record.InitTimeStemp = TimeManager.Instance.WeekInit_TimeStamp;
+        Record.CurrentEventOrder = WeekSlotOf(Now, GetRotationEventAllDatas().Count);
+        Record.ClearCounts();
+        var changed = Messages.MissionList;
+        changed.Clear();
+        foreach (var mission in GetEventRouletteMissionDatas())
+        {
+            if (!Record.MissionInfos.TryGetValue(mission.Index, out var info)) continue;
+            info.DoActionCount = 0;
+            info.IsRecvCount = 0;
+            changed.Add(mission);
+        }
+        Messages.SendRefresh();
+        if (changed.Count > 0) Messages.SendMissions();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
+    }
+
+    /// <summary>The weekly reset: a new week and a new period.</summary>
+    public void OnInitWeekContent(double nextWeeklyReset)
+    {
+        ResetWeekData();
+        if (IsEventPlayTime()) Messages.SendStart();
+        Messages.SendRefresh();
+    }
+
+    /// <summary>The period ended: the mission, shop and rank screens close until the next week.</summary>
+    private void OnPeriodEnd()
+    {
+        IDialog.RequestDialogExit(Setup.DialogName("MissionDialog"));
+        IDialog.RequestDialogExit(Setup.DialogName("ShopDialog"));
+        IDialog.RequestDialogExit(Setup.DialogName("RankDialog"));
+    }
+
+    /// <summary>The content opened while the game runs: its red dot and unlock notice, once.</summary>
+    public void RefreshOpenConditionCoolTimeReward(int v2Enum_OpenConditionType, int conditionValue)
+    {
+        var unlock = ContentOpenConditionManager.Instance;
+        if (!unlock.IsOpen(Setup.Content)) return;
+        RedDotManager.Instance.ShowRedDot(Setup.Id);
+        unlock.ShowUnLockContentNotice(Setup.Content);
+        unlock.RemoveOpenConditionEvent((V2Enum_OpenConditionType)v2Enum_OpenConditionType, RefreshOpenConditionCoolTimeReward);
+    }
+
     // ----- damage, bands and tickets -----
 
     public EventDungeonData? GetDungeonData() =>
-        TableManager.isAlive && TableManager.Has<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(DungeonKind) : null;
+        TableManager.isAlive && TableManager.Has<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(Setup.DungeonKind) : null;
 
     /// <summary>The band a damage reaches: the last band, in chart order, whose minimum is not above it; none below the first.</summary>
     public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);
@@ -121,10 +217,10 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     public void ClearDungeon(double damage)
     {
         if (GetMasteryDungeonRewardData(damage) is not { } band) return;
-        DamageEventRecord<TRecord>.DamageScore += damage;
-        if (damage > DamageEventRecord<TRecord>.DamageBast) DamageEventRecord<TRecord>.DamageBast = damage;
-        DamageEventRecord<TRecord>.AccumEventCount = AddCount(DamageEventRecord<TRecord>.AccumEventCount, CountOf(band));
-        SendRefresh();
+        Record.DamageScore += damage;
+        if (damage > Record.DamageBast) Record.DamageBast = damage;
+        Record.AccumEventCount = AddCount(Record.AccumEventCount, CountOf(band));
+        Messages.SendRefresh();
     }
 
     /// <summary>A count that stops at the largest whole number rather than wrapping negative.</summary>
@@ -147,7 +243,7 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     }
 
     /// <summary>Whether a sweep would pay: a whole ticket held and a best damage that reaches a band.</summary>
-    public bool CanSweep() => GetDungeonTicketAmount() >= 1 && GetMasteryDungeonRewardData(DamageEventRecord<TRecord>.DamageBast) is not null;
+    public bool CanSweep() => GetDungeonTicketAmount() >= 1 && GetMasteryDungeonRewardData(Record.DamageBast) is not null;
 
     /// <summary>
     /// One sweep at the best damage. Nothing changes (and no ticket is spent) without a ticket or when the
@@ -160,10 +256,10 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
 
     private bool Sweep(int count)
     {
-        if (count <= 0 || GetDungeonTicketAmount() < count || GetMasteryDungeonRewardData(DamageEventRecord<TRecord>.DamageBast) is not { } band) return false;
+        if (count <= 0 || GetDungeonTicketAmount() < count || GetMasteryDungeonRewardData(Record.DamageBast) is not { } band) return false;
         var rewards = m_setInGameRewardPopupMsg.RewardDatas;
         rewards.Clear();
-        rewards.AddRange(GetCrackDungeonReward(DamageEventRecord<TRecord>.DamageBast, count));
+        rewards.AddRange(GetCrackDungeonReward(Record.DamageBast, count));
         DoUseDungeonTicket(count);
         ClearLog();
         foreach (var reward in rewards)
@@ -171,28 +267,28 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
             if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
             else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
         }
-        DamageEventRecord<TRecord>.DamageScore += DamageEventRecord<TRecord>.DamageBast * count;
-        DamageEventRecord<TRecord>.AccumEventCount = AddCount(DamageEventRecord<TRecord>.AccumEventCount, CountOf(band) * count);
+        Record.DamageScore += Record.DamageBast * count;
+        Record.AccumEventCount = AddCount(Record.AccumEventCount, CountOf(band) * count);
         ShowRewardPopup(LocalStringManager.Instance.GetLocalString("dungeon/sweepReward"));
-        SendRefresh();
+        Messages.SendRefresh();
         if (GetDungeonData() is { } row)
-            ThirdPartyLog.SendLog_Dg_ResultEvent(row.Index, 0, 1, count, DamageEventRecord<TRecord>.DamageBast, DamageEventRecord<TRecord>.DamageScore, m_logType, m_logBefore, m_logGiven, m_logAfter);
+            ThirdPartyLog.SendLog_Dg_ResultEvent(row.Index, 0, 1, count, Record.DamageBast, Record.DamageScore, m_logType, m_logBefore, m_logGiven, m_logAfter);
         Save();
         MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, count);
         return true;
     }
 
-    public double GetDamageScore() => DamageEventRecord<TRecord>.DamageScore;
+    public double GetDamageScore() => Record.DamageScore;
 
-    public double GetDamageBast() => DamageEventRecord<TRecord>.DamageBast;
+    public double GetDamageBast() => Record.DamageBast;
 
     // ----- one-time count rewards -----
 
-    public int GetRecvedOnceReward() => DamageEventRecord<TRecord>.RecvedOnceReward;
+    public int GetRecvedOnceReward() => Record.RecvedOnceReward;
 
-    public int GetEventRouletteAccumCount() => DamageEventRecord<TRecord>.AccumEventCount;
+    public int GetEventRouletteAccumCount() => Record.AccumEventCount;
 
-    private static bool IsDue(CrackDungeonCountRewardOnceData row) => EventCountRewardRule.IsOnceDue(row, DamageEventRecord<TRecord>.RecvedOnceReward, DamageEventRecord<TRecord>.AccumEventCount);
+    private bool IsDue(CrackDungeonCountRewardOnceData row) => EventCountRewardRule.IsOnceDue(row, Record.RecvedOnceReward, Record.AccumEventCount);
 
     /// <summary>Whether a one-time reward is reached and not yet received.</summary>
     public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
@@ -209,26 +305,26 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         {
             indexes.Add(row.Index);
             Merge(rewards, row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2);
-            DamageEventRecord<TRecord>.RecvedOnceReward = Math.Max(DamageEventRecord<TRecord>.RecvedOnceReward, row.AccumedCombatCount);
+            Record.RecvedOnceReward = Math.Max(Record.RecvedOnceReward, row.AccumedCombatCount);
         }
         ClearLog();
         foreach (var reward in rewards) PayAny(reward);
         ShowRewardPopup(null);
-        SendRefresh();
+        Messages.SendRefresh();
         Save();
-        LogOnceReward(indexes);
+        if (Setup.Analytics is { } onceLog) ThirdPartyLog.SendEvent(onceLog.OnceGet, indexes, m_logType, m_logBefore, m_logGiven, m_logAfter);
         return true;
     }
 
     // ----- the repeating cycle -----
 
     /// <summary>The next repeat step: the first step beyond the cycle position; none without one.</summary>
-    public TRepeat? GetFocusCrackDungeonCountRewardRepeatData() =>
-        EventCountRewardRule.Focus(GetCrackDungeonCountRewardRepeatDatas(), DamageEventRecord<TRecord>.RecvedRepeatReward, RepeatCycle);
+    public CrackDungeonCountRewardRepeatData? GetFocusCrackDungeonCountRewardRepeatData() =>
+        EventCountRewardRule.Focus(GetCrackDungeonCountRewardRepeatDatas(), Record.RecvedRepeatReward, RepeatCycle);
 
     /// <summary>The count still needed for a step of the current cycle (0 when it is due).</summary>
     private int RemainFor(CrackDungeonCountRewardRepeatData step) =>
-        EventCountRewardRule.Remain(step, DamageEventRecord<TRecord>.RecvedRepeatReward, DamageEventRecord<TRecord>.AccumEventCount, RepeatCycle);
+        EventCountRewardRule.Remain(step, Record.RecvedRepeatReward, Record.AccumEventCount, RepeatCycle);
 
     public int GetFocusCrackDungeonCountRewardRepeatData_RemainCount() =>
         GetFocusCrackDungeonCountRewardRepeatData() is { } step ? RemainFor(step) : NoStepRemainCount;
@@ -236,8 +332,11 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     public int GetFinalCrackDungeonCountRewardRepeatData_RemainCount() =>
         GetFinalCrackDungeonCountRewardRepeatData() is { } final ? RemainFor(final) : NoFinalRemainCount;
 
-    /// <summary>The final row's remaining count when the chart has no final row.</summary>
-    protected virtual int NoFinalRemainCount => NoStepRemainCount;
+    /// <summary>
+    /// The final row's remaining count when the chart has no final row: a calendar event counts it as an empty
+    /// row of count 0 (nothing is missing), a weekly one as no step.
+    /// </summary>
+    private int NoFinalRemainCount => Setup.Weekly ? NoStepRemainCount : 0;
 
     /// <summary>
     /// Pays the next repeat step when it is due (and the final row with the step of its count), in one
@@ -254,34 +353,22 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
             rewards.Add(Copy(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount));
         ClearLog();
         foreach (var reward in rewards) PayAny(reward);
-        DamageEventRecord<TRecord>.RecvedRepeatReward = EventCountRewardRule.After(step, DamageEventRecord<TRecord>.RecvedRepeatReward, RepeatCycle);
+        Record.RecvedRepeatReward = EventCountRewardRule.After(step, Record.RecvedRepeatReward, RepeatCycle);
         ShowRewardPopup(null);
-        SendRefresh();
+        Messages.SendRefresh();
         Save();
-        LogRepeatReward();
+        if (Setup.Analytics is { } repeatLog) ThirdPartyLog.SendEvent(repeatLog.RepeatGet, m_logType, m_logBefore, m_logGiven, m_logAfter);
         return true;
     }
 
-    IReadOnlyList<CrackDungeonCountRewardOnceData> IDamageEvent.GetCrackDungeonCountRewardOnceDatas() => GetCrackDungeonCountRewardOnceDatas();
-
-    CrackDungeonCountRewardRepeatData? IDamageEvent.GetFocusCrackDungeonCountRewardRepeatData() => GetFocusCrackDungeonCountRewardRepeatData();
-
-    CrackDungeonCountRewardRepeatData? IDamageEvent.GetFinalCrackDungeonCountRewardRepeatData() => GetFinalCrackDungeonCountRewardRepeatData();
-
     // ----- missions -----
 
-    public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => mission is null ? null : GetDungeonMissionInfo(mission.Index);
+    public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.Of(Record.MissionInfos, mission);
 
-    public EventMissionInfo? GetDungeonMissionInfo(int index) => DamageEventRecord<TRecord>.MissionInfos.GetValueOrDefault(index);
+    public EventMissionInfo? GetDungeonMissionInfo(int index) => Record.MissionInfos.GetValueOrDefault(index);
 
     /// <summary>Creates the progress record of a mission; none for no mission or one that has a record.</summary>
-    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission)
-    {
-        if (mission is null || DamageEventRecord<TRecord>.MissionInfos.ContainsKey(mission.Index)) return null;
-        var info = new EventMissionInfo { Index = mission.Index };
-        DamageEventRecord<TRecord>.MissionInfos[mission.Index] = info;
-        return info;
-    }
+    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission);
 
     public int GetActionCount(EventMissionData? mission) =>
         GetDungeonMissionInfo(mission) is { } info ? (int)Math.Clamp(Math.Round(info.DoActionCount, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue) : 0;
@@ -292,15 +379,18 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     public bool IsReadyRecvRewardMission(EventMissionData? mission)
     {
         if (mission is null || GetDungeonMissionInfo(mission) is not { } info || info.DoActionCount < mission.MissionParam) return false;
-        OnMissionReady();
+        // A weekly event's finished mission shows its red dot while its content is open.
+        if (Setup.Weekly && ContentOpenConditionManager.Instance.IsOpen(Setup.Content)) RedDotManager.Instance.ShowRedDot(Setup.MissionList);
         return true;
     }
 
     /// <summary>The mission hook: while the event plays each untaken mission of the type gains the progress (not capped).</summary>
-    protected void CountMission(V2Enum_MissionType type, int addValue)
+    public void CountMission(V2Enum_MissionType type, int addValue)
     {
-        if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions) || !IsEventPlayTime()) return;
-        var changed = MissionMsgList;
+        if (!IsEventPlayTime()) return;
+        var missions = GetEventRouletteMissionDatas().Where(m => m.MissionType == type).ToList();
+        if (missions.Count == 0) return;
+        var changed = Messages.MissionList;
         changed.Clear();
         foreach (var mission in missions)
         {
@@ -311,8 +401,8 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         }
         // Nothing counted (every mission of the kind taken): the record is unchanged and is not written again.
         if (changed.Count == 0) return;
-        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TRecord.TableName);
-        SendMissions();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
+        Messages.SendMissions();
     }
 
     /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
@@ -327,12 +417,12 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         ClearLog();
         PayAndLog(rewards[0]);
         ShowRewardPopup(null);
-        var changed = MissionMsgList;
+        var changed = Messages.MissionList;
         changed.Clear();
         changed.Add(mission);
-        SendMissions();
+        Messages.SendMissions();
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, [mission.Index], null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        ThirdPartyLog.SendLog_MissionEvent(Setup.MissionLogKey, [mission.Index], null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
         return true;
     }
 
@@ -342,7 +432,7 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
         var rewards = m_setInGameRewardPopupMsg.RewardDatas;
         rewards.Clear();
-        var changed = MissionMsgList;
+        var changed = Messages.MissionList;
         var indexes = new List<int>();
         foreach (var mission in GetEventRouletteMissionDatas())
         {
@@ -352,13 +442,13 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
             Merge(rewards, mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);
             changed.Clear();
             changed.Add(mission);
-            SendMissions();
+            Messages.SendMissions();
         }
         if (rewards.Count == 0) return false;
         ClearLog();
         foreach (var reward in rewards) PayAndLog(reward);
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, indexes, null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        ThirdPartyLog.SendLog_MissionEvent(Setup.MissionLogKey, indexes, null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
         ShowRewardPopup(null);
         return true;
     }
@@ -428,10 +518,10 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         return reward;
     }
 
-    private static void Save()
+    private void Save()
     {
         if (!TheBackEndManager.isAlive) return;
-        TheBackEndManager.Instance.AddUpdateWaitDatas(TRecord.TableName);
+        TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
         TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerPoint");
         TheBackEndManager.Instance.SendUpdateWaitData(true);
     }

@@ -11,9 +11,27 @@ public readonly record struct EventDamageText(string Key, string Fallback)
     public string Get() => UiText.Get(Key, Fallback);
 }
 
-/// <summary>The texts that name a damage event's own figures on its main screen.</summary>
-public sealed record EventDamageTexts(
-    EventDamageText Total, EventDamageText Count, EventDamageText Ticket, EventDamageText OnceTitle, EventDamageText RepeatIn, EventDamageText FinalIn, EventDamageText SweepCount);
+/// <summary>What a damage event's screens share: the event they are made for, under whose names they are registered.</summary>
+public interface IDamageEventScreen
+{
+    /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
+    DamageEvent Kind { get; set; }
+}
+
+/// <summary>The event a damage event's screen is made for, and that event as its screens see it (made again when the event is set).</summary>
+public sealed class DamageEventScreenFor
+{
+    private DamageEvent? m_event;
+    private EventDamageScreenKind? m_screens;
+
+    public DamageEvent Event
+    {
+        get => m_event ??= DamageEvent.All[0];
+        set => (m_event, m_screens) = (value, null);
+    }
+
+    public EventDamageScreenKind Screens => m_screens ??= new EventDamageScreenKind(Event);
+}
 
 /// <summary>
 /// The main screen of a damage event (the crack event, the weekly rotation): the play time left, the best
@@ -24,7 +42,7 @@ public sealed record EventDamageTexts(
 /// (<see cref="EventDamageScreenKind"/>) give its manager, ids, texts and windows; each event's screen type
 /// names its messages and lays out its own buttons and pictures.
 /// </summary>
-public abstract class EventDamageDialog : IDialog
+public abstract class EventDamageDialog : IDialog, IDamageEventScreen
 {
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
@@ -56,10 +74,16 @@ public abstract class EventDamageDialog : IDialog
 
     // ----- what each event names -----
 
-    /// <summary>The event the screen is shown for.</summary>
-    protected readonly EventDamageScreenKind Screens;
+    private readonly DamageEventScreenFor m_for = new();
 
-    protected EventDamageDialog(EventDamageScreenKind screens) => Screens = screens;
+    /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
+    public DamageEvent Kind { get => m_for.Event; set => m_for.Event = value; }
+
+    /// <summary>The event the screen is shown for.</summary>
+    protected EventDamageScreenKind Screens => m_for.Screens;
+
+    /// <summary>The screen is registered, opened, placed and logged under its event's name for it.</summary>
+    protected override string RegisteredName => Kind.MainDialog;
 
     protected IDamageEvent Event => Screens.Event;
 
@@ -92,7 +116,7 @@ public abstract class EventDamageDialog : IDialog
     protected override void OnLoad()
     {
         if (m_bestDamage is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(RegisteredName));
         m_showMission?.OnClick.AddListener(() => OpenSubScreen("MissionDialog", null));
         m_showShop?.OnClick.AddListener(() => OpenSubScreen("ShopDialog", Screens.ShopTab));
         m_showSpecialShop?.OnClick.AddListener(() => OpenSubScreen("ShopDialog", Screens.SpecialShopTab));
@@ -159,7 +183,7 @@ public abstract class EventDamageDialog : IDialog
     {
         if (!Event.IsEventPlayTime() || Event.GetDungeonTicketAmount() <= 0) return;
         DungeonManager.Instance.ChangeDungeon(Screens.Entry.Dungeon);
-        RequestDialogExit(GetType().Name);
+        RequestDialogExit(RegisteredName);
     }
 
     /// <summary>One count-reward row per one-time reward, reusing the rows made before (a row bound to the same reward keeps it); extra rows are hidden.</summary>
@@ -272,7 +296,7 @@ public abstract class EventDamageDialog : IDialog
     // ----- building blocks of the screen -----
 
     /// <summary>The best and total damage, the event's count (named <paramref name="countName"/>) and the tickets, in two rows from <paramref name="top"/>.</summary>
-    protected EventDamageTexts Texts => Screens.Texts;
+    protected DamageEventTexts Texts => Screens.Texts;
 
     protected void BuildFigures(SceneObject body, float top, string countName, float ticketLeft)
     {

@@ -3,45 +3,45 @@ using Korvane.Engine;
 namespace Korvane.UI;
 
 /// <summary>
-/// One damage event as its screens see it (the crack event, the weekly rotation): its manager, the prefix of
-/// its screens' names (which are also their layers), its chart ids, its ticket and dungeon, its rank board,
-/// its texts and when each of its buttons may be used. The screens of every damage event are the same
-/// screens shown for these data; each event's screen types only name its messages.
+/// One damage event as its screens see it: its manager, the names of its screens (which are also their layers),
+/// its chart ids, its ticket and dungeon, its rank board, its texts and when each of its buttons may be used, all
+/// read from the event's data (<see cref="DamageEvent"/>). The screens of every damage event are the same screens
+/// shown for these data.
 /// </summary>
-/// <param name="prefix">The start of every screen name: prefix + "Dialog", "MissionDialog", "RankDialog", "RankRewardDialog", "ShopDialog".</param>
-/// <param name="id">The event's screen id; its missions, shop and special shop are the next three ids in steps of 100.</param>
-public sealed class EventDamageScreenKind(string prefix, ContentDetailList id, Func<IDamageEvent> manager, Func<bool> isAlive)
+public sealed class EventDamageScreenKind(DamageEvent ev)
 {
-    public IDamageEvent Event => manager();
+    public DamageEvent Setup => ev;
 
-    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
-    public bool IsAlive => isAlive();
+    public IDamageEvent Event => ev.Manager;
 
-    public ContentDetailList Id => id;
-    public ContentDetailList MissionList => id + 100;
-    public ContentDetailList ShopTab => id + 200;
-    public ContentDetailList SpecialShopTab => id + 300;
+    /// <summary>False once the event's manager is gone (a session without it), so nothing is asked of it.</summary>
+    public bool IsAlive => ev.IsManagerAlive;
 
-    public required (V2Enum_Dungeon Dungeon, V2Enum_Point Ticket) Entry { get; init; }
-    public required (V2Enum_ShopMenuType Normal, V2Enum_ShopMenuType Special) ShopMenus { get; init; }
-    public required (V2Enum_RankType Board, Action<double> KeepMyScore) Rank { get; init; }
-    public required EventDamageTexts Texts { get; init; }
+    public ContentDetailList Id => ev.Id;
+    public ContentDetailList MissionList => ev.MissionList;
+    public ContentDetailList ShopTab => ev.ShopTab;
+    public ContentDetailList SpecialShopTab => ev.SpecialShopTab;
+
+    public (V2Enum_Dungeon Dungeon, V2Enum_Point Ticket) Entry => (ev.DungeonKind, ev.Ticket);
+    public (V2Enum_ShopMenuType Normal, V2Enum_ShopMenuType Special) ShopMenus => ev.ShopMenus;
+    public (V2Enum_RankType Board, Action<double> KeepMyScore) Rank => (ev.RankType, score => Korvane.TheBackEnd.TheBackEnd_Rank.SetMyScore(ev.RankType, score));
+    public DamageEventTexts Texts => ev.Texts;
 
     /// <summary>Whether the ranking opens (and is fetched) now.</summary>
-    public required Func<bool> RankOpen { get; init; }
+    public bool RankOpen() => ev.RankOpen();
 
     /// <summary>Whether a due repeat reward can be claimed now.</summary>
-    public Func<bool> RepeatClaimOpen { get; init; } = static () => true;
+    public bool RepeatClaimOpen() => ev.RepeatClaimOpen();
 
     /// <summary>Whether the missions and the shops open now; when they do not, their buttons tell the settlement notice.</summary>
-    public Func<bool> SubScreensOpen { get; init; } = static () => true;
+    public bool SubScreensOpen() => ev.SubScreensOpen();
 
     /// <summary>The main screen hides the event's red dot when it opens and closes.</summary>
-    public bool MainScreenHidesRedDot { get; init; }
+    public bool MainScreenHidesRedDot => ev.MainScreenHidesRedDot;
 
-    public string DialogName(string screen) => prefix + screen;
+    public string DialogName(string screen) => ev.DialogName(screen);
 
-    public int Sibling(string screen) => IDialog.ParseSibling(DialogName(screen));
+    public int Sibling(string screen) => ev.Sibling(screen);
 }
 
 /// <summary>Turns a screen's listeners of an event's messages on or off together.</summary>

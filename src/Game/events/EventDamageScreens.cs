@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
+using Korvane.Event;
 using Korvane.TheBackEnd;
 
 namespace Korvane.UI;
@@ -13,17 +14,33 @@ namespace Korvane.UI;
 /// and the countdown again when a new period starts (the rotation's next week). Each event's screens are a
 /// small class naming its messages; the look and the rules are here and in the event's screen data.
 /// </summary>
-public abstract class EventDamageTimedDialog(EventDamageScreenKind screens, string screen) : IDialog
+public abstract class EventDamageTimedDialog(string screen) : IDialog, IDamageEventScreen
 {
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
     private Action<double>? m_clock;
     private bool m_ended;
+    private readonly DamageEventScreenFor m_for = new();
 
-    protected EventDamageScreenKind Screens => screens;
-    protected IDamageEvent Event => screens.Event;
-    protected int Sibling => screens.Sibling(screen);
+    /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
+    public DamageEvent Kind { get => m_for.Event; set => m_for.Event = value; }
+
+    /// <summary>The screen is registered, opened, placed and logged under its event's name for it.</summary>
+    protected override string RegisteredName => Kind.DialogName(screen);
+
+    protected EventDamageScreenKind Screens => m_for.Screens;
+    protected IDamageEvent Event => Screens.Event;
+    protected int Sibling => Screens.Sibling(screen);
+
+    /// <summary>Listens to the event's messages this screen follows (none: only its countdown).</summary>
+    protected virtual DamageEventListeners Listeners => new(Start: StartShown, End: EndShown);
+
+    private void Listen(bool on)
+    {
+        if (on) Kind.Messages.Listen(this, Listeners);
+        else Kind.Messages.Unlisten(this);
+    }
 
     /// <summary>Whether the screen's objects are there (else they are built at load).</summary>
     protected abstract bool IsBuilt { get; }
@@ -33,13 +50,10 @@ public abstract class EventDamageTimedDialog(EventDamageScreenKind screens, stri
     /// <summary>The screen's own load steps (buttons, rows), before it listens to its event.</summary>
     protected abstract void LoadOwn();
 
-    /// <summary>Subscribes (or unsubscribes) the event's messages this screen follows.</summary>
-    protected abstract void Listen(bool on);
-
     protected override void OnLoad()
     {
         if (!IsBuilt) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(RegisteredName));
         LoadOwn();
         Listen(true);
         Event.OnEndEventTime += m_clock ??= SetRemainTime;
@@ -50,7 +64,7 @@ public abstract class EventDamageTimedDialog(EventDamageScreenKind screens, stri
     protected override void OnUnload()
     {
         Listen(false);
-        if (screens.IsAlive) Event.OnEndEventTime -= m_clock;
+        if (Screens.IsAlive) Event.OnEndEventTime -= m_clock;
     }
 
     protected override void OnEnter()
@@ -111,7 +125,7 @@ public abstract class EventDamageTimedDialog(EventDamageScreenKind screens, stri
 /// is off once the play time is over (the rows keep their buttons). Opening and closing it hides the
 /// missions' red dot.
 /// </summary>
-public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "MissionDialog")
+public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("MissionDialog")
 {
     public Button? m_recvAll;
     /// <summary>The holder of the mission rows.</summary>
@@ -168,7 +182,9 @@ public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : 
     }
 
     /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
-    protected void MissionsChanged(List<EventMissionData> missions)
+    protected override DamageEventListeners Listeners => new(Start: StartShown, End: EndShown, Missions: MissionsChanged);
+
+    public void MissionsChanged(List<EventMissionData> missions)
     {
         if (!isEnter) return;
         foreach (var mission in missions)
@@ -204,7 +220,7 @@ public abstract class EventDamageMissionDialog(EventDamageScreenKind screens) : 
 /// board holds less, then lists the board's rows of the event's kind and the player's own card. It shows the
 /// player's server, the time left (the end text once the play time is over) and a button to the rank rewards.
 /// </summary>
-public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "RankDialog")
+public sealed class EventDamageRankDialog() : EventDamageTimedDialog("RankDialog")
 {
     public SceneObject? m_listContent;
     /// <summary>The board: a recycling list of ranking rows, only those in view made.</summary>
@@ -214,7 +230,7 @@ public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : Eve
     public Label? m_server_Name;
     public Button? m_showRankReward;
 
-    private V2Enum_RankType Kind => Screens.Rank.Board;
+    private V2Enum_RankType Board => Screens.Rank.Board;
 
     /// <summary>The board's rows in view, in list order.</summary>
     public IReadOnlyList<UIRankElement> ShownRows => UIRankElement.RowsInView(m_rankElementInfinityScroll);
@@ -240,21 +256,21 @@ public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : Eve
         var score = Event.GetDamageScore();
         // The event's score goes into the player's own rank record before it is compared and sent.
         Screens.Rank.KeepMyScore(score);
-        if (RankManager.Instance.GetRankTable(Kind) is { } board && board.Score < score)
-            TheBackEnd_Rank.UpdateUserScore(Kind, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow));
-        else TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow);
+        if (RankManager.Instance.GetRankTable(Board) is { } board && board.Score < score)
+            TheBackEnd_Rank.UpdateUserScore(Board, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Board, RefreshRankWindow));
+        else TheBackEnd_Rank.GetRankList(Board, RefreshRankWindow);
     }
 
     /// <summary>The latest answer's rows of this kind in rank order (rows of other kinds, and rows left over from an earlier answer, are left out), from the list's top; then the own card.</summary>
     public void RefreshRankWindow()
     {
         if (m_rankElementInfinityScroll is not { } list) return;
-        EventRankRows.Fill(list, RankManager.Instance.GetBoardRankers(Kind));
-        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
+        EventRankRows.Fill(list, RankManager.Instance.GetBoardRankers(Board));
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Board) is { } board)
         {
             m_myRankElement.ClearRanker();
             m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
-            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
+            m_myRankElement.SetScore(Board, Math.Max(0, board.Score));
             m_myRankElement.SetRank(board.MyRank);
             // The player's own picture; the own card shows no fame badge.
             m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
@@ -276,8 +292,17 @@ public abstract class EventDamageRankDialog(EventDamageScreenKind screens) : Eve
 }
 
 /// <summary>A damage event's rank rewards: one row per rank band with its medal or range and its reward's icon, made once.</summary>
-public abstract class EventDamageRankRewardDialog(EventDamageScreenKind screens) : IDialog
+public sealed class EventDamageRankRewardDialog : IDialog, IDamageEventScreen
 {
+    private readonly DamageEventScreenFor m_for = new();
+
+    /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
+    public DamageEvent Kind { get => m_for.Event; set => m_for.Event = value; }
+
+    protected override string RegisteredName => Kind.DialogName("RankRewardDialog");
+
+    private EventDamageScreenKind screens => m_for.Screens;
+
     public List<Button> m_exitBtn = new();
     public SceneObject? elementRoot;
     /// <summary>The band row template: a row under the given parent.</summary>
@@ -290,7 +315,7 @@ public abstract class EventDamageRankRewardDialog(EventDamageScreenKind screens)
     protected override void OnLoad()
     {
         if (elementRoot is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(RegisteredName));
         foreach (var band in Event.GetEventRouletteRankRewardDatas())
         {
             if (elementRoot is null) break;
@@ -317,7 +342,7 @@ public abstract class EventDamageRankRewardDialog(EventDamageScreenKind screens)
 /// event screen sends before it opens the shop. Out of the play period the shop shows the end marker; its
 /// rows stay and keep themselves current.
 /// </summary>
-public abstract class EventDamageShopDialog(EventDamageScreenKind screens) : EventDamageTimedDialog(screens, "ShopDialog")
+public sealed class EventDamageShopDialog() : EventDamageTimedDialog("ShopDialog")
 {
     public Label? m_shopTitle, m_empty;
     public SceneObject? m_elementRoot, m_elementSpcialRoot;
@@ -356,7 +381,9 @@ public abstract class EventDamageShopDialog(EventDamageScreenKind screens) : Eve
     }
 
     /// <summary>Shows the normal rows and "event/shop/name", or the special rows and "event/shopSpecial".</summary>
-    protected void Show(ContentDetailList tab)
+    protected override DamageEventListeners Listeners => new(Start: StartShown, End: EndShown, Shop: Show);
+
+    public void Show(ContentDetailList tab)
     {
         m_tab = tab;
         var special = tab == Screens.SpecialShopTab;

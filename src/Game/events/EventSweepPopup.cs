@@ -9,8 +9,15 @@ namespace Korvane.UI;
 /// Sweep all, which stay disabled (and look so) below one whole ticket or while the best damage reaches no
 /// band. It refreshes itself after each sweep.
 /// </summary>
-public abstract class UIEventSweepPopupElement(EventDamageScreenKind screens) : IDialog
+public sealed class UIEventSweepPopupElement : IDialog
 {
+    private readonly DamageEventScreenFor m_for = new();
+
+    /// <summary>The event the panel sweeps: its main screen's.</summary>
+    public DamageEvent Kind { get => m_for.Event; set => m_for.Event = value; }
+
+    private EventDamageScreenKind screens => m_for.Screens;
+
     public List<Button> m_exitBtn = new();
     public Label? m_dungeonRewardAmount;
     public Button? m_sweepBtn, m_sweepAllBtn;
@@ -23,11 +30,12 @@ public abstract class UIEventSweepPopupElement(EventDamageScreenKind screens) : 
     /// <summary>The caption of what one sweep adds.</summary>
     private string CountCaption => screens.Texts.SweepCount.Get();
 
-    public static T Build<T>(SceneObject screen) where T : UIEventSweepPopupElement, new()
+    public static UIEventSweepPopupElement Build(SceneObject screen, DamageEvent ev)
     {
         var root = new SceneObject(screen.Host, "SweepPopup", screen);
         DialogKit.EnsureRect(root).Stretch();
-        var popup = root.AddComponent<T>();
+        var popup = root.AddComponent<UIEventSweepPopupElement>();
+        popup.Kind = ev;
         popup.dialogView = root;
         root.Blocker(0.6f, popup.ElementExit, "SweepBlocker");
         var panel = root.TitledPanel(UiText.Get("rotationEvent/ui/sweep", "Sweep"), popup.ElementExit, 860, 640);

@@ -123,11 +123,11 @@ public sealed class SummonEvent
     public Func<double>? DiaEnterCostBase { get; init; }
 
     /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
-    public void ArmStartNotice() => TimeManager.Instance.PlaySummonEventStartTimeTrigger(this);
+    public void ArmStartNotice() => TimeManager.Instance.PlayEventStartTimeTrigger(ScheduleKind);
 
     /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
-    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddSummonEventNotice(this, handler);
-    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveSummonEventNotice(this, handler);
+    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddEventStartNotice(ScheduleKind, handler);
+    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveEventStartNotice(ScheduleKind, handler);
 
     /// <summary>The first word of the event calendar's log lines of the event ("Event{Name}Start : …").</summary>
     public required string CalendarLog { get; init; }

@@ -294,26 +294,4 @@ public sealed class DamageSummonEventCharts(SummonEvent ev) : SummonEventCharts<
 /// The summon events' chart table: one chart set per event of <see cref="SummonEvent.All"/>, each read from
 /// the charts its event names, in the order of the list.
 /// </summary>
-public sealed class SummonEventLocalTable : LocalTableBase
-{
-    private readonly Dictionary<SummonEvent, SummonEventCharts> m_charts = new(ReferenceEqualityComparer.Instance);
-
-    public SummonEventLocalTable()
-    {
-        foreach (var ev in SummonEvent.All) m_charts[ev] = ev.NewCharts();
-    }
-
-    /// <summary>The chart set of an event.</summary>
-    public SummonEventCharts? Of(SummonEvent ev) => m_charts.GetValueOrDefault(ev);
-
-    public override List<string> GetTableList()
-    {
-        foreach (var charts in m_charts.Values) TableList.AddRange(charts.GetTableList());
-        return TableList;
-    }
-
-    public override async Task InitData_Async()
-    {
-        foreach (var charts in m_charts.Values) await charts.InitData_Async();
-    }
-}
+public sealed class SummonEventLocalTable() : EventChartSets<SummonEvent, SummonEventCharts>(SummonEvent.All, ev => ev.NewCharts());

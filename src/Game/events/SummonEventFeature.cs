@@ -19,16 +19,10 @@ public sealed class SummonEventFeature : GameFeature
 
     internal override IEnumerable<PlayerTableDef> PlayerTables() => SummonEvent.All.Select(TableOf).ToList();
 
-    /// <summary>
-    /// One column of an event's player table: its name, what it holds, whether the event keeps it, how a stored value is read
-    /// into the record and how the record's value is written.
-    /// </summary>
-    private sealed record RecordColumn(string Name, BackendColumnKind Kind, Func<SummonEvent, bool> Kept, Action<SummonEventContainer, string> Read, Action<SummonEventContainer, BackendParam, string> Write);
-
     private static bool Always(SummonEvent ev) => true;
 
     /// <summary>The record's columns in their stored order; the run score's column and the bought runs' column only for the events that keep them.</summary>
-    private static readonly RecordColumn[] Columns =
+    private static readonly EventRecordColumn<SummonEvent, SummonEventContainer>[] Columns =
     [
         new("Version", BackendColumnKind.Int32, Always, (r, v) => r.EventVersion = v.ToInt(), (r, p, c) => p.Add(c, r.EventVersion)),
         new("InitTime", BackendColumnKind.Double, Always, (r, v) => r.EventDayInitTime = v.ToDouble(), (r, p, c) => p.Add(c, r.EventDayInitTime)),
@@ -48,16 +42,5 @@ public sealed class SummonEventFeature : GameFeature
     ];
 
     /// <summary>An event's player table: the columns it keeps, each read into and written from the event's record.</summary>
-    internal static PlayerTableDef TableOf(SummonEvent ev)
-    {
-        var kept = Columns.Where(c => c.Kept(ev)).ToList();
-        var def = new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () =>
-        {
-            var param = BackendParam.Rent();
-            foreach (var column in kept) column.Write(ev.Record, param, column.Name);
-            return param;
-        });
-        foreach (var column in kept) def.Column(column.Name, column.Kind, v => column.Read(ev.Record, v));
-        return def;
-    }
+    internal static PlayerTableDef TableOf(SummonEvent ev) => EventRecordColumns.TableOf(ev, ev.TableName, () => ev.Record, Columns);
 }

@@ -423,17 +423,11 @@ public abstract class SummonEventManager : IEventMissionList
 
     public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => (IReadOnlyList<EventMissionData>?)Table?.MissionDatas ?? [];
 
-    public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => mission is null ? null : GetDungeonMissionInfo(mission.Index);
+    public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.Of(Record.MissionInfos, mission);
 
     public EventMissionInfo? GetDungeonMissionInfo(int index) => Record.MissionInfos.GetValueOrDefault(index);
 
-    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission)
-    {
-        if (mission is null || Record.MissionInfos.ContainsKey(mission.Index)) return null;
-        var info = new EventMissionInfo { Index = mission.Index };
-        Record.MissionInfos[mission.Index] = info;
-        return info;
-    }
+    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission);
 
     /// <summary>The progress as a whole number (halves to the even neighbour); 0 without progress.</summary>
     public int GetActionCount(EventMissionData? mission) =>

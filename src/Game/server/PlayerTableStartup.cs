@@ -20,8 +20,8 @@ public static class PlayerTableStartup
         "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo", "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo",
         "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo", "PlayerSkinInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo", "PlayerAllyArenaInfo",
-        "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", "PlayerRotationEventInfo", .. RouletteEvent.All.Select(e => e.TableName),
-        "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", .. DamageEvent.TableNamesAt(1), .. RouletteEvent.All.Select(e => e.TableName),
+        .. DamageEvent.TableNamesAt(2), .. SummonEvent.All.Select(e => e.TableName),
         "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventBlackFridayInfo",
         "PlayerNewYearInfo",
     ];

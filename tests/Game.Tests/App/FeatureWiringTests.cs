@@ -12,7 +12,7 @@ public sealed class FeatureWiringTests : AppTest
 {
     private static readonly GameFeature[] Features = [.. GameFeatures.Features];
 
-    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring, ClanMissionsFeature.Wiring];
+    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring, ClanMissionsFeature.Wiring, DamageEventFeature.At(2)];
 
     [Fact]
     public void Every_feature_is_on_the_feature_list_once()
@@ -33,7 +33,8 @@ public sealed class FeatureWiringTests : AppTest
         foreach (var feature in Features)
         {
             var own = feature.CreateChartTables().Select(t => t.GetType()).ToList();
-            // Mail, notices, rankings, chat, the summon-event screens and the clan missions' start-up read no charts of their own; every other feature does.
+            // Mail, notices, rankings, chat, the summon-event screens, the clan missions' start-up and the damage events
+            // after the first place (the first place's line loads every damage event's charts) read no charts of their own; every other feature does.
             if (ChartlessFeatures.Contains(feature))
             {
                 Assert.Empty(own);

@@ -11,10 +11,10 @@ public sealed class CrackDungeonTests : GeneralDungeonTest
 
     private static EventDungeonMonsterController Boss => MonsterManager.Instance.GetEventDungeonMonsterController()!;
 
-    private Dungeon_Crack EnterFighting()
+    private Dungeon_DamageEvent EnterFighting()
     {
         DungeonManager.Instance.ChangeDungeon(Kind);
-        var mode = (Dungeon_Crack)DungeonManager.Instance.GetDungeonLogic(Kind)!;
+        var mode = (Dungeon_DamageEvent)DungeonManager.Instance.GetDungeonLogic(Kind)!;
         Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging), "the crack dungeon was not entered");
         Assert.True(RunUntil(() => !mode.IsFightStopped, 3), "the boss was not spawned");
         return mode;
@@ -24,7 +24,7 @@ public sealed class CrackDungeonTests : GeneralDungeonTest
     public void The_boss_takes_each_phase_and_a_run_ended_by_death_pays_its_bands_counts_its_hearts_and_spends_a_ticket()
     {
         SetPoints(Ticket, 2);
-        var phases = EventDungeonManager.Instance.GetCrackDungeonDatas();
+        var phases = DamageEvent.Crack.Manager.GetCrackDungeonDatas();
         var mode = EnterFighting();
         Assert.Equal(Define.MasteryDungeonTimeLimit + CharacterStatManager.Instance.GetOutputBossTimeAdd(), mode.RemainTime, 0);
         Assert.Equal(Define.EventCrackDungeonMonsterIndex, Boss.MyMonsterData!.Index);
@@ -35,16 +35,16 @@ public sealed class CrackDungeonTests : GeneralDungeonTest
         Assert.Equal((2, 2), (mode.CurrentPhase!.PhaseNumber, mode.HpBarCount));
         Assert.Equal((phases[1].PhaseElementType, phases[1].BossMonsterAuraStep), (Boss.MyElement, Boss.currentBossMonsterAuraStep));
 
-        var band = EventDungeonManager.Instance.GetMasteryDungeonRewardData(mode.RecordDamage)!;
+        var band = DamageEvent.Crack.Manager.GetMasteryDungeonRewardData(mode.RecordDamage)!;
         var gold = Points(Gold);
         DungeonManager.Instance.PlayerDead();
         Assert.True(RunUntil(() => Clears.Count == 1, 2));
-        Assert.Equal(Dungeon_Crack.ClearTitleKey, Clears[0].Title_LocalString);
+        Assert.Equal(DamageEvent.Crack.ClearTexts.Title, Clears[0].Title_LocalString);
         Assert.Equal(gold + Clears[0].RewardDatas.Where(r => r.Index == Gold).Sum(r => r.Amount), Points(Gold));
         Assert.NotEmpty(Clears[0].RewardDatas);
-        Assert.Equal(mode.RecordDamage, EventDungeonContainer.DamageBast);
+        Assert.Equal(mode.RecordDamage, DamageEvent.Crack.Record.DamageBast);
         Assert.Equal(1, Points(Ticket));
-        Assert.Equal(band.HeartCount, EventDungeonContainer.AccumEventCount);
+        Assert.Equal(band.HeartCount, DamageEvent.Crack.Record.AccumEventCount);
         Assert.True(RunUntil(() => InStage, 15));
         Assert.Contains(ContentDetailList.EventDungeon, QuickLinksShown);
     }

@@ -9,30 +9,30 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
     private const V2Enum_Dungeon Kind = V2Enum_Dungeon.RotationDungeon;
     private const int Ticket = (int)V2Enum_Point.RotationEventTicket;
 
-    private static RotationEventManager Event => RotationEventManager.Instance;
+    private static DamageEventManager Event => DamageEvent.Rotation.Manager;
 
-    private static RotationEventLocalTable Table => TableManager.Table<RotationEventLocalTable>()!;
+    private static DamageEventCharts Table => DamageEvent.Rotation.Charts!;
 
     private static EventRedBullController Boss => MonsterManager.Instance.GetEventRedBullController()!;
 
     /// <summary>Replaces the shipped phases with phases of the given HP (attack 10 each).</summary>
     private static void SetPhases(params double[] hps)
     {
-        Table.rotationEventBossStats.Clear();
+        Table.Phases.Clear();
         for (var i = 0; i < hps.Length; i++)
         {
-            var row = new RotationEventBossStat { Index = 970000 + i, PhaseNumber = i + 1, HP = hps[i], WaveMonsterScale = { 1f + i / 10f } };
+            var row = new CrackDungeonData { Index = 970000 + i, PhaseNumber = i + 1, HP = hps[i], WaveMonsterScale = { 1f + i / 10f } };
             row.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Hp, BaseValue = hps[i] });
             row.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Attack, BaseValue = 10 * (i + 1) });
-            Table.rotationEventBossStats.Add(row);
+            Table.Phases.Add(row);
         }
         Table.LinkPhases();
     }
 
-    private Dungeon_Rotation EnterFighting()
+    private Dungeon_DamageEvent EnterFighting()
     {
         DungeonManager.Instance.ChangeDungeon(Kind);
-        var mode = (Dungeon_Rotation)DungeonManager.Instance.GetDungeonLogic(Kind)!;
+        var mode = (Dungeon_DamageEvent)DungeonManager.Instance.GetDungeonLogic(Kind)!;
         Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging), "the rotation dungeon was not entered");
         Assert.True(RunUntil(() => !mode.IsFightStopped, 3), "the boss was not spawned");
         return mode;
@@ -47,9 +47,9 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
         var seen = new List<int>();
         foreach (var week in weeks.Take(2))
         {
-            RotationEventContainer.CurrentEventOrder = week.EventOrder;
+            DamageEvent.Rotation.Record.CurrentEventOrder = week.EventOrder;
             DungeonManager.Instance.ChangeDungeon(Kind);
-            var mode = (Dungeon_Rotation)DungeonManager.Instance.GetDungeonLogic(Kind)!;
+            var mode = (Dungeon_DamageEvent)DungeonManager.Instance.GetDungeonLogic(Kind)!;
             Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging));
             Assert.True(mode.IsFightStopped, "the fight started before the entry fade ended");
             Assert.Equal(Define.RotationEventDungeonTimeLimit + CharacterStatManager.Instance.GetOutputBossTimeAdd(), mode.RemainTime, 3);
@@ -97,7 +97,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
     {
         SetPoints(Ticket, 1);
         DungeonManager.Instance.ChangeDungeon(Kind);
-        var mode = (Dungeon_Rotation)DungeonManager.Instance.GetDungeonLogic(Kind)!;
+        var mode = (Dungeon_DamageEvent)DungeonManager.Instance.GetDungeonLogic(Kind)!;
         Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging));
         mode.RecvBossHP(5000, 1, 1);
         Assert.Equal(0, mode.RecordDamage);
@@ -116,7 +116,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
     public void A_run_ended_by_time_or_death_pays_every_band_it_reached_records_the_week_and_spends_one_ticket(string end, double damage, double gold)
     {
         SetPoints(Ticket, 2);
-        RotationEventContainer.DamageBast = 20000;
+        DamageEvent.Rotation.Record.DamageBast = 20000;
         var mode = EnterFighting();
         var goldBefore = Points(Gold);
         mode.RecvBossHP(damage, 1, 1);
@@ -127,11 +127,11 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
             Assert.True(RunUntil(() => mode.IsFightStopped, Define.RotationEventDungeonTimeLimit + 5));
         }
         Assert.True(RunUntil(() => Clears.Count == 1, 2));
-        Assert.Equal(Dungeon_Rotation.ClearTitleKey, Clears[0].Title_LocalString);
+        Assert.Equal(DamageEvent.Rotation.ClearTexts.Title, Clears[0].Title_LocalString);
         Assert.Equal(gold, Clears[0].RewardDatas.Where(r => r.Index == Gold).Sum(r => r.Amount));
         Assert.Equal(goldBefore + gold, Points(Gold));
         Assert.Equal(1, Points(Ticket));
-        Assert.Equal((20000.0, damage, 1), (Event.GetDamageBast(), Event.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((20000.0, damage, 1), (Event.GetDamageBast(), Event.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Assert.Empty(Fails);
         Assert.True(RunUntil(() => InStage, 15));
         Assert.Contains(ContentDetailList.RotationEvent, QuickLinksShown);
@@ -145,7 +145,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
         DungeonManager.Instance.PlayerDead();
         Assert.True(RunUntil(() => Clears.Count == 1, 2));
         Assert.Empty(Clears[0].RewardDatas);
-        Assert.Equal((0.0, 0.0, 0), (Event.GetDamageBast(), Event.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((0.0, 0.0, 0), (Event.GetDamageBast(), Event.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Assert.Equal(0, Points(Ticket));
         Assert.Equal(0, mode.RecordDamage);
     }
@@ -165,7 +165,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
         Assert.True(RunUntil(() => InStage, 5));
         Assert.Equal(gold, Points(Gold));
         Assert.Equal(1, Points(Ticket));
-        Assert.Equal((0.0, 0.0, 0), (Event.GetDamageBast(), Event.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((0.0, 0.0, 0), (Event.GetDamageBast(), Event.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Assert.Empty(Clears);
         Assert.False(Boss.SceneObject.ActiveSelf);
     }
@@ -186,7 +186,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
         DungeonManager.Instance.PlayerDead();
         Assert.True(RunUntil(() => Clears.Count == 2, 2));
         Assert.Equal(500, Clears[1].RewardDatas.Sum(r => r.Amount));
-        Assert.Equal((15000.0, 18000.0, 2), (Event.GetDamageBast(), Event.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((15000.0, 18000.0, 2), (Event.GetDamageBast(), Event.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         // No ticket left: the run returns to the stage.
         Assert.Equal(0, Points(Ticket));
         Clears[1].ActionCallBack!();

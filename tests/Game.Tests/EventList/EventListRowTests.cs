@@ -53,8 +53,8 @@ public sealed class EventListRowTests : EventScreenTest
     public void A_count_reward_is_short_ready_or_received_by_its_own_count_and_threshold_and_never_shows_past_its_requirement()
     {
         BootNewAccount();
-        var screen = Open<EventDungeonDialog>(nameof(EventDungeonDialog));
-        var first = EventDungeonManager.Instance.GetCrackDungeonCountRewardOnceDatas()[0];
+        var screen = Open<DamageEventMainDialog>("EventDungeonDialog");
+        var first = DamageEvent.Crack.Manager.GetCrackDungeonCountRewardOnceDatas()[0];
         first.AccumedCombatCount = 200;
         var row = screen.uIEventRouletteDrawRewardElement_Dic[first];
         Assert.True(StepUntil(() => row.drawCount!.Rect.WasDrawn, 2000), "the heart reward row is not drawn");
@@ -69,9 +69,9 @@ public sealed class EventListRowTests : EventScreenTest
         ];
         foreach (var (count, received, text, state) in cases)
         {
-            EventDungeonContainer.AccumEventCount = count;
-            EventDungeonContainer.RecvedOnceReward = received;
-            Message.Send(new RefreshEventDungeonMsg());
+            DamageEvent.Crack.Record.AccumEventCount = count;
+            DamageEvent.Crack.Record.RecvedOnceReward = received;
+            DamageEvent.Crack.Messages.SendRefresh();
             Headless.Step();
             AssertState(row, text, state);
             Assert.True(UiQuery.IsTextShown(Host, text), $"{text} is not drawn for {count} hearts and threshold {received}");
@@ -218,14 +218,14 @@ public sealed class EventListRowTests : EventScreenTest
             Progress(AllyArenaManager.Instance.GetDungeonMissionInfo, AllyArenaManager.Instance.AddNewDungeonMissionInfo), AllyArenaManager.Instance.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventRoulette_Mission, nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog), () => EventRouletteManager.Instance.GetEventRouletteMissionDatas(),
             (mission, value) => EventRouletteManager.Instance.AddEventRouletteMissionCount(mission.MissionType, value), EventRouletteManager.Instance.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.EventDungeon_Mission, nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog), () => EventDungeonManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(EventDungeonManager.Instance.GetDungeonMissionInfo, EventDungeonManager.Instance.AddNewDungeonMissionInfo), EventDungeonManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeon_Mission, "EventDungeonMissionDialog", "EventDungeonDialog", () => DamageEvent.Crack.Manager.GetEventRouletteMissionDatas(),
+            Progress(DamageEvent.Crack.Manager.GetDungeonMissionInfo, DamageEvent.Crack.Manager.AddNewDungeonMissionInfo), DamageEvent.Crack.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventDungeonGoddess_Mission, SummonEvent.Goddess.DialogName("MissionDialog"), SummonEvent.Goddess.DialogName("Dialog"), () => SummonEvent.Goddess.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.Goddess.Manager.GetDungeonMissionInfo, SummonEvent.Goddess.Manager.AddNewDungeonMissionInfo), SummonEvent.Goddess.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventRedBull_Mission, SummonEvent.RedBull.DialogName("MissionDialog"), SummonEvent.RedBull.DialogName("Dialog"), () => SummonEvent.RedBull.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.RedBull.Manager.GetDungeonMissionInfo, SummonEvent.RedBull.Manager.AddNewDungeonMissionInfo), SummonEvent.RedBull.Manager.IsAlReadyRecvRewardMission);
-        yield return new(ContentDetailList.RotationEvent_Mission, nameof(RotationEventMissionDialog), nameof(RotationEventDialog), () => RotationEventManager.Instance.GetEventRouletteMissionDatas(),
-            Progress(RotationEventManager.Instance.GetDungeonMissionInfo, RotationEventManager.Instance.AddNewDungeonMissionInfo), RotationEventManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.RotationEvent_Mission, "RotationEventMissionDialog", "RotationEventDialog", () => DamageEvent.Rotation.Manager.GetEventRouletteMissionDatas(),
+            Progress(DamageEvent.Rotation.Manager.GetDungeonMissionInfo, DamageEvent.Rotation.Manager.AddNewDungeonMissionInfo), DamageEvent.Rotation.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventUrsula_Mission, SummonEvent.Ursula.DialogName("MissionDialog"), SummonEvent.Ursula.DialogName("Dialog"), () => SummonEvent.Ursula.Manager.GetEventRouletteMissionDatas(),
             Progress(SummonEvent.Ursula.Manager.GetDungeonMissionInfo, SummonEvent.Ursula.Manager.AddNewDungeonMissionInfo), SummonEvent.Ursula.Manager.IsAlReadyRecvRewardMission);
         yield return new(ContentDetailList.EventDungeonKingSlime_Mission, SummonEvent.KingSlime.DialogName("MissionDialog"), SummonEvent.KingSlime.DialogName("Dialog"), () => SummonEvent.KingSlime.Manager.GetEventRouletteMissionDatas(),
@@ -327,10 +327,10 @@ public sealed class EventListRowTests : EventScreenTest
     public void A_mission_row_of_an_unknown_list_shows_no_progress_and_its_button_does_nothing()
     {
         BootNewAccount();
-        var crack = EventDungeonManager.Instance;
+        var crack = DamageEvent.Crack.Manager;
         var kills = crack.GetEventRouletteMissionDatas().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
         (crack.GetDungeonMissionInfo(kills) ?? crack.AddNewDungeonMissionInfo(kills))!.DoActionCount = kills.MissionParam;
-        var screen = Open<EventDungeonMissionDialog>(nameof(EventDungeonMissionDialog));
+        var screen = Open<EventDamageMissionDialog>("EventDungeonMissionDialog");
         var row = screen.m_missionDatas[kills];
         Assert.True(row.IsClaimOffered);
 
@@ -353,10 +353,10 @@ public sealed class EventListRowTests : EventScreenTest
     {
         BootNewAccount();
         var links = new QuickLinkRecorder();
-        var main = Open<RotationEventDialog>(nameof(RotationEventDialog));
+        var main = Open<DamageEventMainDialog>("RotationEventDialog");
         Tap(main.m_showMission!);
-        var missions = Opened<RotationEventMissionDialog>(nameof(RotationEventMissionDialog));
-        var all = RotationEventManager.Instance.GetEventRouletteMissionDatas();
+        var missions = Opened<EventDamageMissionDialog>("RotationEventMissionDialog");
+        var all = DamageEvent.Rotation.Manager.GetEventRouletteMissionDatas();
 
         var kills = missions.m_missionDatas[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
         Assert.False(kills.IsShortcutShown || kills.IsClaimOffered);

@@ -12,7 +12,9 @@ namespace Korvane.Game.Tests.Events;
 /// <summary>The event screens on the shipped data, whatever day the test runs: the Events list from the main screen, its rows' countdowns, and an event that counts the stage's kills and pays a claim.</summary>
 public sealed partial class EventScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+    private static T Dialog<T>() where T : Component => Dialog<T>(typeof(T).Name);
+
+    private static T Dialog<T>(string name) where T : Component => UIManager.Instance.Get(name)!.GetComponent<T>()!;
 
     [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
     private static partial Regex Countdown();
@@ -83,11 +85,11 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.All(list.ShownRows.Where(r => r.m_v2Enum_EventKindType != V2Enum_EventKindType.RotationEvent), row => Assert.Matches(Countdown(), row.RemainText));
 
         Tap(list.ShownRows.Single(r => r.EventName == "Crack Dungeon").m_enterEvent!);
-        var crack = Dialog<EventDungeonDialog>();
+        var crack = Dialog<DamageEventMainDialog>("EventDungeonDialog");
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
         Assert.Matches(Countdown(), crack.m_remainTime!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "Hearts: 0"));
-        IDialog.RequestDialogExit<EventDungeonDialog>();
+        IDialog.RequestDialogExit("EventDungeonDialog");
         IDialog.RequestDialogExit<InGameEventListDialog>();
         Assert.True(StepUntil(() => !list.isEnter && !crack.isEnter, 5000));
 
@@ -198,7 +200,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(Dialog<EventDigDialog>().isEnter);
 
         // The rotation row pictures this week's boss beside the event's icon.
-        var week = RotationEventManager.Instance.GetRotationEventData();
+        var week = DamageEvent.Rotation.Manager.GetRotationEventData();
         Assert.NotNull(week);
         Assert.Same(MonsterManager.Instance.GetMonsterSprite(week.BossIndex), rotation.m_eventDetailIcon!.Sprite);
         Assert.True(rotation.m_eventDetailIcon.Rect.WasDrawn, "the boss of the week is not drawn");
@@ -293,9 +295,9 @@ public sealed partial class EventScreenTests : ShippedGameTest
     public void The_crack_screen_opens_its_two_shops_its_ranking_and_its_rank_rewards()
     {
         BootNewAccount();
-        var manager = EventDungeonManager.Instance;
-        IDialog.RequestDialogEnter<EventDungeonDialog>();
-        var crack = Dialog<EventDungeonDialog>();
+        var manager = DamageEvent.Crack.Manager;
+        IDialog.RequestDialogEnter("EventDungeonDialog");
+        var crack = Dialog<DamageEventMainDialog>("EventDungeonDialog");
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
         Assert.NotNull(crack.m_enterTicket.Single().Sprite);
         // The event's ally (a shipped ally) is shown with its name.
@@ -314,13 +316,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
 
         // Each shop button opens the shop on its own tab: its title and only its rows.
         Tap(crack.m_showSpecialShop!);
-        var shop = Dialog<EventDungeonShopDialog>();
+        var shop = Dialog<EventDamageShopDialog>("EventDungeonShopDialog");
         Assert.True(StepUntil(() => shop.isEnter, 5000), "the crack shop did not open");
         Headless.Step();
         Assert.Equal("Special Shop", shop.m_shopTitle!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "Crack Supply Crate"));
         Assert.False(UiQuery.IsTextShown(Host, "Crack Ticket"));
-        IDialog.RequestDialogExit<EventDungeonShopDialog>();
+        IDialog.RequestDialogExit("EventDungeonShopDialog");
         Headless.Step();
         Tap(crack.m_showShop!);
         Assert.True(StepUntil(() => shop.isEnter, 5000));
@@ -346,13 +348,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => Control("OK") is not null, 5000), "no purchase notice");
         Click("OK");
         Assert.True(StepUntil(() => Control("OK") is null, 5000), "the purchase notice stayed");
-        IDialog.RequestDialogExit<EventDungeonShopDialog>();
+        IDialog.RequestDialogExit("EventDungeonShopDialog");
         Headless.Step();
 
         // The ranking sends a damage score above the board's and lists only the crack board's rows.
         manager.ClearDungeon(25000);
         Tap(crack.m_showRank!);
-        var rank = Dialog<EventDungeonRankDialog>();
+        var rank = Dialog<EventDamageRankDialog>("EventDungeonRankDialog");
         Assert.True(StepUntil(() => rank.isEnter, 5000), "the crack ranking did not open");
         Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 10000), "the crack board shows no players");
         Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.EventDun, row.m_rankerData!.v2Enum_RankType));
@@ -377,7 +379,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.Equal(Enumerable.Range(1, 30).Select(i => "Crack" + i), RankRows.ReadAll(Headless, rank.m_rankElementInfinityScroll!).Select(r => r.NickName));
 
         Tap(rank.m_showRankReward!);
-        var rewards = Dialog<EventDungeonRankRewardDialog>();
+        var rewards = Dialog<EventDamageRankRewardDialog>("EventDungeonRankRewardDialog");
         Assert.True(StepUntil(() => rewards.isEnter, 5000), "the rank rewards did not open");
         Assert.Equal(manager.GetEventRouletteRankRewardDatas().Count, rewards.m_rows.Count);
         Assert.NotEmpty(rewards.m_rows);
@@ -400,8 +402,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
         BootNewAccount();
         foreach (var (name, rewardsName, end, start) in new (string, string, Action, Action?)[]
         {
-            (nameof(EventDungeonRankDialog), nameof(EventDungeonRankRewardDialog), () => Message.Send(new SetEndEventDungeonMsg()), null),
-            (nameof(RotationEventRankDialog), nameof(RotationEventRankRewardDialog), () => Message.Send(new SetEndRotationEventMsg()), () => Message.Send(new SetStartRotationEventMsg())),
+            ("EventDungeonRankDialog", "EventDungeonRankRewardDialog", () => DamageEvent.Crack.Messages.SendEnd(), null),
+            ("RotationEventRankDialog", "RotationEventRankRewardDialog", () => DamageEvent.Rotation.Messages.SendEnd(), () => DamageEvent.Rotation.Messages.SendStart()),
         })
         {
             IDialog.RequestDialogEnter(name);
@@ -446,7 +448,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
     public void The_rotation_missions_list_the_open_ones_first_and_a_claimed_one_moves_after_the_others()
     {
         BootNewAccount();
-        var manager = RotationEventManager.Instance;
+        var manager = DamageEvent.Rotation.Manager;
         var m = manager.GetEventRouletteMissionDatas();
         Assert.Equal(4, m.Count);
         // The first and third missions (three clears, the kills) are claimed before the list opens.
@@ -457,8 +459,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
-        IDialog.RequestDialogEnter<RotationEventMissionDialog>();
-        var missions = Dialog<RotationEventMissionDialog>();
+        IDialog.RequestDialogEnter("RotationEventMissionDialog");
+        var missions = Dialog<EventDamageMissionDialog>("RotationEventMissionDialog");
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
         Headless.Step();
         Assert.Equal([m[1], m[3], m[0], m[2]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
@@ -476,15 +478,15 @@ public sealed partial class EventScreenTests : ShippedGameTest
     public void The_rotation_mission_list_and_shops_cover_up_at_the_period_s_end_and_run_again_at_the_next_week()
     {
         BootNewAccount();
-        var missions = Dialog<RotationEventMissionDialog>();
-        var shop = Dialog<RotationEventShopDialog>();
+        var missions = Dialog<EventDamageMissionDialog>("RotationEventMissionDialog");
+        var shop = Dialog<EventDamageShopDialog>("RotationEventShopDialog");
         foreach (var (name, open, countdown, cover, claimAll) in new (string, Action, Func<Label?>, Func<SceneObject?>, Func<Button?>)[]
         {
-            (nameof(RotationEventMissionDialog), () => IDialog.RequestDialogEnter<RotationEventMissionDialog>(), () => missions.m_remainTime, () => missions.m_endEvent, () => missions.m_recvAll),
-            (nameof(RotationEventShopDialog), () =>
+            ("RotationEventMissionDialog", () => IDialog.RequestDialogEnter("RotationEventMissionDialog"), () => missions.m_remainTime, () => missions.m_endEvent, () => missions.m_recvAll),
+            ("RotationEventShopDialog", () =>
             {
-                Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
-                IDialog.RequestDialogEnter<RotationEventShopDialog>();
+                DamageEvent.Rotation.Messages.SendShopTab(ContentDetailList.RotationEvent_ShopSpecial);
+                IDialog.RequestDialogEnter("RotationEventShopDialog");
             }, () => shop.m_remainTime, () => shop.m_endEvent, () => null),
         })
         {
@@ -498,7 +500,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
             Assert.True(claimAll()?.IsInteractable() ?? true);
 
             // The period's end closes the screen; opened again, it shows the end text under its cover.
-            Message.Send(new SetEndRotationEventMsg());
+            DamageEvent.Rotation.Messages.SendEnd();
             Assert.True(StepUntil(() => !dialog.isEnter, 2000), name + " stayed open at the period's end");
             open();
             Assert.True(StepUntil(() => dialog.isEnter, 5000));
@@ -508,7 +510,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
             Assert.False(claimAll()?.IsInteractable() ?? false);
 
             // The next week: the countdown, no cover, Claim all back on.
-            Message.Send(new SetStartRotationEventMsg());
+            DamageEvent.Rotation.Messages.SendStart();
             Headless.Step();
             Assert.Matches(Countdown(), countdown()!.Text);
             Assert.True(UiQuery.IsTextShown(Host, countdown()!.Text));
@@ -519,8 +521,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
         }
 
         // The special tab: its title and only the packages of the special rotation menu, drawn.
-        Message.Send(new SetRotationEventShopMsg { contentDetailList = ContentDetailList.RotationEvent_ShopSpecial });
-        IDialog.RequestDialogEnter<RotationEventShopDialog>();
+        DamageEvent.Rotation.Messages.SendShopTab(ContentDetailList.RotationEvent_ShopSpecial);
+        IDialog.RequestDialogEnter("RotationEventShopDialog");
         Assert.True(StepUntil(() => shop.isEnter, 5000));
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, UiText.Get("event/shopSpecial", "")), "no special shop title");
@@ -536,13 +538,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
     {
         BootNewAccount();
         bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
-        var crack = EventDungeonManager.Instance;
-        var rotation = RotationEventManager.Instance;
+        var crack = DamageEvent.Crack.Manager;
+        var rotation = DamageEvent.Rotation.Manager;
         foreach (var (name, ticket, clear, next, remain) in new (string, V2Enum_Point, Action, Func<RewardData?>, Func<int>)[]
         {
-            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, () => crack.ClearDungeon(25000),
+            ("EventDungeonDialog", V2Enum_Point.EventDungeonTicket, () => crack.ClearDungeon(25000),
                 () => crack.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, crack.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
-            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, () => rotation.ClearDungeon(25000),
+            ("RotationEventDialog", V2Enum_Point.RotationEventTicket, () => rotation.ClearDungeon(25000),
                 () => rotation.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, rotation.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
         })
         {
@@ -577,12 +579,12 @@ public sealed partial class EventScreenTests : ShippedGameTest
     public void The_crack_screen_sweeps_the_best_band_for_its_hearts_and_enters_the_crack_dungeon()
     {
         BootNewAccount();
-        var manager = EventDungeonManager.Instance;
+        var manager = DamageEvent.Crack.Manager;
         manager.ClearDungeon(25000);
         var hearts = manager.GetMasteryDungeonRewardData(25000)!.HeartCount;
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, 2);
-        IDialog.RequestDialogEnter<EventDungeonDialog>();
-        var crack = Dialog<EventDungeonDialog>();
+        IDialog.RequestDialogEnter("EventDungeonDialog");
+        var crack = Dialog<DamageEventMainDialog>("EventDungeonDialog");
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Hearts: " + hearts), 2000));
         // The band reached is coloured; every band line starts at the same place, with its own words.
@@ -613,11 +615,11 @@ public sealed partial class EventScreenTests : ShippedGameTest
     public void The_rotation_screen_names_the_week_s_boss_in_the_language_chosen_while_it_is_open()
     {
         BootNewAccount();
-        IDialog.RequestDialogEnter<RotationEventDialog>();
-        var screen = Dialog<RotationEventDialog>();
+        IDialog.RequestDialogEnter("RotationEventDialog");
+        var screen = Dialog<DamageEventMainDialog>("RotationEventDialog");
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the rotation screen did not open");
         Headless.Step();
-        var week = RotationEventManager.Instance.GetRotationEventData()!;
+        var week = DamageEvent.Rotation.Manager.GetRotationEventData()!;
         var key = MonsterManager.Instance.GetMonsterData(week.BossIndex)!.NameLocalStringKey;
         var english = UiText.Get(key, "");
         Assert.Equal(english, screen.m_bossName!.Text);
@@ -633,8 +635,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Theory]
-    [InlineData(nameof(RotationEventDialog), ContentDetailList.RotationEvent, true)]
-    [InlineData(nameof(EventDungeonDialog), ContentDetailList.EventDungeon, false)]
+    [InlineData("RotationEventDialog", ContentDetailList.RotationEvent, true)]
+    [InlineData("EventDungeonDialog", ContentDetailList.EventDungeon, false)]
     public void The_rotation_screen_clears_its_red_dot_as_it_opens_and_closes_and_the_crack_screen_leaves_its_own(string name, ContentDetailList dot, bool clears)
     {
         BootNewAccount();
@@ -680,14 +682,14 @@ public sealed partial class EventScreenTests : ShippedGameTest
                 Hue(on ? popup.m_text_Enable : popup.m_text_Disable, Ink(caption), why + ": " + caption.Text);
             }
         }
-        var crack = EventDungeonManager.Instance;
-        var rotation = RotationEventManager.Instance;
+        var crack = DamageEvent.Crack.Manager;
+        var rotation = DamageEvent.Rotation.Manager;
         crack.ClearDungeon(25000);
         rotation.ClearDungeon(25000);
         foreach (var (name, ticket, manager, adds) in new (string, V2Enum_Point, IDamageEvent, int)[]
         {
-            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, crack, crack.GetMasteryDungeonRewardData(25000)!.HeartCount),
-            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, rotation, 1),
+            ("EventDungeonDialog", V2Enum_Point.EventDungeonTicket, crack, crack.GetMasteryDungeonRewardData(25000)!.HeartCount),
+            ("RotationEventDialog", V2Enum_Point.RotationEventTicket, rotation, 1),
         })
         {
             // Five and a half tickets: both sweeps on. Sweep once uses one; Sweep all uses the other four whole

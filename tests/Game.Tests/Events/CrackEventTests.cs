@@ -12,7 +12,7 @@ namespace Korvane.Game.Tests.Events;
 public sealed class CrackEventTests : EventsTest
 {
     private const int Ticket = (int)V2Enum_Point.EventDungeonTicket;
-    private readonly EventCrackDungeonLocalTable m_table = new();
+    private readonly DamageEventCharts m_table = DamageEvent.Crack.NewCharts();
 
     public CrackEventTests()
     {
@@ -21,7 +21,7 @@ public sealed class CrackEventTests : EventsTest
         Read(m_table.ReadCountRewardOnce, new { Index = 1, AccumedCombatCount = 4, CountRewardGoodsType = 20, CountRewardGoodsParam1 = Gold, CountRewardGoodsParam2 = 10 });
         Read(m_table.ReadCountRewardRepeat, Repeat(1, 4, Gold, 1, 0), Repeat(2, 8, Gold, 2, 0), Repeat(3, 8, Dia, 9, 1), Repeat(4, 8, Dia, 7, 1));
         Read(m_table.ReadMission, new { Index = 1, MissionType = 14, MissionParam = 2, ClearRewardParam2 = 2 }, new { Index = 2, MissionType = 14, MissionParam = 5, ClearRewardParam2 = 3 });
-        TableManager.Instance.AddTable(m_table);
+        DamageEvent.Crack.UseCharts(m_table);
         Window(Now - Day, Now + Day, number: 3);
     }
 
@@ -49,7 +49,7 @@ public sealed class CrackEventTests : EventsTest
     {
         Window(Now + 5, Now + Day, number: 3);
         var told = 0;
-        TimeManager.Instance.ShowDungeonEventNotice += () => told++;
+        DamageEvent.Crack.AddDisplayNotice(() => told++);
         Started();
         for (var i = 0; i < 30; i++) TimeManager.Instance.AddTimeStep(); // three seconds of the clock
         Assert.Equal(0, told);
@@ -59,10 +59,10 @@ public sealed class CrackEventTests : EventsTest
         Assert.Equal(1, told);
     }
 
-    private static EventDungeonManager Started()
+    private static DamageEventManager Started()
     {
-        var manager = EventDungeonManager.Instance;
-        manager.InitEventDungeon();
+        var manager = DamageEvent.Crack.Manager;
+        manager.StartEvent();
         return manager;
     }
 
@@ -71,26 +71,26 @@ public sealed class CrackEventTests : EventsTest
     [InlineData(2, true)]
     public void A_new_event_number_starts_the_record_again_and_the_same_number_keeps_it(int stored, bool reset)
     {
-        EventDungeonContainer.EventVersion = stored;
-        EventDungeonContainer.AccumEventCount = 9;
-        EventDungeonContainer.DamageBast = 500;
-        EventDungeonContainer.SetDungeonMissionInfoDeSerializeString("1,2,0");
+        DamageEvent.Crack.Record.EventVersion = stored;
+        DamageEvent.Crack.Record.AccumEventCount = 9;
+        DamageEvent.Crack.Record.DamageBast = 500;
+        DamageEvent.Crack.Record.SetDungeonMissionInfoDeSerializeString("1,2,0");
         Started();
-        Assert.Equal(3, EventDungeonContainer.EventVersion);
-        Assert.Equal(reset ? (0, 0.0, 0) : (9, 500.0, 1), (EventDungeonContainer.AccumEventCount, EventDungeonContainer.DamageBast, EventDungeonContainer.MissionInfos.Count));
+        Assert.Equal(3, DamageEvent.Crack.Record.EventVersion);
+        Assert.Equal(reset ? (0, 0.0, 0) : (9, 500.0, 1), (DamageEvent.Crack.Record.AccumEventCount, DamageEvent.Crack.Record.DamageBast, DamageEvent.Crack.Record.MissionInfos.Count));
     }
 
     [Fact]
     public void The_repeat_chart_keeps_the_last_final_row_and_a_cycle_as_long_as_the_largest_count()
     {
-        Assert.Equal(4, m_table.CrackDungeonCountRewardRepeatFinalData!.Index);
-        Assert.Equal(8, m_table.RepeatMaxAccumedCombatCount);
-        Assert.Equal([1, 2], m_table.crackDungeonCountRewardRepeatDatas.Select(r => r.Index));
-        var phases = new EventCrackDungeonLocalTable();
+        Assert.Equal(4, m_table.FinalRepeat[0].Index);
+        Assert.Equal(8, m_table.RepeatMaxAccumedCombatCount[0]);
+        Assert.Equal([1, 2], m_table.Repeat[0].Select(r => r.Index));
+        var phases = DamageEvent.Crack.NewCharts();
         Read(phases.ReadPhase, new { Index = 1, PhaseNumber = 1, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 11, BossOverrideStatValue1 = 5, BossOverrideStatType2 = 12, BossOverrideStatValue2 = 100 },
             new { Index = 2, PhaseNumber = 2, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 12, BossOverrideStatValue1 = -5 });
         phases.LinkPhases();
-        var only = Assert.Single(phases.crackDungeonDatas);
+        var only = Assert.Single(phases.Phases);
         Assert.Equal((100.0, Define.EventCrackDungeonMonsterIndex), (only.HP, only.WaveMonsterGroup.Single()));
         Assert.Null(only.NextData);
     }
@@ -104,7 +104,7 @@ public sealed class CrackEventTests : EventsTest
     {
         var manager = Started();
         manager.ClearDungeon(damage);
-        Assert.Equal((hearts, total, total), (EventDungeonContainer.AccumEventCount, manager.GetDamageScore(), manager.GetDamageBast()));
+        Assert.Equal((hearts, total, total), (DamageEvent.Crack.Record.AccumEventCount, manager.GetDamageScore(), manager.GetDamageBast()));
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class CrackEventTests : EventsTest
         Assert.Equal(3, manager.GetSweepCount());
         Assert.True(manager.DoSweepAllDungeon());
         Assert.Equal((0.0, 200.0, 10.0), (Owned(Ticket), Owned(Gold), Owned(Dia)));
-        Assert.Equal((9, 3600.0), (EventDungeonContainer.AccumEventCount, manager.GetDamageScore()));
+        Assert.Equal((9, 3600.0), (DamageEvent.Crack.Record.AccumEventCount, manager.GetDamageScore()));
         Assert.False(manager.DoSweepOnceDungeon());
         Assert.Equal(2, manager.GetActionCount(manager.GetEventRouletteMissionDatas()[0]));
     }
@@ -146,7 +146,7 @@ public sealed class CrackEventTests : EventsTest
         var shown = new List<(V2Enum_Goods, int, double)>();
         Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
         var manager = Started();
-        EventDungeonContainer.AccumEventCount = 4;
+        DamageEvent.Crack.Record.AccumEventCount = 4;
         Assert.True(manager.GetOnceReward());
         Assert.Equal([(V2Enum_Goods.Point, Gold, 10.0), (V2Enum_Goods.Box, Gold, 5.0)], shown);
         Assert.Equal(10, Owned(Gold));
@@ -157,14 +157,14 @@ public sealed class CrackEventTests : EventsTest
     public void Count_rewards_and_missions_pay_once_and_missions_count_only_in_the_window()
     {
         var manager = Started();
-        EventDungeonContainer.AccumEventCount = 8;
+        DamageEvent.Crack.Record.AccumEventCount = 8;
         Assert.True(manager.GetOnceReward());
         Assert.False(manager.GetOnceReward());
         Assert.Equal(10, Owned(Gold));
         Assert.True(manager.RecvRepeatReward());
         Assert.True(manager.RecvRepeatReward());
         Assert.False(manager.RecvRepeatReward());
-        Assert.Equal((13.0, 7.0, 8), (Owned(Gold), Owned(Dia), EventDungeonContainer.RecvedRepeatReward));
+        Assert.Equal((13.0, 7.0, 8), (Owned(Gold), Owned(Dia), DamageEvent.Crack.Record.RecvedRepeatReward));
         Assert.Equal(4, manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount());
 
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
@@ -177,22 +177,36 @@ public sealed class CrackEventTests : EventsTest
         Window(Now - 2 * Day, Now - 1, number: 3);
         Assert.False(manager.IsEventPlayTime());
         Assert.True(manager.IsEventDisPlayTime());
-        EventDungeonContainer.MissionInfos.Clear();
+        DamageEvent.Crack.Record.MissionInfos.Clear();
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
-        Assert.Empty(EventDungeonContainer.MissionInfos);
+        Assert.Empty(DamageEvent.Crack.Record.MissionInfos);
     }
 
     [Theory]
     // repeat steps kept -> the next step's remaining count; the final row always reads 0 without a final row
     [InlineData(true, 1)]
-    [InlineData(false, DamageEventManager<EventDungeonManager, EventDungeonContainer, CrackDungeonCountRewardOnceData, CrackDungeonCountRewardRepeatData>.NoStepRemainCount)]
+    [InlineData(false, DamageEventManager.NoStepRemainCount)]
     public void Without_a_final_row_nothing_is_missing_for_it_while_the_next_step_still_counts(bool steps, int focusRemain)
     {
-        m_table.CrackDungeonCountRewardRepeatFinalData = null;
-        if (!steps) m_table.crackDungeonCountRewardRepeatDatas.Clear();
+        m_table.FinalRepeat.Remove(0);
+        if (!steps) m_table.Repeat[0].Clear();
         var manager = Started();
-        EventDungeonContainer.AccumEventCount = 3;
+        DamageEvent.Crack.Record.AccumEventCount = 3;
         Assert.Null(manager.GetFinalCrackDungeonCountRewardRepeatData());
         Assert.Equal((focusRemain, 0), (manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount(), manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount()));
+    }
+
+    [Fact]
+    public void A_manager_made_before_its_charts_reads_them_when_they_are_used()
+    {
+        var manager = DamageEvent.Crack.Manager;
+        var later = DamageEvent.Crack.NewCharts();
+        Read(later.ReadBand, Band(1, 5, Gold, 1, 4));
+        Read(later.ReadMission, new { Index = 9, MissionType = 14, MissionParam = 1, ClearRewardParam2 = 2 });
+        DamageEvent.Crack.UseCharts(later);
+        manager.StartEvent();
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 1);
+        Assert.True(manager.IsReadyRecvRewardMission(later.Missions[0]), "the mission of the charts given after the manager was made did not count");
+        Assert.Equal(4, manager.GetMasteryDungeonRewardData(5)!.HeartCount);
     }
 }

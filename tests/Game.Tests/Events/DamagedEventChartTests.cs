@@ -67,16 +67,16 @@ public sealed class DamagedEventChartTests : TablesTest
                  {"Index": 3, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 9, "IsFinalReward": 1}]
                 """),
              ("CrackDungeonMission", """[{"Index": 1, "MissionType": 14, "MissionParam": 2, "ClearRewardParam2": 3}, {"Index": 2, "MissionType": 14, "ClearRewardParam2": 3}]""")],
-            () => new EventCrackDungeonLocalTable(),
+            () => DamageEvent.Crack.NewCharts(),
             t =>
             {
-                var c = (EventCrackDungeonLocalTable)t;
-                var phases = c.crackDungeonDatas.Select(p => $"{p.Index}:{p.PhaseElementType}:{p.TargetSearchType}:{p.HP}:{p.MasteryDungeonOverrideStats.Count}:{string.Join("/", p.WaveMonsterScale)}");
-                var bands = c.crackDungeonClearRewardDatas.Select(b => $"{b.Index}:{b.HeartCount}:{b.EndRewardParam1}:{b.GoodsTypeRandomPicker.GetTotalWeight()}");
-                var steps = c.crackDungeonCountRewardRepeatDatas.Select(r => $"{r.Index}:{r.rewardData.Amount}");
-                return string.Join(" ", string.Join(",", phases), string.Join(",", bands), string.Join(",", c.crackDungeonCountRewardOnceDatas.Select(o => o.Index)),
-                    string.Join(",", steps), $"{c.CrackDungeonCountRewardRepeatFinalData?.Index}/{c.RepeatMaxAccumedCombatCount}",
-                    string.Join(",", c.eventRouletteMissionDatas.Select(m => $"{m.Index}:{m.ClearRewardType}:{m.ClearRewardParam1 == (int)V2Enum_Point.EventDungeonTicket}")));
+                var c = (DamageEventCharts)t;
+                var phases = c.Phases.Select(p => $"{p.Index}:{p.PhaseElementType}:{p.TargetSearchType}:{p.HP}:{p.MasteryDungeonOverrideStats.Count}:{string.Join("/", p.WaveMonsterScale)}");
+                var bands = c.Bands.Select(b => $"{b.Index}:{b.HeartCount}:{b.EndRewardParam1}:{b.GoodsTypeRandomPicker.GetTotalWeight()}");
+                var steps = c.Repeat[0].Select(r => $"{r.Index}:{r.rewardData.Amount}");
+                return string.Join(" ", string.Join(",", phases), string.Join(",", bands), string.Join(",", c.Once[0].Select(o => o.Index)),
+                    string.Join(",", steps), $"{c.FinalRepeat.GetValueOrDefault(0)?.Index}/{c.RepeatMaxAccumedCombatCount.GetValueOrDefault(0)}",
+                    string.Join(",", c.Missions.Select(m => $"{m.Index}:{m.ClearRewardType}:{m.ClearRewardParam1 == (int)V2Enum_Point.EventDungeonTicket}")));
             },
             "1:Darkness:0:300:2:1.2 1:0:5:3 1 1:1 3/8 1:Point:True",
             [
@@ -100,14 +100,14 @@ public sealed class DamagedEventChartTests : TablesTest
                 """),
              ("RotationEventCountRewardRepeat", """[{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 3, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 1}]"""),
              ("RotationEventMission", """[{"Index": 1, "MissionType": 13, "MissionParam": 100, "ClearRewardParam2": 1}]""")],
-            () => new RotationEventLocalTable(),
+            () => DamageEvent.Rotation.NewCharts(),
             t =>
             {
-                var r = (RotationEventLocalTable)t;
-                return string.Join(" ", string.Join(",", r.rotationEventData.Select(w => $"{w.Index}:{w.EventOrder}:{(int)w.BossElementType}")),
-                    string.Join(",", r.rotationEventClearRewards.Select(b => $"{b.EndRewardType}:{b.EndRewardParam1 == (int)V2Enum_Point.Gold}:{b.HeartCount}:{b.PhaseRewardPointParam2}")),
-                    string.Join(",", r.rotationEventCountRewardOnces.Select(o => $"{o.Key}:{string.Join("/", o.Value.Select(v => v.Index))}")),
-                    string.Join(",", r.rotationCountRewardRepeatFinalData.Select(f => $"{f.Key}:{f.Value.Index}:{r.RepeatMaxAccumedCombatCount[f.Key]}")));
+                var r = (DamageEventCharts)t;
+                return string.Join(" ", string.Join(",", r.Weeks.Select(w => $"{w.Index}:{w.EventOrder}:{(int)w.BossElementType}")),
+                    string.Join(",", r.Bands.Select(b => $"{b.EndRewardType}:{b.EndRewardParam1 == (int)V2Enum_Point.Gold}:{b.HeartCount}:{b.PhaseRewardPointParam2}")),
+                    string.Join(",", r.Once.Select(o => $"{o.Key}:{string.Join("/", o.Value.Select(v => v.Index))}")),
+                    string.Join(",", r.FinalRepeat.Select(f => $"{f.Key}:{f.Value.Index}:{r.RepeatMaxAccumedCombatCount[f.Key]}")));
             },
             "1:0:0,2:0:13 Point:True:0:2.5 1:1 1:1:3",
             [

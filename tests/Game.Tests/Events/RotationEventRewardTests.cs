@@ -12,7 +12,7 @@ namespace Korvane.Game.Tests.Events;
 public sealed class RotationEventRewardTests : EventsTest
 {
     private const int Ticket = (int)V2Enum_Point.RotationEventTicket;
-    private readonly RotationEventLocalTable m_table = new();
+    private readonly DamageEventCharts m_table = DamageEvent.Rotation.NewCharts();
 
     public RotationEventRewardTests()
     {
@@ -24,7 +24,7 @@ public sealed class RotationEventRewardTests : EventsTest
         Read(m_table.ReadCountRewardOnce, Once(1, 0, 10, Gold, 10), Once(2, 0, 20, Gold, 20), Once(3, 0, 30, Dia, 3), Once(4, 1, 1, Dia, 99));
         Read(m_table.ReadCountRewardRepeat, Repeat(1, 0, 3, Gold, 1), Repeat(2, 0, 6, Gold, 2), Repeat(3, 0, 10, Gold, 3), Repeat(4, 0, 10, Dia, 7, final: true));
         Read(m_table.ReadMission, Mission(1, 3, 2), Mission(2, 5, 3), Mission(3, 10, 4), new { Index = 4, MissionType = 13, MissionParam = 100, ClearRewardParam2 = 1 });
-        TableManager.Instance.AddTable(m_table);
+        DamageEvent.Rotation.UseCharts(m_table);
     }
 
     private static object Once(int index, int slot, int count, int point, double amount) =>
@@ -41,10 +41,10 @@ public sealed class RotationEventRewardTests : EventsTest
     }
 
     /// <summary>The manager started on Monday 15:00 of the clock's week, with its record of a week that is over.</summary>
-    private static RotationEventManager Started()
+    private static DamageEventManager Started()
     {
-        var manager = RotationEventManager.Instance;
-        manager.InitRotationEvent();
+        var manager = DamageEvent.Rotation.Manager;
+        manager.StartEvent();
         return manager;
     }
 
@@ -63,20 +63,20 @@ public sealed class RotationEventRewardTests : EventsTest
     [Fact]
     public void The_repeat_chart_groups_by_slot_with_the_first_final_row_and_a_cycle_as_long_as_the_largest_count()
     {
-        var table = new RotationEventLocalTable();
+        var table = DamageEvent.Rotation.NewCharts();
         Read(table.ReadCountRewardRepeat, Repeat(1, 1, 4, Gold, 1), Repeat(2, 0, 3, Gold, 1), Repeat(3, 1, 12, Dia, 1, final: true),
             Repeat(4, 0, 5, Gold, 1), Repeat(5, 1, 8, Gold, 1), Repeat(6, 1, 12, Gold, 9, final: true),
             Repeat(7, 0, 0, Gold, 1), new { Index = 8, EventOrder = 0, AccumedCombatCount = 2, CountRewardGoodsType = 20, CountRewardGoodsParam1 = "x", CountRewardGoodsParam2 = 1, IsFinalReward = 0 });
-        Assert.Equal([2, 4], table.rotationEventCountRewardRepeatDatas[0].Select(r => r.Index));
-        Assert.Equal([1, 5], table.rotationEventCountRewardRepeatDatas[1].Select(r => r.Index));
+        Assert.Equal([2, 4], table.Repeat[0].Select(r => r.Index));
+        Assert.Equal([1, 5], table.Repeat[1].Select(r => r.Index));
         Assert.Equal((5, 12), (table.RepeatMaxAccumedCombatCount[0], table.RepeatMaxAccumedCombatCount[1]));
-        Assert.Equal(3, table.rotationCountRewardRepeatFinalData[1].Index);
-        Assert.False(table.rotationCountRewardRepeatFinalData.ContainsKey(0));
+        Assert.Equal(3, table.FinalRepeat[1].Index);
+        Assert.False(table.FinalRepeat.ContainsKey(0));
         // A step of count 0 (it would be due for ever) and a row whose goods index does not read are left out.
         Assert.True(Logged("row 7 needs a count of 0"));
         Assert.True(Logged("CountRewardGoodsParam1"));
 
-        var missions = m_table.eventRouletteMissionDatas;
+        var missions = m_table.Missions;
         Assert.All(missions, m => Assert.Equal((V2Enum_Goods.Point, Ticket), (m.ClearRewardType, m.ClearRewardParam1)));
         Assert.Equal("mission/14/name", missions[0].NameLocalStringKey);
     }
@@ -88,19 +88,19 @@ public sealed class RotationEventRewardTests : EventsTest
     [InlineData("7,6000000000,0", 1)] // progress beyond 32 bits reads back whole
     public void The_mission_text_reads_back_to_the_same_records_and_writes_the_same_text(string text, int records)
     {
-        RotationEventContainer.SetDungeonMissionInfoDeSerializeString(text);
-        Assert.Equal(records, RotationEventContainer.MissionInfos.Count);
-        Assert.Equal(text, RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        DamageEvent.Rotation.Record.SetDungeonMissionInfoDeSerializeString(text);
+        Assert.Equal(records, DamageEvent.Rotation.Record.MissionInfos.Count);
+        Assert.Equal(text, DamageEvent.Rotation.Record.GetDungeonMissionInfoSerializeString());
     }
 
     [Fact]
     public void A_mission_record_that_does_not_read_is_kept_as_it_was_and_the_rest_still_load()
     {
-        RotationEventContainer.SetDungeonMissionInfoDeSerializeString("5,2,0/x,3,0/6,4/9,20,1");
-        Assert.Equal([5, 9], RotationEventContainer.MissionInfos.Keys.Order());
-        Assert.Equal(20, RotationEventContainer.MissionInfos[9].DoActionCount);
+        DamageEvent.Rotation.Record.SetDungeonMissionInfoDeSerializeString("5,2,0/x,3,0/6,4/9,20,1");
+        Assert.Equal([5, 9], DamageEvent.Rotation.Record.MissionInfos.Keys.Order());
+        Assert.Equal(20, DamageEvent.Rotation.Record.MissionInfos[9].DoActionCount);
         Assert.True(Logged("x,3,0"));
-        Assert.Equal("5,2,0/9,20,1/x,3,0/6,4", RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("5,2,0/9,20,1/x,3,0/6,4", DamageEvent.Rotation.Record.GetDungeonMissionInfoSerializeString());
     }
 
     [Theory]
@@ -114,13 +114,13 @@ public sealed class RotationEventRewardTests : EventsTest
         SetClock(Monday + sinceMonday);
         var nextReset = TimeManager.Instance.WeekInit_TimeStamp;
         Assert.Equal(Monday + 7 * Day, nextReset);
-        RotationEventContainer.InitTimeStemp = nextReset + storedEnd;
-        RotationEventContainer.AccumEventCount = 7;
+        DamageEvent.Rotation.Record.InitTimeStemp = nextReset + storedEnd;
+        DamageEvent.Rotation.Record.AccumEventCount = 7;
         var manager = Started();
-        Assert.Equal(nextReset - 9 * 3600, manager.ArenaEndTime);
+        Assert.Equal(nextReset - 9 * 3600, DamageEvent.Rotation.EndTime());
         Assert.Equal(playable, manager.IsEventPlayTime());
-        Assert.Equal(reset ? 0 : 7, RotationEventContainer.AccumEventCount);
-        Assert.Equal(reset ? nextReset : nextReset + storedEnd, RotationEventContainer.InitTimeStemp);
+        Assert.Equal(reset ? 0 : 7, DamageEvent.Rotation.Record.AccumEventCount);
+        Assert.Equal(reset ? nextReset : nextReset + storedEnd, DamageEvent.Rotation.Record.InitTimeStemp);
     }
 
     [Fact]
@@ -128,12 +128,12 @@ public sealed class RotationEventRewardTests : EventsTest
     {
         var manager = Started();
         var starts = 0;
-        Message.AddListener<SetStartRotationEventMsg>(_ => starts++);
-        RotationEventContainer.AccumEventCount = 12;
-        RotationEventContainer.RecvedOnceReward = 10;
-        RotationEventContainer.RecvedRepeatReward = 6;
-        RotationEventContainer.DamageScore = 5000;
-        RotationEventContainer.DamageBast = 3000;
+        Message.AddListener<SetStartDamageEventMsg>("SetStartRotationEventMsg", _ => starts++);
+        DamageEvent.Rotation.Record.AccumEventCount = 12;
+        DamageEvent.Rotation.Record.RecvedOnceReward = 10;
+        DamageEvent.Rotation.Record.RecvedRepeatReward = 6;
+        DamageEvent.Rotation.Record.DamageScore = 5000;
+        DamageEvent.Rotation.Record.DamageBast = 3000;
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 4);
         var mission = manager.GetEventRouletteMissionDatas()[0];
         Assert.True(manager.DoRecvMission(mission));
@@ -142,7 +142,7 @@ public sealed class RotationEventRewardTests : EventsTest
         SetClock(Monday + 6 * Day + 16 * 3600);
         Assert.False(manager.IsEventPlayTime());
         var heard = 0;
-        Message.AddListener<RefreshRotationEventMissionDataMsg>(_ => heard++);
+        Message.AddListener<RefreshDamageEventMissionDataMsg>("RefreshRotationEventMissionDataMsg", _ => heard++);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 4);
         Assert.Equal(0, heard);
         Assert.Equal(4, manager.GetActionCount(manager.GetEventRouletteMissionDatas()[1]));
@@ -152,19 +152,19 @@ public sealed class RotationEventRewardTests : EventsTest
         manager.OnInitWeekContent(TimeManager.Instance.WeekInit_TimeStamp);
         Assert.Equal(1, starts);
         Assert.True(manager.IsEventPlayTime());
-        Assert.Equal(RotationEventManager.WeekSlotOf(Monday + 7 * Day, 2), RotationEventContainer.CurrentEventOrder);
-        Assert.Equal((0, 0, 0, 0.0, 0.0), (RotationEventContainer.AccumEventCount, RotationEventContainer.RecvedOnceReward, RotationEventContainer.RecvedRepeatReward,
-            RotationEventContainer.DamageScore, RotationEventContainer.DamageBast));
-        Assert.All(RotationEventContainer.MissionInfos.Values, i => Assert.Equal((0.0, 0), (i.DoActionCount, i.IsRecvCount)));
+        Assert.Equal(DamageEventManager.WeekSlotOf(Monday + 7 * Day, 2), DamageEvent.Rotation.Record.CurrentEventOrder);
+        Assert.Equal((0, 0, 0, 0.0, 0.0), (DamageEvent.Rotation.Record.AccumEventCount, DamageEvent.Rotation.Record.RecvedOnceReward, DamageEvent.Rotation.Record.RecvedRepeatReward,
+            DamageEvent.Rotation.Record.DamageScore, DamageEvent.Rotation.Record.DamageBast));
+        Assert.All(DamageEvent.Rotation.Record.MissionInfos.Values, i => Assert.Equal((0.0, 0), (i.DoActionCount, i.IsRecvCount)));
     }
 
     [Fact]
     public void Once_rewards_pay_every_reached_row_in_one_merged_popup_and_only_once()
     {
         var manager = Started();
-        RotationEventContainer.CurrentEventOrder = 0;
+        DamageEvent.Rotation.Record.CurrentEventOrder = 0;
         var popups = Popups();
-        RotationEventContainer.AccumEventCount = 25;
+        DamageEvent.Rotation.Record.AccumEventCount = 25;
         var gold = Owned(Gold);
         Assert.True(manager.ReadyRecvDrawReward());
         Assert.True(manager.GetOnceReward());
@@ -172,12 +172,12 @@ public sealed class RotationEventRewardTests : EventsTest
         Assert.Equal(gold + 30, Owned(Gold));
         Assert.Equal((Gold, 30.0), (popups.Single().RewardDatas.Single().Index, popups[0].RewardDatas[0].Amount));
         // The chart rows are handed over as copies: the chart still says 10 and 20.
-        Assert.Equal([10.0, 20.0, 3.0], m_table.rotationEventCountRewardOnces[0].Select(r => r.CountRewardGoodsParam2));
+        Assert.Equal([10.0, 20.0, 3.0], m_table.Once[0].Select(r => r.CountRewardGoodsParam2));
 
         Assert.False(manager.ReadyRecvDrawReward());
         Assert.False(manager.GetOnceReward());
         Assert.Equal(gold + 30, Owned(Gold));
-        RotationEventContainer.AccumEventCount = 30;
+        DamageEvent.Rotation.Record.AccumEventCount = 30;
         Assert.True(manager.GetOnceReward());
         Assert.Equal(3, Owned(Dia));
         Assert.Equal(30, manager.GetRecvedOnceReward());
@@ -187,35 +187,35 @@ public sealed class RotationEventRewardTests : EventsTest
     public void The_repeat_cycle_pays_each_step_once_with_the_final_row_on_its_step_and_starts_over_after_the_last()
     {
         var manager = Started();
-        RotationEventContainer.CurrentEventOrder = 0;
+        DamageEvent.Rotation.Record.CurrentEventOrder = 0;
         var popups = Popups();
         var gold = Owned(Gold);
         (int? Step, int Remain, int Final) Focus() => (manager.GetFocusCrackDungeonCountRewardRepeatData()?.AccumedCombatCount,
             manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount(), manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount());
 
-        RotationEventContainer.AccumEventCount = 4;
+        DamageEvent.Rotation.Record.AccumEventCount = 4;
         Assert.Equal((3, 0, 6), Focus());
         Assert.True(manager.RecvRepeatReward());
-        Assert.Equal(3, RotationEventContainer.RecvedRepeatReward);
+        Assert.Equal(3, DamageEvent.Rotation.Record.RecvedRepeatReward);
         Assert.Equal((6, 2, 6), Focus());
         Assert.False(manager.RecvRepeatReward());
         Assert.Equal(gold + 1, Owned(Gold));
 
-        RotationEventContainer.AccumEventCount = 10;
+        DamageEvent.Rotation.Record.AccumEventCount = 10;
         Assert.True(manager.RecvRepeatReward());
         Assert.True(manager.RecvRepeatReward());
-        Assert.Equal(10, RotationEventContainer.RecvedRepeatReward);
+        Assert.Equal(10, DamageEvent.Rotation.Record.RecvedRepeatReward);
         Assert.Equal([(Gold, 3.0), (Dia, 7.0)], popups[^1].RewardDatas.Select(r => (r.Index, r.Amount)));
         Assert.Equal((gold + 6, 7.0), (Owned(Gold), Owned(Dia)));
 
-        RotationEventContainer.AccumEventCount = 13;
+        DamageEvent.Rotation.Record.AccumEventCount = 13;
         Assert.Equal((3, 0, 7), Focus());
         Assert.True(manager.RecvRepeatReward());
-        Assert.Equal(13, RotationEventContainer.RecvedRepeatReward);
-        Assert.Equal(3.0, m_table.rotationEventCountRewardRepeatDatas[0][2].rewardData.Amount);
+        Assert.Equal(13, DamageEvent.Rotation.Record.RecvedRepeatReward);
+        Assert.Equal(3.0, m_table.Repeat[0][2].rewardData.Amount);
 
         // A slot without rows has no step.
-        RotationEventContainer.CurrentEventOrder = 1;
+        DamageEvent.Rotation.Record.CurrentEventOrder = 1;
         Assert.Equal((null, 999, 999), Focus());
         Assert.False(manager.RecvRepeatReward());
     }
@@ -226,7 +226,7 @@ public sealed class RotationEventRewardTests : EventsTest
         var manager = Started();
         var missions = manager.GetEventRouletteMissionDatas();
         var heard = 0;
-        Message.AddListener<RefreshRotationEventMissionDataMsg>(_ => heard++);
+        Message.AddListener<RefreshDamageEventMissionDataMsg>("RefreshRotationEventMissionDataMsg", _ => heard++);
         var popups = Popups();
 
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 4);
@@ -247,7 +247,7 @@ public sealed class RotationEventRewardTests : EventsTest
         Assert.Equal(9, Owned(Ticket));
 
         // Offline nothing is paid.
-        RotationEventContainer.MissionInfos[4] = new EventMissionInfo { Index = 4, DoActionCount = 100 };
+        DamageEvent.Rotation.Record.MissionInfos[4] = new EventMissionInfo { Index = 4, DoActionCount = 100 };
         Offline();
         Assert.False(manager.DoRecvMission(missions[3]));
         Assert.False(manager.DoRecvAllMission());
@@ -267,7 +267,7 @@ public sealed class RotationEventRewardTests : EventsTest
         Assert.True(manager.DoSweepAllDungeon());
         Assert.Equal(0.7, Owned(Ticket), 6);
         Assert.Equal((200.0, 10.0), (Owned(Gold), Owned(Dia)));
-        Assert.Equal((4500.0, 3), (manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((4500.0, 3), (manager.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Assert.Equal(2, manager.GetActionCount(manager.GetEventRouletteMissionDatas()[0]));
         Assert.False(manager.DoSweepOnceDungeon());
         Assert.Single(popups);

@@ -18,28 +18,28 @@ public sealed class RotationEventTests : ShippedGameTest
     [InlineData(1704067200 + 7 * 86400, 4, 3)] // the next Monday
     [InlineData(1704067200, 0, 2818)] // no week rows: the week number itself
     public void The_week_slot_moves_on_each_Monday(double now, int rows, int slot) =>
-        Assert.Equal(slot, RotationEventManager.WeekSlotOf(now, rows));
+        Assert.Equal(slot, DamageEventManager.WeekSlotOf(now, rows));
 
     [Fact]
     public void A_phase_without_positive_HP_is_dropped_and_the_rest_are_linked()
     {
-        var table = new RotationEventLocalTable();
+        var table = DamageEvent.Rotation.NewCharts();
         table.ReadPhase(Row("""{"Index": 1, "PhaseNumber": 1, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}"""));
         table.ReadPhase(Row("""{"Index": 2, "PhaseNumber": 2, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}"""));
         table.ReadPhase(Row("""{"Index": 3, "PhaseNumber": 3, "BossOverrideStatType1": 11, "BossOverrideStatValue1": 50}"""));
         table.ReadPhase(Row("""{"Index": 4, "PhaseNumber": 4, "BossOverrideStatType2": 12, "BossOverrideStatValue2": 300}"""));
         table.LinkPhases();
-        Assert.Equal(new[] { 1, 4 }, table.rotationEventBossStats.Select(p => p.Index));
-        Assert.Equal(300, table.rotationEventBossStats[1].HP);
-        Assert.Same(table.rotationEventBossStats[1], table.rotationEventBossStats[0].NextData);
-        Assert.Null(table.rotationEventBossStats[1].NextData);
+        Assert.Equal(new[] { 1, 4 }, table.Phases.Select(p => p.Index));
+        Assert.Equal(300, table.Phases[1].HP);
+        Assert.Same(table.Phases[1], table.Phases[0].NextData);
+        Assert.Null(table.Phases[1].NextData);
     }
 
     [Fact]
     public void Runs_record_the_week_by_band_and_sweeps_pay_every_band_up_to_the_best_or_change_nothing()
     {
         BootNewAccount();
-        var manager = RotationEventManager.Instance;
+        var manager = DamageEvent.Rotation.Manager;
         const int Ticket = (int)V2Enum_Point.RotationEventTicket;
         double Held(V2Enum_Point p) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)p);
 
@@ -54,8 +54,8 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
         Assert.Equal(2, Held(V2Enum_Point.EventDungeonTicket));
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
-        IDialog.RequestDialogEnter<RotationEventDialog>();
-        var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
+        IDialog.RequestDialogEnter("RotationEventDialog");
+        var dialog = UIManager.Instance.Get("RotationEventDialog")!.GetComponent<DamageEventMainDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter, 5000), "the rotation screen did not open");
         // The week's boss is named from the monster chart.
         Assert.Contains(dialog.m_bossName!.Text, new[] { "Brute", "Crowned Slime", "Storm Shaman" });
@@ -72,10 +72,10 @@ public sealed class RotationEventTests : ShippedGameTest
 
         // A run below every band adds nothing; runs above count, the best only rises.
         manager.ClearDungeon(0);
-        Assert.Equal(0, RotationEventContainer.AccumEventCount);
+        Assert.Equal(0, DamageEvent.Rotation.Record.AccumEventCount);
         manager.ClearDungeon(12000);
         manager.ClearDungeon(5000);
-        Assert.Equal((12000, 17000, 2), (manager.GetDamageBast(), manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((12000, 17000, 2), (manager.GetDamageBast(), manager.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, "Best damage: 12,000"));
         Assert.True(UiQuery.IsTextShown(Host, "Week total: 17,000"));
@@ -91,7 +91,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Press(popup.m_sweepBtn!);
         Assert.Equal(gold + 1500, Held(V2Enum_Point.Gold));
         Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
-        Assert.Equal((29000, 3), (manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((29000, 3), (manager.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, "Week total: 29,000"));
 
@@ -109,7 +109,7 @@ public sealed class RotationEventTests : ShippedGameTest
 
         // A new week starts every figure again with the slot of the date.
         manager.ResetWeekData();
-        Assert.Equal((0, 0, 0), (manager.GetDamageBast(), manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
+        Assert.Equal((0, 0, 0), (manager.GetDamageBast(), manager.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
         Assert.NotNull(manager.GetRotationEventData());
     }
 
@@ -117,19 +117,19 @@ public sealed class RotationEventTests : ShippedGameTest
     public void Kills_once_every_kill_mission_is_taken_leave_the_event_record_unwritten()
     {
         BootNewAccount();
-        var manager = RotationEventManager.Instance;
+        var manager = DamageEvent.Rotation.Manager;
         var backend = TheBackEnd.TheBackEndManager.Instance;
         var kills = manager.GetEventRouletteMissionDatas().Where(m => m.MissionType == V2Enum_MissionType.MonsterKillCount).ToList();
         Assert.NotEmpty(kills);
         // The event's own mission hook, so that no batch of ten other tables is sent in between.
         backend.SendUpdateWaitData(true);
-        manager.AddRotationEventMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        manager.CountMission(V2Enum_MissionType.MonsterKillCount, 1);
         Assert.Contains(Define.PlayerRotationEventTable, backend.DirtyTables);
 
         foreach (var mission in kills) (manager.GetDungeonMissionInfo(mission) ?? manager.AddNewDungeonMissionInfo(mission))!.IsRecvCount = 1;
         backend.SendUpdateWaitData(true);
         var counts = kills.Select(m => manager.GetDungeonMissionInfo(m)!.DoActionCount).ToList();
-        manager.AddRotationEventMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        manager.CountMission(V2Enum_MissionType.MonsterKillCount, 1);
         Assert.DoesNotContain(Define.PlayerRotationEventTable, backend.DirtyTables);
         Assert.Equal(counts, kills.Select(m => manager.GetDungeonMissionInfo(m)!.DoActionCount).ToList());
     }
@@ -138,22 +138,22 @@ public sealed class RotationEventTests : ShippedGameTest
     public void A_restart_keeps_the_week_its_counts_damages_and_mission_progress_beyond_32_bits()
     {
         BootNewAccount();
-        var manager = RotationEventManager.Instance;
+        var manager = DamageEvent.Rotation.Manager;
         manager.ClearDungeon(12000);
         manager.ClearDungeon(60000);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
         Assert.True(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
-        RotationEventContainer.RecvedOnceReward = 3;
-        RotationEventContainer.RecvedRepeatReward = 5;
+        DamageEvent.Rotation.Record.RecvedOnceReward = 3;
+        DamageEvent.Rotation.Record.RecvedRepeatReward = 5;
         TheBackEnd.TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerRotationEventTable);
         TheBackEnd.TheBackEndManager.Instance.SendUpdateWaitData(true);
-        var kills = RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount;
+        var kills = DamageEvent.Rotation.Record.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount;
         Assert.Equal(2.0 * int.MaxValue, kills);
-        object Week() => (RotationEventContainer.InitTimeStemp, RotationEventContainer.CurrentEventOrder, RotationEventContainer.AccumEventCount,
-            RotationEventContainer.RecvedOnceReward, RotationEventContainer.RecvedRepeatReward, RotationEventContainer.DamageScore, RotationEventContainer.DamageBast,
-            RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        object Week() => (DamageEvent.Rotation.Record.InitTimeStemp, DamageEvent.Rotation.Record.CurrentEventOrder, DamageEvent.Rotation.Record.AccumEventCount,
+            DamageEvent.Rotation.Record.RecvedOnceReward, DamageEvent.Rotation.Record.RecvedRepeatReward, DamageEvent.Rotation.Record.DamageScore, DamageEvent.Rotation.Record.DamageBast,
+            DamageEvent.Rotation.Record.GetDungeonMissionInfoSerializeString());
         var before = Week();
         Headless.Step(1);
         Host.DeliverQuit();
@@ -163,21 +163,21 @@ public sealed class RotationEventTests : ShippedGameTest
         GameApp.Boot(Host);
         Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
         Assert.Equal(before, Week());
-        Assert.Equal(kills, RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount);
-        Assert.True(RotationEventManager.Instance.IsAlReadyRecvRewardMission(RotationEventManager.Instance.GetEventRouletteMissionDatas()[0]));
+        Assert.Equal(kills, DamageEvent.Rotation.Record.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount);
+        Assert.True(DamageEvent.Rotation.Manager.IsAlReadyRecvRewardMission(DamageEvent.Rotation.Manager.GetEventRouletteMissionDatas()[0]));
     }
 
     [Fact]
     public void The_screen_pays_count_rewards_and_missions_once_enters_the_dungeon_and_shuts_down_for_the_settlement_hours()
     {
         BootNewAccount();
-        var manager = RotationEventManager.Instance;
+        var manager = DamageEvent.Rotation.Manager;
         var first = manager.GetCrackDungeonCountRewardOnceDatas()[0];
         for (var i = 0; i < first.AccumedCombatCount; i++) manager.ClearDungeon(12000);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, 1);
-        IDialog.RequestDialogEnter<RotationEventDialog>();
-        var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
+        IDialog.RequestDialogEnter("RotationEventDialog");
+        var dialog = UIManager.Instance.Get("RotationEventDialog")!.GetComponent<DamageEventMainDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter && dialog.uIEventRouletteDrawRewardElement_Dic.ContainsKey(first), 5000), "the run reward rows were not built");
         Headless.Step();
         var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];
@@ -203,7 +203,7 @@ public sealed class RotationEventTests : ShippedGameTest
         // The mission list: the first dungeon-clear mission is done and pays its tickets once.
         CloseRewardPopup();
         Press(dialog.m_showMission!);
-        var missions = UIManager.Instance.Get(nameof(RotationEventMissionDialog))!.GetComponent<RotationEventMissionDialog>()!;
+        var missions = UIManager.Instance.Get("RotationEventMissionDialog")!.GetComponent<EventDamageMissionDialog>()!;
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
         var mission = manager.GetEventRouletteMissionDatas()[0];
         var element = missions.m_missionDatas[mission];
@@ -215,13 +215,13 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.False(element.m_rewardMission_Btn!.IsInteractable());
         Assert.False(manager.DoRecvMission(mission));
         CloseRewardPopup();
-        IDialog.RequestDialogExit<RotationEventMissionDialog>();
+        IDialog.RequestDialogExit("RotationEventMissionDialog");
         Assert.True(StepUntil(() => !missions.isEnter, 5000), "the mission list stayed open");
 
         // The settlement hours: the period's end closes the mission list and turns entry and sweeps off.
-        IDialog.RequestDialogEnter<RotationEventMissionDialog>();
+        IDialog.RequestDialogEnter("RotationEventMissionDialog");
         Assert.True(StepUntil(() => missions.isEnter, 5000));
-        TimeManager.Instance.Current_TimeStamp = manager.ArenaEndTime + 60;
+        TimeManager.Instance.Current_TimeStamp = DamageEvent.Rotation.EndTime() + 60;
         Assert.True(StepUntil(() => !missions.isEnter, 3000), "the mission list stayed open after the period");
         Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
         Assert.False(dialog.m_dungeon_Enter!.IsInteractable());
@@ -230,8 +230,8 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.False(missions.isEnter);
 
         // Back in the period with a ticket, Enter takes the player into the rotation dungeon and closes the screen.
-        TimeManager.Instance.Current_TimeStamp = manager.ArenaEndTime - 3600;
-        dialog.SetStartRotationEvent(new SetStartRotationEventMsg());
+        TimeManager.Instance.Current_TimeStamp = DamageEvent.Rotation.EndTime() - 3600;
+        DamageEvent.Rotation.Messages.SendStart();
         Assert.True(dialog.m_dungeon_Enter.IsInteractable());
         Press(dialog.m_dungeon_Enter);
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.RotationDungeon && !DungeonManager.Instance.IsChanging, 10000));

@@ -116,20 +116,20 @@ public sealed class MenuTests : MainScreenTest
         UnlockRows.Lock(V2Enum_ContentType.EventPass);
         Define.RotationEventInitialTime = Now - 10;
         var menu = LoadMenu();
-        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        Assert.False(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveSelf);
         // A week that starts during the session shows no button a restart would hide.
-        Message.Send(new SetStartRotationEventMsg());
-        Assert.False(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        DamageEvent.Rotation.Messages.SendStart();
+        Assert.False(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveSelf);
         menu.Unload();
         menu = LoadMenu();
-        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        Assert.False(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveSelf);
         // Once the event pass opens, the running week's button is there, and stays after a restart.
         UnlockRows.Unlock(V2Enum_ContentType.EventPass);
         menu.RefreshOpenConditionEventPass(0, 0);
-        Assert.True(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        Assert.True(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveSelf);
         menu.Unload();
         menu = LoadMenu();
-        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        Assert.True(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -332,7 +332,7 @@ public sealed class MenuTests : MainScreenTest
         menu.m_missionBtn!.Press();
         menu.m_eventBtn!.Press();
         menu.m_passBtn!.Press();
-        menu.rotationEventBtn!.Press();
+        menu.DamageEventButton(DamageEvent.Rotation)!.Press();
         Assert.Equal(before + 4, NoticeCount("Locked"));
     }
 

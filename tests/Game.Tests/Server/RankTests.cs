@@ -113,8 +113,8 @@ public sealed class RankTests : ServerTest
         SummonEvent.RedBull.Record.DungeonAccumDamage = 9e12;
         SummonEvent.Ursula.Record.DungeonAccumDamage = 9e12;
         SummonEvent.KingSlime.Record.DungeonAccumKillCount = 100000;
-        EventDungeonContainer.DamageScore = 9e12;
-        RotationEventContainer.DamageScore = 8e12;
+        DamageEvent.Crack.Record.DamageScore = 9e12;
+        DamageEvent.Rotation.Record.DamageScore = 8e12;
         EventMathRpgContainer.BattlePower = 7e12;
 
         Await<bool>(done => RankManager.Instance.RequestRanking(type, () => done(true)));
@@ -136,8 +136,8 @@ public sealed class RankTests : ServerTest
         SignInOnServer(110);
         LoadRankRow();
         ListBoards();
-        EventDungeonContainer.DamageScore = 9e12;
-        RotationEventContainer.DamageScore = 8e12;
+        DamageEvent.Crack.Record.DamageScore = 9e12;
+        DamageEvent.Rotation.Record.DamageScore = 8e12;
 
         Await<bool>(done => RankManager.Instance.RequestRanking(type, () => done(true)));
         var top = RankContainer.RankerDatas.First(r => r.rank > 0);

@@ -40,11 +40,11 @@ public sealed class MainScreenDisplayTests : ShippedGameTest
     {
         BootToTheStage();
         var menu = UIManager.Instance.Get(nameof(InGamePlayMenuDialog))!.GetComponent<InGamePlayMenuDialog>()!;
-        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveInHierarchy, "the rotation button is not shown");
+        Assert.True(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveInHierarchy, "the rotation button is not shown");
 
-        Assert.NotNull(menu.rotationIcon!.Sprite);
-        Assert.True(StepUntil(() => menu.rotationEventTime!.Text != "-", 3000), "the countdown did not start");
-        Assert.Matches(@"^\d+:\d{1,2}:\d{1,2}$", menu.rotationEventTime!.Text);
+        Assert.NotNull(menu.DamageEventIcon(DamageEvent.Rotation)!.Sprite);
+        Assert.True(StepUntil(() => menu.DamageEventTime(DamageEvent.Rotation)!.Text != "-", 3000), "the countdown did not start");
+        Assert.Matches(@"^\d+:\d{1,2}:\d{1,2}$", menu.DamageEventTime(DamageEvent.Rotation)!.Text);
     }
 
     [Fact]

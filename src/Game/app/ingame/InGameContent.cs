@@ -110,13 +110,13 @@ public sealed class InGameContent : IContent
     public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs() =>
         new (double DisplayTime, int Kind)[]
         {
-            (Define.EventDungeonDisPlayTime, 12),
             (Define.EventDigDisPlayTime, 16),
             (Define.EventMathRpgDisPlayTime, 17),
             (Define.EventBlackFridayDisPlayTime, 19),
             (Define.NewYearMissionDisPlayTime, 20),
         }.Concat(RouletteEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind)))
-            .Concat(SummonEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind))).OrderBy(e => e.Kind);
+            .Concat(SummonEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind)))
+            .Concat(DamageEvent.All.Where(ev => !ev.Weekly).Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind))).OrderBy(e => e.Kind);
 
     protected override void OnLoadStart()
     {

@@ -109,13 +109,11 @@ public static class ManagerStartup
         M<PointDataManager>(Stage.Features),
         M<BerserkerManager>(Stage.Features),
         M<AllyArenaManager>(Stage.Features),
-        M<RotationEventManager>(Stage.Features),
         M<ForgeManager>(Stage.Features),
         M<GuildManager>(Stage.Features),
         M<GuildRaidManager>(Stage.Features),
         M<SocialManager>(Stage.Features),
         // The timed events' managers, made whether or not their event is on (their feature starts them while it is).
-        M<EventDungeonManager>(Stage.Features),
         M<EventDigManager>(Stage.Features),
         M<EventMathRpgManager>(Stage.Features),
         M<EventBlackFridayManager>(Stage.Features),

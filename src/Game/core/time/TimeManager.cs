@@ -66,7 +66,6 @@ namespace Korvane.Managers
         /// <summary>Time left to the monthly reset, with days.</summary>
         public string RemainInitMonthContent_String => m_monthCountdown.Text(MonthInit_TimeStamp - Current_TimeStamp);
 
-        public event Action? ShowDungeonEventNotice;
         public event Action? ShowNewYearEventNotice;
 
         // The dig, math-RPG and Black Friday events' start notices are their schedules' (below).
@@ -74,7 +73,6 @@ namespace Korvane.Managers
         public event Action? ShowMathRpgEventNotice { add => AddEventStartNotice(MainScreenEventKind.MathRpg, value); remove => RemoveEventStartNotice(MainScreenEventKind.MathRpg, value); }
         public event Action? ShowBlackFridayEventNotice { add => AddEventStartNotice(MainScreenEventKind.BlackFriday, value); remove => RemoveEventStartNotice(MainScreenEventKind.BlackFriday, value); }
 
-        private bool m_needShowDungeonEventTimeCheck;
         private bool m_needShowNewYearEventTimeCheck;
 
         /// <summary>The events whose start the clock waits for, by schedule kind, and the listeners of each one's notice that its display time began.</summary>
@@ -226,8 +224,6 @@ namespace Korvane.Managers
 
         public void PlayCheckLuckyRoulette() => m_checkCheckLuckyRoulette = true;
 
-        public void PlayDungeonEventStartTimeTrigger() => m_needShowDungeonEventTimeCheck = true;
-
         /// <summary>Tells the event's display notice once, at the first step of the clock past its schedule's start (<see cref="EventSchedules"/>).</summary>
         public void PlayEventStartTimeTrigger(MainScreenEventKind kind)
         {
@@ -242,10 +238,6 @@ namespace Korvane.Managers
         {
             if (m_eventStartNotices.TryGetValue(kind, out var handlers)) m_eventStartNotices[kind] = handlers - handler;
         }
-
-        public void PlaySummonEventStartTimeTrigger(SummonEvent ev) => PlayEventStartTimeTrigger(ev.ScheduleKind);
-        public void AddSummonEventNotice(SummonEvent ev, Action handler) => AddEventStartNotice(ev.ScheduleKind, handler);
-        public void RemoveSummonEventNotice(SummonEvent ev, Action handler) => RemoveEventStartNotice(ev.ScheduleKind, handler);
 
         public void PlayDigEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.Dig);
         public void PlayMathRpgEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.MathRpg);
@@ -315,7 +307,6 @@ namespace Korvane.Managers
                 }
             }
 
-            CheckEventStart(ref m_needShowDungeonEventTimeCheck, Define.EventDungeonStartTime, ShowDungeonEventNotice);
             for (var i = 0; i < m_eventsToStart.Count; i++)
             {
                 var kind = m_eventsToStart[i];

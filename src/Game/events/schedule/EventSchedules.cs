@@ -83,6 +83,13 @@ namespace Korvane
             return new EventSchedule { Start = start, End = end, DisplayEnd = display, SendEnd = () => Message.Send(msg) };
         }
 
+        /// <summary>
+        /// A damage event's schedule: its calendar window, or for a weekly event the week played from Monday 00:00 until
+        /// nine hours before the next weekly reset and on show until the reset; its end message on the event's own channel.
+        /// </summary>
+        private static EventSchedule Make(DamageEvent ev) =>
+            new() { Start = ev.StartTime, End = ev.EndTime, DisplayEnd = ev.DisplayEnd, SendEnd = () => ev.Messages.SendEnd() };
+
         /// <summary>A summon event's schedule: its calendar window, and its end message on the event's own channel.</summary>
         private static EventSchedule Make(SummonEvent ev) =>
             new() { Start = ev.StartTime, End = ev.EndTime, DisplayEnd = ev.DisplayEnd, SendEnd = () => ev.Messages.SendEnd() };
@@ -96,21 +103,18 @@ namespace Korvane
             var schedules = Fixed();
             foreach (var ev in RouletteEvent.All) schedules[ev.ScheduleKind] = Make(ev);
             foreach (var ev in SummonEvent.All) schedules[ev.ScheduleKind] = Make(ev);
+            foreach (var ev in DamageEvent.All) schedules[ev.ScheduleKind] = Make(ev);
             return schedules;
         }
 
         private static Dictionary<MainScreenEventKind, EventSchedule> Fixed() => new()
         {
-            [MainScreenEventKind.Dungeon] = Make<SetEndEventDungeonMsg>(() => Define.EventDungeonStartTime, () => Define.EventDungeonEndTime, () => Define.EventDungeonDisPlayTime),
             [MainScreenEventKind.Dig] = Make<SetEndEventDigMsg>(() => Define.EventDigStartTime, () => Define.EventDigEndTime, () => Define.EventDigDisPlayTime),
             [MainScreenEventKind.MathRpg] = Make<SetEndEventMathRpgMsg>(() => Define.EventMathRpgStartTime, () => Define.EventMathRpgEndTime, () => Define.EventMathRpgDisPlayTime),
             [MainScreenEventKind.BlackFriday] = Make<SetEndEventBlackFridayMsg>(() => Define.EventBlackFridayStartTime, () => Define.EventBlackFridayEndTime, () => Define.EventBlackFridayDisPlayTime),
             [MainScreenEventKind.NewYear] = Make<SetEndEventNewYearMsg>(() => Define.NewYearMissionStartTime, () => Define.NewYearMissionEndTime, () => Define.NewYearMissionDisPlayTime),
             // The seven-day event plays for each player from the first start until the close time of the player's record.
             [MainScreenEventKind.SevenDay] = Make<SetEndEventSevenDayMsg>(() => 0, () => SevenDayContainer.SevenDayCloseTime, () => SevenDayContainer.SevenDayCloseTime),
-            // A rotation week plays from Monday 00:00 until nine hours before the next weekly reset, and stays on show until the reset.
-            [MainScreenEventKind.Rotation] = Make<SetEndRotationEventMsg>(() => Define.RotationEventInitialTime,
-                () => RotationEventManager.PeriodEndOf(TimeManager.Instance.WeekInit_TimeStamp), () => TimeManager.Instance.WeekInit_TimeStamp),
         };
     }
 }

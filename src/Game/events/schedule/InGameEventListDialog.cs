@@ -17,8 +17,12 @@ public sealed class InGameEventListDialog : IDialog
 {
     /// <summary>The calendar events given a row when they are on show at load, in row order (the running game's data events among them).</summary>
     public static V2Enum_EventKindType[] CalendarKinds =>
-        new[] { V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
-            .Concat(RouletteEvent.All.Select(ev => ev.CalendarKind)).Concat(SummonEvent.All.Select(ev => ev.CalendarKind)).Order().ToArray();
+        new[] { V2Enum_EventKindType.EventDig, V2Enum_EventKindType.EventMathRpg }
+            .Concat(RouletteEvent.All.Select(ev => ev.CalendarKind)).Concat(SummonEvent.All.Select(ev => ev.CalendarKind))
+            .Concat(DamageEvent.All.Where(ev => !ev.Weekly).Select(ev => ev.CalendarKind)).Order().ToArray();
+
+    /// <summary>The weekly events, always given a row (their settlement hours show the end text).</summary>
+    private static IEnumerable<DamageEvent> WeeklyEvents => DamageEvent.All.Where(ev => ev.Weekly);
 
     public List<Button> m_exitBtn = new();
     public UIEventListElement? m_uIPassElement;
@@ -35,11 +39,17 @@ public sealed class InGameEventListDialog : IDialog
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventListDialog>());
         foreach (var kind in CalendarKinds)
             if (EventListKinds.IsDisplayed(kind)) AddEventElement(kind);
-        AddEventElement(V2Enum_EventKindType.RotationEvent);
-        Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+        foreach (var ev in WeeklyEvents)
+        {
+            AddEventElement(ev.CalendarKind);
+            ev.Messages.Listen(this, new DamageEventListeners(Start: () => SetStartWeeklyEvent(ev)));
+        }
     }
 
-    protected override void OnUnload() => Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+    protected override void OnUnload()
+    {
+        foreach (var ev in WeeklyEvents) ev.Messages.Unlisten(this);
+    }
 
     /// <summary>Makes the row of a kind, once: a kind already listed keeps its row.</summary>
     public void AddEventElement(V2Enum_EventKindType v2Enum_EventKindType)
@@ -74,15 +84,15 @@ public sealed class InGameEventListDialog : IDialog
         {
             if (!row.SceneObject.ActiveSelf) continue;
             if (EventListKinds.IsPlay(kind)) row.SetRemainTime(EventListKinds.GetRemainTime(kind));
-            else if (kind == V2Enum_EventKindType.RotationEvent || EventListKinds.IsDisplayed(kind)) row.SetRemainTime(-1);
+            else if (DamageEvent.OfCalendar(kind) is { Weekly: true } || EventListKinds.IsDisplayed(kind)) row.SetRemainTime(-1);
             else row.SceneObject.SetActive(false);
         }
     }
 
-    /// <summary>A new rotation week: the rotation row shows this week's boss.</summary>
-    public void SetStartRotationEvent(SetStartRotationEventMsg msg)
+    /// <summary>A new week of a weekly event: its row shows this week's boss.</summary>
+    private void SetStartWeeklyEvent(DamageEvent ev)
     {
-        if (m_uIPassDatas.TryGetValue(V2Enum_EventKindType.RotationEvent, out var row)) row.SetDetailImage(UIEventListElement.RotationBossSprite());
+        if (m_uIPassDatas.TryGetValue(ev.CalendarKind, out var row)) row.SetDetailImage(UIEventListElement.WeekBossSprite(ev));
     }
 
     /// <summary>Opens the kind's screen above the list; a kind without a screen does nothing.</summary>
@@ -112,14 +122,11 @@ public static class EventListKinds
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => new(ev.Content, ev.TitleKey, ev.TitleFallback, ev.MainDialog, [ev.MainId, ev.MissionId, ev.PassId]),
         _ when RouletteEvent.OfCalendar(kind) is { } ev => new(ev.Content, ev.TitleKey, ev.TitleFallback, ev.MainDialog, [ev.RedDot, ev.MissionRedDot]),
-        V2Enum_EventKindType.EventDungeon => new(V2Enum_ContentType.EventDungeon, "eventDungeon/crack/title", "Crack Dungeon", nameof(UISibling.EventDungeonDialog),
-            [ContentDetailList.EventDungeon, ContentDetailList.EventDungeon_Mission]),
+        _ when DamageEvent.OfCalendar(kind) is { } damage => new(damage.Content, damage.Texts.ListTitle.Key, damage.Texts.ListTitle.Fallback, damage.MainDialog, [damage.Id, damage.MissionList]),
         V2Enum_EventKindType.EventDig => new(V2Enum_ContentType.EventDig, "event/digCarrot/title", "Carrot Dig", nameof(UISibling.EventDigDialog),
             [ContentDetailList.EventDig, ContentDetailList.EventDig_Pass]),
         V2Enum_EventKindType.EventMathRpg => new(V2Enum_ContentType.EventMathRpg, "event/mathRpg/title", "Math Tower", nameof(UISibling.EventMathRpgDialog),
             [ContentDetailList.EventMathRpg, ContentDetailList.EventMathRpg_Shop, ContentDetailList.EventMathRpg_Pass, ContentDetailList.EventMathRpg_Stage, ContentDetailList.EventMathRpg_Roulette]),
-        V2Enum_EventKindType.RotationEvent => new(V2Enum_ContentType.RotationEvent, "eventDungeon/rotation/title", "Rotation Event", nameof(UISibling.RotationEventDialog),
-            [ContentDetailList.RotationEvent, ContentDetailList.RotationEvent_Mission]),
         _ => null,
     };
 
@@ -129,10 +136,9 @@ public static class EventListKinds
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventPlayTime(),
         _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventPlayTime(),
-        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventPlayTime(),
+        _ when DamageEvent.OfCalendar(kind) is { } damage => damage.Manager.IsEventPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventPlayTime(),
-        V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.IsEventPlayTime(),
         _ => false,
     };
 
@@ -140,10 +146,9 @@ public static class EventListKinds
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventDisPlayTime(),
         _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
+        _ when DamageEvent.OfCalendar(kind) is { } damage => damage.Weekly || damage.Manager.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
-        V2Enum_EventKindType.RotationEvent => true,
         _ => false,
     };
 
@@ -151,10 +156,9 @@ public static class EventListKinds
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.GetRemainTime(),
         _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.GetRemainTime(),
-        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.GetRemainTime(),
+        _ when DamageEvent.OfCalendar(kind) is { } damage => damage.Manager.GetRemainTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.GetRemainTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.GetRemainTime(),
-        V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.GetRemainTime(),
         _ => 0,
     };
 
@@ -163,10 +167,9 @@ public static class EventListKinds
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.MenuIcon,
         _ when RouletteEvent.OfCalendar(kind) is { } roulette => roulette.MenuIcon,
-        V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
+        _ when DamageEvent.OfCalendar(kind) is { } damage => damage.MenuIcon,
         V2Enum_EventKindType.EventDig => "menu/EventDig",
         V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
-        V2Enum_EventKindType.RotationEvent => "menu/RotationEvent",
         _ => "menu/EventList",
     };
 }
@@ -239,7 +242,7 @@ public sealed class UIEventListElement : Component
                 m_eventIcon.PreserveAspect = true;
             }
         }
-        if (v2Enum_PassType == V2Enum_EventKindType.RotationEvent) SetDetailImage(RotationBossSprite());
+        if (DamageEvent.OfCalendar(v2Enum_PassType) is { Weekly: true } weekly) SetDetailImage(WeekBossSprite(weekly));
 
         if (EventListKinds.Info(v2Enum_PassType) is not { } info)
         {
@@ -260,9 +263,9 @@ public sealed class UIEventListElement : Component
         if (m_eventName is not null) LocalStringManager.Instance.SetLocalizeText(m_eventName, info.NameKey);
     }
 
-    /// <summary>This week's rotation boss, or none when no week is running.</summary>
-    public static Sprite? RotationBossSprite() =>
-        RotationEventManager.Instance.GetRotationEventData() is { } week ? MonsterManager.Instance.GetMonsterSprite(week.BossIndex) : null;
+    /// <summary>This week's boss of a weekly event, or none when no week is running.</summary>
+    public static Sprite? WeekBossSprite(DamageEvent ev) =>
+        ev.Manager.GetRotationEventData() is { } week ? MonsterManager.Instance.GetMonsterSprite(week.BossIndex) : null;
 
     public void SetDetailImage(Sprite? sprite)
     {

@@ -199,11 +199,10 @@ public sealed class RankManager : Singleton<RankManager>
     {
         _ when SummonEvent.OfRank(type) is { } ev => ev.RankScore(),
         _ when RouletteEvent.OfRank(type) is { } roulette => roulette.Record.AccumEventCount,
+        _ when DamageEvent.OfRank(type) is { } damage => damage.Record.DamageScore,
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
-        V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
-        V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,
         V2Enum_RankType.EventRpg => EventMathRpgContainer.BattlePower,
         _ => 0,
     };

@@ -2,31 +2,13 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Event tables: the crack and rotation dungeons, the four summon-event dungeons, dig, math-RPG,
+// Event tables: the damage, roulette and summon events' tables come from their data; dig, math-RPG,
 // Black Friday, the event pass and the seven-day and new-year events. They load at start whether or not
 // their event runs.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> EventDefs()
     {
-        yield return new PlayerTableDef("PlayerEventDungeonInfo", "InsertPlayerEventDungeonInfoTable()", GetPlayerEventDungeonParam)
-            .Int("Version", v => EventDungeonContainer.EventVersion = v.ToInt())
-            .Int("AccumCount", v => EventDungeonContainer.AccumEventCount = v.ToInt())
-            .Int("RecvedOnceReward", v => EventDungeonContainer.RecvedOnceReward = v.ToInt())
-            .Int("RecvedRepeatReward", v => EventDungeonContainer.RecvedRepeatReward = v.ToInt())
-            .Double("DamageScore", v => EventDungeonContainer.DamageScore = v.ToDouble())
-            .Double("DamageBest", v => EventDungeonContainer.DamageBast = v.ToDouble())
-            .Text("MissionInfo", v => EventDungeonContainer.SetDungeonMissionInfoDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerRotationEventInfo", "InsertPlayerRotationEventInfoTable()", GetPlayerRotationEventParam)
-            .Double("InitTime", v => RotationEventContainer.InitTimeStemp = v.ToDouble())
-            .Int("EventOrder", v => RotationEventContainer.CurrentEventOrder = v.ToInt())
-            .Int("AccumCount", v => RotationEventContainer.AccumEventCount = v.ToInt())
-            .Int("RecvedOnceReward", v => RotationEventContainer.RecvedOnceReward = v.ToInt())
-            .Int("RecvedRepeatReward", v => RotationEventContainer.RecvedRepeatReward = v.ToInt())
-            .Double("DamageScore", v => RotationEventContainer.DamageScore = v.ToDouble())
-            .Double("DamageBest", v => RotationEventContainer.DamageBast = v.ToDouble())
-            .Text("MissionInfo", v => RotationEventContainer.SetDungeonMissionInfoDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerEventDigInfo", "InsertPlayerEventDigInfoTable()", GetPlayerEventDigParam)
             .Int("Version", v => EventDigContainer.EventVersion = v.ToInt())
@@ -75,24 +57,6 @@ public static partial class TheBackEnd_PlayerTable
     /// <summary>The shipped roulette event's row (the roulette events' tables are their feature's).</summary>
     public static BackendParam GetPlayerEventRouletteParam() => RouletteEventFeature.ParamOf(RouletteEvent.Roulette);
 
-    public static BackendParam GetPlayerEventDungeonParam() => BackendParam.Rent()
-        .Add("Version", EventDungeonContainer.EventVersion)
-        .Add("AccumCount", EventDungeonContainer.AccumEventCount)
-        .Add("RecvedOnceReward", EventDungeonContainer.RecvedOnceReward)
-        .Add("RecvedRepeatReward", EventDungeonContainer.RecvedRepeatReward)
-        .Add("DamageScore", EventDungeonContainer.DamageScore)
-        .Add("DamageBest", EventDungeonContainer.DamageBast)
-        .Add("MissionInfo", EventDungeonContainer.WriteDungeonMissionInfo());
-
-    public static BackendParam GetPlayerRotationEventParam() => BackendParam.Rent()
-        .Add("InitTime", RotationEventContainer.InitTimeStemp)
-        .Add("EventOrder", RotationEventContainer.CurrentEventOrder)
-        .Add("AccumCount", RotationEventContainer.AccumEventCount)
-        .Add("RecvedOnceReward", RotationEventContainer.RecvedOnceReward)
-        .Add("RecvedRepeatReward", RotationEventContainer.RecvedRepeatReward)
-        .Add("DamageScore", RotationEventContainer.DamageScore)
-        .Add("DamageBest", RotationEventContainer.DamageBast)
-        .Add("MissionInfo", RotationEventContainer.WriteDungeonMissionInfo());
 
     public static BackendParam GetPlayerEventDigParam() => BackendParam.Rent()
         .Add("Version", EventDigContainer.EventVersion)

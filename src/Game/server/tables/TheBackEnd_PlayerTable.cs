@@ -233,9 +233,9 @@ public static partial class TheBackEnd_PlayerTable
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerDungeonInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerClanInfo", .. RouletteEvent.All.Select(e => e.TableName),
-        "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
+        .. DamageEvent.TableNamesAt(2), .. SummonEvent.All.Select(e => e.TableName),
         "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventPassInfo",
-        "PlayerEventBlackFridayInfo", "PlayerRotationEventInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo",
+        "PlayerEventBlackFridayInfo", .. DamageEvent.TableNamesAt(1), "PlayerClanMissionInfo", "PlayerBerserkerModeInfo",
         "PlayerForgeInfo", "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo", "PlayerViewDataInfo",
     ];
 
@@ -252,8 +252,8 @@ public static partial class TheBackEnd_PlayerTable
         "PlayerSkinInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo", "PlayerMasteryInfo",
         "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerDungeonInfo", "PlayerCheckinInfo",
         "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo",
-        .. RouletteEvent.All.Select(e => e.TableName), "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
-        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
+        .. RouletteEvent.All.Select(e => e.TableName), .. DamageEvent.TableNamesAt(2), .. SummonEvent.All.Select(e => e.TableName),
+        "PlayerEventPassInfo", .. DamageEvent.TableNamesAt(1), "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
         "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
         "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo",
     ];

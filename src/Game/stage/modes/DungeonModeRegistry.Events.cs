@@ -6,8 +6,7 @@ public static partial class DungeonModeRegistry
 {
     static partial void RegisterEventDungeons(DungeonManager manager)
     {
-        manager.RegisterDungeonLogic(new Dungeon_Crack());
-        manager.RegisterDungeonLogic(new Dungeon_Rotation());
+        foreach (var ev in DamageEvent.All) manager.RegisterDungeonLogic(new Dungeon_DamageEvent(ev));
         foreach (var mode in SummonEventDungeons.Modes()) manager.RegisterDungeonLogic(mode);
     }
 }

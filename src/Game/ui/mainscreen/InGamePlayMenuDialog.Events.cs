@@ -11,9 +11,6 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>The shipped roulette event's button and countdown (each roulette event's are among the events' data-declared buttons).</summary>
     public Button? eventRouletteBtn => Member(MainScreenEventKind.Roulette).Button;
     public Label? eventRouletteTime => Member(MainScreenEventKind.Roulette).Time;
-    public Button? eventDungeonBtn;
-    public Label? eventDungeonTime;
-    public Image? eventDungeon_Image;
     /// <summary>Each summon or roulette event's button and countdown, by its schedule kind, as its data declares them.</summary>
     private readonly Dictionary<MainScreenEventKind, (Button Button, Label Time)> _dataEventButtons = new();
     public Button? eventDigBtn;
@@ -26,10 +23,12 @@ public sealed partial class InGamePlayMenuDialog
     public Label? eventNewYearTime;
     public Button? eventSevenDayBtn;
     public Label? eventSevenDayTime;
-    public Button? rotationEventBtn;
-    public Label? rotationEventTime;
-    public Image? rotationIcon;
-    private Sprite? m_rotationIconDefault;
+    /// <summary>Each damage event's button, countdown and icon (with the icon's drawn picture), by its schedule kind, as its data declares them.</summary>
+    private readonly Dictionary<MainScreenEventKind, (Button Button, Label Time, Image? Icon)> _damageEventButtons = new();
+    private readonly Dictionary<MainScreenEventKind, Sprite?> _damageEventIconDefaults = new();
+    /// <summary>Each weekly damage event's open-condition handler, kept so that it is removed as it was added.</summary>
+    private readonly Dictionary<DamageEvent, Action<int, int>> _weeklyUnlocks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Action> _weeklyStops = new();
 
     private readonly List<(MainScreenEventKind Kind, Action<double> Writer)> _countdowns = new();
     private readonly List<(MainScreenEventKind Kind, Action Handler)> _displayBegins = new();
@@ -48,16 +47,25 @@ public sealed partial class InGamePlayMenuDialog
 
     public Label? RouletteEventTime(RouletteEvent ev) => Member(ev.ScheduleKind).Time;
 
-    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) => _dataEventButtons.TryGetValue(kind, out var declared) ? declared : kind switch
-    {
-        MainScreenEventKind.Dungeon => (eventDungeonBtn, eventDungeonTime),
-        MainScreenEventKind.Dig => (eventDigBtn, eventDigTime),
-        MainScreenEventKind.MathRpg => (eventMathRpgBtn, eventMathRpgTime),
-        MainScreenEventKind.BlackFriday => (eventBlackFridayBtn, eventBlackFridayTime),
-        MainScreenEventKind.NewYear => (eventNewYearBtn, eventNewYearTime),
-        MainScreenEventKind.SevenDay => (eventSevenDayBtn, eventSevenDayTime),
-        _ => (rotationEventBtn, rotationEventTime),
-    };
+    /// <summary>A damage event's button in the event column; none before the view is built.</summary>
+    public Button? DamageEventButton(DamageEvent ev) => _damageEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Button : null;
+
+    /// <summary>A damage event's countdown text in the event column.</summary>
+    public Label? DamageEventTime(DamageEvent ev) => _damageEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Time : null;
+
+    /// <summary>A damage event's button icon (a weekly event's shows the week's boss).</summary>
+    public Image? DamageEventIcon(DamageEvent ev) => _damageEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Icon : null;
+
+    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) =>
+        _dataEventButtons.TryGetValue(kind, out var declared) ? declared : _damageEventButtons.TryGetValue(kind, out var damage) ? (damage.Button, damage.Time) : kind switch
+        {
+            MainScreenEventKind.Dig => (eventDigBtn, eventDigTime),
+            MainScreenEventKind.MathRpg => (eventMathRpgBtn, eventMathRpgTime),
+            MainScreenEventKind.BlackFriday => (eventBlackFridayBtn, eventBlackFridayTime),
+            MainScreenEventKind.NewYear => (eventNewYearBtn, eventNewYearTime),
+            MainScreenEventKind.SevenDay => (eventSevenDayBtn, eventSevenDayTime),
+            _ => (null, null),
+        };
 
     /// <summary>The event buttons the features declare, by kind.</summary>
     private static IReadOnlyDictionary<MainScreenEventKind, MainScreenEventButton> Buttons => MainScreenEventButton.ByKind;
@@ -69,8 +77,10 @@ public sealed partial class InGamePlayMenuDialog
             var (dialog, content) = (button.Dialog, button.Content);
             Bind(Member(button.Kind).Button, () => MainScreenRoutes.OpenDialog(dialog, content));
         }
-        if (eventDungeon_Image is not null)
-            eventDungeon_Image.Sprite = IconManager.Instance.GetIconSprite(Define.EventCrackDungeonDisplayIcon) ?? eventDungeon_Image.Sprite;
+        // A calendar event's button shows the picture its data names, where there is one.
+        foreach (var ev in DamageEvent.All)
+            if (!ev.Weekly && ev.ButtonIcon?.Invoke() is { Length: > 0 } key && DamageEventIcon(ev) is { } icon)
+                icon.Sprite = IconManager.Instance.GetIconSprite(key) ?? icon.Sprite;
     }
 
     // ----- countdowns -----
@@ -119,31 +129,40 @@ public sealed partial class InGamePlayMenuDialog
             var kind = button.Kind;
             _endListeners.Add(button.ListenEnd(() => EndEvent(kind)));
         }
-        Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+        foreach (var ev in DamageEvent.All.Where(e => e.Weekly))
+        {
+            var owner = new object();
+            ev.Messages.Listen(owner, new DamageEventListeners(Start: () => SetStartWeeklyEvent(ev)));
+            _weeklyStops.Add(() => ev.Messages.Unlisten(owner));
+        }
     }
 
     private void UnsubscribeEventMessages()
     {
         foreach (var stop in _endListeners) stop();
         _endListeners.Clear();
-        Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+        foreach (var stop in _weeklyStops) stop();
+        _weeklyStops.Clear();
     }
 
     // ----- set-up at load (step 13) -----
 
-    /// <summary>Rotation event, the windowed events and the seven-day event; false when a locked content without an unlock row ends the load.</summary>
+    /// <summary>The weekly events, the windowed events and the seven-day event; false when a locked content without an unlock row ends the load.</summary>
     private bool SetUpEvents()
     {
-        if (Conditions.IsOpen(V2Enum_ContentType.RotationEvent))
+        foreach (var ev in DamageEvent.All.Where(e => e.Weekly))
         {
-            rotationEventBtn?.SceneObject.SetActive(RotationStarted());
-            SubscribeCountdown(MainScreenEventKind.Rotation);
-            SetRotationEventCurrentBossIcon();
-        }
-        else
-        {
-            rotationEventBtn?.SceneObject.SetActive(false);
-            if (!SubscribeOpenCondition(V2Enum_ContentType.RotationEvent, RefreshOpenConditionRotationEvent)) return false;
+            if (Conditions.IsOpen(ev.Content))
+            {
+                DamageEventButton(ev)?.SceneObject.SetActive(WeekStarted());
+                SubscribeCountdown(ev.ScheduleKind);
+                SetWeeklyEventBossIcon(ev);
+                continue;
+            }
+            DamageEventButton(ev)?.SceneObject.SetActive(false);
+            Action<int, int> unlock = (type, value) => RefreshOpenConditionWeeklyEvent(ev);
+            _weeklyUnlocks[ev] = unlock;
+            if (!SubscribeOpenCondition(ev.Content, unlock)) return false;
         }
 
         // The events shown by a display window; the seven-day event and the rotation event follow their content's open condition.
@@ -210,37 +229,45 @@ public sealed partial class InGamePlayMenuDialog
         UnsubscribeOpenCondition(RefreshOpenConditionEventSevenDay);
     }
 
-    private static bool RotationStarted() => Define.RotationEventInitialTime <= TimeManager.Instance.Current_TimeStamp;
+    private static bool WeekStarted() => Define.RotationEventInitialTime <= TimeManager.Instance.Current_TimeStamp;
 
-    public void RefreshOpenConditionRotationEvent(int v2Enum_OpenConditionType, int conditionValue)
+    /// <summary>A weekly event's content opened while the game runs: its button (once the weeks have begun), its boss, its unlock notice and its countdown.</summary>
+    private void RefreshOpenConditionWeeklyEvent(DamageEvent ev)
     {
-        if (!Conditions.IsOpen(V2Enum_ContentType.RotationEvent)) return;
-        rotationEventBtn?.SceneObject.SetActive(RotationStarted());
-        SetTimeDash(MainScreenEventKind.Rotation);
-        SetRotationEventCurrentBossIcon();
-        Conditions.ShowUnLockContentNotice(V2Enum_ContentType.RotationEvent);
-        UnsubscribeOpenCondition(RefreshOpenConditionRotationEvent);
-        if (RotationEventManager.Instance.IsEventPlayTime()) SubscribeCountdown(MainScreenEventKind.Rotation);
+        if (!Conditions.IsOpen(ev.Content)) return;
+        DamageEventButton(ev)?.SceneObject.SetActive(WeekStarted());
+        SetTimeDash(ev.ScheduleKind);
+        SetWeeklyEventBossIcon(ev);
+        Conditions.ShowUnLockContentNotice(ev.Content);
+        if (_weeklyUnlocks.Remove(ev, out var handler)) UnsubscribeOpenCondition(handler);
+        if (ev.Manager.IsEventPlayTime()) SubscribeCountdown(ev.ScheduleKind);
     }
 
-    /// <summary>A new rotation week: countdown on, button shown when the start time has passed (never hidden here).</summary>
-    public void SetStartRotationEvent(SetStartRotationEventMsg msg)
+    /// <summary>A new week of a weekly event: countdown on, button shown when the start time has passed (never hidden here).</summary>
+    private void SetStartWeeklyEvent(DamageEvent ev)
     {
-        SubscribeCountdown(MainScreenEventKind.Rotation);
+        SubscribeCountdown(ev.ScheduleKind);
         // While the event pass is locked the event column stays hidden, as it is at every load: a week that
         // starts during the session does not show a button that a restart would hide again.
-        if (RotationStarted() && _enableEventPass) rotationEventBtn?.SceneObject.SetActive(true);
-        SetTimeDash(MainScreenEventKind.Rotation);
-        SetRotationEventCurrentBossIcon();
+        if (WeekStarted() && _enableEventPass) DamageEventButton(ev)?.SceneObject.SetActive(true);
+        SetTimeDash(ev.ScheduleKind);
+        SetWeeklyEventBossIcon(ev);
     }
 
-    public void SetRotationEventCurrentBossIcon()
+    /// <summary>The column opens with the event pass: each running weekly event shows its button again.</summary>
+    private void ShowStartedWeeklyEvents()
     {
-        if (rotationIcon is null) return;
+        foreach (var ev in DamageEvent.All.Where(e => e.Weekly))
+            if (Conditions.IsOpen(ev.Content) && WeekStarted()) DamageEventButton(ev)?.SceneObject.SetActive(true);
+    }
+
+    public void SetWeeklyEventBossIcon(DamageEvent ev)
+    {
+        if (DamageEventIcon(ev) is not { } icon) return;
         // A boss without a picture of its own keeps the button's drawn icon rather than a blank square.
-        m_rotationIconDefault ??= rotationIcon.Sprite;
-        var week = RotationEventManager.Instance.GetRotationEventData();
-        rotationIcon.Sprite = (week is null ? null : MonsterManager.Instance.GetMonsterSprite(week.BossIndex)) ?? m_rotationIconDefault;
+        if (!_damageEventIconDefaults.TryGetValue(ev.ScheduleKind, out var drawn)) _damageEventIconDefaults[ev.ScheduleKind] = drawn = icon.Sprite;
+        var week = ev.Manager.GetRotationEventData();
+        icon.Sprite = (week is null ? null : MonsterManager.Instance.GetMonsterSprite(week.BossIndex)) ?? drawn;
     }
 
     /// <summary>The once-a-second visibility of the event column (only while the event-pass content is open).</summary>

@@ -139,16 +139,26 @@ public sealed partial class InGamePlayMenuDialog
             button.SceneObject.SetActive(false);
             return (button, button.TimeLabel());
         }
-        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, EventBadge(MainScreenEventKind.Rotation));
-        rotationIcon = rotationEventBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        // The roulette events, then the summon events, in their start-up order, each as its data file declares its button.
+        // The damage events, each as its data file declares its button: the weekly ones lead the column, the
+        // calendar ones follow the roulette events.
+        void DamageEvents(bool weekly)
+        {
+            foreach (var ev in DamageEvent.All.Where(e => e.Weekly == weekly))
+            {
+                var b = ev.MenuButton;
+                var (button, time) = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
+                _damageEventButtons[ev.ScheduleKind] = (button, time, button.SceneObject.Find("Icon")?.GetComponent<Image>());
+            }
+        }
+        DamageEvents(weekly: true);
+        // The roulette events, then the calendar damage events, then the summon events, in their start-up order,
+        // each as its data file declares its button.
         foreach (var ev in RouletteEvent.All)
         {
             var b = ev.MenuButton;
             _dataEventButtons[ev.ScheduleKind] = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
         }
-        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, EventBadge(MainScreenEventKind.Dungeon));
-        eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
+        DamageEvents(weekly: false);
         foreach (var ev in SummonEvent.All)
         {
             var b = ev.MenuButton;

@@ -382,8 +382,7 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     {
         if (!Conditions.IsOpen(V2Enum_ContentType.EventPass)) return;
         _enableEventPass = true;
-        // The column opens with the event pass: the running rotation week shows its button again.
-        if (Conditions.IsOpen(V2Enum_ContentType.RotationEvent) && RotationStarted()) rotationEventBtn?.SceneObject.SetActive(true);
+        ShowStartedWeeklyEvents();
         if (EventPassManager.Instance.GetEventDisPlayCount() <= 0) return;
         m_seasonPassBtn?.SceneObject.SetActive(true);
         Conditions.ShowUnLockContentNotice(V2Enum_ContentType.EventPass);

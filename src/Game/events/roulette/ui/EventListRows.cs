@@ -25,7 +25,6 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     public CrackDungeonCountRewardOnceData? currentCrackDungeonCountRewardOnceData;
     public AllyArenaBattleCountRewardData? currentAllyArenaBattleCountRewardData;
     public GoddessDungeonCountRewardOnceData? currentGoddessDungeonCountRewardOnceData;
-    public RotationEventCountRewardOnce? currentRotationEventCountRewardOnce;
     public EventDigRewardSuccessData? currentEventDigRewardSuccessData;
     /// <summary>The icon's reward record, taken from the shared pool at the first binding and kept for the row's life.</summary>
     private RewardData? m_reward;
@@ -72,7 +71,7 @@ public sealed class UIEventRouletteDrawRewardElement : Component
 
     /// <summary>The record this row was bound to, whichever feature it belongs to.</summary>
     public object? BoundRecord => (object?)currentEventRouletteDrawRewardData ?? (object?)currentCrackDungeonCountRewardOnceData ?? (object?)currentAllyArenaBattleCountRewardData
-        ?? (object?)currentGoddessDungeonCountRewardOnceData ?? (object?)currentRotationEventCountRewardOnce ?? currentEventDigRewardSuccessData;
+        ?? (object?)currentGoddessDungeonCountRewardOnceData ?? currentEventDigRewardSuccessData;
 
     private void ShowReward(V2Enum_Goods kind, int index, double amount)
     {
@@ -99,20 +98,23 @@ public sealed class UIEventRouletteDrawRewardElement : Component
         SetState(roulette.GetEventRouletteAccumCount(), roulette.GetRecvedAccumReward(), data.AccumedDrawCount);
     }
 
-    /// <summary>Binds a crack-event heart reward and draws it.</summary>
-    public void SetElement(CrackDungeonCountRewardOnceData data)
+    /// <summary>The damage event whose count reward the row shows.</summary>
+    private DamageEvent? m_damageEvent;
+
+    /// <summary>Binds a damage event's count reward (hearts or runs) and draws it.</summary>
+    public void SetElement(CrackDungeonCountRewardOnceData data, DamageEvent ev)
     {
         currentCrackDungeonCountRewardOnceData = data;
+        m_damageEvent = ev;
         ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
-        RefreshDungeonElement();
+        RefreshDamageEventElement();
     }
 
-    /// <summary>The crack event's hearts and received threshold against this row's required hearts.</summary>
-    public void RefreshDungeonElement()
+    /// <summary>The event's count and received threshold against this row's required count.</summary>
+    public void RefreshDamageEventElement()
     {
-        if (currentCrackDungeonCountRewardOnceData is not { } data || !EventDungeonManager.isAlive) return;
-        var crack = EventDungeonManager.Instance;
-        SetState(crack.GetEventRouletteAccumCount(), crack.GetRecvedOnceReward(), data.AccumedCombatCount);
+        if (currentCrackDungeonCountRewardOnceData is not { } data || m_damageEvent is not { IsManagerAlive: true } ev) return;
+        SetState(ev.Manager.GetEventRouletteAccumCount(), ev.Manager.GetRecvedOnceReward(), data.AccumedCombatCount);
     }
 
     /// <summary>Binds an ally-arena battle-count reward and draws it.</summary>
@@ -155,22 +157,6 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     {
         if (currentGoddessDungeonCountRewardOnceData is { } data && GuildRaidManager.isAlive)
             SetState(GuildRaidManager.Instance.GetEventRouletteAccumCount(), GuildRaidManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
-    }
-
-    /// <summary>Binds a weekly-rotation run reward and draws it.</summary>
-    public void SetElement(RotationEventCountRewardOnce data)
-    {
-        currentRotationEventCountRewardOnce = data;
-        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
-        RefreshRotationElement();
-    }
-
-    /// <summary>The rotation's runs and received threshold against this row's required runs.</summary>
-    public void RefreshRotationElement()
-    {
-        if (currentRotationEventCountRewardOnce is not { } data || !RotationEventManager.isAlive) return;
-        var rotation = RotationEventManager.Instance;
-        SetState(rotation.GetEventRouletteAccumCount(), rotation.GetRecvedOnceReward(), data.AccumedCombatCount);
     }
 
     /// <summary>Binds a dig carrot-count reward (its reward is ready-made) and draws it.</summary>
@@ -310,8 +296,7 @@ public sealed class UIEventRouletteMissionElement : Component
     {
         ContentDetailList.ClanAllyArena_Mission => AllyArenaManager.isAlive ? AllyArenaManager.Instance : null,
         ContentDetailList.EventRoulette_Mission => EventRouletteManager.isAlive ? EventRouletteManager.Instance : null,
-        ContentDetailList.EventDungeon_Mission => EventDungeonManager.isAlive ? EventDungeonManager.Instance : null,
-        ContentDetailList.RotationEvent_Mission => RotationEventManager.isAlive ? RotationEventManager.Instance : null,
+        _ when DamageEvent.OfMissionList(list) is { } damage => damage.IsManagerAlive ? damage.Manager : null,
         _ => SummonEvent.OfMissionList(list) is { IsManagerAlive: true } ev ? ev.Manager : null,
     };
 
@@ -320,8 +305,7 @@ public sealed class UIEventRouletteMissionElement : Component
     {
         ContentDetailList.ClanAllyArena_Mission => [nameof(AllyArenaMissionDialog), nameof(AllyArenaContentDialog)],
         ContentDetailList.EventRoulette_Mission => [nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog)],
-        ContentDetailList.EventDungeon_Mission => [nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog)],
-        ContentDetailList.RotationEvent_Mission => [nameof(RotationEventMissionDialog), nameof(RotationEventDialog)],
+        _ when DamageEvent.OfMissionList(list) is { } damage => [damage.DialogName("MissionDialog"), damage.MainDialog],
         _ => SummonEvent.OfMissionList(list) is { } ev ? [ev.DialogName("MissionDialog"), ev.MainDialog] : [],
     };
 
