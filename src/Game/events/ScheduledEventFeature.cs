@@ -5,6 +5,36 @@ using Korvane.UI;
 
 namespace Korvane;
 
+/// <summary>The main-screen button of a timed event the clock schedules by its kind.</summary>
+public static class ScheduledEventButton
+{
+    /// <summary>
+    /// The button that opens <paramref name="dialog"/>, lit by <paramref name="badge"/>'s dot: it counts down on the
+    /// event's schedule (<see cref="EventSchedules"/>), is on show while the schedule is, shows when the clock's
+    /// notice tells that the display time began, and ends with <paramref name="end"/>.
+    /// </summary>
+    public static MainScreenEventButton Of(MainScreenEventKind kind, string dialog, ContentDetailList badge, Func<Action, Action> end) => new()
+    {
+        Kind = kind,
+        Dialog = dialog,
+        Badge = badge,
+        IsDisplayed = () => EventSchedules.Of(kind).IsEventDisPlayTime(),
+        AddCountdown = writer => EventSchedules.Of(kind).OnEndEventTime += writer,
+        RemoveCountdown = writer => EventSchedules.Of(kind).OnEndEventTime -= writer,
+        AddDisplayBegin = handler => TimeManager.Instance.AddEventStartNotice(kind, handler),
+        RemoveDisplayBegin = handler => TimeManager.Instance.RemoveEventStartNotice(kind, handler),
+        ListenEnd = end,
+    };
+
+    /// <summary>An end told by a message of type <typeparamref name="TMsg"/> on an event's own channel.</summary>
+    public static Func<Action, Action> EndsOn<TMsg>(string channel) where TMsg : Message => onEnd =>
+    {
+        Action<TMsg> handler = _ => onEnd();
+        Message.AddListener(channel, handler);
+        return () => Message.RemoveListener(channel, handler);
+    };
+}
+
 /// <summary>One screen of a timed event: its dialog name and how its code-built template is registered.</summary>
 public sealed record ScheduledEventScreen(string Name, Action<GameHost> Register);
 
@@ -20,21 +50,7 @@ public abstract class ScheduledEventFeature(MainScreenEventKind kind, ContentDet
     /// <summary>A screen of its own type, registered under the type's name with a back button.</summary>
     protected static ScheduledEventScreen Screen<T>() where T : IDialog, new() => new(typeof(T).Name, host => MissionScreens.Register<T>(host, true));
 
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-    [
-        new MainScreenEventButton
-        {
-            Kind = kind,
-            Dialog = screens[0].Name,
-            Badge = badge,
-            IsDisplayed = () => EventSchedules.Of(kind).IsEventDisPlayTime(),
-            AddCountdown = writer => EventSchedules.Of(kind).OnEndEventTime += writer,
-            RemoveCountdown = writer => EventSchedules.Of(kind).OnEndEventTime -= writer,
-            AddDisplayBegin = handler => TimeManager.Instance.AddEventStartNotice(kind, handler),
-            RemoveDisplayBegin = handler => TimeManager.Instance.RemoveEventStartNotice(kind, handler),
-            ListenEnd = end,
-        },
-    ];
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons => [ScheduledEventButton.Of(kind, screens[0].Name, badge, end)];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => tables();
 

@@ -18,23 +18,8 @@ public sealed class RouletteEventFeature : GameFeature
 {
     public static readonly RouletteEventFeature Wiring = new();
 
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons => RouletteEvent.All.Select(ev => new MainScreenEventButton
-    {
-        Kind = ev.ScheduleKind,
-        Badge = ev.RedDot,
-        Dialog = ev.MainDialog,
-        IsDisplayed = () => ev.Schedule.IsEventDisPlayTime(),
-        AddCountdown = writer => ev.Schedule.OnEndEventTime += writer,
-        RemoveCountdown = writer => ev.Schedule.OnEndEventTime -= writer,
-        AddDisplayBegin = handler => TimeManager.Instance.AddEventStartNotice(ev.ScheduleKind, handler),
-        RemoveDisplayBegin = handler => TimeManager.Instance.RemoveEventStartNotice(ev.ScheduleKind, handler),
-        ListenEnd = onEnd =>
-        {
-            Action<SetEndEventRouletteMsg> handler = _ => onEnd();
-            Message.AddListener(ev.Messages.EndChannel, handler);
-            return () => Message.RemoveListener(ev.Messages.EndChannel, handler);
-        },
-    }).ToList();
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+        RouletteEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.RedDot, ScheduledEventButton.EndsOn<SetEndEventRouletteMsg>(ev.Channels.End))).ToList();
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 

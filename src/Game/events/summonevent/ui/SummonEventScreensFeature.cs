@@ -14,23 +14,8 @@ public sealed class SummonEventScreensFeature : GameFeature
 {
     public static readonly SummonEventScreensFeature Wiring = new();
 
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons => SummonEvent.All.Select(ev => new MainScreenEventButton
-    {
-        Kind = ev.ScheduleKind,
-        Badge = ev.MainId,
-        Dialog = ev.MainDialog,
-        IsDisplayed = () => ev.Manager.IsEventDisPlayTime(),
-        AddCountdown = writer => ev.Manager.OnEndEventTime += writer,
-        RemoveCountdown = writer => ev.Manager.OnEndEventTime -= writer,
-        AddDisplayBegin = ev.AddDisplayNotice,
-        RemoveDisplayBegin = ev.RemoveDisplayNotice,
-        ListenEnd = onEnd =>
-        {
-            Action<SetEndSummonEventMsg> handler = _ => onEnd();
-            Message.AddListener(ev.Messages.EndChannel, handler);
-            return () => Message.RemoveListener(ev.Messages.EndChannel, handler);
-        },
-    }).ToList();
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
+        SummonEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.MainId, ScheduledEventButton.EndsOn<SetEndSummonEventMsg>(ev.Channels.End))).ToList();
 
     public override IEnumerable<QuickLink> QuickLinks =>
         SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();
