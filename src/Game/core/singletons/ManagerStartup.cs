@@ -111,8 +111,6 @@ public static class ManagerStartup
         M<AllyArenaManager>(Stage.Features),
         M<RotationEventManager>(Stage.Features),
         M<ForgeManager>(Stage.Features),
-        // A member's guild joins its chat as soon as the guild's answer comes in, during the data load.
-        M<ChatManager>(Stage.Features),
         M<GuildManager>(Stage.Features),
         M<GuildRaidManager>(Stage.Features),
         M<SocialManager>(Stage.Features),
@@ -159,13 +157,14 @@ public static class ManagerStartup
         M<GoodsDropDirectionManager>(Stage.Field),
         M<CharacterMaterialManager>(Stage.Field),
         M<CCPaintManager>(Stage.Field),
-        // What play reaches later: effect pools, animation frames, light, screen directions, tickets, the
+        // What play reaches later: effect pools, animation frames, light, screen directions, chat, tickets, the
         // store review, the name check and the client log.
         M<ParticleManager>(Stage.Field),
         M<SpriteEffectManager>(Stage.Field),
         M<AnimationDataManager>(Stage.Field),
         M<LightManager>(Stage.Field),
         M<DirectionUtil>(Stage.Field),
+        M<ChatManager>(Stage.Field),
         M<SummonTicketManager>(Stage.Field),
         M<ProjectReviewManager>(Stage.Field),
         M<ProhibitedWordChecker>(Stage.Field),
