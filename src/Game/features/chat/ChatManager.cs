@@ -167,6 +167,12 @@ namespace Korvane.Managers
             var stored = Preferences.HasKey(Define.ChatLocalizeKey) ? Preferences.GetInt(Define.ChatLocalizeKey, -1) : -1;
             globalChanalLocalType = stored == -1 && LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalizeType() : (LocalizeType)stored;
             ChatContainer.SetDeSerializeString(Preferences.GetString(Define.ChatBenUserKey, ""));
+            // A member's guild answered before this manager was made: its channel is joined now.
+            if (GuildContainer.JoinedGuild)
+            {
+                ConnectChat();
+                JoinGuildChannel();
+            }
         }
 
         protected override void Update()

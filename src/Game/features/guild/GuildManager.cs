@@ -388,8 +388,10 @@ public sealed partial class GuildManager : Singleton<GuildManager>
     }
 
     /// <summary>Joins the guild's chat channel, connecting the chat first when the player never opened it.</summary>
+    // A guild answered during the data load comes before the chat manager is made: the chat joins the guild's channel when it is.
     private static void JoinGuildChat()
     {
+        if (!ChatManager.isAlive) return;
         ChatManager.Instance.ConnectChat();
         ChatManager.Instance.JoinGuildChannel();
     }
