@@ -43,9 +43,12 @@ public abstract class SessionState<TSelf> : SessionSlots.IEnding where TSelf : S
 /// <summary>The states of one game session, one slot per state type; the session drops them with its host.</summary>
 public sealed class SessionSlots
 {
-    private static readonly object Gate = new();
     private static int s_slots;
-    private static SessionSlots s_noHost = new();
+    // What a thread sets before any host runs on it: the set-up of the game it starts next. Kept per thread, so
+    // games started side by side (tests in one process) neither take nor drop each other's set-up.
+    [ThreadStatic] private static SessionSlots? t_noHost;
+
+    private static SessionSlots NoHost => t_noHost ??= new SessionSlots();
 
     internal object?[] Values = new object?[64];
 
@@ -80,13 +83,13 @@ public sealed class SessionSlots
 
     internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
 
-    /// <summary>The slots of the current host's session (a process-wide set when no host runs, which the next session takes over).</summary>
+    /// <summary>The slots of the current host's session (the thread's own set when no host runs, which the next session made on it takes over).</summary>
     public static SessionSlots Current
     {
         get
         {
             var host = GameHost.CurrentOrNull;
-            if (host is null) return s_noHost;
+            if (host is null) return NoHost;
             // Looked up each time, never cached per thread: a worker thread's cache would hold an ended game.
             return GameSession.Of(host).States;
         }
@@ -95,12 +98,9 @@ public sealed class SessionSlots
     /// <summary>A new session's first states: those set before any host ran (the set-up of the game that starts next).</summary>
     internal static SessionSlots Adopt()
     {
-        lock (Gate)
-        {
-            var set = s_noHost;
-            s_noHost = new SessionSlots();
-            return set;
-        }
+        var set = NoHost;
+        t_noHost = new SessionSlots();
+        return set;
     }
 
     internal void Put(int slot, object value)
@@ -122,6 +122,6 @@ public sealed class SessionSlots
     {
         var host = GameHost.CurrentOrNull;
         if (host is not null && GameSession.Existing(host) is { } session) session.DropStates();
-        lock (Gate) s_noHost = new SessionSlots();
+        t_noHost = new SessionSlots();
     }
 }
