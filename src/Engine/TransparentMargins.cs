@@ -37,6 +37,13 @@ public sealed class TransparentMargins
     public void Learn(Texture texture, byte[] pixels)
     {
         var root = texture.Root;
+        // Only textures sampled by nearest texel are trimmed: nothing is kept for the others.
+        if (!root.PointFilter)
+        {
+            _pages.Remove(root);
+            if (ReferenceEquals(_lastRoot, root)) _lastPage = null;
+            return;
+        }
         if (!_pages.TryGetValue(root, out var page))
         {
             page = new Page();

@@ -59,12 +59,32 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     private SortingLayers? _layers;
     private int _sortingOrder;
     // The number of the world's record of this renderer while it is enabled (else -1): the record holds
-    // the drawing key, kept current here.
+    // the drawing key and whether there is anything to show, kept current here.
     internal int Slot = -1;
     internal WorldRenderer? SlotWorld;
 
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            SlotWorld?.SetShown(Slot, Visible);
+        }
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            SlotWorld?.SetShown(Slot, Visible);
+        }
+    }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public int SortingOrder
@@ -131,7 +151,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         }
     }
 
-    public bool Visible => Sprite is not null && Color.A > 0;
+    public bool Visible => _sprite is not null && _color.A > 0;
 
     /// <summary>The world size the sprite is drawn at, before the object's scale.</summary>
     public Vector2 DrawSize => DrawMode == SpriteDrawMode.Simple && Sprite is not null ? Sprite.WorldSize : Size;

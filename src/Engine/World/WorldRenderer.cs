@@ -25,6 +25,9 @@ public sealed class WorldRenderer
     // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
     private long[] _keys = new long[512];
     private bool[] _isSprite = new bool[512];
+    // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
+    // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
+    private bool[] _shown = new bool[512];
     private int _records;
     // Slots emptied since the order was last tidied.
     private int _dead;
@@ -199,10 +202,14 @@ public sealed class WorldRenderer
         Array.Resize(ref _drawables, size);
         Array.Resize(ref _keys, size);
         Array.Resize(ref _isSprite, size);
+        Array.Resize(ref _shown, size);
     }
 
     /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
     internal void SetKey(int slot, long key) => _keys[slot] = key;
+
+    /// <summary>Whether a sprite has anything to show now (its picture or colour changed), kept in its record.</summary>
+    internal void SetShown(int slot, bool shown) => _shown[slot] = shown;
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -253,6 +260,7 @@ public sealed class WorldRenderer
         {
             _isSprite[slot] = true;
             _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+            _shown[slot] = s.Visible;
             s.Slot = slot;
             s.SlotWorld = this;
         }
@@ -348,7 +356,9 @@ public sealed class WorldRenderer
             {
                 // Read from the field each time: a drawable enabled while drawing may grow the records,
                 // and one disabled while drawing must not be drawn after.
-                var d = _drawables[_order[i].Slot];
+                var slot = _order[i].Slot;
+                if (_isSprite[slot] && !_shown[slot]) continue;
+                var d = _drawables[slot];
                 if (d is null) continue;
                 try
                 {

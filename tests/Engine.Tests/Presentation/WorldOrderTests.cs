@@ -56,6 +56,7 @@ public class WorldOrderTests
         var random = new Random(61);
         var enabled = new List<(SpriteRenderer Renderer, long Sequence)>();
         var disabled = new List<SpriteRenderer>();
+        var pictures = new Dictionary<SpriteRenderer, Sprite>();
         long sequence = 0;
         var made = 0;
         void Enable(SpriteRenderer r)
@@ -67,7 +68,7 @@ public class WorldOrderTests
         {
             var name = "s" + made++;
             var r = new SceneObject(h.Host, name).AddComponent<SpriteRenderer>();
-            r.Sprite = new Sprite(name, new Texture(name, 2, 2));
+            r.Sprite = pictures[r] = new Sprite(name, new Texture(name, 2, 2));
             r.SortingOrder = random.Next(-3, 4);
             enabled.Add((r, ++sequence));
         }
@@ -82,8 +83,17 @@ public class WorldOrderTests
         {
             for (var c = 0; c < changes; c++)
             {
-                switch (random.Next(5))
+                switch (random.Next(7))
                 {
+                    // Hidden and shown again, by its colour or by its picture: not drawn while hidden, in its place after.
+                    case 5:
+                        var faded = enabled[random.Next(enabled.Count)].Renderer;
+                        faded.Color = faded.Color.A > 0 ? Color.Clear : Color.White;
+                        break;
+                    case 6:
+                        var bare = enabled[random.Next(enabled.Count)].Renderer;
+                        bare.Sprite = bare.Sprite is null ? pictures[bare] : null;
+                        break;
                     case 4:
                         enabled[random.Next(enabled.Count)].Renderer.SortingLayerName = names[random.Next(names.Length)];
                         break;
@@ -108,7 +118,7 @@ public class WorldOrderTests
             }
             h.Step();
             var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name).ToArray();
-            var expected = enabled.OrderBy(e => Array.IndexOf(names, e.Renderer.SortingLayerName)).ThenBy(e => e.Renderer.SortingOrder).ThenBy(e => e.Sequence).Select(e => e.Renderer.Sprite!.Name).ToArray();
+            var expected = enabled.Where(e => e.Renderer.Sprite is not null && e.Renderer.Color.A > 0).OrderBy(e => Array.IndexOf(names, e.Renderer.SortingLayerName)).ThenBy(e => e.Renderer.SortingOrder).ThenBy(e => e.Sequence).Select(e => e.Renderer.SceneObject.Name).ToArray();
             Assert.Equal(expected, drawn);
         }
     }
