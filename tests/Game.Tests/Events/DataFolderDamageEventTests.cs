@@ -4,7 +4,6 @@ using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.MainScreen;
 using Korvane.Managers;
-using Korvane.Platform.Services.Analytics;
 using Korvane.TheBackEnd;
 using Korvane.UI;
 
@@ -62,9 +61,9 @@ public sealed class DataFolderDamageEventTests : MainScreenTest
         file["MenuButton"] = new JsonObject { ["Name"] = "EventRift", ["CaptionKey"] = "mainMenu/rift", ["Caption"] = "Rift", ["Shape"] = "Hexagon", ["Color"] = "#66CCAA" };
         WriteAsset("events/rift/RiftEvent.damageevent.json", file.ToJsonString());
         Restart();
-        TimeManager.Instance.Current_TimeStamp = Now;
-        TimeManager.Instance.DailyInit_TimeStamp = Now + 5000;
-        TimeManager.Instance.WeekInit_TimeStamp = Now + 90000;
+        // The clock as the main-screen tests set it, on the restarted game.
+        var clock = TimeManager.Instance;
+        (clock.Current_TimeStamp, clock.DailyInit_TimeStamp, clock.WeekInit_TimeStamp) = (Now, Now + 5000, Now + 90000);
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
         return DamageEvent.Named(Prefix);
     }
@@ -127,18 +126,14 @@ public sealed class DataFolderDamageEventTests : MainScreenTest
 
         // Its button in the main screen's event column, hidden before its display begins.
         var menu = LoadMenu();
-        var button = menu.DamageEventButton(rift);
-        Assert.NotNull(button);
-        Assert.Equal("EventRift", button.SceneObject.Name);
-        Assert.False(button.SceneObject.ActiveSelf);
+        var button = menu.DamageEventButton(rift)!;
+        Assert.Equal(("EventRift", false), (button.SceneObject.Name, button.SceneObject.ActiveSelf));
 
-        // Its start notice: armed by its manager's start, told by the clock once its start passes.
+        // Its start notice: armed by its manager's start (which takes the calendar's event number), told by the clock once its start passes.
         rift.Manager.StartEvent();
-        Assert.Equal(3, rift.Record.EventVersion);
-        Assert.Equal(0, menu.CountdownSubscriptions(rift.ScheduleKind));
-        while (TimeManager.Instance.Current_TimeStamp <= rift.StartTime()) TimeManager.Instance.AddTimeStep();
-        Assert.Equal(1, menu.CountdownSubscriptions(rift.ScheduleKind));
-        Assert.Equal("-", menu.DamageEventTime(rift)!.Text);
+        Assert.Equal((3, 0), (rift.Record.EventVersion, menu.CountdownSubscriptions(rift.ScheduleKind)));
+        for (var clock = TimeManager.Instance; clock.Current_TimeStamp <= rift.StartTime();) clock.AddTimeStep();
+        Assert.Equal((1, "-"), (menu.CountdownSubscriptions(rift.ScheduleKind), menu.DamageEventTime(rift)!.Text));
         menu.Update1Sec();
         Assert.True(button.SceneObject.ActiveSelf, "the event's button is not shown once its display began");
         Headless.Step();
@@ -163,7 +158,7 @@ public sealed class DataFolderDamageEventTests : MainScreenTest
         rift.UseCharts(charts);
         rift.Record.AccumEventCount = 2;
         Assert.True(rift.Manager.GetOnceReward());
-        var analytics = (LocalAnalyticsClient)PlatformClients.Analytics;
+        var analytics = (Korvane.Platform.Services.Analytics.LocalAnalyticsClient)PlatformClients.Analytics;
         Assert.Equal("log_rift_once_get", analytics.Events[^1].Name);
         Assert.True(Logged("[Analytics] log_rift_once_get idx=[7]"), "the claim's report does not name its row");
     }
