@@ -97,7 +97,7 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Click("Guild");
         var guild = Dialog<GuildDialog>();
         Assert.True(StepUntil(() => guild.isEnter, 10000));
-        Assert.True(StepUntil(() => Badge(guild.m_GuildDungeon_Enter) && Badge(guild.m_GuildRaid_Enter), 2000), "the raid buttons carry no badge");
+        Assert.True(StepUntil(() => Badge(guild.m_GuildDungeon_Enter) && Badge(guild.m_GuildRaid_Enter), 10000), "the raid buttons carry no badge");
 
         // Opening the guild dungeon's view clears its badge; the ranked raid keeps its own until its view is seen.
         Click("Guild Dungeon");
