@@ -231,6 +231,7 @@ public static class Launcher
         string summary;
         using (var headless = new HeadlessHost(paths))
         {
+            using var stop = StopSignals.QuitOnStop(headless.Host);
             boot(headless.Host);
             var signIn = guest ? new GuestSignIn(headless) : null;
             // Frames are paced to real time: the embedded backend answers from its own thread.
@@ -261,6 +262,7 @@ public static class Launcher
     private static int RunWindow(HostPaths paths, int frames, string? screenshot, Action<GameHost> boot)
     {
         using var window = new RaylibWindowHost(paths, new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot });
+        using var stop = StopSignals.QuitOnStop(window.Host);
         boot(window.Host);
         window.Run();
         return 0;

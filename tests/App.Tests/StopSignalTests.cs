@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Korvane.App.Tests;
+
+/// <summary>
+/// A game stopped by the system (a terminal's Ctrl+C, a logout, a service stop) quits the way a closed window does:
+/// it leaves its frame loop, runs its quit (which saves the player's progress) and ends normally, where it was
+/// killed mid-frame and lost what was played since the last save.
+/// </summary>
+public sealed class StopSignalTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvane-stop-tests-" + Guid.NewGuid().ToString("N"));
+
+    public StopSignalTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_stopped_game_quits_through_its_own_quit_and_ends_normally(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var game = typeof(Launcher).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { game, "--headless", "--guest", "--frames", "100000", "--data-dir", _folder }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+
+        // Let it boot and play for a while (100,000 frames paced at 60 a second would take almost half an hour).
+        await Task.Delay(TimeSpan.FromSeconds(6));
+        if (process.HasExited) Assert.Fail("the game ended before it was stopped: " + await output + await errors);
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end within a minute of being stopped");
+        }
+        var (printed, logged) = (await output, await errors);
+        // Killed by the signal, the process would end with 128 + the signal's number and print nothing.
+        Assert.Equal(0, process.ExitCode);
+        var summary = printed.Split('\n').FirstOrDefault(l => l.StartsWith("headless: ", StringComparison.Ordinal));
+        Assert.True(summary is not null, "the game did not leave its frame loop and report: " + printed + logged);
+        var frames = int.Parse(summary!["headless: ".Length..summary.IndexOf(' ', "headless: ".Length)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 1, 99_999);
+        Assert.EndsWith("0 errors logged", summary.TrimEnd());
+    }
+}
