@@ -4,7 +4,15 @@ using Korvane.Engine.World;
 
 namespace Korvane.Engine.Tests.Presentation;
 
+/// <summary>
+/// The crowd tests measure what their own steps allocate: run beside other classes, a collection another test set
+/// off lands in their measured steps, so this class runs alone.
+/// </summary>
+[CollectionDefinition(nameof(WorldOrderTests), DisableParallelization = true)]
+public sealed class AllocationMeasuringCollection;
+
 /// <summary>The order the world camera draws sprites in, as sprites are switched off and on in a crowd.</summary>
+[Collection(nameof(WorldOrderTests))]
 public class WorldOrderTests
 {
     [Fact]
