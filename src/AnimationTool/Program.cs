@@ -66,7 +66,7 @@ namespace Korvane.AnimationTool
         private static int RunHeadless(HostPaths paths, string table, int frames, string? open)
         {
             var errors = 0;
-            Korvane.Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
+            Korvane.Engine.Log.ProcessMessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
             using var headless = new HeadlessHost(paths);
             Korvane.Engine.Ui.Presentation.Install(headless.Host);
             var scene = AnimationToolScene.Build(headless.Host, table);

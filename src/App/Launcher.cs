@@ -227,7 +227,7 @@ public static class Launcher
     private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot, bool guest)
     {
         var errors = 0;
-        Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
+        Engine.Log.ProcessMessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
         string summary;
         using (var headless = new HeadlessHost(paths))
         {

@@ -106,11 +106,13 @@ public sealed class FrameAwaiters
     {
         var source = new TaskCompletionSource<T>();
         var main = _host.MainThread;
+        var host = _host;
         Task.Run(() =>
         {
             try
             {
-                var result = work();
+                T result;
+                using (host.Enter()) result = work();
                 main.Post(() => source.TrySetResult(result));
             }
             catch (Exception ex)

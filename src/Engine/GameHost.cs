@@ -38,8 +38,20 @@ public sealed class GameHost : IDisposable
     /// </summary>
     internal int StructureVersion;
 
+    // The host whose frame (or entered work) runs on this thread: the fast path every read inside a frame takes.
     [ThreadStatic] private static GameHost? t_current;
-    private static GameHost? s_process;
+
+    // The host made or made current in this flow of work: it follows the work into the threads, thread-pool items,
+    // timers and continuations the flow starts, and stays out of work that other flows (another test) run. The flow
+    // holds the host through a link the host cuts when it ends, so a thread it started never keeps an ended game.
+    private static readonly AsyncLocal<FlowLink?> s_flow = new();
+
+    private sealed class FlowLink(GameHost host)
+    {
+        public GameHost? Host = host;
+    }
+
+    private readonly FlowLink _flowLink;
 
     private readonly List<Action>[] _stageHandlers;
     private readonly IInputSource? _inputSource;
@@ -60,8 +72,8 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < _stageHandlers.Length; i++) _stageHandlers[i] = new List<Action>();
         _inputSource = options.Input;
 
+        _flowLink = new FlowLink(this);
         MakeCurrent();
-        s_process ??= this;
 
         Components = new ComponentRegistry(this);
         Routines = new RoutineScheduler(this);
@@ -77,11 +89,24 @@ public sealed class GameHost : IDisposable
         _lastReal = clock.Now;
     }
 
-    /// <summary>The host of the calling thread (or the first host of the process).</summary>
-    public static GameHost Current => t_current ?? s_process
-        ?? throw new InvalidOperationException("No game host has been created.");
+    /// <summary>
+    /// The host of the calling thread: the one whose frame runs on it, the one entered on it (<see cref="Enter"/>),
+    /// or the one made or made current in the work that started it. A thread with none gets an error naming it.
+    /// </summary>
+    public static GameHost Current => t_current ?? FlowHost ?? throw NoCurrentHost();
 
-    public static GameHost? CurrentOrNull => t_current ?? s_process;
+    /// <summary>The host of the calling thread as <see cref="Current"/> finds it; none for code that runs with no game.</summary>
+    public static GameHost? CurrentOrNull => t_current ?? FlowHost;
+
+    private static GameHost? FlowHost => s_flow.Value?.Host;
+
+    private static InvalidOperationException NoCurrentHost()
+    {
+        var thread = Thread.CurrentThread;
+        var name = thread.Name is { Length: > 0 } named ? $"\"{named}\"" : thread.IsThreadPoolThread ? "of the thread pool" : "unnamed";
+        return new InvalidOperationException(
+            $"No game host is current on thread {thread.ManagedThreadId} ({name}): run the work in a host's frame, make a host current on the thread (MakeCurrent) or enter one around the work (Enter).");
+    }
 
     public IClock Clock { get; }
     public EngineTime Time { get; }
@@ -108,11 +133,58 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested => _quitRequested;
 
-    /// <summary>Makes this host the one <see cref="Current"/> returns on the calling thread.</summary>
+    /// <summary>
+    /// Makes this host the one <see cref="Current"/> returns on the calling thread and in the work it starts from
+    /// here (threads, thread-pool items, timers, continuations).
+    /// </summary>
     public void MakeCurrent()
     {
-        t_current = this;
+        if (t_current is not null) t_current = this;
+        s_flow.Value = _flowLink;
         MainThread?.BindToCurrentThread();
+    }
+
+    /// <summary>
+    /// Makes this host current on the calling thread until the returned scope is disposed: a worker thread runs
+    /// this game's work inside it (<c>using (host.Enter()) ...</c>), whatever started the thread.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Ends what <see cref="Enter"/> began: the thread's previous host is current again.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameHost? _previous;
+
+        internal CurrentScope(GameHost? previous) => _previous = previous;
+
+        public void Dispose() => t_current = _previous;
+    }
+
+    /// <summary>The lines the engine log writes while this host is current (its frames, its work on other threads).</summary>
+    public event Action<LogEntry> MessageLogged
+    {
+        add { lock (_logGate) _logListeners += value; }
+        remove { lock (_logGate) _logListeners -= value; }
+    }
+
+    private readonly object _logGate = new();
+    private Action<LogEntry>? _logListeners;
+
+    internal bool HasLogListeners
+    {
+        get { lock (_logGate) return _logListeners is not null; }
+    }
+
+    internal void DeliverLog(in LogEntry entry)
+    {
+        Action<LogEntry>? listeners;
+        lock (_logGate) listeners = _logListeners;
+        listeners?.Invoke(entry);
     }
 
     /// <summary>Adds work to a phase of every frame, run in the order added.</summary>
@@ -142,6 +214,10 @@ public sealed class GameHost : IDisposable
         if (InFrame) throw new InvalidOperationException("Step called from inside a frame");
         var previousThreadHost = t_current;
         var previousContext = SynchronizationContext.Current;
+        // Work the frame starts (threads, thread-pool items) carries this host; a thread that steps a host it
+        // never made current keeps it current afterwards, as the one it last ran.
+        var previousFlow = s_flow.Value;
+        if (previousFlow != _flowLink) s_flow.Value = _flowLink;
         t_current = this;
         MainThread.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -154,7 +230,8 @@ public sealed class GameHost : IDisposable
         {
             InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            t_current = previousThreadHost ?? this;
+            t_current = previousThreadHost;
+            if (previousFlow is { Host: not null } && previousFlow != _flowLink) s_flow.Value = previousFlow;
         }
     }
 
@@ -284,8 +361,9 @@ public sealed class GameHost : IDisposable
         var session = Session;
         Session = null;
         session?.Dispose();
+        _flowLink.Host = null;
         if (t_current == this) t_current = null;
-        if (s_process == this) s_process = null;
+        if (s_flow.Value == _flowLink) s_flow.Value = null;
     }
 }
 

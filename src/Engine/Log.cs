@@ -11,9 +11,10 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime UtcTime, int ThreadId);
 
 /// <summary>
-/// The engine log. Lines go to standard error (unless muted) and to every subscriber of
-/// <see cref="MessageLogged"/>. Lines may be written from any thread; subscribers are called on the
-/// writing thread and must guard their own state.
+/// The engine log. Lines go to standard error (unless muted), to the listeners of the game host current
+/// where they are written (<see cref="GameHost.MessageLogged"/>, which <see cref="MessageLogged"/> reaches) and
+/// to the process's listeners (<see cref="ProcessMessageLogged"/>). Lines may be written from any thread;
+/// listeners are called on the writing thread and must guard their own state.
 /// </summary>
 public static class Log
 {
@@ -26,19 +27,41 @@ public static class Log
     /// <summary>When false nothing is written to standard error; subscribers still see every line.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>
+    /// The lines of the game host current where the listener is added (<see cref="GameHost.MessageLogged"/>):
+    /// a game's code listens to its own game, and two games side by side (two tests) hear only their own lines.
+    /// Added where no host is current, the listener hears the whole process, as <see cref="ProcessMessageLogged"/>.
+    /// Removing takes the listener off the current host and off the process.
+    /// </summary>
     public static event Action<LogEntry> MessageLogged
+    {
+        add
+        {
+            if (GameHost.CurrentOrNull is { } host) host.MessageLogged += value;
+            else ProcessMessageLogged += value;
+        }
+        remove
+        {
+            if (GameHost.CurrentOrNull is { } host) host.MessageLogged -= value;
+            ProcessMessageLogged -= value;
+        }
+    }
+
+    /// <summary>Every line of the process, whichever game wrote it (the app's console and file log).</summary>
+    public static event Action<LogEntry> ProcessMessageLogged
     {
         add { lock (Gate) s_listeners += value; }
         remove { lock (Gate) s_listeners -= value; }
     }
 
     /// <summary>
-    /// True when a line of that level would reach the console or a subscriber: a line written often
+    /// True when a line of that level would reach the console or a listener: a line written often
     /// (once a wave) is worth making only then.
     /// </summary>
     public static bool Wants(LogLevel level)
     {
         if (ConsoleEnabled && level >= ConsoleLevel) return true;
+        if (GameHost.CurrentOrNull is { HasLogListeners: true }) return true;
         lock (Gate) return s_listeners is not null;
     }
 
@@ -74,7 +97,10 @@ public static class Log
     private static bool NeedsEscape(char c) =>
         (c < 0x20 && c != '\n' && c != '\t' && c != '\r') || (c >= 0x7F && c <= 0x9F) || c is '\u202E' or '\u202D' or '\u2066' or '\u2067' or '\u2068' or '\u2069';
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(GameHost.CurrentOrNull, level, message);
+
+    /// <summary>Writes a line of <paramref name="host"/>'s game (its listeners hear it, whichever host is current here).</summary>
+    public static void Write(GameHost? host, LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId);
         if (ConsoleEnabled && level >= ConsoleLevel)
@@ -85,5 +111,6 @@ public static class Log
         Action<LogEntry>? listeners;
         lock (Gate) listeners = s_listeners;
         listeners?.Invoke(entry);
+        host?.DeliverLog(entry);
     }
 }

@@ -176,7 +176,7 @@ public static class SummonEventText
         };
     }
 
-    private static SummonEventMenuButton Button(string source, MenuButtonFile b)
+    internal static SummonEventMenuButton Button(string source, MenuButtonFile b)
     {
         if (b.Name.Length == 0 || !b.Name.All(char.IsAsciiLetterOrDigit)) throw Bad(source, "MenuButton.Name", b.Name);
         if (b.CaptionKey.Length == 0) throw Bad(source, "MenuButton.CaptionKey", b.CaptionKey);

@@ -37,23 +37,17 @@ internal static class BackEndClient
     /// </summary>
     public static void OpenInBackground(GameHost host) => ClientFor(host).OpenInBackground();
 
+    // The client writes from its own threads: its lines are this game's, whichever thread writes them.
     private static BackendClient ClientFor(GameHost host) => s_client ??= new BackendClient(new BackendOptions
     {
         PersistentDataPath = host.Application.PersistentDataPath,
         ChartsFolder = Path.Combine(host.Application.StreamingAssetsPath, "charts"),
-        Logger = WriteBackendLog,
+        Logger = (level, line) => WriteBackendLog(host, level, line),
         PlayerTables = TheBackEnd_PlayerTable.BackendTables,
     });
 
-    private static void WriteBackendLog(BackendLogLevel level, string line)
-    {
-        switch (level)
-        {
-            case BackendLogLevel.Error: Log.Error(line); break;
-            case BackendLogLevel.Warning: Log.Warning(line); break;
-            default: Log.Info(line); break;
-        }
-    }
+    private static void WriteBackendLog(GameHost host, BackendLogLevel level, string line) =>
+        Korvane.Engine.Log.Write(host, level switch { BackendLogLevel.Error => LogLevel.Error, BackendLogLevel.Warning => LogLevel.Warning, _ => LogLevel.Info }, line);
 
     /// <summary>Ends the client of this run (a new game host starts with none).</summary>
     public static void Shutdown()
@@ -88,7 +82,8 @@ internal static class BackEndClient
             Log.Error("The backend client is not initialised; the call was not sent");
             return;
         }
-        client.SendQueue.Enqueue(() => WithTokenRetry(client, call), callback);
+        var host = GameHost.Current;
+        client.SendQueue.Enqueue(() => OnWorker(host, client, call), callback);
     }
 
     /// <summary>Runs a call at once on a worker thread, beside the queue; its completion runs on the main thread at a later poll.</summary>
@@ -100,7 +95,14 @@ internal static class BackEndClient
             Log.Error("The backend client is not initialised; the call was not sent");
             return;
         }
-        client.RunAsync(() => WithTokenRetry(client, call), callback);
+        var host = GameHost.Current;
+        client.RunAsync(() => OnWorker(host, client, call), callback);
+    }
+
+    // A call runs on the client's worker threads: it reads the game that sent it.
+    private static BackendResult OnWorker(GameHost host, BackendClient client, Func<BackendClient, BackendResult> call)
+    {
+        using (host.Enter()) return WithTokenRetry(client, call);
     }
 
     private static BackendResult WithTokenRetry(BackendClient client, Func<BackendClient, BackendResult> call)

@@ -20,7 +20,7 @@ public static class PlayerTableStartup
         "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo", "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo",
         "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo", "PlayerSkinInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
         "PlayerMasteryInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo", "PlayerAllyArenaInfo",
-        "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventRouletteInfo",
+        "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", "PlayerRotationEventInfo", .. RouletteEvent.All.Select(e => e.TableName),
         "PlayerEventDungeonInfo", .. SummonEvent.All.Select(e => e.TableName),
         "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventBlackFridayInfo",
         "PlayerNewYearInfo",

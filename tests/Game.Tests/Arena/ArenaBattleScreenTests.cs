@@ -27,6 +27,40 @@ public sealed class ArenaBattleScreenTests : ScreenTest
         { ActorType.None, "allyArena/ui/draw", "arena/result/draw" },
     };
 
+    [Fact]
+    public void The_back_key_asks_to_give_up_the_battle_and_over_the_question_answers_it_as_cancel()
+    {
+        var screen = LoadDialog<AllyArenaProcessDialog>();
+        Open<AllyArenaProcessDialog>();
+        _ = AOSBackBtnManager.Instance;
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.AllyArenaDungeon);
+        var gaveUp = 0;
+        Message.AddListener<OnClick_ForceToExitDungeonMsg>(_ => gaveUp++);
+        void PressBack()
+        {
+            Headless.Input.PressKey(KeyCode.Escape);
+            Headless.Step();
+            Headless.Input.ReleaseKey(KeyCode.Escape);
+            Headless.Step();
+            Headless.Step();
+        }
+        const string question = "Give up? The battle counts as lost.";
+
+        PressBack();
+        Assert.True(screen.ExitPopupShown && Shows(question), "the back key did not ask to give up");
+        PressBack();
+        Assert.False(screen.ExitPopupShown);
+        Assert.False(Shows(question));
+        Assert.Equal(0, gaveUp);
+        Assert.True(screen.isEnter);
+        // The next press asks again, and Confirm gives the battle up.
+        PressBack();
+        Assert.True(Shows(question), "the second back press did not ask again");
+        ClickControl("Confirm");
+        Assert.Equal(1, gaveUp);
+        Assert.False(screen.ExitPopupShown);
+    }
+
     [Theory]
     [MemberData(nameof(Outcomes))]
     public void Each_outcome_shows_its_own_banner_over_its_own_backdrop_and_emblem(ActorType winner, string bannerKey, string emblemKey)

@@ -97,6 +97,15 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal("Dispatch", row.ActionText);
         Assert.Equal("00:01:00", row.RemainText);
         AssertNoKeysDrawn(nameof(ClanMissionDialog));
+        // Each quest's client is drawn as its ally's picture in full colour, not as a dark shape.
+        var drawn = Host.DrawList.Commands.ToArray();
+        foreach (var shown in missions.Rows)
+        {
+            var quest = ClanMissionManager.Instance.GetClanMissionQuestData(shown.myClanMissionInfo!.MissionIndex)!;
+            var portrait = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(quest.ClientNpc))!;
+            var at = shown.missionClientNpc!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(drawn, c => c.Kind == DrawKind.Texture && c.Texture == portrait.Texture && c.Source == portrait.Rect && at.Contains(c.Rect.Center) && c.Color == Color.White);
+        }
 
         Tap(row.missionActionBtn!);
         var select = Dialog<ClanMissionAllySelectDialog>();
@@ -105,6 +114,9 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(2, select.Candidates.Count());
         Assert.False(select.goDisPatch!.Interactable);
         AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        var client = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(ClanMissionManager.Instance.GetClanMissionQuestData(row.myClanMissionInfo!.MissionIndex)!.ClientNpc))!;
+        var clientAt = select.clientImage!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == client.Texture && c.Source == client.Rect && clientAt.Contains(c.Rect.Center) && c.Color == Color.White);
         // The client's name and line follow a change of language while the selection is open.
         var (name, line) = (select.clientName!.Text, select.clientDesc!.Text);
         Assert.True(name.Length > 0 && line.Length > 0, "the client has no name or line");

@@ -26,6 +26,13 @@ public sealed class GameSessionTests : GameTest
         public int Kills;
         public int Ticks;
         public readonly List<string> Heard = new();
+        private readonly List<LogEntry> _lines = new();
+
+        /// <summary>What this game wrote to the engine log, over every host it made.</summary>
+        public IReadOnlyList<LogEntry> Lines
+        {
+            get { lock (_lines) return _lines.ToArray(); }
+        }
 
         public Player(string name, string assets)
         {
@@ -44,6 +51,7 @@ public sealed class GameSessionTests : GameTest
         public void MakeHost()
         {
             Headless = new HeadlessHost(new HostPaths(DataFolder, AssetsFolder));
+            Headless.Host.MessageLogged += e => { lock (_lines) _lines.Add(e); };
             SynchronizationContext.SetSynchronizationContext(Headless.Host.MainThread);
         }
 
@@ -108,7 +116,7 @@ public sealed class GameSessionTests : GameTest
             BattleContent.RegisterTemplates(player.Host);
             player.Host.StartRoutine(Run(BattleField.LoadDefaultData(), () => loaded = true));
         });
-        Assert.True(StepUntil(player, () => loaded), "the shipped data did not load: " + string.Join(" | ", Logs.Where(l => l.Level >= LogLevel.Warning).TakeLast(5).Select(l => l.Message)));
+        Assert.True(StepUntil(player, () => loaded), "the shipped data did not load: " + string.Join(" | ", Logs.Concat(player.Lines).Where(l => l.Level >= LogLevel.Warning).TakeLast(5).Select(l => l.Message)));
         player.On(() =>
         {
             Assert.NotNull(BattleSandbox.Setup(player.Host, 0).Hero);
@@ -185,7 +193,7 @@ public sealed class GameSessionTests : GameTest
             player.On(player.MakeHost);
             Assert.Equal(on, player.On(() => GameSettingManager.Instance.IsOn(GameSettingBtn.BGSound)));
         }
-        var errors = Logs.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        var errors = Logs.Concat(a.Lines).Concat(b.Lines).Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors.Take(10)));
     }
 

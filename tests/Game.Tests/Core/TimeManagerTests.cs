@@ -227,9 +227,9 @@ public class TimeManagerTests : GameTest
         Define.EventDigStartTime = clock.Current_TimeStamp - 10;
         Define.EventRouletteStartTime = clock.Current_TimeStamp + 0.25;
         clock.ShowDigEventNotice += () => past++;
-        clock.ShowRouletteEventNotice += () => future++;
+        clock.AddEventStartNotice(MainScreenEventKind.Roulette, () => future++);
         clock.PlayDigEventStartTimeTrigger();
-        clock.PlayRouletteEventStartTimeTrigger();
+        clock.PlayEventStartTimeTrigger(MainScreenEventKind.Roulette);
 
         clock.AddTimeStep();
         Assert.Equal((1, 0), (past, future));

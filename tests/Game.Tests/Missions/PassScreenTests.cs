@@ -113,6 +113,32 @@ public sealed class PassScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_pass_with_a_shortcut_shows_its_go_button_as_a_plate_on_its_banner_and_the_button_closes_the_list_for_its_target()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Click("Pass");
+        var list = Dialog<InGamePassDialog>();
+        var tower = list.m_uIPassDatas[V2Enum_PassType.TrialTower];
+        var go = tower.m_shortCut!;
+        Assert.True(StepUntil(() => list.isEnter && go.Rect.WasDrawn, 5000), "the trial tower banner's shortcut is not drawn");
+        Assert.False(list.m_uIPassDatas[V2Enum_PassType.Stage].m_shortCut!.SceneObject.ActiveInHierarchy);
+        // The button's plate is drawn in a colour that stands out from the banner under it, with its text on it.
+        Headless.Step();
+        var rect = go.Rect.ScreenRect;
+        var banner = tower.m_passBanner!.Color;
+        var frame = Host.DrawList.Commands.ToArray();
+        Assert.Contains(frame, c => c.Kind == DrawKind.Text && c.Text == "Go" && rect.Contains(c.Rect.Center));
+        var plate = frame.Last(c => c.Kind != DrawKind.Text && c.Rect.Width >= rect.Width - 1 && c.Rect.Height >= rect.Height - 1 && c.Rect.Contains(rect.Center) && c.Rect.Width < rect.Width * 2);
+        var contrast = Math.Abs(plate.Color.R - banner.R) + Math.Abs(plate.Color.G - banner.G) + Math.Abs(plate.Color.B - banner.B);
+        Assert.True(contrast > 0.15f, $"the shortcut's plate {plate.Color} hardly differs from the banner {banner}");
+
+        Tap(go);
+        Assert.True(StepUntil(() => !list.isEnter, 5000), "the pass list stayed open after its shortcut");
+        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(UISibling.StageContentMapDialog))?.GetComponent<IDialog>() is { isEnter: true }, 5000), "the shortcut did not open the stage map");
+    }
+
+    [Fact]
     public void Before_the_first_clear_the_stage_pass_reads_the_first_chapter_at_step_0_and_shows_its_rewards_on_the_shared_icons()
     {
         UseReviewBuild();

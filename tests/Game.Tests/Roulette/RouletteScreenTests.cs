@@ -183,7 +183,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         var first = Roulette.GetEventRouletteDrawRewardDatas()[0];
         var row = screen.uIEventRouletteDrawRewardElement_Dic[first];
         EventRouletteContainer.AccumEventCount = first.AccumedDrawCount - 1;
-        Message.Send(new RefreshEventRouletteMsg());
+        RouletteEvent.Roulette.Messages.SendRefresh();
         Headless.Step();
         Assert.Equal($"{first.AccumedDrawCount - 1}/{first.AccumedDrawCount}", row.CountText);
         Assert.False(row.IsReadyShown || row.IsReceivedShown);
@@ -203,7 +203,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         // Past a requirement the count shows the requirement on both sides; a received row stays received.
         var second = Roulette.GetEventRouletteDrawRewardDatas()[1];
         EventRouletteContainer.AccumEventCount = second.AccumedDrawCount + 15;
-        Message.Send(new RefreshEventRouletteMsg());
+        RouletteEvent.Roulette.Messages.SendRefresh();
         Headless.Step();
         Assert.Equal($"{second.AccumedDrawCount}/{second.AccumedDrawCount}", screen.uIEventRouletteDrawRewardElement_Dic[second].CountText);
         Assert.True(screen.uIEventRouletteDrawRewardElement_Dic[second].IsReadyShown);
@@ -218,7 +218,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         var table = TableManager.Table<EventRouletteLocalTable>()!;
         var extra = new EventRouletteData { Index = 192019999, SlotNumber = 99, SlotSelectionWeight = 1, rewardData = new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 7 } };
         table.eventRouletteDatas.Add(extra);
-        Message.Send(new RefreshEventRouletteMsg());
+        RouletteEvent.Roulette.Messages.SendRefresh();
         Headless.Step();
         Headless.Step();
         Assert.Equal(table.eventRouletteDatas.Count, screen.eventRouletteRewardElements.Count);
@@ -232,7 +232,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal(screen.eventRouletteRewardElements.Count, screen.eventRouletteRewardElements.Select(e => e.Root!.GetComponent<LayoutRect>()!.ScreenRect.Center).Distinct().Count());
 
         table.eventRouletteDatas.Clear();
-        Message.Send(new RefreshEventRouletteMsg());
+        RouletteEvent.Roulette.Messages.SendRefresh();
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "This event is not available right now."), 2000), "no unavailable notice");
         Assert.Empty(screen.eventRouletteRewardElements);
         screen.OnClick_Gacha(1);
@@ -497,12 +497,12 @@ public sealed class RouletteScreenTests : EventScreenTest
         IDialog.RequestDialogExit<EventRouletteSummonChanceDialog>();
 
         var reset = slots.First(s => s.IsResetTrigger);
-        EventRouletteResetRewardPopupDialog.Show(reset.rewardData);
+        EventRouletteResetRewardPopupDialog.Show(RouletteEvent.Roulette, reset.rewardData);
         var popup = Opened<EventRouletteResetRewardPopupDialog>();
         AssertNoKeysDrawn("The grand prize popup");
         Assert.Equal((reset.rewardData.V2Enum_Goods, reset.rewardData.Index), (popup.m_reward.V2Enum_Goods, popup.m_reward.Index));
         var calls = 0;
-        Message.Send(new SetResetRewardEndCallBackMsg { action = () => calls++ });
+        RouletteEvent.Roulette.Messages.SendResetEnd(new SetResetRewardEndCallBackMsg { action = () => calls++ });
         // The opening celebrates: the prize pops and sparks fly.
         var pop = Assert.Single(popup.m_tweenAnimations)!;
         var sparks = Assert.Single(popup.m_particles)!;
@@ -514,7 +514,7 @@ public sealed class RouletteScreenTests : EventScreenTest
 
         // Once both have ended, the next opening plays them again from the start.
         Assert.True(StepUntil(() => !pop.IsPlaying && !sparks.IsAlive, 5000), "the pop or the sparks never end");
-        EventRouletteResetRewardPopupDialog.Show(reset.rewardData);
+        EventRouletteResetRewardPopupDialog.Show(RouletteEvent.Roulette, reset.rewardData);
         Opened<EventRouletteResetRewardPopupDialog>();
         Assert.True(pop.IsPlaying && sparks.IsPlaying, "a second opening plays no pop or sparks");
         Assert.True(StepUntil(() => popup.uIGlobalGoodsRewardIconElement!.SceneObject.Transform.LocalScale.X > 1.05f, 2000), "the prize does not pop");
@@ -548,7 +548,7 @@ public sealed class RouletteScreenTests : EventScreenTest
             IDialog.RequestDialogExit(dialog.DialogName);
             Headless.Step();
         }
-        EventRouletteResetRewardPopupDialog.Show(Roulette.GetEventRouletteDatas().First(s => s.IsResetTrigger).rewardData);
+        EventRouletteResetRewardPopupDialog.Show(RouletteEvent.Roulette, Roulette.GetEventRouletteDatas().First(s => s.IsResetTrigger).rewardData);
         AssertNoKeysDrawn(Opened<EventRouletteResetRewardPopupDialog>().DialogName);
         IDialog.RequestDialogExit<EventRouletteResetRewardPopupDialog>();
         IDialog.RequestDialogExit<EventRouletteDialog>();

@@ -334,6 +334,22 @@ public class StageScreenClickTests : StageTest
         Assert.True(Control("Leave") is not null, "no leave question: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         Run(11);
         Assert.Equal(1, calls);
+
+        // The back key over the leave question answers it as Cancel does: the question goes and the run goes on;
+        // the next press asks again.
+        var left = 0;
+        Message.AddListener<OnClick_ForceToExitDungeonMsg>(_ => left++);
+        PressBack();
+        Assert.False(notice.ExitPopupShown);
+        Assert.Null(Control("Leave"));
+        Assert.Null(Control("Cancel"));
+        Assert.Equal(0, left);
+        Assert.Equal(V2Enum_Dungeon.GoldDungeon, DungeonManager.Instance.CurrentDungeonKinds);
+        PressBack();
+        Assert.True(Control("Leave") is not null, "no leave question on the next press");
+        Click("Leave");
+        Assert.Equal(1, left);
+        Assert.Null(Control("Leave"));
     }
 
     [Theory]

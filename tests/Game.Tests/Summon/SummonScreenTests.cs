@@ -237,10 +237,24 @@ public sealed class SummonScreenTests : TablesTest
         summons.ChangeReadySummon();
         Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 600));
         var panel = result.m_summonBtnElement!;
+        // The panel's two pictures, beside its title and large on its right, are drawn as the drawn kind's own.
+        void AssertPanelPicture(V2Enum_SummonType kind)
+        {
+            Headless.Step();
+            var picture = UIShopSummonElement.GetSummonTypeSprite(kind)!;
+            Assert.NotEqual(picture.Rect, UIShopSummonElement.GetSummonTypeSprite(kind == V2Enum_SummonType.SummonCharacterWeapon ? V2Enum_SummonType.SummonCharacterArmor : V2Enum_SummonType.SummonCharacterWeapon)!.Rect);
+            var drawn = Host.DrawList.Commands.ToArray();
+            foreach (var icon in new[] { panel.m_titleIcon!, panel.m_bigIcon! })
+            {
+                var rect = icon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+                Assert.Contains(drawn, c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && rect.Contains(c.Rect.Center));
+            }
+        }
         Assert.Equal(armourAds - 1, summons.GetAdSummonRemainCount(V2Enum_SummonType.SummonCharacterArmor));
         Assert.Equal(weaponAds, AdCount(V2Enum_SummonType.SummonCharacterWeapon));
         Assert.Equal("Armour summon", panel.m_title!.Text);
         Assert.Equal(AdCount(V2Enum_SummonType.SummonCharacterArmor), panel.m_summonAdValue!.Text);
+        AssertPanelPicture(V2Enum_SummonType.SummonCharacterArmor);
 
         // Then a weapon draw of 30: the same panel now names the weapon and shows the weapon's level gauge.
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
@@ -250,6 +264,7 @@ public sealed class SummonScreenTests : TablesTest
         Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 2000));
         var info = SummonOperator.GetSummonInfo(V2Enum_SummonType.SummonCharacterWeapon)!;
         Assert.Equal("Weapon summon", panel.m_title.Text);
+        AssertPanelPicture(V2Enum_SummonType.SummonCharacterWeapon);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", info.Level), panel.LevelText);
         Assert.StartsWith(info.Count.ToString(CultureInfo.InvariantCulture) + "/", panel.GaugeText);
 

@@ -18,8 +18,8 @@ public abstract class GameTest : IDisposable
         GameStatics.ResetAll();
         Korvane.Engine.Log.ConsoleEnabled = false;
         _onLog = e => { lock (_logs) _logs.Add(e); };
-        Korvane.Engine.Log.MessageLogged += _onLog;
         Headless = HeadlessHost.CreateTemporary(assetsPath: AssetsFolder);
+        Host.MessageLogged += _onLog;
         // The mission hook belongs to the host's game session.
         MissionCounts.Listen();
     }
@@ -72,6 +72,7 @@ public abstract class GameTest : IDisposable
         Headless.Host.Dispose();
         GameStatics.ResetAll();
         Headless = new HeadlessHost(new HostPaths(dataDir, AssetsFolder));
+        Host.MessageLogged += _onLog;
         MissionCounts.Listen();
         _restartedFolders.Add(dataDir);
     }
@@ -97,7 +98,7 @@ public abstract class GameTest : IDisposable
     {
         Headless.Dispose();
         GameStatics.ResetAll();
-        Korvane.Engine.Log.MessageLogged -= _onLog;
+        Host.MessageLogged -= _onLog;
         foreach (var dir in _restartedFolders.Append(_assetsFolder))
         {
             if (dir is null) continue;

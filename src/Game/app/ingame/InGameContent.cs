@@ -108,13 +108,13 @@ public sealed class InGameContent : IContent
     public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs() =>
         new (double DisplayTime, int Kind)[]
         {
-            (Define.EventRouletteDisPlayTime, 11),
             (Define.EventDungeonDisPlayTime, 12),
             (Define.EventDigDisPlayTime, 16),
             (Define.EventMathRpgDisPlayTime, 17),
             (Define.EventBlackFridayDisPlayTime, 19),
             (Define.NewYearMissionDisPlayTime, 20),
-        }.Concat(SummonEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind))).OrderBy(e => e.Kind);
+        }.Concat(RouletteEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind)))
+            .Concat(SummonEvent.All.Select(ev => (DisplayTime: ev.DisplayEnd(), Kind: (int)ev.CalendarKind))).OrderBy(e => e.Kind);
 
     protected override void OnLoadStart()
     {

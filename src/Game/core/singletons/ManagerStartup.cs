@@ -115,7 +115,6 @@ public static class ManagerStartup
         M<GuildRaidManager>(Stage.Features),
         M<SocialManager>(Stage.Features),
         // The timed events' managers, made whether or not their event is on (their feature starts them while it is).
-        M<EventRouletteManager>(Stage.Features),
         M<EventDungeonManager>(Stage.Features),
         M<EventDigManager>(Stage.Features),
         M<EventMathRpgManager>(Stage.Features),

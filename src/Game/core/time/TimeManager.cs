@@ -66,23 +66,20 @@ namespace Korvane.Managers
         /// <summary>Time left to the monthly reset, with days.</summary>
         public string RemainInitMonthContent_String => m_monthCountdown.Text(MonthInit_TimeStamp - Current_TimeStamp);
 
-        public event Action? ShowRouletteEventNotice;
         public event Action? ShowDungeonEventNotice;
-        public event Action? ShowDigEventNotice;
-        public event Action? ShowMathRpgEventNotice;
-        public event Action? ShowBlackFridayEventNotice;
         public event Action? ShowNewYearEventNotice;
 
-        private bool m_needShowRouletteEventTimeCheck;
+        // The dig, math-RPG and Black Friday events' start notices are their schedules' (below).
+        public event Action? ShowDigEventNotice { add => AddEventStartNotice(MainScreenEventKind.Dig, value); remove => RemoveEventStartNotice(MainScreenEventKind.Dig, value); }
+        public event Action? ShowMathRpgEventNotice { add => AddEventStartNotice(MainScreenEventKind.MathRpg, value); remove => RemoveEventStartNotice(MainScreenEventKind.MathRpg, value); }
+        public event Action? ShowBlackFridayEventNotice { add => AddEventStartNotice(MainScreenEventKind.BlackFriday, value); remove => RemoveEventStartNotice(MainScreenEventKind.BlackFriday, value); }
+
         private bool m_needShowDungeonEventTimeCheck;
-        private bool m_needShowDigEventTimeCheck;
-        private bool m_needShowMathRpgEventTimeCheck;
-        private bool m_needShowBlackFridayEventTimeCheck;
         private bool m_needShowNewYearEventTimeCheck;
 
-        /// <summary>The summon events waiting for their start, and the listeners of each one's notice that its display time began.</summary>
-        private readonly List<SummonEvent> m_summonEventsToStart = new();
-        private readonly Dictionary<SummonEvent, Action?> m_summonEventNotices = new(ReferenceEqualityComparer.Instance);
+        /// <summary>The events whose start the clock waits for, by schedule kind, and the listeners of each one's notice that its display time began.</summary>
+        private readonly List<MainScreenEventKind> m_eventsToStart = new();
+        private readonly Dictionary<MainScreenEventKind, Action?> m_eventStartNotices = new();
 
         private readonly WaitForRealSeconds m_addTimeWaitForSecondsRealtime = new(0.1f);
         private readonly SetRemainLuckyRouletteMsg m_setRemainLuckyRouletteMsg = new();
@@ -229,26 +226,30 @@ namespace Korvane.Managers
 
         public void PlayCheckLuckyRoulette() => m_checkCheckLuckyRoulette = true;
 
-        public void PlayRouletteEventStartTimeTrigger() => m_needShowRouletteEventTimeCheck = true;
         public void PlayDungeonEventStartTimeTrigger() => m_needShowDungeonEventTimeCheck = true;
-        /// <summary>Tells the summon event's display notice once the clock passes its start.</summary>
-        public void PlaySummonEventStartTimeTrigger(SummonEvent ev)
+
+        /// <summary>Tells the event's display notice once, at the first step of the clock past its schedule's start (<see cref="EventSchedules"/>).</summary>
+        public void PlayEventStartTimeTrigger(MainScreenEventKind kind)
         {
-            if (!m_summonEventsToStart.Contains(ev)) m_summonEventsToStart.Add(ev);
+            if (!m_eventsToStart.Contains(kind)) m_eventsToStart.Add(kind);
         }
 
-        /// <summary>Listens to (and stops listening to) the notice that the summon event's display time began.</summary>
-        public void AddSummonEventNotice(SummonEvent ev, Action handler) =>
-            m_summonEventNotices[ev] = (m_summonEventNotices.TryGetValue(ev, out var handlers) ? handlers : null) + handler;
+        /// <summary>Listens to (and stops listening to) the notice that the event's display time began.</summary>
+        public void AddEventStartNotice(MainScreenEventKind kind, Action? handler) =>
+            m_eventStartNotices[kind] = m_eventStartNotices.GetValueOrDefault(kind) + handler;
 
-        public void RemoveSummonEventNotice(SummonEvent ev, Action handler)
+        public void RemoveEventStartNotice(MainScreenEventKind kind, Action? handler)
         {
-            if (m_summonEventNotices.TryGetValue(ev, out var handlers)) m_summonEventNotices[ev] = handlers - handler;
+            if (m_eventStartNotices.TryGetValue(kind, out var handlers)) m_eventStartNotices[kind] = handlers - handler;
         }
 
-        public void PlayDigEventStartTimeTrigger() => m_needShowDigEventTimeCheck = true;
-        public void PlayMathRpgEventStartTimeTrigger() => m_needShowMathRpgEventTimeCheck = true;
-        public void PlayBlackFridayEventStartTimeTrigger() => m_needShowBlackFridayEventTimeCheck = true;
+        public void PlaySummonEventStartTimeTrigger(SummonEvent ev) => PlayEventStartTimeTrigger(ev.ScheduleKind);
+        public void AddSummonEventNotice(SummonEvent ev, Action handler) => AddEventStartNotice(ev.ScheduleKind, handler);
+        public void RemoveSummonEventNotice(SummonEvent ev, Action handler) => RemoveEventStartNotice(ev.ScheduleKind, handler);
+
+        public void PlayDigEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.Dig);
+        public void PlayMathRpgEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.MathRpg);
+        public void PlayBlackFridayEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.BlackFriday);
         public void PlayNewYearEventStartTimeTrigger() => m_needShowNewYearEventTimeCheck = true;
 
         // ----- the clock loop -----
@@ -314,18 +315,14 @@ namespace Korvane.Managers
                 }
             }
 
-            CheckEventStart(ref m_needShowRouletteEventTimeCheck, Define.EventRouletteStartTime, ShowRouletteEventNotice);
             CheckEventStart(ref m_needShowDungeonEventTimeCheck, Define.EventDungeonStartTime, ShowDungeonEventNotice);
-            for (var i = 0; i < m_summonEventsToStart.Count; i++)
+            for (var i = 0; i < m_eventsToStart.Count; i++)
             {
-                var ev = m_summonEventsToStart[i];
-                if (!(Current_TimeStamp > ev.StartTime())) continue;
-                m_summonEventsToStart.RemoveAt(i--);
-                if (m_summonEventNotices.TryGetValue(ev, out var notice)) notice?.Invoke();
+                var kind = m_eventsToStart[i];
+                if (!(Current_TimeStamp > EventSchedules.Of(kind).Start())) continue;
+                m_eventsToStart.RemoveAt(i--);
+                m_eventStartNotices.GetValueOrDefault(kind)?.Invoke();
             }
-            CheckEventStart(ref m_needShowDigEventTimeCheck, Define.EventDigStartTime, ShowDigEventNotice);
-            CheckEventStart(ref m_needShowMathRpgEventTimeCheck, Define.EventMathRpgStartTime, ShowMathRpgEventNotice);
-            CheckEventStart(ref m_needShowBlackFridayEventTimeCheck, Define.EventBlackFridayStartTime, ShowBlackFridayEventNotice);
             CheckEventStart(ref m_needShowNewYearEventTimeCheck, Define.NewYearMissionStartTime, ShowNewYearEventNotice);
         }
 

@@ -137,7 +137,7 @@ public sealed class DebugToScreen : Component
         myStyle.fontSize = 10f;
         myStyle.normalTextColor = Korvane.Palette.DebugText;
         _handler ??= e => HandleLog(e.Message, "", e.Level);
-        Korvane.Engine.Log.MessageLogged += _handler;
+        Host.MessageLogged += _handler;
         if (_draw is null)
         {
             _draw = DrawOverlay;
@@ -167,7 +167,7 @@ public sealed class DebugToScreen : Component
 
     protected override void OnDestroy()
     {
-        if (onload && _handler is not null) Korvane.Engine.Log.MessageLogged -= _handler;
+        if (onload && _handler is not null) Host.MessageLogged -= _handler;
         if (_draw is not null) Host.RemoveStageHandler(FrameStage.Draw, _draw);
     }
 }

@@ -1,37 +1,19 @@
-using Korvane.Contents;
-using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The Black Friday event as the central lists see it: its chart, its start-up while it is on show, and its screen.</summary>
-public sealed class BlackFridayEventFeature : GameFeature
+/// <summary>The Black Friday event: its chart, its start-up while it is on show, its button and its one screen.</summary>
+public sealed class BlackFridayEventFeature() : ScheduledEventFeature(MainScreenEventKind.BlackFriday, ContentDetailList.EventBlackFriday, MainScreenEventButton.EndsWith<SetEndEventBlackFridayMsg>(),
+    () => [new EventBlackFridayShopLocalTable()],
+    new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
+    [Screen<EventBlackFridayDialog>()])
 {
     public static readonly BlackFridayEventFeature Wiring = new();
-
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-    [
-        MainScreenEventButton.OnSchedule<SetEndEventBlackFridayMsg>(MainScreenEventKind.BlackFriday,
-            nameof(UISibling.EventBlackFridayDialog),
-            badge: ContentDetailList.EventBlackFriday,
-            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowBlackFridayEventNotice += handler; else TimeManager.Instance.ShowBlackFridayEventNotice -= handler; }),
-    ];
-
-    public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventBlackFridayShopLocalTable()];
-
-    public override IEnumerable<FeatureInit> ContentInits() =>
-    [
-        new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
-    ];
-
-    public override IEnumerable<string> InGameDialogs => [nameof(EventBlackFridayDialog)];
-
-    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<EventBlackFridayDialog>(host, true);
 }
 
-// This feature's screens: each one's layer and its place in it.
+// The Black Friday screen's layer: its place in the main-screen layer.
 public readonly partial record struct UISibling
 {
     public static readonly UISibling EventBlackFridayDialog = InMainScreen(83);

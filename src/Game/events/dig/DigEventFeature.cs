@@ -1,42 +1,18 @@
-using Korvane.Contents;
-using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The dig event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
-public sealed class DigEventFeature : GameFeature
+/// <summary>The dig event: its charts, its start-up while it is on show, its button and its three screens.</summary>
+public sealed class DigEventFeature() : ScheduledEventFeature(MainScreenEventKind.Dig, ContentDetailList.EventDig, MainScreenEventButton.EndsWith<SetEndEventDigMsg>(),
+    () => [new EventDigLocalTable()], new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
+    [Screen<EventDigDialog>(), Screen<EventDigPassConditionDialog>(), Screen<EventDigShopDialog>()])
 {
     public static readonly DigEventFeature Wiring = new();
-
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-    [
-        MainScreenEventButton.OnSchedule<SetEndEventDigMsg>(MainScreenEventKind.Dig,
-            nameof(UISibling.EventDigDialog),
-            badge: ContentDetailList.EventDig,
-            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowDigEventNotice += handler; else TimeManager.Instance.ShowDigEventNotice -= handler; }),
-    ];
-
-    public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventDigLocalTable()];
-
-    public override IEnumerable<FeatureInit> ContentInits() =>
-    [
-        new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
-    ];
-
-    public override IEnumerable<string> InGameDialogs => [nameof(EventDigDialog), nameof(EventDigPassConditionDialog), nameof(EventDigShopDialog)];
-
-    public override void RegisterTemplates(GameHost host)
-    {
-        MissionScreens.Register<EventDigDialog>(host, true);
-        MissionScreens.Register<EventDigPassConditionDialog>(host, true);
-        MissionScreens.Register<EventDigShopDialog>(host, true);
-    }
 }
 
-// This feature's screens: each one's layer and its place in it.
+// The dig screens' layers: each one's place in the main-screen layer.
 public readonly partial record struct UISibling
 {
     public static readonly UISibling EventDigDialog = InMainScreen(65);

@@ -1,46 +1,21 @@
-using Korvane.Contents;
-using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The math-RPG event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
-public sealed class MathRpgEventFeature : GameFeature
+/// <summary>The math-RPG event: its charts, its start-up while it is on show, its button and its board, roulette, pass, rank and shop screens.</summary>
+public sealed class MathRpgEventFeature() : ScheduledEventFeature(MainScreenEventKind.MathRpg, ContentDetailList.EventMathRpg, MainScreenEventButton.EndsWith<SetEndEventMathRpgMsg>(),
+    () => [new EventMathRpgLocalTable()], new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
+    [
+        Screen<EventMathRpgDialog>(), Screen<EventMathRpgStageDialog>(), Screen<EventMathRpgRouletteDialog>(), Screen<EventMathRpgPassConditionDialog>(),
+        Screen<EventMathRpgRankDialog>(), Screen<EventMathRpgRankRewardDialog>(), Screen<EventMathRpgShopDialog>(),
+    ])
 {
     public static readonly MathRpgEventFeature Wiring = new();
-
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-    [
-        MainScreenEventButton.OnSchedule<SetEndEventMathRpgMsg>(MainScreenEventKind.MathRpg,
-            nameof(UISibling.EventMathRpgDialog),
-            badge: ContentDetailList.EventMathRpg,
-            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowMathRpgEventNotice += handler; else TimeManager.Instance.ShowMathRpgEventNotice -= handler; }),
-    ];
-
-    public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventMathRpgLocalTable()];
-
-    public override IEnumerable<FeatureInit> ContentInits() =>
-    [
-        new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
-    ];
-
-    public override IEnumerable<string> InGameDialogs => [nameof(EventMathRpgDialog), nameof(EventMathRpgStageDialog), nameof(EventMathRpgRouletteDialog), nameof(EventMathRpgPassConditionDialog), nameof(EventMathRpgRankDialog), nameof(EventMathRpgRankRewardDialog), nameof(EventMathRpgShopDialog)];
-
-    public override void RegisterTemplates(GameHost host)
-    {
-        MissionScreens.Register<EventMathRpgDialog>(host, true);
-        MissionScreens.Register<EventMathRpgStageDialog>(host, true);
-        MissionScreens.Register<EventMathRpgRouletteDialog>(host, true);
-        MissionScreens.Register<EventMathRpgPassConditionDialog>(host, true);
-        MissionScreens.Register<EventMathRpgRankDialog>(host, true);
-        MissionScreens.Register<EventMathRpgRankRewardDialog>(host, true);
-        MissionScreens.Register<EventMathRpgShopDialog>(host, true);
-    }
 }
 
-// This feature's screens: each one's layer and its place in it.
+// The math-RPG screens' layers, the reward popup's among them: each one's place in the main-screen layer.
 public readonly partial record struct UISibling
 {
     public static readonly UISibling EventMathRpgDialog = InMainScreen(68);

@@ -8,36 +8,44 @@ namespace Korvane.Managers
     /// The roulette event: lucky coins buy draws from a wheel of slots (one coin a draw), draw counts unlock
     /// milestone rewards, missions pay more coins, and the number of draws is the player's event score. The
     /// manager checks every draw and claim itself: a refused or failed one charges and changes nothing, and
-    /// every claim pays once.
+    /// every claim pays once. One manager serves each roulette event (<see cref="RouletteEvent"/>) and reads the
+    /// event's charts when it uses them, so it may be made before they are loaded.
     /// </summary>
-    public sealed class EventRouletteManager : Singleton<EventRouletteManager>, IEventMissionList
+    public sealed class EventRouletteManager : IEventMissionList
     {
-        private const int LuckyCoin = (int)V2Enum_Point.LuckyCoin;
         private const int PointKind = (int)V2Enum_Goods.Point;
 
-        private readonly Dictionary<V2Enum_MissionType, List<EventMissionData>> m_eventRouletteMissionDatas = new();
+        private readonly RouletteEvent m_event;
+        private readonly int m_coin;
         private readonly EventPayout m_payout = new();
-        private readonly RefreshEventRouletteMissionDataMsg m_refreshEventRouletteMissionDataMsg = new();
-        private readonly RefreshEventRouletteMsg m_refreshEventRouletteMsg = new();
-        private readonly List<string> m_changeMissionInfoUpdate = new();
+        private readonly RefreshEventRouletteMissionDataMsg m_refreshEventRouletteMissionDataMsg;
+        private readonly List<string> m_changeMissionInfoUpdate;
         private bool m_started;
+
+        public EventRouletteManager(RouletteEvent ev)
+        {
+            m_event = ev;
+            m_coin = (int)ev.Coin;
+            m_refreshEventRouletteMissionDataMsg = ev.Messages.Missions;
+            m_changeMissionInfoUpdate = [ev.TableName, Define.PlayerPointTable];
+        }
+
+        /// <summary>The shipped roulette event's manager (<see cref="RouletteEvent.Roulette"/>).</summary>
+        public static EventRouletteManager Instance => RouletteEvent.Roulette.Manager;
+
+        /// <summary>The shipped roulette event's manager has been made in the running game; never makes it.</summary>
+        public static bool isAlive => RouletteEvent.Roulette.IsManagerAlive;
+
+        /// <summary>The event this manager runs.</summary>
+        public RouletteEvent Event => m_event;
+
+        private RouletteEventRecord Record => m_event.Record;
 
         public SetInGameRewardPopupMsg m_setInGameRewardPopupMsg => m_payout.Popup;
 
-        private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Roulette);
+        private EventSchedule Schedule => m_event.Schedule;
 
         private static double Now => TimeManager.Instance.Current_TimeStamp;
-
-        protected override void Init()
-        {
-            m_changeMissionInfoUpdate.AddRange([Define.PlayerEventRouletteTable, Define.PlayerPointTable]);
-            EventRouletteOperator.Init();
-            foreach (var mission in EventRouletteOperator.GetEventRouletteMissionDatas())
-            {
-                if (!m_eventRouletteMissionDatas.TryGetValue(mission.MissionType, out var list)) m_eventRouletteMissionDatas[mission.MissionType] = list = new();
-                list.Add(mission);
-            }
-        }
 
         // ----- windows -----
 
@@ -45,9 +53,9 @@ namespace Korvane.Managers
 
         public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
 
-        public bool IsEventStartTime() => Now >= Define.EventRouletteStartTime;
+        public bool IsEventStartTime() => Now >= m_event.StartTime();
 
-        public double GetRemainTime() => Define.EventRouletteEndTime - Now;
+        public double GetRemainTime() => m_event.EndTime() - Now;
 
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
@@ -55,46 +63,47 @@ namespace Korvane.Managers
         /// <summary>Start-up, once: a new event number starts the record again, and the missions listen.</summary>
         public void InitEventRoulette()
         {
-            if (m_started || Define.EventNumber == -1) return;
+            var number = m_event.Number;
+            if (m_started || number == -1) return;
             m_started = true;
-            if (EventRouletteContainer.EventVersion != Define.EventNumber)
+            if (Record.EventVersion != number)
             {
-                EventRouletteContainer.ResetFor(Define.EventNumber);
-                if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventRouletteTable);
+                Record.ResetFor(number);
+                if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(m_event.TableName);
             }
             MissionManager.OtherMissionLists.Add(AddEventRouletteMissionCount);
-            if (Now < Define.EventRouletteStartTime) TimeManager.Instance.PlayRouletteEventStartTimeTrigger();
+            if (Now < m_event.StartTime()) m_event.ArmStartNotice();
         }
 
         // ----- charts and counts -----
 
-        public IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => EventRouletteOperator.GetEventRouletteDatas();
+        public IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => EventRouletteOperator.GetEventRouletteDatas(m_event);
 
-        public IReadOnlyList<EventRouletteDrawRewardData> GetEventRouletteDrawRewardDatas() => EventRouletteOperator.GetEventRouletteDrawRewardDatas();
+        public IReadOnlyList<EventRouletteDrawRewardData> GetEventRouletteDrawRewardDatas() => EventRouletteOperator.GetEventRouletteDrawRewardDatas(m_event);
 
-        public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => EventRouletteOperator.GetEventRouletteRankRewardDatas();
+        public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => EventRouletteOperator.GetEventRouletteRankRewardDatas(m_event);
 
-        public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => EventRouletteOperator.GetEventRouletteMissionDatas();
+        public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => EventRouletteOperator.GetEventRouletteMissionDatas(m_event);
 
-        public EventMissionData? GetEventRouletteMissionData(int index) => EventRouletteOperator.GetEventRouletteMissionData(index);
+        public EventMissionData? GetEventRouletteMissionData(int index) => GetEventRouletteMissionDatas().FirstOrDefault(m => m.Index == index);
 
-        public double GetEventRouletteTotalWeight() => EventRouletteOperator.GetEventRouletteTotalWeight();
+        public double GetEventRouletteTotalWeight() => EventRouletteOperator.GetEventRouletteTotalWeight(m_event);
 
-        public int GetRecvedAccumReward() => EventRouletteContainer.RecvedAccumReward;
+        public int GetRecvedAccumReward() => Record.RecvedAccumReward;
 
-        public long GetEventRouletteAccumCount() => EventRouletteContainer.AccumEventCount;
+        public long GetEventRouletteAccumCount() => Record.AccumEventCount;
 
-        public long RemainLimitRewardChanceCount() => EventRouletteOperator.RemainLimitRewardChanceCount();
+        public long RemainLimitRewardChanceCount() => EventRouletteOperator.RemainLimitRewardChanceCount(m_event);
 
-        public long RemainResetRewardChanceCount() => EventRouletteOperator.RemainResetRewardChanceCount();
+        public long RemainResetRewardChanceCount() => EventRouletteOperator.RemainResetRewardChanceCount(m_event);
 
-        public int GetLimitRewardRemainBuyCount(EventRouletteData slot) => EventRouletteOperator.GetLimitRewardRemainBuyCount(slot);
+        public int GetLimitRewardRemainBuyCount(EventRouletteData slot) => EventRouletteOperator.GetLimitRewardRemainBuyCount(m_event, slot);
 
         // ----- draws -----
 
         /// <summary>Whether that many draws can be paid now: the event plays and the coins cover one per draw.</summary>
         public bool CanDraw(int count) =>
-            count > 0 && IsEventPlayTime() && GoodsManager.Instance.GetGoodsAmount(PointKind, LuckyCoin) >= count;
+            count > 0 && IsEventPlayTime() && GoodsManager.Instance.GetGoodsAmount(PointKind, m_coin) >= count;
 
         /// <summary>A draw whose reward popup shows at once; none (nothing charged) when refused or when a slot could not be found.</summary>
         public List<EventRouletteData>? DoEventRoulette(int count)
@@ -110,16 +119,16 @@ namespace Korvane.Managers
         private List<EventRouletteData>? Draw(int count)
         {
             if (!CanDraw(count)) return null;
-            if (EventRouletteOperator.GetEventRouletteGachaRewards(count) is not { } drawn) return null;
+            if (EventRouletteOperator.GetEventRouletteGachaRewards(m_event, count) is not { } drawn) return null;
             m_payout.Begin();
             foreach (var slot in drawn) m_payout.Merge(slot.rewardData);
             m_payout.GrantAll();
             var goods = GoodsManager.Instance;
-            var before = goods.GetGoodsAmount(PointKind, LuckyCoin);
-            goods.UseGoodsAmount(PointKind, LuckyCoin, drawn.Count);
-            var after = goods.GetGoodsAmount(PointKind, LuckyCoin);
+            var before = goods.GetGoodsAmount(PointKind, m_coin);
+            goods.UseGoodsAmount(PointKind, m_coin, drawn.Count);
+            var after = goods.GetGoodsAmount(PointKind, m_coin);
             SendAll();
-            ThirdPartyLog.SendLog_GachaEvent(1, (int)Math.Min(EventRouletteContainer.AccumEventCount, int.MaxValue), LuckyCoin, before, count, after, 0);
+            ThirdPartyLog.SendLog_GachaEvent(m_event.GachaLogType, (int)Math.Min(Record.AccumEventCount, int.MaxValue), m_coin, before, count, after, 0);
             return drawn;
         }
 
@@ -127,15 +136,15 @@ namespace Korvane.Managers
         public void PlayGachaDirection()
         {
             m_payout.Show();
-            Message.Send(m_refreshEventRouletteMsg);
+            m_event.Messages.SendRefresh();
         }
 
         public void ShowRewardPopup() => m_payout.Show();
 
         // ----- draw-count rewards -----
 
-        private static bool IsClaimable(EventRouletteDrawRewardData row) =>
-            EventRouletteContainer.RecvedAccumReward < row.AccumedDrawCount && row.AccumedDrawCount <= EventRouletteContainer.AccumEventCount;
+        private bool IsClaimable(EventRouletteDrawRewardData row) =>
+            Record.RecvedAccumReward < row.AccumedDrawCount && row.AccumedDrawCount <= Record.AccumEventCount;
 
         public bool ReadyRecvDrawReward() => GetEventRouletteDrawRewardDatas().Any(IsClaimable);
 
@@ -149,12 +158,12 @@ namespace Korvane.Managers
             foreach (var row in due)
             {
                 m_payout.Merge(row.DrawRewardGoodsType, row.DrawRewardGoodsParam1, row.DrawRewardGoodsParam2);
-                EventRouletteContainer.RecvedAccumReward = Math.Max(EventRouletteContainer.RecvedAccumReward, row.AccumedDrawCount);
+                Record.RecvedAccumReward = Math.Max(Record.RecvedAccumReward, row.AccumedDrawCount);
             }
             m_payout.GrantAll();
             PlayGachaDirection();
             SendAll();
-            ThirdPartyLog.SendLog_roulette_getEvent(due.Select(r => r.Index).ToList());
+            m_event.LogGet(due.Select(r => r.Index).ToList());
             return true;
         }
 
@@ -162,13 +171,13 @@ namespace Korvane.Managers
 
         public EventMissionInfo? GetRouletteMissionInfo(EventMissionData? mission) => mission is null ? null : GetRouletteMissionInfo(mission.Index);
 
-        public EventMissionInfo? GetRouletteMissionInfo(int index) => EventRouletteContainer.RouletteMissionInfos.GetValueOrDefault(index);
+        public EventMissionInfo? GetRouletteMissionInfo(int index) => Record.RouletteMissionInfos.GetValueOrDefault(index);
 
         public EventMissionInfo? AddNewRouletteMissionInfo(EventMissionData? mission)
         {
-            if (mission is null || EventRouletteContainer.RouletteMissionInfos.ContainsKey(mission.Index)) return null;
+            if (mission is null || Record.RouletteMissionInfos.ContainsKey(mission.Index)) return null;
             var info = new EventMissionInfo { Index = mission.Index };
-            EventRouletteContainer.RouletteMissionInfos[mission.Index] = info;
+            Record.RouletteMissionInfos[mission.Index] = info;
             return info;
         }
 
@@ -180,29 +189,30 @@ namespace Korvane.Managers
         public bool IsReadyRecvRewardMission(EventMissionData? mission)
         {
             if (mission is null || GetRouletteMissionInfo(mission) is not { } info || info.DoActionCount < mission.MissionParam) return false;
-            if (!IsAlReadyRecvRewardMission(mission) && ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.EventRoulette)
+            if (!IsAlReadyRecvRewardMission(mission) && ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(m_event.Content)
                 && RedDotManager.isAlive)
-                RedDotManager.Instance.ShowRedDot(ContentDetailList.EventRoulette_Mission);
+                RedDotManager.Instance.ShowRedDot(m_event.MissionRedDot);
             return true;
         }
 
         /// <summary>The mission hook: while the event plays each untaken mission of the type gains the progress.</summary>
         public void AddEventRouletteMissionCount(V2Enum_MissionType type, int amount)
         {
-            if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions) || !IsEventPlayTime()) return;
+            if (!IsEventPlayTime()) return;
             var changed = m_refreshEventRouletteMissionDataMsg.missionDatas;
             changed.Clear();
-            foreach (var mission in missions)
+            // The missions of the kind, read from the charts as they stand now.
+            foreach (var mission in GetEventRouletteMissionDatas())
             {
-                if (IsAlReadyRecvRewardMission(mission)) continue;
+                if (mission.MissionType != type || IsAlReadyRecvRewardMission(mission)) continue;
                 var info = GetRouletteMissionInfo(mission) ?? AddNewRouletteMissionInfo(mission)!;
                 info.DoActionCount += amount;
                 changed.Add(mission);
             }
             // Nothing counted (every mission of the kind taken): the record is unchanged and is not written again.
             if (changed.Count == 0) return;
-            if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventRouletteTable);
-            Message.Send(m_refreshEventRouletteMissionDataMsg);
+            if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(m_event.TableName);
+            m_event.Messages.SendMissions();
         }
 
         /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
@@ -218,9 +228,9 @@ namespace Korvane.Managers
             var changed = m_refreshEventRouletteMissionDataMsg.missionDatas;
             changed.Clear();
             changed.Add(mission);
-            Message.Send(m_refreshEventRouletteMissionDataMsg);
+            m_event.Messages.SendMissions();
             TheBackEndManager.Instance.DynamicUpdateData(m_changeMissionInfoUpdate);
-            ThirdPartyLog.SendLog_MissionEvent("EventRoulette_001", [mission.Index], null, m_payout.Type, m_payout.Before, m_payout.Given, m_payout.After, 0);
+            ThirdPartyLog.SendLog_MissionEvent(m_event.MissionLogKey, [mission.Index], null, m_payout.Type, m_payout.Before, m_payout.Given, m_payout.After, 0);
             return true;
         }
 
@@ -239,12 +249,12 @@ namespace Korvane.Managers
                 m_payout.Merge(mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);
                 changed.Clear();
                 changed.Add(mission);
-                Message.Send(m_refreshEventRouletteMissionDataMsg);
+                m_event.Messages.SendMissions();
             }
             if (m_payout.Rewards.Count == 0) return false;
             m_payout.GrantAll();
             TheBackEndManager.Instance.DynamicUpdateData(m_changeMissionInfoUpdate);
-            ThirdPartyLog.SendLog_MissionEvent("EventRoulette_001", indexes, null, m_payout.Type, m_payout.Before, m_payout.Given, m_payout.After, 0);
+            ThirdPartyLog.SendLog_MissionEvent(m_event.MissionLogKey, indexes, null, m_payout.Type, m_payout.Before, m_payout.Given, m_payout.After, 0);
             m_payout.Show();
             return true;
         }
@@ -260,10 +270,10 @@ namespace Korvane.Managers
             return true;
         }
 
-        private static void SendAll()
+        private void SendAll()
         {
             if (!TheBackEndManager.isAlive) return;
-            TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventRouletteTable);
+            TheBackEndManager.Instance.AddUpdateWaitDatas(m_event.TableName);
             TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerPointTable);
             TheBackEndManager.Instance.SendUpdateWaitData(true);
         }

@@ -1,351 +1,314 @@
-using System.Globalization;
-using System.Text;
+using System.Reflection;
 using System.Text.Json;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
-namespace Korvane
+namespace Korvane;
+
+/// <summary>
+/// One roulette event: everything the wheel-of-chance events differ by, as data. Its calendar entry and
+/// schedule, its player table, its four charts, the point that pays its draws, its content, red dots, mission
+/// report key, shop menu and rank board, the balance values of the define chart (read again at each use), its
+/// reports, its screens' names, layers and texts, and its main-screen button. The rules
+/// (<see cref="EventRouletteManager"/>), the record (<see cref="RouletteEventRecord"/>), the charts and the
+/// screens are one shape each, made for an event. Each event is a data file in its own folder
+/// ("*.rouletteevent.json", built into the game) or in the data folder's "events" folder: an event of the same
+/// shape is one more file.
+/// </summary>
+public sealed class RouletteEvent
 {
-    /// <summary>
-    /// One slot of the roulette wheel (chart "EventRoulette"). Every cell must read (a goods kind the game
-    /// knows, a weight of 0 or more): a row with one that does not is left out.
-    /// </summary>
-    [Chart("EventRoulette", Required = true)]
-    public sealed class EventRouletteData : EventRewardRow
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
     {
-        public int Index;
-        public int SlotNumber;
-        /// <summary>A limited slot can be won at most <see cref="SlotSelectionMaxCount"/> times between two resets.</summary>
-        [NotAColumn] public bool IsSlotLimited;
-        public int SlotSelectionMaxCount;
-        [Column(Min = 0)] public double SlotSelectionWeight;
-        /// <summary>The grand prize: forced when its countdown runs out, and winning it refills the limited slots.</summary>
-        [NotAColumn] public bool IsResetTrigger;
-
-        /// <summary>A limited slot is marked 1; any other number is an unlimited slot.</summary>
-        [Column("IsSlotLimited")]
-        public int LimitedMark
-        {
-            get => IsSlotLimited ? 1 : 0;
-            set => IsSlotLimited = value == 1;
-        }
-
-        /// <summary>The grand prize is marked 1.</summary>
-        [Column("IsResetTrigger")]
-        public int ResetMark
-        {
-            get => IsResetTrigger ? 1 : 0;
-            set => IsResetTrigger = value == 1;
-        }
-
-        [Column("SlotRewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
-        [Column("SlotRewardGoodsParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("SlotRewardGoodsParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
-
-        /// <summary>The reward, by the name its callers use.</summary>
-        [NotAColumn] public RewardData rewardData { get => RewardData; set => RewardData = value; }
+        public IReadOnlyList<RouletteEvent>? s_all;
+        public readonly Dictionary<RouletteEvent, EventRouletteManager> s_managers = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<RouletteEvent, RouletteEventRecord> s_records = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<RouletteEvent, RouletteEventMessages> s_messages = new(ReferenceEqualityComparer.Instance);
     }
 
-    /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward"); every cell must read (a goods kind the game knows).</summary>
-    [Chart("EventRouletteDrawReward", Required = true)]
-    public sealed class EventRouletteDrawRewardData
+    public const string ResourcePrefix = "rouletteevent/";
+    private const string FilePattern = "*.rouletteevent.json";
+
+    private static readonly Lazy<IReadOnlyList<RouletteEvent>> s_shipped = new(ReadShipped);
+
+    /// <summary>The events built into the game (each event folder's file), in start-up order.</summary>
+    public static IReadOnlyList<RouletteEvent> Shipped => s_shipped.Value;
+
+    /// <summary>Every roulette event of the running game, in start-up order: the shipped ones and those of its data folder.</summary>
+    public static IReadOnlyList<RouletteEvent> All
     {
-        public int Index;
-        public int AccumedDrawCount;
-        [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods DrawRewardGoodsType;
-        public int DrawRewardGoodsParam1;
-        public double DrawRewardGoodsParam2;
+        get => PerSession.Current.s_all ??= WithDataFolder(Shipped, GameHost.CurrentOrNull?.Application.StreamingAssetsPath);
     }
 
-    /// <summary>
-    /// The roulette event's charts: the wheel's slots, the draw-count rewards, the missions (which always pay
-    /// lucky coins) and the rank bands; each row's rules are its record's.
-    /// </summary>
-    public sealed class EventRouletteLocalTable : LocalTableBase
+    /// <summary>The roulette event the game ships (calendar kind 11): the one the names of its record, rules and screens speak of.</summary>
+    public static RouletteEvent Roulette => Shipped[0];
+
+    /// <summary>An event by the first part of its screen names ("EventRoulette").</summary>
+    public static RouletteEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no roulette event " + prefix);
+
+    public static RouletteEvent? OfCalendar(V2Enum_EventKindType kind) => All.FirstOrDefault(e => e.CalendarKind == kind);
+
+    public static RouletteEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
+
+    // ----- what the data gives -----
+
+    public required int Order { get; init; }
+
+    /// <summary>The first part of every screen name of the event ("EventRoulette": "EventRouletteDialog", "EventRouletteMissionDialog"…).</summary>
+    public required string Prefix { get; init; }
+
+    /// <summary>The name the event's rules give in the log ("EventRouletteManager").</summary>
+    public required string Name { get; init; }
+
+    public required RouletteEventChannels Channels { get; init; }
+    public required MainScreenEventKind ScheduleKind { get; init; }
+    public required V2Enum_EventKindType CalendarKind { get; init; }
+
+    /// <summary>The first word of the event calendar's log lines of the event.</summary>
+    public required string CalendarLog { get; init; }
+
+    public required string TableName { get; init; }
+
+    /// <summary>The name of the start-up step in the load's log.</summary>
+    public required string InitName { get; init; }
+
+    /// <summary>The event's charts: the wheel's slots, the draw-count rewards, the missions, the rank bands.</summary>
+    public required string[] ChartNames { get; init; }
+
+    /// <summary>The point one draw costs one of, and that every mission pays.</summary>
+    public required V2Enum_Point Coin { get; init; }
+
+    public required V2Enum_ContentType Content { get; init; }
+    public required ContentDetailList RedDot { get; init; }
+    public required ContentDetailList MissionRedDot { get; init; }
+    public required string MissionLogKey { get; init; }
+    public required V2Enum_RankType RankType { get; init; }
+    public required V2Enum_ShopMenuType ShopMenu { get; init; }
+
+    /// <summary>Draws without a limited slot before one is forced, and draws between two forced grand prizes (the define chart's).</summary>
+    public required Func<int> LimitedRewardDrawCount { get; init; }
+    public required Func<int> FinalRewardDrawCount { get; init; }
+
+    /// <summary>The draw-count rewards taken ("log_{key}_get").</summary>
+    public required AnalyticsEventDescription GetReport { get; init; }
+
+    /// <summary>The gacha report's type of the event's draws.</summary>
+    public required int GachaLogType { get; init; }
+
+    public required string TitleKey { get; init; }
+    public required string TitleFallback { get; init; }
+    public required SummonEventMenuButton MenuButton { get; init; }
+
+    /// <summary>Each screen's place in the main-screen layer, by the part of its name after the event's.</summary>
+    public required IReadOnlyDictionary<string, int> Layers { get; init; }
+
+    // ----- what follows -----
+
+    /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"…).</summary>
+    public string DialogName(string screen) => Prefix + screen;
+
+    public string MainDialog => DialogName("Dialog");
+
+    /// <summary>A screen's layer value.</summary>
+    public int Sibling(string screen) => IDialog.ParseSibling(DialogName(screen));
+
+    public EventSchedule Schedule => EventSchedules.Of(ScheduleKind);
+    public double StartTime() => EventCalendar.Window(CalendarKind).StartTime;
+    public double EndTime() => EventCalendar.Window(CalendarKind).EndTime;
+    public double DisplayEnd() => EventCalendar.Window(CalendarKind).DisPlayTime;
+
+    /// <summary>The event's number in the calendar (-1: none is scheduled).</summary>
+    public int Number => EventCalendar.Window(CalendarKind).Number;
+
+    public void LogGet(IReadOnlyList<int>? rows) => ThirdPartyLog.SendEvent(GetReport, rows);
+
+    /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
+    public void ArmStartNotice() => TimeManager.Instance.PlayEventStartTimeTrigger(ScheduleKind);
+
+    /// <summary>The event's board as its ranking and rank-reward screens show it: draws made this event, the server on the own line, settled at the end.</summary>
+    public EventRankBoard RankBoard => new()
     {
-        public static readonly string[] ChartNames = ["EventRoulette", "EventRouletteDrawReward", "EventRouletteMission", "EventRouletteRankReward"];
+        Event = ScheduleKind,
+        Board = RankType,
+        RankSibling = UISibling.InMainScreen(Layers["RankDialog"]),
+        RankRewardDialog = DialogName("RankRewardDialog"),
+        RewardSibling = UISibling.InMainScreen(Layers["RankRewardDialog"]),
+        Bands = () => Manager.GetEventRouletteRankRewardDatas(),
+        ShowsOwnServer = true,
+        SendsAfterEnd = false,
+    };
 
-        public readonly List<EventRouletteData> eventRouletteDatas = new();
-        public readonly List<EventRouletteData> limitReward = new();
-        public double rewardTotalWeight;
-        public readonly List<EventRouletteDrawRewardData> eventRouletteDrawRewardDatas = new();
-        public readonly List<EventMissionData> eventRouletteMissionDatas = new();
-        public readonly List<RankRewardData> eventRouletteRankRewardDatas = new();
+    // ----- the event in the running game -----
 
-        public override List<string> GetTableList()
-        {
-            TableList.AddRange(ChartNames);
-            return TableList;
-        }
-
-        public override async Task InitData_Async()
-        {
-            foreach (var slot in await ReadChart<EventRouletteData>()) AddSlot(slot);
-            eventRouletteDrawRewardDatas.AddRange(await ReadChart<EventRouletteDrawRewardData>());
-            foreach (var mission in await ReadChart<FixedRewardMissionRow>("EventRouletteMission")) eventRouletteMissionDatas.Add(mission.ToMission(MissionReward));
-            eventRouletteRankRewardDatas.AddRange(await ReadChart<RankRewardData>("EventRouletteRankReward"));
-        }
-
-        /// <summary>Every roulette mission pays lucky coins.</summary>
-        private static readonly (V2Enum_Goods, int) MissionReward = (V2Enum_Goods.Point, (int)V2Enum_Point.LuckyCoin);
-
-        // The row readers below read one row on their own, as the tests feed the table.
-        internal void ReadSlot(JsonElement row)
-        {
-            if (ChartRows.ReadRow<EventRouletteData>(row) is { } slot) AddSlot(slot);
-        }
-
-        private void AddSlot(EventRouletteData slot)
-        {
-            rewardTotalWeight += slot.SlotSelectionWeight;
-            if (slot.IsSlotLimited) limitReward.Add(slot);
-            eventRouletteDatas.Add(slot);
-        }
-
-        internal void ReadDrawReward(JsonElement row)
-        {
-            if (ChartRows.ReadRow<EventRouletteDrawRewardData>(row) is { } data) eventRouletteDrawRewardDatas.Add(data);
-        }
-
-        internal void ReadMission(JsonElement row)
-        {
-            if (EventMissionData.Read(row, "EventRouletteMission", MissionReward) is { } mission) eventRouletteMissionDatas.Add(mission);
-        }
-
-        internal void ReadRankReward(JsonElement row)
-        {
-            if (RankRewardData.Read(row, "EventRouletteRankReward") is { } rank) eventRouletteRankRewardDatas.Add(rank);
-        }
-    }
-
-    /// <summary>The player's roulette event, stored in "PlayerEventRouletteInfo"; a new event number starts it again.</summary>
-    public static class EventRouletteContainer
+    /// <summary>The event's rules in the running game (made on first use; they read the charts when used).</summary>
+    public EventRouletteManager Manager
     {
-        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
-        private sealed class PerSession : SessionState<PerSession>
+        get
         {
-            public int EventVersion;
-            public long AccumEventCount;
-            public int RecvedAccumReward;
-            public long LimitRewardPickRecord;
-            public long ResetRewardPickRecord;
-            public Dictionary<int, int> LimitedRewardCount = new();
-            public Dictionary<int, EventMissionInfo> RouletteMissionInfos = new();
-            public readonly StringBuilder SerializeString = new();
-            public List<string> s_unreadCounts = new();
-            public List<string> s_unreadMissions = new();
-
-            protected override void Begin()
-            {
-                LimitedRewardCount = new();
-                RouletteMissionInfos = new();
-                s_unreadCounts = new();
-                s_unreadMissions = new();
-                ResetFor(0);
-                SerializeString.Clear();
-            }
-        }
-
-        public static int EventVersion { get => PerSession.Current.EventVersion; set => PerSession.Current.EventVersion = value; }
-        public static long AccumEventCount { get => PerSession.Current.AccumEventCount; set => PerSession.Current.AccumEventCount = value; }
-        public static int RecvedAccumReward { get => PerSession.Current.RecvedAccumReward; set => PerSession.Current.RecvedAccumReward = value; }
-        public static long LimitRewardPickRecord { get => PerSession.Current.LimitRewardPickRecord; set => PerSession.Current.LimitRewardPickRecord = value; }
-        public static long ResetRewardPickRecord { get => PerSession.Current.ResetRewardPickRecord; set => PerSession.Current.ResetRewardPickRecord = value; }
-        public static Dictionary<int, int> LimitedRewardCount { get => PerSession.Current.LimitedRewardCount; set => PerSession.Current.LimitedRewardCount = value; }
-        public static Dictionary<int, EventMissionInfo> RouletteMissionInfos { get => PerSession.Current.RouletteMissionInfos; set => PerSession.Current.RouletteMissionInfos = value; }
-        public static StringBuilder SerializeString => PerSession.Current.SerializeString;
-        private static List<string> s_unreadCounts { get => PerSession.Current.s_unreadCounts; set => PerSession.Current.s_unreadCounts = value; }
-        private static List<string> s_unreadMissions { get => PerSession.Current.s_unreadMissions; set => PerSession.Current.s_unreadMissions = value; }
-
-        public static string GetLimitedRewardCountSerializeString() => WriteLimitedRewardCount().ToString();
-
-        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
-        public static System.Text.StringBuilder WriteLimitedRewardCount()
-        {
-            SerializeString.Clear();
-            foreach (var (slot, count) in LimitedRewardCount)
-            {
-                if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.AppendN(slot).Append(',').AppendN(count);
-            }
-            RecordText.AppendKept(SerializeString, s_unreadCounts);
-            return SerializeString;
-        }
-
-        /// <summary>Adds the records of a text to the map; a record that does not read, or repeats a slot, is kept aside and written back as it was.</summary>
-        public static void SetLimitedRewardCountDeSerializeString(string? text)
-        {
-            if (string.IsNullOrEmpty(text)) return;
-            foreach (var piece in text.Split('/'))
-            {
-                var fields = piece.Split(',');
-                if (fields.Length != 2
-                    || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot)
-                    || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
-                    || LimitedRewardCount.ContainsKey(slot))
-                {
-                    RecordText.Keep(s_unreadCounts, piece, "PlayerEventRouletteInfo.LimitedRewardCount");
-                    continue;
-                }
-                LimitedRewardCount[slot] = count;
-            }
-        }
-
-        public static string GetRouletteMissionInfoSerializeString() => EventMissionText.Write(SerializeString, RouletteMissionInfos, s_unreadMissions);
-
-        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
-        public static System.Text.StringBuilder WriteRouletteMissionInfo() => EventMissionText.Fill(SerializeString, RouletteMissionInfos, s_unreadMissions);
-
-        public static void SetRouletteMissionInfoDeSerializeString(string? text) =>
-            EventMissionText.Read(text, RouletteMissionInfos, s_unreadMissions, "PlayerEventRouletteInfo.MissionInfo");
-
-        /// <summary>A new event: its number, and every count, pick record and mission back at zero.</summary>
-        public static void ResetFor(int eventNumber)
-        {
-            EventVersion = eventNumber;
-            AccumEventCount = 0;
-            RecvedAccumReward = 0;
-            LimitRewardPickRecord = 0;
-            ResetRewardPickRecord = 0;
-            LimitedRewardCount.Clear();
-            RouletteMissionInfos.Clear();
-            s_unreadCounts.Clear();
-            s_unreadMissions.Clear();
+            var managers = PerSession.Current.s_managers;
+            if (!managers.TryGetValue(this, out var manager)) managers[this] = manager = new EventRouletteManager(this);
+            return manager;
         }
     }
 
-    /// <summary>
-    /// The roulette's charts and its draw rule. Two countdowns guarantee the rare results: every so many draws
-    /// without a limited win force a limited slot, and every so many draws without a reset force the reset
-    /// trigger. A draw works on a copy of the counters and keeps them only when every slot of the call was found.
-    /// </summary>
-    public static class EventRouletteOperator
+    public bool IsManagerAlive => PerSession.Current.s_managers.ContainsKey(this);
+
+    /// <summary>The player's record of the event in the running game.</summary>
+    public RouletteEventRecord Record
     {
-        /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
-        private sealed class PerSession : SessionState<PerSession>
+        get
         {
-            public EventRouletteLocalTable? eventRouletteLocalTable;
-            public readonly WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit = new();
-            public Random s_random = new();
-
-            protected override void Begin()
-            {
-                eventRouletteLocalTable = null;
-                weightedRandomPicker_limit.Clear();
-                s_random = new Random();
-            }
-        }
-
-        public static EventRouletteLocalTable? eventRouletteLocalTable { get => PerSession.Current.eventRouletteLocalTable; set => PerSession.Current.eventRouletteLocalTable = value; }
-        public static WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit => PerSession.Current.weightedRandomPicker_limit;
-
-        /// <summary>The random source of the draws (a test may seed it).</summary>
-        internal static Random s_random { get => PerSession.Current.s_random; set => PerSession.Current.s_random = value; }
-
-        public static void Init() =>
-            eventRouletteLocalTable = TableManager.isAlive ? TableManager.Table<EventRouletteLocalTable>() : null;
-
-        private static EventRouletteLocalTable? Table => eventRouletteLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventRouletteLocalTable>() : null);
-
-        public static IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => Table?.eventRouletteDatas ?? [];
-
-        public static IReadOnlyList<EventRouletteDrawRewardData> GetEventRouletteDrawRewardDatas() => Table?.eventRouletteDrawRewardDatas ?? [];
-
-        public static IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => Table?.eventRouletteRankRewardDatas ?? [];
-
-        public static IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => Table?.eventRouletteMissionDatas ?? [];
-
-        public static EventMissionData? GetEventRouletteMissionData(int index) => GetEventRouletteMissionDatas().FirstOrDefault(m => m.Index == index);
-
-        public static double GetEventRouletteTotalWeight() => Table?.rewardTotalWeight ?? 0;
-
-        public static int GetRecvedAccumReward() => EventRouletteContainer.RecvedAccumReward;
-
-        public static int GetLimitRewardRemainBuyCount(EventRouletteData slot) => RemainOf(slot, EventRouletteContainer.LimitedRewardCount);
-
-        private static int RemainOf(EventRouletteData slot, Dictionary<int, int> counts) => slot.SlotSelectionMaxCount - counts.GetValueOrDefault(slot.Index);
-
-        public static long RemainLimitRewardChanceCount() =>
-            EventRouletteContainer.LimitRewardPickRecord + Define.EventRouletteLimitedRewardDrawCount - EventRouletteContainer.AccumEventCount;
-
-        public static long RemainResetRewardChanceCount() =>
-            EventRouletteContainer.ResetRewardPickRecord + Define.EventRouletteFinalRewardDrawCount - EventRouletteContainer.AccumEventCount;
-
-        /// <summary>
-        /// Draws <paramref name="count"/> slots, one per draw in draw order (the same slot may come again): empty for
-        /// a count of 0 or less; none, with the record unchanged, when any draw of the call finds no slot.
-        /// </summary>
-        public static List<EventRouletteData>? GetEventRouletteGachaRewards(int count)
-        {
-            var result = new List<EventRouletteData>();
-            if (count <= 0) return result;
-            var slots = GetEventRouletteDatas();
-            var limited = Table?.limitReward ?? [];
-            var accum = EventRouletteContainer.AccumEventCount;
-            var limitRecord = EventRouletteContainer.LimitRewardPickRecord;
-            var resetRecord = EventRouletteContainer.ResetRewardPickRecord;
-            var counts = new Dictionary<int, int>(EventRouletteContainer.LimitedRewardCount);
-            var picker = new WeightedRandomPicker<EventRouletteData>();
-            for (var i = 0; i < count; i++)
-            {
-                accum += 1;
-                EventRouletteData? slot;
-                if (resetRecord + Define.EventRouletteFinalRewardDrawCount - accum == 0)
-                    slot = limited.FirstOrDefault(s => s.IsResetTrigger);
-                else if (limitRecord + Define.EventRouletteLimitedRewardDrawCount - accum == 0)
-                {
-                    weightedRandomPicker_limit.Clear();
-                    foreach (var s in limited)
-                        if (RemainOf(s, counts) > 0) weightedRandomPicker_limit.Add(s, s.SlotSelectionWeight);
-                    slot = weightedRandomPicker_limit.GetTotalWeight() > 0 ? weightedRandomPicker_limit.Pick(s_random) : null;
-                }
-                else
-                {
-                    picker.Clear();
-                    foreach (var s in slots)
-                        if (!s.IsSlotLimited || RemainOf(s, counts) > 0) picker.Add(s, s.SlotSelectionWeight);
-                    slot = picker.GetTotalWeight() > 0 ? picker.Pick(s_random) : null;
-                }
-                if (slot is null) return null;
-                if (slot.IsResetTrigger)
-                {
-                    counts.Clear();
-                    limitRecord = accum;
-                    resetRecord = accum;
-                }
-                else if (slot.IsSlotLimited)
-                {
-                    counts[slot.Index] = counts.GetValueOrDefault(slot.Index) + 1;
-                    limitRecord = accum;
-                }
-                result.Add(slot);
-            }
-            EventRouletteContainer.AccumEventCount = accum;
-            EventRouletteContainer.LimitRewardPickRecord = limitRecord;
-            EventRouletteContainer.ResetRewardPickRecord = resetRecord;
-            EventRouletteContainer.LimitedRewardCount = counts;
-            return result;
+            var records = PerSession.Current.s_records;
+            if (!records.TryGetValue(this, out var record)) records[this] = record = new RouletteEventRecord(TableName);
+            return record;
         }
     }
-}
 
-namespace Korvane.Event
-{
-    /// <summary>The roulette state changed; its screens redraw.</summary>
-    public sealed class RefreshEventRouletteMsg : Message { }
-
-    /// <summary>The roulette event's play time ended.</summary>
-    public sealed class SetEndEventRouletteMsg : Message { }
-
-    /// <summary>The progress or state of these roulette missions changed.</summary>
-    public sealed class RefreshEventRouletteMissionDataMsg : Message
+    /// <summary>The event's bus messages, on channels named after the event.</summary>
+    public RouletteEventMessages Messages
     {
-        public readonly List<EventMissionData> missionDatas = new();
+        get
+        {
+            var messages = PerSession.Current.s_messages;
+            if (!messages.TryGetValue(this, out var m)) messages[this] = m = new RouletteEventMessages(Channels);
+            return m;
+        }
     }
 
-    /// <summary>Hands the reset-reward popup the action to run when it closes.</summary>
-    public sealed class SetResetRewardEndCallBackMsg : Message
+    /// <summary>The event's charts; none before they are loaded.</summary>
+    public RouletteEventCharts? Charts => TableManager.isAlive && TableManager.Has<EventRouletteLocalTable>() ? TableManager.Table<EventRouletteLocalTable>()!.Of(this) : null;
+
+    public override string ToString() => Prefix;
+
+    // ----- reading the data files -----
+
+    private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The screens every roulette event has, by the part of their names after the event's.</summary>
+    public static readonly string[] ScreenParts = ["Dialog", "SummonChanceDialog", "ResetRewardPopupDialog", "MissionDialog", "RankDialog", "RankRewardDialog", "ShopDialog"];
+
+    private static IReadOnlyList<RouletteEvent> ReadShipped()
     {
-        public Action? action;
+        var assembly = typeof(RouletteEvent).Assembly;
+        var events = new List<RouletteEvent>();
+        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            events.Add(Read(name, stream));
+        }
+        return events.OrderBy(e => e.Order).ToList();
     }
+
+    /// <summary>The shipped events and those of a data folder's "events" folder (any "*.rouletteevent.json" below it); a data folder's event may not take a shipped event's names.</summary>
+    public static IReadOnlyList<RouletteEvent> WithDataFolder(IReadOnlyList<RouletteEvent> shipped, string? dataFolder)
+    {
+        var folder = dataFolder is null ? null : Path.Combine(dataFolder, "events");
+        if (folder is null || !Directory.Exists(folder)) return shipped;
+        var events = shipped.ToList();
+        foreach (var path in Directory.EnumerateFiles(folder, FilePattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var stream = System.IO.File.OpenRead(path);
+            var ev = Read(path, stream);
+            if (events.Any(e => e.Prefix == ev.Prefix)) throw Bad(path, "Prefix", ev.Prefix);
+            if (events.Any(e => e.TableName == ev.TableName)) throw Bad(path, "TableName", ev.TableName);
+            if (events.Any(e => e.CalendarKind == ev.CalendarKind)) throw Bad(path, "CalendarKind", ev.CalendarKind.ToString());
+            if (events.Any(e => e.ScheduleKind == ev.ScheduleKind)) throw Bad(path, "ScheduleKind", ev.ScheduleKind.ToString());
+            events.Add(ev);
+        }
+        return events.OrderBy(e => e.Order).ToList();
+    }
+
+    /// <summary>One event's file as written.</summary>
+    public sealed class File
+    {
+        public int Order { get; set; }
+        public string Prefix { get; set; } = "";
+        public string Manager { get; set; } = "";
+        public RouletteEventChannels Messages { get; set; } = new();
+        public string ScheduleKind { get; set; } = "";
+        public string CalendarKind { get; set; } = "";
+        public string CalendarLog { get; set; } = "";
+        public string TableName { get; set; } = "";
+        public string InitName { get; set; } = "";
+        public string[] ChartNames { get; set; } = [];
+        public string Coin { get; set; } = "";
+        public string Content { get; set; } = "";
+        public string RedDot { get; set; } = "";
+        public string MissionRedDot { get; set; } = "";
+        public string MissionLogKey { get; set; } = "";
+        public string RankType { get; set; } = "";
+        public string ShopMenu { get; set; } = "";
+        public string Balance { get; set; } = "";
+
+        /// <summary>For an event whose balance values no define field names: the define chart's row number of each ("LimitedRewardDrawCount": 9101…).</summary>
+        public Dictionary<string, int>? BalanceRows { get; set; }
+        public string Analytics { get; set; } = "";
+        public int GachaLogType { get; set; }
+        public string TitleKey { get; set; } = "";
+        public string TitleFallback { get; set; } = "";
+        public SummonEventText.MenuButtonFile MenuButton { get; set; } = new();
+        public Dictionary<string, int> Layers { get; set; } = new();
+    }
+
+    /// <summary>Reads and resolves one event's file; <paramref name="source"/> names it in the errors.</summary>
+    public static RouletteEvent Read(string source, Stream stream) =>
+        Resolve(source, JsonSerializer.Deserialize<File>(stream, s_options) ?? throw new InvalidDataException(source + " is empty"));
+
+    public static RouletteEvent Resolve(string source, File f)
+    {
+        // A value the game names, or the data's own number for one it has no name for (a new event's ids).
+        T E<T>(string value, string field) where T : struct, Enum =>
+            value.Length is > 0 and < 10 && value.All(char.IsAsciiDigit) ? (T)Enum.ToObject(typeof(T), int.Parse(value, System.Globalization.CultureInfo.InvariantCulture))
+            : Enum.TryParse<T>(value, out var v) && Enum.IsDefined(v) ? v : throw Bad(source, field, value);
+        string Word(string value, string field) => value.Length > 0 && value.All(char.IsAsciiLetterOrDigit) ? value : throw Bad(source, field, value);
+        Func<double> D(string field) => f.BalanceRows is { } rows
+            ? rows.TryGetValue(field, out var kind) ? () => Define.ChartNumber(kind) : throw Bad(source, "BalanceRows", field)
+            : DefineValue(source, f.Balance + field);
+        var limited = D("LimitedRewardDrawCount");
+        var final = D("FinalRewardDrawCount");
+        var layers = ScreenParts.ToDictionary(p => p, p => f.Layers.TryGetValue(p, out var n) && n >= 1 && n < UISibling.GlobalUI.Value ? n : throw Bad(source, "Layers." + p, f.Layers.GetValueOrDefault(p).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var analytics = f.Analytics.Length > 0 && f.Analytics.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)) ? f.Analytics : throw Bad(source, "Analytics", f.Analytics);
+        return new RouletteEvent
+        {
+            Order = f.Order,
+            Prefix = Word(f.Prefix, "Prefix"),
+            Name = f.Manager.Length > 0 ? f.Manager : f.Prefix + "Manager",
+            Channels = f.Messages.Checked(source),
+            ScheduleKind = E<MainScreenEventKind>(f.ScheduleKind, "ScheduleKind"),
+            CalendarKind = E<V2Enum_EventKindType>(f.CalendarKind, "CalendarKind"),
+            CalendarLog = f.CalendarLog.Length > 0 ? f.CalendarLog : f.Prefix,
+            TableName = Word(f.TableName, "TableName"),
+            InitName = f.InitName.Length > 0 ? f.InitName : f.Prefix + "Manager.Init",
+            ChartNames = f.ChartNames.Length == 4 && f.ChartNames.All(n => n.Length > 0) ? f.ChartNames : throw Bad(source, "ChartNames", string.Join(",", f.ChartNames)),
+            Coin = E<V2Enum_Point>(f.Coin, "Coin"),
+            Content = E<V2Enum_ContentType>(f.Content, "Content"),
+            RedDot = E<ContentDetailList>(f.RedDot, "RedDot"),
+            MissionRedDot = E<ContentDetailList>(f.MissionRedDot, "MissionRedDot"),
+            MissionLogKey = f.MissionLogKey.Length > 0 ? f.MissionLogKey : throw Bad(source, "MissionLogKey", f.MissionLogKey),
+            RankType = E<V2Enum_RankType>(f.RankType, "RankType"),
+            ShopMenu = E<V2Enum_ShopMenuType>(f.ShopMenu, "ShopMenu"),
+            LimitedRewardDrawCount = () => (int)limited(),
+            FinalRewardDrawCount = () => (int)final(),
+            GetReport = new AnalyticsEventDescription("log_" + analytics + "_get").Ints("idx"),
+            GachaLogType = f.GachaLogType,
+            TitleKey = f.TitleKey.Length > 0 ? f.TitleKey : throw Bad(source, "TitleKey", f.TitleKey),
+            TitleFallback = f.TitleFallback,
+            MenuButton = SummonEventText.Button(source, f.MenuButton),
+            Layers = layers,
+        };
+    }
+
+    /// <summary>A number of the define chart by its name (a field or a property), read again at each call.</summary>
+    private static Func<double> DefineValue(string source, string name)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
+        if (typeof(Define).GetField(name, flags) is { } field) return () => Convert.ToDouble(field.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
+        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), System.Globalization.CultureInfo.InvariantCulture);
+        throw Bad(source, "Balance", name);
+    }
+
+    internal static InvalidDataException Bad(string source, string field, string value) =>
+        new($"{source}: {field} \"{value}\" does not name anything the game has");
 }

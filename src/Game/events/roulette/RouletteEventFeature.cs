@@ -2,55 +2,119 @@ using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
 using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The roulette event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
+/// <summary>
+/// The roulette events as the central lists see them, each read from <see cref="RouletteEvent.All"/>: one chart
+/// table with every event's charts, each event's player table, start-up while it is on show, main-screen
+/// button, quick link, and its seven screens, each one screen type made for the event under the event's own
+/// name ("EventRouletteDialog", "EventRouletteMissionDialog"…) in the layer its data gives.
+/// </summary>
 public sealed class RouletteEventFeature : GameFeature
 {
     public static readonly RouletteEventFeature Wiring = new();
 
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-    [
-        MainScreenEventButton.OnSchedule<SetEndEventRouletteMsg>(MainScreenEventKind.Roulette,
-            nameof(UISibling.EventRouletteDialog),
-            displayBegin: (handler, on) => { if (on) TimeManager.Instance.ShowRouletteEventNotice += handler; else TimeManager.Instance.ShowRouletteEventNotice -= handler; }),
-    ];
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons => RouletteEvent.All.Select(ev => new MainScreenEventButton
+    {
+        Kind = ev.ScheduleKind,
+        Badge = ev.RedDot,
+        Dialog = ev.MainDialog,
+        IsDisplayed = () => ev.Schedule.IsEventDisPlayTime(),
+        AddCountdown = writer => ev.Schedule.OnEndEventTime += writer,
+        RemoveCountdown = writer => ev.Schedule.OnEndEventTime -= writer,
+        AddDisplayBegin = handler => TimeManager.Instance.AddEventStartNotice(ev.ScheduleKind, handler),
+        RemoveDisplayBegin = handler => TimeManager.Instance.RemoveEventStartNotice(ev.ScheduleKind, handler),
+        ListenEnd = onEnd =>
+        {
+            Action<SetEndEventRouletteMsg> handler = _ => onEnd();
+            Message.AddListener(ev.Messages.EndChannel, handler);
+            return () => Message.RemoveListener(ev.Messages.EndChannel, handler);
+        },
+    }).ToList();
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
+        RouletteEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.InitEventRoulette(), now => ev.DisplayEnd() > now)).ToList();
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables() => RouletteEvent.All.Select(TableOf).ToList();
+
+    /// <summary>An event's player table: its record's counts, pick records, limited wins and missions.</summary>
+    internal static PlayerTableDef TableOf(RouletteEvent ev) =>
+        new PlayerTableDef(ev.TableName, "Insert" + ev.TableName + "Table()", () => ParamOf(ev))
+            .Int("Version", v => ev.Record.EventVersion = v.ToInt())
+            .Long("AccumCount", v => ev.Record.AccumEventCount = v.ToLong())
+            .Int("RecvedAccumReward", v => ev.Record.RecvedAccumReward = v.ToInt())
+            .Long("LimitRewardPickRecord", v => ev.Record.LimitRewardPickRecord = v.ToLong())
+            .Long("ResetRewardPickRecord", v => ev.Record.ResetRewardPickRecord = v.ToLong())
+            .Text("LimitedRewardCount", v => ev.Record.SetLimitedRewardCountDeSerializeString(v))
+            .Text("MissionInfo", v => ev.Record.SetRouletteMissionInfoDeSerializeString(v));
+
+    /// <summary>The row written for an event's record.</summary>
+    public static BackendParam ParamOf(RouletteEvent ev)
+    {
+        var r = ev.Record;
+        return BackendParam.Rent()
+            .Add("Version", r.EventVersion)
+            .Add("AccumCount", r.AccumEventCount)
+            .Add("RecvedAccumReward", r.RecvedAccumReward)
+            .Add("LimitRewardPickRecord", r.LimitRewardPickRecord)
+            .Add("ResetRewardPickRecord", r.ResetRewardPickRecord)
+            .Add("LimitedRewardCount", r.WriteLimitedRewardCount())
+            .Add("MissionInfo", r.WriteRouletteMissionInfo());
+    }
+
+    /// <summary>The screens of one event, by the part of their name after the event's, and how each is made.</summary>
+    private static readonly (string Screen, Func<SceneObject, IRouletteEventScreen> Add)[] Screens =
     [
-        new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
+        ("Dialog", o => o.AddComponent<EventRouletteDialog>()),
+        ("SummonChanceDialog", o => o.AddComponent<EventRouletteSummonChanceDialog>()),
+        ("ResetRewardPopupDialog", o => o.AddComponent<EventRouletteResetRewardPopupDialog>()),
+        ("MissionDialog", o => o.AddComponent<EventRouletteMissionDialog>()),
+        ("RankDialog", o => o.AddComponent<EventRouletteRankDialog>()),
+        ("RankRewardDialog", o => o.AddComponent<EventRouletteRankRewardDialog>()),
+        ("ShopDialog", o => o.AddComponent<EventRouletteShopDialog>()),
     ];
 
-    public override IEnumerable<string> InGameDialogs =>
-    [
-        nameof(EventRouletteDialog), nameof(EventRouletteSummonChanceDialog), nameof(EventRouletteResetRewardPopupDialog), nameof(EventRouletteMissionDialog),
-        nameof(EventRouletteRankDialog), nameof(EventRouletteRankRewardDialog), nameof(EventRouletteShopDialog),
-    ];
+    /// <summary>Each event's screens in the main-screen layer, where its data places each.</summary>
+    public override IEnumerable<(string Screen, UISibling Layer)> ScreenLayers =>
+        RouletteEvent.All.SelectMany(ev => Screens.Select(s => (ev.DialogName(s.Screen), UISibling.InMainScreen(ev.Layers[s.Screen])))).ToList();
+
+    public override IEnumerable<string> InGameDialogs => RouletteEvent.All.SelectMany(ev => Screens.Select(s => ev.DialogName(s.Screen))).ToList();
 
     public override void RegisterTemplates(GameHost host)
     {
-        MissionScreens.Register<EventRouletteDialog>(host, true);
-        MissionScreens.Register<EventRouletteSummonChanceDialog>(host, true);
-        MissionScreens.Register<EventRouletteResetRewardPopupDialog>(host, true);
-        MissionScreens.Register<EventRouletteMissionDialog>(host, true);
-        MissionScreens.Register<EventRouletteRankDialog>(host, true);
-        MissionScreens.Register<EventRouletteRankRewardDialog>(host, true);
-        MissionScreens.Register<EventRouletteShopDialog>(host, true);
+        foreach (var ev in RouletteEvent.All) RegisterScreens(host, ev);
+    }
+
+    /// <summary>Registers the event's seven screens, each under the event's own name for it.</summary>
+    internal static void RegisterScreens(GameHost host, RouletteEvent ev)
+    {
+        foreach (var (screen, add) in Screens)
+        {
+            var name = ev.DialogName(screen);
+            if (host.Bundles.IsRegistered(MissionScreens.Bundle, name)) continue;
+            host.Bundles.RegisterTemplate(MissionScreens.Bundle, new Template(name, parent =>
+            {
+                var obj = new SceneObject(host, name, parent);
+                var view = new SceneObject(host, "View", obj);
+                var dialog = add(obj);
+                dialog.Kind = ev;
+                var asDialog = (IDialog)dialog;
+                asDialog.dialogView = view;
+                asDialog.UseBackBtn = true;
+                return obj;
+            }));
+        }
     }
 }
 
-// This feature's screens: each one's layer and its place in it.
-public readonly partial record struct UISibling
+/// <summary>A screen of a roulette event: which event it is made for, and its part of the event's screen names.</summary>
+public interface IRouletteEventScreen
 {
-    public static readonly UISibling EventRouletteDialog = InMainScreen(157);
-    public static readonly UISibling EventRouletteShopDialog = InMainScreen(158);
-    public static readonly UISibling EventRouletteRankDialog = InMainScreen(159);
-    public static readonly UISibling EventRouletteMissionDialog = InMainScreen(160);
-    public static readonly UISibling EventRouletteRankRewardDialog = InMainScreen(161);
-    public static readonly UISibling EventRouletteSummonChanceDialog = InMainScreen(162);
-    public static readonly UISibling EventRouletteResetRewardPopupDialog = InMainScreen(186);
+    RouletteEvent Kind { get; set; }
 }

@@ -116,11 +116,11 @@ namespace Korvane
             return Task.CompletedTask;
         }
 
-        /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows (a summon event's data names its kind).</summary>
+        /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows (a summon or roulette event's data names its kind).</summary>
         internal static bool IsListed(EventSchedulerData data) =>
             string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)
             && data.ServerNumber == PlayerDataContainer.PlayerServerNum
-            && ((int)data.EventKind is >= 11 and <= 20 || SummonEvent.OfCalendar(data.EventKind) is not null);
+            && ((int)data.EventKind is >= 11 and <= 20 || SummonEvent.OfCalendar(data.EventKind) is not null || RouletteEvent.OfCalendar(data.EventKind) is not null);
 
         private static void Apply(EventSchedulerData data, double now)
         {
@@ -151,7 +151,7 @@ namespace Korvane
 
         private static string LogPrefix(V2Enum_EventKindType kind) => kind switch
         {
-            V2Enum_EventKindType.EventRoulette => "Event",
+            _ when RouletteEvent.OfCalendar(kind) is { } roulette => roulette.CalendarLog,
             _ when SummonEvent.OfCalendar(kind) is { } ev => ev.CalendarLog,
             _ => kind.ToString(),
         };

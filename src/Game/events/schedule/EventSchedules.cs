@@ -87,16 +87,20 @@ namespace Korvane
         private static EventSchedule Make(SummonEvent ev) =>
             new() { Start = ev.StartTime, End = ev.EndTime, DisplayEnd = ev.DisplayEnd, SendEnd = () => ev.Messages.SendEnd() };
 
+        /// <summary>A roulette event's schedule: its calendar window, and its end message on the event's own channel.</summary>
+        private static EventSchedule Make(RouletteEvent ev) =>
+            new() { Start = ev.StartTime, End = ev.EndTime, DisplayEnd = ev.DisplayEnd, SendEnd = () => ev.Messages.SendEnd() };
+
         private static Dictionary<MainScreenEventKind, EventSchedule> Create()
         {
             var schedules = Fixed();
+            foreach (var ev in RouletteEvent.All) schedules[ev.ScheduleKind] = Make(ev);
             foreach (var ev in SummonEvent.All) schedules[ev.ScheduleKind] = Make(ev);
             return schedules;
         }
 
         private static Dictionary<MainScreenEventKind, EventSchedule> Fixed() => new()
         {
-            [MainScreenEventKind.Roulette] = Make<SetEndEventRouletteMsg>(() => Define.EventRouletteStartTime, () => Define.EventRouletteEndTime, () => Define.EventRouletteDisPlayTime),
             [MainScreenEventKind.Dungeon] = Make<SetEndEventDungeonMsg>(() => Define.EventDungeonStartTime, () => Define.EventDungeonEndTime, () => Define.EventDungeonDisPlayTime),
             [MainScreenEventKind.Dig] = Make<SetEndEventDigMsg>(() => Define.EventDigStartTime, () => Define.EventDigEndTime, () => Define.EventDigDisPlayTime),
             [MainScreenEventKind.MathRpg] = Make<SetEndEventMathRpgMsg>(() => Define.EventMathRpgStartTime, () => Define.EventMathRpgEndTime, () => Define.EventMathRpgDisPlayTime),

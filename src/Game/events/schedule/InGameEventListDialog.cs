@@ -111,8 +111,7 @@ public static class EventListKinds
     public static KindInfo? Info(V2Enum_EventKindType kind) => kind switch
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => new(ev.Content, ev.TitleKey, ev.TitleFallback, ev.MainDialog, [ev.MainId, ev.MissionId, ev.PassId]),
-        V2Enum_EventKindType.EventRoulette => new(V2Enum_ContentType.EventRoulette, "event/luckyDraw/name", "Lucky Draw", nameof(UISibling.EventRouletteDialog),
-            [ContentDetailList.EventRoulette, ContentDetailList.EventRoulette_Mission]),
+        _ when RouletteEvent.OfCalendar(kind) is { } ev => new(ev.Content, ev.TitleKey, ev.TitleFallback, ev.MainDialog, [ev.RedDot, ev.MissionRedDot]),
         V2Enum_EventKindType.EventDungeon => new(V2Enum_ContentType.EventDungeon, "eventDungeon/crack/title", "Crack Dungeon", nameof(UISibling.EventDungeonDialog),
             [ContentDetailList.EventDungeon, ContentDetailList.EventDungeon_Mission]),
         V2Enum_EventKindType.EventDig => new(V2Enum_ContentType.EventDig, "event/digCarrot/title", "Carrot Dig", nameof(UISibling.EventDigDialog),
@@ -129,7 +128,7 @@ public static class EventListKinds
     public static bool IsPlay(V2Enum_EventKindType kind) => kind switch
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventPlayTime(),
-        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventPlayTime(),
+        _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventPlayTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventPlayTime(),
@@ -140,7 +139,7 @@ public static class EventListKinds
     public static bool IsDisplayed(V2Enum_EventKindType kind) => kind switch
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventDisPlayTime(),
-        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventDisPlayTime(),
+        _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventDisPlayTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
@@ -151,7 +150,7 @@ public static class EventListKinds
     public static double GetRemainTime(V2Enum_EventKindType kind) => kind switch
     {
         _ when SummonEvent.OfCalendar(kind) is { } ev => ev.Manager.GetRemainTime(),
-        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.GetRemainTime(),
+        _ when RouletteEvent.OfCalendar(kind) is { } ev => ev.Manager.GetRemainTime(),
         V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.GetRemainTime(),
         V2Enum_EventKindType.EventDig => EventDigManager.Instance.GetRemainTime(),
         V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.GetRemainTime(),

@@ -62,7 +62,22 @@ namespace Korvane.UI
             AllyArenaManager.Instance.IFF_Foe_CurrentHPRatio -= SetFoeHPRatio;
         }
 
-        public override void BackKeyCall() => m_exitPopup?.Show(true);
+        /// <summary>Whether the give-up question is on the screen.</summary>
+        public bool ExitPopupShown => m_exitPopup is { ActiveSelf: true };
+
+        /// <summary>The shown give-up question takes the back key, which answers it as Cancel does (the battle goes on).</summary>
+        public override bool TakesBackKey => ExitPopupShown;
+
+        public override void BackKeyCall() => ShowExitPopup(false);
+
+        // The give-up question, on the back-key stack while it shows.
+        private void ShowExitPopup(bool visible)
+        {
+            m_exitPopup?.Show(visible);
+            if (!AOSBackBtnManager.isAlive && !visible) return;
+            AOSBackBtnManager.Instance.RemoveBackBtnAction(this);
+            if (visible) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
+        }
 
         protected override void OnEnter()
         {
@@ -86,7 +101,7 @@ namespace Korvane.UI
             arena.IFF_Friend.SetLinkAllyArenaStateDetail(m_rows);
             m_startBanner?.Show(false);
             m_resultPopup?.Show(false);
-            m_exitPopup?.Show(false);
+            ShowExitPopup(false);
         }
 
         protected override void OnExit() => m_startBanner?.Show(false);
@@ -111,7 +126,7 @@ namespace Korvane.UI
 
         private void OnRemain(ShowAllyArenaRemainTimeMsg msg) => remainTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.remainTime));
 
-        private void OnExitPopup(VisibleAllyArenaExitPopupMsg msg) => m_exitPopup?.Show(msg.Visible);
+        private void OnExitPopup(VisibleAllyArenaExitPopupMsg msg) => ShowExitPopup(msg.Visible);
 
         private void OnResult(ShowArenaResultPopupMsg msg)
         {
@@ -170,7 +185,7 @@ namespace Korvane.UI
             AllyArenaManager.Instance.AutoArena = false;
             if (m_autoEnter is not null) m_autoEnter.IsOn = false;
             Message.Send(new OnClick_ForceToExitDungeonMsg());
-            m_exitPopup?.Show(false);
+            ShowExitPopup(false);
         }
 
         /// <summary>One outcome's backdrop (a tinted panel with the outcome's emblem behind the banner) and its banner, both hidden.</summary>
@@ -237,7 +252,7 @@ namespace Korvane.UI
             m_exitPopup = exit.SceneObject;
             exit.SceneObject.TextAt("ExitText", new RectF(30, 20, 640, 160), 34, Palette.Text, TextAnchor.MiddleCenter).Text = UiText.Get("allyArena/ui/giveUpDesc", "Give up? The battle counts as lost.");
             exit.SceneObject.ButtonAt("Confirm", UiText.Get("common/ui/confirm", "Confirm"), new RectF(40, 220, 300, 100), OnClick_GiveUp, Palette.ButtonAlt, 34);
-            exit.SceneObject.ButtonAt("Cancel", UiText.Get("common/ui/cancel", "Cancel"), new RectF(360, 220, 300, 100), () => m_exitPopup?.Show(false), Palette.Button, 34);
+            exit.SceneObject.ButtonAt("Cancel", UiText.Get("common/ui/cancel", "Cancel"), new RectF(360, 220, 300, 100), () => ShowExitPopup(false), Palette.Button, 34);
             m_exitPopup.SetActive(false);
         }
     }

@@ -141,7 +141,8 @@ public sealed class UIPassElement : Component
         element.m_passProgress = obj.Label("Progress", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 24).Size(360, 50);
         element.m_rewardRoot = obj.Panel("Rewards").At(Anchor.BottomLeft, 400, 14).Size(260, 110).Horizontal(10).SceneObject;
         element.m_enterPass = obj.Button("Enter", UiText.Get("pass/ui/enter", "Open"), null, Palette.Button, 40).At(Anchor.Right, 30, -40).Size(240, 100);
-        element.m_shortCut = obj.Button("ShortCut", UiText.Get("pass/ui/shortcut", "Go"), null, Palette.MenuButton, 36).At(Anchor.Right, 30, 80).Size(240, 80);
+        // A darker plate than the banner's own colour, so the shortcut reads as a button beside "Open".
+        element.m_shortCut = obj.Button("ShortCut", UiText.Get("pass/ui/shortcut", "Go"), null, Palette.Frame, 36).At(Anchor.Right, 30, 80).Size(240, 80);
         element.m_shortCut.SceneObject.SetActive(false);
         var block = obj.Button("Block", "", null, Palette.Locked.WithAlpha(0.6f), 30).Stretch();
         element.m_uIContentUnlockElement = obj.AddComponent<UIContentUnlockElement>();

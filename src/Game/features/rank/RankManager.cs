@@ -198,9 +198,9 @@ public sealed class RankManager : Singleton<RankManager>
     private static double DefaultLiveScore(V2Enum_RankType type) => type switch
     {
         _ when SummonEvent.OfRank(type) is { } ev => ev.RankScore(),
+        _ when RouletteEvent.OfRank(type) is { } roulette => roulette.Record.AccumEventCount,
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
-        V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
         V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
         V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,

@@ -276,13 +276,7 @@ public sealed class UIShopSummonElement : Component
         m_summonAdBtn?.OnClick.AddListener(OnClick_AdSummon);
         foreach (var btn in m_summonBtn_List) btn.Init(OnClick_Summon);
         m_currentSummonData = SummonOperator.GetSummonData(kind);
-        var picture = GetSummonTypeSprite(kind);
-        foreach (var icon in new[] { m_titleIcon, m_bigIcon })
-        {
-            if (icon is null) continue;
-            icon.Sprite = picture;
-            icon.SceneObject.SetActive(picture is not null);
-        }
+        SetPicture(kind);
         SetTitle();
         if (LocalStringManager.isAlive && !m_localizeSubscribed)
         {
@@ -301,6 +295,18 @@ public sealed class UIShopSummonElement : Component
     {
         if (m_localizeSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= SetTitle;
         m_localizeSubscribed = false;
+    }
+
+    // The kind's picture, beside the title and large on the right.
+    private void SetPicture(V2Enum_SummonType kind)
+    {
+        var picture = GetSummonTypeSprite(kind);
+        foreach (var icon in new[] { m_titleIcon, m_bigIcon })
+        {
+            if (icon is null) continue;
+            icon.Sprite = picture;
+            icon.SceneObject.SetActive(picture is not null);
+        }
     }
 
     /// <summary>The picture of a summon kind: its own summon ticket's.</summary>
@@ -329,7 +335,8 @@ public sealed class UIShopSummonElement : Component
     {
         Kind = kind;
         m_currentSummonData = SummonOperator.GetSummonData(kind);
-        // The result popup's panel is set to each drawn kind in turn: its name follows the kind.
+        // The result popup's panel is set to each drawn kind in turn: its name and picture follow the kind.
+        SetPicture(kind);
         SetTitle();
         if (SummonOperator.GetSummonInfo(kind) is not { } info) return;
         var summon = SummonManager.Instance;

@@ -130,8 +130,9 @@ public sealed class UIInventoryElement : Component
     }
 
     // One layout for the measuring, kept: a cell's name is fitted again on every drop that refreshes its amount.
-    private static TextLayout? s_layout;
-    private static FontLibrary? s_layoutFonts;
+    // One per thread: games running side by side (tests in one process) measure at the same time.
+    [ThreadStatic] private static TextLayout? s_layout;
+    [ThreadStatic] private static FontLibrary? s_layoutFonts;
 
     private static TextLayout LayoutFor(FontLibrary fonts)
     {

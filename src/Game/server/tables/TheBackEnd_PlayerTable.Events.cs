@@ -2,22 +2,13 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Event tables: the roulette, crack and rotation dungeons, the four summon-event dungeons, dig, math-RPG,
+// Event tables: the crack and rotation dungeons, the four summon-event dungeons, dig, math-RPG,
 // Black Friday, the event pass and the seven-day and new-year events. They load at start whether or not
 // their event runs.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> EventDefs()
     {
-        yield return new PlayerTableDef("PlayerEventRouletteInfo", "InsertPlayerEventRouletteInfoTable()", GetPlayerEventRouletteParam)
-            .Int("Version", v => EventRouletteContainer.EventVersion = v.ToInt())
-            .Long("AccumCount", v => EventRouletteContainer.AccumEventCount = v.ToLong())
-            .Int("RecvedAccumReward", v => EventRouletteContainer.RecvedAccumReward = v.ToInt())
-            .Long("LimitRewardPickRecord", v => EventRouletteContainer.LimitRewardPickRecord = v.ToLong())
-            .Long("ResetRewardPickRecord", v => EventRouletteContainer.ResetRewardPickRecord = v.ToLong())
-            .Text("LimitedRewardCount", v => EventRouletteContainer.SetLimitedRewardCountDeSerializeString(v))
-            .Text("MissionInfo", v => EventRouletteContainer.SetRouletteMissionInfoDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerEventDungeonInfo", "InsertPlayerEventDungeonInfoTable()", GetPlayerEventDungeonParam)
             .Int("Version", v => EventDungeonContainer.EventVersion = v.ToInt())
             .Int("AccumCount", v => EventDungeonContainer.AccumEventCount = v.ToInt())
@@ -81,14 +72,8 @@ public static partial class TheBackEnd_PlayerTable
 
     }
 
-    public static BackendParam GetPlayerEventRouletteParam() => BackendParam.Rent()
-        .Add("Version", EventRouletteContainer.EventVersion)
-        .Add("AccumCount", EventRouletteContainer.AccumEventCount)
-        .Add("RecvedAccumReward", EventRouletteContainer.RecvedAccumReward)
-        .Add("LimitRewardPickRecord", EventRouletteContainer.LimitRewardPickRecord)
-        .Add("ResetRewardPickRecord", EventRouletteContainer.ResetRewardPickRecord)
-        .Add("LimitedRewardCount", EventRouletteContainer.WriteLimitedRewardCount())
-        .Add("MissionInfo", EventRouletteContainer.WriteRouletteMissionInfo());
+    /// <summary>The shipped roulette event's row (the roulette events' tables are their feature's).</summary>
+    public static BackendParam GetPlayerEventRouletteParam() => RouletteEventFeature.ParamOf(RouletteEvent.Roulette);
 
     public static BackendParam GetPlayerEventDungeonParam() => BackendParam.Rent()
         .Add("Version", EventDungeonContainer.EventVersion)

@@ -5,13 +5,19 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
+/// What a damage-trial mode names: its name in the log, the key of its boss's name when the monster row is
+/// missing, its clear notice's texts and the key of its phase title.
+/// </summary>
+public sealed record DamagePhaseMode(string Name, string BossNameKey, (string Title, string SubTitle) ClearTexts, string PhaseTitleKey);
+
+/// <summary>
 /// The damage trials on a pinned boss (the mastery and hell dungeons): its HP is a chain of phase bars;
 /// damage beyond a bar carries into the next phase, which takes its own stats and element, and the last
 /// phase's bar refills again and again while the bar count rises. The damage dealt until the time runs
 /// out or the hero falls is the score; it picks a reward band and is offered as the record. What the two
 /// modes keep apart is their rows' element, the way the boss comes in and their reward tables.
 /// </summary>
-public abstract class Dungeon_DamagePhase<TPhase, TBoss> : Dungeon_PhaseBoss<TPhase, TBoss>
+public abstract class Dungeon_DamagePhase<TPhase, TBoss>(DamagePhaseMode mode) : Dungeon_PhaseBoss<TPhase, TBoss>
     where TPhase : DamagePhaseData where TBoss : PinnedBossController
 {
     protected double m_recordDamage;
@@ -26,18 +32,15 @@ public abstract class Dungeon_DamagePhase<TPhase, TBoss> : Dungeon_PhaseBoss<TPh
     public double ShownBarCurrent => m_phantomCurrentHP;
     public string BossNameShown => m_bossMonsterNameLocal;
 
-    // ----- what the phase rows hold -----
+    // ----- what the mode names -----
 
-    /// <summary>The key of the boss's name when its monster row is missing.</summary>
-    protected abstract string FallbackBossNameKey { get; }
+    protected override string ModeName => mode.Name;
 
-    protected abstract TPhase? NextPhase(TPhase phase);
+    protected override (string Title, string SubTitle) ClearTexts => mode.ClearTexts;
 
-    protected abstract List<int> PhaseMonsters(TPhase phase);
+    protected override string PhaseTitleKey => mode.PhaseTitleKey;
 
-    protected abstract V2Enum_ElementType PhaseElement(TPhase phase);
-
-    protected abstract List<CreatureBaseStatElement> PhaseStats(TPhase phase);
+    protected override int PhaseNumber(TPhase phase) => phase.PhaseNumber;
 
     // ----- shared by the two modes -----
 
@@ -126,13 +129,13 @@ public abstract class Dungeon_DamagePhase<TPhase, TBoss> : Dungeon_PhaseBoss<TPh
         if (currHp <= 0 && m_currentDungeonData is { } emptied) m_accumDamage = Math.Max(m_accumDamage, emptied.HP);
         while (m_currentDungeonData is { } row && row.HP > 0 && row.HP <= m_accumDamage)
         {
-            if (NextPhase(row) is { } next)
+            if (row.Next is TPhase next)
             {
                 m_accumDamage -= row.HP;
                 m_currentDungeonData = next;
                 m_hpBarCount = m_hpBarCount == int.MaxValue ? int.MaxValue : m_hpBarCount + 1;
-                m_dungeonMonsterController?.SetOverrideStat(PhaseStats(next));
-                m_dungeonMonsterController?.SetElement(PhaseElement(next));
+                m_dungeonMonsterController?.SetOverrideStat(next.MasteryDungeonOverrideStats);
+                m_dungeonMonsterController?.SetElement(next.Element);
                 continue;
             }
             var bars = Math.Floor(m_accumDamage / row.HP);
@@ -161,16 +164,16 @@ public abstract class Dungeon_DamagePhase<TPhase, TBoss> : Dungeon_PhaseBoss<TPh
 
     protected void SendBossIcon()
     {
-        if (m_currentDungeonData is not { } row || PhaseMonsters(row) is not { Count: > 0 } group) return;
+        if (m_currentDungeonData is not { } row || row.WaveMonsterGroup is not { Count: > 0 } group) return;
         var id = group[^1];
         var monsters = MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>() ? MonsterManager.Instance : null;
         m_setDungeonIconMsg.sprite = monsters?.GetMonsterSprite(id);
         m_setDungeonIconMsg.amount = 0;
         m_setDungeonIconMsg.grade = V2Enum_Grade.Max;
-        m_setDungeonIconMsg.element = PhaseElement(row);
+        m_setDungeonIconMsg.element = row.Element;
         Message.Send(m_setDungeonIconMsg);
         var data = monsters?.GetMonsterData(id);
-        m_bossMonsterNameLocal = LocalStringManager.Instance.GetLocalString(data is null ? FallbackBossNameKey : data.NameLocalStringKey);
+        m_bossMonsterNameLocal = LocalStringManager.Instance.GetLocalString(data is null ? mode.BossNameKey : data.NameLocalStringKey);
         m_setDungeonObjNameMsg.ObjName = m_bossMonsterNameLocal;
         Message.Send(m_setDungeonObjNameMsg);
     }

@@ -51,15 +51,22 @@ public sealed class DungeonNoticeDialog : IDialog
 
     private static float Now => (float)GameHost.Current.Time.Time;
 
-    /// <summary>A shown clear or fail notice takes the back key; the boss banner and the exit question do not.</summary>
-    public override bool TakesBackKey => CurrentNotice != Notice.None;
+    /// <summary>A shown clear or fail notice, or the shown exit question, takes the back key; the boss banner does not.</summary>
+    public override bool TakesBackKey => CurrentNotice != Notice.None || ExitPopupShown;
 
-    /// <summary>The back key closes the shown clear or fail notice as its OK button does; the panel itself stays.</summary>
+    /// <summary>
+    /// The back key closes the shown clear or fail notice as its OK button does, or else answers the exit
+    /// question as its Cancel does (the run goes on); the panel itself stays.
+    /// </summary>
     public override void BackKeyCall()
     {
         if (CurrentNotice is Notice.ClearItems or Notice.ClearAlly) OnClick_Close_DungeonClearNoticeBtn();
         else if (CurrentNotice == Notice.Fail) OnClick_Close_DungeonFailNoticeBtn();
+        else if (ExitPopupShown) OnClick_CloseDungeonExitPopup();
     }
+
+    // The dialog is on the back-key stack while a notice or the exit question shows.
+    private void SyncBackKey() => TakeBackKey(this, CurrentNotice != Notice.None || ExitPopupShown);
 
     // The shown notice's entry on the back-key stack: one at a time, on top while a notice shows, gone once it closes.
     private static void TakeBackKey(DungeonNoticeDialog notice, bool on)
@@ -144,6 +151,7 @@ public sealed class DungeonNoticeDialog : IDialog
         if (!msg.Visible)
         {
             ExitPopupShown = false;
+            SyncBackKey();
             Refresh();
             return;
         }
@@ -156,6 +164,7 @@ public sealed class DungeonNoticeDialog : IDialog
         };
         ExitPopupText = LocalStringManager.Instance.GetLocalString(key);
         ExitPopupShown = true;
+        SyncBackKey();
         Refresh();
     }
 
@@ -197,7 +206,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public void OnClick_Close_DungeonClearNoticeBtn()
     {
         CurrentNotice = Notice.None;
-        TakeBackKey(this, false);
+        SyncBackKey();
         ReleaseDungeonClearNotice();
     }
 
@@ -222,7 +231,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public void OnClick_Close_DungeonFailNoticeBtn()
     {
         CurrentNotice = Notice.None;
-        TakeBackKey(this, false);
+        SyncBackKey();
         ReleaseDungeonFailNotice();
     }
 
@@ -244,7 +253,7 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         ClearCountdownRunning = false;
         FailCountdownRunning = false;
-        TakeBackKey(this, false);
+        SyncBackKey();
         m_resultDungeonCallBack = null;
         ReturnRewards();
         Refresh();
@@ -267,6 +276,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public void OnClick_CloseDungeonExitPopup()
     {
         ExitPopupShown = false;
+        SyncBackKey();
         Refresh();
     }
 
@@ -274,6 +284,7 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         Message.Send(m_onClick_ForceToExitDungeonMsg);
         ExitPopupShown = false;
+        SyncBackKey();
         Refresh();
     }
 

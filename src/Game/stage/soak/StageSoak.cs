@@ -89,12 +89,6 @@ public sealed class StageSoak
     {
         var wall = Stopwatch.StartNew();
         var end = minutes * 60;
-        Action<LogEntry> onLog = e =>
-        {
-            if (e.Level != LogLevel.Error) return;
-            lock (m_errorGate) m_errors.Add(e.Message);
-        };
-        Korvane.Engine.Log.MessageLogged += onLog;
         try
         {
             Start();
@@ -126,7 +120,7 @@ public sealed class StageSoak
         }
         finally
         {
-            Korvane.Engine.Log.MessageLogged -= onLog;
+            if (m_headless is not null) Host.MessageLogged -= OnLog;
             m_headless?.Dispose();
             m_headless = null;
             GameStatics.ResetAll();
@@ -137,6 +131,13 @@ public sealed class StageSoak
             m_componentBaseline, m_componentPeak, ComponentShare, ComponentMargin, m_failures.Count));
         foreach (var failure in m_failures) m_out.WriteLine("soak: FAIL " + failure);
         return m_failures.Count == 0;
+    }
+
+    // The errors of the game the soak plays (each of its hosts in turn), never of other games in the process.
+    private void OnLog(LogEntry e)
+    {
+        if (e.Level != LogLevel.Error) return;
+        lock (m_errorGate) m_errors.Add(e.Message);
     }
 
     private void Fail(string what)
@@ -152,6 +153,7 @@ public sealed class StageSoak
     {
         GameStatics.ResetAll();
         m_headless = new HeadlessHost(m_paths, FrameSeconds);
+        Host.MessageLogged += OnLog;
         GameApp.Boot(Host);
         SignIn();
         WaitInStage("the first start");
@@ -169,6 +171,7 @@ public sealed class StageSoak
         m_numberFrames = 0;
         m_watched = null;
         m_headless = new HeadlessHost(m_paths, FrameSeconds);
+        Host.MessageLogged += OnLog;
         GameApp.Boot(Host);
         SignIn();
         WaitInStage("the restart");

@@ -77,7 +77,7 @@ public sealed class GameLogRuntime : Component
         if (cfg.captureEngineLogs)
         {
             _onEngineLog = OnEngineLog;
-            Log.MessageLogged += _onEngineLog;
+            Host.MessageLogged += _onEngineLog;
         }
 
         _lastFlushAt = Now;
@@ -379,7 +379,7 @@ public sealed class GameLogRuntime : Component
     protected override void OnDestroy()
     {
         if (_onSceneLoaded is not null) Host.Scenes.SceneLoaded -= _onSceneLoaded;
-        if (_onEngineLog is not null) Log.MessageLogged -= _onEngineLog;
+        if (_onEngineLog is not null) Host.MessageLogged -= _onEngineLog;
         _onEngineLog = null;
         _onSceneLoaded = null;
     }

@@ -8,13 +8,14 @@ namespace Korvane.UI;
 /// <summary>The column of timed-event buttons, each with the countdown of its event's play time.</summary>
 public sealed partial class InGamePlayMenuDialog
 {
-    public Button? eventRouletteBtn;
-    public Label? eventRouletteTime;
+    /// <summary>The shipped roulette event's button and countdown (each roulette event's are among the events' data-declared buttons).</summary>
+    public Button? eventRouletteBtn => Member(MainScreenEventKind.Roulette).Button;
+    public Label? eventRouletteTime => Member(MainScreenEventKind.Roulette).Time;
     public Button? eventDungeonBtn;
     public Label? eventDungeonTime;
     public Image? eventDungeon_Image;
-    /// <summary>Each summon event's button and countdown, by its schedule kind, as its data declares them.</summary>
-    private readonly Dictionary<MainScreenEventKind, (Button Button, Label Time)> _summonEventButtons = new();
+    /// <summary>Each summon or roulette event's button and countdown, by its schedule kind, as its data declares them.</summary>
+    private readonly Dictionary<MainScreenEventKind, (Button Button, Label Time)> _dataEventButtons = new();
     public Button? eventDigBtn;
     public Label? eventDigTime;
     public Button? eventMathRpgBtn;
@@ -37,14 +38,18 @@ public sealed partial class InGamePlayMenuDialog
     public int CountdownSubscriptions(MainScreenEventKind kind) => _countdowns.Count(c => c.Kind == kind);
 
     /// <summary>A summon event's button in the event column; none before the view is built.</summary>
-    public Button? SummonEventButton(SummonEvent ev) => _summonEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Button : null;
+    public Button? SummonEventButton(SummonEvent ev) => _dataEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Button : null;
 
     /// <summary>A summon event's countdown text in the event column.</summary>
-    public Label? SummonEventTime(SummonEvent ev) => _summonEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Time : null;
+    public Label? SummonEventTime(SummonEvent ev) => _dataEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Time : null;
 
-    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) => _summonEventButtons.TryGetValue(kind, out var summon) ? summon : kind switch
+    /// <summary>A roulette event's button in the event column; none before the view is built.</summary>
+    public Button? RouletteEventButton(RouletteEvent ev) => Member(ev.ScheduleKind).Button;
+
+    public Label? RouletteEventTime(RouletteEvent ev) => Member(ev.ScheduleKind).Time;
+
+    private (Button? Button, Label? Time) Member(MainScreenEventKind kind) => _dataEventButtons.TryGetValue(kind, out var declared) ? declared : kind switch
     {
-        MainScreenEventKind.Roulette => (eventRouletteBtn, eventRouletteTime),
         MainScreenEventKind.Dungeon => (eventDungeonBtn, eventDungeonTime),
         MainScreenEventKind.Dig => (eventDigBtn, eventDigTime),
         MainScreenEventKind.MathRpg => (eventMathRpgBtn, eventMathRpgTime),

@@ -141,14 +141,18 @@ public sealed partial class InGamePlayMenuDialog
         }
         (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, EventBadge(MainScreenEventKind.Rotation));
         rotationIcon = rotationEventBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, EventBadge(MainScreenEventKind.Roulette));
+        // The roulette events, then the summon events, in their start-up order, each as its data file declares its button.
+        foreach (var ev in RouletteEvent.All)
+        {
+            var b = ev.MenuButton;
+            _dataEventButtons[ev.ScheduleKind] = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
+        }
         (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, EventBadge(MainScreenEventKind.Dungeon));
         eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        // The summon events, in their start-up order, each as its data file declares its button.
         foreach (var ev in SummonEvent.All)
         {
             var b = ev.MenuButton;
-            _summonEventButtons[ev.ScheduleKind] = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
+            _dataEventButtons[ev.ScheduleKind] = Event(b.Name, UiText.Get(b.CaptionKey, b.Caption), b.Shape, b.Color, EventBadge(ev.ScheduleKind));
         }
         (eventDigBtn, eventDigTime) = Event("EventDig", UiText.Get("mainMenu/dig", "Dig"), IconShape.Triangle, Palette.IconDig, EventBadge(MainScreenEventKind.Dig));
         (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", UiText.Get("mainMenu/math", "Math"), IconShape.Square, Palette.IconMathRpg, EventBadge(MainScreenEventKind.MathRpg));

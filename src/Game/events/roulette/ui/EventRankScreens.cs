@@ -132,7 +132,7 @@ public abstract class EventRankRewardDialog : IDialog
     protected override void OnLoad()
     {
         if (elementRoot is null) BuildView();
-        var name = GetType().Name;
+        var name = DialogName;
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
         if (elementRoot is null) return;
         foreach (var band in BoardData.Bands())
@@ -206,19 +206,6 @@ public sealed class EventRankBoard
     /// is settled: it is still read and shown, under a settlement line.
     /// </summary>
     public bool SendsAfterEnd { get; init; } = true;
-
-    /// <summary>The roulette's board of draws made this event, with the player's server on the own line; settled at the end.</summary>
-    public static readonly EventRankBoard Roulette = new()
-    {
-        Event = MainScreenEventKind.Roulette,
-        Board = V2Enum_RankType.Event,
-        RankSibling = UISibling.EventRouletteRankDialog,
-        RankRewardDialog = nameof(EventRouletteRankRewardDialog),
-        RewardSibling = UISibling.EventRouletteRankRewardDialog,
-        Bands = () => EventRouletteManager.Instance.GetEventRouletteRankRewardDatas(),
-        ShowsOwnServer = true,
-        SendsAfterEnd = false,
-    };
 
     /// <summary>The math tower's board of the event's battle power, still sent during the settlement period.</summary>
     public static readonly EventRankBoard MathRpg = new()

@@ -29,10 +29,9 @@ public sealed class EventRouletteRewardElement
 /// the manager at once; the wheel only delays the reward popup. After the end the draw and claim buttons
 /// answer that the event is being settled.
 /// </summary>
-public sealed class EventRouletteDialog : IDialog
+public sealed class EventRouletteDialog : IDialog, IRouletteEventScreen
 {
     public const string HighlightColor = "#FFEE4C";
-    private const int LuckyCoin = (int)V2Enum_Point.LuckyCoin;
     private const int PointKind = (int)V2Enum_Goods.Point;
 
     public List<Button> m_exitBtn = new();
@@ -71,7 +70,15 @@ public sealed class EventRouletteDialog : IDialog
     // Walk of the marker: a step a frame, then steps with longer waits until it rests on the drawn slot.
     public float m_fastPhase = 1.5f, m_phase2 = 1.0f, m_phase2Wait = 0.2f, m_phase3 = 0.7f, m_phase3Wait = 0.3f, m_phase4Wait = 0.4f;
 
-    private static EventRouletteManager Manager => EventRouletteManager.Instance;
+    /// <summary>Which roulette event's screen this is: set when the screen is made for its event.</summary>
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
+
+    /// <summary>The screen is registered, opened, placed and logged under its event's name for it ("EventRouletteDialog").</summary>
+    protected override string RegisteredName => Kind.DialogName("Dialog");
+
+    private EventRouletteManager Manager => Kind.Manager;
+
+    private int LuckyCoin => (int)Kind.Coin;
 
     public bool IsDirectionRunning => PlayGachaDirectionCoroutine is not null;
 
@@ -81,19 +88,19 @@ public sealed class EventRouletteDialog : IDialog
     {
         if (m_wheel is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(OnClick_Exit);
-        m_showRates?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteSummonChanceDialog>());
-        m_showMission?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteMissionDialog>());
-        m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteShopDialog>());
+        m_showRates?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("SummonChanceDialog")));
+        m_showMission?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("MissionDialog")));
+        m_showShop?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("ShopDialog")));
         m_showRank?.OnClick.AddListener(() =>
         {
-            if (Manager.IsEventDisPlayTime()) RequestDialogEnter<EventRouletteRankDialog>();
+            if (Manager.IsEventDisPlayTime()) RequestDialogEnter(Kind.DialogName("RankDialog"));
         });
         doRecvDrawReward?.OnClick.AddListener(OnClick_DrawReward);
         m_gacha_Once?.OnClick.AddListener(() => OnClick_Gacha(1));
         m_gacha_Multi?.OnClick.AddListener(() => OnClick_Gacha(10));
         showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
         foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventRouletteStartTime), Local(Define.EventRouletteEndTime)));
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
         foreach (var row in Manager.GetEventRouletteDrawRewardDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
@@ -101,8 +108,8 @@ public sealed class EventRouletteDialog : IDialog
             element.SetElement(row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
-        Message.AddListener<RefreshEventRouletteMsg>(RefreshEventRoulette);
-        Message.AddListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
+        Message.AddListener<RefreshEventRouletteMsg>(Kind.Messages.RefreshChannel, RefreshEventRoulette);
+        Message.AddListener<SetEndEventRouletteMsg>(Kind.Messages.EndChannel, SetEndEventRoulette);
         RefreshEventRoulette(null);
         if (Manager.IsEventPlayTime())
         {
@@ -118,8 +125,8 @@ public sealed class EventRouletteDialog : IDialog
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshEventRouletteMsg>(RefreshEventRoulette);
-        Message.RemoveListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
+        Message.RemoveListener<RefreshEventRouletteMsg>(Kind.Messages.RefreshChannel, RefreshEventRoulette);
+        Message.RemoveListener<SetEndEventRouletteMsg>(Kind.Messages.EndChannel, SetEndEventRoulette);
         if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent(PointKind, LuckyCoin, RefreshPointAmount);
         if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
         ReleaseClock();
@@ -135,14 +142,14 @@ public sealed class EventRouletteDialog : IDialog
             RefreshPointAmount(Owned());
             SetRemainTime(Manager.GetRemainTime());
         }
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.RedDot);
     }
 
     protected override void OnExit()
     {
         StopDirection();
-        if (EventRouletteManager.isAlive) RefreshEventRoulette(null);
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette);
+        if (Kind.IsManagerAlive) RefreshEventRoulette(null);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.RedDot);
     }
 
     /// <summary>The back key during the wheel's walk ends the walk (the popup shows) and keeps the screen open.</summary>
@@ -160,10 +167,10 @@ public sealed class EventRouletteDialog : IDialog
     private void OnClick_Exit()
     {
         if (IsDirectionRunning) ReleaseRouletteDirection();
-        else RequestDialogExit<EventRouletteDialog>();
+        else RequestDialogExit(DialogName);
     }
 
-    private static double Owned() => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount(PointKind, LuckyCoin) : 0;
+    private double Owned() => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount(PointKind, LuckyCoin) : 0;
 
     private static string Local(double unix) =>
         DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
@@ -342,7 +349,7 @@ public sealed class EventRouletteDialog : IDialog
     private void ShowResetReward()
     {
         if (Manager.GetEventRouletteDatas().FirstOrDefault(s => s.IsResetTrigger) is { } reset)
-            EventRouletteResetRewardPopupDialog.Show(reset.rewardData);
+            EventRouletteResetRewardPopupDialog.Show(Kind, reset.rewardData);
     }
 
     /// <summary>Claims every reached draw-count reward; after the end the manager answers that the event is settling.</summary>
@@ -436,15 +443,15 @@ public sealed class EventRouletteDialog : IDialog
 
     private void ReleaseClock()
     {
-        if (m_clockHeld && EventRouletteManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (m_clockHeld && Kind.IsManagerAlive) Manager.OnEndEventTime -= SetRemainTime;
         m_clockHeld = false;
     }
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteDialog);
+        var view = DialogKit.Prepare(this, Kind.Sibling("Dialog"));
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/luckyDraw/name", "Lucky Draw"), static () => { }, 1000, 1780);
+        var panel = view.TitledPanel(UiText.Get(Kind.TitleKey, Kind.TitleFallback), static () => { }, 1000, 1780);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(800, 40);
@@ -498,7 +505,7 @@ public sealed class EventRouletteDialog : IDialog
         EventNoticeDialog.SetActive(false);
     }
 
-    private static (Button, Label, Label) DrawButton(SceneObject body, string name, Anchor anchor, string cost)
+    private (Button, Label, Label) DrawButton(SceneObject body, string name, Anchor anchor, string cost)
     {
         var button = body.Button(name, "", null, Palette.Button, 36).At(anchor, 0, 1140).Size(440, 180);
         var obj = button.SceneObject;

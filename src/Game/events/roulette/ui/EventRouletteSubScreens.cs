@@ -11,11 +11,21 @@ using Korvane.TheBackEnd;
 namespace Korvane.UI;
 
 /// <summary>What the roulette's sub-screens share: the roulette's manager and its play time.</summary>
-public abstract class EventRouletteSubDialog : EventTimedDialog<SetEndEventRouletteMsg>
+public abstract class EventRouletteSubDialog : EventTimedDialog<SetEndEventRouletteMsg>, IRouletteEventScreen
 {
-    protected static EventRouletteManager Manager => EventRouletteManager.Instance;
+    /// <summary>Which roulette event's screen this is: set when the screen is made for its event.</summary>
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
 
-    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
+    /// <summary>Which of the event's screens this is: the part of its name after the event's.</summary>
+    protected abstract string Screen { get; }
+
+    protected override string RegisteredName => Kind.DialogName(Screen);
+
+    protected EventRouletteManager Manager => Kind.Manager;
+
+    protected override MainScreenEventKind EventKind => Kind.ScheduleKind;
+
+    protected override string? EndChannel => Kind.Messages.EndChannel;
 }
 
 /// <summary>
@@ -55,11 +65,11 @@ public sealed class UIEventRouletteSummonChanceElement : Component
         uIGlobalGoodsRewardIconElement.SetRewardElement(reward, false);
     }
 
-    /// <summary>A roulette slot: its reward and its weight's share of all slots.</summary>
-    public void SetElement(EventRouletteData slot)
+    /// <summary>A roulette event's slot (the shipped roulette's when none is given): its reward and its weight's share of all the event's slots.</summary>
+    public void SetElement(EventRouletteData slot, RouletteEvent? ev = null)
     {
         ShowReward(slot.rewardData.V2Enum_Goods, slot.rewardData.Index, slot.rewardData.Amount);
-        percentage?.SetText(Share(slot.SlotSelectionWeight, EventRouletteManager.Instance.GetEventRouletteTotalWeight()));
+        percentage?.SetText(Share(slot.SlotSelectionWeight, (ev ?? RouletteEvent.Roulette).Manager.GetEventRouletteTotalWeight()));
     }
 
     /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
@@ -73,6 +83,8 @@ public sealed class UIEventRouletteSummonChanceElement : Component
 /// <summary>The roulette's chances: every slot's reward with its share of the wheel's weight.</summary>
 public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 {
+    protected override string Screen => "SummonChanceDialog";
+
     public SceneObject? m_scrollRectContent;
     /// <summary>The chance row template: a row under the given parent.</summary>
     public Func<SceneObject, UIEventRouletteSummonChanceElement> m_uIMissionElement = UIEventRouletteSummonChanceElement.Build;
@@ -86,7 +98,7 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
         {
             if (m_scrollRectContent is null) break;
             var row = m_uIMissionElement(m_scrollRectContent);
-            row.SetElement(slot);
+            row.SetElement(slot, Kind);
             m_rows.Add(row);
         }
     }
@@ -95,7 +107,7 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 
     private void BuildView()
     {
-        var body = BuildFrame(UISibling.EventRouletteSummonChanceDialog, UiText.Get("event/luckyDraw/rates", "Chances"), 900, 1400);
+        var body = BuildFrame(UISibling.InMainScreen(Kind.Layers[Screen]), UiText.Get("event/luckyDraw/rates", "Chances"), 900, 1400);
         var scroll = body.ScrollView("List").Stretch(0);
         scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = scroll.Content!.SceneObject;
@@ -103,9 +115,14 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 }
 
 /// <summary>The grand-prize popup: the reset slot's reward, with an action to run once when it closes.</summary>
-public sealed class EventRouletteResetRewardPopupDialog : IDialog
+public sealed class EventRouletteResetRewardPopupDialog : IDialog, IRouletteEventScreen
 {
     private static readonly SetResetRewardEndCallBackMsg s_noCallback = new();
+
+    /// <summary>Which roulette event's popup this is: set when the screen is made for its event.</summary>
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
+
+    protected override string RegisteredName => Kind.DialogName("ResetRewardPopupDialog");
     public List<Button> m_exitBtn = new();
     /// <summary>The tweens played again from their start each time the popup opens.</summary>
     public List<TweenAnimation?> m_tweenAnimations = new();
@@ -115,13 +132,14 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
     public Action? HideCallBack;
     public RewardData m_reward = new() { V2Enum_Goods = V2Enum_Goods.Ally, Index = 104010061 };
 
-    /// <summary>Shows the popup with that reward.</summary>
-    public static void Show(RewardData reward)
+    /// <summary>Shows the event's popup with that reward.</summary>
+    public static void Show(RouletteEvent ev, RewardData reward)
     {
-        if (UIManager.isAlive && UIManager.Instance.Get(nameof(EventRouletteResetRewardPopupDialog))?.GetComponent<EventRouletteResetRewardPopupDialog>() is { } popup)
+        var name = ev.DialogName("ResetRewardPopupDialog");
+        if (UIManager.isAlive && UIManager.Instance.Get(name)?.GetComponent<EventRouletteResetRewardPopupDialog>() is { } popup)
             popup.SetReward(reward);
-        Message.Send(s_noCallback);
-        RequestDialogEnter<EventRouletteResetRewardPopupDialog>();
+        ev.Messages.SendResetEnd(s_noCallback);
+        RequestDialogEnter(name);
     }
 
     public void SetReward(RewardData reward)
@@ -142,12 +160,12 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
     protected override void OnLoad()
     {
         if (uIGlobalGoodsRewardIconElement is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteResetRewardPopupDialog>());
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(DialogName));
         ShowReward();
-        Message.AddListener<SetResetRewardEndCallBackMsg>(SetResetRewardEndCallBack);
+        Message.AddListener<SetResetRewardEndCallBackMsg>(Kind.Messages.ResetEndChannel, SetResetRewardEndCallBack);
     }
 
-    protected override void OnUnload() => Message.RemoveListener<SetResetRewardEndCallBackMsg>(SetResetRewardEndCallBack);
+    protected override void OnUnload() => Message.RemoveListener<SetResetRewardEndCallBackMsg>(Kind.Messages.ResetEndChannel, SetResetRewardEndCallBack);
 
     public void SetResetRewardEndCallBack(SetResetRewardEndCallBackMsg msg) => HideCallBack = msg.action;
 
@@ -173,7 +191,7 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 
     private void BuildView()
     {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteResetRewardPopupDialog);
+        var view = DialogKit.Prepare(this, Kind.Sibling("ResetRewardPopupDialog"));
         view.Blocker();
         var panel = view.TitledPanel(UiText.Get("event/luckyDraw/grandPrize", "Grand Prize!"), static () => { }, 800, 800);
         if (panel.Close is { } close) m_exitBtn.Add(close);
@@ -201,6 +219,8 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
 /// </summary>
 public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 {
+    protected override string Screen => "MissionDialog";
+
     public Button? m_recvAll;
     public ScrollView? m_elementScrollRect;
     /// <summary>The mission row template: a row under the given parent.</summary>
@@ -219,16 +239,16 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
         if (m_scrollRectContent is not null)
         {
-            m_rows = new EventMissionRows(m_scrollRectContent, ContentDetailList.EventRoulette_Mission, m_uIMissionElement, m_missionDatas);
+            m_rows = new EventMissionRows(m_scrollRectContent, Kind.MissionRedDot, m_uIMissionElement, m_missionDatas);
             m_rows.Build(Manager.GetEventRouletteMissionDatas());
         }
-        Message.AddListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
+        Message.AddListener<RefreshEventRouletteMissionDataMsg>(Kind.Messages.MissionChannel, RefreshEventRouletteMissionData);
         StartCountdownOrEnd();
     }
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
+        Message.RemoveListener<RefreshEventRouletteMissionDataMsg>(Kind.Messages.MissionChannel, RefreshEventRouletteMissionData);
         StopCountdown();
     }
 
@@ -237,12 +257,12 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         base.OnEnter();
         // Closed, the screen follows no kill: it draws every row as it stands when it opens.
         m_rows?.RedrawAll();
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionRedDot);
     }
 
     protected override void OnExit()
     {
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionRedDot);
     }
 
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
@@ -263,7 +283,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 
     private void BuildView()
     {
-        var body = BuildFrame(UISibling.EventRouletteMissionDialog, UiText.Get("rotationEvent/ui/missions", "Missions"));
+        var body = BuildFrame(UISibling.InMainScreen(Kind.Layers[Screen]), UiText.Get("rotationEvent/ui/missions", "Missions"));
         m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
         m_elementScrollRect = body.ScrollView("List").Stretch(0, 60, 0, 160);
         m_elementScrollRect.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
@@ -274,23 +294,43 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 }
 
 /// <summary>The roulette's ranking: its board of draws made this event.</summary>
-public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>
+public sealed class EventRouletteRankDialog : EventRankDialog<SetEndEventRouletteMsg>, IRouletteEventScreen
 {
-    public override EventRankBoard BoardData => EventRankBoard.Roulette;
+    private EventRankBoard? m_board;
+
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
+
+    protected override string RegisteredName => Kind.DialogName("RankDialog");
+
+    protected override string? EndChannel => Kind.Messages.EndChannel;
+
+    public override EventRankBoard BoardData => m_board ??= Kind.RankBoard;
 }
 
 /// <summary>The roulette's rank rewards.</summary>
-public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog
+public sealed class EventRouletteRankRewardDialog : EventRankRewardDialog, IRouletteEventScreen
 {
-    public override EventRankBoard BoardData => EventRankBoard.Roulette;
+    private EventRankBoard? m_board;
+
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
+
+    protected override string RegisteredName => Kind.DialogName("RankRewardDialog");
+
+    public override EventRankBoard BoardData => m_board ??= Kind.RankBoard;
 }
 
-/// <summary>The roulette's shop: the shop's packages of the event menu.</summary>
-public sealed class EventRouletteShopDialog : EventShopDialog<SetEndEventRouletteMsg>
+/// <summary>The roulette's shop: the shop's packages of the event's menu.</summary>
+public sealed class EventRouletteShopDialog : EventShopDialog<SetEndEventRouletteMsg>, IRouletteEventScreen
 {
-    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
+    public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
 
-    protected override V2Enum_ShopMenuType MenuType => V2Enum_ShopMenuType.Event;
+    protected override string RegisteredName => Kind.DialogName("ShopDialog");
 
-    protected override UISibling Sibling => UISibling.EventRouletteShopDialog;
+    protected override string? EndChannel => Kind.Messages.EndChannel;
+
+    protected override MainScreenEventKind EventKind => Kind.ScheduleKind;
+
+    protected override V2Enum_ShopMenuType MenuType => Kind.ShopMenu;
+
+    protected override UISibling Sibling => UISibling.InMainScreen(Kind.Layers["ShopDialog"]);
 }

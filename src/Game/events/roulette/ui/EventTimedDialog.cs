@@ -25,6 +25,9 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
 
     protected EventSchedule Schedule => EventSchedules.Of(EventKind);
 
+    /// <summary>The channel the event sends its end message on; none: the message's own type.</summary>
+    protected virtual string? EndChannel => null;
+
     private double RemainTime => Schedule.End() - TimeManager.Instance.Current_TimeStamp;
 
     protected SceneObject BuildFrame(UISibling sibling, string title, float width = 1000, float height = 1500)
@@ -38,14 +41,15 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
 
     protected void WireExits()
     {
-        var name = GetType().Name;
+        var name = DialogName;
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
     }
 
     /// <summary>Follows the event's end: the countdown while it plays, the end state at once when it is over.</summary>
     protected void StartCountdownOrEnd()
     {
-        Message.AddListener<TEnd>(SetEndEventRoulette);
+        if (EndChannel is { } channel) Message.AddListener<TEnd>(channel, SetEndEventRoulette);
+        else Message.AddListener<TEnd>(SetEndEventRoulette);
         if (!Schedule.IsEventPlayTime())
         {
             SetEndEventRoulette(null);
@@ -58,7 +62,8 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
 
     protected void StopCountdown()
     {
-        Message.RemoveListener<TEnd>(SetEndEventRoulette);
+        if (EndChannel is { } channel) Message.RemoveListener<TEnd>(channel, SetEndEventRoulette);
+        else Message.RemoveListener<TEnd>(SetEndEventRoulette);
         ReleaseClock();
     }
 

@@ -49,7 +49,13 @@ public sealed class ClanMissionAllySelectDialog : IDialog
         currentClanMissionInfo = msg.clanMissionInfo;
         if (Quest is not { } q) return;
         var allies = AllyV3Manager.Instance;
-        if (clientImage is not null && allies.GetAllySprite(allies.GetAllyData(q.ClientNpc)) is { } portrait) clientImage.Sprite = portrait;
+        if (clientImage is not null)
+        {
+            // In the portrait's own colours; the dark plate only where the client has no picture.
+            var portrait = allies.GetAllySprite(allies.GetAllyData(q.ClientNpc));
+            clientImage.Sprite = portrait;
+            clientImage.Color = portrait is null ? Palette.Frame : Color.White;
+        }
         // The client's line and name follow a change of language.
         if (clientDesc is not null) BoundText.Bind(clientDesc, string.Format(CultureInfo.InvariantCulture, "clanMission/{0}/npcDesc", q.ResourceIndex), "");
         var nameKey = allies.GetAllyLocalKey(q.ClientNpc);

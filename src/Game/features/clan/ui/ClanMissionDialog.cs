@@ -547,7 +547,9 @@ public sealed class UIClanMissionElement : Component
         if (missionClientNpc is not null)
         {
             var portrait = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(quest.ClientNpc));
-            if (portrait is not null) missionClientNpc.Sprite = portrait;
+            // The portrait is drawn in its own colours; the dark plate stays only where the client has no picture.
+            missionClientNpc.Sprite = portrait;
+            missionClientNpc.Color = portrait is null ? Palette.Frame : Color.White;
         }
         missionTitle?.SetText(UiText.Get(quest.TitleLocalStringKey, quest.TitleLocalStringKey));
         missionTitle?.SetColor(color);

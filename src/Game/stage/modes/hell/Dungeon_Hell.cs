@@ -14,29 +14,13 @@ public sealed class Dungeon_Hell : Dungeon_DamagePhase<HellDungeonData, HellDung
 {
     public const string BossNameKey = "monster/1066/name";
 
-    public Dungeon_Hell() => DungeonType = V2Enum_Dungeon.HellDungeon;
+    private static readonly DamagePhaseMode Mode = new("hell", BossNameKey, ("crackDungeon/defeatComplete/title", "crackDungeon/defeatComplete/desc"), "crackDungeon/defeatStep");
 
-    protected override string ModeName => "hell";
-
-    protected override string FallbackBossNameKey => BossNameKey;
+    public Dungeon_Hell() : base(Mode) => DungeonType = V2Enum_Dungeon.HellDungeon;
 
     protected override HellDungeonMonsterController? FindBoss(MonsterManager monsters) => monsters.GetHellDungeonMonsterController();
 
-    protected override (string Title, string SubTitle) ClearTexts => ("crackDungeon/defeatComplete/title", "crackDungeon/defeatComplete/desc");
-
     protected override HellDungeonData? FirstPhase(V2Enum_DungeonDifficultyType difficulty) => Data.GetFirstHellDungeonData(difficulty);
-
-    protected override HellDungeonData? NextPhase(HellDungeonData phase) => phase.NextData;
-
-    protected override int PhaseNumber(HellDungeonData phase) => phase.PhaseNumber;
-
-    protected override List<int> PhaseMonsters(HellDungeonData phase) => phase.WaveMonsterGroup;
-
-    protected override V2Enum_ElementType PhaseElement(HellDungeonData phase) => phase.PhaseElementType;
-
-    protected override List<CreatureBaseStatElement> PhaseStats(HellDungeonData phase) => phase.MasteryDungeonOverrideStats;
-
-    protected override string PhaseTitleKey => "crackDungeon/defeatStep";
 
     protected override void EndFadeIn()
     {
@@ -61,7 +45,7 @@ public sealed class Dungeon_Hell : Dungeon_DamagePhase<HellDungeonData, HellDung
         var row = m_currentDungeonData;
         if (row is null || m_currentWaveCount >= row.WaveMonsterGroup.Count) return;
         var id = BossMonsterOrFallback(row.WaveMonsterGroup[m_currentWaveCount]);
-        MonsterManager.Instance.SetHellDungeonMonster(id, row.MasteryDungeonOverrideStats, row.PhaseElementType);
+        MonsterManager.Instance.SetHellDungeonMonster(id, row.MasteryDungeonOverrideStats, row.Element);
         SendBossIcon();
         SendTitleAndPhase();
         m_currentWaveCount++;

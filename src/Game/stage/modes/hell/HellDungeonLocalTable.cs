@@ -16,8 +16,12 @@ public sealed class HellDungeonData : DamagePhaseData, IChartRow
     public const int BossMonsterId = 106010243;
 
     public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
-    [NotAColumn] public List<int> WaveMonsterGroup = new() { BossMonsterId };
-    [NotAColumn] public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+
+    public HellDungeonData() => WaveMonsterGroup.Add(BossMonsterId);
+
+    public override V2Enum_ElementType Element => PhaseElementType;
+
+    public override DamagePhaseData? Next => NextData;
 
     /// <summary>The boss's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
     [ColumnSeries("BossOverrideStatType{0}", 1, HellDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault)]
@@ -41,10 +45,7 @@ public sealed class HellDungeonData : DamagePhaseData, IChartRow
     /// </summary>
     public bool Complete(ChartRow row)
     {
-        MasteryDungeonOverrideStats.Clear();
-        StageModeChart.AddStats(BossOverrideStatType, BossOverrideStatValue, MasteryDungeonOverrideStats);
-        foreach (var stat in MasteryDungeonOverrideStats)
-            if (stat.BaseStat == V2Enum_Stat.Hp) HP = stat.BaseValue;
+        ReadStats(BossOverrideStatType, BossOverrideStatValue);
         return HP > 0 || row.Skip(string.Create(CultureInfo.InvariantCulture, $"phase {Index}: its HP {HP} is not positive"));
     }
 }

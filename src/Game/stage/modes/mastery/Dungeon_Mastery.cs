@@ -17,7 +17,9 @@ public sealed class Dungeon_Mastery : Dungeon_DamagePhase<MasteryDungeonData, Ma
     /// <summary>How long the hero runs in before the boss appears; the clock does not run meanwhile.</summary>
     public const float ApproachSeconds = 2f;
 
-    public Dungeon_Mastery()
+    private static readonly DamagePhaseMode Mode = new("mastery", BossNameKey, ("dungeon/trainingComplete/title", "dungeon/trainingComplete/desc"), "dungeon/trainingStep");
+
+    public Dungeon_Mastery() : base(Mode)
     {
         DungeonType = V2Enum_Dungeon.MasteryDungeon;
         updateDungeonInfo.Add(Define.PlayerGearTable);
@@ -25,27 +27,9 @@ public sealed class Dungeon_Mastery : Dungeon_DamagePhase<MasteryDungeonData, Ma
 
     public int SpawnCount => m_currentWaveCount;
 
-    protected override string ModeName => "mastery";
-
-    protected override string FallbackBossNameKey => BossNameKey;
-
     protected override MasteryDungeonMonsterController? FindBoss(MonsterManager monsters) => monsters.GetMasteryDungeonMonsterController();
 
-    protected override (string Title, string SubTitle) ClearTexts => ("dungeon/trainingComplete/title", "dungeon/trainingComplete/desc");
-
     protected override MasteryDungeonData? FirstPhase(V2Enum_DungeonDifficultyType difficulty) => Data.GetFirstMasteryDungeonData(difficulty);
-
-    protected override MasteryDungeonData? NextPhase(MasteryDungeonData phase) => phase.NextData;
-
-    protected override int PhaseNumber(MasteryDungeonData phase) => phase.PhaseNumber;
-
-    protected override List<int> PhaseMonsters(MasteryDungeonData phase) => phase.WaveMonsterGroup;
-
-    protected override V2Enum_ElementType PhaseElement(MasteryDungeonData phase) => phase.WaveMonsterElementType;
-
-    protected override List<CreatureBaseStatElement> PhaseStats(MasteryDungeonData phase) => phase.MasteryDungeonOverrideStats;
-
-    protected override string PhaseTitleKey => "dungeon/trainingStep";
 
     /// <summary>The fade-in is over: the run is fought; the hero runs in and the boss appears after the approach.</summary>
     protected override void EndFadeIn()
@@ -83,7 +67,7 @@ public sealed class Dungeon_Mastery : Dungeon_DamagePhase<MasteryDungeonData, Ma
         if (row is null || m_currentWaveCount >= row.WaveMonsterGroup.Count) return;
         if (m_currentWaveCount < row.WaveMonsterScale.Count) DungeonManager.Instance.m_bossScale = row.WaveMonsterScale[m_currentWaveCount];
         var id = BossMonsterOrFallback(row.WaveMonsterGroup[m_currentWaveCount]);
-        MonsterManager.Instance.SetMasteryDungeonMonster(id, row.MasteryDungeonOverrideStats, row.WaveMonsterElementType);
+        MonsterManager.Instance.SetMasteryDungeonMonster(id, row.MasteryDungeonOverrideStats, row.Element);
         SendBossIcon();
         SendTitleAndPhase();
         m_currentWaveCount++;

@@ -17,9 +17,13 @@ public sealed class MasteryDungeonData : DamagePhaseData, IChartRow
     public const float BossScale = 2.22f;
 
     public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
-    [NotAColumn] public List<int> WaveMonsterGroup = new() { BossMonsterId };
     [NotAColumn] public List<float> WaveMonsterScale = new() { BossScale };
-    [NotAColumn] public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+
+    public MasteryDungeonData() => WaveMonsterGroup.Add(BossMonsterId);
+
+    public override V2Enum_ElementType Element => WaveMonsterElementType;
+
+    public override DamagePhaseData? Next => NextData;
 
     /// <summary>The boss's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
     [ColumnSeries("OverrideStatType{0}", 1, MasteryDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault)]
@@ -43,10 +47,7 @@ public sealed class MasteryDungeonData : DamagePhaseData, IChartRow
     /// </summary>
     public bool Complete(ChartRow row)
     {
-        MasteryDungeonOverrideStats.Clear();
-        StageModeChart.AddStats(OverrideStatType, OverrideStatBaseValue, MasteryDungeonOverrideStats);
-        foreach (var stat in MasteryDungeonOverrideStats)
-            if (stat.BaseStat == V2Enum_Stat.Hp) HP = stat.BaseValue;
+        ReadStats(OverrideStatType, OverrideStatBaseValue);
         return HP > 0 || row.Skip(string.Create(CultureInfo.InvariantCulture, $"phase {Index}: its HP {HP} is not positive"));
     }
 }
