@@ -273,7 +273,7 @@ public sealed class StageSoak
                 m_nextCheck = m_gameSeconds + CheckSeconds;
                 Check("at " + m_gameSeconds.ToString("0", CultureInfo.InvariantCulture) + " s");
             }
-            else if (m_recheckAt > 0 && m_gameSeconds >= m_recheckAt)
+            else if (m_recheckAt > 0 && m_gameSeconds >= m_recheckAt && System.Diagnostics.Stopwatch.GetTimestamp() >= m_recheckWallAt)
             {
                 m_recheckAt = 0;
                 Check(m_recheckWhen, recheck: true);
@@ -320,6 +320,9 @@ public sealed class StageSoak
     }
 
     private double m_recheckAt;
+    // The look again waits for a transition's length on the wall clock as well: a mode loading behind a full cover
+    // waits for the backend's answers in real time, which an unthrottled run passes through in a few frames.
+    private long m_recheckWallAt;
     private string m_recheckWhen = "";
 
     /// <summary>Longer than any fade or mode change: a field still hidden after it stays hidden.</summary>
@@ -400,6 +403,7 @@ public sealed class StageSoak
         m_rechecks = recheck ? m_rechecks + 1 : 0;
         ClosePopups(popups);
         m_recheckAt = m_gameSeconds + TransitionSeconds;
+        m_recheckWallAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(TransitionSeconds * System.Diagnostics.Stopwatch.Frequency);
         m_recheckWhen = when;
     }
 
@@ -468,7 +472,8 @@ public sealed class StageSoak
         if (!UIManager.isAlive) return false;
         foreach (var name in new[] { nameof(GlobalFadeDialog), nameof(GlobalDungeonFadeDialog) })
         {
-            if (UIManager.Instance.Get(name)?.GetComponent<FadeDialogBase>() is { Alpha: > 0.001f and < 0.999f }) return true;
+            // A cover fully up is a transition too: the next mode loads behind it (a stuck one still fails after five looks).
+            if (UIManager.Instance.Get(name)?.GetComponent<FadeDialogBase>() is { Alpha: > 0.001f }) return true;
         }
         return false;
     }
