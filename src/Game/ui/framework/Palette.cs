@@ -111,9 +111,6 @@ public static class Palette
     public static readonly Color IconSpecial = Color.FromBytes(240, 120, 90);
     public static readonly Color IconAlly = Color.FromBytes(120, 190, 150);
     public static readonly Color IconOffer = Color.FromBytes(90, 200, 220);
-    public static readonly Color IconRotation = Color.FromBytes(200, 80, 90);
-    public static readonly Color IconRoulette = Color.FromBytes(240, 150, 200);
-    public static readonly Color IconCrack = Color.FromBytes(140, 120, 220);
     public static readonly Color IconDig = Color.FromBytes(180, 140, 90);
     public static readonly Color IconMathRpg = Color.FromBytes(110, 200, 220);
     public static readonly Color IconBlackFriday = Color.FromBytes(60, 60, 70);
