@@ -83,6 +83,10 @@ public sealed class SocialScreenTests : ShippedGameTest
         var report = Dialog<ChatUserReportDialog>();
         Assert.True(StepUntil(() => report.isEnter, 5000), "the report popup did not open");
         Assert.Equal(bot.GetMessageInfo()!.SenderName, report.NickNameText);
+        // The reasons read as the player's own words, the first one chosen and drawn.
+        Assert.Equal(["Inappropriate content", "Stirring up conflict", "Spam"], report.reportType!.Options);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Inappropriate content"), "the chosen reason is not drawn");
         Click("Block");
         Assert.True(ChatContainer.BlockUserList.ContainsKey(blocked));
         Assert.DoesNotContain(chat.ShownLines, l => l.GetUserID() == blocked);
