@@ -6,13 +6,6 @@ namespace Korvane.Engine.Tests.Presentation;
 
 public class ParticleTests
 {
-    private static (HeadlessHost Host, ParticleSystems Systems) Host()
-    {
-        var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
-        Korvane.Engine.Ui.Presentation.Install(h.Host);
-        return (h, Korvane.Engine.Ui.Presentation.Of(h.Host).Particles);
-    }
-
     private static ParticleEmitter Emitter(HeadlessHost h, string name, bool playOnEnable = false)
     {
         var obj = new SceneObject(h.Host, name);
@@ -29,8 +22,9 @@ public class ParticleTests
     [Fact]
     public void A_stopped_emitter_is_stepped_again_when_it_plays_or_emits_and_each_play_tells_its_stop_once()
     {
-        var (h, systems) = Host();
-        using var _ = h;
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        // The stepped emitters of the host (its presentation is installed on first use).
+        var systems = Korvane.Engine.Ui.Presentation.Of(h.Host).Particles;
         var idle = Emitter(h, "idle");
         var stops = new List<string>();
         idle.Stopped += e => stops.Add(e.Name);
@@ -65,8 +59,9 @@ public class ParticleTests
     [Fact]
     public void Emitters_leaving_the_middle_of_a_crowd_leave_every_other_one_stepping()
     {
-        var (h, systems) = Host();
-        using var _ = h;
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        // The stepped emitters of the host (its presentation is installed on first use).
+        var systems = Korvane.Engine.Ui.Presentation.Of(h.Host).Particles;
         var crowd = new List<ParticleEmitter>();
         for (var i = 0; i < 30; i++)
         {
