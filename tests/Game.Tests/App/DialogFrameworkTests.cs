@@ -181,6 +181,100 @@ public sealed class DialogFrameworkTests : AppTest
         Assert.Empty(ChildNames(UIManager.Instance.screenCanvasContent));
     }
 
+    // A content on the test bundle listing four dialogs, of which only the portrait is needed at once.
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadContentNeedingOnlyThePortrait()
+    {
+        RegisterDialog<AllyStatePortraitDialog>();
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<DungeonNoticeDialog>();
+        RegisterDialog<InGameMissionDialog>();
+        var notices = new List<string>();
+        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
+        var holder = new SceneObject(Host, TestContent);
+        var content = holder.AddComponent<SharedTestContent>();
+        content.ContentName = TestContent;
+        var loader = holder.AddComponent<ContentUILoader>();
+        loader._uiList.AddRange(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" });
+        loader.LoadedWithContent = new[] { "AllyStatePortraitDialog" };
+        var done = false;
+        loader.Load(() => done = true);
+        Assert.True(Headless.RunUntil(() => done, 60));
+        return (content, loader, notices);
+    }
+
+    [Theory]
+    [InlineData("open")]
+    [InlineData("lookup")]
+    [InlineData("load")]
+    public void A_dialog_left_for_later_is_built_and_set_up_once_by_its_first_opening_lookup_or_load(string first)
+    {
+        var (_, loader, notices) = LoadContentNeedingOnlyThePortrait();
+        var ui = UIManager.Instance;
+        // The content counted as loaded with the portrait alone, and its progress counted that one.
+        Assert.Equal(new[] { "common/gameLoading 100%" }, notices);
+        Assert.Equal(new[] { "AllyStatePortraitDialog" }, ChildNames(ui.screenCanvasContent));
+        Assert.Null(ui.GetBuilt(nameof(SkillSlotDialog)));
+
+        SceneObject? delivered = null;
+        switch (first)
+        {
+            case "open": IDialog.RequestDialogEnter<SkillSlotDialog>(); break;
+            case "lookup": delivered = ui.Get(nameof(SkillSlotDialog)); break;
+            default: ui.Load(nameof(SkillSlotDialog), TestContent, o => delivered = o); break;
+        }
+        var skill = ui.GetBuilt(nameof(SkillSlotDialog))?.GetComponent<SkillSlotDialog>();
+        Assert.NotNull(skill);
+        if (first != "open") Assert.Same(skill!.SceneObject, delivered);
+        Assert.Equal(1, skill!.Loads);
+        Assert.Contains(skill, loader.dialogList);
+        Assert.False(ui.IsDeferred(nameof(SkillSlotDialog)));
+        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog" }, ChildNames(ui.screenCanvasContent));
+        if (first == "open")
+        {
+            // It heard its own opening: it shows and takes the player's press.
+            Assert.Equal(1, skill.Enters);
+            ClickAt(new System.Numerics.Vector2(Korvane.Engine.Screen.ReferenceWidth / 2f, Korvane.Engine.Screen.ReferenceHeight / 2f));
+            Assert.Equal(1, skill.Clicks);
+        }
+        else
+        {
+            Assert.Equal(0, skill.Enters);
+        }
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        Assert.Equal(1, skill.Loads);
+    }
+
+    [Fact]
+    public void The_dialogs_left_for_later_are_built_once_the_content_shows_and_an_unload_before_forgets_them_unbuilt()
+    {
+        var (content, loader, _) = LoadContentNeedingOnlyThePortrait();
+        var ui = UIManager.Instance;
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.Equal(3, ui.DeferredCount);
+
+        content.isActive = true;
+        Assert.True(Headless.RunUntil(() => ui.DeferredCount == 0, 60));
+        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
+        Assert.Equal(4, loader.dialogList.Count);
+        Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
+
+        // A second content whose dialogs still wait, unloaded before it shows: nothing is built for its unload.
+        var otherHolder = new SceneObject(Host, "OtherContent");
+        otherHolder.AddComponent<SharedTestContent>().ContentName = "OtherContent";
+        var other = otherHolder.AddComponent<ContentUILoader>();
+        RegisterDialog<GlobalEmergencyNoticeDialog>(content: "OtherContent");
+        other._uiList.Add(nameof(GlobalEmergencyNoticeDialog));
+        other.LoadedWithContent = Array.Empty<string>();
+        var done = false;
+        other.Load(() => done = true);
+        Assert.True(Headless.RunUntil(() => done, 60));
+        Assert.True(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
+        other.Unload();
+        Assert.False(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
+        Assert.Null(ui.Get(nameof(GlobalEmergencyNoticeDialog)));
+        Assert.Empty(ChildNames(ui.screenCanvasGlobalContent));
+    }
+
     [Fact]
     public void Direction_stack_pops_both_ends_and_refuses_an_empty_pop()
     {
