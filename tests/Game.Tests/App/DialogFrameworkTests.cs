@@ -157,20 +157,7 @@ public sealed class DialogFrameworkTests : AppTest
     [Fact]
     public void Dialog_loader_requests_one_then_two_a_frame_reports_each_share_and_skips_a_missing_template()
     {
-        RegisterDialog<AllyStatePortraitDialog>();
-        RegisterDialog<SkillSlotDialog>();
-        RegisterDialog<DungeonNoticeDialog>();
-        RegisterDialog<InGameMissionDialog>();
-        var notices = new List<string>();
-        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
-
-        var holder = new SceneObject(Host, TestContent);
-        var loader = holder.AddComponent<ContentUILoader>();
-        loader._uiList.AddRange(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog", "ChatViewDialog" });
-        var done = false;
-        loader.Load(() => done = true);
-
-        Assert.True(Headless.RunUntil(() => done, 60));
+        var (_, loader, notices) = LoadWithLoader(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog", "ChatViewDialog" }, null);
         Assert.Equal(new[] { "common/gameLoading 20%", "common/gameLoading 40%", "common/gameLoading 60%", "common/gameLoading 80%", "common/gameLoading 100%" }, notices);
         Assert.Equal(4, loader.dialogList.Count);
         Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
@@ -181,8 +168,9 @@ public sealed class DialogFrameworkTests : AppTest
         Assert.Empty(ChildNames(UIManager.Instance.screenCanvasContent));
     }
 
-    // A content on the test bundle listing four dialogs, of which only the portrait is needed at once.
-    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadContentNeedingOnlyThePortrait()
+    // Registers the four counting dialogs, and loads a content on the test bundle listing the dialogs named
+    // (only those of loadedWithContent at once, when given) until its loader reports done.
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadWithLoader(string[] names, string[]? loadedWithContent)
     {
         RegisterDialog<AllyStatePortraitDialog>();
         RegisterDialog<SkillSlotDialog>();
@@ -194,13 +182,16 @@ public sealed class DialogFrameworkTests : AppTest
         var content = holder.AddComponent<SharedTestContent>();
         content.ContentName = TestContent;
         var loader = holder.AddComponent<ContentUILoader>();
-        loader._uiList.AddRange(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" });
-        loader.LoadedWithContent = new[] { "AllyStatePortraitDialog" };
+        loader._uiList.AddRange(names);
+        loader.LoadedWithContent = loadedWithContent;
         var done = false;
         loader.Load(() => done = true);
         Assert.True(Headless.RunUntil(() => done, 60));
         return (content, loader, notices);
     }
+
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadContentNeedingOnlyThePortrait() =>
+        LoadWithLoader(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, new[] { "AllyStatePortraitDialog" });
 
     [Theory]
     [InlineData("open")]
