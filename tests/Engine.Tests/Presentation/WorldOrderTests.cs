@@ -439,4 +439,40 @@ public class WorldOrderTests
         foreach (var r in sprites.Where((_, i) => cases[i].Seen)) r.DrawWorld(context);
         Assert.Equal(list.Commands.ToArray(), drawn);
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-300, 300)]
+    [InlineData(-100_000, 100_000)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void A_crowd_whose_orders_all_change_every_frame_is_drawn_by_layer_order_and_enabling(int low, int high)
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var layers = Korvane.Engine.Ui.Presentation.Of(h.Host).World.SortingLayers;
+        layers.Define("Over");
+        var random = new Random(low);
+        int Order() => low == int.MinValue ? random.Next(4) switch { 0 => int.MinValue, 1 => int.MaxValue, 2 => 0, _ => random.Next() } : random.Next(low, high + 1);
+        var crowd = new List<SpriteRenderer>();
+        for (var i = 0; i < 600; i++)
+        {
+            var r = new SceneObject(h.Host, "s" + i).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite("s" + i, new Texture("s" + i, 2, 2));
+            crowd.Add(r);
+        }
+        for (var frame = 0; frame < 4; frame++)
+        {
+            foreach (var r in crowd)
+            {
+                r.SortingOrder = Order();
+                if (random.Next(8) == 0) r.SortingLayerName = r.SortingLayerName == "Over" ? "Default" : "Over";
+            }
+            h.Step();
+            var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name);
+            // A stable sort: those of one layer and order stay in the order they were enabled.
+            var expected = crowd.OrderBy(r => r.SortingLayerName == "Over").ThenBy(r => r.SortingOrder).Select(r => r.Sprite!.Name);
+            Assert.Equal(expected, drawn);
+        }
+    }
 }
