@@ -20,6 +20,10 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly bool[] _faceLoaded;
     private readonly HashSet<int>[] _faceCodepoints;
     private readonly bool[] _faceDirty;
+    // Each loaded face's glyph numbers by character, and the number of its '?' (what a character it
+    // lacks is drawn as): the library's own look-up walks the whole glyph list for every glyph drawn.
+    private readonly Dictionary<int, int>[] _faceGlyphs;
+    private readonly int[] _faceFallback;
     private readonly Stack<Rectangle> _clips = new();
     private readonly TextureUploadCache<Texture2D> _uploads;
     private readonly TransparentMargins _margins = new();
@@ -35,10 +39,17 @@ internal sealed class DrawListRenderer : IDisposable
         _faceLoaded = new bool[n];
         _faceCodepoints = new HashSet<int>[n];
         _faceDirty = new bool[n];
-        for (var i = 0; i < n; i++) _faceCodepoints[i] = new HashSet<int>();
+        _faceGlyphs = new Dictionary<int, int>[n];
+        _faceFallback = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            _faceCodepoints[i] = new HashSet<int>();
+            _faceGlyphs[i] = new Dictionary<int, int>();
+        }
         if (fonts.Faces.Count == 0)
         {
             _faceFonts[0] = Raylib_cs.Raylib.GetFontDefault();
+            IndexGlyphs(0);
             return;
         }
         // The shipped font covers Latin, Greek, Cyrillic and many symbols, about 1,250 glyphs: all of them
@@ -59,6 +70,7 @@ internal sealed class DrawListRenderer : IDisposable
         _faceFonts[face] = Raylib_cs.Raylib.LoadFontEx(_fonts.Faces[face].Path, FontAtlasSize, codepoints, codepoints.Length);
         Raylib_cs.Raylib.SetTextureFilter(_faceFonts[face].Texture, TextureFilter.Bilinear);
         DropGlyphImages(_faceFonts[face]);
+        IndexGlyphs(face);
         _faceLoaded[face] = true;
         _faceDirty[face] = false;
         if (face != 0) return;
@@ -71,6 +83,63 @@ internal sealed class DrawListRenderer : IDisposable
             _shapes = _faceFonts[0].Texture.Id;
         }
         else _shapes = ShapesOwn;
+    }
+
+    /// <summary>Numbers the glyphs of a face by character, as the library finds them (the first of a character; a missing one is the last '?').</summary>
+    private unsafe void IndexGlyphs(int face)
+    {
+        var font = _faceFonts[face];
+        var glyphs = _faceGlyphs[face];
+        glyphs.Clear();
+        var fallback = 0;
+        if (font.Glyphs != null)
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var value = font.Glyphs[i].Value;
+                if (value == '?') fallback = i;
+                glyphs.TryAdd(value, i);
+            }
+        _faceFallback[face] = fallback;
+    }
+
+    /// <summary>
+    /// Draws one glyph of a face with its top-left at <paramref name="at"/>, as the library's own
+    /// codepoint drawing does (the same rectangles, padding and scale), found in the face's index.
+    /// </summary>
+    private unsafe void DrawGlyph(int face, int codepoint, Vector2 at, float size, RaylibColor color)
+    {
+        var font = _faceFonts[face];
+        if (!IndexedGlyphs || font.Glyphs == null || font.Recs == null)
+        {
+            Raylib_cs.Raylib.DrawTextCodepoint(font, codepoint, at, size, color);
+            return;
+        }
+        if (!_faceGlyphs[face].TryGetValue(codepoint, out var index)) index = _faceFallback[face];
+        var scale = size / font.BaseSize;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        var padding = (float)font.GlyphPadding;
+        var destination = new Rectangle(at.X + glyph.OffsetX * scale - padding * scale, at.Y + glyph.OffsetY * scale - padding * scale,
+            (rec.Width + 2.0f * padding) * scale, (rec.Height + 2.0f * padding) * scale);
+        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding);
+        if (_band is { } band && !Cut(ref destination, ref source, band)) return;
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0.0f, color);
+    }
+
+    /// <summary>Cuts an upright quad and its source to the part inside <paramref name="band"/>; false when nothing is left.</summary>
+    private static bool Cut(ref Rectangle destination, ref Rectangle source, Rectangle band)
+    {
+        if (destination.Width <= 0 || destination.Height <= 0) return false;
+        var x0 = MathF.Max(destination.X, band.X);
+        var y0 = MathF.Max(destination.Y, band.Y);
+        var x1 = MathF.Min(destination.X + destination.Width, band.X + band.Width);
+        var y1 = MathF.Min(destination.Y + destination.Height, band.Y + band.Height);
+        if (x1 <= x0 || y1 <= y0) return false;
+        var sx = source.Width / destination.Width;
+        var sy = source.Height / destination.Height;
+        source = new Rectangle(source.X + (x0 - destination.X) * sx, source.Y + (y0 - destination.Y) * sy, (x1 - x0) * sx, (y1 - y0) * sy);
+        destination = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     /// <summary>
@@ -290,19 +359,33 @@ internal sealed class DrawListRenderer : IDisposable
         }
         if ((cmd.Flags & DrawFlags.VerticalGradient) != 0)
         {
-            // Bands from the top colour to the bottom one, each clipped to its slice of the line.
+            // Bands from the top colour to the bottom one, each clipped to its slice of the line: the
+            // glyphs' quads are cut to the window pixels the slice's clipping would keep, so the bands
+            // share the frame's batch; by the library's look-up they are clipped by the window instead,
+            // which ends a batch at each band.
             const int bands = 4;
             var band = size / bands;
+            var cut = IndexedGlyphs;
             for (var b = 0; b < bands; b++)
             {
                 var slice = new Rectangle(cmd.Rect.X - size, cmd.Rect.Y + b * band, MathF.Max(cmd.Rect.Width, size * text.Length) + size * 2, band + 0.5f);
                 if (_clips.Count > 0) slice = Intersect(_clips.Peek(), slice);
                 if (slice.Width <= 0 || slice.Height <= 0) continue;
-                Scissor(slice);
+                if (cut) _band = PixelsOf(slice);
+                else
+                {
+                    Scissor(slice);
+                    StateChanges++;
+                }
                 var color = EngineColor.Lerp(cmd.Color, cmd.Color2, (b + 0.5f) / bands);
                 DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(color));
             }
-            ApplyClip();
+            _band = null;
+            if (!cut)
+            {
+                ApplyClip();
+                StateChanges++;
+            }
             return;
         }
         DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(cmd.Color));
@@ -333,14 +416,14 @@ internal sealed class DrawListRenderer : IDisposable
                     _faceDirty[face] = true;
                 }
                 var loaded = face < _faceFonts.Length && _faceLoaded[face];
-                var font = loaded ? _faceFonts[face] : _faceFonts[0];
+                var drawn = loaded ? face : 0;
                 var at = new Vector2(pen, y);
                 // Each face places its glyphs below its own ascent: a fallback face's glyphs are moved so
                 // they stand on the shipped font's baseline, as the text around them does.
                 if (loaded && face > 0) at.Y += (_fonts.Faces[0].Ascent - _fonts.Faces[face].Ascent) * size;
-                Uses(font.Texture.Id);
-                Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, size, color);
-                if (boldExtra > 0) Raylib_cs.Raylib.DrawTextCodepoint(font, c, at with { X = at.X + boldExtra * 0.6f }, size, color);
+                Uses(_faceFonts[drawn].Texture.Id);
+                DrawGlyph(drawn, c, at, size, color);
+                if (boldExtra > 0) DrawGlyph(drawn, c, at with { X = at.X + boldExtra * 0.6f }, size, color);
             }
             pen += advance + boldExtra;
         }
@@ -355,12 +438,30 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Scissor(Rectangle r)
     {
+        var (x, y, w, h) = ScissorBox(r);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    // The window pixels clipping to a rectangle of the picture keeps: whole pixels, the partly covered included.
+    private (int X, int Y, int Width, int Height) ScissorBox(Rectangle r)
+    {
         var x = _offset.X + r.X * _scale;
         var y = _offset.Y + r.Y * _scale;
         var x1 = _offset.X + (r.X + Math.Max(0, r.Width)) * _scale;
         var y1 = _offset.Y + (r.Y + Math.Max(0, r.Height)) * _scale;
-        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
+        return ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
     }
+
+    // The picture rectangle of the window pixels clipping to r keeps (their edges fall between pixel centres).
+    private Rectangle PixelsOf(Rectangle r)
+    {
+        var (x, y, w, h) = ScissorBox(r);
+        var scale = MathF.Max(_scale, 1e-6f);
+        return new Rectangle((x - _offset.X) / scale, (y - _offset.Y) / scale, w / scale, h / scale);
+    }
+
+    // While a shaded text draws one of its bands: the picture rectangle its glyphs are cut to.
+    private Rectangle? _band;
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {
@@ -377,6 +478,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// instead of drawn. The picture is the same either way; off only where a test compares the two.
     /// </summary>
     public bool SkipUnseenFill { get; set; } = true;
+
+    /// <summary>
+    /// Whether a glyph is found in the face's own index rather than by the library's look-up (which walks
+    /// every glyph of the face for each one drawn). The picture is the same either way; off only where a
+    /// test compares the two.
+    /// </summary>
+    public bool IndexedGlyphs { get; set; } = true;
 
     private unsafe Texture2D UploadNew(Texture texture)
     {

@@ -84,6 +84,16 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
+    /// <inheritdoc cref="DrawListRenderer.IndexedGlyphs"/>
+    public bool IndexedGlyphs
+    {
+        get => _renderer?.IndexedGlyphs ?? true;
+        set
+        {
+            if (_renderer is not null) _renderer.IndexedGlyphs = value;
+        }
+    }
+
     /// <inheritdoc cref="DrawListRenderer.SkipUnseenFill"/>
     public bool SkipUnseenFill
     {

@@ -84,6 +84,13 @@ public class WindowTests
                 l.FillRect(apart, Color.White);
                 l.Text("ab", new System.Numerics.Vector2(300, 0), 20, Color.White);
             }));
+            // A shaded text's four bands share its batch; clipped by the window instead, each band and the
+            // clip's return end one.
+            void Shaded(DrawList l) => l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(0, 0, 0, 0), Text = "1,234", Value = 40, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.VerticalGradient });
+            Assert.Equal((1, 0), Cost(Shaded));
+            window.IndexedGlyphs = false;
+            Assert.Equal((6, 0), Cost(Shaded));
+            window.IndexedGlyphs = true;
             // An additive draw and a clip end batches of their own.
             Assert.Equal((5, 0), Cost(l =>
             {
@@ -224,11 +231,8 @@ public class WindowTests
             foreach (var skip in new[] { false, true })
             {
                 window.SkipUnseenFill = skip;
-                Frames(window, 2);
-                var shot = Path.Combine(dir, $"window-{skip}.png");
-                window.SaveWindowPicture(shot);
-                pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
-                shot = Path.Combine(dir, $"reference-{skip}.png");
+                pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+                var shot = Path.Combine(dir, $"reference-{skip}.png");
                 window.SaveScreenshot(shot);
                 pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
             }
@@ -237,10 +241,52 @@ public class WindowTests
             for (var k = 0; k < 2; k++)
             {
                 Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-                var differ = 0;
-                for (var p = 0; p < pictures[k].Length; p++) if (pictures[k][p] != pictures[k + 2][p]) differ++;
+                var (differ, _) = Differences(pictures[k], pictures[k + 2]);
                 Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
             }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
+    public void Text_drawn_from_the_faces_own_glyph_index_and_shaded_in_one_batch_gives_the_picture_of_the_librarys_look_up_and_clipped_bands()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
+            // Plain, bold, ringed and shaded text at fractions of a pixel; Hangul from the fallback face;
+            // a character neither face has (drawn as the question mark); a glyph past the common ranges.
+            window.Host.AddStageHandler(FrameStage.Draw, () =>
+            {
+                var l = window.Host.DrawList;
+                l.Text("Lv.12 Hero 98,765!", new System.Numerics.Vector2(20.3f, 40.7f), 61.5f, Color.White);
+                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(30.6f, 160.2f, 0, 0), Text = "CRITICAL 1,234", Value = 72, Color = new Color(1, 0.8f, 0.2f), Flags = DrawFlags.Bold });
+                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(25.1f, 300.9f, 0, 0), Text = "-4,321 \u2192 \u0416", Value = 80, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.Outline | DrawFlags.Bold });
+                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(40, 460.4f, 0, 0), Text = "Gold 5,000", Value = 90, Color = new Color(1, 1, 0.5f), Color2 = new Color(0.8f, 0.4f, 0), Flags = DrawFlags.VerticalGradient });
+                l.Text("\u0E01\u10A0 전투 시작 \u01FA", new System.Numerics.Vector2(15.5f, 640.25f), 70, new Color(0.6f, 0.9f, 1));
+                // A damage number: ringed, bold and shaded; and one half cut off by a clip.
+                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(60.7f, 800.3f, 0, 0), Text = "12,345", Value = 96, Color = Color.White, Color2 = new Color(1, 0.3f, 0.1f), Flags = DrawFlags.Outline | DrawFlags.Bold | DrawFlags.VerticalGradient });
+                l.PushClip(new RectF(0, 1000, 700, 73.3f));
+                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(33.3f, 1020.1f, 0, 0), Text = "Cut 678", Value = 100, Color = new Color(0.5f, 1, 0.5f), Color2 = new Color(0, 0.3f, 0.6f), Flags = DrawFlags.VerticalGradient });
+                l.PopClip();
+            });
+            var pictures = new List<byte[]>();
+            foreach (var indexed in new[] { false, true })
+            {
+                window.IndexedGlyphs = indexed;
+                pictures.Add(WindowPicture(window, Path.Combine(dir, $"text-{indexed}.png"), frames: 3));
+            }
+            Assert.True(Ink(File.ReadAllBytes(Path.Combine(dir, "text-True.png"))) > 2000, "the text left next to no ink");
+            Assert.Equal(pictures[0].Length, pictures[1].Length);
+            // A shaded text's bands are cut from the glyphs' quads rather than clipped by the window: where
+            // a cut edge crosses a glyph its texels are sampled a rounding apart, a shade at a few pixels.
+            var (differ, most) = Differences(pictures[0], pictures[1]);
+            Assert.True(differ <= 64 && most <= 8, $"{differ} bytes of the picture differ, by up to {most}");
         }
         finally
         {
@@ -362,6 +408,28 @@ public class WindowTests
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
     private static extern MallInfo MallInfo2();
+
+    /// <summary>Runs frames, saves what the window shows to <paramref name="shot"/> and gives its pixels.</summary>
+    private static byte[] WindowPicture(RaylibWindowHost window, string shot, int frames)
+    {
+        Frames(window, frames);
+        window.SaveWindowPicture(shot);
+        return Decode(File.ReadAllBytes(shot)).Pixels;
+    }
+
+    /// <summary>How many bytes of two pictures of one size differ, and by how much at most.</summary>
+    private static (int Differ, int Most) Differences(byte[] a, byte[] b)
+    {
+        var differ = 0;
+        var most = 0;
+        for (var p = 0; p < a.Length; p++)
+        {
+            var d = Math.Abs(a[p] - b[p]);
+            if (d > 0) differ++;
+            most = Math.Max(most, d);
+        }
+        return (differ, most);
+    }
 
     private static void Frames(RaylibWindowHost window, int count)
     {

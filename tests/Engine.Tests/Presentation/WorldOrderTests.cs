@@ -270,19 +270,34 @@ public class WorldOrderTests
     {
     }
 
-    /// <summary>A drawable that, when drawn, runs what it is given (as an effect switching others on and off).</summary>
-    private sealed class Trigger : Component, IWorldDrawable
+    /// <summary>
+    /// A drawable that is not a sprite (as a particle emitter or an effect): shown or not and ordered as it
+    /// is told, counting how often its order is asked; drawn, it runs what it is given once (as an effect
+    /// switching others on and off), else writes its name.
+    /// </summary>
+    private sealed class Fake : Component, IWorldDrawable
     {
         public Action? OnDraw;
+        public bool Shown = true;
+        public int Order = -5;
+        public int Asked;
         public int SortingLayerIndex => 0;
-        public int SortingOrder => -5;
+        public int SortingOrder
+        {
+            get
+            {
+                Asked++;
+                return Order;
+            }
+        }
         public RectF Bounds => new(-1, -1, 2, 2);
-        public bool Visible => true;
+        public bool Visible => Shown;
         public void DrawWorld(WorldDrawContext context)
         {
             var run = OnDraw;
             OnDraw = null;
-            run?.Invoke();
+            if (run is not null) run();
+            else context.List.Text(Name, Vector2.Zero, 10, Color.White);
         }
         protected override void OnEnable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Register(this);
         protected override void OnDisable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Unregister(this);
@@ -297,7 +312,7 @@ public class WorldOrderTests
         var later = new SceneObject(h.Host, "later").AddComponent<SpriteRenderer>();
         later.Sprite = new Sprite("later", new Texture("later", 4, 4));
         later.SortingOrder = 5;
-        var trigger = new SceneObject(h.Host, "trigger").AddComponent<Trigger>();
+        var trigger = new SceneObject(h.Host, "trigger").AddComponent<Fake>();
         var joined = new List<SpriteRenderer>();
         trigger.OnDraw = () =>
         {
@@ -319,28 +334,6 @@ public class WorldOrderTests
         Assert.DoesNotContain("later", names);
     }
 
-    /// <summary>A drawable that is not a sprite (as a particle emitter): shown or not, and ordered, as it is told.</summary>
-    private sealed class Puff : Component, IWorldDrawable
-    {
-        public bool Shown = true;
-        public int Order;
-        public int Asked;
-        public int SortingLayerIndex => 0;
-        public int SortingOrder
-        {
-            get
-            {
-                Asked++;
-                return Order;
-            }
-        }
-        public RectF Bounds => new(-1, -1, 2, 2);
-        public bool Visible => Shown;
-        public void DrawWorld(WorldDrawContext context) => context.List.Text(Name, Vector2.Zero, 10, Color.White);
-        protected override void OnEnable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Register(this);
-        protected override void OnDisable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Unregister(this);
-    }
-
     [Fact]
     public void A_drawable_that_changes_its_order_while_showing_nothing_is_drawn_in_its_new_place_when_it_shows_again()
     {
@@ -353,7 +346,7 @@ public class WorldOrderTests
             r.Sprite = new Sprite(name, new Texture(name, 4, 4));
             r.SortingOrder = order;
         }
-        var puff = new SceneObject(h.Host, "p").AddComponent<Puff>();
+        var puff = new SceneObject(h.Host, "p").AddComponent<Fake>();
         puff.Order = 1;
         string[] Drawn()
         {
@@ -378,7 +371,7 @@ public class WorldOrderTests
             Assert.Equal(expected, Drawn());
         }
         // One enabled while hidden, its order set after, takes its place when it first shows.
-        var late = new SceneObject(h.Host, "q").AddComponent<Puff>();
+        var late = new SceneObject(h.Host, "q").AddComponent<Fake>();
         late.Shown = false;
         late.Order = 5;
         Drawn();
@@ -438,5 +431,41 @@ public class WorldOrderTests
         var context = new WorldDrawContext { List = list, Camera = camera, Target = camera.PixelRect, PixelsPerUnit = camera.PixelRect.Height / (2 * camera.OrthographicSize) };
         foreach (var r in sprites.Where((_, i) => cases[i].Seen)) r.DrawWorld(context);
         Assert.Equal(list.Commands.ToArray(), drawn);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-300, 300)]
+    [InlineData(-100_000, 100_000)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void A_crowd_whose_orders_all_change_every_frame_is_drawn_by_layer_order_and_enabling(int low, int high)
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var layers = Korvane.Engine.Ui.Presentation.Of(h.Host).World.SortingLayers;
+        layers.Define("Over");
+        var random = new Random(low);
+        int Order() => low == int.MinValue ? random.Next(4) switch { 0 => int.MinValue, 1 => int.MaxValue, 2 => 0, _ => random.Next() } : random.Next(low, high + 1);
+        var crowd = new List<SpriteRenderer>();
+        for (var i = 0; i < 600; i++)
+        {
+            var r = new SceneObject(h.Host, "s" + i).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite("s" + i, new Texture("s" + i, 2, 2));
+            crowd.Add(r);
+        }
+        for (var frame = 0; frame < 4; frame++)
+        {
+            foreach (var r in crowd)
+            {
+                r.SortingOrder = Order();
+                if (random.Next(8) == 0) r.SortingLayerName = r.SortingLayerName == "Over" ? "Default" : "Over";
+            }
+            h.Step();
+            var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name);
+            // A stable sort: those of one layer and order stay in the order they were enabled.
+            var expected = crowd.OrderBy(r => r.SortingLayerName == "Over").ThenBy(r => r.SortingOrder).Select(r => r.Sprite!.Name);
+            Assert.Equal(expected, drawn);
+        }
     }
 }
