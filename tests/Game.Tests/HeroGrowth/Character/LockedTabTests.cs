@@ -70,4 +70,30 @@ public sealed class LockedTabTests : ShippedGameTest
         texts.ChangeLocalize(LocalizeType.English);
         Assert.True(StepUntil(() => bar.Title == "Gear", 5000));
     }
+
+    [Fact]
+    public void Every_tab_name_of_the_hero_menu_stays_readable_in_every_language()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var bar = Dialog<CharacterContentNavBarDialog>();
+        Assert.True(StepUntil(() => bar.isEnter, 5000), "the hero menu did not open");
+        var texts = LocalStringManager.Instance;
+        var small = new List<string>();
+        foreach (var language in Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max).Append(LocalizeType.English))
+        {
+            texts.ChangeLocalize(language);
+            Assert.True(StepUntil(() => texts.GetLocalizeType() == language, 5000), language + " was not chosen");
+            Headless.Step();
+            Headless.Step();
+            foreach (var (id, button) in bar.m_characterNavBarElements.Concat(bar.m_linkElements))
+            {
+                var label = button.SceneObject.Find("Label")!.GetComponent<Korvane.Engine.Ui.Label>()!;
+                var drawn = label.LastDrawnLayout!.Settings.Size;
+                // Shrunk to fit is fine; shrunk past two thirds of its size a name is too small to read on a phone.
+                if (drawn < label.FontSize * 2 / 3f) small.Add($"{language} {id} '{label.Text}' at {drawn:0.#} of {label.FontSize:0.#}");
+            }
+        }
+        Assert.True(small.Count == 0, "tab names shrunk too small: " + string.Join("; ", small));
+    }
 }
