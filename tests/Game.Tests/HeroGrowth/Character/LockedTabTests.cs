@@ -10,6 +10,16 @@ public sealed class LockedTabTests : ShippedGameTest
 {
     private static T Dialog<T>() where T : Korvane.Engine.Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
 
+    /// <summary>A new player opens the hero menu from the main screen.</summary>
+    private CharacterContentNavBarDialog OpenHeroMenu()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var bar = Dialog<CharacterContentNavBarDialog>();
+        Assert.True(StepUntil(() => bar.isEnter, 5000), "the hero menu did not open");
+        return bar;
+    }
+
     [Fact]
     public void Locked_tabs_show_their_padlock_greyed_and_a_tap_tells_the_condition_once_and_changes_nothing()
     {
@@ -54,10 +64,7 @@ public sealed class LockedTabTests : ShippedGameTest
     [Fact]
     public void The_title_names_the_shown_tab_in_the_player_s_language_and_follows_a_change()
     {
-        BootNewAccount();
-        Click("Hero");
-        var bar = Dialog<CharacterContentNavBarDialog>();
-        Assert.True(StepUntil(() => bar.isEnter, 5000), "the hero menu did not open");
+        var bar = OpenHeroMenu();
         var texts = LocalStringManager.Instance;
         Assert.Equal(texts.GetLocalString("character/gear"), bar.Title);
         texts.ChangeLocalize(LocalizeType.Spanish);
@@ -69,5 +76,28 @@ public sealed class LockedTabTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, spanish), $"'{spanish}' is not drawn");
         texts.ChangeLocalize(LocalizeType.English);
         Assert.True(StepUntil(() => bar.Title == "Gear", 5000));
+    }
+
+    [Fact]
+    public void Every_tab_name_of_the_hero_menu_stays_readable_in_every_language()
+    {
+        var bar = OpenHeroMenu();
+        var texts = LocalStringManager.Instance;
+        var small = new List<string>();
+        foreach (var language in Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max).Append(LocalizeType.English))
+        {
+            texts.ChangeLocalize(language);
+            Assert.True(StepUntil(() => texts.GetLocalizeType() == language, 5000), language + " was not chosen");
+            Headless.Step();
+            Headless.Step();
+            foreach (var (id, button) in bar.m_characterNavBarElements.Concat(bar.m_linkElements))
+            {
+                var label = button.SceneObject.Find("Label")!.GetComponent<Korvane.Engine.Ui.Label>()!;
+                var drawn = label.LastDrawnLayout!.Settings.Size;
+                // Shrunk to fit is fine; shrunk past two thirds of its size a name is too small to read on a phone.
+                if (drawn < label.FontSize * 2 / 3f) small.Add($"{language} {id} '{label.Text}' at {drawn:0.#} of {label.FontSize:0.#}");
+            }
+        }
+        Assert.True(small.Count == 0, "tab names shrunk too small: " + string.Join("; ", small));
     }
 }
