@@ -197,7 +197,8 @@ internal static class StageBenchmark
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
         output.WriteLine("  " + CHeapFigures());
-        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
+        output.WriteLine($"  the runtime compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0:0.0} MB of their code read), {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.0} s compiling");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);

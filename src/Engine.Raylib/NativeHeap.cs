@@ -52,6 +52,25 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Hands the whole free pages inside the C heap's arenas back to the system, which glibc otherwise
+    /// keeps resident for the rest of the session; true when it was done. It walks every arena under its
+    /// lock, so it runs on a worker thread, beside the frames.
+    /// </summary>
+    public static bool Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            malloc_trim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct MallInfo2
     {
@@ -63,4 +82,7 @@ public static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallInfo2 mallinfo2();
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
 }

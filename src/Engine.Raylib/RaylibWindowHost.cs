@@ -172,6 +172,7 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.EndDrawing();
         _renderer!.EndFrame();
         CollectAfterLettingGo();
+        LookAtCHeap();
         LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
         return true;
     }
@@ -221,6 +222,49 @@ public sealed class RaylibWindowHost : IDisposable
         _letGoCollected = letGo;
         CollectionsAsked++;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        TrimCHeap();
+    }
+
+    /// <summary>Frames between two looks at the C heap's free memory (a minute at 60 a second).</summary>
+    internal const int CHeapLookFrames = 3600;
+
+    /// <summary>Free memory inside the C heap's arenas above which a look hands it back.</summary>
+    internal const long CHeapFreeToTrim = 4L << 20;
+
+    private long _frames;
+    private int _trimming;
+    private int _trims;
+
+    /// <summary>Times the C heap's free pages were handed back.</summary>
+    public int CHeapTrims => Volatile.Read(ref _trims);
+
+    /// <summary>
+    /// The drawing library's and the driver's C heap fragments as screens and dungeons come and go: what
+    /// their textures, buffers and shaders freed stays resident in the heap's arenas (from 7 MB after a
+    /// minute to 16 MB after eight of dungeons and stage). When the textures let memory go, and once a
+    /// minute when that free memory passes <see cref="CHeapFreeToTrim"/>, a worker hands its whole pages
+    /// back to the system; the frames never wait for either.
+    /// </summary>
+    private void LookAtCHeap()
+    {
+        if (++_frames % CHeapLookFrames == 0) TrimCHeap(onlyAbove: CHeapFreeToTrim);
+    }
+
+    private void TrimCHeap(long onlyAbove = 0)
+    {
+        if (Interlocked.Exchange(ref _trimming, 1) == 1) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                if (onlyAbove > 0 && !(NativeHeap.Figures() is { } heap && heap.Free > onlyAbove)) return;
+                if (NativeHeap.Trim()) Interlocked.Increment(ref _trims);
+            }
+            finally
+            {
+                Volatile.Write(ref _trimming, 0);
+            }
+        });
     }
 
     private void ApplyFrameRate()

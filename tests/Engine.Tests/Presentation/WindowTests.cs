@@ -349,9 +349,13 @@ public class WindowTests
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (pixels.IsAlive && clock.Elapsed < TimeSpan.FromSeconds(5)) Frames(window, 1);
             Assert.False(pixels.IsAlive, "the page's pixels were not collected");
+            // The C heap's free pages are handed back at the same moment, on a worker.
+            while (window.CHeapTrims == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Frames(window, 1);
+            Assert.Equal(1, window.CHeapTrims);
             // Drawing it on asks for nothing more.
             Frames(window, 5);
             Assert.Equal(1, window.CollectionsAsked);
+            Assert.Equal(1, window.CHeapTrims);
         }
         finally
         {
@@ -396,6 +400,42 @@ public class WindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [DisplayFact]
+    public void The_C_heap_counts_what_is_in_use_and_free_and_a_trim_hands_the_free_pages_back()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            // 32 MB in 64 KB blocks (served from the heap, not mapped on their own), written so they are
+            // resident; every other block freed leaves 16 MB of holes the heap keeps.
+            const int size = 64 << 10, count = 512;
+            var before = NativeHeap.Figures()!.Value;
+            var blocks = new IntPtr[count];
+            var ones = new byte[size];
+            Array.Fill(ones, (byte)1);
+            for (var i = 0; i < count; i++) System.Runtime.InteropServices.Marshal.Copy(ones, 0, blocks[i] = System.Runtime.InteropServices.Marshal.AllocHGlobal(size), size);
+            var held = NativeHeap.Figures()!.Value;
+            Assert.True(held.InUse - before.InUse > 28L << 20, $"in use rose by {(held.InUse - before.InUse) >> 20} MB");
+            for (var i = 0; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
+            var holed = NativeHeap.Figures()!.Value;
+            Assert.True(holed.Free - held.Free > 14L << 20, $"free rose by {(holed.Free - held.Free) >> 20} MB");
+
+            var resident = ResidentBytes();
+            Assert.True(NativeHeap.Trim());
+            Assert.True(resident - ResidentBytes() > 8L << 20, $"the trim gave back {(resident - ResidentBytes()) >> 20} MB");
+            for (var i = 1; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The process's resident memory now (/proc/self/statm, in pages).</summary>
+    private static long ResidentBytes() => long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize;
 
     /// <summary>The C heap's blocks that have mappings of their own now (glibc's count).</summary>
     private static long MappedBlocks() => (long)MallInfo2().hblks;
