@@ -33,6 +33,7 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (Same(_localPosition, value)) return;
             _localPosition = value;
             MarkStale();
         }
@@ -44,6 +45,7 @@ public sealed class Transform
         get => _localAngle;
         set
         {
+            if (BitConverter.SingleToInt32Bits(_localAngle) == BitConverter.SingleToInt32Bits(value)) return;
             _localAngle = value;
             MarkStale();
         }
@@ -54,10 +56,19 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (Same(_localScale, value)) return;
             _localScale = value;
             MarkStale();
         }
     }
+
+    // A local value written again as it was changes no world value: nothing below it is marked stale (animation
+    // frames and facing write every part's values every step, most of them unchanged). Compared bit for bit,
+    // so -0 and 0 (and every NaN) stay apart as the composed values would.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public SceneObject SceneObject => _owner;
 

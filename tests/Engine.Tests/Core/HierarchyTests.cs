@@ -325,8 +325,14 @@ public class HierarchyTests
         {
             var alive = nodes.Where(n => n.IsAlive()).ToList();
             var node = alive[random.Next(alive.Count)];
-            switch (random.Next(7))
+            switch (random.Next(8))
             {
+                case 6:
+                    // Values written again as they are (animation frames do this to every part).
+                    node.Transform.LocalPosition = node.Transform.LocalPosition;
+                    node.Transform.LocalAngle = node.Transform.LocalAngle;
+                    node.Transform.LocalScale = node.Transform.LocalScale;
+                    break;
                 case 0: node.Transform.LocalPosition += new Vector3(0.5f, -0.25f, 0); break;
                 case 1: node.Transform.LocalAngle += 15; break;
                 case 2: node.Transform.Position = new Vector3(random.Next(-10, 10), random.Next(-10, 10), 0); break;
