@@ -10,6 +10,14 @@ public static class GameApp
 {
     public const string BootSceneName = "Boot";
 
+    // Once a process: the summon, damage and roulette events built into the game (no game's data folder is read).
+    private static readonly Task s_shippedEvents = Task.Run(() =>
+    {
+        _ = SummonEvent.Shipped;
+        _ = DamageEvent.Shipped;
+        _ = RouletteEvent.Shipped;
+    });
+
     /// <summary>Where start-up is: the login screen's progress line, then "main screen" once the game runs.</summary>
     public static string Status
     {
@@ -31,6 +39,9 @@ public static class GameApp
     public static void Boot(GameHost host)
     {
         host.Application.Version = Project.version;
+        // The events written as data are read from the game's own files on a worker while the engine starts;
+        // the feature list's first look at them (the templates' registration below) then finds them read.
+        _ = s_shippedEvents;
         _ = ChartJson.WarmUp();
         // The sprite atlas's page is decoded on a worker while the boot goes on; the hero's doll, composed
         // from its tiles when the battle's templates are registered below, then finds it read.

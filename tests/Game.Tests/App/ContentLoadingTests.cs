@@ -70,6 +70,18 @@ public sealed class ContentLoadingTests : AppTest
     }
 
     [Fact]
+    public void A_content_with_nothing_to_wait_for_is_loaded_in_the_routine_s_first_frame()
+    {
+        var objects = new List<SceneObject>();
+        var frame = Host.Time.FrameCount;
+        Host.StartRoutine(ContentsLoader.Instance.Load("SharedTestContent", objects.Add));
+        Assert.True(Headless.RunUntil(() => objects.Count == 1, 60));
+        // The routine starts in the next frame and ends in it, with no frame more waited for nothing.
+        Assert.Equal(frame + 1, Host.Time.FrameCount);
+        Assert.True(((SharedTestContent)ContentsLoader.Instance.Get("SharedTestContent")!).IsLoadComplete);
+    }
+
+    [Fact]
     public void A_content_that_cannot_be_loaded_is_reported_and_the_scene_goes_on()
     {
         var scene = MakeScene("Main", "MissingContent", "SharedTestContent").GetComponent<NoneScene>()!;

@@ -235,35 +235,42 @@ public sealed class DialogFrameworkTests : AppTest
         Assert.Equal(1, skill.Loads);
     }
 
-    [Fact]
-    public void The_dialogs_left_for_later_are_built_once_the_content_shows_and_an_unload_before_forgets_them_unbuilt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dialogs_left_for_later_are_built_once_the_content_shows_and_an_unload_before_forgets_them_unbuilt(bool shown)
     {
         var (content, loader, _) = LoadContentNeedingOnlyThePortrait();
         var ui = UIManager.Instance;
         for (var i = 0; i < 5; i++) Headless.Step();
         Assert.Equal(3, ui.DeferredCount);
 
-        content.isActive = true;
-        Assert.True(Headless.RunUntil(() => ui.DeferredCount == 0, 60));
-        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
-        Assert.Equal(4, loader.dialogList.Count);
-        Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
+        if (shown)
+        {
+            content.isActive = true;
+            Assert.True(Headless.RunUntil(() => ui.DeferredCount == 0, 60));
+            Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
+            Assert.Equal(4, loader.dialogList.Count);
+            Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
+            return;
+        }
+        // Unloaded before it shows: nothing is built for the unload, and nothing is left waiting.
+        loader.Unload();
+        Assert.Equal(0, ui.DeferredCount);
+        Assert.Null(ui.Get(nameof(SkillSlotDialog)));
+        Headless.Step();
+        Assert.Empty(ChildNames(ui.screenCanvasContent));
+    }
 
-        // A second content whose dialogs still wait, unloaded before it shows: nothing is built for its unload.
-        var otherHolder = new SceneObject(Host, "OtherContent");
-        otherHolder.AddComponent<SharedTestContent>().ContentName = "OtherContent";
-        var other = otherHolder.AddComponent<ContentUILoader>();
-        RegisterDialog<GlobalEmergencyNoticeDialog>(content: "OtherContent");
-        other._uiList.Add(nameof(GlobalEmergencyNoticeDialog));
-        other.LoadedWithContent = Array.Empty<string>();
-        var done = false;
-        other.Load(() => done = true);
-        Assert.True(Headless.RunUntil(() => done, 60));
-        Assert.True(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
-        other.Unload();
-        Assert.False(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
-        Assert.Null(ui.Get(nameof(GlobalEmergencyNoticeDialog)));
-        Assert.Empty(ChildNames(ui.screenCanvasGlobalContent));
+    [Fact]
+    public void A_dialog_whose_name_does_not_tell_its_type_is_built_with_its_content()
+    {
+        RegisterDialog<GlobalEmergencyNoticeDialog>();
+        var (_, loader, _) = LoadWithLoader(new[] { "AllyStatePortraitDialog", "GlobalEmergencyNoticeDialog", "SkillSlotDialog" }, new[] { "AllyStatePortraitDialog" });
+        var ui = UIManager.Instance;
+        Assert.NotNull(ui.GetBuilt(nameof(GlobalEmergencyNoticeDialog)));
+        Assert.Equal(new[] { nameof(SkillSlotDialog) }, new[] { nameof(SkillSlotDialog) }.Where(ui.IsDeferred));
+        Assert.Equal(2, loader.dialogList.Count);
     }
 
     [Fact]

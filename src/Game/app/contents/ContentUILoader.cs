@@ -48,7 +48,8 @@ public class ContentUILoader : Component
     {
         _onLoadComplete = callback;
         var first = LoadedWithContent;
-        _now = first is null ? _uiList.ToArray() : _uiList.Where(first.Contains).ToArray();
+        // A screen whose name does not tell its type cannot say what it listens to, so it is built with the content.
+        _now = first is null ? _uiList.ToArray() : _uiList.Where(n => first.Contains(n) || DialogListeners.MessagesHeardBy(n) is null).ToArray();
         _later = first is null ? [] : _uiList.Where(n => !_now.Contains(n)).Distinct(StringComparer.Ordinal).ToArray();
         _loadingCount = _now.Length;
         _loadedCount = 0;

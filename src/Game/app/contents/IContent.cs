@@ -80,11 +80,8 @@ namespace Korvane.Contents
             _uiLoadComplete = false;
             OnLoadStart();
             LoadContentsUI();
-            do
-            {
-                yield return null;
-            }
-            while (!_contentLoadComplete || !_uiLoadComplete);
+            // A content whose work and dialogs were done inside these calls completes in this frame.
+            while (!_contentLoadComplete || !_uiLoadComplete) yield return null;
             IsLoadComplete = true;
             OnLoadComplete();
             _onLoadComplete?.Invoke(SceneObject);

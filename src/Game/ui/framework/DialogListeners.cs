@@ -11,16 +11,14 @@ namespace Korvane.UI;
 /// </summary>
 public static class DialogListeners
 {
-    // The dialog types by their names, and those whose instances may stand under a name other than their
-    // type's: those naming their instances themselves and those whose type name another dialog type shares.
-    private sealed record Found(Dictionary<string, Type> ByName, List<Type> Renamed);
-
-    private static readonly Lazy<Found> s_found = new(FindDialogTypes, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The dialog types by their names (a type that names its instances itself stands under its own name only
+    // when that is its type's name, which it need not be).
+    private static readonly Lazy<Dictionary<string, Type>> s_found = new(FindDialogTypes, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Dictionary<Type, Type[]> s_heard = new();
     private static readonly object s_gate = new();
 
     /// <summary>The dialog type named <paramref name="dialogName"/> (its type name), or none for a name no dialog type has, or two have.</summary>
-    public static Type? DialogType(string dialogName) => s_found.Value.ByName.TryGetValue(dialogName, out var type) ? type : null;
+    public static Type? DialogType(string dialogName) => s_found.Value.TryGetValue(dialogName, out var type) ? type : null;
 
     /// <summary>The message types a dialog type's methods take: those it may listen to.</summary>
     public static Type[] MessagesHeardBy(Type dialogType)
@@ -39,23 +37,15 @@ public static class DialogListeners
     }
 
     /// <summary>
-    /// The message types the dialog registered as <paramref name="dialogName"/> may listen to. A name its type
-    /// does not tell belongs to a screen shown under a name of its own (a dialog type that gives its instances
-    /// their names) or to one of several types sharing it: the messages of all of those are taken.
+    /// The message types the dialog registered as <paramref name="dialogName"/> may listen to, or none when its
+    /// name does not tell its type (a screen shown under an event's own name, which listens through its event's
+    /// message helpers, or a name two types share): such a screen cannot be left for later.
     /// </summary>
-    public static Type[] MessagesHeardBy(string dialogName)
+    public static Type[]? MessagesHeardBy(string dialogName)
     {
         ArgumentNullException.ThrowIfNull(dialogName);
-        if (DialogType(dialogName) is { } type) return MessagesHeardBy(type);
-        return s_renamed.Value;
+        return DialogType(dialogName) is { } type ? MessagesHeardBy(type) : null;
     }
-
-    private static readonly Lazy<Type[]> s_renamed = new(() =>
-    {
-        var heard = new HashSet<Type>();
-        foreach (var type in s_found.Value.Renamed) heard.UnionWith(MessagesHeardBy(type));
-        return heard.ToArray();
-    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Reads the dialog types and what the dialogs named listen to ahead, so the dialog manager finds them read (run it on a worker).</summary>
     public static void ReadAhead(IEnumerable<string> dialogNames)
@@ -80,7 +70,7 @@ public static class DialogListeners
             if (nested.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) AddTaken(nested, heard);
     }
 
-    private static Found FindDialogTypes()
+    private static Dictionary<string, Type> FindDialogTypes()
     {
         var types = new Dictionary<string, Type>(StringComparer.Ordinal);
         Type?[] all;
@@ -93,23 +83,13 @@ public static class DialogListeners
             all = e.Types;
         }
         var shared = new HashSet<string>(StringComparer.Ordinal);
-        var dialogs = new List<Type>();
         foreach (var type in all)
         {
             if (type is not { IsAbstract: false } || !typeof(IDialog).IsAssignableFrom(type)) continue;
-            dialogs.Add(type);
             if (!types.TryAdd(type.Name, type)) shared.Add(type.Name);
-        }
-        var renamed = new List<Type>();
-        var registeredName = typeof(IDialog).GetProperty("RegisteredName", BindingFlags.Instance | BindingFlags.NonPublic)!.GetMethod!;
-        foreach (var type in dialogs)
-        {
-            var names = type.GetProperty("RegisteredName", BindingFlags.Instance | BindingFlags.NonPublic)?.GetMethod;
-            if (shared.Contains(type.Name) || (names is not null && names.GetBaseDefinition() == registeredName && names.DeclaringType != typeof(IDialog)))
-                renamed.Add(type);
         }
         // A name two dialog types share tells neither apart: it names none.
         foreach (var name in shared) types.Remove(name);
-        return new Found(types, renamed);
+        return types;
     }
 }

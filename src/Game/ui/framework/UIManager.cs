@@ -103,7 +103,7 @@ public sealed class UIManager : Singleton<UIManager>
             return;
         }
         _deferred[uiName] = new Deferred(contentName, onBuilt);
-        foreach (var message in DialogListeners.MessagesHeardBy(uiName))
+        foreach (var message in DialogListeners.MessagesHeardBy(uiName) ?? [])
         {
             if (!_deferredByMessage.TryGetValue(message, out var names)) _deferredByMessage[message] = names = new List<string>();
             names.Add(uiName);

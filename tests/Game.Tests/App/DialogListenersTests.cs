@@ -1,0 +1,34 @@
+using Korvane.Event;
+using Korvane.UI;
+using Korvane.UI.Event;
+
+namespace Korvane.Game.Tests.App;
+
+/// <summary>What a screen left for later is taken to listen to, read from its type without building it.</summary>
+public sealed class DialogListenersTests
+{
+    [Theory]
+    // A listener of its own, one its generic base dialog subscribes with its type argument, and the guide's.
+    [InlineData(nameof(InGameSimpleDescPopupDialog), typeof(SetSimpleDescPopupMsg))]
+    [InlineData(nameof(EventMathRpgShopDialog), typeof(SetEndEventMathRpgMsg))]
+    [InlineData(nameof(InGameMissionDialog), typeof(SetGuideInteractorDialogMsg))]
+    public void A_screen_is_taken_to_hear_the_messages_its_methods_take_and_not_its_opening_and_closing(string dialog, Type heard)
+    {
+        var messages = DialogListeners.MessagesHeardBy(dialog);
+        Assert.NotNull(messages);
+        Assert.Contains(heard, messages);
+        Assert.DoesNotContain(typeof(ShowDialogMsg), messages);
+        Assert.DoesNotContain(typeof(HideDialogMsg), messages);
+        Assert.DoesNotContain(typeof(SetSimpleDescPopupMsg), DialogListeners.MessagesHeardBy(nameof(EventMathRpgShopDialog)) ?? []);
+    }
+
+    [Theory]
+    [InlineData("RotationEventDialog")]
+    [InlineData("NoSuchScreenDialog")]
+    public void A_screen_whose_name_does_not_tell_its_type_has_no_known_listeners(string name)
+    {
+        // The rotation event's main screen is a damage event screen standing under the event's own name.
+        Assert.Null(DialogListeners.DialogType(name));
+        Assert.Null(DialogListeners.MessagesHeardBy(name));
+    }
+}
