@@ -89,6 +89,9 @@ public abstract class ShippedGameTest : GameTest
 
     private static string? s_signedUp;
 
+    /// <summary>Held while the first sign-up of the process plays, so tests running beside it wait for its copy rather than each playing their own.</summary>
+    private static readonly object s_signUpGate = new();
+
     /// <summary>
     /// A new account signed up as <see cref="BootNewAccount"/> does, then the game quit as the window's close
     /// does (the host's quit, then the shutdown of the clients), leaving the host ready for a <see cref="Restart"/>.
@@ -97,6 +100,11 @@ public abstract class ShippedGameTest : GameTest
     /// the sign-up itself did (its logs, its screens) boot with <see cref="BootNewAccount"/> instead.
     /// </summary>
     protected void SignUpAndQuit()
+    {
+        lock (s_signUpGate) SignUpOrCopy();
+    }
+
+    private void SignUpOrCopy()
     {
         var data = Host.Application.PersistentDataPath;
         if (s_signedUp is { } kept && Directory.Exists(kept))
