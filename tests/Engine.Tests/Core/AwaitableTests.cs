@@ -11,6 +11,9 @@ public class AwaitableTests
         var mainThread = Environment.CurrentManagedThreadId;
         int workerThread = -1, continuationThread = -1;
         long startFrame = -1, continuationFrame = -1;
+        // The worker finishes only once the frame that started it has ended, so a main thread stalled past the
+        // worker's own time cannot see it done inside that frame (which is not what this checks).
+        using var started = new ManualResetEventSlim();
 
         async Task Flow()
         {
@@ -18,6 +21,7 @@ public class AwaitableTests
             var value = await h.Host.Awaiters.RunOnWorker(() =>
             {
                 workerThread = Environment.CurrentManagedThreadId;
+                started.Wait(TimeSpan.FromSeconds(10));
                 Thread.Sleep(20);
                 return 42;
             });
@@ -32,6 +36,7 @@ public class AwaitableTests
         while (flow is not { IsCompleted: true } && DateTime.UtcNow < deadline)
         {
             h.Step();
+            if (flow is not null) started.Set();
             Thread.Sleep(1); // the worker needs real time
         }
         Assert.NotEqual(mainThread, workerThread);
