@@ -182,6 +182,7 @@ internal static class StageBenchmark
             {
                 var (count, bytes) = window.Uploads;
                 output.WriteLine($"  {elapsed:0} s: resident {Rss() / 1048576.0:0} MB, {count} textures uploaded ({bytes / 1048576.0:0} MB), {ManagedFigures()}, mode {DungeonManager.Instance.CurrentDungeonKinds}");
+                output.WriteLine($"    by kind: {ResidentParts()}; {CHeapFigures()}");
                 nextReport += 60;
             }
         }
@@ -195,6 +196,7 @@ internal static class StageBenchmark
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
+        output.WriteLine("  " + CHeapFigures());
         output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
@@ -219,6 +221,11 @@ internal static class StageBenchmark
     }
 
     private static long Rss() => ProcStatus("VmRSS:");
+
+    /// <summary>The C heap as its library counts it: in use, free inside its arenas (resident until trimmed), and in blocks of their own.</summary>
+    private static string CHeapFigures() => NativeHeap.Figures() is var (inUse, free, mapped)
+        ? $"C heap {inUse / 1048576.0:0} MB in use, {free / 1048576.0:0} MB free in its arenas, {mapped / 1048576.0:0} MB in blocks of their own"
+        : "C heap figures not known here";
 
     /// <summary>Libraries of the software OpenGL driver: their code and data are resident only where the window draws without a GPU.</summary>
     private static bool IsSoftwareRenderer(string path)

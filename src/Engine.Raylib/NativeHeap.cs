@@ -12,7 +12,7 @@ namespace Korvane.Engine.Raylib;
 /// such blocks in mappings of their own; nothing else changes (a few hundred blocks that large in an
 /// hour of play, so the mappings cost nothing a frame would see).
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     /// <summary>Blocks of this size and more are mapped on their own (glibc's own starting bound is 128 KB).</summary>
     public const int LargeBlockBytes = 256 * 1024;
@@ -34,6 +34,33 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// The C heap's bytes in use, free inside its arenas, and in blocks mapped on their own (glibc's own
+    /// accounting, summed over every arena); null where the C library keeps no such figures.
+    /// </summary>
+    public static (long InUse, long Free, long Mapped)? Figures()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var info = mallinfo2();
+            return ((long)info.uordblks, (long)info.fordblks, (long)info.hblkhd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 mallinfo2();
 }

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
@@ -10,6 +11,17 @@ public class TimeManagerTests : GameTest
 {
     private static double Unix(int y, int mo, int d, int h = 0, int mi = 0, int s = 0) =>
         (new DateTime(y, mo, d, h, mi, s, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;
+
+    /// <summary>The time unit texts in English ("{0}d", "{0}h", "{0}m", "{0}s"), the language loaded.</summary>
+    private void UseEnglishTimeUnits()
+    {
+        var chart = new StringLocalChart();
+        foreach (var (key, text) in new[] { ("time/day", "{0}d"), ("time/hour", "{0}h"), ("time/minute", "{0}m"), ("time/second", "{0}s") })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        TableManager.Instance.AddTableClass(chart);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        LocalStringManager.Instance.GetLocalString("x");
+    }
 
     private TimeManager ClockAt(double unixSeconds)
     {
@@ -128,6 +140,11 @@ public class TimeManagerTests : GameTest
     [InlineData(93784L, "{0}d", "1d 2h 3m 4s")]
     [InlineData(93784L, null, "2h 3m 4s")] // without days the hours stay under a day, as the daily clocks show them
     [InlineData(86400L * 40000, "{0}d", "40000d 0h 0m 0s")]
+    [InlineData(93784L, "{0} d", "1 d 2h 3m 4s")]
+    [InlineData(93784L, "T{0}", "T1 2h 3m 4s")]
+    [InlineData(93784L, "{0:00}d", "01d 2h 3m 4s")] // a number format is kept
+    [InlineData(93784L, "{0}d/{0}", "1d/1 2h 3m 4s")] // as is a value shown twice
+    [InlineData(93784L, "{{{0}}}d", "{1}d 2h 3m 4s")] // and braces written doubled
     [InlineData(61L, "days", "days 0h 1m 1s")] // a format without a place is shown as it stands
     [InlineData(61L, "{1}d", "{1}d 0h 1m 1s")] // as is one asking for a value it is not given
     [InlineData(61L, "{0:00} Tage {0", "{0:00} Tage {0 0h 1m 1s")] // and one that does not parse
@@ -142,12 +159,7 @@ public class TimeManagerTests : GameTest
     [Fact]
     public void Time_left_texts_use_the_localised_unit_formats_and_the_daily_text_shows_no_days()
     {
-        var chart = new StringLocalChart();
-        foreach (var (key, text) in new[] { ("time/day", "{0}d"), ("time/hour", "{0}h"), ("time/minute", "{0}m"), ("time/second", "{0}s") })
-            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
-        TableManager.Instance.AddTableClass(chart);
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        LocalStringManager.Instance.GetLocalString("x");
+        UseEnglishTimeUnits();
 
         var clock = ClockAt(Unix(2024, 1, 15) - 0.1); // Sunday 23:59:59.9
         string? daily = null;
@@ -164,12 +176,7 @@ public class TimeManagerTests : GameTest
     [Fact]
     public void The_clock_step_makes_a_time_left_text_once_a_second_and_only_for_listeners()
     {
-        var chart = new StringLocalChart();
-        foreach (var (key, text) in new[] { ("time/day", "{0}d"), ("time/hour", "{0}h"), ("time/minute", "{0}m"), ("time/second", "{0}s") })
-            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
-        TableManager.Instance.AddTableClass(chart);
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        LocalStringManager.Instance.GetLocalString("x");
+        UseEnglishTimeUnits();
         var clock = ClockAt(Unix(2024, 1, 15, 10, 30, 15));
 
         var told = new List<string>();
@@ -187,6 +194,44 @@ public class TimeManagerTests : GameTest
         for (var i = 0; i < 50; i++) clock.AddTimeStep();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("13h 29m 37s", clock.RemainInitDailyContent_String);
+    }
+
+    [Fact]
+    public void A_label_following_the_clock_characters_shows_each_second_and_the_steps_make_nothing()
+    {
+        UseEnglishTimeUnits();
+        var clock = ClockAt(Unix(2024, 1, 15, 10, 30, 15));
+        var daily = new SceneObject(Host, "Daily").AddComponent<Label>();
+        var weekly = new SceneObject(Host, "Weekly").AddComponent<Label>();
+        var texts = new List<string>();
+        TimeManager.OnRemainTime_Chars showDaily = daily.SetText;
+        clock.RemainInitDailyContent_Chars += showDaily;
+        clock.RemainInitWeekContent_Chars += weekly.SetText;
+        clock.RemainInitDailyContent_Text += texts.Add;
+
+        clock.AddTimeStep();
+        Assert.Equal("13h 29m 44s", daily.Text);
+        Assert.Equal("6d 13h 29m 44s", weekly.Text);
+        for (var i = 0; i < 10; i++) clock.AddTimeStep();
+        // The characters and the string listeners are told the same texts, once per second.
+        Assert.Equal("13h 29m 43s", daily.Text);
+        Assert.Equal(new[] { "13h 29m 44s", "13h 29m 43s" }, texts);
+        Assert.Equal(clock.RemainInitDailyContent_String, daily.Text);
+
+        // With only the labels listening, seconds of steps write the clocks without a new object.
+        clock.RemainInitDailyContent_Text -= texts.Add;
+        for (var i = 0; i < 10; i++) clock.AddTimeStep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) clock.AddTimeStep();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("13h 29m 37s", daily.Text);
+        Assert.Equal("6d 13h 29m 37s", weekly.Text);
+
+        // A label no longer listening keeps its last text.
+        clock.RemainInitDailyContent_Chars -= showDaily;
+        for (var i = 0; i < 20; i++) clock.AddTimeStep();
+        Assert.Equal("13h 29m 37s", daily.Text);
+        Assert.Equal("6d 13h 29m 35s", weekly.Text);
     }
 
     [Theory]

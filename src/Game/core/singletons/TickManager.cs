@@ -47,7 +47,7 @@ public sealed class TickManager : Singleton<TickManager>
             if (!isAlive) yield break;
             try
             {
-                UpdateRoutineFunc_1Sec?.Invoke();
+                if (UpdateRoutineFunc_1Sec is { } tick) TrackedCallbacks.Invoke(tick, 0, static (d, _) => d());
             }
             catch (Exception ex)
             {

@@ -1,18 +1,20 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using Korvane.Engine.Ui;
 
 namespace Korvane;
 
 /// <summary>
 /// A time left as days, hours, minutes and seconds in the localised unit formats ("{0}d", "{0}h"…), joined
 /// by spaces. The pieces are written into one buffer with each format parsed once, so a clock text that is
-/// remade every second makes its one string and nothing else (no boxed numbers, no piece strings).
+/// remade every second makes its one string and nothing else (no boxed numbers, no piece strings), and
+/// none when it is written into a label or a kept buffer.
 /// A format that does not parse is shown as it stands.
 /// </summary>
 public static class TimeLeftText
 {
-    private static readonly ConcurrentDictionary<string, CompositeFormat?> s_formats = new();
+    private static readonly ConcurrentDictionary<string, UnitFormat> s_formats = new();
 
     [ThreadStatic] private static char[]? t_buffer;
 
@@ -20,6 +22,26 @@ public static class TimeLeftText
     public static string Of(long seconds, string? dayFormat, string hourFormat, string minuteFormat, string secondFormat)
     {
         var buffer = t_buffer ??= new char[128];
+        var length = Write(ref buffer, seconds, dayFormat, hourFormat, minuteFormat, secondFormat);
+        t_buffer = buffer;
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>
+    /// Shows the text of <see cref="Of"/> in <paramref name="label"/> without making a string: a clock that
+    /// ticks every second costs nothing but the label's own copy of the characters.
+    /// </summary>
+    public static void Show(Label label, long seconds, string? dayFormat, string hourFormat, string minuteFormat, string secondFormat)
+    {
+        var buffer = t_buffer ??= new char[128];
+        var length = Write(ref buffer, seconds, dayFormat, hourFormat, minuteFormat, secondFormat);
+        t_buffer = buffer;
+        label.SetText(buffer.AsSpan(0, length));
+    }
+
+    /// <summary>Writes the text of <see cref="Of"/> at the start of <paramref name="buffer"/>, made larger when it does not fit, and returns its length.</summary>
+    public static int Write(ref char[] buffer, long seconds, string? dayFormat, string hourFormat, string minuteFormat, string secondFormat)
+    {
         while (true)
         {
             var at = 0;
@@ -27,8 +49,8 @@ public static class TimeLeftText
                 && Append(buffer, ref at, hourFormat, seconds / 3600 % 24, dayFormat is not null)
                 && Append(buffer, ref at, minuteFormat, seconds / 60 % 60, true)
                 && Append(buffer, ref at, secondFormat, seconds % 60, true);
-            if (fits) return new string(buffer, 0, at);
-            buffer = t_buffer = new char[buffer.Length * 2];
+            if (fits) return at;
+            buffer = new char[buffer.Length * 2];
         }
     }
 
@@ -42,7 +64,18 @@ public static class TimeLeftText
             dest[0] = ' ';
             written = 1;
         }
-        if (Parse(format) is { } parsed)
+        var unit = Parse(format);
+        if (unit.Before is not null)
+        {
+            // "{0}" between plain texts, as every shipped unit is: the number is written as itself, boxed by nothing.
+            if (!unit.Before.AsSpan().TryCopyTo(dest[written..])) return false;
+            written += unit.Before.Length;
+            if (!value.TryFormat(dest[written..], out var digits, default, CultureInfo.InvariantCulture)) return false;
+            written += digits;
+            if (!unit.After.AsSpan().TryCopyTo(dest[written..])) return false;
+            written += unit.After!.Length;
+        }
+        else if (unit.Composite is { } parsed)
         {
             if (!dest[written..].TryWrite(CultureInfo.InvariantCulture, parsed, out var n, value)) return false;
             written += n;
@@ -57,16 +90,26 @@ public static class TimeLeftText
         return true;
     }
 
-    private static CompositeFormat? Parse(string format) => s_formats.GetOrAdd(format, static f =>
+    /// <summary>A unit format read once: the texts around a bare "{0}", or else the parsed format, or else neither (shown as it stands).</summary>
+    private readonly record struct UnitFormat(string? Before, string? After, CompositeFormat? Composite);
+
+    private static UnitFormat Parse(string format) => s_formats.GetOrAdd(format, static f =>
     {
+        var at = f.IndexOf("{0}", StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            var before = f[..at];
+            var after = f[(at + 3)..];
+            if (before.AsSpan().IndexOfAny('{', '}') < 0 && after.AsSpan().IndexOfAny('{', '}') < 0) return new UnitFormat(before, after, null);
+        }
         try
         {
             var parsed = CompositeFormat.Parse(f);
-            return parsed.MinimumArgumentCount <= 1 ? parsed : null;
+            return new UnitFormat(null, null, parsed.MinimumArgumentCount <= 1 ? parsed : null);
         }
         catch (FormatException)
         {
-            return null;
+            return default;
         }
     });
 }

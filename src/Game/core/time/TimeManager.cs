@@ -32,6 +32,7 @@ namespace Korvane.Managers
     {
         public delegate void OnTimeStamp(double nextinittimestamp);
         public delegate void OnRemainTime_Text(string remainTime);
+        public delegate void OnRemainTime_Chars(ReadOnlySpan<char> remainTime);
 
         /// <summary>Seconds of real time without a server answer after which the time request is sent again.</summary>
         public const float ServerTimeRetrySeconds = 10f;
@@ -52,6 +53,15 @@ namespace Korvane.Managers
         public event OnRemainTime_Text? RemainInitDailyContent_Text;
         public event OnRemainTime_Text? RemainInitWeekContent_Text;
         public event OnRemainTime_Text? RemainInitMonthContent_Text;
+
+        /// <summary>
+        /// The same texts as the <c>_Text</c> events, handed as the clock's own characters (valid during the
+        /// call): a label shows them with <see cref="Korvane.Engine.Ui.Label.SetText(ReadOnlySpan{char})"/>
+        /// and no string is made each second.
+        /// </summary>
+        public event OnRemainTime_Chars? RemainInitDailyContent_Chars;
+        public event OnRemainTime_Chars? RemainInitWeekContent_Chars;
+        public event OnRemainTime_Chars? RemainInitMonthContent_Chars;
 
         private readonly Countdown m_dailyCountdown = new(withDays: false);
         private readonly Countdown m_weekCountdown = new(withDays: true);
@@ -280,17 +290,14 @@ namespace Korvane.Managers
                 OnInitMonthContent?.Invoke(MonthInit_TimeStamp);
             }
 
-            RemainInitDailyContent?.Invoke(DailyInit_TimeStamp - Current_TimeStamp);
-            RemainInitWeekContent?.Invoke(WeekInit_TimeStamp - Current_TimeStamp);
-            RemainInitMonthContent?.Invoke(MonthInit_TimeStamp - Current_TimeStamp);
+            if (RemainInitDailyContent is { } remainDaily) TrackedCallbacks.Invoke(remainDaily, DailyInit_TimeStamp - Current_TimeStamp, static (d, v) => d(v));
+            if (RemainInitWeekContent is { } remainWeek) TrackedCallbacks.Invoke(remainWeek, WeekInit_TimeStamp - Current_TimeStamp, static (d, v) => d(v));
+            if (RemainInitMonthContent is { } remainMonth) TrackedCallbacks.Invoke(remainMonth, MonthInit_TimeStamp - Current_TimeStamp, static (d, v) => d(v));
 
-            // The texts are told to their listeners when their whole seconds change, and made only for listeners.
-            if (RemainInitDailyContent_Text is { } daily && m_dailyCountdown.Advance(DailyInit_TimeStamp - Current_TimeStamp))
-                daily(RemainInitDailyContent_String);
-            if (RemainInitWeekContent_Text is { } week && m_weekCountdown.Advance(WeekInit_TimeStamp - Current_TimeStamp))
-                week(RemainInitWeekContent_String);
-            if (RemainInitMonthContent_Text is { } month && m_monthCountdown.Advance(MonthInit_TimeStamp - Current_TimeStamp))
-                month(RemainInitMonthContent_String);
+            // The texts are told to their listeners when their whole seconds change, and written only for listeners.
+            TellText(m_dailyCountdown, DailyInit_TimeStamp - Current_TimeStamp, RemainInitDailyContent_Text, RemainInitDailyContent_Chars);
+            TellText(m_weekCountdown, WeekInit_TimeStamp - Current_TimeStamp, RemainInitWeekContent_Text, RemainInitWeekContent_Chars);
+            TellText(m_monthCountdown, MonthInit_TimeStamp - Current_TimeStamp, RemainInitMonthContent_Text, RemainInitMonthContent_Chars);
 
             CheckStageCoolTimeReward();
 
@@ -317,6 +324,13 @@ namespace Korvane.Managers
             CheckEventStart(ref m_needShowNewYearEventTimeCheck, Define.NewYearMissionStartTime, ShowNewYearEventNotice);
         }
 
+        private static void TellText(Countdown countdown, double remain, OnRemainTime_Text? text, OnRemainTime_Chars? chars)
+        {
+            if (text is null && chars is null || !countdown.Advance(remain)) return;
+            if (chars is not null) TrackedCallbacks.Invoke(chars, countdown.Chars(remain), static (d, v) => d(v));
+            if (text is not null) TrackedCallbacks.Invoke(text, countdown.Text(remain), static (d, v) => d(v));
+        }
+
         private void CheckEventStart(ref bool check, double startTime, Action? notice)
         {
             if (!check || !(Current_TimeStamp > startTime)) return;
@@ -325,8 +339,9 @@ namespace Korvane.Managers
         }
 
         /// <summary>
-        /// A time-left text in the localised unit formats, remade only when its whole seconds or the unit
-        /// formats changed, so the clock's tenth-of-a-second steps make no new strings.
+        /// A time-left text in the localised unit formats, written into its own characters only when its whole
+        /// seconds or the unit formats changed, so the clock's tenth-of-a-second steps write nothing; the
+        /// string is made from the characters only when one is asked for.
         /// </summary>
         private sealed class Countdown
         {
@@ -334,7 +349,9 @@ namespace Korvane.Managers
             private long m_seconds = long.MinValue;
             private long m_told = long.MinValue;
             private string? m_day, m_hour, m_minute, m_second;
-            private string m_text = "";
+            private char[] m_chars = new char[32];
+            private int m_length;
+            private string? m_text;
 
             public Countdown(bool withDays) => m_withDays = withDays;
 
@@ -347,7 +364,7 @@ namespace Korvane.Managers
                 return true;
             }
 
-            public string Text(double remain)
+            public ReadOnlySpan<char> Chars(double remain)
             {
                 var s = (long)remain;
                 var strings = LocalStringManager.Instance;
@@ -355,11 +372,19 @@ namespace Korvane.Managers
                 var hour = strings.GetLocalString(Define.HourLocalKey);
                 var minute = strings.GetLocalString(Define.MinuteLocalKey);
                 var second = strings.GetLocalString(Define.SecondLocalKey);
-                if (s == m_seconds && ReferenceEquals(day, m_day) && ReferenceEquals(hour, m_hour) && ReferenceEquals(minute, m_minute) && ReferenceEquals(second, m_second))
-                    return m_text;
-                (m_seconds, m_day, m_hour, m_minute, m_second) = (s, day, hour, minute, second);
-                m_text = TimeLeftText.Of(s, m_withDays ? day : null, hour, minute, second);
-                return m_text;
+                if (s != m_seconds || !ReferenceEquals(day, m_day) || !ReferenceEquals(hour, m_hour) || !ReferenceEquals(minute, m_minute) || !ReferenceEquals(second, m_second))
+                {
+                    (m_seconds, m_day, m_hour, m_minute, m_second) = (s, day, hour, minute, second);
+                    m_length = TimeLeftText.Write(ref m_chars, s, day, hour, minute, second);
+                    m_text = null;
+                }
+                return m_chars.AsSpan(0, m_length);
+            }
+
+            public string Text(double remain)
+            {
+                var chars = Chars(remain);
+                return m_text ??= new string(chars);
             }
         }
 

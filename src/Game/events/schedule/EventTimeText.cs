@@ -30,9 +30,12 @@ public static class EventTimeText
     }
 
     /// <summary>Days, hours, minutes and seconds, all four shown; 0 and less read as 0.</summary>
-    public static string Parts(double seconds)
-    {
-        var whole = seconds > 0 ? (long)Math.Min(Math.Floor(seconds), long.MaxValue / 2) : 0;
-        return TimeLeftText.Of(whole, UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
-    }
+    public static string Parts(double seconds) =>
+        TimeLeftText.Of(Whole(seconds), UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
+
+    /// <summary>Shows <see cref="Parts"/> in <paramref name="label"/> without making a string.</summary>
+    public static void ShowParts(Label label, double seconds) =>
+        TimeLeftText.Show(label, Whole(seconds), UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
+
+    private static long Whole(double seconds) => seconds > 0 ? (long)Math.Min(Math.Floor(seconds), long.MaxValue / 2) : 0;
 }

@@ -19,7 +19,7 @@ namespace Korvane.UI
         public readonly List<UIAllyArenaHonorShopElement> uIAllyArenaHonorShopElements = new();
         public readonly Dictionary<int, UIAllyArenaHonorShopElement> m_uIEventRouletteShopElements_Dic = new();
         private readonly Action<double> m_coinChanged, m_diaChanged;
-        private readonly TimeManager.OnRemainTime_Text m_dailyText;
+        private readonly TimeManager.OnRemainTime_Chars m_dailyText;
 
         public AllyArenaHonorShopDialog()
         {
@@ -31,7 +31,7 @@ namespace Korvane.UI
         protected override void OnLoad()
         {
             if (m_elementRoot is null) BuildView();
-            TimeManager.Instance.RemainInitDailyContent_Text += m_dailyText;
+            TimeManager.Instance.RemainInitDailyContent_Chars += m_dailyText;
             Message.AddListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.AddListener<RefreshHonorShopMsg>(OnBought);
             GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, m_coinChanged);
@@ -41,7 +41,7 @@ namespace Korvane.UI
 
         protected override void OnUnload()
         {
-            if (TimeManager.isAlive) TimeManager.Instance.RemainInitDailyContent_Text -= m_dailyText;
+            if (TimeManager.isAlive) TimeManager.Instance.RemainInitDailyContent_Chars -= m_dailyText;
             Message.RemoveListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.RemoveListener<RefreshHonorShopMsg>(OnBought);
             if (!GoodsManager.isAlive) return;

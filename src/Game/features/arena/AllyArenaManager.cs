@@ -214,7 +214,7 @@ namespace Korvane.Managers
                 IDialog.RequestDialogExit(nameof(UISibling.AllyArenaBattleShopDialog));
                 IDialog.RequestDialogExit(nameof(UISibling.AllyArenaRankDialog));
             }
-            OnEndArenaTime?.Invoke(ArenaEndTime - Now);
+            if (OnEndArenaTime is { } tt) TrackedCallbacks.Invoke(tt, ArenaEndTime - Now, static (d, v) => d(v));
         }
 
         public void RefreshOpenConditionCoolTimeReward(int v2Enum_OpenConditionType, int conditionValue)

@@ -62,7 +62,10 @@ namespace Korvane.UI
         private void StopClock() => m_season?.Stop();
 
         /// <summary>The season's time left.</summary>
-        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+        public void SetRemainTime(double seconds)
+        {
+            if (m_remainTime is not null) EventTimeText.ShowParts(m_remainTime, seconds);
+        }
 
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 

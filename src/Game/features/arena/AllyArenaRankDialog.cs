@@ -47,7 +47,10 @@ namespace Korvane.UI
 
         private void StopClock() => m_season?.Stop();
 
-        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+        public void SetRemainTime(double seconds)
+        {
+            if (m_remainTime is not null) EventTimeText.ShowParts(m_remainTime, seconds);
+        }
 
         private void SetSettled()
         {

@@ -259,7 +259,7 @@ public sealed partial class GuildManager : Singleton<GuildManager>
             m_countdownRegistered = false;
             TickManager.Instance.UpdateRoutineFunc_1Sec -= RefreshEventRemainTime;
         }
-        OnEndArenaTime?.Invoke(ArenaEndTime - Now);
+        if (OnEndArenaTime is { } tt) TrackedCallbacks.Invoke(tt, ArenaEndTime - Now, static (d, v) => d(v));
     }
 
     /// <summary>False from 03:00:00 to 06:59:59 at UTC+9 (18:00 to 21:59 UTC), when the raid and the donations are closed.</summary>

@@ -676,8 +676,8 @@ public sealed class GuildMissionDialog : IDialog
         SetMasteryElement(GuildRedDot.MissionDaily);
         if (TimeManager.isAlive)
         {
-            TimeManager.Instance.RemainInitDailyContent_Text += SetDailyRemainTime;
-            TimeManager.Instance.RemainInitWeekContent_Text += SetWeeklyRemainTime;
+            TimeManager.Instance.RemainInitDailyContent_Chars += SetDailyRemainTime;
+            TimeManager.Instance.RemainInitWeekContent_Chars += SetWeeklyRemainTime;
             SetDailyRemainTime(TimeManager.Instance.RemainInitDailyContent_String);
             SetWeeklyRemainTime(TimeManager.Instance.RemainInitWeekContent_String);
         }
@@ -689,14 +689,14 @@ public sealed class GuildMissionDialog : IDialog
         Message.RemoveListener<RefreshGuildMissionDataMsg>(RefreshGuildMissionData);
         if (TimeManager.isAlive)
         {
-            TimeManager.Instance.RemainInitDailyContent_Text -= SetDailyRemainTime;
-            TimeManager.Instance.RemainInitWeekContent_Text -= SetWeeklyRemainTime;
+            TimeManager.Instance.RemainInitDailyContent_Chars -= SetDailyRemainTime;
+            TimeManager.Instance.RemainInitWeekContent_Chars -= SetWeeklyRemainTime;
         }
     }
 
-    private void SetDailyRemainTime(string text) => m_dailyRemainTime?.SetText(text);
+    private void SetDailyRemainTime(ReadOnlySpan<char> text) => m_dailyRemainTime?.SetText(text);
 
-    private void SetWeeklyRemainTime(string text) => m_weeklyRemainTime?.SetText(text);
+    private void SetWeeklyRemainTime(ReadOnlySpan<char> text) => m_weeklyRemainTime?.SetText(text);
 
     public override void BackKeyCall() => RequestDialogExit<GuildMissionDialog>();
 
@@ -997,7 +997,10 @@ public sealed class GuildPurchaseDialog : IDialog
         else GuildManager.Instance.OnEndArenaTime -= SetRemainTime;
     }
 
-    public void SetRemainTime(double seconds) => m_weeklyRemainTime?.SetText(GuildScreens.RemainTime(seconds));
+    public void SetRemainTime(double seconds)
+    {
+        if (m_weeklyRemainTime is not null) GuildScreens.ShowRemainTime(m_weeklyRemainTime, seconds);
+    }
 
     /// <summary>The season ended: the settlement text in place of the countdown, and no donating.</summary>
     public void SetEndGuildRaid(SetEndGuildRaidMsg? _)

@@ -155,6 +155,13 @@ public static class GuildScreens
         return view.TitledPanel(title, close, width, height);
     }
 
+    /// <summary>
+    /// Shows the time left of <see cref="RemainTime"/> in <paramref name="label"/> without making a string
+    /// (a clock a screen keeps while loaded ticks every second).
+    /// </summary>
+    public static void ShowRemainTime(Label label, double seconds) =>
+        TimeLeftText.Show(label, (long)Math.Max(0, Math.Truncate(seconds)), T("time/day", "{0}d"), T("time/hour", "{0}h"), T("time/minute", "{0}m"), T("time/second", "{0}s"));
+
     /// <summary>The time left as "d h m s" with the time texts.</summary>
     public static string RemainTime(double seconds)
     {
