@@ -25,6 +25,9 @@ internal static class BootBenchmark
     {
         /// <summary>Collections of each generation, the time the program stood still for them, and the bytes allocated, over the boot.</summary>
         public string Gc { get; init; } = "";
+
+        /// <summary>The screens built by the main screen's first frame, and those left to be built after it.</summary>
+        public string Screens { get; init; } = "";
     }
 
     /// <summary>A run of frames under one notice (its percentage left out): how many and their work.</summary>
@@ -76,6 +79,7 @@ internal static class BootBenchmark
         output.WriteLine("  frames and the work in them, step by step, of the warm boot:");
         foreach (var phase in median.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
         if (median.Gc.Length > 0) output.WriteLine("  garbage collection of the warm boot: " + median.Gc);
+        if (median.Screens.Length > 0) output.WriteLine("  screens at the main screen of the warm boot: " + median.Screens);
         var met = median.Seconds < TargetSeconds;
         output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
         return met ? 0 : 1;
@@ -129,6 +133,7 @@ internal static class BootBenchmark
         output.WriteLine("  frames and the work in them, step by step:");
         foreach (var phase in boot.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
         if (boot.Gc.Length > 0) output.WriteLine("  garbage collection: " + boot.Gc);
+        if (boot.Screens.Length > 0) output.WriteLine("  screens at the main screen: " + boot.Screens);
     }
 
     /// <summary>One boot in this process, printed as lines the parent reads back; with every frame's own line when asked.</summary>
@@ -146,6 +151,7 @@ internal static class BootBenchmark
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
             foreach (var phase in boot.Phases) output.WriteLine(FormattableString.Invariant($"phase\t{phase.Frames}\t{phase.WorkMs}\t{phase.Name}"));
             output.WriteLine("gc\t" + boot.Gc);
+            output.WriteLine("screens\t" + boot.Screens);
             return 0;
         }
         finally
@@ -178,6 +184,7 @@ internal static class BootBenchmark
         process.WaitForExit();
         Boot? boot = null;
         var gc = "";
+        var screens = "";
         var notices = new List<(double, string)>();
         var phases = new List<Phase>();
         foreach (var line in lines)
@@ -188,6 +195,7 @@ internal static class BootBenchmark
             else if (parts[0] == "notice" && parts.Length == 3) notices.Add((Parse(parts[1]), parts[2]));
             else if (parts[0] == "phase" && parts.Length == 4) phases.Add(new Phase(parts[3]) { Frames = (int)Parse(parts[1]), WorkMs = Parse(parts[2]) });
             else if (parts[0] == "gc" && parts.Length == 2) gc = parts[1];
+            else if (parts[0] == "screens" && parts.Length == 2) screens = parts[1];
         }
         if (process.ExitCode != 0 || boot is null)
         {
@@ -195,7 +203,7 @@ internal static class BootBenchmark
             foreach (var line in lines.TakeLast(5)) output.WriteLine("  " + line);
             return null;
         }
-        return boot with { Gc = gc };
+        return boot with { Gc = gc, Screens = screens };
     }
 
     private static double Parse(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
@@ -287,6 +295,8 @@ internal static class BootBenchmark
         notices.Add((seconds, "main screen"));
         var gc = FormattableString.Invariant(
             $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated");
-        return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc };
+        var ui = Korvane.Managers.UIManager.isAlive ? Korvane.Managers.UIManager.Instance : null;
+        var shown = ui is null ? "" : $"{ui.LoadedDialogs.Count} built, {ui.DeferredCount} left to be built after it";
+        return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc, Screens = shown };
     }
 }

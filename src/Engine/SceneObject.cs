@@ -190,6 +190,8 @@ public sealed class SceneObject
         }
         var world = Transform.Position;
         var scene = Scene;
+        // Stale before it leaves: the old parent stops counting it among its fresh children.
+        Transform.MarkStale();
         if (Parent is not null) Parent.RemoveChild(this);
         else scene?.RemoveRoot(this);
 
@@ -199,7 +201,6 @@ public sealed class SceneObject
         {
             (scene ?? Host.Scenes.ActiveScene).AddRoot(this, index);
         }
-        Transform.MarkStale();
         Host.StructureVersion++;
         if (keepWorldPosition) Transform.Position = world;
         RefreshActiveInHierarchy();
@@ -397,9 +398,9 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
+            Transform.MarkStale();
             Parent.RemoveChild(this);
             Parent = null;
-            Transform.MarkStale();
             Host.StructureVersion++;
         }
         else

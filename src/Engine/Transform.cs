@@ -17,6 +17,11 @@ public sealed class Transform
     // The world values composed last; stale while _stale is set. A stale transform's descendants are all
     // stale too (a transform is refreshed only after its parent), so marking stops at a stale child.
     private bool _stale = true;
+    // How many direct children hold fresh world values: a transform marked stale walks its children only
+    // while some do, so a fighter that moves every step while nothing reads its parts' world values
+    // (a headless fight, parts off screen) touches none of them. The owner marks a transform stale before
+    // it leaves its parent, so the count always belongs to the parent the child has.
+    private int _freshChildren;
     private Vector3 _position;
     private float _angle;
     private Vector3 _lossyScale;
@@ -112,6 +117,7 @@ public sealed class Transform
             _position = parent.TransformPoint(_localPosition);
             _angle = parent.Angle + _localAngle;
             _lossyScale = parent.LossyScale * _localScale;
+            parent._freshChildren++;
         }
         _stale = false;
     }
@@ -121,8 +127,11 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
+        var parent = Parent;
+        if (parent is not null) parent._freshChildren--;
+        if (_freshChildren == 0) return;
         var children = _owner.ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
+        for (var i = 0; i < children.Count && _freshChildren > 0; i++) children[i].Transform.MarkStale();
     }
 
     /// <summary>Maps a point from this transform's local space to world space.</summary>

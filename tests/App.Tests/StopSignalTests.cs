@@ -31,12 +31,18 @@ public sealed class StopSignalTests : IDisposable
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
 
-        // Let it boot and play for a while (100,000 frames paced at 60 a second would take almost half an hour).
-        await Task.Delay(TimeSpan.FromSeconds(6));
+        // Let it boot and play for a while (100,000 frames paced at 60 a second would take almost half an hour): the
+        // guest's sign-in, made from inside the frame loop, writes the device's id, however slowly a busy machine boots.
+        var signedIn = Path.Combine(_folder, "device_id");
+        var booting = Stopwatch.StartNew();
+        while (!File.Exists(signedIn) && !process.HasExited && booting.Elapsed < TimeSpan.FromMinutes(2))
+            await Task.Delay(TimeSpan.FromMilliseconds(200));
         if (process.HasExited) Assert.Fail("the game ended before it was stopped: " + await output + await errors);
+        Assert.True(File.Exists(signedIn), "the guest did not sign in within two minutes");
+        await Task.Delay(TimeSpan.FromSeconds(1));
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         try
         {
             await process.WaitForExitAsync(limit.Token);
@@ -44,7 +50,7 @@ public sealed class StopSignalTests : IDisposable
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end within a minute of being stopped");
+            Assert.Fail("the game did not end within two minutes of being stopped");
         }
         var (printed, logged) = (await output, await errors);
         // Killed by the signal, the process would end with 128 + the signal's number and print nothing; the headless

@@ -104,6 +104,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
 
     public void Play()
     {
+        Wake();
         _time = 0;
         _emitDebt = 0;
         _nextBurst = 0;
@@ -126,13 +127,24 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
+        if (count > 0) Wake();
         for (var i = 0; i < count; i++) Spawn();
+    }
+
+    // The host's stepped emitters while this one is enabled; it steps only while it has something to do.
+    private ParticleSystems? _system;
+
+    /// <summary>Back among the stepped emitters (it left them when it had stopped with nothing left to show).</summary>
+    private void Wake()
+    {
+        if (_system is not null && SystemSlot < 0) _system.Add(this);
     }
 
     protected override void OnEnable()
     {
         _ui = SceneObject.GetComponent<LayoutRect>() is not null;
         var p = Presentation.Of(Host);
+        _system = p.Particles;
         p.Particles.Add(this);
         if (_ui) SceneObject.GetComponent<LayoutRect>()!.CustomDrawer = this;
         else p.World.Register(this);
@@ -143,6 +155,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
     {
         var p = Presentation.Of(Host);
         p.Particles.Remove(this);
+        _system = null;
         p.World.Unregister(this);
         var rect = SceneObject.GetComponent<LayoutRect>();
         if (rect is not null && rect.CustomDrawer == this) rect.CustomDrawer = null;
@@ -232,6 +245,9 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         }
         _count = write;
         if (!_emitting && _count == 0) RaiseStopped();
+        // Stopped with nothing left and its stop told: it leaves the stepped emitters until it plays or
+        // emits again, so a crowd's idle hit effects cost nothing a frame.
+        if (!_emitting && _count == 0 && !_stopNoticePending && SystemSlot >= 0) _system?.Remove(this);
     }
 
     private void RaiseStopped()
@@ -319,6 +335,7 @@ public sealed class ParticleSystems
 
     internal ParticleSystems(GameHost host) { }
 
+    /// <summary>The emitters stepped each frame (enabled, and playing or showing particles).</summary>
     public int Count => _emitters.Count;
 
     // Each emitter knows its place in the list, so joining and leaving cost the same in any crowd: one
@@ -345,6 +362,7 @@ public sealed class ParticleSystems
         e.SystemSlot = -1;
     }
 
+    /// <summary>Emitters stepped each frame: the enabled ones that are playing or still show particles.</summary>
     internal void Update()
     {
         for (var i = _emitters.Count - 1; i >= 0; i--)

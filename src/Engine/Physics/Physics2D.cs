@@ -101,6 +101,11 @@ public abstract class Collider2D : Component
     internal int StayHandlers;
     internal int HandlersVersion = -1;
 
+    // The touching pairs it is in after the last step, and whether it waits among the colliders that left
+    // to be forgotten once it touches nothing.
+    internal int Touches;
+    internal bool Leaving;
+
     /// <summary>The world bounds of the shape.</summary>
     public RectF Bounds => BoundsAt(Transform.Position, Transform.LossyScale);
 
@@ -218,6 +223,9 @@ public sealed class Physics2D
     // The colliders met so far in a sweep whose right edges may still reach the next ones, per layer.
     private readonly List<Collider2D>[] _open = new List<Collider2D>[32];
     private long[] _pairs = new long[256];
+    private int _pairCount;
+    // Colliders that left while known by id: forgotten once none of their pairs is touching any more.
+    private readonly List<Collider2D> _left = new(64);
 
     internal Physics2D(GameHost host)
     {
@@ -229,6 +237,9 @@ public sealed class Physics2D
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Colliders known by id: the enabled ones and those that left while touching, until their exit is told.</summary>
+    internal int KnownColliders => _byId.Count;
 
     /// <summary>The pairs touching after the last step.</summary>
     public int TouchingCount => _touching.Count;
@@ -250,6 +261,7 @@ public sealed class Physics2D
         _byId.EnsureCapacity(colliders);
         _scratch.EnsureCapacity(colliders);
         _fresh.EnsureCapacity(colliders);
+        _left.EnsureCapacity(colliders);
         if (_order.Length < colliders) Array.Resize(ref _order, colliders);
         if (_merged.Length < colliders) _merged = new Ordered[colliders];
         // A layer's sweep list may hold every collider of a crowd on that layer at once (a volley of shots
@@ -300,6 +312,9 @@ public sealed class Physics2D
         _colliders.RemoveAt(_colliders.Count - 1);
         c.Slot = -1;
         // Its pairs end in the next step (exit is still reported, _byId keeps it until then).
+        if (c.Leaving) return;
+        c.Leaving = true;
+        _left.Add(c);
     }
 
     internal void Add(Rigidbody2D b)
@@ -342,17 +357,22 @@ public sealed class Physics2D
         SortByLeft();
         FindTouching();
 
-        // Enter and stay.
-        foreach (var key in _nowTouching)
+        // Enter and stay, in the order the sweep found the pairs (the order the touching set holds them in),
+        // the collider of the lower id first.
+        for (var p = 0; p < _pairCount; p++)
         {
-            var a = _byId[(int)(key >> 32)];
-            var b = _byId[(int)key];
+            var a = _order[(int)(_pairs[p] >> 32)].Collider;
+            var b = _order[(int)_pairs[p]].Collider;
+            if (a.Id > b.Id) (a, b) = (b, a);
             var trigger = a.IsTrigger || b.IsTrigger;
-            if (_touching.Contains(key))
+            if (_touching.Contains(Key(a.Id, b.Id)))
             {
                 if (trigger) NotifyTrigger(a, b, 1);
+                continue;
             }
-            else if (trigger) NotifyTrigger(a, b, 0);
+            a.Touches++;
+            b.Touches++;
+            if (trigger) NotifyTrigger(a, b, 0);
             else NotifyCollision(a, b, true);
         }
         // Exit.
@@ -361,28 +381,32 @@ public sealed class Physics2D
             if (!_nowTouching.Contains(key)) _scratch.Add(key);
         foreach (var key in _scratch)
         {
-            if (!_byId.TryGetValue((int)(key >> 32), out var a) || !_byId.TryGetValue((int)key, out var b)) continue;
-            if (a.IsTrigger || b.IsTrigger) NotifyTrigger(a, b, 2);
-            else NotifyCollision(a, b, false);
+            var knownA = _byId.TryGetValue((int)(key >> 32), out var a);
+            var knownB = _byId.TryGetValue((int)key, out var b);
+            if (knownA) a!.Touches--;
+            if (knownB) b!.Touches--;
+            if (!knownA || !knownB) continue;
+            if (a!.IsTrigger || b!.IsTrigger) NotifyTrigger(a, b!, 2);
+            else NotifyCollision(a, b!, false);
         }
         (_touching, _nowTouching) = (_nowTouching, _touching);
         if (_touching.Count > PeakTouching) PeakTouching = _touching.Count;
         if (_colliders.Count > PeakColliders) PeakColliders = _colliders.Count;
 
-        // Forget colliders that left and touch nothing any more.
-        if (_byId.Count != _colliders.Count)
+        // Forget colliders that left and touch nothing any more; one that came back is known again.
+        var kept = 0;
+        for (var i = 0; i < _left.Count; i++)
         {
-            _scratch.Clear();
-            foreach (var (id, c) in _byId)
-                if (c.Slot < 0) _scratch.Add(id);
-            foreach (var id in _scratch)
+            var c = _left[i];
+            if (c.Slot < 0 && c.Touches > 0)
             {
-                var still = false;
-                foreach (var key in _touching)
-                    if ((int)(key >> 32) == id || (int)key == id) { still = true; break; }
-                if (!still) _byId.Remove((int)id);
+                _left[kept++] = c;
+                continue;
             }
+            c.Leaving = false;
+            if (c.Slot < 0) _byId.Remove(c.Id);
         }
+        _left.RemoveRange(kept, _left.Count - kept);
     }
 
     /// <summary>
@@ -508,6 +532,7 @@ public sealed class Physics2D
         }
         for (var layer = 0; layer < _open.Length; layer++) _open[layer].Clear();
         Array.Sort(_pairs, 0, pairs);
+        _pairCount = pairs;
         _nowTouching.Clear();
         for (var p = 0; p < pairs; p++)
         {
@@ -587,6 +612,8 @@ public sealed class Physics2D
             var c = handlers[i];
             if (c.IsDestroyed) continue;
             var h = (ITriggerHandler)c;
+            // The benches' accounting names the handler that allocated, not only the fixed step.
+            var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
             try
             {
                 if (kind == 0) h.OnTriggerEnter2D(other);
@@ -597,6 +624,7 @@ public sealed class Physics2D
                 else h.OnTriggerExit2D(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"Trigger handler of {self.Name}"); }
+            if (AllocationTracker.Enabled) AllocationTracker.End(begun, c.GetType());
         }
     }
 
@@ -614,12 +642,14 @@ public sealed class Physics2D
         {
             var c = handlers[i];
             if (c.IsDestroyed) continue;
+            var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
             try
             {
                 if (enter) ((ICollisionHandler)c).OnCollisionEnter2D(other);
                 else ((ICollisionHandler)c).OnCollisionExit2D(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"Collision handler of {self.Name}"); }
+            if (AllocationTracker.Enabled) AllocationTracker.End(begun, c.GetType());
         }
     }
 

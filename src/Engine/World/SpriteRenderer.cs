@@ -160,23 +160,58 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     {
         get
         {
-            var p = Transform.Position;
-            var s = Transform.LossyScale;
-            var size = DrawSize * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
-            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-            if (Transform.Angle != 0)
-            {
-                var r = size.Length();
-                return new RectF(p.X - r, p.Y - r, r * 2, r * 2);
-            }
-            return new RectF(p.X - pivot.X * size.X, p.Y - pivot.Y * size.Y, size.X, size.Y);
+            var t = Transform;
+            return BoundsAt(t.Position, t.LossyScale, t.Angle);
         }
     }
 
-    protected override void OnEnable() => Presentation.Of(Host).World.Register(this);
+    // The world rectangle covered with the object at this position, scale and angle.
+    private RectF BoundsAt(Vector3 p, Vector3 s, float angle)
+    {
+        var size = DrawSize * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        if (angle != 0)
+        {
+            var r = size.Length();
+            return new RectF(p.X - r, p.Y - r, r * 2, r * 2);
+        }
+        return new RectF(p.X - pivot.X * size.X, p.Y - pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    protected override void OnEnable()
+    {
+        _transform = Transform;
+        Presentation.Of(Host).World.Register(this);
+    }
+
     protected override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
 
+    // The object's transform, kept from the enable step: the world's walk reaches it without reading the
+    // object itself (an object's transform is its own for life).
+    private Transform? _transform;
+
+    /// <summary>
+    /// Draws the sprite when its rectangle overlaps <paramref name="view"/>, reading the object's world
+    /// position, scale and angle once for both (the world's walk over a crowd; the same test and drawing
+    /// as <see cref="Bounds"/> and <see cref="DrawWorld"/>).
+    /// </summary>
+    internal void DrawIfSeen(WorldDrawContext ctx, RectF view)
+    {
+        var t = _transform ?? Transform;
+        var position = t.Position;
+        var scale = t.LossyScale;
+        var angle = t.Angle;
+        if (!BoundsAt(position, scale, angle).Overlaps(view)) return;
+        Draw(ctx, position, scale, angle);
+    }
+
     public void DrawWorld(WorldDrawContext ctx)
+    {
+        var t = Transform;
+        Draw(ctx, t.Position, t.LossyScale, t.Angle);
+    }
+
+    private void Draw(WorldDrawContext ctx, Vector3 position, Vector3 scale, float angle)
     {
         var sprite = Sprite!;
         var color = Color * ctx.Tint * sprite.Tint;
@@ -188,12 +223,10 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             slice = Math.Clamp(mat.Slice, 0f, 1f);
         }
         if (color.A <= 0 || slice >= 1) return;
-        var scale = Transform.LossyScale;
-        var angle = Transform.Angle;
         var size = DrawSize * ctx.PixelsPerUnit;
         var w = size.X * MathF.Abs(scale.X);
         var h = size.Y * MathF.Abs(scale.Y);
-        var pivotPx = ctx.ToPicture(Transform.Position);
+        var pivotPx = ctx.ToPicture(position);
         var flipX = FlipX ^ (scale.X < 0);
         var flipY = FlipY ^ (scale.Y < 0);
         var src = sprite.Rect;

@@ -121,12 +121,12 @@ public sealed class WorldRenderer
             foreach (var (d, slot) in _slot)
                 if (d is SpriteRenderer s) _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
         }
-        var n = Keep(_order, _orderCount);
+        var n = Keep(_order, _orderCount, fresh: false);
         Array.Clear(_order, n, _orderCount - n);
         _orderCount = n;
         RestoreOrder(_order, n);
         if (_freshCount == 0) return;
-        var fresh = Keep(_fresh, _freshCount);
+        var fresh = Keep(_fresh, _freshCount, fresh: true);
         Array.Clear(_fresh, fresh, _freshCount - fresh);
         _freshCount = 0;
         SortEntries(_fresh, fresh);
@@ -140,7 +140,7 @@ public sealed class WorldRenderer
         _orderCount = total;
     }
 
-    private int Keep(Entry[] items, int count)
+    private int Keep(Entry[] items, int count, bool fresh)
     {
         var n = 0;
         var drawables = _drawables;
@@ -154,8 +154,12 @@ public sealed class WorldRenderer
                 _spareSlots.Push(slot);
                 continue;
             }
-            // A sprite keeps its key in its record; other drawables are asked.
-            e.Key = _isSprite[slot] ? _keys[slot] : KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            // A sprite keeps its key in its record; other drawables are asked, when they have anything to
+            // show or are newly enabled: one showing nothing keeps the key it had, since only the shown
+            // ones' order is drawn, and asking a crowd of idle emitters for their layer every frame is a
+            // good share of the walk.
+            if (_isSprite[slot]) e.Key = _keys[slot];
+            else if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
             items[n++] = e;
         }
         return n;
@@ -240,7 +244,7 @@ public sealed class WorldRenderer
         if (!_drawing && _freshCount == _fresh.Length)
         {
             // Most of what was enabled since (shots, sparks) has gone again: dropping those is enough.
-            var kept = Keep(_fresh, _freshCount);
+            var kept = Keep(_fresh, _freshCount, fresh: true);
             Array.Clear(_fresh, kept, _freshCount - kept);
             _dead = Math.Max(0, _dead - (_freshCount - kept));
             _freshCount = kept;
@@ -344,6 +348,7 @@ public sealed class WorldRenderer
         var outer = _drawing;
         if (!outer) RefreshOrder();
         var view = cam.WorldView;
+        var allLayers = cam.CullingMask == -1;
         _context.List = list;
         _context.Camera = cam;
         _context.Target = target;
@@ -362,17 +367,24 @@ public sealed class WorldRenderer
                 if (d is null) continue;
                 try
                 {
-                    // Sprites are most of a world: the sealed class is called directly.
+                    // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
+                    // object is active (deactivating it disables the sprite, which leaves the records), and a
+                    // camera seeing every layer need not read the object's: the walk then reads the sprite
+                    // and its transform only.
                     if (d is SpriteRenderer s)
                     {
-                        var so = s.SceneObject;
-                        if (!so.ActiveInHierarchy || !s.Visible || !cam.SeesLayer(so.Layer) || !s.Bounds.Overlaps(view)) continue;
-                        s.DrawWorld(_context);
+                        if (!s.Visible) continue;
+                        if (!allLayers)
+                        {
+                            var so = s.SceneObject;
+                            if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) continue;
+                        }
+                        s.DrawIfSeen(_context, view);
                     }
                     else
                     {
                         var obj = d.SceneObject;
-                        if (!obj.ActiveInHierarchy || !d.Visible || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
+                        if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
                         d.DrawWorld(_context);
                     }
                 }

@@ -53,6 +53,9 @@ public static class GameApp
         DataLoadContent.ReadServerChartsAhead(host);
         // Decoding the icon pages takes a worker while the login screen shows; the first icon drawn waits for it.
         GameIcons.Prepare(host);
+        // Which messages the main screen's other dialogs wait for is read from their types on a worker, for
+        // the dialog manager that builds them when first needed.
+        _ = Task.Run(() => UI.DialogListeners.ReadAhead(AppTemplates.InGameContentDialogs));
     }
 
     /// <summary>

@@ -289,6 +289,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         if (m_ended) return;
         SetButton(m_dungeon_Enter, manager.IsEventPlayTime() && manager.GetDungeonTicketAmount() >= 1);
         SetButton(m_dungeon_Sweep, manager.IsEventPlayTime() && manager.CanSweep());
+        RefreshPointAmount(manager.GetDungeonTicketAmount());
     }
 
     protected static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);

@@ -300,6 +300,58 @@ public class HierarchyTests
         Check();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(61)]
+    public void Kept_world_values_stay_exact_when_only_some_objects_are_read_between_changes(int seed)
+    {
+        // Moves, turns, re-parenting and tear-down on a tree where each round reads only a few objects, so
+        // fresh and stale parts stand side by side (as in a fight whose parts nothing draws): every value
+        // read must equal a walk up the chain.
+        using var h = TestHost.Create();
+        var random = new Random(seed);
+        var nodes = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var parent = i < 3 || random.Next(4) == 0 ? null : nodes[random.Next(nodes.Count)];
+            var node = parent is null ? new SceneObject(h.Host, $"n{i}") : new SceneObject($"n{i}", parent);
+            node.Transform.LocalPosition = new Vector3(random.Next(-20, 20) / 4f, random.Next(-20, 20) / 4f, 0);
+            node.Transform.LocalAngle = random.Next(4) == 0 ? random.Next(0, 360) : 0;
+            node.Transform.LocalScale = new Vector3(random.Next(1, 5) / 2f, random.Next(1, 5) / 2f, 1);
+            nodes.Add(node);
+        }
+        for (var round = 0; round < 400; round++)
+        {
+            var alive = nodes.Where(n => n.IsAlive()).ToList();
+            var node = alive[random.Next(alive.Count)];
+            switch (random.Next(7))
+            {
+                case 0: node.Transform.LocalPosition += new Vector3(0.5f, -0.25f, 0); break;
+                case 1: node.Transform.LocalAngle += 15; break;
+                case 2: node.Transform.Position = new Vector3(random.Next(-10, 10), random.Next(-10, 10), 0); break;
+                case 3:
+                    var to = alive[random.Next(alive.Count)];
+                    if (to != node && !to.IsChildOf(node)) node.SetParent(to, keepWorldPosition: random.Next(2) == 0);
+                    break;
+                case 4: node.SetParent(null, keepWorldPosition: true); break;
+                case 5:
+                    if (alive.Count > 20 && node.ChildCount == 0) SceneObject.DestroyNow(node);
+                    break;
+                default: node.Transform.LocalScale = new Vector3(1, random.Next(1, 4) / 2f, 1); break;
+            }
+            for (var r = 0; r < 3; r++)
+            {
+                var read = alive[random.Next(alive.Count)];
+                if (!read.IsAlive()) continue;
+                var (position, angle, scale) = Walked(read.Transform);
+                Assert.Equal(position, read.Transform.Position);
+                Assert.Equal(angle, read.Transform.Angle);
+                Assert.Equal(scale, read.Transform.LossyScale);
+            }
+        }
+    }
+
     [Fact]
     public void Scene_load_destroys_the_old_scene_but_keeps_objects_kept_across_loads()
     {

@@ -169,6 +169,61 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Colliders_that_leave_are_told_their_exits_and_forgotten_and_those_that_return_meet_again()
+    {
+        // Shots fired through a zone: switched off while touching, destroyed, switched back on. Every exit
+        // follows its enter, the colliders that left are known only until their exits are told, and a shot
+        // that comes back into the zone is told a new enter.
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var physics = Korvane.Engine.Ui.Presentation.Of(h.Host).Physics;
+        var touching = new HashSet<(string, string)>();
+        var log = new List<string>();
+        var zone = new SceneObject(h.Host, "zone");
+        var zoneBox = zone.AddComponent<BoxCollider2D>();
+        zoneBox.Size = new Vector2(4, 4);
+        zoneBox.IsTrigger = true;
+        var recorder = zone.AddComponent<PairRecorder>();
+        (recorder.Touching, recorder.Log) = (touching, log);
+        var random = new Random(5);
+        var shots = new List<Collider2D>();
+        for (var i = 0; i < 300; i++)
+        {
+            var obj = new SceneObject(h.Host, "s" + i);
+            obj.Transform.Position = new Vector3(random.NextSingle() * 8 - 4, random.NextSingle() * 8 - 4, 0);
+            var c = obj.AddComponent<CircleCollider2D>();
+            c.Radius = 0.1f;
+            obj.AddComponent<PairRecorder>().Touching = touching;
+            shots.Add(c);
+        }
+        h.Step();
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var c in shots)
+            {
+                if (!c.IsAlive() || random.Next(4) != 0) continue;
+                if (random.Next(40) == 0) SceneObject.Destroy(c.SceneObject);
+                else c.Enabled = !c.Enabled;
+            }
+            h.Step();
+            Assert.Equal(touching.Count(p => p.Item1 == "zone"), shots.Count(c => c.IsAlive() && c.IsActiveAndEnabled && Physics2D.IsTouching(zoneBox, c)));
+        }
+        var back = shots.First(c => c.IsAlive() && !c.Enabled && Physics2D.Overlap(zoneBox, c));
+        foreach (var c in shots)
+            if (c.IsAlive()) c.Enabled = false;
+        h.Step();
+        h.Step();
+        // Only a destroyed shot's own recorder (gone with it) is never told its exit.
+        Assert.DoesNotContain(touching, p => p.Item1 == "zone" || shots.Any(c => c.Name == p.Item1 && c.IsAlive()));
+        Assert.Equal(physics.ColliderCount, physics.KnownColliders);
+        Assert.Equal(1, physics.ColliderCount);
+        log.Clear();
+        back.Enabled = true;
+        h.Step();
+        Assert.Equal(new[] { "enter zone-" + back.Name }, log);
+    }
+
+    [Fact]
     public void Pairs_are_told_in_the_order_of_their_left_edges()
     {
         using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);

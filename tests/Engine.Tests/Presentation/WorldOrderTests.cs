@@ -318,4 +318,125 @@ public class WorldOrderTests
         Assert.Equal(2000, names.Count(n => n == "joined"));
         Assert.DoesNotContain("later", names);
     }
+
+    /// <summary>A drawable that is not a sprite (as a particle emitter): shown or not, and ordered, as it is told.</summary>
+    private sealed class Puff : Component, IWorldDrawable
+    {
+        public bool Shown = true;
+        public int Order;
+        public int Asked;
+        public int SortingLayerIndex => 0;
+        public int SortingOrder
+        {
+            get
+            {
+                Asked++;
+                return Order;
+            }
+        }
+        public RectF Bounds => new(-1, -1, 2, 2);
+        public bool Visible => Shown;
+        public void DrawWorld(WorldDrawContext context) => context.List.Text(Name, Vector2.Zero, 10, Color.White);
+        protected override void OnEnable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Register(this);
+        protected override void OnDisable() => Korvane.Engine.Ui.Presentation.Of(Host).World.Unregister(this);
+    }
+
+    [Fact]
+    public void A_drawable_that_changes_its_order_while_showing_nothing_is_drawn_in_its_new_place_when_it_shows_again()
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        foreach (var (name, order) in new[] { ("a", 0), ("b", 2) })
+        {
+            var r = new SceneObject(h.Host, name).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(name, new Texture(name, 4, 4));
+            r.SortingOrder = order;
+        }
+        var puff = new SceneObject(h.Host, "p").AddComponent<Puff>();
+        puff.Order = 1;
+        string[] Drawn()
+        {
+            h.Step();
+            return h.Host.DrawList.Commands.ToArray().Where(c => c.Kind is DrawKind.Texture or DrawKind.Text).Select(c => c.Texture?.Name ?? c.Text!).ToArray();
+        }
+        Assert.Equal(new[] { "a", "p", "b" }, Drawn());
+        // While it shows nothing its order is not asked for every frame: a crowd of idle emitters costs little.
+        puff.Shown = false;
+        Drawn();
+        var asked = puff.Asked;
+        Assert.Equal(new[] { "a", "b" }, Drawn());
+        Assert.Equal(asked, puff.Asked);
+        // Moved while hidden, to the front and then to the back: drawn where its order now puts it.
+        foreach (var (order, expected) in new[] { (3, new[] { "a", "b", "p" }), (-1, new[] { "p", "a", "b" }), (1, new[] { "a", "p", "b" }) })
+        {
+            puff.Shown = false;
+            Drawn();
+            puff.Order = order;
+            Drawn();
+            puff.Shown = true;
+            Assert.Equal(expected, Drawn());
+        }
+        // One enabled while hidden, its order set after, takes its place when it first shows.
+        var late = new SceneObject(h.Host, "q").AddComponent<Puff>();
+        late.Shown = false;
+        late.Order = 5;
+        Drawn();
+        late.Order = -3;
+        late.Shown = true;
+        Assert.Equal(new[] { "q", "a", "p", "b" }, Drawn());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(~(1 << 3))]
+    public void The_camera_draws_the_sprites_whose_rectangles_reach_its_view_each_as_its_own_drawing_records_it(int cullingMask)
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var camera = new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        camera.CullingMask = cullingMask;
+        // The view: 5 units up and down, 2.8125 left and right (the screen's 1080 by 1920); each sprite is
+        // one unit square (4 pixels at 4 a unit), centred on its object.
+        const float edge = 2.8125f;
+        var cases = new (string Name, Vector3 Parent, Vector3 Local, float Scale, float Angle, int Layer, bool Seen)[]
+        {
+            ("centre", default, default, 1, 0, 0, true),
+            ("far right", default, new(20, 0, 0), 1, 0, 0, false),
+            ("reaching in from the right", default, new(edge + 0.49f, 0, 0), 1, 0, 0, true),
+            ("just past the right", default, new(edge + 0.51f, 0, 0), 1, 0, 0, false),
+            ("just past the top", default, new(0, 5.51f, 0), 1, 0, 0, false),
+            ("reaching in from below", default, new(0, -5.49f, 0), 1, 0, 0, true),
+            ("brought back by its parent", new(20, 0, 0), new(-20, 1, 0), 1, 0, 0, true),
+            ("sent away by its parent", new(-20, 0, 0), new(1, 1, 0), 1, 0, 0, false),
+            ("grown into view", default, new(edge + 1.9f, 0, 0), 4, 0, 0, true),
+            // A turned sprite is tested by the circle its corners sweep (half its diagonal, 0.71, would do).
+            ("turned, within its reach", default, new(edge + 1.3f, 0, 0), 1, 45, 0, true),
+            ("turned, out of reach", default, new(edge + 1.5f, 0, 0), 1, 45, 0, false),
+            ("on a layer the camera may not see", default, new(1, 2, 0), 1, 0, 3, cullingMask == -1),
+            ("under a switched-off parent", new(0, 1, 0), default, 1, 0, 0, false),
+        };
+        var sprites = new List<SpriteRenderer>();
+        foreach (var c in cases)
+        {
+            var parent = new SceneObject(h.Host, c.Name + " parent");
+            parent.Transform.LocalPosition = c.Parent;
+            var obj = new SceneObject(h.Host, c.Name, parent) { Layer = c.Layer };
+            obj.Transform.LocalPosition = c.Local;
+            obj.Transform.LocalScale = new Vector3(c.Scale, c.Scale, 1);
+            obj.Transform.LocalAngle = c.Angle;
+            var r = obj.AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(c.Name, new Texture(c.Name, 4, 4), pixelsPerUnit: 4);
+            sprites.Add(r);
+            if (c.Name.StartsWith("under", StringComparison.Ordinal)) parent.SetActive(false);
+        }
+        h.Step();
+        var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).ToArray();
+        Assert.Equal(cases.Where(c => c.Seen).Select(c => c.Name), drawn.Select(c => c.Texture!.Name));
+        // Each drawn as the sprite's own drawing records it, reading its transform afresh.
+        var list = new DrawList();
+        var context = new WorldDrawContext { List = list, Camera = camera, Target = camera.PixelRect, PixelsPerUnit = camera.PixelRect.Height / (2 * camera.OrthographicSize) };
+        foreach (var r in sprites.Where((_, i) => cases[i].Seen)) r.DrawWorld(context);
+        Assert.Equal(list.Commands.ToArray(), drawn);
+    }
 }

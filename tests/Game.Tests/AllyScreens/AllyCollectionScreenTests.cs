@@ -1,3 +1,4 @@
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -36,6 +37,23 @@ public sealed class AllyCollectionScreenTests : AllyScreenTest
         book.Exit();
         book.Enter();
         Assert.All(book.Listed, e => Assert.Equal(V2Enum_ElementType.Light, Allies.GetAllyData(e.AllyDataIndex)!.ElementType));
+    }
+
+    [Fact]
+    public void Every_element_filter_button_reads_its_element_s_name_the_element_less_one_included()
+    {
+        var book = Open();
+        Press(book.m_filterExtension!);
+        Headless.Step();
+        Assert.Equal(AllyFilterBar.Elements.Length, book.m_elementFilter.Count);
+        foreach (var button in book.m_elementFilter)
+        {
+            var name = LocalStringManager.Instance.GetLocalString($"element/{button.m_myID}/name");
+            Assert.False(string.IsNullOrEmpty(name));
+            Assert.Equal(name, button.m_btnElement!.SceneObject.Children.Single(c => c.Name == "Label").GetComponent<Label>()!.Text);
+            Assert.True(UiQuery.IsTextShown(Host, name), name + " is not drawn");
+        }
+        Assert.False(UiQuery.IsTextShown(Host, nameof(V2Enum_ElementType.None)), "an element button shows the enum's name");
     }
 
     [Fact]

@@ -8,7 +8,6 @@ namespace Korvane.Game.Tests.App;
 
 public sealed class SharedTestContent : IContent
 {
-    public static int Built;
     public int EnterCount, ExitCount;
 
     protected override void OnEnter() => EnterCount++;
@@ -17,12 +16,14 @@ public sealed class SharedTestContent : IContent
 
 public sealed class ContentLoadingTests : AppTest
 {
+    /// <summary>How many times this test's host built the shared content (the tests of this class run side by side).</summary>
+    private int _built;
+
     public ContentLoadingTests()
     {
-        SharedTestContent.Built = 0;
         Host.Bundles.RegisterTemplate("Contents/SharedTestContent", new Template("SharedTestContent", parent =>
         {
-            SharedTestContent.Built++;
+            _built++;
             var obj = new SceneObject(Host, "SharedTestContent", parent);
             obj.AddComponent<SharedTestContent>();
             return obj;
@@ -49,7 +50,7 @@ public sealed class ContentLoadingTests : AppTest
         second.LoadAssets(second.contentsList, () => done++);
         Assert.True(Headless.RunUntil(() => done == 2, 60));
 
-        Assert.Equal(1, SharedTestContent.Built);
+        Assert.Equal(1, _built);
         var content = (SharedTestContent)ContentsLoader.Instance.Get("SharedTestContent")!;
         Assert.True(content.isActive);
         Assert.Equal(1, content.EnterCount);
@@ -65,7 +66,7 @@ public sealed class ContentLoadingTests : AppTest
         Host.StartRoutine(ContentsLoader.Instance.Load("SharedTestContent", objects.Add));
         Assert.True(Headless.RunUntil(() => objects.Count == 2, 60));
         Assert.Same(objects[0], objects[1]);
-        Assert.Equal(1, SharedTestContent.Built);
+        Assert.Equal(1, _built);
     }
 
     [Fact]

@@ -157,20 +157,7 @@ public sealed class DialogFrameworkTests : AppTest
     [Fact]
     public void Dialog_loader_requests_one_then_two_a_frame_reports_each_share_and_skips_a_missing_template()
     {
-        RegisterDialog<AllyStatePortraitDialog>();
-        RegisterDialog<SkillSlotDialog>();
-        RegisterDialog<DungeonNoticeDialog>();
-        RegisterDialog<InGameMissionDialog>();
-        var notices = new List<string>();
-        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
-
-        var holder = new SceneObject(Host, TestContent);
-        var loader = holder.AddComponent<ContentUILoader>();
-        loader._uiList.AddRange(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog", "ChatViewDialog" });
-        var done = false;
-        loader.Load(() => done = true);
-
-        Assert.True(Headless.RunUntil(() => done, 60));
+        var (_, loader, notices) = LoadWithLoader(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog", "ChatViewDialog" }, null);
         Assert.Equal(new[] { "common/gameLoading 20%", "common/gameLoading 40%", "common/gameLoading 60%", "common/gameLoading 80%", "common/gameLoading 100%" }, notices);
         Assert.Equal(4, loader.dialogList.Count);
         Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
@@ -179,6 +166,104 @@ public sealed class DialogFrameworkTests : AppTest
         loader.Unload();
         Headless.Step();
         Assert.Empty(ChildNames(UIManager.Instance.screenCanvasContent));
+    }
+
+    // Registers the four counting dialogs, and loads a content on the test bundle listing the dialogs named
+    // (only those of loadedWithContent at once, when given) until its loader reports done.
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadWithLoader(string[] names, string[]? loadedWithContent)
+    {
+        RegisterDialog<AllyStatePortraitDialog>();
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<DungeonNoticeDialog>();
+        RegisterDialog<InGameMissionDialog>();
+        var notices = new List<string>();
+        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
+        var holder = new SceneObject(Host, TestContent);
+        var content = holder.AddComponent<SharedTestContent>();
+        content.ContentName = TestContent;
+        var loader = holder.AddComponent<ContentUILoader>();
+        loader._uiList.AddRange(names);
+        loader.LoadedWithContent = loadedWithContent;
+        var done = false;
+        loader.Load(() => done = true);
+        Assert.True(Headless.RunUntil(() => done, 60));
+        return (content, loader, notices);
+    }
+
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadContentNeedingOnlyThePortrait() =>
+        LoadWithLoader(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, new[] { "AllyStatePortraitDialog" });
+
+    [Theory]
+    [InlineData("open")]
+    [InlineData("lookup")]
+    [InlineData("load")]
+    public void A_dialog_left_for_later_is_built_and_set_up_once_by_its_first_opening_lookup_or_load(string first)
+    {
+        var (_, loader, notices) = LoadContentNeedingOnlyThePortrait();
+        var ui = UIManager.Instance;
+        // The content counted as loaded with the portrait alone, and its progress counted that one.
+        Assert.Equal(new[] { "common/gameLoading 100%" }, notices);
+        Assert.Equal(new[] { "AllyStatePortraitDialog" }, ChildNames(ui.screenCanvasContent));
+        Assert.Null(ui.GetBuilt(nameof(SkillSlotDialog)));
+
+        SceneObject? delivered = null;
+        switch (first)
+        {
+            case "open": IDialog.RequestDialogEnter<SkillSlotDialog>(); break;
+            case "lookup": delivered = ui.Get(nameof(SkillSlotDialog)); break;
+            default: ui.Load(nameof(SkillSlotDialog), TestContent, o => delivered = o); break;
+        }
+        var skill = ui.GetBuilt(nameof(SkillSlotDialog))?.GetComponent<SkillSlotDialog>();
+        Assert.NotNull(skill);
+        if (first != "open") Assert.Same(skill!.SceneObject, delivered);
+        Assert.Equal(1, skill!.Loads);
+        Assert.Contains(skill, loader.dialogList);
+        Assert.False(ui.IsDeferred(nameof(SkillSlotDialog)));
+        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog" }, ChildNames(ui.screenCanvasContent));
+        if (first == "open")
+        {
+            // It heard its own opening: it shows and takes the player's press.
+            Assert.Equal(1, skill.Enters);
+            ClickAt(new System.Numerics.Vector2(Korvane.Engine.Screen.ReferenceWidth / 2f, Korvane.Engine.Screen.ReferenceHeight / 2f));
+            Assert.Equal(1, skill.Clicks);
+        }
+        else
+        {
+            Assert.Equal(0, skill.Enters);
+        }
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        Assert.Equal(1, skill.Loads);
+    }
+
+    [Fact]
+    public void The_dialogs_left_for_later_are_built_once_the_content_shows_and_an_unload_before_forgets_them_unbuilt()
+    {
+        var (content, loader, _) = LoadContentNeedingOnlyThePortrait();
+        var ui = UIManager.Instance;
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.Equal(3, ui.DeferredCount);
+
+        content.isActive = true;
+        Assert.True(Headless.RunUntil(() => ui.DeferredCount == 0, 60));
+        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
+        Assert.Equal(4, loader.dialogList.Count);
+        Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
+
+        // A second content whose dialogs still wait, unloaded before it shows: nothing is built for its unload.
+        var otherHolder = new SceneObject(Host, "OtherContent");
+        otherHolder.AddComponent<SharedTestContent>().ContentName = "OtherContent";
+        var other = otherHolder.AddComponent<ContentUILoader>();
+        RegisterDialog<GlobalEmergencyNoticeDialog>(content: "OtherContent");
+        other._uiList.Add(nameof(GlobalEmergencyNoticeDialog));
+        other.LoadedWithContent = Array.Empty<string>();
+        var done = false;
+        other.Load(() => done = true);
+        Assert.True(Headless.RunUntil(() => done, 60));
+        Assert.True(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
+        other.Unload();
+        Assert.False(ui.IsDeferred(nameof(GlobalEmergencyNoticeDialog)));
+        Assert.Null(ui.Get(nameof(GlobalEmergencyNoticeDialog)));
+        Assert.Empty(ChildNames(ui.screenCanvasGlobalContent));
     }
 
     [Fact]

@@ -198,6 +198,27 @@ public sealed class MonsterTests : SandboxTest
     }
 
     [Fact]
+    public void A_monster_released_twice_waits_in_the_pool_once_and_each_spawn_takes_a_different_one()
+    {
+        StartField();
+        ParkHero();
+        var spawned = Enumerable.Range(0, 8).Select(i => Spawn(1001, i % 6 + 1)).ToList();
+        var pooled = Monsters.PoolCount;
+        // Released from the middle of the field, some twice (a death and a clearing in one frame).
+        foreach (var m in spawned.Where((_, i) => i % 2 == 1))
+        {
+            Monsters.ReleaseMonster(m);
+            Monsters.ReleaseMonster(m);
+        }
+        Assert.Equal(pooled + 4, Monsters.PoolCount);
+        var again = Enumerable.Range(0, Monsters.PoolCount).Select(i => Spawn(1001, i % 6 + 1)).ToList();
+        Assert.Equal(again.Count, again.Distinct().Count());
+        Assert.Equal(0, Monsters.PoolCount);
+        Assert.All(spawned.Where((_, i) => i % 2 == 0), m => Assert.DoesNotContain(m, again));
+        Assert.Equal(4 + again.Count, Monsters.m_spawnedMonster_Dic.Count);
+    }
+
+    [Fact]
     public void Spawns_stand_on_their_slots_and_unknown_ids_use_the_fallback_row()
     {
         StartField();

@@ -39,6 +39,34 @@ public sealed class GameBootTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_main_screen_shows_before_its_other_screens_are_built_and_a_screen_sent_its_details_early_still_shows_them()
+    {
+        // Signed in as a guest by the login screen's controls, and looked at in the main screen's first frame.
+        GameApp.Boot(Host);
+        var signIn = new GuestSignIn(Headless);
+        Assert.True(StepUntil(() =>
+        {
+            signIn.BeforeFrame();
+            return InMainScreen();
+        }, 60000), "the main screen was not reached: " + GameApp.Status);
+        var ui = UIManager.Instance;
+        // At the main screen's first frame its own panels stand built; most other screens are not built yet.
+        Assert.All(Korvane.Contents.InGameContent.MainScreenDialogs, name => Assert.NotNull(ui.GetBuilt(name)));
+        Assert.True(ui.DeferredCount > 50, $"only {ui.DeferredCount} screens were left for later");
+        Assert.True(ui.IsDeferred(nameof(Korvane.UI.InGameSimpleDescPopupDialog)));
+
+        // Its texts, sent before the popup was built, reach it: it opens showing them.
+        Message.Send(new Korvane.UI.Event.SetSimpleDescPopupMsg { title = "common/guideTitle", desc = "LogIn_Network_Desc" });
+        Korvane.UI.IDialog.RequestDialogEnter<Korvane.UI.InGameSimpleDescPopupDialog>();
+        Assert.True(StepUntil(() => Korvane.UI.UiQuery.IsTextShown(Host, "Could not reach the server. Check your connection and try again.") && Korvane.UI.UiQuery.IsTextShown(Host, "Guide"), 3000),
+            "the popup does not show the texts it was sent");
+
+        // The others are built in the frames after, without anything asking for them.
+        Assert.True(StepUntil(() => ui.DeferredCount == 0, 20000), $"{ui.DeferredCount} screens were still not built");
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_game_boots_with_the_core_services_running_and_a_setting_survives_a_restart()
     {
         BootNewAccount();

@@ -340,4 +340,28 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(DrawsEmblem(Dialog<GuildInfoDialog>().m_flag!, GuildScreens.EmblemCount - 1), "the card does not show an emblem of the set");
         Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("guild/", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_member_s_last_login_is_shown_in_the_player_s_language()
+    {
+        BootNewAccount();
+        var row = UIGuildMemberInfoElement.Build(UiKit.Canvas(Host, "Roster").SceneObject, 0);
+        foreach (var (language, today, threeDaysAgo) in new[]
+        {
+            (LocalizeType.Korean, "오늘", "3일 전"), (LocalizeType.Portuguesa, "Hoje", "Há 3 dias"),
+            (LocalizeType.Spanish, "Hoy", "Hace 3 días"), (LocalizeType.English, "ToDay", "3 Days Ago"),
+        })
+        {
+            LocalStringManager.Instance.ChangeLocalize(language);
+            Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000));
+            foreach (var (hoursAgo, shown) in new[] { (2, today), (74, threeDaysAgo) })
+            {
+                var login = GuildMemberText.NowUtc.AddHours(-hoursAgo).ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+                row.SetGuildListElement(new GuildMemberItem { nickname = "Rowan", gamerInDate = "bot-7", lastLogin = login });
+                Headless.Step();
+                Assert.Equal(shown, row.memberLastLogin!.Text);
+                Assert.True(UiQuery.IsTextShown(Host, shown), shown + " is not drawn");
+            }
+        }
+    }
 }

@@ -270,4 +270,24 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Assert.True(keys.Count == 0, "text keys shown in Spanish: " + string.Join("; ", keys.Distinct()));
         Assert.Equal("Cámara del oro", LocalStringManager.Instance.GetLocalString("dungeon/131/name"));
     }
+
+    [Fact]
+    public void The_power_saving_screen_names_the_farming_stage_in_the_player_s_language()
+    {
+        BootToTheStage();
+        foreach (var (language, word) in new[] { (LocalizeType.Portuguesa, "fase"), (LocalizeType.Korean, "스테이지"), (LocalizeType.English, "stage") })
+        {
+            LocalStringManager.Instance.ChangeLocalize(language);
+            Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000), language + " was not chosen");
+            IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
+            var screen = UIManager.Instance.Get(nameof(GlobalPowerSavingDialog))!.GetComponent<GlobalPowerSavingDialog>()!;
+            Assert.True(StepUntil(() => screen.isEnter, 5000), "the power saving screen did not open");
+            Headless.Step();
+            var shown = word + " " + GlobalPowerSavingDialog.FarmStage().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(shown, screen.m_currentFarmStage);
+            Assert.True(UiQuery.IsTextShown(Host, shown), shown + " is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+            IDialog.RequestDialogExit<GlobalPowerSavingDialog>();
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
+    }
 }

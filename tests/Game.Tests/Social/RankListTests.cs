@@ -115,4 +115,33 @@ public sealed class RankListTests : ShippedGameTest
         Assert.True(rank.ShownRows[0].GetComponent<LayoutRect>()!.WasDrawn);
         Assert.Equal("Stage", rank.ShownRows[0].m_scoreCaption!.Text);
     }
+
+    [Fact]
+    public void Every_seeded_rankers_row_draws_a_portrait_in_its_picture_place()
+    {
+        var rank = OpenRanking();
+        var list = rank.m_rankElementInfinityScroll!;
+        var view = list.GetComponent<LayoutRect>()!.ScreenRect;
+        var seen = new HashSet<string>();
+        var bare = new SortedSet<string>();
+        for (var i = 0; i < list.Items.Count; i++)
+        {
+            list.MoveTo(list.Items[i]);
+            Headless.Step();
+            var draws = Host.DrawList.Commands.ToArray();
+            // Every row whose picture place stands inside the list's view this frame, its picture place among the drawn textures.
+            foreach (var row in rank.ShownRows.Where(r => r.m_rankerData is not null && r.GetComponent<LayoutRect>()!.WasDrawn))
+            {
+                var place = row.m_profilePicture!.Rect.ScreenRect;
+                if (!view.Contains(place.Center)) continue;
+                seen.Add(row.NickName);
+                var sprite = row.m_profilePicture.Sprite;
+                var drawn = row.m_profilePicture.Rect.WasDrawn && sprite is not null
+                    && draws.Any(c => c.Kind == DrawKind.Texture && place.Contains(c.Rect.Center) && ReferenceEquals(c.Texture!.Root, sprite.Texture.Root));
+                if (!drawn) bare.Add(row.RankText + " " + row.NickName);
+            }
+        }
+        Assert.Empty(rank.Rankers.Select(r => r.nickName).Except(seen));
+        Assert.True(bare.Count == 0, "rows without a portrait: " + string.Join(", ", bare));
+    }
 }

@@ -50,6 +50,10 @@ public sealed class SocialScreenTests : ShippedGameTest
 
         Tap(chat.m_showMaximumContnetn!);
         Assert.True(chat.IsFullForm);
+        // The bots hold their tongues from here on, so that the player's own line stays the last one however slowly
+        // the machine steps (they speak every fifth of a real second).
+        var client = ChatManager.Instance.ChatClient!;
+        client.BotIntervalSeconds = 1000;
         chat.m_InputChatString!.Text = "hello from me";
         Click("Send");
         var me = "[" + BackEndClient.UserNickName + "]";
@@ -71,9 +75,7 @@ public sealed class SocialScreenTests : ShippedGameTest
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.
-        // The bots hold their tongues meanwhile, so that no new line scrolls the list under the finger.
-        var client = ChatManager.Instance.ChatClient!;
-        client.BotIntervalSeconds = 1000;
+        // The bots still hold their tongues, so that no new line scrolls the list under the finger.
         chat.m_scroll!.StopMovement();
         for (var i = 0; i < 3; i++) Headless.Step();
         bot = chat.ShownLines.Last(l => l.GetUserID() != BackEndClient.UserInDate);
@@ -83,6 +85,10 @@ public sealed class SocialScreenTests : ShippedGameTest
         var report = Dialog<ChatUserReportDialog>();
         Assert.True(StepUntil(() => report.isEnter, 5000), "the report popup did not open");
         Assert.Equal(bot.GetMessageInfo()!.SenderName, report.NickNameText);
+        // The reasons read as the player's own words, the first one chosen and drawn.
+        Assert.Equal(["Inappropriate content", "Stirring up conflict", "Spam"], report.reportType!.Options);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Inappropriate content"), "the chosen reason is not drawn");
         Click("Block");
         Assert.True(ChatContainer.BlockUserList.ContainsKey(blocked));
         Assert.DoesNotContain(chat.ShownLines, l => l.GetUserID() == blocked);

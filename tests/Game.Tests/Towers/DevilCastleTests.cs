@@ -63,6 +63,21 @@ public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
     }
 
     [Fact]
+    public void The_pass_button_is_drawn_in_a_colour_of_its_own_on_the_panel()
+    {
+        var screen = OpenDialog<StageDevilCastleEnterDialog>();
+        Headless.Step();
+        var button = screen.PassButton!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var under = Host.DrawList.Commands.ToArray().Where(c => c.Kind is Korvane.Engine.DrawKind.RoundedRect or Korvane.Engine.DrawKind.FillRect or Korvane.Engine.DrawKind.Texture
+            && c.Rect.Contains(button.Center)).ToList();
+        var face = under.FindLastIndex(c => Math.Abs(c.Rect.Width - button.Width) < 1 && Math.Abs(c.Rect.Height - button.Height) < 1);
+        Assert.True(face > 0, "the pass button's face is not drawn over anything");
+        var (a, b) = (under[face].Color, under[face - 1].Color);
+        var contrast = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+        Assert.True(contrast > 0.1f, $"the pass button ({a}) does not stand out from what it is drawn on ({b})");
+    }
+
+    [Fact]
     public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_skips_a_row_missing_a_required_column()
     {
         var table = new DevilCastleLocalTable();

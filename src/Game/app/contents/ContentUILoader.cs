@@ -11,6 +11,9 @@ namespace Korvane.Contents;
 /// as fit in a loading frame's budget (at least one; each dialog is built and set up inside its own load
 /// call, so the budget counts all of its cost), and reports the share loaded as a progress notice. A
 /// dialog that cannot be loaded is skipped (the dialog manager reports it), so the content still completes.
+/// When the content names the dialogs it needs at once (<see cref="LoadedWithContent"/>), only those are
+/// loaded before it counts as loaded; the others are left to the dialog manager to build when first looked
+/// up or opened, and the rest of them are built a few at a time in the frames after the content is shown.
 /// </summary>
 public class ContentUILoader : Component
 {
@@ -18,6 +21,12 @@ public class ContentUILoader : Component
 
     /// <summary>Dialog names in load order.</summary>
     public List<string> _uiList = new();
+
+    /// <summary>
+    /// The dialogs built before the content counts as loaded (those that must hear their messages from its
+    /// first frame); none builds every listed dialog then.
+    /// </summary>
+    public IReadOnlyCollection<string>? LoadedWithContent;
 
     public readonly List<IDialog> dialogList = new();
     private string _name = "";
@@ -29,10 +38,19 @@ public class ContentUILoader : Component
     /// <summary>What the dialogs loaded in one frame may take together.</summary>
     public const double FrameBudgetMs = BudgetedSteps.DefaultBudgetMs;
 
+    /// <summary>What the dialogs left for later may take of a frame once the content is shown, beside its play.</summary>
+    public const double IdleFrameBudgetMs = 4;
+
+    private string[] _now = [];
+    private string[] _later = [];
+
     public virtual void Load(Action? callback)
     {
         _onLoadComplete = callback;
-        _loadingCount = _uiList.Count;
+        var first = LoadedWithContent;
+        _now = first is null ? _uiList.ToArray() : _uiList.Where(first.Contains).ToArray();
+        _later = first is null ? [] : _uiList.Where(n => !_now.Contains(n)).Distinct(StringComparer.Ordinal).ToArray();
+        _loadingCount = _now.Length;
         _loadedCount = 0;
         _name = GetComponent<IContent>()?.ContentName ?? SceneObject.Name;
         tableLoadLocalString = LocalStringManager.Instance.GetLocalString("common/gameLoading");
@@ -41,17 +59,40 @@ public class ContentUILoader : Component
 
     private IEnumerator LoadRoutine()
     {
-        var names = _uiList.ToArray();
+        var names = _now;
+        var later = _later;
+        foreach (var name in later) UIManager.Instance.Defer(name, _name, SetUpDialog);
         // Run inline, not nested: a nested routine resumes its parent a frame after it ends.
         var steps = new BudgetedSteps(FrameBudgetMs).Run(names.Length, i => UIManager.Instance.Load(names[i], _name, OnUILoadComplete));
         while (steps.MoveNext()) yield return steps.Current;
         while (_loadingCount > 0) yield return null;
         _onLoadComplete?.Invoke();
+        if (later.Length == 0) yield break;
+        // The dialogs left for later are built once the content shows, a few a frame, so each is at hand
+        // before a player reaches it; one looked up or opened sooner was built then and is passed over.
+        var content = GetComponent<IContent>();
+        while (content is { isActive: false }) yield return null;
+        yield return null;
+        var rest = new BudgetedSteps(IdleFrameBudgetMs).Run(later.Length, i =>
+        {
+            if (UIManager.Instance.IsDeferred(later[i])) UIManager.Instance.Get(later[i]);
+        });
+        while (rest.MoveNext()) yield return rest.Current;
     }
 
     public void OnUILoadComplete(SceneObject? dialogObject)
     {
         _loadedCount++;
+        SetUpDialog(dialogObject);
+        _loadingCount--;
+        var total = Math.Max(1, _now.Length);
+        s_setNoticeMsg.NoticeStr = string.Format("{0} {1}%", tableLoadLocalString, (int)((double)_loadedCount / total * 100));
+        Message.Send(s_setNoticeMsg);
+    }
+
+    // A delivered dialog joins the bus and its layer (its load), and the content's list of dialogs.
+    private void SetUpDialog(SceneObject? dialogObject)
+    {
         if (dialogObject.IsAlive())
         {
             dialogObject!.SetActive(true);
@@ -66,10 +107,6 @@ public class ContentUILoader : Component
                 Log.Error($"{dialogObject.Name} has no dialog component and is skipped");
             }
         }
-        _loadingCount--;
-        var total = Math.Max(1, _uiList.Count);
-        s_setNoticeMsg.NoticeStr = string.Format("{0} {1}%", tableLoadLocalString, (int)((double)_loadedCount / total * 100));
-        Message.Send(s_setNoticeMsg);
     }
 
     /// <summary>0 without the dialog manager, 1 for an empty list, else the mean load progress of the list.</summary>
@@ -86,7 +123,8 @@ public class ContentUILoader : Component
         dialogList.Clear();
         foreach (var name in _uiList)
         {
-            if (UIManager.Instance.Get(name) is { } obj)
+            UIManager.Instance.ForgetDeferred(name);
+            if (UIManager.Instance.GetBuilt(name) is { } obj)
             {
                 obj.GetComponent<IDialog>()?.Unload();
                 UIManager.Instance.Unload(name);

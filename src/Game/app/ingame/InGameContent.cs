@@ -83,6 +83,19 @@ public sealed class InGameContent : IContent
         nameof(UISibling.ChatViewDialog),
     };
 
+    /// <summary>
+    /// The dialogs built before the main screen shows: its own panels, and those that must hear what the
+    /// first frames send (the stage's progress and notices, the guide's quest strip and talk, the guild
+    /// chat's lines, the lucky roulette's start, the rewards handed out on entering). The content's other
+    /// dialogs are built when first looked up or opened, or in the frames after the main screen shows.
+    /// </summary>
+    public static readonly HashSet<string> LoadedWithContent = new(
+        MainScreenDialogs.Concat(
+        [
+            nameof(UISibling.DungeonProcessDialog), nameof(UISibling.InGameGuideQuestDialog), nameof(UISibling.InGameGuideNPCNoticeDialog),
+            nameof(UISibling.ChatGuildDialog), nameof(UISibling.InGameLuckyRouletteDialog), nameof(UISibling.InGameRewardPopupDialog),
+        ]), StringComparer.Ordinal);
+
     // Red-dot menu ids.
     public const int RedDotInventoryItem = 19100;
     public const int RedDotCharacterForge = 3;

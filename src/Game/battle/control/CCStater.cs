@@ -84,7 +84,8 @@ public sealed class CCStater : Component
     public CharacterControllerBase? m_characterControllerBase;
     public CCState_Painter? m_cCState_Painter;
 
-    private readonly Dictionary<V2Enum_CrowdControlType, CCStateData> m_applyCCList = new();
+    // Room for every kind at once (Invincible to HOT), made with the fighter: its first effects grow nothing mid-fight.
+    private readonly Dictionary<V2Enum_CrowdControlType, CCStateData> m_applyCCList = new(V2Enum_CrowdControlType.Max - V2Enum_CrowdControlType.Invincible);
     private readonly List<V2Enum_CrowdControlType> m_checkKinds = new(8);
     private readonly List<V2Enum_CrowdControlType> m_passKinds = new(8);
     // The knock-back and fling movers run in the per-frame step (at most one of each), so that a hit allocates nothing.

@@ -13,6 +13,9 @@ namespace Korvane;
 /// </summary>
 public class MonsterController : CreatureControllerBase
 {
+    /// <summary>Whether the controller waits in its manager's idle queue (so a release enqueues it once without searching the queue).</summary>
+    internal bool InMonsterPool;
+
     public const float DeadReleaseTime = 0.5f;
 
     private static readonly string[] HitSounds = { "fx_combat_hit_1_6", "fx_combat_hit_1_7", "fx_combat_hit_1_9", "fx_combat_hit_1_5" };

@@ -143,6 +143,7 @@ namespace Korvane.Managers
                 monster.Init();
                 monster.SetPlayerController(Hero);
                 m_pooled.Add(monster);
+                monster.InMonsterPool = true;
                 m_monsterPool.Enqueue(monster);
             }
         }
@@ -174,6 +175,7 @@ namespace Korvane.Managers
             if (m_monsterPool.Count == 0) CreateMonster(m_runTimeCreateCount);
             if (m_monsterPool.Count == 0) return null;
             var monster = m_monsterPool.Dequeue();
+            monster.InMonsterPool = false;
             monster.SceneObject.SetActive(true);
             return monster;
         }
@@ -374,7 +376,11 @@ namespace Korvane.Managers
         {
             m_spawnedMonster_Dic.Remove(monster.SpawnId);
             monster.SceneObject.SetActive(false);
-            if (m_pooled.Contains(monster) && !m_monsterPool.Contains(monster)) m_monsterPool.Enqueue(monster);
+            if (!monster.InMonsterPool && m_pooled.Contains(monster))
+            {
+                monster.InMonsterPool = true;
+                m_monsterPool.Enqueue(monster);
+            }
         }
 
         private static void SwitchOff(MonsterController monster) => monster.SceneObject.SetActive(false);

@@ -26,7 +26,8 @@ namespace Korvane
         public List<SpriteAniPart> m_charAniPart = new();
         public Dictionary<AnimationPart, SpriteAniPart> m_charAniPart_Dic = new();
         public LinkedList<SpriteAniPart> m_changedAniPart_List = new();
-        public List<AnimationPart> ChangedPart = new();
+        // Room for the parts a frame changes, made with the controller: a frame with more than any before grows nothing mid-fight.
+        public List<AnimationPart> ChangedPart = new(64);
         private Material? m_myMaterial;
         private SceneObject? m_charTransform;
         private CharacterAniFrameSelector? m_frameSeleter;

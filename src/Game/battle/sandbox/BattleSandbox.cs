@@ -105,6 +105,19 @@ public static class BattleSandbox
         CCPaintManager.Instance.PrewarmCCPaint(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4));
         ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2));
         AttackRecordBuffer.Prewarm(Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4));
+        PrewarmCrowdControlRecords(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 3));
+    }
+
+    /// <summary>
+    /// Grows the pool of applied crowd-control records to <paramref name="count"/> idle ones: each fighter holds
+    /// one per kind applied to it, and in a crowd of 3,000 fights one more ran the pool dry at about a record a monster.
+    /// </summary>
+    private static void PrewarmCrowdControlRecords(int count)
+    {
+        var skills = CharacterSkillManager.Instance;
+        var made = new List<CCStateData>(Math.Max(0, count - skills.PooledCCStateDataCount));
+        while (skills.PooledCCStateDataCount + made.Count < count) made.Add(new CCStateData());
+        foreach (var record in made) skills.PoolCCStateData(record);
     }
 
     /// <summary>Hit effects a full field may show at once.</summary>

@@ -35,6 +35,9 @@ public static class BattleWaveBenchmark
         /// <summary>Shots and areas the fighters' actions made during the measured frames (their pools ran dry), and the most one action holds.</summary>
         public int ShotsMade { get; init; }
         public int LargestShotPool { get; init; }
+        /// <summary>The processor time the process spent per measured frame (all its threads): unlike the wall-clock
+        /// figures it does not count the time a busy machine kept the run waiting for a core.</summary>
+        public double CpuMsPerFrame { get; init; }
         /// <summary>With the accounting on, the largest allocators of the measured frames.</summary>
         public IReadOnlyList<(string Who, long Bytes)> AllocatedBy { get; init; } = [];
     }
@@ -96,6 +99,7 @@ public static class BattleWaveBenchmark
         output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}  mean {result.Mean:0.000}");
         output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
         output.WriteLine($"  ms per frame of the battle's steps up to the late step p50 {result.BattleP50:0.000}, of tweens, layout and drawing p50 {result.RestP50:0.000}");
+        output.WriteLine($"  processor ms per frame (all threads, waits for a core left out) mean {result.CpuMsPerFrame:0.000}");
         output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
         output.WriteLine($"  shots made while measured (an action's pool ran dry) {result.ShotsMade}, most shots one action holds {result.LargestShotPool}");
         var pools = result.Pools;
@@ -213,6 +217,8 @@ public static class BattleWaveBenchmark
         var pools = PoolLows.Full;
         AllocationTracker.Reset();
         AllocationTracker.Enabled = allocBy;
+        using var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         for (; measured < frames; measured++)
         {
             measuring = true;
@@ -232,6 +238,8 @@ public static class BattleWaveBenchmark
             if (!running) break;
         }
         measuring = false;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         AllocationTracker.Enabled = false;
         IReadOnlyList<(string Who, long Bytes)> allocatedBy = allocBy ? AllocationTracker.Top(20) : [];
         AllocationTracker.Reset();
@@ -262,6 +270,7 @@ public static class BattleWaveBenchmark
             HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, allies.Count, summons, projectiles)
         {
             Mean = mean,
+            CpuMsPerFrame = cpu / measured,
             Frames = measured,
             SlowFrames = slow,
             DrawCommands = drawPeak,

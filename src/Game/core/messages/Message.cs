@@ -120,6 +120,12 @@ public sealed class MessageBus
     /// <summary>Set by a development tool to watch the message flow; empty otherwise.</summary>
     public OnMessageHandleDelegate? OnMessageHandle;
 
+    /// <summary>
+    /// Told each send's message type before its listeners are found, while set: the dialog manager builds
+    /// there the dialogs left for later that listen to it, so they hear it.
+    /// </summary>
+    public Action<Type>? BeforeSend;
+
     internal void RegisterListener(string key, Delegate? callback)
     {
         if (callback is null)
@@ -155,6 +161,7 @@ public sealed class MessageBus
 
     internal void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
     {
+        BeforeSend?.Invoke(typeof(T));
         if (!handlers.TryGetValue(key, out var list) || list.Count == 0) return;
         // The listeners of this moment: a listener may add or remove listeners (or send again) while the
         // message is told, and kills send messages often enough that a new copy each time was garbage.

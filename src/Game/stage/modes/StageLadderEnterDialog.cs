@@ -28,6 +28,9 @@ public abstract class StageLadderEnterDialog<TRow> : IDialog where TRow : ExtraS
     /// <summary>The row shown (the stage to challenge, or the last cleared one when every stage is cleared).</summary>
     public TRow? ShownData => m_shownData;
 
+    /// <summary>The button that opens the mode's pass.</summary>
+    public Button? PassButton => m_passBtn;
+
     public bool PlayShown => m_playBtn is not null && m_playBtn.SceneObject.ActiveSelf;
 
     public bool AllClearedShown => m_allClearedMark is not null && m_allClearedMark.ActiveSelf;
@@ -75,7 +78,7 @@ public abstract class StageLadderEnterDialog<TRow> : IDialog where TRow : ExtraS
         m_allClearedMark = body.Label("AllCleared", UiText.Get("dungeon/allClear", "All cleared!"), 48, Palette.Accent).At(Anchor.Top, 0, 450).Size(760, 80).SceneObject;
         BuildExtra(body);
         m_autoEnter = body.Toggle("AutoEnter", UiText.Get("dungeon/autoEnter", "Repeat automatically"), DungeonManager.Instance.DungeonAutoEnter).At(Anchor.Bottom, -190, 170).Size(380, 90);
-        m_passBtn = body.Button("Pass", UiText.Get("pass/title", "Pass"), () => PassManager.Instance.ShowPassDialog((V2Enum_PassType)PassType), Palette.PanelLight, 36).At(Anchor.Bottom, 230, 170).Size(300, 90);
+        m_passBtn = body.Button("Pass", UiText.Get("pass/title", "Pass"), () => PassManager.Instance.ShowPassDialog((V2Enum_PassType)PassType), Palette.Panel, 36).At(Anchor.Bottom, 230, 170).Size(300, 90);
         m_playBtn = body.Button("Play", UiText.Get("dungeon/enter", "Play"), OnClick_PlayBtn, Palette.Button, 48).At(Anchor.Bottom, 0, 30).Size(420, 120);
         m_playText = m_playBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
     }

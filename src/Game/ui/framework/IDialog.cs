@@ -114,8 +114,15 @@ namespace Korvane.UI
         /// <summary>Closes the loaded dialog of type T; nothing happens when none is loaded.</summary>
         public static void RequestDialogExit<T>() where T : IDialog => RequestDialogExit(typeof(T).Name);
 
-        /// <summary>Opens a dialog by its type name (for screens of features that call each other by name).</summary>
-        public static void RequestDialogEnter(string dialogName) => Message.Send(dialogName, showDialogMsg);
+        /// <summary>
+        /// Opens a dialog by its type name (for screens of features that call each other by name); a dialog
+        /// left to be built when first needed is built first, so it hears its own opening.
+        /// </summary>
+        public static void RequestDialogEnter(string dialogName)
+        {
+            if (UIManager.isAlive && UIManager.Instance.IsDeferred(dialogName)) UIManager.Instance.Get(dialogName);
+            Message.Send(dialogName, showDialogMsg);
+        }
 
         public static void RequestDialogExit(string dialogName) => Message.Send(dialogName, hideDialogMsg);
 

@@ -11,7 +11,10 @@ namespace Korvane.Managers;
 /// (main screen, global, power saving), ordered inside it by <see cref="UISibling"/>. Each container is
 /// an engine canvas and each placed dialog gets a canvas of its own sorted by its sibling value
 /// (<see cref="UiLayers"/>), so what is drawn over what, and what takes a click, follows the layer and
-/// that order alone, whatever the order of loading or opening.
+/// that order alone, whatever the order of loading or opening. A content may leave some of its dialogs to be
+/// built when first needed (<see cref="Defer"/>): such a dialog's object is made on its first lookup
+/// (<see cref="Get"/>), its first opening (<see cref="IDialog.RequestDialogEnter(string)"/>) or its first
+/// <see cref="Load"/>, whichever comes first, so every caller that finds a dialog by name finds it as before.
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
@@ -25,6 +28,15 @@ public sealed class UIManager : Singleton<UIManager>
     private readonly Dictionary<string, SceneObject> _uis = new(StringComparer.Ordinal);
     private readonly Dictionary<string, OnComplete> _onCompleteEvents = new(StringComparer.Ordinal);
     private readonly HashSet<string> _fetching = new(StringComparer.Ordinal);
+
+    /// <summary>A dialog registered to be built when first needed: its content and what runs once it is built.</summary>
+    private readonly record struct Deferred(string ContentName, OnComplete OnBuilt);
+
+    private readonly Dictionary<string, Deferred> _deferred = new(StringComparer.Ordinal);
+
+    // The dialogs left for later by the messages they may listen to, and the bus told of each send meanwhile.
+    private readonly Dictionary<Type, List<string>> _deferredByMessage = new();
+    private MessageBus? _hookedBus;
 
     /// <summary>Canvas of the floating damage numbers.</summary>
     public SceneObject damageCanvas = null!;
@@ -58,8 +70,110 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Release() => UnloadAll();
 
-    /// <summary>The loaded object of a dialog name, or none.</summary>
-    public SceneObject? Get(string uiName) => _uis.TryGetValue(uiName, out var obj) && obj.IsAlive() ? obj : null;
+    /// <summary>
+    /// The loaded object of a dialog name, or none; a dialog left to be built when first needed is built now,
+    /// so a lookup finds it whether or not anything built it before.
+    /// </summary>
+    public SceneObject? Get(string uiName)
+    {
+        if (_uis.TryGetValue(uiName, out var obj) && obj.IsAlive()) return obj;
+        return _deferred.ContainsKey(uiName) ? BuildDeferred(uiName) : null;
+    }
+
+    /// <summary>The object of a dialog already built, or none; builds nothing.</summary>
+    public SceneObject? GetBuilt(string uiName) => _uis.TryGetValue(uiName, out var obj) && obj.IsAlive() ? obj : null;
+
+    /// <summary>Whether a dialog waits to be built when first needed.</summary>
+    public bool IsDeferred(string uiName) => _deferred.ContainsKey(uiName);
+
+    /// <summary>The dialogs waiting to be built when first needed.</summary>
+    public int DeferredCount => _deferred.Count;
+
+    /// <summary>
+    /// Leaves dialog <paramref name="uiName"/> of content <paramref name="contentName"/> to be built when first
+    /// needed; <paramref name="onBuilt"/> runs with its object once it is built (with none when its template
+    /// cannot be loaded). A dialog already built is handed to <paramref name="onBuilt"/> at once.
+    /// </summary>
+    public void Defer(string uiName, string contentName, OnComplete onBuilt)
+    {
+        ArgumentNullException.ThrowIfNull(onBuilt);
+        if (GetBuilt(uiName) is { } built)
+        {
+            onBuilt(built);
+            return;
+        }
+        _deferred[uiName] = new Deferred(contentName, onBuilt);
+        foreach (var message in DialogListeners.MessagesHeardBy(uiName))
+        {
+            if (!_deferredByMessage.TryGetValue(message, out var names)) _deferredByMessage[message] = names = new List<string>();
+            names.Add(uiName);
+        }
+        if (_hookedBus is null)
+        {
+            _hookedBus = GameSession.Of(Host).Bus;
+            _hookedBus.BeforeSend = OnBeforeSend;
+        }
+    }
+
+    /// <summary>Forgets a dialog left to be built, when it was not built yet.</summary>
+    public void ForgetDeferred(string uiName)
+    {
+        _deferred.Remove(uiName);
+        UnhookWhenNoneWaits();
+    }
+
+    /// <summary>
+    /// The messages that build every dialog left for later: the guide's start, whose targets may sit in any
+    /// screen and are looked up as it starts and steps.
+    /// </summary>
+    public static readonly IReadOnlySet<Type> MessagesForEveryDialog = new HashSet<Type> { typeof(Korvane.Event.SetGuideInteractorDialogMsg) };
+
+    // A message that a dialog left for later may listen to builds that dialog before the message is told.
+    private void OnBeforeSend(Type message)
+    {
+        if (MessagesForEveryDialog.Contains(message))
+        {
+            BuildAllDeferred();
+            return;
+        }
+        if (!_deferredByMessage.Remove(message, out var names)) return;
+        foreach (var name in names)
+            if (_deferred.ContainsKey(name)) BuildDeferred(name);
+    }
+
+    private void UnhookWhenNoneWaits()
+    {
+        if (_deferred.Count > 0 || _hookedBus is null) return;
+        if (_hookedBus.BeforeSend == OnBeforeSend) _hookedBus.BeforeSend = null;
+        _hookedBus = null;
+        _deferredByMessage.Clear();
+    }
+
+    /// <summary>Builds every dialog still left to be built, in the order they were left.</summary>
+    public void BuildAllDeferred()
+    {
+        foreach (var name in _deferred.Keys.ToList()) Get(name);
+    }
+
+    // Builds a dialog left for later now, inside the call: its template is registered in code, so the bundle
+    // hands it over at once, and the dialog is placed, registered and set up before the caller goes on.
+    private SceneObject? BuildDeferred(string uiName)
+    {
+        if (!_deferred.Remove(uiName, out var pending)) return GetBuilt(uiName);
+        UnhookWhenNoneWaits();
+        Template? template = null;
+        AssetBundleLoader.Instance.Load<Template>(string.Format("{0}/{1}", ASSET_PATH, pending.ContentName), uiName, t => template = t);
+        if (template is null)
+        {
+            Log.Error($"Dialog {uiName} of {pending.ContentName} could not be loaded and is skipped");
+            pending.OnBuilt(null);
+            return null;
+        }
+        var obj = Place(template);
+        pending.OnBuilt(obj);
+        RaiseEvent(obj.Name, obj);
+        return GetBuilt(uiName);
+    }
 
     /// <summary>
     /// Delivers the dialog object <paramref name="uiName"/> of content <paramref name="contentName"/>:
@@ -69,7 +183,13 @@ public sealed class UIManager : Singleton<UIManager>
     public void Load(string uiName, string contentName, OnComplete? onComplete)
     {
         AddEvent(uiName, onComplete);
-        if (Get(uiName) is { } loaded)
+        if (_deferred.ContainsKey(uiName))
+        {
+            // Asked for by name: built now, which hands it to whoever waits for it.
+            if (BuildDeferred(uiName) is null) RaiseEvent(uiName, null);
+            return;
+        }
+        if (GetBuilt(uiName) is { } loaded)
         {
             loaded.SetActive(true);
             AttachToCanvas(loaded);
@@ -109,12 +229,19 @@ public sealed class UIManager : Singleton<UIManager>
             RaiseEvent(uiName, already);
             yield break;
         }
+        var obj = Place(template);
+        RaiseEvent(obj.Name, obj);
+    }
+
+    // Makes a dialog's object from its template, puts it in its layer and registers it under its name.
+    private SceneObject Place(Template template)
+    {
         var obj = template.Instantiate(screenCanvasContent);
         obj.SetActive(true);
         obj.Name = template.Name;
         AttachToCanvas(obj);
         _uis[obj.Name] = obj;
-        RaiseEvent(obj.Name, obj);
+        return obj;
     }
 
     public void AddEvent(string uiName, OnComplete? onComplete)
@@ -248,12 +375,13 @@ public sealed class UIManager : Singleton<UIManager>
         if (!_raisedParts.Contains(part)) _raisedParts.Add(part);
     }
 
-    /// <summary>1 for a loaded dialog, otherwise 0 (dialogs come from bundles, which load in one step).</summary>
-    public float GetProgress(string uiName) => Get(uiName) is not null ? 1f : 0f;
+    /// <summary>1 for a loaded dialog or one left to be built when first needed, otherwise 0 (dialogs come from bundles, which load in one step).</summary>
+    public float GetProgress(string uiName) => GetBuilt(uiName) is not null || _deferred.ContainsKey(uiName) ? 1f : 0f;
 
     /// <summary>Destroys a dialog object and forgets it.</summary>
     public void Unload(string uiName)
     {
+        ForgetDeferred(uiName);
         if (!_uis.Remove(uiName, out var obj)) return;
         if (obj.IsAlive()) SceneObject.Destroy(obj);
     }
@@ -263,12 +391,14 @@ public sealed class UIManager : Singleton<UIManager>
         foreach (var obj in _uis.Values)
             if (obj.IsAlive()) SceneObject.Destroy(obj);
         _uis.Clear();
+        _deferred.Clear();
+        UnhookWhenNoneWaits();
     }
 
     /// <summary>Moves a loaded dialog to the last place of its container.</summary>
     public void LastSibling(string uiName)
     {
-        if (Get(uiName) is { } obj) obj.SetSiblingIndex(_uis.Count);
+        if (GetBuilt(uiName) is { } obj) obj.SetSiblingIndex(_uis.Count);
     }
 
     private static void SetLayerRecursive(SceneObject obj, int layer)

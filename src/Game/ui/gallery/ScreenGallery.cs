@@ -241,6 +241,7 @@ public sealed class ScreenGallery
             var opened = Show(name, () => UIQuickLinkManager.Instance.ShowQuickLink(link), null, seen, Wanted(name) || Wanted(link.ToString()));
             covered.UnionWith(opened);
         }
+        UIManager.Instance.BuildAllDeferred();
         var names = UIManager.Instance.LoadedDialogs.Keys
             .Where(n => !AOSBackBtnManager.StaysOpen(n) && !covered.Contains(n))
             .OrderBy(n => IDialog.ParseSibling(n)).ToList();

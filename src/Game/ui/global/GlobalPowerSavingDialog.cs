@@ -205,7 +205,7 @@ public sealed class GlobalPowerSavingDialog : IDialog
         var now = LocalNow();
         m_nowTime = FormatClock(now);
         m_today = string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}", now.Month, now.Day, now.Year);
-        m_currentFarmStage = string.Format("stage {0}", FarmStage());
+        m_currentFarmStage = string.Format(CultureInfo.InvariantCulture, UiText.Get("powerSaving/stage", "stage {0}"), FarmStage());
     }
 
     public static string FormatClock(DateTime now)

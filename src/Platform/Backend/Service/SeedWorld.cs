@@ -83,7 +83,7 @@ internal static class SeedWorld
 
             service.WriteRowAs(inDate, "PlayerInfo", new BackendParam()
                 .Add("PlayerFame", "").Add("PlayerAdFree", 0).Add("PlayerBuffFree", 0).Add("PlayerServerKind", kind)
-                .Add("PlayerServerNum", number).Add("PlayerProfile", i % 5).Add("PlayerRecvLaunchReward", 0).Add("PlayerRecvPreReward", 0)
+                .Add("PlayerServerNum", number).Add("PlayerProfile", i % BotProfiles).Add("PlayerRecvLaunchReward", 0).Add("PlayerRecvPreReward", 0)
                 .Add("RouletteInitTime", 0.0).Add("RouletteActionTime", 0.0).Add("RouletteActionCount", 0));
             service.WriteRowAs(inDate, "PlayerRankInfo", new BackendParam()
                 .Add("CombatPower", combat).Add("Stage", stageStep).Add("AllyArena", (long)arenaPoint).Add(BackendService.DetailColumn, detail));
@@ -238,6 +238,12 @@ internal static class SeedWorld
         return value.TryGetValue<double>(out var number) && number == Math.Floor(number) && Math.Abs(number) < int.MaxValue ? (long)number : null;
     }
 
+    /// <summary>
+    /// How many profile pictures the bots wear in turn: the hero's own look and the two body skins' looks, the
+    /// pictures every player's game has (a number past them names no picture, and the rankings show none).
+    /// </summary>
+    internal const int BotProfiles = 3;
+
     /// <summary>A player card in the detail text form: ten sections joined by "/".</summary>
     private static string Detail(double combat, int stage, int i, IEnumerable<(int Offset, int Level, int Star)> allies, string server)
     {
@@ -247,7 +253,7 @@ internal static class SeedWorld
         text.Append('/').Append(string.Join(",", Enumerable.Range(0, 5).Select(k => k < i % 3 ? (7 + k).ToString(CultureInfo.InvariantCulture) : "-1")));
         text.Append('/').Append(string.Join(",", Enumerable.Range(0, 6).Select(k => k < 2 + i % 4 ? (1 + (i + k) % 9).ToString(CultureInfo.InvariantCulture) : "-1")));
         text.Append('/').Append(string.Join(";", allies.Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Offset},{a.Level},{a.Star}"))));
-        text.Append('/').Append(1 + i / 5).Append('/').Append(i % 5).Append('/').Append(server);
+        text.Append('/').Append(1 + i / 5).Append('/').Append(i % BotProfiles).Append('/').Append(server);
         return text.ToString();
     }
 

@@ -82,6 +82,8 @@ public abstract class ShippedGameTest : GameTest
         Click("OK");
         Click("Play as guest");
         Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        // The screens left to be built once the main screen shows are all built, as in a game played a moment.
+        Assert.True(StepUntil(() => UIManager.Instance.DeferredCount == 0, 60000), "the screens left for later were not built");
         if (!keepCheckIn) CloseCheckIn();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 
@@ -26,8 +27,8 @@ public static class AllyFilterBar
         for (var i = 0; i < Elements.Length; i++)
         {
             var element = Elements[i];
-            var name = GlobalContent.GetElementResource(element)?.NameLocalStringKey is { Length: > 0 } key
-                ? UiText.Get(key, Enum.GetName(element) ?? "") : Enum.GetName(element) ?? "";
+            // The name by the element's number: the element-less kind has no drawn resource but has its name.
+            var name = UiText.Get(string.Format(CultureInfo.InvariantCulture, "element/{0}/name", (int)element), Enum.GetName(element) ?? "");
             elements.Add(FilterButton(panel.SceneObject, "Element_" + element, name, new RectF(10 + width * i, 8, width - 8, rect.Height / 2 - 12), (int)element));
         }
         for (var i = 0; i < Grades.Length; i++)

@@ -27,12 +27,13 @@ public static class GuildMemberText
     public static string Contribution(GuildMemberItem member) =>
         member.totalGoodsAmount.TryGetValue("goods2", out var amount) ? amount.ToString(CultureInfo.InvariantCulture) : "-";
 
-    /// <summary>"ToDay" within a day of the last login, else "{0} Days Ago"; a text that is not a date shows "-".</summary>
+    /// <summary>"ToDay" within a day of the last login, else "{0} Days Ago", in the player's language; a text that is not a date shows "-".</summary>
     public static string LastLogin(string lastLogin, DateTime nowUtc)
     {
         if (!DateTime.TryParse(lastLogin, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc)) return "-";
         var days = (int)Math.Floor((nowUtc - utc).TotalDays);
-        return days < 1 ? "ToDay" : string.Format(CultureInfo.InvariantCulture, "{0} Days Ago", days);
+        return days < 1 ? GuildScreens.T("guild/ui/lastLoginToday", "ToDay")
+            : string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/ui/lastLoginDaysAgo", "{0} Days Ago"), days);
     }
 
     public static DateTime NowUtc => DateTime.UnixEpoch.AddSeconds(TimeManager.Instance.Current_TimeStamp);

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Particles;
+
+namespace Korvane.Engine.Tests.Presentation;
+
+public class ParticleTests
+{
+    private static ParticleEmitter Emitter(HeadlessHost h, string name, bool playOnEnable = false)
+    {
+        var obj = new SceneObject(h.Host, name);
+        var e = obj.AddComponent<ParticleEmitter>();
+        e.Loop = false;
+        e.Duration = 0.2f;
+        e.Rate = 40;
+        e.Lifetime = new Vector2(0.3f, 0.3f);
+        // Added enabled, it has played already: the quiet ones start stopped.
+        if (!playOnEnable) e.Stop(clear: true);
+        return e;
+    }
+
+    [Fact]
+    public void A_stopped_emitter_is_stepped_again_when_it_plays_or_emits_and_each_play_tells_its_stop_once()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        // The stepped emitters of the host (its presentation is installed on first use).
+        var systems = Korvane.Engine.Ui.Presentation.Of(h.Host).Particles;
+        var idle = Emitter(h, "idle");
+        var stops = new List<string>();
+        idle.Stopped += e => stops.Add(e.Name);
+        h.Step(); // the first frame has no time in it
+        h.Step();
+        // Nothing to show: it leaves the stepped emitters.
+        Assert.Equal(0, systems.Count);
+
+        idle.Play();
+        Assert.Equal(1, systems.Count);
+        h.Step();
+        h.Step();
+        Assert.True(idle.ParticleCount > 0);
+        for (var i = 0; i < 40 && idle.IsAlive; i++) h.Step();
+        Assert.False(idle.IsAlive);
+        Assert.Equal(new[] { "idle" }, stops);
+        h.Step();
+        Assert.Equal(0, systems.Count);
+
+        // A burst on a sleeping emitter ages and dies like any other, and an emitter played twice tells two stops.
+        idle.Emit(5);
+        Assert.Equal(5, idle.ParticleCount);
+        h.Step();
+        Assert.Equal(5, idle.ParticleCount);
+        for (var i = 0; i < 20; i++) h.Step();
+        Assert.Equal(0, idle.ParticleCount);
+        idle.Play();
+        for (var i = 0; i < 40 && idle.IsAlive; i++) h.Step();
+        Assert.Equal(new[] { "idle", "idle" }, stops);
+    }
+
+    [Fact]
+    public void Emitters_leaving_the_middle_of_a_crowd_leave_every_other_one_stepping()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        // The stepped emitters of the host (its presentation is installed on first use).
+        var systems = Korvane.Engine.Ui.Presentation.Of(h.Host).Particles;
+        var crowd = new List<ParticleEmitter>();
+        for (var i = 0; i < 30; i++)
+        {
+            var e = Emitter(h, "e" + i, playOnEnable: true);
+            e.Loop = true;
+            crowd.Add(e);
+        }
+        h.Step();
+        Assert.Equal(30, systems.Count);
+        // Switch off every third, stop every third after it, from the middle of the list outwards.
+        for (var i = 1; i < 30; i += 3) crowd[i].SceneObject.SetActive(false);
+        for (var i = 2; i < 30; i += 3) crowd[i].Stop(clear: true);
+        var counts = crowd.Select(e => e.ParticleCount).ToArray();
+        for (var i = 0; i < 3; i++) h.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            if (i % 3 == 0) Assert.True(crowd[i].ParticleCount > counts[i], $"{crowd[i].Name} stopped stepping");
+            else Assert.Equal(0, crowd[i].ParticleCount);
+        }
+        Assert.Equal(10, systems.Count);
+        crowd[1].SceneObject.SetActive(true);
+        crowd[2].Play();
+        h.Step();
+        h.Step();
+        Assert.True(crowd[1].ParticleCount > 0);
+        Assert.True(crowd[2].ParticleCount > 0);
+        Assert.Equal(12, systems.Count);
+    }
+}
