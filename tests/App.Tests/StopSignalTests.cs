@@ -25,7 +25,11 @@ public sealed class StopSignalTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var game = typeof(Launcher).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A process started in the background by a non-interactive shell (nohup, `cmd &`) ignores Ctrl+C, and its
+        // children inherit that, as a game started so should; the game here is given the signal's default back,
+        // as in a terminal, so the test checks the game's own handling wherever the tests were started from.
+        var start = new ProcessStartInfo(InterruptIgnored() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (start.FileName == "env") foreach (var arg in new[] { "--default-signal=INT", "dotnet" }) start.ArgumentList.Add(arg);
         foreach (var arg in new[] { game, "--headless", "--guest", "--frames", "100000", "--data-dir", _folder }) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -60,5 +64,12 @@ public sealed class StopSignalTests : IDisposable
         Assert.True(summary is not null, "the game did not leave its frame loop and report: " + printed + logged);
         var frames = int.Parse(summary!["headless: ".Length..summary.IndexOf(' ', "headless: ".Length)], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(frames, 1, 99_999);
+    }
+
+    /// <summary>Whether this process ignores SIGINT (the bit of signal 2 in the kernel's mask of ignored signals).</summary>
+    private static bool InterruptIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0b10) != 0;
     }
 }
