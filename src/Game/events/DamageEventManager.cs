@@ -388,13 +388,15 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     public void CountMission(V2Enum_MissionType type, int addValue)
     {
         if (!IsEventPlayTime()) return;
-        var missions = GetEventRouletteMissionDatas().Where(m => m.MissionType == type).ToList();
-        if (missions.Count == 0) return;
+        // Called on every kill while the event plays: walked by index, with no query or list made a call.
+        var missions = GetEventRouletteMissionDatas();
+        if (!HasMissionOfType(missions, type)) return;
         var changed = Messages.MissionList;
         changed.Clear();
-        foreach (var mission in missions)
+        for (var i = 0; i < missions.Count; i++)
         {
-            if (IsAlReadyRecvRewardMission(mission)) continue;
+            var mission = missions[i];
+            if (mission.MissionType != type || IsAlReadyRecvRewardMission(mission)) continue;
             var info = GetDungeonMissionInfo(mission) ?? AddNewDungeonMissionInfo(mission)!;
             info.DoActionCount += addValue;
             changed.Add(mission);
@@ -403,6 +405,13 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         if (changed.Count == 0) return;
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
         Messages.SendMissions();
+    }
+
+    private static bool HasMissionOfType(IReadOnlyList<EventMissionData> missions, V2Enum_MissionType type)
+    {
+        for (var i = 0; i < missions.Count; i++)
+            if (missions[i].MissionType == type) return true;
+        return false;
     }
 
     /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
