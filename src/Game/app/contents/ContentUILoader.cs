@@ -17,7 +17,9 @@ namespace Korvane.Contents;
 /// </summary>
 public class ContentUILoader : Component
 {
-    private static readonly SetNoticeMsg s_setNoticeMsg = new();
+    // The loader's own notice, not one shared by every game of the process: two games loading side by side
+    // (tests run so) each write their own progress into it before sending it.
+    private readonly SetNoticeMsg _setNoticeMsg = new();
 
     /// <summary>Dialog names in load order.</summary>
     public List<string> _uiList = new();
@@ -87,8 +89,8 @@ public class ContentUILoader : Component
         SetUpDialog(dialogObject);
         _loadingCount--;
         var total = Math.Max(1, _now.Length);
-        s_setNoticeMsg.NoticeStr = string.Format("{0} {1}%", tableLoadLocalString, (int)((double)_loadedCount / total * 100));
-        Message.Send(s_setNoticeMsg);
+        _setNoticeMsg.NoticeStr = string.Format("{0} {1}%", tableLoadLocalString, (int)((double)_loadedCount / total * 100));
+        Message.Send(_setNoticeMsg);
     }
 
     // A delivered dialog joins the bus and its layer (its load), and the content's list of dialogs.
