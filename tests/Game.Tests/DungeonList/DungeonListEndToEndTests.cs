@@ -5,7 +5,7 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.DungeonList;
 
-/// <summary>The dungeon list's normal runs and its locked dungeon, played from the main screen by clicks.</summary>
+/// <summary>The dungeon list's normal and advanced runs and its locked dungeon, played from the main screen by clicks.</summary>
 public sealed class DungeonListEndToEndTests : DungeonListTest
 {
     [Theory]
@@ -15,6 +15,12 @@ public sealed class DungeonListEndToEndTests : DungeonListTest
     [InlineData(V2Enum_Dungeon.HellDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.RuneDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.MasteryDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.DiamondDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.GoldDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.RuneDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.MasteryDungeon, Advanced)]
     public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty) =>
         PlayFromTheList(kind, difficulty);
 
