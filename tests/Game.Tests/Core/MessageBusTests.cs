@@ -41,6 +41,45 @@ public class MessageBusTests : GameTest
     }
 
     [Fact]
+    public void Named_channels_of_two_types_under_one_name_stay_apart_and_repeated_sends_make_nothing()
+    {
+        var calls = new List<string>();
+        Message.AddListener<BaseTestMsg>("Shared", m => calls.Add("base:" + m.Value));
+        Message.AddListener<OtherTestMsg>("Shared", _ => calls.Add("other"));
+        Message.AddListener("Shared", () => calls.Add("typeless"));
+        Message.Send("Shared", new BaseTestMsg { Value = 1 });
+        Message.Send("Shared", new OtherTestMsg());
+        Message.Send("Shared");
+        Assert.Equal(new[] { "base:1", "other", "typeless" }, calls);
+
+        // Once the keys are known, sends on named and typeless channels build none of them again.
+        var counted = 0;
+        var msg = new BaseTestMsg();
+        Message.AddListener<BaseTestMsg>("Counted", _ => counted++);
+        Message.AddListener("Counted", () => counted++);
+        Message.Send("Counted", msg);
+        Message.Send("Counted");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Message.Send("Counted", msg);
+            Message.Send("Counted");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, counted);
+    }
+
+    [Fact]
+    public void Composed_keys_stay_right_past_the_names_remembered()
+    {
+        var keys = new Message.ComposedKeys("p:");
+        for (var i = 0; i < Message.ComposedKeys.Limit + 10; i++) Assert.Equal("p:" + i, keys.Of(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        // A name past the limit is composed afresh each time, the same text; one remembered before is the kept key.
+        Assert.Equal("p:" + (Message.ComposedKeys.Limit + 5), keys.Of((Message.ComposedKeys.Limit + 5).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Same(keys.Of("7"), keys.Of("7"));
+    }
+
+    [Fact]
     public void A_null_callback_is_refused_with_the_callback_parameter()
     {
         var ex = Assert.ThrowsAny<ArgumentException>(() => Message.AddListener("x", null!));

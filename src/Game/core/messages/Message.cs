@@ -32,22 +32,22 @@ public class Message
     // ----- registration -----
 
     public static void AddListener(string messageName, Action callback) =>
-        Bus.RegisterListener(TypelessMessagePrefix + messageName, callback);
+        Bus.RegisterListener(TypelessKey(messageName), callback);
 
     public static void AddListener<T>(Action<T> callback) where T : Message =>
         Bus.RegisterListener(TypeKey<T>(), callback);
 
     public static void AddListener<T>(string messageName, Action<T> callback) where T : Message =>
-        Bus.RegisterListener(TypeKey<T>() + messageName, callback);
+        Bus.RegisterListener(NamedKey<T>(messageName), callback);
 
     public static void RemoveListener(string messageName, Action callback) =>
-        Bus.UnregisterListener(TypelessMessagePrefix + messageName, callback);
+        Bus.UnregisterListener(TypelessKey(messageName), callback);
 
     public static void RemoveListener<T>(Action<T> callback) where T : Message =>
         Bus.UnregisterListener(TypeKey<T>(), callback);
 
     public static void RemoveListener<T>(string messageName, Action<T> callback) where T : Message =>
-        Bus.UnregisterListener(TypeKey<T>() + messageName, callback);
+        Bus.UnregisterListener(NamedKey<T>(messageName), callback);
 
     // ----- sends -----
 
@@ -55,7 +55,7 @@ public class Message
     {
         WarnIfEmptyName(messageName, null);
         var bus = Bus;
-        bus.SendMessage<Message>(TypelessMessagePrefix + messageName, null, bus.CallerType());
+        bus.SendMessage<Message>(TypelessKey(messageName), null, bus.CallerType());
     }
 
     public static void Send<T>(T message) where T : Message
@@ -68,13 +68,13 @@ public class Message
     {
         WarnIfEmptyName(messageName, typeof(T));
         var bus = Bus;
-        bus.SendMessage(TypeKey<T>() + messageName, message, bus.CallerType());
+        bus.SendMessage(NamedKey<T>(messageName), message, bus.CallerType());
     }
 
     public static void Send(string messageName, float delay)
     {
         WarnIfEmptyName(messageName, null);
-        Bus.SendDelayed<Message>(TypelessMessagePrefix + messageName, null, delay);
+        Bus.SendDelayed<Message>(TypelessKey(messageName), null, delay);
     }
 
     public static void Send<T>(T message, float delay) where T : Message =>
@@ -83,7 +83,7 @@ public class Message
     public static void Send<T>(string messageName, T message, float delay) where T : Message
     {
         WarnIfEmptyName(messageName, typeof(T));
-        Bus.SendDelayed(TypeKey<T>() + messageName, message, delay);
+        Bus.SendDelayed(NamedKey<T>(messageName), message, delay);
     }
 
     /// <summary>True when a key has been registered under at least once on the current bus (its list may be empty).</summary>
@@ -93,11 +93,41 @@ public class Message
 
     internal static string TypeKey<T>() => KeyOf<T>.Key;
 
+    /// <summary>The key of a named typed channel: the type's key followed by the name.</summary>
+    internal static string NamedKey<T>(string messageName) => KeyOf<T>.Named.Of(messageName);
+
+    /// <summary>The key of a parameterless message.</summary>
+    internal static string TypelessKey(string messageName) => s_typeless.Of(messageName);
+
+    private static readonly ComposedKeys s_typeless = new(TypelessMessagePrefix);
+
     // The key of a message type, made once: the runtime keeps a type's name only as long as its cached
     // data lives, and after a collection it would build the name again on a later send.
     private static class KeyOf<T>
     {
         public static readonly string Key = typeof(T).FullName ?? typeof(T).Name;
+        public static readonly ComposedKeys Named = new(Key);
+    }
+
+    /// <summary>
+    /// Keys made of a fixed prefix and a channel name, each composed once: channels are sent on every kill,
+    /// and joining the two texts at each send was garbage. Shared by every game of the process (tests run
+    /// games side by side on several threads), so the table is a concurrent one; it stops remembering past
+    /// <see cref="Limit"/> names, so names built at run time cannot grow it without end.
+    /// </summary>
+    internal sealed class ComposedKeys(string prefix)
+    {
+        public const int Limit = 4096;
+
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _keys = new(StringComparer.Ordinal);
+
+        public string Of(string name)
+        {
+            if (_keys.TryGetValue(name, out var key)) return key;
+            key = prefix + name;
+            if (_keys.Count < Limit) _keys.TryAdd(name, key);
+            return key;
+        }
     }
 
     [Conditional("DEBUG")]

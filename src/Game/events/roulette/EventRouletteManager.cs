@@ -201,9 +201,12 @@ namespace Korvane.Managers
             if (!IsEventPlayTime()) return;
             var changed = m_refreshEventRouletteMissionDataMsg.missionDatas;
             changed.Clear();
-            // The missions of the kind, read from the charts as they stand now.
-            foreach (var mission in GetEventRouletteMissionDatas())
+            // The missions of the kind, read from the charts as they stand now; walked by index (called on
+            // every kill while the event plays, where an enumerator of the list's interface was garbage).
+            var missions = GetEventRouletteMissionDatas();
+            for (var i = 0; i < missions.Count; i++)
             {
+                var mission = missions[i];
                 if (mission.MissionType != type || IsAlReadyRecvRewardMission(mission)) continue;
                 var info = GetRouletteMissionInfo(mission) ?? AddNewRouletteMissionInfo(mission)!;
                 info.DoActionCount += amount;
