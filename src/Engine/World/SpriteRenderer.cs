@@ -190,6 +190,9 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     // object itself (an object's transform is its own for life).
     private Transform? _transform;
 
+    /// <summary>The transform kept from the enable step (none before it).</summary>
+    internal Transform? KeptTransform => _transform;
+
     /// <summary>
     /// Draws the sprite when its rectangle overlaps <paramref name="view"/>, reading the object's world
     /// position, scale and angle once for both (the world's walk over a crowd; the same test and drawing

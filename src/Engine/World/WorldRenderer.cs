@@ -359,6 +359,7 @@ public sealed class WorldRenderer
         {
             for (var i = 0; i < _orderCount; i++)
             {
+                HintAhead(i);
                 // Read from the field each time: a drawable enabled while drawing may grow the records,
                 // and one disabled while drawing must not be drawn after.
                 var slot = _order[i].Slot;
@@ -392,6 +393,32 @@ public sealed class WorldRenderer
             }
         }
         finally { _drawing = outer; }
+    }
+
+    // How far ahead of the walk the drawables' memory is asked for: a drawable's own fields a long step
+    // ahead, its transform (found through those fields, loaded by then) a shorter one.
+    private const int HintDrawable = 16;
+    private const int HintTransform = 8;
+
+    /// <summary>
+    /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
+    /// drawing key, not by where the objects stand, so without this each sprite waits on its own load.
+    /// </summary>
+    private void HintAhead(int i)
+    {
+        var order = _order;
+        var count = _orderCount;
+        var drawables = _drawables;
+        if (i + HintDrawable < count)
+        {
+            var slot = order[i + HintDrawable].Slot;
+            if (!_isSprite[slot] || _shown[slot]) MemoryHints.Prefetch(drawables[slot], 3);
+        }
+        if (i + HintTransform < count)
+        {
+            var slot = order[i + HintTransform].Slot;
+            if (_isSprite[slot] && _shown[slot] && drawables[slot] is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+        }
     }
 
     /// <summary>Converts a world position seen by one camera to a position on a canvas (y-up) and back into the world of another.</summary>
