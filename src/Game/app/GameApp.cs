@@ -39,6 +39,9 @@ public static class GameApp
     public static void Boot(GameHost host)
     {
         host.Application.Version = Project.version;
+        // The texts of the player's language are read on workers while the engine starts; the start-up's
+        // first step, which waits for them, then finds them read.
+        StringLocalChart.ReadAhead(host);
         // The events written as data are read from the game's own files on a worker while the engine starts;
         // the feature list's first look at them (the templates' registration below) then finds them read.
         _ = s_shippedEvents;
