@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
 using Korvane.Engine;
 
 namespace Korvane.App;
@@ -10,7 +12,8 @@ namespace Korvane.App;
 /// slowest frame and the start-up notices in the order they showed with the time each appeared.
 /// `bench boot --once --frames` boots once in this process and prints every frame (its number, when it
 /// ended, its work and the notice under it), to see where a boot waits; `--once --alloc-types` names the
-/// types the boot allocates most, from the runtime's allocation samples. `bench boot --returning` measures
+/// types the boot allocates most, from the runtime's allocation samples; `--once --jit` names the methods
+/// compiled at run time (those the ahead-of-time images do not hold), by type and by the time they took. `bench boot --returning` measures
 /// a returning player instead: one data folder is played once (a new account signed in, up to the main
 /// screen, quit), then each measured boot starts on that folder, signed in already, as a player's next
 /// start does.
@@ -55,7 +58,7 @@ internal static class BootBenchmark
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"), StringOption(args, "--folder"), args.Contains("--alloc-types"));
+        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"), StringOption(args, "--folder"), args.Contains("--alloc-types"), args.Contains("--jit"));
         if (args.Contains("--returning")) return RunReturning(output, Benchmarks.IntOption(args, "--warm", 3));
         // Each boot runs in a process of its own, as a player's start does: the first is the cold one
         // (nothing of the game read yet by this bench), the others warm (the system's file cache holds it).
@@ -78,7 +81,7 @@ internal static class BootBenchmark
         foreach (var (at, notice) in median.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
         output.WriteLine("  frames and the work in them, step by step, of the warm boot:");
         foreach (var phase in median.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
-        if (median.Gc.Length > 0) output.WriteLine("  garbage collection of the warm boot: " + median.Gc);
+        if (median.Gc.Length > 0) output.WriteLine("  garbage collection and run-time compiling of the warm boot: " + median.Gc);
         if (median.Screens.Length > 0) output.WriteLine("  screens at the main screen of the warm boot: " + median.Screens);
         var met = median.Seconds < TargetSeconds;
         output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
@@ -132,20 +135,22 @@ internal static class BootBenchmark
         foreach (var (at, notice) in boot.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
         output.WriteLine("  frames and the work in them, step by step:");
         foreach (var phase in boot.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
-        if (boot.Gc.Length > 0) output.WriteLine("  garbage collection: " + boot.Gc);
+        if (boot.Gc.Length > 0) output.WriteLine("  garbage collection and run-time compiling: " + boot.Gc);
         if (boot.Screens.Length > 0) output.WriteLine("  screens at the main screen: " + boot.Screens);
     }
 
     /// <summary>One boot in this process, printed as lines the parent reads back; with every frame's own line when asked.</summary>
-    private static int RunOnce(TextWriter output, bool everyFrame, string? dataDir, bool allocTypes)
+    private static int RunOnce(TextWriter output, bool everyFrame, string? dataDir, bool allocTypes, bool jit)
     {
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         try
         {
             using var types = allocTypes ? new StageBenchmark.AllocationSampler() : null;
+            using var compiled = jit ? new CompiledMethods() : null;
             var boot = Measure(output, everyFrame, dataDir);
             types?.Report(output);
+            compiled?.Report(output);
             if (boot is null) return 1;
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
@@ -248,6 +253,9 @@ internal static class BootBenchmark
         var gen2 = GC.CollectionCount(2);
         var paused = GC.GetTotalPauseDuration();
         var allocated = GC.GetTotalAllocatedBytes();
+        var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime();
+        var mainJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var clock = Stopwatch.StartNew();
         GameApp.BootAlone(headless.Host);
         var signIn = new GuestSignIn(headless);
@@ -294,9 +302,69 @@ internal static class BootBenchmark
         var seconds = clock.Elapsed.TotalSeconds;
         notices.Add((seconds, "main screen"));
         var gc = FormattableString.Invariant(
-            $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated");
+            $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated; {System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethods} methods compiled at run time, {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:0} ms of compiling, {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - mainJitTime).TotalMilliseconds:0} ms of it on the main thread");
         var ui = Korvane.Managers.UIManager.isAlive ? Korvane.Managers.UIManager.Instance : null;
         var shown = ui is null ? "" : $"{ui.LoadedDialogs.Count} built, {ui.DeferredCount} left to be built after it";
         return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc, Screens = shown };
+    }
+
+    /// <summary>
+    /// The methods the runtime compiles while it listens, from its compiler's events: each method's start and
+    /// end on the same thread give its time; reported by the type that holds them, then the slowest methods.
+    /// </summary>
+    private sealed class CompiledMethods : EventListener
+    {
+        private readonly Dictionary<string, (int Count, double Ms)> _byType = new(StringComparer.Ordinal);
+        private readonly List<(double Ms, string Name, bool Main)> _methods = new();
+        private readonly Dictionary<(long Thread, long Method), long> _started = new();
+        // The events are told on a thread of their own and name the system thread that compiled; a
+        // process's first thread (the one that runs the game here) has the process's id on Linux.
+        private readonly long _mainThread = Environment.ProcessId;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            // The compiler's keyword, verbose: the start of each compilation and the method's load at its end.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.Payload is null || e.PayloadNames is null) return;
+            var method = e.PayloadNames.IndexOf("MethodID") is int m and >= 0 ? Convert.ToInt64(e.Payload[m], CultureInfo.InvariantCulture) : 0;
+            var key = (e.OSThreadId, method);
+            if (e.EventName == "MethodJittingStarted_V1")
+            {
+                lock (_started) _started[key] = e.TimeStamp.Ticks;
+                return;
+            }
+            if (e.EventName != "MethodLoadVerbose_V1" && e.EventName != "MethodLoadVerbose_V2") return;
+            long began;
+            lock (_started)
+            {
+                if (!_started.Remove(key, out began)) return;
+            }
+            var ms = (e.TimeStamp.Ticks - began) / (double)TimeSpan.TicksPerMillisecond;
+            var type = e.PayloadNames.IndexOf("MethodNamespace") is int n and >= 0 ? e.Payload[n] as string ?? "?" : "?";
+            var name = e.PayloadNames.IndexOf("MethodName") is int k and >= 0 ? e.Payload[k] as string ?? "?" : "?";
+            lock (_byType)
+            {
+                var (count, total) = _byType.GetValueOrDefault(type);
+                _byType[type] = (count + 1, total + ms);
+                _methods.Add((ms, type + "." + name, key.Item1 == _mainThread));
+            }
+        }
+
+        public void Report(TextWriter output)
+        {
+            lock (_byType)
+            {
+                output.WriteLine($"    compiled at run time: {_methods.Count} methods, {_methods.Sum(x => x.Ms):0} ms ({_methods.Where(x => x.Main).Sum(x => x.Ms):0} ms on the main thread)");
+                foreach (var (type, (count, ms)) in _byType.OrderByDescending(p => p.Value.Ms).Take(40))
+                    output.WriteLine(FormattableString.Invariant($"    {ms,7:0.0} ms {count,5}  {type}"));
+                output.WriteLine("    slowest methods:");
+                foreach (var (ms, name, main) in _methods.OrderByDescending(x => x.Ms).Take(25))
+                    output.WriteLine(FormattableString.Invariant($"    {ms,7:0.0} ms {(main ? "main" : "    ")}  {name}"));
+            }
+        }
     }
 }

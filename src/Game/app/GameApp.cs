@@ -10,13 +10,13 @@ public static class GameApp
 {
     public const string BootSceneName = "Boot";
 
-    // Once a process: the summon, damage and roulette events built into the game (no game's data folder is read).
-    private static readonly Task s_shippedEvents = Task.Run(() =>
-    {
-        _ = SummonEvent.Shipped;
-        _ = DamageEvent.Shipped;
-        _ = RouletteEvent.Shipped;
-    });
+    // Once a process: the summon, damage and roulette events built into the game (no game's data folder is read),
+    // each on a worker of its own: the templates' registration in the boot needs all three some 40 ms in, and one
+    // worker reading them one after another was still at the first, so the main thread read the next itself.
+    private static readonly Task s_shippedEvents = Task.WhenAll(
+        Task.Run(() => _ = SummonEvent.Shipped),
+        Task.Run(() => _ = DamageEvent.Shipped),
+        Task.Run(() => _ = RouletteEvent.Shipped));
 
     /// <summary>Where start-up is: the login screen's progress line, then "main screen" once the game runs.</summary>
     public static string Status
@@ -39,6 +39,9 @@ public static class GameApp
     public static void Boot(GameHost host)
     {
         host.Application.Version = Project.version;
+        // The texts of the player's language are read on workers while the engine starts; the start-up's
+        // first step, which waits for them, then finds them read.
+        StringLocalChart.ReadAhead(host);
         // The events written as data are read from the game's own files on a worker while the engine starts;
         // the feature list's first look at them (the templates' registration below) then finds them read.
         _ = s_shippedEvents;
@@ -67,6 +70,10 @@ public static class GameApp
         // Which messages the main screen's other dialogs wait for is read from their types on a worker, for
         // the dialog manager that builds them when first needed.
         _ = Task.Run(() => UI.DialogListeners.ReadAhead(AppTemplates.InGameContentDialogs));
+        // The sign-in reads the account's date as the first date of the process, which sets up the invariant
+        // culture's date words and the system's text comparison (about 12 ms); done here on a worker instead.
+        _ = Task.Run(() => DateTime.TryParse("2000-01-01 00:00:00", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out _));
     }
 
     /// <summary>

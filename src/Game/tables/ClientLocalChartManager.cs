@@ -27,27 +27,30 @@ public static class ClientLocalChartManager
     {
         var folder = m_defaultPath_V2;
         var host = GameHost.Current;
-        string? error = null;
-        var text = await host.Awaiters.RunOnWorker(() =>
-        {
-            var path = PathOf(folder, chartname);
-            if (path is null)
-            {
-                error = $"Shipped chart name {chartname} is not a plain file name.";
-                return "";
-            }
-            try
-            {
-                return File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                error = $"Shipped chart {chartname} could not be read: {ex.Message}";
-                return "";
-            }
-        });
+        var (text, error) = await host.Awaiters.RunOnWorker(() => ReadV2File(folder, chartname));
         if (error is not null) Log.Error(error);
-        return StripMark(text);
+        return text;
+    }
+
+    /// <summary>"LocalChart/V2" of a host's streaming assets, for a read that does not run on the main thread.</summary>
+    public static string V2Folder(GameHost host) => string.Format("{0}/LocalChart/V2", host.Application.StreamingAssetsPath);
+
+    /// <summary>
+    /// The read of <see cref="GetLocalChartData_Task"/> on the calling thread: the text with one leading
+    /// byte-order mark removed, or the empty text and the error line to log for a file that cannot be read.
+    /// </summary>
+    public static (string Text, string? Error) ReadV2File(string folder, string chartname)
+    {
+        var path = PathOf(folder, chartname);
+        if (path is null) return ("", $"Shipped chart name {chartname} is not a plain file name.");
+        try
+        {
+            return (StripMark(File.ReadAllText(path)), null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ("", $"Shipped chart {chartname} could not be read: {ex.Message}");
+        }
     }
 
     /// <summary>"{0}/{1}.txt" under "LocalChart" with every white-space character and byte-order mark removed.</summary>

@@ -68,6 +68,17 @@ public sealed class StringLocalData
 /// </summary>
 public sealed class StringLocalChart : LocalTableBase
 {
+    /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
+    private sealed class PerSession : SessionState<PerSession>
+    {
+        public Dictionary<string, Task<ReadFile>>? ReadAhead;
+
+        protected override void Begin() => ReadAhead = null;
+    }
+
+    /// <summary>A text file read and parsed ahead: its rows, what the reader has to tell, and the line to log when it could not be read.</summary>
+    private sealed record ReadFile(List<V2LocalData> Rows, ChartReport Report, string? ReadError);
+
     private static readonly string[] FileStems = { "English", "Korean", "Japanese", "ChineseSimple", "Portuguese", "Spanish" };
 
     public readonly Dictionary<string, StringLocalData> m_stringLocalDatas_Dic;
@@ -101,9 +112,19 @@ public sealed class StringLocalChart : LocalTableBase
     {
         var prefs = host.Preferences;
         var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
+        var language = LanguageOf(stored, host.Application.SystemLanguage);
+        if (stored != -1) return language;
+        prefs.SetInt(Define.DeviceLocalizeKey, (int)language);
+        prefs.Save();
+        return language;
+    }
+
+    // The language a stored choice gives: 0 to 5 itself, none stored (-1) the system language, anything else English.
+    private static LocalizeType LanguageOf(int stored, SystemLanguage system)
+    {
         if (stored >= 0 && stored <= 5) return (LocalizeType)stored;
         if (stored != -1) return LocalizeType.English;
-        var language = host.Application.SystemLanguage switch
+        return system switch
         {
             SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => LocalizeType.ChineseTraditional,
             SystemLanguage.Japanese => LocalizeType.Japanese,
@@ -112,9 +133,37 @@ public sealed class StringLocalChart : LocalTableBase
             SystemLanguage.Spanish => LocalizeType.Spanish,
             _ => LocalizeType.English,
         };
-        prefs.SetInt(Define.DeviceLocalizeKey, (int)language);
-        prefs.Save();
-        return language;
+    }
+
+    /// <summary>
+    /// Starts reading and parsing the text files of the language the start-up will load (the stored choice, as
+    /// <see cref="DeviceLanguage"/> gives it, and English under another) on workers, at the very start of the
+    /// boot: the start-up asks for its texts once the engine is up, and then waited some 50 ms (three frames)
+    /// for files that can be read beside the boot. The load takes a file read ahead in place of reading it
+    /// again, and tells what its reading told then; nothing is stored or saved here. Files of another
+    /// language are read as before.
+    /// </summary>
+    public static void ReadAhead(GameHost host)
+    {
+        var language = LanguageOf(host.Preferences.GetInt(Define.DeviceLocalizeKey, -1), host.Application.SystemLanguage);
+        var folder = ClientLocalChartManager.V2Folder(host);
+        var ahead = new Dictionary<string, Task<ReadFile>>(StringComparer.Ordinal);
+        foreach (var each in language == LocalizeType.English ? [language] : new[] { LocalizeType.English, language })
+        {
+            if (FilesOf(each) is not { } files) continue;
+            foreach (var name in new[] { files.First, files.Second })
+                ahead[name] = Task.Run(() => ReadParsed(folder, name));
+        }
+        PerSession.Current.ReadAhead = ahead;
+    }
+
+    // What reading a text file on a worker does (the file read, then its parse), on the calling thread.
+    private static ReadFile ReadParsed(string folder, string fileName)
+    {
+        var (text, error) = ClientLocalChartManager.ReadV2File(folder, fileName);
+        if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable) throw new System.Text.Json.JsonException(unreadable);
+        var report = new ChartReport();
+        return new ReadFile(ChartRows.ReadText<V2LocalData>(text, fileName, report), report, error);
     }
 
     /// <summary>
@@ -173,7 +222,16 @@ public sealed class StringLocalChart : LocalTableBase
 
     // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged on
     // the main thread. A file that is not a JSON array fails the language.
-    private static Task<List<V2LocalData>> ReadTexts(string json) => ReadShippedChart<V2LocalData>(json, unreadableFails: true);
+    private static Task<List<V2LocalData>> ReadTexts(string json) =>
+        PerSession.Current.ReadAhead is { } ahead && ahead.Remove(json, out var early) ? TakeReadAhead(early) : ReadShippedChart<V2LocalData>(json, unreadableFails: true);
+
+    private static async Task<List<V2LocalData>> TakeReadAhead(Task<ReadFile> early)
+    {
+        var read = await early;
+        if (read.ReadError is not null) Log.Error(read.ReadError);
+        read.Report.Tell();
+        return read.Rows;
+    }
 
     private void Merge(List<V2LocalData> records, LocalizeType localizeType)
     {

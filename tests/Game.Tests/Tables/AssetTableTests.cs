@@ -130,6 +130,14 @@ public sealed class AssetTableTests : TablesTest
 
         Assert.Equal("second", loaded!.GetIcon("point/1/icon")!.Name);
         Assert.Equal(new Engine.Color(1, 0, 0), loaded.GetIcon("point/2/icon")!.GetPixel(32, 32));
+        // The drawn placeholder is a rounded square with a darker edge: clear beyond its corners.
+        var drawn = loaded.GetIcon("point/2/icon")!;
+        Assert.Equal(0f, drawn.GetPixel(1, 1).A);
+        Assert.Equal(0f, drawn.GetPixel(62, 62).A);
+        Assert.Equal(0.6f, drawn.GetPixel(32, 0).R, 2);
+        Assert.Equal(0.6f, drawn.GetPixel(2, 32).R, 2);
+        Assert.Equal(1f, drawn.GetPixel(5, 32).R);
+        Assert.Equal(1f, drawn.GetPixel(32, 32).A);
         Assert.Null(loaded.GetIcon("point/3/icon"));
         Assert.True(sounds.GetSoundData("bgm")!.Loop);
         Assert.Null(sounds.GetSoundData("none"));

@@ -150,4 +150,46 @@ public sealed class TextChartTests : TablesTest
         Assert.Null(Text(chart, "a", LocalizeType.Korean));
         Assert.Single(Errors, e => e.Message.Contains("StringLocalChart load failed"));
     }
+
+    [Theory]
+    [InlineData(LocalizeType.Korean, LocalizeType.Korean)]
+    [InlineData(LocalizeType.Japanese, LocalizeType.Korean)]
+    [InlineData(LocalizeType.English, LocalizeType.Korean)]
+    [InlineData(LocalizeType.Korean, LocalizeType.English)]
+    public void Texts_read_ahead_at_the_boot_load_as_the_start_up_reads_them_whatever_language_it_then_loads(LocalizeType readAhead, LocalizeType loaded)
+    {
+        WriteAsset("LocalChart/V2/Local_English.json", """[{"key": "a", "msg": "english a"}, {"msg": "no key"}]""");
+        WriteAsset("LocalChart/V2/Language_English.json", """[{"key": "e", "msg": "english e"}]""");
+        WriteAsset("LocalChart/V2/Local_Korean.json", """[{"key": "a", "msg": "korean a"}]""");
+        WriteAsset("LocalChart/V2/Language_Korean.json", """[{"key": "k", "msg": "korean k"}]""");
+        WriteAsset("LocalChart/V2/Local_Japanese.json", """[{"key": "a", "msg": "japanese a"}]""");
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)readAhead);
+        StringLocalChart.ReadAhead(Host);
+
+        var chart = LoadTexts(storedLanguage: (int)loaded);
+
+        Assert.Equal(loaded == LocalizeType.English ? [LocalizeType.English] : [LocalizeType.English, loaded], chart.loadCompleteLanguage);
+        Assert.Equal("english a", Text(chart, "a", LocalizeType.English));
+        Assert.Equal("english e", Text(chart, "e", LocalizeType.English));
+        Assert.Equal(loaded == LocalizeType.Korean ? "korean a" : null, Text(chart, "a", LocalizeType.Korean));
+        Assert.Equal(loaded == LocalizeType.Korean ? "korean k" : null, Text(chart, "k", LocalizeType.Korean));
+        Assert.Null(Text(chart, "a", LocalizeType.Japanese));
+        // The English file's row without a key is told once, read ahead or not.
+        Assert.Single(Errors, e => e.Message.Contains("Local_English", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_file_read_ahead_still_fails_its_language()
+    {
+        WriteAsset("LocalChart/V2/Language_English.json", "{ not json");
+        WriteAsset("LocalChart/V2/Local_Korean.json", """[{"key": "a", "msg": "korean a"}]""");
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)LocalizeType.Korean);
+        StringLocalChart.ReadAhead(Host);
+
+        var chart = LoadTexts(storedLanguage: (int)LocalizeType.Korean);
+
+        Assert.Empty(chart.loadCompleteLanguage);
+        Assert.Null(Text(chart, "a", LocalizeType.Korean));
+        Assert.Single(Errors, e => e.Message.Contains("StringLocalChart load failed"));
+    }
 }

@@ -71,11 +71,46 @@ public sealed class IconTableAsset : IDataAsset
 
     private static Texture DrawPlaceholder(IconData data)
     {
-        var size = PlaceholderSize;
         var fill = ParseColor(data.Color) ?? new Engine.Color(0.6f, 0.6f, 0.65f);
         var edge = new Engine.Color(fill.R * 0.6f, fill.G * 0.6f, fill.B * 0.6f, fill.A);
-        var texture = new Texture("icon_" + data.Key, size, size);
+        var (fr, fg, fb, fa) = fill.ToBytes();
+        var (er, eg, eb, ea) = edge.ToBytes();
+        var shape = PlaceholderShape;
+        var pixels = new byte[shape.Length * 4];
+        for (var i = 0; i < shape.Length; i++)
+        {
+            var at = i * 4;
+            switch (shape[i])
+            {
+                case ShapeFill:
+                    pixels[at] = fr;
+                    pixels[at + 1] = fg;
+                    pixels[at + 2] = fb;
+                    pixels[at + 3] = fa;
+                    break;
+                case ShapeEdge:
+                    pixels[at] = er;
+                    pixels[at + 1] = eg;
+                    pixels[at + 2] = eb;
+                    pixels[at + 3] = ea;
+                    break;
+            }
+        }
+        return new Texture("icon_" + data.Key, PlaceholderSize, PlaceholderSize, pixels);
+    }
+
+    private const byte ShapeFill = 1, ShapeEdge = 2;
+
+    // The placeholder's rounded square, the same for every icon (only its colours differ), worked out once
+    // rather than for each of the few hundred icons the start-up draws: per pixel, outside, fill or the
+    // 3-pixel edge of a corner radius of 12.
+    private static readonly byte[] PlaceholderShape = MakePlaceholderShape();
+
+    private static byte[] MakePlaceholderShape()
+    {
+        const int size = PlaceholderSize;
         const int radius = 12;
+        var shape = new byte[size * size];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -84,10 +119,10 @@ public sealed class IconTableAsset : IDataAsset
                 var dy = Math.Max(0, Math.Max(radius - y, y - (size - 1 - radius)));
                 var d = Math.Sqrt(dx * dx + dy * dy);
                 if (d > radius) continue;
-                texture.SetPixel(x, y, d > radius - 3 ? edge : fill);
+                shape[y * size + x] = d > radius - 3 ? ShapeEdge : ShapeFill;
             }
         }
-        return texture;
+        return shape;
     }
 
     private static Engine.Color? ParseColor(string hex)
