@@ -330,11 +330,15 @@ public sealed class ComponentRegistry
             _holes++;
         }
 
+        private const int HintAhead = 8;
+
         public void Run()
         {
             var count = _count;
             for (var i = 0; i < count; i++)
             {
+                // The components stand scattered in memory: each one's is asked for a few calls ahead.
+                if (i + HintAhead < count) MemoryHints.Prefetch(_items[i + HintAhead].Component, 1);
                 var c = _items[i].Component;
                 if (c is null || !c.Started) continue;
                 var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;

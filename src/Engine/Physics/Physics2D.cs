@@ -457,6 +457,7 @@ public sealed class Physics2D
         var n = 0;
         for (var i = 0; i < count; i++)
         {
+            HintAhead(items, count, i);
             var c = items[i].Collider;
             if (c.Slot < 0)
             {
@@ -467,6 +468,23 @@ public sealed class Physics2D
             items[n++] = new Ordered { Left = c.StepBounds.X, Collider = c };
         }
         return n;
+    }
+
+    // How far ahead of the walk over the order the colliders' memory is asked for, in three stages each
+    // found through what the stage before loaded: the collider, its object, then the object's transform.
+    private const int HintCollider = 24;
+    private const int HintObject = 16;
+    private const int HintTransform = 8;
+
+    /// <summary>
+    /// Asks the processor for the memory the walk over the order reads a few colliders on: the order is by
+    /// left edge, not by where the colliders stand, so without this each one waits on its own loads.
+    /// </summary>
+    private static void HintAhead(Ordered[] items, int count, int i)
+    {
+        if (i + HintCollider < count) MemoryHints.Prefetch(items[i + HintCollider].Collider, 2);
+        if (i + HintObject < count) MemoryHints.Prefetch(items[i + HintObject].Collider.SceneObject, 2);
+        if (i + HintTransform < count) MemoryHints.Prefetch(items[i + HintTransform].Collider.SceneObject.Transform, 2);
     }
 
     private static void InsertionSort(Ordered[] items, int count)
