@@ -16,12 +16,13 @@ namespace Korvane.App;
 /// compiled at run time (those the ahead-of-time images do not hold), by type and by the time they took. `bench boot --returning` measures
 /// a returning player instead: one data folder is played once (a new account signed in, up to the main
 /// screen, quit), then each measured boot starts on that folder, signed in already, as a player's next
-/// start does.
+/// start does. `bench boot` measures both, each against its goal (the median warm boot of a new account
+/// under 1.2 s, of a returning player under 1 s), and exits 1 when either is missed.
 /// </summary>
 internal static class BootBenchmark
 {
     private const double LimitSeconds = 60;
-    private const double TargetSeconds = 2;
+    private const double TargetSeconds = 1.2;
     private const double ReturningTargetSeconds = 1;
 
     private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases)
@@ -84,8 +85,11 @@ internal static class BootBenchmark
         if (median.Gc.Length > 0) output.WriteLine("  garbage collection and run-time compiling of the warm boot: " + median.Gc);
         if (median.Screens.Length > 0) output.WriteLine("  screens at the main screen of the warm boot: " + median.Screens);
         var met = median.Seconds < TargetSeconds;
-        output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
-        return met ? 0 : 1;
+        output.WriteLine(FormattableString.Invariant(
+            $"  target {(met ? "met" : "NOT met")}: warm boot {median.Seconds:0.00} s, goal under {TargetSeconds:0.0} s"));
+        // Then a returning player's starts, against their own goal.
+        var returning = RunReturning(output, warmRuns);
+        return met && returning == 0 ? 0 : 1;
     }
 
     private static string? StringOption(string[] args, string name)
@@ -120,7 +124,8 @@ internal static class BootBenchmark
             output.WriteLine("  returning boots: " + string.Join(", ", boots.Select(b => $"{b.Seconds:0.00} s")));
             ReportDetail(output, median);
             var met = median.Seconds < ReturningTargetSeconds;
-            output.WriteLine(met ? $"  target met (returning boot under {ReturningTargetSeconds:0} s)" : $"  target NOT met (returning boot under {ReturningTargetSeconds:0} s)");
+            output.WriteLine(FormattableString.Invariant(
+                $"  target {(met ? "met" : "NOT met")}: returning boot {median.Seconds:0.00} s, goal under {ReturningTargetSeconds:0.0} s"));
             return met ? 0 : 1;
         }
         finally

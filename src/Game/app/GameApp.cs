@@ -42,6 +42,11 @@ public static class GameApp
         // The texts of the player's language are read on workers while the engine starts; the start-up's
         // first step, which waits for them, then finds them read.
         StringLocalChart.ReadAhead(host);
+        // The database opens (a new one seeds its world) on a worker from the start of the boot: the start-up's
+        // first step waits for it, and a new player's seeding took longer than the rest of the boot.
+        TheBackEnd.BackEndClient.OpenInBackground(host);
+        // The server charts' files are read and parsed beside the start-up too; the data load stores them.
+        DataLoadContent.ReadServerChartsAhead(host);
         // The events written as data are read from the game's own files on a worker while the engine starts;
         // the feature list's first look at them (the templates' registration below) then finds them read.
         _ = s_shippedEvents;
@@ -61,10 +66,6 @@ public static class GameApp
         // The boot scene's managers, in the start-up's order (the scene manager last: it starts the app).
         host.Scenes.Register(BootSceneName, _ => ManagerStartup.Make(GameSession.Of(host), ManagerStartup.Stage.BootScene));
         host.Scenes.LoadScene(BootSceneName);
-        // The database opens (a new one seeds its world) on a worker while the engine starts and the texts load.
-        TheBackEnd.BackEndClient.OpenInBackground(host);
-        // The server charts' files are read and parsed beside the start-up too; the data load stores them.
-        DataLoadContent.ReadServerChartsAhead(host);
         // Decoding the icon pages takes a worker while the login screen shows; the first icon drawn waits for it.
         GameIcons.Prepare(host);
         // Which messages the main screen's other dialogs wait for is read from their types on a worker, for

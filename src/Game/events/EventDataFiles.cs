@@ -16,9 +16,11 @@ public static class EventDataFiles
 {
     private static readonly JsonSerializerOptions s_options = new() { ReadCommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>A file as written; an empty one is refused, naming it.</summary>
+    /// <summary>A file as written; an empty one is refused, naming it. The events' own file kinds are read by the readers made at compile time.</summary>
     public static T Parse<T>(string source, Stream stream) =>
-        JsonSerializer.Deserialize<T>(stream, s_options) ?? throw new InvalidDataException(source + " is empty");
+        (EventFilesJson.Default.GetTypeInfo(typeof(T)) is System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> compiled
+            ? JsonSerializer.Deserialize(stream, compiled)
+            : JsonSerializer.Deserialize<T>(stream, s_options)) ?? throw new InvalidDataException(source + " is empty");
 
     /// <summary>Every file built into the game under the resource prefix, read in name order.</summary>
     public static List<T> Shipped<T>(string resourcePrefix, Func<string, Stream, T> read)
