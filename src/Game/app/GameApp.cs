@@ -114,8 +114,12 @@ public static class StartupGarbage
 
     public static bool Held => System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion;
 
+    /// <summary>True once this process asked for the hold: it runs one game, whose end of loading then packs the heap.</summary>
+    private static volatile bool s_asked;
+
     public static void Hold()
     {
+        s_asked = true;
         if (Held) return;
         try
         {
@@ -131,9 +135,14 @@ public static class StartupGarbage
         }
     }
 
-    /// <summary>Ends the hold if it still stands, then packs the heap in one compacting collection.</summary>
+    /// <summary>
+    /// Ends the hold if it still stands, then packs the heap in one compacting collection. A process that never
+    /// asked for the hold runs several games (the tests): a full collection there would stop every game of the
+    /// process for each one that loads, and packs nothing that is its own, so it is left to the runtime.
+    /// </summary>
     public static void Release()
     {
+        if (!s_asked) return;
         if (Held)
         {
             try { GC.EndNoGCRegion(); } catch (InvalidOperationException) { }

@@ -70,17 +70,38 @@ public static class TheBackEnd_GameChart
     /// </summary>
     public static (JsonElement Chart, string? Error) ParseChart(string chartName, string json)
     {
+        if (s_sharedParses is { } shared && shared.TryGetValue(json, out var kept)) return (kept, null);
         try
         {
             using var doc = ChartJson.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return (default, $"Chart {chartName} is not a JSON array; it was not stored.");
-            return (doc.RootElement.Clone(), null);
+            var chart = doc.RootElement.Clone();
+            s_sharedParses?.TryAdd(json, chart);
+            return (chart, null);
         }
         catch (JsonException ex)
         {
             return (default, $"Chart {chartName} is not valid JSON ({ex.Message}); it was not stored.");
         }
     }
+
+    /// <summary>
+    /// Whether <see cref="ParseChart"/> keeps each text it parsed with its document for the rest of the process
+    /// and hands that same document to every later parse of an equal text. A process that boots many games
+    /// on the same chart files (the tests, each on its own copy of the shipped data) then parses each chart
+    /// once instead of once a game. The document is immutable (a cloned <see cref="JsonElement"/>, read
+    /// without locks from any thread), so sharing it shares no state between the games: each still reads its
+    /// own rows from it. Off by default: a process running one game would only hold the texts in memory.
+    /// Texts that do not parse into an array are never kept, so their error line names each caller's chart.
+    /// </summary>
+    public static bool ShareParsedCharts
+    {
+        get => s_sharedParses is not null;
+        set => s_sharedParses = value ? s_sharedParses ?? new System.Collections.Concurrent.ConcurrentDictionary<string, JsonElement>(StringComparer.Ordinal) : null;
+    }
+
+    /// <summary>The parses kept while <see cref="ShareParsedCharts"/> is on: chart text to its document.</summary>
+    private static volatile System.Collections.Concurrent.ConcurrentDictionary<string, JsonElement>? s_sharedParses;
 
     /// <summary>One chart file read and parsed: its chart, or why not (the read failure's message, or the parse error line).</summary>
     public readonly record struct ChartFile(string Path, string Name, JsonElement Chart, string? ReadError, string? ParseError);

@@ -13,6 +13,12 @@ public abstract class GameTest : IDisposable
     private readonly Action<LogEntry> _onLog;
     private string? _assetsFolder;
 
+    /// <summary>
+    /// The tests' process boots many games on copies of the same chart files: each chart text is parsed once
+    /// for all of them (the games still read their own rows from the shared immutable document).
+    /// </summary>
+    static GameTest() => Korvane.TheBackEnd.TheBackEnd_GameChart.ShareParsedCharts = true;
+
     protected GameTest()
     {
         GameStatics.ResetAll();

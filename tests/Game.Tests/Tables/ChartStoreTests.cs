@@ -143,4 +143,30 @@ public sealed class ChartStoreTests : TablesTest
         Assert.False(TheBackEnd_GameChart.HasChart("Point"));
         Assert.True(TheBackEnd_GameChart.IsReleased);
     }
+
+    [Fact]
+    public void Charts_parsed_once_for_the_process_follow_each_file_s_text_not_its_name()
+    {
+        // The tests' process keeps every chart text it parsed (GameTest turns it on); the store must still
+        // hold what each file says now, whatever was parsed before under the same name or from the same text.
+        Assert.True(TheBackEnd_GameChart.ShareParsedCharts);
+        WriteAsset("charts/Rows.json", """[{"Index": 1, "Name": "first"}]""");
+        WriteAsset("charts/Same.json", """[{"Index": 1, "Name": "first"}]""");
+        WriteAsset("charts/Broken.json", "{\"Index\": 1}");
+        WriteAsset("charts/AlsoBroken.json", "{\"Index\": 1}");
+        Assert.Equal(2, TheBackEnd_GameChart.LoadShippedCharts(Host));
+        Assert.Equal(["first"], ReadRows("Rows").Select(r => r.Name));
+        Assert.Equal(["first"], ReadRows("Same").Select(r => r.Name));
+
+        WriteAsset("charts/Rows.json", """[{"Index": 1, "Name": "second"}, {"Index": 2, "Name": "third"}]""");
+        Assert.Equal(2, TheBackEnd_GameChart.LoadShippedCharts(Host));
+
+        Assert.Equal(["second", "third"], ReadRows("Rows").Select(r => r.Name));
+        Assert.Equal(["first"], ReadRows("Same").Select(r => r.Name));
+        // A text that is no chart is told under each file's own name, every time it is read.
+        Assert.Equal(
+            ["Chart AlsoBroken is not a JSON array; it was not stored.", "Chart Broken is not a JSON array; it was not stored."],
+            Errors.Select(e => e.Message).Distinct().Order(StringComparer.Ordinal));
+        Assert.Equal(4, Errors.Count());
+    }
 }
