@@ -59,6 +59,9 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         TimeManager.Instance.PlayCheckStageCoolTimeReward();
         // The monsters' looks and skill actions, from the loaded monster charts, before the first wave.
         StageModeMonsters.EnsureCharacters();
+        // The battle's shared pools grow to a field's peaks in the first frames of play, a few items a frame,
+        // so that a crowded moment later in the fight makes nothing.
+        StartRoutine(BattlePools.PrewarmOverFrames(0));
         // The stage lifts the play-area cover the in-game content put up when it is entered.
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
     }

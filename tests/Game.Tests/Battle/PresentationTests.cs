@@ -117,6 +117,26 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void The_first_crowd_hit_at_once_finds_a_stack_ready_for_every_fighter_and_hands_them_all_back()
+    {
+        StartField();
+        var ring = HPMPVarianceManager.RingSize;
+        Assert.Equal(ring, Numbers.SpareStacks);
+        var crowd = Enumerable.Range(0, ring).Select(i => new SceneObject(Host, "C" + i)).ToList();
+        // The widgets have shown a number before (unstacked), so what is measured is the stacking alone.
+        for (var i = 0; i < ring; i++) Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 100 + i, Vector3.Zero, V2Enum_ElementType.None);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < ring; i++) Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 200 + i, crowd[i], V2Enum_ElementType.None);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((ring, 0), (Numbers.StackedAnchors, Numbers.SpareStacks));
+        Assert.All(crowd, c => Assert.Equal(0, Numbers.Ring.Select(w => Numbers.SlotOf(c, w)).Max()));
+
+        // Once the numbers have ended every stack is spare again, none lost and none made.
+        Run(1);
+        Assert.Equal((0, ring), (Numbers.StackedAnchors, Numbers.SpareStacks));
+    }
+
+    [Fact]
     public void Numbers_on_one_anchor_stack_and_the_ring_takes_over_the_oldest()
     {
         StartField();

@@ -162,6 +162,23 @@ public class SoundManagerTests : GameTest
     }
 
     [Fact]
+    public void The_first_time_three_sounds_play_at_once_nothing_is_made_and_every_voice_is_its_own()
+    {
+        var sound = Load(Fx("a"), Fx("b"), Bgm("m1"));
+        sound.PlayBGM("m1");
+        sound.PlaySound("a", false, false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sound.PlaySound("b", false, false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, sound.SourceCount);
+        var voices = sound.PlayingEffects.Select(p => p.audioSource).Concat(sound.PlayingMusic.Select(p => p.audioSource)).ToList();
+        Assert.Equal(3, voices.Distinct().Count());
+        Assert.All(voices, v => Assert.True(v.IsPlaying));
+    }
+
+    [Fact]
     public void A_fourth_effect_cuts_off_the_oldest_and_a_fourth_sound_over_three_musics_is_dropped()
     {
         var sound = Load(Fx("a"), Fx("b"), Fx("c"), Fx("d"), Bgm("m1"), Bgm("m2"), Bgm("m3"));

@@ -130,4 +130,27 @@ public sealed class GoodsDropScreenTests : ScreenTest
         Assert.All(flying, e => Assert.False(e.SceneObject.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn));
         Assert.Equal(0, dialog.DressIcons()); // icons are dressed once
     }
+
+    [Fact]
+    public void Icons_made_ahead_are_dressed_while_idle_and_a_drop_then_makes_none()
+    {
+        var dialog = LoadDialog<UI.InGameGoodsDropDirectionDialog>();
+        Open<UI.InGameGoodsDropDirectionDialog>();
+        var view = dialog.View!;
+        view.Prewarm();
+        Assert.Equal((view.spawnElementLimitCount, view.spawnElementLimitCount), (view.SpawnedCount, view.IdleCount));
+        Headless.Step();
+        var icons = dialog.dialogView!.GetComponentsInChildren<UIGoodsDropDirectionElement>(includeInactive: true);
+        Assert.Equal(view.spawnElementLimitCount, icons.Count);
+        Assert.All(icons, i => Assert.False(i.SceneObject.ActiveSelf));
+        Assert.All(icons, i => Assert.NotNull(i.SceneObject.GetComponent<Engine.Ui.Image>()));
+
+        GoodsDropDirectionManager.Instance.PlayGoodsDrop(null, new Vector3(300, 500, 0), new Vector3(900, 1800, 0), 3);
+        Assert.Equal(view.spawnElementLimitCount, view.SpawnedCount);
+        Headless.Step();
+        var flying = icons.Where(i => i.IsFlying).ToList();
+        Assert.Equal(3, flying.Count);
+        Assert.All(flying, i => Assert.True(i.SceneObject.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn));
+        Assert.Equal(0, dialog.DressIcons());
+    }
 }

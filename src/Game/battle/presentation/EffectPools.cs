@@ -374,6 +374,13 @@ namespace Korvane.Managers
 
         public void ColorMaterial_Pool(Material poolMaterial) => m_instancedColorMaterial_Pool.Enqueue(poolMaterial);
 
+        /// <summary>Makes idle colour copies until <paramref name="count"/> are idle: a fighter borrows one while it flashes or fades out.</summary>
+        public void PrewarmColorMaterials(int count)
+        {
+            while (m_instancedColorMaterial_Pool.Count < count)
+                m_instancedColorMaterial_Pool.Enqueue(m_colorMaterial is null ? new Material("Sprites/Color") : new Material(m_colorMaterial));
+        }
+
         public Material GetSliceMaterial()
         {
             if (m_instancedSliceMaterial_Pool.Count == 0)

@@ -174,8 +174,11 @@ namespace Korvane.Managers
         /// <summary>The height of one number on a fighter's stack, in world units: a number's line, its rise and a little air.</summary>
         public float m_damageFontYGab = 0.4f;
         public float m_damageFontRandomX = 0.1f;
-        private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(ReferenceEqualityComparer.Instance);
-        private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
+        // Each fighter holding a stack has a number of the ring still showing, so there are never more stacks
+        // out than the ring has widgets: both tables are made that large, and the spare stacks are made with
+        // the ring.
+        private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(RingSize, ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(RingSize, ReferenceEqualityComparer.Instance);
         // A fighter's stack goes back here once its last number has ended (an empty stack places numbers as
         // one holding only ended ones), so a crowd of thousands reuses the stacks of the few fighters showing
         // numbers at once instead of keeping one for every fighter ever hit. A stack holds at most the whole
@@ -243,7 +246,11 @@ namespace Korvane.Managers
             if (m_varianceObj is null) AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => m_varianceObj = t);
             // Once per game: a second set-up keeps the ring it made.
             for (var i = m_variancePool.Count; i < RingSize; i++) CreateVarianceText();
+            while (m_spareStacks.Count + m_transformDamage.Count < m_variancePool.Count) m_spareStacks.Push(new List<UIHpMpVarianceText?>(RingSize));
         }
+
+        /// <summary>Stacks made and idle: one for each fighter that may show numbers at once.</summary>
+        public int SpareStacks => m_spareStacks.Count;
 
         /// <summary>The number widgets are made and ready to show.</summary>
         public bool Ready => m_variancePool.Count > 0;

@@ -85,43 +85,16 @@ public static class BattleSandbox
     }
 
     /// <summary>Hit areas and crowd-control icons a full field may have out at once.</summary>
-    public const int PoolPeak = 96;
+    public const int PoolPeak = BattlePools.PoolPeak;
 
     /// <summary>Grows the battle's pools to the peak of a full field in set-up, so the fight itself creates nothing.</summary>
-    public static void PrewarmPools() => PrewarmPools(0);
+    public static void PrewarmPools() => BattlePools.Prewarm(0);
 
-    /// <summary>
-    /// Grows the battle's pools in set-up to the peak a field of <paramref name="monsters"/> reaches, so the
-    /// fight itself creates nothing. The peaks of hit areas, hit effects, crowd-control icons and attack
-    /// records grow with the crowd, and faster than it once thousands attack in step (measured at 300, 1,000
-    /// and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273 effects; 277, 322 and 841 icons; 289,
-    /// 295 and 1,235 records; each action holds its cast's record, so other fights of the same crowds
-    /// reached more than three records a monster at 3,000); each size here stands above those.
-    /// </summary>
-    public static void PrewarmPools(int monsters)
-    {
-        var crowd = Math.Max(0, monsters);
-        SkillTriggerManager.Instance.PrewarmSkillElements(Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3));
-        CCPaintManager.Instance.PrewarmCCPaint(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4));
-        ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2));
-        AttackRecordBuffer.Prewarm(Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4));
-        PrewarmCrowdControlRecords(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 3));
-    }
-
-    /// <summary>
-    /// Grows the pool of applied crowd-control records to <paramref name="count"/> idle ones: each fighter holds
-    /// one per kind applied to it, and in a crowd of 3,000 fights one more ran the pool dry at about a record a monster.
-    /// </summary>
-    private static void PrewarmCrowdControlRecords(int count)
-    {
-        var skills = CharacterSkillManager.Instance;
-        var made = new List<CCStateData>(Math.Max(0, count - skills.PooledCCStateDataCount));
-        while (skills.PooledCCStateDataCount + made.Count < count) made.Add(new CCStateData());
-        foreach (var record in made) skills.PoolCCStateData(record);
-    }
+    /// <summary>Grows the battle's pools in set-up to the peak a field of <paramref name="monsters"/> reaches (see <see cref="BattlePools.PeaksOf"/>).</summary>
+    public static void PrewarmPools(int monsters) => BattlePools.Prewarm(monsters);
 
     /// <summary>Hit effects a full field may show at once.</summary>
-    public const int HitEffectPeak = 64;
+    public const int HitEffectPeak = BattlePools.HitEffectPeak;
 
     /// <summary>
     /// Shots or areas one fighter's action may have out at once: in a crowd of 3,000 an action held up to 10

@@ -78,13 +78,17 @@ namespace Korvane.Managers
 
         // Entries of ended sounds, kept for the next ones: hits play sounds all through a battle.
         private readonly Stack<LinkedListNode<PlayingAudio>> _freeEntries = new();
+
+        // The voices not yet brought into use, made with the manager: the first moment three sounds play
+        // at once (music and two hits, deep into a fight) takes one from here instead of making it then.
+        private readonly Stack<AudioSource> _unusedVoices = new();
         private string _lastBGM = "";
         private bool _listensToSettings;
 
         public float MasterBGMVolume => m_masterBGMVolume;
         public float MasterFXVolume => m_masterFXVolume;
 
-        /// <summary>Audio sources the manager owns (idle or playing); never more than <see cref="MaxVoices"/>.</summary>
+        /// <summary>Audio sources brought into use so far (idle or playing); never more than <see cref="MaxVoices"/>.</summary>
         public int SourceCount => _audioSourcePool.Count + _playingAudio.Count + _playingBGMAudio.Count;
 
         internal IReadOnlyCollection<PlayingAudio> PlayingEffects => _playingAudio;
@@ -105,6 +109,13 @@ namespace Korvane.Managers
             _listensToSettings = true;
             // The table registry loads every clip right after it has the sound table.
             TableManager.SoundSetup = Setup;
+            for (var i = 0; i < MaxVoices; i++)
+            {
+                var voice = SceneObject.AddComponent<AudioSource>();
+                voice.DopplerLevel = 0;
+                _unusedVoices.Push(voice);
+                _freeEntries.Push(new LinkedListNode<PlayingAudio>(new PlayingAudio()));
+            }
         }
 
         protected override void Release()
@@ -174,8 +185,11 @@ namespace Korvane.Managers
             {
                 if (_playingAudio.Count + _playingBGMAudio.Count < MaxVoices)
                 {
-                    source = SceneObject.AddComponent<AudioSource>();
-                    source.DopplerLevel = 0;
+                    if (!_unusedVoices.TryPop(out source) || !source.IsAlive())
+                    {
+                        source = SceneObject.AddComponent<AudioSource>();
+                        source.DopplerLevel = 0;
+                    }
                 }
                 else if (_playingAudio.First is { } oldest)
                 {

@@ -263,14 +263,36 @@ public sealed class GoodsDropDirectionView
         return started;
     }
 
+    /// <summary>
+    /// Makes the icons not yet made, up to the limit, idle and switched off: drops out at once never pass the
+    /// limit, so after this no drop makes an icon mid-fight.
+    /// </summary>
+    public void Prewarm()
+    {
+        while (spawnElementCount < spawnElementLimitCount)
+        {
+            var element = MakeElement();
+            element.SceneObject.SetActive(false);
+            m_uIGoodsDropDirectionElements.Enqueue(element);
+        }
+    }
+
     private UIGoodsDropDirectionElement? TakeElement()
     {
         if (m_uIGoodsDropDirectionElements.Count > 0) return m_uIGoodsDropDirectionElements.Dequeue();
         if (spawnElementCount >= spawnElementLimitCount) return null;
+        return MakeElement();
+    }
+
+    private UIGoodsDropDirectionElement MakeElement()
+    {
         spawnElementCount++;
         var obj = new SceneObject("UIGoodsDropDirectionElement", root);
         var element = obj.AddComponent<UIGoodsDropDirectionElement>();
-        element.m_callback = e => m_uIGoodsDropDirectionElements.Enqueue(e);
+        element.m_callback = m_return ??= e => m_uIGoodsDropDirectionElements.Enqueue(e);
         return element;
     }
+
+    // The one handler every icon hands itself back through.
+    private Action<UIGoodsDropDirectionElement>? m_return;
 }

@@ -35,11 +35,11 @@ public sealed class InGameGoodsDropDirectionDialog : IDialog
         DressIcons();
     }
 
-    /// <summary>Gives every flying icon that has none its square; returns how many were dressed.</summary>
+    /// <summary>Gives every icon that has none its square, the idle ones made ahead of the fight too; returns how many were dressed.</summary>
     public int DressIcons()
     {
         var dressed = 0;
-        foreach (var element in (dialogView ?? SceneObject).GetComponentsInChildren<UIGoodsDropDirectionElement>())
+        foreach (var element in (dialogView ?? SceneObject).GetComponentsInChildren<UIGoodsDropDirectionElement>(includeInactive: true))
         {
             if (element.SceneObject.GetComponent<Image>() is not null) continue;
             var at = element.Transform.LocalPosition;
