@@ -53,7 +53,19 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            // The transform holds its parent's transform and its children's beside it, so composing and
+            // marking world values walks transforms only.
+            Transform.Attach(value?.Transform);
+        }
+    }
+
+    private SceneObject? _parent;
 
     /// <summary>The scene of this object's root (none once destroyed and torn down).</summary>
     public Scene? Scene => Root.RootScene;

@@ -26,7 +26,39 @@ public sealed class Transform
     private float _angle;
     private Vector3 _lossyScale;
 
+    // The parent object's transform and the child objects' transforms, kept by the owner as its parent
+    // changes: composing world values and marking them stale then reads transforms only, not the objects
+    // between them (in a crowd each of those reads is a wait on memory). The children stand in no order
+    // (marking reaches them all the same); each knows its place among its parent's.
+    private Transform? _parent;
+    private Transform[] _children = [];
+    private int _childCount;
+    private int _childIndex = -1;
+
     internal Transform(SceneObject owner) => _owner = owner;
+
+    /// <summary>Moves this transform from its parent's children to <paramref name="parent"/>'s (none: a root).</summary>
+    internal void Attach(Transform? parent)
+    {
+        if (parent == _parent) return;
+        if (_parent is { } old)
+        {
+            var last = --old._childCount;
+            if (_childIndex != last)
+            {
+                var moved = old._children[last];
+                old._children[_childIndex] = moved;
+                moved._childIndex = _childIndex;
+            }
+            old._children[last] = null!;
+            _childIndex = -1;
+        }
+        _parent = parent;
+        if (parent is null) return;
+        if (parent._childCount == parent._children.Length) Array.Resize(ref parent._children, Math.Max(4, parent._childCount * 2));
+        _childIndex = parent._childCount;
+        parent._children[parent._childCount++] = this;
+    }
 
     public Vector3 LocalPosition
     {
@@ -72,7 +104,7 @@ public sealed class Transform
 
     public SceneObject SceneObject => _owner;
 
-    public Transform? Parent => _owner.Parent?.Transform;
+    public Transform? Parent => _parent;
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -116,7 +148,7 @@ public sealed class Transform
     /// </summary>
     private void Refresh()
     {
-        var parent = Parent;
+        var parent = _parent;
         if (parent is null)
         {
             _position = _localPosition;
@@ -138,11 +170,11 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
-        var parent = Parent;
+        var parent = _parent;
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;
-        var children = _owner.ChildList;
-        for (var i = 0; i < children.Count && _freshChildren > 0; i++) children[i].Transform.MarkStale();
+        var children = _children;
+        for (var i = 0; i < _childCount && _freshChildren > 0; i++) children[i].MarkStale();
     }
 
     /// <summary>Maps a point from this transform's local space to world space.</summary>

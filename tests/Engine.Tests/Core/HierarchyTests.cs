@@ -215,13 +215,16 @@ public class HierarchyTests
         Assert.Equal(2f, child.Transform.Position.Y, 3);
     }
 
-    /// <summary>The world values a walk up the chain composes from the local ones, to hold the kept ones against.</summary>
+    /// <summary>
+    /// The world values a walk up the chain of objects composes from the local ones, to hold the kept ones
+    /// against (up the objects' parents, not the transforms' own links, so a link left stale shows).
+    /// </summary>
     private static (Vector3 Position, float Angle, Vector3 Scale) Walked(Transform t)
     {
         var position = t.LocalPosition;
         var angle = t.LocalAngle;
         var scale = t.LocalScale;
-        for (var a = t.Parent; a is not null; a = a.Parent)
+        for (var a = t.SceneObject.Parent?.Transform; a is not null; a = a.SceneObject.Parent?.Transform)
         {
             var scaled = position * a.LocalScale;
             if (a.LocalAngle != 0)
@@ -346,6 +349,8 @@ public class HierarchyTests
                     break;
                 default: node.Transform.LocalScale = new Vector3(1, random.Next(1, 4) / 2f, 1); break;
             }
+            foreach (var n in nodes)
+                if (n.IsAlive()) Assert.Same(n.Parent?.Transform, n.Transform.Parent);
             for (var r = 0; r < 3; r++)
             {
                 var read = alive[random.Next(alive.Count)];

@@ -13,6 +13,30 @@ public sealed class StatTests : GameTest
     }
 
     [Theory]
+    [InlineData(V2Enum_Stat.Attack)]
+    [InlineData(V2Enum_Stat.HpRecovery)]
+    [InlineData(V2Enum_Stat.Max)]
+    [InlineData((V2Enum_Stat)60)]
+    [InlineData((V2Enum_Stat)(-1))]
+    public void A_stat_reads_back_its_output_and_a_listener_reading_it_back_hears_the_new_value(V2Enum_Stat stat)
+    {
+        // Kinds the charts name by numbers outside the named ones read back as well as the named ones.
+        var store = Store();
+        Assert.Equal(0, store.GetOutPutStatValue(stat));
+        var readBack = new List<double>();
+        store.AddStatRefrashEvent(stat, _ => readBack.Add(store.GetOutPutStatValue(stat)));
+        store.SetDefaultStatValue(stat, 7.5);
+        var flat = new StatElementValue { StatValue = 2 };
+        store.AddStatElementValue(stat, flat);
+        store.SetOutPutStatValue(stat);
+        Assert.Equal(9.5, store.GetOutPutStatValue(stat));
+        Assert.Equal(new[] { 7.5, 9.5 }, readBack);
+        // Its neighbours keep their own outputs.
+        Assert.Equal(0, store.GetOutPutStatValue(stat + 1));
+        Assert.Equal(0, store.GetOutPutStatValue(stat - 1));
+    }
+
+    [Theory]
     [InlineData(100, new double[] { 20, 30 }, new double[] { 5000, 2500 }, 1000, 288.75)]
     [InlineData(100, new double[] { 20, 30 }, null, 0, 150)]
     [InlineData(100, new double[0], new double[0], 0, 100)]

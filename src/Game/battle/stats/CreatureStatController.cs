@@ -57,6 +57,15 @@ public sealed class CreatureStatController : IBattlePowerSource
     private readonly Dictionary<V2Enum_Stat, CurrnetStat> m_statCurrentValues = new();
     // The stats in the order they first got a cache entry (the battle-power sum walks them in that order).
     private readonly List<V2Enum_Stat> m_statEntryOrder = new();
+    // The outputs of the named stats again, inside this object: every fighter reads some of them every
+    // frame (its HP regeneration), and the dictionary's read reached three more objects for each.
+    private OutputValues m_outputs;
+
+    [System.Runtime.CompilerServices.InlineArray((int)V2Enum_Stat.Max + 1)]
+    private struct OutputValues
+    {
+        private double _first;
+    }
     private double m_battlePower;
     private ActorType m_myActorType;
 
@@ -118,7 +127,13 @@ public sealed class CreatureStatController : IBattlePowerSource
 
     private bool CountsBattlePower => m_myActorType == ActorType.Knight || m_myActorType == ActorType.Ally;
 
-    private void Recompute(V2Enum_Stat type) => GetOrMakeEntry(type).SetStat(GetTotalAddStatValue(type));
+    private void Recompute(V2Enum_Stat type)
+    {
+        var value = GetTotalAddStatValue(type);
+        // Stored before the listeners hear of it, so one that reads the stat back reads the new value.
+        if ((uint)type <= (uint)V2Enum_Stat.Max) m_outputs[(int)type] = value;
+        GetOrMakeEntry(type).SetStat(value);
+    }
 
     /// <summary>
     /// The output of a stat: gathers its default and contributions and the buff sum of this store's side,
@@ -153,7 +168,9 @@ public sealed class CreatureStatController : IBattlePowerSource
 
     // ----- reads -----
 
-    public double GetOutPutStatValue(V2Enum_Stat type) => m_statCurrentValues.TryGetValue(type, out var e) ? e.CurrStat : 0;
+    public double GetOutPutStatValue(V2Enum_Stat type) =>
+        (uint)type <= (uint)V2Enum_Stat.Max ? m_outputs[(int)type]
+        : m_statCurrentValues.TryGetValue(type, out var e) ? e.CurrStat : 0;
 
     public void AddStatRefrashEvent(V2Enum_Stat type, Action<double> listener) => GetOrMakeEntry(type).RefrashStatEvent += listener;
 
