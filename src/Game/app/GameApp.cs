@@ -42,9 +42,6 @@ public static class GameApp
         // The texts of the player's language are read on workers while the engine starts; the start-up's
         // first step, which waits for them, then finds them read.
         StringLocalChart.ReadAhead(host);
-        // The database opens (a new one seeds its world) on a worker from the start of the boot: the start-up's
-        // first step waits for it, and a new player's seeding took longer than the rest of the boot.
-        TheBackEnd.BackEndClient.OpenInBackground(host);
         // The server charts' files are read and parsed beside the start-up too; the data load stores them.
         DataLoadContent.ReadServerChartsAhead(host);
         // The events written as data are read from the game's own files on a worker while the engine starts;
@@ -58,6 +55,10 @@ public static class GameApp
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         AppTemplates.Register(host);
+        // The database opens (a new one seeds its world) on a worker while the rest of the boot goes on: the
+        // start-up's first step waits for it, and a new player's seeding took longer than the boot after this
+        // point. Its tables come from the feature list and the events, both read by now.
+        TheBackEnd.BackEndClient.OpenInBackground(host);
         UI.PlayerTemplates.Register(host);
         // The fighters' templates and the battle's collision layers, before the in-game content creates the hero.
         BattleTemplates.Register(host);

@@ -74,6 +74,14 @@ public static class ChartJson
 
     private static IEnumerable<Type> MainThreadRecords()
     {
+        // In the order the start-up first reads them: the build environment at the app's start (a few frames
+        // into the boot), then the data load's asset tables; the rest after.
+        yield return typeof(BuildEnvironmentSelectAsset);
+        yield return typeof(SoundTableAsset);
+        yield return typeof(WeaponParticleTableAsset);
+        yield return typeof(IconTableAsset);
+        yield return typeof(AnimationTableAsset);
+        yield return typeof(AttackAnimationTableAsset);
         yield return typeof(DefineData);
         yield return typeof(List<int>);
         yield return typeof(BuffData);
