@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineColor = Korvane.Engine.Color;
 using RaylibColor = Raylib_cs.Color;
@@ -33,7 +34,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _fonts = fonts;
         _batcher = new DrawBatcher(fonts);
-        _uploads = new TextureUploadCache<Texture2D>(UploadNew, UpdateUploaded, Raylib_cs.Raylib.UnloadTexture);
+        _uploads = new TextureUploadCache<Texture2D>(UploadNew, UpdateUploaded, Release);
         var n = Math.Max(1, fonts.Faces.Count);
         _faceFonts = new Font[n];
         _faceLoaded = new bool[n];
@@ -486,32 +487,111 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public bool IndexedGlyphs { get; set; } = true;
 
+    /// <summary>
+    /// Whether a texture whose pixels are all grey (red, green and blue equal, as the icons' pages are) is
+    /// held by the driver in two bytes a pixel, grey and alpha, instead of four: it is sampled as the same
+    /// colours, so the picture is the same either way; off only where a test compares the two.
+    /// </summary>
+    public bool CompactGreyTextures { get; set; } = true;
+
+    /// <summary>Bytes the driver holds for the uploaded textures' pixels now (two a pixel for a grey one, four for the others).</summary>
+    public long DriverTextureBytes { get; private set; }
+
     private unsafe Texture2D UploadNew(Texture texture)
     {
-        Texture2D tex;
         var pixels = texture.Pixels;
         _margins.Learn(texture, pixels);
-        fixed (byte* p = pixels)
+        var tex = Load(texture, pixels, CompactGreyTextures && IsGrey(pixels));
+        DriverTextureBytes += BytesOf(tex);
+        return tex;
+    }
+
+    private static unsafe Texture2D Load(Texture texture, byte[] pixels, bool grey)
+    {
+        Texture2D tex;
+        if (grey)
         {
-            var image = new Image
+            var pairs = (byte*)NativeMemory.Alloc((nuint)pixels.Length / 2);
+            try
             {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                ToGreyAlpha(pixels, new Span<byte>(pairs, pixels.Length / 2));
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(new Image { Data = pairs, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            }
+            finally
+            {
+                NativeMemory.Free(pairs);
+            }
+        }
+        else
+        {
+            fixed (byte* p = pixels)
+                tex = Raylib_cs.Raylib.LoadTextureFromImage(new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         return tex;
     }
 
-    private unsafe void UpdateUploaded(Texture texture, Texture2D tex)
+    private unsafe Texture2D UpdateUploaded(Texture texture, Texture2D tex)
     {
         var pixels = texture.Pixels;
         _margins.Learn(texture, pixels);
-        fixed (byte* p = pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
+        var grey = tex.Format == PixelFormat.UncompressedGrayAlpha;
+        if (grey != (CompactGreyTextures && IsGrey(pixels)))
+        {
+            // The pixels no longer fit the copy's format (colour painted into a grey page, or the other way):
+            // a copy of the other format takes its place.
+            DriverTextureBytes -= BytesOf(tex);
+            Raylib_cs.Raylib.UnloadTexture(tex);
+            tex = Load(texture, pixels, !grey);
+            DriverTextureBytes += BytesOf(tex);
+            return tex;
+        }
+        if (grey)
+        {
+            var pairs = (byte*)NativeMemory.Alloc((nuint)pixels.Length / 2);
+            try
+            {
+                ToGreyAlpha(pixels, new Span<byte>(pairs, pixels.Length / 2));
+                Raylib_cs.Raylib.UpdateTexture(tex, pairs);
+            }
+            finally
+            {
+                NativeMemory.Free(pairs);
+            }
+        }
+        else
+        {
+            fixed (byte* p = pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
+        }
+        return tex;
+    }
+
+    private void Release(Texture2D tex)
+    {
+        DriverTextureBytes -= BytesOf(tex);
+        Raylib_cs.Raylib.UnloadTexture(tex);
+    }
+
+    private static long BytesOf(Texture2D tex) => (long)tex.Width * tex.Height * (tex.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4);
+
+    /// <summary>Whether every pixel's red, green and blue are equal (RGBA bytes).</summary>
+    internal static bool IsGrey(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            if (rgba[i + 1] != rgba[i] || rgba[i + 2] != rgba[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Grey and alpha of each RGBA pixel (its red stands for the grey).</summary>
+    internal static void ToGreyAlpha(ReadOnlySpan<byte> rgba, Span<byte> pairs)
+    {
+        for (int i = 0, j = 0; i + 3 < rgba.Length; i += 4, j += 2)
+        {
+            pairs[j] = rgba[i];
+            pairs[j + 1] = rgba[i + 3];
+        }
     }
 
     /// <summary>Glyphs in the atlas of each font face now (the primary face first).</summary>

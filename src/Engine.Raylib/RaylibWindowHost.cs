@@ -104,6 +104,19 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
+    /// <inheritdoc cref="DrawListRenderer.CompactGreyTextures"/>
+    public bool CompactGreyTextures
+    {
+        get => _renderer?.CompactGreyTextures ?? true;
+        set
+        {
+            if (_renderer is not null) _renderer.CompactGreyTextures = value;
+        }
+    }
+
+    /// <inheritdoc cref="DrawListRenderer.DriverTextureBytes"/>
+    public long DriverTextureBytes => _renderer?.DriverTextureBytes ?? 0;
+
     /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
     public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
 

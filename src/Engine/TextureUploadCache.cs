@@ -22,12 +22,25 @@ public sealed class TextureUploadCache<THandle>
     }
 
     private readonly Func<Texture, THandle> _upload;
-    private readonly Action<Texture, THandle> _update;
+    private readonly Func<Texture, THandle, THandle> _update;
     private readonly Action<THandle> _release;
     private readonly List<Entry> _entries = new();
     private long _frame;
 
     public TextureUploadCache(Func<Texture, THandle> upload, Action<Texture, THandle> update, Action<THandle> release, int releaseAfterFrames = 1800)
+        : this(upload, (texture, handle) =>
+        {
+            update(texture, handle);
+            return handle;
+        }, release, releaseAfterFrames)
+    {
+    }
+
+    /// <summary>
+    /// As the other constructor, with an update that may hand back another copy in place of the one it was
+    /// given (the pixels no longer fit the copy's format): the cache then holds that one.
+    /// </summary>
+    public TextureUploadCache(Func<Texture, THandle> upload, Func<Texture, THandle, THandle> update, Action<THandle> release, int releaseAfterFrames = 1800)
     {
         _upload = upload;
         _update = update;
@@ -68,7 +81,7 @@ public sealed class TextureUploadCache<THandle>
         {
             if (entry.Version != root.Version)
             {
-                _update(root, entry.Handle);
+                entry.Handle = _update(root, entry.Handle);
                 entry.Version = root.Version;
                 LetPixelsGo(root);
             }

@@ -252,6 +252,92 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            // Icon-like pages: shades of grey from black to white at every alpha, one sampled by nearest
+            // texel and one blended; a third differs from grey in one pixel's blue by a single step.
+            Texture Page(string name, bool point, bool almost = false)
+            {
+                var page = new Texture(name, 64, 32) { PointFilter = point };
+                for (var y = 0; y < 32; y++)
+                    for (var x = 0; x < 64; x++)
+                    {
+                        var shade = (x * 5 + y * 11) % 256 / 255f;
+                        page.SetPixel(x, y, new Color(shade, shade, shade, (x + y) % 9 == 0 ? 0 : (y * 8 + 7) / 255f));
+                    }
+                if (almost) page.Pixels[(5 * 64 + 7) * 4 + 2] ^= 1;
+                return page;
+            }
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
+            Texture[] pages = [];
+            window.Host.AddStageHandler(FrameStage.Draw, () =>
+            {
+                var l = window.Host.DrawList;
+                l.ClearColor = new Color(0.3f, 0.1f, 0.2f);
+                for (var i = 0; i < pages.Length; i++)
+                {
+                    // Tinted, scaled, turned and at fractions of a pixel, over each other.
+                    var at = new RectF(40.3f + i * 301.7f, 200.6f + i * 377.1f, 417.3f, 208.7f);
+                    l.Texture(pages[i], new RectF(0, 0, 64, 32), at, new Color(1, 0.7f, 0.4f, 0.9f), i * 17f, new System.Numerics.Vector2(208.6f, 104.3f));
+                    l.Texture(pages[i], new RectF(8, 4, 40, 20), at with { X = at.X + 61.7f, Y = at.Y + 83.3f }, Color.White);
+                }
+            });
+            var pictures = new List<byte[]>();
+            var held = new List<long>();
+            foreach (var compact in new[] { false, true })
+            {
+                window.CompactGreyTextures = compact;
+                var before = window.DriverTextureBytes;
+                pages = [Page("icons/soft", point: false), Page("icons/crisp", point: true), Page("icons/almost", point: false, almost: true)];
+                pictures.Add(WindowPicture(window, Path.Combine(dir, $"grey-{compact}.png"), frames: 2));
+                held.Add(window.DriverTextureBytes - before);
+            }
+            const long page4 = 64 * 32 * 4;
+            // The two grey pages take half as much in the driver; the page with one blue step does not.
+            Assert.Equal(new[] { 3 * page4, page4 / 2 + page4 / 2 + page4 }, held);
+            var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "grey-True.png")));
+            Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+            Assert.Equal(pictures[0].Length, pictures[1].Length);
+            var (differ, most) = Differences(pictures[0], pictures[1]);
+            Assert.True(differ == 0, $"{differ} bytes of the picture differ, by up to {most}");
+
+            // Colour painted into a held grey page: its copy becomes one of four bytes a pixel and shows the
+            // colour; painted grey again, it is held in two again.
+            var soft = pages[0];
+            for (var y = 0; y < 32; y++)
+                for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0, 0.9f, 0, 1));
+            soft.MarkChanged();
+            var before2 = window.DriverTextureBytes;
+            var green = WindowPicture(window, Path.Combine(dir, "green.png"), frames: 2);
+            Assert.Equal(before2 + page4 / 2, window.DriverTextureBytes);
+            Assert.True(Greenish(green) > 1000, "the page painted green shows no green");
+            for (var y = 0; y < 32; y++)
+                for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0.5f, 0.5f, 0.5f, 1));
+            soft.MarkChanged();
+            var grey = WindowPicture(window, Path.Combine(dir, "grey-again.png"), frames: 2);
+            Assert.Equal(before2, window.DriverTextureBytes);
+            Assert.True(Greenish(grey) < 10, "the page painted grey again still shows green");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Pixels of an RGB picture whose green stands well above its red and blue.</summary>
+    private static int Greenish(byte[] rgb)
+    {
+        var n = 0;
+        for (var p = 0; p + 2 < rgb.Length; p += 3)
+            if (rgb[p + 1] > rgb[p] + 60 && rgb[p + 1] > rgb[p + 2] + 60) n++;
+        return n;
+    }
+
+    [DisplayFact]
     public void Text_drawn_from_the_faces_own_glyph_index_and_shaded_in_one_batch_gives_the_picture_of_the_librarys_look_up_and_clipped_bands()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
