@@ -366,6 +366,9 @@ internal static class BootBenchmark
                 output.WriteLine($"    compiled at run time: {_methods.Count} methods, {_methods.Sum(x => x.Ms):0} ms ({_methods.Where(x => x.Main).Sum(x => x.Ms):0} ms on the main thread)");
                 foreach (var (type, (count, ms)) in _byType.OrderByDescending(p => p.Value.Ms).Take(40))
                     output.WriteLine(FormattableString.Invariant($"    {ms,7:0.0} ms {count,5}  {type}"));
+                output.WriteLine("    on the main thread, by type:");
+                foreach (var group in _methods.Where(x => x.Main).GroupBy(x => x.Name[..Math.Max(0, x.Name.LastIndexOf('.'))]).OrderByDescending(g => g.Sum(x => x.Ms)).Take(25))
+                    output.WriteLine(FormattableString.Invariant($"    {group.Sum(x => x.Ms),7:0.0} ms {group.Count(),5}  {group.Key}"));
                 output.WriteLine("    slowest methods:");
                 foreach (var (ms, name, main) in _methods.OrderByDescending(x => x.Ms).Take(25))
                     output.WriteLine(FormattableString.Invariant($"    {ms,7:0.0} ms {(main ? "main" : "    ")}  {name}"));
