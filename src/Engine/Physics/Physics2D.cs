@@ -62,7 +62,6 @@ public abstract class Collider2D : Component
     internal bool StepActive;
     internal int StepLayer;
     internal RectF StepBounds;
-    internal int StepRank;
     private Rigidbody2D? _stepBody;
     private bool _stepBodyKnown;
 
@@ -215,13 +214,20 @@ public sealed class Physics2D
     private readonly List<Collider2D> _fresh = new(64);
     private Ordered[] _merged = new Ordered[256];
 
+    // A collider in the order with what the sweep reads of it for the step (its bounds, layer and whether it
+    // takes part), so the sweep compares packed entries rather than reaching into the colliders.
     private struct Ordered
     {
-        public float Left;
         public Collider2D Collider;
+        public RectF Bounds;
+        public int Layer;
+        public bool Active;
+
+        public static Ordered Of(Collider2D c) => new() { Collider = c, Bounds = c.StepBounds, Layer = c.StepLayer, Active = c.StepActive };
     }
-    // The colliders met so far in a sweep whose right edges may still reach the next ones, per layer.
-    private readonly List<Collider2D>[] _open = new List<Collider2D>[32];
+    // The places in the order of the colliders met so far in a sweep whose right edges may still reach
+    // the next ones, per layer.
+    private readonly List<int>[] _open = new List<int>[32];
     private long[] _pairs = new long[256];
     private int _pairCount;
     // Colliders that left while known by id: forgotten once none of their pairs is touching any more.
@@ -231,7 +237,7 @@ public sealed class Physics2D
     {
         _host = host;
         Array.Fill(_matrix, uint.MaxValue);
-        for (var i = 0; i < _open.Length; i++) _open[i] = new List<Collider2D>();
+        for (var i = 0; i < _open.Length; i++) _open[i] = new List<int>();
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -340,8 +346,14 @@ public sealed class Physics2D
     public void Step()
     {
         var dt = _host.Time.FixedDeltaTime;
-        foreach (var body in _bodies)
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
         {
+            // The bodies stand scattered in memory: each one's body, object and transform are asked for ahead.
+            if (i + HintCollider < bodies.Count) MemoryHints.Prefetch(bodies[i + HintCollider], 1);
+            if (i + HintObject < bodies.Count) MemoryHints.Prefetch(bodies[i + HintObject].SceneObject, 1);
+            if (i + HintTransform < bodies.Count) MemoryHints.Prefetch(bodies[i + HintTransform].SceneObject.Transform, 2);
+            var body = bodies[i];
             if (!body.Simulated || body.BodyType == BodyType.Static) continue;
             var t = body.Transform;
             if (body._pendingMove is { } move)
@@ -438,7 +450,7 @@ public sealed class Physics2D
             var total = n + fresh;
             if (_merged.Length < total) _merged = new Ordered[Math.Max(total, _merged.Length * 2)];
             if (_order.Length < total) Array.Resize(ref _order, _merged.Length);
-            for (var i = 0; i < fresh; i++) _merged[i] = new Ordered { Left = _fresh[i].StepBounds.X, Collider = _fresh[i] };
+            for (var i = 0; i < fresh; i++) _merged[i] = Ordered.Of(_fresh[i]);
             InsertionSort(_merged, fresh);
             // Merge the two sorted runs, from the back so the order's own array holds the result.
             int a = n - 1, b = fresh - 1;
@@ -448,7 +460,6 @@ public sealed class Physics2D
             _fresh.Clear();
             _orderCount = total;
         }
-        for (var i = 0; i < _orderCount; i++) _order[i].Collider.StepRank = i;
     }
 
     /// <summary>Drops the colliders that left and reads the others' bounds, layer and state for the step; returns how many stay.</summary>
@@ -465,7 +476,7 @@ public sealed class Physics2D
                 continue;
             }
             c.BeginStep();
-            items[n++] = new Ordered { Left = c.StepBounds.X, Collider = c };
+            items[n++] = Ordered.Of(c);
         }
         return n;
     }
@@ -503,7 +514,7 @@ public sealed class Physics2D
     }
 
     private static bool LeftOf(in Ordered a, in Ordered b) =>
-        a.Left < b.Left || (a.Left == b.Left && a.Collider.Slot < b.Collider.Slot);
+        a.Bounds.X < b.Bounds.X || (a.Bounds.X == b.Bounds.X && a.Collider.Slot < b.Collider.Slot);
 
     /// <summary>
     /// Sweeps the order along x keeping, per layer, the colliders whose right edges the sweep has not
@@ -516,12 +527,14 @@ public sealed class Physics2D
     {
         var pairs = 0;
         uint open = 0;
+        var order = _order;
         for (var i = 0; i < _orderCount; i++)
         {
-            var c = _order[i].Collider;
-            if (!c.StepActive) continue;
-            var left = c.StepBounds.X;
-            var meets = _matrix[c.StepLayer] & open;
+            ref readonly var entry = ref order[i];
+            if (!entry.Active) continue;
+            var bounds = entry.Bounds;
+            var left = bounds.X;
+            var meets = _matrix[entry.Layer] & open;
             while (meets != 0)
             {
                 var layer = System.Numerics.BitOperations.TrailingZeroCount(meets);
@@ -529,24 +542,27 @@ public sealed class Physics2D
                 var list = _open[layer];
                 for (var k = list.Count - 1; k >= 0; k--)
                 {
-                    var o = list[k];
-                    if (o.StepBounds.XMax < left)
+                    var at = list[k];
+                    ref readonly var other = ref order[at];
+                    if (other.Bounds.XMax < left)
                     {
                         list[k] = list[^1];
                         list.RemoveAt(list.Count - 1);
                         continue;
                     }
                     // Bounds that do not even touch cannot hold touching shapes (the exact test decides the rest).
-                    if (o.StepBounds.Y > c.StepBounds.YMax || c.StepBounds.Y > o.StepBounds.YMax || o.StepBounds.X > c.StepBounds.XMax) continue;
+                    if (other.Bounds.Y > bounds.YMax || bounds.Y > other.Bounds.YMax || other.Bounds.X > bounds.XMax) continue;
+                    var o = other.Collider;
+                    var c = entry.Collider;
                     if (o.StepBody is { } body && body == c.StepBody) continue;
                     if (!StepOverlap(o, c)) continue;
                     if (pairs == _pairs.Length) Array.Resize(ref _pairs, pairs * 2);
-                    _pairs[pairs++] = ((long)o.StepRank << 32) | (uint)c.StepRank;
+                    _pairs[pairs++] = ((long)at << 32) | (uint)i;
                 }
                 if (list.Count == 0) open &= ~(1u << layer);
             }
-            _open[c.StepLayer].Add(c);
-            open |= 1u << c.StepLayer;
+            _open[entry.Layer].Add(i);
+            open |= 1u << entry.Layer;
         }
         for (var layer = 0; layer < _open.Length; layer++) _open[layer].Clear();
         Array.Sort(_pairs, 0, pairs);

@@ -21,14 +21,8 @@ public sealed class WorldRenderer
     // the order is next tidied, which returns the number to the spares.
     private readonly Dictionary<IWorldDrawable, int> _slot = new(512, ReferenceEqualityComparer.Instance);
     private readonly Stack<int> _spareSlots = new(512);
-    private IWorldDrawable?[] _drawables = new IWorldDrawable?[512];
-    // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
-    private long[] _keys = new long[512];
-    private bool[] _isSprite = new bool[512];
-    // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
-    // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
-    private bool[] _shown = new bool[512];
-    private int _records;
+    private Record[] _records = new Record[512];
+    private int _recordCount;
     // Slots emptied since the order was last tidied.
     private int _dead;
     // Set while a camera walks the order, which must then stay as it is.
@@ -43,6 +37,18 @@ public sealed class WorldRenderer
     private Camera[] _cameraOrder = new Camera[4];
     private long _next;
     private readonly WorldDrawContext _context = new();
+
+    // What the walks read of a drawable by its record number, side by side so that one read brings it all.
+    private struct Record
+    {
+        public IWorldDrawable? Drawable;
+        // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
+        public long Key;
+        public bool IsSprite;
+        // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
+        // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
+        public bool Shown;
+    }
 
     private struct Entry
     {
@@ -119,7 +125,7 @@ public sealed class WorldRenderer
             // A layer was added: every sprite's key is made again.
             _keyedLayers = SortingLayers.Version;
             foreach (var (d, slot) in _slot)
-                if (d is SpriteRenderer s) _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                if (d is SpriteRenderer s) _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
         }
         var n = Keep(_order, _orderCount, fresh: false);
         Array.Clear(_order, n, _orderCount - n);
@@ -143,12 +149,13 @@ public sealed class WorldRenderer
     private int Keep(Entry[] items, int count, bool fresh)
     {
         var n = 0;
-        var drawables = _drawables;
+        var records = _records;
         for (var i = 0; i < count; i++)
         {
             var e = items[i];
             var slot = e.Slot;
-            var d = drawables[slot];
+            ref var record = ref records[slot];
+            var d = record.Drawable;
             if (d is null)
             {
                 _spareSlots.Push(slot);
@@ -158,7 +165,7 @@ public sealed class WorldRenderer
             // show or are newly enabled: one showing nothing keeps the key it had, since only the shown
             // ones' order is drawn, and asking a crowd of idle emitters for their layer every frame is a
             // good share of the walk.
-            if (_isSprite[slot]) e.Key = _keys[slot];
+            if (record.IsSprite) e.Key = record.Key;
             else if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
             items[n++] = e;
         }
@@ -187,8 +194,8 @@ public sealed class WorldRenderer
         Grow(drawables);
         while (_slot.Count + _spareSlots.Count < drawables)
         {
-            Grow(_records + 1);
-            _spareSlots.Push(_records++);
+            Grow(_recordCount + 1);
+            _spareSlots.Push(_recordCount++);
         }
         // A whole crowd may be enabled between two draws: the newly enabled buffer holds it, and the order
         // and the sort's scratch hold the order and that buffer merged.
@@ -201,19 +208,15 @@ public sealed class WorldRenderer
     // Room for records numbered below the given count.
     private void Grow(int records)
     {
-        if (_drawables.Length >= records) return;
-        var size = Math.Max(records, _drawables.Length * 2);
-        Array.Resize(ref _drawables, size);
-        Array.Resize(ref _keys, size);
-        Array.Resize(ref _isSprite, size);
-        Array.Resize(ref _shown, size);
+        if (_records.Length >= records) return;
+        Array.Resize(ref _records, Math.Max(records, _records.Length * 2));
     }
 
     /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
-    internal void SetKey(int slot, long key) => _keys[slot] = key;
+    internal void SetKey(int slot, long key) => _records[slot].Key = key;
 
     /// <summary>Whether a sprite has anything to show now (its picture or colour changed), kept in its record.</summary>
-    internal void SetShown(int slot, bool shown) => _shown[slot] = shown;
+    internal void SetShown(int slot, bool shown) => _records[slot].Shown = shown;
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -255,20 +258,17 @@ public sealed class WorldRenderer
         if (_spareSlots.Count > 0) slot = _spareSlots.Pop();
         else
         {
-            Grow(_records + 1);
-            slot = _records++;
+            Grow(_recordCount + 1);
+            slot = _recordCount++;
         }
-        _drawables[slot] = drawable;
         var sequence = ++_next;
         if (drawable is SpriteRenderer s)
         {
-            _isSprite[slot] = true;
-            _keys[slot] = KeyOf(s.SortingLayerIndex, s.SortingOrder);
-            _shown[slot] = s.Visible;
+            _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(s.SortingLayerIndex, s.SortingOrder), Shown = s.Visible };
             s.Slot = slot;
             s.SlotWorld = this;
         }
-        else _isSprite[slot] = false;
+        else _records[slot] = new Record { Drawable = drawable };
         _slot.Add(drawable, slot);
         if (_slot.Count > PeakDrawables) PeakDrawables = _slot.Count;
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
@@ -279,7 +279,7 @@ public sealed class WorldRenderer
     {
         if (!_slot.Remove(drawable, out var slot)) return;
         // The record leaves the order on the next draw, which returns it to the spares.
-        _drawables[slot] = null;
+        _records[slot].Drawable = null;
         _dead++;
         if (drawable is SpriteRenderer s && s.Slot == slot && s.SlotWorld == this)
         {
@@ -363,8 +363,9 @@ public sealed class WorldRenderer
                 // Read from the field each time: a drawable enabled while drawing may grow the records,
                 // and one disabled while drawing must not be drawn after.
                 var slot = _order[i].Slot;
-                if (_isSprite[slot] && !_shown[slot]) continue;
-                var d = _drawables[slot];
+                var record = _records[slot];
+                if (record.IsSprite && !record.Shown) continue;
+                var d = record.Drawable;
                 if (d is null) continue;
                 try
                 {
@@ -408,16 +409,16 @@ public sealed class WorldRenderer
     {
         var order = _order;
         var count = _orderCount;
-        var drawables = _drawables;
+        var records = _records;
         if (i + HintDrawable < count)
         {
-            var slot = order[i + HintDrawable].Slot;
-            if (!_isSprite[slot] || _shown[slot]) MemoryHints.Prefetch(drawables[slot], 3);
+            ref var record = ref records[order[i + HintDrawable].Slot];
+            if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
         }
         if (i + HintTransform < count)
         {
-            var slot = order[i + HintTransform].Slot;
-            if (_isSprite[slot] && _shown[slot] && drawables[slot] is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+            ref var record = ref records[order[i + HintTransform].Slot];
+            if (record.IsSprite && record.Shown && record.Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
         }
     }
 
