@@ -1,3 +1,5 @@
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Xml.Linq;
 
 namespace Korvane.Game.Tests.Core;
@@ -42,5 +44,27 @@ public sealed class TestLayoutTests
                 $"{folder}/ has test files but no {Path.GetFileName(project)} (one line: <Project Sdk=\"Microsoft.NET.Sdk\" />)");
             Assert.True(solution.Contains(project), $"{project} is not in Korvane.slnx, so `dotnet test` skips it");
         }
+    }
+
+    /// <summary>
+    /// A game test process loads the game's assemblies compiled ahead of time (Directory.Build.targets), made
+    /// from the plain assemblies of their projects' last build: an image left from an older build would run
+    /// code that the source no longer says. Each loaded assembly has the module id of its project's build
+    /// (the compiler keeps the id, and the build derives it from the assembly's contents).
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(GameApp), "src/Game")]
+    [InlineData(typeof(Korvane.Engine.GameHost), "src/Engine")]
+    [InlineData(typeof(Korvane.Platform.Backend.BackendClient), "src/Platform")]
+    [InlineData(typeof(Korvane.Game.Tests.Support.GameTest), "tests/Game.Tests/Support")]
+    public void Each_game_assembly_a_test_loads_is_its_project_s_last_build(Type type, string project)
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var built = Path.Combine(RepositoryRoot(), project.Replace('/', Path.DirectorySeparatorChar), "bin", output.Parent!.Name, output.Name,
+            type.Assembly.GetName().Name + ".dll");
+        Assert.True(File.Exists(built), $"no build of {project} at {built}");
+        using var pe = new PEReader(File.OpenRead(built));
+        var metadata = pe.GetMetadataReader();
+        Assert.Equal(metadata.GetGuid(metadata.GetModuleDefinition().Mvid), type.Assembly.ManifestModule.ModuleVersionId);
     }
 }
