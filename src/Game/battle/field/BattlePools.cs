@@ -47,7 +47,7 @@ public static class BattlePools
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4),
             Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2),
             Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4),
-            Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 3),
+            Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 4),
             Math.Max(ColorMaterialPeak, crowd / 4));
     }
 
@@ -85,7 +85,7 @@ public static class BattlePools
 
     /// <summary>
     /// Grows the pool of applied crowd-control records to <paramref name="count"/> idle ones: each fighter holds
-    /// one per kind applied to it, and in a crowd of 3,000 fights one more ran the pool dry at about a record a monster.
+    /// one per kind applied to it, and in a crowd of 3,000 fights ran the pool dry at about three records a monster.
     /// </summary>
     private static void PrewarmCrowdControlRecords(int count)
     {
