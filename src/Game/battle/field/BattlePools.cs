@@ -6,8 +6,9 @@ namespace Korvane;
 
 /// <summary>
 /// The battle's shared pools grown ahead of the fight: hit areas, crowd-control icons and records, hit
-/// effects, attack records, the fighters' colour materials and the flying goods icons. A pool that runs dry makes its item in the frame
-/// that needs it, mid-fight; grown to the peak a field reaches, the fight itself creates nothing.
+/// effects, attack records, the fighters' colour materials and the flying goods icons. A pool that runs
+/// dry makes its item in the frame that needs it, mid-fight; grown to the peak a field reaches, the fight
+/// itself creates nothing.
 /// </summary>
 public static class BattlePools
 {
