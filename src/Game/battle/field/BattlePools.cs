@@ -37,8 +37,8 @@ public static class BattlePools
     /// crowd-control icons and attack records grow with the crowd, and faster than it once thousands attack
     /// in step (measured at 300, 1,000 and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273
     /// effects; 277, 322 and 841 icons; 289, 295 and 1,235 records; each action holds its cast's record, so
-    /// other fights of the same crowds reached more than three records a monster at 3,000); each size here
-    /// stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
+    /// other fights of the same crowds reached more than three records a monster at 3,000, and a fight drawn
+    /// after one headless ran four a monster dry); each size here stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
     /// </summary>
     public static Sizes PeaksOf(int monsters)
     {
@@ -47,7 +47,7 @@ public static class BattlePools
             Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3),
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4),
             Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2),
-            Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4),
+            Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 6),
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 4),
             Math.Max(ColorMaterialPeak, crowd / 4));
     }
