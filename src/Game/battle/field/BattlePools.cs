@@ -38,7 +38,7 @@ public static class BattlePools
     /// in step (measured at 300, 1,000 and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273
     /// effects; 277, 322 and 841 icons; 289, 295 and 1,235 records; each action holds its cast's record, so
     /// other fights of the same crowds reached more than three records a monster at 3,000, and a fight drawn
-    /// after one headless ran four a monster dry); each size here stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
+    /// after one headless ran four a monster dry, and half an effect a monster); each size here stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
     /// </summary>
     public static Sizes PeaksOf(int monsters)
     {
@@ -46,7 +46,7 @@ public static class BattlePools
         return new Sizes(
             Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3),
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4),
-            Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2),
+            Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd),
             Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 6),
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 4),
             Math.Max(ColorMaterialPeak, crowd / 4));
