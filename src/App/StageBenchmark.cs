@@ -111,11 +111,12 @@ internal static class StageBenchmark
         var framesAllocating = 0;
         for (var i = 0; i < frames; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            // With --alloc-by the tracker's own bookkeeping is left out: the game did not allocate it.
+            var before = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping;
             var start = Stopwatch.GetTimestamp();
             headless.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping - before;
             allocated += bytes;
             if (bytes > 0) framesAllocating++;
             if (bytes > worst)

@@ -11,6 +11,26 @@ public static class AllocationTracker
     private static readonly Dictionary<string, long> s_bytes = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, string> s_names = new();
     private static long s_nested;
+    private static long s_bookkeeping;
+
+    /// <summary>
+    /// The bytes the tracker's own bookkeeping allocated while on (its table entries, the names it looked
+    /// up): a bench subtracts them from a frame's count, since the game did not allocate them.
+    /// </summary>
+    public static long Bookkeeping => s_bookkeeping;
+
+    /// <summary>
+    /// Counts what was allocated since <paramref name="before"/> (a reading of
+    /// <see cref="GC.GetAllocatedBytesForCurrentThread"/>) as the tracker's bookkeeping: left out of every
+    /// enclosing call and of <see cref="Bookkeeping"/>'s total for the frame.
+    /// </summary>
+    public static void Bookkept(long before)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes <= 0) return;
+        s_nested += bytes;
+        s_bookkeeping += bytes;
+    }
 
     private static int s_thread;
 
@@ -34,7 +54,7 @@ public static class AllocationTracker
         if (own <= 0) return;
         var before = GC.GetAllocatedBytesForCurrentThread();
         if (!s_names.TryGetValue(who, out var name)) s_names[who] = name = who.FullName ?? who.Name;
-        s_nested += GC.GetAllocatedBytesForCurrentThread() - before;
+        Bookkept(before);
         Add(own, name);
     }
 
@@ -46,13 +66,15 @@ public static class AllocationTracker
         var before = GC.GetAllocatedBytesForCurrentThread();
         s_bytes[who] = s_bytes.GetValueOrDefault(who) + own;
         // What the entry itself allocated is left out of every enclosing call too.
-        s_nested += own + (GC.GetAllocatedBytesForCurrentThread() - before);
+        s_nested += own;
+        Bookkept(before);
     }
 
     public static void Reset()
     {
         s_bytes.Clear();
         s_nested = 0;
+        s_bookkeeping = 0;
     }
 
     /// <summary>The largest allocators so far, largest first.</summary>

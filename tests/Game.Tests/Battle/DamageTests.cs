@@ -75,6 +75,23 @@ public sealed class DamageTests : GameTest
     }
 
     [Fact]
+    public void A_fresh_record_holds_four_damage_and_four_crowd_control_entries_without_growing()
+    {
+        // Two buffers made now stand on top of the pool, so the record rented is a fresh one.
+        AttackRecordBuffer.Prewarm(AttackRecordBuffer.IdleRecords + 2);
+        var record = AttackRecordBuffer.Rent(withDamage: true, withCrowdControl: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AttackRecordBuffer.EntryRoom; i++)
+        {
+            record.v2DamageDatas!.Add(record.Buffer!.RentEntry());
+            record.v2CCDatas!.Add(new V2CCData(V2Enum_CrowdControlType.Slow, 1, i, default));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((AttackRecordBuffer.EntryRoom, AttackRecordBuffer.EntryRoom), (record.v2DamageDatas!.Count, record.v2CCDatas!.Count));
+        record.Release();
+    }
+
+    [Fact]
     public void Elemental_attacks_meet_resistance_instead_of_defence_and_arena_fighters_count_half_of_it()
     {
         var target = Receiver();

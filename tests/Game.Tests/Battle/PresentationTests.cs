@@ -117,6 +117,29 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void A_fighters_first_crowd_control_icons_are_put_up_without_allocating()
+    {
+        StartField();
+        BattlePools.Prewarm(0);
+        var warm = Spawn(1901, 1).GetComponentInChildren<CCState_Painter>();
+        var fresh = Spawn(1901, 2).GetComponentInChildren<CCState_Painter>();
+        Assert.NotNull(warm);
+        Assert.NotNull(fresh);
+        Headless.Step();
+        // Another fighter shows the icons first, so what is measured is the fresh fighter's first icons alone.
+        warm!.PlayCCPaint(V2Enum_CrowdControlType.Stun);
+        warm.PlayCCPaint(V2Enum_CrowdControlType.Slow);
+        warm.PlayCCPaint(V2Enum_CrowdControlType.Silence);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fresh!.PlayCCPaint(V2Enum_CrowdControlType.Stun);
+        fresh.PlayCCPaint(V2Enum_CrowdControlType.Slow);
+        fresh.PlayCCPaint(V2Enum_CrowdControlType.Silence);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, fresh.m_cCPaintIcon_Dic.Count);
+        Assert.Equal(2, fresh.m_otherCCPaintIcon.Count);
+    }
+
+    [Fact]
     public void The_first_crowd_hit_at_once_finds_a_stack_ready_for_every_fighter_and_hands_them_all_back()
     {
         StartField();

@@ -114,6 +114,33 @@ public sealed class UnitTests : SandboxTest
     }
 
     [Fact]
+    public void A_summoner_grown_ahead_calls_its_summons_with_their_skills_and_makes_nothing_then()
+    {
+        StartField();
+        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
+        var unit = AllyControllerManager.Instance.ShowAllyOnSlot(record, 1)!;
+        var action = (CreatureSkillActionSummon)unit.SkillAction!;
+        action.PrewarmObjects(BattleSandbox.ActionObjectPeak);
+        var limit = action.SummonData!.MaxSummonCount;
+        Assert.True(limit >= 1);
+        action.m_actionCount = limit;
+        // The first call of every summon the row allows: their skill actions and the spawn effect come from
+        // the pools, so no component is made.
+        var components = Host.Components.Count;
+        action.AniActionCallBack(AnimationAction.AniAction);
+        Assert.Equal(limit, action.currentSpawnCount);
+        Assert.Equal(components, Host.Components.Count);
+        Assert.All(action.SpawnedSummons.Where(s => s.SceneObject.ActiveSelf), s => Assert.True(s.AttackAction is not null || s.SkillAction is not null));
+
+        // They leave (the effect plays again where each was) and come back: still nothing made.
+        action.ReleaseSkill();
+        Headless.Run(180);
+        components = Host.Components.Count;
+        action.AniActionCallBack(AnimationAction.AniAction);
+        Assert.Equal(components, Host.Components.Count);
+    }
+
+    [Fact]
     public void A_monster_side_summon_fights_for_the_monsters()
     {
         StartField();

@@ -19,6 +19,14 @@ namespace Korvane
 
         private readonly List<CCState_PaintIcon> m_releaseScratch = new(IconRoom);
 
+        // The icon roots get room for their icons before the fight: the first icon put under a root would
+        // otherwise give its list of children their first array then.
+        protected override void OnStart()
+        {
+            (m_stunRoot ?? SceneObject).ReserveChildren(IconRoom);
+            (m_otherCCRoot ?? SceneObject).ReserveChildren(IconRoom);
+        }
+
         public void PlayCCPaint(V2Enum_CrowdControlType type)
         {
             if (m_cCPaintIcon_Dic.ContainsKey(type)) return;

@@ -6,8 +6,9 @@ namespace Korvane;
 
 /// <summary>
 /// The battle's shared pools grown ahead of the fight: hit areas, crowd-control icons and records, hit
-/// effects, attack records, the fighters' colour materials and the flying goods icons. A pool that runs dry makes its item in the frame
-/// that needs it, mid-fight; grown to the peak a field reaches, the fight itself creates nothing.
+/// effects, attack records, the fighters' colour materials and the flying goods icons. A pool that runs
+/// dry makes its item in the frame that needs it, mid-fight; grown to the peak a field reaches, the fight
+/// itself creates nothing.
 /// </summary>
 public static class BattlePools
 {
@@ -36,8 +37,8 @@ public static class BattlePools
     /// crowd-control icons and attack records grow with the crowd, and faster than it once thousands attack
     /// in step (measured at 300, 1,000 and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273
     /// effects; 277, 322 and 841 icons; 289, 295 and 1,235 records; each action holds its cast's record, so
-    /// other fights of the same crowds reached more than three records a monster at 3,000); each size here
-    /// stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
+    /// other fights of the same crowds reached more than three records a monster at 3,000, and a fight drawn
+    /// after one headless ran four a monster dry, and half an effect a monster); each size here stands above those. A field of a few dozen (the stage, the dungeons) stays within the sizes of 0.
     /// </summary>
     public static Sizes PeaksOf(int monsters)
     {
@@ -45,9 +46,9 @@ public static class BattlePools
         return new Sizes(
             Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3),
             Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4),
-            Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2),
-            Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 4),
-            Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 3),
+            Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd),
+            Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 1024 + crowd * 6),
+            Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd * 4),
             Math.Max(ColorMaterialPeak, crowd / 4));
     }
 
@@ -85,7 +86,7 @@ public static class BattlePools
 
     /// <summary>
     /// Grows the pool of applied crowd-control records to <paramref name="count"/> idle ones: each fighter holds
-    /// one per kind applied to it, and in a crowd of 3,000 fights one more ran the pool dry at about a record a monster.
+    /// one per kind applied to it, and in a crowd of 3,000 fights ran the pool dry at about three records a monster.
     /// </summary>
     private static void PrewarmCrowdControlRecords(int count)
     {

@@ -113,8 +113,13 @@ internal sealed class AttackRecordBuffer
     [ThreadStatic] private static Stack<AttackRecordBuffer>? t_pool;
     [ThreadStatic] private static Stack<V2DamageData>? t_entries;
 
-    public readonly List<V2DamageData> Damage = new(2);
-    public readonly List<V2CCData> CrowdControl = new(2);
+    // Room for the entries of a record, made with the buffer: a skill of three or four damage rows on a
+    // buffer that had carried only smaller ones grew its list mid-fight (once per buffer, at random deep
+    // into a crowded fight).
+    public const int EntryRoom = 4;
+
+    public readonly List<V2DamageData> Damage = new(EntryRoom);
+    public readonly List<V2CCData> CrowdControl = new(EntryRoom);
     public int Generation;
     public bool Rented;
 

@@ -67,7 +67,7 @@ public static class BattleWaveBenchmark
             var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, frames, Math.Min(DrawWarmup, frames), draw: true, allocBy);
             output.WriteLine($"  with drawing recorded, {frames} frames:");
             Report(output, drawn);
-            var met = result.P50 < target && result.BytesPerFrame < 1 && drawn.BytesPerFrame < 1;
+            var met = result.P50 < target && result.BytesPerFrame == 0 && drawn.BytesPerFrame == 0;
             output.WriteLine(met
                 ? $"  target met (p50 < {target:0.##} ms, no steady-state allocation)"
                 : $"  target NOT met (p50 < {target:0.##} ms, no steady-state allocation)");
@@ -206,7 +206,7 @@ public static class BattleWaveBenchmark
         Action markLate = () =>
         {
             if (!measuring) return;
-            lateEnd = GC.GetAllocatedBytesForCurrentThread();
+            lateEnd = Allocated();
             lateStamp = Stopwatch.GetTimestamp();
         };
         host.AddStageHandler(FrameStage.Late, markLate);
@@ -222,7 +222,7 @@ public static class BattleWaveBenchmark
         for (; measured < frames; measured++)
         {
             measuring = true;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = Allocated();
             lateEnd = before;
             var start = Stopwatch.GetTimestamp();
             lateStamp = start;
@@ -231,7 +231,7 @@ public static class BattleWaveBenchmark
             times[measured] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             battleTimes[measured] = Stopwatch.GetElapsedTime(start, lateStamp).TotalMilliseconds;
             restTimes[measured] = Stopwatch.GetElapsedTime(lateStamp, end).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += Allocated() - before;
             battleAllocated += lateEnd - before;
             if (host.DrawList.Count > drawPeak) drawPeak = host.DrawList.Count;
             pools = pools.Sample();
@@ -282,6 +282,9 @@ public static class BattleWaveBenchmark
             LargestShotPool = largestPool,
         };
     }
+
+    /// <summary>The bytes the main thread allocated so far, less the allocation tracker's own bookkeeping (with --alloc-by), which the game did not allocate.</summary>
+    private static long Allocated() => GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping;
 
     /// <summary>The shots every fighter's actions hold (idle or out), and the most one action holds.</summary>
     private static (int Total, int Largest) ShotTally()

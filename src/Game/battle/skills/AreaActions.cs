@@ -399,6 +399,40 @@ namespace Korvane
                 summon.SceneObject.SetActive(false);
                 obj.Enqueue(summon);
             }
+            PrewarmSummonKinds();
+            // The effect plays where a summon appears and where it leaves.
+            if (spawnParticle.Length > 0) ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, spawnParticle, 2 * limit);
+        }
+
+        /// <summary>
+        /// Binds every kind the row may call on all the idle summons at once, kind after kind: a summon takes
+        /// its kind's skill actions when it is called, and the first call of a kind otherwise made them then.
+        /// Bound together, each kind leaves as many actions in the pool as summons may be out at once.
+        /// </summary>
+        private void PrewarmSummonKinds()
+        {
+            var row = m_characterSkillSummonData;
+            var owner = m_creatureControllerBase;
+            if (row is null || owner is null || obj.Count == 0) return;
+            var kinds = Math.Min(row.ArrSummonIndex.Count, row.ArrSelectionWeight.Count);
+            for (var k = 0; k < kinds; k++)
+            {
+                var id = row.ArrSummonIndex[k];
+                foreach (var summon in obj)
+                {
+                    switch (owner.MyActorType)
+                    {
+                        case ActorType.PvPFriend:
+                        case ActorType.PvPFoe:
+                        case ActorType.Ally:
+                            if (AllyV3Manager.Instance.GetAllyData(id) is { } ally) summon.SetData(ally, owner.CreatureLevel, owner.CreatureStar, owner.MyActorType);
+                            break;
+                        case ActorType.Monster:
+                            if (MonsterManager.Instance.GetMonsterData(id) is { } monster) summon.SetData(monster, owner.CreatureLevel, owner.MyActorType);
+                            break;
+                    }
+                }
+            }
         }
 
         /// <summary>The side a summon fights for: the owner's kind (an Ally owner gives Ally-side summons).</summary>

@@ -20,8 +20,11 @@ internal static class TrackedCallbacks
         }
         foreach (var one in Delegate.EnumerateInvocationList(list))
         {
-            // The target's type is read from the delegate; asking a delegate its method makes objects.
+            // The target's type is read from the delegate; asking a delegate its method makes objects, which
+            // are the tracker's bookkeeping and not the game's.
+            var asked = GC.GetAllocatedBytesForCurrentThread();
             var who = one.Target?.GetType() ?? one.Method.DeclaringType ?? typeof(TrackedCallbacks);
+            AllocationTracker.Bookkept(asked);
             var begun = AllocationTracker.Begin();
             call(one, value);
             AllocationTracker.End(begun, who);
