@@ -226,7 +226,8 @@ public sealed class RaylibWindowHost : IDisposable
     /// rarely spent), so what a screen or dungeon left behind stood uncollected, with the pixel arrays
     /// the textures let go once uploaded. The moment the window lets go of a texture's memory is the sign
     /// of such garbage (a copy is released half a minute after its last draw, when what drew it is long
-    /// gone): then a background collection is started, which runs beside the frames.
+    /// gone): then a background collection is started, which runs beside the frames (the first compacts,
+    /// see below).
     /// </summary>
     private void CollectAfterLettingGo()
     {
@@ -234,7 +235,16 @@ public sealed class RaylibWindowHost : IDisposable
         if (letGo - _letGoCollected < CollectAfterBytes) return;
         _letGoCollected = letGo;
         CollectionsAsked++;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (CollectionsAsked == 1)
+        {
+            // The first is asked for as the start-up uploads its first pages. What the start-up threw away
+            // lies then among what it keeps, and a background collection, which frees objects without moving
+            // the others, left it as about 8 MB of holes in the old generation for the whole session: this
+            // one compacts the heap (large objects too), about 20 ms once, within the start-up.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        else GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         TrimCHeap();
     }
 

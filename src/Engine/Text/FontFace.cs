@@ -27,9 +27,11 @@ public sealed class FontFace
         Path = path;
         _data = data;
         var tables = ReadTables(data, fontOffset);
-        if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
-            || !tables.TryGetValue("hmtx", out _hmtx) || !tables.TryGetValue("cmap", out var cmap))
+        if (!tables.TryGetValue("head", out var headTable) || !tables.TryGetValue("hhea", out var hheaTable)
+            || !tables.TryGetValue("hmtx", out var hmtxTable) || !tables.TryGetValue("cmap", out var cmapTable))
             throw new InvalidDataException($"'{path}' lacks a table a font needs");
+        var (head, hhea, cmap) = (headTable.Offset, hheaTable.Offset, cmapTable.Offset);
+        _hmtx = hmtxTable.Offset;
         UnitsPerEm = U16(head + 18);
         var ascender = I16(hhea + 4);
         var descender = I16(hhea + 6);
@@ -39,10 +41,23 @@ public sealed class FontFace
         _unitScale = 1f / height;
         Ascent = ascender * _unitScale;
         float xHeight = 0;
-        if (tables.TryGetValue("OS/2", out var os2) && U16(os2) >= 2) xHeight = I16(os2 + 86) * _unitScale;
+        if (tables.TryGetValue("OS/2", out var os2) && U16(os2.Offset) >= 2) xHeight = I16(os2.Offset + 86) * _unitScale;
         XHeight = xHeight > 0 ? xHeight : UnitsPerEm * 0.5f * _unitScale;
         (_cmap, _cmapFormat) = FindCharacterMap(cmap);
         if (_cmap < 0) throw new InvalidDataException($"'{path}' has no Unicode character map");
+        // Only the character map and the advances are read from here on: the face keeps those two tables
+        // and lets the rest of the file go (the outlines, which the window's drawing library reads from the
+        // file itself: 3.3 MB of the CJK fallback's 3.4).
+        // The character map's length covers its chosen subtable too, whatever the table directory says.
+        var subtableEnd = _cmap - cmap + (_cmapFormat == 12 ? (long)U32(_cmap + 4) : U16(_cmap + 2));
+        var cmapLength = (int)Math.Clamp(Math.Max(cmapTable.Length, subtableEnd), 0, data.Length - cmap);
+        var hmtxLength = Math.Clamp(hmtxTable.Length, 0, data.Length - _hmtx);
+        var kept = new byte[cmapLength + hmtxLength];
+        data.AsSpan(cmap, cmapLength).CopyTo(kept);
+        data.AsSpan(_hmtx, hmtxLength).CopyTo(kept.AsSpan(cmapLength));
+        _cmap -= cmap;
+        _hmtx = cmapLength;
+        _data = kept;
         Array.Fill(_bmpAdvance, float.NaN);
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
     }
@@ -183,15 +198,15 @@ public sealed class FontFace
         return (best, bestFormat);
     }
 
-    private static Dictionary<string, int> ReadTables(byte[] data, int offset)
+    private static Dictionary<string, (int Offset, int Length)> ReadTables(byte[] data, int offset)
     {
-        var tables = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tables = new Dictionary<string, (int Offset, int Length)>(StringComparer.Ordinal);
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(offset + 4));
         for (var i = 0; i < count; i++)
         {
             var rec = offset + 12 + i * 16;
             var tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
-            tables[tag] = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8));
+            tables[tag] = ((int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 12)));
         }
         return tables;
     }

@@ -21,6 +21,35 @@ public class TextTests
         Assert.InRange(face.Ascent, 0.7f, 0.9f);
     }
 
+    [Fact]
+    public void Each_face_measures_every_character_it_covers_from_its_own_tables()
+    {
+        var latin = Assert.Single(Fonts.Faces, f => f.Name == "DejaVuSans");
+        var cjk = Assert.Single(Fonts.Faces, f => f.Name == "DroidSansFallback");
+        // Every character of the basic multilingual plane is looked up without fault, and each covered one
+        // has an advance within a line height or two.
+        foreach (var face in new[] { latin, cjk })
+        {
+            var covered = 0;
+            for (var c = 0; c < 0x10000; c++)
+            {
+                var advance = face.AdvanceOf(c);
+                if (advance < 0) continue;
+                covered++;
+                Assert.True(advance <= 2f, $"{face.Name} U+{c:X4} advances {advance}");
+            }
+            Assert.True(covered > (face == cjk ? 20000 : 3000), $"{face.Name} covers only {covered} characters");
+        }
+        // Shapes of the advances the tables hold: the figures share one width, 'M' is wider than 'i', and
+        // the fallback's Hangul, kana and Han are all one full width.
+        Assert.Single("0123456789".Select(c => latin.AdvanceOf(c)).Distinct());
+        Assert.True(latin.AdvanceOf('M') > latin.AdvanceOf('i') * 2 && latin.AdvanceOf(' ') > 0);
+        var wide = "전투시작ゲーム開始开始游戏".Select(c => cjk.AdvanceOf(c)).Distinct().ToArray();
+        Assert.Single(wide);
+        Assert.InRange(wide[0], 0.6f, 1.2f);
+        Assert.True(latin.AdvanceOf('\uE123') < 0 && !cjk.HasGlyph('\uE123'));
+    }
+
     [Theory]
     [InlineData("전투 시작")]
     [InlineData("ゲーム開始")]
