@@ -87,18 +87,9 @@ public sealed class SocialRecordTests : GameTest
     [Fact]
     public void An_ally_whose_row_the_ally_chart_does_not_hold_is_left_out()
     {
-        var saved = RankDetailInfo.IsAllyRow;
-        try
-        {
-            RankDetailInfo.IsAllyRow = index => index == RankDetailInfo.AllyBase + 1;
-            var card = new RankDetailInfo();
-            card.SetDetailInfo("1A/1/1,1/-1,-1,-1,-1,-1,-1/-1,-1,-1,-1,-1//1,10,2;77,10,2/1/0/S");
-            Assert.Equal(RankDetailInfo.AllyBase + 1, Assert.Single(card.allyDetailData)[0]);
-        }
-        finally
-        {
-            RankDetailInfo.IsAllyRow = saved;
-        }
+        var card = new RankDetailInfo();
+        card.SetDetailInfo("1A/1/1,1/-1,-1,-1,-1,-1,-1/-1,-1,-1,-1,-1//1,10,2;77,10,2/1/0/S", index => index == RankDetailInfo.AllyBase + 1);
+        Assert.Equal(RankDetailInfo.AllyBase + 1, Assert.Single(card.allyDetailData)[0]);
     }
 
     [Fact]

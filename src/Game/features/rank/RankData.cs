@@ -149,7 +149,7 @@ namespace Korvane
             ?? Array.Empty<int>();
 
         /// <summary>Whether an ally row id is one of the ally chart's rows; every id counts while the chart holds none.</summary>
-        public static Func<int, bool> IsAllyRow = index =>
+        public static bool IsAllyRow(int index) =>
             !AllyV3Manager.Instance.GetAllyAllData().Any() || AllyV3Manager.Instance.GetAllyData(index) is not null;
 
         /// <summary>Empties every field, so that nothing of the record's previous player is left.</summary>
@@ -202,7 +202,10 @@ namespace Korvane
         /// fields as they were: a reader that must not show a previous player's fields calls
         /// <see cref="ResetData"/> first.
         /// </summary>
-        public void SetDetailInfo(string? info)
+        public void SetDetailInfo(string? info) => SetDetailInfo(info, IsAllyRow);
+
+        /// <summary>As <see cref="SetDetailInfo(string?)"/>, keeping only the allies whose row <paramref name="isAllyRow"/> accepts.</summary>
+        public void SetDetailInfo(string? info, Func<int, bool> isAllyRow)
         {
             needRefreshString = true;
             gearEquipId = new();
@@ -246,7 +249,7 @@ namespace Korvane
                 var values = entry.Split(',');
                 if (values.Length < 3) continue;
                 var row = (long)values[0].ToInt() + AllyBase;
-                if (row is < int.MinValue or > int.MaxValue || !IsAllyRow((int)row)) continue;
+                if (row is < int.MinValue or > int.MaxValue || !isAllyRow((int)row)) continue;
                 allyDetailData.Add(new List<int> { (int)row, Math.Clamp(values[1].ToInt(), 0, MaxLevel), Math.Clamp(values[2].ToInt(), 0, MaxStar) });
             }
             clanlevel = sections.Length >= 8 ? Count(sections[7]) : 0;
