@@ -348,7 +348,11 @@ public sealed class SceneObject
     }
 
     /// <summary>Makes room for <paramref name="count"/> children, so that the first ones put under this object later add nothing to the heap.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    public void ReserveChildren(int count)
+    {
+        _children.EnsureCapacity(count);
+        Transform.ReserveChildren(count);
+    }
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {

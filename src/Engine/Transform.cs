@@ -60,6 +60,12 @@ public sealed class Transform
         parent._children[parent._childCount++] = this;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> child transforms, as the owner does for its child objects.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > _children.Length) Array.Resize(ref _children, count);
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
