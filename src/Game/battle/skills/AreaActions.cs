@@ -128,7 +128,8 @@ namespace Korvane
         public string m_hitEffect = "FX_Monster_Hit";
         private WaitForSeconds? shotSkillTurm;
         // Each started hit routine: its hits done and its next hit time. Routines run in the per-frame step.
-        private readonly List<(int Done, float Next)> m_routines = new();
+        // The list has room for a few at once from the start: a fighter's first attack gave it its array.
+        private readonly List<(int Done, float Next)> m_routines = new(4);
 
         public int RunningRoutines => m_routines.Count;
 
