@@ -480,6 +480,71 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void A_settled_hp_shadow_trails_every_later_change_of_the_bar()
+    {
+        StartField();
+        var monster = Spawn(1001);
+        var bar = monster.UICharacterState!;
+        var full = bar.HPWidth;
+        bar.SetHPBar(0.5f);
+        for (var i = 0; i < 40; i++) bar.StepShadow(0.1f);
+        Assert.Equal(full / 2, bar.ShadowWidth, 4);
+        // A second hit after the shadow came to rest: the shadow starts trailing again from where it rests.
+        bar.SetHPBar(0.25f);
+        bar.StepShadow(0.1f);
+        Assert.Equal(full / 2 - full / 4 * 0.5f, bar.ShadowWidth, 4);
+        for (var i = 0; i < 40; i++) bar.StepShadow(0.1f);
+        Assert.Equal(full / 4, bar.ShadowWidth, 4);
+        // Healed above the resting shadow: the shadow follows the fill at once.
+        bar.SetHPBar(0.75f);
+        bar.StepShadow(0.1f);
+        Assert.Equal(full * 0.75f, bar.ShadowWidth, 4);
+    }
+
+    [Fact]
+    public void A_frame_shows_its_parts_and_takes_the_sprite_from_the_parts_the_frame_before_showed_and_it_leaves_out()
+    {
+        StartField();
+        ParkHero();
+        var monster = Spawn(1001);
+        Headless.Run(2);
+        var driver = monster.CharAniController!;
+        var names = driver.SpriteLibrary!.MySprites_Dic.Keys.Order(StringComparer.Ordinal).Take(2).ToArray();
+        Assert.Equal(2, names.Length);
+        var parts = driver.GetSpriteAniParts().DistinctBy(p => p.PartID).Take(2).ToArray();
+        Assert.Equal(2, parts.Length);
+        AnimationFrameData Entry(SpriteAniPart part, string name, float x) =>
+            new() { PartID = part.PartID, SpriteName = name, LocalPosition = new Vector3(x, 0, 0), LocalScale = Vector3.One };
+        var textures = driver.SpriteLibrary.MySprites_Dic;
+        void AssertShows(string? name, SpriteAniPart part) => Assert.Same(name is null ? null : textures[name], part.Renderer!.Sprite?.Texture);
+
+        // (frame, sprite name expected on each part afterwards; null: no sprite)
+        var frames = new (List<AnimationFrameData> Frame, string? First, string? Second)[]
+        {
+            (new() { Entry(parts[0], names[0], 0.1f), Entry(parts[1], names[1], 0.2f) }, names[0], names[1]),
+            // The second part is left out: it is hidden; the first part shows another sprite.
+            (new() { Entry(parts[0], names[1], 0.3f) }, names[1], null),
+            // The same sprite again, and the second part back.
+            (new() { Entry(parts[0], names[1], 0.4f), Entry(parts[1], names[0], 0.5f) }, names[1], names[0]),
+            // A name the set does not hold hides its part; the other part, shown before, stays shown with the new frame's values.
+            (new() { Entry(parts[0], "No such sprite", 0.6f), Entry(parts[1], names[0], 0.7f) }, null, names[0]),
+            // A frame with no parts hides them all.
+            (new(), null, null),
+        };
+        foreach (var (frame, first, second) in frames)
+        {
+            driver.SetAniFrameData(frame);
+            AssertShows(first, parts[0]);
+            AssertShows(second, parts[1]);
+            foreach (var entry in frame)
+            {
+                var part = entry.PartID == parts[0].PartID ? parts[0] : parts[1];
+                if (part.Renderer!.Sprite is not null) Assert.Equal(entry.LocalPosition, part.Transform.LocalPosition);
+            }
+        }
+    }
+
+    [Fact]
     public void A_part_animation_shows_one_frame_per_frame_time_and_ends_every_frame_after()
     {
         StartField();

@@ -35,6 +35,11 @@ namespace Korvane
         private AnimationSpriteLibraryAsset? m_animationSpriteLibraryAsset;
         private AnimationSpriteManager.ResolvedSprites? m_resolvedSprites;
         private string m_variationNum = "";
+        // The bound parts by part number (the dictionary's first part of each number), and the number of the frame
+        // each part was last shown in.
+        private SpriteAniPart?[] m_partByID = new SpriteAniPart?[(int)AnimationPart.Max];
+        private readonly int[] m_partShownAt = new int[(int)AnimationPart.Max];
+        private int m_frameStamp;
 
         /// <summary>The weapon glow; may be absent.</summary>
         public WeaponParticleSortingOrder? WeaponEffect;
@@ -64,10 +69,11 @@ namespace Korvane
             m_frameSeleter.ConnectAniActionCallBack(AniActionCallBack);
             m_charTransform = fighter;
             m_charAniPart_Dic.Clear();
+            Array.Clear(m_partByID);
             for (var i = 0; i < m_charAniPart.Count; i++)
             {
                 var part = m_charAniPart[i];
-                m_charAniPart_Dic.TryAdd(part.PartID, part);
+                if (m_charAniPart_Dic.TryAdd(part.PartID, part) && (uint)part.PartID < (uint)m_partByID.Length) m_partByID[(int)part.PartID] = part;
                 if (part.PartID == AnimationPart.Body) m_myMaterial = part.Renderer?.SharedMaterial;
             }
         }
@@ -114,24 +120,30 @@ namespace Korvane
 
         public void SetAniFrameData(List<AnimationFrameData> entries)
         {
-            for (var i = 0; i < ChangedPart.Count; i++)
-            {
-                if (m_charAniPart_Dic.TryGetValue(ChangedPart[i], out var changed) && changed.IsAlive() && changed.Renderer is not null) changed.Renderer.Sprite = null;
-            }
-            ChangedPart.Clear();
+            // The parts the last frame showed stay at the head of the list until the new frame is set; a part the
+            // new frame leaves out loses its sprite at the end, and a part both show keeps its sprite unless it
+            // changed: a frame writes only what differs from the last one.
+            var previous = ChangedPart.Count;
+            var stamp = ++m_frameStamp;
             var owner = m_characterControllerBase;
             var showedWeapon = false;
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                if (!m_charAniPart_Dic.TryGetValue(entry.PartID, out var part)) continue;
-                if (!part.IsAlive()) return;
+                var part = PartOf(entry.PartID);
+                if (part is null) continue;
+                if (!part.IsAlive())
+                {
+                    HidePartsLeftOut(previous, stamp);
+                    return;
+                }
                 var renderer = part.Renderer;
                 if (renderer is null) continue;
                 var order = entry.OrderInLayer + (owner?.AddSortingRenderer ?? 0);
+                Sprite? sprite = null;
                 if (entry.PartID == AnimationPart.Weapon && owner is not null && owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight)
                 {
-                    renderer.Sprite = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey,
+                    sprite = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey,
                         owner.MyActorType == ActorType.PhantomKnight ? Define.PhantomWeaponNameKey : CharacterGearManager.Instance.GetCurrentWeaponName());
                     WeaponEffect?.SetOrderInLayer(order);
                     showedWeapon = true;
@@ -139,21 +151,50 @@ namespace Korvane
                 else if (owner is not null && owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight && HeroDoll.Body(owner.VariationNumber) is { } doll)
                 {
                     // The hero is one paper doll: the body part carries it, the painted head and hand have no place on it.
-                    renderer.Sprite = entry.PartID == AnimationPart.Body ? doll : null;
+                    sprite = entry.PartID == AnimationPart.Body ? doll : null;
                 }
                 else if (m_resolvedSprites is not null)
                 {
-                    renderer.Sprite = m_resolvedSprites.Of(entry);
+                    sprite = m_resolvedSprites.Of(entry);
                 }
-                if (renderer.Sprite is null) continue;
+                else if (m_partShownAt[(int)entry.PartID] == stamp - 1)
+                {
+                    // No sprite set to draw from: the part keeps no sprite of the last frame.
+                    sprite = null;
+                }
+                else
+                {
+                    sprite = renderer.Sprite;
+                }
+                if (!ReferenceEquals(renderer.Sprite, sprite)) renderer.Sprite = sprite;
+                if (sprite is null) continue;
                 renderer.SortingOrder = order;
                 part.Transform.LocalPosition = entry.LocalPosition;
                 part.Transform.LocalAngle = entry.LocalRotation.Z;
                 part.Transform.LocalScale = entry.LocalScale;
                 if (!string.IsNullOrEmpty(entry.ParticleName)) PlayFrameParticle(part, entry);
+                m_partShownAt[(int)entry.PartID] = stamp;
                 ChangedPart.Add(entry.PartID);
             }
+            HidePartsLeftOut(previous, stamp);
             if (WeaponEffect.IsAlive()) WeaponEffect!.SceneObject.SetActive(showedWeapon);
+        }
+
+        // The part of a part number, from the table filled when the parts were bound.
+        private SpriteAniPart? PartOf(AnimationPart id) => (uint)id < (uint)m_partByID.Length ? m_partByID[(int)id] : null;
+
+        // Takes the sprite from each part of the last frame (the first `previous` in the list) that this frame did not
+        // show, and drops the last frame's parts from the list.
+        private void HidePartsLeftOut(int previous, int stamp)
+        {
+            for (var i = 0; i < previous; i++)
+            {
+                var id = ChangedPart[i];
+                if (m_partShownAt[(int)id] == stamp) continue;
+                var changed = PartOf(id);
+                if (changed.IsAlive() && changed!.Renderer is { } renderer && renderer.Sprite is not null) renderer.Sprite = null;
+            }
+            ChangedPart.RemoveRange(0, previous);
         }
 
         private void PlayFrameParticle(SpriteAniPart part, AnimationFrameData entry)

@@ -28,6 +28,9 @@ namespace Korvane
         private float m_shadowLeft;
         private float m_coolLeft;
         private bool m_initialised;
+        // Set once the shadow has caught up with the fill and nothing has moved the fill since: the per-frame
+        // step then touches neither bar (every fighter's bar is stepped every frame, almost all of them settled).
+        private bool m_shadowSettled;
         private TickManager.UpdateDelegate? m_update;
 
         public float HPRatio { get; private set; } = 1f;
@@ -93,6 +96,7 @@ namespace Korvane
         public void SetHPBar(float ratio)
         {
             HPRatio = ratio;
+            m_shadowSettled = false;
             if (m_charHPBer is null) return;
             if (ratio <= 0)
             {
@@ -122,16 +126,20 @@ namespace Korvane
         }
 
         /// <summary>The shadow's catch-up, once per frame.</summary>
-        public void UpdateFunc() => StepShadow(Host.Time.DeltaTime);
+        public void UpdateFunc()
+        {
+            if (!m_shadowSettled) StepShadow(Host.Time.DeltaTime);
+        }
 
         public void StepShadow(float dt)
         {
-            if (!this.IsAlive() || m_charHPBer is null || m_charHPShadowBer is null) return;
+            if (m_shadowSettled || !this.IsAlive() || m_charHPBer is null || m_charHPShadowBer is null) return;
             var hp = m_charHPBer.Size;
             var shadow = m_charHPShadowBer.Size;
             if (hp.X >= shadow.X)
             {
                 SetWidth(m_charHPShadowBer, hp.X, m_shadowLeft);
+                m_shadowSettled = true;
                 return;
             }
             var diff = shadow.X - hp.X;
