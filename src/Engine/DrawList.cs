@@ -86,6 +86,12 @@ public sealed class DrawList
 
     public void Clear() => Count = WorldCount = 0;
 
+    /// <summary>Makes room for <paramref name="commands"/> commands, so a frame of that many grows nothing while it draws.</summary>
+    public void Reserve(int commands)
+    {
+        if (commands > _items.Length) Array.Resize(ref _items, commands);
+    }
+
     public void Add(in DrawCommand command)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

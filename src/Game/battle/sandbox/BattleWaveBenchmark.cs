@@ -163,6 +163,10 @@ public static class BattleWaveBenchmark
         // half stand empty: the root lists get room for twice the drawables.
         host.Scenes.ActiveScene.ReserveRoots(2 * (10 * monsters + 1024));
         host.Scenes.PersistentScene.ReserveRoots(2 * (10 * monsters + 1024));
+        // A drawn frame records up to about eleven commands a monster once a summon fights beside them (7.5
+        // without one): the frame's draw list gets room for more, so a frame past the last peak does not
+        // double it (7.5 MB at 3,000 monsters) while measured.
+        host.DrawList.Reserve(16 * monsters + 4096);
         return MeasureFrames(host, step, frames, warmup, draw, allocBy);
     }
 
