@@ -362,7 +362,7 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
-    public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
+    public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_shows_the_default_look()
     {
         var parent = new SceneObject(Host, "Roster");
         var row = UIGuildMemberInfoElement.Build(parent, 0);
@@ -372,9 +372,12 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.True(row.memberProfile!.SceneObject.ActiveSelf);
         Assert.Same(PlayerDataManager.Instance.GetProfileSprite(1), row.memberProfile.Sprite);
 
+        // Another player's unknown picture number shows the hero's default look, never a blank place.
         member.detail.profile = 9999;
         row.SetGuildListElement(member);
-        Assert.False(row.memberProfile.SceneObject.ActiveSelf);
+        Assert.True(row.memberProfile.SceneObject.ActiveSelf);
+        Assert.NotNull(row.memberProfile.Sprite);
+        Assert.Same(CharacterProfilePictures.CardLook(new RankDetailInfo()), row.memberProfile.Sprite);
     }
 
     [Fact]

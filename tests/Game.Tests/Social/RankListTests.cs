@@ -144,4 +144,90 @@ public sealed class RankListTests : ShippedGameTest
         Assert.Empty(rank.Rankers.Select(r => r.nickName).Except(seen));
         Assert.True(bare.Count == 0, "rows without a portrait: " + string.Join(", ", bare));
     }
+
+    /// <summary>The doll layers a card's gear names for the slot kinds the doll wears, as the gear chart gives their art.</summary>
+    private static List<string> WornLayers(RankDetailInfo card)
+    {
+        var layers = new List<string>();
+        foreach (var (kind, layer) in new[] { (V2Enum_Goods.Belt, "hero/legs/"), (V2Enum_Goods.Shoes, "hero/boots/"), (V2Enum_Goods.Armor, "hero/armour/"), (V2Enum_Goods.Gloves, "hero/gloves/"), (V2Enum_Goods.Helmet, "hero/helmet/") })
+        {
+            if (card.gearEquipId.TryGetValue(kind, out var id) && CharacterGearManager.Instance.GetCharacterGearData(id) is { } row && row.GearType == kind)
+                layers.Add(layer + row.ResourceIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return layers;
+    }
+
+    /// <summary>Whether the row's picture place drew the sprite this frame.</summary>
+    private bool PortraitDrawn(Image picture, Sprite sprite)
+    {
+        var place = picture.Rect.ScreenRect;
+        return picture.Rect.WasDrawn && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && place.Contains(c.Rect.Center)
+            && ReferenceEquals(c.Texture!.Root, sprite.Texture.Root) && c.Source == sprite.Rect);
+    }
+
+    [Fact]
+    public void Each_ranker_is_drawn_in_the_look_of_their_own_card_and_an_unknown_look_shows_the_default_one()
+    {
+        var rank = OpenRanking();
+        var list = rank.m_rankElementInfinityScroll!;
+        var own = PlayerDataManager.Instance.GetProfileSprite(0)!;
+        var looks = new Dictionary<string, string>();
+        var view = list.GetComponent<LayoutRect>()!.ScreenRect;
+        for (var i = 0; i < list.Items.Count; i++)
+        {
+            list.MoveTo(list.Items[i]);
+            Headless.Step();
+            foreach (var row in rank.ShownRows.Where(r => r.m_rankerData is not null && view.Contains(r.m_profilePicture!.Rect.ScreenRect.Center)))
+            {
+                var sprite = row.m_profilePicture!.Sprite!;
+                Assert.True(PortraitDrawn(row.m_profilePicture, sprite), $"{row.NickName}'s picture is not drawn");
+                // The doll wears the ranker's own pieces, whatever the local player wears.
+                var worn = WornLayers(row.m_detail);
+                Assert.All(worn, layer => Assert.Contains(layer, sprite.Name));
+                if (worn.Count > 0) Assert.NotSame(own, sprite);
+                looks[row.NickName] = sprite.Name;
+            }
+        }
+        Assert.Empty(rank.Rankers.Select(r => r.nickName).Except(looks.Keys));
+        // The seeded players do not all share one look.
+        Assert.True(looks.Values.Distinct().Count() >= looks.Count / 2, "looks: " + string.Join(" | ", looks.Values.Distinct()));
+
+        // The detail of a ranker draws the look their row drew.
+        var first = rank.RowAt(0)!;
+        Headless.Step();
+        var rowLook = first.m_profilePicture!.Sprite!;
+        Headless.Input.PressPointer(first.m_button!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        var detail = UIManager.Instance.Get(nameof(InGameRankDetailViewDialog))!.GetComponent<InGameRankDetailViewDialog>()!;
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the detail did not open");
+        Headless.Run(2);
+        Assert.Same(rowLook, detail.m_profile!.Sprite);
+        Assert.True(PortraitDrawn(detail.m_profile, rowLook), "the detail does not draw the ranker's look");
+        IDialog.RequestDialogExit<InGameRankDetailViewDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 5000));
+
+        // Cards from other players are untrusted: a look the game has no picture of, and pieces the gear chart does
+        // not hold or holds for another slot, draw the hero's own body with nothing worn; a known piece is still worn.
+        var plain = "hero/doll:" + string.Join('+', HeroDoll.Layers(Define.PlayerSpriteVariationNumber, 0, 0, 0, 0, 0));
+        foreach (var (card, look) in new (string Card, string Look)[]
+        {
+            ("100/1/1,1/-1,-1,-1,-1,-1,-1/-1,-1,-1,-1,-1///1/987654/G1", plain),
+            ("100/1/1,1/-1,-1,-1,-1,-1,-1/-1,-1,-1,-1,-1///1/-3/G1", plain),
+            ("100/1/1,1/1001,3001,2001,99999,-7,2147483647/-1,-1,-1,-1,-1///1/987654/G1", plain),
+            ("100/1/1,1/-1,-1,3004,-1,-1,-1/-1,-1,-1,-1,-1///1/987654/G1", "hero/armour/3004"),
+            ("garbage", plain),
+        })
+        {
+            var row = rank.RowAt(0)!;
+            row.SetRankElement(new RankerData { nickName = "Stranger", detail = card, rank = 1, v2Enum_RankType = V2Enum_RankType.Power });
+            Headless.Step();
+            var sprite = row.m_profilePicture!.Sprite;
+            Assert.NotNull(sprite);
+            if (look == plain) Assert.Equal(plain, sprite.Name);
+            else Assert.Contains(look, sprite.Name);
+            Assert.True(PortraitDrawn(row.m_profilePicture, sprite), $"card {card}: no picture drawn");
+        }
+    }
 }

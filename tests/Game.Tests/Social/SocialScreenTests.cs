@@ -441,12 +441,13 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.True(detail.m_allySlots[1].SceneObject.Parent!.GetComponent<LayoutRect>()!.WasDrawn && !detail.m_allySlots[1].m_allyIcon!.Rect.WasDrawn, "a short ally list did not leave its slot empty");
         Assert.False(detail.m_allySlots[2].SceneObject.Parent!.GetComponent<LayoutRect>()!.WasDrawn);
 
-        // Each row shows its ranker's profile picture.
+        // Each row shows its ranker's own look, drawn from the ranker's card.
         foreach (var row in rows.Take(5))
         {
-            var sprite = PlayerDataManager.Instance.GetProfileSprite(row.m_detail.profile);
-            Assert.Equal(sprite is not null, row.m_profile!.SceneObject.ActiveSelf);
-            if (sprite is not null) Assert.Same(sprite, row.m_profile.Sprite);
+            var sprite = CharacterProfilePictures.CardLook(row.m_detail);
+            Assert.NotNull(sprite);
+            Assert.True(row.m_profile!.SceneObject.ActiveSelf);
+            Assert.Same(sprite, row.m_profile.Sprite);
         }
         var known = PlayerDataManager.Instance.GetCharacterProfileDatas().First(p => p.sprite is not null);
         rows[1].SetProfile(known.profileIndex);

@@ -33,9 +33,40 @@ public static class CharacterProfilePictures
         Message.AddListener<ChangeEquipGearElementMsg>(GearWorn);
     }
 
-    private static void GearWorn(ChangeEquipGearElementMsg msg) => PlayerDataManager.Instance.RefreshHeroPictures(position =>
-        HeroLook(CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)?.FirstOrDefault(s => s.SkinIndex == position && s.SkinIndex > 0)?.ResourceIndex
-            ?? Define.PlayerSpriteVariationNumber));
+    private static void GearWorn(ChangeEquipGearElementMsg msg) => PlayerDataManager.Instance.RefreshHeroPictures(position => HeroLook(BodyNumber(position)));
+
+    /// <summary>The body number of a hero picture position: the body skin's of that position, else the hero's own.</summary>
+    public static int BodyNumber(int position) =>
+        CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)?.FirstOrDefault(s => s.SkinIndex == position && s.SkinIndex > 0)?.ResourceIndex
+            ?? Define.PlayerSpriteVariationNumber;
+
+    /// <summary>The gear slots a doll wears, in the order <see cref="HeroDoll.Portrait(int, int, int, int, int, int)"/> takes their art.</summary>
+    private static readonly V2Enum_Goods[] DollSlots = [V2Enum_Goods.Belt, V2Enum_Goods.Shoes, V2Enum_Goods.Armor, V2Enum_Goods.Gloves, V2Enum_Goods.Helmet];
+
+    /// <summary>
+    /// The picture another player's card shows as its profile. An ally picture is the ally's; a hero picture
+    /// is a doll of the card's own look: the body of its picture position and the gear the card wears, so
+    /// each player looks as their own record says (never as the local player's worn gear). The card is
+    /// untrusted: a profile number the game has no picture of shows the hero's own body, and a gear id the
+    /// gear chart does not hold, or holds for another slot, is drawn as not worn.
+    /// </summary>
+    public static Sprite? CardLook(RankDetailInfo card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        var players = PlayerDataManager.isAlive ? PlayerDataManager.Instance : null;
+        var picture = players?.GetProfile(card.profile);
+        if (picture is { isAlly: true }) return picture.sprite;
+        var body = picture is null ? Define.PlayerSpriteVariationNumber : BodyNumber(card.profile);
+        var gears = CharacterGearManager.isAlive ? CharacterGearManager.Instance : null;
+        var art = new int[DollSlots.Length];
+        for (var i = 0; i < DollSlots.Length; i++)
+        {
+            if (!card.gearEquipId.TryGetValue(DollSlots[i], out var id) || id <= 0) continue;
+            if (gears?.GetCharacterGearData(id) is { } row && row.GearType == DollSlots[i]) art[i] = row.ResourceIndex;
+        }
+        return HeroDoll.Portrait(body, art[0], art[1], art[2], art[3], art[4])
+            ?? picture?.sprite ?? players?.GetProfileSprite(0);
+    }
 
     /// <summary>The paper doll of a hero look as worn now (its number as the sprite sets know it; body skins differ there), else its painted body or head, else a drawn shape.</summary>
     public static Sprite? HeroLook(int bodyNumber)

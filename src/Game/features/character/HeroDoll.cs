@@ -72,13 +72,21 @@ public static class HeroDoll
     public static Sprite? Body(int body, int scale = GameSprites.FighterScale) => Body(body, scale, FeetPivot);
 
     /// <summary>The hero's body as worn now, centred (profile pictures and screens).</summary>
-    public static Sprite? Portrait(int body) => Body(body, GameSprites.FighterScale, new Vector2(0.5f, 0.5f));
+    public static Sprite? Portrait(int body) => Body(Worn(body), GameSprites.FighterScale, new Vector2(0.5f, 0.5f));
 
-    private static Sprite? Body(int body, int scale, Vector2 pivot)
+    /// <summary>
+    /// A doll of a body number and the art numbers of the belt, boots, armour, gloves and helmet it wears
+    /// (0: none worn), centred: another player's look as their card gives it. Null when the atlas lacks the body.
+    /// </summary>
+    public static Sprite? Portrait(int body, int legs, int boots, int armour, int gloves, int helmet) =>
+        Body((body, legs, boots, armour, gloves, helmet), GameSprites.FighterScale, new Vector2(0.5f, 0.5f));
+
+    private static Sprite? Body(int body, int scale, Vector2 pivot) => Body(Worn(body), scale, pivot);
+
+    private static Sprite? Body((int Body, int Legs, int Boots, int Armour, int Gloves, int Helmet) worn, int scale, Vector2 pivot)
     {
         if (GameHost.CurrentOrNull is not { } host) return null;
         var looks = Of(host);
-        var worn = Worn(body);
         if (!looks.Keys.TryGetValue(worn, out var key))
         {
             key = "hero/doll:" + string.Join('+', Layers(worn.Body, worn.Legs, worn.Boots, worn.Armour, worn.Gloves, worn.Helmet));

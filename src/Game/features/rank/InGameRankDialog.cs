@@ -247,7 +247,7 @@ public sealed class UIRankElement : Component, IInfinityScrollCard
         SetScore(ranker.v2Enum_RankType, ranker.score);
         SetRank(ranker.rank);
         SetFame();
-        SetProfile(m_detail.profile);
+        SetPortrait(m_detail);
         SetServer(m_detail.server);
         m_detailText = ranker.detail;
         m_rankerData = ranker;
@@ -295,6 +295,9 @@ public sealed class UIRankElement : Component, IInfinityScrollCard
 
     /// <summary>The profile picture of the id; hidden when the id has no profile.</summary>
     public void SetProfile(int profile) => Korvane.UI.GuildScreens.SetProfile(m_profile, profile);
+
+    /// <summary>Another player's picture, drawn from their own card (their look and gear).</summary>
+    public void SetPortrait(RankDetailInfo card) => Korvane.UI.GuildScreens.SetPortrait(m_profile, card);
 
     public void SetServer(string server) => m_server?.SetText(server);
 }
@@ -380,7 +383,7 @@ public sealed class InGameRankDetailViewDialog : IDialog
         m_clanLevel?.SetText(string.Format(inv, "Lv.{0}", record.clanlevel));
         m_fameLevel?.SetText(string.Format(inv, "Lv.{0}", record.famelv));
         SetFameBadge(record.famestep);
-        Korvane.UI.GuildScreens.SetProfile(m_profile, record.profile);
+        Korvane.UI.GuildScreens.SetPortrait(m_profile, record);
         m_supportAlly?.SetText(SupportText(supportAlly));
         m_server?.SetText(record.server);
         var gears = CharacterGearManager.isAlive ? CharacterGearManager.Instance : null;

@@ -249,13 +249,20 @@ internal static class SeedWorld
     {
         var text = new StringBuilder();
         text.Append(LetterUnits(combat)).Append('/').Append(stage).Append('/').Append(1 + i / 6).Append(',').Append(1 + i % 10).Append('/');
-        text.Append(string.Join(",", Enumerable.Range(0, 6).Select(k => k <= i % 6 ? (1 + (i + k) % 6).ToString(CultureInfo.InvariantCulture) : "-1")));
-        text.Append('/').Append(string.Join(",", Enumerable.Range(0, 5).Select(k => k < i % 3 ? (7 + k).ToString(CultureInfo.InvariantCulture) : "-1")));
+        text.Append(string.Join(",", Enumerable.Range(0, 6).Select(k => k <= i % 6 || (i + k) % 3 == 0 ? GearOffset(11 + k, i, k) : "-1")));
+        text.Append('/').Append(string.Join(",", Enumerable.Range(0, 5).Select(k => k < i % 3 ? GearOffset(17, i, k) : "-1")));
         text.Append('/').Append(string.Join(",", Enumerable.Range(0, 6).Select(k => k < 2 + i % 4 ? (1 + (i + k) % 9).ToString(CultureInfo.InvariantCulture) : "-1")));
         text.Append('/').Append(string.Join(";", allies.Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Offset},{a.Level},{a.Star}"))));
         text.Append('/').Append(1 + i / 5).Append('/').Append(i % BotProfiles).Append('/').Append(server);
         return text.ToString();
     }
+
+    /// <summary>
+    /// A worn piece's id past the gear chart's base: the chart numbers a piece by its slot kind (11 weapon to 16
+    /// belt, 17 ring) and its tier 1 to 12, so each bot wears its own mix of real pieces, the same on every seeding.
+    /// </summary>
+    private static string GearOffset(int kind, int bot, int slot) =>
+        ((kind - 10) * 1000 + 1 + (bot * 5 + slot * 7 + bot / 12 * (slot + 1)) % 12).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Below one million "#,0.##"; above, three decimals and a unit letter (A = 10^6, B = 10^9, ...).</summary>
     internal static string LetterUnits(double value)

@@ -147,7 +147,7 @@ public sealed class UIGuildMemberInfoElement : Component
     public void SetGuildListElement(GuildMemberItem member)
     {
         myRankerData = member;
-        GuildScreens.SetProfile(memberProfile, member.detail.profile);
+        GuildScreens.SetPortrait(memberProfile, member.detail);
         isLeader?.SetActive(member.v2Enum_GuildPosition == V2Enum_GuildPosition.Master);
         memberName?.SetText(member.nickname);
         if (memberPosition is not null)
@@ -204,7 +204,7 @@ public sealed class GuildMemberInfoDialog : IDialog
     public void SetGuildListElement(GuildMemberItem member)
     {
         m_member = member;
-        GuildScreens.SetProfile(memberProfile, member.detail.profile);
+        GuildScreens.SetPortrait(memberProfile, member.detail);
         memberName?.SetText(member.nickname);
         memberLastLogin?.SetText(GuildMemberText.LastLogin(member.lastLogin, GuildMemberText.NowUtc));
         memberCombatPower?.SetText(member.detail.combatpower);
@@ -380,7 +380,7 @@ public sealed class UIGuildRequestUserInfoElement : Component
     public void SetElement(ApplicantsItem applicant)
     {
         myRankerData = applicant;
-        GuildScreens.SetProfile(memberProfile, applicant.detail.profile);
+        GuildScreens.SetPortrait(memberProfile, applicant.detail);
         memberName?.SetText(applicant.nickname);
         memberPower?.SetText(applicant.detail.combatpower);
     }

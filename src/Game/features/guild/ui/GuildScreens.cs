@@ -54,6 +54,15 @@ public static class GuildScreens
         image.SceneObject.Show(sprite is not null);
     }
 
+    /// <summary>Another player's picture, drawn from their own card (see <see cref="CharacterProfilePictures.CardLook"/>); hidden only when no picture can be drawn.</summary>
+    public static void SetPortrait(Image? image, RankDetailInfo card)
+    {
+        if (image is null) return;
+        var sprite = CharacterProfilePictures.CardLook(card);
+        if (sprite is not null) image.Sprite = sprite;
+        image.SceneObject.Show(sprite is not null);
+    }
+
     public static string Lv(int level) => string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
 
     public static string OfMax(double a, double b) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", a, b);
