@@ -342,6 +342,38 @@ public sealed class GuildScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void Guild_missions_of_one_check_in_and_one_purchase_are_named_in_the_singular_in_every_language()
+    {
+        BootNewAccount();
+        var daily = GuildManager.Instance.GetMissionDataList(V2Enum_IntervalType.Day)!;
+        var checkIn = daily.Single(m => m.MissionType == V2Enum_MissionType.GuildCheckIn);
+        var shop = daily.Single(m => m.MissionType == V2Enum_MissionType.GuildShopBuy);
+        Assert.Equal((1, 1), (checkIn.MissionParam, shop.MissionParam));
+        GuildContainer.JoinedGuild = true;
+        IDialog.RequestDialogEnter<GuildMissionDialog>();
+        Assert.True(Open<GuildMissionDialog>());
+        var dialog = Dialog<GuildMissionDialog>();
+        foreach (var (language, checkInName, shopName) in new[]
+        {
+            (LocalizeType.Portuguesa, "Faça check-in 1 vez", "Compre nas lojas da guilda 1 vez"),
+            (LocalizeType.Spanish, "Regístrate 1 vez", "Compra en las tiendas del gremio 1 vez"),
+            (LocalizeType.English, "Check in 1 time", "Buy in the guild shops 1 time"),
+            (LocalizeType.Korean, "출석 1회", "길드 상점에서 1회 구매"),
+            (LocalizeType.Japanese, "出席を1回行う", "ギルドショップで1回購入"),
+            (LocalizeType.ChineseTraditional, "签到1次", "在公会商店购买1次"),
+        })
+        {
+            LocalStringManager.Instance.ChangeLocalize(language);
+            Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000), language + " was not chosen");
+            Headless.Run(2);
+            var rows = dialog.m_GuildMissionDatas;
+            Assert.Equal((checkInName, shopName), (rows[checkIn.Index].Title, rows[shop.Index].Title));
+            Assert.True(UiQuery.IsTextShown(Host, checkInName) && UiQuery.IsTextShown(Host, shopName),
+                language + ": " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        }
+    }
+
+    [Fact]
     public void A_member_s_last_login_is_shown_in_the_player_s_language()
     {
         BootNewAccount();

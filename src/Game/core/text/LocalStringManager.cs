@@ -109,6 +109,30 @@ namespace Korvane.Managers
             return text ?? id;
         }
 
+        /// <summary>
+        /// The text of a key that counts something ("Summon {0} times"), filled with the count. A count of one
+        /// takes the key's singular form, the key followed by "/one" ("Summon {0} time"), when the shown
+        /// language has that form itself (never another language's); every other count takes the key's own
+        /// text. A text that is not a valid format with one value is shown as it stands.
+        /// </summary>
+        public string GetCountString(string key, long count)
+        {
+            var text = GetLocalString(key);
+            if (count == 1 && OwnText(key + "/one") is { } one) text = one;
+            try
+            {
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, count);
+            }
+            catch (FormatException)
+            {
+                return text;
+            }
+        }
+
+        /// <summary>The shown language's own text of a key; null when that language has none.</summary>
+        private string? OwnText(string id) =>
+            m_stringLocalChart?.GetLocalString(id) is { } entry && entry.LocalizeString.TryGetValue(m_localizeType, out var text) && text.Length > 0 ? text : null;
+
         /// <summary>Binds a label to a key (replacing an earlier key) and sets its text now.</summary>
         public void SetLocalizeText(ILocalizableText textmesh, string id)
         {

@@ -278,7 +278,8 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                     return Format(name, c, t - 50 * c + 50);
                 }
             default:
-                return Format(name, t);
+                // A count of one reads in the singular where the language has that form ("Defeat 1 monster").
+                return LocalStringManager.Instance.GetCountString(row.NameLocalStringKey, t);
         }
     }
 

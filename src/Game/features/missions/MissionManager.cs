@@ -440,19 +440,9 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>The row's title: the type's name text, with the target filled in (the all-clear row's text stands as it is).</summary>
     public string GetMissionNameLocalString(MissionData row) => GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam);
 
-    public static string GetMissionNameLocalString(string key, V2Enum_MissionType type, int param)
-    {
-        var text = LocalStringManager.Instance.GetLocalString(key);
-        if (type == V2Enum_MissionType.AllDailyMissionClear) return text;
-        // A target of one reads in the singular where the texts have that form ("Clear 1 stage").
-        if (param == 1 && LocalStringManager.Instance.GetLocalString(key + "/one") is var one && one != key + "/one") text = one;
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, param);
-        }
-        catch (FormatException)
-        {
-            return text;
-        }
-    }
+    /// <summary>A mission name filled with its target; a target of one reads in the singular where the language has that form ("Clear 1 stage").</summary>
+    public static string GetMissionNameLocalString(string key, V2Enum_MissionType type, int param) =>
+        type == V2Enum_MissionType.AllDailyMissionClear
+            ? LocalStringManager.Instance.GetLocalString(key)
+            : LocalStringManager.Instance.GetCountString(key, param);
 }
