@@ -210,26 +210,57 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
 
     protected override void OnUnload() => Message.RemoveListener<SetGuideDialogMsg>(SetGuideDialog);
 
-    protected override void OnEnter() => checkInputTouchCount = Host.Time.RealtimeSinceStartup + checkDelay;
+    protected override void OnEnter()
+    {
+        checkInputTouchCount = Host.Time.RealtimeSinceStartup + checkDelay;
+        m_typing = false;
+    }
 
     public void SetGuideDialog(SetGuideDialogMsg msg)
     {
         if (msg.guideTutorialData is not { } tutorial || m_guideNPCDialog is null) return;
         m_fullText = tutorial.TutorialStr.GetValueOrDefault(LocalStringManager.Instance.GetLocalizeType()) ?? "";
         m_guideNPCDialog.Text = "";
-        m_typeStart = Host.Time.RealtimeSinceStartup;
+        m_typing = false;
     }
+
+    /// <summary>Whether the words have begun to be typed: not before the box is first seen.</summary>
+    private bool m_typing;
+
+    /// <summary>
+    /// Whether a screen is drawn over the box (the day's check-in opens over the stage as a new player
+    /// arrives): the words wait under it, and the taps that close it are not taps on the words.
+    /// </summary>
+    public bool Covered =>
+        AOSBackBtnManager.isAlive && AOSBackBtnManager.Instance.TopDialog() is { } top && !ReferenceEquals(top, this) && top.BackKeyDrawOrder > BackKeyDrawOrder;
 
     protected override void Update()
     {
         if (!isEnter) return;
+        var now = Host.Time.RealtimeSinceStartup;
+        // Until the box is seen, the words wait and the close delay starts again: they are typed, and a touch
+        // closes them, only from when the player can read them.
+        if (!m_typing || Host.Input.TouchCount > 0)
+        {
+            if (Covered)
+            {
+                checkInputTouchCount = Math.Max(checkInputTouchCount, now + checkDelay);
+                return;
+            }
+            if (!m_typing)
+            {
+                m_typing = true;
+                m_typeStart = now;
+                checkInputTouchCount = Math.Max(checkInputTouchCount, now + checkDelay);
+            }
+        }
         if (m_guideNPCDialog is not null && m_guideNPCDialog.Text.Length < m_fullText.Length)
         {
             var visible = VisibleLength(m_fullText);
-            var count = m_dialogSpeed <= 0 ? visible : (int)Math.Min(visible, (Host.Time.RealtimeSinceStartup - m_typeStart) / m_dialogSpeed);
+            var count = m_dialogSpeed <= 0 ? visible : (int)Math.Min(visible, (now - m_typeStart) / m_dialogSpeed);
             m_guideNPCDialog.Text = Typed(m_fullText, count);
         }
-        if (Host.Time.RealtimeSinceStartup >= checkInputTouchCount && Host.Input.TouchCount > 0) OnClick_Exit();
+        if (now >= checkInputTouchCount && Host.Input.TouchCount > 0) OnClick_Exit();
     }
 
     public void OnClick_Exit() => RequestDialogExit<InGameGuideNPCNoticeDialog>();
