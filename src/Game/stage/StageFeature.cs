@@ -23,16 +23,15 @@ public sealed class StageFeature : GameFeature
         new(ContentDetailList.StageMap_TrialTowerPopup, MainScreenBadge.WorldMap),
     ];
 
-    private static readonly SetDungeonContentDialogStateMsg s_setDungeonContentDialogState = new();
-
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         .. QuickLink.Each((q, id) =>
         {
             if (!q.Gate(V2Enum_ContentType.Dungeon)) return;
             q.Bar(ContentDetailList.Dungeon);
-            s_setDungeonContentDialogState.ContentDetailList = id;
-            Message.Send(s_setDungeonContentDialogState);
+            var msg = SessionMessage<SetDungeonContentDialogStateMsg>.Instance;
+            msg.ContentDetailList = id;
+            Message.Send(msg);
         }, [.. QuickLink.Between(ContentDetailList.Dungeon_Diamond, ContentDetailList.Dungeon_Hell), .. QuickLink.Between(ContentDetailList.Dungeon_Advanced, ContentDetailList.Dungeon_Hell_Advanced)]),
         new(ContentDetailList.StageMap, (q, _) => q.BarAndOpen(nameof(UISibling.StageContentMapDialog))),
         new(ContentDetailList.StageMap_StageChange, (q, _) =>

@@ -153,3 +153,46 @@ public class SessionStateTests
         Assert.False(alive, "the ended game's host is still held after a full collection");
     }
 }
+
+/// <summary>The message objects senders fill and send again belong to one game each.</summary>
+public class SessionMessageTests
+{
+    [Fact]
+    public void No_message_object_is_kept_in_a_static_field_where_every_game_of_the_process_would_share_it()
+    {
+        const System.Reflection.BindingFlags statics = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        var shared = typeof(Message).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(statics).Select(f => (Type: t, Field: f)))
+            .Where(x => typeof(Message).IsAssignableFrom(x.Field.FieldType) && !x.Field.IsLiteral)
+            .Select(x => x.Type.FullName + "." + x.Field.Name)
+            .ToList();
+        Assert.True(shared.Count == 0, "message objects shared by every game: " + string.Join(", ", shared));
+    }
+
+    // Opens a content twice on its own game and thread, while the other game is running: the message objects its listener got.
+    private static List<Message> EnterTwiceOn(Barrier running, string content)
+    {
+        using var game = HeadlessHost.CreateTemporary();
+        var received = new List<Message>();
+        Message.AddListener<Korvane.Contents.Event.EnterContentMsg>(content, m => received.Add(m));
+        running.SignalAndWait(TimeSpan.FromSeconds(30));
+        Korvane.Contents.IContent.RequestContentEnter(content);
+        Korvane.Contents.IContent.RequestContentEnter(content);
+        running.SignalAndWait(TimeSpan.FromSeconds(30));
+        return received;
+    }
+
+    [Fact]
+    public async Task Two_games_on_two_threads_send_their_own_message_objects_and_each_game_reuses_its_own()
+    {
+        using var running = new Barrier(2);
+        var first = Task.Factory.StartNew(() => EnterTwiceOn(running, "ContentA"), TaskCreationOptions.LongRunning);
+        var second = Task.Factory.StartNew(() => EnterTwiceOn(running, "ContentB"), TaskCreationOptions.LongRunning);
+        var both = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.All(both, sends => Assert.Equal(2, sends.Count));
+        // Sending again allocates nothing: a game reuses its object; the other game has its own.
+        Assert.Same(both[0][0], both[0][1]);
+        Assert.Same(both[1][0], both[1][1]);
+        Assert.NotSame(both[0][0], both[1][0]);
+    }
+}

@@ -20,8 +20,6 @@ namespace Korvane.Contents
     /// </summary>
     public abstract class IContent : Component
     {
-        private static readonly EnterContentMsg s_enterMsg = new();
-        private static readonly ExitContentMsg s_exitMsg = new();
 
         /// <summary>The content's type name, set when loading starts; also its message channel.</summary>
         public string ContentName = "";
@@ -137,13 +135,13 @@ namespace Korvane.Contents
 
         public void SetLoadComplete() => _contentLoadComplete = true;
 
-        public static void RequestContentEnter<T>() where T : IContent => Message.Send(GetMsgName<T>(), s_enterMsg);
+        public static void RequestContentEnter<T>() where T : IContent => Message.Send(GetMsgName<T>(), SessionMessage<EnterContentMsg>.Instance);
 
-        public static void RequestContentExit<T>() where T : IContent => Message.Send(GetMsgName<T>(), s_exitMsg);
+        public static void RequestContentExit<T>() where T : IContent => Message.Send(GetMsgName<T>(), SessionMessage<ExitContentMsg>.Instance);
 
         public static string GetMsgName<T>() where T : IContent => typeof(T).Name;
 
         /// <summary>Enters a content by name (the scenes enter their default contents this way).</summary>
-        public static void RequestContentEnter(string contentName) => Message.Send(contentName, s_enterMsg);
+        public static void RequestContentEnter(string contentName) => Message.Send(contentName, SessionMessage<EnterContentMsg>.Instance);
     }
 }

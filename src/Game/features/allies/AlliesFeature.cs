@@ -23,8 +23,6 @@ public sealed class AlliesFeature : GameFeature
         new(ContentDetailList.AllyCollection, MainScreenBadge.AllyTab),
     ];
 
-    private static readonly ShowShortCutAllyJewelryViewMsg s_showJewelryView = new();
-
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         .. QuickLink.Each((q, id) =>
@@ -35,7 +33,7 @@ public sealed class AlliesFeature : GameFeature
         {
             if (!q.Gate(V2Enum_ContentType.Ally)) return;
             q.AllyTab(ContentDetailList.AllyContent);
-            Message.Send(s_showJewelryView);
+            Message.Send(SessionMessage<ShowShortCutAllyJewelryViewMsg>.Instance);
         }),
     ];
 

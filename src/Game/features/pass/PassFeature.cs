@@ -19,8 +19,6 @@ public sealed class PassFeature : GameFeature
         new(ContentDetailList.PassCombatPower, MainScreenBadge.Pass),
     ];
 
-    private static readonly SetPassDialogStateMsg s_setPassDialogState = new();
-
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         new(ContentDetailList.Pass, (q, _) =>
@@ -31,8 +29,9 @@ public sealed class PassFeature : GameFeature
         {
             if (!q.Gate(V2Enum_ContentType.Pass)) return;
             if (!q.BarAndOpen(nameof(UISibling.InGamePassDialog))) return;
-            s_setPassDialogState.ContentDetailList = id;
-            Message.Send(s_setPassDialogState);
+            var msg = SessionMessage<SetPassDialogStateMsg>.Instance;
+            msg.ContentDetailList = id;
+            Message.Send(msg);
         }, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower),
     ];
 

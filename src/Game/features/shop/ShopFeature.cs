@@ -15,8 +15,6 @@ public sealed class ShopFeature : GameFeature
 
     public override IEnumerable<RedDotTopic> RedDots => [new(ContentDetailList.ShopDailyWeek, MainScreenBadge.ShopTab)];
 
-    private static readonly SetShopFixedTermDialogStateMsg s_setShopFixedTermDialogState = new();
-
     public override IEnumerable<QuickLink> QuickLinks =>
     [
         .. QuickLink.Each((q, id) =>
@@ -27,8 +25,9 @@ public sealed class ShopFeature : GameFeature
         {
             if (!q.Gate(V2Enum_ContentType.Shop)) return;
             q.ShopTab(ContentDetailList.ShopDailyWeek);
-            s_setShopFixedTermDialogState.ContentDetailList = id;
-            Message.Send(s_setShopFixedTermDialogState);
+            var msg = SessionMessage<SetShopFixedTermDialogStateMsg>.Instance;
+            msg.ContentDetailList = id;
+            Message.Send(msg);
         }, ContentDetailList.ShopDailyWeek_DiaPackage, ContentDetailList.ShopDailyWeek_WeekPackage, ContentDetailList.ShopDailyWeek_DayPackage, ContentDetailList.ShopDailyWeek_MonthPackage),
     ];
 

@@ -25,9 +25,6 @@ namespace Korvane.UI
     /// </summary>
     public abstract class IDialog : Component
     {
-        private static readonly ShowDialogMsg showDialogMsg = new();
-        private static readonly HideDialogMsg hideDialogMsg = new();
-
         /// <summary>The dialog's own object (its layout rectangle's owner); taken at load.</summary>
         protected SceneObject? _rt;
 
@@ -121,10 +118,10 @@ namespace Korvane.UI
         public static void RequestDialogEnter(string dialogName)
         {
             if (UIManager.isAlive && UIManager.Instance.IsDeferred(dialogName)) UIManager.Instance.Get(dialogName);
-            Message.Send(dialogName, showDialogMsg);
+            Message.Send(dialogName, SessionMessage<ShowDialogMsg>.Instance);
         }
 
-        public static void RequestDialogExit(string dialogName) => Message.Send(dialogName, hideDialogMsg);
+        public static void RequestDialogExit(string dialogName) => Message.Send(dialogName, SessionMessage<HideDialogMsg>.Instance);
 
         // ----- loading -----
 

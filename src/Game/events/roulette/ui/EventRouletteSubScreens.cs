@@ -117,8 +117,6 @@ public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
 /// <summary>The grand-prize popup: the reset slot's reward, with an action to run once when it closes.</summary>
 public sealed class EventRouletteResetRewardPopupDialog : IDialog, IRouletteEventScreen
 {
-    private static readonly SetResetRewardEndCallBackMsg s_noCallback = new();
-
     /// <summary>Which roulette event's popup this is: set when the screen is made for its event.</summary>
     public RouletteEvent Kind { get; set; } = RouletteEvent.Roulette;
 
@@ -138,7 +136,10 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog, IRouletteEven
         var name = ev.DialogName("ResetRewardPopupDialog");
         if (UIManager.isAlive && UIManager.Instance.Get(name)?.GetComponent<EventRouletteResetRewardPopupDialog>() is { } popup)
             popup.SetReward(reward);
-        ev.Messages.SendResetEnd(s_noCallback);
+        // No action to run on closing: a listener may have left one in the game's message object.
+        var none = SessionMessage<SetResetRewardEndCallBackMsg>.Instance;
+        none.action = null;
+        ev.Messages.SendResetEnd(none);
         RequestDialogEnter(name);
     }
 
