@@ -164,15 +164,16 @@ public static class BattleWaveBenchmark
         }
         BattleSandbox.PrewarmFighters(s_field.Allies);
         // The world's records and the physics step's arrays sized above the peaks the field reaches
-        // (measured at 300, 1,000 and 3,000 monsters: 3,070, 9,792 and 26,246 drawables; 772, 2,895 and
-        // 5,562 colliders; 492, 1,727 and 5,481 touching pairs), so the measured frames grow none of them.
+        // (measured at 3,000 monsters: 29,833 drawables, 9,396 colliders, 5,196 touching pairs; the world
+        // keeps more records than it draws at once), so the measured frames grow none of them.
         var present = Korvane.Engine.Ui.Presentation.Of(host);
-        present.World.Reserve(10 * monsters + 1024);
-        present.Physics.Reserve(3 * monsters + 512, 2 * monsters + 1024);
+        var drawables = 12 * monsters + 2048;
+        present.World.Reserve(drawables);
+        present.Physics.Reserve(4 * monsters + 1024, 2 * monsters + 1024);
         // Shots and effects in flight stand at the scene's root, and a root that leaves keeps its place until
         // half stand empty: the root lists get room for twice the drawables.
-        host.Scenes.ActiveScene.ReserveRoots(2 * (10 * monsters + 1024));
-        host.Scenes.PersistentScene.ReserveRoots(2 * (10 * monsters + 1024));
+        host.Scenes.ActiveScene.ReserveRoots(2 * drawables);
+        host.Scenes.PersistentScene.ReserveRoots(2 * drawables);
         // A drawn frame records up to about eleven commands a monster once a summon fights beside them (7.5
         // without one): the frame's draw list gets room for more, so a frame past the last peak does not
         // double it (7.5 MB at 3,000 monsters) while measured.
