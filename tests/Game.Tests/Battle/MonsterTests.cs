@@ -108,6 +108,24 @@ public sealed class MonsterTests : SandboxTest
     }
 
     [Fact]
+    public void A_monster_regenerates_at_its_regeneration_stat_as_it_is_now()
+    {
+        StartField();
+        ParkHero();
+        var monster = Spawn(1001);
+        var stats = monster.StatController;
+        monster.SetHP(monster.MaxHP / 2);
+        // Each second of frames at the rate the stat has then: changed, stopped and started again mid-fight.
+        foreach (var perSecond in new[] { 6.0, 0.0, 12.0, 0.0 })
+        {
+            stats.SetDefaultStatValue(V2Enum_Stat.HpRecovery, perSecond);
+            var before = monster.CurrentHP;
+            Headless.Run(60);
+            Assert.Equal(before + perSecond * 60 * Headless.FrameSeconds, monster.CurrentHP, 3);
+        }
+    }
+
+    [Fact]
     public void Level_scales_hp_and_the_hero_decrease_applies()
     {
         StartField();

@@ -502,6 +502,32 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void The_frames_step_every_trailing_shadow_and_only_until_it_rests_whoever_leaves_meanwhile()
+    {
+        StartField();
+        ParkHero();
+        var bars = new[] { Spawn(1001, 1), Spawn(1001, 2), Spawn(1001, 3) }.Select(m => m.UICharacterState!).ToArray();
+        var full = bars[0].HPWidth;
+        foreach (var bar in bars) bar.SetHPBar(0.5f);
+        // One frame moves each shadow by the frame's share of the way.
+        var dt = Headless.FrameSeconds;
+        Headless.Step();
+        foreach (var bar in bars) Assert.Equal(full - full / 2 * (bar.m_decreaseRatio * dt), bar.ShadowWidth, 4);
+        // A fighter leaving while its shadow trails takes its bar off the frames; the others trail on and rest.
+        SceneObject.Destroy(bars[1].SceneObject);
+        Run(2);
+        Assert.Equal(full / 2, bars[0].ShadowWidth, 4);
+        Assert.Equal(full / 2, bars[2].ShadowWidth, 4);
+        // A later hit on a resting bar: the frames step its shadow again, from where it rests.
+        bars[2].SetHPBar(0.25f);
+        Headless.Step();
+        Assert.Equal(full / 2 - full / 4 * (bars[2].m_decreaseRatio * dt), bars[2].ShadowWidth, 4);
+        Assert.Equal(full / 2, bars[0].ShadowWidth, 4);
+        Run(2);
+        Assert.Equal(full / 4, bars[2].ShadowWidth, 4);
+    }
+
+    [Fact]
     public void A_frame_shows_its_parts_and_takes_the_sprite_from_the_parts_the_frame_before_showed_and_it_leaves_out()
     {
         StartField();

@@ -378,4 +378,42 @@ public sealed class SkillActionTests : SandboxTest
         Assert.Equal(new[] { 20f, 10f, 0f, 350f, 340f }, arrows.Select(a => a.Transform.LocalAngle));
         Assert.Equal(new[] { 3f, 1.5f, 0f, -1.5f, -3f }, arrows.Select(a => a.OperHeight));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    public void An_allys_falling_shots_fall_on_distinct_monsters_each_pass_in_the_order_drawn(int shots)
+    {
+        StartField();
+        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.RangerId, 1, 0)!;
+        var ally = AllyControllerManager.Instance.ShowAllyOnSlot(record, 1)!;
+        var action = Action<CreatureSkillActionProjectile_Position>(ally);
+        for (var i = 0; i < 8; i++) Spawn(1001, i % 6 + 1).Transform.Position = new Vector3(10 + i, -1 - 0.1f * i, 0);
+        var points = Monsters.m_spawnedMonster_Dic.Values.Select(m => m.Transform.Position).ToList();
+        action.m_actionCount = shots;
+        BattleRandom.Source = new SeededRandom(77);
+        action.AniActionCallBack(AnimationAction.AniAction);
+
+        // The same draws on the list of every monster's position: each pass takes every point once, each draw
+        // one of the points the pass has not taken yet.
+        var draws = new SeededRandom(77);
+        var expected = new List<Vector3>();
+        var left = new List<Vector3>();
+        while (expected.Count < shots)
+        {
+            if (left.Count == 0) left.AddRange(points);
+            var i = draws.Range(0, left.Count);
+            expected.Add(left[i]);
+            left.RemoveAt(i);
+        }
+        Assert.Equal(expected, action.ShotList);
+        for (var pass = 0; pass * points.Count < shots; pass++)
+        {
+            var taken = action.ShotList.Skip(pass * points.Count).Take(points.Count).ToList();
+            Assert.Equal(taken.Count, taken.Distinct().Count());
+        }
+    }
 }

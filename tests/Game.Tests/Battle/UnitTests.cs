@@ -154,7 +154,12 @@ public sealed class UnitTests : SandboxTest
         Assert.Same(Field.Hero, summon.AttackTarget);
         Assert.False(Monsters.AllMonsterDead());
     }
+}
 
+/// <summary>The benchmark's full field: two of them set up side by side in one process trip over each other, so these run one after another.</summary>
+[Collection("Benchmark field")]
+public sealed class BenchmarkFieldTests : SandboxTest
+{
     [Fact]
     public void The_full_field_benchmark_runs_headless_with_its_cast()
     {
@@ -166,5 +171,27 @@ public sealed class UnitTests : SandboxTest
         Assert.True(result.Summons >= 1);
         Assert.True(result.Numbers > 0);
         Assert.True(result.Projectiles > 0);
+    }
+
+    [Fact]
+    public void Two_seeded_bench_fights_play_the_same_battle_however_many_frames_the_load_took()
+    {
+        CopyShippedData();
+        // The load's frames depend on how fast the machine is; idle frames before it stand in for a slower one.
+        var results = new List<BattleWaveBenchmark.Result>();
+        foreach (var framesBefore in new[] { 0, 7, 13 })
+        {
+            using var headless = Korvane.Engine.HeadlessHost.CreateTemporary(assetsPath: AssetsFolder);
+            using var current = headless.Host.Enter();
+            for (var i = 0; i < framesBefore; i++) headless.Step();
+            var result = BattleWaveBenchmark.Measure(headless, 120, warmup: 600);
+            Assert.NotNull(result);
+            results.Add(result!);
+        }
+        Headless.Host.MakeCurrent();
+        var first = results[0];
+        Assert.True(first.Numbers > 0 && first.MonstersHpLeft > 0);
+        foreach (var other in results.Skip(1))
+            Assert.Equal((first.Numbers, first.Summons, first.Projectiles, first.MonstersHpLeft), (other.Numbers, other.Summons, other.Projectiles, other.MonstersHpLeft));
     }
 }

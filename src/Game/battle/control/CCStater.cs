@@ -86,6 +86,10 @@ public sealed class CCStater : Component
 
     // Room for every kind at once (Invincible to HOT), made with the fighter: its first effects grow nothing mid-fight.
     private readonly Dictionary<V2Enum_CrowdControlType, CCStateData> m_applyCCList = new(V2Enum_CrowdControlType.Max - V2Enum_CrowdControlType.Invincible);
+    // One bit a kind applied, kept with the dictionary: every fighter asks every frame whether it is blinded,
+    // snared or slowed, and the answer is almost always no, read here without the dictionary. Kinds from 63 up
+    // share the top bit, which stays set once one was applied (the dictionary answers for them).
+    private ulong m_appliedKinds;
     private readonly List<V2Enum_CrowdControlType> m_checkKinds = new(8);
     private readonly List<V2Enum_CrowdControlType> m_passKinds = new(8);
     // The knock-back and fling movers run in the per-frame step (at most one of each), so that a hit allocates nothing.
@@ -158,6 +162,7 @@ public sealed class CCStater : Component
         {
             record = CharacterSkillManager.Instance.GetCCStateData();
             m_applyCCList.Add(type, record);
+            m_appliedKinds |= Bit(type);
         }
         record.CCTypeEnum = type;
         record.CCStartTime = Now;
@@ -167,7 +172,12 @@ public sealed class CCStater : Component
         record.LastApplyTime = 0;
     }
 
-    public bool IsAppliedCC(V2Enum_CrowdControlType type) => m_applyCCList.ContainsKey(type);
+    public bool IsAppliedCC(V2Enum_CrowdControlType type) =>
+        (uint)type < 63 ? (m_appliedKinds & Bit(type)) != 0 : m_applyCCList.ContainsKey(type);
+
+    private static ulong Bit(V2Enum_CrowdControlType type) => 1UL << ((uint)type < 63 ? (int)type : 63);
+
+    private static ulong ClearedBit(V2Enum_CrowdControlType type) => (uint)type < 63 ? ~(1UL << (int)type) : ~0UL;
 
     public double GetCCValue(V2Enum_CrowdControlType type) => m_applyCCList.TryGetValue(type, out var r) ? r.CCValue : 0;
 
@@ -177,8 +187,10 @@ public sealed class CCStater : Component
     public void PlayCleansing()
     {
         m_checkKinds.Clear();
-        foreach (var kind in m_applyCCList.Keys)
+        // The pairs, not the Keys view: the view is an object the dictionary makes on its first use.
+        foreach (var pair in m_applyCCList)
         {
+            var kind = pair.Key;
             if (kind != V2Enum_CrowdControlType.Invincible && kind != V2Enum_CrowdControlType.HOT) m_checkKinds.Add(kind);
         }
         for (var i = 0; i < m_checkKinds.Count; i++) EndKind(m_checkKinds[i], true);
@@ -191,18 +203,20 @@ public sealed class CCStater : Component
         if (m_applyCCList.Count > 0)
         {
             m_checkKinds.Clear();
-            m_checkKinds.AddRange(m_applyCCList.Keys);
+            foreach (var pair in m_applyCCList) m_checkKinds.Add(pair.Key);
             var skills = CharacterSkillManager.isAlive ? CharacterSkillManager.Instance : null;
             for (var i = 0; i < m_checkKinds.Count; i++)
             {
                 var kind = m_checkKinds[i];
                 if (!m_applyCCList.Remove(kind, out var record)) continue;
+                m_appliedKinds &= ClearedBit(kind);
                 skills?.PoolCCStateData(record);
                 m_characterControllerBase?.EndCC(kind);
             }
         }
         m_cCState_Painter?.ReleaseCC();
         m_applyCCList.Clear();
+        m_appliedKinds = 0;
     }
 
     public void SetPainterRotation(float angle) => m_cCState_Painter?.SetFacingAngle(angle);
@@ -210,6 +224,7 @@ public sealed class CCStater : Component
     private void EndKind(V2Enum_CrowdControlType kind, bool stopIcon)
     {
         if (!m_applyCCList.Remove(kind, out var record)) return;
+        m_appliedKinds &= ClearedBit(kind);
         CharacterSkillManager.Instance.PoolCCStateData(record);
         m_characterControllerBase?.EndCC(kind);
         if (stopIcon) m_cCState_Painter?.StopCCPaint(kind);
@@ -228,9 +243,11 @@ public sealed class CCStater : Component
     internal void CheckPass()
     {
         // Work on a copy of the kinds so that an end handler may apply or remove effects meanwhile.
+        // Nothing applied (most fighters, most of the time): nothing to expire or tick.
+        if (m_appliedKinds == 0) return;
         var kinds = m_passKinds;
         kinds.Clear();
-        foreach (var kind in m_applyCCList.Keys) kinds.Add(kind);
+        foreach (var pair in m_applyCCList) kinds.Add(pair.Key);
         var count = kinds.Count;
         for (var i = 0; i < count && i < kinds.Count; i++)
         {

@@ -205,8 +205,22 @@ public abstract class CharacterControllerBase : Component
     {
         Updated();
         if (m_characterState is CharacterState.None or CharacterState.Dead) return;
-        var regen = GetOutPutMyStat(V2Enum_Stat.HpRecovery);
+        var regen = m_regenKept ? m_keptRegen : GetOutPutMyStat(V2Enum_Stat.HpRecovery);
         if (regen != 0) InCreaseHP(regen * Host.Time.DeltaTime);
+    }
+
+    // The HP regeneration of a fighter whose own stat store answers GetOutPutMyStat, kept here as the store
+    // recomputes it: every fighter reads it every frame, and the store is an object the frame touches for
+    // nothing else.
+    private bool m_regenKept;
+    private double m_keptRegen;
+
+    /// <summary>Keeps the regeneration of <paramref name="stats"/>, the store this fighter's GetOutPutMyStat reads.</summary>
+    protected void KeepRegenerationOf(CreatureStatController stats)
+    {
+        m_regenKept = true;
+        m_keptRegen = stats.GetOutPutStatValue(V2Enum_Stat.HpRecovery);
+        stats.HpRecoveryChanged += value => m_keptRegen = value;
     }
 
     // ----- HP, hit recovery, facing -----

@@ -33,6 +33,7 @@ public class MonsterController : CreatureControllerBase
     public MonsterController()
     {
         m_myActorType = ActorType.Monster;
+        KeepRegenerationOf(m_creatureStatController);
     }
 
     public string SpawnId
@@ -232,7 +233,8 @@ public class MonsterController : CreatureControllerBase
         if (type == V2Enum_CrowdControlType.Snare && m_characterState == CharacterState.Run) PlayAnimation(CharacterState.Run);
     }
 
-    public override double GetOutPutMyStat(V2Enum_Stat stat) => m_creatureStatController.GetOutPutStatValue(stat);
+    // Sealed: the frame reads the regeneration kept from this same store (KeepRegenerationOf).
+    public sealed override double GetOutPutMyStat(V2Enum_Stat stat) => m_creatureStatController.GetOutPutStatValue(stat);
 
     public override void HPRecoverPer(double ratio)
     {

@@ -16,8 +16,28 @@ namespace Korvane
     /// </summary>
     public sealed class UICharacterState : Component
     {
-        public SpriteRenderer? m_charHPBer;
-        public SpriteRenderer? m_charHPShadowBer;
+        private SpriteRenderer? m_hpBar;
+        private SpriteRenderer? m_shadowBar;
+
+        public SpriteRenderer? m_charHPBer
+        {
+            get => m_hpBar;
+            set
+            {
+                m_hpBar = value;
+                Relist();
+            }
+        }
+
+        public SpriteRenderer? m_charHPShadowBer
+        {
+            get => m_shadowBar;
+            set
+            {
+                m_shadowBar = value;
+                Relist();
+            }
+        }
         public SceneObject? m_charCoolTime_Group;
         public SpriteRenderer? m_charCoolTime;
         public float m_hpDefaultWidth = 1f;
@@ -28,10 +48,13 @@ namespace Korvane
         private float m_shadowLeft;
         private float m_coolLeft;
         private bool m_initialised;
-        // Set once the shadow has caught up with the fill and nothing has moved the fill since: the per-frame
-        // step then touches neither bar (every fighter's bar is stepped every frame, almost all of them settled).
+        // Set once the shadow has caught up with the fill and nothing has moved the fill since. Only the bars
+        // whose shadow has something to do (not settled, both bars there) are on the list the frame's tick
+        // steps: a field of thousands of fighters, almost all of them settled, touches none of theirs.
         private bool m_shadowSettled;
-        private TickManager.UpdateDelegate? m_update;
+        private bool m_destroyed;
+        private int m_movingSlot = -1;
+        private MovingShadows? m_shadows;
 
         public float HPRatio { get; private set; } = 1f;
 
@@ -56,13 +79,79 @@ namespace Korvane
 
         protected override void OnCreate()
         {
-            m_update = UpdateFunc;
-            TickManager.Instance.UpdateFunc += m_update;
+            m_shadows = MovingShadows.Current;
+            m_shadows.Made();
+            Relist();
         }
 
         protected override void OnDestroy()
         {
-            if (m_update is not null && TickManager.isAlive) TickManager.Instance.UpdateFunc -= m_update;
+            m_destroyed = true;
+            Relist();
+            m_shadows?.Gone();
+        }
+
+        /// <summary>Puts the bar on the tick's list when its shadow has something to do, and takes it off when not.</summary>
+        private void Relist()
+        {
+            var moving = !m_shadowSettled && !m_destroyed && m_hpBar is not null && m_shadowBar is not null;
+            if (moving == m_movingSlot >= 0 || m_shadows is null) return;
+            if (moving) m_shadows.Add(this);
+            else m_shadows.Remove(this);
+        }
+
+        /// <summary>The bars whose shadow is catching up, stepped once a frame from the tick manager's update.</summary>
+        private sealed class MovingShadows : SessionState<MovingShadows>
+        {
+            private readonly List<UICharacterState> m_bars = new();
+            private TickManager? m_hooked;
+            private TickManager.UpdateDelegate? m_step;
+            private int m_made;
+
+            /// <summary>A bar was made: the list gets room for every bar there is, so a fight grows nothing.</summary>
+            public void Made()
+            {
+                m_made++;
+                if (m_bars.Capacity < m_made) m_bars.Capacity = Math.Max(2 * m_made, 64);
+            }
+
+            public void Gone() => m_made--;
+
+            public void Add(UICharacterState bar)
+            {
+                var ticks = TickManager.Instance;
+                if (!ReferenceEquals(ticks, m_hooked))
+                {
+                    m_step ??= Step;
+                    ticks.UpdateFunc += m_step;
+                    m_hooked = ticks;
+                }
+                bar.m_movingSlot = m_bars.Count;
+                m_bars.Add(bar);
+            }
+
+            public void Remove(UICharacterState bar)
+            {
+                var slot = bar.m_movingSlot;
+                bar.m_movingSlot = -1;
+                var last = m_bars.Count - 1;
+                if (slot != last)
+                {
+                    var moved = m_bars[last];
+                    m_bars[slot] = moved;
+                    moved.m_movingSlot = slot;
+                }
+                m_bars.RemoveAt(last);
+            }
+
+            // From the last down: a bar that settles leaves its slot to the last one, already stepped.
+            private void Step()
+            {
+                for (var i = m_bars.Count - 1; i >= 0; i--)
+                {
+                    if (i < m_bars.Count) m_bars[i].UpdateFunc();
+                }
+            }
         }
 
         public void Init(CharacterControllerBase owner) => Init();
@@ -96,7 +185,11 @@ namespace Korvane
         public void SetHPBar(float ratio)
         {
             HPRatio = ratio;
-            m_shadowSettled = false;
+            if (m_shadowSettled)
+            {
+                m_shadowSettled = false;
+                Relist();
+            }
             if (m_charHPBer is null) return;
             if (ratio <= 0)
             {
@@ -140,6 +233,7 @@ namespace Korvane
             {
                 SetWidth(m_charHPShadowBer, hp.X, m_shadowLeft);
                 m_shadowSettled = true;
+                Relist();
                 return;
             }
             var diff = shadow.X - hp.X;

@@ -35,6 +35,8 @@ public static class BattleWaveBenchmark
         /// <summary>Shots and areas the fighters' actions made during the measured frames (their pools ran dry), and the most one action holds.</summary>
         public int ShotsMade { get; init; }
         public int LargestShotPool { get; init; }
+        /// <summary>The hit points the monsters on the field had left at the end: two runs of one seed end with the same.</summary>
+        public double MonstersHpLeft { get; init; }
         /// <summary>The processor time the process spent per measured frame (all its threads): unlike the wall-clock
         /// figures it does not count the time a busy machine kept the run waiting for a core.</summary>
         public double CpuMsPerFrame { get; init; }
@@ -100,7 +102,7 @@ public static class BattleWaveBenchmark
         output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
         output.WriteLine($"  ms per frame of the battle's steps up to the late step p50 {result.BattleP50:0.000}, of tweens, layout and drawing p50 {result.RestP50:0.000}");
         output.WriteLine($"  processor ms per frame (all threads, waits for a core left out) mean {result.CpuMsPerFrame:0.000}");
-        output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
+        output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}, monsters' hit points left {result.MonstersHpLeft:0}");
         output.WriteLine($"  shots made while measured (an action's pool ran dry) {result.ShotsMade}, most shots one action holds {result.LargestShotPool}");
         var pools = result.Pools;
         output.WriteLine($"  fewest idle in the pools (0: it ran dry): attack records {pools.Records}, damage entries {pools.Entries}, hit areas {pools.Areas}, crowd-control icons {pools.Icons}, hit effects {pools.HitEffects}");
@@ -137,6 +139,14 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: the shipped data did not load");
             return null;
         }
+        // The loading steps run under a budget of real time, so how many frames they take differs from run to
+        // run, and with it the game time, the frame count and the fixed steps' phase the fight would start at.
+        // Idle frames up to a whole number of load spans start every fight at the same moment. A window's frames
+        // follow the real clock, so its fights differ anyway and it does not wait.
+        while (host.Clock is ManualClock && (host.Time.FrameCount % LoadFrames != 0 || host.Time.FrameCount == 0))
+        {
+            if (!step()) return null;
+        }
         // A seeded fight: every run plays the same battle, so two builds measured side by side meet the same crowd.
         BattleRandom.Source = new SeededSource(Seed);
         RandomGenerator.InitState(Seed);
@@ -154,15 +164,16 @@ public static class BattleWaveBenchmark
         }
         BattleSandbox.PrewarmFighters(s_field.Allies);
         // The world's records and the physics step's arrays sized above the peaks the field reaches
-        // (measured at 300, 1,000 and 3,000 monsters: 3,070, 9,792 and 26,246 drawables; 772, 2,895 and
-        // 5,562 colliders; 492, 1,727 and 5,481 touching pairs), so the measured frames grow none of them.
+        // (measured at 3,000 monsters: 29,833 drawables, 9,396 colliders, 5,196 touching pairs; the world
+        // keeps more records than it draws at once), so the measured frames grow none of them.
         var present = Korvane.Engine.Ui.Presentation.Of(host);
-        present.World.Reserve(10 * monsters + 1024);
-        present.Physics.Reserve(3 * monsters + 512, 2 * monsters + 1024);
+        var drawables = 12 * monsters + 2048;
+        present.World.Reserve(drawables);
+        present.Physics.Reserve(4 * monsters + 1024, 2 * monsters + 1024);
         // Shots and effects in flight stand at the scene's root, and a root that leaves keeps its place until
         // half stand empty: the root lists get room for twice the drawables.
-        host.Scenes.ActiveScene.ReserveRoots(2 * (10 * monsters + 1024));
-        host.Scenes.PersistentScene.ReserveRoots(2 * (10 * monsters + 1024));
+        host.Scenes.ActiveScene.ReserveRoots(2 * drawables);
+        host.Scenes.PersistentScene.ReserveRoots(2 * drawables);
         // A drawn frame records up to about eleven commands a monster once a summon fights beside them (7.5
         // without one): the frame's draw list gets room for more, so a frame past the last peak does not
         // double it (7.5 MB at 3,000 monsters) while measured.
@@ -171,6 +182,9 @@ public static class BattleWaveBenchmark
     }
 
     private static BattleSandbox.Field? s_field;
+
+    /// <summary>The frames a fight's start is rounded up to after loading: more than loading takes on a busy machine.</summary>
+    public const int LoadFrames = 600;
 
     /// <summary>The seed of the benches' fights.</summary>
     public const int Seed = 61;
@@ -263,7 +277,12 @@ public static class BattleWaveBenchmark
             if (ally.SkillAction is CreatureSkillActionSummon summon) summons += summon.currentSpawnCount;
             projectiles += Count(ally.AttackAction) + Count(ally.SkillAction);
         }
-        foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) projectiles += Count(pair.Value.AttackAction);
+        var hpLeft = 0.0;
+        foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic)
+        {
+            projectiles += Count(pair.Value.AttackAction);
+            hpLeft += pair.Value.CurrentHP;
+        }
         var (shotsAfter, largestPool) = ShotTally();
         var slow = 0;
         for (var i = 0; i < measured; i++)
@@ -284,6 +303,7 @@ public static class BattleWaveBenchmark
             AllocatedBy = allocatedBy,
             ShotsMade = shotsAfter - shotsBefore,
             LargestShotPool = largestPool,
+            MonstersHpLeft = hpLeft,
         };
     }
 

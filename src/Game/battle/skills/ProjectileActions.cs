@@ -213,29 +213,42 @@ namespace Korvane
             var owner = m_creatureControllerBase;
             if (owner is null || m_mySkillBase is null) return;
             m_targets.Clear();
+            var spawned = m_pool.Spawned;
+            int count;
             switch (owner.MyActorType)
             {
                 case ActorType.PvPFriend:
                 case ActorType.PvPFoe:
                     m_targets.AddRange(AggroManager.Instance.GetAllTargetCharacter(owner));
+                    count = m_targets.Count;
                     break;
                 case ActorType.Monster:
                     m_targets.AddRange(AggroManager.Instance.GetAllTargetCharacter());
+                    count = m_targets.Count;
                     break;
                 default:
-                    foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) m_targets.Add(pair.Value);
-                    break;
+                    {
+                        // The arrows take the monsters in turn from the first: only the first as many as there
+                        // are arrows are ever taken, so a crowd of thousands is not copied for a dozen arrows.
+                        var monsters = MonsterManager.Instance.m_spawnedMonster_Dic;
+                        count = monsters.Count;
+                        foreach (var pair in monsters)
+                        {
+                            if (m_targets.Count >= spawned.Count) break;
+                            m_targets.Add(pair.Value);
+                        }
+                        break;
+                    }
             }
-            if (m_targets.Count == 0)
+            if (count == 0)
             {
                 ReleaseSkill();
                 return;
             }
-            var spawned = m_pool.Spawned;
             for (var i = 0; i < spawned.Count; i++)
             {
                 var arrow = spawned[i];
-                var target = m_targets[i % m_targets.Count];
+                var target = m_targets[i % count];
                 if (m_pool.IsIdle(arrow) || arrow is not CreatureProjectile_CurveTargetObj curve) continue;
                 var position = arrow.Transform.Position;
                 arrow.SceneObject.SetParent(null);
@@ -267,6 +280,9 @@ namespace Korvane
         // The shot routine runs in the per-frame step; it is not tied to a cast and finishes its shots.
         private readonly List<Vector3> m_shotList = new();
         private readonly List<Vector3> m_working = new();
+        // A cast onto the monsters: the indices drawn among them, and the same sorted.
+        private readonly List<int> m_drawn = new(16);
+        private readonly List<int> m_drawnSorted = new(16);
         private int m_nextShot;
         private float m_nextShotTime;
         private bool m_shooting;
@@ -287,6 +303,10 @@ namespace Korvane
         {
             m_made ??= p => p.Init(this);
             m_pool.Prewarm(this, m_projectileObj, m_layerNumber, m_made, count);
+            // A cast's draws and shots: room for the shots it makes, so the first cast grows nothing.
+            var shots = Math.Max(m_actionCount, 1);
+            if (m_drawn.Capacity < shots) m_drawn.Capacity = m_drawnSorted.Capacity = shots;
+            if (m_shotList.Capacity < shots) m_shotList.Capacity = shots;
         }
 
         public void PoolObj(CreatureProjectile_PositionObj? projectile) => m_pool.Return(this, projectile);
@@ -313,10 +333,64 @@ namespace Korvane
                         break;
                     }
                 default:
-                    foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) m_goals.Add(pair.Value.Transform.Position);
-                    break;
+                    {
+                        var monsters = MonsterManager.Instance.m_spawnedMonster_Dic;
+                        if (m_actionCount < monsters.Count)
+                        {
+                            StartShotsAmong(monsters);
+                            return;
+                        }
+                        foreach (var pair in monsters) m_goals.Add(pair.Value.Transform.Position);
+                        break;
+                    }
             }
             if (m_goals.Count > 0) StartShots(m_goals);
+        }
+
+        /// <summary>
+        /// The cast's shots onto fewer monsters than the field holds: the same draws as <see cref="StartShots"/>
+        /// makes on the list of every monster's position (each draw takes one of those not yet taken), worked
+        /// out on the indices, so that only the monsters drawn are read instead of the whole crowd copied.
+        /// </summary>
+        private void StartShotsAmong(Dictionary<string, MonsterController> monsters)
+        {
+            var n = m_actionCount;
+            var k = monsters.Count;
+            m_drawn.Clear();
+            m_drawnSorted.Clear();
+            for (var s = 0; s < n; s++)
+            {
+                // The draw's place among the indices left, turned into an index of the whole list by stepping
+                // over every taken index at or before it (taken ones in ascending order).
+                var index = BattleRandom.Range(0, k - s);
+                var at = 0;
+                while (at < m_drawnSorted.Count && m_drawnSorted[at] <= index)
+                {
+                    index++;
+                    at++;
+                }
+                m_drawnSorted.Insert(at, index);
+                m_drawn.Add(index);
+            }
+            m_shotList.Clear();
+            for (var s = 0; s < n; s++) m_shotList.Add(default);
+            var i = 0;
+            var next = 0;
+            foreach (var pair in monsters)
+            {
+                if (next >= m_drawnSorted.Count) break;
+                if (i++ != m_drawnSorted[next]) continue;
+                next++;
+                var position = pair.Value.Transform.Position;
+                for (var s = 0; s < n; s++)
+                {
+                    if (m_drawn[s] == i - 1) m_shotList[s] = position;
+                }
+            }
+            m_nextShot = 0;
+            m_nextShotTime = Now;
+            m_shooting = m_shotList.Count > 0;
+            StepShots();
         }
 
         /// <summary>Builds the cast's shot list: every point once per pass, each pass in a random order.</summary>

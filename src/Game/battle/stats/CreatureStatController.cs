@@ -71,6 +71,9 @@ public sealed class CreatureStatController : IBattlePowerSource
 
     public event OnRefreshBattlePower? RefreshBattlePowerEvent;
 
+    /// <summary>Hears each new output of the HP regeneration (a fighter keeps it beside its state, read every frame).</summary>
+    public event Action<double>? HpRecoveryChanged;
+
     public ActorType MyActorType => m_myActorType;
 
     /// <summary>Set-up, once after construction.</summary>
@@ -132,6 +135,7 @@ public sealed class CreatureStatController : IBattlePowerSource
         var value = GetTotalAddStatValue(type);
         // Stored before the listeners hear of it, so one that reads the stat back reads the new value.
         if ((uint)type <= (uint)V2Enum_Stat.Max) m_outputs[(int)type] = value;
+        if (type == V2Enum_Stat.HpRecovery) HpRecoveryChanged?.Invoke(value);
         GetOrMakeEntry(type).SetStat(value);
     }
 

@@ -24,6 +24,8 @@ public sealed class SummonController : CreatureControllerBase
     public CreatureSkillActionSummon? Spawner => mySpawner;
     public CreatureStatController StatController => m_creatureStatController;
 
+    public SummonController() => KeepRegenerationOf(m_creatureStatController);
+
     public override void Init()
     {
         InitCreatureParts();
