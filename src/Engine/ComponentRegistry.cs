@@ -157,6 +157,8 @@ public sealed class ComponentRegistry
 
     private void RefreshEnabledAfterDestroy(Component c)
     {
+        // A destroyed collider stops taking part in the physics step before its tear-down.
+        if (c is Physics.Collider2D collider) collider.StepStateChanged();
         if (!c.EnableCalled) return;
         // Stop callbacks and routines at once; OnDisable runs with the tear-down.
         Unregister(c);

@@ -49,7 +49,20 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Render layer (0-31) used by cameras' culling masks and the physics layer matrix.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics step keeps what it read of each collider's layer until told of a change.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider2D collider) collider.StepStateChanged();
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 
