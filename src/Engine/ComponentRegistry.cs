@@ -118,6 +118,17 @@ public sealed class ComponentRegistry
         }
     }
 
+    /// <summary>
+    /// Makes room in each call list for <paramref name="entries"/> entries (holes left by removals
+    /// included), so a crowd up to that size grows none of them mid-fight.
+    /// </summary>
+    public void Reserve(int entries)
+    {
+        _update.Reserve(entries);
+        _late.Reserve(entries);
+        _fixed.Reserve(entries);
+    }
+
     internal void RunUpdate() => _update.Run();
     internal void RunLateUpdate() => _late.Run();
     internal void RunFixedUpdate() => _fixed.Run();
@@ -314,6 +325,14 @@ public sealed class ComponentRegistry
             public int Handle;
         }
 
+        public void Reserve(int entries)
+        {
+            if (entries <= _items.Length) return;
+            Array.Resize(ref _items, entries);
+            Array.Resize(ref _placeOf, entries);
+            Array.Resize(ref _freeHandles, entries);
+        }
+
         private ref int SlotOf(Component c)
         {
             switch (_kind)
@@ -328,18 +347,9 @@ public sealed class ComponentRegistry
         {
             ref var slot = ref SlotOf(c);
             if (slot >= 0) return;
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            int handle;
-            if (_freeCount > 0) handle = _freeHandles[--_freeCount];
-            else
-            {
-                if (_handleCount == _placeOf.Length)
-                {
-                    Array.Resize(ref _placeOf, _placeOf.Length * 2);
-                    Array.Resize(ref _freeHandles, _placeOf.Length);
-                }
-                handle = _handleCount++;
-            }
+            if (_count == _items.Length) Reserve(_items.Length * 2);
+            // Handles in use never outnumber the entries, so the handle arrays grow with the entries' array.
+            var handle = _freeCount > 0 ? _freeHandles[--_freeCount] : _handleCount++;
             slot = handle;
             _placeOf[handle] = _count;
             _items[_count++] = new Entry { Component = c, Handle = handle };
