@@ -64,6 +64,9 @@ public sealed class SceneObject
 
     private int _layer;
 
+    /// <summary>Counts the changes to this object's own list of components (what is gathered from it stays right while it holds).</summary>
+    internal int ComponentsVersion;
+
     public Transform Transform { get; }
 
     public SceneObject? Parent
@@ -305,6 +308,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{_name}'");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Host.StructureVersion++;
         Host.Components.OnAdded(component);
     }
@@ -312,6 +316,7 @@ public sealed class SceneObject
     internal void RemoveComponentEntry(Component component)
     {
         _components.Remove(component);
+        ComponentsVersion++;
         Host.StructureVersion++;
     }
 

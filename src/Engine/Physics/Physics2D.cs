@@ -71,7 +71,10 @@ public interface ITriggerHandler
     void OnTriggerStay2D(Collider2D other);
     void OnTriggerExit2D(Collider2D other);
 
-    /// <summary>False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.</summary>
+    /// <summary>
+    /// False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.
+    /// Read when the physics gathers the handlers of an object, so it answers the same for a handler's life.
+    /// </summary>
     bool ListensToStay => true;
 }
 
@@ -153,12 +156,20 @@ public abstract class Collider2D : Component
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
 
-    // The trigger and collision handlers of this collider's object and of its body's object, kept while
-    // the host's tree of objects and components stays as it was when they were gathered.
-    internal readonly List<Component> TriggerHandlers = new(2);
+    // The trigger and collision handlers of this collider's object and of its body's object. The body is
+    // looked up again once the host's tree of objects and components changed somewhere; the handlers are
+    // gathered again only when that body, or the list of components on either object, changed.
+    internal readonly List<TriggerHandler> TriggerHandlers = new(2);
     internal readonly List<Component> CollisionHandlers = new(2);
     internal int StayHandlers;
     internal int HandlersVersion = -1;
+    internal bool HandlersKnown;
+    internal SceneObject? HandlersBodyObject;
+    internal int HandlersOwnComponents;
+    internal int HandlersBodyComponents;
+
+    /// <summary>A trigger handler with what the notices need of it read once.</summary>
+    internal readonly record struct TriggerHandler(Component Component, ITriggerHandler Handler, bool Stay);
 
     // The touching pairs it is in after the last step, and whether it waits among the colliders that left
     // to be forgotten once it touches nothing.
@@ -803,18 +814,14 @@ public sealed class Physics2D
         var handlers = self.TriggerHandlers;
         for (var i = 0; i < handlers.Count; i++)
         {
-            var c = handlers[i];
-            if (c.IsDestroyed) continue;
-            var h = (ITriggerHandler)c;
+            var (c, h, stay) = handlers[i];
+            if (c.IsDestroyed || (kind == 1 && !stay)) continue;
             // The benches' accounting names the handler that allocated, not only the fixed step.
             var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
             try
             {
                 if (kind == 0) h.OnTriggerEnter2D(other);
-                else if (kind == 1)
-                {
-                    if (h.ListensToStay) h.OnTriggerStay2D(other);
-                }
+                else if (kind == 1) h.OnTriggerStay2D(other);
                 else h.OnTriggerExit2D(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"Trigger handler of {self.Name}"); }
@@ -847,19 +854,28 @@ public sealed class Physics2D
         }
     }
 
-    // Handlers on the collider's object, and on its body's object when that is another one, gathered
-    // again only after a component or a parent changed somewhere in the host.
+    // Handlers on the collider's object, and on its body's object when that is another one. After a
+    // component or a parent changed somewhere in the host the body is looked up again, and the handlers
+    // are gathered again only if the body or either object's components are not those gathered from.
     private static void Gather(Collider2D self)
     {
         var version = self.Host.StructureVersion;
         if (self.HandlersVersion == version) return;
+        self.HandlersVersion = version;
+        var own = self.SceneObject;
+        var bodyObject = self.AttachedBody?.SceneObject;
+        if (bodyObject == own) bodyObject = null;
+        if (self.HandlersKnown && self.HandlersOwnComponents == own.ComponentsVersion && self.HandlersBodyObject == bodyObject
+            && (bodyObject is null || self.HandlersBodyComponents == bodyObject.ComponentsVersion)) return;
         self.TriggerHandlers.Clear();
         self.CollisionHandlers.Clear();
         self.StayHandlers = 0;
-        AddHandlers(self, self.SceneObject);
-        var body = self.AttachedBody;
-        if (body is not null && body.SceneObject != self.SceneObject) AddHandlers(self, body.SceneObject);
-        self.HandlersVersion = version;
+        AddHandlers(self, own);
+        if (bodyObject is not null) AddHandlers(self, bodyObject);
+        self.HandlersKnown = true;
+        self.HandlersOwnComponents = own.ComponentsVersion;
+        self.HandlersBodyObject = bodyObject;
+        self.HandlersBodyComponents = bodyObject?.ComponentsVersion ?? 0;
     }
 
     private static void AddHandlers(Collider2D self, SceneObject obj)
@@ -870,8 +886,9 @@ public sealed class Physics2D
             var c = comps[i];
             if (c is ITriggerHandler t)
             {
-                self.TriggerHandlers.Add(c);
-                if (t.ListensToStay) self.StayHandlers++;
+                var stay = t.ListensToStay;
+                self.TriggerHandlers.Add(new Collider2D.TriggerHandler(c, t, stay));
+                if (stay) self.StayHandlers++;
             }
             if (c is ICollisionHandler) self.CollisionHandlers.Add(c);
         }

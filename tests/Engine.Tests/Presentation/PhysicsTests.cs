@@ -82,6 +82,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_handler_added_to_the_body_object_alone_hears_the_next_notices()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var zone = new SceneObject(h.Host, "Zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var mover = new SceneObject(h.Host, "Mover");
+        mover.AddComponent<Rigidbody2D>();
+        var tip = new SceneObject("Tip", mover);
+        tip.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var onTip = tip.AddComponent<Recorder>();
+        h.Run(3);
+        Assert.Equal(new[] { "enter Zone @0.02", "stay Zone" }, onTip.Events);
+        // Only the body's object gains a handler (the tip's own components stay as they were).
+        var onBody = mover.AddComponent<Recorder>();
+        h.Run(1);
+        Assert.Equal(new[] { "stay Zone" }, onBody.Events);
+    }
+
+    [Fact]
     public void Triggers_report_enter_stay_and_exit_at_fixed_steps()
     {
         var (h, zone, _) = Scene(moverLayer: 3);
