@@ -307,16 +307,26 @@ public sealed class Physics2D
 
     // A collider in the order with what the sweep reads of it for the step (its bounds, layer and whether it
     // takes part), so the sweep compares packed entries rather than reaching into the colliders.
+    // The layer (5 bits), whether it takes part (1 bit) and the handle share one field, so an entry fills
+    // 32 bytes: the sort and the sweep move and read half a cache line an entry.
     private struct Ordered
     {
         public Collider2D Collider;
         public RectF Bounds;
-        public int Layer;
         public int Slot;
-        public int Handle;
-        public bool Active;
+        private int _packed;
 
-        public static Ordered Of(Collider2D c) => new() { Collider = c, Bounds = c.StepBounds, Layer = c.StepLayer, Slot = c.Slot, Handle = c.Handle, Active = c.StepActive };
+        public readonly int Layer => _packed & 31;
+        public readonly bool Active => (_packed & 32) != 0;
+        public readonly int Handle => _packed >>> 6;
+
+        public static Ordered Of(Collider2D c) => new()
+        {
+            Collider = c,
+            Bounds = c.StepBounds,
+            Slot = c.Slot,
+            _packed = (c.StepLayer & 31) | (c.StepActive ? 32 : 0) | (c.Handle << 6),
+        };
     }
 
     // Per collider in the order (by its handle), whether it may have changed since its entry was read: the
@@ -598,8 +608,13 @@ public sealed class Physics2D
         if (_fresh.Count > 0)
         {
             var fresh = 0;
-            for (var i = 0; i < _fresh.Count; i++)
+            var count = _fresh.Count;
+            for (var i = 0; i < count; i++)
             {
+                // New shots stand scattered in memory: each one's collider, object and transform are asked for ahead.
+                if (i + HintCollider < count) MemoryHints.Prefetch(_fresh[i + HintCollider], 2);
+                if (i + HintObject < count) MemoryHints.Prefetch(_fresh[i + HintObject].SceneObject, 1);
+                if (i + HintTransform < count) MemoryHints.Prefetch(_fresh[i + HintTransform].SceneObject.Transform, 2);
                 var c = _fresh[i];
                 if (c.Slot < 0)
                 {
@@ -660,8 +675,9 @@ public sealed class Physics2D
         return n;
     }
 
-    // How far ahead of the walk over the bodies their memory is asked for, in three stages each found
-    // through what the stage before loaded: the body, its object, then the object's transform.
+    // How far ahead of the walks over the bodies and the new colliders their memory is asked for, in three
+    // stages each found through what the stage before loaded: the body or collider, its object, then the
+    // object's transform.
     private const int HintCollider = 24;
     private const int HintObject = 16;
     private const int HintTransform = 8;
