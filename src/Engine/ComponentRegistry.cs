@@ -118,6 +118,17 @@ public sealed class ComponentRegistry
         }
     }
 
+    /// <summary>
+    /// Makes room in each call list for <paramref name="entries"/> entries (holes left by removals
+    /// included), so a crowd up to that size grows none of them mid-fight.
+    /// </summary>
+    public void Reserve(int entries)
+    {
+        _update.Reserve(entries);
+        _late.Reserve(entries);
+        _fixed.Reserve(entries);
+    }
+
     internal void RunUpdate() => _update.Run();
     internal void RunLateUpdate() => _late.Run();
     internal void RunFixedUpdate() => _fixed.Run();
@@ -157,6 +168,8 @@ public sealed class ComponentRegistry
 
     private void RefreshEnabledAfterDestroy(Component c)
     {
+        // A destroyed collider stops taking part in the physics step before its tear-down.
+        if (c is Physics.Collider2D collider) collider.StepStateChanged();
         if (!c.EnableCalled) return;
         // Stop callbacks and routines at once; OnDisable runs with the tear-down.
         Unregister(c);
@@ -285,6 +298,8 @@ public sealed class ComponentRegistry
     /// <summary>
     /// An ordered call list that tolerates additions and removals while it runs: removed entries leave a
     /// hole that is compacted at the end of a frame; entries added during a run wait for the next run.
+    /// A component holds a handle into the list, not its place: the list maps handles to places in an
+    /// array of its own, so closing the holes moves entries without reaching into the components.
     /// </summary>
     private sealed class CallList
     {
@@ -294,12 +309,28 @@ public sealed class ComponentRegistry
         private Entry[] _items = new Entry[64];
         private int _count;
         private int _holes;
+        // The first place a hole may stand at: the entries before it never move when the holes close.
+        private int _firstHole = int.MaxValue;
+        // By handle, the entry's place; handles of removed entries wait in the free list.
+        private int[] _placeOf = new int[64];
+        private int[] _freeHandles = new int[64];
+        private int _freeCount;
+        private int _handleCount;
 
         public CallList(CallKind kind) => _kind = kind;
 
         private struct Entry
         {
             public Component? Component;
+            public int Handle;
+        }
+
+        public void Reserve(int entries)
+        {
+            if (entries <= _items.Length) return;
+            Array.Resize(ref _items, entries);
+            Array.Resize(ref _placeOf, entries);
+            Array.Resize(ref _freeHandles, entries);
         }
 
         private ref int SlotOf(Component c)
@@ -316,18 +347,25 @@ public sealed class ComponentRegistry
         {
             ref var slot = ref SlotOf(c);
             if (slot >= 0) return;
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            slot = _count;
-            _items[_count++].Component = c;
+            if (_count == _items.Length) Reserve(_items.Length * 2);
+            // Handles in use never outnumber the entries, so the handle arrays grow with the entries' array.
+            var handle = _freeCount > 0 ? _freeHandles[--_freeCount] : _handleCount++;
+            slot = handle;
+            _placeOf[handle] = _count;
+            _items[_count++] = new Entry { Component = c, Handle = handle };
         }
 
         public void Remove(Component c)
         {
             ref var slot = ref SlotOf(c);
             if (slot < 0) return;
-            _items[slot].Component = null;
+            var handle = slot;
+            var place = _placeOf[handle];
+            _items[place].Component = null;
+            _freeHandles[_freeCount++] = handle;
             slot = -1;
             _holes++;
+            if (place < _firstHole) _firstHole = place;
         }
 
         private const int HintAhead = 8;
@@ -362,22 +400,26 @@ public sealed class ComponentRegistry
         /// <summary>
         /// Closes the holes once they are more than an eighth of the list (or many): in a crowd that
         /// switches objects off and on every frame, compacting each frame would walk the whole list.
+        /// Only the entries from the first hole on move, and moving one touches the list's arrays alone.
         /// </summary>
         public void Compact()
         {
             if (_holes == 0 || (_holes < 64 && _holes * 8 < _count)) return;
-            var write = 0;
-            for (var read = 0; read < _count; read++)
+            var write = Math.Min(_firstHole, _count);
+            var items = _items;
+            var placeOf = _placeOf;
+            for (var read = write; read < _count; read++)
             {
-                var c = _items[read].Component;
-                if (c is null) continue;
-                _items[write].Component = c;
-                SlotOf(c) = write;
+                var entry = items[read];
+                if (entry.Component is null) continue;
+                items[write] = entry;
+                placeOf[entry.Handle] = write;
                 write++;
             }
-            Array.Clear(_items, write, _count - write);
+            Array.Clear(items, write, _count - write);
             _count = write;
             _holes = 0;
+            _firstHole = int.MaxValue;
         }
     }
 }

@@ -49,7 +49,23 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Render layer (0-31) used by cameras' culling masks and the physics layer matrix.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics step keeps what it read of each collider's layer until told of a change.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider2D collider) collider.StepStateChanged();
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Counts the changes to this object's own list of components (what is gathered from it stays right while it holds).</summary>
+    internal int ComponentsVersion;
 
     public Transform Transform { get; }
 
@@ -292,6 +308,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{_name}'");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Host.StructureVersion++;
         Host.Components.OnAdded(component);
     }
@@ -299,6 +316,7 @@ public sealed class SceneObject
     internal void RemoveComponentEntry(Component component)
     {
         _components.Remove(component);
+        ComponentsVersion++;
         Host.StructureVersion++;
     }
 

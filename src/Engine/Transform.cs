@@ -35,6 +35,10 @@ public sealed class Transform
     private int _childCount;
     private int _childIndex = -1;
 
+    // The colliders on this transform's object (chained through each one's next), told when its world values
+    // go stale so the physics reads again only the shapes that moved.
+    internal Physics.Collider2D? Colliders;
+
     internal Transform(SceneObject owner) => _owner = owner;
 
     /// <summary>Moves this transform from its parent's children to <paramref name="parent"/>'s (none: a root).</summary>
@@ -176,6 +180,7 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
+        if (Colliders is not null) Physics.Collider2D.TransformMoved(Colliders);
         var parent = _parent;
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;

@@ -15,16 +15,50 @@ public enum BodyType
 /// <summary>A body moved in the fixed step by its velocity (and gravity when dynamic).</summary>
 public sealed class Rigidbody2D : Component
 {
-    public BodyType BodyType { get; set; } = BodyType.Kinematic;
-    public Vector2 Velocity { get; set; }
-    public float GravityScale { get; set; } = 1f;
-    public bool Simulated { get; set; } = true;
+    private BodyType _bodyType = BodyType.Kinematic;
+    private Vector2 _velocity;
+    private float _gravityScale = 1f;
+    private bool _simulated = true;
+
+    public BodyType BodyType
+    {
+        get => _bodyType;
+        set { _bodyType = value; Wake(); }
+    }
+
+    public Vector2 Velocity
+    {
+        get => _velocity;
+        set { _velocity = value; Wake(); }
+    }
+
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; Wake(); }
+    }
+
+    public bool Simulated
+    {
+        get => _simulated;
+        set { _simulated = value; Wake(); }
+    }
 
     /// <summary>Moves the body to a world position in the next fixed step.</summary>
-    public void MovePosition(Vector2 position) => _pendingMove = position;
+    public void MovePosition(Vector2 position)
+    {
+        _pendingMove = position;
+        Wake();
+    }
 
     internal Vector2? _pendingMove;
     internal int Slot = -1;
+    // The physics it is enabled in, and whether it waits among the bodies the next step moves: a kinematic
+    // body standing still with nothing to do is not visited (in a crowd most stand still in a step).
+    internal Physics2D? Owner;
+    internal bool Awake;
+
+    private void Wake() => Owner?.Wake(this);
 
     protected override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
     protected override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
@@ -37,7 +71,10 @@ public interface ITriggerHandler
     void OnTriggerStay2D(Collider2D other);
     void OnTriggerExit2D(Collider2D other);
 
-    /// <summary>False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.</summary>
+    /// <summary>
+    /// False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.
+    /// Read when the physics gathers the handlers of an object, so it answers the same for a handler's life.
+    /// </summary>
     bool ListensToStay => true;
 }
 
@@ -57,23 +94,31 @@ public abstract class Collider2D : Component
     internal int Id;
     internal int Slot = -1;
 
-    // What the physics step read of the collider at its start, so the sweep walks no transforms.
+    // What the physics step read of the collider, so the sweep walks no transforms. It is read again only
+    // after a notice that it may have changed (see StepStateChanged): its transform's world values went
+    // stale, its shape, layer or slot changed, or it was destroyed.
     internal bool InOrder;
     internal bool StepActive;
     internal int StepLayer;
     internal RectF StepBounds;
+    // The physics it was enabled in, and its place in the step's change marks while it stands in the order.
+    internal Physics2D? Owner;
+    internal int Handle = -1;
+    // The next collider on the same object, told of the same moves.
+    internal Collider2D? NextOnTransform;
     private Rigidbody2D? _stepBody;
-    private bool _stepBodyKnown;
+    private int _stepBodyStep = -1;
 
     /// <summary>The body this step, looked up the first time a pair needs it (most colliders never touch anything).</summary>
     internal Rigidbody2D? StepBody
     {
         get
         {
-            if (!_stepBodyKnown)
+            var step = Owner?.StepCount ?? 0;
+            if (_stepBodyStep != step)
             {
                 _stepBody = AttachedBody;
-                _stepBodyKnown = true;
+                _stepBodyStep = step;
             }
             return _stepBody;
         }
@@ -83,22 +128,48 @@ public abstract class Collider2D : Component
     {
         StepActive = IsActiveAndEnabled;
         StepLayer = SceneObject.Layer;
+        // Reading the bounds leaves the transform's world values fresh, so its next move sends a notice.
         StepBounds = StepActive ? Bounds : default;
-        _stepBody = null;
-        _stepBodyKnown = false;
     }
 
-    public Vector2 Offset { get; set; }
+    /// <summary>Tells the physics this collider's bounds, layer or activity may differ from what its step read.</summary>
+    internal void StepStateChanged() => Owner?.MarkChanged(this);
+
+    /// <summary>Tells every collider of a chain on one transform that the transform's world values went stale.</summary>
+    internal static void TransformMoved(Collider2D? first)
+    {
+        for (var c = first; c is not null; c = c.NextOnTransform) c.StepStateChanged();
+    }
+
+    private Vector2 _offset;
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            StepStateChanged();
+        }
+    }
     public bool IsTrigger { get; set; }
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
 
-    // The trigger and collision handlers of this collider's object and of its body's object, kept while
-    // the host's tree of objects and components stays as it was when they were gathered.
-    internal readonly List<Component> TriggerHandlers = new(2);
+    // The trigger and collision handlers of this collider's object and of its body's object. The body is
+    // looked up again once the host's tree of objects and components changed somewhere; the handlers are
+    // gathered again only when that body, or the list of components on either object, changed.
+    internal readonly List<TriggerHandler> TriggerHandlers = new(2);
     internal readonly List<Component> CollisionHandlers = new(2);
     internal int StayHandlers;
     internal int HandlersVersion = -1;
+    internal bool HandlersKnown;
+    internal SceneObject? HandlersBodyObject;
+    internal int HandlersOwnComponents;
+    internal int HandlersBodyComponents;
+
+    /// <summary>A trigger handler with what the notices need of it read once.</summary>
+    internal readonly record struct TriggerHandler(Component Component, ITriggerHandler Handler, bool Stay);
 
     // The touching pairs it is in after the last step, and whether it waits among the colliders that left
     // to be forgotten once it touches nothing.
@@ -131,7 +202,17 @@ public abstract class Collider2D : Component
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            StepStateChanged();
+        }
+    }
 
     public Vector2 WorldSize
     {
@@ -158,7 +239,17 @@ public sealed class BoxCollider2D : Collider2D
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            StepStateChanged();
+        }
+    }
 
     public float WorldRadius
     {
@@ -216,15 +307,40 @@ public sealed class Physics2D
 
     // A collider in the order with what the sweep reads of it for the step (its bounds, layer and whether it
     // takes part), so the sweep compares packed entries rather than reaching into the colliders.
+    // The layer (5 bits), whether it takes part (1 bit) and the handle share one field, so an entry fills
+    // 32 bytes: the sort and the sweep move and read half a cache line an entry.
     private struct Ordered
     {
         public Collider2D Collider;
         public RectF Bounds;
-        public int Layer;
-        public bool Active;
+        public int Slot;
+        private int _packed;
 
-        public static Ordered Of(Collider2D c) => new() { Collider = c, Bounds = c.StepBounds, Layer = c.StepLayer, Active = c.StepActive };
+        public readonly int Layer => _packed & 31;
+        public readonly bool Active => (_packed & 32) != 0;
+        public readonly int Handle => _packed >>> 6;
+
+        public static Ordered Of(Collider2D c) => new()
+        {
+            Collider = c,
+            Bounds = c.StepBounds,
+            Slot = c.Slot,
+            _packed = (c.StepLayer & 31) | (c.StepActive ? 32 : 0) | (c.Handle << 6),
+        };
     }
+
+    // Per collider in the order (by its handle), whether it may have changed since its entry was read: the
+    // step reads again only those, so a crowd standing still costs a pass over this array, not a visit to
+    // each collider, its object and its transform.
+    private byte[] _changed = new byte[256];
+    private int[] _freeHandles = new int[256];
+    private int _freeCount;
+    private int _handleCount;
+    // The bodies the next step moves (see Rigidbody2D.Awake).
+    private readonly List<Rigidbody2D> _awake = new(256);
+
+    /// <summary>Counts the steps, so what a collider looked up for one step is known to be of that step.</summary>
+    internal int StepCount { get; private set; }
     // The places in the order of the colliders met so far in a sweep whose right edges may still reach
     // the next ones, per layer.
     private readonly List<int>[] _open = new List<int>[32];
@@ -268,6 +384,9 @@ public sealed class Physics2D
         _scratch.EnsureCapacity(colliders);
         _fresh.EnsureCapacity(colliders);
         _left.EnsureCapacity(colliders);
+        _awake.EnsureCapacity(colliders);
+        if (_changed.Length < colliders) Array.Resize(ref _changed, colliders);
+        if (_freeHandles.Length < colliders) Array.Resize(ref _freeHandles, colliders);
         if (_order.Length < colliders) Array.Resize(ref _order, colliders);
         if (_merged.Length < colliders) _merged = new Ordered[colliders];
         // A layer's sweep list may hold every collider of a crowd on that layer at once (a volley of shots
@@ -301,10 +420,22 @@ public sealed class Physics2D
     {
         if (c.Slot >= 0) return;
         if (c.Id == 0) c.Id = ++_nextId;
+        if (c.Owner is null)
+        {
+            // A collider stays on its object for life: it joins the transform's list of colliders told of moves once.
+            c.Owner = this;
+            c.NextOnTransform = c.Transform.Colliders;
+            c.Transform.Colliders = c;
+        }
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         _byId[c.Id] = c;
-        if (c.InOrder) return;
+        if (c.InOrder)
+        {
+            // Back before the step dropped it: its entry is read again, slot and all.
+            MarkChanged(c);
+            return;
+        }
         _fresh.Add(c);
         c.InOrder = true;
     }
@@ -315,6 +446,8 @@ public sealed class Physics2D
         var last = _colliders[^1];
         _colliders[c.Slot] = last;
         last.Slot = c.Slot;
+        MarkChanged(last);
+        MarkChanged(c);
         _colliders.RemoveAt(_colliders.Count - 1);
         c.Slot = -1;
         // Its pairs end in the next step (exit is still reported, _byId keeps it until then).
@@ -326,8 +459,35 @@ public sealed class Physics2D
     internal void Add(Rigidbody2D b)
     {
         if (b.Slot >= 0) return;
+        b.Owner = this;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
+        Wake(b);
+    }
+
+    internal void Wake(Rigidbody2D b)
+    {
+        if (b.Awake || b.Slot < 0) return;
+        b.Awake = true;
+        _awake.Add(b);
+    }
+
+    internal void MarkChanged(Collider2D c)
+    {
+        if (c.Handle >= 0) _changed[c.Handle] = 1;
+    }
+
+    private int TakeHandle()
+    {
+        if (_freeCount > 0) return _freeHandles[--_freeCount];
+        if (_handleCount == _changed.Length) Array.Resize(ref _changed, _changed.Length * 2);
+        return _handleCount++;
+    }
+
+    private void FreeHandle(int handle)
+    {
+        if (_freeCount == _freeHandles.Length) Array.Resize(ref _freeHandles, _freeHandles.Length * 2);
+        _freeHandles[_freeCount++] = handle;
     }
 
     internal void Remove(Rigidbody2D b)
@@ -345,8 +505,12 @@ public sealed class Physics2D
     /// <summary>One physics step (the host runs it in each fixed step).</summary>
     public void Step()
     {
+        StepCount++;
         var dt = _host.Time.FixedDeltaTime;
-        var bodies = _bodies;
+        // Only the bodies woken since the last step or still moving: one that has nothing to do sleeps
+        // until a move, a velocity or a change of its kind or simulation wakes it.
+        var bodies = _awake;
+        var awake = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
             // The bodies stand scattered in memory: each one's body, object and transform are asked for ahead.
@@ -354,17 +518,26 @@ public sealed class Physics2D
             if (i + HintObject < bodies.Count) MemoryHints.Prefetch(bodies[i + HintObject].SceneObject, 1);
             if (i + HintTransform < bodies.Count) MemoryHints.Prefetch(bodies[i + HintTransform].SceneObject.Transform, 2);
             var body = bodies[i];
-            if (!body.Simulated || body.BodyType == BodyType.Static) continue;
+            if (body.Slot < 0 || !body.Simulated || body.BodyType == BodyType.Static)
+            {
+                body.Awake = false;
+                continue;
+            }
             var t = body.Transform;
             if (body._pendingMove is { } move)
             {
                 t.Position = new Vector3(move, t.Position.Z);
                 body._pendingMove = null;
-                continue;
             }
-            if (body.BodyType == BodyType.Dynamic) body.Velocity += Gravity * body.GravityScale * dt;
-            if (body.Velocity != Vector2.Zero) t.Position += new Vector3(body.Velocity * dt, 0);
+            else
+            {
+                if (body.BodyType == BodyType.Dynamic) body.Velocity += Gravity * body.GravityScale * dt;
+                if (body.Velocity != Vector2.Zero) t.Position += new Vector3(body.Velocity * dt, 0);
+            }
+            if (body.BodyType == BodyType.Dynamic || body.Velocity != Vector2.Zero) bodies[awake++] = body;
+            else body.Awake = false;
         }
+        bodies.RemoveRange(awake, bodies.Count - awake);
 
         SortByLeft();
         FindTouching();
@@ -435,8 +608,13 @@ public sealed class Physics2D
         if (_fresh.Count > 0)
         {
             var fresh = 0;
-            for (var i = 0; i < _fresh.Count; i++)
+            var count = _fresh.Count;
+            for (var i = 0; i < count; i++)
             {
+                // New shots stand scattered in memory: each one's collider, object and transform are asked for ahead.
+                if (i + HintCollider < count) MemoryHints.Prefetch(_fresh[i + HintCollider], 2);
+                if (i + HintObject < count) MemoryHints.Prefetch(_fresh[i + HintObject].SceneObject, 1);
+                if (i + HintTransform < count) MemoryHints.Prefetch(_fresh[i + HintTransform].SceneObject.Transform, 2);
                 var c = _fresh[i];
                 if (c.Slot < 0)
                 {
@@ -444,6 +622,8 @@ public sealed class Physics2D
                     continue;
                 }
                 c.BeginStep();
+                c.Handle = TakeHandle();
+                _changed[c.Handle] = 0;
                 _fresh[fresh++] = c;
             }
             _fresh.RemoveRange(fresh, _fresh.Count - fresh);
@@ -462,17 +642,31 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>Drops the colliders that left and reads the others' bounds, layer and state for the step; returns how many stay.</summary>
-    private static int Keep(Ordered[] items, int count)
+    /// <summary>
+    /// Drops the colliders that left and reads again the bounds, layer and state of those marked changed
+    /// (the rest keep their entries untouched); returns how many stay.
+    /// </summary>
+    private int Keep(Ordered[] items, int count)
     {
         var n = 0;
+        var changed = _changed;
         for (var i = 0; i < count; i++)
         {
-            HintAhead(items, count, i);
+            if (i + HintAhead < count && changed[items[i + HintAhead].Handle] != 0) MemoryHints.Prefetch(items[i + HintAhead].Collider, 2);
+            var handle = items[i].Handle;
+            if (changed[handle] == 0)
+            {
+                if (n != i) items[n] = items[i];
+                n++;
+                continue;
+            }
+            changed[handle] = 0;
             var c = items[i].Collider;
             if (c.Slot < 0)
             {
                 c.InOrder = false;
+                c.Handle = -1;
+                FreeHandle(handle);
                 continue;
             }
             c.BeginStep();
@@ -481,22 +675,15 @@ public sealed class Physics2D
         return n;
     }
 
-    // How far ahead of the walk over the order the colliders' memory is asked for, in three stages each
-    // found through what the stage before loaded: the collider, its object, then the object's transform.
+    // How far ahead of the walks over the bodies and the new colliders their memory is asked for, in three
+    // stages each found through what the stage before loaded: the body or collider, its object, then the
+    // object's transform.
     private const int HintCollider = 24;
     private const int HintObject = 16;
     private const int HintTransform = 8;
 
-    /// <summary>
-    /// Asks the processor for the memory the walk over the order reads a few colliders on: the order is by
-    /// left edge, not by where the colliders stand, so without this each one waits on its own loads.
-    /// </summary>
-    private static void HintAhead(Ordered[] items, int count, int i)
-    {
-        if (i + HintCollider < count) MemoryHints.Prefetch(items[i + HintCollider].Collider, 2);
-        if (i + HintObject < count) MemoryHints.Prefetch(items[i + HintObject].Collider.SceneObject, 2);
-        if (i + HintTransform < count) MemoryHints.Prefetch(items[i + HintTransform].Collider.SceneObject.Transform, 2);
-    }
+    // How far ahead of the walk over the order a changed collider's memory is asked for.
+    private const int HintAhead = 8;
 
     private static void InsertionSort(Ordered[] items, int count)
     {
@@ -514,7 +701,7 @@ public sealed class Physics2D
     }
 
     private static bool LeftOf(in Ordered a, in Ordered b) =>
-        a.Bounds.X < b.Bounds.X || (a.Bounds.X == b.Bounds.X && a.Collider.Slot < b.Collider.Slot);
+        a.Bounds.X < b.Bounds.X || (a.Bounds.X == b.Bounds.X && a.Slot < b.Slot);
 
     /// <summary>
     /// Sweeps the order along x keeping, per layer, the colliders whose right edges the sweep has not
@@ -643,18 +830,14 @@ public sealed class Physics2D
         var handlers = self.TriggerHandlers;
         for (var i = 0; i < handlers.Count; i++)
         {
-            var c = handlers[i];
-            if (c.IsDestroyed) continue;
-            var h = (ITriggerHandler)c;
+            var (c, h, stay) = handlers[i];
+            if (c.IsDestroyed || (kind == 1 && !stay)) continue;
             // The benches' accounting names the handler that allocated, not only the fixed step.
             var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
             try
             {
                 if (kind == 0) h.OnTriggerEnter2D(other);
-                else if (kind == 1)
-                {
-                    if (h.ListensToStay) h.OnTriggerStay2D(other);
-                }
+                else if (kind == 1) h.OnTriggerStay2D(other);
                 else h.OnTriggerExit2D(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"Trigger handler of {self.Name}"); }
@@ -687,19 +870,28 @@ public sealed class Physics2D
         }
     }
 
-    // Handlers on the collider's object, and on its body's object when that is another one, gathered
-    // again only after a component or a parent changed somewhere in the host.
+    // Handlers on the collider's object, and on its body's object when that is another one. After a
+    // component or a parent changed somewhere in the host the body is looked up again, and the handlers
+    // are gathered again only if the body or either object's components are not those gathered from.
     private static void Gather(Collider2D self)
     {
         var version = self.Host.StructureVersion;
         if (self.HandlersVersion == version) return;
+        self.HandlersVersion = version;
+        var own = self.SceneObject;
+        var bodyObject = self.AttachedBody?.SceneObject;
+        if (bodyObject == own) bodyObject = null;
+        if (self.HandlersKnown && self.HandlersOwnComponents == own.ComponentsVersion && self.HandlersBodyObject == bodyObject
+            && (bodyObject is null || self.HandlersBodyComponents == bodyObject.ComponentsVersion)) return;
         self.TriggerHandlers.Clear();
         self.CollisionHandlers.Clear();
         self.StayHandlers = 0;
-        AddHandlers(self, self.SceneObject);
-        var body = self.AttachedBody;
-        if (body is not null && body.SceneObject != self.SceneObject) AddHandlers(self, body.SceneObject);
-        self.HandlersVersion = version;
+        AddHandlers(self, own);
+        if (bodyObject is not null) AddHandlers(self, bodyObject);
+        self.HandlersKnown = true;
+        self.HandlersOwnComponents = own.ComponentsVersion;
+        self.HandlersBodyObject = bodyObject;
+        self.HandlersBodyComponents = bodyObject?.ComponentsVersion ?? 0;
     }
 
     private static void AddHandlers(Collider2D self, SceneObject obj)
@@ -710,8 +902,9 @@ public sealed class Physics2D
             var c = comps[i];
             if (c is ITriggerHandler t)
             {
-                self.TriggerHandlers.Add(c);
-                if (t.ListensToStay) self.StayHandlers++;
+                var stay = t.ListensToStay;
+                self.TriggerHandlers.Add(new Collider2D.TriggerHandler(c, t, stay));
+                if (stay) self.StayHandlers++;
             }
             if (c is ICollisionHandler) self.CollisionHandlers.Add(c);
         }

@@ -153,4 +153,75 @@ public class LifecycleTests
         h.Host.DeliverQuit();
         Assert.Single(rec.Journal, "c:quit");
     }
+
+    private sealed class Caller : Component
+    {
+        public List<int>? Calls;
+        public List<int>? LateCalls;
+        public int Id;
+        protected override void Update() => Calls!.Add(Id);
+        protected override void LateUpdate() => LateCalls!.Add(Id);
+    }
+
+    /// <summary>
+    /// A crowd switched off, on, destroyed and added between frames, enough at a time that the call lists
+    /// close their holes: every frame the per-frame and late calls reach exactly the enabled components,
+    /// in the order they were last enabled.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Calls_keep_the_order_of_enabling_as_the_lists_close_their_holes(int seed)
+    {
+        using var h = TestHost.Create();
+        var random = new Random(seed);
+        var calls = new List<int>();
+        var lateCalls = new List<int>();
+        var callers = new List<Caller>();
+        var expected = new List<int>();
+        Caller Add()
+        {
+            var obj = new SceneObject(h.Host, "o" + callers.Count);
+            var c = obj.AddComponent<Caller>();
+            (c.Calls, c.LateCalls, c.Id) = (calls, lateCalls, callers.Count);
+            callers.Add(c);
+            expected.Add(c.Id);
+            return c;
+        }
+        for (var i = 0; i < 300; i++) Add();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var changes = random.Next(frame % 5 == 0 ? 120 : 10);
+            for (var k = 0; k < changes; k++)
+            {
+                var c = callers[random.Next(callers.Count)];
+                if (!c.IsAlive()) continue;
+                switch (random.Next(8))
+                {
+                    case 0:
+                        SceneObject.Destroy(c.SceneObject);
+                        expected.Remove(c.Id);
+                        break;
+                    case 1:
+                        Add();
+                        break;
+                    case 2:
+                        c.SceneObject.SetActive(!c.SceneObject.ActiveSelf);
+                        if (c.SceneObject.ActiveSelf && c.Enabled) expected.Add(c.Id);
+                        else expected.Remove(c.Id);
+                        break;
+                    default:
+                        c.Enabled = !c.Enabled;
+                        if (c.Enabled && c.SceneObject.ActiveSelf) expected.Add(c.Id);
+                        else expected.Remove(c.Id);
+                        break;
+                }
+            }
+            calls.Clear();
+            lateCalls.Clear();
+            h.Step();
+            Assert.Equal(expected, calls);
+            Assert.Equal(expected, lateCalls);
+        }
+    }
 }

@@ -82,6 +82,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_handler_added_to_the_body_object_alone_hears_the_next_notices()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var zone = new SceneObject(h.Host, "Zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var mover = new SceneObject(h.Host, "Mover");
+        mover.AddComponent<Rigidbody2D>();
+        var tip = new SceneObject("Tip", mover);
+        tip.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var onTip = tip.AddComponent<Recorder>();
+        h.Run(3);
+        Assert.Equal(new[] { "enter Zone @0.02", "stay Zone" }, onTip.Events);
+        // Only the body's object gains a handler (the tip's own components stay as they were).
+        var onBody = mover.AddComponent<Recorder>();
+        h.Run(1);
+        Assert.Equal(new[] { "stay Zone" }, onBody.Events);
+    }
+
+    [Fact]
     public void Triggers_report_enter_stay_and_exit_at_fixed_steps()
     {
         var (h, zone, _) = Scene(moverLayer: 3);
@@ -168,6 +188,150 @@ public class PhysicsTests
         Assert.NotEmpty(touching);
     }
 
+    /// <summary>
+    /// The step reads a collider again only after a notice that it may have changed. Every way its bounds,
+    /// layer or activity can change is taken at random between steps — its own or a parent's move or scale,
+    /// a new parent, its shape, its layer, its object or a parent switched off, a body moved or set going
+    /// and stopped, a destroy — and after each step the touching pairs must be exactly those found by
+    /// comparing every pair as they stand.
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void Every_change_to_a_collider_is_seen_by_the_next_step(int seed)
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var physics = Korvane.Engine.Ui.Presentation.Of(h.Host).Physics;
+        physics.SetLayerCollision(1, 1, false);
+        physics.SetLayerCollision(2, 2, false);
+        var random = new Random(seed);
+        var touching = new HashSet<(string, string)>();
+        var holders = new List<SceneObject>();
+        var colliders = new List<Collider2D>();
+        var bodies = new List<Rigidbody2D>();
+        for (var i = 0; i < 12; i++)
+        {
+            var holder = new SceneObject(h.Host, "h" + i);
+            holder.Transform.Position = new Vector3(random.NextSingle() * 10, random.NextSingle() * 3, 0);
+            bodies.Add(holder.AddComponent<Rigidbody2D>());
+            holders.Add(holder);
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            // Half stand on their own, half are parts of a holder (moved with it, told through its body).
+            var parent = i % 2 == 0 ? null : holders[random.Next(holders.Count)];
+            var obj = parent is null ? new SceneObject(h.Host, "c" + i) : new SceneObject("c" + i, parent);
+            obj.Layer = 1 + i % 3;
+            obj.Transform.LocalPosition = new Vector3(random.NextSingle() * (parent is null ? 10 : 1), random.NextSingle() * 2, 0);
+            Collider2D c = i % 3 == 0 ? obj.AddComponent<CircleCollider2D>() : obj.AddComponent<BoxCollider2D>();
+            c.IsTrigger = true;
+            obj.AddComponent<PairRecorder>().Touching = touching;
+            colliders.Add(c);
+        }
+        h.Step();
+        for (var step = 0; step < 80; step++)
+        {
+            for (var k = 0; k < 6; k++)
+            {
+                var c = colliders[random.Next(colliders.Count)];
+                if (!c.IsAlive()) continue;
+                var holder = holders[random.Next(holders.Count)];
+                var body = bodies[random.Next(bodies.Count)];
+                switch (random.Next(12))
+                {
+                    case 0: c.Transform.LocalPosition += new Vector3((random.NextSingle() - 0.5f) * 2, (random.NextSingle() - 0.5f), 0); break;
+                    case 1: holder.Transform.LocalPosition += new Vector3((random.NextSingle() - 0.5f) * 3, 0, 0); break;
+                    case 2: holder.Transform.LocalScale = new Vector3(0.5f + random.NextSingle() * 2, 0.5f + random.NextSingle() * 2, 1); break;
+                    case 3:
+                        if (c is BoxCollider2D box) box.Size = new Vector2(0.2f + random.NextSingle() * 2, 0.2f + random.NextSingle());
+                        else ((CircleCollider2D)c).Radius = 0.1f + random.NextSingle();
+                        break;
+                    case 4: c.Offset = new Vector2((random.NextSingle() - 0.5f) * 2, 0); break;
+                    case 5: c.SceneObject.Layer = 1 + random.Next(3); break;
+                    case 6: holder.SetActive(!holder.ActiveSelf); break;
+                    case 7: c.SceneObject.SetParent(random.Next(3) == 0 ? null : holder, keepWorldPosition: random.Next(2) == 0); break;
+                    case 8: body.MovePosition(new Vector2(random.NextSingle() * 10, random.NextSingle() * 3)); break;
+                    case 9: body.Velocity = random.Next(2) == 0 ? Vector2.Zero : new Vector2((random.NextSingle() - 0.5f) * 20, 0); break;
+                    case 10: c.Enabled = !c.Enabled; break;
+                    default: if (random.Next(4) == 0) SceneObject.Destroy(c.SceneObject); break;
+                }
+            }
+            h.Step();
+            var expected = new HashSet<(string, string)>();
+            foreach (var a in colliders)
+                foreach (var b in colliders)
+                {
+                    if (a == b || !a.IsAlive() || !b.IsAlive() || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+                    var ba = a.AttachedBody;
+                    if (ba is not null && ba == b.AttachedBody) continue;
+                    if (!physics.GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer) || !Physics2D.IsTouching(a, b)) continue;
+                    expected.Add((a.Name, b.Name));
+                }
+            Assert.Equal(expected.OrderBy(p => p), touching.Where(p => colliders.Any(c => c.Name == p.Item1 && c.IsAlive() && c.IsActiveAndEnabled)).OrderBy(p => p));
+        }
+        Assert.NotEmpty(touching);
+    }
+
+    /// <summary>
+    /// A body with nothing to do is left out of the steps until something gives it work again; each way of
+    /// giving it work must still move it in the next step.
+    /// </summary>
+    [Theory]
+    [InlineData("move")]
+    [InlineData("velocity")]
+    [InlineData("dynamic")]
+    [InlineData("move while switched off")]
+    [InlineData("move while not simulated")]
+    [InlineData("move while static")]
+    public void A_body_left_standing_moves_again_once_given_work(string how)
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        Korvane.Engine.Ui.Presentation.Of(h.Host).Physics.Gravity = new Vector2(0, -10);
+        var obj = new SceneObject(h.Host, "b");
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.Velocity = new Vector2(5, 0);
+        h.Run(3);
+        body.Velocity = Vector2.Zero;
+        h.Run(3);
+        var stood = obj.Transform.Position;
+        h.Run(3);
+        Assert.Equal(stood, obj.Transform.Position);
+        switch (how)
+        {
+            case "move": body.MovePosition(new Vector2(7, 1)); break;
+            case "velocity": body.Velocity = new Vector2(0, 5); break;
+            case "dynamic": body.BodyType = BodyType.Dynamic; break;
+            case "move while switched off":
+                body.Enabled = false;
+                body.MovePosition(new Vector2(7, 1));
+                h.Run(2);
+                Assert.Equal(stood, obj.Transform.Position);
+                body.Enabled = true;
+                break;
+            case "move while not simulated":
+                body.Simulated = false;
+                body.MovePosition(new Vector2(7, 1));
+                h.Run(2);
+                Assert.Equal(stood, obj.Transform.Position);
+                body.Simulated = true;
+                break;
+            case "move while static":
+                body.BodyType = BodyType.Static;
+                body.MovePosition(new Vector2(7, 1));
+                h.Run(2);
+                Assert.Equal(stood, obj.Transform.Position);
+                body.BodyType = BodyType.Kinematic;
+                break;
+        }
+        h.Run(2);
+        if (how.StartsWith("move")) Assert.Equal(new Vector3(7, 1, stood.Z), obj.Transform.Position);
+        else Assert.NotEqual(stood, obj.Transform.Position);
+        if (how == "dynamic") Assert.True(obj.Transform.Position.Y < stood.Y);
+    }
+
     [Fact]
     public void Colliders_that_leave_are_told_their_exits_and_forgotten_and_those_that_return_meet_again()
     {
@@ -245,6 +409,36 @@ public class PhysicsTests
         h.Step();
         h.Step();
         Assert.Equal(new[] { "enter zone-a", "enter zone-b", "enter zone-c" }, log);
+    }
+
+    [Fact]
+    public void Pairs_whose_left_edges_tie_are_told_in_the_order_of_the_colliders_places_as_they_change()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var log = new List<string>();
+        var touching = new HashSet<(string, string)>();
+        var boxes = new Dictionary<string, BoxCollider2D>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var obj = new SceneObject(h.Host, name);
+            boxes[name] = obj.AddComponent<BoxCollider2D>();
+            boxes[name].IsTrigger = true;
+        }
+        h.Step();
+        h.Step();
+        // Switching a off moves the last collider, c, into its place: c now comes before b.
+        boxes["a"].Enabled = false;
+        h.Step();
+        var zone = new SceneObject(h.Host, "zone");
+        zone.Transform.Position = new Vector3(-1, 0, 0);
+        var zoneBox = zone.AddComponent<BoxCollider2D>();
+        zoneBox.Size = new Vector2(2, 1);
+        zoneBox.IsTrigger = true;
+        var recorder = zone.AddComponent<PairRecorder>();
+        (recorder.Log, recorder.Touching) = (log, touching);
+        h.Step();
+        Assert.Equal(new[] { "enter zone-c", "enter zone-b" }, log);
     }
 
     [Fact]

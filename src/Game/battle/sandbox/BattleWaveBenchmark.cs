@@ -178,6 +178,9 @@ public static class BattleWaveBenchmark
         // without one): the frame's draw list gets room for more, so a frame past the last peak does not
         // double it (7.5 MB at 3,000 monsters) while measured.
         host.DrawList.Reserve(16 * monsters + 4096);
+        // The per-frame call list holds about three components a monster and the shots in flight, with the
+        // holes of those switched off since it last closed them.
+        host.Components.Reserve(8 * monsters + 1024);
         return MeasureFrames(host, step, frames, warmup, draw, allocBy);
     }
 
