@@ -35,6 +35,10 @@ public sealed class Transform
     private int _childCount;
     private int _childIndex = -1;
 
+    // The enabled sprite renderers of this transform's object (linked through their own field): the world
+    // keeps what it draws of each while this transform stands still, and marking it stale tells them.
+    internal World.SpriteRenderer? Drawn;
+
     internal Transform(SceneObject owner) => _owner = owner;
 
     /// <summary>Moves this transform from its parent's children to <paramref name="parent"/>'s (none: a root).</summary>
@@ -176,6 +180,7 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
+        for (var r = Drawn; r is not null; r = r.NextDrawn) r.ForgetLook();
         var parent = _parent;
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;
