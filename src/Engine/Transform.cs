@@ -36,8 +36,21 @@ public sealed class Transform
     private int _childIndex = -1;
 
     // The enabled sprite renderers of this transform's object (linked through their own field): the world
-    // keeps what it draws of each while this transform stands still, and marking it stale tells them.
+    // keeps what it draws of each while this transform stands still, and marking it stale tells them. The
+    // first one's world and record number stand here too, so marking tells it without reading the sprite.
     internal World.SpriteRenderer? Drawn;
+    private World.WorldRenderer? _drawnWorld;
+    private int _drawnSlot;
+    private bool _moreDrawn;
+
+    /// <summary>Copies the first enabled sprite's record here (after the sprites of the object were linked or unlinked).</summary>
+    internal void RelinkDrawn()
+    {
+        var first = Drawn;
+        _drawnWorld = first?.SlotWorld;
+        _drawnSlot = first?.Slot ?? -1;
+        _moreDrawn = first?.NextDrawn is not null;
+    }
 
     internal Transform(SceneObject owner) => _owner = owner;
 
@@ -180,7 +193,12 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
-        for (var r = Drawn; r is not null; r = r.NextDrawn) r.ForgetLook();
+        if (_drawnWorld is { } world)
+        {
+            world.Forget(_drawnSlot);
+            if (_moreDrawn)
+                for (var r = Drawn!.NextDrawn; r is not null; r = r.NextDrawn) r.ForgetLook();
+        }
         var parent = _parent;
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;

@@ -292,6 +292,7 @@ public sealed class WorldRenderer
             var t = sprite.Transform;
             sprite.NextDrawn = t.Drawn;
             t.Drawn = sprite;
+            t.RelinkDrawn();
             _sprites++;
         }
         else
@@ -324,6 +325,7 @@ public sealed class WorldRenderer
                         break;
                     }
             s.NextDrawn = null;
+            t.RelinkDrawn();
         }
         else if (!_slot.Remove(drawable, out slot)) return;
         // The record leaves the order on the next draw, which returns it to the spares.
