@@ -119,8 +119,25 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(position.X, position.Y, 0, 0), Text = text, Value = fontSize, Color = color });
 
     /// <summary>Part of a texture drawn into a destination rectangle, rotated by angle degrees about origin.</summary>
-    public void Texture(Texture texture, RectF source, RectF destination, Color tint, float angle = 0, Vector2 origin = default) =>
-        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, Source = source, Rect = destination, Color = tint, Angle = angle, Origin = origin });
+    public void Texture(Texture texture, RectF source, RectF destination, Color tint, float angle = 0, Vector2 origin = default)
+    {
+        // Written where it lands, every field (the slot holds last frame's command): a crowd's sprites are
+        // most of a frame's commands, and building each aside and copying it in writes it twice.
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c.Kind = DrawKind.Texture;
+        c.Rect = destination;
+        c.Color = tint;
+        c.Value = 0;
+        c.Text = null;
+        c.Chars = default;
+        c.Texture = texture;
+        c.Source = source;
+        c.Angle = angle;
+        c.Origin = origin;
+        c.Color2 = default;
+        c.Flags = DrawFlags.None;
+    }
 
     public void PushClip(RectF rect) => Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = rect });
     public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });

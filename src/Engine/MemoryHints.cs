@@ -25,4 +25,15 @@ internal static class MemoryHints
         if (lines > 1) Sse.Prefetch0(at + LineSize);
         if (lines > 2) Sse.Prefetch0(at + 2 * LineSize);
     }
+
+    /// <summary>Asks for the cache lines (1 to 3) from an array item onwards (a record in a large array read out of order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ref T item, int lines) where T : struct
+    {
+        if (!Sse.IsSupported) return;
+        var at = (byte*)Unsafe.AsPointer(ref item);
+        Sse.Prefetch0(at);
+        if (lines > 1) Sse.Prefetch0(at + LineSize);
+        if (lines > 2) Sse.Prefetch0(at + 2 * LineSize);
+    }
 }

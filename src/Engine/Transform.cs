@@ -39,6 +39,23 @@ public sealed class Transform
     // go stale so the physics reads again only the shapes that moved.
     internal Physics.Collider2D? Colliders;
 
+    // The enabled sprite renderers of this transform's object (linked through their own field): the world
+    // keeps what it draws of each while this transform stands still, and marking it stale tells them. The
+    // first one's world and record number stand here too, so marking tells it without reading the sprite.
+    internal World.SpriteRenderer? Drawn;
+    private World.WorldRenderer? _drawnWorld;
+    private int _drawnSlot;
+    private bool _moreDrawn;
+
+    /// <summary>Copies the first enabled sprite's record here (after the sprites of the object were linked or unlinked).</summary>
+    internal void RelinkDrawn()
+    {
+        var first = Drawn;
+        _drawnWorld = first?.SlotWorld;
+        _drawnSlot = first?.Slot ?? -1;
+        _moreDrawn = first?.NextDrawn is not null;
+    }
+
     internal Transform(SceneObject owner) => _owner = owner;
 
     /// <summary>Moves this transform from its parent's children to <paramref name="parent"/>'s (none: a root).</summary>
@@ -181,6 +198,12 @@ public sealed class Transform
         if (_stale) return;
         _stale = true;
         if (Colliders is not null) Physics.Collider2D.TransformMoved(Colliders);
+        if (_drawnWorld is { } world)
+        {
+            world.Forget(_drawnSlot);
+            if (_moreDrawn)
+                for (var r = Drawn!.NextDrawn; r is not null; r = r.NextDrawn) r.ForgetLook();
+        }
         var parent = _parent;
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;

@@ -60,8 +60,12 @@ public sealed class Material
         Sync(name);
     }
 
+    /// <summary>Raised by every change of a property: the world redraws a sprite whose material changed since it last drew it.</summary>
+    internal int Version { get; private set; }
+
     private void Sync(string name)
     {
+        Version++;
         switch (name)
         {
             case "_Color":

@@ -62,6 +62,10 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     // the drawing key and whether there is anything to show, kept current here.
     internal int Slot = -1;
     internal WorldRenderer? SlotWorld;
+    // The next enabled sprite renderer of the same object (see Transform.Drawn).
+    internal SpriteRenderer? NextDrawn;
+    // The world of the host, found on the first enable (a component's host is its own for life).
+    private WorldRenderer? _world;
 
     private Sprite? _sprite;
     private Color _color = Color.White;
@@ -72,7 +76,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         set
         {
             _sprite = value;
-            SlotWorld?.SetShown(Slot, Visible);
+            SlotWorld?.Changed(Slot, Visible);
         }
     }
 
@@ -82,11 +86,32 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         set
         {
             _color = value;
-            SlotWorld?.SetShown(Slot, Visible);
+            SlotWorld?.Changed(Slot, Visible);
         }
     }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
+
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            _flipX = value;
+            ForgetLook();
+        }
+    }
+
+    public bool FlipY
+    {
+        get => _flipY;
+        set
+        {
+            _flipY = value;
+            ForgetLook();
+        }
+    }
+
+    private bool _flipX;
+    private bool _flipY;
     public int SortingOrder
     {
         get => _sortingOrder;
@@ -97,13 +122,44 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             SlotWorld?.SetKey(Slot, WorldRenderer.KeyOf(SortingLayerIndex, value));
         }
     }
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteDrawMode DrawMode
+    {
+        get => _drawMode;
+        set
+        {
+            _drawMode = value;
+            ForgetLook();
+        }
+    }
 
     /// <summary>Size in world units for sliced and tiled drawing.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ForgetLook();
+        }
+    }
 
     /// <summary>The material shared with other renderers (tint, glow, slice).</summary>
-    public Material? SharedMaterial { get; set; }
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            ForgetLook();
+        }
+    }
+
+    private SpriteDrawMode _drawMode;
+    private Vector2 _size = Vector2.One;
+    private Material? _sharedMaterial;
+
+    /// <summary>Tells the world that what it kept of this sprite's drawing no longer holds.</summary>
+    internal void ForgetLook() => SlotWorld?.Forget(Slot);
 
     /// <summary>This renderer's own material: a copy of the shared one made on first use.</summary>
     public Material Material
@@ -181,10 +237,10 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     protected override void OnEnable()
     {
         _transform = Transform;
-        Presentation.Of(Host).World.Register(this);
+        (_world ??= Presentation.Of(Host).World).Register(this);
     }
 
-    protected override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
+    protected override void OnDisable() => (_world ??= Presentation.Of(Host).World).Unregister(this);
 
     // The object's transform, kept from the enable step: the world's walk reaches it without reading the
     // object itself (an object's transform is its own for life).
@@ -214,8 +270,83 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         Draw(ctx, t.Position, t.LossyScale, t.Angle);
     }
 
+    /// <summary>
+    /// Fills <paramref name="look"/> with what drawing this sprite reads, at its transform's world values now;
+    /// false when the sprite draws more than one picture (tiled, glowing or labelled), which the world then
+    /// draws through the sprite each time. The camera's tint is taken as white.
+    /// </summary>
+    internal bool Look(ref SpriteLook look)
+    {
+        var t = _transform ?? Transform;
+        return Fill(ref look, t.Position, t.LossyScale, t.Angle);
+    }
+
+    private bool Fill(ref SpriteLook look, Vector3 position, Vector3 scale, float angle)
+    {
+        var sprite = _sprite!;
+        var mat = _sharedMaterial;
+        look.Bounds = BoundsAt(position, scale, angle);
+        look.Material = mat;
+        look.MaterialVersion = mat?.Version ?? 0;
+        if (_drawMode == SpriteDrawMode.Tiled || sprite.Label is { Length: > 0 } || mat is { Glow: > 0 }) return false;
+        // Under a white camera tint: the colour times white is the colour, bit for bit.
+        var color = _color * sprite.Tint;
+        var slice = 0f;
+        if (mat is not null)
+        {
+            if (mat.HasTint) color *= mat.Tint;
+            slice = Math.Clamp(mat.Slice, 0f, 1f);
+        }
+        look.Empty = color.A <= 0 || slice >= 1;
+        look.Color = color;
+        look.Texture = sprite.Texture;
+        look.Position = position;
+        look.DrawSize = DrawSize;
+        look.Scale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        look.Angle = angle;
+        var flipX = _flipX ^ (scale.X < 0);
+        var flipY = _flipY ^ (scale.Y < 0);
+        var src = sprite.Rect;
+        var pivot = sprite.Pivot;
+        if (flipX) pivot.X = 1 - pivot.X;
+        if (flipY) pivot.Y = 1 - pivot.Y;
+        var keep = 1f;
+        if (slice > 0)
+        {
+            src = src with { Y = src.Y + src.Height * slice, Height = src.Height * (1 - slice) };
+            keep = 1 - slice;
+            pivot.Y /= keep;
+        }
+        look.Source = new RectF(src.X, src.Y, flipX ? -src.Width : src.Width, flipY ? -src.Height : src.Height);
+        look.Pivot = pivot;
+        look.Keep = keep;
+        return true;
+    }
+
+    /// <summary>Records the sprite's drawing from what was kept of it (see <see cref="Look"/>).</summary>
+    internal static void Emit(WorldDrawContext ctx, in SpriteLook look)
+    {
+        var size = look.DrawSize * ctx.PixelsPerUnit;
+        var w = size.X * look.Scale.X;
+        // Slicing keeps the bottom part of the picture (a whole one keeps all: times 1 is exact).
+        var h = size.Y * look.Scale.Y * look.Keep;
+        var pivotPx = ctx.ToPicture(look.Position);
+        var origin = new Vector2(look.Pivot.X * w, (1 - look.Pivot.Y) * h);
+        ctx.List.Texture(look.Texture, look.Source, new RectF(pivotPx.X, pivotPx.Y, w, h), look.Color, -look.Angle, origin);
+    }
+
     private void Draw(WorldDrawContext ctx, Vector3 position, Vector3 scale, float angle)
     {
+        var white = ctx.Tint;
+        if (white.R == 1 && white.G == 1 && white.B == 1 && white.A == 1)
+        {
+            var look = default(SpriteLook);
+            if (Fill(ref look, position, scale, angle))
+            {
+                if (!look.Empty) Emit(ctx, look);
+                return;
+            }
+        }
         var sprite = Sprite!;
         var color = Color * ctx.Tint * sprite.Tint;
         var mat = SharedMaterial;
@@ -280,4 +411,30 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             ctx.List.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(center.X - tw / 2, center.Y - fs / 2, tw, fs), Text = label, Value = fs, Color = sprite.LabelColor with { A = sprite.LabelColor.A * color.A }, Flags = DrawFlags.Bold });
         }
     }
+}
+
+/// <summary>
+/// What the world keeps of an enabled sprite's drawing while nothing it is made of changes: the world
+/// rectangle it covers and its picture, colour and placement in world units. Drawn from it, a sprite that
+/// stood still is culled or recorded without reading the sprite, its transform or its picture.
+/// </summary>
+internal struct SpriteLook
+{
+    public RectF Bounds;
+    public Texture Texture;
+    public RectF Source;
+    public Vector3 Position;
+    public Vector2 DrawSize;
+    // The world scale's size (a negative one flips the picture, which the source and pivot hold).
+    public Vector2 Scale;
+    public Vector2 Pivot;
+    // The share of the picture's height a slicing material keeps (1: all of it).
+    public float Keep;
+    public float Angle;
+    public Color Color;
+    // The material and its version the look was made at: a changed material is read again.
+    public Material? Material;
+    public int MaterialVersion;
+    // Nothing to draw (no colour, or sliced away).
+    public bool Empty;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.World;
@@ -11,17 +12,24 @@ namespace Korvane.Engine.World;
 /// order with a pass that costs one sweep when nothing changed place, and merges the newly enabled ones
 /// in, so a crowded world draws in time linear in its size and without allocating. What those sweeps
 /// read of each drawable (whether it is still enabled, a sprite's key) stands in arrays by record number
-/// rather than in an object a drawable, so a sweep over tens of thousands reads packed memory.
+/// rather than in an object a drawable, so a sweep over tens of thousands reads packed memory. A sprite's
+/// drawing (its world rectangle, picture, colour and placement) is kept beside its record from the frame
+/// it was last read until the sprite, its material or its transform (or an ancestor's) changes, so the
+/// sprites that stood still are culled and recorded without reading their objects.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
     // The enabled drawables by record number. A disabled one leaves its record empty (no drawable) until
-    // the order is next tidied, which returns the number to the spares.
-    private readonly Dictionary<IWorldDrawable, int> _slot = new(512, ReferenceEqualityComparer.Instance);
+    // the order is next tidied, which returns the number to the spares. A sprite knows its own record
+    // number, so only other drawables are looked up here.
+    private readonly Dictionary<IWorldDrawable, int> _slot = new(ReferenceEqualityComparer.Instance);
+    private int _sprites;
     private readonly Stack<int> _spareSlots = new(512);
     private Record[] _records = new Record[512];
+    // The sprites' kept drawing by record number, valid while the record is ready.
+    private SpriteLook[] _looks = new SpriteLook[512];
     private int _recordCount;
     // Slots emptied since the order was last tidied.
     private int _dead;
@@ -48,6 +56,8 @@ public sealed class WorldRenderer
         // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
         // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
         public bool Shown;
+        // Whether the sprite's kept drawing (in the looks by the same number) holds.
+        public bool Ready;
     }
 
     private struct Entry
@@ -124,8 +134,8 @@ public sealed class WorldRenderer
         {
             // A layer was added: every sprite's key is made again.
             _keyedLayers = SortingLayers.Version;
-            foreach (var (d, slot) in _slot)
-                if (d is SpriteRenderer s) _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+            for (var slot = 0; slot < _recordCount; slot++)
+                if (_records[slot] is { IsSprite: true, Drawable: SpriteRenderer s }) _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
         }
         var n = Keep(_order, _orderCount, fresh: false);
         Array.Clear(_order, n, _orderCount - n);
@@ -152,6 +162,8 @@ public sealed class WorldRenderer
         var records = _records;
         for (var i = 0; i < count; i++)
         {
+            // The records are read in drawing order, not where they stand: ask for one a few steps on.
+            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 1);
             var e = items[i];
             var slot = e.Slot;
             ref var record = ref records[slot];
@@ -177,7 +189,7 @@ public sealed class WorldRenderer
     public SortingLayers SortingLayers { get; } = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
-    public int DrawableCount => _slot.Count;
+    public int DrawableCount => _slot.Count + _sprites;
 
     /// <summary>The most drawables enabled at once so far (what <see cref="Reserve"/> needs for a world of that size).</summary>
     public int PeakDrawables { get; private set; }
@@ -189,10 +201,9 @@ public sealed class WorldRenderer
     public void Reserve(int drawables)
     {
         if (drawables <= 0) return;
-        _slot.EnsureCapacity(drawables);
         _spareSlots.EnsureCapacity(drawables);
         Grow(drawables);
-        while (_slot.Count + _spareSlots.Count < drawables)
+        while (DrawableCount + _spareSlots.Count < drawables)
         {
             Grow(_recordCount + 1);
             _spareSlots.Push(_recordCount++);
@@ -209,14 +220,24 @@ public sealed class WorldRenderer
     private void Grow(int records)
     {
         if (_records.Length >= records) return;
-        Array.Resize(ref _records, Math.Max(records, _records.Length * 2));
+        var size = Math.Max(records, _records.Length * 2);
+        Array.Resize(ref _records, size);
+        Array.Resize(ref _looks, size);
     }
 
     /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
     internal void SetKey(int slot, long key) => _records[slot].Key = key;
 
     /// <summary>Whether a sprite has anything to show now (its picture or colour changed), kept in its record.</summary>
-    internal void SetShown(int slot, bool shown) => _records[slot].Shown = shown;
+    internal void Changed(int slot, bool shown)
+    {
+        ref var record = ref _records[slot];
+        record.Shown = shown;
+        record.Ready = false;
+    }
+
+    /// <summary>A sprite's drawing changed (the sprite, its transform or an ancestor's): it is read again when next drawn.</summary>
+    internal void Forget(int slot) => _records[slot].Ready = false;
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -241,7 +262,8 @@ public sealed class WorldRenderer
 
     public void Register(IWorldDrawable drawable)
     {
-        if (_slot.ContainsKey(drawable)) return;
+        var sprite = drawable as SpriteRenderer;
+        if (sprite is not null ? sprite.SlotWorld == this : _slot.ContainsKey(drawable)) return;
         // With no camera drawing (a headless fight), the order is tidied here instead, once enough slots
         // stand empty or the newly enabled ones fill their buffer, so the slots keep being reused.
         if (!_drawing && _freshCount == _fresh.Length)
@@ -262,30 +284,55 @@ public sealed class WorldRenderer
             slot = _recordCount++;
         }
         var sequence = ++_next;
-        if (drawable is SpriteRenderer s)
+        if (sprite is not null)
         {
-            _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(s.SortingLayerIndex, s.SortingOrder), Shown = s.Visible };
-            s.Slot = slot;
-            s.SlotWorld = this;
+            _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder), Shown = sprite.Visible };
+            sprite.Slot = slot;
+            sprite.SlotWorld = this;
+            var t = sprite.Transform;
+            sprite.NextDrawn = t.Drawn;
+            t.Drawn = sprite;
+            t.RelinkDrawn();
+            _sprites++;
         }
-        else _records[slot] = new Record { Drawable = drawable };
-        _slot.Add(drawable, slot);
-        if (_slot.Count > PeakDrawables) PeakDrawables = _slot.Count;
+        else
+        {
+            _records[slot] = new Record { Drawable = drawable };
+            _slot.Add(drawable, slot);
+        }
+        if (DrawableCount > PeakDrawables) PeakDrawables = DrawableCount;
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
         _fresh[_freshCount++] = new Entry { Sequence = sequence, Slot = slot };
     }
 
     public void Unregister(IWorldDrawable drawable)
     {
-        if (!_slot.Remove(drawable, out var slot)) return;
-        // The record leaves the order on the next draw, which returns it to the spares.
-        _records[slot].Drawable = null;
-        _dead++;
-        if (drawable is SpriteRenderer s && s.Slot == slot && s.SlotWorld == this)
+        int slot;
+        if (drawable is SpriteRenderer s)
         {
+            if (s.SlotWorld != this) return;
+            slot = s.Slot;
             s.Slot = -1;
             s.SlotWorld = null;
+            _sprites--;
+            var t = s.Transform;
+            if (t.Drawn == s) t.Drawn = s.NextDrawn;
+            else
+                for (var r = t.Drawn; r is not null; r = r.NextDrawn)
+                    if (r.NextDrawn == s)
+                    {
+                        r.NextDrawn = s.NextDrawn;
+                        break;
+                    }
+            s.NextDrawn = null;
+            t.RelinkDrawn();
         }
+        else if (!_slot.Remove(drawable, out slot)) return;
+        // The record leaves the order on the next draw, which returns it to the spares.
+        _records[slot].Drawable = null;
+        _records[slot].Ready = false;
+        _looks[slot] = default;
+        _dead++;
     }
 
     internal void Draw(DrawList list)
@@ -349,6 +396,8 @@ public sealed class WorldRenderer
         if (!outer) RefreshOrder();
         var view = cam.WorldView;
         var allLayers = cam.CullingMask == -1;
+        // A sprite's kept drawing holds its colour under a white tint; a tinted picture draws each sprite afresh.
+        var kept = tint.R == 1 && tint.G == 1 && tint.B == 1 && tint.A == 1;
         _context.List = list;
         _context.Camera = cam;
         _context.Target = target;
@@ -371,17 +420,35 @@ public sealed class WorldRenderer
                 {
                     // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
                     // object is active (deactivating it disables the sprite, which leaves the records), and a
-                    // camera seeing every layer need not read the object's: the walk then reads the sprite
-                    // and its transform only.
-                    if (d is SpriteRenderer s)
+                    // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
+                    // is culled and recorded from it; another is read and its drawing kept.
+                    if (record.IsSprite)
                     {
-                        if (!s.Visible) continue;
+                        var s = Unsafe.As<SpriteRenderer>(d);
                         if (!allLayers)
                         {
                             var so = s.SceneObject;
                             if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) continue;
                         }
-                        s.DrawIfSeen(_context, view);
+                        if (!kept)
+                        {
+                            if (s.Visible) s.DrawIfSeen(_context, view);
+                            continue;
+                        }
+                        ref var look = ref _looks[slot];
+                        if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
+                        {
+                            if (!s.Visible) continue;
+                            var plain = s.Look(ref look);
+                            _records[slot].Ready = plain;
+                            if (!plain)
+                            {
+                                // Several pictures (tiled, glowing, labelled): drawn through the sprite.
+                                if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
+                                continue;
+                            }
+                        }
+                        if (!look.Empty && look.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, look);
                     }
                     else
                     {
@@ -396,10 +463,12 @@ public sealed class WorldRenderer
         finally { _drawing = outer; }
     }
 
-    // How far ahead of the walk the drawables' memory is asked for: a drawable's own fields a long step
-    // ahead, its transform (found through those fields, loaded by then) a shorter one.
-    private const int HintDrawable = 16;
-    private const int HintTransform = 8;
+    // How far ahead of the walk the drawables' memory is asked for: the record (found through the order)
+    // furthest, then what the record leads to (a sprite's kept drawing, or the drawable's own fields), then
+    // a sprite's transform (found through those fields, loaded by then).
+    private const int HintRecord = 24;
+    private const int HintDrawable = 12;
+    private const int HintTransform = 6;
 
     /// <summary>
     /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
@@ -410,15 +479,19 @@ public sealed class WorldRenderer
         var order = _order;
         var count = _orderCount;
         var records = _records;
+        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 1);
         if (i + HintDrawable < count)
         {
-            ref var record = ref records[order[i + HintDrawable].Slot];
-            if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
+            var slot = order[i + HintDrawable].Slot;
+            ref var record = ref records[slot];
+            // A sprite drawn from what was kept of it is read there only.
+            if (record.IsSprite && record.Ready) MemoryHints.Prefetch(ref _looks[slot], 2);
+            else if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
         }
         if (i + HintTransform < count)
         {
             ref var record = ref records[order[i + HintTransform].Slot];
-            if (record.IsSprite && record.Shown && record.Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+            if (record.IsSprite && record.Shown && !record.Ready && record.Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
         }
     }
 
