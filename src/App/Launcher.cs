@@ -318,57 +318,19 @@ internal static class WindowCheck
         var display = environment("DISPLAY");
         if (!string.IsNullOrWhiteSpace(wayland)) return null;
         if (string.IsNullOrWhiteSpace(display)) return "none is set here (DISPLAY and WAYLAND_DISPLAY are empty)";
-        // A local display ":N" or ":N.S" has its socket in /tmp/.X11-unix; a remote one cannot be checked here.
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (number.Length > 0 && number.All(char.IsAsciiDigit) && !File.Exists($"/tmp/.X11-unix/X{number}"))
-                return $"the display {display} is not running";
-        }
-        return null;
+        return WindowPlatform.LocalSocketMissing(display) ? $"the display {display} is not running" : null;
     }
 
-    /// <summary>On an X11 display (the one in DISPLAY): why it offers no OpenGL, or null (also when it cannot be asked).</summary>
+    /// <summary>
+    /// On an X11 display (the one in DISPLAY): why it cannot be reached or offers no OpenGL, or null (also
+    /// when it cannot be asked). The connection that asked stays open for the window (see WindowPlatform):
+    /// one closed here would leave the server without clients, and a server resetting then refuses the window.
+    /// </summary>
     public static string? MissingOpenGl()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return X11.MissingOpenGl(display);
-    }
-
-    /// <summary>Asks the X server whether it offers OpenGL (the GLX extension); a window without it would crash at its first drawing.</summary>
-    private static class X11
-    {
-        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
-
-        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-        private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-        public static string? MissingOpenGl(string display)
-        {
-            try
-            {
-                var handle = XOpenDisplay(display);
-                if (handle == IntPtr.Zero) return $"the display {display} cannot be reached";
-                try
-                {
-                    return XQueryExtension(handle, "GLX", out _, out _, out _) != 0 ? null : $"the display {display} offers no OpenGL (GLX)";
-                }
-                finally
-                {
-                    XCloseDisplay(handle);
-                }
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-            {
-                // No X library to ask: the window's own start reports what fails.
-                return null;
-            }
-        }
+        return WindowPlatform.Prepare();
     }
 }

@@ -19,8 +19,7 @@ public sealed class DrawListPictures : IDisposable
         Scale = scale;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.InitWindow(64, 64, "Korvane pictures");
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowUnavailableException("no working one was found here (the display or its OpenGL failed)");
+        WindowPlatform.OpenWindow(64, 64, "Korvane pictures");
         _renderer = new DrawListRenderer(fonts);
         _target = Raylib_cs.Raylib.LoadRenderTexture((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);

@@ -41,9 +41,8 @@ public sealed class RaylibWindowHost : IDisposable
         NativeHeap.KeepLargeBlocksMapped();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         // Without a working display or OpenGL the window is not made; going on would crash in the drawing calls.
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowUnavailableException("no working one was found here (the display or its OpenGL failed)");
+        WindowPlatform.OpenWindow(_options.Width, _options.Height, _options.Title);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;

@@ -3,329 +3,337 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.Tests.Presentation;
 
-/// <summary>A fact that runs only where a display is available (under Xvfb in CI).</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
-    }
-}
-
 public class WindowTests
 {
     [DisplayFact]
-    public void The_showcase_screen_is_drawn_in_the_window_and_its_picture_is_not_blank()
+    public void A_closed_window_leaves_the_display_as_it_was_and_the_next_window_opens()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "showcase.png");
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        using var place = new WindowPlace();
+        // A name the display keeps in its table of atoms until it resets, made while a window is open.
+        var name = "KORVANE_PROBE_" + Guid.NewGuid().ToString("N");
+        using (var window = place.Open())
+        {
+            using var probe = XClient.Connect();
+            Assert.NotEqual(0UL, probe.Atom(name, make: true));
+            Assert.True(window.RunFrame());
+        }
+        // Time for the server to see the window's and the probe's connections close (and, were they its
+        // last clients, to reset: an X server then forgets its atoms and refuses whoever connects while
+        // it resets, which is how a window opened next used to fail).
+        Thread.Sleep(300);
+        using (var probe = XClient.Connect()) Assert.NotEqual(0UL, probe.Atom(name, make: false));
+        using var next = place.Open();
+        Assert.True(next.RunFrame());
+    }
+
+    public enum Unreachable
+    {
+        /// <summary>DISPLAY names a display that is not running: seen before the window is asked for.</summary>
+        NamedDisplay,
+        /// <summary>Only the windowing layer is pointed at a display that is not running: its own start fails.</summary>
+        WindowingLayersDisplay,
+    }
+
+    [DisplayTheory]
+    [InlineData(Unreachable.NamedDisplay, "the display :987 cannot be reached")]
+    [InlineData(Unreachable.WindowingLayersDisplay, WindowPlatform.WindowFailed)]
+    public void A_window_the_display_cannot_give_is_refused_with_the_reason_and_the_next_one_opens(Unreachable how, string reason)
+    {
+        using var place = new WindowPlace();
+        // A window before, so the drawing library holds the entry points of an OpenGL it opened once.
+        using (var before = place.Open()) Assert.True(before.RunFrame());
+        var display = Environment.GetEnvironmentVariable("DISPLAY")!;
         try
         {
-            using (var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { MaxFrames = 20, ScreenshotPath = shot }))
-            {
-                var built = ShowcaseScreen.Build(window.Host);
-                Assert.True(built.Graphics >= 300);
-                window.Run();
-            }
-            Assert.True(File.Exists(shot));
-            var (distinct, nonBackground, translucent, _) = Inspect(File.ReadAllBytes(shot));
-            Assert.True(distinct > 50, $"only {distinct} colours in the picture");
-            // The picture is saved as the screen shows it: opaque everywhere.
-            Assert.Equal(0, translucent);
-            Assert.True(nonBackground > 0.5, $"only {nonBackground:P0} of the picture differs from its corner colour");
+            if (how == Unreachable.NamedDisplay) Environment.SetEnvironmentVariable("DISPLAY", ":987");
+            else Assert.Equal(0, NativeEnvironment.setenv("DISPLAY", ":987", 1));
+            var refused = Assert.Throws<WindowUnavailableException>(() => place.Open().Dispose());
+            Assert.Equal(reason, refused.Message);
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            NativeEnvironment.setenv("DISPLAY", display, 1);
         }
+        using var after = place.Open();
+        Assert.True(after.RunFrame());
+    }
+
+    /// <summary>The C library's environment, which the windowing layer reads (the runtime keeps its own copy).</summary>
+    private static class NativeEnvironment
+    {
+        [System.Runtime.InteropServices.DllImport("libc")]
+        public static extern int setenv(string name, string value, int overwrite);
+    }
+
+    [DisplayFact]
+    public void The_showcase_screen_is_drawn_in_the_window_and_its_picture_is_not_blank()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        var shot = Path.Combine(dir, "showcase.png");
+        using (var window = place.Open(new WindowOptions { MaxFrames = 20, ScreenshotPath = shot }))
+        {
+            var built = ShowcaseScreen.Build(window.Host);
+            Assert.True(built.Graphics >= 300);
+            window.Run();
+        }
+        Assert.True(File.Exists(shot));
+        var (distinct, nonBackground, translucent, _) = Inspect(File.ReadAllBytes(shot));
+        Assert.True(distinct > 50, $"only {distinct} colours in the picture");
+        // The picture is saved as the screen shows it: opaque everywhere.
+        Assert.Equal(0, translucent);
+        Assert.True(nonBackground > 0.5, $"only {nonBackground:P0} of the picture differs from its corner colour");
     }
 
     [DisplayFact]
     public void The_window_counts_the_texture_switches_and_draw_calls_a_frame_costs()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        var a = new Texture("a", 4, 4);
+        var b = new Texture("b", 4, 4);
+        var cell = new RectF(0, 0, 4, 4);
+        (int, int) Cost(Action<DrawList> draw)
         {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            var a = new Texture("a", 4, 4);
-            var b = new Texture("b", 4, 4);
-            var cell = new RectF(0, 0, 4, 4);
-            (int, int) Cost(Action<DrawList> draw)
-            {
-                void Record() => draw(window.Host.DrawList);
-                window.Host.AddStageHandler(FrameStage.Draw, Record);
-                window.RunFrame();
-                window.Host.RemoveStageHandler(FrameStage.Draw, Record);
-                return window.LastFrameBatches;
-            }
-            // One page drawn twice is one batch; each change of page, to shapes and back, ends one.
-            Assert.Equal((1, 0), Cost(l => { l.Texture(a, cell, cell, Color.White); l.Texture(a, cell, cell, Color.White); }));
-            Assert.Equal((4, 3), Cost(l =>
-            {
-                l.Texture(a, cell, cell, Color.White);
-                l.Texture(b, cell, cell, Color.White);
-                l.FillRect(cell, Color.White);
-                l.Texture(b, cell, cell, Color.White);
-            }));
-            // Pages taking turns in places apart are drawn a page at a time; shapes share the text's page.
-            var apart = new RectF(100, 0, 4, 4);
-            var far = new RectF(200, 0, 4, 4);
-            Assert.Equal((2, 1), Cost(l =>
-            {
-                l.Texture(a, cell, cell, Color.White);
-                l.Texture(b, cell, apart, Color.White);
-                l.Texture(a, cell, far, Color.White);
-            }));
-            Assert.Equal((2, 1), Cost(l =>
-            {
-                l.Texture(a, cell, cell, Color.White);
-                l.FillRect(apart, Color.White);
-                l.Text("ab", new System.Numerics.Vector2(300, 0), 20, Color.White);
-            }));
-            // A shaded text's four bands share its batch; clipped by the window instead, each band and the
-            // clip's return end one.
-            void Shaded(DrawList l) => l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(0, 0, 0, 0), Text = "1,234", Value = 40, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.VerticalGradient });
-            Assert.Equal((1, 0), Cost(Shaded));
-            window.IndexedGlyphs = false;
-            Assert.Equal((6, 0), Cost(Shaded));
-            window.IndexedGlyphs = true;
-            // An additive draw and a clip end batches of their own.
-            Assert.Equal((5, 0), Cost(l =>
-            {
-                l.Texture(a, cell, cell, Color.White);
-                l.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = a, Source = cell, Rect = cell, Color = Color.White, Flags = DrawFlags.Additive });
-                l.PushClip(cell);
-                l.Texture(a, cell, cell, Color.White);
-                l.PopClip();
-            }));
+            void Record() => draw(window.Host.DrawList);
+            window.Host.AddStageHandler(FrameStage.Draw, Record);
+            window.RunFrame();
+            window.Host.RemoveStageHandler(FrameStage.Draw, Record);
+            return window.LastFrameBatches;
         }
-        finally
+        // One page drawn twice is one batch; each change of page, to shapes and back, ends one.
+        Assert.Equal((1, 0), Cost(l => { l.Texture(a, cell, cell, Color.White); l.Texture(a, cell, cell, Color.White); }));
+        Assert.Equal((4, 3), Cost(l =>
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+            l.Texture(a, cell, cell, Color.White);
+            l.Texture(b, cell, cell, Color.White);
+            l.FillRect(cell, Color.White);
+            l.Texture(b, cell, cell, Color.White);
+        }));
+        // Pages taking turns in places apart are drawn a page at a time; shapes share the text's page.
+        var apart = new RectF(100, 0, 4, 4);
+        var far = new RectF(200, 0, 4, 4);
+        Assert.Equal((2, 1), Cost(l =>
+        {
+            l.Texture(a, cell, cell, Color.White);
+            l.Texture(b, cell, apart, Color.White);
+            l.Texture(a, cell, far, Color.White);
+        }));
+        Assert.Equal((2, 1), Cost(l =>
+        {
+            l.Texture(a, cell, cell, Color.White);
+            l.FillRect(apart, Color.White);
+            l.Text("ab", new System.Numerics.Vector2(300, 0), 20, Color.White);
+        }));
+        // A shaded text's four bands share its batch; clipped by the window instead, each band and the
+        // clip's return end one.
+        void Shaded(DrawList l) => l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(0, 0, 0, 0), Text = "1,234", Value = 40, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.VerticalGradient });
+        Assert.Equal((1, 0), Cost(Shaded));
+        window.IndexedGlyphs = false;
+        Assert.Equal((6, 0), Cost(Shaded));
+        window.IndexedGlyphs = true;
+        // An additive draw and a clip end batches of their own.
+        Assert.Equal((5, 0), Cost(l =>
+        {
+            l.Texture(a, cell, cell, Color.White);
+            l.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = a, Source = cell, Rect = cell, Color = Color.White, Flags = DrawFlags.Additive });
+            l.PushClip(cell);
+            l.Texture(a, cell, cell, Color.White);
+            l.PopClip();
+        }));
     }
 
     [DisplayFact]
     public void The_font_atlas_holds_the_common_glyphs_and_takes_others_of_the_font_when_first_drawn()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
-        {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            var built = ShowcaseScreen.Build(window.Host, uiElements: 40, sprites: 10);
-            var label = built.Canvas.SceneObject.Label("Probe", "Plain text, 1,234 — fine", 40);
-            Frames(window, 3);
-            var common = window.FontGlyphs[0];
-            // Latin, its punctuation and the symbols most texts use: one atlas a quarter of the whole font's.
-            Assert.InRange(common, 200, 600);
-            Assert.True(window.PrimaryFontAtlas.Width * window.PrimaryFontAtlas.Height <= 2048 * 1024, $"atlas {window.PrimaryFontAtlas}");
-            // Text is drawn from the atlas: the glyphs' own pictures, made to pack it, are not kept.
-            Assert.Equal(0, window.FontGlyphImagesHeld);
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        var built = ShowcaseScreen.Build(window.Host, uiElements: 40, sprites: 10);
+        var label = built.Canvas.SceneObject.Label("Probe", "Plain text, 1,234 — fine", 40);
+        Frames(window, 3);
+        var common = window.FontGlyphs[0];
+        // Latin, its punctuation and the symbols most texts use: one atlas a quarter of the whole font's.
+        Assert.InRange(common, 200, 600);
+        Assert.True(window.PrimaryFontAtlas.Width * window.PrimaryFontAtlas.Height <= 2048 * 1024, $"atlas {window.PrimaryFontAtlas}");
+        // Text is drawn from the atlas: the glyphs' own pictures, made to pack it, are not kept.
+        Assert.Equal(0, window.FontGlyphImagesHeld);
 
-            // A name in another script: its glyphs join the atlas at the end of the frame that first drew them.
-            label.Text = "Привет Ωμέγα";
-            Frames(window, 2);
-            Assert.Equal(common + 11, window.FontGlyphs[0]);
-            Assert.Equal(0, window.FontGlyphImagesHeld);
-            // Drawing them again adds nothing.
-            Frames(window, 2);
-            Assert.Equal(common + 11, window.FontGlyphs[0]);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        // A name in another script: its glyphs join the atlas at the end of the frame that first drew them.
+        label.Text = "Привет Ωμέγα";
+        Frames(window, 2);
+        Assert.Equal(common + 11, window.FontGlyphs[0]);
+        Assert.Equal(0, window.FontGlyphImagesHeld);
+        // Drawing them again adds nothing.
+        Frames(window, 2);
+        Assert.Equal(common + 11, window.FontGlyphs[0]);
     }
 
     [DisplayFact]
     public void Korean_Japanese_and_Chinese_text_is_drawn_from_the_shipped_fallback_font_whose_atlas_holds_only_what_was_drawn()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        using var place = new WindowPlace();
+        var dir = place.Dir;
         var keep = Environment.GetEnvironmentVariable("KORVANE_KEEP_SHOTS");
-        try
-        {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            var canvas = UiKit.Canvas(window.Host, "Page", 10);
-            var label = canvas.SceneObject.Label("Probe", "Lv.1", 80, Color.White);
-            label.Rect.SetInsets(0, 0, 0, 0);
-            Frames(window, 3);
-            Assert.Equal(2, window.FontGlyphs.Count);
-            Assert.Equal(0, window.FontGlyphs[1]);
+        using var window = place.Open();
+        var canvas = UiKit.Canvas(window.Host, "Page", 10);
+        var label = canvas.SceneObject.Label("Probe", "Lv.1", 80, Color.White);
+        label.Rect.SetInsets(0, 0, 0, 0);
+        Frames(window, 3);
+        Assert.Equal(2, window.FontGlyphs.Count);
+        Assert.Equal(0, window.FontGlyphs[1]);
 
-            // Hangul, kana and hanzi, with the Latin beside them still drawn by the shipped font.
-            const string cjk = "전투 시작 Lv.9\nゲーム開始\n开始游戏";
-            label.Text = cjk;
-            Frames(window, 3);
-            var drawn = cjk.Where(c => c > 0x2E80).Distinct().Count();
-            // The fallback face's atlas: the characters drawn and its question mark, nothing more.
-            Assert.Equal(drawn + 1, window.FontGlyphs[1]);
-            Assert.Equal(0, window.FontGlyphImagesHeld);
-            var shot = Path.Combine(dir, "cjk.png");
-            window.SaveScreenshot(shot);
-            if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "cjk.png"), overwrite: true);
+        // Hangul, kana and hanzi, with the Latin beside them still drawn by the shipped font.
+        const string cjk = "전투 시작 Lv.9\nゲーム開始\n开始游戏";
+        label.Text = cjk;
+        Frames(window, 3);
+        var drawn = cjk.Where(c => c > 0x2E80).Distinct().Count();
+        // The fallback face's atlas: the characters drawn and its question mark, nothing more.
+        Assert.Equal(drawn + 1, window.FontGlyphs[1]);
+        Assert.Equal(0, window.FontGlyphImagesHeld);
+        var shot = Path.Combine(dir, "cjk.png");
+        window.SaveScreenshot(shot);
+        if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "cjk.png"), overwrite: true);
 
-            // The same number of characters drawn as the question mark a missing glyph shows: far less ink.
-            label.Text = new string(cjk.Select(c => c > 0x2E80 ? '?' : c).ToArray());
-            Frames(window, 2);
-            var marks = Path.Combine(dir, "marks.png");
-            window.SaveScreenshot(marks);
-            var cjkInk = Ink(File.ReadAllBytes(shot));
-            var marksInk = Ink(File.ReadAllBytes(marks));
-            Assert.True(cjkInk > marksInk * 3 / 2, $"CJK text {cjkInk} lit pixels, question marks {marksInk}");
+        // The same number of characters drawn as the question mark a missing glyph shows: far less ink.
+        label.Text = new string(cjk.Select(c => c > 0x2E80 ? '?' : c).ToArray());
+        Frames(window, 2);
+        var marks = Path.Combine(dir, "marks.png");
+        window.SaveScreenshot(marks);
+        var cjkInk = Ink(File.ReadAllBytes(shot));
+        var marksInk = Ink(File.ReadAllBytes(marks));
+        Assert.True(cjkInk > marksInk * 3 / 2, $"CJK text {cjkInk} lit pixels, question marks {marksInk}");
 
-            // Characters drawn again add nothing; a new one joins at the end of its first frame.
-            label.Text = cjk + "금";
-            Frames(window, 2);
-            Assert.Equal(drawn + 2, window.FontGlyphs[1]);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        // Characters drawn again add nothing; a new one joins at the end of its first frame.
+        label.Text = cjk + "금";
+        Frames(window, 2);
+        Assert.Equal(drawn + 2, window.FontGlyphs[1]);
     }
 
     [DisplayFact]
     public void Quads_trimmed_to_what_shows_and_a_cleared_background_give_the_same_picture_as_drawing_them_whole()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        // Two 32x32 cells with clear margins round a figure (one sampled by nearest texel, one blended),
+        // and a cell with nothing in it.
+        Texture Page(string name, bool point)
         {
-            // Two 32x32 cells with clear margins round a figure (one sampled by nearest texel, one blended),
-            // and a cell with nothing in it.
-            Texture Page(string name, bool point)
-            {
-                var page = new Texture(name, 96, 32) { PointFilter = point };
-                for (var y = 5; y < 29; y++)
-                    for (var x = 9; x < 23; x++)
-                    {
-                        var shade = (x * 7 + y * 13) % 255 / 255f;
-                        page.SetPixel(x, y, new Color(shade, 1 - shade, 0.4f, y < 9 ? 0.5f : 1f));
-                        page.SetPixel(x + 32 + (y % 3), y, new Color(0.2f, shade, 1 - shade));
-                    }
-                return page;
-            }
-            var crisp = Page("sprites/crisp", point: true);
-            var soft = Page("sprites/soft", point: false);
-            void Scene(DrawList l)
-            {
-                l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
-                var i = 0;
-                foreach (var page in new[] { crisp, soft })
-                    foreach (var cell in new[] { new RectF(0, 0, 32, 32), new RectF(32, 0, -32, 32), new RectF(64, 0, 32, 32), new RectF(0, 0, 32, -32) })
-                    {
-                        // Crowded and overlapping, at fractions of a pixel, turned and mirrored.
-                        var at = new RectF(130.3f + i * 97.7f, 300.6f + i * 141.1f, 233.7f, 233.7f);
-                        l.Texture(page, cell, at, Color.White, i * 23f, new System.Numerics.Vector2(116.85f, 233.7f));
-                        l.Texture(page, cell, at with { X = at.X + 41.3f, Y = at.Y + 17.9f }, new Color(1, 0.8f, 0.8f, 0.7f));
-                        i++;
-                    }
-            }
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
-            window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
-            var pictures = new List<byte[]>();
-            foreach (var skip in new[] { false, true })
-            {
-                window.SkipUnseenFill = skip;
-                pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
-                var shot = Path.Combine(dir, $"reference-{skip}.png");
-                window.SaveScreenshot(shot);
-                pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
-            }
-            var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
-            Assert.True(distinct > 20, $"only {distinct} colours in the picture");
-            for (var k = 0; k < 2; k++)
-            {
-                Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-                var (differ, _) = Differences(pictures[k], pictures[k + 2]);
-                Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
-            }
+            var page = new Texture(name, 96, 32) { PointFilter = point };
+            for (var y = 5; y < 29; y++)
+                for (var x = 9; x < 23; x++)
+                {
+                    var shade = (x * 7 + y * 13) % 255 / 255f;
+                    page.SetPixel(x, y, new Color(shade, 1 - shade, 0.4f, y < 9 ? 0.5f : 1f));
+                    page.SetPixel(x + 32 + (y % 3), y, new Color(0.2f, shade, 1 - shade));
+                }
+            return page;
         }
-        finally
+        var crisp = Page("sprites/crisp", point: true);
+        var soft = Page("sprites/soft", point: false);
+        void Scene(DrawList l)
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
+            var i = 0;
+            foreach (var page in new[] { crisp, soft })
+                foreach (var cell in new[] { new RectF(0, 0, 32, 32), new RectF(32, 0, -32, 32), new RectF(64, 0, 32, 32), new RectF(0, 0, 32, -32) })
+                {
+                    // Crowded and overlapping, at fractions of a pixel, turned and mirrored.
+                    var at = new RectF(130.3f + i * 97.7f, 300.6f + i * 141.1f, 233.7f, 233.7f);
+                    l.Texture(page, cell, at, Color.White, i * 23f, new System.Numerics.Vector2(116.85f, 233.7f));
+                    l.Texture(page, cell, at with { X = at.X + 41.3f, Y = at.Y + 17.9f }, new Color(1, 0.8f, 0.8f, 0.7f));
+                    i++;
+                }
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
+        Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
         }
     }
 
     [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        // Icon-like pages: shades of grey from black to white at every alpha, one sampled by nearest
+        // texel and one blended; a third differs from grey in one pixel's blue by a single step.
+        Texture Page(string name, bool point, bool almost = false)
         {
-            // Icon-like pages: shades of grey from black to white at every alpha, one sampled by nearest
-            // texel and one blended; a third differs from grey in one pixel's blue by a single step.
-            Texture Page(string name, bool point, bool almost = false)
-            {
-                var page = new Texture(name, 64, 32) { PointFilter = point };
-                for (var y = 0; y < 32; y++)
-                    for (var x = 0; x < 64; x++)
-                    {
-                        var shade = (x * 5 + y * 11) % 256 / 255f;
-                        page.SetPixel(x, y, new Color(shade, shade, shade, (x + y) % 9 == 0 ? 0 : (y * 8 + 7) / 255f));
-                    }
-                if (almost) page.Pixels[(5 * 64 + 7) * 4 + 2] ^= 1;
-                return page;
-            }
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
-            Texture[] pages = [];
-            window.Host.AddStageHandler(FrameStage.Draw, () =>
-            {
-                var l = window.Host.DrawList;
-                l.ClearColor = new Color(0.3f, 0.1f, 0.2f);
-                for (var i = 0; i < pages.Length; i++)
+            var page = new Texture(name, 64, 32) { PointFilter = point };
+            for (var y = 0; y < 32; y++)
+                for (var x = 0; x < 64; x++)
                 {
-                    // Tinted, scaled, turned and at fractions of a pixel, over each other.
-                    var at = new RectF(40.3f + i * 301.7f, 200.6f + i * 377.1f, 417.3f, 208.7f);
-                    l.Texture(pages[i], new RectF(0, 0, 64, 32), at, new Color(1, 0.7f, 0.4f, 0.9f), i * 17f, new System.Numerics.Vector2(208.6f, 104.3f));
-                    l.Texture(pages[i], new RectF(8, 4, 40, 20), at with { X = at.X + 61.7f, Y = at.Y + 83.3f }, Color.White);
+                    var shade = (x * 5 + y * 11) % 256 / 255f;
+                    page.SetPixel(x, y, new Color(shade, shade, shade, (x + y) % 9 == 0 ? 0 : (y * 8 + 7) / 255f));
                 }
-            });
-            var pictures = new List<byte[]>();
-            var held = new List<long>();
-            foreach (var compact in new[] { false, true })
-            {
-                window.CompactGreyTextures = compact;
-                var before = window.DriverTextureBytes;
-                pages = [Page("icons/soft", point: false), Page("icons/crisp", point: true), Page("icons/almost", point: false, almost: true)];
-                pictures.Add(WindowPicture(window, Path.Combine(dir, $"grey-{compact}.png"), frames: 2));
-                held.Add(window.DriverTextureBytes - before);
-            }
-            const long page4 = 64 * 32 * 4;
-            // The two grey pages take half as much in the driver; the page with one blue step does not.
-            Assert.Equal(new[] { 3 * page4, page4 / 2 + page4 / 2 + page4 }, held);
-            var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "grey-True.png")));
-            Assert.True(distinct > 20, $"only {distinct} colours in the picture");
-            Assert.Equal(pictures[0].Length, pictures[1].Length);
-            var (differ, most) = Differences(pictures[0], pictures[1]);
-            Assert.True(differ == 0, $"{differ} bytes of the picture differ, by up to {most}");
-
-            // Colour painted into a held grey page: its copy becomes one of four bytes a pixel and shows the
-            // colour; painted grey again, it is held in two again.
-            var soft = pages[0];
-            for (var y = 0; y < 32; y++)
-                for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0, 0.9f, 0, 1));
-            soft.MarkChanged();
-            var before2 = window.DriverTextureBytes;
-            var green = WindowPicture(window, Path.Combine(dir, "green.png"), frames: 2);
-            Assert.Equal(before2 + page4 / 2, window.DriverTextureBytes);
-            Assert.True(Greenish(green) > 1000, "the page painted green shows no green");
-            for (var y = 0; y < 32; y++)
-                for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0.5f, 0.5f, 0.5f, 1));
-            soft.MarkChanged();
-            var grey = WindowPicture(window, Path.Combine(dir, "grey-again.png"), frames: 2);
-            Assert.Equal(before2, window.DriverTextureBytes);
-            Assert.True(Greenish(grey) < 10, "the page painted grey again still shows green");
+            if (almost) page.Pixels[(5 * 64 + 7) * 4 + 2] ^= 1;
+            return page;
         }
-        finally
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        Texture[] pages = [];
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            var l = window.Host.DrawList;
+            l.ClearColor = new Color(0.3f, 0.1f, 0.2f);
+            for (var i = 0; i < pages.Length; i++)
+            {
+                // Tinted, scaled, turned and at fractions of a pixel, over each other.
+                var at = new RectF(40.3f + i * 301.7f, 200.6f + i * 377.1f, 417.3f, 208.7f);
+                l.Texture(pages[i], new RectF(0, 0, 64, 32), at, new Color(1, 0.7f, 0.4f, 0.9f), i * 17f, new System.Numerics.Vector2(208.6f, 104.3f));
+                l.Texture(pages[i], new RectF(8, 4, 40, 20), at with { X = at.X + 61.7f, Y = at.Y + 83.3f }, Color.White);
+            }
+        });
+        var pictures = new List<byte[]>();
+        var held = new List<long>();
+        foreach (var compact in new[] { false, true })
+        {
+            window.CompactGreyTextures = compact;
+            var before = window.DriverTextureBytes;
+            pages = [Page("icons/soft", point: false), Page("icons/crisp", point: true), Page("icons/almost", point: false, almost: true)];
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"grey-{compact}.png"), frames: 2));
+            held.Add(window.DriverTextureBytes - before);
         }
+        const long page4 = 64 * 32 * 4;
+        // The two grey pages take half as much in the driver; the page with one blue step does not.
+        Assert.Equal(new[] { 3 * page4, page4 / 2 + page4 / 2 + page4 }, held);
+        var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "grey-True.png")));
+        Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+        Assert.Equal(pictures[0].Length, pictures[1].Length);
+        var (differ, most) = Differences(pictures[0], pictures[1]);
+        Assert.True(differ == 0, $"{differ} bytes of the picture differ, by up to {most}");
+
+        // Colour painted into a held grey page: its copy becomes one of four bytes a pixel and shows the
+        // colour; painted grey again, it is held in two again.
+        var soft = pages[0];
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0, 0.9f, 0, 1));
+        soft.MarkChanged();
+        var before2 = window.DriverTextureBytes;
+        var green = WindowPicture(window, Path.Combine(dir, "green.png"), frames: 2);
+        Assert.Equal(before2 + page4 / 2, window.DriverTextureBytes);
+        Assert.True(Greenish(green) > 1000, "the page painted green shows no green");
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 64; x++) soft.SetPixel(x, y, new Color(0.5f, 0.5f, 0.5f, 1));
+        soft.MarkChanged();
+        var grey = WindowPicture(window, Path.Combine(dir, "grey-again.png"), frames: 2);
+        Assert.Equal(before2, window.DriverTextureBytes);
+        Assert.True(Greenish(grey) < 10, "the page painted grey again still shows green");
     }
 
     /// <summary>Pixels of an RGB picture whose green stands well above its red and blue.</summary>
@@ -340,113 +348,91 @@ public class WindowTests
     [DisplayFact]
     public void Text_drawn_from_the_faces_own_glyph_index_and_shaded_in_one_batch_gives_the_picture_of_the_librarys_look_up_and_clipped_bands()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        // Plain, bold, ringed and shaded text at fractions of a pixel; Hangul from the fallback face;
+        // a character neither face has (drawn as the question mark); a glyph past the common ranges.
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
         {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { Width = 541, Height = 963 });
-            // Plain, bold, ringed and shaded text at fractions of a pixel; Hangul from the fallback face;
-            // a character neither face has (drawn as the question mark); a glyph past the common ranges.
-            window.Host.AddStageHandler(FrameStage.Draw, () =>
-            {
-                var l = window.Host.DrawList;
-                l.Text("Lv.12 Hero 98,765!", new System.Numerics.Vector2(20.3f, 40.7f), 61.5f, Color.White);
-                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(30.6f, 160.2f, 0, 0), Text = "CRITICAL 1,234", Value = 72, Color = new Color(1, 0.8f, 0.2f), Flags = DrawFlags.Bold });
-                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(25.1f, 300.9f, 0, 0), Text = "-4,321 \u2192 \u0416", Value = 80, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.Outline | DrawFlags.Bold });
-                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(40, 460.4f, 0, 0), Text = "Gold 5,000", Value = 90, Color = new Color(1, 1, 0.5f), Color2 = new Color(0.8f, 0.4f, 0), Flags = DrawFlags.VerticalGradient });
-                l.Text("\u0E01\u10A0 전투 시작 \u01FA", new System.Numerics.Vector2(15.5f, 640.25f), 70, new Color(0.6f, 0.9f, 1));
-                // A damage number: ringed, bold and shaded; and one half cut off by a clip.
-                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(60.7f, 800.3f, 0, 0), Text = "12,345", Value = 96, Color = Color.White, Color2 = new Color(1, 0.3f, 0.1f), Flags = DrawFlags.Outline | DrawFlags.Bold | DrawFlags.VerticalGradient });
-                l.PushClip(new RectF(0, 1000, 700, 73.3f));
-                l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(33.3f, 1020.1f, 0, 0), Text = "Cut 678", Value = 100, Color = new Color(0.5f, 1, 0.5f), Color2 = new Color(0, 0.3f, 0.6f), Flags = DrawFlags.VerticalGradient });
-                l.PopClip();
-            });
-            var pictures = new List<byte[]>();
-            foreach (var indexed in new[] { false, true })
-            {
-                window.IndexedGlyphs = indexed;
-                pictures.Add(WindowPicture(window, Path.Combine(dir, $"text-{indexed}.png"), frames: 3));
-            }
-            Assert.True(Ink(File.ReadAllBytes(Path.Combine(dir, "text-True.png"))) > 2000, "the text left next to no ink");
-            Assert.Equal(pictures[0].Length, pictures[1].Length);
-            // A shaded text's bands are cut from the glyphs' quads rather than clipped by the window: where
-            // a cut edge crosses a glyph its texels are sampled a rounding apart, a shade at a few pixels.
-            var (differ, most) = Differences(pictures[0], pictures[1]);
-            Assert.True(differ <= 64 && most <= 8, $"{differ} bytes of the picture differ, by up to {most}");
-        }
-        finally
+            var l = window.Host.DrawList;
+            l.Text("Lv.12 Hero 98,765!", new System.Numerics.Vector2(20.3f, 40.7f), 61.5f, Color.White);
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(30.6f, 160.2f, 0, 0), Text = "CRITICAL 1,234", Value = 72, Color = new Color(1, 0.8f, 0.2f), Flags = DrawFlags.Bold });
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(25.1f, 300.9f, 0, 0), Text = "-4,321 \u2192 \u0416", Value = 80, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.Outline | DrawFlags.Bold });
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(40, 460.4f, 0, 0), Text = "Gold 5,000", Value = 90, Color = new Color(1, 1, 0.5f), Color2 = new Color(0.8f, 0.4f, 0), Flags = DrawFlags.VerticalGradient });
+            l.Text("\u0E01\u10A0 전투 시작 \u01FA", new System.Numerics.Vector2(15.5f, 640.25f), 70, new Color(0.6f, 0.9f, 1));
+            // A damage number: ringed, bold and shaded; and one half cut off by a clip.
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(60.7f, 800.3f, 0, 0), Text = "12,345", Value = 96, Color = Color.White, Color2 = new Color(1, 0.3f, 0.1f), Flags = DrawFlags.Outline | DrawFlags.Bold | DrawFlags.VerticalGradient });
+            l.PushClip(new RectF(0, 1000, 700, 73.3f));
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(33.3f, 1020.1f, 0, 0), Text = "Cut 678", Value = 100, Color = new Color(0.5f, 1, 0.5f), Color2 = new Color(0, 0.3f, 0.6f), Flags = DrawFlags.VerticalGradient });
+            l.PopClip();
+        });
+        var pictures = new List<byte[]>();
+        foreach (var indexed in new[] { false, true })
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            window.IndexedGlyphs = indexed;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"text-{indexed}.png"), frames: 3));
         }
+        Assert.True(Ink(File.ReadAllBytes(Path.Combine(dir, "text-True.png"))) > 2000, "the text left next to no ink");
+        Assert.Equal(pictures[0].Length, pictures[1].Length);
+        // A shaded text's bands are cut from the glyphs' quads rather than clipped by the window: where
+        // a cut edge crosses a glyph its texels are sampled a rounding apart, a shade at a few pixels.
+        var (differ, most) = Differences(pictures[0], pictures[1]);
+        Assert.True(differ <= 64 && most <= 8, $"{differ} bytes of the picture differ, by up to {most}");
     }
 
     [DisplayFact]
     public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        using var place = new WindowPlace();
+        var dir = place.Dir;
         var shot = Path.Combine(dir, "page.png");
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
+        static byte[] Red()
         {
-            static byte[] Red()
-            {
-                var pixels = new byte[16 * 16 * 4];
-                for (var i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (230, 255);
-                return pixels;
-            }
-            var page = new Texture("icons/red", 16, 16, Red(), Red);
-            using (var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions()))
-            {
-                var canvas = UiKit.Canvas(window.Host, "Page", 10);
-                var image = canvas.SceneObject.Image("Icon", new Sprite("icon/red", page, new RectF(0, 0, 16, 16)));
-                image.Rect.SetInsets(0, 0, 0, 0);
-                Frames(window, 3);
-                // The window holds the page; the page holds no pixels, and the picture drawn from the window's copy is red.
-                Assert.False(page.PixelsHeld);
-                window.SaveScreenshot(shot);
-            }
-            // The whole picture is the page's red: one colour, the corner's.
-            var (distinct, _, _, corner) = Inspect(File.ReadAllBytes(shot));
-            Assert.Equal(((byte)230, (byte)0, (byte)0), corner);
-            Assert.Equal(1, distinct);
+            var pixels = new byte[16 * 16 * 4];
+            for (var i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (230, 255);
+            return pixels;
         }
-        finally
+        var page = new Texture("icons/red", 16, 16, Red(), Red);
+        using (var window = place.Open())
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            var canvas = UiKit.Canvas(window.Host, "Page", 10);
+            var image = canvas.SceneObject.Image("Icon", new Sprite("icon/red", page, new RectF(0, 0, 16, 16)));
+            image.Rect.SetInsets(0, 0, 0, 0);
+            Frames(window, 3);
+            // The window holds the page; the page holds no pixels, and the picture drawn from the window's copy is red.
+            Assert.False(page.PixelsHeld);
+            window.SaveScreenshot(shot);
         }
+        // The whole picture is the page's red: one colour, the corner's.
+        var (distinct, _, _, corner) = Inspect(File.ReadAllBytes(shot));
+        Assert.Equal(((byte)230, (byte)0, (byte)0), corner);
+        Assert.Equal(1, distinct);
     }
 
     [DisplayFact]
     public void The_pixels_a_large_picture_lets_go_once_uploaded_are_collected_while_the_window_runs()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
-        {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            var (page, pixels) = LargePage();
-            var canvas = UiKit.Canvas(window.Host, "Page", 10);
-            canvas.SceneObject.Image("Icon", new Sprite("icon/page", page, new RectF(0, 0, 64, 64))).Rect.SetInsets(0, 0, 0, 0);
-            // A 2 MB page: once uploaded its pixels are garbage in the large-object heap, which only a
-            // collection of the old generation frees; the window starts one in the background.
-            Frames(window, 2);
-            Assert.False(page.PixelsHeld);
-            Assert.Equal(1, window.CollectionsAsked);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (pixels.IsAlive && clock.Elapsed < TimeSpan.FromSeconds(5)) Frames(window, 1);
-            Assert.False(pixels.IsAlive, "the page's pixels were not collected");
-            // The C heap's free pages are handed back at the same moment, on a worker.
-            while (window.CHeapTrims == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Frames(window, 1);
-            Assert.Equal(1, window.CHeapTrims);
-            // Drawing it on asks for nothing more.
-            Frames(window, 5);
-            Assert.Equal(1, window.CollectionsAsked);
-            Assert.Equal(1, window.CHeapTrims);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        var (page, pixels) = LargePage();
+        var canvas = UiKit.Canvas(window.Host, "Page", 10);
+        canvas.SceneObject.Image("Icon", new Sprite("icon/page", page, new RectF(0, 0, 64, 64))).Rect.SetInsets(0, 0, 0, 0);
+        // A 2 MB page: once uploaded its pixels are garbage in the large-object heap, which only a
+        // collection of the old generation frees; the window starts one in the background.
+        Frames(window, 2);
+        Assert.False(page.PixelsHeld);
+        Assert.Equal(1, window.CollectionsAsked);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (pixels.IsAlive && clock.Elapsed < TimeSpan.FromSeconds(5)) Frames(window, 1);
+        Assert.False(pixels.IsAlive, "the page's pixels were not collected");
+        // The C heap's free pages are handed back at the same moment, on a worker.
+        while (window.CHeapTrims == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Frames(window, 1);
+        Assert.Equal(1, window.CHeapTrims);
+        // Drawing it on asks for nothing more.
+        Frames(window, 5);
+        Assert.Equal(1, window.CollectionsAsked);
+        Assert.Equal(1, window.CHeapTrims);
     }
 
     /// <summary>A 1024x512 releasable page and a weak handle on its first pixel array (made apart so no local keeps it).</summary>
@@ -466,58 +452,42 @@ public class WindowTests
     [DisplayFact]
     public void With_the_window_open_a_large_C_heap_block_has_its_own_mapping_even_after_a_larger_one_was_freed()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
-        {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            // A 16 MB block freed (glibc would then serve blocks up to 16 MB from the heap, where the
-            // frames' small allocations fill the holes they leave), then a texture's 8 MB pixel store made.
-            System.Runtime.InteropServices.Marshal.FreeHGlobal(System.Runtime.InteropServices.Marshal.AllocHGlobal(16 << 20));
-            var before = MappedBlocks();
-            var block = System.Runtime.InteropServices.Marshal.AllocHGlobal(8 << 20);
-            var during = MappedBlocks();
-            System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
-            Assert.Equal(before + 1, during);
-            Assert.Equal(before, MappedBlocks());
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        // A 16 MB block freed (glibc would then serve blocks up to 16 MB from the heap, where the
+        // frames' small allocations fill the holes they leave), then a texture's 8 MB pixel store made.
+        System.Runtime.InteropServices.Marshal.FreeHGlobal(System.Runtime.InteropServices.Marshal.AllocHGlobal(16 << 20));
+        var before = MappedBlocks();
+        var block = System.Runtime.InteropServices.Marshal.AllocHGlobal(8 << 20);
+        var during = MappedBlocks();
+        System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+        Assert.Equal(before + 1, during);
+        Assert.Equal(before, MappedBlocks());
     }
 
     [DisplayFact]
     public void The_C_heap_counts_what_is_in_use_and_free_and_a_trim_hands_the_free_pages_back()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
-        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
-        try
-        {
-            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
-            // 32 MB in 64 KB blocks (served from the heap, not mapped on their own), written so they are
-            // resident; every other block freed leaves 16 MB of holes the heap keeps.
-            const int size = 64 << 10, count = 512;
-            var before = NativeHeap.Figures()!.Value;
-            var blocks = new IntPtr[count];
-            var ones = new byte[size];
-            Array.Fill(ones, (byte)1);
-            for (var i = 0; i < count; i++) System.Runtime.InteropServices.Marshal.Copy(ones, 0, blocks[i] = System.Runtime.InteropServices.Marshal.AllocHGlobal(size), size);
-            var held = NativeHeap.Figures()!.Value;
-            Assert.True(held.InUse - before.InUse > 28L << 20, $"in use rose by {(held.InUse - before.InUse) >> 20} MB");
-            for (var i = 0; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
-            var holed = NativeHeap.Figures()!.Value;
-            Assert.True(holed.Free - held.Free > 14L << 20, $"free rose by {(holed.Free - held.Free) >> 20} MB");
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        // 32 MB in 64 KB blocks (served from the heap, not mapped on their own), written so they are
+        // resident; every other block freed leaves 16 MB of holes the heap keeps.
+        const int size = 64 << 10, count = 512;
+        var before = NativeHeap.Figures()!.Value;
+        var blocks = new IntPtr[count];
+        var ones = new byte[size];
+        Array.Fill(ones, (byte)1);
+        for (var i = 0; i < count; i++) System.Runtime.InteropServices.Marshal.Copy(ones, 0, blocks[i] = System.Runtime.InteropServices.Marshal.AllocHGlobal(size), size);
+        var held = NativeHeap.Figures()!.Value;
+        Assert.True(held.InUse - before.InUse > 28L << 20, $"in use rose by {(held.InUse - before.InUse) >> 20} MB");
+        for (var i = 0; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
+        var holed = NativeHeap.Figures()!.Value;
+        Assert.True(holed.Free - held.Free > 14L << 20, $"free rose by {(holed.Free - held.Free) >> 20} MB");
 
-            var resident = ResidentBytes();
-            Assert.True(NativeHeap.Trim());
-            Assert.True(resident - ResidentBytes() > 8L << 20, $"the trim gave back {(resident - ResidentBytes()) >> 20} MB");
-            for (var i = 1; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        var resident = ResidentBytes();
+        Assert.True(NativeHeap.Trim());
+        Assert.True(resident - ResidentBytes() > 8L << 20, $"the trim gave back {(resident - ResidentBytes()) >> 20} MB");
+        for (var i = 1; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
     }
 
     /// <summary>The process's resident memory now (/proc/self/statm, in pages).</summary>
