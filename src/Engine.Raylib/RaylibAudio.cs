@@ -13,6 +13,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private sealed class Uploaded
     {
         public Sound Sound;
+        // The device the sound was uploaded to: a clip played again by a later window's device (one
+        // process, windows one after another) is uploaded anew, not played from a sound unloaded with
+        // the first device.
+        public RaylibAudio? Owner;
     }
 
     private sealed class Voice
@@ -47,7 +51,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     private Sound SoundOf(AudioClip clip)
     {
-        if (clip.BackendHandle is Uploaded up) return up.Sound;
+        if (clip.BackendHandle is Uploaded up && up.Owner == this) return up.Sound;
         Sound sound;
         fixed (short* p = clip.Samples)
         {
@@ -61,7 +65,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             };
             sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
         }
-        clip.BackendHandle = new Uploaded { Sound = sound };
+        clip.BackendHandle = new Uploaded { Sound = sound, Owner = this };
         _sounds.Add(sound);
         return sound;
     }
