@@ -596,6 +596,45 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void Each_part_frame_waits_its_frame_time_and_raises_its_event_in_the_step_it_shows()
+    {
+        StartField();
+        ParkHero();
+        var monster = Spawn(1001);
+        Headless.Run(2);
+        var driver = monster.CharAniController!;
+        var events = new List<(int Step, AnimationAction Action)>();
+        var step = 0;
+        driver.ConnectAniActionState(a => events.Add((step, a)));
+        // Four frames over 0.2 s: one frame every 0.05 s, three steps of 1/60 s, the third frame's event a hit.
+        var animation = new SpriteAnimation { AnimationGroup = CharacterState.Skill, AnimationID = "Four", Duration = 0.2f, Loop = false };
+        for (var i = 0; i < 4; i++) animation.ActionDatas.Add(new AnimationActionData { ActionID = i == 2 ? AnimationAction.AniAction : AnimationAction.None });
+        TableManager.Table<AnimationTableAsset>()!.m_spriteAniGroupData_Dic["Slime"].SpriteAnimation_Dic["Four"] = animation;
+        driver.PlayAnimation(CharacterState.Skill, "Four");
+        var shown = new List<int> { driver.NextFrame };
+        for (step = 1; step <= 16; step++)
+        {
+            Headless.Step();
+            shown.Add(driver.NextFrame);
+        }
+        // Each frame held for its frame time (three steps, a fourth where the sum of the steps rounds below it).
+        var changes = Enumerable.Range(1, shown.Count - 1).Where(i => shown[i] != shown[i - 1]).ToList();
+        Assert.Equal(new[] { 2, 3, 4 }, changes.Select(i => shown[i]));
+        var held = changes.Zip(changes.Skip(1), (a, b) => b - a).Prepend(changes[0]);
+        Assert.All(held, h => Assert.InRange(h, 3, 4));
+        Assert.Equal(changes[1], Assert.Single(events, e => e.Action == AnimationAction.AniAction).Step);
+        // The end comes once the last frame has had its time, never before.
+        var end = events.First(e => e.Action == AnimationAction.AniEnd).Step;
+        Assert.InRange(end - changes[2], 3, 4);
+        // A driver that takes over the playback (the hero's after-image) stands at the same frame.
+        var copy = new SceneObject(Host, "Copy").AddComponent<CharacterAniController>();
+        copy.CapyCharacterAniController(driver);
+        Assert.Same(driver.PlayingAnimation, copy.PlayingAnimation);
+        Assert.Equal(driver.NextFrame, copy.NextFrame);
+        Assert.Equal(driver.CurrentAniState, copy.CurrentAniState);
+    }
+
+    [Fact]
     public void A_sprite_effect_plays_its_frames_mirrored_and_returns_to_the_pool()
     {
         StartField();

@@ -1,5 +1,5 @@
-// The sprite-part animation of the battle characters: the part sprites of a character, the frame
-// selector that picks the animation and the frame, and the caches of the characters' sprite sets.
+// The sprite-part animation of the battle characters: the part sprites of a character and the choice of
+// its animation and frame, and the caches of the characters' sprite sets.
 using System.Globalization;
 using System.Numerics;
 using Korvane.Engine;
@@ -16,9 +16,12 @@ namespace Korvane
     }
 
     /// <summary>
-    /// A character's part sprites and the drawing of one frame of frame data onto them. The frame selector
-    /// it owns chooses the animation and the frame every engine frame and raises the frame events on the
-    /// fighter's callback.
+    /// A character's part sprites and the drawing of one frame of frame data onto them, and the frame
+    /// selection: which animation of a requested state plays, at most one frame per engine frame at the
+    /// fighter's animation speed, the hero's ready-then-swing attacks, looping states re-picked at every loop,
+    /// and the frame events passed to the fighter's callback. The selection's state lives in this object,
+    /// which the frame's step touches anyway: every character is stepped every frame, and most of them only
+    /// find their next frame not yet due.
     /// </summary>
     public sealed class CharacterAniController : Component
     {
@@ -30,7 +33,22 @@ namespace Korvane
         public List<AnimationPart> ChangedPart = new(64);
         private Material? m_myMaterial;
         private SceneObject? m_charTransform;
-        private CharacterAniFrameSelector? m_frameSeleter;
+        // The frame selection, set up by Init (or taken over from another driver): without it nothing plays.
+        private bool m_selectorMade;
+        private bool m_selectorBound;
+        private AnimationTableAsset? m_aniTableAsset;
+        private AttackAnimationTableAsset? m_attackAniTableAsset;
+        private Action<AnimationAction>? m_frameEvents;
+        private CharacterState m_currentAniState = CharacterState.Idle;
+        private CharacterState m_prevAniState;
+        private AttackAniType m_currAttackAniType;
+        private AniDirectionPoint m_endDirectionPoint = AniDirectionPoint.Up;
+        private AttackAniData? m_attackAnidata;
+        private SpriteAnimation? m_selectAnidata;
+        private float m_currentFrameturm;
+        private float m_currFrameProcessTime;
+        private float m_nextframeChangeTime;
+        private int m_nextFrame;
         private Action<AnimationAction>? m_aniAction;
         private AnimationSpriteLibraryAsset? m_animationSpriteLibraryAsset;
         private AnimationSpriteManager.ResolvedSprites? m_resolvedSprites;
@@ -45,11 +63,10 @@ namespace Korvane
         public WeaponParticleSortingOrder? WeaponEffect;
 
         public Dictionary<AnimationPart, SpriteAniPart> CharAniPart_Dic => m_charAniPart_Dic;
-        public CharacterAniFrameSelector? FrameSeleter => m_frameSeleter;
-        public SpriteAnimation? PlayingAnimation => m_frameSeleter?.SelectAniData;
-        public CharacterState CurrentAniState => m_frameSeleter?.CurrentAniState ?? CharacterState.Idle;
-        public AttackAniType CurrentAttackAniType => m_frameSeleter?.CurrentAttackAniType ?? AttackAniType.None;
-        public int NextFrame => m_frameSeleter?.NextFrameIndex ?? 0;
+        public SpriteAnimation? PlayingAnimation => m_selectorMade ? m_selectAnidata : null;
+        public CharacterState CurrentAniState => m_selectorMade ? m_currentAniState : CharacterState.Idle;
+        public AttackAniType CurrentAttackAniType => m_selectorMade ? m_currAttackAniType : AttackAniType.None;
+        public int NextFrame => m_selectorMade ? m_nextFrame : 0;
         public AnimationSpriteLibraryAsset? SpriteLibrary => m_animationSpriteLibraryAsset;
         public string VariationText => m_variationNum;
 
@@ -64,9 +81,12 @@ namespace Korvane
         /// </summary>
         public void Init(SceneObject fighter)
         {
-            m_frameSeleter ??= new CharacterAniFrameSelector();
-            m_frameSeleter.Init(this);
-            m_frameSeleter.ConnectAniActionCallBack(AniActionCallBack);
+            m_selectorMade = true;
+            m_currentAniState = CharacterState.Idle;
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
+            m_selectorBound = true;
+            m_frameEvents = AniActionCallBack;
             m_charTransform = fighter;
             m_charAniPart_Dic.Clear();
             Array.Clear(m_partByID);
@@ -91,16 +111,142 @@ namespace Korvane
 
         public void AniActionCallBack(AnimationAction action) => m_aniAction?.Invoke(action);
 
-        public void PlayAnimation(CharacterState state, string aniId) => m_frameSeleter?.PlayStateAnimation(state, aniId);
+        public void PlayAnimation(CharacterState state, string aniId)
+        {
+            if (m_selectorMade) PlayStateAnimation(state, aniId);
+        }
 
-        protected override void Update() => m_frameSeleter?.PlayNextAniFrame();
+        protected override void Update()
+        {
+            if (m_selectorMade) PlayNextAniFrame();
+        }
 
         /// <summary>Takes over another driver's playback (the after-image continues the hero's pose).</summary>
         public void CapyCharacterAniController(CharacterAniController source)
         {
-            if (source.m_frameSeleter is null) return;
-            m_frameSeleter ??= new CharacterAniFrameSelector();
-            m_frameSeleter.CopyFrom(source.m_frameSeleter);
+            if (!source.m_selectorMade) return;
+            m_selectorMade = true;
+            m_currentAniState = source.m_currentAniState;
+            m_prevAniState = source.m_prevAniState;
+            m_currAttackAniType = source.m_currAttackAniType;
+            m_endDirectionPoint = source.m_endDirectionPoint;
+            m_attackAnidata = source.m_attackAnidata;
+            m_selectAnidata = source.m_selectAnidata;
+            m_currentFrameturm = source.m_currentFrameturm;
+            m_currFrameProcessTime = source.m_currFrameProcessTime;
+            m_nextframeChangeTime = source.m_nextframeChangeTime;
+            m_nextFrame = source.m_nextFrame;
+        }
+
+        private static float Now => (float)GameHost.Current.Time.Time;
+
+        // The fighter the selection plays for: none until Init bound it.
+        private CharacterControllerBase? Owner => m_selectorBound ? m_characterControllerBase : null;
+
+        private void PlayStateAnimation(CharacterState state, string aniId)
+        {
+            var owner = Owner;
+            m_currentAniState = state;
+            if (owner is null || m_aniTableAsset is null) return;
+            var key = owner.GroupIndex;
+            SpriteAnimation? animation;
+            if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight && state is CharacterState.Skill or CharacterState.Attack)
+            {
+                animation = state == CharacterState.Skill ? m_aniTableAsset.GetAniData(key, aniId) : null;
+                if (animation is not null)
+                {
+                    m_currAttackAniType = AttackAniType.None;
+                    m_endDirectionPoint = AniDirectionPoint.Up;
+                }
+                else
+                {
+                    m_currentAniState = CharacterState.Attack;
+                    m_currAttackAniType = owner.IsTurnAttack ? AttackAniType.AttackTurnReady : AttackAniType.Rready;
+                    SetAttackAniData();
+                    animation = m_attackAnidata is null ? null : m_aniTableAsset.GetAniData(key, m_attackAnidata.AnimationID);
+                }
+            }
+            else
+            {
+                if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight) m_currAttackAniType = AttackAniType.None;
+                animation = string.IsNullOrEmpty(aniId) ? m_aniTableAsset.GetRandomStateAniData(key, state) : m_aniTableAsset.GetAniData(key, aniId);
+            }
+            m_selectAnidata = animation;
+            m_prevAniState = state;
+            SetCurrentAniData();
+            PlayNextAniFrame();
+        }
+
+        private void SetAttackAniData()
+        {
+            m_attackAnidata = m_attackAniTableAsset?.GetAttackAniData(m_currAttackAniType, m_endDirectionPoint);
+            if (m_attackAnidata is not null && m_attackAnidata.AniType == AttackAniType.Attack) m_endDirectionPoint = m_attackAnidata.EndDirection;
+        }
+
+        private void SetCurrentAniData()
+        {
+            var count = m_selectAnidata?.ActionDatas.Count ?? 0;
+            m_currentFrameturm = count > 0 ? m_selectAnidata!.Duration / count : 0;
+            m_nextFrame = 0;
+            m_currFrameProcessTime = Now;
+            m_nextframeChangeTime = Now;
+        }
+
+        private void PlayNextAniFrame()
+        {
+            var animation = m_selectAnidata;
+            var owner = Owner;
+            if (animation is null || owner is null) return;
+            m_currFrameProcessTime += GameHost.Current.Time.DeltaTime * owner.AniControllerSpeed;
+            if (m_currFrameProcessTime < m_nextframeChangeTime) return;
+            var frames = animation.ActionDatas;
+            if (m_nextFrame < frames.Count)
+            {
+                if (m_nextFrame == 0)
+                {
+                    m_frameEvents?.Invoke(AnimationAction.AniStart);
+                    // The start event may have asked for another animation, which then drew its own first frame.
+                    if (!ReferenceEquals(m_selectAnidata, animation)) return;
+                }
+                var frame = frames[m_nextFrame];
+                if (m_selectorBound) SetAnimationActionData(frame);
+                m_nextframeChangeTime = Now + m_currentFrameturm;
+                m_currFrameProcessTime = Now;
+                m_nextFrame++;
+                OnFrameCallBack(frame.ActionID);
+                return;
+            }
+            if (!animation.Loop)
+            {
+                OnFrameCallBack(AnimationAction.AniEnd);
+                return;
+            }
+            if (owner.MyActorType == ActorType.Knight && animation.AnimationID == "BerserkerMode")
+            {
+                SetCurrentAniData();
+                PlayNextAniFrame();
+                return;
+            }
+            PlayStateAnimation(animation.AnimationGroup, "");
+        }
+
+        private void OnFrameCallBack(AnimationAction action)
+        {
+            if (action == AnimationAction.None) return;
+            if (action == AnimationAction.AniEnd && m_currentAniState == CharacterState.Attack)
+            {
+                if (m_currAttackAniType is AttackAniType.Rready or AttackAniType.AttackTurnReady)
+                {
+                    m_currAttackAniType = AttackAniType.Attack;
+                    SetAttackAniData();
+                    var owner = Owner;
+                    m_selectAnidata = m_attackAnidata is null || owner is null ? null : m_aniTableAsset?.GetAniData(owner.GroupIndex, m_attackAnidata.AnimationID);
+                    SetCurrentAniData();
+                    return;
+                }
+                if (m_currAttackAniType == AttackAniType.Attack) m_currAttackAniType = AttackAniType.None;
+            }
+            m_frameEvents?.Invoke(action);
         }
 
         public void SetAnimationActionData(AnimationActionData frame)
@@ -229,173 +375,6 @@ namespace Korvane
                 var part = m_charAniPart[i];
                 if (part.PartID != AnimationPart.Body && part.Renderer is not null) part.Renderer.Sprite = null;
             }
-        }
-    }
-
-    /// <summary>
-    /// Chooses which animation and which frame a character shows: the animation of a requested state,
-    /// at most one frame per engine frame at the fighter's animation speed, the hero's ready-then-swing
-    /// attacks, looping states re-picked at every loop, and the frame events passed to the driver.
-    /// </summary>
-    public sealed class CharacterAniFrameSelector
-    {
-        private AnimationTableAsset? m_aniTableAsset;
-        private AttackAnimationTableAsset? m_attackAniTableAsset;
-        private CharacterAniController? m_charAniController;
-        private Action<AnimationAction>? m_aniAction;
-        private CharacterState m_currentAniState = CharacterState.Idle;
-        private CharacterState m_prevAniState;
-        private AttackAniType m_currAttackAniType;
-        private AniDirectionPoint m_endDirectionPoint = AniDirectionPoint.Up;
-        private AttackAniData? m_attackAnidata;
-        private SpriteAnimation? m_selectAnidata;
-        private float m_currentFrameturm;
-        private float m_currFrameProcessTime;
-        private float m_nextframeChangeTime;
-        private int m_nextFrame;
-
-        public SpriteAnimation? SelectAniData => m_selectAnidata;
-        public CharacterState CurrentAniState => m_currentAniState;
-        public CharacterState PrevAniState => m_prevAniState;
-        public AttackAniType CurrentAttackAniType => m_currAttackAniType;
-        public int NextFrameIndex => m_nextFrame;
-        public float FrameTurm => m_currentFrameturm;
-
-        private static float Now => (float)GameHost.Current.Time.Time;
-
-        public void Init(CharacterAniController driver)
-        {
-            m_currentAniState = CharacterState.Idle;
-            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
-            m_charAniController = driver;
-        }
-
-        public void ConnectAniActionCallBack(Action<AnimationAction> callback) => m_aniAction = callback;
-
-        private CharacterControllerBase? Owner => m_charAniController?.m_characterControllerBase;
-
-        public void PlayStateAnimation(CharacterState state, string aniId)
-        {
-            var owner = Owner;
-            m_currentAniState = state;
-            if (owner is null || m_aniTableAsset is null) return;
-            var key = owner.GroupIndex;
-            SpriteAnimation? animation;
-            if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight && state is CharacterState.Skill or CharacterState.Attack)
-            {
-                animation = state == CharacterState.Skill ? m_aniTableAsset.GetAniData(key, aniId) : null;
-                if (animation is not null)
-                {
-                    m_currAttackAniType = AttackAniType.None;
-                    m_endDirectionPoint = AniDirectionPoint.Up;
-                }
-                else
-                {
-                    m_currentAniState = CharacterState.Attack;
-                    m_currAttackAniType = owner.IsTurnAttack ? AttackAniType.AttackTurnReady : AttackAniType.Rready;
-                    SetAttackAniData();
-                    animation = m_attackAnidata is null ? null : m_aniTableAsset.GetAniData(key, m_attackAnidata.AnimationID);
-                }
-            }
-            else
-            {
-                if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight) m_currAttackAniType = AttackAniType.None;
-                animation = string.IsNullOrEmpty(aniId) ? m_aniTableAsset.GetRandomStateAniData(key, state) : m_aniTableAsset.GetAniData(key, aniId);
-            }
-            m_selectAnidata = animation;
-            m_prevAniState = state;
-            SetCurrentAniData();
-            PlayNextAniFrame();
-        }
-
-        public void SetAttackAniData()
-        {
-            m_attackAnidata = m_attackAniTableAsset?.GetAttackAniData(m_currAttackAniType, m_endDirectionPoint);
-            if (m_attackAnidata is not null && m_attackAnidata.AniType == AttackAniType.Attack) m_endDirectionPoint = m_attackAnidata.EndDirection;
-        }
-
-        public void SetCurrentAniData()
-        {
-            var count = m_selectAnidata?.ActionDatas.Count ?? 0;
-            m_currentFrameturm = count > 0 ? m_selectAnidata!.Duration / count : 0;
-            m_nextFrame = 0;
-            m_currFrameProcessTime = Now;
-            m_nextframeChangeTime = Now;
-        }
-
-        public void Updated() => PlayNextAniFrame();
-
-        public void PlayNextAniFrame()
-        {
-            var animation = m_selectAnidata;
-            var owner = Owner;
-            if (animation is null || owner is null) return;
-            m_currFrameProcessTime += GameHost.Current.Time.DeltaTime * owner.AniControllerSpeed;
-            if (m_currFrameProcessTime < m_nextframeChangeTime) return;
-            var frames = animation.ActionDatas;
-            if (m_nextFrame < frames.Count)
-            {
-                if (m_nextFrame == 0)
-                {
-                    m_aniAction?.Invoke(AnimationAction.AniStart);
-                    // The start event may have asked for another animation, which then drew its own first frame.
-                    if (!ReferenceEquals(m_selectAnidata, animation)) return;
-                }
-                var frame = frames[m_nextFrame];
-                m_charAniController?.SetAnimationActionData(frame);
-                m_nextframeChangeTime = Now + m_currentFrameturm;
-                m_currFrameProcessTime = Now;
-                m_nextFrame++;
-                OnFrameCallBack(frame.ActionID);
-                return;
-            }
-            if (!animation.Loop)
-            {
-                OnFrameCallBack(AnimationAction.AniEnd);
-                return;
-            }
-            if (owner.MyActorType == ActorType.Knight && animation.AnimationID == "BerserkerMode")
-            {
-                SetCurrentAniData();
-                PlayNextAniFrame();
-                return;
-            }
-            PlayStateAnimation(animation.AnimationGroup, "");
-        }
-
-        public void OnFrameCallBack(AnimationAction action)
-        {
-            if (action == AnimationAction.None) return;
-            if (action == AnimationAction.AniEnd && m_currentAniState == CharacterState.Attack)
-            {
-                if (m_currAttackAniType is AttackAniType.Rready or AttackAniType.AttackTurnReady)
-                {
-                    m_currAttackAniType = AttackAniType.Attack;
-                    SetAttackAniData();
-                    var owner = Owner;
-                    m_selectAnidata = m_attackAnidata is null || owner is null ? null : m_aniTableAsset?.GetAniData(owner.GroupIndex, m_attackAnidata.AnimationID);
-                    SetCurrentAniData();
-                    return;
-                }
-                if (m_currAttackAniType == AttackAniType.Attack) m_currAttackAniType = AttackAniType.None;
-            }
-            m_aniAction?.Invoke(action);
-        }
-
-        /// <summary>Takes over another selector's playback state.</summary>
-        public void CopyFrom(CharacterAniFrameSelector source)
-        {
-            m_currentAniState = source.m_currentAniState;
-            m_prevAniState = source.m_prevAniState;
-            m_currAttackAniType = source.m_currAttackAniType;
-            m_endDirectionPoint = source.m_endDirectionPoint;
-            m_attackAnidata = source.m_attackAnidata;
-            m_selectAnidata = source.m_selectAnidata;
-            m_currentFrameturm = source.m_currentFrameturm;
-            m_currFrameProcessTime = source.m_currFrameProcessTime;
-            m_nextframeChangeTime = source.m_nextframeChangeTime;
-            m_nextFrame = source.m_nextFrame;
         }
     }
 }
