@@ -289,7 +289,7 @@ public sealed class WorldRenderer
             _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder), Shown = sprite.Visible };
             sprite.Slot = slot;
             sprite.SlotWorld = this;
-            var t = sprite.Transform;
+            var t = sprite.KeptTransform ?? sprite.Transform;
             sprite.NextDrawn = t.Drawn;
             t.Drawn = sprite;
             t.RelinkDrawn();
@@ -315,7 +315,7 @@ public sealed class WorldRenderer
             s.Slot = -1;
             s.SlotWorld = null;
             _sprites--;
-            var t = s.Transform;
+            var t = s.KeptTransform ?? s.Transform;
             if (t.Drawn == s) t.Drawn = s.NextDrawn;
             else
                 for (var r = t.Drawn; r is not null; r = r.NextDrawn)
