@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.Platform.Chat;
@@ -110,5 +111,31 @@ public sealed class ChatPictureTests : ShippedGameTest
         Headless.Step();
         Assert.Equal("mine again", chat.m_recentChatBubble.ContentText);
         Assert.Same(own, chat.m_recentChatBubble.m_profile.Sprite);
+    }
+
+    [Fact]
+    public void Blocking_a_speaker_in_the_guild_chat_leaves_the_other_lines_as_they_were_and_the_strip_repeats_the_newest_left()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<ChatGuildDialog>();
+        var guild = Dialog<ChatGuildDialog>();
+        Assert.True(StepUntil(() => guild.isEnter, 5000), "the guild chat did not open");
+        var me = BackEndClient.UserInDate;
+        foreach (var (sender, name, text) in new[] { (me, "Me", "first from me, long enough to be cut"), ("rude", "Rude", "rude words") })
+        {
+            var line = new ChatMessageInfo { SenderId = sender, SenderName = name, Text = text + "`G1`2`0" };
+            Message.Send(new Korvane.Event.ShowGuildChatMessageMsg { UID = sender, NickName = name, ChatMessage = text, Server = "G1", Rank = 2, messageInfo = line, IsMyMessage = sender == me });
+        }
+        Headless.Step();
+        Assert.Equal("rude words", guild.m_recentChatBubble!.ContentText);
+
+        ChatManager.Instance.SendBlockUser(guild.m_uIChatBubbleElementPool[^1].GetMessageInfo());
+        Headless.Step();
+        // The player's line keeps its words and its sender; the strip repeats it, cut, with the player's own picture.
+        var mine = Assert.Single(guild.m_uIChatBubbleElementPool, b => b.SceneObject.ActiveSelf);
+        Assert.Equal(("first from me, long enough to be cut", "[Me]", me), (mine.ContentText, mine.NameText, mine.GetUserID()));
+        Assert.Equal(("first from me, long...", "[Me]", ""), (guild.m_recentChatBubble.ContentText, guild.m_recentChatBubble.NameText, guild.m_recentChatBubble.GetUserID()));
+        Assert.Same(PlayerDataManager.Instance.GetProfileSprite(0), guild.m_recentChatBubble.m_profile!.Sprite);
+        Assert.DoesNotContain(guild.Lines, l => l.Contains("rude", StringComparison.Ordinal));
     }
 }
