@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
@@ -47,6 +50,26 @@ public sealed class ArenaGameTests : ShippedGameTest
 
     private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
 
+    /// <summary>Whether the picture's place drew the sprite this frame.</summary>
+    private bool PictureDrawn(Image picture, Sprite sprite)
+    {
+        var place = picture.Rect.ScreenRect;
+        return picture.Rect.WasDrawn && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && place.Contains(c.Rect.Center)
+            && ReferenceEquals(c.Texture!.Root, sprite.Texture.Root) && c.Source == sprite.Rect);
+    }
+
+    /// <summary>The doll layers that gear ids name for the slot kinds a doll wears, as the gear chart gives their art.</summary>
+    private static List<string> WornLayers(IReadOnlyDictionary<V2Enum_Goods, int> gear)
+    {
+        var layers = new List<string>();
+        foreach (var (kind, layer) in new[] { (V2Enum_Goods.Belt, "hero/legs/"), (V2Enum_Goods.Shoes, "hero/boots/"), (V2Enum_Goods.Armor, "hero/armour/"), (V2Enum_Goods.Gloves, "hero/gloves/"), (V2Enum_Goods.Helmet, "hero/helmet/") })
+        {
+            if (gear.TryGetValue(kind, out var id) && CharacterGearManager.Instance.GetCharacterGearData(id) is { } row && row.GearType == kind)
+                layers.Add(layer + row.ResourceIndex.ToString(CultureInfo.InvariantCulture));
+        }
+        return layers;
+    }
+
     /// <summary>Fights the current arena battle to its result and back to the stage; returns the winner.</summary>
     private ActorType FightToResult(int decidedBefore)
     {
@@ -63,15 +86,18 @@ public sealed class ArenaGameTests : ShippedGameTest
         }
         // Both players' portraits, names and ranks, and each friendly fighter's row with its ally's portrait.
         var screen = Dialog<AllyArenaProcessDialog>();
-        // Each side's portrait is its profile's picture; a profile without a picture shows none.
-        foreach (var (info, profile) in new[] { (screen.friendUserInfo, PlayerDataContainer.Profile), (screen.foeUserInfo, Arena.currentBattleEnemyInfo.Profile) })
+        // The player's portrait is the player's own picture; the opponent's is drawn from the opponent's record
+        // (their picture number and the gear their card wears), never the player's worn look.
+        var foe = Arena.currentBattleEnemyInfo;
+        foreach (var (info, picture) in new[] { (screen.friendUserInfo, PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile)), (screen.foeUserInfo, CharacterProfilePictures.CardLook(foe.Profile, foe.Gear)) })
         {
-            var picture = PlayerDataManager.Instance.GetProfileSprite(profile);
+            Assert.NotNull(picture);
             var image = Assert.Single(info.UserProfile);
-            Assert.Equal(picture is not null, image.SceneObject.ActiveInHierarchy);
-            if (picture is not null) Assert.True(image.Rect.WasDrawn && ReferenceEquals(picture, image.Sprite));
+            Assert.True(image.SceneObject.ActiveInHierarchy);
+            Assert.True(PictureDrawn(image, picture), "a side's portrait is not drawn: " + picture.Name);
         }
-        Assert.NotNull(PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile));
+        var foeLook = Assert.Single(screen.foeUserInfo.UserProfile).Sprite!;
+        Assert.All(WornLayers(foe.Gear), layer => Assert.Contains(layer, foeLook.Name));
         Assert.True(UiQuery.IsTextShown(Host, Arena.currentBattleEnemyInfo.NickName));
         var deck = Arena.IFF_Friend.Fighters.Values.Select(f => f.MyAllyData!.AllyDataIndex).ToList();
         var rows = screen.m_rows.Where(r => r.Root!.ActiveSelf).ToList();
@@ -411,11 +437,69 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal(800, Amount(V2Enum_Point.Dia));
     }
 
+    private static string Doll(int body, int boots = 0, int helmet = 0) => "hero/doll:" + string.Join('+', HeroDoll.Layers(body, 0, boots, 0, 0, helmet));
+
+    [Fact]
+    public void The_opponent_s_portrait_is_drawn_from_the_opponent_s_own_record_and_an_untrusted_record_shows_the_default_body()
+    {
+        Boot();
+        // The player wears an armour, so the player's own look differs from any bare body.
+        var gear = CharacterGearManager.Instance;
+        var armour = gear.GetCharacterGearAllData(V2Enum_Goods.Armor).Last();
+        GoodsManager.Instance.AddGoodsAmount((int)armour.GearType, armour.Index, 1);
+        Assert.True(gear.DoEquipGear(armour));
+        var worn = "hero/armour/" + armour.ResourceIndex.ToString(CultureInfo.InvariantCulture);
+        var own = PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile)!;
+        Assert.Contains(worn, own.Name);
+
+        var skin = CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)!.First(s => s.SkinIndex > 0);
+        var ally = PlayerDataManager.Instance.GetCharacterProfileDatas().First(p => p.isAlly && p.sprite is not null);
+        var helmet = gear.GetCharacterGearAllData(V2Enum_Goods.Helmet)[1];
+        var boots = gear.GetCharacterGearAllData(V2Enum_Goods.Shoes)[2];
+        var body = Define.PlayerSpriteVariationNumber;
+        var foe = Arena.currentBattleEnemyInfo;
+        foreach (var (profile, pieces, look) in new (int Profile, (V2Enum_Goods Kind, int Id)[] Gear, string Look)[]
+        {
+            (0, [], Doll(body)),
+            (skin.SkinIndex, [], Doll(skin.ResourceIndex)),
+            (ally.profileIndex, [], ally.sprite!.Name),
+            // The pieces the opponent's card wears, on the body of their picture.
+            (0, [(V2Enum_Goods.Helmet, helmet.Index), (V2Enum_Goods.Shoes, boots.Index)], Doll(body, boots.ResourceIndex, helmet.ResourceIndex)),
+            (skin.SkinIndex, [(V2Enum_Goods.Helmet, helmet.Index)], Doll(skin.ResourceIndex, helmet: helmet.ResourceIndex)),
+            // Untrusted records: an unknown picture number, pieces the chart lacks or holds for another slot.
+            (987654, [], Doll(body)),
+            (-3, [], Doll(body)),
+            (0, [(V2Enum_Goods.Armor, 99999), (V2Enum_Goods.Gloves, -7), (V2Enum_Goods.Belt, int.MaxValue), (V2Enum_Goods.Helmet, armour.Index)], Doll(body)),
+        })
+        {
+            foe.NickName = "Stranger";
+            foe.Profile = profile;
+            foe.Gear.Clear();
+            foreach (var (kind, id) in pieces) foe.Gear[kind] = id;
+            IDialog.RequestDialogEnter<AllyArenaProcessDialog>();
+            var screen = Dialog<AllyArenaProcessDialog>();
+            Assert.True(Frames(() => screen.isEnter, 600), "the battle screen did not open");
+            Headless.Run(2);
+            var picture = Assert.Single(screen.foeUserInfo.UserProfile);
+            Assert.True(picture.Sprite is not null, $"profile {profile}: no opponent picture");
+            Assert.Equal(look, picture.Sprite.Name);
+            Assert.DoesNotContain(worn, picture.Sprite.Name);
+            Assert.True(PictureDrawn(picture, picture.Sprite), $"profile {profile}: the opponent's picture is not drawn");
+            var mine = Assert.Single(screen.friendUserInfo.UserProfile);
+            Assert.Same(own, mine.Sprite);
+            Assert.True(PictureDrawn(mine, own), "the player's own picture is not drawn");
+            IDialog.RequestDialogExit<AllyArenaProcessDialog>();
+            Assert.True(Frames(() => !screen.isEnter, 600));
+        }
+    }
+
     [Fact]
     public void The_lobby_opens_from_the_dungeon_list_and_placement_and_ranked_battles_are_fought_to_a_result()
     {
         Boot();
-        if (!Arena.IsArenaPlayTime()) return; // the settlement window: no match can start
+        // The season's weekly settlement window shuts the matches (its own test covers it); outside it this
+        // test fights whatever the day, so the season's end is moved past the test.
+        Arena.ArenaEndTime = Math.Max(Arena.ArenaEndTime, TimeManager.Instance.Current_TimeStamp + 86400);
         Click("Dungeon");
         Click("Arena");
         var lobby = Dialog<AllyArenaContentDialog>();

@@ -67,11 +67,11 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.Equal(other.m_contentBG!.Color, own.m_contentBG!.Color);
         Headless.Step();
         Assert.False(own.m_showReportPopup!.Rect.WasDrawn);
-        // The player's line shows the player's worn profile picture, and every line a picture of its speaker's number.
+        // The player's line shows the player's worn profile picture, and every other line the picture of its speaker's number.
         var mine = chat.ShownLines.First(l => l.ContentText == "hello from me" && l.NameText == me);
         Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, mine.m_profile!.Sprite);
         Assert.True(mine.m_profile.SceneObject.ActiveSelf);
-        Assert.All(chat.ShownLines, l => Assert.Same(PlayerDataManager.Instance.GetProfileSprite(l.m_myProfile), l.m_profile!.Sprite));
+        Assert.All(chat.ShownLines.Where(l => l.GetUserID() != BackEndClient.UserInDate), l => Assert.Same(CharacterProfilePictures.CardLook(l.m_myProfile), l.m_profile!.Sprite));
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.
@@ -124,7 +124,6 @@ public sealed class SocialScreenTests : ShippedGameTest
     public void A_chat_line_shows_its_speaker_s_picture_in_the_rank_frame_with_the_rank_mark_and_its_text_box_grows_to_the_widest_then_wraps()
     {
         var chat = OpenQuietChat();
-        var players = PlayerDataManager.Instance;
         var shortText = "Who is in for the raid?";
         var longText = string.Join(" ", Enumerable.Repeat("Meet at the gate after the boss falls, bring potions and a spare shield.", 2));
         foreach (var (rank, profile, text, mark, frame) in new (int, int, string, string?, string?)[]
@@ -147,8 +146,8 @@ public sealed class SocialScreenTests : ShippedGameTest
             Assert.Same(frame is null ? null : GameIcons.Mapped(frame, tinted: true), line.m_profile_Frame!.Sprite);
             if (frame is not null) Assert.NotNull(line.m_profile_Frame.Sprite);
             Assert.True(Drawn(line.m_profile_Frame));
-            // A profile number the game has no picture of shows picture 0.
-            Assert.Same(players.GetProfileSprite(profile) ?? players.GetProfileSprite(0), line.m_profile!.Sprite);
+            // Another speaker's profile number the game has no picture of shows the default body, as picture 0 does.
+            Assert.Same(CharacterProfilePictures.CardLook(0), line.m_profile!.Sprite);
             Assert.NotNull(line.m_profile.Sprite);
             Assert.True(Drawn(line.m_profile));
 

@@ -218,6 +218,7 @@ namespace Korvane.Managers
         private static void ResetEnemy(BattleEnemyInfo enemy)
         {
             enemy.Profile = 0;
+            enemy.Gear.Clear();
             enemy.Rank = -1;
             enemy.AllyArenaPoint = 0;
             enemy.WinPoint = Define.AllyArenaRankPointBaseForWin;
@@ -229,6 +230,8 @@ namespace Korvane.Managers
         private static void CopyEnemy(BattleEnemyInfo from, BattleEnemyInfo to)
         {
             to.Profile = from.Profile;
+            to.Gear.Clear();
+            foreach (var (kind, id) in from.Gear) to.Gear[kind] = id;
             to.Rank = from.Rank;
             to.AllyArenaPoint = from.AllyArenaPoint;
             to.WinPoint = from.WinPoint;
@@ -291,6 +294,7 @@ namespace Korvane.Managers
                         if (row["ArenaPoint"] is { } point) enemy.AllyArenaPoint = Math.Max(0, ColumnValues.CellText(point).ToLong());
                     }
                     enemy.Profile = Math.Max(0, detail.profile);
+                    foreach (var (kind, id) in detail.gearEquipId) enemy.Gear[kind] = id;
                     enemy.Rank = Text(picked, "rank").ToInt();
                     enemy.NickName = ServerText.Plain(Text(picked, "nickname"));
                     SetCurrentUserRankPoint(enemy);
@@ -409,6 +413,7 @@ namespace Korvane.Managers
             }
             var enemy = currentBattleEnemyInfo;
             enemy.Profile = 0;
+            enemy.Gear.Clear();
             enemy.Rank = -1;
             enemy.AllyArenaPoint = 0;
             enemy.NickName = LocalStringManager.Instance.GetLocalString(string.Format(CultureInfo.InvariantCulture, "allyArenaTestBot/{0}/name", bot.ResourceIndex));
@@ -439,6 +444,7 @@ namespace Korvane.Managers
             }
             var enemy = currentBattleEnemyInfo;
             enemy.Profile = 0;
+            enemy.Gear.Clear();
             enemy.Rank = -1;
             enemy.AllyArenaPoint = 0;
             enemy.NickName = LocalStringManager.Instance.GetLocalString(string.Format(CultureInfo.InvariantCulture, "allyArenaFakeEnemy/{0}/name", row?.ResourceIndex ?? 0));

@@ -90,7 +90,8 @@ namespace Korvane.UI
             var foe = arena.currentBattleEnemyInfo;
             if (!string.IsNullOrEmpty(foe.NickName))
             {
-                foeUserInfo.SetUserProfile(PlayerDataManager.Instance.GetProfileSprite(foe.Profile));
+                // The opponent in their own look, from their record: never the local player's worn gear.
+                foeUserInfo.SetUserProfile(CharacterProfilePictures.CardLook(foe.Profile, foe.Gear));
                 foeUserInfo.SetUserName(foe.NickName);
                 foeUserInfo.SetUserRank(foe.Rank);
                 foeUserInfo.SetUserRankPoint(foe.AllyArenaPoint);

@@ -366,6 +366,9 @@ namespace Korvane
     public sealed class BattleEnemyInfo
     {
         public int Profile;
+
+        /// <summary>The gear ids the opponent's card says they wear, by slot kind (empty for the arena's own bots): their picture wears them.</summary>
+        public readonly Dictionary<V2Enum_Goods, int> Gear = new();
         public int Rank = -1;
         public long AllyArenaPoint;
         public long WinPoint;

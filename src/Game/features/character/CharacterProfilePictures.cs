@@ -53,15 +53,26 @@ public static class CharacterProfilePictures
     public static Sprite? CardLook(RankDetailInfo card)
     {
         ArgumentNullException.ThrowIfNull(card);
+        return CardLook(card.profile, card.gearEquipId);
+    }
+
+    /// <summary>
+    /// Another player's picture from what their record gives: a profile number and, where known, the gear ids
+    /// they wear by slot kind (none: the bare body of that picture). The same rules as for a whole card: an
+    /// ally picture is the ally's, an unknown number shows the hero's own body, an unknown or wrong-slot gear
+    /// id is drawn as not worn. Chat lines carry only the number; the arena's opponent also its worn gear.
+    /// </summary>
+    public static Sprite? CardLook(int profile, IReadOnlyDictionary<V2Enum_Goods, int>? gear = null)
+    {
         var players = PlayerDataManager.isAlive ? PlayerDataManager.Instance : null;
-        var picture = players?.GetProfile(card.profile);
+        var picture = players?.GetProfile(profile);
         if (picture is { isAlly: true }) return picture.sprite;
-        var body = picture is null ? Define.PlayerSpriteVariationNumber : BodyNumber(card.profile);
+        var body = picture is null ? Define.PlayerSpriteVariationNumber : BodyNumber(profile);
         var gears = CharacterGearManager.isAlive ? CharacterGearManager.Instance : null;
         var art = new int[DollSlots.Length];
-        for (var i = 0; i < DollSlots.Length; i++)
+        for (var i = 0; gear is not null && i < DollSlots.Length; i++)
         {
-            if (!card.gearEquipId.TryGetValue(DollSlots[i], out var id) || id <= 0) continue;
+            if (!gear.TryGetValue(DollSlots[i], out var id) || id <= 0) continue;
             if (gears?.GetCharacterGearData(id) is { } row && row.GearType == DollSlots[i]) art[i] = row.ResourceIndex;
         }
         return HeroDoll.Portrait(body, art[0], art[1], art[2], art[3], art[4])

@@ -395,12 +395,15 @@ public sealed class UIChatBubbleElement : Component
         var obj = back.SceneObject;
         var bubble = obj.AddComponent<UIChatBubbleElement>();
         bubble.m_contentBG = back;
-        bubble.m_nameTitle = obj.OutsideText("Name", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 10, 0).Size(230, 60);
-        bubble.m_contentText = obj.OutsideText("Text", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 250, 0).Size(640, 60);
+        // The speaker's picture, small, before the name: the player's own lines and others' tell apart at a glance.
+        bubble.m_profile = obj.Image("Profile", Color.White).At(Anchor.Left, 6, 0).Size(64, 64);
+        bubble.m_profile.PreserveAspect = true;
+        bubble.m_nameTitle = obj.OutsideText("Name", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 76, 0).Size(200, 60);
+        bubble.m_contentText = obj.OutsideText("Text", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 286, 0).Size(620, 60);
         bubble.m_nameTitle.AutoSize = true;
         bubble.m_nameTitle.MinFontSize = 16;
         // The strip passes presses to the button under it, which opens the full form.
-        back.RaycastTarget = bubble.m_nameTitle.RaycastTarget = bubble.m_contentText.RaycastTarget = false;
+        back.RaycastTarget = bubble.m_profile.RaycastTarget = bubble.m_nameTitle.RaycastTarget = bubble.m_contentText.RaycastTarget = false;
         return bubble;
     }
 
@@ -416,11 +419,9 @@ public sealed class UIChatBubbleElement : Component
         myMessageInfo = line;
         m_myRank = rank;
         m_myProfile = profile;
-        // The speaker's profile picture by its number, or picture 0 where the game has no picture of that number.
         if (m_profile is not null)
         {
-            var players = PlayerDataManager.isAlive ? PlayerDataManager.Instance : null;
-            var picture = players?.GetProfileSprite(profile) ?? players?.GetProfileSprite(0);
+            var picture = SpeakerPicture(uid is { Length: > 0 } ? uid : line?.SenderId ?? "", profile);
             m_profile.Sprite = picture;
             m_profile.SceneObject.SetActive(picture is not null);
         }
@@ -441,6 +442,20 @@ public sealed class UIChatBubbleElement : Component
         if (m_contentBGPoint is not null) m_contentBGPoint.Color = backColor;
         m_showReportPopup?.SceneObject.SetActive(line is not null);
         SetTextWidth();
+    }
+
+    /// <summary>
+    /// The picture of a line's speaker. The player's own line shows the player's own picture of that number
+    /// (a doll of the gear worn now), or picture 0 where the game has none of that number. Another speaker's
+    /// line carries only a picture number, so it shows that picture's bare body (an ally picture as itself,
+    /// an unknown number the hero's default body), never the local player's worn gear. The speaker is the
+    /// line's sender id or, where the widget keeps none (the strip), the received line's sender.
+    /// </summary>
+    public static Sprite? SpeakerPicture(string speaker, int profile)
+    {
+        if (speaker.Length == 0 || speaker != Korvane.TheBackEnd.BackEndClient.UserInDate) return CharacterProfilePictures.CardLook(profile);
+        var players = PlayerDataManager.isAlive ? PlayerDataManager.Instance : null;
+        return players?.GetProfileSprite(profile) ?? players?.GetProfileSprite(0);
     }
 
     /// <summary>The mark of ranks 1 to 3 and the frame of ranks 1 and 2 (the ordinary frame otherwise); a picture the game lacks is skipped.</summary>

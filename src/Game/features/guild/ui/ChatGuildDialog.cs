@@ -158,7 +158,7 @@ public sealed class ChatGuildDialog : IDialog
             m_uIChatBubbleElementPool.InsertRange(0, hidden);
         }
         var newest = m_uIChatBubbleElementPool[^1];
-        if (newest.m_myUserUid.Length > 0 && m_recentChatBubble is not null) m_recentChatBubble.SetCloneBubble(newest, true);
+        if (newest.m_myUserUid.Length > 0 && m_recentChatBubble is not null) newest.SetCloneBubble(m_recentChatBubble, true);
         else m_recentChatBubble?.SetBubble(null, "", "", 0, 0, "", "", m_orderNameColor, m_orderContentColor, m_orderBGColor);
     }
 
