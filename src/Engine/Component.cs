@@ -43,6 +43,8 @@ public abstract class Component
     internal int LateSlot = -1;
     internal int FixedSlot = -1;
     internal bool PendingStart;
+    // The call lists its type overrides a callback of (the registry's flags), found when it is created.
+    internal byte CallKinds;
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 

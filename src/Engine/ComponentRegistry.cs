@@ -38,6 +38,8 @@ public sealed class ComponentRegistry
     {
         if (AddLive(c)) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_liveTypes, c.GetType(), out _)++;
         c.Created = true;
+        // Which lists the type joins is found once a component, not looked up at each enable.
+        c.CallKinds = (byte)OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
         try { c.InvokeOnCreate(); }
         catch (Exception ex) { Log.Exception(ex, $"OnCreate of {c}"); }
         if (!c.IsDestroyed) RefreshEnabledState(c);
@@ -72,7 +74,7 @@ public sealed class ComponentRegistry
 
     private void Register(Component c)
     {
-        var kinds = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        var kinds = (CallKind)c.CallKinds;
         if ((kinds & CallKind.Update) != 0) _update.Add(c);
         if ((kinds & CallKind.Late) != 0) _late.Add(c);
         if ((kinds & CallKind.Fixed) != 0) _fixed.Add(c);
