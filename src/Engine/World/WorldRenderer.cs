@@ -403,64 +403,79 @@ public sealed class WorldRenderer
         _context.Target = target;
         _context.PixelsPerUnit = target.Height / (2 * cam.OrthographicSize);
         _context.Tint = tint;
+        var map = PictureMap.Of(cam, target);
         _drawing = true;
         try
         {
-            for (var i = 0; i < _orderCount; i++)
+            // One guarded region for the walk, entered again past a drawable that threw: a region an entry
+            // keeps the walk's locals in memory rather than in registers.
+            var i = 0;
+            while (i < _orderCount)
             {
-                HintAhead(i);
-                // Read from the field each time: a drawable enabled while drawing may grow the records,
-                // and one disabled while drawing must not be drawn after.
-                var slot = _order[i].Slot;
-                var record = _records[slot];
-                if (record.IsSprite && !record.Shown) continue;
-                var d = record.Drawable;
-                if (d is null) continue;
                 try
                 {
-                    // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
-                    // object is active (deactivating it disables the sprite, which leaves the records), and a
-                    // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
-                    // is culled and recorded from it; another is read and its drawing kept.
-                    if (record.IsSprite)
-                    {
-                        var s = Unsafe.As<SpriteRenderer>(d);
-                        if (!allLayers)
-                        {
-                            var so = s.SceneObject;
-                            if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) continue;
-                        }
-                        if (!kept)
-                        {
-                            if (s.Visible) s.DrawIfSeen(_context, view);
-                            continue;
-                        }
-                        ref var look = ref _looks[slot];
-                        if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
-                        {
-                            if (!s.Visible) continue;
-                            var plain = s.Look(ref look);
-                            _records[slot].Ready = plain;
-                            if (!plain)
-                            {
-                                // Several pictures (tiled, glowing, labelled): drawn through the sprite.
-                                if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
-                                continue;
-                            }
-                        }
-                        if (!look.Empty && look.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, look);
-                    }
-                    else
-                    {
-                        var obj = d.SceneObject;
-                        if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
-                        d.DrawWorld(_context);
-                    }
+                    for (; i < _orderCount; i++) DrawEntry(i, cam, view, allLayers, kept, map);
                 }
-                catch (Exception ex) { Log.Exception(ex, $"Drawing {d.SceneObject.Name}"); }
+                catch (Exception ex)
+                {
+                    var d = _records[_order[i].Slot].Drawable;
+                    Log.Exception(ex, $"Drawing {d?.SceneObject.Name}");
+                    i++;
+                }
             }
         }
         finally { _drawing = outer; }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void DrawEntry(int i, Camera cam, RectF view, bool allLayers, bool kept, in PictureMap map)
+    {
+        HintAhead(i);
+        // Read from the field each time: a drawable enabled while drawing may grow the records,
+        // and one disabled while drawing must not be drawn after.
+        var slot = _order[i].Slot;
+        var record = _records[slot];
+        if (record.IsSprite && !record.Shown) return;
+        var d = record.Drawable;
+        if (d is null) return;
+        // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
+        // object is active (deactivating it disables the sprite, which leaves the records), and a
+        // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
+        // is culled and recorded from it; another is read and its drawing kept.
+        if (record.IsSprite)
+        {
+            var s = Unsafe.As<SpriteRenderer>(d);
+            if (!allLayers)
+            {
+                var so = s.SceneObject;
+                if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) return;
+            }
+            if (!kept)
+            {
+                if (s.Visible) s.DrawIfSeen(_context, view);
+                return;
+            }
+            ref var look = ref _looks[slot];
+            if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
+            {
+                if (!s.Visible) return;
+                var plain = s.Look(ref look);
+                _records[slot].Ready = plain;
+                if (!plain)
+                {
+                    // Several pictures (tiled, glowing, labelled): drawn through the sprite.
+                    if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
+                    return;
+                }
+            }
+            if (!look.Empty && look.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, look, map.ToPicture(look.Position));
+        }
+        else
+        {
+            var obj = d.SceneObject;
+            if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) return;
+            d.DrawWorld(_context);
+        }
     }
 
     // How far ahead of the walk the drawables' memory is asked for: the record (found through the order)
