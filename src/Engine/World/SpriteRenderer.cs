@@ -25,6 +25,34 @@ public sealed class WorldDrawContext
     }
 }
 
+/// <summary>
+/// How a camera maps world points onto the picture, read from the camera once for a whole walk over the
+/// world (the same arithmetic as <see cref="WorldDrawContext.ToPicture"/>, which reads the camera each time).
+/// </summary>
+internal readonly struct PictureMap
+{
+    private readonly float _centerX;
+    private readonly float _centerY;
+    private readonly float _cameraX;
+    private readonly float _cameraY;
+    private readonly float _scale;
+
+    private PictureMap(Vector2 center, Vector3 camera, float scale)
+    {
+        _centerX = center.X;
+        _centerY = center.Y;
+        _cameraX = camera.X;
+        _cameraY = camera.Y;
+        _scale = scale;
+    }
+
+    public static PictureMap Of(Camera camera, RectF target) =>
+        new(target.Center, camera.Transform.Position, target.Height / (2 * camera.OrthographicSize));
+
+    public Vector2 ToPicture(Vector3 world) =>
+        new(_centerX + (world.X - _cameraX) * _scale, Screen.ReferenceHeight - (_centerY + (world.Y - _cameraY) * _scale));
+}
+
 /// <summary>Something cameras draw: sprites and particles.</summary>
 public interface IWorldDrawable
 {
@@ -324,13 +352,15 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     }
 
     /// <summary>Records the sprite's drawing from what was kept of it (see <see cref="Look"/>).</summary>
-    internal static void Emit(WorldDrawContext ctx, in SpriteLook look)
+    internal static void Emit(WorldDrawContext ctx, in SpriteLook look) => Emit(ctx, look, ctx.ToPicture(look.Position));
+
+    /// <summary>Records the sprite's drawing from what was kept of it, its pivot at <paramref name="pivotPx"/> on the picture.</summary>
+    internal static void Emit(WorldDrawContext ctx, in SpriteLook look, Vector2 pivotPx)
     {
         var size = look.DrawSize * ctx.PixelsPerUnit;
         var w = size.X * look.Scale.X;
         // Slicing keeps the bottom part of the picture (a whole one keeps all: times 1 is exact).
         var h = size.Y * look.Scale.Y * look.Keep;
-        var pivotPx = ctx.ToPicture(look.Position);
         var origin = new Vector2(look.Pivot.X * w, (1 - look.Pivot.Y) * h);
         ctx.List.Texture(look.Texture, look.Source, new RectF(pivotPx.X, pivotPx.Y, w, h), look.Color, -look.Angle, origin);
     }

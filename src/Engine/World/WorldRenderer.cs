@@ -58,6 +58,9 @@ public sealed class WorldRenderer
         public bool Shown;
         // Whether the sprite's kept drawing (in the looks by the same number) holds.
         public bool Ready;
+        // A ready sprite's world rectangle (its material plays no part in it): the sprites out of view are
+        // passed over without reading their kept drawing.
+        public RectF Bounds;
     }
 
     private struct Entry
@@ -163,7 +166,7 @@ public sealed class WorldRenderer
         for (var i = 0; i < count; i++)
         {
             // The records are read in drawing order, not where they stand: ask for one a few steps on.
-            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 1);
+            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 2);
             var e = items[i];
             var slot = e.Slot;
             ref var record = ref records[slot];
@@ -403,64 +406,83 @@ public sealed class WorldRenderer
         _context.Target = target;
         _context.PixelsPerUnit = target.Height / (2 * cam.OrthographicSize);
         _context.Tint = tint;
+        var map = PictureMap.Of(cam, target);
         _drawing = true;
         try
         {
-            for (var i = 0; i < _orderCount; i++)
+            // One guarded region for the walk, entered again past a drawable that threw: a region an entry
+            // keeps the walk's locals in memory rather than in registers.
+            var i = 0;
+            while (i < _orderCount)
             {
-                HintAhead(i);
-                // Read from the field each time: a drawable enabled while drawing may grow the records,
-                // and one disabled while drawing must not be drawn after.
-                var slot = _order[i].Slot;
-                var record = _records[slot];
-                if (record.IsSprite && !record.Shown) continue;
-                var d = record.Drawable;
-                if (d is null) continue;
                 try
                 {
-                    // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
-                    // object is active (deactivating it disables the sprite, which leaves the records), and a
-                    // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
-                    // is culled and recorded from it; another is read and its drawing kept.
-                    if (record.IsSprite)
-                    {
-                        var s = Unsafe.As<SpriteRenderer>(d);
-                        if (!allLayers)
-                        {
-                            var so = s.SceneObject;
-                            if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) continue;
-                        }
-                        if (!kept)
-                        {
-                            if (s.Visible) s.DrawIfSeen(_context, view);
-                            continue;
-                        }
-                        ref var look = ref _looks[slot];
-                        if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
-                        {
-                            if (!s.Visible) continue;
-                            var plain = s.Look(ref look);
-                            _records[slot].Ready = plain;
-                            if (!plain)
-                            {
-                                // Several pictures (tiled, glowing, labelled): drawn through the sprite.
-                                if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
-                                continue;
-                            }
-                        }
-                        if (!look.Empty && look.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, look);
-                    }
-                    else
-                    {
-                        var obj = d.SceneObject;
-                        if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
-                        d.DrawWorld(_context);
-                    }
+                    for (; i < _orderCount; i++) DrawEntry(i, cam, view, allLayers, kept, map);
                 }
-                catch (Exception ex) { Log.Exception(ex, $"Drawing {d.SceneObject.Name}"); }
+                catch (Exception ex)
+                {
+                    var d = _records[_order[i].Slot].Drawable;
+                    Log.Exception(ex, $"Drawing {d?.SceneObject.Name}");
+                    i++;
+                }
             }
         }
         finally { _drawing = outer; }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void DrawEntry(int i, Camera cam, RectF view, bool allLayers, bool kept, in PictureMap map)
+    {
+        HintAhead(i, view);
+        // Read from the field each time: a drawable enabled while drawing may grow the records,
+        // and one disabled while drawing must not be drawn after.
+        var slot = _order[i].Slot;
+        var record = _records[slot];
+        if (record.IsSprite && !record.Shown) return;
+        var d = record.Drawable;
+        if (d is null) return;
+        // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
+        // object is active (deactivating it disables the sprite, which leaves the records), and a
+        // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
+        // is culled and recorded from it; another is read and its drawing kept.
+        if (record.IsSprite)
+        {
+            var s = Unsafe.As<SpriteRenderer>(d);
+            if (!allLayers)
+            {
+                var so = s.SceneObject;
+                if (!so.ActiveInHierarchy || !cam.SeesLayer(so.Layer)) return;
+            }
+            if (!kept)
+            {
+                if (s.Visible) s.DrawIfSeen(_context, view);
+                return;
+            }
+            if (record.Ready && !record.Bounds.Overlaps(view)) return;
+            ref var look = ref _looks[slot];
+            if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
+            {
+                if (!s.Visible) return;
+                var plain = s.Look(ref look);
+                ref var own = ref _records[slot];
+                own.Ready = plain;
+                own.Bounds = look.Bounds;
+                if (!plain)
+                {
+                    // Several pictures (tiled, glowing, labelled): drawn through the sprite.
+                    if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
+                    return;
+                }
+                if (!look.Bounds.Overlaps(view)) return;
+            }
+            if (!look.Empty) SpriteRenderer.Emit(_context, look, map.ToPicture(look.Position));
+        }
+        else
+        {
+            var obj = d.SceneObject;
+            if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) return;
+            d.DrawWorld(_context);
+        }
     }
 
     // How far ahead of the walk the drawables' memory is asked for: the record (found through the order)
@@ -474,18 +496,21 @@ public sealed class WorldRenderer
     /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
     /// drawing key, not by where the objects stand, so without this each sprite waits on its own load.
     /// </summary>
-    private void HintAhead(int i)
+    private void HintAhead(int i, RectF view)
     {
         var order = _order;
         var count = _orderCount;
         var records = _records;
-        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 1);
+        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 2);
         if (i + HintDrawable < count)
         {
             var slot = order[i + HintDrawable].Slot;
             ref var record = ref records[slot];
-            // A sprite drawn from what was kept of it is read there only.
-            if (record.IsSprite && record.Ready) MemoryHints.Prefetch(ref _looks[slot], 2);
+            // A sprite drawn from what was kept of it is read there only, and not at all out of view.
+            if (record.IsSprite && record.Ready)
+            {
+                if (record.Bounds.Overlaps(view)) MemoryHints.Prefetch(ref _looks[slot], 2);
+            }
             else if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
         }
         if (i + HintTransform < count)

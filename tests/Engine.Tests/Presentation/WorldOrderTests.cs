@@ -380,6 +380,35 @@ public class WorldOrderTests
         Assert.Equal(new[] { "q", "a", "p", "b" }, Drawn());
     }
 
+    [Fact]
+    public void A_drawable_that_throws_while_drawn_leaves_the_rest_of_the_world_drawn_around_it()
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        void Sprite(string name) => new SceneObject(h.Host, name).AddComponent<SpriteRenderer>().Sprite = new Sprite(name, new Texture(name, 4, 4));
+        Sprite("a");
+        var first = new SceneObject(h.Host, "first").AddComponent<Fake>();
+        first.Order = 0;
+        Sprite("b");
+        var second = new SceneObject(h.Host, "second").AddComponent<Fake>();
+        second.Order = 0;
+        Sprite("c");
+        first.OnDraw = () => throw new InvalidOperationException("drawing failed");
+        second.OnDraw = () => throw new InvalidOperationException("drawing failed");
+        string[] Drawn()
+        {
+            h.Step();
+            return h.Host.DrawList.Commands.ToArray()
+                .Where(c => c.Kind is DrawKind.Texture or DrawKind.Text)
+                .Select(c => c.Texture?.Name ?? c.Text!).ToArray();
+        }
+
+        // Both throw once (each draw runs what it was given once): the sprites after each are still drawn.
+        Assert.Equal(new[] { "a", "b", "c" }, Drawn());
+        Assert.Equal(new[] { "a", "first", "b", "second", "c" }, Drawn());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(~(1 << 3))]
