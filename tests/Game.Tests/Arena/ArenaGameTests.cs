@@ -48,6 +48,13 @@ public sealed class ArenaGameTests : ShippedGameTest
         foreach (var (ally, i) in AllyV3Container.PlayerV3AllyInfos.Select((a, i) => (a, i))) Assert.True(Arena.EquipAlly(i + 1, ally));
     }
 
+    /// <summary>
+    /// The season's weekly settlement window shuts the lobby's screens and the matches (the season test checks
+    /// it); a test of what happens while play is open moves the season's end past itself, so that it checks the
+    /// same on every day of the week instead of passing without a check inside the window.
+    /// </summary>
+    private static void KeepSeasonOpen() => Arena.ArenaEndTime = Math.Max(Arena.ArenaEndTime, TimeManager.Instance.Current_TimeStamp + 86400);
+
     private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
 
     /// <summary>Whether the picture's place drew the sprite this frame.</summary>
@@ -275,7 +282,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     public void The_mission_screen_shows_the_season_s_time_left_and_opening_it_clears_the_missions_badge()
     {
         Boot();
-        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the mission screen does not open
+        KeepSeasonOpen();
         Click("Dungeon");
         Click("Arena");
         RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanAllyArena_Mission);
@@ -414,7 +421,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     public void The_lobby_s_battle_support_shop_lists_its_packages_with_the_season_clock_and_sells_them()
     {
         Boot();
-        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the shop stays shut
+        KeepSeasonOpen();
         Click("Dungeon");
         Click("Arena");
         Assert.True(Dialog<AllyArenaContentDialog>().isEnter);
@@ -497,9 +504,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     public void The_lobby_opens_from_the_dungeon_list_and_placement_and_ranked_battles_are_fought_to_a_result()
     {
         Boot();
-        // The season's weekly settlement window shuts the matches (its own test covers it); outside it this
-        // test fights whatever the day, so the season's end is moved past the test.
-        Arena.ArenaEndTime = Math.Max(Arena.ArenaEndTime, TimeManager.Instance.Current_TimeStamp + 86400);
+        KeepSeasonOpen();
         Click("Dungeon");
         Click("Arena");
         var lobby = Dialog<AllyArenaContentDialog>();
@@ -547,7 +552,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     public void The_rank_screen_shows_the_season_clock_the_server_the_player_s_own_row_and_opens_the_rank_rewards_with_their_medals()
     {
         Boot();
-        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the rank screen does not open
+        KeepSeasonOpen();
         AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
         AllyArenaContainer.AllyArenaPoint = 1700;
         Click("Dungeon");
@@ -582,7 +587,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     public void A_malformed_or_oversized_stored_deck_is_met_as_a_fake_enemy_and_the_lobby_returns_to_idle()
     {
         Boot();
-        if (!Arena.IsArenaPlayTime()) return;
+        KeepSeasonOpen();
         AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
         Give(V2Enum_Point.AllyArenaTicket, 10);
         using var other = new BackendClient(new BackendOptions
