@@ -58,9 +58,6 @@ public sealed class WorldRenderer
         public bool Shown;
         // Whether the sprite's kept drawing (in the looks by the same number) holds.
         public bool Ready;
-        // A ready sprite's world rectangle (its material plays no part in it): the sprites out of view are
-        // passed over without reading their kept drawing.
-        public RectF Bounds;
     }
 
     private struct Entry
@@ -166,7 +163,7 @@ public sealed class WorldRenderer
         for (var i = 0; i < count; i++)
         {
             // The records are read in drawing order, not where they stand: ask for one a few steps on.
-            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 2);
+            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 1);
             var e = items[i];
             var slot = e.Slot;
             ref var record = ref records[slot];
@@ -433,7 +430,7 @@ public sealed class WorldRenderer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void DrawEntry(int i, Camera cam, RectF view, bool allLayers, bool kept, in PictureMap map)
     {
-        HintAhead(i, view);
+        HintAhead(i);
         // Read from the field each time: a drawable enabled while drawing may grow the records,
         // and one disabled while drawing must not be drawn after.
         var slot = _order[i].Slot;
@@ -458,24 +455,20 @@ public sealed class WorldRenderer
                 if (s.Visible) s.DrawIfSeen(_context, view);
                 return;
             }
-            if (record.Ready && !record.Bounds.Overlaps(view)) return;
             ref var look = ref _looks[slot];
             if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
             {
                 if (!s.Visible) return;
                 var plain = s.Look(ref look);
-                ref var own = ref _records[slot];
-                own.Ready = plain;
-                own.Bounds = look.Bounds;
+                _records[slot].Ready = plain;
                 if (!plain)
                 {
                     // Several pictures (tiled, glowing, labelled): drawn through the sprite.
                     if (look.Bounds.Overlaps(view)) s.DrawWorld(_context);
                     return;
                 }
-                if (!look.Bounds.Overlaps(view)) return;
             }
-            if (!look.Empty) SpriteRenderer.Emit(_context, look, map.ToPicture(look.Position));
+            if (!look.Empty && look.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, look, map.ToPicture(look.Position));
         }
         else
         {
@@ -496,21 +489,18 @@ public sealed class WorldRenderer
     /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
     /// drawing key, not by where the objects stand, so without this each sprite waits on its own load.
     /// </summary>
-    private void HintAhead(int i, RectF view)
+    private void HintAhead(int i)
     {
         var order = _order;
         var count = _orderCount;
         var records = _records;
-        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 2);
+        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 1);
         if (i + HintDrawable < count)
         {
             var slot = order[i + HintDrawable].Slot;
             ref var record = ref records[slot];
-            // A sprite drawn from what was kept of it is read there only, and not at all out of view.
-            if (record.IsSprite && record.Ready)
-            {
-                if (record.Bounds.Overlaps(view)) MemoryHints.Prefetch(ref _looks[slot], 2);
-            }
+            // A sprite drawn from what was kept of it is read there only.
+            if (record.IsSprite && record.Ready) MemoryHints.Prefetch(ref _looks[slot], 2);
             else if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
         }
         if (i + HintTransform < count)

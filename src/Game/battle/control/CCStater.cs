@@ -116,7 +116,11 @@ public sealed class CCStater : Component
     public string m_particle_Dust = "FX_CharacterDust";
     public string m_particle_Dust2 = "FX_CharacterDust2";
 
-    private float Now => (float)Host.Time.Time;
+    // The host's clock, kept: reached through the scene object each frame it cost every fighter a read of
+    // an object the check touches for nothing else.
+    private EngineTime? m_clock;
+
+    private float Now => (float)(m_clock ??= Host.Time).Time;
 
     protected override void OnEnable()
     {

@@ -85,7 +85,13 @@ public abstract class CharacterControllerBase : Component
     public SceneObject VarianceAnchor => m_varianceTransform.IsAlive() ? m_varianceTransform! : SceneObject;
 
     /// <summary>The game time battle timing uses (scaled seconds).</summary>
-    protected float Now => (float)Host.Time.Time;
+    // The host's clock, kept: reached through the scene object it cost every fighter each frame a read of an
+    // object its step touches for nothing else.
+    private EngineTime? m_clock;
+
+    protected EngineTime Clock => m_clock ??= Host.Time;
+
+    protected float Now => (float)Clock.Time;
 
     /// <summary>Wires the parts a template builds; called once before <see cref="Init"/>.</summary>
     internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,
@@ -206,7 +212,7 @@ public abstract class CharacterControllerBase : Component
         Updated();
         if (m_characterState is CharacterState.None or CharacterState.Dead) return;
         var regen = m_regenKept ? m_keptRegen : GetOutPutMyStat(V2Enum_Stat.HpRecovery);
-        if (regen != 0) InCreaseHP(regen * Host.Time.DeltaTime);
+        if (regen != 0) InCreaseHP(regen * Clock.DeltaTime);
     }
 
     // The HP regeneration of a fighter whose own stat store answers GetOutPutMyStat, kept here as the store

@@ -518,7 +518,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
         var dir = BattleMath.NormalizedPlaneOffset(Transform.Position, target.Transform.Position);
         ChangeCharacterLookAtDirection(dir.X < 0 ? StageGenerateDirections.Left : StageGenerateDirections.Right);
         if (s > Define.MaxEffectiveMoveSpeedValue) s = Define.MaxEffectiveMoveSpeedValue;
-        var t = Host.Time.DeltaTime;
+        var t = Clock.DeltaTime;
         var p = Transform.Position;
         var next = new Vector2(p.X + dir.X * s * t, p.Y + 2 * dir.Y * s * t);
         BattleBodies.Move(m_physicsBody, Transform, next);
