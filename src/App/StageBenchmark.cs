@@ -46,7 +46,7 @@ internal static class StageBenchmark
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             var paths = new HostPaths(dir, assets);
             return window
-                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), output)
+                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), args.Contains("--maps"), output)
                 : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
         }
         finally
@@ -144,12 +144,14 @@ internal static class StageBenchmark
         return met ? 0 : 1;
     }
 
-    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, TextWriter output)
+    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, bool maps, TextWriter output)
     {
         var input = new SimulatedInput();
         using var window = new RaylibWindowHost(paths, new WindowOptions { Title = "bench stage", Input = input });
         if (!BootToStage(window.Host, input, window.RunFrame, paced: false, output)) return 1;
         var startRss = Rss();
+        var startParts = ResidentParts();
+        var startHeap = CHeapFigures() + "; " + ManagedFigures();
         using var types = allocTypes ? new AllocationSampler() : null;
         var intervals = new List<double>(seconds * 70);
         var clock = Stopwatch.StartNew();
@@ -196,7 +198,9 @@ internal static class StageBenchmark
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
+        output.WriteLine("  resident memory on the stage by kind: " + startParts + "; " + startHeap);
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
+        if (maps) output.WriteLine("  resident memory at the end by mapping: " + ResidentFiles(12));
         output.WriteLine("  " + CHeapFigures());
         output.WriteLine($"  the runtime compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0:0.0} MB of their code read), {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.0} s compiling");
         output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
@@ -246,7 +250,42 @@ internal static class StageBenchmark
     /// </summary>
     private static string ResidentParts()
     {
+        if (ResidentByMapping() is not { } mappings) return "not known (no /proc/self/smaps)";
         long software = 0, code = 0, files = 0, anonymous = 0;
+        foreach (var (path, kb) in mappings)
+        {
+            if (path.StartsWith('/') && IsSoftwareRenderer(path)) software += kb;
+            // The runtime keeps the code it compiles (and its stubs) in a shared mapping it maps twice, writable and executable.
+            else if (path.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) code += kb;
+            else if (path.StartsWith('/')) files += kb;
+            else anonymous += kb;
+        }
+        return $"software OpenGL driver {Mb(software)} MB, the runtime's compiled code {Mb(code)} MB, other mapped files {Mb(files)} MB, anonymous {Mb(anonymous)} MB; without the software driver {Mb(code + files + anonymous)} MB";
+    }
+
+    /// <summary>
+    /// The largest holders of resident memory by what is mapped (a file by its name, all its mappings
+    /// together; the heap, the stack and the anonymous mappings as one each), for finding which files the
+    /// other mapped files are.
+    /// </summary>
+    private static string ResidentFiles(int count)
+    {
+        if (ResidentByMapping() is not { } mappings) return "not known (no /proc/self/smaps)";
+        var byName = new Dictionary<string, long>();
+        foreach (var (path, kb) in mappings)
+        {
+            var name = path.Length == 0 ? "[anonymous]" : path.StartsWith('/') ? Path.GetFileName(path.Replace(" (deleted)", "", StringComparison.Ordinal)) : path;
+            byName[name] = byName.GetValueOrDefault(name) + kb;
+        }
+        return string.Join(", ", byName.OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key} {(p.Value / 1024.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}"));
+    }
+
+    private static string Mb(long kb) => (kb / 1024.0).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Each mapping's path (empty for an anonymous one) and resident kilobytes, from /proc/self/smaps; null where there is none.</summary>
+    private static List<(string Path, long Kb)>? ResidentByMapping()
+    {
+        var mappings = new List<(string, long)>();
         var current = "";
         try
         {
@@ -260,20 +299,14 @@ internal static class StageBenchmark
                     continue;
                 }
                 if (!line.StartsWith("Rss:", StringComparison.Ordinal)) continue;
-                var kb = long.Parse(line[4..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-                if (current.StartsWith('/') && IsSoftwareRenderer(current)) software += kb;
-                // The runtime keeps the code it compiles (and its stubs) in a shared mapping it maps twice, writable and executable.
-                else if (current.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) code += kb;
-                else if (current.StartsWith('/')) files += kb;
-                else anonymous += kb;
+                mappings.Add((current, long.Parse(line[4..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
             }
         }
         catch (IOException)
         {
-            return "not known (no /proc/self/smaps)";
+            return null;
         }
-        static string Mb(long kb) => (kb / 1024.0).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-        return $"software OpenGL driver {Mb(software)} MB, the runtime's compiled code {Mb(code)} MB, other mapped files {Mb(files)} MB, anonymous {Mb(anonymous)} MB; without the software driver {Mb(code + files + anonymous)} MB";
+        return mappings;
     }
 
     private static long PeakRss() => ProcStatus("VmHWM:");
