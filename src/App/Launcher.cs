@@ -263,8 +263,14 @@ public static class Launcher
     {
         using var window = new RaylibWindowHost(paths, new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot });
         using var stop = StopSignals.QuitOnStop(window.Host);
+        StopSignals.SaveOnDisplayLoss(() =>
+        {
+            window.Host.DeliverQuit();
+            GameApp.Shutdown();
+        });
         boot(window.Host);
         window.Run();
+        StopSignals.SavedOnQuit();
         return 0;
     }
 
