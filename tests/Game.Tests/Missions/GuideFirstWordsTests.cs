@@ -27,6 +27,10 @@ public sealed class GuideFirstWordsTests : ShippedGameTest
         Headless.Run(150);
         Assert.True(words.Covered);
         Assert.Equal("", words.ShownText);
+        // The words ask each frame whether they are covered: the asking allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Assert.True(words.Covered);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // The taps that close the check-in (and the weekly one after it) leave the words open.
         CloseCheckIn();

@@ -101,30 +101,42 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
     private static bool IsOpen(IDialog dialog) => dialog.IsAlive() && dialog.isEnter && (dialog.dialogView is null || dialog.dialogView.ActiveInHierarchy);
 
     /// <summary>The open dialog the back key closes now, or none; closed and destroyed entries leave the stack on the way.</summary>
+    /// <remarks>
+    /// Asked each frame while the guide's words wait under another screen, so it allocates nothing unless the
+    /// stack holds a closed entry to drop.
+    /// </remarks>
     public IDialog? TopDialog()
     {
-        if (m_backBtnActionPool.Any(d => !d.IsAlive() || !d.isEnter))
+        var stale = false;
+        foreach (var d in m_backBtnActionPool)
+        {
+            if (d.IsAlive() && d.isEnter) continue;
+            stale = true;
+            break;
+        }
+        if (stale)
         {
             var kept = m_backBtnActionPool.Where(d => d.IsAlive() && d.isEnter).Reverse().ToList();
             m_backBtnActionPool.Clear();
             foreach (var d in kept) m_backBtnActionPool.Push(d);
         }
         IDialog? best = null;
-        void Consider(IDialog d)
-        {
-            if (!IsOpen(d) || !d.TakesBackKey) return;
-            if (best is null || d.BackKeyDrawOrder > best.BackKeyDrawOrder || (d.BackKeyDrawOrder == best.BackKeyDrawOrder && d.OpenedAt > best.OpenedAt)) best = d;
-        }
-        foreach (var d in m_backBtnActionPool) Consider(d);
+        foreach (var d in m_backBtnActionPool) Consider(d, ref best);
         if (UIManager.isAlive)
         {
-            foreach (var (name, obj) in UIManager.Instance.LoadedDialogs)
+            foreach (var (name, obj) in UIManager.Instance.LoadedDialogMap)
             {
                 if (StaysOpen(name) || !obj.IsAlive() || obj.GetComponent<IDialog>() is not { } d) continue;
-                Consider(d);
+                Consider(d, ref best);
             }
         }
         return best;
+    }
+
+    private static void Consider(IDialog d, ref IDialog? best)
+    {
+        if (!IsOpen(d) || !d.TakesBackKey) return;
+        if (best is null || d.BackKeyDrawOrder > best.BackKeyDrawOrder || (d.BackKeyDrawOrder == best.BackKeyDrawOrder && d.OpenedAt > best.OpenedAt)) best = d;
     }
 
     // The chosen dialog's latest entry leaves the stack (its older ones are dropped once it is closed).

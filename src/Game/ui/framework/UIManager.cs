@@ -55,6 +55,9 @@ public sealed class UIManager : Singleton<UIManager>
 
     public IReadOnlyDictionary<string, SceneObject> LoadedDialogs => _uis;
 
+    /// <summary>The loaded dialogs as their map, walked without boxing its enumerator.</summary>
+    internal Dictionary<string, SceneObject> LoadedDialogMap => _uis;
+
     protected override void Init()
     {
         screenCanvas = new SceneObject(Host, "ScreenCanvas", SceneObject);
