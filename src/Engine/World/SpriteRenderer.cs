@@ -332,23 +332,29 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         look.DrawSize = DrawSize;
         look.Scale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         look.Angle = angle;
-        var flipX = _flipX ^ (scale.X < 0);
-        var flipY = _flipY ^ (scale.Y < 0);
+        Placement(sprite, _flipX ^ (scale.X < 0), _flipY ^ (scale.Y < 0), slice, out look.Source, out look.Pivot, out look.Keep);
+        return true;
+    }
+
+    /// <summary>
+    /// The picture's source rectangle (mirrored by a negative width or height), its pivot and the share of its
+    /// height kept, for a sprite mirrored as <paramref name="flipX"/> and <paramref name="flipY"/> say and sliced
+    /// from the top by <paramref name="slice"/>: the bottom stays where it was, so the pivot moves up what is left.
+    /// </summary>
+    private static void Placement(Sprite sprite, bool flipX, bool flipY, float slice, out RectF source, out Vector2 pivot, out float keep)
+    {
         var src = sprite.Rect;
-        var pivot = sprite.Pivot;
+        pivot = sprite.Pivot;
         if (flipX) pivot.X = 1 - pivot.X;
         if (flipY) pivot.Y = 1 - pivot.Y;
-        var keep = 1f;
+        keep = 1f;
         if (slice > 0)
         {
             src = src with { Y = src.Y + src.Height * slice, Height = src.Height * (1 - slice) };
             keep = 1 - slice;
             pivot.Y /= keep;
         }
-        look.Source = new RectF(src.X, src.Y, flipX ? -src.Width : src.Width, flipY ? -src.Height : src.Height);
-        look.Pivot = pivot;
-        look.Keep = keep;
-        return true;
+        source = new RectF(src.X, src.Y, flipX ? -src.Width : src.Width, flipY ? -src.Height : src.Height);
     }
 
     /// <summary>Records the sprite's drawing from what was kept of it (see <see cref="Look"/>).</summary>
@@ -391,22 +397,9 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         var w = size.X * MathF.Abs(scale.X);
         var h = size.Y * MathF.Abs(scale.Y);
         var pivotPx = ctx.ToPicture(position);
-        var flipX = FlipX ^ (scale.X < 0);
-        var flipY = FlipY ^ (scale.Y < 0);
-        var src = sprite.Rect;
-        var pivot = sprite.Pivot;
-        if (flipX) pivot.X = 1 - pivot.X;
-        if (flipY) pivot.Y = 1 - pivot.Y;
-        // Slicing hides the top of the picture.
-        if (slice > 0)
-        {
-            src = src with { Y = src.Y + src.Height * slice, Height = src.Height * (1 - slice) };
-            // The bottom stays where it was: the pivot moves up the remaining picture.
-            var keep = 1 - slice;
-            h *= keep;
-            pivot.Y /= keep;
-        }
-        var source = new RectF(src.X, src.Y, flipX ? -src.Width : src.Width, flipY ? -src.Height : src.Height);
+        // Slicing hides the top of the picture (a whole one keeps all: times 1 is exact).
+        Placement(sprite, FlipX ^ (scale.X < 0), FlipY ^ (scale.Y < 0), slice, out var source, out var pivot, out var keep);
+        h *= keep;
         var origin = new Vector2(pivot.X * w, (1 - pivot.Y) * h);
         if (DrawMode == SpriteDrawMode.Tiled && angle == 0)
         {
