@@ -37,9 +37,6 @@ public abstract class AllyScreenTest : AlliesTest
             delivered!.GetComponent<IDialog>()!.Load();
         }
     }
-
-    protected static T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     /// <summary>Presses a control where it is drawn; it must be on screen and usable.</summary>
     protected void Press(Selectable control)
     {

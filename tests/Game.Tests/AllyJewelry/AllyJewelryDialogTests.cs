@@ -15,9 +15,6 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     private const int RubyD = 108010001, TopazD = 108010002, SapphireC = 108010003, RubySS = 108010033;
 
     private static AllyJewelryManager Jewels => AllyJewelryManager.Instance;
-
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private readonly List<string> _notices = new();
     private readonly List<ShowPopup_OkCancelMsg> _popups = new();
 

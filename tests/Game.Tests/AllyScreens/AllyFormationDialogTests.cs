@@ -14,9 +14,6 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
     private const int Lancer = 104010004;
 
     private static AllySlotV2Manager Slots => AllySlotV2Manager.Instance;
-
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private readonly List<string> _notices = new();
 
     private void Tap(Selectable control)

@@ -17,9 +17,6 @@ public sealed class GlobalDialogTests : AppTest
         Assert.True(Headless.RunUntil(() => done, 120));
         IContent.RequestContentEnter<GlobalContent>();
     }
-
-    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private List<Popup_OkCancel> OpenPopups() =>
         Dialog<GlobalPopupDialog>().SceneObject.Children.Select(c => c.GetComponent<Popup_OkCancel>()).Where(p => p is { isEnter: true }).ToList()!;
 

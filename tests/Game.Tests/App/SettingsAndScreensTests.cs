@@ -18,9 +18,6 @@ public sealed class SettingsAndScreensTests : AppTest
         Assert.True(Headless.RunUntil(() => done, 120));
         IContent.RequestContentEnter<GlobalContent>();
     }
-
-    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private UISettingToggleElement Toggle(GameSettingBtn setting) =>
         Dialog<GlobalSettingDialog>().m_settingToggleElementDatas.Single(t => t.m_gameSettingBtnID == setting);
 

@@ -54,9 +54,6 @@ public sealed class ArenaGameTests : ShippedGameTest
     /// same on every day of the week instead of passing without a check inside the window.
     /// </summary>
     private static void KeepSeasonOpen() => Arena.ArenaEndTime = Math.Max(Arena.ArenaEndTime, TimeManager.Instance.Current_TimeStamp + 86400);
-
-    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     /// <summary>Whether the picture's place drew the sprite this frame.</summary>
     private bool PictureDrawn(Image picture, Sprite sprite)
     {

@@ -10,8 +10,6 @@ namespace Korvane.Game.Tests.Clan;
 /// <summary>The clan screens on the shipped data, reached from the bottom bar's Clan button and clicked through as a player would.</summary>
 public sealed class ClanScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private void Tap(Selectable control)
     {
         // The tap waits until the pointer reaches the control itself: a popup still closing over it is waited out.

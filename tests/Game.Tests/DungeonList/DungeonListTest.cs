@@ -26,14 +26,11 @@ public abstract class DungeonListTest : ShippedGameTest
     private int _fails;
 
     private static DungeonManager Dungeons => DungeonManager.Instance;
+    private static DungeonContentDialog? List => LoadedDialog<DungeonContentDialog>();
 
-    private static T? Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)?.GetComponent<T>();
+    protected static DungeonSelectDialog? Select => LoadedDialog<DungeonSelectDialog>();
 
-    private static DungeonContentDialog? List => Dialog<DungeonContentDialog>();
-
-    protected static DungeonSelectDialog? Select => Dialog<DungeonSelectDialog>();
-
-    private static DungeonNoticeDialog? Notice => Dialog<DungeonNoticeDialog>();
+    private static DungeonNoticeDialog? Notice => LoadedDialog<DungeonNoticeDialog>();
 
     private static double Tickets(V2Enum_Dungeon kind) => DungeonDataManager.Instance.GetDungeonTicketAmount(kind);
 
@@ -211,7 +208,7 @@ public abstract class DungeonListTest : ShippedGameTest
         Assert.Equal(recharge - 2, Tickets(kind));
         var swept = Gained(held, PointsHeld(kind));
         Assert.NotEmpty(swept);
-        Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>() is { isEnter: true } shown && shown.ShownIcons.Count == swept.Count, 5000), "the sweep's reward popup did not show what was paid");
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true } shown && shown.ShownIcons.Count == swept.Count, 5000), "the sweep's reward popup did not show what was paid");
         Assert.Equal(V2Enum_Dungeon.StageDungeon, Dungeons.CurrentDungeonKinds);
         Assert.Equal(record, data.GetDungeonRecord(kind, difficulty));
         // With no ticket left the screens count the advertisement entries instead.
@@ -220,7 +217,7 @@ public abstract class DungeonListTest : ShippedGameTest
         Assert.Equal(left, select.TicketText);
         Assert.Equal($"{recharge - 2}/{recharge}", row.TicketText);
         Click(PlayerUiText.Ok);
-        Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup did not close");
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup did not close");
         Tap(popup.m_exitBtn[0]);
         Assert.True(StepUntil(() => !popup.isEnter && Select is { isEnter: true }, 5000), "the sweep popup did not close back to the select dialog");
 

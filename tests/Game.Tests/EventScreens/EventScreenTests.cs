@@ -12,10 +12,6 @@ namespace Korvane.Game.Tests.Events;
 /// <summary>The event screens on the shipped data, whatever day the test runs: the Events list from the main screen, its rows' countdowns, and an event that counts the stage's kills and pays a claim.</summary>
 public sealed partial class EventScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => Dialog<T>(typeof(T).Name);
-
-    private static T Dialog<T>(string name) where T : Component => UIManager.Instance.Get(name)!.GetComponent<T>()!;
-
     [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
     private static partial Regex Countdown();
 

@@ -10,9 +10,6 @@ namespace Korvane.Game.Tests.Gear;
 public sealed class GearInGameTests : ShippedGameTest
 {
     private const int FirstWeapon = 107011001, ThirdWeapon = 107011003, BestWeapon = 107011012;
-
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private void Tap(Selectable control)
     {
         Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");

@@ -38,9 +38,6 @@ public sealed class GuildScreenTests : ShippedGameTest
         foreach (var other in _others) other.Dispose();
         base.Dispose();
     }
-
-    private static T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private bool Open<T>() where T : IDialog => StepUntil(() => Dialog<T>().isEnter, 20000);
 
     private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 20000);

@@ -73,9 +73,6 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.Equal(before + band.RewardGoodsParam12, GuildRankManager.Instance.GetRankers().First(r => r.guildName == "Starfall").score);
         Assert.True(GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid)!.MyRank >= 1);
     }
-
-    private static T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private static bool Badge(Button? button) => button?.SceneObject.GetComponent<UIRedDotElement>() is { IsVisible: true };
 
     [Fact]

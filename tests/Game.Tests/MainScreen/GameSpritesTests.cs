@@ -218,9 +218,6 @@ public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
 public sealed class SmallPictureTests : Stage.ShippedGameTest
 {
     private static readonly System.Numerics.Vector2 Centre = new(0.5f, 0.5f);
-
-    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     /// <summary>The texture command that draws a picture inside an image, once it is drawn.</summary>
     private DrawCommand? Drawn(Engine.Ui.Image image, Sprite picture)
     {

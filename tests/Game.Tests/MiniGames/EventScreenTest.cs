@@ -8,8 +8,6 @@ namespace Korvane.Game.Tests.MiniGames;
 /// <summary>An event's screens on the shipped data, played through their own controls as a player taps them.</summary>
 public abstract class EventScreenTest : ShippedGameTest
 {
-    protected static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     /// <summary>Whether a tap at the control's centre would reach it; by default drawn and usable.</summary>
     protected virtual bool CanTap(Selectable control) => control.Rect.WasDrawn && control.IsInteractable();
 

@@ -7,8 +7,6 @@ namespace Korvane.Game.Tests.Missions;
 /// <summary>A new player's first guide words: typed for the player to read as they arrive on the stage, not lost under the day's check-in.</summary>
 public sealed class GuideFirstWordsTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Korvane.Engine.Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     [Fact]
     public void The_first_words_wait_under_the_check_in_then_are_typed_whole_from_the_start_and_a_later_touch_closes_them()
     {

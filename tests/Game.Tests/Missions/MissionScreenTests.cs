@@ -9,8 +9,6 @@ namespace Korvane.Game.Tests.Missions;
 /// <summary>The mission screen of a new account on the shipped data: its tabs and what each row's button shows in each state.</summary>
 public sealed class MissionScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private DrawCommand[] Frame()
     {
         Headless.Step();

@@ -13,8 +13,6 @@ namespace Korvane.Game.Tests.Missions;
 /// </summary>
 public sealed class NewAccountScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
 
     private void Tap(Selectable control)

@@ -9,8 +9,6 @@ namespace Korvane.Game.Tests.Missions;
 /// <summary>The level pass screens on the shipped data: the list opened from the main screen, a level's steps and a claim made with a step's button.</summary>
 public sealed class PassScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private void Tap(Selectable control)
     {
         Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");

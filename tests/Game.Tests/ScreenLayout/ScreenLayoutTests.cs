@@ -15,8 +15,6 @@ namespace Korvane.Game.Tests.MainScreen;
 /// </summary>
 public sealed class ScreenLayoutTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
 
     private void BootToTheStage()

@@ -8,8 +8,6 @@ namespace Korvane.Game.Tests.Shop;
 /// <summary>A new player on the shipped game reaches the purchase mailbox, the exchange and the advert buffs from the main screen.</summary>
 public sealed class ShopScreensReachTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     [Fact]
     public void The_purchase_tab_the_exchange_and_the_advert_buffs_open_from_the_main_screen_of_a_new_account()
     {

@@ -125,9 +125,6 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         }
         Assert.True(shown.Count == 0, "text keys shown: " + string.Join("; ", shown.Distinct()));
     }
-
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private void Tap(Component control)
     {
         var rect = control.SceneObject.GetComponent<LayoutRect>()!;

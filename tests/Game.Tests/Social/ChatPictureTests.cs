@@ -17,8 +17,6 @@ namespace Korvane.Game.Tests.Social;
 /// </summary>
 public sealed class ChatPictureTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private void Tap(Selectable control)
     {
         Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");

@@ -13,8 +13,6 @@ namespace Korvane.Game.Tests.Social;
 /// </summary>
 public sealed class RankListTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private InGameRankDialog OpenRanking()
     {
         BootNewAccount();

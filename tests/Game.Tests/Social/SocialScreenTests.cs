@@ -16,8 +16,6 @@ namespace Korvane.Game.Tests.Social;
 /// </summary>
 public sealed class SocialScreenTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private static double Dia => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
 
     private void Tap(Selectable control)

@@ -7,7 +7,7 @@ namespace Korvane.Game.Tests.Support;
 /// own game session (managers, message bus, timers), every remaining static of the game reset before and
 /// after, and the engine log captured instead of printed.
 /// </summary>
-public abstract class GameTest : IDisposable
+public abstract partial class GameTest : IDisposable
 {
     private readonly List<LogEntry> _logs = new();
     private readonly Action<LogEntry> _onLog;

@@ -8,8 +8,6 @@ namespace Korvane.Game.Tests.Character;
 /// <summary>A new player's hero menu: the tabs and links of contents not yet open look locked and tell their condition once when tapped.</summary>
 public sealed class LockedTabTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Korvane.Engine.Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     /// <summary>A new player opens the hero menu from the main screen.</summary>
     private CharacterContentNavBarDialog OpenHeroMenu()
     {

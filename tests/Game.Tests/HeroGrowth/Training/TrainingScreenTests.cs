@@ -133,8 +133,6 @@ public sealed class TrainingScreenTests : TrainingTest
 /// <summary>The training panel on the shipped data, reached from the Hero tab.</summary>
 public sealed class TrainingInGameTests : ShippedGameTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
 
     [Fact]

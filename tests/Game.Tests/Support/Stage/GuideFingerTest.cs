@@ -12,8 +12,6 @@ namespace Korvane.Game.Tests.Stage;
 /// </summary>
 public abstract class GuideFingerTest : ShippedGameTest
 {
-    protected static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
     protected static GuideInteractorManager Pointers => GuideInteractorManager.Instance;
 
     /// <summary>A new account on a build where every content is open.</summary>
