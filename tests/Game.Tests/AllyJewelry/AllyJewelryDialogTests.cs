@@ -18,15 +18,6 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     private readonly List<string> _notices = new();
     private readonly List<ShowPopup_OkCancelMsg> _popups = new();
 
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
 
     private static List<AllyJewelryInfo> Make(int index, int count)

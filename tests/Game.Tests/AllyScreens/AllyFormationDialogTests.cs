@@ -16,15 +16,6 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
     private static AllySlotV2Manager Slots => AllySlotV2Manager.Instance;
     private readonly List<string> _notices = new();
 
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private AllyFormationDetailDialog Open()
     {
         IDialog.RequestDialogEnter<AllyFormationDetailDialog>();

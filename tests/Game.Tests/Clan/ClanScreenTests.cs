@@ -10,29 +10,6 @@ namespace Korvane.Game.Tests.Clan;
 /// <summary>The clan screens on the shipped data, reached from the bottom bar's Clan button and clicked through as a player would.</summary>
 public sealed class ClanScreenTests : ShippedGameTest
 {
-    private void Tap(Selectable control)
-    {
-        // The tap waits until the pointer reaches the control itself: a popup still closing over it is waited out.
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable() && Reaches(control), 5000),
-            control.Rect.WasDrawn && control.IsInteractable()
-                ? $"{control.SceneObject.Name} is covered by {Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject.Name}"
-                : $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private bool Reaches(Selectable control) =>
-        Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center) is { } hit && IsUnder(hit.SceneObject, control.SceneObject);
-
-    private static bool IsUnder(SceneObject? obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o == ancestor) return true;
-        return false;
-    }
-
     private void AssertNoKeysDrawn(string screen)
     {
         Headless.Step();

@@ -37,7 +37,7 @@ public sealed class DungeonListEndToEndTests : DungeonListTest
         var locked = OpenList(V2Enum_Dungeon.SoulStoneDungeon);
         Assert.True(locked.IsLocked);
         Assert.True(UiQuery.IsTextShown(Host, UnlockRows.StageText(30)), "the lock text is not on screen");
-        Tap(locked.m_dungeon_EnterBtn!);
+        TapWhereDrawn(locked.m_dungeon_EnterBtn!);
         Assert.False(Select is { isEnter: true }, "a locked dungeon was opened");
         // A quick link to it is refused as well, with its unlock condition as the notice.
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Dungeon_SoulStone);

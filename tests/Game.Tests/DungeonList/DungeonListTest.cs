@@ -59,16 +59,6 @@ public abstract class DungeonListTest : ShippedGameTest
         return command.ExecuteScalar() as string;
     }
 
-    /// <summary>Presses and releases the pointer on a control, as a tap on the screen.</summary>
-    protected void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn, 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     protected UIDungeonContentElement OpenList(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty = Normal)
     {
         Assert.True(StepUntil(() => List is { isEnter: true }, 5000), "the dungeon list did not open");

@@ -20,8 +20,6 @@ public sealed class EventShopRowTests : EventScreenTest
     private static readonly Color PackageIconColor = new(0.30f, 0.40f, 0.95f);
     private static readonly Color OtherShopColor = new(0.05f, 0.60f, 0.05f);
 
-    protected override bool CanTap(Selectable control) => Reaches(control);
-
     private static List<ShopDataBase> Products() =>
         ShopManager.Instance.GetPackageDatas().Where(p => p.MenuType == V2Enum_ShopMenuType.Event).Cast<ShopDataBase>().ToList();
 
@@ -113,7 +111,7 @@ public sealed class EventShopRowTests : EventScreenTest
         Assert.True(look.m_elementIconRoot!.GetComponent<LayoutRect>()!.ScreenRect.Contains(packageIcon.Rect.ScreenRect.Center));
         // The title and the buy button still read over the look.
         Assert.True(UiQuery.IsTextShown(Host, shop.m_rows[0].m_product!.Title));
-        Assert.True(Reaches(shop.m_rows[0].m_product!.m_buyBtn!));
+        Assert.True(CanTap(shop.m_rows[0].m_product!.m_buyBtn!));
 
         // The plain row keeps its own look: no colour of either record, no title icon, no package icon.
         Assert.True(DrawnAt(frame, own.m_elementBG!, own.m_elementBG_originColor));

@@ -15,49 +15,6 @@ public sealed partial class EventScreenTests : ShippedGameTest
     [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
     private static partial Regex Countdown();
 
-    private bool Reaches(Selectable control)
-    {
-        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
-            if (o == control.SceneObject) return true;
-        return false;
-    }
-
-    /// <summary>The path of the object a tap on the control's centre reaches instead of it.</summary>
-    private string Covering(Selectable control)
-    {
-        var path = new List<string>();
-        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent) path.Add(o.Name);
-        return path.Count == 0 ? "nothing" : string.Join(" < ", path);
-    }
-
-    /// <summary>
-    /// True when the control's centre is inside the view of the list holding it (or it is in no list); otherwise
-    /// moves the list one notch towards it, as a player's scroll would.
-    /// </summary>
-    private static bool ScrolledTo(Selectable control)
-    {
-        if (control.GetComponentInParent<ScrollView>() is not { } scroll || (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is not { } view) return true;
-        var center = control.Rect.ScreenRect.Center;
-        if (control.Rect.WasDrawn && view.ScreenRect.Contains(center)) return true;
-        var at = scroll.VerticalNormalizedPosition;
-        // Screen y grows downwards; the list's position 1 is its top.
-        scroll.VerticalNormalizedPosition = Math.Clamp(center.Y > view.ScreenRect.Center.Y ? at - 0.05f : at + 0.05f, 0f, 1f);
-        return false;
-    }
-
-    private void Tap(Selectable control)
-    {
-        // A control in a list is scrolled into the list's view first, as a player would; the list is followed
-        // while the wait lasts, as a button may move into it when others appear. A popup or banner over the
-        // control is waited out: the tap must reach the control itself.
-        Assert.True(StepUntil(() => ScrolledTo(control) && control.Rect.WasDrawn && control.IsInteractable() && Reaches(control), 15000),
-            $"{control.SceneObject.Name} is not on screen or covered by {Covering(control)}");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private static InGamePlayMenuDialog Menu => Dialog<InGamePlayMenuDialog>();
 
     [Fact]

@@ -84,11 +84,11 @@ public sealed class RotationEventTests : ShippedGameTest
         var gold = Held(V2Enum_Point.Gold);
         Assert.True(dialog.m_dungeon_Sweep.IsInteractable());
         Assert.Equal(Palette.Button, dialog.m_dungeon_Sweep.TargetGraphic!.Color);
-        Press(dialog.m_dungeon_Sweep);
+        Tap(dialog.m_dungeon_Sweep);
         var popup = dialog.uIDungeonEventSweepPopupElement!;
         Assert.True(popup.SceneObject.ActiveInHierarchy, "the sweep panel did not open");
         Assert.Equal("1", popup.m_dungeonRewardAmount!.Text);
-        Press(popup.m_sweepBtn!);
+        Tap(popup.m_sweepBtn!);
         Assert.Equal(gold + 1500, Held(V2Enum_Point.Gold));
         Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
         Assert.Equal((29000, 3), (manager.GetDamageScore(), DamageEvent.Rotation.Record.AccumEventCount));
@@ -192,7 +192,7 @@ public sealed class RotationEventTests : ShippedGameTest
         // while it is counted.
         Host.Time.TimeScale = 0;
         var held = GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1);
-        Press(dialog.doRecvDrawReward!);
+        Tap(dialog.doRecvDrawReward!);
         Assert.Equal(held + first.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1));
         Host.Time.TimeScale = 1;
         Assert.False(manager.GetOnceReward());
@@ -202,14 +202,14 @@ public sealed class RotationEventTests : ShippedGameTest
 
         // The mission list: the first dungeon-clear mission is done and pays its tickets once.
         CloseRewardPopup();
-        Press(dialog.m_showMission!);
+        Tap(dialog.m_showMission!);
         var missions = UIManager.Instance.Get("RotationEventMissionDialog")!.GetComponent<EventDamageMissionDialog>()!;
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
         var mission = manager.GetEventRouletteMissionDatas()[0];
         var element = missions.m_missionDatas[mission];
         Assert.Equal(("3/3", "Claim"), (element.Progress, element.ButtonText));
         var tickets = manager.GetDungeonTicketAmount();
-        Press(element.m_rewardMission_Btn!);
+        Tap(element.m_rewardMission_Btn!);
         Assert.Equal(tickets + mission.ClearRewardParam2, manager.GetDungeonTicketAmount());
         Assert.Equal("Done", element.ButtonText);
         Assert.False(element.m_rewardMission_Btn!.IsInteractable());
@@ -225,7 +225,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(StepUntil(() => !missions.isEnter, 3000), "the mission list stayed open after the period");
         Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
         Assert.False(dialog.m_dungeon_Enter!.IsInteractable());
-        Press(dialog.m_showMission!);
+        Tap(dialog.m_showMission!);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The season is being settled. Come back after the weekly reset."), 2000), "no settlement notice");
         Assert.False(missions.isEnter);
 
@@ -233,17 +233,9 @@ public sealed class RotationEventTests : ShippedGameTest
         TimeManager.Instance.Current_TimeStamp = DamageEvent.Rotation.EndTime() - 3600;
         DamageEvent.Rotation.Messages.SendStart();
         Assert.True(dialog.m_dungeon_Enter.IsInteractable());
-        Press(dialog.m_dungeon_Enter);
+        Tap(dialog.m_dungeon_Enter);
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.RotationDungeon && !DungeonManager.Instance.IsChanging, 10000));
         Assert.False(dialog.isEnter);
-    }
-
-    /// <summary>True when a tap on the control's centre reaches the control itself, not a popup over it.</summary>
-    private bool Reaches(Selectable control)
-    {
-        for (var o = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
-            if (o == control.SceneObject) return true;
-        return false;
     }
 
     /// <summary>Waits for the reward popup a claim opens (it may open some frames later, once loaded), then closes it.</summary>
@@ -255,13 +247,4 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
     }
 
-    private void Press(Button button)
-    {
-        // A popup over the button (a reward popup still closing or opening late) is waited out: the tap must reach the button.
-        Assert.True(StepUntil(() => button.Rect.WasDrawn && Reaches(button), 5000), $"{button.SceneObject.Name} is not on screen or covered");
-        Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
 }

@@ -10,15 +10,6 @@ namespace Korvane.Game.Tests.Gear;
 public sealed class GearInGameTests : ShippedGameTest
 {
     private const int FirstWeapon = 107011001, ThirdWeapon = 107011003, BestWeapon = 107011012;
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private void Run(double seconds)
     {
         for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);

@@ -451,7 +451,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         AssertNoKeysDrawn("The roulette's how to play");
         Tap(roulette.exitNotice[0]);
         Assert.False(notice.ActiveInHierarchy);
-        Assert.True(Reaches(roulette.m_spinBtn!), "the spin button is covered after the panel closed");
+        Assert.True(CanTap(roulette.m_spinBtn!), "the spin button is covered after the panel closed");
     }
 
     [Fact]
@@ -528,6 +528,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Headless.Run(2);
         Assert.True(first.getCompleteElement.GetComponent<LayoutRect>()!.WasDrawn, "the taken row shows no received mark");
         Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
+        // The take's reward popup is closed first: a tap on its cover would pay nothing whatever the rows do.
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         Tap(first.clickBtn!);
         Tap(second.clickBtn!);
         Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
@@ -756,7 +758,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Event ended"), 10000), "the end did not reach the open shop");
         Assert.Equal("Event ended", shop.m_remainTime.Text);
         Assert.True(shop.m_endEvent.ActiveSelf && shop.m_endEvent.GetComponent<LayoutRect>()!.WasDrawn);
-        Assert.False(Reaches(shop.m_rows[0].m_product!.m_buyBtn!));
+        Assert.False(CanTap(shop.m_rows[0].m_product!.m_buyBtn!));
     }
 
     /// <summary>The shop's message after a purchase names the package; OK closes it and the screen under it can be tapped again.</summary>
@@ -786,7 +788,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         ClosePurchaseMessage("Puzzle Coin Crate");
         Assert.True(UiQuery.IsTextShown(Host, "Sold out"));
         Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
-        Assert.False(Reaches(crate.m_buyBtn!), "the sold-out crate can still be tapped");
+        Assert.False(CanTap(crate.m_buyBtn!), "the sold-out crate can still be tapped");
         Assert.Equal(1000 - crateProduct.PriceGoodsParam2, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
         // The goods wait in the purchase mailbox; nothing is added until they are taken.
         Assert.Equal(coins, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin));
@@ -812,7 +814,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var rewards = Dialog<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => rewards.isEnter, 10000), "the goods taken were not shown");
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => !rewards.isEnter && Reaches(post.m_exitBtn[0]), 10000));
+        Assert.True(StepUntil(() => !rewards.isEnter && CanTap(post.m_exitBtn[0]), 10000));
         Tap(post.m_exitBtn[0]);
         Assert.True(StepUntil(() => !post.isEnter && shop.isEnter, 10000));
         Assert.True(crate.IsSoldOutShown);
@@ -842,7 +844,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(2, shop.m_elementRoot!.Children.Count(c => c.IsAlive()));
 
         // The cover lies over the rows: their buttons cannot be reached and a tap on one buys nothing.
-        Assert.All(shop.m_rows, r => Assert.False(Reaches(r.m_product!.m_buyBtn!)));
+        Assert.All(shop.m_rows, r => Assert.False(CanTap(r.m_product!.m_buyBtn!)));
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1000);
         Headless.Input.PressPointer(shop.m_rows[0].m_product!.m_buyBtn!.Rect.ScreenRect.Center);
         Headless.Step();
@@ -850,7 +852,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Headless.Run(10);
         Assert.Empty(ShopPostManager.Instance.GetWaitingPosts());
         Assert.Equal(1000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
-        Assert.True(Reaches(shop.goPost!), "the Mailbox button is covered");
+        Assert.True(CanTap(shop.goPost!), "the Mailbox button is covered");
         Enter<InGamePostPopupDialog>(shop.goPost!);
     }
 

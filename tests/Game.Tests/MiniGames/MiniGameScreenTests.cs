@@ -10,10 +10,6 @@ namespace Korvane.Game.Tests.MiniGames;
 /// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and the main screen and played through their own controls.</summary>
 public sealed class MiniGameScreenTests : EventScreenTest
 {
-    // A tap waits until the pointer reaches the control itself: an unlock banner or a notice still fading over
-    // the main screen's buttons would otherwise take it, and the screen would never open.
-    protected override bool CanTap(Selectable control) => Reaches(control);
-
     private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
     {
         Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == name), 5000), name + " is not listed");

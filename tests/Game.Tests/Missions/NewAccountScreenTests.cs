@@ -15,15 +15,6 @@ public sealed class NewAccountScreenTests : ShippedGameTest
 {
     private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
 
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private void CloseRewardPopup()
     {
         Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>().isEnter, 5000), "no reward popup opened");

@@ -9,15 +9,6 @@ namespace Korvane.Game.Tests.Missions;
 /// <summary>The level pass screens on the shipped data: the list opened from the main screen, a level's steps and a claim made with a step's button.</summary>
 public sealed class PassScreenTests : ShippedGameTest
 {
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>Whether a slot's claimable ring is drawn around its icon, in the claim colour.</summary>
     private bool RingDrawn(UIPassConditionElement.Slot slot)
     {

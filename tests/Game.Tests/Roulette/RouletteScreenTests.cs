@@ -22,9 +22,6 @@ public sealed class RouletteScreenTests : EventScreenTest
 
     private static bool PopupOpen => Dialog<InGameRewardPopupDialog>().isEnter;
 
-    /// <summary>A control is tapped only when the pointer at its centre reaches it.</summary>
-    protected override bool CanTap(Selectable control) => Reaches(control);
-
     private T Opened<T>() where T : IDialog
     {
         var dialog = Dialog<T>();
@@ -438,7 +435,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         Assert.Equal("Event ended", shop.m_remainTime!.Text);
         Assert.NotEmpty(shop.m_rows);
         Assert.All(shop.m_rows, r => Assert.True(r.m_product!.m_buyBtn!.IsInteractable()));
-        Assert.All(shop.m_rows, r => Assert.False(Reaches(r.m_product!.m_buyBtn!), "a buy button is reached through the end cover"));
+        Assert.All(shop.m_rows, r => Assert.False(CanTap(r.m_product!.m_buyBtn!), "a buy button is reached through the end cover"));
         IDialog.RequestDialogExit<EventRouletteShopDialog>();
 
         EventRouletteContainer.AccumEventCount = 50;

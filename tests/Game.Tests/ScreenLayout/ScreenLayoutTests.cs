@@ -25,20 +25,6 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         for (var i = 0; i < 5; i++) Headless.Step();
     }
 
-    private void Tap(Vector2 at)
-    {
-        Headless.Input.PressPointer(at);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn, 5000), $"{control.SceneObject.Name} is not on screen");
-        Tap(control.Rect.ScreenRect.Center);
-    }
-
     private void PressEscape()
     {
         Headless.Input.PressKey(KeyCode.Escape);
@@ -146,7 +132,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 12 * 3600;
         Message.Send(new ReadyStageCooltimeRewardMsg());
         Headless.Step();
-        Tap(menu.m_readyIdleRewardBtn!.Rect.ScreenRect.Center);
+        TapAt(menu.m_readyIdleRewardBtn!.Rect.ScreenRect.Center);
         var popup = Dialog<StageCooltimeRewardDialog>();
         Assert.True(StepUntil(() => popup.isEnter, 5000), "the idle reward did not open");
         for (var i = 0; i < 3; i++) Headless.Step();
@@ -189,7 +175,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
 
         // A tap where the map was still opens the map.
         Assert.Same(map, UiQuery.FindControl(Host, "Map"));
-        Tap(before);
+        TapAt(before);
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(StageContentMapDialog)), 5000), "the tap meant for the map opened something else");
     }
 

@@ -125,7 +125,8 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         }
         Assert.True(shown.Count == 0, "text keys shown: " + string.Join("; ", shown.Distinct()));
     }
-    private void Tap(Component control)
+    /// <summary>Taps a part of the main screen (a button or a counter) once it is drawn and the main screen's controls are up, and lets the screen it opens load.</summary>
+    private void TapOnTheMainScreen(Component control)
     {
         var rect = control.SceneObject.GetComponent<LayoutRect>()!;
         Assert.True(StepUntil(() => rect.WasDrawn && UiQuery.FindControl(Host, "Map") is not null, 10000), $"{control.SceneObject.Name} is not on screen");
@@ -153,7 +154,7 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Assert.True(StepUntil(() => Gold() > 0, 30000), "no gold was earned");
         var gold = Gold();
         var counter = Dialog<InGamePlayMenuDialog>().m_goodsCounters.Single(c => c.m_v2Enum_Point == V2Enum_Point.Gold);
-        Tap(counter);
+        TapOnTheMainScreen(counter);
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameGoodsDescPopupDialog)), 5000), "the goods popup did not open");
         Headless.Step();
         var popup = Dialog<InGameGoodsDescPopupDialog>();
@@ -184,7 +185,7 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         IDialog.RequestDialogExit(nameof(InGameInventoryDialog));
         Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(nameof(InGameInventoryDialog)), 5000));
 
-        Tap(Dialog<InGamePlayMenuDialog>().m_PreregistGiftBtn!);
+        TapOnTheMainScreen(Dialog<InGamePlayMenuDialog>().m_PreregistGiftBtn!);
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 5000), "the gift's reward popup did not open");
         for (var i = 0; i < 3; i++) Headless.Step();
         Assert.Equal(["Diamonds"], IconLabels(Dialog<InGameRewardPopupDialog>().SceneObject));

@@ -17,15 +17,6 @@ namespace Korvane.Game.Tests.Social;
 /// </summary>
 public sealed class ChatPictureTests : ShippedGameTest
 {
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>Whether the picture's place drew the sprite this frame.</summary>
     private bool PictureDrawn(Image picture, Sprite sprite)
     {

@@ -18,15 +18,6 @@ public sealed class SocialScreenTests : ShippedGameTest
 {
     private static double Dia => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
 
-    private void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private void FastChat() => ChatManager.CreateClient = (handler, project, sender) =>
         new ChatClient(BackEndClient.Client!, handler, project, sender) { PollIntervalSeconds = 0.05, BotIntervalSeconds = 0.2 };
 

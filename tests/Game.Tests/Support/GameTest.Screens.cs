@@ -1,9 +1,11 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Support;
 
-/// <summary>Finding the game's loaded screens.</summary>
+/// <summary>Finding the game's loaded screens and tapping their controls through the pointer, as a player does.</summary>
 public abstract partial class GameTest
 {
     /// <summary>The loaded screen whose object is named after <typeparamref name="T"/>; fails when none is loaded.</summary>
@@ -18,4 +20,78 @@ public abstract partial class GameTest
 
     /// <summary>The loaded screen named <paramref name="name"/>, or null while it is not loaded.</summary>
     protected static T? LoadedDialog<T>(string name) where T : Component => UIManager.Instance.Get(name)?.GetComponent<T>();
+
+    /// <summary>
+    /// Taps a control as a player would: a control in a list is first scrolled into the list's view (the list is
+    /// followed while the wait lasts, as a control may move into it when others appear), then the tap waits until
+    /// <see cref="CanTap"/> holds, so that a popup, banner or fade still closing over the control is waited out
+    /// rather than tapped. Real seconds: a cover closing takes longer on a busy machine.
+    /// </summary>
+    protected void Tap(Selectable control, int timeoutMilliseconds = 15000)
+    {
+        Assert.True(StepUntil(() => ScrolledTo(control) && CanTap(control), timeoutMilliseconds), $"{control.SceneObject.Name} {WhyNotReached(control)}");
+        TapAt(control.Rect.ScreenRect.Center);
+    }
+
+    /// <summary>
+    /// Taps at the control's centre once it is drawn, whatever lies over it and whether or not it is usable: the
+    /// tap a player makes on a locked or covered control, which must do nothing.
+    /// </summary>
+    protected void TapWhereDrawn(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn, 5000), $"{control.SceneObject.Name} is not on screen");
+        TapAt(control.Rect.ScreenRect.Center);
+    }
+
+    /// <summary>Presses and releases the pointer at a point of the screen, a frame each.</summary>
+    protected void TapAt(Vector2 at)
+    {
+        Headless.Input.PressPointer(at);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    /// <summary>A tap at the control's centre would work: it is drawn, usable and the pointer there reaches it.</summary>
+    protected bool CanTap(Selectable control) => control.Rect.WasDrawn && control.IsInteractable() && Reaches(control);
+
+    /// <summary>The pointer at the control's centre reaches it (or one of its children), whether or not the control is usable.</summary>
+    protected bool Reaches(Selectable control) => PointerReaches(control.Rect.ScreenRect.Center, control.SceneObject);
+
+    /// <summary>The object the pointer at <paramref name="at"/> reaches is <paramref name="target"/> or inside it.</summary>
+    protected bool PointerReaches(Vector2 at, SceneObject target)
+    {
+        for (var o = Presentation.Of(Host).Ui.HitTest(at)?.SceneObject; o is not null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
+    /// <summary>Why a tap at the control's centre would not reach it.</summary>
+    private string WhyNotReached(Selectable control) =>
+        !control.Rect.WasDrawn ? "is not on screen"
+        : !control.IsInteractable() ? "is drawn but not usable"
+        : "is covered by " + Covering(control);
+
+    /// <summary>The path of the object a tap on the control's centre reaches (from it up to the root), or "nothing".</summary>
+    protected string Covering(Selectable control)
+    {
+        var path = new List<string>();
+        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent) path.Add(o.Name);
+        return path.Count == 0 ? "nothing" : string.Join(" < ", path);
+    }
+
+    /// <summary>
+    /// True when the control's centre is inside the view of the list holding it (or it is in no list); otherwise
+    /// moves the list one notch towards it, as a player's scroll would.
+    /// </summary>
+    protected static bool ScrolledTo(Selectable control)
+    {
+        if (control.GetComponentInParent<ScrollView>() is not { } scroll || (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is not { } view) return true;
+        var center = control.Rect.ScreenRect.Center;
+        if (control.Rect.WasDrawn && view.ScreenRect.Contains(center)) return true;
+        var at = scroll.VerticalNormalizedPosition;
+        // Screen y grows downwards; the list's position 1 is its top.
+        scroll.VerticalNormalizedPosition = Math.Clamp(center.Y > view.ScreenRect.Center.Y ? at - 0.05f : at + 0.05f, 0f, 1f);
+        return false;
+    }
 }

@@ -32,15 +32,6 @@ public abstract class GuideFingerTest : ShippedGameTest
 
     protected static bool QuestDone => GuideQuestManager.Instance.IsClearGuideQuest(GuideQuestManager.Instance.GetCurrentGuide());
 
-    protected void Tap(Selectable control)
-    {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>The finger is drawn on the control (its centre over the control's centre).</summary>
     protected void AssertFingerOn(Selectable? control, string what, int timeoutMilliseconds = 3000)
     {
