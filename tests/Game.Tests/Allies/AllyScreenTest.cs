@@ -37,17 +37,6 @@ public abstract class AllyScreenTest : AlliesTest
             delivered!.GetComponent<IDialog>()!.Load();
         }
     }
-    /// <summary>Presses a control where it is drawn; it must be on screen and usable.</summary>
-    protected void Press(Selectable control)
-    {
-        Headless.Step();
-        Assert.True(control.Rect.WasDrawn && control.IsInteractable(), control.SceneObject.Name + " is not drawn or not usable");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>Presses the card of an ally in a card list; the card must be in view.</summary>
     protected void PressCard(InfinityScroll list, PlayerV3AllyInfo ally)
     {

@@ -20,16 +20,6 @@ public sealed class ArenaGameTests : ShippedGameTest
 
     private static void Give(V2Enum_Point point, double amount) => GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
 
-    /// <summary>Taps a control where it is drawn, as a player does.</summary>
-    private void ClickOn(Korvane.Engine.Ui.Selectable control)
-    {
-        Assert.True(Frames(() => control.Rect.WasDrawn, 600), control.SceneObject.Name + " is not drawn");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>Steps frames without waiting until the condition holds; false after the frame limit.</summary>
     private bool Frames(Func<bool> condition, int limit = 20000)
     {
@@ -262,7 +252,7 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal((Palette.PriceShort, false), (row.needGoodsPrice!.Color, row.buy!.Interactable));
         Give(V2Enum_Point.AllyArenaHonorCoin, 1);
         Assert.Equal((Palette.PriceAffordable, true), (row.needGoodsPrice.Color, row.buy.Interactable));
-        ClickOn(row.buy);
+        Tap(row.buy);
         Assert.True(Arena.IsSoldOut(product));
         Assert.Equal((UIAllyArenaHonorShopElement.SoldGrey, false, true), (row.needGoodsPrice.Color, row.buy.Interactable, row.soldOut!.ActiveSelf));
 

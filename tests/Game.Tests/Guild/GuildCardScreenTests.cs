@@ -34,26 +34,6 @@ public sealed class GuildCardScreenTests : SandboxTest
         return dialog;
     }
 
-    private void Click(string label)
-    {
-        Headless.Step();
-        var at = UiQuery.FindControlCenter(Host, label);
-        Assert.True(at is not null, $"no control '{label}' is reachable");
-        Headless.Input.PressPointer(at!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private void ClickOn(Selectable control)
-    {
-        Headless.Step();
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private static float CentreX(Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Center.X;
 
     /// <summary>A gauge's fill must stand out from its track, or a full gauge looks empty.</summary>
@@ -95,7 +75,7 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.Equal(slotOfFirst.readyColor, slotOfFirst.CountColor);
         Assert.All(rows.Where(r => r.CheckInCount > first.CheckInCount), r => Assert.False(dialog.uIEventRouletteDrawRewardElement_Dic[r].ReadyShown));
 
-        Click("Collect rewards");
+        ClickControl("Collect rewards");
         Assert.False(slotOfFirst.ReadyShown);
         Assert.Equal(slotOfFirst.alreadyColor, slotOfFirst.CountColor);
     }
@@ -148,7 +128,7 @@ public sealed class GuildCardScreenTests : SandboxTest
 
         var free = dialog.uIGuildCheckInCostElements.First(o => o.currAllyArenaHonorShopData!.CostGoods is null);
         var firstPlace = free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y;
-        ClickOn(free.constructBtn!);
+        Press(free.constructBtn!);
         Assert.Equal(1, guild.GetGuildCheckInAccumCount());
         Assert.Equal("1", dialog.checkInRewardText!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
@@ -158,7 +138,8 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.Same(free.SceneObject, free.SceneObject.Parent!.Children.Last());
         Headless.Step();
         Assert.True(free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y != firstPlace, "the used-up way did not move");
-        ClickOn(free.constructBtn);
+        // A tap on the used-up way, which is off, takes nothing more.
+        ClickAt(free.constructBtn.Rect.ScreenRect.Center);
         Assert.Equal(1, guild.GetGuildCheckInAccumCount());
 
         // A reached reward brings the collect button.
@@ -202,12 +183,12 @@ public sealed class GuildCardScreenTests : SandboxTest
         var locked = dialog.uIAllyArenaHonorShopElements.First(e => e.cannotbuy!.ActiveSelf);
         Assert.True(locked.buy!.Interactable);
         var coinsBefore = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin);
-        ClickOn(locked.buy);
+        Press(locked.buy);
         Assert.Equal(coinsBefore, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin));
 
         // Buying out the first offer moves it last; the weekly reset's full refresh puts it back.
         var first = dialog.uIAllyArenaHonorShopElements[0];
-        ClickOn(first.buy!);
+        Press(first.buy!);
         Assert.Equal("(1/" + rows[0].IntervalParam + ")", first.remainBuyCount!.Text);
         for (var i = 1; i < rows[0].IntervalParam; i++) Assert.True(guild.BuyHonorShop(rows[0]));
         Assert.True(first.soldOut!.ActiveInHierarchy);
@@ -253,7 +234,7 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.True(dialog.m_donationBtn.Interactable);
         Assert.True(RedDotManager.Instance.GetMyRedDotState(GuildRedDot.Purchase));
 
-        ClickOn(dialog.m_linkShop!);
+        Press(dialog.m_linkShop!);
         Headless.Step(0.5);
         Assert.False(dialog.isEnter);
     }
@@ -294,11 +275,11 @@ public sealed class GuildCardScreenTests : SandboxTest
         Message.Send(new ShowGuildOKCancelPopupMsg { desc = "Leave the guild?", ok = () => runs++ });
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, "Leave the guild?"));
-        ClickOn(popup.m_exitBtn[0]);
+        Press(popup.m_exitBtn[0]);
         Assert.False(popup.isEnter);
         IDialog.RequestDialogEnter<GuildAlertPopupDialog>();
         Headless.Step();
-        ClickOn(popup.m_ok!);
+        Press(popup.m_ok!);
         Assert.Equal(0, runs);
     }
 
@@ -310,9 +291,9 @@ public sealed class GuildCardScreenTests : SandboxTest
         Headless.Step();
         Assert.Equal(("By approval", "Public"), (form.m_GuildRegistType!.CaptionText!.Text, form.m_GuildPublicType!.CaptionText!.Text));
         Assert.True(UiQuery.IsTextShown(Host, "By approval"));
-        ClickOn(form.m_GuildRegistType);
+        Press(form.m_GuildRegistType);
         Assert.True(form.m_GuildRegistType.IsExpanded);
-        Click("Join at once");
+        ClickControl("Join at once");
         Assert.True(form.m_immediate);
         Assert.True(UiQuery.IsTextShown(Host, "Join at once"));
 
@@ -395,7 +376,7 @@ public sealed class GuildCardScreenTests : SandboxTest
         Headless.Step();
         Assert.True(card.memberProfile!.SceneObject.ActiveInHierarchy);
 
-        Click("Player Detail");
+        ClickControl("Player Detail");
         Assert.True(detail.isEnter);
         Assert.Equal(InGameRankDetailViewDialog.SupportText(lent), detail.SupportAllyText);
         Assert.Contains("Lv.12", detail.SupportAllyText, StringComparison.Ordinal);
@@ -412,16 +393,16 @@ public sealed class GuildCardScreenTests : SandboxTest
         var ally = AllyV3Manager.Instance.AddAlly(row.Index, 5, 0)!;
         var entrance = OpenDialog<GuildRaidEntranceDialog>();
         Message.Send(new SetGuildRaidEntrancePopupMsg { V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonRank });
-        Click("Lend my ally");
+        ClickControl("Lend my ally");
         var lending = entrance.guildRaidMySupportDialog!;
         Assert.True(lending.SceneObject.ActiveInHierarchy);
         Assert.Contains(ally, lending.Shown);
         lending.m_allyElementInfinityScroll!.MoveTo(ally);
         Headless.Step();
 
-        ClickOn(lending.Card(ally)!.m_elementbtn!);
+        Press(lending.Card(ally)!.m_elementbtn!);
         Assert.True(lending.Card(ally)!.IsSelected);
-        Click("Lend");
+        ClickControl("Lend");
         Assert.StartsWith(ally.Id + ",", SocialContainer.GuildSupportAlly, StringComparison.Ordinal);
         Assert.Same(ally, SocialManager.Instance.GetGuildSupportAllyInfo()!.allyInfo);
         Headless.Step();
@@ -490,7 +471,7 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.True(On(dialog.m_dailyRemainTime) && !On(dialog.m_weeklyRemainTime));
         Assert.Equal(TimeManager.Instance.RemainInitDailyContent_String, dialog.m_dailyRemainTime!.Text);
         Assert.All(weekly, w => Assert.False(rows[w.Index].SceneObject.ActiveInHierarchy));
-        Click("Weekly");
+        ClickControl("Weekly");
         Assert.Equal(GuildRedDot.MissionWeekly, dialog.m_currentMasteryTab);
         Assert.Equal(dialog.m_clickHeight, dialog.m_repeatRect.Rect.ScreenRect.Height, 1);
         Assert.Equal(dialog.m_releaseHeight, dialog.m_dailyRect.Rect.ScreenRect.Height, 1);
@@ -502,9 +483,9 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.False(dialog.m_recvAll!.Interactable);
 
         // The shortcut of an unfinished mission closes the mission screen on its way to the mission's place.
-        Click("Daily");
+        ClickControl("Daily");
         Assert.True(dialog.m_recvAll.Interactable);
-        ClickOn(o.m_rewardMission_Btn);
+        Press(o.m_rewardMission_Btn);
         Assert.True(StepUntil(() => !dialog.isEnter, 2000));
     }
 }

@@ -54,7 +54,7 @@ public sealed class GuildScreenTests : ShippedGameTest
     }
 
     /// <summary>Presses a row's button where it is drawn, as a player's tap (a disabled one ignores it).</summary>
-    private void Press(Button button)
+    private void PressWhereShown(Button button)
     {
         Headless.Step();
         Assert.True(button.SceneObject.ActiveInHierarchy, "the button is not shown");
@@ -130,11 +130,11 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCheckInDialog>());
         var checkIn = Dialog<GuildCheckInDialog>();
         Assert.Equal(3, checkIn.uIGuildCheckInCostElements.Count);
-        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
+        PressWhereShown(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.True(StepUntil(() => checkIn.checkInRewardText!.Text == "1", 20000));
         Assert.True(Shown("(1/1)"));
         Assert.False(checkIn.uIGuildCheckInCostElements[0].constructBtn!.Interactable);
-        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
+        PressWhereShown(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.Equal(1, GuildContainer.CheckInCount);
         Assert.True(StepUntil(() => GuildManager.Instance.GetCurrentAccumExp() == 10, 20000));
         // The weekly reset clock is shown while the screen is open and not followed once it is closed.
@@ -164,7 +164,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCoinShopDialog>());
         var shop = Dialog<GuildCoinShopDialog>();
         var gold = Points(V2Enum_Point.Gold);
-        Press(shop.uIAllyArenaHonorShopElements[0].buy!);
+        PressWhereShown(shop.uIAllyArenaHonorShopElements[0].buy!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
         Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
         Assert.True(StepUntil(() => Shown("(1/3)"), 3000), "the gold row's daily count is not drawn");
@@ -203,7 +203,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.Equal(("1/1", 1f), (tier.m_purchaseProcess!.Text, tier.m_purchaseGauge!.Value));
         GuildCardScreenTests.AssertFillStandsOut(tier.m_purchaseGauge);
         var dia = Points(V2Enum_Point.Dia);
-        Press(tier.m_recvPurchaseBtn!);
+        PressWhereShown(tier.m_recvPurchaseBtn!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Dia) == dia + 50, 5000));
         Assert.False(tier.m_recvPurchaseBtn!.Interactable);
         Assert.Equal(GuildRows.Grey, tier.m_recvPurchaseText!.Color);
@@ -291,7 +291,7 @@ public sealed class GuildScreenTests : ShippedGameTest
             Assert.True(DrawsEmblem(button.SceneObject.GetComponent<Image>()!, n), $"choice {n} does not show its emblem");
         }
         Assert.True(StepUntil(() => view.Contains(form.flagDatas[^1].clickBtn!.Rect.ScreenRect.Center), 5000), "the row does not scroll to its last flag");
-        Press(form.flagDatas[^1].clickBtn!);
+        PressWhereShown(form.flagDatas[^1].clickBtn!);
         Assert.Equal(GuildScreens.EmblemCount - 1, form.myflag);
         Assert.True(DrawsEmblem(form.m_flag!, GuildScreens.EmblemCount - 1), "the preview does not show the chosen emblem");
         Assert.True(StepUntil(() => FramedAt(form.flagDatas[^1].clickBtn!.Rect.ScreenRect), 5000), "the check mark does not frame the chosen flag");
@@ -305,7 +305,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.Equal(0, form.myflag);
         Assert.Equal(0f, row.HorizontalNormalizedPosition, 3);
         Assert.True(StepUntil(() => FramedAt(form.flagDatas[0].clickBtn!.Rect.ScreenRect) && view.Contains(form.flagDatas[0].clickBtn!.Rect.ScreenRect.Center), 5000), "the form does not start on the first flag");
-        Press(form.flagDatas[5].clickBtn!);
+        PressWhereShown(form.flagDatas[5].clickBtn!);
         Assert.True(DrawsEmblem(form.m_flag!, 5), "the preview does not show the chosen emblem");
         Assert.True(StepUntil(() => FramedAt(form.flagDatas[5].clickBtn!.Rect.ScreenRect), 5000), "the check mark does not move to the chosen flag");
         Type(form.m_GuildNameEdit!, "Brightvale");

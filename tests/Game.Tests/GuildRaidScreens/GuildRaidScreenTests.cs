@@ -36,27 +36,6 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         return UiQuery.FindControl(Host, label);
     }
 
-    private void Click(string label)
-    {
-        Headless.Step();
-        var at = UiQuery.FindControlCenter(Host, label);
-        Assert.True(at is not null, $"no control '{label}' is reachable");
-        Headless.Input.PressPointer(at!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    /// <summary>Clicks a control through the event system at its drawn centre.</summary>
-    private void ClickOn(Selectable control)
-    {
-        Headless.Step();
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private bool Shown(string text)
     {
         Headless.Step();
@@ -72,7 +51,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Shown("0/5"));
         Assert.Null(Control("Sweep"));
 
-        Click("Enter");
+        ClickControl("Enter");
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == Normal && !DungeonManager.Instance.IsChanging));
     }
 
@@ -98,7 +77,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.Equal($"{first.AccumedSummonCount}/{rows[1].AccumedSummonCount}", later.CountText);
         Assert.False(later.IsReadyShown || later.IsReceivedShown);
 
-        ClickOn(dialog.doRecvDrawReward!);
+        Press(dialog.doRecvDrawReward!);
         Assert.Equal(first.AccumedSummonCount, GuildContainer.RecvedAccumDungeonEnterOnceReward);
         Assert.True(StepUntil(() => row.IsReceivedShown && !row.IsReadyShown, 2000), "the claimed entry reward is not shown as received");
         Assert.False(later.IsReceivedShown);
@@ -112,7 +91,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
         IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
         var entrance = OpenEntrance(Normal);
-        Click("Sweep");
+        ClickControl("Sweep");
         Assert.True(Shown("3"));
         // Beside the guild exp, the best band's own reward.
         var band = Bands(V2Enum_DungeonDifficultyType.Normal)[2];
@@ -120,7 +99,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(own.SceneObject.ActiveInHierarchy);
         var shown = own.GetRewardData()!;
         Assert.Equal((band.RewardGoodsType2, band.RewardGoodsParam21, band.RewardGoodsParam22), (shown.V2Enum_Goods, shown.Index, shown.Amount));
-        Click("Sweep all");
+        ClickControl("Sweep all");
 
         Assert.Equal(0, Points(Ticket));
         Assert.True(StepUntil(() => popup.isEnter));
@@ -129,7 +108,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Shown("(0/2)"));
         Assert.Null(Control("Sweep once"));
 
-        Click("OK");
+        ClickControl("OK");
         Assert.False(popup.isEnter);
         Assert.True(InStage || DungeonManager.Instance.CurrentDungeonKinds is not (Normal or Rank));
     }
@@ -144,7 +123,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.Null(Control("Enter"));
         Assert.True(Shown("500"));
 
-        Click("Extra entry");
+        ClickControl("Extra entry");
         Assert.Equal(0, Points(Dia));
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == Rank && !DungeonManager.Instance.IsChanging));
     }
@@ -167,7 +146,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
 
         dialog.OnClick_AllyElement(info.allyInfo);
         Assert.True(card.IsSelected);
-        ClickOn(dialog.m_support[0].m_slotBtn!);
+        Press(dialog.m_support[0].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData[0]);
         Assert.Same(info.allyInfo, dialog.m_support[0].m_allySlot!.ShownAlly);
         Assert.True(Shown(UIGuildRaidSupportSlot.AllyName(info.allyInfo)));
@@ -176,7 +155,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Headless.Step();
         Assert.False(card.IsSelected);
         Assert.True(card.IsRaidSupportEquipShown);
-        ClickOn(dialog.m_support[0].m_unEquipBtn!);
+        Press(dialog.m_support[0].m_unEquipBtn!);
         Assert.Equal("", GuildContainer.RaidSupportUserInData[0]);
         Assert.Null(dialog.m_support[0].m_allySlot!.ShownAlly);
         Assert.True(Shown("Empty"));
@@ -197,7 +176,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Headless.Step(0.5);
         for (var i = 0; i < daily.IntervalParam; i++)
         {
-            ClickOn(row.m_buyBtn!);
+            Press(row.m_buyBtn!);
             Headless.Step(0.5);
         }
         Assert.True(Shown("(3/3)"));
@@ -269,7 +248,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         popup.dialogView = popup.SceneObject;
         popup.Load();
         OpenEntrance(Rank);
-        Click("?");
+        ClickControl("?");
         Assert.True(popup.isEnter, "the guide did not open");
         // The closed hours are 18:00 to 21:00 UTC (03:00 to 06:00 at UTC+9), told in the device's time zone.
         int Local(int utcHour) => new DateTime(2026, 12, 23, utcHour, 0, 0, DateTimeKind.Utc).ToLocalTime().Hour;
@@ -303,7 +282,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Headless.Step();
         Assert.Equal(3, popup.m_uIGlobalGoodsRewardIconElements.Count(i => i.SceneObject.ActiveSelf));
         Assert.Empty(drops);
-        ClickOn(popup.m_exitBtn[0]);
+        Press(popup.m_exitBtn[0]);
         Assert.False(popup.isEnter);
         Assert.Equal(new[] { 10, 3 }, drops.Select(d => d.Amount));
     }
@@ -322,12 +301,12 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
         var allies = dialog.SupportAllies;
-        ClickOn(dialog.SupportCard(allies[0])!.m_elementbtn!);
-        ClickOn(dialog.m_support[0].m_slotBtn!);
-        ClickOn(dialog.SupportCard(allies[1])!.m_elementbtn!);
+        Press(dialog.SupportCard(allies[0])!.m_elementbtn!);
+        Press(dialog.m_support[0].m_slotBtn!);
+        Press(dialog.SupportCard(allies[1])!.m_elementbtn!);
         Assert.True(dialog.SupportCard(allies[1])!.IsSelected);
         Assert.False(dialog.SupportCard(allies[0])!.IsSelected);
-        ClickOn(dialog.m_support[1].m_slotBtn!);
+        Press(dialog.m_support[1].m_slotBtn!);
         var lenders = allies.Take(2).Select(a => Raid.GetSupportMember(a)!.gamerInDate).ToArray();
         Assert.Equal(lenders, new[] { GuildContainer.RaidSupportUserInData[0], GuildContainer.RaidSupportUserInData.GetValueOrDefault(1) });
         Assert.Equal(new[] { "bot-0", "bot-1" }, lenders.Order());
@@ -343,13 +322,13 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     {
         UnlockRows.Lock(content, param: 40);
         var dialog = OpenEntrance(Rank);
-        Click(label);
+        ClickControl(label);
         Assert.True(NoticeShown(UnlockRows.StageText(40)));
         Assert.True(dialog.isEnter);
         Assert.DoesNotContain(link, QuickLinksShown);
 
         UnlockRows.Unlock(content);
-        Click(label);
+        ClickControl(label);
         Assert.False(dialog.isEnter);
         Assert.Equal(link, QuickLinksShown.Last());
     }
@@ -365,7 +344,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(shop.m_weeklyRemainTimeGroup!.ActiveInHierarchy);
         Assert.All(shop.m_packageElements, card => Assert.False(card.SceneObject.ActiveInHierarchy));
 
-        Click("Packages");
+        ClickControl("Packages");
         var packages = ShopManager.Instance.GetPackageDatas().Where(p => p.MenuType == V2Enum_ShopMenuType.GuildRaid).ToList();
         Assert.NotEmpty(packages);
         Assert.Equal(packages.Select(p => (ShopDataBase)p), shop.m_packageElements.Select(card => card.m_shopDataBase));
@@ -390,14 +369,14 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        ClickOn(dialog.SupportCard(dialog.SupportAllies[0])!.m_elementbtn!);
+        Press(dialog.SupportCard(dialog.SupportAllies[0])!.m_elementbtn!);
         Assert.True(dialog.SupportCard(dialog.SupportAllies[0])!.IsSelected);
 
         // A guild read in the meantime brings the same members as new records.
         GuildContainer.guildMemberList = new List<GuildMemberItem> { Member() };
-        ClickOn(dialog.m_support[1].m_slotBtn!);
+        Press(dialog.m_support[1].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData.GetValueOrDefault(1));
-        ClickOn(dialog.m_support[0].m_slotBtn!);
+        Press(dialog.m_support[0].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData.GetValueOrDefault(0));
         Assert.Equal("", GuildContainer.RaidSupportUserInData[1]);
     }

@@ -40,16 +40,6 @@ public sealed class CheckInScreenTests : MissionsTest
     private static int DrawnAt(DrawCommand[] frame, LayoutRect rect) =>
         Array.FindIndex(frame, c => c.Kind is DrawKind.RoundedRect or DrawKind.FillRect && c.Rect.Position == rect.ScreenRect.Position && c.Rect.Size == rect.ScreenRect.Size);
 
-    private void Press(Selectable control)
-    {
-        Headless.Step();
-        Assert.True(control.Rect.WasDrawn && control.Interactable, control.SceneObject.Name + " is not drawn or not usable");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     [Theory]
     [InlineData(V2Enum_CheckInType.Once, "28-Day Check-in", 28, 1200f)]
     [InlineData(V2Enum_CheckInType.Repeat, "Weekly Check-in", 5, 700f)]

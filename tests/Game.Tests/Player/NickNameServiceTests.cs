@@ -19,17 +19,6 @@ public sealed class NickNameServiceTests : ServerTest
         return popup;
     }
 
-    private void Click(string label)
-    {
-        Headless.Step();
-        var at = UiQuery.FindControlCenter(Host, label);
-        Assert.True(at is not null, $"no control '{label}' on screen");
-        Headless.Input.PressPointer(at!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     [Fact]
     public void The_first_rename_is_free_and_the_service_keeps_the_new_name()
     {
@@ -56,7 +45,7 @@ public sealed class NickNameServiceTests : ServerTest
         Headless.Input.Type("Korvan1");
         Headless.Step();
         Assert.Equal("Korvan1", popup.m_nickNameInputField);
-        Click("OK");
+        ClickControl("OK");
         Assert.True(RunUntil(() => !popup.isEnter));
         Assert.Equal("Korvan1", Backend.GetNickPlayerName());
         Assert.Equal("Korvan1", PlayerDataContainer.PlayerName);

@@ -52,23 +52,6 @@ public sealed class ShopScreenTests : ShopStoreTest
 
     private static LayoutRect R(Component c) => c.SceneObject.GetComponent<LayoutRect>()!;
 
-    private void Press(Selectable control)
-    {
-        Headless.Step();
-        Assert.True(control.Rect.WasDrawn, control.SceneObject.Name + " was not drawn");
-        var hit = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center);
-        Assert.True(hit is not null && (hit.SceneObject == control.SceneObject || hit.SceneObject.Parent == control.SceneObject), $"{control.SceneObject.Name} at {control.Rect.ScreenRect} is covered by {hit?.SceneObject.Name} under {hit?.SceneObject.Parent?.Name}/{hit?.SceneObject.Parent?.Parent?.Name}");
-        ClickAt(control.Rect.ScreenRect.Center);
-    }
-
-    private void ClickAt(System.Numerics.Vector2 at)
-    {
-        Headless.Input.PressPointer(at);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private bool Shows(string text)
     {
         Headless.Step();

@@ -28,16 +28,6 @@ public class StageScreenClickTests : StageTest
         return UiQuery.FindControlCenter(Host, label);
     }
 
-    private void Click(string label)
-    {
-        var at = Control(label);
-        Assert.True(at is not null, $"no control '{label}' on screen");
-        Headless.Input.PressPointer(at!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private bool Shown(string text)
     {
         Headless.Step();
@@ -58,15 +48,15 @@ public class StageScreenClickTests : StageTest
         Assert.True(Shown("2-7"));
         Assert.Null(Control("Boss"));
 
-        Click("Auto");
+        ClickControl("Auto");
         Assert.True(DungeonDataContainer.AutoBossChallenge);
         Assert.Equal(1, challenges);
-        Click("Auto");
+        ClickControl("Auto");
         Assert.False(DungeonDataContainer.AutoBossChallenge);
 
         // All waves cleared: the boss button appears and challenges with the auto switch on.
         Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 4 });
-        Click("Boss");
+        ClickControl("Boss");
         Assert.True(DungeonDataContainer.AutoBossChallenge);
         Assert.Equal(3, challenges);
 
@@ -77,7 +67,7 @@ public class StageScreenClickTests : StageTest
         Message.Send(new DungeonBossTimeMsg { TotalTime = 40, CurrentTime = 10 });
         Assert.True(Shown("30s"));
         Assert.Null(Control("Auto"));
-        Click("Give up");
+        ClickControl("Give up");
         Assert.Equal(1, exits);
     }
 
@@ -199,7 +189,7 @@ public class StageScreenClickTests : StageTest
         });
         Assert.True(Shown("Auto re-entry"));
         var auto = DungeonManager.Instance.DungeonAutoEnter;
-        Click("Auto re-entry");
+        ClickControl("Auto re-entry");
         Assert.Equal(!auto, DungeonManager.Instance.DungeonAutoEnter);
         Assert.False(notice.RewardScrollEnabled, "one line of rewards scrolls");
 
@@ -282,7 +272,7 @@ public class StageScreenClickTests : StageTest
         foreach (var text in new[] { "Clan", "Packages", "Gear", "Skills", "Allies" })
             Assert.True(Control(text) is not null, $"no '{text}' link on the fail notice: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
-        Click("Clan");
+        ClickControl("Clan");
         Assert.Equal(ContentDetailList.ClanLevel, DungeonManager.Instance.m_afterChangedDungeonQuick);
     }
 
@@ -297,7 +287,7 @@ public class StageScreenClickTests : StageTest
         Message.Send(msg);
         Assert.True(Shown("1,250"));
         Assert.True(Shown("10"));
-        Click("OK");
+        ClickControl("OK");
         Assert.Equal(1, calls);
         Assert.False(Shown("1,250"));
         Assert.Null(Control("OK"));
@@ -347,7 +337,7 @@ public class StageScreenClickTests : StageTest
         Assert.Equal(V2Enum_Dungeon.GoldDungeon, DungeonManager.Instance.CurrentDungeonKinds);
         PressBack();
         Assert.True(Control("Leave") is not null, "no leave question on the next press");
-        Click("Leave");
+        ClickControl("Leave");
         Assert.Equal(1, left);
         Assert.Null(Control("Leave"));
     }
@@ -367,7 +357,7 @@ public class StageScreenClickTests : StageTest
         var popup = Show<StageCooltimeRewardDialog>();
         var at = Control(button)!.Value;
         Define.IsAdFree = true; // the advert pays at once
-        try { Click(button); }
+        try { ClickControl(button); }
         finally { Define.IsAdFree = false; }
 
         Assert.False(popup.isEnter);
@@ -391,7 +381,7 @@ public class StageScreenClickTests : StageTest
         var calls = 0;
         Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => calls++ });
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
-        Click("Skills");
+        ClickControl("Skills");
         Assert.Equal(StageContentIds.ShopSummon_Skill, QuickLinksShown[^1]);
         Assert.Equal(1, calls);
         Assert.Null(Control("Skill"));
@@ -405,11 +395,11 @@ public class StageScreenClickTests : StageTest
         Message.AddListener<OnClick_ForceToExitDungeonMsg>(_ => leaves++);
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
         DungeonManager.Instance.VisibleDungeonExitPopup(true);
-        Click("Cancel");
+        ClickControl("Cancel");
         Assert.Equal(0, leaves);
         Assert.Null(Control("Leave"));
         DungeonManager.Instance.VisibleDungeonExitPopup(true);
-        Click("Leave");
+        ClickControl("Leave");
         Assert.Equal(1, leaves);
     }
 
@@ -448,7 +438,7 @@ public class StageScreenClickTests : StageTest
         Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: true));
         Assert.False(popup.FocusDrawn(V2Enum_ElementType.Water, defence: false));
         Assert.False(popup.FocusDrawn(V2Enum_ElementType.None, defence: true));
-        Click("OK");
+        ClickControl("OK");
         Assert.False(popup.isEnter);
     }
 
@@ -459,12 +449,12 @@ public class StageScreenClickTests : StageTest
         DungeonDataContainer.Farm_Progress_Stage = 10;
         Show<StageChangeDialog>();
         Assert.True(Shown("1-10"));
-        Click("+");
-        Click("+");
-        Click("+");
+        ClickControl("+");
+        ClickControl("+");
+        ClickControl("+");
         Assert.True(Shown("1-12"));
-        Click("-");
-        Click("Move");
+        ClickControl("-");
+        ClickControl("Move");
         Assert.Equal(11, DungeonDataContainer.Farm_Progress_Stage);
     }
 

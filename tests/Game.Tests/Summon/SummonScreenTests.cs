@@ -76,16 +76,6 @@ public sealed class SummonScreenTests : TablesTest
         Assert.Equal(at, content.AnchoredPosition);
     }
 
-    private void Press(Selectable control)
-    {
-        Headless.Step();
-        Assert.True(control.Rect.WasDrawn && control.Interactable, control.SceneObject.Name + " is not drawn or not usable");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private static double Held(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
 
     [Fact]

@@ -173,16 +173,6 @@ public sealed class SummonEventScreenTests : SandboxTest
         [typeof(SummonEventRankRewardDialog)] = "RankRewardDialog",
     };
 
-    private void Press(Selectable control)
-    {
-        Headless.Step();
-        Assert.True(control.Rect.WasDrawn && control.IsInteractable(), control.SceneObject.Name + " is not drawn or not usable");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private static void SetHeld(V2Enum_Point point, double amount) => GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
 
     private static string Text(string key, string fallback) => UiText.Get(key, fallback);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.Support;
 
@@ -41,6 +42,33 @@ public abstract partial class GameTest
     {
         Assert.True(StepUntil(() => control.Rect.WasDrawn, 5000), $"{control.SceneObject.Name} is not on screen");
         TapAt(control.Rect.ScreenRect.Center);
+    }
+
+    /// <summary>
+    /// Presses a control on the screen as it stands after one more frame, without waiting for it: it must be drawn,
+    /// usable and reached by the pointer then. For screens a test builds and changes itself, where nothing is loading.
+    /// </summary>
+    protected void Press(Selectable control)
+    {
+        Headless.Step();
+        Assert.True(CanTap(control), $"{control.SceneObject.Name} {WhyNotReached(control)}");
+        TapAt(control.Rect.ScreenRect.Center);
+    }
+
+    /// <summary>Clicks the drawn control reading <paramref name="label"/> after one more frame; fails when none is reachable then.</summary>
+    protected void ClickControl(string label)
+    {
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, label);
+        Assert.True(at is not null, $"no control '{label}' on screen");
+        ClickAt(at!.Value);
+    }
+
+    /// <summary>Presses and releases the pointer at a point of the screen after a frame is drawn, as a player's click.</summary>
+    protected void ClickAt(Vector2 at)
+    {
+        Headless.Step();
+        TapAt(at);
     }
 
     /// <summary>Presses and releases the pointer at a point of the screen, a frame each.</summary>

@@ -86,8 +86,6 @@ public abstract class DungeonUiTest : MainScreenTest
     protected void Click(Selectable? button)
     {
         Assert.NotNull(button);
-        Headless.Step();
-        Assert.True(button!.Rect.WasDrawn, $"{button.SceneObject.Name} was not drawn");
-        ClickAt(button.Rect.ScreenRect.Center);
+        Press(button!);
     }
 }

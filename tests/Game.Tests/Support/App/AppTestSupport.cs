@@ -81,25 +81,6 @@ public abstract class AppTest : GameTest
         return dialog;
     }
 
-    /// <summary>Presses and releases the pointer at a picture point (after a frame is drawn), as a player's click.</summary>
-    protected void ClickAt(System.Numerics.Vector2 at)
-    {
-        Headless.Step();
-        Headless.Input.PressPointer(at);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    /// <summary>Clicks the drawn control reading <paramref name="label"/> through the event system; fails when none is reachable.</summary>
-    protected void ClickControl(string label)
-    {
-        Headless.Step();
-        var at = UiQuery.FindControlCenter(Host, label);
-        Assert.True(at is not null, $"no control '{label}' on screen");
-        ClickAt(at!.Value);
-    }
-
     /// <summary>Loads a global content carrying the shipped resource records, so the colour and sprite look-ups answer.</summary>
     protected GlobalContent LoadGlobalLookups(Action<GlobalContent>? edit = null)
     {

@@ -43,25 +43,6 @@ public abstract class ScreenTest : PlayerTest
 
     protected static void Close<T>() where T : IDialog => IDialog.RequestDialogExit<T>();
 
-    /// <summary>Presses and releases the pointer at a picture point (after a frame is drawn), as a player's click.</summary>
-    protected void ClickAt(Vector2 at)
-    {
-        Headless.Step();
-        Headless.Input.PressPointer(at);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    /// <summary>Clicks the drawn control reading <paramref name="label"/> through the event system; fails when none is reachable.</summary>
-    protected void ClickControl(string label)
-    {
-        Headless.Step();
-        var at = UiQuery.FindControlCenter(Host, label);
-        Assert.True(at is not null, $"no control '{label}' on screen");
-        ClickAt(at!.Value);
-    }
-
     /// <summary>True when a control reading <paramref name="label"/> is drawn and reachable by the pointer.</summary>
     protected bool HasControl(string label)
     {
