@@ -17,21 +17,10 @@ public abstract class GearTest : GameTest
     /// <summary>Installs the stat and gear charts and the hero's base stats (again after a restart).</summary>
     protected static void Install()
     {
-        var stats = new StatLocalTable();
-        foreach (var (stat, print, weight) in new[]
-        {
+        StatRows.Install(
             (V2Enum_Stat.Attack, V2Enum_PrintType.Value, 1.0), (V2Enum_Stat.Hp, V2Enum_PrintType.Value, 0.1),
             (V2Enum_Stat.AttackIncrease, V2Enum_PrintType.Percent, 0.01), (V2Enum_Stat.HpIncrease, V2Enum_PrintType.Percent, 0.01),
-            (V2Enum_Stat.CriticalDamage, V2Enum_PrintType.Percent, 0.01),
-        })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = print, BattlePowerConvertValue = weight };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+            (V2Enum_Stat.CriticalDamage, V2Enum_PrintType.Percent, 0.01));
 
         var gear = new CharacterGearLocalTable();
         // Added in a shuffled order: the table links each kind by ascending id whatever the chart order.

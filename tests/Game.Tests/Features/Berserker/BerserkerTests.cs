@@ -26,16 +26,7 @@ public abstract class BerserkerTest : ScreenTest
 
     protected void Install()
     {
-        var stats = new StatLocalTable();
-        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = V2Enum_PrintType.Value, BattlePowerConvertValue = 1 };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+        StatRows.Install(V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence);
         InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1));
         TableManager.Instance.AddTable(ReadShipped());
         BerserkerOperator.Init();

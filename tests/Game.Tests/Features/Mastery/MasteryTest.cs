@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Mastery;
@@ -51,16 +52,7 @@ public abstract class MasteryTest : ScreenTest
     /// <summary>Installs the stat, point and mastery charts (again after a restart).</summary>
     protected void Install()
     {
-        var stats = new StatLocalTable();
-        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = V2Enum_PrintType.Value, BattlePowerConvertValue = 1 };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+        StatRows.Install(V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence);
         InstallPoints((Dia, 2, 1, 1), (SpNormal, 5, 2, 1), (SpPrime, 6, 3, 1));
         TableManager.Instance.AddTable(Read(Chart));
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.Platform.Services.Analytics;
 
@@ -30,16 +31,7 @@ public abstract class RuneTest : ScreenTest
     /// <summary>Installs the charts (again after a restart) and starts the allies.</summary>
     protected void Install()
     {
-        var stats = new StatLocalTable();
-        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = V2Enum_PrintType.Value, BattlePowerConvertValue = 1 };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+        StatRows.Install(V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence);
         InstallPoints((Gold, 1, 1, 1), (RunePoints, 3, 2, 1));
         TableManager.Instance.AddTable(ReadShipped());
 

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -34,17 +35,7 @@ public sealed class StatViewTests : Game.Tests.Player.ScreenTest
         Assert.Equal("Attack", LocalStringManager.Instance.GetLocalString("characterStatSummary/1/name"));
     }
 
-    private static void InstallStats()
-    {
-        var table = new StatLocalTable();
-        foreach (var (stat, print, _) in Stats)
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = print, NameLocalStringKey = $"baseStat/{(int)stat}/name" };
-            table.m_statDatas_Dic[row.Index] = row;
-            table.m_statDatas_Enum_Dic[stat] = row;
-        }
-        StatContainer.m_statLocalTable = table;
-    }
+    private static void InstallStats() => StatContainer.m_statLocalTable = StatRows.Table(Stats.Select(s => (s.Stat, s.Print, 0.0)).ToArray());
 
     private static StatData Row(V2Enum_Stat stat) => StatContainer.GetStatData(stat)!;
 

@@ -1,4 +1,5 @@
 using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Training;
@@ -16,20 +17,9 @@ public abstract class TrainingTest : ScreenTest
 
     protected static void Install()
     {
-        var stats = new StatLocalTable();
-        foreach (var (stat, print) in new[]
-        {
-            (V2Enum_Stat.Attack, V2Enum_PrintType.Value), (V2Enum_Stat.Hp, V2Enum_PrintType.Value),
-            (V2Enum_Stat.Defence, V2Enum_PrintType.Value), (V2Enum_Stat.CriticalChance, V2Enum_PrintType.Percent),
-        })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = print, BattlePowerConvertValue = 1 };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+        StatRows.Install(
+            (V2Enum_Stat.Attack, V2Enum_PrintType.Value, 1), (V2Enum_Stat.Hp, V2Enum_PrintType.Value, 1),
+            (V2Enum_Stat.Defence, V2Enum_PrintType.Value, 1), (V2Enum_Stat.CriticalChance, V2Enum_PrintType.Percent, 1));
 
         var table = new CharacterBaseTrainingLocalTable();
         table.Add(Row(AttackRow, V2Enum_Stat.Attack, -1, 0, 5, 3, 100, 2, 10));

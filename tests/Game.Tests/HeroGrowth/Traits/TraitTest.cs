@@ -1,4 +1,5 @@
 using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Traits;
@@ -24,16 +25,7 @@ public abstract class TraitTest : ScreenTest
     /// </summary>
     protected void Install(bool traits = true, bool synergies = true)
     {
-        var stats = new StatLocalTable();
-        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.Hp })
-        {
-            var row = new StatData { Index = 101010000 + (int)stat, ResourceIndex = (int)stat, Enum = stat, PrintType = V2Enum_PrintType.Value, BattlePowerConvertValue = 1 };
-            row.NameLocalStringKey = $"baseStat/{(int)stat}/name";
-            stats.m_statDatas_Dic[row.Index] = row;
-            stats.m_statDatas_Enum_Dic[stat] = row;
-        }
-        TableManager.Instance.AddTableClass(stats);
-        StatContainer.Init();
+        StatRows.Install(V2Enum_Stat.Attack, V2Enum_Stat.Hp);
         InstallPoints((Stone, 7, 1, 1));
         var table = new TraitLocalTable();
         if (traits)
