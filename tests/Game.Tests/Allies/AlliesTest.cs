@@ -19,13 +19,7 @@ public abstract class AlliesTest : BattleTest
 
     protected AlliesTest()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        CopyShippedData("LocalChart");
         LoadShippedData();
     }
 

@@ -8,13 +8,7 @@ public sealed class ArenaDeckGuardTests : BattleTest
 {
     public ArenaDeckGuardTests()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        CopyShippedData("LocalChart");
         LoadShippedData();
     }
 

@@ -21,13 +21,7 @@ public abstract class ClanTest : BattleTest
 
     protected ClanTest()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        CopyShippedData("LocalChart");
         LoadShippedData();
         SetClock(Now);
         AllyV3Manager.Instance.InitAllyContent();

@@ -34,16 +34,7 @@ public class StageCameraRunTests : BattleTest
     }
 
     /// <summary>The shipped stage backgrounds, so the stage loads its map.</summary>
-    private void CopyMaps()
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "bundles", "mapresources");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "bundles", "mapresources", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
+    private void CopyMaps() => CopyShippedData("bundles/mapresources");
 
     private static InGameCameraController Camera => PlayerManager.Instance.GetInGameCameraController()!;
 

@@ -51,13 +51,7 @@ public abstract class SummonEventDungeonTest : SandboxTest
     protected SummonEventDungeonTest()
     {
         // The shipped texts, so the result popup reads as the player sees it.
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        CopyShippedData("LocalChart");
         StartField();
         QuickLinksShown = new QuickLinkRecorder();
         Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg

@@ -129,13 +129,7 @@ public sealed class SummonEventScreenTests : SandboxTest
 {
     public SummonEventScreenTests()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        CopyShippedData("LocalChart");
         StartField();
         _ = UIManager.Instance;
         _ = RedDotManager.Instance;

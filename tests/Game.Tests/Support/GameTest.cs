@@ -93,6 +93,22 @@ public abstract partial class GameTest : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>
+    /// Copies a folder of the shipped data (its path below the data folder; all of it when none is named) into
+    /// this test's shipped-data folder, so that the test's host reads those files and the test may change its copy.
+    /// </summary>
+    protected void CopyShippedData(string folder = "")
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var from = Path.Combine(shipped, folder.Replace('/', Path.DirectorySeparatorChar));
+        var to = Path.Combine(AssetsFolder, folder.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+
     private static string CreateTempFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-assets-" + Guid.NewGuid().ToString("N"));

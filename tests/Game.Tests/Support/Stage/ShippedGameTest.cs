@@ -15,11 +15,7 @@ public abstract class ShippedGameTest : GameTest
 {
     protected ShippedGameTest()
     {
-        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
-        foreach (var dir in Directory.EnumerateDirectories(shipped, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, dir)));
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, file)), overwrite: true);
+        CopyShippedData();
         Restart();
     }
 

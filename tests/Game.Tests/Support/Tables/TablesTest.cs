@@ -51,11 +51,7 @@ public abstract class TablesTest : GameTest
     protected static void SetChart(string name, string json) => Assert.True(TheBackEnd_GameChart.SetChartJson(name, json));
 
     /// <summary>Copies the shipped data folder into this test's assets folder (so a test may change its copy).</summary>
-    protected void UseShippedData()
-    {
-        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
-        CopyFolder(shipped, AssetsFolder);
-    }
+    protected void UseShippedData() => CopyShippedData();
 
     protected string ShippedPath(string relative) => Path.Combine(AssetsFolder, relative.Replace('/', Path.DirectorySeparatorChar));
 
@@ -67,12 +63,5 @@ public abstract class TablesTest : GameTest
         var notices = new List<string>();
         Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
         return notices;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
