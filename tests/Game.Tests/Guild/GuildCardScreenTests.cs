@@ -22,18 +22,6 @@ public sealed class GuildCardScreenTests : SandboxTest
         CharacterProfilePictures.Install();
     }
 
-    private T OpenDialog<T>() where T : IDialog, new()
-    {
-        var obj = new SceneObject(Host, typeof(T).Name);
-        var dialog = obj.AddComponent<T>();
-        dialog.dialogView = obj;
-        dialog.Load();
-        IDialog.RequestDialogEnter(typeof(T).Name);
-        Headless.Step(0.05);
-        Assert.True(dialog.isEnter);
-        return dialog;
-    }
-
     private static float CentreX(Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Center.X;
 
     /// <summary>A gauge's fill must stand out from its track, or a full gauge looks empty.</summary>

@@ -10,18 +10,6 @@ namespace Korvane.Game.Tests.GuildRaid;
 /// <summary>The raid screens driven through their own controls, as a player clicks them.</summary>
 public sealed class GuildRaidScreenTests : GuildRaidTest
 {
-    private T OpenDialog<T>() where T : IDialog, new()
-    {
-        var obj = new SceneObject(Host, typeof(T).Name);
-        var dialog = obj.AddComponent<T>();
-        dialog.dialogView = obj;
-        dialog.Load();
-        IDialog.RequestDialogEnter(typeof(T).Name);
-        Headless.Step(0.05);
-        Assert.True(dialog.isEnter);
-        return dialog;
-    }
-
     private GuildRaidEntranceDialog OpenEntrance(V2Enum_Dungeon kind)
     {
         var dialog = OpenDialog<GuildRaidEntranceDialog>();

@@ -22,6 +22,19 @@ public abstract partial class GameTest
     /// <summary>The loaded screen named <paramref name="name"/>, or null while it is not loaded.</summary>
     protected static T? LoadedDialog<T>(string name) where T : Component => UIManager.Instance.Get(name)?.GetComponent<T>();
 
+    /// <summary>Builds a screen on an object of its own (no template), loads it as its content would and opens it.</summary>
+    protected T OpenDialog<T>() where T : IDialog, new()
+    {
+        var obj = new SceneObject(Host, typeof(T).Name);
+        var dialog = obj.AddComponent<T>();
+        dialog.dialogView = obj;
+        dialog.Load();
+        IDialog.RequestDialogEnter(typeof(T).Name);
+        Headless.Step(0.05);
+        Assert.True(dialog.isEnter);
+        return dialog;
+    }
+
     /// <summary>
     /// Taps a control as a player would: a control in a list is first scrolled into the list's view (the list is
     /// followed while the wait lasts, as a control may move into it when others appear), then the tap waits until

@@ -89,19 +89,6 @@ public abstract class StageTowerModeTest : BattleTest
 
     protected static string ParamText(AnalyticsEvent e, string name) => e.Parameters.First(p => p.Name == name).Text ?? "";
 
-    /// <summary>Loads a dialog on its own object, as its content would, and opens it.</summary>
-    protected T OpenDialog<T>() where T : IDialog, new()
-    {
-        var obj = new SceneObject(Host, typeof(T).Name);
-        var dialog = obj.AddComponent<T>();
-        dialog.dialogView = obj;
-        dialog.Load();
-        IDialog.RequestDialogEnter(typeof(T).Name);
-        Headless.Step(0.05);
-        Assert.True(dialog.isEnter);
-        return dialog;
-    }
-
     /// <summary>Changes into a mode and steps until the change has ended.</summary>
     protected void Enter(V2Enum_Dungeon kind)
     {
