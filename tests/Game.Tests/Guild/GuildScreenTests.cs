@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
@@ -15,29 +16,16 @@ namespace Korvane.Game.Tests.Guild;
 /// </summary>
 public sealed class GuildScreenTests : ShippedGameTest
 {
-    private readonly List<BackendClient> _others = new();
+    private readonly OtherPlayers _others = new();
 
-    private BackendClient OtherPlayer(string nickname)
-    {
-        var other = new BackendClient(new BackendOptions
-        {
-            PersistentDataPath = Host.Application.PersistentDataPath,
-            ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
-            Logger = (_, _) => { },
-            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
-        });
-        _others.Add(other);
-        Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
-        Assert.True(other.Account.GuestSignUp("device-of-" + nickname).IsSuccess);
-        Assert.True(other.Account.CreateNickname(nickname).IsSuccess);
-        return other;
-    }
+    private BackendClient OtherPlayer(string nickname) => _others.SignUp(Host, nickname);
 
     public override void Dispose()
     {
-        foreach (var other in _others) other.Dispose();
+        _others.Dispose();
         base.Dispose();
     }
+
     private bool Open<T>() where T : IDialog => StepUntil(() => Dialog<T>().isEnter, 20000);
 
     private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 20000);

@@ -51,25 +51,10 @@ public abstract class ServerTest : GameTest
         return condition();
     }
 
-    private readonly List<BackendClient> _others = new();
+    private readonly OtherPlayers _others = new();
 
     /// <summary>Another player on the same service: a guest of another device, signed in, with a nickname.</summary>
-    protected BackendClient OtherPlayer(string nickname)
-    {
-        var other = new BackendClient(new BackendOptions
-        {
-            PersistentDataPath = Host.Application.PersistentDataPath,
-            ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
-            Logger = (_, _) => { },
-            PlayerTables = Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables,
-        });
-        _others.Add(other);
-        Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
-        var signUp = other.Account.GuestSignUp("device-of-" + nickname);
-        Assert.True(signUp.IsSuccess, signUp.ToString());
-        Assert.True(other.Account.CreateNickname(nickname).IsSuccess);
-        return other;
-    }
+    protected BackendClient OtherPlayer(string nickname) => _others.SignUp(Host, nickname);
 
     /// <summary>Steps frames until the callback has been given a value.</summary>
     protected T Await<T>(Action<Action<T>> call)
@@ -87,7 +72,7 @@ public abstract class ServerTest : GameTest
 
     public override void Dispose()
     {
-        foreach (var other in _others) other.Dispose();
+        _others.Dispose();
         BackEndClient.Shutdown();
         base.Dispose();
     }
