@@ -101,10 +101,7 @@ public sealed class DataFolderDamageEventTests : MainScreenTest
     {
         DamageEventFeature.RegisterScreens(Host, ev);
         var name = ev.DialogName(screen);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-        var dialog = delivered!.GetComponent<T>()!;
+        var dialog = DeliverDialog<T>(name: name);
         Assert.Same(ev, ((IDamageEventScreen)dialog).Kind);
         dialog.Load();
         IDialog.RequestDialogEnter(name);

@@ -23,11 +23,7 @@ public sealed class CheckInScreenTests : MissionsTest
         InstallCheckIns(once, repeat);
         _ = UIManager.Instance;
         CheckInFeature.Wiring.RegisterTemplates(Host);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(nameof(InGameCheckInDialog), "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30));
-        _screen = delivered!.GetComponent<InGameCheckInDialog>()!;
-        _screen.Load();
+        _screen = LoadDialog<InGameCheckInDialog>();
     }
 
     private DrawCommand[] Frame()

@@ -11,12 +11,7 @@ public sealed class NickNameServiceTests : ServerTest
     private InGameNickNameChangePopupDialog LoadPopup()
     {
         PlayerTemplates.Register(Host);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(nameof(InGameNickNameChangePopupDialog), "InGameContent", obj => delivered = obj);
-        Assert.True(RunUntil(() => delivered is not null));
-        var popup = delivered!.GetComponent<InGameNickNameChangePopupDialog>()!;
-        popup.Load();
-        return popup;
+        return LoadDialog<InGameNickNameChangePopupDialog>();
     }
 
     [Fact]

@@ -32,15 +32,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         return bar;
     }
 
-    private IDialog Load(string name)
-    {
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-        var dialog = delivered!.GetComponent<IDialog>()!;
-        dialog.Load();
-        return dialog;
-    }
+    private IDialog Load(string name) => LoadDialog<IDialog>(name: name);
 
     private readonly List<ShopTabDialog> _tabs = new();
     private ShopPackagePopupDialog? _popup;

@@ -12,11 +12,7 @@ public class StageScreenClickTests : StageTest
     private T Show<T>() where T : IDialog
     {
         StageScreens.Register(Host);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(typeof(T).Name, StageScreens.ContentName, obj => delivered = obj);
-        Assert.True(StepUntil(() => delivered is not null), $"{typeof(T).Name} was not delivered");
-        var dialog = delivered!.GetComponent<T>()!;
-        dialog.Load();
+        var dialog = LoadDialog<T>(StageScreens.ContentName);
         dialog.Enter();
         Headless.Step();
         return dialog;

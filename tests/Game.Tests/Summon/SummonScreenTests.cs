@@ -32,29 +32,10 @@ public sealed class SummonScreenTests : TablesTest
         RewardManager.RegisterTemplates(Host.Bundles);
     }
 
-    private T Load<T>() where T : IDialog
-    {
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
-        var dialog = delivered!.GetComponent<T>()!;
-        dialog.Load();
-        return dialog;
-    }
-
-    /// <summary>The screen as the bundle delivers it, not loaded yet.</summary>
-    private T Deliver<T>() where T : IDialog
-    {
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
-        return delivered!.GetComponent<T>()!;
-    }
-
     [Fact]
     public void The_screen_lists_the_kinds_of_its_records_in_their_order_one_panel_each_and_none_for_a_kind_without_a_summon_row()
     {
-        var summon = Deliver<ShopSummonDialog>();
+        var summon = DeliverDialog<ShopSummonDialog>();
         foreach (var kind in new[] { V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.Max, V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterSkill })
             summon.m_shopSummonElementResources.Add(new ShopSummonElementResource { v2Enum_SummonType = kind, uIShopSummonElement = UIShopSummonElement.Template });
         summon.Load();
@@ -81,7 +62,7 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void The_summon_list_opens_with_its_first_panel_at_the_top()
     {
-        var summon = Load<ShopSummonDialog>();
+        var summon = LoadDialog<ShopSummonDialog>();
         summon.Enter();
         for (var i = 0; i < 5; i++) Headless.Step();
         var view = summon.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
@@ -94,7 +75,7 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void Each_summon_panel_draws_its_kind_s_picture_beside_its_title_and_large_above_its_buttons()
     {
-        var summon = Load<ShopSummonDialog>();
+        var summon = LoadDialog<ShopSummonDialog>();
         summon.Enter();
         for (var i = 0; i < 5; i++) Headless.Step();
         var frame = Host.DrawList.Commands.ToArray();
@@ -124,8 +105,8 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void A_single_and_a_multiple_summon_pay_show_their_cards_and_raise_the_summon_level()
     {
-        var summon = Load<ShopSummonDialog>();
-        var result = Load<ShopSummonResultPopupDialog>();
+        var summon = LoadDialog<ShopSummonDialog>();
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
         summon.Enter();
         var weapon = summon.m_uIShopSummonElements_Dic[V2Enum_SummonType.SummonCharacterWeapon];
         Assert.Equal(new[] { V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterArmor, V2Enum_SummonType.SummonCharacterAccessory, V2Enum_SummonType.SummonCharacterSkill },
@@ -190,8 +171,8 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void The_rates_popup_lists_each_goods_kind_adding_up_to_a_hundred_percent_and_steps_only_to_levels_with_a_group()
     {
-        var summon = Load<ShopSummonDialog>();
-        var rates = Load<ShopSummonPercentageDialog>();
+        var summon = LoadDialog<ShopSummonDialog>();
+        var rates = LoadDialog<ShopSummonPercentageDialog>();
         summon.Enter();
         Press(summon.m_uIShopSummonElements_Dic[V2Enum_SummonType.SummonCharacterSkill].m_viewPercent!);
         Assert.True(rates.isEnter);
@@ -215,8 +196,8 @@ public sealed class SummonScreenTests : TablesTest
     public void The_result_popup_names_and_counts_the_kind_drawn_and_each_card_shows_its_own_goods()
     {
         PlayerTemplates.Register(Host);
-        var result = Load<ShopSummonResultPopupDialog>();
-        var desc = Load<InGameGoodsDescPopupDialog>();
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
+        var desc = LoadDialog<InGameGoodsDescPopupDialog>();
         var summons = SummonManager.Instance;
         string AdCount(V2Enum_SummonType kind) => string.Format(CultureInfo.InvariantCulture, "({0}/{1})", summons.GetAdSummonRemainCount(kind), SummonOperator.GetSummonData(kind)!.MaxAdViewCountPerDate);
         var weaponAds = AdCount(V2Enum_SummonType.SummonCharacterWeapon);
@@ -292,7 +273,7 @@ public sealed class SummonScreenTests : TablesTest
     [InlineData(V2Enum_Goods.CharacterSkill, 10, 8, false)]
     public void The_result_grid_is_chosen_by_the_goods_kind_and_scrolls_only_when_its_rows_do_not_fit(V2Enum_Goods kind, int count, int columns, bool scrolls)
     {
-        var result = Load<ShopSummonResultPopupDialog>();
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
         var type = kind switch
         {
             V2Enum_Goods.Ally => V2Enum_SummonType.SummonAlly,
@@ -326,7 +307,7 @@ public sealed class SummonScreenTests : TablesTest
     {
         var notices = new List<string>();
         Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
-        var summon = Load<ShopSummon_AllyDialog>();
+        var summon = LoadDialog<ShopSummon_AllyDialog>();
         summon.Enter();
         var kind = V2Enum_SummonType.SummonAlly;
         var panel = summon.m_uIShopSummonElements_Dic[kind];
@@ -366,7 +347,7 @@ public sealed class SummonScreenTests : TablesTest
         goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 3);
         var shown = new List<RewardData>();
         Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => new RewardData { V2Enum_Goods = r.V2Enum_Goods, Index = r.Index, Amount = r.Amount })));
-        var bag = Load<InGameInventoryDialog>();
+        var bag = LoadDialog<InGameInventoryDialog>();
         bag.Enter();
         Press(bag.m_itemBtn!);
         var row = bag.Rows.Single(r => r.SceneObject.ActiveSelf && r.myV2Enum_Goods == V2Enum_Goods.SummonTicket && r.myIndex == weaponBox);
@@ -410,7 +391,7 @@ public sealed class SummonScreenTests : TablesTest
     [InlineData("close", false)]
     public void Ally_cards_land_face_down_and_the_summon_again_panel_waits_until_every_one_is_turned(string how, bool skip)
     {
-        var result = Load<ShopSummonResultPopupDialog>();
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
         var allies = SummonOperator.GetSummonGroupData(V2Enum_SummonType.SummonAlly, 1)!.SummonElementDatas.Where(e => e.GoodsType == V2Enum_Goods.Ally).Take(3).ToList();
         var msg = new SetSummonPopupMsg { GoodsType = V2Enum_Goods.Ally };
         foreach (var ally in allies) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = ally.GoodsIndex, Amount = 1 });
@@ -463,7 +444,7 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void The_cards_are_borrowed_from_the_reward_pool_read_their_grade_letter_and_go_back_face_up_when_the_popup_closes()
     {
-        var result = Load<ShopSummonResultPopupDialog>();
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
         UIGlobalGoodsRewardIconElement[] Show(V2Enum_SummonType type, V2Enum_Goods kind, int count)
         {
             var drawn = SummonOperator.GetSummonGroupData(type, 1)!.SummonElementDatas.Where(e => e.GoodsType == kind).Take(count).ToList();
@@ -523,7 +504,7 @@ public sealed class SummonScreenTests : TablesTest
     [Fact]
     public void The_rates_rows_show_each_grade_in_its_colour_and_the_chosen_goods_kind_has_its_arrow_turned()
     {
-        var rates = Load<ShopSummonPercentageDialog>();
+        var rates = LoadDialog<ShopSummonPercentageDialog>();
         // The kind whose level-1 group holds the most goods kinds, so folding between titles is seen.
         var kind = Enum.GetValues<V2Enum_SummonType>().Where(k => SummonOperator.GetSummonGroupData(k, 1) is not null)
             .OrderByDescending(k => SummonOperator.GetSummonGroupData(k, 1)!.SummonElementDatas.Select(e => e.GoodsType).Distinct().Count()).First();

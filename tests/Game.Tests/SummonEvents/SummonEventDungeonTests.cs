@@ -370,11 +370,7 @@ public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
         // The notice as the in-game content loads it, in its layer, so its frame is drawn.
         _ = UIManager.Instance;
         StageScreens.Register(Host);
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(nameof(DungeonNoticeDialog), StageScreens.ContentName, obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), "the notice was not delivered");
-        var notice = delivered!.GetComponent<DungeonNoticeDialog>()!;
-        notice.Load();
+        var notice = LoadDialog<DungeonNoticeDialog>(StageScreens.ContentName);
         IDialog.RequestDialogEnter(nameof(DungeonNoticeDialog));
         var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(2, 3), kind) { GoldPerPhase = 750 };
         var mode = EnterWaves(kind, ev);

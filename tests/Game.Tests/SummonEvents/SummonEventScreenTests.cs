@@ -140,11 +140,8 @@ public sealed class SummonEventScreenTests : SandboxTest
     /// <summary>Opens the screen of type T made for the event, under the event's own name for it.</summary>
     private T Open<T>(SummonEvent ev, ISummonEventScreenEvent source) where T : SummonEventDialogBase
     {
-        SceneObject? delivered = null;
         var name = ev.DialogName(ScreenOf[typeof(T)]);
-        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
-        var dialog = delivered!.GetComponent<T>()!;
+        var dialog = DeliverDialog<T>(name: name);
         Assert.Same(ev, dialog.Kind);
         dialog.UseEvent(source);
         dialog.Load();
@@ -263,10 +260,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         (Define.UrsulaDungeonDiaSummonCostForOne, Define.UrsulaDungeonDiaSummonCostForTen) = (1500, 13500);
         SetHeld(V2Enum_Point.Dia, 20000);
         var ev = new RecordingScreenEvent { DiaDrawsLeft = 10, EntriesLeft = 0, EntryPrice = 2500 };
-        SceneObject? delivered = null;
-        UIManager.Instance.Load(kind.MainDialog, "InGameContent", obj => delivered = obj);
-        Assert.True(Headless.RunUntil(() => delivered is not null, 30), kind.MainDialog + " was not delivered");
-        var screen = delivered!.GetComponent<SummonEventMainDialog>()!;
+        var screen = DeliverDialog<SummonEventMainDialog>(name: kind.MainDialog);
         screen.UseEvent(ev);
         screen.Load();
         IDialog.RequestDialogEnter(kind.MainDialog);

@@ -22,6 +22,31 @@ public abstract partial class GameTest
     /// <summary>The loaded screen named <paramref name="name"/>, or null while it is not loaded.</summary>
     protected static T? LoadedDialog<T>(string name) where T : Component => UIManager.Instance.Get(name)?.GetComponent<T>();
 
+    /// <summary>The content whose layer the in-game screens are delivered into.</summary>
+    protected const string InGameContentName = "InGameContent";
+
+    /// <summary>
+    /// The screen named <paramref name="name"/> (<typeparamref name="T"/>'s name when none) as the dialog manager
+    /// delivers it from its registered template into the layer of <paramref name="content"/>, with its canvas; not loaded yet.
+    /// </summary>
+    protected T DeliverDialog<T>(string content = InGameContentName, string? name = null) where T : Component
+    {
+        name ??= typeof(T).Name;
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(name, content, obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
+        Assert.NotNull(UIManager.DialogCanvas(delivered!));
+        return delivered!.GetComponent<T>() ?? throw new InvalidOperationException($"{name} holds no {typeof(T).Name}");
+    }
+
+    /// <summary>The screen delivered as <see cref="DeliverDialog{T}"/> does and loaded, as its content loads it.</summary>
+    protected T LoadDialog<T>(string content = InGameContentName, string? name = null) where T : IDialog
+    {
+        var dialog = DeliverDialog<T>(content, name);
+        dialog.Load();
+        return dialog;
+    }
+
     /// <summary>Builds a screen on an object of its own (no template), loads it as its content would and opens it.</summary>
     protected T OpenDialog<T>() where T : IDialog, new()
     {

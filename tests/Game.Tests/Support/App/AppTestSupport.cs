@@ -64,22 +64,8 @@ public abstract class AppTest : GameTest
         }));
     }
 
-    /// <summary>Loads a registered dialog as its content would, and returns it once delivered.</summary>
-    protected T LoadDialog<T>(string content = TestContent) where T : IDialog
-    {
-        SceneObject? delivered = null;
-        var done = false;
-        UIManager.Instance.Load(typeof(T).Name, content, obj =>
-        {
-            delivered = obj;
-            done = true;
-        });
-        Assert.True(Headless.RunUntil(() => done, 30), $"{typeof(T).Name} was not delivered");
-        Assert.NotNull(delivered);
-        var dialog = delivered!.GetComponent<T>()!;
-        dialog.Load();
-        return dialog;
-    }
+    /// <summary>Loads a registered dialog as its content would (the test content unless another is named), and returns it once delivered.</summary>
+    protected T LoadDialog<T>(string content = TestContent) where T : IDialog => LoadDialog<T>(content, typeof(T).Name);
 
     /// <summary>Loads a global content carrying the shipped resource records, so the colour and sprite look-ups answer.</summary>
     protected GlobalContent LoadGlobalLookups(Action<GlobalContent>? edit = null)

@@ -21,24 +21,6 @@ public abstract class ScreenTest : PlayerTest
         Message.AddListener<GlobalNoticeMsg>(m => Notices.Add(m.NoticeString));
     }
 
-    /// <summary>Fetches a dialog's template into its layer and loads it, as its content would.</summary>
-    protected T LoadDialog<T>() where T : IDialog
-    {
-        SceneObject? delivered = null;
-        var done = false;
-        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj =>
-        {
-            delivered = obj;
-            done = true;
-        });
-        Assert.True(Headless.RunUntil(() => done, 30), $"{typeof(T).Name} was not delivered");
-        Assert.NotNull(delivered);
-        var dialog = delivered!.GetComponent<T>()!;
-        Assert.NotNull(UIManager.DialogCanvas(delivered));
-        dialog.Load();
-        return dialog;
-    }
-
     protected static void Open<T>() where T : IDialog => IDialog.RequestDialogEnter<T>();
 
     protected static void Close<T>() where T : IDialog => IDialog.RequestDialogExit<T>();
