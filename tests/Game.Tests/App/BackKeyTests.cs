@@ -86,14 +86,6 @@ public sealed class BackKeyTests : AppTest
         Assert.Equal((true, 0, true), (panel.isEnter, panel.BackKeys, quit.isEnter));
     }
 
-    private void PressBack()
-    {
-        Headless.Input.PressKey(KeyCode.Escape);
-        Headless.Step();
-        Headless.Input.ReleaseKey(KeyCode.Escape);
-        Headless.Step();
-    }
-
     [Fact]
     public void Back_closes_the_topmost_open_dialog_and_skips_stale_entries()
     {

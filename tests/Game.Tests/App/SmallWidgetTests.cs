@@ -44,10 +44,7 @@ public sealed class SmallWidgetTests : AppTest
         if (withCallback) dialog.m_callback = () => order.Add(dialog.isEnter ? "callback while open" : "callback after close");
         dialog.Enter();
 
-        Headless.Input.PressKey(KeyCode.Escape);
-        Headless.Step();
-        Headless.Input.ReleaseKey(KeyCode.Escape);
-        Headless.Step();
+        PressBack();
 
         Assert.False(dialog.isEnter);
         Assert.Equal(withCallback ? new[] { "callback while open" } : Array.Empty<string>(), order);

@@ -63,13 +63,7 @@ public sealed class StartupFlowTests : AppTest
         Assert.Equal(new[] { SceneName.InGame, SceneName.Main }, SceneManager.Instance.ShowList);
         // A new account is greeted by the day's check-in; the back key closes it.
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)), 10000), "the day's check-in did not open");
-        for (var i = 0; i < 4 && MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)); i++)
-        {
-            Headless.Input.PressKey(KeyCode.Escape);
-            Headless.Step();
-            Headless.Input.ReleaseKey(KeyCode.Escape);
-            Headless.Step();
-        }
+        for (var i = 0; i < 4 && MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)); i++) PressBack();
         Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)), 5000), "the back key did not close the check-in");
         // The settings button is reached once the full-screen fade has revealed the main screen (one second).
         Assert.True(StepUntil(() => Control("Settings") is not null, 5000), "the settings button is not reachable");

@@ -36,25 +36,17 @@ public sealed class ArenaBattleScreenTests : ScreenTest
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.AllyArenaDungeon);
         var gaveUp = 0;
         Message.AddListener<OnClick_ForceToExitDungeonMsg>(_ => gaveUp++);
-        void PressBack()
-        {
-            Headless.Input.PressKey(KeyCode.Escape);
-            Headless.Step();
-            Headless.Input.ReleaseKey(KeyCode.Escape);
-            Headless.Step();
-            Headless.Step();
-        }
         const string question = "Give up? The battle counts as lost.";
 
-        PressBack();
+        PressBack(framesAfter: 2);
         Assert.True(screen.ExitPopupShown && Shows(question), "the back key did not ask to give up");
-        PressBack();
+        PressBack(framesAfter: 2);
         Assert.False(screen.ExitPopupShown);
         Assert.False(Shows(question));
         Assert.Equal(0, gaveUp);
         Assert.True(screen.isEnter);
         // The next press asks again, and Confirm gives the battle up.
-        PressBack();
+        PressBack(framesAfter: 2);
         Assert.True(Shows(question), "the second back press did not ask again");
         ClickControl("Confirm");
         Assert.Equal(1, gaveUp);

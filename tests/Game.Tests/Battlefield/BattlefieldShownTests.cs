@@ -40,7 +40,8 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Texture?.Name + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)} (the hero at {body.Value.Rect})");
     }
 
-    private void PressBack()
+    /// <summary>The back key pressed for a frame, then a second of the game.</summary>
+    private void PressBackAndRun()
     {
         Headless.Input.PressKey(Korvane.Engine.KeyCode.Escape);
         Headless.Step();
@@ -166,8 +167,8 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         // The devil castle hands play back with its map and entry screens open: the player closes both.
         if (kind == V2Enum_Dungeon.DevilCastleDungeon)
         {
-            PressBack();
-            PressBack();
+            PressBackAndRun();
+            PressBackAndRun();
         }
         AssertHeroShown($"back on the stage after {kind}");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);

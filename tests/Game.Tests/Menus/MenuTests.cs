@@ -280,19 +280,11 @@ public sealed class MenuTests : MainScreenTest
         var mail = Host.DrawList.Commands.ToArray().Select((c, i) => (c, i)).Single(x => x.c.Kind == DrawKind.Text && x.c.TextSpan.SequenceEqual("Mail"));
         Assert.Equal(-1, FrameChecks.CoveredBy(Host.DrawList, mail.i, mail.c.Rect, minAlpha: 0.1f));
         Assert.True(UiQuery.FindControl(Host, "Mail") is not null, "the menu's Mail item is not reachable over the hero panel");
-
-        void Back()
-        {
-            Headless.Input.PressKey(KeyCode.Escape);
-            Headless.Step();
-            Headless.Input.ReleaseKey(KeyCode.Escape);
-            Headless.Step();
-        }
-        Back();
+        PressBack();
         Assert.Equal((false, true, false), (menu.m_isExtensionMode, hero.isEnter, quit.isEnter));
-        Back();
+        PressBack();
         Assert.Equal((false, 1, false), (hero.isEnter, hero.BackKeys, quit.isEnter));
-        Back();
+        PressBack();
         Assert.True(quit.isEnter);
     }
 

@@ -25,14 +25,6 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         for (var i = 0; i < 5; i++) Headless.Step();
     }
 
-    private void PressEscape()
-    {
-        Headless.Input.PressKey(KeyCode.Escape);
-        Headless.Step();
-        Headless.Input.ReleaseKey(KeyCode.Escape);
-        for (var i = 0; i < 4; i++) Headless.Step();
-    }
-
     private List<DrawCommand> Texts(Func<string, bool> match)
     {
         var found = new List<DrawCommand>();
@@ -73,7 +65,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         UseReviewBuild();
         BootToTheStage();
         OpenDungeonList();
-        PressEscape();
+        PressBack(framesAfter: 4);
         Assert.False(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)), "Escape left the dungeon list open");
         Assert.False(UiQuery.IsTextShown(Host, "Quit the game?"), "Escape on the dungeon list asked to quit the game");
 
@@ -95,10 +87,10 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, "Gold Vault"), "the help does not name the dungeon");
 
         // The back key closes the help first, then the list.
-        PressEscape();
+        PressBack(framesAfter: 4);
         Assert.False(MainScreenRoutes.IsOpen(nameof(InGameSimpleDescPopupDialog)));
         Assert.True(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)));
-        PressEscape();
+        PressBack(framesAfter: 4);
         Assert.False(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)));
     }
 

@@ -362,14 +362,6 @@ public class StageScreenClickTests : StageTest
         Assert.All(drops, from => Assert.Equal((at.X, Screen.ReferenceHeight - at.Y), (from.X, from.Y)));
     }
 
-    private void PressBack()
-    {
-        Headless.Input.PressKey(KeyCode.Escape);
-        Headless.Step();
-        Headless.Input.ReleaseKey(KeyCode.Escape);
-        Headless.Step();
-    }
-
     [Fact]
     public void A_fail_notice_link_follows_the_quick_link_and_ends_the_notice()
     {

@@ -109,6 +109,15 @@ public abstract partial class GameTest
         TapAt(at);
     }
 
+    /// <summary>Presses the back key for a frame and releases it, then steps <paramref name="framesAfter"/> frames.</summary>
+    protected void PressBack(int framesAfter = 1)
+    {
+        Headless.Input.PressKey(KeyCode.Escape);
+        Headless.Step();
+        Headless.Input.ReleaseKey(KeyCode.Escape);
+        for (var i = 0; i < framesAfter; i++) Headless.Step();
+    }
+
     /// <summary>Presses and releases the pointer at a point of the screen, a frame each.</summary>
     protected void TapAt(Vector2 at)
     {
