@@ -18,8 +18,6 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     private readonly List<string> _notices = new();
     private readonly List<ShowPopup_OkCancelMsg> _popups = new();
 
-    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
-
     private static List<AllyJewelryInfo> Make(int index, int count)
     {
         Jewels.AddJewelryAmount(index, count);
@@ -106,8 +104,8 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
 
         // An empty slot shows the first unworn jewel of the list: the C sapphire sorts before the D rubies.
         Assert.Same(sapphire, dialog.m_currentAllyJewelryInfo);
-        Assert.True(Shown("C Sapphire"));
-        Assert.True(Shown("8/100"));
+        Assert.True(ShownWithin("C Sapphire"));
+        Assert.True(ShownWithin("8/100"));
         Assert.Equal(new[] { SapphireC }.Concat(Enumerable.Repeat(RubyD, 7)), dialog.m_sorted.Select(j => j.JewelryDataIndex));
 
         // Equip puts a ruby into the lowest free slot; its slot view and the ally's attack follow.
@@ -157,7 +155,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Tap(panel.m_detailJewelryEnhanceBtn!);
         Assert.False(panel.isEnter);
         Assert.All(used, id => Assert.Null(Jewels.GetAllyJewelryInfo(id)));
-        Assert.True(Shown("3/100"));
+        Assert.True(ShownWithin("3/100"));
         Assert.Contains(ruby, dialog.m_sorted);
         AssertNoRawKeys(dialog);
     }
@@ -256,7 +254,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
             Assert.Equal(over ? dialog.m_countOver : dialog.m_countNormal, dialog.CountColor);
             Assert.Equal(canBuy, dialog.m_storageBtn!.Interactable);
         }
-        Assert.True(Shown("103/1000"));
+        Assert.True(ShownWithin("103/1000"));
     }
 
     [Fact]
@@ -279,7 +277,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.True(dialog.m_resetBtn!.SceneObject.ActiveSelf);
         Assert.False(dialog.m_resetBtn.Interactable);
         Assert.Equal(dialog.m_resetDisable, dialog.m_resetText!.Color);
-        Assert.True(Shown("+3"));
+        Assert.True(ShownWithin("+3"));
         Assert.Equal("Surpass", dialog.EnhanceTitle);
 
         Tap(dialog.m_enhanceBtn!);

@@ -10,14 +10,6 @@ namespace Korvane.Game.Tests.Clan;
 /// <summary>The clan screens on the shipped data, reached from the bottom bar's Clan button and clicked through as a player would.</summary>
 public sealed class ClanScreenTests : ShippedGameTest
 {
-    private void AssertNoKeysDrawn(string screen)
-    {
-        Headless.Step();
-        Headless.Step();
-        var keys = FrameChecks.DrawnKeys(Host.DrawList);
-        Assert.True(keys.Count == 0, screen + " draws text keys: " + string.Join(", ", keys));
-    }
-
     private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
 
     private void OpenCastle()
@@ -28,7 +20,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         var castle = Dialog<ClanCastleDialog>();
         Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Lv.0"), 3000), "the castle does not show the clan level");
-        AssertNoKeysDrawn(nameof(ClanCastleDialog));
+        AssertNoKeysDrawn(nameof(ClanCastleDialog), frames: 2);
     }
 
     [Fact]
@@ -56,7 +48,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.NotEmpty(shown);
         Assert.All(shown, p => Assert.Equal(p.Value, slots.m_slotElements_Dic[p.Key].LevelText));
         Assert.True(UiQuery.IsTextShown(Host, shown.First().Value));
-        AssertNoKeysDrawn(nameof(CharacterBerserkerEquipDialog));
+        AssertNoKeysDrawn(nameof(CharacterBerserkerEquipDialog), frames: 2);
     }
 
     [Fact]
@@ -71,7 +63,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(3, missions.Rows.Count());
         Assert.Equal("Dispatch", row.ActionText);
         Assert.Equal("00:01:00", row.RemainText);
-        AssertNoKeysDrawn(nameof(ClanMissionDialog));
+        AssertNoKeysDrawn(nameof(ClanMissionDialog), frames: 2);
         // Each quest's client is drawn as its ally's picture in full colour, not as a dark shape.
         var drawn = Host.DrawList.Commands.ToArray();
         foreach (var shown in missions.Rows)
@@ -88,7 +80,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         // The two starting allies qualify for the first static quest (any ally, one needed).
         Assert.Equal(2, select.Candidates.Count());
         Assert.False(select.goDisPatch!.Interactable);
-        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog), frames: 2);
         var client = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(ClanMissionManager.Instance.GetClanMissionQuestData(row.myClanMissionInfo!.MissionIndex)!.ClientNpc))!;
         var clientAt = select.clientImage!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == client.Texture && c.Source == client.Rect && clientAt.Contains(c.Rect.Center) && c.Color == Color.White);
@@ -170,7 +162,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(elite.RarityTypeText.Rect.WasDrawn && elite.PercentText.Rect.WasDrawn);
         Assert.Equal(5, missions.clanMissionDescPercentView.Count);
         Assert.All(missions.percentView, e => Assert.Equal(ClanMissionDialog.PercentOf(ClanMissionManager.Instance.GetCurrentClanMissionData(), e.RarityType), e.PercentText!.Text));
-        AssertNoKeysDrawn("level popup");
+        AssertNoKeysDrawn("level popup", frames: 2);
         Tap(missions.clanMissionDescPopupExitBtn[0]);
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
     }
@@ -245,7 +237,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => row.ActionText == "Collect", 3000));
         Assert.Equal(row.missionActionState_Complete, row.missionActionBtn.TargetGraphic.Color);
         Assert.Equal(missions.doAllSprite_AllGet, missions.doAllBtn.TargetGraphic.Color);
-        AssertNoKeysDrawn(nameof(ClanMissionDialog));
+        AssertNoKeysDrawn(nameof(ClanMissionDialog), frames: 2);
     }
 
     [Theory]
@@ -274,7 +266,7 @@ public sealed class ClanScreenTests : ShippedGameTest
             Headless.Step();
             Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == q.RequiredAllyGrade.ToString() && c.Color == GlobalContent.GetV2GradeTextColor(q.RequiredAllyGrade));
         }
-        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog), frames: 2);
     }
 
     [Fact]
@@ -318,7 +310,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains("(2/2)", condition.Text, StringComparison.Ordinal);
         Assert.False(level.goPrevLevel!.SceneObject.ActiveSelf);
         Assert.False(level.goNextLevel!.SceneObject.ActiveSelf);
-        AssertNoKeysDrawn(nameof(ClanContentDialog));
+        AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
         var dia = Owned(V2Enum_Point.Dia);
         Tap(level.doLevelUp!);
@@ -330,7 +322,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.doLevelUp!.Interactable);
         Assert.Contains(level.ShownConditions, c => !c.IsComplete());
         Assert.False(level.ShownConditions.First().IsComplete());
-        AssertNoKeysDrawn(nameof(ClanContentDialog));
+        AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
         // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.
         void AssertIcons()
@@ -424,7 +416,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(["Compass", "Compass Bundle"], shop.ShownRows.Select(r => r.Title));
         // The reset clock is written when the shop opens (a closed shop does not follow it).
         Assert.Equal("Resets in " + TimeManager.Instance.RemainInitWeekContent_String, shop.m_remainTime!.Text);
-        AssertNoKeysDrawn(nameof(ClanMissionShopDialog));
+        AssertNoKeysDrawn(nameof(ClanMissionShopDialog), frames: 2);
         Tap(shop.m_exitBtn[0]);
         Assert.True(StepUntil(() => !shop.isEnter, 3000));
         Tap(missions.showResetTicketShopBtn!);
@@ -438,7 +430,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(rewards.IsShown);
         // Normal quests pay gold, soul stones and diamonds: one icon each, larger goods index first, no amounts.
         Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.rewardData!.Index));
-        AssertNoKeysDrawn("reward list");
+        AssertNoKeysDrawn("reward list", frames: 2);
         // Each rarity button is drawn with its rarity's name in the rarity's colour.
         var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
         foreach (var entry in rewards.clanMissionRewardListBtns)

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.UI;
@@ -8,7 +9,7 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The dig pass on the shipped data, its third row sold in the store: what each row draws, and how a row opens.</summary>
-public sealed class DigPassScreenTests : EventScreenTest
+public sealed class DigPassScreenTests : ShippedGameTest
 {
     private const int StoreProduct = 150010102;
 

@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
+using Korvane.Game.Tests.Stage;
 using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Managers;
 using Korvane.UI;
@@ -11,7 +12,7 @@ namespace Korvane.Game.Tests.MiniGames;
 /// The shared count-reward and mission rows on the shipped data, in the screens of the features that use
 /// them: each row reads its own feature's counts, and its mission button claims or goes where the mission is done.
 /// </summary>
-public sealed class EventListRowTests : EventScreenTest
+public sealed class EventListRowTests : ShippedGameTest
 {
     private T Opened<T>(string name) where T : IDialog
     {

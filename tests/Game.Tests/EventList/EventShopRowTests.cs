@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Stage;
 using Korvane.Game.Tests.Support;
 using Korvane.Contents;
 using Korvane.Engine;
@@ -11,7 +12,7 @@ namespace Korvane.Game.Tests.MiniGames;
 /// The event shop row in the roulette's coin shop on the shipped data: the look the weekly package shop
 /// gives a product, and the reward icons it borrows from the shared icon pool.
 /// </summary>
-public sealed class EventShopRowTests : EventScreenTest
+public sealed class EventShopRowTests : ShippedGameTest
 {
     private static readonly Color LookBG = new(0.55f, 0.10f, 0.20f);
     private static readonly Color LookBand = new(0.80f, 0.30f, 0.10f);

@@ -17,8 +17,6 @@ public sealed class GearInGameTests : ShippedGameTest
 
     private static double Power => CharacterStatManager.Instance.GetBattlePower();
 
-    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
-
     [Fact]
     public void Hero_opens_the_gear_screen_a_slot_opens_its_kind_and_equip_best_wears_the_better_weapon()
     {
@@ -28,17 +26,17 @@ public sealed class GearInGameTests : ShippedGameTest
         Click("Hero");
         var screen = Dialog<CharacterGearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
-        Assert.True(Shown("Rusty Sword"));
-        Assert.True(Shown("Battle Power " + Util.GetAlphabetNumber(Power)));
+        Assert.True(ShownWithin("Rusty Sword"));
+        Assert.True(ShownWithin("Battle Power " + Util.GetAlphabetNumber(Power)));
         Assert.True(Control("Skills") is not null, "the skill tab is not shown");
 
         // A tap on the weapon slot shows the weapon list with the worn piece in the panel.
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000), "the gear detail screen did not open");
-        Assert.True(Shown("Weapons"));
+        Assert.True(ShownWithin("Weapons"));
         Assert.Equal(FirstWeapon, detail.m_currentGearData?.Index);
-        Assert.True(Shown("0/2"));
+        Assert.True(ShownWithin("0/2"));
         Assert.False(detail.LevelUpUsable);
         Tap(detail.m_exitBtn[0]);
         Assert.True(StepUntil(() => !detail.isEnter, 3000));
@@ -49,11 +47,11 @@ public sealed class GearInGameTests : ShippedGameTest
         Click("Equip Best");
         Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
         Assert.Equal(ThirdWeapon, screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].GetGearIndex());
-        Assert.True(Shown("Iron Sword"));
+        Assert.True(ShownWithin("Iron Sword"));
         Assert.True(Power > before.Power, $"battle power {Power} did not rise from {before.Power}");
         Assert.True(CharacterStatManager.Instance.GetOutPutATK() > before.Item2);
         Assert.Equal("Vantorel_Weapon_1003", CharacterGearManager.Instance.GetCurrentWeaponName());
-        Assert.True(Shown("Battle Power " + Util.GetAlphabetNumber(Power)));
+        Assert.True(ShownWithin("Battle Power " + Util.GetAlphabetNumber(Power)));
     }
 
     [Fact]
@@ -169,7 +167,7 @@ public sealed class GearInGameTests : ShippedGameTest
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
-        Assert.True(Shown("19/2"));
+        Assert.True(ShownWithin("19/2"));
         for (var level = 1; level < 5; level++)
         {
             Assert.Equal("Level Up", detail.LevelUpTitle);
@@ -177,7 +175,7 @@ public sealed class GearInGameTests : ShippedGameTest
         }
         Assert.Equal(5, CharacterGearContainer.m_gearInfo[FirstWeapon].Level);
         Assert.Equal("Combine", detail.LevelUpTitle);
-        Assert.True(Shown("5/5"));
+        Assert.True(ShownWithin("5/5"));
         Tap(detail.m_levelUpBtn!);
 
         // The combine made the next weapon: owned now, marked new in the list until it is tapped.
@@ -188,7 +186,7 @@ public sealed class GearInGameTests : ShippedGameTest
         Tap(next.m_button!);
         Assert.False(next.IsNewMarked);
         Assert.Equal(107011002, detail.m_currentGearData?.Index);
-        Assert.True(Shown("Fine Rusty Sword"));
+        Assert.True(ShownWithin("Fine Rusty Sword"));
         Assert.True(detail.EquipUsable);
         Tap(detail.m_equipBtn!);
         Assert.Equal(107011002, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
@@ -205,8 +203,8 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
         var focus = FameManager.Instance.GetFocusData();
         Assert.True(focus is not null, "a new player has no fame step");
-        Assert.True(Shown(UiText.Get(focus!.NameLocalStringKey, "")), "no fame name: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
-        Assert.True(Shown("Lv." + FameManager.Instance.GetFameLevel(focus)));
+        Assert.True(ShownWithin(UiText.Get(focus!.NameLocalStringKey, "")), "no fame name: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.True(ShownWithin("Lv." + FameManager.Instance.GetFameLevel(focus)));
         Assert.True(screen.m_fameBGIcon!.Rect.WasDrawn);
 
         // A worn piece colours its slot with both of its grade's colours; ring slots carry their mark, the others not.
@@ -233,7 +231,7 @@ public sealed class GearInGameTests : ShippedGameTest
         Tap(screen.m_uiGearRingSlotElements_List[2].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
-        Assert.True(Shown("Rings"));
+        Assert.True(ShownWithin("Rings"));
         Tap(detail.m_uiGearElements_Dic[107017001].m_button!);
         Tap(detail.m_equipBtn!);
         Assert.Equal(107017001, CharacterGearContainer.m_ringEquipId[2]);

@@ -28,8 +28,6 @@ public sealed class GuildScreenTests : ShippedGameTest
 
     private bool Open<T>() where T : IDialog => StepUntil(() => Dialog<T>().isEnter, 20000);
 
-    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 20000);
-
     private void Type(TextInput field, string text)
     {
         Headless.Step();
@@ -66,7 +64,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         // The guild tab leads a player without a guild to the list of recommended guilds.
         Click("Guild");
         Assert.True(Open<GuildListDialog>());
-        Assert.True(Shown("Ironwood"));
+        Assert.True(ShownWithin("Ironwood", 20000));
         Click("Found a Guild");
         Assert.True(Open<GuildFoundateDialog>());
         var form = Dialog<GuildFoundateDialog>();
@@ -83,9 +81,9 @@ public sealed class GuildScreenTests : ShippedGameTest
         // The guild's own screen.
         Click("Guild");
         Assert.True(Open<GuildDialog>());
-        Assert.True(Shown("Brightvale"));
-        Assert.True(Shown("Lv.1"));
-        Assert.True(Shown("0/100"));
+        Assert.True(ShownWithin("Brightvale", 20000));
+        Assert.True(ShownWithin("Lv.1", 20000));
+        Assert.True(ShownWithin("0/100", 20000));
 
         // Another player asks to join; the master accepts from the join requests.
         var other = OtherPlayer("Wanderer");
@@ -94,7 +92,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildMemberListDialog>());
         Click("Join Requests");
         Assert.True(Open<GuildApplicationAcceptListDialog>());
-        Assert.True(Shown("Wanderer"));
+        Assert.True(ShownWithin("Wanderer", 20000));
         Click("Accept");
         Assert.True(StepUntil(() => other.Guild.GetMyGuildInfo().IsSuccess, 20000), "the approval did not reach the service");
         Assert.True(Idle());
@@ -120,7 +118,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.Equal(3, checkIn.uIGuildCheckInCostElements.Count);
         PressWhereShown(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.True(StepUntil(() => checkIn.checkInRewardText!.Text == "1", 20000));
-        Assert.True(Shown("(1/1)"));
+        Assert.True(ShownWithin("(1/1)", 20000));
         Assert.False(checkIn.uIGuildCheckInCostElements[0].constructBtn!.Interactable);
         PressWhereShown(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.Equal(1, GuildContainer.CheckInCount);
@@ -155,12 +153,12 @@ public sealed class GuildScreenTests : ShippedGameTest
         PressWhereShown(shop.uIAllyArenaHonorShopElements[0].buy!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
         Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
-        Assert.True(StepUntil(() => Shown("(1/3)"), 3000), "the gold row's daily count is not drawn");
+        Assert.True(StepUntil(() => ShownWithin("(1/3)", 20000), 3000), "the gold row's daily count is not drawn");
         Assert.Equal("Daily limit", shop.uIAllyArenaHonorShopElements[0].interval!.Text);
         // Each offer is titled with its goods' name.
         Assert.Equal("Gold", shop.uIAllyArenaHonorShopElements[0].returnGoodsName!.Text);
         Assert.Equal("Diamonds", shop.uIAllyArenaHonorShopElements[1].returnGoodsName!.Text);
-        Assert.True(Shown("Diamonds"));
+        Assert.True(ShownWithin("Diamonds", 20000));
         shop.BackKeyCall();
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
 
@@ -175,12 +173,12 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildPurchaseDialog>());
         var donations = Dialog<GuildPurchaseDialog>();
         // Before: no donors, the player's own count 0 of 1 in white and his one coin.
-        Assert.True(Shown(" : 0"));
+        Assert.True(ShownWithin(" : 0", 20000));
         Assert.Equal(("(0/1)", Palette.PriceAffordable, "1"), (donations.m_myDonationCount!.Text, donations.m_myDonationCount.Color, donations.m_donationCoin!.Text));
         Assert.True(donations.m_donationBtn!.Interactable);
         Click("Donate");
-        Assert.True(Shown(" : 1"));
-        Assert.True(Shown("(1/1)"));
+        Assert.True(ShownWithin(" : 1", 20000));
+        Assert.True(ShownWithin("(1/1)", 20000));
         Assert.Equal(GuildRows.Grey, donations.m_myDonationCount.Color);
         Assert.Equal("0", donations.m_donationCoin.Text);
         Assert.False(donations.m_donationBtn.Interactable);
@@ -206,7 +204,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Type(Dialog<ChatGuildDialog>().m_InputChatString!, "Hello guild");
         Click("Send");
         Assert.True(StepUntil(() => Dialog<ChatGuildDialog>().Lines.Any(l => l.Contains("Hello guild", StringComparison.Ordinal)), 20000), "the chat line did not arrive");
-        Assert.True(Shown("Hello guild"));
+        Assert.True(ShownWithin("Hello guild", 20000));
     }
     /// <summary>Whether a banner draws the atlas cell of a flag number's emblem inside itself.</summary>
     private bool DrawsEmblem(Image banner, int number)
@@ -321,7 +319,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.NotEqual("", id);
         GuildManager.Instance.ShowGuildInfoPopup_InData(id);
         Assert.True(Open<GuildInfoDialog>());
-        Assert.True(Shown("Stonehold"));
+        Assert.True(ShownWithin("Stonehold", 20000));
         Assert.True(DrawsEmblem(Dialog<GuildInfoDialog>().m_flag!, GuildScreens.EmblemCount - 1), "the card does not show an emblem of the set");
         Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("guild/", StringComparison.Ordinal));
     }

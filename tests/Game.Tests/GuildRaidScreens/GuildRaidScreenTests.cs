@@ -24,19 +24,13 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         return UiQuery.FindControl(Host, label);
     }
 
-    private bool Shown(string text)
-    {
-        Headless.Step();
-        return UiQuery.IsTextShown(Host, text);
-    }
-
     [Fact]
     public void The_guild_dungeon_view_shows_its_tickets_and_enters_from_its_button_and_cannot_be_swept_before_a_record()
     {
         SetPoints(Ticket, 2);
         OpenEntrance(Normal);
-        Assert.True(Shown("(2/2)"));
-        Assert.True(Shown("0/5"));
+        Assert.True(Shows("(2/2)"));
+        Assert.True(Shows("0/5"));
         Assert.Null(Control("Sweep"));
 
         ClickControl("Enter");
@@ -59,7 +53,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];
         var reached = $"{first.AccumedSummonCount}/{first.AccumedSummonCount}";
         Assert.Equal(reached, row.CountText);
-        Assert.True(Shown(reached));
+        Assert.True(Shows(reached));
         Assert.True(row.IsReadyShown && !row.IsReceivedShown);
         var later = dialog.uIEventRouletteDrawRewardElement_Dic[rows[1]];
         Assert.Equal($"{first.AccumedSummonCount}/{rows[1].AccumedSummonCount}", later.CountText);
@@ -80,7 +74,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
         var entrance = OpenEntrance(Normal);
         ClickControl("Sweep");
-        Assert.True(Shown("3"));
+        Assert.True(Shows("3"));
         // Beside the guild exp, the best band's own reward.
         var band = Bands(V2Enum_DungeonDifficultyType.Normal)[2];
         var own = entrance.uIDungeonEventSweepPopupElement!.m_reward!;
@@ -92,8 +86,8 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.Equal(0, Points(Ticket));
         Assert.True(StepUntil(() => popup.isEnter));
         var exp = Bands(V2Enum_DungeonDifficultyType.Normal)[2].ReturnGoodsParam12 * 2;
-        Assert.True(Shown("+" + exp));
-        Assert.True(Shown("(0/2)"));
+        Assert.True(Shows("+" + exp));
+        Assert.True(Shows("(0/2)"));
         Assert.Null(Control("Sweep once"));
 
         ClickControl("OK");
@@ -107,9 +101,9 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         GuildContainer.DungeonToDayEnterRankCount = (int)Row(Rank).EnterCostRechargeAmount;
         SetPoints(Dia, Define.GuildRaidRankDungeonDiaEnterCostBase);
         OpenEntrance(Rank);
-        Assert.True(Shown("(0/3)"));
+        Assert.True(Shows("(0/3)"));
         Assert.Null(Control("Enter"));
-        Assert.True(Shown("500"));
+        Assert.True(Shows("500"));
 
         ClickControl("Extra entry");
         Assert.Equal(0, Points(Dia));
@@ -126,8 +120,8 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        Assert.True(Shown("<b>Bot Seven</b>"));
-        Assert.True(Shown("(1/1)"));
+        Assert.True(Shows("<b>Bot Seven</b>"));
+        Assert.True(Shows("(1/1)"));
         var card = dialog.SupportCard(info.allyInfo)!;
         Assert.Equal(("<b>Bot Seven</b>", "(1/1)"), (card.MemberNameText, card.RemainChanceText));
         Assert.True(card.m_allyIcon!.Sprite is not null, "the lent ally's card has no picture");
@@ -137,7 +131,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Press(dialog.m_support[0].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData[0]);
         Assert.Same(info.allyInfo, dialog.m_support[0].m_allySlot!.ShownAlly);
-        Assert.True(Shown(UIGuildRaidSupportSlot.AllyName(info.allyInfo)));
+        Assert.True(Shows(UIGuildRaidSupportSlot.AllyName(info.allyInfo)));
         Assert.Equal("<b>Bot Seven</b>", dialog.m_support[0].m_owner!.Text);
         dialog.OnClick_AllyElement(info.allyInfo);
         Headless.Step();
@@ -146,7 +140,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Press(dialog.m_support[0].m_unEquipBtn!);
         Assert.Equal("", GuildContainer.RaidSupportUserInData[0]);
         Assert.Null(dialog.m_support[0].m_allySlot!.ShownAlly);
-        Assert.True(Shown("Empty"));
+        Assert.True(Shows("Empty"));
     }
 
     [Fact]
@@ -155,8 +149,8 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var daily = Raid.GetRaidGuildShopDiaDatas().First(p => p.IntervalType == V2Enum_IntervalType.Day);
         SetPoints(Dia, daily.CostGoods.Amount * daily.IntervalParam);
         var shop = OpenDialog<GuildRaidShopDialog>();
-        Assert.True(Shown(daily.TitleLocalStringKey));
-        Assert.True(Shown("(0/3)"));
+        Assert.True(Shows(daily.TitleLocalStringKey));
+        Assert.True(Shows("(0/3)"));
         var row = shop.m_uIEventRouletteShopElements_Dic[daily.Index];
         // The price stands beside the picture of the goods it is paid in.
         Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(daily.CostGoods.V2Enum_Goods, daily.CostGoods.Index, V2Enum_Grade.Max), row.m_priceIcon!.Sprite);
@@ -167,7 +161,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
             Press(row.m_buyBtn!);
             Headless.Step(0.5);
         }
-        Assert.True(Shown("(3/3)"));
+        Assert.True(Shows("(3/3)"));
         Assert.True(shop.m_uIEventRouletteShopElements_Dic[daily.Index].SoldOutShown);
         Assert.Equal(0, Points(Dia));
     }
@@ -176,9 +170,9 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     public void The_rank_reward_list_shows_single_ranks_and_ranges()
     {
         var dialog = OpenDialog<GuildRaidRankRewardDialog>();
-        Assert.True(Shown("2"));
-        Assert.True(Shown("4~10"));
-        Assert.True(Shown("11~50"));
+        Assert.True(Shows("2"));
+        Assert.True(Shows("4~10"));
+        Assert.True(Shows("11~50"));
         // A single rank of 1 to 3 wears its medal; a range has none.
         Assert.True(dialog.m_rows.Single(r => r.RankText == "2").MedalShown);
         Assert.False(dialog.m_rows.Single(r => r.RankText == "4~10").MedalShown);
@@ -243,7 +237,7 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var hours = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:00 to {1}:00", Local(18), Local(21));
         Headless.Step();
         Assert.Contains(hours, popup.descText!.Text, StringComparison.Ordinal);
-        Assert.True(Shown(popup.descText.Text));
+        Assert.True(Shows(popup.descText.Text));
         Assert.True(popup.titleText!.SceneObject.ActiveInHierarchy);
     }
 

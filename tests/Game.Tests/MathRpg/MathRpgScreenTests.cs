@@ -9,7 +9,7 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The math tower's screens on the shipped data, opened from the Events list and played through their own controls.</summary>
-public sealed class MathRpgScreenTests : EventScreenTest
+public sealed class MathRpgScreenTests : ShippedGameTest
 {
     private T Enter<T>(Button button) where T : IDialog
     {

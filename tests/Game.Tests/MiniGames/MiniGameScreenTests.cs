@@ -8,7 +8,7 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and the main screen and played through their own controls.</summary>
-public sealed class MiniGameScreenTests : EventScreenTest
+public sealed class MiniGameScreenTests : ShippedGameTest
 {
     private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
     {

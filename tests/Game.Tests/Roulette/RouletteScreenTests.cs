@@ -9,7 +9,7 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The roulette event's screens and the lucky roulette on the shipped data, played through their own controls.</summary>
-public sealed class RouletteScreenTests : EventScreenTest
+public sealed class RouletteScreenTests : ShippedGameTest
 {
     private const int LuckyCoin = (int)V2Enum_Point.LuckyCoin;
     private const int PointKind = (int)V2Enum_Goods.Point;

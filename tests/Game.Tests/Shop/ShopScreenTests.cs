@@ -44,12 +44,6 @@ public sealed class ShopScreenTests : ShopStoreTest
 
     private static LayoutRect R(Component c) => c.SceneObject.GetComponent<LayoutRect>()!;
 
-    private bool Shows(string text)
-    {
-        Headless.Step();
-        return UiQuery.IsTextShown(Host, text);
-    }
-
     [Fact]
     public void The_tabs_open_one_screen_at_a_time_with_their_title_and_terms_link_and_reopening_shows_the_last_tab()
     {

@@ -24,12 +24,6 @@ public class StageScreenClickTests : StageTest
         return UiQuery.FindControlCenter(Host, label);
     }
 
-    private bool Shown(string text)
-    {
-        Headless.Step();
-        return UiQuery.IsTextShown(Host, text);
-    }
-
     [Fact]
     public void The_progress_panel_shows_the_stage_and_its_boss_and_auto_controls_answer_clicks()
     {
@@ -41,7 +35,7 @@ public class StageScreenClickTests : StageTest
         var row = DungeonDataManager.Instance.GetStageData(57)!;
         Message.Send(new StartFarmDungeonMsg { CurrentStageData = row });
         Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 2 });
-        Assert.True(Shown("2-7"));
+        Assert.True(Shows("2-7"));
         Assert.Null(Control("Boss"));
 
         ClickControl("Auto");
@@ -61,7 +55,7 @@ public class StageScreenClickTests : StageTest
         Message.AddListener<OnClick_BossExitMsg>(_ => exits++);
         Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = row, ShowBossAlarm = true });
         Message.Send(new DungeonBossTimeMsg { TotalTime = 40, CurrentTime = 10 });
-        Assert.True(Shown("30s"));
+        Assert.True(Shows("30s"));
         Assert.Null(Control("Auto"));
         ClickControl("Give up");
         Assert.Equal(1, exits);
@@ -89,7 +83,7 @@ public class StageScreenClickTests : StageTest
             ],
         });
         foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250%", "75%" })
-            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+            Assert.True(Shows(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         // The grass element has the advantage over water monsters.
         Assert.Equal(V2Enum_ElementType.Grass, panel.ElementBenefit);
         // The element button shows the advantage's and the disadvantage's percentages apart, each in its colour.
@@ -115,7 +109,7 @@ public class StageScreenClickTests : StageTest
         Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.GoldDungeon });
         Headless.Step();
         Assert.DoesNotContain(panel.SoulRewardIcons, i => i.SceneObject.ActiveInHierarchy);
-        Assert.False(Shown("Stone golem"));
+        Assert.False(Shows("Stone golem"));
     }
 
     [Fact]
@@ -168,12 +162,12 @@ public class StageScreenClickTests : StageTest
             RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = 20, Amount = 1 }],
         });
         Assert.Equal(DungeonNoticeDialog.Notice.ClearAlly, notice.CurrentNotice);
-        Assert.True(Shown("Hawkeye"), "the ally's name is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
-        Assert.True(Shown("Never misses twice"));
-        Assert.True(Shown("SS"));
+        Assert.True(Shows("Hawkeye"), "the ally's name is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.True(Shows("Never misses twice"));
+        Assert.True(Shows("SS"));
         // No reward list and no title of an earlier notice under the card.
         Assert.Empty(notice.ShownRewardCells);
-        Assert.False(Shown(notice.ClearTitle));
+        Assert.False(Shows(notice.ClearTitle));
 
         // A dungeon's item notice draws the re-entry toggle, and pressing it sets the dungeon manager's choice.
         Message.Send(new ShowClearDungeonMsg
@@ -183,7 +177,7 @@ public class StageScreenClickTests : StageTest
             V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
             RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 10 }],
         });
-        Assert.True(Shown("Auto re-entry"));
+        Assert.True(Shows("Auto re-entry"));
         var auto = DungeonManager.Instance.DungeonAutoEnter;
         ClickControl("Auto re-entry");
         Assert.Equal(!auto, DungeonManager.Instance.DungeonAutoEnter);
@@ -197,7 +191,7 @@ public class StageScreenClickTests : StageTest
             V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
             RewardDatas = Enumerable.Range(0, 37).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
         });
-        Assert.False(Shown("Auto re-entry"));
+        Assert.False(Shows("Auto re-entry"));
         Assert.True(notice.RewardScrollEnabled, "seven lines of rewards do not scroll");
     }
 
@@ -281,11 +275,11 @@ public class StageScreenClickTests : StageTest
         msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 1250 });
         msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Dia, Amount = 10 });
         Message.Send(msg);
-        Assert.True(Shown("1,250"));
-        Assert.True(Shown("10"));
+        Assert.True(Shows("1,250"));
+        Assert.True(Shows("10"));
         ClickControl("OK");
         Assert.Equal(1, calls);
-        Assert.False(Shown("1,250"));
+        Assert.False(Shows("1,250"));
         Assert.Null(Control("OK"));
         Run(11);
         Assert.Equal(1, calls);
@@ -313,7 +307,7 @@ public class StageScreenClickTests : StageTest
         Assert.Equal((1, DungeonNoticeDialog.Notice.None, false), (calls, notice.CurrentNotice, notice.ExitPopupShown));
         Assert.Null(Control("OK"));
         Assert.Null(Control("Leave"));
-        Assert.False(Shown("1,250"));
+        Assert.False(Shows("1,250"));
 
         // With the notice gone the back key asks to leave the dungeon, and the closed notice's callback does not run again.
         PressBack();
@@ -402,7 +396,7 @@ public class StageScreenClickTests : StageTest
         // Against fire monsters water deals 250% (the advantage arrow), a hero without an element 60% (the disadvantage arrow).
         foreach (var text in new[] { "Fire", "Water", "250%", "60%", "Damage dealt", "Damage taken",
             "Attack advantage 250%", "Attack disadvantage 60%", "No element 160%", "Defence disadvantage 75%" })
-            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+            Assert.True(Shows(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         var arrow = DungeonElementDescPopupDialog.ArrowSprite(Host);
         var frame = Host.DrawList.Commands.ToArray();
         // Each row's arrow is a picture beside its percentage: up in the advantage colour, turned down in the penalty colour, none at the base.
@@ -420,7 +414,7 @@ public class StageScreenClickTests : StageTest
         // The four fixed rules carry their arrows too.
         foreach (var image in new[] { popup.m_elementBenefit_Attack_Image!, popup.m_elementPenalty_Attack_Image!, popup.m_elementPenalty_Deffence_Image!, popup.m_noneElementBenefit_Image! })
             Assert.True(image.Rect.WasDrawn, image.SceneObject.Name + " is not drawn");
-        Assert.False(Shown("> Fire"));
+        Assert.False(Shows("> Fire"));
         // The band marks the monsters' element in both tables, and no other row.
         Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: false));
         Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: true));
@@ -436,11 +430,11 @@ public class StageScreenClickTests : StageTest
         DungeonDataContainer.Farm_Reach_Max_Stage = 12;
         DungeonDataContainer.Farm_Progress_Stage = 10;
         Show<StageChangeDialog>();
-        Assert.True(Shown("1-10"));
+        Assert.True(Shows("1-10"));
         ClickControl("+");
         ClickControl("+");
         ClickControl("+");
-        Assert.True(Shown("1-12"));
+        Assert.True(Shows("1-12"));
         ClickControl("-");
         ClickControl("Move");
         Assert.Equal(11, DungeonDataContainer.Farm_Progress_Stage);
@@ -452,7 +446,7 @@ public class StageScreenClickTests : StageTest
         DungeonDataContainer.Farm_Reach_Max_Stage = 101;
         DungeonDataContainer.Farm_Progress_Stage = 10;
         var picker = Show<StageChangeDialog>();
-        Assert.True(Shown("1-10"));
+        Assert.True(Shows("1-10"));
         // The bar stands at the chosen stage's share of the stages reached.
         Assert.Equal(10 / 101f, picker.ScrollBar!.Value, 3);
 
@@ -466,7 +460,7 @@ public class StageScreenClickTests : StageTest
         Headless.Input.ReleasePointer();
         Headless.Step();
         Assert.InRange(picker.selectStage, 48, 52);
-        Assert.True(Shown(DungeonDataManager.GetStageLabel(DungeonDataManager.Instance.GetStageData(picker.selectStage)!)));
+        Assert.True(Shows(DungeonDataManager.GetStageLabel(DungeonDataManager.Instance.GetStageData(picker.selectStage)!)));
 
         // Holding plus moves on stage after stage until released, and never past the farthest stage.
         var before = picker.selectStage;
@@ -492,7 +486,7 @@ public class StageScreenClickTests : StageTest
         var map = Show<StageContentMapDialog>();
         Assert.True(map.CastleAllCleared);
         Assert.False(map.TowerAllCleared);
-        Assert.True(Shown("All cleared!"), "no all-cleared mark: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.True(Shows("All cleared!"), "no all-cleared mark: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         Assert.Single(UiQuery.ShownTexts(Host), t => t == "All cleared!");
     }
 }

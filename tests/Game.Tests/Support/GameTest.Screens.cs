@@ -47,6 +47,24 @@ public abstract partial class GameTest
         return dialog;
     }
 
+    /// <summary>True when a label reading <paramref name="text"/> is drawn in the next frame.</summary>
+    protected bool Shows(string text)
+    {
+        Headless.Step();
+        return UiQuery.IsTextShown(Host, text);
+    }
+
+    /// <summary>True once a label reading <paramref name="text"/> is drawn, stepping frames for up to the time given.</summary>
+    protected bool ShownWithin(string text, int timeoutMilliseconds = 3000) => StepUntil(() => UiQuery.IsTextShown(Host, text), timeoutMilliseconds);
+
+    /// <summary>After <paramref name="frames"/> more frames, no label of the screen draws a text key in place of its text.</summary>
+    protected void AssertNoKeysDrawn(string screen, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Headless.Step();
+        var keys = FrameChecks.DrawnKeys(Host.DrawList);
+        Assert.True(keys.Count == 0, screen + " draws unresolved text keys: " + string.Join(", ", keys));
+    }
+
     /// <summary>Builds a screen on an object of its own (no template), loads it as its content would and opens it.</summary>
     protected T OpenDialog<T>() where T : IDialog, new()
     {

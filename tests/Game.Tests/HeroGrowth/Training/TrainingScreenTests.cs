@@ -133,8 +133,6 @@ public sealed class TrainingScreenTests : TrainingTest
 /// <summary>The training panel on the shipped data, reached from the Hero tab.</summary>
 public sealed class TrainingInGameTests : ShippedGameTest
 {
-    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
-
     [Fact]
     public void The_hero_menu_s_training_tab_opens_the_panel_and_a_tap_trains_attack()
     {
@@ -145,9 +143,9 @@ public sealed class TrainingInGameTests : ShippedGameTest
         var panel = Dialog<InGameTrainingDialog>();
         Assert.True(StepUntil(() => panel.isEnter, 5000), "the training panel did not open");
         Assert.False(Dialog<CharacterGearDialog>().isEnter);
-        Assert.True(Shown("Attack"));
-        Assert.True(Shown("Critical Chance"));
-        Assert.True(Shown("Unlocks at Attack Lv.10"));
+        Assert.True(ShownWithin("Attack"));
+        Assert.True(ShownWithin("Critical Chance"));
+        Assert.True(ShownWithin("Unlocks at Attack Lv.10"));
 
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1000);
         var attack = panel.m_spawnTrainingElement.First(e => e.m_isStatUpGradeType == V2Enum_Stat.Attack);
@@ -158,7 +156,7 @@ public sealed class TrainingInGameTests : ShippedGameTest
         Headless.Input.ReleasePointer();
         Headless.Step();
         Assert.Equal(1, PlayerTrainingDataManager.Instance.GetCurrentTrainingStatLevel(V2Enum_Stat.Attack));
-        Assert.True(Shown("Lv.1"));
+        Assert.True(ShownWithin("Lv.1"));
         Assert.True(CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.Attack) > before);
     }
 }

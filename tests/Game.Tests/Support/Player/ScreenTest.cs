@@ -32,13 +32,6 @@ public abstract class ScreenTest : PlayerTest
         return UiQuery.FindControl(Host, label) is not null;
     }
 
-    /// <summary>True when a label reading <paramref name="text"/> was drawn in the last frame.</summary>
-    protected bool Shows(string text)
-    {
-        Headless.Step();
-        return UiQuery.IsTextShown(Host, text);
-    }
-
     /// <summary>
     /// Clicks a control that shows no text of its own (a goods cell): it must have been drawn and be the
     /// control the pointer reaches at its centre, as <see cref="UiQuery"/> requires of labelled controls.
