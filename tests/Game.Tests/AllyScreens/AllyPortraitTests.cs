@@ -45,7 +45,7 @@ public sealed class AllyPortraitStageTests : ShippedGameTest
         var units = AllyControllerManager.Instance;
         Assert.True(StepUntil(() => units.ShownAllies.Count(u => u.SceneObject.ActiveInHierarchy) == 2, 20000), "the starting allies do not stand on the field");
         var ally = units.ShownAllies.First().MyAllyData!;
-        var strip = UIManager.Instance.Get(nameof(AllyStatePortraitDialog))!.GetComponent<AllyStatePortraitDialog>()!;
+        var strip = Dialog<AllyStatePortraitDialog>();
         units.DeadAlly(ally);
         Assert.True(strip.m_allyPortraits.ContainsKey(ally));
         Assert.True(StepUntil(() => strip.m_allyPortraits.TryGetValue(ally, out var p) && p.Ratio < 0.8f, 20000), "the countdown does not run");

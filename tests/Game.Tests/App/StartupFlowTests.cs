@@ -68,7 +68,7 @@ public sealed class StartupFlowTests : AppTest
         // The settings button is reached once the full-screen fade has revealed the main screen (one second).
         Assert.True(StepUntil(() => Control("Settings") is not null, 5000), "the settings button is not reachable");
         Click("Settings");
-        Assert.True(UIManager.Instance.Get(nameof(GlobalSettingDialog))!.GetComponent<GlobalSettingDialog>()!.isEnter);
+        Assert.True(Dialog<GlobalSettingDialog>().isEnter);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
 
         Restart();

@@ -126,7 +126,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         UseReviewBuild();
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
-        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))!.GetComponent<DungeonNoticeDialog>()!;
+        var notice = Dialog<DungeonNoticeDialog>();
         ((Dungeon_Stage)Dungeons.m_currentDungeonLogic!).RetireDungeon();
         Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && UiQuery.IsTextShown(Host, "Defeated"), 5000), "the stage's defeat notice did not show");
 

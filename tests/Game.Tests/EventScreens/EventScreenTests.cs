@@ -409,7 +409,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, m[2].MissionParam);
         Assert.True(manager.DoRecvMission(m[0]) && manager.DoRecvMission(m[2]));
         InGameRewardPopupDialog? popup = null;
-        Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
+        Assert.True(StepUntil(() => (popup ??= LoadedDialog<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
         IDialog.RequestDialogEnter("RotationEventMissionDialog");

@@ -241,8 +241,8 @@ public sealed class RotationEventTests : ShippedGameTest
     /// <summary>Waits for the reward popup a claim opens (it may open some frames later, once loaded), then closes it.</summary>
     private void CloseRewardPopup()
     {
-        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
+        var popup = LoadedDialog<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => (popup ??= LoadedDialog<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
     }

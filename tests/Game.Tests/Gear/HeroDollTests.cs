@@ -97,7 +97,7 @@ public sealed class HeroDollTests : ShippedGameTest
 
         // The gear screen's hero is the same doll and the same weapon.
         Click("Hero");
-        var screen = UIManager.Instance.Get(nameof(CharacterGearDialog))!.GetComponent<CharacterGearDialog>()!;
+        var screen = Dialog<CharacterGearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
         Run(0.5);
         var shown = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture && c.Texture is not null).ToList();

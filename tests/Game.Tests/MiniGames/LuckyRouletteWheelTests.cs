@@ -39,7 +39,7 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         BootNewAccount();
         Click("Menu");
         Click("Spin");
-        var roulette = UIManager.Instance.Get(nameof(InGameLuckyRouletteDialog))!.GetComponent<InGameLuckyRouletteDialog>()!;
+        var roulette = Dialog<InGameLuckyRouletteDialog>();
         Assert.True(StepUntil(() => roulette.isEnter, 5000), "the wheel did not open");
         roulette.m_random = new Random(3);
         Headless.Run(3);

@@ -41,7 +41,7 @@ public sealed class InventoryCellTests : ShippedGameTest
         BootNewAccount();
         Click("Menu");
         Click("Bag");
-        var bag = UIManager.Instance.Get(nameof(InGameInventoryDialog))!.GetComponent<InGameInventoryDialog>()!;
+        var bag = Dialog<InGameInventoryDialog>();
         Assert.True(StepUntil(() => bag.isEnter, 5000), "the bag did not open");
         Headless.Step();
 

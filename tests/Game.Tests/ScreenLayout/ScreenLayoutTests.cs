@@ -522,7 +522,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Input.PressPointer(UiQuery.FindControlCenter(Host, "Change name")!.Value);
         Headless.Step();
         Headless.Input.ReleasePointer();
-        var popup = UIManager.Instance.Get(nameof(InGameNickNameChangePopupDialog))!.GetComponent<InGameNickNameChangePopupDialog>()!;
+        var popup = Dialog<InGameNickNameChangePopupDialog>();
         Assert.True(StepUntil(() => popup.isEnter, 2000), "the name-change popup did not open");
         // It is the top screen: a tap on its middle lands on the popup, not on the settings under it.
         Headless.Step();

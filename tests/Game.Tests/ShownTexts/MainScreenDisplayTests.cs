@@ -10,8 +10,7 @@ namespace Korvane.Game.Tests.MainScreen;
 /// <summary>What a new account's main screen draws: the event icons, the wave gauge and the auto-boss switch.</summary>
 public sealed class MainScreenDisplayTests : ShippedGameTest
 {
-    private DungeonProcessDialog Strip() =>
-        UIManager.Instance.Get(nameof(DungeonProcessDialog))!.GetComponent<DungeonProcessDialog>()!;
+    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
 
     private void BootToTheStage()
     {
@@ -39,7 +38,7 @@ public sealed class MainScreenDisplayTests : ShippedGameTest
     public void The_rotation_button_shows_a_drawn_icon_and_its_countdown()
     {
         BootToTheStage();
-        var menu = UIManager.Instance.Get(nameof(InGamePlayMenuDialog))!.GetComponent<InGamePlayMenuDialog>()!;
+        var menu = Dialog<InGamePlayMenuDialog>();
         Assert.True(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveInHierarchy, "the rotation button is not shown");
 
         Assert.NotNull(menu.DamageEventIcon(DamageEvent.Rotation)!.Sprite);

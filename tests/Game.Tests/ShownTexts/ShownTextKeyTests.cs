@@ -41,8 +41,7 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Presentation.Of(Host).Ui.Canvases.ToArray().Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
             .Sum(c => c.SceneObject.GetComponentsInChildren<Label>().Count(l => l.IsActiveAndEnabled && l.Rect.WasDrawn && l.Text.Length > 0));
 
-    private DungeonProcessDialog Strip() =>
-        UIManager.Instance.Get(nameof(DungeonProcessDialog))!.GetComponent<DungeonProcessDialog>()!;
+    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
 
     private void BootToTheStage()
     {
@@ -278,7 +277,7 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
             LocalStringManager.Instance.ChangeLocalize(language);
             Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000), language + " was not chosen");
             IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
-            var screen = UIManager.Instance.Get(nameof(GlobalPowerSavingDialog))!.GetComponent<GlobalPowerSavingDialog>()!;
+            var screen = Dialog<GlobalPowerSavingDialog>();
             Assert.True(StepUntil(() => screen.isEnter, 5000), "the power saving screen did not open");
             Headless.Step();
             var shown = word + " " + GlobalPowerSavingDialog.FarmStage().ToString(System.Globalization.CultureInfo.InvariantCulture);

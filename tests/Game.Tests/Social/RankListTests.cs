@@ -198,7 +198,7 @@ public sealed class RankListTests : ShippedGameTest
         Headless.Step();
         Headless.Input.ReleasePointer();
         Headless.Step();
-        var detail = UIManager.Instance.Get(nameof(InGameRankDetailViewDialog))!.GetComponent<InGameRankDetailViewDialog>()!;
+        var detail = Dialog<InGameRankDetailViewDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000), "the detail did not open");
         Headless.Run(2);
         Assert.Same(rowLook, detail.m_profile!.Sprite);

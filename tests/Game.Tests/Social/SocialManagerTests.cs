@@ -98,7 +98,7 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.True(StepUntil(() => !Posts.IsReceiving && MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the product's reward popup did not open");
         Assert.Equal(before.Zip(product.ShopRewardData, (b, r) => b + r.Amount * 3), product.ShopRewardData.Select(r => Goods(r.Index)));
         for (var i = 0; i < 3; i++) Headless.Step();
-        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        var popup = Dialog<InGameRewardPopupDialog>();
         Assert.Equal(product.ShopRewardData.Select(r => (r.Index, r.Amount * 3)).Order(), popup.ShownIcons.Where(i => i.SceneObject.ActiveInHierarchy).Select(i => (i.ShownIndex, i.ShownAmount)).Order());
         Assert.Empty(Posts.GetAllPostInfos());
     }
@@ -137,7 +137,7 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.Equal(0, Admin("coupon", "--code", "WELCOME", "--item", "20:199010002:300", "--days", "30"));
         var dia = Dia;
         Click("Settings");
-        var settings = UIManager.Instance.Get(nameof(GlobalSettingDialog))!.GetComponent<GlobalSettingDialog>()!;
+        var settings = Dialog<GlobalSettingDialog>();
         Assert.True(StepUntil(() => settings.isEnter, 5000), "the settings did not open");
         Click("Coupon");
         Assert.True(StepUntil(() => settings.m_couponPopup_IDialog.isEnter, 5000), "the coupon entry did not open");
@@ -147,7 +147,7 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the coupon's reward popup did not open");
         Assert.Equal(dia + 300, Dia);
         for (var i = 0; i < 3; i++) Headless.Step();
-        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        var popup = Dialog<InGameRewardPopupDialog>();
         var icon = Assert.Single(popup.ShownIcons, i => i.SceneObject.ActiveInHierarchy);
         Assert.Equal(((int)V2Enum_Point.Dia, 300.0), (icon.ShownIndex, icon.ShownAmount));
         Assert.False(settings.isEnter);
@@ -176,7 +176,7 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.NotEqual("notice/ui/empty", empty);
         Click("Menu");
         Click("Notices");
-        var screen = UIManager.Instance.Get(nameof(InGameNoticeDialog))!.GetComponent<InGameNoticeDialog>()!;
+        var screen = Dialog<InGameNoticeDialog>();
         Assert.True(StepUntil(() => screen.isEnter && UiQuery.IsTextShown(Host, empty), 5000), "the empty notice list shows no line saying so");
         Assert.Empty(screen.ShownRows);
 
@@ -200,7 +200,7 @@ public sealed class SocialManagerTests : ShippedGameTest
 
         Click("Menu");
         Click("Notices");
-        var screen = UIManager.Instance.Get(nameof(InGameNoticeDialog))!.GetComponent<InGameNoticeDialog>()!;
+        var screen = Dialog<InGameNoticeDialog>();
         Assert.True(StepUntil(() => screen.isEnter && screen.ShownRows.Count == 2, 5000));
         Assert.Equal("Nineteen characte...", screen.ShownRows[1].SubTitle);
         Assert.True(UiQuery.IsTextShown(Host, "Patch notes"));

@@ -119,7 +119,7 @@ public sealed class SupportAllyTests : ShippedGameTest
         var lent = SocialManager.Instance.GetNewSupportAllyInfo($"1,{1 + i % 8},{1 + i % 5},{10 + i * 3},17,");
         Assert.NotNull(lent?.allyInfo);
         SocialManager.Instance.ShowUserDetailInfo("Hazel");
-        var detail = UIManager.Instance.Get(nameof(InGameRankDetailViewDialog))!.GetComponent<InGameRankDetailViewDialog>()!;
+        var detail = Dialog<InGameRankDetailViewDialog>();
         Assert.True(StepUntil(() => detail.isEnter && !detail.Loading, 10000), "the detail was not read");
         Assert.Equal(InGameRankDetailViewDialog.SupportText(lent), detail.SupportAllyText);
         Assert.StartsWith(UiText.Get(AllyV3Manager.Instance.GetAllyData(lent!.allyInfo!.AllyDataIndex)!.NameLocalStringKey, "?"), detail.SupportAllyText, StringComparison.Ordinal);

@@ -17,7 +17,7 @@ public sealed class StageFlowTests : ShippedGameTest
 
         Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
         DungeonProcessDialog? panel = null;
-        Assert.True(StepUntil(() => (panel = UIManager.Instance.Get(nameof(DungeonProcessDialog))?.GetComponent<DungeonProcessDialog>()) is not null, 5000), "the progress panel was not loaded");
+        Assert.True(StepUntil(() => (panel = LoadedDialog<DungeonProcessDialog>()) is not null, 5000), "the progress panel was not loaded");
         Assert.True(StepUntil(() => panel!.isEnter && panel.StageNumber == "1-1", 5000), "the progress panel shows the stage");
         // The first wave stands on the field through the monster manager.
         Assert.True(StepUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Count > 0, 20000), "no wave was spawned");
@@ -36,7 +36,7 @@ public sealed class StageFlowTests : ShippedGameTest
         Assert.True(StepUntil(() => Stage.IsEnter, 20000));
         Assert.Equal(3, DungeonDataContainer.Farm_Progress_Stage);
         // The time away is offered as the idle reward on the progress panel.
-        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog))?.GetComponent<DungeonProcessDialog>() is { IdleRewardReady: true }, 10000),
+        Assert.True(StepUntil(() => LoadedDialog<DungeonProcessDialog>() is { IdleRewardReady: true }, 10000),
             "the idle reward for the time away was not offered");
         // About two hours: the first run's game clock ran ahead of the server's by the minutes it stepped.
         Assert.InRange(TimeManager.Instance.GetIdleRewardTime_Minute(), 110, 125);
@@ -59,7 +59,7 @@ public sealed class StageFlowTests : ShippedGameTest
         Click("Open");
         Assert.True(StepUntil(() => Open(nameof(EventRouletteDialog)) && UiQuery.IsTextShown(Host, "Lucky Draw"), 5000), "the event did not open from the list");
 
-        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))!.GetComponent<DungeonNoticeDialog>()!;
+        var notice = Dialog<DungeonNoticeDialog>();
         // The hero falls: the defeat notice counts down, then the stage starts again one stage back.
         Stage.RetireDungeon();
         Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail, 5000), "the defeat notice did not show");

@@ -16,10 +16,10 @@ public sealed class SkinPreviewTests : ShippedGameTest
     {
         BootNewAccount();
         Click("Hero");
-        var gear = UIManager.Instance.Get(nameof(CharacterGearDialog))!.GetComponent<CharacterGearDialog>()!;
+        var gear = Dialog<CharacterGearDialog>();
         Assert.True(StepUntil(() => gear.isEnter, 5000), "the gear screen did not open");
         gear.OnClick_Skin();
-        var dialog = UIManager.Instance.Get(nameof(CharacterSkinDialog))!.GetComponent<CharacterSkinDialog>()!;
+        var dialog = Dialog<CharacterSkinDialog>();
         Assert.True(StepUntil(() => dialog.isEnter, 5000), "the skin screen did not open");
         var skins = new[] { V2Enum_Skin.SkinWeapon, V2Enum_Skin.SkinBody }.SelectMany(k => CharacterSkinManager.Instance.GetCharacterSkinAllData(k) ?? []).ToList();
         Assert.Contains(skins, r => r.SkinType == V2Enum_Skin.SkinWeapon);

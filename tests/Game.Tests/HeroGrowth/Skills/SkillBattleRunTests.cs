@@ -15,7 +15,7 @@ public sealed class SkillBattleRunTests : ShippedGameTest
         var whirl = CharacterSkillManager.Instance.GetSkillData(SkillsFeature.StartingSkill)!;
         Assert.Equal(SkillsFeature.StartingSkill, CharacterSkillContainer.m_skillSlotData[0][1]);
         Assert.Equal(1, slots.GetEquipSlotID(whirl));
-        var bar = UIManager.Instance.Get(nameof(SkillSlotDialog))!.GetComponent<SkillSlotDialog>()!;
+        var bar = Dialog<SkillSlotDialog>();
         Assert.True(bar.isEnter);
         Assert.Contains(bar.m_uICreatedSkillSlot_Dic[1], slots.SlotDatas[1].SlotElements);
 

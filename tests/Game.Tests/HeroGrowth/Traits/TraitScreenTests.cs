@@ -62,7 +62,7 @@ public sealed class TraitScreenTests : TraitTest
         SetStones(1000);
         var dialog = OpenScreen();
         ClickCell(dialog.m_autoBtn!);
-        var select = UIManager.Instance.Get(nameof(InGameGradeSelect_TraitDialog))!.GetComponent<InGameGradeSelect_TraitDialog>()!;
+        var select = Dialog<InGameGradeSelect_TraitDialog>();
         Assert.True(select.isEnter);
         ClickCell(select.m_playBtn!);
         Assert.True(select.isEnter);

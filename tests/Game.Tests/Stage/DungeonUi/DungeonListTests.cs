@@ -26,10 +26,10 @@ public sealed class DungeonListTests : DungeonUiTest
     {
         LoadMenu();
         Assert.True(Headless.RunUntil(() => MainScreenRoutes.IsLoaded(nameof(DungeonContentDialog)), 60));
-        UIManager.Instance.Get(nameof(InGamePlayContentDialog))!.GetComponent<InGamePlayContentDialog>()!.Enter();
+        Dialog<InGamePlayContentDialog>().Enter();
         ClickControl("Dungeon");
         Assert.True(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)));
-        var list = UIManager.Instance.Get(nameof(DungeonContentDialog))!.GetComponent<DungeonContentDialog>()!;
+        var list = Dialog<DungeonContentDialog>();
         Assert.Equal(new[] { 11, 12, 13, 14, 15, 16 }, list.Rows(Normal).Select(r => (int)r.Kind));
         Assert.All(list.Rows(Normal), r => Assert.True(r.SceneObject.ActiveSelf));
         Assert.All(list.Rows(Advanced), r => Assert.False(r.SceneObject.ActiveSelf));
@@ -101,7 +101,7 @@ public sealed class DungeonListTests : DungeonUiTest
     public void A_quick_link_to_an_advanced_dungeon_shows_the_advanced_rows_and_opens_it_without_moving_the_tab()
     {
         var list = OpenList();
-        var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
+        var select = Dialog<DungeonSelectDialog>();
         Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_Gold_Advanced });
         Headless.Step();
         Assert.All(list.Rows(Advanced), r => Assert.True(r.SceneObject.ActiveSelf));
@@ -120,7 +120,7 @@ public sealed class DungeonListTests : DungeonUiTest
     {
         UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         var list = OpenList();
-        var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
+        var select = Dialog<DungeonSelectDialog>();
         Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone });
         Headless.Step();
         Assert.False(select.isEnter);
@@ -136,7 +136,7 @@ public sealed class DungeonListTests : DungeonUiTest
     public void A_rows_enter_button_opens_the_select_dialog_for_that_dungeon()
     {
         var list = OpenList();
-        var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
+        var select = Dialog<DungeonSelectDialog>();
         Click(Row(list, V2Enum_Dungeon.HellDungeon, Normal).m_dungeon_EnterBtn);
         Assert.True(select.isEnter);
         Assert.Equal(V2Enum_Dungeon.HellDungeon, select.m_dungeonData!.DungeonType);

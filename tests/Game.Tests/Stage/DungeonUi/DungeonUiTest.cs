@@ -75,7 +75,7 @@ public abstract class DungeonUiTest : MainScreenTest
     protected DungeonSelectDialog OpenSelect(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
         var select = MainScreenRoutes.IsLoaded(nameof(DungeonSelectDialog))
-            ? UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!
+            ? Dialog<DungeonSelectDialog>()
             : LoadSelect();
         IDialog.RequestDialogEnter<DungeonSelectDialog>();
         Message.Send(new Korvane.Event.SetDungeonSelectMsg { v2Enum_Dungeon = kind, v2Enum_DungonDifficultyType = difficulty });
