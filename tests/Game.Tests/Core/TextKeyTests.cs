@@ -32,13 +32,7 @@ public sealed class TextKeyTests : TablesTest
 
     public TextKeyTests()
     {
-        UseShippedData();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        TheBackEnd_GameChart.LoadShippedCharts(Host);
-        TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
-        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
-        RunRoutine(TableManager.Instance.Load());
+        LoadShippedTables();
         StatContainer.Init();
     }
 

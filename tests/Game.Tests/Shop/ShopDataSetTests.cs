@@ -9,13 +9,7 @@ public sealed class ShopDataSetTests : TablesTest
 {
     public ShopDataSetTests()
     {
-        UseShippedData();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        TheBackEnd_GameChart.LoadShippedCharts(Host);
-        TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
-        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
-        RunRoutine(TableManager.Instance.Load());
+        LoadShippedTables();
     }
 
     [Fact]

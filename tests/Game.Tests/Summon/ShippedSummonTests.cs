@@ -11,12 +11,7 @@ public sealed class ShippedSummonTests : TablesTest
 
     public ShippedSummonTests()
     {
-        UseShippedData();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        TheBackEnd_GameChart.LoadShippedCharts(Host);
-        TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
-        RunRoutine(TableManager.Instance.Load());
+        LoadShippedTables(texts: false);
         SummonOperator.Random = new Random(7);
         SummonManager.Instance.InitSummonContent();
     }

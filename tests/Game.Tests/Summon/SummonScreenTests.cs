@@ -16,14 +16,8 @@ public sealed class SummonScreenTests : TablesTest
 
     public SummonScreenTests()
     {
-        UseShippedData();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        TheBackEnd_GameChart.LoadShippedCharts(Host);
-        TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
-        // The English texts, so the screens show what a player reads.
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
-        RunRoutine(TableManager.Instance.Load());
+        // With the English texts, so the screens show what a player reads.
+        LoadShippedTables();
         SummonOperator.Random = new Random(7);
         SummonManager.Instance.InitSummonContent();
         _ = UIManager.Instance;

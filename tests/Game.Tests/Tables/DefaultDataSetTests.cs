@@ -17,13 +17,7 @@ public sealed class DefaultDataSetTests : TablesTest
 
     public DefaultDataSetTests()
     {
-        UseShippedData();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
-        TheBackEnd_GameChart.LoadShippedCharts(Host);
-        TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
-        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
-        RunRoutine(TableManager.Instance.Load());
+        LoadShippedTables();
         StatContainer.Init();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Game.Tests.Support;
+using Korvane.Managers;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Tables;
@@ -52,6 +53,21 @@ public abstract class TablesTest : GameTest
 
     /// <summary>Copies the shipped data folder into this test's assets folder (so a test may change its copy).</summary>
     protected void UseShippedData() => CopyShippedData();
+
+    /// <summary>
+    /// Loads the tables of a copy of the shipped data as the game's start-up does, in English: the charts, the build
+    /// environment, the texts (unless left out), the defines and every table.
+    /// </summary>
+    protected void LoadShippedTables(bool texts = true)
+    {
+        UseShippedData();
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        TableManager.Instance.LoadBuildEnvironment();
+        if (texts) Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        RunRoutine(TableManager.Instance.Load());
+    }
 
     protected string ShippedPath(string relative) => Path.Combine(AssetsFolder, relative.Replace('/', Path.DirectorySeparatorChar));
 
