@@ -13,18 +13,8 @@ namespace Korvane.Game.Tests.MainScreen;
 /// what overlaps what on the main screen and in the dungeon screens, and which buttons carry red dots,
 /// checked on the frame's draw commands and on what a tap reaches.
 /// </summary>
-public sealed class ScreenLayoutTests : ShippedGameTest
+public sealed class ScreenLayoutTests : FirstStageTest
 {
-    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
-
-    private void BootToTheStage()
-    {
-        BootNewAccount();
-        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
-        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog)) is not null && Strip().isEnter && Strip().StageNumber == "1-1", 5000), "the strip does not show the stage");
-        for (var i = 0; i < 5; i++) Headless.Step();
-    }
-
     private List<DrawCommand> Texts(Func<string, bool> match)
     {
         var found = new List<DrawCommand>();

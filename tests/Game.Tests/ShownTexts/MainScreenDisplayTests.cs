@@ -8,18 +8,8 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MainScreen;
 
 /// <summary>What a new account's main screen draws: the event icons, the wave gauge and the auto-boss switch.</summary>
-public sealed class MainScreenDisplayTests : ShippedGameTest
+public sealed class MainScreenDisplayTests : FirstStageTest
 {
-    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
-
-    private void BootToTheStage()
-    {
-        BootNewAccount();
-        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
-        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog)) is not null && Strip().isEnter && Strip().StageNumber == "1-1", 5000), "the strip does not show the stage");
-        Headless.Step();
-    }
-
     private SceneObject Node(string path)
     {
         var strip = Strip();
@@ -37,7 +27,7 @@ public sealed class MainScreenDisplayTests : ShippedGameTest
     [Fact]
     public void The_rotation_button_shows_a_drawn_icon_and_its_countdown()
     {
-        BootToTheStage();
+        BootToTheStage(framesAfter: 1);
         var menu = Dialog<InGamePlayMenuDialog>();
         Assert.True(menu.DamageEventButton(DamageEvent.Rotation)!.SceneObject.ActiveInHierarchy, "the rotation button is not shown");
 
@@ -49,7 +39,7 @@ public sealed class MainScreenDisplayTests : ShippedGameTest
     [Fact]
     public void The_wave_gauge_fills_with_the_waves_and_the_auto_switch_reads_its_state()
     {
-        BootToTheStage();
+        BootToTheStage(framesAfter: 1);
         var track = Part<Image>("Farm/WaveGauge");
         Assert.True(track.SceneObject.ActiveInHierarchy && track.Rect.WasDrawn, "the wave gauge is not drawn");
 

@@ -11,7 +11,7 @@ namespace Korvane.Game.Tests.MainScreen;
 /// The shipped game on a new account shows texts, not text keys: every label drawn on the main screen,
 /// the stage strip and the stage and dungeon screens resolves through the shipped text files.
 /// </summary>
-public sealed partial class ShownTextKeyTests : ShippedGameTest
+public sealed partial class ShownTextKeyTests : FirstStageTest
 {
     // A text key: words joined by slashes ("chapter/1/name", "dungeon/ui/sweep").
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(/[A-Za-z0-9_{}]+)+$")]
@@ -40,16 +40,6 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
     private int DrawnLabels() =>
         Presentation.Of(Host).Ui.Canvases.ToArray().Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
             .Sum(c => c.SceneObject.GetComponentsInChildren<Label>().Count(l => l.IsActiveAndEnabled && l.Rect.WasDrawn && l.Text.Length > 0));
-
-    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
-
-    private void BootToTheStage()
-    {
-        BootNewAccount();
-        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
-        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog)) is not null && Strip().isEnter && Strip().StageNumber == "1-1", 5000), "the strip does not show the stage");
-        for (var i = 0; i < 5; i++) Headless.Step();
-    }
 
     [Fact]
     public void The_main_screen_and_the_stage_strip_of_a_new_account_show_no_text_keys()
