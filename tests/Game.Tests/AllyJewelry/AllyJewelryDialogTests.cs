@@ -15,6 +15,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     private const int RubyD = 108010001, TopazD = 108010002, SapphireC = 108010003, RubySS = 108010033;
 
     private static AllyJewelryManager Jewels => AllyJewelryManager.Instance;
+
     private readonly List<string> _notices = new();
     private readonly List<ShowPopup_OkCancelMsg> _popups = new();
 

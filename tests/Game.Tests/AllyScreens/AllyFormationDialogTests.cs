@@ -14,6 +14,7 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
     private const int Lancer = 104010004;
 
     private static AllySlotV2Manager Slots => AllySlotV2Manager.Instance;
+
     private readonly List<string> _notices = new();
 
     private AllyFormationDetailDialog Open()

@@ -17,6 +17,7 @@ public sealed class GlobalDialogTests : AppTest
         Assert.True(Headless.RunUntil(() => done, 120));
         IContent.RequestContentEnter<GlobalContent>();
     }
+
     private List<Popup_OkCancel> OpenPopups() =>
         Dialog<GlobalPopupDialog>().SceneObject.Children.Select(c => c.GetComponent<Popup_OkCancel>()).Where(p => p is { isEnter: true }).ToList()!;
 

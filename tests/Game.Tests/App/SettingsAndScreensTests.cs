@@ -18,6 +18,7 @@ public sealed class SettingsAndScreensTests : AppTest
         Assert.True(Headless.RunUntil(() => done, 120));
         IContent.RequestContentEnter<GlobalContent>();
     }
+
     private UISettingToggleElement Toggle(GameSettingBtn setting) =>
         Dialog<GlobalSettingDialog>().m_settingToggleElementDatas.Single(t => t.m_gameSettingBtnID == setting);
 

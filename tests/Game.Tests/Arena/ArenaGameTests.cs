@@ -44,6 +44,7 @@ public sealed class ArenaGameTests : ShippedGameTest
     /// same on every day of the week instead of passing without a check inside the window.
     /// </summary>
     private static void KeepSeasonOpen() => Arena.ArenaEndTime = Math.Max(Arena.ArenaEndTime, TimeManager.Instance.Current_TimeStamp + 86400);
+
     /// <summary>Whether the picture's place drew the sprite this frame.</summary>
     private bool PictureDrawn(Image picture, Sprite sprite)
     {

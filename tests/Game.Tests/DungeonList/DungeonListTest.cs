@@ -26,6 +26,7 @@ public abstract class DungeonListTest : ShippedGameTest
     private int _fails;
 
     private static DungeonManager Dungeons => DungeonManager.Instance;
+
     private static DungeonContentDialog? List => LoadedDialog<DungeonContentDialog>();
 
     protected static DungeonSelectDialog? Select => LoadedDialog<DungeonSelectDialog>();

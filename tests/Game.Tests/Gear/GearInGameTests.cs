@@ -10,6 +10,7 @@ namespace Korvane.Game.Tests.Gear;
 public sealed class GearInGameTests : ShippedGameTest
 {
     private const int FirstWeapon = 107011001, ThirdWeapon = 107011003, BestWeapon = 107011012;
+
     private void Run(double seconds)
     {
         for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);

@@ -73,6 +73,7 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.Equal(before + band.RewardGoodsParam12, GuildRankManager.Instance.GetRankers().First(r => r.guildName == "Starfall").score);
         Assert.True(GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid)!.MyRank >= 1);
     }
+
     private static bool Badge(Button? button) => button?.SceneObject.GetComponent<UIRedDotElement>() is { IsVisible: true };
 
     [Fact]

@@ -218,6 +218,7 @@ public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
 public sealed class SmallPictureTests : Stage.ShippedGameTest
 {
     private static readonly System.Numerics.Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>The texture command that draws a picture inside an image, once it is drawn.</summary>
     private DrawCommand? Drawn(Engine.Ui.Image image, Sprite picture)
     {

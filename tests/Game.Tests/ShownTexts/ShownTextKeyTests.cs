@@ -114,6 +114,7 @@ public sealed partial class ShownTextKeyTests : FirstStageTest
         }
         Assert.True(shown.Count == 0, "text keys shown: " + string.Join("; ", shown.Distinct()));
     }
+
     /// <summary>Taps a part of the main screen (a button or a counter) once it is drawn and the main screen's controls are up, and lets the screen it opens load.</summary>
     private void TapOnTheMainScreen(Component control)
     {
