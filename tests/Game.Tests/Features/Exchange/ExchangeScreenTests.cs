@@ -1,16 +1,13 @@
-using System.Text.Json;
 using Korvane.Game.Tests.Player;
 using Korvane.Managers;
 using Korvane.UI;
+using static Korvane.Game.Tests.Exchange.ExchangeRows;
 
 namespace Korvane.Game.Tests.Exchange;
 
 /// <summary>The exchange screen on small charts, played through each row's own buttons.</summary>
 public sealed class ExchangeScreenTests : ScreenTest
 {
-    private const double Sunday = 1798372800;
-    private const int Soul = (int)V2Enum_Point.SP_Normal;
-
     public ExchangeScreenTests()
     {
         InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1), (Soul, 5, 3, 1));
@@ -19,34 +16,9 @@ public sealed class ExchangeScreenTests : ScreenTest
 
     private static double Held(int point) => Goods.GetGoodsAmount((int)V2Enum_Goods.Point, point);
 
-    private static object Row(int number, double material, double cost, int limit) => new
-    {
-        Index = ExchangeData.IndexBase + number,
-        ResourceIndex = number,
-        ReturnGoodsType = 20,
-        ReturnGoodsParam1 = Soul,
-        ReturnGoodsParam2 = 3,
-        MaterialGoodsType = 20,
-        MaterialGoodsParam1 = Gold,
-        MaterialGoodsParam2 = material,
-        CostGoodsType = 20,
-        CostGoodsParam1 = Dia,
-        CostGoodsParam2 = cost,
-        ExchangeLimit = limit,
-    };
-
     private InGameExchangeDialog OpenScreen(params object[] rows)
     {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = Sunday;
-        clock.SetDaily_Init_TimeStamp(Sunday);
-        clock.SetWeek_Init_TimeStamp(Sunday);
-        clock.SetMonth_Init_TimeStamp(Sunday);
-        var table = new ExchangeLocalTable();
-        using (var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows)))
-            foreach (var row in doc.RootElement.EnumerateArray()) table.ReadRow(row.Clone());
-        TableManager.Instance.AddTable(table);
-        ExchangeManager.Instance.InitExchangeContent();
+        Install(rows);
         var screen = LoadDialog<InGameExchangeDialog>();
         Open<InGameExchangeDialog>();
         Headless.Step();

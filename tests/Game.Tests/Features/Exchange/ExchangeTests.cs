@@ -3,46 +3,18 @@ using Korvane.Event;
 using Korvane.Game.Tests.Player;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
+using static Korvane.Game.Tests.Exchange.ExchangeRows;
 
 namespace Korvane.Game.Tests.Exchange;
 
 /// <summary>The goods exchange on small charts read through its table's own reader, with points as goods and the clock set by hand.</summary>
 public sealed class ExchangeTests : PlayerTest
 {
-    /// <summary>Sunday 2026-12-27 12:00 UTC: the day ends at midnight, the week on Monday 00:00.</summary>
-    private const double Sunday = 1798372800;
-    private const int Soul = (int)V2Enum_Point.SP_Normal;
-
     private static ExchangeManager Exchanges => ExchangeManager.Instance;
 
     private static double Held(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
 
     private static void Give(int point, double amount) => GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, point, amount);
-
-    private static object Row(int number, double material, double cost, int limit, int costPoint = Dia) => new
-    {
-        Index = ExchangeData.IndexBase + number,
-        ResourceIndex = number,
-        ReturnGoodsType = 20,
-        ReturnGoodsParam1 = Soul,
-        ReturnGoodsParam2 = 3,
-        MaterialGoodsType = 20,
-        MaterialGoodsParam1 = Gold,
-        MaterialGoodsParam2 = material,
-        CostGoodsType = 20,
-        CostGoodsParam1 = costPoint,
-        CostGoodsParam2 = cost,
-        ExchangeLimit = limit,
-    };
-
-    private static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-        clock.SetMonth_Init_TimeStamp(now);
-    }
 
     /// <summary>Moves the clock past the next daily reset and lets the clock's step fire its resets.</summary>
     private static void NextDay()
@@ -50,17 +22,6 @@ public sealed class ExchangeTests : PlayerTest
         var clock = TimeManager.Instance;
         clock.Current_TimeStamp = clock.DailyInit_TimeStamp;
         clock.AddTimeStep();
-    }
-
-    private static List<ExchangeData> Install(params object[] rows)
-    {
-        SetClock(Sunday);
-        var table = new ExchangeLocalTable();
-        using (var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows)))
-            foreach (var row in doc.RootElement.EnumerateArray()) table.ReadRow(row.Clone());
-        TableManager.Instance.AddTable(table);
-        Exchanges.InitExchangeContent();
-        return Exchanges.GetExchangeDatas();
     }
 
     public ExchangeTests() => InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1), (Soul, 5, 3, 1));
