@@ -82,8 +82,9 @@ public abstract class ShippedGameTest : GameTest
         Click("OK");
         Click("Play as guest");
         Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
-        // The screens left to be built once the main screen shows are all built, as in a game played a moment.
-        Assert.True(StepUntil(() => UIManager.Instance.DeferredCount == 0, 60000), "the screens left for later were not built");
+        // Every screen is built, as in a game whose screens were all opened once, so a test may look into any of them.
+        UIManager.Instance.BuildAllDeferred();
+        Headless.Step();
         if (!keepCheckIn) CloseCheckIn();
     }
 
