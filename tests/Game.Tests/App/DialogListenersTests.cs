@@ -23,6 +23,21 @@ public sealed class DialogListenersTests
     }
 
     [Theory]
+    // Progress told at every kill, which these screens redraw only while open: unbuilt, they need not hear it.
+    [InlineData(nameof(InGameMissionDialog), typeof(RefreshMissionDataMsg))]
+    [InlineData(nameof(SevenDayDialog), typeof(RefreshSevenDayMissionDataMsg))]
+    [InlineData(nameof(NewYearDialog), typeof(RefreshNewYearMissionDataMsg))]
+    [InlineData(nameof(EventRouletteMissionDialog), typeof(RefreshEventRouletteMissionDataMsg))]
+    [InlineData(nameof(InGameEventPassConditionDialog), typeof(RefreshEventPassMissionDataMsg))]
+    public void A_message_a_screen_takes_only_while_open_is_not_one_it_must_hear_before_it_is_built(string dialog, Type redrawn)
+    {
+        var messages = DialogListeners.MessagesHeardBy(dialog);
+        Assert.NotNull(messages);
+        Assert.NotEmpty(messages);
+        Assert.DoesNotContain(redrawn, messages);
+    }
+
+    [Theory]
     [InlineData("RotationEventDialog")]
     [InlineData("NoSuchScreenDialog")]
     public void A_screen_whose_name_does_not_tell_its_type_has_no_known_listeners(string name)

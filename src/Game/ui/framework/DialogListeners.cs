@@ -59,6 +59,7 @@ public static class DialogListeners
     {
         foreach (var method in type.GetMethods(Declared))
         {
+            if (method.IsDefined(typeof(OnlyWhileOpenAttribute), false)) continue;
             foreach (var parameter in method.GetParameters())
             {
                 var taken = parameter.ParameterType;
@@ -93,3 +94,12 @@ public static class DialogListeners
         return types;
     }
 }
+
+/// <summary>
+/// Marks a dialog's listener that does nothing while its dialog is closed (the opening draws what it would
+/// redraw): the message it takes is not one the dialog needs to hear before it opens, so its send builds no
+/// dialog left for later. A mission's progress, told each time a monster falls, would otherwise build the
+/// mission screens of a player who never opens them.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
+public sealed class OnlyWhileOpenAttribute : Attribute { }
