@@ -233,13 +233,7 @@ namespace Korvane
         private static void AppendOffset(StringBuilder text, int id, int chartBase) =>
             AppendNumber(text, id == 0 || id == -1 ? id : (long)id - chartBase);
 
-        /// <summary>Appends a whole number as the invariant culture writes it, through a span on the stack.</summary>
-        private static void AppendNumber(StringBuilder text, long value)
-        {
-            Span<char> digits = stackalloc char[20];
-            value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
-            text.Append(digits[..written]);
-        }
+        private static void AppendNumber(StringBuilder text, long value) => text.AppendN(value);
 
         public override string ToString()
         {
