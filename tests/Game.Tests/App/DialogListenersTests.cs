@@ -23,13 +23,25 @@ public sealed class DialogListenersTests
     }
 
     [Theory]
-    // Progress told at every kill, which these screens redraw only while open: unbuilt, they need not hear it.
+    // Progress told at every kill, which these screens redraw only while open.
     [InlineData(nameof(InGameMissionDialog), typeof(RefreshMissionDataMsg))]
     [InlineData(nameof(SevenDayDialog), typeof(RefreshSevenDayMissionDataMsg))]
     [InlineData(nameof(NewYearDialog), typeof(RefreshNewYearMissionDataMsg))]
     [InlineData(nameof(EventRouletteMissionDialog), typeof(RefreshEventRouletteMissionDataMsg))]
     [InlineData(nameof(InGameEventPassConditionDialog), typeof(RefreshEventPassMissionDataMsg))]
-    public void A_message_a_screen_takes_only_while_open_is_not_one_it_must_hear_before_it_is_built(string dialog, Type redrawn)
+    // The slots, their page and what stands in them, told as the game enters, which these screens bind to and
+    // draw as they load or open.
+    [InlineData(nameof(AllyContentDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyContentDialog), typeof(ChangeEquipAllyMsg))]
+    [InlineData(nameof(AllyContentDialog), typeof(ChangeAllySlotPageMsg))]
+    [InlineData(nameof(AllyFormationDetailDialog), typeof(ChangeEquipAllyMsg))]
+    [InlineData(nameof(CharacterSkillDialog), typeof(ChangeEquipSkillMsg))]
+    [InlineData(nameof(InGamePassDialog), typeof(RefreshPassListMsg))]
+    [InlineData(nameof(AllyFormationDetailDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyArenaContentDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyArenaFormationDetailDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(CharacterSkillDialog), typeof(InitializeV2SkillSlotMsg))]
+    public void A_message_whose_work_a_screen_catches_up_on_when_built_is_not_one_it_must_hear_before(string dialog, Type redrawn)
     {
         var messages = DialogListeners.MessagesHeardBy(dialog);
         Assert.NotNull(messages);

@@ -487,7 +487,7 @@ public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
         }
     }
 
-    [OnlyWhileOpen]
+    [CaughtUpOnBuild]
     public void RefreshSevenDayMissionData(RefreshSevenDayMissionDataMsg msg) => OnMissions(msg.missionDatas);
 
     public void RefreshSevenDayGroup(RefreshSevenDayGroupMsg msg) => OnGroups(msg.missionDatas);
@@ -527,7 +527,7 @@ public sealed class NewYearDialog : DayPassDialog<NewYearManager>
         }
     }
 
-    [OnlyWhileOpen]
+    [CaughtUpOnBuild]
     public void RefreshNewYearMissionData(RefreshNewYearMissionDataMsg msg) => OnMissions(msg.missionDatas);
 
     public void RefreshNewYearGroup(RefreshNewYearGroupMsg msg) => OnGroups(msg.missionDatas);

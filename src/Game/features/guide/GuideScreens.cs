@@ -7,7 +7,9 @@ namespace Korvane.UI;
 /// guide as they are built (a menu's tab for the guide's second step) and those that place one when the
 /// guide starts. A guide builds just these as it starts, if they were left to be built when first needed,
 /// so its pointer steps from target to target as in a game whose every screen is built, while the hundred
-/// other screens stay unbuilt. A target a screen places only as it opens needs nothing built ahead.
+/// other screens stay unbuilt. A target a screen places only as it opens needs nothing built ahead. A screen
+/// that comes to hold a guide's target ahead must be named here: the guide's tests start every guide with the
+/// screens unbuilt and compare its targets with those of a game whose every screen is built.
 /// </summary>
 public static class GuideScreens
 {

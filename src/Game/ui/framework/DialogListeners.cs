@@ -59,7 +59,7 @@ public static class DialogListeners
     {
         foreach (var method in type.GetMethods(Declared))
         {
-            if (method.IsDefined(typeof(OnlyWhileOpenAttribute), false)) continue;
+            if (method.IsDefined(typeof(CaughtUpOnBuildAttribute), false)) continue;
             foreach (var parameter in method.GetParameters())
             {
                 var taken = parameter.ParameterType;
@@ -96,10 +96,11 @@ public static class DialogListeners
 }
 
 /// <summary>
-/// Marks a dialog's listener that does nothing while its dialog is closed (the opening draws what it would
-/// redraw): the message it takes is not one the dialog needs to hear before it opens, so its send builds no
-/// dialog left for later. A mission's progress, told each time a monster falls, would otherwise build the
-/// mission screens of a player who never opens them.
+/// Marks a dialog's listener whose work a dialog built later does by itself: its load binds to or draws from
+/// the same state (the formation's and the skill page's slots), or the listener does nothing while the dialog
+/// is closed and its opening draws everything. The message it takes need not reach a dialog left for later, so
+/// its send builds none: a mission's progress, told each time a monster falls, and the slots told as the game
+/// enters would otherwise build the mission and formation screens of a player who never opens them.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
-public sealed class OnlyWhileOpenAttribute : Attribute { }
+public sealed class CaughtUpOnBuildAttribute : Attribute { }

@@ -127,9 +127,9 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>
-    /// The messages that build no dialog left for later by being heard: the guide's start, which a dozen screens
-    /// listen to, each for its own few guides. The guide builds the screens holding its targets itself
-    /// (<see cref="GuideScreens"/>); building every screen that listens would build them all at the first start.
+    /// The messages that build no dialog left for later by being heard: the guide's start, which eight screens
+    /// listen to, each for its own few guides. The guide builds the screens holding its own targets itself
+    /// (<see cref="GuideScreens"/>); building every screen that listens would build all eight at the first start.
     /// </summary>
     public static readonly IReadOnlySet<Type> MessagesBuildingNone = new HashSet<Type> { typeof(Korvane.Event.SetGuideInteractorDialogMsg) };
 
