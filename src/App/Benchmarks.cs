@@ -17,6 +17,7 @@ public static class Benchmarks
         ("waves [--monsters N] [--frames N] [--alloc-by] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
         ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
+        ("screens [--built]", "the first opening of each in-game screen left to be built when first needed, headless: its building, opening and first frame (--built: every screen built before)"),
         ("boot [--warm N] [--returning]", "the start-up to the main screen, each start in a process of its own: a new account's one cold and N warm starts (default 3), then N starts of a player who played once, against their goals (under 1.2 s and 1 s); --returning: the returning player's alone"),
         ("summon", "100,000 summon draws: draws per second and bytes allocated a draw"),
         ("arena [--battles N]", "ally arena battles (default 1,000): battles per second"),
@@ -43,6 +44,8 @@ public static class Benchmarks
                 return SummonBenchmark.Run(output, BattleWaveBenchmark.FindDataFolder());
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
+            case "screens":
+                return ScreenOpenBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));

@@ -74,7 +74,7 @@ internal static class StageBenchmark
         && DungeonManager.Instance.m_currentDungeonLogic is Dungeon_Stage { IsEnter: true };
 
     /// <summary>Steps the boot (paced to real time: the embedded backend answers from its own thread) until the stage runs.</summary>
-    private static bool BootToStage(GameHost host, SimulatedInput input, Func<bool> step, bool paced, TextWriter output)
+    internal static bool BootToStage(GameHost host, SimulatedInput input, Func<bool> step, bool paced, TextWriter output)
     {
         GameApp.Boot(host);
         var signIn = new GuestSignIn(host, input);

@@ -169,6 +169,51 @@ public class ChatTests
         });
     }
 
+    /// <summary>Runs one statement on the world's database (the bots' rows are not any player's to write).</summary>
+    private static void Sql(TestWorld world, string text, params (string Name, object Value)[] parameters)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = text;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    [Theory]
+    // The picture the bot's own record wears.
+    [InlineData(2L, "2")]
+    [InlineData(0L, "0")]
+    [InlineData(7L, "7")]
+    // A record that holds no whole number of 0 or more gives the hero's own look, never a made-up picture.
+    [InlineData(-4L, "0")]
+    [InlineData(1.5, "0")]
+    [InlineData("12x", "0")]
+    [InlineData(null, "0")]
+    public void A_bot_s_line_carries_the_profile_picture_of_its_own_record(object? stored, string sent)
+    {
+        using var world = new TestWorld(seed: true);
+        var ann = world.Player("Ann");
+        // Every bot but one falls silent; that one's record holds the picture (or a damaged value, or no row).
+        var speaker = SeededWorld.BotNicknames[4];
+        Sql(world, "UPDATE accounts SET nickname = NULL WHERE kind = 'bot' AND nickname <> $n", ("$n", speaker));
+        if (stored is null) Sql(world, "DELETE FROM \"PlayerInfo\" WHERE owner_in_date = (SELECT in_date FROM accounts WHERE kind = 'bot' AND nickname = $n)", ("$n", speaker));
+        else Sql(world, "UPDATE \"PlayerInfo\" SET \"PlayerProfile\" = $p WHERE owner_in_date = (SELECT in_date FROM accounts WHERE kind = 'bot' AND nickname = $n)", ("$p", stored), ("$n", speaker));
+
+        var (chat, heard) = Chat(ann, bots: 0);
+        Join(chat, heard);
+        for (var i = 0; i < 3; i++) chat.Update();
+        Assert.NotEmpty(heard.Lines);
+        Assert.All(heard.Lines, line =>
+        {
+            Assert.Equal(speaker, line.SenderName);
+            var fields = line.Text.Split('`');
+            Assert.Equal(4, fields.Length);
+            Assert.Contains(fields[0], Korvane.Platform.Backend.Service.BackendService.BotLines);
+            Assert.Equal(sent, fields[3]);
+        });
+    }
+
     [Fact]
     public void Reports_are_recorded_up_to_a_daily_limit()
     {

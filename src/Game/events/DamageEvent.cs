@@ -89,7 +89,16 @@ public sealed class DamageEvent
     /// <summary>The event of a schedule kind, calendar kind, rank board, mission list or dungeon; none for another.</summary>
     public static DamageEvent? OfSchedule(MainScreenEventKind kind) => All.FirstOrDefault(e => e.ScheduleKind == kind);
     public static DamageEvent? OfCalendar(V2Enum_EventKindType kind) => All.FirstOrDefault(e => e.CalendarKind == kind);
-    public static DamageEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
+    /// <summary>The event of a rank board; none for another board. Asked for every board at each periodic save, so it walks the list without a query.</summary>
+    public static DamageEvent? OfRank(V2Enum_RankType type)
+    {
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].RankType == type) return all[i];
+        }
+        return null;
+    }
     public static DamageEvent? OfMissionList(ContentDetailList id) => All.FirstOrDefault(e => e.MissionList == id);
     public static DamageEvent? OfDungeon(V2Enum_Dungeon kind) => All.FirstOrDefault(e => e.DungeonKind == kind);
 

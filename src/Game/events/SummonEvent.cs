@@ -213,8 +213,16 @@ public sealed class SummonEvent
         _ => Record.AccumSummonEventCount,
     };
 
-    /// <summary>The event of a rank board; none for another board.</summary>
-    public static SummonEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
+    /// <summary>The event of a rank board; none for another board. Asked for every board at each periodic save, so it walks the list without a query.</summary>
+    public static SummonEvent? OfRank(V2Enum_RankType type)
+    {
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].RankType == type) return all[i];
+        }
+        return null;
+    }
 
     /// <summary>A screen of the event by its part ("Dialog", "MissionDialog"...): "Event{Name}MissionDialog".</summary>
     public string DialogName(string screen) => Prefix + screen;

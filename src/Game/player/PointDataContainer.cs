@@ -58,7 +58,8 @@ internal static class AmountText
         foreach (var (id, amount) in amounts)
         {
             // Written straight into the builder: the points are written on every kill that drops gold.
-            builder.Append(Culture, $"{id - idBase}").Append(',').Append(Culture, $"{amount}").Append('/');
+            RecordText.AppendFormatted(builder, id - idBase, Culture).Append(',');
+            RecordText.AppendFormatted(builder, amount, Culture).Append('/');
         }
         if (builder.Length > 0) builder.Length--;
         return builder;

@@ -27,11 +27,30 @@ internal static class RecordText
     }
 
     /// <summary>Appends a number as <see cref="N(int)"/> writes it, without making a text of it first (records are written often).</summary>
-    public static StringBuilder AppendN(this StringBuilder builder, int value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+    /// <remarks>
+    /// The number is formatted into a span on the stack and its characters appended: some records are
+    /// written only at the periodic save, so their code runs unoptimised for a long time, and there a
+    /// formatted hole of an interpolated text boxes its number.
+    /// </remarks>
+    public static StringBuilder AppendN(this StringBuilder builder, int value) => AppendFormatted(builder, value, CultureInfo.InvariantCulture);
 
-    public static StringBuilder AppendN(this StringBuilder builder, long value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+    public static StringBuilder AppendN(this StringBuilder builder, long value) => AppendFormatted(builder, value, CultureInfo.InvariantCulture);
 
-    public static StringBuilder AppendN(this StringBuilder builder, double value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+    public static StringBuilder AppendN(this StringBuilder builder, double value) => AppendFormatted(builder, value, CultureInfo.InvariantCulture);
+
+    /// <summary>Appends a whole number as <paramref name="culture"/> writes it, through a span on the stack.</summary>
+    public static StringBuilder AppendFormatted(StringBuilder builder, long value, IFormatProvider culture)
+    {
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out var written, default, culture) ? builder.Append(text[..written]) : builder.Append(value.ToString(culture));
+    }
+
+    /// <summary>Appends a number as <paramref name="culture"/> writes it (the shortest text that reads back the same), through a span on the stack.</summary>
+    public static StringBuilder AppendFormatted(StringBuilder builder, double value, IFormatProvider culture)
+    {
+        Span<char> text = stackalloc char[64];
+        return value.TryFormat(text, out var written, default, culture) ? builder.Append(text[..written]) : builder.Append(value.ToString(culture));
+    }
 
     /// <summary>
     /// The builder's text, as the very string of last time when it did not change: a table is written

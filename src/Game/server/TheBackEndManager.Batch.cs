@@ -210,6 +210,21 @@ public sealed partial class TheBackEndManager
         if (BackEndClient.UnprocessedCount > 0) BackEndClient.Poll();
     }
 
+    /// <summary>
+    /// The periodic cycle's time and view records, written as one transaction of the kept batch writes (the
+    /// same rows and columns a write of each alone gave), so the cycle makes no calls, completions or
+    /// column sets of its own. The view record is written once its row is known; a failure marks both dirty.
+    /// </summary>
+    internal void SendCycleRecords()
+    {
+        var batch = RentBatch();
+        if (GetTransactionValue(Define.PlayerTimeInfoTable) is { } time) batch.Writes.Add(time);
+        var view = TheBackEnd_PlayerTable.GetInData(Define.PlayerViewDataTable);
+        if (view.Length > 0) batch.Writes.Add(TransactionValue.SetUpdate(Define.PlayerViewDataTable, view, TheBackEnd_PlayerTable.Def(Define.PlayerViewDataTable).Param()));
+        if (batch.Writes.Count > 0) BackEndClient.Transaction(batch, batch.Done);
+        else m_batchPool.Push(batch);
+    }
+
     /// <summary>The time and view records of the quit save, once their rows are known (a missing row would fail the whole transaction).</summary>
     private static IEnumerable<(string Table, TransactionValue Update)> QuitRecords()
     {

@@ -247,14 +247,14 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (dynamicUpdateData_Wait1Second.Count > 0) SendDueDebouncedWrites();
     }
 
-    private void RunPeriodicCycle()
+    /// <summary>The save every few minutes: the refreshed own records, the dirty tables, then the time and view records.</summary>
+    internal void RunPeriodicCycle()
     {
         ServerHooks.RefreshGuildSupport();
         ServerHooks.RefreshMyRankData();
         SendUpdateWaitData(true);
         if (TimeManager.isAlive) TimeManager.Instance.RefreshServerTime();
-        UpdatePlayerTimeInfoTable();
-        UpdatePlayerViewDataInfoTable();
+        SendCycleRecords();
         // After the cycle's writes, in the same queue: the last good copy holds what was just saved.
         BackEndClient.SaveLastGoodCopy();
         if (ServerHooks.BuildEnvironment != BuildEnvironmentEnum.Develop) CheckServerVersion();

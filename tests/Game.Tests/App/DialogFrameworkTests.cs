@@ -238,7 +238,7 @@ public sealed class DialogFrameworkTests : AppTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_dialogs_left_for_later_are_built_once_the_content_shows_and_an_unload_before_forgets_them_unbuilt(bool shown)
+    public void The_dialogs_left_for_later_stay_unbuilt_while_nothing_asks_for_them_and_an_unload_forgets_them_unbuilt(bool shown)
     {
         var (content, loader, _) = LoadContentNeedingOnlyThePortrait();
         var ui = UIManager.Instance;
@@ -247,8 +247,14 @@ public sealed class DialogFrameworkTests : AppTest
 
         if (shown)
         {
+            // Shown and played on: a screen nobody looks up, opens or sends a message to is not built.
             content.isActive = true;
-            Assert.True(Headless.RunUntil(() => ui.DeferredCount == 0, 60));
+            for (var i = 0; i < 120; i++) Headless.Step();
+            Assert.Equal(3, ui.DeferredCount);
+            Assert.Equal(new[] { "AllyStatePortraitDialog" }, ChildNames(ui.screenCanvasContent));
+            // Each is built once, in the order asked for, when something asks.
+            ui.BuildAllDeferred();
+            Assert.Equal(0, ui.DeferredCount);
             Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
             Assert.Equal(4, loader.dialogList.Count);
             Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));

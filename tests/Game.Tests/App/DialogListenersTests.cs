@@ -23,6 +23,33 @@ public sealed class DialogListenersTests
     }
 
     [Theory]
+    // Progress told at every kill, which these screens redraw only while open.
+    [InlineData(nameof(InGameMissionDialog), typeof(RefreshMissionDataMsg))]
+    [InlineData(nameof(SevenDayDialog), typeof(RefreshSevenDayMissionDataMsg))]
+    [InlineData(nameof(NewYearDialog), typeof(RefreshNewYearMissionDataMsg))]
+    [InlineData(nameof(EventRouletteMissionDialog), typeof(RefreshEventRouletteMissionDataMsg))]
+    [InlineData(nameof(InGameEventPassConditionDialog), typeof(RefreshEventPassMissionDataMsg))]
+    // The slots, their page and what stands in them, told as the game enters, which these screens bind to and
+    // draw as they load or open.
+    [InlineData(nameof(AllyContentDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyContentDialog), typeof(ChangeEquipAllyMsg))]
+    [InlineData(nameof(AllyContentDialog), typeof(ChangeAllySlotPageMsg))]
+    [InlineData(nameof(AllyFormationDetailDialog), typeof(ChangeEquipAllyMsg))]
+    [InlineData(nameof(CharacterSkillDialog), typeof(ChangeEquipSkillMsg))]
+    [InlineData(nameof(InGamePassDialog), typeof(RefreshPassListMsg))]
+    [InlineData(nameof(AllyFormationDetailDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyArenaContentDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(AllyArenaFormationDetailDialog), typeof(InitializeV2AllySlotMsg))]
+    [InlineData(nameof(CharacterSkillDialog), typeof(InitializeV2SkillSlotMsg))]
+    public void A_message_whose_work_a_screen_catches_up_on_when_built_is_not_one_it_must_hear_before(string dialog, Type redrawn)
+    {
+        var messages = DialogListeners.MessagesHeardBy(dialog);
+        Assert.NotNull(messages);
+        Assert.NotEmpty(messages);
+        Assert.DoesNotContain(redrawn, messages);
+    }
+
+    [Theory]
     [InlineData("RotationEventDialog")]
     [InlineData("NoSuchScreenDialog")]
     public void A_screen_whose_name_does_not_tell_its_type_has_no_known_listeners(string name)

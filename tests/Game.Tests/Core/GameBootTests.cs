@@ -61,8 +61,11 @@ public sealed class GameBootTests : ShippedGameTest
         Assert.True(StepUntil(() => Korvane.UI.UiQuery.IsTextShown(Host, "Could not reach the server. Check your connection and try again.") && Korvane.UI.UiQuery.IsTextShown(Host, "Guide"), 3000),
             "the popup does not show the texts it was sent");
 
-        // The others are built in the frames after, without anything asking for them.
-        Assert.True(StepUntil(() => ui.DeferredCount == 0, 20000), $"{ui.DeferredCount} screens were still not built");
+        // The others stay unbuilt while the player opens none of them (each costs memory for the whole session):
+        // only those the main screen's first seconds send a message to are built.
+        for (var i = 0; i < 300; i++) Headless.Step();
+        Assert.True(ui.DeferredCount > 50, $"{ui.DeferredCount} screens were left unbuilt after five seconds of the main screen");
+        Assert.True(ui.IsDeferred(nameof(Korvane.UI.InGameEventListDialog)));
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
 

@@ -338,9 +338,9 @@ public sealed class GuildScreenTests : ShippedGameTest
         var dialog = Dialog<GuildMissionDialog>();
         foreach (var (language, checkInName, shopName) in new[]
         {
-            (LocalizeType.Portuguesa, "Faça check-in 1 vez", "Compre nas lojas da guilda 1 vez"),
-            (LocalizeType.Spanish, "Regístrate 1 vez", "Compra en las tiendas del gremio 1 vez"),
-            (LocalizeType.English, "Check in 1 time", "Buy in the guild shops 1 time"),
+            (LocalizeType.Portuguesa, "Faça check-in uma vez", "Compre nas lojas da guilda uma vez"),
+            (LocalizeType.Spanish, "Regístrate una vez", "Compra en las tiendas del gremio una vez"),
+            (LocalizeType.English, "Check in once", "Buy in the guild shops once"),
             (LocalizeType.Korean, "출석 1회", "길드 상점에서 1회 구매"),
             (LocalizeType.Japanese, "出席を1回行う", "ギルドショップで1回購入"),
             (LocalizeType.ChineseTraditional, "签到1次", "在公会商店购买1次"),

@@ -12,6 +12,10 @@ public sealed partial class CountTextTests : ShippedGameTest
     [GeneratedRegex(@"(^|\D)1 (times|monsters|stars|adverts|stages|vezes|monstros|estrelas|anúncios|fases|veces|monstruos|estrellas|anuncios|etapas)\b")]
     private static partial Regex OnePlural();
 
+    /// <summary>A count of one said as a numeral of times ("1 time", "1 vez"), where the language says it in a word ("once", "uma vez").</summary>
+    [GeneratedRegex(@"(^|\D)1 (time|vez)\b")]
+    private static partial Regex OneTimeAsNumeral();
+
     private static readonly LocalizeType[] Languages =
         [LocalizeType.English, LocalizeType.Korean, LocalizeType.Japanese, LocalizeType.ChineseTraditional, LocalizeType.Portuguesa, LocalizeType.Spanish];
 
@@ -41,7 +45,7 @@ public sealed partial class CountTextTests : ShippedGameTest
             foreach (var key in keys)
             {
                 var one = MissionManager.GetMissionNameLocalString(key, V2Enum_MissionType.MonsterKillCount, 1);
-                if (OnePlural().IsMatch(one) || one.Contains(key, StringComparison.Ordinal)) wrong.Add($"{language} {key}: {one}");
+                if (OnePlural().IsMatch(one) || OneTimeAsNumeral().IsMatch(one) || one.Contains(key, StringComparison.Ordinal)) wrong.Add($"{language} {key}: {one}");
             }
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
@@ -49,16 +53,25 @@ public sealed partial class CountTextTests : ShippedGameTest
         // Known names, each count in its own form.
         foreach (var (language, key, count, shown) in new[]
         {
-            (LocalizeType.Portuguesa, "mission/35/name", 1, "Faça check-in 1 vez"),
+            (LocalizeType.Portuguesa, "mission/35/name", 1, "Faça check-in uma vez"),
             (LocalizeType.Portuguesa, "mission/35/name", 2, "Faça check-in 2 vezes"),
             (LocalizeType.Portuguesa, "mission/21/name", 1, "Eleve o aliado do evento da Deusa a 1 estrela"),
-            (LocalizeType.Spanish, "mission/36/name", 1, "Compra en las tiendas del gremio 1 vez"),
+            (LocalizeType.Portuguesa, "guideQuest/13/name", 1, "Invoque armas uma vez"),
+            (LocalizeType.Spanish, "mission/36/name", 1, "Compra en las tiendas del gremio una vez"),
+            (LocalizeType.Spanish, "guideQuest/13/name", 1, "Invoca armas una vez"),
+            (LocalizeType.Spanish, "guideQuest/13/name", 3, "Invoca armas 3 veces"),
             (LocalizeType.Spanish, "mission/36/name", 0, "Compra en las tiendas del gremio 0 veces"),
             (LocalizeType.Spanish, "guideQuest/42/name", 1, "Derrota a 1 monstruo"),
             (LocalizeType.English, "mission/29/name", 1, "Defeat 1 monster in the King Slime Dungeon"),
             (LocalizeType.English, "mission/29/name", 10, "Defeat 10 monsters in the King Slime Dungeon"),
             (LocalizeType.English, "mission/23/name", 1, "Reach phase 1 in the Red Bull Dungeon"),
+            (LocalizeType.English, "guideQuest/13/name", 1, "Summon weapons once"),
+            (LocalizeType.English, "guideQuest/13/name", 2, "Summon weapons 2 times"),
+            (LocalizeType.English, "mission/39/name", 1, "Challenge the devil's castle once"),
             (LocalizeType.Korean, "mission/35/name", 1, "출석 1회"),
+            (LocalizeType.Korean, "guideQuest/13/name", 1, "무기 소환 1회"),
+            (LocalizeType.Japanese, "guideQuest/13/name", 1, "武器を1回召喚"),
+            (LocalizeType.ChineseTraditional, "guideQuest/13/name", 1, "召唤武器1次"),
         })
         {
             texts.ChangeLocalize(language);

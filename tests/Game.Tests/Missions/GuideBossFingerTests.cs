@@ -10,7 +10,8 @@ public sealed class GuideBossFingerTests : GuideFingerTest
     [Fact]
     public void The_clear_stage_quest_points_at_the_boss_button_again_each_wave_until_the_boss_is_challenged_and_the_stage_moves_on()
     {
-        BootNewAccount();
+        // The screens are left as a new player finds them: each built when first needed.
+        BootNewAccount(buildEveryScreen: false);
         var panel = Dialog<InGameGuideQuestDialog>();
         Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 1 && panel.ClaimShown, 120000), "the first quest was not completed: " + panel.ProgressText);
         Tap(panel.m_questRecvReward!);

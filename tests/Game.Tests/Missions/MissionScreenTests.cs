@@ -36,6 +36,24 @@ public sealed class MissionScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_mission_screen_first_opened_after_the_stage_counted_kills_shows_the_count_it_was_never_told()
+    {
+        BootNewAccount(buildEveryScreen: false);
+        var manager = MissionManager.Instance;
+        var kills = manager.GetMissionDailyDatas().First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+        Assert.True(StepUntil(() => manager.GetActionCount(kills) >= 2, 60000), "the stage counted no kills");
+        // Told of each kill only while open, the screen was not built for them.
+        Assert.True(UIManager.Instance.IsDeferred(nameof(InGameMissionDialog)));
+
+        Click("Missions");
+        var missions = Dialog<InGameMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var count = manager.GetActionCount(kills);
+        Assert.Equal($"{Math.Min(count, kills.MissionParam):#,0}/{kills.MissionParam:#,0}", missions.m_missionDatas[kills.Index].Progress);
+        Assert.True(UiQuery.IsTextShown(Host, missions.m_missionDatas[kills.Index].Progress));
+    }
+
+    [Fact]
     public void The_chosen_tab_wears_its_picture_over_the_list_frame_and_each_row_state_draws_its_own_label_on_the_button()
     {
         BootNewAccount();

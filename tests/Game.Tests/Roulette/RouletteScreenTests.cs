@@ -118,7 +118,7 @@ public sealed class RouletteScreenTests : ShippedGameTest
         Assert.False(screen.m_gacha_Multi!.IsInteractable());
         Assert.Equal(screen.m_gacha_impossible_textColor, screen.m_gacha_Multi_Chance!.Color);
         Assert.Equal(screen.m_gacha_Once_TextColor, screen.m_gacha_Once_Chance!.Color);
-        Assert.Equal(("Summon 1 time", "Summon 10 times"), (screen.m_gacha_Once_Chance.Text, screen.m_gacha_Multi_Chance.Text));
+        Assert.Equal(("Summon once", "Summon 10 times"), (screen.m_gacha_Once_Chance.Text, screen.m_gacha_Multi_Chance.Text));
         Tap(screen.m_gacha_Once!);
         Assert.Equal(2.0, Owned(LuckyCoin));
         ClosePopup();

@@ -98,6 +98,64 @@ public sealed class BatchWriteTests : ServerTest
         Assert.False(Logged("failed"));
     }
 
+    /// <summary>The stored columns of the player's own row of a table, by name, as the service reads them back.</summary>
+    private Dictionary<string, string> StoredRow(string table)
+    {
+        var stored = Await<BackendResult>(done => BackEndClient.GetMyData(table, 10, done));
+        return stored.Rows.Single()!.AsObject().Where(c => c.Key is not ("inDate" or "updatedAt" or "owner_inDate"))
+            .ToDictionary(c => c.Key, c => c.Value?.ToJsonString() ?? "null");
+    }
+
+    [Fact]
+    public void The_periodic_save_writes_the_time_and_view_records_in_one_kept_transaction_storing_what_a_write_of_each_stored()
+    {
+        SignIn();
+        LoadTables();
+        const string Time = "PlayerTimeInfo", View = "PlayerViewDataInfo";
+        Assert.NotEqual("", TheBackEnd_PlayerTable.GetInData(View));
+        void Hold()
+        {
+            // The records' values of one moment, the same for both ways of writing them.
+            TimeContainer.AccumLoginTime = 4321;
+            TimeContainer.LastRecvStageCoolTimeReward = 1_700_000_123;
+        }
+
+        // A write of each record alone, as the cycle made them before.
+        Hold();
+        Backend.UpdatePlayerTimeInfoTable();
+        Backend.UpdatePlayerViewDataInfoTable();
+        Drain();
+        var (aloneTime, aloneView) = (StoredRow(Time), StoredRow(View));
+        Assert.Equal("4321", aloneTime["AccumLoginTime"]);
+
+        // Changed in between, so that the cycle's write is seen to store its own values.
+        TimeContainer.AccumLoginTime = 1;
+        Backend.UpdatePlayerTimeInfoTable();
+        Drain();
+        Assert.Equal("1", StoredRow(Time)["AccumLoginTime"]);
+
+        var transactions = new List<string[]>();
+        BackEndClient.TransactionQueued = writes => transactions.Add(writes.Select(w => w.Table).ToArray());
+        for (var cycle = 0; cycle < 3; cycle++)
+        {
+            Hold();
+            Backend.RunPeriodicCycle();
+            Drain();
+            Assert.Equal(aloneTime, StoredRow(Time));
+            Assert.Equal(aloneView, StoredRow(View));
+        }
+        // The records go together, one transaction a cycle, through the batch writes kept for reuse.
+        Assert.Equal(3, transactions.Count(t => t.SequenceEqual([Time, View])));
+        Assert.False(Logged("TheBackEndError"));
+
+        // Once warm, writing the records makes nothing on the game's thread.
+        BackEndClient.TransactionQueued = null;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Backend.SendCycleRecords();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Drain();
+    }
+
     [Fact]
     public void A_table_without_a_column_set_stays_dirty_and_cannot_loop_the_flush()
     {

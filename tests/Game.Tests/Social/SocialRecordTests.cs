@@ -60,6 +60,12 @@ public sealed class SocialRecordTests : GameTest
         card.allyDetailData.Add([RankDetailInfo.AllyBase + 12, 30, 4]);
         card.needRefreshString = true;
         Assert.Equal("2.500A/350/3,12/5,-1,-1,-1,8,-1/11,-1,-1,-1,-1//12,30,4/5/2/Global 12", card.ToString());
+        // The player's own card is written again at every periodic save, into its kept builder: once it has room, that makes nothing.
+        card.SetDetailString();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        card.SetDetailString();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("2.500A/350/3,12/5,-1,-1,-1,8,-1/11,-1,-1,-1,-1//12,30,4/5/2/Global 12", card.detailStr.ToString());
 
         var read = new RankDetailInfo();
         read.SetDetailInfo(card.ToString());
@@ -67,6 +73,35 @@ public sealed class SocialRecordTests : GameTest
         Assert.Equal(RankDetailInfo.GearBase + 8, read.gearEquipId[V2Enum_Goods.Shoes]);
         Assert.Equal(-1, read.gearEquipId[V2Enum_Goods.Helmet]);
         Assert.Equal(new[] { RankDetailInfo.AllyBase + 12, 30, 4 }, Assert.Single(read.allyDetailData));
+    }
+
+    [Fact]
+    public void A_card_writes_unset_ids_as_they_are_skills_by_the_chart_s_slots_and_only_whole_ally_entries()
+    {
+        SkillRows.InstallShipped();
+        var slots = TableManager.Table<CharacterSkillLocalTable>()!.m_characterSkillSlotDatas.Select(r => r.SlotNumber).ToList();
+        Assert.True(slots.Count >= 2);
+        var card = new RankDetailInfo { combatpower = "", stage = 0, famestep = 0, famelv = 0, clanlevel = 0, profile = 7, server = "" };
+        card.gearEquipId[V2Enum_Goods.Weapon] = 0;
+        card.gearEquipId[V2Enum_Goods.Helmet] = -1;
+        card.gearEquipId[V2Enum_Goods.Armor] = RankDetailInfo.GearBase + 12;
+        card.gearEquipId[V2Enum_Goods.Belt] = 5; // below the chart's base: written as it lies from it
+        card.ringEquipId[4] = RankDetailInfo.GearBase + 1;
+        card.ringEquipId[9] = RankDetailInfo.GearBase + 2; // past the ring slots: not written
+        card.skillSlotData[slots[1]] = RankDetailInfo.SkillBase + 4;
+        card.allyDetailData.Add([RankDetailInfo.AllyBase + 1, 10, 2]);
+        card.allyDetailData.Add([RankDetailInfo.AllyBase + 3]);
+        card.allyDetailData.Add([RankDetailInfo.AllyBase + 7, RankDetailInfo.MaxLevel, 5]);
+        card.needRefreshString = true;
+        var skills = string.Join(",", slots.Select((_, n) => n == 1 ? "4" : "-1"));
+        Assert.Equal("/0/0,0/0,-1,12,-1,-1,-107009995/-1,-1,-1,-1,1/" + skills + "/1,10,2;7,100000,5/0/7/", card.ToString());
+
+        var read = new RankDetailInfo();
+        read.SetDetailInfo(card.ToString());
+        Assert.Equal(RankDetailInfo.SkillBase + 4, read.skillSlotData[slots[1]]);
+        Assert.Equal(RankDetailInfo.GearBase + 12, read.gearEquipId[V2Enum_Goods.Armor]);
+        Assert.Equal(2, read.allyDetailData.Count);
+        Assert.Equal(card.ToString(), read.ToString());
     }
 
     [Fact]

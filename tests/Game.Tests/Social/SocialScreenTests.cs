@@ -18,6 +18,21 @@ public sealed class SocialScreenTests : ShippedGameTest
 {
     private static double Dia => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
 
+    /// <summary>The profile picture number each bot's player record holds, by the bot's id, read from the backend's database.</summary>
+    private Dictionary<string, int> RecordedProfiles()
+    {
+        var path = Path.Combine(Host.Application.PersistentDataPath, "backend.db");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT a.in_date, p.\"PlayerProfile\" FROM accounts a JOIN \"PlayerInfo\" p ON p.owner_in_date = a.in_date WHERE a.kind = 'bot'";
+        using var reader = command.ExecuteReader();
+        var profiles = new Dictionary<string, int>();
+        while (reader.Read()) profiles[reader.GetString(0)] = reader.GetInt32(1);
+        Assert.True(profiles.Values.Distinct().Count() > 1, "the seeded bots all wear one picture");
+        return profiles;
+    }
+
     private void FastChat() => ChatManager.CreateClient = (handler, project, sender) =>
         new ChatClient(BackEndClient.Client!, handler, project, sender) { PollIntervalSeconds = 0.05, BotIntervalSeconds = 0.2 };
 
@@ -61,6 +76,16 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, mine.m_profile!.Sprite);
         Assert.True(mine.m_profile.SceneObject.ActiveSelf);
         Assert.All(chat.ShownLines.Where(l => l.GetUserID() != BackEndClient.UserInDate), l => Assert.Same(CharacterProfilePictures.CardLook(l.m_myProfile), l.m_profile!.Sprite));
+        // That number is the one the bot's own player record wears, so each bot is drawn in its own picture
+        // (the bare body of its skin), the same in every line it says.
+        var recorded = RecordedProfiles();
+        Assert.All(chat.ShownLines.Where(l => l.GetUserID() != BackEndClient.UserInDate), l =>
+        {
+            var profile = recorded[l.GetUserID()];
+            Assert.Equal(profile, l.m_myProfile);
+            Assert.Equal("hero/doll:" + string.Join('+', HeroDoll.Layers(CharacterProfilePictures.BodyNumber(profile), 0, 0, 0, 0, 0)), l.m_profile!.Sprite!.Name);
+            Assert.True(l.m_profile.SceneObject.ActiveSelf);
+        });
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.

@@ -13,7 +13,9 @@ namespace Korvane.Contents;
 /// dialog that cannot be loaded is skipped (the dialog manager reports it), so the content still completes.
 /// When the content names the dialogs it needs at once (<see cref="LoadedWithContent"/>), only those are
 /// loaded before it counts as loaded; the others are left to the dialog manager to build when first looked
-/// up or opened, and the rest of them are built a few at a time in the frames after the content is shown.
+/// up, opened or sent a message they hear. A screen the player never opens is never built: the in-game
+/// content's 113 such screens held about 16,000 objects (12 MB of the managed heap, 15 MB of the window's
+/// resident memory), while building one as it opens takes 1.5 ms at the median and 17 ms at most.
 /// </summary>
 public class ContentUILoader : Component
 {
@@ -39,9 +41,6 @@ public class ContentUILoader : Component
 
     /// <summary>What the dialogs loaded in one frame may take together.</summary>
     public const double FrameBudgetMs = BudgetedSteps.DefaultBudgetMs;
-
-    /// <summary>What the dialogs left for later may take of a frame once the content is shown, beside its play.</summary>
-    public const double IdleFrameBudgetMs = 4;
 
     private string[] _now = [];
     private string[] _later = [];
@@ -70,17 +69,6 @@ public class ContentUILoader : Component
         while (steps.MoveNext()) yield return steps.Current;
         while (_loadingCount > 0) yield return null;
         _onLoadComplete?.Invoke();
-        if (later.Length == 0) yield break;
-        // The dialogs left for later are built once the content shows, a few a frame, so each is at hand
-        // before a player reaches it; one looked up or opened sooner was built then and is passed over.
-        var content = GetComponent<IContent>();
-        while (content is { isActive: false }) yield return null;
-        yield return null;
-        var rest = new BudgetedSteps(IdleFrameBudgetMs).Run(later.Length, i =>
-        {
-            if (UIManager.Instance.IsDeferred(later[i])) UIManager.Instance.Get(later[i]);
-        });
-        while (rest.MoveNext()) yield return rest.Current;
     }
 
     public void OnUILoadComplete(SceneObject? dialogObject)

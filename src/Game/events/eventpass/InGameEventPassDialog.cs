@@ -291,6 +291,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     }
 
     /// <summary>A closed screen skips the redraw: kills change missions often, and opening redraws them.</summary>
+    [CaughtUpOnBuild]
     public void RefreshEventPassMissionData(RefreshEventPassMissionDataMsg msg)
     {
         if (isEnter) RefreshMissions();

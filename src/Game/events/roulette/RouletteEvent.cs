@@ -64,7 +64,16 @@ public sealed class RouletteEvent
 
     public static RouletteEvent? OfCalendar(V2Enum_EventKindType kind) => All.FirstOrDefault(e => e.CalendarKind == kind);
 
-    public static RouletteEvent? OfRank(V2Enum_RankType type) => All.FirstOrDefault(e => e.RankType == type);
+    /// <summary>The event of a rank board; none for another board. Asked for every board at each periodic save, so it walks the list without a query.</summary>
+    public static RouletteEvent? OfRank(V2Enum_RankType type)
+    {
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].RankType == type) return all[i];
+        }
+        return null;
+    }
 
     // ----- what the data gives -----
 

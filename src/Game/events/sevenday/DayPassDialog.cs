@@ -487,6 +487,7 @@ public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
         }
     }
 
+    [CaughtUpOnBuild]
     public void RefreshSevenDayMissionData(RefreshSevenDayMissionDataMsg msg) => OnMissions(msg.missionDatas);
 
     public void RefreshSevenDayGroup(RefreshSevenDayGroupMsg msg) => OnGroups(msg.missionDatas);
@@ -526,6 +527,7 @@ public sealed class NewYearDialog : DayPassDialog<NewYearManager>
         }
     }
 
+    [CaughtUpOnBuild]
     public void RefreshNewYearMissionData(RefreshNewYearMissionDataMsg msg) => OnMissions(msg.missionDatas);
 
     public void RefreshNewYearGroup(RefreshNewYearGroupMsg msg) => OnGroups(msg.missionDatas);

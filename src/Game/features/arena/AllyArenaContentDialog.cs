@@ -121,6 +121,7 @@ namespace Korvane.UI
 
         private void OnRunesRefreshed(RefreshRuneInfoListMsg msg) => RefreshRunes();
 
+        [CaughtUpOnBuild]
         private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
 
         /// <summary>

@@ -66,6 +66,7 @@ namespace Korvane.UI
 
         // ----- slots -----
 
+        [CaughtUpOnBuild]
         private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
 
         /// <summary>Pairs the formation's slots with this screen's widgets as the lobby does.</summary>

@@ -66,6 +66,8 @@ namespace Korvane.Managers
         public void PlayGuide(GuideQuestData? quest)
         {
             if (quest is null) return;
+            // The screens holding this guide's targets are built first, so they hear its start.
+            GuideScreens.BuildFor(quest.QuestType);
             m_setGuideInteractorDialogMsg.guideQuestData = quest;
             Message.Send(m_setGuideInteractorDialogMsg);
             StartGuideInteractor(quest.QuestType);

@@ -121,13 +121,16 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         Message.Send(m_refreshGuideQuestMsg);
         IDialog.RequestDialogEnter(nameof(UISibling.InGameGuideQuestDialog));
         m_currentGuideTutorialData = m_guideQuestLocalTable?.GetTutorialData(quest.Index);
+        // The progress starts from the live state before the guide speaks: a quest already done (a stage
+        // cleared before the last session ended, a check-in taken today) drops its tutorial here, so its
+        // words, which tell how to reach the goal, do not open again; the claim finger comes instead.
+        CheckEventType(quest.QuestType);
         if (m_currentGuideTutorialData is { } tutorial)
         {
             IDialog.RequestDialogEnter(nameof(UISibling.InGameGuideNPCNoticeDialog));
             m_setGuideDialogMsg.guideTutorialData = tutorial;
             Message.Send(m_setGuideDialogMsg);
         }
-        CheckEventType(quest.QuestType);
         if (m_currentGuideTutorialData is { IsFingerGuide: 1 } && m_currentGuideValue < quest.QuestParam)
             GuideInteractorManager.Instance.PlayGuide(quest);
     }

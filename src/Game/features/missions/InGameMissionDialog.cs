@@ -145,6 +145,7 @@ public sealed class InGameMissionDialog : IDialog
     }
 
     /// <summary>Redraws the rows the manager names, while the screen is shown; read during the send, as the list is reused.</summary>
+    [CaughtUpOnBuild]
     public void RefreshMissionData(RefreshMissionDataMsg msg)
     {
         if (!isEnter) return;

@@ -44,6 +44,7 @@ public sealed class InGamePassDialog : IDialog
         Message.RemoveListener<SetPassDialogStateMsg>(SetPassDialogState);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshPassList(RefreshPassListMsg msg)
     {
         foreach (var pass in msg.passDatas.ToArray())

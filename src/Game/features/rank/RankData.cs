@@ -173,23 +173,67 @@ namespace Korvane
             return copy;
         }
 
-        /// <summary>Writes the record's text into <see cref="detailStr"/>.</summary>
+        /// <summary>
+        /// Writes the record's text into <see cref="detailStr"/>: ten sections joined by "/", the ids written
+        /// past their chart's base (0 and -1 as they are). The player's own card is written again at every
+        /// periodic save, so the text is appended piece by piece into the kept builder, making nothing else.
+        /// </summary>
         public void SetDetailString()
         {
             var text = detailStr;
             text.Clear();
-            var inv = CultureInfo.InvariantCulture;
-            text.Append(combatpower).Append('/').Append(stage.ToString(inv)).Append('/')
-                .Append(famestep.ToString(inv)).Append(',').Append(famelv.ToString(inv)).Append('/');
-            text.Append(string.Join(",", GearKinds.Select(k => Offset(gearEquipId.TryGetValue(k, out var id) ? id : -1, GearBase)))).Append('/');
-            text.Append(string.Join(",", Enumerable.Range(0, Math.Max(0, Define.GearRingSlotTotalCount))
-                .Select(s => Offset(ringEquipId.TryGetValue(s, out var id) ? id : -1, GearBase)))).Append('/');
-            text.Append(string.Join(",", SkillSlotNumbers().Select(s => Offset(skillSlotData.TryGetValue(s, out var id) ? id : -1, SkillBase)))).Append('/');
-            text.Append(string.Join(";", allyDetailData.Where(a => a.Count >= 3)
-                .Select(a => string.Join(",", Offset(a[0], AllyBase), a[1].ToString(inv), a[2].ToString(inv))))).Append('/');
-            text.Append(clanlevel.ToString(inv)).Append('/').Append(profile.ToString(inv)).Append('/').Append(server);
+            text.Append(combatpower).Append('/');
+            AppendNumber(text, stage);
+            text.Append('/');
+            AppendNumber(text, famestep);
+            text.Append(',');
+            AppendNumber(text, famelv);
+            text.Append('/');
+            for (var n = 0; n < GearKinds.Length; n++)
+            {
+                if (n > 0) text.Append(',');
+                AppendOffset(text, gearEquipId.TryGetValue(GearKinds[n], out var id) ? id : -1, GearBase);
+            }
+            text.Append('/');
+            for (var slot = 0; slot < Define.GearRingSlotTotalCount; slot++)
+            {
+                if (slot > 0) text.Append(',');
+                AppendOffset(text, ringEquipId.TryGetValue(slot, out var id) ? id : -1, GearBase);
+            }
+            text.Append('/');
+            if (TableManager.Table<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas is { } slots)
+            {
+                for (var n = 0; n < slots.Count; n++)
+                {
+                    if (n > 0) text.Append(',');
+                    AppendOffset(text, skillSlotData.TryGetValue(slots[n].SlotNumber, out var id) ? id : -1, SkillBase);
+                }
+            }
+            text.Append('/');
+            var first = true;
+            foreach (var ally in allyDetailData)
+            {
+                if (ally.Count < 3) continue;
+                if (!first) text.Append(';');
+                first = false;
+                AppendOffset(text, ally[0], AllyBase);
+                text.Append(',');
+                AppendNumber(text, ally[1]);
+                text.Append(',');
+                AppendNumber(text, ally[2]);
+            }
+            text.Append('/');
+            AppendNumber(text, clanlevel);
+            text.Append('/');
+            AppendNumber(text, profile);
+            text.Append('/').Append(server);
             needRefreshString = false;
         }
+
+        private static void AppendOffset(StringBuilder text, int id, int chartBase) =>
+            AppendNumber(text, id == 0 || id == -1 ? id : (long)id - chartBase);
+
+        private static void AppendNumber(StringBuilder text, long value) => text.AppendN(value);
 
         public override string ToString()
         {
@@ -256,9 +300,6 @@ namespace Korvane
             profile = sections.Length >= 9 ? Count(sections[8]) : 0;
             server = sections.Length >= 10 ? sections[9] : "-";
         }
-
-        private static string Offset(int id, int chartBase) =>
-            (id == 0 || id == -1 ? id : (long)id - chartBase).ToString(CultureInfo.InvariantCulture);
 
         private static int Id(string text, int chartBase)
         {

@@ -96,6 +96,7 @@ namespace Korvane.UI
             UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
         }
 
+        [CaughtUpOnBuild]
         public void InitializeV2SkillSlot(InitializeV2SkillSlotMsg msg) => BindSlots(msg.SkillSlot);
 
         private void BindSlots(IReadOnlyDictionary<int, V2SkillSlotData> slots)
@@ -170,6 +171,7 @@ namespace Korvane.UI
                 if (m_spawnSkillElement_Dic.TryGetValue(row, out var entry)) entry.SetSkillElement(row);
         }
 
+        [CaughtUpOnBuild]
         public void ChangeEquipSkill(ChangeEquipSkillMsg? msg)
         {
             foreach (var entry in m_spawnSkillElement_Dic.Values) entry.SetEquipElement(false);

@@ -59,6 +59,7 @@ public static class DialogListeners
     {
         foreach (var method in type.GetMethods(Declared))
         {
+            if (method.IsDefined(typeof(CaughtUpOnBuildAttribute), false)) continue;
             foreach (var parameter in method.GetParameters())
             {
                 var taken = parameter.ParameterType;
@@ -93,3 +94,13 @@ public static class DialogListeners
         return types;
     }
 }
+
+/// <summary>
+/// Marks a dialog's listener whose work a dialog built later does by itself: its load binds to or draws from
+/// the same state (the formation's and the skill page's slots), or the listener does nothing while the dialog
+/// is closed and its opening draws everything. The message it takes need not reach a dialog left for later, so
+/// its send builds none: a mission's progress, told each time a monster falls, and the slots told as the game
+/// enters would otherwise build the mission and formation screens of a player who never opens them.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
+public sealed class CaughtUpOnBuildAttribute : Attribute { }

@@ -108,6 +108,7 @@ public sealed class UIManager : Singleton<UIManager>
         _deferred[uiName] = new Deferred(contentName, onBuilt);
         foreach (var message in DialogListeners.MessagesHeardBy(uiName) ?? [])
         {
+            if (MessagesBuildingNone.Contains(message)) continue;
             if (!_deferredByMessage.TryGetValue(message, out var names)) _deferredByMessage[message] = names = new List<string>();
             names.Add(uiName);
         }
@@ -126,19 +127,15 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>
-    /// The messages that build every dialog left for later: the guide's start, whose targets may sit in any
-    /// screen and are looked up as it starts and steps.
+    /// The messages that build no dialog left for later by being heard: the guide's start, which eight screens
+    /// listen to, each for its own few guides. The guide builds the screens holding its own targets itself
+    /// (<see cref="GuideScreens"/>); building every screen that listens would build all eight at the first start.
     /// </summary>
-    public static readonly IReadOnlySet<Type> MessagesForEveryDialog = new HashSet<Type> { typeof(Korvane.Event.SetGuideInteractorDialogMsg) };
+    public static readonly IReadOnlySet<Type> MessagesBuildingNone = new HashSet<Type> { typeof(Korvane.Event.SetGuideInteractorDialogMsg) };
 
     // A message that a dialog left for later may listen to builds that dialog before the message is told.
     private void OnBeforeSend(Type message)
     {
-        if (MessagesForEveryDialog.Contains(message))
-        {
-            BuildAllDeferred();
-            return;
-        }
         if (!_deferredByMessage.Remove(message, out var names)) return;
         foreach (var name in names)
             if (_deferred.ContainsKey(name)) BuildDeferred(name);

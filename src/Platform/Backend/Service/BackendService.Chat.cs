@@ -165,9 +165,33 @@ internal sealed partial class BackendService
         var random = Random.Shared;
         var (inDate, nickname) = bots[random.Next(bots.Count)];
         var text = BotLines[random.Next(BotLines.Length)];
-        // Labelled as the game labels its own lines ("G" and the server number), so a bot reads like a player.
+        // Labelled as the game labels its own lines ("G" and the server number), so a bot reads like a player,
+        // and in the picture its own player record wears, the one the rankings show it in.
         var server = "G" + Config.Current.DefaultServerNum.ToString(Invariant);
-        InsertLine(channel, inDate, nickname, string.Join('`', text, server, "0", random.Next(0, 3).ToString(Invariant)));
+        InsertLine(channel, inDate, nickname, string.Join('`', text, server, "0", RecordedProfile(inDate).ToString(Invariant)));
+    }
+
+    /// <summary>
+    /// The profile picture number a player's own "PlayerInfo" row holds; 0 (the hero's own look) when the
+    /// backend keeps no such table or column, the player has no row, or the stored value is not a whole
+    /// number of 0 or more.
+    /// </summary>
+    private long RecordedProfile(string owner)
+    {
+        const string Column = "PlayerProfile";
+        if (Tables.Find("PlayerInfo") is not { } schema || !schema.ByName.TryGetValue(Column, out var column))
+        {
+            return 0;
+        }
+        var stored = _sql.Scalar($"SELECT {TableSchema.Quote(column.Name)} FROM {schema.SqlName} WHERE owner_in_date = $o ORDER BY in_date LIMIT 1", ("$o", owner));
+        var number = stored switch
+        {
+            long whole => whole,
+            double real when real == Math.Floor(real) && real is >= 0 and <= int.MaxValue => (long)real,
+            string text when long.TryParse(text, System.Globalization.NumberStyles.None, Invariant, out var parsed) => parsed,
+            _ => -1,
+        };
+        return number is >= 0 and <= int.MaxValue ? number : 0;
     }
 
     private JsonArray Lines(string sql, params (string Name, object? Value)[] parameters)

@@ -14,11 +14,14 @@ public abstract class GuideFingerTest : ShippedGameTest
 {
     protected static GuideInteractorManager Pointers => GuideInteractorManager.Instance;
 
-    /// <summary>A new account on a build where every content is open.</summary>
+    /// <summary>
+    /// A new account on a build where every content is open, its screens left as a player finds them: each
+    /// built when the guide or the player first needs it.
+    /// </summary>
     protected void Boot()
     {
         UseReviewBuild();
-        BootNewAccount();
+        BootNewAccount(buildEveryScreen: false);
     }
 
     /// <summary>Makes the chain's last quest the current one and starts its finger, as its tutorial does.</summary>

@@ -68,8 +68,10 @@ public abstract class ShippedGameTest : GameTest
     /// <summary>
     /// Boots the game, agrees to the terms, signs in as a guest and waits for the main screen. The day's
     /// check-in, which opens by itself for a new account, is closed with its close button unless asked to stay.
+    /// Every screen is then built, so a test may look into any of them, unless the screens are to stay as a
+    /// player finds them: built only once something opens, looks up or messages them.
     /// </summary>
-    protected void BootNewAccount(bool keepCheckIn = false)
+    protected void BootNewAccount(bool keepCheckIn = false, bool buildEveryScreen = true)
     {
         GameApp.Boot(Host);
         Click("I agree to the terms of service");
@@ -78,8 +80,9 @@ public abstract class ShippedGameTest : GameTest
         Click("OK");
         Click("Play as guest");
         Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
-        // The screens left to be built once the main screen shows are all built, as in a game played a moment.
-        Assert.True(StepUntil(() => UIManager.Instance.DeferredCount == 0, 60000), "the screens left for later were not built");
+        // Every screen is built, as in a game whose screens were all opened once, so a test may look into any of them.
+        if (buildEveryScreen) UIManager.Instance.BuildAllDeferred();
+        Headless.Step();
         if (!keepCheckIn) CloseCheckIn();
     }
 

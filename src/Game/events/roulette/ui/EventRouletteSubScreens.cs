@@ -266,6 +266,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionRedDot);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
     {
         if (isEnter) m_rows?.Redraw(msg.missionDatas.ToArray());

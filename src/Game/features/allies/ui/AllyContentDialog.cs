@@ -77,6 +77,7 @@ public sealed class AllyContentDialog : IDialog
 
     // ----- the formation slots of the current page -----
 
+    [CaughtUpOnBuild]
     private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => MakeSlotWidgets(msg.AllySlot);
 
     /// <summary>One widget per formation slot, in the formation's order, drawn by the formation as its ally or state changes.</summary>
@@ -306,6 +307,7 @@ public sealed class AllyContentDialog : IDialog
         SetPageTabColours();
     }
 
+    [CaughtUpOnBuild]
     private void ChangeAllySlotPage(ChangeAllySlotPageMsg msg) => SetPageTabColours();
 
     private void SetPageTabColours()
@@ -331,6 +333,7 @@ public sealed class AllyContentDialog : IDialog
         RequestDialogEnter<AllyDetailDialog>();
     }
 
+    [CaughtUpOnBuild]
     private void ChangeEquipAlly(ChangeEquipAllyMsg msg) => m_allyElementInfinityScroll?.RefreshAll();
 
     private void RefreshV3AllyMaxStorage(RefreshV3AllyMaxStorageMsg msg) => RefreshStorage();

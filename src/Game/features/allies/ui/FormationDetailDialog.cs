@@ -95,6 +95,7 @@ namespace Korvane.UI
 
         // ----- slots -----
 
+        [CaughtUpOnBuild]
         private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
 
         /// <summary>Pairs the formation's slots, in order, with this screen's slot widgets; slots beyond the widgets have none here.</summary>
@@ -114,6 +115,7 @@ namespace Korvane.UI
             }
         }
 
+        [CaughtUpOnBuild]
         private void ChangeEquipAlly(ChangeEquipAllyMsg msg) => m_allyElementInfinityScroll?.RefreshAll();
 
         private static bool SlotKnown(int slotid, out AllyV2SlotData row)
