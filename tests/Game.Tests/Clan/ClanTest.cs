@@ -34,14 +34,6 @@ public abstract class ClanTest : BattleTest
 
     protected static IReadOnlyCollection<string> Dirty => TheBackEndManager.Instance.DirtyTables;
 
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-    }
-
     protected static PlayerV3AllyInfo Grant(int index, int level = 1, int star = 0) => AllyV3Manager.Instance.AddAlly(index, level, star)!;
 
     protected static double Amount(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);

@@ -19,15 +19,6 @@ public abstract class EventsTest : PlayerTest
 
     protected static double Now => TimeManager.Instance.Current_TimeStamp;
 
-    /// <summary>Sets the server time and the next daily and weekly reset times from it.</summary>
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-    }
-
     /// <summary>A damage event's ticket point (shown, named by its resource number) and its dungeon row, which costs one ticket a run.</summary>
     protected static void AddTicketDungeon(int ticket, int resource, int dungeonIndex, V2Enum_Dungeon dungeon)
     {

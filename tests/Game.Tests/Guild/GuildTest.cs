@@ -58,14 +58,6 @@ public abstract class GuildTest : ServerTest
 
     protected static void SetAmount(int point, double amount) => Goods.SetGoodsAmount((int)V2Enum_Goods.Point, point, amount);
 
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-    }
-
     protected static IEnumerable<JsonElement> Rows(params object[] rows)
     {
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows));

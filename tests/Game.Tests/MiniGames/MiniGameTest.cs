@@ -38,14 +38,6 @@ public abstract class MiniGameTest : PlayerTest
 
     protected static double Now => TimeManager.Instance.Current_TimeStamp;
 
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-    }
-
     protected static double Owned(int point) => GoodsManager.Instance.GetGoodsAmount(PointKind, point);
 
     protected static void SetOwned(int point, double amount) => GoodsManager.Instance.SetGoodsAmount(PointKind, point, amount);

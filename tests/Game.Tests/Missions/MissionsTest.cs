@@ -33,15 +33,6 @@ public abstract class MissionsTest : PlayerTest
 
     protected static TimeManager Clock => TimeManager.Instance;
 
-    /// <summary>Sets the server time and the next daily and weekly reset times from it.</summary>
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-    }
-
     /// <summary>The check-in charts: a one-time track of diamonds (10 a day more each day) and a repeat track of gold.</summary>
     protected static void InstallCheckIns(int once, int repeat)
     {

@@ -58,7 +58,7 @@ public sealed class ScheduleTests : ShopTest
     [Fact]
     public void A_special_package_with_a_two_day_window_revealed_at_23_00_leaves_the_offer_at_the_daily_reset()
     {
-        SetClock(Monday - 3600);
+        SetClock(Monday - 3600, month: true);
         StartShop();
         Stage(29);
         Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
@@ -72,7 +72,7 @@ public sealed class ScheduleTests : ShopTest
         Assert.Equal(Now + 2 * 86400, Shop.GetPlayerShopInfo(StageSpecial)!.InitTimeStemp);
         Assert.Null(Shop.WhyNotBuyable(Row(StageSpecial)));
 
-        SetClock(Monday);
+        SetClock(Monday, month: true);
         Shop.OnInitDailyContent(Monday + 86400);
         Assert.False(Shop.IsOnOffer(Row(StageSpecial)));
         Assert.Equal("not on offer", Shop.WhyNotBuyable(Row(StageSpecial)));
@@ -162,7 +162,7 @@ public sealed class ScheduleTests : ShopTest
     [InlineData(14, RotateA1)]
     public void The_rotate_group_changes_every_seven_days_from_the_account_s_creation(int daysSinceJoin, int first)
     {
-        SetClock(Monday + daysSinceJoin * 86400 + 3600);
+        SetClock(Monday + daysSinceJoin * 86400 + 3600, month: true);
         StartShop();
         Assert.Equal(first, Shop.TodayRotateGroupData!.FirstShopPackageData.Index);
         Assert.True(Shop.ShowedRotateGroupData);
@@ -173,14 +173,14 @@ public sealed class ScheduleTests : ShopTest
     [Fact]
     public void A_rotate_group_started_this_week_stays_until_its_packages_are_bought()
     {
-        SetClock(Monday + 5 * 86400 + 3600);
+        SetClock(Monday + 5 * 86400 + 3600, month: true);
         StartShop();
         Shop.IAPComplete(Row(RotateA1));
         Assert.Equal(RotateA1, Shop.TodayRotateGroupData!.FirstShopPackageData.Index);
         // Day 7 starts a new account week: group A was started in the last one, so the week's group is B.
-        SetClock(Monday + 7 * 86400 + 3600);
+        SetClock(Monday + 7 * 86400 + 3600, month: true);
         Assert.Equal(RotateB1, Shop.GetToDayBuyRotateGroupData()!.FirstShopPackageData.Index);
-        SetClock(Monday + 6 * 86400 + 3600);
+        SetClock(Monday + 6 * 86400 + 3600, month: true);
         Assert.Equal(RotateA1, Shop.GetToDayBuyRotateGroupData()!.FirstShopPackageData.Index);
         Shop.IAPComplete(Row(RotateA2));
         Assert.Null(Shop.GetToDayBuyRotateGroupData());
@@ -190,7 +190,7 @@ public sealed class ScheduleTests : ShopTest
     public void An_ally_star_condition_holds_for_an_owned_ally_of_that_kind_at_exactly_that_star_and_a_post_gives_allies_at_their_star()
     {
         AllyRows.Install(104010001);
-        SetClock(Monday + 3600);
+        SetClock(Monday + 3600, month: true);
         StartShop();
         Assert.False(Shop.CheckProductContitionValue(V2Enum_ProductConditionType.AllyStarTwo, 104010001));
         Shop.IAPComplete(Row(RotateA1));

@@ -12,20 +12,11 @@ public abstract class ShopTest : PlayerTest
     protected ShopTest()
     {
         InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1));
-        SetClock(Monday + 12 * 3600);
+        SetClock(Monday + 12 * 3600, month: true);
         TheBackEnd.TheBackEnd_Login.UserJoinDate = DateTimeOffset.FromUnixTimeSeconds((long)Monday).UtcDateTime;
     }
 
     protected static ShopManager Shop => ShopManager.Instance;
-
-    protected static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-        clock.SetMonth_Init_TimeStamp(now);
-    }
 
     protected static ShopDataBase Row(int index) => ShopOperator.GetShopData(index)!;
 

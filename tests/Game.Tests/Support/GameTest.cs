@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Support;
 
@@ -69,6 +70,19 @@ public abstract partial class GameTest : IDisposable
             Thread.Sleep(1);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Sets the game's clock to <paramref name="now"/>, the current day and week starting then (and the month too
+    /// when asked), so that the next daily and weekly resets come a whole day and week later.
+    /// </summary>
+    public static void SetClock(double now, bool month = false)
+    {
+        var clock = TimeManager.Instance;
+        clock.Current_TimeStamp = now;
+        clock.SetDaily_Init_TimeStamp(now);
+        clock.SetWeek_Init_TimeStamp(now);
+        if (month) clock.SetMonth_Init_TimeStamp(now);
     }
 
     /// <summary>Ends the current host and starts a new one on the same folders, as a restart of the game.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Exchange;
@@ -28,20 +29,10 @@ internal static class ExchangeRows
         ExchangeLimit = limit,
     };
 
-    /// <summary>Sets the clock to <paramref name="now"/>, its day, week and month starting then.</summary>
-    public static void SetClock(double now)
-    {
-        var clock = TimeManager.Instance;
-        clock.Current_TimeStamp = now;
-        clock.SetDaily_Init_TimeStamp(now);
-        clock.SetWeek_Init_TimeStamp(now);
-        clock.SetMonth_Init_TimeStamp(now);
-    }
-
     /// <summary>Sets the clock to <see cref="Sunday"/>, installs the rows and starts the exchange.</summary>
     public static List<ExchangeData> Install(params object[] rows)
     {
-        SetClock(Sunday);
+        GameTest.SetClock(Sunday, month: true);
         var table = new ExchangeLocalTable();
         using (var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows)))
             foreach (var row in doc.RootElement.EnumerateArray()) table.ReadRow(row.Clone());

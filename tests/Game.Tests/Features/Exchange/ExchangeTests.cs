@@ -124,7 +124,7 @@ public sealed class ExchangeTests : PlayerTest
         InstallPoints((Gold, 1, 1, 1));
         Define.ExchangeInterval = V2Enum_IntervalType.Week;
         ExchangeContainer.SetDeSerializeString($"1,2,{Sunday + 12 * 3600 + 7 * 86400:0}");
-        SetClock(Sunday + 12 * 3600 + 86400 + 60);
+        SetClock(Sunday + 12 * 3600 + 86400 + 60, month: true);
         var table = new ExchangeLocalTable();
         using (var doc = JsonDocument.Parse(JsonSerializer.Serialize(new[] { Row(1, 100, 0, 5) }))) table.ReadRow(doc.RootElement[0].Clone());
         TableManager.Instance.AddTable(table);
