@@ -28,6 +28,10 @@ public sealed class WorldRenderer
     private int _sprites;
     private readonly Stack<int> _spareSlots = new(512);
     private Record[] _records = new Record[512];
+    // What the walks test of each record, a byte a record (see the flags below): tens of thousands of them
+    // fit a core's nearest caches, where the records (a reference and a key each) do not, so a walk reads a
+    // record only for what it must (a changed key, a drawable that is not a sprite drawn from its kept look).
+    private byte[] _flags = new byte[512];
     // The sprites' kept drawing by record number, valid while the record is ready.
     private SpriteLook[] _looks = new SpriteLook[512];
     private int _recordCount;
@@ -46,19 +50,24 @@ public sealed class WorldRenderer
     private long _next;
     private readonly WorldDrawContext _context = new();
 
-    // What the walks read of a drawable by its record number, side by side so that one read brings it all.
+    // A drawable by its record number, with a sprite's drawing key (kept current by the sprite; other
+    // drawables are asked for theirs).
     private struct Record
     {
         public IWorldDrawable? Drawable;
-        // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
         public long Key;
-        public bool IsSprite;
-        // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
-        // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
-        public bool Shown;
-        // Whether the sprite's kept drawing (in the looks by the same number) holds.
-        public bool Ready;
     }
+
+    // The record holds a drawable (an emptied one is dropped from the order on the next tidy).
+    private const byte Live = 1;
+    private const byte IsSprite = 2;
+    // A sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts (a bar's
+    // empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
+    private const byte Shown = 4;
+    // The sprite's kept drawing (in the looks by the same number) holds.
+    private const byte Ready = 8;
+    // The sprite's key changed since the order last read it: the order's entry still holds the old one.
+    private const byte Rekey = 16;
 
     private struct Entry
     {
@@ -135,7 +144,11 @@ public sealed class WorldRenderer
             // A layer was added: every sprite's key is made again.
             _keyedLayers = SortingLayers.Version;
             for (var slot = 0; slot < _recordCount; slot++)
-                if (_records[slot] is { IsSprite: true, Drawable: SpriteRenderer s }) _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                if ((_flags[slot] & IsSprite) != 0 && _records[slot].Drawable is SpriteRenderer s)
+                {
+                    _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                    _flags[slot] |= Rekey;
+                }
         }
         var n = Keep(_order, _orderCount, fresh: false);
         Array.Clear(_order, n, _orderCount - n);
@@ -160,25 +173,34 @@ public sealed class WorldRenderer
     {
         var n = 0;
         var records = _records;
+        var flags = _flags;
         for (var i = 0; i < count; i++)
         {
-            // The records are read in drawing order, not where they stand: ask for one a few steps on.
-            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 1);
             var e = items[i];
             var slot = e.Slot;
-            ref var record = ref records[slot];
-            var d = record.Drawable;
-            if (d is null)
+            var f = flags[slot];
+            if ((f & Live) == 0)
             {
                 _spareSlots.Push(slot);
                 continue;
             }
-            // A sprite keeps its key in its record; other drawables are asked, when they have anything to
-            // show or are newly enabled: one showing nothing keeps the key it had, since only the shown
-            // ones' order is drawn, and asking a crowd of idle emitters for their layer every frame is a
-            // good share of the walk.
-            if (record.IsSprite) e.Key = record.Key;
-            else if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            // A sprite's entry keeps the key it was given until the sprite changes it; other drawables are
+            // asked, when they have anything to show or are newly enabled: one showing nothing keeps the key
+            // it had, since only the shown ones' order is drawn, and asking a crowd of idle emitters for their
+            // layer every frame is a good share of the walk.
+            if ((f & IsSprite) != 0)
+            {
+                if (fresh || (f & Rekey) != 0)
+                {
+                    e.Key = records[slot].Key;
+                    flags[slot] = (byte)(f & ~Rekey);
+                }
+            }
+            else
+            {
+                var d = records[slot].Drawable!;
+                if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            }
             items[n++] = e;
         }
         return n;
@@ -222,22 +244,26 @@ public sealed class WorldRenderer
         if (_records.Length >= records) return;
         var size = Math.Max(records, _records.Length * 2);
         Array.Resize(ref _records, size);
+        Array.Resize(ref _flags, size);
         Array.Resize(ref _looks, size);
     }
 
     /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
-    internal void SetKey(int slot, long key) => _records[slot].Key = key;
+    internal void SetKey(int slot, long key)
+    {
+        _records[slot].Key = key;
+        _flags[slot] |= Rekey;
+    }
 
     /// <summary>Whether a sprite has anything to show now (its picture or colour changed), kept in its record.</summary>
     internal void Changed(int slot, bool shown)
     {
-        ref var record = ref _records[slot];
-        record.Shown = shown;
-        record.Ready = false;
+        var f = _flags[slot] & ~(Shown | Ready);
+        _flags[slot] = (byte)(shown ? f | Shown : f);
     }
 
     /// <summary>A sprite's drawing changed (the sprite, its transform or an ancestor's): it is read again when next drawn.</summary>
-    internal void Forget(int slot) => _records[slot].Ready = false;
+    internal void Forget(int slot) => _flags[slot] &= unchecked((byte)~Ready);
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -286,7 +312,8 @@ public sealed class WorldRenderer
         var sequence = ++_next;
         if (sprite is not null)
         {
-            _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder), Shown = sprite.Visible };
+            _records[slot] = new Record { Drawable = drawable, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder) };
+            _flags[slot] = (byte)(sprite.Visible ? Live | IsSprite | Shown : Live | IsSprite);
             sprite.Slot = slot;
             sprite.SlotWorld = this;
             var t = sprite.KeptTransform ?? sprite.Transform;
@@ -298,6 +325,7 @@ public sealed class WorldRenderer
         else
         {
             _records[slot] = new Record { Drawable = drawable };
+            _flags[slot] = Live;
             _slot.Add(drawable, slot);
         }
         if (DrawableCount > PeakDrawables) PeakDrawables = DrawableCount;
@@ -330,7 +358,7 @@ public sealed class WorldRenderer
         else if (!_slot.Remove(drawable, out slot)) return;
         // The record leaves the order on the next draw, which returns it to the spares.
         _records[slot].Drawable = null;
-        _records[slot].Ready = false;
+        _flags[slot] = 0;
         _looks[slot] = default;
         _dead++;
     }
@@ -434,17 +462,25 @@ public sealed class WorldRenderer
         // Read from the field each time: a drawable enabled while drawing may grow the records,
         // and one disabled while drawing must not be drawn after.
         var slot = _order[i].Slot;
-        var record = _records[slot];
-        if (record.IsSprite && !record.Shown) return;
-        var d = record.Drawable;
-        if (d is null) return;
+        var f = _flags[slot];
+        // An emptied record, or a sprite with nothing to show.
+        if ((f & Live) == 0 || (f & (IsSprite | Shown)) == IsSprite) return;
         // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
         // object is active (deactivating it disables the sprite, which leaves the records), and a
         // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
-        // is culled and recorded from it; another is read and its drawing kept.
-        if (record.IsSprite)
+        // is culled and recorded from it without reading its record; another is read and its drawing kept.
+        if ((f & IsSprite) != 0)
         {
-            var s = Unsafe.As<SpriteRenderer>(d);
+            if (allLayers && kept && (f & Ready) != 0)
+            {
+                ref var held = ref _looks[slot];
+                if (held.Material is not { } hm || hm.Version == held.MaterialVersion)
+                {
+                    if (!held.Empty && held.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, held, map.ToPicture(held.Position));
+                    return;
+                }
+            }
+            var s = Unsafe.As<SpriteRenderer>(_records[slot].Drawable!);
             if (!allLayers)
             {
                 var so = s.SceneObject;
@@ -456,11 +492,12 @@ public sealed class WorldRenderer
                 return;
             }
             ref var look = ref _looks[slot];
-            if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
+            if ((f & Ready) == 0 || (look.Material is { } m && m.Version != look.MaterialVersion))
             {
                 if (!s.Visible) return;
                 var plain = s.Look(ref look);
-                _records[slot].Ready = plain;
+                // Drawing a sprite cannot change its record's flags, so the ones read above still hold.
+                _flags[slot] = (byte)(plain ? f | Ready : f & ~Ready);
                 if (!plain)
                 {
                     // Several pictures (tiled, glowing, labelled): drawn through the sprite.
@@ -472,6 +509,7 @@ public sealed class WorldRenderer
         }
         else
         {
+            var d = _records[slot].Drawable!;
             var obj = d.SceneObject;
             if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) return;
             d.DrawWorld(_context);
@@ -494,19 +532,27 @@ public sealed class WorldRenderer
         var order = _order;
         var count = _orderCount;
         var records = _records;
-        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 1);
+        var flags = _flags;
+        if (i + HintRecord < count)
+        {
+            // A sprite drawn from what was kept of it is read there only; another drawable's record leads to it.
+            var slot = order[i + HintRecord].Slot;
+            var f = flags[slot];
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown | Ready)) MemoryHints.Prefetch(ref _looks[slot], 2);
+            else if ((f & Live) != 0 && (f & (IsSprite | Shown)) != IsSprite) MemoryHints.Prefetch(ref records[slot], 1);
+        }
         if (i + HintDrawable < count)
         {
             var slot = order[i + HintDrawable].Slot;
-            ref var record = ref records[slot];
-            // A sprite drawn from what was kept of it is read there only.
-            if (record.IsSprite && record.Ready) MemoryHints.Prefetch(ref _looks[slot], 2);
-            else if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
+            var f = flags[slot];
+            if ((f & Live) != 0 && (f & (IsSprite | Ready)) != (IsSprite | Ready) && (f & (IsSprite | Shown)) != IsSprite)
+                MemoryHints.Prefetch(records[slot].Drawable, 3);
         }
         if (i + HintTransform < count)
         {
-            ref var record = ref records[order[i + HintTransform].Slot];
-            if (record.IsSprite && record.Shown && !record.Ready && record.Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+            var slot = order[i + HintTransform].Slot;
+            var f = flags[slot];
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown) && records[slot].Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
         }
     }
 
