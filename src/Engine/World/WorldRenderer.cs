@@ -69,11 +69,48 @@ public sealed class WorldRenderer
     // The sprite's key changed since the order last read it: the order's entry still holds the old one.
     private const byte Rekey = 16;
 
+    // An entry of the order, 16 bytes: the order is read whole on every draw, several times.
     private struct Entry
     {
         public long Key;
-        public long Sequence;
+        // When the drawable was enabled, counted by the world (see NextSequence).
+        public int Sequence;
         public int Slot;
+    }
+
+    // The sequence the next enabled drawable gets. When the count would pass what an entry holds, the entries'
+    // sequences are numbered again from 1 in the order they were given, which keeps every comparison.
+    private int _nextSequence;
+
+    /// <summary>The sequence the next enabled drawable gets (set by tests to reach the end of the count).</summary>
+    internal int NextSequence
+    {
+        get => _nextSequence + 1;
+        set => _nextSequence = value - 1;
+    }
+
+    private int TakeSequence()
+    {
+        if (_nextSequence == int.MaxValue) Renumber();
+        return ++_nextSequence;
+    }
+
+    // Numbers the sequences of the order's and the newly enabled entries again from 1, keeping their ranks.
+    // Once in two thousand million enables: the allocation and the library sort are no cost worth saving.
+    private void Renumber()
+    {
+        var total = _orderCount + _freshCount;
+        var ranks = new (int Sequence, int At)[total];
+        for (var i = 0; i < _orderCount; i++) ranks[i] = (_order[i].Sequence, i);
+        for (var i = 0; i < _freshCount; i++) ranks[_orderCount + i] = (_fresh[i].Sequence, _orderCount + i);
+        Array.Sort(ranks);
+        for (var r = 0; r < total; r++)
+        {
+            var at = ranks[r].At;
+            if (at < _orderCount) _order[at].Sequence = r + 1;
+            else _fresh[at - _orderCount].Sequence = r + 1;
+        }
+        _nextSequence = total;
     }
 
     private Entry[] _scratch = new Entry[512];
@@ -107,13 +144,14 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Sorts an order that is mostly in place by moving each entry back to its place; when that would take
-    /// more than a few moves an entry (many keys changed), a merge sort finishes instead.
+    /// Sorts an order that is mostly in place, and in order before <paramref name="from"/>, by moving each
+    /// entry back to its place; when that would take more than a few moves an entry (many keys changed), a
+    /// merge sort finishes instead.
     /// </summary>
-    private void RestoreOrder(Entry[] items, int count)
+    private void RestoreOrder(Entry[] items, int count, int from)
     {
         var budget = 4L * count + 64;
-        for (var i = 1; i < count; i++)
+        for (var i = Math.Max(1, from); i < count; i++)
         {
             var item = items[i];
             var j = i - 1;
@@ -150,12 +188,13 @@ public sealed class WorldRenderer
                     _flags[slot] |= Rekey;
                 }
         }
-        var n = Keep(_order, _orderCount, fresh: false);
+        var n = Keep(_order, _orderCount, fresh: false, out var unsorted);
         Array.Clear(_order, n, _orderCount - n);
         _orderCount = n;
-        RestoreOrder(_order, n);
+        // The tidy found where the order first stands out of place (none: nothing to sort).
+        if (unsorted < n) RestoreOrder(_order, n, unsorted);
         if (_freshCount == 0) return;
-        var fresh = Keep(_fresh, _freshCount, fresh: true);
+        var fresh = Keep(_fresh, _freshCount, fresh: true, out _);
         Array.Clear(_fresh, fresh, _freshCount - fresh);
         _freshCount = 0;
         SortEntries(_fresh, fresh);
@@ -169,9 +208,16 @@ public sealed class WorldRenderer
         _orderCount = total;
     }
 
-    private int Keep(Entry[] items, int count, bool fresh)
+    /// <summary>
+    /// Drops the emptied records' entries (their numbers go back to the spares) and brings the others' keys up
+    /// to date, keeping their order; <paramref name="unsorted"/> is where the kept entries first stand out of
+    /// order (the count when they are all in order). An entry that neither moves nor changes is not written,
+    /// so a still crowd's order is only read.
+    /// </summary>
+    private int Keep(Entry[] items, int count, bool fresh, out int unsorted)
     {
         var n = 0;
+        unsorted = int.MaxValue;
         var records = _records;
         var flags = _flags;
         for (var i = 0; i < count; i++)
@@ -201,8 +247,11 @@ public sealed class WorldRenderer
                 var d = records[slot].Drawable!;
                 if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
             }
-            items[n++] = e;
+            if (n != i || e.Key != items[i].Key) items[n] = e;
+            if (n > 0 && unsorted == int.MaxValue && Before(e, items[n - 1])) unsorted = n;
+            n++;
         }
+        if (unsorted > n) unsorted = n;
         return n;
     }
 
@@ -295,7 +344,7 @@ public sealed class WorldRenderer
         if (!_drawing && _freshCount == _fresh.Length)
         {
             // Most of what was enabled since (shots, sparks) has gone again: dropping those is enough.
-            var kept = Keep(_fresh, _freshCount, fresh: true);
+            var kept = Keep(_fresh, _freshCount, fresh: true, out _);
             Array.Clear(_fresh, kept, _freshCount - kept);
             _dead = Math.Max(0, _dead - (_freshCount - kept));
             _freshCount = kept;
@@ -309,7 +358,7 @@ public sealed class WorldRenderer
             Grow(_recordCount + 1);
             slot = _recordCount++;
         }
-        var sequence = ++_next;
+        var sequence = TakeSequence();
         if (sprite is not null)
         {
             _records[slot] = new Record { Drawable = drawable, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder) };
