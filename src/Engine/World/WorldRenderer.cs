@@ -587,7 +587,7 @@ public sealed class WorldRenderer
             // A sprite drawn from what was kept of it is read there only; another drawable's record leads to it.
             var slot = order[i + HintRecord].Slot;
             var f = flags[slot];
-            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown | Ready)) MemoryHints.Prefetch(ref _looks[slot], 2);
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown | Ready)) MemoryHints.PrefetchWhole(ref _looks[slot]);
             else if ((f & Live) != 0 && (f & (IsSprite | Shown)) != IsSprite) MemoryHints.Prefetch(ref records[slot], 1);
         }
         if (i + HintDrawable < count)
