@@ -61,13 +61,21 @@ public sealed class WorldRenderer
     // The record holds a drawable (an emptied one is dropped from the order on the next tidy).
     private const byte Live = 1;
     private const byte IsSprite = 2;
-    // A sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts (a bar's
-    // empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
+    // A sprite has a picture and some colour, or an emitter has particles, kept current by the drawable
+    // (those that tell it, below): a crowd's hidden parts (a bar's empty fill, a flash at rest, an idle
+    // hit effect) are passed over in the walks without reading the drawable itself.
     private const byte Shown = 4;
     // The sprite's kept drawing (in the looks by the same number) holds.
     private const byte Ready = 8;
     // The sprite's key changed since the order last read it: the order's entry still holds the old one.
     private const byte Rekey = 16;
+    // A drawable other than a sprite that tells whether it shows anything (a particle emitter).
+    private const byte Tells = 32;
+    // Those whose shown flag is kept current.
+    private const byte Told = IsSprite | Tells;
+
+    // Whether a record's drawable is sure to show nothing now (without reading it).
+    private static bool Hidden(byte f) => (f & Told) != 0 && (f & Shown) == 0;
 
     // An entry of the order, 16 bytes: the order is read whole on every draw, several times.
     private struct Entry
@@ -242,7 +250,7 @@ public sealed class WorldRenderer
                     flags[slot] = (byte)(f & ~Rekey);
                 }
             }
-            else
+            else if (fresh || !Hidden(f))
             {
                 var d = records[slot].Drawable!;
                 if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
@@ -312,6 +320,9 @@ public sealed class WorldRenderer
     }
 
     /// <summary>A sprite's drawing changed (the sprite, its transform or an ancestor's): it is read again when next drawn.</summary>
+    /// <summary>Whether an emitter has particles to show now, kept in its record.</summary>
+    internal void Shows(int slot, bool shown) => _flags[slot] = (byte)(shown ? _flags[slot] | Shown : _flags[slot] & ~Shown);
+
     internal void Forget(int slot) => _flags[slot] &= unchecked((byte)~Ready);
 
     /// <summary>The screen camera with the lowest depth.</summary>
@@ -375,6 +386,12 @@ public sealed class WorldRenderer
         {
             _records[slot] = new Record { Drawable = drawable };
             _flags[slot] = Live;
+            if (drawable is Particles.ParticleEmitter emitter)
+            {
+                emitter.Slot = slot;
+                emitter.SlotWorld = this;
+                _flags[slot] = (byte)(emitter.Visible ? Live | Tells | Shown : Live | Tells);
+            }
             _slot.Add(drawable, slot);
         }
         if (DrawableCount > PeakDrawables) PeakDrawables = DrawableCount;
@@ -405,6 +422,11 @@ public sealed class WorldRenderer
             t.RelinkDrawn();
         }
         else if (!_slot.Remove(drawable, out slot)) return;
+        else if (drawable is Particles.ParticleEmitter emitter)
+        {
+            emitter.Slot = -1;
+            emitter.SlotWorld = null;
+        }
         // The record leaves the order on the next draw, which returns it to the spares.
         _records[slot].Drawable = null;
         _flags[slot] = 0;
@@ -513,7 +535,7 @@ public sealed class WorldRenderer
         var slot = _order[i].Slot;
         var f = _flags[slot];
         // An emptied record, or a sprite with nothing to show.
-        if ((f & Live) == 0 || (f & (IsSprite | Shown)) == IsSprite) return;
+        if ((f & Live) == 0 || Hidden(f)) return;
         // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
         // object is active (deactivating it disables the sprite, which leaves the records), and a
         // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
@@ -588,13 +610,13 @@ public sealed class WorldRenderer
             var slot = order[i + HintRecord].Slot;
             var f = flags[slot];
             if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown | Ready)) MemoryHints.PrefetchWhole(ref _looks[slot]);
-            else if ((f & Live) != 0 && (f & (IsSprite | Shown)) != IsSprite) MemoryHints.Prefetch(ref records[slot], 1);
+            else if ((f & Live) != 0 && !Hidden(f)) MemoryHints.Prefetch(ref records[slot], 1);
         }
         if (i + HintDrawable < count)
         {
             var slot = order[i + HintDrawable].Slot;
             var f = flags[slot];
-            if ((f & Live) != 0 && (f & (IsSprite | Ready)) != (IsSprite | Ready) && (f & (IsSprite | Shown)) != IsSprite)
+            if ((f & Live) != 0 && (f & (IsSprite | Ready)) != (IsSprite | Ready) && !Hidden(f))
                 MemoryHints.Prefetch(records[slot].Drawable, 3);
         }
         if (i + HintTransform < count)
