@@ -598,6 +598,7 @@ public sealed class WorldRenderer
     /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
     /// drawing key, not by where the objects stand, so without this each sprite waits on its own load.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void HintAhead(int i)
     {
         var order = _order;
@@ -623,7 +624,9 @@ public sealed class WorldRenderer
         {
             var slot = order[i + HintTransform].Slot;
             var f = flags[slot];
-            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown) && records[slot].Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+            // A live sprite's record holds a sprite: no type test, which would wait on the sprite's memory here.
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown) && records[slot].Drawable is { } s)
+                MemoryHints.Prefetch(Unsafe.As<SpriteRenderer>(s).KeptTransform, 2);
         }
     }
 
