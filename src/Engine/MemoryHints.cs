@@ -26,6 +26,20 @@ internal static class MemoryHints
         if (lines > 2) Sse.Prefetch0(at + 2 * LineSize);
     }
 
+    /// <summary>
+    /// Asks for every cache line an array item covers: an item whose size is not a whole number of lines
+    /// (and arrays' items do not start on a line) most often reaches one line further than its size in lines.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void PrefetchWhole<T>(ref T item) where T : struct
+    {
+        if (!Sse.IsSupported) return;
+        var at = (byte*)Unsafe.AsPointer(ref item);
+        var last = at + Unsafe.SizeOf<T>() - 1;
+        for (var line = at; line < last; line += LineSize) Sse.Prefetch0(line);
+        Sse.Prefetch0(last);
+    }
+
     /// <summary>Asks for the cache lines (1 to 3) from an array item onwards (a record in a large array read out of order).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Prefetch<T>(ref T item, int lines) where T : struct

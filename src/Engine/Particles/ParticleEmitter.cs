@@ -39,6 +39,19 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
 
     private Particle[] _particles = new Particle[64];
     private int _count;
+
+    // The world's record of this emitter while the world draws it (else none): the world passes over an emitter
+    // with no particles without reading it, so it is told each time the emitter comes to have some or has none.
+    internal World.WorldRenderer? SlotWorld;
+    internal int Slot = -1;
+
+    // Sets the live count, telling the world when the emitter starts or stops having anything to show.
+    private void SetCount(int count)
+    {
+        var was = _count > 0;
+        _count = count;
+        if (was != count > 0) SlotWorld?.Shows(Slot, count > 0);
+    }
     private float _time;
     private float _emitDebt;
     private int _nextBurst;
@@ -118,11 +131,11 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
     {
         _emitting = false;
         IsPlaying = false;
-        if (clear) _count = 0;
+        if (clear) SetCount(0);
         if (_count == 0) RaiseStopped();
     }
 
-    public void Clear() => _count = 0;
+    public void Clear() => SetCount(0);
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
@@ -161,7 +174,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         if (rect is not null && rect.CustomDrawer == this) rect.CustomDrawer = null;
         _emitting = false;
         IsPlaying = false;
-        _count = 0;
+        SetCount(0);
     }
 
     private float Range(Vector2 r) => r.X + (r.Y - r.X) * (float)_random.NextDouble();
@@ -182,7 +195,8 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         var angle = (Direction + (Range(new Vector2(-0.5f, 0.5f)) * Spread)) * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var offset = ShapeRadius > 0 ? dir * ShapeRadius * MathF.Sqrt((float)_random.NextDouble()) : Vector2.Zero;
-        ref var p = ref _particles[_count++];
+        ref var p = ref _particles[_count];
+        SetCount(_count + 1);
         p.Position = (WorldSpace ? Origin : Vector2.Zero) + offset;
         p.Velocity = dir * Range(Speed);
         p.Age = 0;
@@ -243,7 +257,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
             p.Angle += p.Spin * dt;
             _particles[write++] = p;
         }
-        _count = write;
+        SetCount(write);
         if (!_emitting && _count == 0) RaiseStopped();
         // Stopped with nothing left and its stop told: it leaves the stepped emitters until it plays or
         // emits again, so a crowd's idle hit effects cost nothing a frame.

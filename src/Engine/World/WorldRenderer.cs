@@ -28,6 +28,10 @@ public sealed class WorldRenderer
     private int _sprites;
     private readonly Stack<int> _spareSlots = new(512);
     private Record[] _records = new Record[512];
+    // What the walks test of each record, a byte a record (see the flags below): tens of thousands of them
+    // fit a core's nearest caches, where the records (a reference and a key each) do not, so a walk reads a
+    // record only for what it must (a changed key, a drawable that is not a sprite drawn from its kept look).
+    private byte[] _flags = new byte[512];
     // The sprites' kept drawing by record number, valid while the record is ready.
     private SpriteLook[] _looks = new SpriteLook[512];
     private int _recordCount;
@@ -46,25 +50,75 @@ public sealed class WorldRenderer
     private long _next;
     private readonly WorldDrawContext _context = new();
 
-    // What the walks read of a drawable by its record number, side by side so that one read brings it all.
+    // A drawable by its record number, with a sprite's drawing key (kept current by the sprite; other
+    // drawables are asked for theirs).
     private struct Record
     {
         public IWorldDrawable? Drawable;
-        // A sprite's drawing key, kept current by the sprite; other drawables are asked for theirs.
         public long Key;
-        public bool IsSprite;
-        // Whether a sprite has a picture and some colour, kept current by the sprite: a crowd's hidden parts
-        // (a bar's empty fill, a flash at rest) are passed over in the walk without reading the sprite itself.
-        public bool Shown;
-        // Whether the sprite's kept drawing (in the looks by the same number) holds.
-        public bool Ready;
     }
 
+    // The record holds a drawable (an emptied one is dropped from the order on the next tidy).
+    private const byte Live = 1;
+    private const byte IsSprite = 2;
+    // A sprite has a picture and some colour, or an emitter has particles, kept current by the drawable
+    // (those that tell it, below): a crowd's hidden parts (a bar's empty fill, a flash at rest, an idle
+    // hit effect) are passed over in the walks without reading the drawable itself.
+    private const byte Shown = 4;
+    // The sprite's kept drawing (in the looks by the same number) holds.
+    private const byte Ready = 8;
+    // The sprite's key changed since the order last read it: the order's entry still holds the old one.
+    private const byte Rekey = 16;
+    // A drawable other than a sprite that tells whether it shows anything (a particle emitter).
+    private const byte Tells = 32;
+    // Those whose shown flag is kept current.
+    private const byte Told = IsSprite | Tells;
+
+    // Whether a record's drawable is sure to show nothing now (without reading it).
+    private static bool Hidden(byte f) => (f & Told) != 0 && (f & Shown) == 0;
+
+    // An entry of the order, 16 bytes: the order is read whole on every draw, several times.
     private struct Entry
     {
         public long Key;
-        public long Sequence;
+        // When the drawable was enabled, counted by the world (see NextSequence).
+        public int Sequence;
         public int Slot;
+    }
+
+    // The sequence the next enabled drawable gets. When the count would pass what an entry holds, the entries'
+    // sequences are numbered again from 1 in the order they were given, which keeps every comparison.
+    private int _nextSequence;
+
+    /// <summary>The sequence the next enabled drawable gets (set by tests to reach the end of the count).</summary>
+    internal int NextSequence
+    {
+        get => _nextSequence + 1;
+        set => _nextSequence = value - 1;
+    }
+
+    private int TakeSequence()
+    {
+        if (_nextSequence == int.MaxValue) Renumber();
+        return ++_nextSequence;
+    }
+
+    // Numbers the sequences of the order's and the newly enabled entries again from 1, keeping their ranks.
+    // Once in two thousand million enables: the allocation and the library sort are no cost worth saving.
+    private void Renumber()
+    {
+        var total = _orderCount + _freshCount;
+        var ranks = new (int Sequence, int At)[total];
+        for (var i = 0; i < _orderCount; i++) ranks[i] = (_order[i].Sequence, i);
+        for (var i = 0; i < _freshCount; i++) ranks[_orderCount + i] = (_fresh[i].Sequence, _orderCount + i);
+        Array.Sort(ranks);
+        for (var r = 0; r < total; r++)
+        {
+            var at = ranks[r].At;
+            if (at < _orderCount) _order[at].Sequence = r + 1;
+            else _fresh[at - _orderCount].Sequence = r + 1;
+        }
+        _nextSequence = total;
     }
 
     private Entry[] _scratch = new Entry[512];
@@ -98,13 +152,14 @@ public sealed class WorldRenderer
     }
 
     /// <summary>
-    /// Sorts an order that is mostly in place by moving each entry back to its place; when that would take
-    /// more than a few moves an entry (many keys changed), a merge sort finishes instead.
+    /// Sorts an order that is mostly in place, and in order before <paramref name="from"/>, by moving each
+    /// entry back to its place; when that would take more than a few moves an entry (many keys changed), a
+    /// merge sort finishes instead.
     /// </summary>
-    private void RestoreOrder(Entry[] items, int count)
+    private void RestoreOrder(Entry[] items, int count, int from)
     {
         var budget = 4L * count + 64;
-        for (var i = 1; i < count; i++)
+        for (var i = Math.Max(1, from); i < count; i++)
         {
             var item = items[i];
             var j = i - 1;
@@ -135,14 +190,19 @@ public sealed class WorldRenderer
             // A layer was added: every sprite's key is made again.
             _keyedLayers = SortingLayers.Version;
             for (var slot = 0; slot < _recordCount; slot++)
-                if (_records[slot] is { IsSprite: true, Drawable: SpriteRenderer s }) _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                if ((_flags[slot] & IsSprite) != 0 && _records[slot].Drawable is SpriteRenderer s)
+                {
+                    _records[slot].Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+                    _flags[slot] |= Rekey;
+                }
         }
-        var n = Keep(_order, _orderCount, fresh: false);
+        var n = Keep(_order, _orderCount, fresh: false, out var unsorted);
         Array.Clear(_order, n, _orderCount - n);
         _orderCount = n;
-        RestoreOrder(_order, n);
+        // The tidy found where the order first stands out of place (none: nothing to sort).
+        if (unsorted < n) RestoreOrder(_order, n, unsorted);
         if (_freshCount == 0) return;
-        var fresh = Keep(_fresh, _freshCount, fresh: true);
+        var fresh = Keep(_fresh, _freshCount, fresh: true, out _);
         Array.Clear(_fresh, fresh, _freshCount - fresh);
         _freshCount = 0;
         SortEntries(_fresh, fresh);
@@ -156,31 +216,50 @@ public sealed class WorldRenderer
         _orderCount = total;
     }
 
-    private int Keep(Entry[] items, int count, bool fresh)
+    /// <summary>
+    /// Drops the emptied records' entries (their numbers go back to the spares) and brings the others' keys up
+    /// to date, keeping their order; <paramref name="unsorted"/> is where the kept entries first stand out of
+    /// order (the count when they are all in order). An entry that neither moves nor changes is not written,
+    /// so a still crowd's order is only read.
+    /// </summary>
+    private int Keep(Entry[] items, int count, bool fresh, out int unsorted)
     {
         var n = 0;
+        unsorted = int.MaxValue;
         var records = _records;
+        var flags = _flags;
         for (var i = 0; i < count; i++)
         {
-            // The records are read in drawing order, not where they stand: ask for one a few steps on.
-            if (i + HintRecord < count) MemoryHints.Prefetch(ref records[items[i + HintRecord].Slot], 1);
             var e = items[i];
             var slot = e.Slot;
-            ref var record = ref records[slot];
-            var d = record.Drawable;
-            if (d is null)
+            var f = flags[slot];
+            if ((f & Live) == 0)
             {
                 _spareSlots.Push(slot);
                 continue;
             }
-            // A sprite keeps its key in its record; other drawables are asked, when they have anything to
-            // show or are newly enabled: one showing nothing keeps the key it had, since only the shown
-            // ones' order is drawn, and asking a crowd of idle emitters for their layer every frame is a
-            // good share of the walk.
-            if (record.IsSprite) e.Key = record.Key;
-            else if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
-            items[n++] = e;
+            // A sprite's entry keeps the key it was given until the sprite changes it; other drawables are
+            // asked, when they have anything to show or are newly enabled: one showing nothing keeps the key
+            // it had, since only the shown ones' order is drawn, and asking a crowd of idle emitters for their
+            // layer every frame is a good share of the walk.
+            if ((f & IsSprite) != 0)
+            {
+                if (fresh || (f & Rekey) != 0)
+                {
+                    e.Key = records[slot].Key;
+                    flags[slot] = (byte)(f & ~Rekey);
+                }
+            }
+            else if (fresh || !Hidden(f))
+            {
+                var d = records[slot].Drawable!;
+                if (fresh || d.Visible) e.Key = KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            }
+            if (n != i || e.Key != items[i].Key) items[n] = e;
+            if (n > 0 && unsorted == int.MaxValue && Before(e, items[n - 1])) unsorted = n;
+            n++;
         }
+        if (unsorted > n) unsorted = n;
         return n;
     }
 
@@ -222,22 +301,29 @@ public sealed class WorldRenderer
         if (_records.Length >= records) return;
         var size = Math.Max(records, _records.Length * 2);
         Array.Resize(ref _records, size);
+        Array.Resize(ref _flags, size);
         Array.Resize(ref _looks, size);
     }
 
     /// <summary>A sprite's new drawing key (its layer or order changed), kept in its record.</summary>
-    internal void SetKey(int slot, long key) => _records[slot].Key = key;
+    internal void SetKey(int slot, long key)
+    {
+        _records[slot].Key = key;
+        _flags[slot] |= Rekey;
+    }
 
     /// <summary>Whether a sprite has anything to show now (its picture or colour changed), kept in its record.</summary>
     internal void Changed(int slot, bool shown)
     {
-        ref var record = ref _records[slot];
-        record.Shown = shown;
-        record.Ready = false;
+        var f = _flags[slot] & ~(Shown | Ready);
+        _flags[slot] = (byte)(shown ? f | Shown : f);
     }
 
     /// <summary>A sprite's drawing changed (the sprite, its transform or an ancestor's): it is read again when next drawn.</summary>
-    internal void Forget(int slot) => _records[slot].Ready = false;
+    /// <summary>Whether an emitter has particles to show now, kept in its record.</summary>
+    internal void Shows(int slot, bool shown) => _flags[slot] = (byte)(shown ? _flags[slot] | Shown : _flags[slot] & ~Shown);
+
+    internal void Forget(int slot) => _flags[slot] &= unchecked((byte)~Ready);
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -269,7 +355,7 @@ public sealed class WorldRenderer
         if (!_drawing && _freshCount == _fresh.Length)
         {
             // Most of what was enabled since (shots, sparks) has gone again: dropping those is enough.
-            var kept = Keep(_fresh, _freshCount, fresh: true);
+            var kept = Keep(_fresh, _freshCount, fresh: true, out _);
             Array.Clear(_fresh, kept, _freshCount - kept);
             _dead = Math.Max(0, _dead - (_freshCount - kept));
             _freshCount = kept;
@@ -283,10 +369,11 @@ public sealed class WorldRenderer
             Grow(_recordCount + 1);
             slot = _recordCount++;
         }
-        var sequence = ++_next;
+        var sequence = TakeSequence();
         if (sprite is not null)
         {
-            _records[slot] = new Record { Drawable = drawable, IsSprite = true, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder), Shown = sprite.Visible };
+            _records[slot] = new Record { Drawable = drawable, Key = KeyOf(sprite.SortingLayerIndex, sprite.SortingOrder) };
+            _flags[slot] = (byte)(sprite.Visible ? Live | IsSprite | Shown : Live | IsSprite);
             sprite.Slot = slot;
             sprite.SlotWorld = this;
             var t = sprite.KeptTransform ?? sprite.Transform;
@@ -298,6 +385,13 @@ public sealed class WorldRenderer
         else
         {
             _records[slot] = new Record { Drawable = drawable };
+            _flags[slot] = Live;
+            if (drawable is Particles.ParticleEmitter emitter)
+            {
+                emitter.Slot = slot;
+                emitter.SlotWorld = this;
+                _flags[slot] = (byte)(emitter.Visible ? Live | Tells | Shown : Live | Tells);
+            }
             _slot.Add(drawable, slot);
         }
         if (DrawableCount > PeakDrawables) PeakDrawables = DrawableCount;
@@ -328,9 +422,14 @@ public sealed class WorldRenderer
             t.RelinkDrawn();
         }
         else if (!_slot.Remove(drawable, out slot)) return;
+        else if (drawable is Particles.ParticleEmitter emitter)
+        {
+            emitter.Slot = -1;
+            emitter.SlotWorld = null;
+        }
         // The record leaves the order on the next draw, which returns it to the spares.
         _records[slot].Drawable = null;
-        _records[slot].Ready = false;
+        _flags[slot] = 0;
         _looks[slot] = default;
         _dead++;
     }
@@ -434,17 +533,25 @@ public sealed class WorldRenderer
         // Read from the field each time: a drawable enabled while drawing may grow the records,
         // and one disabled while drawing must not be drawn after.
         var slot = _order[i].Slot;
-        var record = _records[slot];
-        if (record.IsSprite && !record.Shown) return;
-        var d = record.Drawable;
-        if (d is null) return;
+        var f = _flags[slot];
+        // An emptied record, or a sprite with nothing to show.
+        if ((f & Live) == 0 || Hidden(f)) return;
         // Sprites are most of a world: the sealed class is called directly. An enabled sprite's
         // object is active (deactivating it disables the sprite, which leaves the records), and a
         // camera seeing every layer need not read the object's. A sprite whose kept drawing holds
-        // is culled and recorded from it; another is read and its drawing kept.
-        if (record.IsSprite)
+        // is culled and recorded from it without reading its record; another is read and its drawing kept.
+        if ((f & IsSprite) != 0)
         {
-            var s = Unsafe.As<SpriteRenderer>(d);
+            if (allLayers && kept && (f & Ready) != 0)
+            {
+                ref var held = ref _looks[slot];
+                if (held.Material is not { } hm || hm.Version == held.MaterialVersion)
+                {
+                    if (!held.Empty && held.Bounds.Overlaps(view)) SpriteRenderer.Emit(_context, held, map.ToPicture(held.Position));
+                    return;
+                }
+            }
+            var s = Unsafe.As<SpriteRenderer>(_records[slot].Drawable!);
             if (!allLayers)
             {
                 var so = s.SceneObject;
@@ -456,11 +563,12 @@ public sealed class WorldRenderer
                 return;
             }
             ref var look = ref _looks[slot];
-            if (!record.Ready || (look.Material is { } m && m.Version != look.MaterialVersion))
+            if ((f & Ready) == 0 || (look.Material is { } m && m.Version != look.MaterialVersion))
             {
                 if (!s.Visible) return;
                 var plain = s.Look(ref look);
-                _records[slot].Ready = plain;
+                // Drawing a sprite cannot change its record's flags, so the ones read above still hold.
+                _flags[slot] = (byte)(plain ? f | Ready : f & ~Ready);
                 if (!plain)
                 {
                     // Several pictures (tiled, glowing, labelled): drawn through the sprite.
@@ -472,6 +580,7 @@ public sealed class WorldRenderer
         }
         else
         {
+            var d = _records[slot].Drawable!;
             var obj = d.SceneObject;
             if (!d.Visible || !obj.ActiveInHierarchy || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) return;
             d.DrawWorld(_context);
@@ -489,24 +598,35 @@ public sealed class WorldRenderer
     /// Asks the processor for the memory of the drawables the walk reaches a few steps on. The order is by
     /// drawing key, not by where the objects stand, so without this each sprite waits on its own load.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void HintAhead(int i)
     {
         var order = _order;
         var count = _orderCount;
         var records = _records;
-        if (i + HintRecord < count) MemoryHints.Prefetch(ref records[order[i + HintRecord].Slot], 1);
+        var flags = _flags;
+        if (i + HintRecord < count)
+        {
+            // A sprite drawn from what was kept of it is read there only; another drawable's record leads to it.
+            var slot = order[i + HintRecord].Slot;
+            var f = flags[slot];
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown | Ready)) MemoryHints.PrefetchWhole(ref _looks[slot]);
+            else if ((f & Live) != 0 && !Hidden(f)) MemoryHints.Prefetch(ref records[slot], 1);
+        }
         if (i + HintDrawable < count)
         {
             var slot = order[i + HintDrawable].Slot;
-            ref var record = ref records[slot];
-            // A sprite drawn from what was kept of it is read there only.
-            if (record.IsSprite && record.Ready) MemoryHints.Prefetch(ref _looks[slot], 2);
-            else if (!record.IsSprite || record.Shown) MemoryHints.Prefetch(record.Drawable, 3);
+            var f = flags[slot];
+            if ((f & Live) != 0 && (f & (IsSprite | Ready)) != (IsSprite | Ready) && !Hidden(f))
+                MemoryHints.Prefetch(records[slot].Drawable, 3);
         }
         if (i + HintTransform < count)
         {
-            ref var record = ref records[order[i + HintTransform].Slot];
-            if (record.IsSprite && record.Shown && !record.Ready && record.Drawable is SpriteRenderer s) MemoryHints.Prefetch(s.KeptTransform, 2);
+            var slot = order[i + HintTransform].Slot;
+            var f = flags[slot];
+            // A live sprite's record holds a sprite: no type test, which would wait on the sprite's memory here.
+            if ((f & (Live | IsSprite | Shown | Ready)) == (Live | IsSprite | Shown) && records[slot].Drawable is { } s)
+                MemoryHints.Prefetch(Unsafe.As<SpriteRenderer>(s).KeptTransform, 2);
         }
     }
 

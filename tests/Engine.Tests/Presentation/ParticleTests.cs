@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Particles;
+using Korvane.Engine.World;
 
 namespace Korvane.Engine.Tests.Presentation;
 
@@ -89,5 +90,65 @@ public class ParticleTests
         Assert.True(crowd[1].ParticleCount > 0);
         Assert.True(crowd[2].ParticleCount > 0);
         Assert.Equal(12, systems.Count);
+    }
+
+    // Each change to an emitter that is idle or showing particles, and whether it shows any after it.
+    private static readonly Dictionary<string, (bool Showing, Action<HeadlessHost, ParticleEmitter> Change, bool Shows)> EmitterChanges = new()
+    {
+        ["played while idle"] = (false, (_, e) => e.Play(), true),
+        ["given a burst while idle"] = (false, (_, e) => e.Emit(5), true),
+        ["stopped and cleared while showing"] = (true, (_, e) => e.Stop(clear: true), false),
+        ["stopped, then cleared"] = (true, (_, e) =>
+        {
+            e.Stop();
+            e.Clear();
+        }, false),
+        ["left to die out"] = (true, (h, e) =>
+        {
+            e.Stop();
+            for (var i = 0; i < 20; i++) h.Step();
+        }, false),
+        ["switched off while showing"] = (true, (_, e) => e.SceneObject.SetActive(false), false),
+        ["switched off and on while showing"] = (true, (_, e) =>
+        {
+            e.SceneObject.SetActive(false);
+            e.SceneObject.SetActive(true);
+        }, true),
+        ["died out, then played again"] = (true, (h, e) =>
+        {
+            e.Stop();
+            for (var i = 0; i < 20; i++) h.Step();
+            e.Play();
+        }, true),
+    };
+
+    public static TheoryData<string> EmitterChangeNames() => new(EmitterChanges.Keys);
+
+    [Theory]
+    [MemberData(nameof(EmitterChangeNames))]
+    public void A_world_emitter_is_drawn_with_the_particles_it_has_after_it_changes(string change)
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var camera = new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var (showing, act, shows) = EmitterChanges[change];
+        var emitter = Emitter(h, "emitter");
+        emitter.Loop = true;
+        if (showing) emitter.Play();
+        DrawCommand[] Drawn() => h.Host.DrawList.Commands[..h.Host.DrawList.WorldCount].ToArray();
+        DrawCommand[] Afresh()
+        {
+            var list = new DrawList();
+            if (emitter.Visible) emitter.DrawWorld(new WorldDrawContext { List = list, Camera = camera, Target = camera.PixelRect, PixelsPerUnit = camera.PixelRect.Height / (2 * camera.OrthographicSize) });
+            return list.Commands.ToArray();
+        }
+        for (var i = 0; i < 3; i++) h.Step();
+        Assert.Equal(showing, Drawn().Length > 0);
+        Assert.Equal(Afresh(), Drawn());
+
+        act(h, emitter);
+        h.Step();
+        Assert.Equal(shows, Drawn().Length > 0);
+        Assert.Equal(Afresh(), Drawn());
     }
 }

@@ -56,6 +56,42 @@ public class WorldOrderTests
     }
 
     [Fact]
+    public void Sprites_enabled_past_the_end_of_the_worlds_count_still_draw_in_the_order_they_were_enabled()
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var world = Korvane.Engine.Ui.Presentation.Of(h.Host).World;
+        SpriteRenderer Add(string name, int order)
+        {
+            var renderer = new SceneObject(h.Host, name).AddComponent<SpriteRenderer>();
+            renderer.Sprite = new Sprite(name, new Texture(name, 4, 4));
+            renderer.SortingOrder = order;
+            return renderer;
+        }
+        string[] Drawn()
+        {
+            h.Step();
+            return h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name).ToArray();
+        }
+
+        // The first enabled draws in front for now; the count runs out while the rest are enabled, some
+        // drawn once, some not yet.
+        world.NextSequence = int.MaxValue - 2;
+        var first = Add("first", order: 5);
+        Add("a", 0);
+        Add("b", 0);
+        Assert.Equal(new[] { "a", "b", "first" }, Drawn());
+        Add("c", 0);
+        Add("d", 0);
+        Add("e", 0);
+        Assert.Equal(new[] { "a", "b", "c", "d", "e", "first" }, Drawn());
+        // Brought to the others' order, the first enabled goes before them all.
+        first.SortingOrder = 0;
+        Assert.Equal(new[] { "first", "a", "b", "c", "d", "e" }, Drawn());
+    }
+
+    [Fact]
     public void A_crowd_keeps_its_drawing_order_as_layers_and_orders_change_and_sprites_come_and_go()
     {
         using var h = HeadlessHost.CreateTemporary();
