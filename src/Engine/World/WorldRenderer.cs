@@ -8,11 +8,12 @@ namespace Korvane.Engine.World;
 /// Draws the world of one host: each enabled camera that draws to the screen, in ascending depth, clears
 /// its viewport and draws the visible drawables of its layers sorted by sorting layer, order and the order
 /// they were enabled. Cameras with a target texture draw where raw images show that texture. The enabled
-/// drawables are kept in last frame's drawing order: each draw re-reads their keys and restores the
+/// drawables are kept in last frame's drawing order: each draw takes the keys that changed, restores the
 /// order with a pass that costs one sweep when nothing changed place, and merges the newly enabled ones
 /// in, so a crowded world draws in time linear in its size and without allocating. What those sweeps
-/// read of each drawable (whether it is still enabled, a sprite's key) stands in arrays by record number
-/// rather than in an object a drawable, so a sweep over tens of thousands reads packed memory. A sprite's
+/// test of each drawable (whether it is still enabled, shows anything, has a new key) stands in a byte by
+/// record number, and a sprite's key in its record, rather than in an object a drawable, so a sweep over
+/// tens of thousands reads packed memory and reaches a drawable only when it must. A sprite's
 /// drawing (its world rectangle, picture, colour and placement) is kept beside its record from the frame
 /// it was last read until the sprite, its material or its transform (or an ancestor's) changes, so the
 /// sprites that stood still are culled and recorded without reading their objects.
