@@ -50,7 +50,7 @@ public static class AppTemplates
 
         RegisterContent<GlobalContent>(host, GlobalContentDialogs, content => GlobalContentResources.Fill(content, host));
         RegisterContent<DataLoadContent>(host, null);
-        RegisterContent<InGameContent>(host, InGameContentDialogs, loadedWithContent: InGameContent.LoadedWithContent, builtSoonAfter: InGameContent.BuiltSoonAfter);
+        RegisterContent<InGameContent>(host, InGameContentDialogs, loadedWithContent: InGameContent.LoadedWithContent);
         GameFeatures.RegisterTemplates(host);
 
         RegisterDialog<GlobalFadeDialog>(host, nameof(GlobalContent));
@@ -88,8 +88,7 @@ public static class AppTemplates
         }));
     }
 
-    private static void RegisterContent<T>(GameHost host, string[]? dialogs, Action<T>? setup = null, IReadOnlyCollection<string>? loadedWithContent = null,
-        IReadOnlyCollection<string>? builtSoonAfter = null) where T : IContent, new()
+    private static void RegisterContent<T>(GameHost host, string[]? dialogs, Action<T>? setup = null, IReadOnlyCollection<string>? loadedWithContent = null) where T : IContent, new()
     {
         var name = typeof(T).Name;
         host.Bundles.RegisterTemplate("Contents/" + name, new Template(name, parent =>
@@ -102,7 +101,6 @@ public static class AppTemplates
                 var loader = obj.AddComponent<ContentUILoader>();
                 loader._uiList.AddRange(dialogs);
                 loader.LoadedWithContent = loadedWithContent;
-                loader.BuiltSoonAfter = builtSoonAfter;
                 content._uiLoader = loader;
             }
             return obj;

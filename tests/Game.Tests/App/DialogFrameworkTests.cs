@@ -170,7 +170,7 @@ public sealed class DialogFrameworkTests : AppTest
 
     // Registers the four counting dialogs, and loads a content on the test bundle listing the dialogs named
     // (only those of loadedWithContent at once, when given) until its loader reports done.
-    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadWithLoader(string[] names, string[]? loadedWithContent, string[]? builtSoonAfter = null)
+    private (SharedTestContent Content, ContentUILoader Loader, List<string> Notices) LoadWithLoader(string[] names, string[]? loadedWithContent)
     {
         RegisterDialog<AllyStatePortraitDialog>();
         RegisterDialog<SkillSlotDialog>();
@@ -184,7 +184,6 @@ public sealed class DialogFrameworkTests : AppTest
         var loader = holder.AddComponent<ContentUILoader>();
         loader._uiList.AddRange(names);
         loader.LoadedWithContent = loadedWithContent;
-        loader.BuiltSoonAfter = builtSoonAfter;
         var done = false;
         loader.Load(() => done = true);
         Assert.True(Headless.RunUntil(() => done, 60));
@@ -267,29 +266,6 @@ public sealed class DialogFrameworkTests : AppTest
         Assert.Null(ui.Get(nameof(SkillSlotDialog)));
         Headless.Step();
         Assert.Empty(ChildNames(ui.screenCanvasContent));
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_dialogs_named_to_be_built_soon_after_the_content_shows_are_built_then_once_and_no_other(bool openedBefore)
-    {
-        var (content, loader, _) = LoadWithLoader(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" },
-            new[] { "AllyStatePortraitDialog" }, new[] { "DungeonNoticeDialog", "SkillSlotDialog" });
-        var ui = UIManager.Instance;
-        // Not before the content shows, nor in its first seconds.
-        for (var i = 0; i < 60; i++) Headless.Step();
-        content.isActive = true;
-        for (var i = 0; i < 60; i++) Headless.Step();
-        Assert.Equal(3, ui.DeferredCount);
-        if (openedBefore) IDialog.RequestDialogEnter<SkillSlotDialog>();
-
-        Assert.True(Headless.RunUntil(() => !ui.IsDeferred(nameof(SkillSlotDialog)) && !ui.IsDeferred(nameof(DungeonNoticeDialog)), (int)(ContentUILoader.SoonAfterSeconds * 60) + 30));
-        for (var i = 0; i < 10; i++) Headless.Step();
-        Assert.True(ui.IsDeferred(nameof(InGameMissionDialog)));
-        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog" }, ChildNames(ui.screenCanvasContent));
-        Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
-        Assert.Equal(3, loader.dialogList.Count);
     }
 
     [Fact]

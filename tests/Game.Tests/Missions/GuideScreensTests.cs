@@ -1,4 +1,3 @@
-using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Game.Tests.Stage;
 using Korvane.Game.Tests.Support;
@@ -39,8 +38,6 @@ public sealed class GuideScreensTests : GuideFingerTest
     {
         Boot();
         var ui = UIManager.Instance;
-        // The screens built soon after the main screen shows are built first, so that none is built mid-way.
-        Assert.True(StepUntil(() => !InGameContent.BuiltSoonAfter.Any(ui.IsDeferred), 10000), "the screens built soon after the main screen shows were not built");
         // A free formation slot, an unplaced ally and gold, so the guides that need them place their targets.
         var slots = AllySlotV2Manager.Instance;
         foreach (var placed in AllyV3Manager.Instance.GetPlayerAllyInfo().Where(slots.IsEquipState).ToList()) slots.UnEquipAlly(placed, false);

@@ -15,9 +15,7 @@ namespace Korvane.Contents;
 /// loaded before it counts as loaded; the others are left to the dialog manager to build when first looked
 /// up, opened or sent a message they hear. A screen the player never opens is never built: the in-game
 /// content's 113 such screens held about 16,000 objects (12 MB of the managed heap, 15 MB of the window's
-/// resident memory), while building one as it opens takes 1.5 ms at the median and 17 ms at most. The few
-/// the content names to be built soon after it shows (<see cref="BuiltSoonAfter"/>) are built one a frame
-/// once it has shown for <see cref="SoonAfterSeconds"/>, so their first opening is not their building.
+/// resident memory), while building one as it opens takes 1.5 ms at the median and 17 ms at most.
 /// </summary>
 public class ContentUILoader : Component
 {
@@ -33,15 +31,6 @@ public class ContentUILoader : Component
     /// first frame); none builds every listed dialog then.
     /// </summary>
     public IReadOnlyCollection<string>? LoadedWithContent;
-
-    /// <summary>
-    /// Dialogs left for later that are built one a frame soon after the content shows, ahead of the player:
-    /// those whose building would show on the first tap of a button the player meets first.
-    /// </summary>
-    public IReadOnlyCollection<string>? BuiltSoonAfter;
-
-    /// <summary>How long the content shows before <see cref="BuiltSoonAfter"/> is built: past its first frames, busy with their own start.</summary>
-    public const float SoonAfterSeconds = 3f;
 
     public readonly List<IDialog> dialogList = new();
     private string _name = "";
@@ -80,17 +69,6 @@ public class ContentUILoader : Component
         while (steps.MoveNext()) yield return steps.Current;
         while (_loadingCount > 0) yield return null;
         _onLoadComplete?.Invoke();
-        if (BuiltSoonAfter is not { Count: > 0 } soon) yield break;
-        var content = GetComponent<IContent>();
-        while (content is { isActive: false }) yield return null;
-        yield return new WaitForSeconds(SoonAfterSeconds);
-        foreach (var name in soon)
-        {
-            // One opened or built meanwhile, or forgotten by an unload, is passed over.
-            if (!UIManager.Instance.IsDeferred(name)) continue;
-            UIManager.Instance.Get(name);
-            yield return null;
-        }
     }
 
     public void OnUILoadComplete(SceneObject? dialogObject)

@@ -96,14 +96,6 @@ public sealed class InGameContent : IContent
             nameof(UISibling.ChatGuildDialog), nameof(UISibling.InGameLuckyRouletteDialog), nameof(UISibling.InGameRewardPopupDialog),
         ]), StringComparer.Ordinal);
 
-    /// <summary>
-    /// The screens built soon after the main screen shows, ahead of the player: the hero menu and its gear
-    /// page, which the Hero button opens together. Built as that first tap opens them, they took 25-35 ms
-    /// together on a loaded machine (the gear page alone 13-19 ms), a hitch on the button a new player meets
-    /// first; built ahead they hold about 320 objects.
-    /// </summary>
-    public static readonly string[] BuiltSoonAfter = [nameof(UISibling.CharacterContentNavBarDialog), nameof(CharacterGearDialog)];
-
     // Red-dot menu ids.
     public const int RedDotInventoryItem = 19100;
     public const int RedDotCharacterForge = 3;
