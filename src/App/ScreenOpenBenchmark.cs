@@ -16,6 +16,13 @@ internal static class ScreenOpenBenchmark
     /// <summary>An opening that takes longer than a frame of 60 per second shows as a hitch.</summary>
     private const double HitchMs = 1000.0 / 60;
 
+    private static int Count(SceneObject obj)
+    {
+        var n = 1;
+        foreach (var child in obj.Children) n += Count(child);
+        return n;
+    }
+
     public static int Run(string[] args, TextWriter output)
     {
         var built = args.Contains("--built");
@@ -36,13 +43,14 @@ internal static class ScreenOpenBenchmark
             output.WriteLine($"  screens left to be built when first needed: {left.Count} on the stage, {names.Length} after a minute of play"
                 + (left.Count > names.Length ? " (built by the play: " + string.Join(", ", left.Except(names).Order(StringComparer.Ordinal)) + ")" : ""));
             if (built) ui.BuildAllDeferred();
-            var times = new List<(string Name, double Ms)>();
+            var times = new List<(string Name, double Ms, int Objects)>();
             foreach (var name in names)
             {
                 var start = Stopwatch.GetTimestamp();
                 IDialog.RequestDialogEnter(name);
                 headless.Step();
-                times.Add((name, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                times.Add((name, ms, ui.GetBuilt(name) is { } obj ? Count(obj) : 0));
                 IDialog.RequestDialogExit(name);
                 for (var i = 0; i < 3; i++) headless.Step();
             }
@@ -55,7 +63,9 @@ internal static class ScreenOpenBenchmark
             var over = sorted.Count(t => t.Ms > HitchMs);
             output.WriteLine($"bench screens: the first opening of {sorted.Length} screens {(built ? "built before" : "built as they open")} (headless), with the frame that draws it");
             output.WriteLine($"  ms  p50 {sorted[sorted.Length / 2].Ms:0.0}  p90 {sorted[(int)(sorted.Length * 0.9)].Ms:0.0}  max {sorted[^1].Ms:0.0}; over {HitchMs:0.0} ms: {over}");
-            output.WriteLine("  slowest: " + string.Join(", ", sorted.Reverse().Take(8).Select(t => $"{t.Name} {t.Ms:0.0}")));
+            // A screen's objects tell much of its cost: each is made, laid out and drawn.
+            output.WriteLine("  slowest (ms, objects): " + string.Join(", ", sorted.Reverse().Take(8).Select(t => $"{t.Name} {t.Ms:0.0} ({t.Objects})")));
+            output.WriteLine($"  objects of a screen: median {sorted.Select(t => t.Objects).Order().ElementAt(sorted.Length / 2)}, all screens {sorted.Sum(t => t.Objects)}");
             return 0;
         }
         finally
