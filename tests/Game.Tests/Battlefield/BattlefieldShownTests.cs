@@ -16,11 +16,6 @@ public sealed class BattlefieldShownTests : ShippedGameTest
 
     private bool InStage() => StepUntil(() => !Dungeons.IsChanging && Dungeons.m_currentDungeonLogic is Dungeon_Stage { IsEnter: true } && Stage.GetFarmState() == FarmState.Wave, 20000);
 
-    private void Run(double seconds)
-    {
-        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
-    }
-
     /// <summary>What the frame shows of the hero: drawn inside the camera's view, near the hero, uncovered.</summary>
     private void AssertHeroShown(string when)
     {
@@ -46,7 +41,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Headless.Input.PressKey(Korvane.Engine.KeyCode.Escape);
         Headless.Step();
         Headless.Input.ReleaseKey(Korvane.Engine.KeyCode.Escape);
-        Run(1);
+        RunGame(1);
     }
 
     [Fact]
@@ -103,7 +98,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
         Dungeons.ChangeDungeon(kind);
         Assert.True(StepUntil(() => MonsterManager.Instance.GetSoulStoneDungeonMonsterController() is { IsDead: false } b && b.SceneObject.ActiveSelf, 20000), "the soul-stone boss did not come");
-        Run(1);
+        RunGame(1);
         var panel = UIManager.Instance.Get(nameof(Korvane.UI.DungeonProcessDialog))!.GetComponent<Korvane.UI.DungeonProcessDialog>()!;
         var gauge = panel.DungeonGauge;
         Assert.NotNull(gauge);
@@ -113,7 +108,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
 
         var boss = MonsterManager.Instance.GetSoulStoneDungeonMonsterController()!;
         boss.OnDamage(Korvane.Game.Tests.Battle.Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 30));
-        Run(1);
+        RunGame(1);
         var after = DrawnGaugeShare(gauge!);
         Assert.True(after is not null, "the soul-stone gauge is not drawn after the hit");
         Assert.True(after!.Value < 0.999f, $"the gauge still reads {after:0.000} after a hit");
@@ -134,7 +129,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
         Dungeons.ChangeDungeon(kind);
         Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered");
-        Run(2);
+        RunGame(2);
         Assert.Equal(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
         Assert.False(UiQuery.IsTextShown(Host, "Defeated"), "the stage's defeat notice stands over the dungeon");
         // The stage's own ending did not run inside the dungeon: the gold run goes on.
@@ -152,18 +147,18 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         UseReviewBuild();
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
-        Run(3);
+        RunGame(3);
         AssertHeroShown("on the stage");
 
         DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
         Dungeons.ChangeDungeon(kind);
         Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered");
-        Run(4);
+        RunGame(4);
         AssertHeroShown($"in {kind}");
 
         Message.Send(new OnClick_ForceToExitDungeonMsg());
         Assert.True(InStage(), $"giving up {kind} did not return to the stage");
-        Run(3);
+        RunGame(3);
         // The devil castle hands play back with its map and entry screens open: the player closes both.
         if (kind == V2Enum_Dungeon.DevilCastleDungeon)
         {

@@ -11,11 +11,6 @@ public sealed class GearInGameTests : ShippedGameTest
 {
     private const int FirstWeapon = 107011001, ThirdWeapon = 107011003, BestWeapon = 107011012;
 
-    private void Run(double seconds)
-    {
-        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
-    }
-
     private static double Power => CharacterStatManager.Instance.GetBattlePower();
 
     [Fact]
@@ -78,7 +73,7 @@ public sealed class GearInGameTests : ShippedGameTest
 
         // Idle is a moving pose: over two seconds the drawn parts take more than one pose.
         var poses = new HashSet<string>();
-        Run(2);
+        RunGame(2);
         for (var i = 0; i < 60; i++)
         {
             Headless.Step(1 / 30.0);
@@ -112,7 +107,7 @@ public sealed class GearInGameTests : ShippedGameTest
         {
             if (kind == HpMpVarianceType.NomalDamage) numbers.Add(amount);
         };
-        Run(20);
+        RunGame(20);
         Assert.NotEmpty(numbers);
         var weak = numbers.Average();
         var power = Power;
@@ -120,7 +115,7 @@ public sealed class GearInGameTests : ShippedGameTest
         numbers.Clear();
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, BestWeapon, 1);
         CharacterGearManager.Instance.DoAllEquipGear();
-        Run(20);
+        RunGame(20);
 
         Assert.NotEmpty(numbers);
         Assert.True(Power > power * 2, $"battle power {Power} against {power}");
@@ -139,7 +134,7 @@ public sealed class GearInGameTests : ShippedGameTest
         gear.DoAllGearEnhanceOrCombine(V2Enum_Goods.Weapon);
         gear.DoAllGearEnhanceOrCombine(V2Enum_Goods.Helmet);
         gear.DoAllEquipGear();
-        Run(3);
+        RunGame(3);
         var stats = new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.CriticalDamage };
         var before = stats.Select(CharacterStatManager.Instance.GetOutPutStatValue).ToArray();
         var power = Power;
@@ -316,7 +311,7 @@ public sealed class GearInGameTests : ShippedGameTest
         detail.OnClick_EquipBtn();
         Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
         Assert.True(detail.IsEquipedEffectShown);
-        Run(1);
+        RunGame(1);
         Assert.False(detail.IsEquipedEffectShown);
         // The worn piece's equip text takes the worn colour; a piece not owned shows the disabled text colour.
         Assert.Equal(detail.m_textWorn, detail.m_equipText!.Color);

@@ -15,11 +15,6 @@ public sealed class HeroDollTests : ShippedGameTest
 {
     private const int Helmet3 = 107012003, Armour5 = 107013005, Shoes2 = 107015002, Weapon3 = 107011003;
 
-    private void Run(double seconds)
-    {
-        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
-    }
-
     private static SpriteRenderer? HeroPart(AnimationPart part) =>
         PlayerManager.Instance.GetPlayerController()!.CharAniController!.CharAniPart_Dic[part].Renderer;
 
@@ -41,7 +36,7 @@ public sealed class HeroDollTests : ShippedGameTest
     public void The_field_the_gear_screen_and_the_profile_draw_the_doll_of_the_worn_pieces_and_the_worn_weapon()
     {
         BootNewAccount();
-        Run(1);
+        RunGame(1);
         var plain = HeroPart(AnimationPart.Body)!.Sprite!;
         Assert.NotEmpty(Drawn(plain.Texture));
         // A new player's hero: the hero's own body in the plain shirt and trousers, no painted head or hand.
@@ -51,7 +46,7 @@ public sealed class HeroDollTests : ShippedGameTest
         Assert.Null(HeroPart(AnimationPart.Hand)!.Sprite);
 
         foreach (var id in new[] { Helmet3, Armour5, Shoes2, Weapon3 }) Wear(id);
-        Run(1);
+        RunGame(1);
         var worn = HeroPart(AnimationPart.Body)!.Sprite!;
         var commands = Drawn(worn.Texture);
         Assert.NotEmpty(commands);
@@ -99,7 +94,7 @@ public sealed class HeroDollTests : ShippedGameTest
         Click("Hero");
         var screen = Dialog<CharacterGearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
-        Run(0.5);
+        RunGame(0.5);
         var shown = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture && c.Texture is not null).ToList();
         Assert.Contains(shown, c => ReferenceEquals(c.Texture!.Root, worn.Texture.Root) && c.Texture.Name == worn.Texture.Name && c.Source == cell && c.Rect.Width >= 96);
         Assert.Contains(shown, c => ReferenceEquals(c.Texture!.Root, weapon.Texture.Root) && c.Texture.Name == weapon.Texture.Name && c.Source == weapon.Rect);

@@ -85,6 +85,12 @@ public abstract partial class GameTest : IDisposable
         if (month) clock.SetMonth_Init_TimeStamp(now);
     }
 
+    /// <summary>Steps the game through <paramref name="seconds"/> of its time in frames of a thirtieth of a second.</summary>
+    protected void RunGame(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
+    }
+
     /// <summary>Ends the current host and starts a new one on the same folders, as a restart of the game.</summary>
     protected void Restart()
     {

@@ -52,4 +52,12 @@ public static class SkillRows
         CharacterSkillOperator.Init(table);
         return table;
     }
+
+    /// <summary>Puts the skills in slots 1, 2, … of the current page and builds the battle slots.</summary>
+    public static void Equip(params int[] skills)
+    {
+        var page = CharacterSkillManager.Instance.GetCurrentSkillSlot()!;
+        for (var i = 0; i < skills.Length; i++) page[i + 1] = skills[i];
+        CharacterSkillSlotManager.Instance.InitializeSkillSlot();
+    }
 }

@@ -20,14 +20,6 @@ public sealed class SkillSlotTests : GameTest
 
     private CharacterSkillData Row(int index) => Skills.GetSkillData(index)!;
 
-    /// <summary>Puts skills in slots 1, 2, … of the current page and builds the slots.</summary>
-    private void Build(params int[] skills)
-    {
-        var page = Skills.GetCurrentSkillSlot()!;
-        for (var i = 0; i < skills.Length; i++) page[i + 1] = skills[i];
-        Slots.InitializeSkillSlot();
-    }
-
     private void Wait(double seconds)
     {
         var frames = (int)Math.Round(seconds / 0.05);
@@ -44,7 +36,7 @@ public sealed class SkillSlotTests : GameTest
     public void A_cool_down_shortened_by_the_stat_ends_on_time_and_a_recharge_moves_it_on()
     {
         SetCoolDecrease(12000); // r = 0.2
-        Build(SkillRows.BladeStorm); // cool-down 10
+        SkillRows.Equip(SkillRows.BladeStorm); // cool-down 10
         var storm = Row(SkillRows.BladeStorm);
         Assert.Equal(0.2f, Slots.CoolTimeRatio, 4);
         Wait(7.9);
@@ -67,7 +59,7 @@ public sealed class SkillSlotTests : GameTest
     [Fact]
     public void Skills_ready_in_the_same_frame_queue_in_slot_order_and_auto_mode_casts_the_first()
     {
-        Build(SkillRows.Meteor, SkillRows.Whirl);
+        SkillRows.Equip(SkillRows.Meteor, SkillRows.Whirl);
         Slots.InitDungeonStart(true);
         Headless.Step(0.05);
         Assert.Equal(new[] { SkillRows.Meteor, SkillRows.Whirl }, Slots.ReadySkills.Select(s => s.Index));
@@ -86,7 +78,7 @@ public sealed class SkillSlotTests : GameTest
     [Fact]
     public void In_manual_mode_only_a_tap_on_a_ready_slot_names_the_next_cast()
     {
-        Build(SkillRows.Whirl, SkillRows.Meteor);
+        SkillRows.Equip(SkillRows.Whirl, SkillRows.Meteor);
         var whirl = Row(SkillRows.Whirl);
         var modes = new List<bool>();
         Message.AddListener<SetAutoSkillModeMsg>(m => modes.Add(m.AutoSkillMode));
@@ -113,7 +105,7 @@ public sealed class SkillSlotTests : GameTest
     [Fact]
     public void Switching_pages_keeps_both_pages_and_restarts_every_cool_down()
     {
-        Build(SkillRows.Whirl);
+        SkillRows.Equip(SkillRows.Whirl);
         Wait(5.1);
         Slots.ChangeSkillSlotPage(1);
         Assert.False(Slots.IsEquipState(Row(SkillRows.Whirl)));
@@ -136,7 +128,7 @@ public sealed class SkillSlotTests : GameTest
     [Fact]
     public void A_passive_skill_is_never_ready_and_equipping_a_slotted_skill_elsewhere_only_empties_the_target()
     {
-        Build(SkillRows.Whirl, SkillRows.Thunder, SkillRows.IronSkin);
+        SkillRows.Equip(SkillRows.Whirl, SkillRows.Thunder, SkillRows.IronSkin);
         Wait(30);
         Assert.DoesNotContain(Row(SkillRows.IronSkin), Slots.ReadySkills);
 
@@ -152,7 +144,7 @@ public sealed class SkillSlotTests : GameTest
     [Fact]
     public void A_locked_slot_takes_no_skill_until_its_stage_is_reached()
     {
-        Build();
+        SkillRows.Equip();
         Assert.Equal(CharacterSlotState.LockSlot, Slots.SlotDatas[4].CurrSlotState);
         Slots.EquipSkill(4, Row(SkillRows.Whirl));
         Assert.False(Slots.IsEquipState(Row(SkillRows.Whirl)));
@@ -172,7 +164,7 @@ public sealed class SkillSlotTests : GameTest
         var rune = Skills.GetSlotData_SlotNumber(5)!;
         (rune.OpenConditionType, rune.OpenConditionParam) = (V2Enum_OpenConditionType.RuneDungeonClear, 3);
         var opens = ContentOpenConditionManager.Instance;
-        Build();
+        SkillRows.Equip();
         CharacterSlotState[] States() => [.. new[] { 4, 5, 6 }.Select(n => Slots.SlotDatas[n].CurrSlotState)];
         const CharacterSlotState Lock = CharacterSlotState.LockSlot, Open = CharacterSlotState.OpenSlot;
         Assert.Equal([Lock, Lock, Lock], States());

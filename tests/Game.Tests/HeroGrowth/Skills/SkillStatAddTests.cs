@@ -30,13 +30,6 @@ public sealed class SkillStatAddTests : GameTest
 
     private double Stat(V2Enum_Stat stat) => CharacterStatManager.Instance.GetOutPutStatValue(stat);
 
-    private void Build(params int[] skills)
-    {
-        var page = Skills.GetCurrentSkillSlot()!;
-        for (var i = 0; i < skills.Length; i++) page[i + 1] = skills[i];
-        Slots.InitializeSkillSlot();
-    }
-
     private void Wait(double seconds)
     {
         var frames = (int)Math.Round(seconds / 0.05);
@@ -46,7 +39,7 @@ public sealed class SkillStatAddTests : GameTest
     [Fact]
     public void A_passive_skill_adds_its_percent_while_equipped_and_shows_its_icon_alone()
     {
-        Build(SkillRows.IronSkin);
+        SkillRows.Equip(SkillRows.IronSkin);
         Assert.Equal(1500, Slots.StatAdd.GetAddValue(V2Enum_Stat.Defence)); // 1400 + 100 x level 1
         Assert.Equal(30 * 1.15, Stat(V2Enum_Stat.Defence), 6);
         Assert.Contains((SkillRows.IronSkin, -1f, -1f, -1), Refreshes);
@@ -60,7 +53,7 @@ public sealed class SkillStatAddTests : GameTest
     [Fact]
     public void A_timed_add_holds_one_cast_s_value_and_each_cast_renews_its_time()
     {
-        Build(SkillRows.BattleCry); // +2000 attack for 10 s
+        SkillRows.Equip(SkillRows.BattleCry); // +2000 attack for 10 s
         var cry = Row(SkillRows.BattleCry);
         Slots.UseSkill(cry);
         Assert.Equal(100 * 1.2, Stat(V2Enum_Stat.Attack), 6);
@@ -83,7 +76,7 @@ public sealed class SkillStatAddTests : GameTest
     [Fact]
     public void A_stacking_add_grows_per_cast_to_its_maximum_then_stops_coming_ready_until_a_mode_starts()
     {
-        Build(SkillRows.RisingFury, SkillRows.IronSkin); // +500 attack speed a cast, 3 stacks
+        SkillRows.Equip(SkillRows.RisingFury, SkillRows.IronSkin); // +500 attack speed a cast, 3 stacks
         var fury = Row(SkillRows.RisingFury);
         for (var cast = 1; cast <= 3; cast++)
         {
@@ -112,7 +105,7 @@ public sealed class SkillStatAddTests : GameTest
     [Fact]
     public void A_cast_with_an_hp_cost_pays_it_only_for_the_skill_and_not_for_the_basic_attack()
     {
-        Build(SkillRows.BloodPact);
+        SkillRows.Equip(SkillRows.BloodPact);
         var pact = Row(SkillRows.BloodPact);
         Slots.UseSkill(Slots.DefaultSkill);
         Assert.Equal(0, Slots.StatAdd.GetAddValue(V2Enum_Stat.Attack));

@@ -119,11 +119,6 @@ public sealed class TraitScreenTests : TraitTest
         Assert.All(dialog.m_groups[2], l => Assert.True(l.SceneObject.ActiveSelf));
     }
 
-    private void Wait(double seconds)
-    {
-        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
-    }
-
     /// <summary>Spanish and Portuguese names of the two stats and the slot captions; the screens start in Spanish.</summary>
     private void InstallTexts()
     {
@@ -187,7 +182,7 @@ public sealed class TraitScreenTests : TraitTest
         ClickCell(dialog.m_gachaBtn!);
         var kept = dialog.m_uitraitElements_Dic[Page[0].Id];
         ClickCell(kept.SceneObject.GetComponent<Korvane.Engine.Ui.Button>()!);
-        Wait(UITraitElement.RefreshFlashSeconds + 0.2f);
+        RunGame(UITraitElement.RefreshFlashSeconds + 0.2f);
         var flash = dialog.m_uitraitElements_Dic[Page[1].Id].m_refreshLineGroup!.GetComponent<Image>()!;
         Assert.Equal(0f, flash.Color.A, 3);
 
@@ -196,9 +191,9 @@ public sealed class TraitScreenTests : TraitTest
         Assert.True(rerolled.m_refreshLineGroup!.ActiveInHierarchy);
         Assert.True(flash.Color.A > 0.7f, $"the flash starts faint ({flash.Color.A})");
         Assert.True(flash.Rect.WasDrawn);
-        Wait(UITraitElement.RefreshFlashSeconds / 2);
+        RunGame(UITraitElement.RefreshFlashSeconds / 2);
         Assert.InRange(flash.Color.A, 0.05f, 0.7f);
-        Wait(UITraitElement.RefreshFlashSeconds);
+        RunGame(UITraitElement.RefreshFlashSeconds);
         Assert.Equal(0f, flash.Color.A, 3);
         // The locked slot was not drawn again: its flash stays out.
         Assert.Equal(0f, kept.m_refreshLineGroup!.GetComponent<Image>()!.Color.A, 3);
