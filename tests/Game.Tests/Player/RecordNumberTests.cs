@@ -25,12 +25,18 @@ public sealed class RecordNumberTests
     [Fact]
     public void Appending_the_extremes_to_a_builder_with_room_makes_nothing()
     {
-        var builder = new StringBuilder(1024);
         var english = CultureInfo.GetCultureInfo("en-US");
+        static void AppendExtremes(StringBuilder builder, CultureInfo english)
+        {
+            builder.AppendN(int.MinValue).AppendN(long.MinValue).AppendN(-1.7976931348623157E+308).AppendN(double.NaN);
+            RecordText.AppendFormatted(builder, long.MaxValue, english);
+            RecordText.AppendFormatted(builder, -123456.789e-300, english);
+        }
+        // A first run builds the cultures' number formats, which the runtime makes once, on first use.
+        AppendExtremes(new StringBuilder(1024), english);
+        var builder = new StringBuilder(1024);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        builder.AppendN(int.MinValue).AppendN(long.MinValue).AppendN(-1.7976931348623157E+308).AppendN(double.NaN);
-        RecordText.AppendFormatted(builder, long.MaxValue, english);
-        RecordText.AppendFormatted(builder, -123456.789e-300, english);
+        AppendExtremes(builder, english);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.StartsWith("-2147483648-9223372036854775808-1.7976931348623157E+308NaN9223372036854775807", builder.ToString(), StringComparison.Ordinal);
     }
