@@ -162,6 +162,7 @@ internal static class StageBenchmark
         var inDungeon = false;
         var slow = new List<string>();
         var gcs = GC.CollectionCount(0);
+        var threadStart = MainThreadUsage.Now();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (!window.RunFrame()) break;
@@ -189,6 +190,7 @@ internal static class StageBenchmark
                 nextReport += 60;
             }
         }
+        var threadUse = MainThreadUsage.Now() - threadStart;
         var endRss = Rss();
         if (shot is not null) window.SaveScreenshot(shot);
         var sorted = intervals.ToArray();
@@ -197,6 +199,8 @@ internal static class StageBenchmark
         var (textures, textureBytes) = window.Uploads;
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
+        if (threadUse.Known && sorted.Length > 0)
+            output.WriteLine($"  the frames' thread: {threadUse.TotalMs / sorted.Length:0.00} ms of processor time a frame (in the program {threadUse.UserMs / sorted.Length:0.00}, in the system {threadUse.SystemMs / sorted.Length:0.00}), {(double)threadUse.Faults / sorted.Length:0} pages faulted in a frame");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine("  resident memory on the stage by kind: " + startParts + "; " + startHeap);
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
@@ -213,6 +217,44 @@ internal static class StageBenchmark
             ? "  target met (no frame over 33 ms, resident memory under 250 MB)"
             : "  target NOT met (no frame over 33 ms, resident memory under 250 MB)");
         return met ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The processor time the calling thread used so far, in the program and in the system on its behalf,
+    /// and the pages it faulted in (from /proc/thread-self/stat): what the frames cost the thread that runs
+    /// them, which the frame intervals hide on a loaded machine, where the intervals mostly show the
+    /// drawing's wait for the driver's threads.
+    /// </summary>
+    internal readonly record struct MainThreadUsage(bool Known, double UserMs, double SystemMs, long Faults)
+    {
+        public double TotalMs => UserMs + SystemMs;
+
+        public static MainThreadUsage operator -(MainThreadUsage a, MainThreadUsage b) =>
+            new(a.Known && b.Known, a.UserMs - b.UserMs, a.SystemMs - b.SystemMs, a.Faults - b.Faults);
+
+        public static MainThreadUsage Now()
+        {
+            try
+            {
+                return Parse(File.ReadAllText("/proc/thread-self/stat"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
+        }
+
+        /// <summary>Reads a stat line: the fields after the command name (in parentheses, which may hold spaces) start with the state; minflt is the 8th of them, utime and stime the 12th and 13th, in clock ticks of 10 ms.</summary>
+        public static MainThreadUsage Parse(string stat)
+        {
+            var close = stat.LastIndexOf(')');
+            if (close < 0 || close + 2 > stat.Length) return default;
+            var fields = stat[(close + 2)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 13) return default;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (!long.TryParse(fields[7], culture, out var faults) || !long.TryParse(fields[11], culture, out var user) || !long.TryParse(fields[12], culture, out var system)) return default;
+            return new MainThreadUsage(true, user * 10.0, system * 10.0, faults);
+        }
     }
 
     /// <summary>
