@@ -163,15 +163,20 @@ internal static class StageBenchmark
         var slow = new List<string>();
         var gcs = GC.CollectionCount(0);
         var threadStart = MainThreadUsage.Now();
+        // What the runtime compiled on the frames' thread: a method's first call waits for it.
+        var compiledAtStart = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+        var compiledBefore = compiledAtStart;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (!window.RunFrame()) break;
             var now = clock.Elapsed.TotalMilliseconds;
             intervals.Add(now - last);
             var gcNow = GC.CollectionCount(0);
+            var compiledNow = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
             if (now - last > HitchMs && slow.Count < 12)
-                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}{(gcNow != gcs ? ", collection" : "")})");
+                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}, compiling {(compiledNow.Time - compiledBefore.Time).TotalMilliseconds:0.0} for {compiledNow.Methods - compiledBefore.Methods} methods{(gcNow != gcs ? ", collection" : "")})");
             gcs = gcNow;
+            compiledBefore = compiledNow;
             last = now;
             var elapsed = now / 1000;
             if (dungeons && elapsed >= nextDungeon && DungeonManager.isAlive && !DungeonManager.Instance.IsChanging)
@@ -206,6 +211,7 @@ internal static class StageBenchmark
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
         if (maps) output.WriteLine("  resident memory at the end by mapping: " + ResidentFiles(12));
         output.WriteLine("  " + CHeapFigures());
+        output.WriteLine($"  the frames' thread compiled {compiledBefore.Methods - compiledAtStart.Methods} methods on the stage ({(compiledBefore.Time - compiledAtStart.Time).TotalMilliseconds:0} ms)");
         output.WriteLine($"  the runtime compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0:0.0} MB of their code read), {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.0} s compiling");
         output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
