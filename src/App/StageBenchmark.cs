@@ -162,6 +162,8 @@ internal static class StageBenchmark
         var inDungeon = false;
         var slow = new List<string>();
         var gcs = GC.CollectionCount(0);
+        var asked = window.CollectionsAsked;
+        var askedOnStage = new List<double>();
         var threadStart = MainThreadUsage.Now();
         // What the runtime compiled on the frames' thread: a method's first call waits for it.
         var compiledAtStart = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
@@ -174,7 +176,9 @@ internal static class StageBenchmark
             var gcNow = GC.CollectionCount(0);
             var compiledNow = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
             if (now - last > HitchMs && slow.Count < 12)
-                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}, compiling {(compiledNow.Time - compiledBefore.Time).TotalMilliseconds:0.0} for {compiledNow.Methods - compiledBefore.Methods} methods{(gcNow != gcs ? ", collection" : "")})");
+                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}, compiling {(compiledNow.Time - compiledBefore.Time).TotalMilliseconds:0.0} for {compiledNow.Methods - compiledBefore.Methods} methods{(gcNow != gcs ? ", collection" : "")}{(window.CollectionsAsked != asked ? " asked by the window" : "")})");
+            if (window.CollectionsAsked != asked) askedOnStage.Add(now / 1000);
+            asked = window.CollectionsAsked;
             gcs = gcNow;
             compiledBefore = compiledNow;
             last = now;
@@ -213,7 +217,7 @@ internal static class StageBenchmark
         output.WriteLine("  " + CHeapFigures());
         output.WriteLine($"  the frames' thread compiled {compiledBefore.Methods - compiledAtStart.Methods} methods on the stage ({(compiledBefore.Time - compiledAtStart.Time).TotalMilliseconds:0} ms)");
         output.WriteLine($"  the runtime compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0:0.0} MB of their code read), {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.0} s compiling");
-        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window, {askedOnStage.Count} of them on the stage{(askedOnStage.Count > 0 ? " at " + string.Join(", ", askedOnStage.Take(6).Select(t => $"{t:0.0} s")) : "")}), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);
