@@ -162,15 +162,25 @@ internal static class StageBenchmark
         var inDungeon = false;
         var slow = new List<string>();
         var gcs = GC.CollectionCount(0);
+        var asked = window.CollectionsAsked;
+        var askedOnStage = new List<double>();
+        var threadStart = MainThreadUsage.Now();
+        // What the runtime compiled on the frames' thread: a method's first call waits for it.
+        var compiledAtStart = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+        var compiledBefore = compiledAtStart;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (!window.RunFrame()) break;
             var now = clock.Elapsed.TotalMilliseconds;
             intervals.Add(now - last);
             var gcNow = GC.CollectionCount(0);
+            var compiledNow = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
             if (now - last > HitchMs && slow.Count < 12)
-                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}{(gcNow != gcs ? ", collection" : "")})");
+                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}, compiling {(compiledNow.Time - compiledBefore.Time).TotalMilliseconds:0.0} for {compiledNow.Methods - compiledBefore.Methods} methods{(gcNow != gcs ? ", collection" : "")}{(window.CollectionsAsked != asked ? " asked by the window" : "")})");
+            if (window.CollectionsAsked != asked) askedOnStage.Add(now / 1000);
+            asked = window.CollectionsAsked;
             gcs = gcNow;
+            compiledBefore = compiledNow;
             last = now;
             var elapsed = now / 1000;
             if (dungeons && elapsed >= nextDungeon && DungeonManager.isAlive && !DungeonManager.Instance.IsChanging)
@@ -189,6 +199,7 @@ internal static class StageBenchmark
                 nextReport += 60;
             }
         }
+        var threadUse = MainThreadUsage.Now() - threadStart;
         var endRss = Rss();
         if (shot is not null) window.SaveScreenshot(shot);
         var sorted = intervals.ToArray();
@@ -197,13 +208,16 @@ internal static class StageBenchmark
         var (textures, textureBytes) = window.Uploads;
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
+        if (threadUse.Known && sorted.Length > 0)
+            output.WriteLine($"  the frames' thread: {threadUse.TotalMs / sorted.Length:0.00} ms of processor time a frame (in the program {threadUse.UserMs / sorted.Length:0.00}, in the system {threadUse.SystemMs / sorted.Length:0.00}), {(double)threadUse.Faults / sorted.Length:0} pages faulted in a frame");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine("  resident memory on the stage by kind: " + startParts + "; " + startHeap);
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
         if (maps) output.WriteLine("  resident memory at the end by mapping: " + ResidentFiles(12));
         output.WriteLine("  " + CHeapFigures());
+        output.WriteLine($"  the frames' thread compiled {compiledBefore.Methods - compiledAtStart.Methods} methods on the stage ({(compiledBefore.Time - compiledAtStart.Time).TotalMilliseconds:0} ms)");
         output.WriteLine($"  the runtime compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0:0.0} MB of their code read), {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.0} s compiling");
-        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window, {askedOnStage.Count} of them on the stage{(askedOnStage.Count > 0 ? " at " + string.Join(", ", askedOnStage.Take(6).Select(t => $"{t:0.0} s")) : "")}), the C heap trimmed {window.CHeapTrims} times, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);
@@ -213,6 +227,44 @@ internal static class StageBenchmark
             ? "  target met (no frame over 33 ms, resident memory under 250 MB)"
             : "  target NOT met (no frame over 33 ms, resident memory under 250 MB)");
         return met ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The processor time the calling thread used so far, in the program and in the system on its behalf,
+    /// and the pages it faulted in (from /proc/thread-self/stat): what the frames cost the thread that runs
+    /// them, which the frame intervals hide on a loaded machine, where the intervals mostly show the
+    /// drawing's wait for the driver's threads.
+    /// </summary>
+    internal readonly record struct MainThreadUsage(bool Known, double UserMs, double SystemMs, long Faults)
+    {
+        public double TotalMs => UserMs + SystemMs;
+
+        public static MainThreadUsage operator -(MainThreadUsage a, MainThreadUsage b) =>
+            new(a.Known && b.Known, a.UserMs - b.UserMs, a.SystemMs - b.SystemMs, a.Faults - b.Faults);
+
+        public static MainThreadUsage Now()
+        {
+            try
+            {
+                return Parse(File.ReadAllText("/proc/thread-self/stat"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
+        }
+
+        /// <summary>Reads a stat line: the fields after the command name (in parentheses, which may hold spaces) start with the state; minflt is the 8th of them, utime and stime the 12th and 13th, in clock ticks of 10 ms.</summary>
+        public static MainThreadUsage Parse(string stat)
+        {
+            var close = stat.LastIndexOf(')');
+            if (close < 0 || close + 2 > stat.Length) return default;
+            var fields = stat[(close + 2)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 13) return default;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (!long.TryParse(fields[7], culture, out var faults) || !long.TryParse(fields[11], culture, out var user) || !long.TryParse(fields[12], culture, out var system)) return default;
+            return new MainThreadUsage(true, user * 10.0, system * 10.0, faults);
+        }
     }
 
     /// <summary>

@@ -4,9 +4,9 @@ namespace Korvane.App;
 
 /// <summary>
 /// The list of methods a start of the program compiles at run time, kept from one start to the next in the
-/// user's cache folder. The ahead-of-time images leave about 5,500 methods to the run-time compiler (the
-/// framework's generic types over the game's own value types, the JSON readers' accessors, the async
-/// methods' state machines), about half a second of compiling on the main thread of a boot. With the list
+/// user's cache folder. The ahead-of-time images leave about 3,000 methods of a start to the stage to the
+/// run-time compiler (the JSON readers' accessors, generic code over other libraries' types, the optimised
+/// forms of the methods that run often), a few hundred ms of compiling on the main thread of a boot. With the list
 /// the runtime compiles them on a worker of its own from the first instant of the start, ahead of the main
 /// thread, which then finds most of them compiled; the start records the list again as it runs. The first
 /// start on a machine (no list yet) compiles as before. A list that cannot be read is passed over by the

@@ -17,6 +17,17 @@ public static partial class NativeHeap
     /// <summary>Blocks of this size and more are mapped on their own (glibc's own starting bound is 128 KB).</summary>
     public const int LargeBlockBytes = 256 * 1024;
 
+    /// <summary>
+    /// Free memory at the top of the C heap up to this size stays with the process (glibc's own bound is
+    /// 128 KB): the software OpenGL driver takes 4-8 MB of blocks for each frame's drawing and frees
+    /// them when the frame is shown, and with the 128 KB bound the heap shrank after every frame and
+    /// grew again in the next, about a thousand fresh pages a frame, each faulted in and zeroed by the
+    /// system: a third of the main thread's time in the kernel. The window's minute looks at the heap
+    /// (<see cref="Trim"/>) still hand free pages back when more than a few MB lie unused.
+    /// </summary>
+    public const int KeptTopBytes = 16 << 20;
+
+    private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
 
     /// <summary>Fixes the large-block bound where the C library is glibc; true when it was set.</summary>
@@ -30,6 +41,20 @@ public static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library (musl has no such setting): its own policy stands.
+            return false;
+        }
+    }
+
+    /// <summary>Keeps freed memory at the top of the heap up to <see cref="KeptTopBytes"/> where the C library is glibc; true when it was set.</summary>
+    public static bool KeepFreedTopResident()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return mallopt(M_TRIM_THRESHOLD, KeptTopBytes) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
             return false;
         }
     }

@@ -39,6 +39,7 @@ public sealed class RaylibWindowHost : IDisposable
     {
         _options = options ?? new WindowOptions();
         NativeHeap.KeepLargeBlocksMapped();
+        NativeHeap.KeepFreedTopResident();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // Without a working display or OpenGL the window is not made; going on would crash in the drawing calls.

@@ -490,6 +490,41 @@ public class WindowTests
         for (var i = 1; i < count; i += 2) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
     }
 
+    [DisplayFact]
+    public void With_the_window_open_the_C_heap_keeps_what_a_frame_freed_for_the_next_frame_instead_of_faulting_it_in_again()
+    {
+        using var place = new WindowPlace();
+        using var window = place.Open();
+        // A frame's worth of the driver's drawing blocks: 8 MB in 64 KB blocks (served from the heap's
+        // top, not mapped on their own), written, then all freed, ten times over as ten frames would.
+        const int size = 64 << 10, count = 128, rounds = 10;
+        var blocks = new IntPtr[count];
+        var ones = new byte[size];
+        Array.Fill(ones, (byte)1);
+        long faultsAfterFirst = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            var faults = ThreadPageFaults();
+            for (var i = 0; i < count; i++) System.Runtime.InteropServices.Marshal.Copy(ones, 0, blocks[i] = System.Runtime.InteropServices.Marshal.AllocHGlobal(size), size);
+            for (var i = count - 1; i >= 0; i--) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
+            if (round > 0) faultsAfterFirst += ThreadPageFaults() - faults;
+        }
+        // Handing the top back after each round would fault its 2,048 pages in again every round.
+        var pages = (long)count * size / Environment.SystemPageSize;
+        // What the heap kept goes back as the window's minute look gives it (the next test starts from a trimmed heap).
+        NativeHeap.Trim();
+        Assert.True(faultsAfterFirst < pages / 4, $"{faultsAfterFirst} pages faulted in over {rounds - 1} rounds after the first (a round writes {pages})");
+    }
+
+    /// <summary>The page faults this thread took so far that needed no reading from disk (/proc/thread-self/stat).</summary>
+    private static long ThreadPageFaults()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        // The fields after the command name (in parentheses, which may hold spaces): state is the first, minflt the eighth.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(fields[7], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The process's resident memory now (/proc/self/statm, in pages).</summary>
     private static long ResidentBytes() => long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize;
 
