@@ -64,14 +64,9 @@ public static class Benchmarks
     {
         // The crowd takes a few thousand frames to gather; a short run warms up for twice its length.
         var warmup = Math.Min(6000, frames * 2);
-        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
-        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
-        GameStatics.ResetAll();
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        return InScratchGame(paths =>
         {
-            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
-            using var window = new Korvane.Engine.Raylib.RaylibWindowHost(new HostPaths(dir, assets), new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
+            using var window = new Korvane.Engine.Raylib.RaylibWindowHost(paths, new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
             // The batches of the last frames run, which are the measured ones.
             var drawCalls = new int[frames];
             var switches = new int[frames];
@@ -103,6 +98,23 @@ public static class Benchmarks
                 ? "  target met (60 frames per second held: p99 under 16.7 ms)"
                 : "  target NOT met (60 frames per second held: p99 under 16.7 ms)");
             return met ? 0 : 1;
+        });
+    }
+
+    /// <summary>
+    /// Runs a bench on a game of its own: a fresh player data folder that is deleted afterwards, the shipped
+    /// data, the game's statics reset before and after, and only errors logged to the console meanwhile.
+    /// </summary>
+    internal static int InScratchGame(Func<HostPaths, int> run)
+    {
+        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
+        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
+        GameStatics.ResetAll();
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
+            return run(new HostPaths(dir, assets));
         }
         finally
         {

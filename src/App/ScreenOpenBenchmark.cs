@@ -26,14 +26,9 @@ internal static class ScreenOpenBenchmark
     public static int Run(string[] args, TextWriter output)
     {
         var built = args.Contains("--built");
-        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
-        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
-        GameStatics.ResetAll();
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        return Benchmarks.InScratchGame(paths =>
         {
-            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
-            using var headless = new HeadlessHost(new HostPaths(dir, assets));
+            using var headless = new HeadlessHost(paths);
             if (!StageBenchmark.BootToStage(headless.Host, headless.Input, () => { headless.Step(); return !headless.Host.QuitRequested; }, paced: true, output)) return 1;
             var ui = UIManager.Instance;
             var left = AppTemplates.InGameContentDialogs.Where(ui.IsDeferred).ToHashSet(StringComparer.Ordinal);
@@ -67,12 +62,6 @@ internal static class ScreenOpenBenchmark
             output.WriteLine("  slowest (ms, objects): " + string.Join(", ", sorted.Reverse().Take(8).Select(t => $"{t.Name} {t.Ms:0.0} ({t.Objects})")));
             output.WriteLine($"  objects of a screen: median {sorted.Select(t => t.Objects).Order().ElementAt(sorted.Length / 2)}, all screens {sorted.Sum(t => t.Objects)}");
             return 0;
-        }
-        finally
-        {
-            Korvane.Engine.Log.ConsoleLevel = previousLevel;
-            GameStatics.ResetAll();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        });
     }
 }

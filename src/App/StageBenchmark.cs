@@ -37,24 +37,9 @@ internal static class StageBenchmark
     public static int Run(string[] args, TextWriter output)
     {
         var window = args.Contains("--window");
-        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
-        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
-        GameStatics.ResetAll();
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
-            var paths = new HostPaths(dir, assets);
-            return window
-                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), args.Contains("--maps"), output)
-                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
-        }
-        finally
-        {
-            Korvane.Engine.Log.ConsoleLevel = previousLevel;
-            GameStatics.ResetAll();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        return Benchmarks.InScratchGame(paths => window
+            ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), args.Contains("--maps"), output)
+            : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output));
     }
 
     private static int Option(string[] args, string name, int fallback) => Benchmarks.IntOption(args, name, fallback);
