@@ -214,6 +214,58 @@ public class ChatTests
         });
     }
 
+    /// <summary>One value read from the world's database.</summary>
+    private static object? SqlValue(TestWorld world, string text, params (string Name, object Value)[] parameters)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = text;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command.ExecuteScalar();
+    }
+
+    private const string SpeakerPowerEntry =
+        "owner = (SELECT in_date FROM accounts WHERE kind = 'bot' AND nickname = $n) AND board IN (SELECT uuid FROM leaderboards WHERE rank_type = 'Power')";
+
+    public static TheoryData<string, object?, bool> BotRanks => new()
+    {
+        // Above every other entry: first.
+        { "top score", 1e18, true },
+        // Below every other entry: last, the board's entry count.
+        { "bottom score", -1.0, true },
+        // No entry, or one that holds no number: unranked (0, drawn as "-"), never a made-up place.
+        { "no entry", null, false },
+        { "text score", "lots", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BotRanks))]
+    public void A_bot_s_line_carries_its_place_in_the_combat_power_ranking(string name, object? stored, bool ranked)
+    {
+        using var world = new TestWorld(seed: true);
+        var ann = world.Player("Ann");
+        var speaker = SeededWorld.BotNicknames[4];
+        Sql(world, "UPDATE accounts SET nickname = NULL WHERE kind = 'bot' AND nickname <> $n", ("$n", speaker));
+        if (stored is null) Sql(world, "DELETE FROM leaderboard_entries WHERE " + SpeakerPowerEntry, ("$n", speaker));
+        else Sql(world, "UPDATE leaderboard_entries SET score = $s WHERE " + SpeakerPowerEntry, ("$s", stored), ("$n", speaker));
+        var count = (long)SqlValue(world, "SELECT COUNT(*) FROM leaderboard_entries WHERE board IN (SELECT uuid FROM leaderboards WHERE rank_type = 'Power')")!;
+        Assert.True(count > 2, "the seeded power board is nearly empty");
+        var expected = !ranked ? "0" : stored is double and > 0 ? "1" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var (chat, heard) = Chat(ann, bots: 0);
+        Join(chat, heard);
+        for (var i = 0; i < 3; i++) chat.Update();
+        Assert.NotEmpty(heard.Lines);
+        Assert.All(heard.Lines, line =>
+        {
+            Assert.Equal(speaker, line.SenderName);
+            var fields = line.Text.Split('`');
+            Assert.Equal(4, fields.Length);
+            Assert.True(expected == fields[2], $"{name}: rank {fields[2]}, expected {expected}");
+        });
+    }
+
     [Fact]
     public void Reports_are_recorded_up_to_a_daily_limit()
     {

@@ -33,6 +33,20 @@ public sealed class SocialScreenTests : ShippedGameTest
         return profiles;
     }
 
+    /// <summary>Each bot's place on the combat-power board (1 for the highest score), by the bot's id, read from the backend's database.</summary>
+    private Dictionary<string, int> RecordedPowerPlaces()
+    {
+        var path = Path.Combine(Host.Application.PersistentDataPath, "backend.db");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT e.owner FROM leaderboard_entries e JOIN leaderboards b ON b.uuid = e.board WHERE b.rank_type = 'Power' ORDER BY e.score DESC, e.updated_ticks, e.owner";
+        using var reader = command.ExecuteReader();
+        var places = new Dictionary<string, int>();
+        while (reader.Read()) places[reader.GetString(0)] = places.Count + 1;
+        return places;
+    }
+
     private void FastChat() => ChatManager.CreateClient = (handler, project, sender) =>
         new ChatClient(BackEndClient.Client!, handler, project, sender) { PollIntervalSeconds = 0.05, BotIntervalSeconds = 0.2 };
 
@@ -85,6 +99,15 @@ public sealed class SocialScreenTests : ShippedGameTest
             Assert.Equal(profile, l.m_myProfile);
             Assert.Equal("hero/doll:" + string.Join('+', HeroDoll.Layers(CharacterProfilePictures.BodyNumber(profile), 0, 0, 0, 0, 0)), l.m_profile!.Sprite!.Name);
             Assert.True(l.m_profile.SceneObject.ActiveSelf);
+        });
+        // Each bot's line shows its place in the combat-power ranking, the rank the player's own line carries,
+        // with the place mark for the first three.
+        var places = RecordedPowerPlaces();
+        Assert.All(chat.ShownLines.Where(l => l.GetUserID() != BackEndClient.UserInDate), l =>
+        {
+            var place = places[l.GetUserID()];
+            Assert.Equal("Rank " + place.ToString(System.Globalization.CultureInfo.InvariantCulture), l.RankText);
+            Assert.Equal(place <= 3, l.RankMarkShown);
         });
 
 

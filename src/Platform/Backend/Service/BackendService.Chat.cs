@@ -166,9 +166,38 @@ internal sealed partial class BackendService
         var (inDate, nickname) = bots[random.Next(bots.Count)];
         var text = BotLines[random.Next(BotLines.Length)];
         // Labelled as the game labels its own lines ("G" and the server number), so a bot reads like a player,
-        // and in the picture its own player record wears, the one the rankings show it in.
+        // with its place in the combat-power ranking (the rank a player's own line carries) and in the picture
+        // its own player record wears, the one the rankings show it in.
         var server = "G" + Config.Current.DefaultServerNum.ToString(Invariant);
-        InsertLine(channel, inDate, nickname, string.Join('`', text, server, "0", RecordedProfile(inDate).ToString(Invariant)));
+        InsertLine(channel, inDate, nickname, string.Join('`', text, server, PowerRank(inDate).ToString(Invariant), RecordedProfile(inDate).ToString(Invariant)));
+    }
+
+    /// <summary>
+    /// A player's place on the combat-power board of its own server's group (the default server's when its
+    /// record names none); 0, shown as unranked, when the board is missing, the player has no entry on it or
+    /// the entry holds no finite score or time.
+    /// </summary>
+    private long PowerRank(string owner)
+    {
+        var config = Config.Current;
+        var (kind, number) = PlayerServer(owner);
+        if (FindBoardByTitle(BoardTitle("Power", GroupOf(kind ?? config.DefaultServerKind, number ?? config.DefaultServerNum))) is not { } board)
+        {
+            return 0;
+        }
+        var entry = _sql.One("SELECT score, updated_ticks FROM leaderboard_entries WHERE board = $b AND owner = $o",
+            r => Tuple.Create(r.GetValue(0), r.GetValue(1)), ("$b", board.Uuid), ("$o", owner));
+        var score = entry?.Item1 switch
+        {
+            double real when double.IsFinite(real) => real,
+            long whole => whole,
+            _ => double.NaN,
+        };
+        if (double.IsNaN(score) || entry?.Item2 is not long ticks)
+        {
+            return 0;
+        }
+        return Math.Min(PlaceOn(board, score, ticks, owner), int.MaxValue);
     }
 
     /// <summary>

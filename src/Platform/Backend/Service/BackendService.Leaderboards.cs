@@ -125,10 +125,7 @@ internal sealed partial class BackendService
         {
             return BackendResult.NotFound("You have no entry on this leaderboard");
         }
-        var rank = 1 + _sql.Long(
-            "SELECT COUNT(*) FROM leaderboard_entries WHERE board = $b AND (score > $s OR (score = $s AND " +
-            "(updated_ticks < $t OR (updated_ticks = $t AND owner < $o))))",
-            ("$b", board.Uuid), ("$s", mine.Score), ("$t", mine.Ticks), ("$o", account.InDate));
+        var rank = PlaceOn(board, mine.Score, mine.Ticks, account.InDate);
         if (BoardColumn(board) is not { } column)
         {
             return NotKept(board);
@@ -326,6 +323,15 @@ internal sealed partial class BackendService
 
     private static JsonObject GuildEntry(string guild, string name, double score, int rank) => Obj(
         ("guildInDate", guild), ("guildName", name), ("score", Num((long)Math.Round(score))), ("rank", Num(rank)), ("index", Num(rank)));
+
+    /// <summary>
+    /// An entry's place on a board, in the board's own order: 1 plus the entries with a higher score, or the
+    /// same score set earlier, or set at the same moment by an owner whose id sorts first.
+    /// </summary>
+    private long PlaceOn(Board board, double score, long ticks, string owner) => 1 + _sql.Long(
+        "SELECT COUNT(*) FROM leaderboard_entries WHERE board = $b AND (score > $s OR (score = $s AND " +
+        "(updated_ticks < $t OR (updated_ticks = $t AND owner < $o))))",
+        ("$b", board.Uuid), ("$s", score), ("$t", ticks), ("$o", owner));
 
     private (string? Kind, int? Number) PlayerServer(string owner)
     {
