@@ -200,18 +200,29 @@ public class ChatTests
         if (stored is null) Sql(world, "DELETE FROM \"PlayerInfo\" WHERE owner_in_date = (SELECT in_date FROM accounts WHERE kind = 'bot' AND nickname = $n)", ("$n", speaker));
         else Sql(world, "UPDATE \"PlayerInfo\" SET \"PlayerProfile\" = $p WHERE owner_in_date = (SELECT in_date FROM accounts WHERE kind = 'bot' AND nickname = $n)", ("$p", stored), ("$n", speaker));
 
-        var (chat, heard) = Chat(ann, bots: 0);
+        Assert.All(BotLineFields(ann, speaker), fields =>
+        {
+            Assert.Contains(fields[0], Korvane.Platform.Backend.Service.BackendService.BotLines);
+            Assert.Equal(sent, fields[3]);
+        });
+    }
+
+    /// <summary>The fields of the lines <paramref name="player"/> hears in a few frames of a chat where only <paramref name="speaker"/> speaks.</summary>
+    private static List<string[]> BotLineFields(BackendClient player, string speaker)
+    {
+        var (chat, heard) = Chat(player, bots: 0);
         Join(chat, heard);
         for (var i = 0; i < 3; i++) chat.Update();
         Assert.NotEmpty(heard.Lines);
-        Assert.All(heard.Lines, line =>
+        var all = new List<string[]>();
+        foreach (var line in heard.Lines)
         {
             Assert.Equal(speaker, line.SenderName);
             var fields = line.Text.Split('`');
             Assert.Equal(4, fields.Length);
-            Assert.Contains(fields[0], Korvane.Platform.Backend.Service.BackendService.BotLines);
-            Assert.Equal(sent, fields[3]);
-        });
+            all.Add(fields);
+        }
+        return all;
     }
 
     /// <summary>One value read from the world's database.</summary>
@@ -253,17 +264,7 @@ public class ChatTests
         Assert.True(count > 2, "the seeded power board is nearly empty");
         var expected = !ranked ? "0" : stored is double and > 0 ? "1" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var (chat, heard) = Chat(ann, bots: 0);
-        Join(chat, heard);
-        for (var i = 0; i < 3; i++) chat.Update();
-        Assert.NotEmpty(heard.Lines);
-        Assert.All(heard.Lines, line =>
-        {
-            Assert.Equal(speaker, line.SenderName);
-            var fields = line.Text.Split('`');
-            Assert.Equal(4, fields.Length);
-            Assert.True(expected == fields[2], $"{name}: rank {fields[2]}, expected {expected}");
-        });
+        Assert.All(BotLineFields(ann, speaker), fields => Assert.True(expected == fields[2], $"{name}: rank {fields[2]}, expected {expected}"));
     }
 
     [Fact]
