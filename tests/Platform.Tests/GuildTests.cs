@@ -22,7 +22,14 @@ public class GuildTests
     [InlineData("notice", "first\n \nsecond", false)]
     [InlineData("notice", "   ", false)]
     [InlineData("mark", "A\nB", false)]
+    [InlineData("notice", "first\n\u3164\nsecond", false)]
+    [InlineData("introduce", "\u2800\u2800", false)]
+    [InlineData("notice", "\u3164", false)]
+    [InlineData("mark", "\U000E0041B", false)]
+    [InlineData("introduce", "tag\U000E0001\U000E0068\U000E0069", false)]
+    [InlineData("notice", "bea\U0001D173m", false)]
     [InlineData("notice", "first line\nsecond line", true)]
+    [InlineData("introduce", "I \u2764\uFE0F it, \U0001F600 and \u8FBA\U000E0100", true)]
     [InlineData("introduce", "Welcome, ¡todos! 😀", true)]
     [InlineData("notice", "", true)]
     public void A_guild_text_members_read_holds_no_control_or_invisible_characters_or_blank_lines(string key, string text, bool taken)
@@ -57,6 +64,9 @@ public class GuildTests
         // A name that looks the same is the same name; letters of two scripts in one name pass for none.
         Refused(bea.Guild.CreateGuild("L\u0131ons", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("Li0ns", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Lions\u3164", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\uFE0Fons", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("\u3164\u2800\u3164", 10, NewGuildKeys()), "400", "guild name");
         Refused(bea.Guild.CreateGuild("Li\u043Ens", 10, NewGuildKeys()), "400", "mix of scripts");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
