@@ -24,16 +24,17 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
-    public void The_castle_s_berserker_button_tells_its_unlock_stage_while_berserker_mode_is_locked()
+    public void The_castle_s_berserker_button_opens_the_slot_screen_directly_even_while_berserker_mode_is_locked()
     {
         BootNewAccount();
         DungeonDataManager.Instance.SetFarmReachMaxStageStage(10);
+        Assert.False(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.BerserkerMode));
         Click("Clan");
         var castle = Dialog<ClanCastleDialog>();
         Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
         Tap(castle.berserker!);
-        Assert.Contains(Logs, l => l.Message == "[Notice] Clear stage 1-40 to unlock");
-        Assert.False(Dialog<CharacterBerserkerEquipDialog>().isEnter);
+        Assert.True(StepUntil(() => Dialog<CharacterBerserkerEquipDialog>().isEnter, 5000), "the berserker slot screen did not open");
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("[Notice]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -275,6 +276,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         OpenCastle();
         var castle = Dialog<ClanCastleDialog>();
         Assert.False(castle.guildFlag!.ActiveSelf);
+        // Outside a guild the panel is empty: no name, no level, no mark.
+        Headless.Step();
+        Assert.False(castle.guildName!.Rect.WasDrawn);
+        Assert.False(UiQuery.IsTextShown(Host, "Not in a guild"));
+        Assert.Equal("", castle.guildMark!.Text);
         GuildContainer.JoinedGuild = true;
         GuildContainer.Flag = 3;
         GuildContainer.Mark = "ABCD";
@@ -288,6 +294,7 @@ public sealed class ClanScreenTests : ShippedGameTest
             Assert.True(castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn);
             Assert.Equal(GuildScreens.FlagColor(3), castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Color);
             Assert.Equal("AB\nCD", castle.guildMark!.Text);
+            Assert.True(castle.guildName.Rect.WasDrawn && castle.guildName.Text == "Raiders");
             Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
             if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
             // Second place wears the second medal's colour.
