@@ -303,6 +303,34 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_clan_level_condition_shows_the_whole_count_of_matching_allies_and_the_gallery_takes_it_for_an_owned_count()
+    {
+        OpenCastle();
+        // A third ally where the first level asks for two of level 1 or more.
+        var owned = AllyV3Manager.Instance.GetPlayerAllyInfo().Select(a => a.AllyDataIndex).ToHashSet();
+        var extra = Enumerable.Range(104010001, 20).First(i => !owned.Contains(i) && AllyV3Manager.Instance.GetAllyData(i) is not null);
+        Assert.NotNull(AllyV3Manager.Instance.AddAlly(extra, 1, 0));
+        Assert.Equal(owned.Count + 1, AllyV3Manager.Instance.GetPlayerAllyInfo().Count());
+
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        Tap(Dialog<ClanCastleDialog>().clanLevel!);
+        var level = Dialog<ClanContentDialog>();
+        Assert.True(StepUntil(() => level.isEnter, 5000), "the clan level screen did not open");
+        Headless.Step();
+        var condition = Assert.Single(level.ShownConditions);
+        var count = $"({owned.Count + 1}/2)";
+        Assert.Contains(count, condition.Text, StringComparison.Ordinal);
+        Assert.True(UiQuery.IsTextShown(Host, condition.Text));
+        // Allies held against allies needed may pass the need; the gallery's check of counters leaves it alone.
+        recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        Headless.Step();
+        var findings = Korvane.UI.Gallery.GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true);
+        Assert.DoesNotContain(findings, f => f.Contains("past its target", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_clan_level_screen_levels_up_from_its_button_and_the_castle_shows_the_new_level()
     {
         OpenCastle();
