@@ -223,8 +223,8 @@ public class GuildTests
     /// <summary>
     /// Guild exp charts whose daily yield for one member is worked out by hand: check-ins 1 x 10 + 2 x 20 = 50,
     /// missions 10 + 50 = 60, guild dungeon runs at the best band of its difficulty (40; the ranked raid's 900
-    /// brings no exp) with 2 recharged tickets + 3 a day from the raid shop over a week (21) + 2 weekly packages
-    /// of 5 (10) = 33 runs, 1,320: 1,430 a day.
+    /// brings no exp) with 2 recharged tickets + 3 a day from the raid shop + 2 weekly packages of 5 (10) = 15
+    /// runs, 600: 710 a day.
     /// </summary>
     private static void WriteExpCharts(TestWorld world)
     {
@@ -265,15 +265,15 @@ public class GuildTests
         Ok(master.Guild.SetRegistrationValue(true));
         Ok(member.Guild.ApplyGuild(id));
 
-        // One large gift, or many small ones, reach the day's 1,430 and no further; each member has a day of its own.
+        // One large gift, or many small ones, reach the day's 710 and no further; each member has a day of its own.
         Ok(member.Guild.ContributeGoods("goods2", 10_000_000));
-        Assert.Equal(1430, Given(master, member, 2));
+        Assert.Equal(710, Given(master, member, 2));
         Ok(member.Guild.ContributeGoods("goods2", 5));
-        Assert.Equal(1430, Given(master, member, 2));
-        Ok(master.Guild.ContributeGoods("goods2", 1000));
-        Ok(master.Guild.ContributeGoods("goods2", 1000));
-        Assert.Equal(1430, Given(master, master, 2));
-        Assert.Equal("2860", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods2Amount"]!.ToString());
+        Assert.Equal(710, Given(master, member, 2));
+        Ok(master.Guild.ContributeGoods("goods2", 500));
+        Ok(master.Guild.ContributeGoods("goods2", 500));
+        Assert.Equal(710, Given(master, master, 2));
+        Assert.Equal("1420", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods2Amount"]!.ToString());
 
         // Another guild the same day does not give the member a new day.
         Ok(member.Guild.WithdrawGuild());

@@ -186,11 +186,13 @@ namespace Korvane.Managers
 
         /// <summary>
         /// The chat project id of a build environment, from the build's environment settings; an id that is
-        /// missing or not a UUID in text form is logged, and the chat then connects with none.
+        /// missing or not a UUID in text form is logged, and the chat then connects with none (as it does on a
+        /// host that loaded no environment settings).
         /// </summary>
         public static string ProjectIdOf(BuildEnvironmentEnum environment)
         {
-            var id = TableManager.Table<BuildEnvironmentSelectAsset>()?.GetEnvironmentData(environment).GameChat_Project_ID ?? "";
+            if (TableManager.Table<BuildEnvironmentSelectAsset>() is not { } settings) return "";
+            var id = settings.GetEnvironmentData(environment).GameChat_Project_ID;
             if (id.Length == 36 && Guid.TryParseExact(id, "D", out _) && id == id.ToLowerInvariant()) return id;
             Log.Error($"The {environment} build has no chat project id (got \"{id}\")");
             return "";

@@ -6,17 +6,14 @@ namespace Korvane.Platform.Backend.Service;
 /// <summary>
 /// The most guild exp one member can earn in a day by the served charts, so that a member cannot give the
 /// guild more than play can bring: every check-in way used as often as its interval allows, every guild
-/// mission claimed, and the guild dungeon run with every ticket one day can hold (the daily recharge and
-/// every ticket the shops sell in a week, for tickets bought over the week may all be spent on one day) at
-/// its best damage band. Null when none of these charts is served (nothing to hold a gift to).
+/// mission claimed, and the guild dungeon run with every ticket one day brings (the daily recharge, what the
+/// shops sell in a day, and what they sell once a week) at its best damage band. Null when none of these
+/// charts is served (nothing to hold a gift to).
 /// </summary>
 internal static class GuildDailyExp
 {
     /// <summary>The guild dungeon's kind in the guild raid chart (the ranked raid brings no exp).</summary>
     private const long GuildDungeonKind = 17;
-
-    /// <summary>Shop intervals: a row limited per day can be bought seven times over in a week.</summary>
-    private const long DayInterval = 13;
 
     private static readonly string[] TicketShops = ["GuildRaidDungeonShop", "GuildShop", "ShopPackage"];
 
@@ -51,7 +48,7 @@ internal static class GuildDailyExp
         return total;
     }
 
-    /// <summary>Runs of the guild dungeon one day can pay for: its recharge, plus a week of every shop's tickets, over the ticket a run costs.</summary>
+    /// <summary>Runs of the guild dungeon one day can pay for: its recharge and the tickets every shop row sells within its limit, over the tickets a run costs.</summary>
     private static long Runs(BackendService service, JsonObject dungeon)
     {
         var ticket = Whole(dungeon["EnterCostParam1"]);
@@ -67,7 +64,7 @@ internal static class GuildDailyExp
                 var each = TicketsIn(row, ticket.Value);
                 if (each == 0) continue;
                 var buys = Math.Max(1, Positive(row, "IntervalParam"));
-                tickets += each * buys * (Whole(row["IntervalType"]) == DayInterval ? 7 : 1);
+                tickets += each * buys;
             }
         }
         return tickets / Math.Max(1, Positive(dungeon, "EnterCostParam2"));
