@@ -94,7 +94,12 @@ public sealed class AnimationToolScene
         _ = export;
 
         // Browser.
-        var browserPanel = root.Image("Browser", UiColors.Panel).Size(430, 830).At(Anchor.TopLeft, 0, 72);
+        // The browser hangs from the middle of an 860-wide dock at the left: its x is -430 while shown (at the
+        // window's left edge) and -830 while slid away (its last 30 pixels left in view as a handle).
+        var browserDock = root.Panel("BrowserDock").Size(860, 830).At(Anchor.TopLeft, 0, 72);
+        var browserPanel = browserDock.SceneObject.Image("Browser", UiColors.Panel).Size(430, 830).At(Anchor.Top);
+        browserPanel.Rect.Pivot = new System.Numerics.Vector2(0, 1);
+        browserPanel.Rect.AnchoredPosition = new System.Numerics.Vector2(-430, 0);
         var browser = browserPanel.SceneObject.AddComponent<AnimationTool_TableData>();
         var body = browserPanel.SceneObject.Panel("Body").Stretch();
         browser.m_body = body.SceneObject;
@@ -166,7 +171,7 @@ public sealed class AnimationToolScene
         var controller = picture.SceneObject.AddComponent<AnimationTool_AnimationCharacterController>();
         controller.m_characterTransform = character;
         controller.m_characterMoveSensitivity = 2 * AnimationTool_AnimationPlay.ViewHalfHeight / pictureHeight;
-        browserPanel.SceneObject.SetAsLastSibling();
+        browserDock.SceneObject.SetAsLastSibling();
         merge.SceneObject.SetAsLastSibling();
 
         // Inspector.

@@ -124,10 +124,13 @@ public sealed class AnimationTool_AnimationPlay : Component
     {
         if (m_area is null) return;
         // Only the left edge moves: the area stays between the title bar and the grid.
-        m_area.SetInsets(shown ? BrowserWidth : 0, AreaTop, 0, AreaBottom);
+        m_area.SetInsets(shown ? BrowserWidth : HiddenBrowserEdge, AreaTop, 0, AreaBottom);
     }
 
     public static float BrowserWidth = 430f;
+
+    /// <summary>What the slid-away browser leaves in view at the window's left edge (it slides 400 of its 430 pixels).</summary>
+    public const float HiddenBrowserEdge = 30f;
 
     /// <summary>The preview area's distance from the top (under the title bar) and from the bottom (over the grid).</summary>
     public const float AreaTop = 72f, AreaBottom = 1920f - 902f;

@@ -141,7 +141,7 @@ public sealed class AnimationTool_TableData : Component
     public readonly Queue<UIAnimationDataElement> m_createdAnimationData_Pool = new();
     public string m_currentAniData = "";
     public bool m_isvisibleState = true;
-    /// <summary>The panel's x while shown and while slid out of the way (its whole width to the left).</summary>
+    /// <summary>The panel's x while shown (-430: at the window's left edge) and while slid out of the way (-830: 400 pixels further left, its edge left in view).</summary>
     public float m_origonPosX, m_hidePosX;
 
     public Toggle? m_dummyToggle;
@@ -163,8 +163,8 @@ public sealed class AnimationTool_TableData : Component
 
     public void Init()
     {
-        m_origonPosX = 0;
-        m_hidePosX = -430;
+        m_origonPosX = -430;
+        m_hidePosX = -830;
         m_dummyToggle?.OnValueChanged.AddListener(_ =>
         {
             SetAnimationData();
@@ -174,7 +174,9 @@ public sealed class AnimationTool_TableData : Component
         m_mergeButton?.SceneObject.SetActive(false);
         m_mergeClose?.OnClick.AddListener(() => m_mergePanel?.SetActive(false));
         m_mergeCreate?.OnClick.AddListener(OnClick_MergeCreate);
+        // The animation lists wait for a group to be chosen, the first one included.
         m_mergeGroupList?.OnValueChanged.AddListener(_ => FillMergeAnimations());
+        m_mergeGroupList?.OnOptionChosen.AddListener(_ => FillMergeAnimations());
         m_mergePanel?.SetActive(false);
         m_showHideButton?.OnClick.AddListener(OnClick_ShowHide);
         m_newGroupButton?.OnClick.AddListener(() => ShowCreate(m_newGroupButton, m_newGroupField, m_newGroupConfirm, true));
@@ -458,12 +460,14 @@ public sealed class AnimationTool_TableData : Component
             m_mergeGroupList.Options.AddRange(m_animationTableAsset.SpriteAniGroupData_List.Select(g => g.AniResourceKey));
             m_mergeGroupList.SetValueWithoutNotify(0);
         }
-        FillMergeAnimations();
+        FillMergeAnimations(null);
     }
 
-    private void FillMergeAnimations()
+    private void FillMergeAnimations() => FillMergeAnimations(MergeGroup());
+
+    /// <summary>Lists a group's animations in both animation lists and makes them usable; without a group empties them and makes them unusable.</summary>
+    private void FillMergeAnimations(SpriteAniGroupData? group)
     {
-        var group = MergeGroup();
         foreach (var list in new[] { m_mergeFirstList, m_mergeSecondList })
         {
             if (list is null) continue;

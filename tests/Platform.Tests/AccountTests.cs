@@ -155,6 +155,11 @@ public class AccountTests
     [InlineData("Sam", "Sarn")]
     [InlineData("Cope", "\u0421\u043E\u0440\u0435")]
     [InlineData("\u0421\u043E\u0440\u0435", "cope")]
+    [InlineData("Victim", "Victi\u034Fm")]
+    [InlineData("Victim", "Victim\uFE0F")]
+    [InlineData("Victim", "Victim\u3164")]
+    [InlineData("Victim", "V\uFFA0ictim")]
+    [InlineData("Victi\u034Fm", "Victim")]
     public void A_nickname_that_differs_only_in_case_or_spelling_is_taken(string first, string second)
     {
         using var world = new TestWorld();
@@ -173,6 +178,11 @@ public class AccountTests
     [InlineData("Ali\u2028ce")]
     [InlineData("Ali\uE000ce")]
     [InlineData("Ali\u0007ce")]
+    [InlineData("Ali\U000E0041ce")]
+    [InlineData("\u3164\u3164\u3164")]
+    [InlineData("\u2800\u2800\u2800")]
+    [InlineData("\uFFA0\u3164\u2800")]
+    [InlineData("\u115F\u1160\u3164")]
     public void A_nickname_with_invisible_or_control_characters_is_refused(string nickname)
     {
         using var world = new TestWorld();

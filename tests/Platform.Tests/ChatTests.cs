@@ -77,6 +77,11 @@ public class ChatTests
     [InlineData("para\u2029graph")]
     [InlineData("   ")]
     [InlineData("\t")]
+    [InlineData("\u3164\u3164")]
+    [InlineData("\u2800 \u2800")]
+    [InlineData("tag\U000E0041\U000E007F")]
+    [InlineData("bea\U0001D173m")]
+    [InlineData("ignored\U000E0FFF")]
     public void A_chat_line_that_hides_what_it_says_or_poses_as_another_line_is_refused_and_nobody_hears_it(string text)
     {
         using var world = new TestWorld();

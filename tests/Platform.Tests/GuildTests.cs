@@ -22,7 +22,14 @@ public class GuildTests
     [InlineData("notice", "first\n \nsecond", false)]
     [InlineData("notice", "   ", false)]
     [InlineData("mark", "A\nB", false)]
+    [InlineData("notice", "first\n\u3164\nsecond", false)]
+    [InlineData("introduce", "\u2800\u2800", false)]
+    [InlineData("notice", "\u3164", false)]
+    [InlineData("mark", "\U000E0041B", false)]
+    [InlineData("introduce", "tag\U000E0001\U000E0068\U000E0069", false)]
+    [InlineData("notice", "bea\U0001D173m", false)]
     [InlineData("notice", "first line\nsecond line", true)]
+    [InlineData("introduce", "I \u2764\uFE0F it, \U0001F600 and \u8FBA\U000E0100", true)]
     [InlineData("introduce", "Welcome, ¡todos! 😀", true)]
     [InlineData("notice", "", true)]
     public void A_guild_text_members_read_holds_no_control_or_invisible_characters_or_blank_lines(string key, string text, bool taken)
@@ -57,6 +64,9 @@ public class GuildTests
         // A name that looks the same is the same name; letters of two scripts in one name pass for none.
         Refused(bea.Guild.CreateGuild("L\u0131ons", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("Li0ns", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Lions\u3164", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\uFE0Fons", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("\u3164\u2800\u3164", 10, NewGuildKeys()), "400", "guild name");
         Refused(bea.Guild.CreateGuild("Li\u043Ens", 10, NewGuildKeys()), "400", "mix of scripts");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
@@ -208,6 +218,87 @@ public class GuildTests
         Found(otto, "Foxes");
         Refused(otto.Guild.ContributeGoods(slot, amount), status);
         Assert.Equal("0", Ok(otto.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods1Amount"]!.ToString());
+    }
+
+    /// <summary>
+    /// Guild exp charts whose daily yield for one member is worked out by hand: check-ins 1 x 10 + 2 x 20 = 50,
+    /// missions 10 + 50 = 60, guild dungeon runs at the best band of its difficulty (40; the ranked raid's 900
+    /// brings no exp) with 2 recharged tickets + 3 a day from the raid shop + 2 weekly packages of 5 (10) = 15
+    /// runs, 600: 710 a day.
+    /// </summary>
+    private static void WriteExpCharts(TestWorld world)
+    {
+        void Chart(string name, string rows) => File.WriteAllText(Path.Combine(world.Charts, name + ".json"), rows);
+        Chart("GuildCheckInCost", """
+            [{"Index": 1, "CostIntervalType": 13, "CostIntervalParam": 1, "ReturnGoodsParam12": 10},
+             {"Index": 2, "CostIntervalType": 13, "CostIntervalParam": 2, "ReturnGoodsParam12": 20}]
+            """);
+        Chart("GuildMission", """[{"Index": 1, "ReturnGoodsParam12": 10}, {"Index": 2, "ReturnGoodsParam12": 50}]""");
+        Chart("GuildRaidDungeon", """
+            [{"DungeonType": 17, "DungeonDifficulty": 11, "EnterCostParam1": 500, "EnterCostParam2": 1, "EnterCostRechargeAmount": 2},
+             {"DungeonType": 18, "DungeonDifficulty": 12, "EnterCostParam1": -1, "EnterCostParam2": 0, "EnterCostRechargeAmount": 3}]
+            """);
+        Chart("GuildRaidDungeonReward", """
+            [{"DungeonDifficulty": 11, "ReturnGoodsParam12": 10}, {"DungeonDifficulty": 11, "ReturnGoodsParam12": 40},
+             {"DungeonDifficulty": 12, "ReturnGoodsParam12": 900}]
+            """);
+        Chart("GuildRaidDungeonShop", """[{"IntervalType": 13, "IntervalParam": 3, "ReturnGoodsParam11": 500, "ReturnGoodsParam12": 1}]""");
+        Chart("ShopPackage", """
+            [{"IntervalType": 14, "IntervalParam": 2, "ReturnGoodsParam11": 7, "ReturnGoodsParam12": 9, "ReturnGoodsParam21": 500, "ReturnGoodsParam22": 5},
+             {"IntervalType": 13, "IntervalParam": 9, "ReturnGoodsParam11": 8, "ReturnGoodsParam12": 99}]
+            """);
+    }
+
+    private static long Given(BackendClient viewer, BackendClient member, int slot) =>
+        long.Parse(Ok(viewer.Guild.GetMyGuildGoods()).Json["goods"]![$"goods{slot}UserList"]!.AsArray()
+            .SingleOrDefault(u => u!["inDate"]!.ToString() == member.UserInDate)?["totalAmount"]?.ToString() ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void A_member_gives_the_guild_no_more_exp_a_day_than_play_can_bring_and_donates_once_a_week()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        WriteExpCharts(world);
+        var master = LeaderboardTests.Ranked(world, "Ines", "GO", 110);
+        var member = LeaderboardTests.Ranked(world, "Jory", "GO", 110);
+        var id = Found(master, "Otters");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(member.Guild.ApplyGuild(id));
+
+        // One large gift, or many small ones, reach the day's 710 and no further; each member has a day of its own.
+        Ok(member.Guild.ContributeGoods("goods2", 10_000_000));
+        Assert.Equal(710, Given(master, member, 2));
+        Ok(member.Guild.ContributeGoods("goods2", 5));
+        Assert.Equal(710, Given(master, member, 2));
+        Ok(master.Guild.ContributeGoods("goods2", 500));
+        Ok(master.Guild.ContributeGoods("goods2", 500));
+        Assert.Equal(710, Given(master, master, 2));
+        Assert.Equal("1420", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods2Amount"]!.ToString());
+
+        // Another guild the same day does not give the member a new day.
+        Ok(member.Guild.WithdrawGuild());
+        Found(member, "Badgers");
+        Ok(member.Guild.ContributeGoods("goods2", 5));
+        Assert.Equal(0, Given(member, member, 2));
+        time.Now = time.Now.AddDays(1);
+        Ok(member.Guild.ContributeGoods("goods2", 5));
+        Assert.Equal(5, Given(member, member, 2));
+
+        // A donation, directly or through the donation board, is one a week; a refused one adds nothing to the board.
+        var board = Ok(master.Leaderboard.GetGuildLeaderboards()).Rows
+            .Single(b => b!["title"]!.ToString() == "GuildDonaRank")!["uuid"]!.ToString();
+        Ok(master.Leaderboard.ContributeGuildGoods(board, "goods3", 0, 1));
+        Refused(master.Leaderboard.ContributeGuildGoods(board, "goods3", 0, 1), "409", "once a week");
+        for (var day = 0; day < 3; day++)
+        {
+            Refused(master.Guild.ContributeGoods("goods3", 1), "409", "once a week");
+            time.Now = time.Now.AddDays(1);
+        }
+        Assert.Equal(1, Given(master, master, 3));
+        Assert.Equal("1", Ok(master.Leaderboard.GetMyGuildLeaderboard(board)).Rows.Single()!["score"]!.ToString());
+        time.Now = time.Now.AddDays(7);
+        Ok(master.Guild.ContributeGoods("goods3", 1));
+        Assert.Equal(2, Given(master, master, 3));
     }
 
     [Fact]

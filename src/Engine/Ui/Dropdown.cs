@@ -14,6 +14,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public List<string> Options { get; } = new();
     public Label? CaptionText { get; set; }
     public UiEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>An option clicked in the open list, also the one already selected (<see cref="OnValueChanged"/> tells only a change).</summary>
+    public UiEvent<int> OnOptionChosen { get; } = new();
     public float OptionHeight { get; set; } = 90f;
 
     /// <summary>Sort order of the opened list's canvas.</summary>
@@ -89,6 +92,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         Hide();
         Value = index;
+        OnOptionChosen.Invoke(_value);
     }
 
     protected override void OnDisable()

@@ -24,16 +24,17 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
-    public void The_castle_s_berserker_button_tells_its_unlock_stage_while_berserker_mode_is_locked()
+    public void The_castle_s_berserker_button_opens_the_slot_screen_directly_even_while_berserker_mode_is_locked()
     {
         BootNewAccount();
         DungeonDataManager.Instance.SetFarmReachMaxStageStage(10);
+        Assert.False(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.BerserkerMode));
         Click("Clan");
         var castle = Dialog<ClanCastleDialog>();
         Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
         Tap(castle.berserker!);
-        Assert.Contains(Logs, l => l.Message == "[Notice] Clear stage 1-40 to unlock");
-        Assert.False(Dialog<CharacterBerserkerEquipDialog>().isEnter);
+        Assert.True(StepUntil(() => Dialog<CharacterBerserkerEquipDialog>().isEnter, 5000), "the berserker slot screen did not open");
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("[Notice]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -275,6 +276,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         OpenCastle();
         var castle = Dialog<ClanCastleDialog>();
         Assert.False(castle.guildFlag!.ActiveSelf);
+        // Outside a guild the panel is empty: no name, no level, no mark.
+        Headless.Step();
+        Assert.False(castle.guildName!.Rect.WasDrawn);
+        Assert.False(UiQuery.IsTextShown(Host, "Not in a guild"));
+        Assert.Equal("", castle.guildMark!.Text);
         GuildContainer.JoinedGuild = true;
         GuildContainer.Flag = 3;
         GuildContainer.Mark = "ABCD";
@@ -288,11 +294,40 @@ public sealed class ClanScreenTests : ShippedGameTest
             Assert.True(castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn);
             Assert.Equal(GuildScreens.FlagColor(3), castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Color);
             Assert.Equal("AB\nCD", castle.guildMark!.Text);
+            Assert.True(castle.guildName.Rect.WasDrawn && castle.guildName.Text == "Raiders");
             Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
             if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
             // Second place wears the second medal's colour.
             if (shown) Assert.Equal(UIRankElement.MedalColors[1], castle.guildFankerFlag.GetComponent<Engine.Ui.Image>()!.Color);
         }
+    }
+
+    [Fact]
+    public void A_clan_level_condition_shows_the_whole_count_of_matching_allies_and_the_gallery_takes_it_for_an_owned_count()
+    {
+        OpenCastle();
+        // A third ally where the first level asks for two of level 1 or more.
+        var owned = AllyV3Manager.Instance.GetPlayerAllyInfo().Select(a => a.AllyDataIndex).ToHashSet();
+        var extra = Enumerable.Range(104010001, 20).First(i => !owned.Contains(i) && AllyV3Manager.Instance.GetAllyData(i) is not null);
+        Assert.NotNull(AllyV3Manager.Instance.AddAlly(extra, 1, 0));
+        Assert.Equal(owned.Count + 1, AllyV3Manager.Instance.GetPlayerAllyInfo().Count());
+
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        Tap(Dialog<ClanCastleDialog>().clanLevel!);
+        var level = Dialog<ClanContentDialog>();
+        Assert.True(StepUntil(() => level.isEnter, 5000), "the clan level screen did not open");
+        Headless.Step();
+        var condition = Assert.Single(level.ShownConditions);
+        var count = $"({owned.Count + 1}/2)";
+        Assert.Contains(count, condition.Text, StringComparison.Ordinal);
+        Assert.True(UiQuery.IsTextShown(Host, condition.Text));
+        // Allies held against allies needed may pass the need; the gallery's check of counters leaves it alone.
+        recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        Headless.Step();
+        var findings = Korvane.UI.Gallery.GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true);
+        Assert.DoesNotContain(findings, f => f.Contains("past its target", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -164,6 +164,12 @@ public sealed class GearInGameTests : ShippedGameTest
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
         Assert.True(ShownWithin("19/2"));
+        // Copies held against copies needed: the gallery's check of counters takes "19/2" for no counter past its goal.
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        Headless.Step();
+        Presentation.Of(Host).Ui.Observer = null;
+        Assert.DoesNotContain(Korvane.UI.Gallery.GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true), f => f.Contains("past its target", StringComparison.Ordinal));
         for (var level = 1; level < 5; level++)
         {
             Assert.Equal("Level Up", detail.LevelUpTitle);

@@ -54,6 +54,51 @@ public sealed class GuildScreenTests : ShippedGameTest
 
     private bool Idle() => StepUntil(() => BackEndClient.UnprocessedCount == 0 && !GlobalContent.showBufferingUI, 20000);
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_player_who_leaves_or_loses_the_guild_gets_the_global_chat_in_place_of_the_guild_chat_except_during_an_ally_arena_match(bool expelled, bool inArena)
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var master = OtherPlayer("Warden");
+        Assert.True(master.Guild.CreateGuild("Kestrel", 10, new BackendParam().Add("server", PlayerDataContainer.PlayerServerNum)).IsSuccess);
+        Assert.True(master.Guild.SetRegistrationValue(true).IsSuccess);
+        GuildListInfo? kestrel = null;
+        GuildManager.Instance.SearchGuild_Name("Kestrel", found => kestrel = found);
+        Assert.True(StepUntil(() => kestrel is not null, 20000), "the guild was not found");
+        GuildManager.Instance.ApplyGuildV3(kestrel, null);
+        Assert.True(StepUntil(() => GuildContainer.JoinedGuild, 20000), "the guild was not joined");
+        Assert.True(Idle());
+
+        IDialog.RequestDialogExit(nameof(ChatViewDialog));
+        IDialog.RequestDialogEnter(nameof(ChatGuildDialog));
+        var chat = Dialog<ChatViewDialog>();
+        var guildChat = Dialog<ChatGuildDialog>();
+        Assert.True(StepUntil(() => guildChat.isEnter && !chat.isEnter, 5000), "the guild chat did not open");
+        if (inArena) DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.AllyArenaDungeon);
+
+        if (expelled)
+        {
+            Assert.True(master.Guild.ExpelMember(BackEndClient.UserInDate).IsSuccess);
+            GuildManager.Instance.nextGuildInfoTime = 0;
+            GuildManager.Instance.GetMyGuildInfo(null);
+        }
+        else
+        {
+            GuildManager.Instance.WithdrawGuild(null);
+            Assert.True(Open<GuildAlertPopupDialog>());
+            Tap(Dialog<GuildAlertPopupDialog>().m_ok!);
+        }
+        Assert.True(StepUntil(() => !GuildContainer.JoinedGuild, 20000), "the guild was not left");
+        Assert.True(Idle());
+        Headless.Run(3);
+        // The arena's match keeps both chats as it put them; anywhere else the guild chat gives way to the global one.
+        Assert.Equal((!inArena, inArena), (chat.isEnter, guildChat.isEnter));
+    }
+
     [Fact]
     public void A_new_player_founds_a_guild_through_its_screens_accepts_a_join_request_and_takes_each_guild_reward_once()
     {

@@ -157,6 +157,44 @@ public sealed class SocialScreenTests : ShippedGameTest
         return chat;
     }
 
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 2)]
+    public void The_chat_connects_with_the_project_id_of_the_build_s_own_environment(bool reviewBuild, int environment)
+    {
+        if (reviewBuild) UseReviewBuild();
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "bundles", "tables", "buildenvironmentselect", "BuildEnvironmentSelect.json")))!;
+        var ids = settings["Environments"]!.AsArray().ToDictionary(e => (int)e!["BuildEnvironment"]!, e => e!["GameChat_Project_ID"]!.ToString());
+        Assert.Equal(4, ids.Values.Distinct().Count());
+        BootNewAccount();
+        Dialog<ChatViewDialog>();
+        Click("Join chat");
+        Assert.True(StepUntil(() => ChatManager.Instance.IsEnterGlobalChat, 20000), "the chat was not joined");
+        Assert.Equal(ids[environment], ChatManager.Instance.ChatClient!.ProjectId);
+    }
+
+    [Fact]
+    public void A_report_hands_its_line_over_before_the_report_screen_opens_and_the_screen_shows_its_sender()
+    {
+        FastChat();
+        BootNewAccount(buildEveryScreen: false);
+        Dialog<ChatViewDialog>();
+        Click("Join chat");
+        Assert.True(StepUntil(() => ChatManager.Instance.IsEnterGlobalChat, 20000), "the chat was not joined");
+        ChatManager.Instance.ChatClient!.BotIntervalSeconds = 1000;
+        var order = new List<string>();
+        Message.AddListener<Korvane.Event.SetReportUserInfoMsg>(m => order.Add("line of " + m.messageInfo!.SenderName));
+        Message.AddListener<Korvane.UI.Event.ShowDialogMsg>(nameof(ChatUserReportDialog), _ => order.Add("open"));
+
+        ChatManager.Instance.ShowReportPopup(new ChatMessageInfo { SenderId = "heckler-id", SenderName = "Heckler", MessageIndex = 77, Text = "boo`G1`0`0" });
+        var report = Dialog<ChatUserReportDialog>();
+        Assert.True(StepUntil(() => report.isEnter, 5000), "the report screen did not open");
+        Assert.Equal(["line of Heckler", "open"], order);
+        Headless.Step();
+        Assert.Equal("Heckler", report.NickNameText);
+        Assert.True(UiQuery.IsTextShown(Host, "Heckler"));
+    }
+
     [Fact]
     public void A_chat_line_shows_its_speaker_s_picture_in_the_rank_frame_with_the_rank_mark_and_its_text_box_grows_to_the_widest_then_wraps()
     {

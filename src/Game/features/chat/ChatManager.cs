@@ -131,7 +131,6 @@ namespace Korvane.Managers
 
         public const string globalGroupName_param = "{0}-public";
         public const string globalChanalName_param = "{0}-public-1";
-        public const string DevelopProjectId = "5b0f6c1e-2a4d-4c8e-9f31-7d2a6b8e4c10";
 
         private readonly ShowGlobalChatMessageMsg m_showGlobalChatMessageMsg = new();
         private readonly ShowGuildChatMessageMsg m_showGuildChatMessageMsg = new();
@@ -142,7 +141,7 @@ namespace Korvane.Managers
         private readonly RefreshBlockUserMsg m_refreshBlockUserMsg = new();
 
         public ChatClient? ChatClient;
-        public string ChatUUId = DevelopProjectId;
+        public string ChatUUId = "";
         public bool finishChatInit;
         public string globalGroupName = "", globalChanalName = "";
         public ulong globalChannelNumber;
@@ -164,6 +163,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
+            ChatUUId = ProjectIdOf(SceneManager.isAlive ? SceneManager.Instance.BuildElement : BuildEnvironmentEnum.Develop);
             var stored = Preferences.HasKey(Define.ChatLocalizeKey) ? Preferences.GetInt(Define.ChatLocalizeKey, -1) : -1;
             globalChanalLocalType = stored == -1 && LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalizeType() : (LocalizeType)stored;
             ChatContainer.SetDeSerializeString(Preferences.GetString(Define.ChatBenUserKey, ""));
@@ -183,6 +183,20 @@ namespace Korvane.Managers
         protected override void OnApplicationQuit() => ChatClient?.Dispose();
 
         protected override void Release() => ChatClient?.Dispose();
+
+        /// <summary>
+        /// The chat project id of a build environment, from the build's environment settings; an id that is
+        /// missing or not a UUID in text form is logged, and the chat then connects with none (as it does on a
+        /// host that loaded no environment settings).
+        /// </summary>
+        public static string ProjectIdOf(BuildEnvironmentEnum environment)
+        {
+            if (TableManager.Table<BuildEnvironmentSelectAsset>() is not { } settings) return "";
+            var id = settings.GetEnvironmentData(environment).GameChat_Project_ID;
+            if (id.Length == 36 && Guid.TryParseExact(id, "D", out _) && id == id.ToLowerInvariant()) return id;
+            Log.Error($"The {environment} build has no chat project id (got \"{id}\")");
+            return "";
+        }
 
         public void ConnectChat()
         {
@@ -234,7 +248,17 @@ namespace Korvane.Managers
 
         public void JoinGuildChannel() => ChatClient?.JoinGuildChannel();
 
-        public void LeaveGuildChannel() => ChatClient?.LeaveGuildChannel();
+        /// <summary>
+        /// Leaves the guild channel (when a client exists) and, unless an ally arena match is on (it hides both
+        /// chats and opens the global one when it ends), puts the global chat in place of the guild chat.
+        /// </summary>
+        public void LeaveGuildChannel()
+        {
+            ChatClient?.LeaveGuildChannel();
+            if (DungeonManager.isAlive && DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.AllyArenaDungeon) return;
+            IDialog.RequestDialogEnter(nameof(UISibling.ChatViewDialog));
+            IDialog.RequestDialogExit(nameof(UISibling.ChatGuildDialog));
+        }
 
         public void SendChatMessage(string? chatMessage) => Send(chatMessage, globalGroupName, globalChanalName, globalChannelNumber);
 
@@ -363,8 +387,10 @@ namespace Korvane.Managers
         {
             if (line is null || line.SenderId == BackEndClient.UserInDate) return;
             m_setReportUserInfoMsg.messageInfo = line;
-            IDialog.RequestDialogEnter<ChatUserReportDialog>();
+            // The line goes out before the popup opens: a popup left to be built when first needed is built first, so it hears it.
+            if (UIManager.isAlive && UIManager.Instance.IsDeferred(nameof(ChatUserReportDialog))) UIManager.Instance.Get(nameof(ChatUserReportDialog));
             Message.Send(m_setReportUserInfoMsg);
+            IDialog.RequestDialogEnter<ChatUserReportDialog>();
         }
 
         public void SendBlockUser(ChatMessageInfo? line)

@@ -481,6 +481,8 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_equipEffect = body.ScreenLabel("Equip", "", new RectF(240, 166, 680, 48), 32, Palette.Text);
         m_amountGauge = body.GaugeAt("Copies", new RectF(0, 240, 920, 44), Palette.Track, m_amountNotFull);
         m_amountText = body.ScreenLabel("CopiesText", "", new RectF(0, 240, 920, 44), 30, Palette.Text, TextAnchor.MiddleCenter);
+        // Copies held against copies needed: more than needed is shown as it is ("3/2").
+        m_amountText.SceneObject.AddComponent<OwnedAgainstNeeded>();
 
         m_equipBtn = body.ScreenButton("EquipBtn", UiText.Get("common/ui/equip", "Equip"), OnClick_EquipBtn, new RectF(0, 306, 290, 100), m_btnEnable, 38);
         m_equipText = m_equipBtn.SceneObject.Find("Label")?.GetComponent<Label>();
@@ -568,6 +570,8 @@ public sealed class UIGearElement : Component
         e.m_amountGauge = gauge;
         e.m_gauge = gauge.Track.SceneObject;
         e.m_amountText = obj.Label("CopiesText", "", 26, Palette.Text).At(new RectF(12, 196, 190, 40));
+        // Copies held against copies needed: more than needed is shown as it is ("3/2").
+        e.m_amountText.SceneObject.AddComponent<OwnedAgainstNeeded>();
         e.m_amountText.RaycastTarget = false;
         var equipped = obj.Image("Equipped", Palette.On).Round(0.4f).At(new RectF(12, 112, 60, 34));
         equipped.RaycastTarget = false;

@@ -60,10 +60,13 @@ public sealed class BuildEnvironmentSelectAsset : IDataAsset
     }
 
     /// <summary>The connection settings of <see cref="BuildElement"/>.</summary>
-    public BuildEnvironmentData GetEnvironmentData()
+    public BuildEnvironmentData GetEnvironmentData() => GetEnvironmentData(BuildElement);
+
+    /// <summary>The connection settings of one environment (empty settings for one not authored).</summary>
+    public BuildEnvironmentData GetEnvironmentData(BuildEnvironmentEnum environment)
     {
         if (m_buildElementData.Count == 0) OnAfterLoad();
-        return m_buildElementData.TryGetValue(BuildElement, out var data) ? data : new BuildEnvironmentData { BuildEnvironment = BuildElement };
+        return m_buildElementData.TryGetValue(environment, out var data) ? data : new BuildEnvironmentData { BuildEnvironment = environment };
     }
 
     /// <summary>The build tag shown to the player: "DEV", "QA", "STG"; none (empty) for the product build.</summary>

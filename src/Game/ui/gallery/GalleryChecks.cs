@@ -154,7 +154,9 @@ public static partial class GalleryChecks
             findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)})");
         if (label.LastDrawnLayout is { BrokeWord: true } layout && !HasCjk(text))
             findings.Add($"the text \"{Short(Lines(layout))}\" ({PathOf(label)}) is cut inside a word");
-        foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
+        // A count of what is owned against what is needed may pass the need; a progress counter may not pass its goal.
+        if (label.GetComponent<OwnedAgainstNeeded>() is null)
+            foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
         foreach (var time in BadTimes(text)) findings.Add($"\"{time}\" in {name} is not written as a time");
     }
 

@@ -379,6 +379,12 @@ internal static class BackendDatabase
                 using_total INTEGER NOT NULL,
                 updated_at TEXT NOT NULL,
                 PRIMARY KEY (guild, slot, account));
+            CREATE TABLE IF NOT EXISTS guild_goods_given (
+                account TEXT NOT NULL,
+                slot INTEGER NOT NULL,
+                period INTEGER NOT NULL,
+                total INTEGER NOT NULL,
+                PRIMARY KEY (account, slot));
             CREATE TABLE IF NOT EXISTS guild_applications (
                 guild TEXT NOT NULL,
                 account TEXT NOT NULL,

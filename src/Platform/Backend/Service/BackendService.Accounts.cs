@@ -178,6 +178,7 @@ internal sealed partial class BackendService
         foreach (var sql in new[]
         {
             "DELETE FROM guild_applications WHERE account = $d",
+            "DELETE FROM guild_goods_given WHERE account = $d",
             "DELETE FROM leaderboard_entries WHERE owner = $d",
             "DELETE FROM post_receipts WHERE account = $d",
             "DELETE FROM posts WHERE recipient = $d",

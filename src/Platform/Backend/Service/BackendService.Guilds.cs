@@ -480,8 +480,17 @@ internal sealed partial class BackendService
         _sql.Exec("INSERT INTO guild_members(account, guild, position, member_in_date) VALUES($a, $g, $p, $d)",
             ("$a", account), ("$g", guild), ("$p", position), ("$d", NewInDate()));
 
-    internal BackendResult AddGuildGoods(Account account, GuildRecord guild, string slot, long amount)
+    internal BackendResult AddGuildGoods(Account account, GuildRecord guild, string slot, long amount) =>
+        AddGuildGoods(account, guild, slot, amount, out _);
+
+    /// <summary>
+    /// Gives the guild <paramref name="amount"/> of a goods slot from the member, held to what play can bring:
+    /// the guild's exp stops at the sum of its levels' needs, a member's exp gifts at what one member can earn
+    /// in a day by the charts, and a member donates (one point) once a week. <paramref name="taken"/> is what was added.
+    /// </summary>
+    internal BackendResult AddGuildGoods(Account account, GuildRecord guild, string slot, long amount, out long taken)
     {
+        taken = 0;
         var number = SlotNumber(slot);
         if (number is null || number > guild.GoodsCount)
         {
@@ -492,11 +501,20 @@ internal sealed partial class BackendService
         {
             return BackendResult.BadParameter($"A contribution must be a whole number from 1 to {max}; got {amount}");
         }
-        var levels = GuildLevelRows;
-        if (number == ExpSlot && levels.Count > 0)
+        if (number == DonationSlot && GivenThisPeriod(account.InDate, DonationSlot) > 0)
         {
-            // A guild's exp stops at the sum of its levels' needs: what a member gives is held to the room left.
-            var room = levels.Sum(l => Math.Max(0, l.Required)) - GoodsTotal(guild.InDate, ExpSlot);
+            return BackendResult.Duplicated("A member donates once a week; this week's donation is given");
+        }
+        var levels = GuildLevelRows;
+        if (number == ExpSlot)
+        {
+            // A guild's exp stops at the sum of its levels' needs: what a member gives is held to the room left,
+            // and to what is left of what one member can earn in a day.
+            var room = levels.Count > 0 ? levels.Sum(l => Math.Max(0, l.Required)) - GoodsTotal(guild.InDate, ExpSlot) : long.MaxValue;
+            if (DailyExpAllowance is { } allowance)
+            {
+                room = Math.Min(room, allowance - GivenThisPeriod(account.InDate, ExpSlot));
+            }
             if (room < 1)
             {
                 return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", GoodsTotal(guild.InDate, ExpSlot))));
@@ -506,12 +524,45 @@ internal sealed partial class BackendService
         _sql.Exec("INSERT INTO guild_goods(guild, slot, account, nickname, total, using_total, updated_at) VALUES($g, $s, $a, $n, $v, 0, $t) " +
                   "ON CONFLICT(guild, slot, account) DO UPDATE SET total = total + excluded.total, nickname = excluded.nickname, updated_at = excluded.updated_at",
             ("$g", guild.InDate), ("$s", number.Value), ("$a", account.InDate), ("$n", account.Nickname ?? ""), ("$v", amount), ("$t", Iso(Now)));
+        if (number is ExpSlot or DonationSlot)
+        {
+            _sql.Exec("INSERT INTO guild_goods_given(account, slot, period, total) VALUES($a, $s, $p, $v) " +
+                      "ON CONFLICT(account, slot) DO UPDATE SET total = CASE WHEN period = excluded.period THEN total + excluded.total ELSE excluded.total END, " +
+                      "period = excluded.period",
+                ("$a", account.InDate), ("$s", number.Value), ("$p", GivingPeriod(number.Value)), ("$v", amount));
+        }
+        taken = amount;
         var total = GoodsTotal(guild.InDate, number.Value);
         if (number == ExpSlot && SeedWorld.LevelOf(total, levels) is var reached && reached > guild.Level)
         {
             _sql.Exec("UPDATE guilds SET level = $l WHERE in_date = $g", ("$l", reached), ("$g", guild.InDate));
         }
         return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", total)));
+    }
+
+    /// <summary>The period a member's gifts to a slot are counted over: the day (server time) for exp, the guild boards' week for donations.</summary>
+    private long GivingPeriod(int slot) => slot == DonationSlot ? Season() : Now.ToUnixTimeSeconds() / 86_400;
+
+    /// <summary>What the member has given to the slot in its current period, in whichever guild.</summary>
+    private long GivenThisPeriod(string account, int slot) => _sql.Long(
+        "SELECT COALESCE(SUM(total), 0) FROM guild_goods_given WHERE account = $a AND slot = $s AND period = $p",
+        ("$a", account), ("$s", slot), ("$p", GivingPeriod(slot)));
+
+    private long? _dailyExpAllowance;
+    private bool _dailyExpAllowanceRead;
+
+    /// <summary>The most guild exp one member can earn in a day by the served charts, read once; null without those charts.</summary>
+    private long? DailyExpAllowance
+    {
+        get
+        {
+            if (!_dailyExpAllowanceRead)
+            {
+                _dailyExpAllowance = GuildDailyExp.Allowance(this);
+                _dailyExpAllowanceRead = true;
+            }
+            return _dailyExpAllowance;
+        }
     }
 
     /// <summary>The goods slot of the guild's exp, from which its level follows, and the one of its donors (one point each per donation).</summary>

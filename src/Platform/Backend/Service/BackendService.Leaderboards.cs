@@ -299,8 +299,8 @@ internal sealed partial class BackendService
             }
             return _sql.InTransaction(() =>
             {
-                var given = AddGuildGoods(account, guild, slot, amount);
-                if (!given.IsSuccess)
+                var given = AddGuildGoods(account, guild, slot, amount, out var taken);
+                if (!given.IsSuccess || taken < 1)
                 {
                     return given;
                 }
@@ -308,7 +308,7 @@ internal sealed partial class BackendService
                 _sql.Exec("INSERT INTO guild_board_entries(board, season, guild, guild_name, score, updated_ticks) VALUES($b, $s, $g, $n, $a, $t) " +
                           "ON CONFLICT(board, season, guild) DO UPDATE SET score = score + excluded.score, guild_name = excluded.guild_name, " +
                           "updated_ticks = excluded.updated_ticks",
-                    ("$b", board.Uuid), ("$s", season), ("$g", guild.InDate), ("$n", guild.Name), ("$a", (double)amount), ("$t", NowTicks));
+                    ("$b", board.Uuid), ("$s", season), ("$g", guild.InDate), ("$n", guild.Name), ("$a", (double)taken), ("$t", NowTicks));
                 return given;
             });
         });

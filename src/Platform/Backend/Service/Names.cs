@@ -13,7 +13,10 @@ namespace Korvane.Platform.Backend.Service;
 /// dotless ı, is the name "Victim". Control, format (zero-width, right-to-left marks), private-use,
 /// unassigned and line-separator characters are refused, and so are letters of two scripts that are not
 /// written together (Latin with Cyrillic or Greek, say; Han with kana or Hangul, and Latin with those, are
-/// written together).
+/// written together). Default-ignorable characters (the grapheme joiner, variation selectors, the
+/// Hangul fillers, tag characters...) draw as nothing, so the key leaves them out ("Victim" with a
+/// variation selector or a Hangul filler after it is the name "Victim"), and a name that draws as
+/// nothing at all (only fillers, blank Braille cells or spaces) is refused.
 /// </summary>
 internal static class Names
 {
@@ -34,11 +37,39 @@ internal static class Names
         var mapped = new StringBuilder(decomposed.Length);
         foreach (var rune in decomposed.EnumerateRunes())
         {
+            if (IsDefaultIgnorable(rune.Value)) continue;
             if (Confusables.Value.TryGetValue(rune.Value, out var prototype)) mapped.Append(prototype);
             else mapped.Append(rune.ToString());
         }
         return mapped.ToString().Normalize(NormalizationForm.FormD);
     }
+
+    /// <summary>
+    /// The default-ignorable code points of Unicode (DerivedCoreProperties, Default_Ignorable_Code_Point):
+    /// a renderer draws them as nothing unless it supports them, so they never tell two names apart.
+    /// </summary>
+    private static readonly (int First, int Last)[] DefaultIgnorable =
+    {
+        (0x00AD, 0x00AD), (0x034F, 0x034F), (0x061C, 0x061C), (0x115F, 0x1160), (0x17B4, 0x17B5),
+        (0x180B, 0x180F), (0x200B, 0x200F), (0x202A, 0x202E), (0x2060, 0x206F), (0x3164, 0x3164),
+        (0xFE00, 0xFE0F), (0xFEFF, 0xFEFF), (0xFFA0, 0xFFA0), (0xFFF0, 0xFFF8), (0x1BCA0, 0x1BCA3),
+        (0x1D173, 0x1D17A), (0xE0000, 0xE0FFF),
+    };
+
+    /// <summary>Whether the code point is default-ignorable: it draws as nothing.</summary>
+    public static bool IsDefaultIgnorable(int codePoint)
+    {
+        foreach (var (first, last) in DefaultIgnorable)
+        {
+            if (codePoint < first) return false;
+            if (codePoint <= last) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the code point leaves no mark where it is drawn: white space, a default-ignorable character or the blank Braille cell.</summary>
+    public static bool DrawsBlank(Rune rune) =>
+        Rune.IsWhiteSpace(rune) || IsDefaultIgnorable(rune.Value) || rune.Value == 0x2800;
 
     /// <summary>The scripts a name's letters are written in (characters common to all scripts and combining marks left out).</summary>
     public static IReadOnlySet<string> ScriptsOf(string name)
@@ -132,6 +163,10 @@ internal static class Names
                 case UnicodeCategory.ParagraphSeparator:
                     return $"holds the invisible or control character U+{rune.Value:X4}";
             }
+        }
+        if (name.EnumerateRunes().All(DrawsBlank))
+        {
+            return "draws as nothing";
         }
         var scripts = ScriptsOf(name);
         if (scripts.Count > 1 && !WrittenTogether.Any(set => scripts.All(set.Contains)))

@@ -11,32 +11,35 @@ namespace Korvane.Platform.Backend.Service;
 /// </summary>
 internal static class ShownText
 {
-    /// <summary>Why the text cannot be shown to others, or null. Multi-line texts may hold line feeds between lines that are not blank.</summary>
+    /// <summary>
+    /// Why the text cannot be shown to others, or null. Every code point is checked, in and out of the basic
+    /// plane (tag characters and the musical format marks are format characters too). Multi-line texts may
+    /// hold line feeds between lines that are not blank; a line that draws as nothing (only spaces, Hangul
+    /// fillers or blank Braille cells) is blank.
+    /// </summary>
     public static string? Problem(string text, bool multiline)
     {
         for (var i = 0; i < text.Length; i++)
         {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-                continue;
-            }
-            if (char.IsSurrogate(c))
+            if (char.IsSurrogate(text[i]) && !(char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])))
             {
                 return "holds a broken character";
             }
-            if (c == '\n')
+            if (char.IsHighSurrogate(text[i])) i++;
+        }
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
             {
                 if (!multiline) return "holds a line break";
                 continue;
             }
-            if (Hidden(CharUnicodeInfo.GetUnicodeCategory(c)))
+            if (Hidden(rune))
             {
-                return $"holds the invisible or control character U+{(int)c:X4}";
+                return $"holds the invisible or control character U+{rune.Value:X4}";
             }
         }
-        if (text.Length > 0 && (multiline ? text.Split('\n') : [text]).Any(string.IsNullOrWhiteSpace))
+        if (text.Length > 0 && (multiline ? text.Split('\n') : [text]).Any(line => line.EnumerateRunes().All(Names.DrawsBlank)))
         {
             return multiline ? "holds a blank line" : "is blank";
         }
@@ -53,11 +56,20 @@ internal static class ShownText
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value is '\n' or '\r' or 0x2028 or 0x2029) clean.Append(' ');
-            else if (!Hidden(Rune.GetUnicodeCategory(rune))) clean.Append(rune.ToString());
+            else if (!Hidden(rune)) clean.Append(rune.ToString());
         }
         return clean.ToString();
     }
 
-    private static bool Hidden(UnicodeCategory category) => category is UnicodeCategory.Control or UnicodeCategory.Format
-        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+    /// <summary>
+    /// Control, format and line-separator characters, and the unassigned code points that Unicode keeps
+    /// default-ignorable (drawn as nothing, as a tag character is). Variation selectors and the other
+    /// ignorable marks are left: they only pick how the character before them looks.
+    /// </summary>
+    private static bool Hidden(Rune rune) => Rune.GetUnicodeCategory(rune) switch
+    {
+        UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => true,
+        UnicodeCategory.OtherNotAssigned => Names.IsDefaultIgnorable(rune.Value),
+        _ => false,
+    };
 }

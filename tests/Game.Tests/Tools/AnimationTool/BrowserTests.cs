@@ -22,16 +22,21 @@ public sealed class BrowserTests : ToolTest
         var shown = panel.ScreenRect;
         Assert.Contains("Hero", DrawnTexts());
 
+        // Shown at x -430, at the window's left edge; slid away to x -830, 400 pixels to the left, its edge left in view.
+        Assert.Equal((-430f, -830f), (Scene.Browser.m_origonPosX, Scene.Browser.m_hidePosX));
+        Assert.Equal(-430f, panel.AnchoredPosition.X);
+        Assert.Equal(0f, shown.X, 1f);
         Click(button);
         Step();
         Assert.Equal(">", label.Text);
-        Assert.Equal(Scene.Browser.m_hidePosX, panel.AnchoredPosition.X);
-        Assert.True(panel.ScreenRect.XMax <= shown.X + 1, $"the browser is still in view: {panel.ScreenRect}");
+        Assert.Equal(-830f, panel.AnchoredPosition.X);
+        Assert.Equal(shown.X - 400, panel.ScreenRect.X, 1f);
+        Assert.Equal(shown.Y, panel.ScreenRect.Y, 1f);
         Assert.DoesNotContain("Hero", DrawnTexts());
-        // The preview takes the browser's place under the title bar, leaving the title's buttons reachable.
+        // The preview takes the room the browser leaves under the title bar, up to the browser's edge.
         var preview = Scene.Root.Find("PreviewArea")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
         Assert.Equal(shown.Y, preview.ScreenRect.Y, 1f);
-        Assert.True(preview.ScreenRect.X <= shown.X + 1, "the preview does not take the browser's place");
+        Assert.Equal(panel.ScreenRect.XMax, preview.ScreenRect.X, 1f);
 
         Click(button);
         Step();
@@ -176,6 +181,37 @@ public sealed class BrowserTests : ToolTest
 
 public sealed class MergeAndInspectorTests : ToolTest
 {
+    [Fact]
+    public void The_merge_panel_s_animation_lists_stay_empty_and_unusable_until_a_group_is_chosen_even_the_first()
+    {
+        Click(Scene.Browser.m_dummyToggle!);
+        Click(Scene.Browser.m_mergeButton!);
+        Step();
+        Assert.True(Scene.Browser.m_mergePanel!.ActiveSelf);
+        var groups = Scene.Browser.m_mergeGroupList!;
+        var lists = new[] { Scene.Browser.m_mergeFirstList!, Scene.Browser.m_mergeSecondList! };
+        Assert.Equal(new[] { "Hero", "Dummy" }, groups.Options);
+        Assert.All(lists, l => Assert.Empty(l.Options));
+        Assert.All(lists, l => Assert.False(l.Interactable));
+
+        // The first group is chosen from the open list: the one already in the caption.
+        Click(groups);
+        Step();
+        var first = Host.Scenes.AllObjects().Single(o => o.Name == "Option 0" && o.ActiveInHierarchy).GetComponent<Korvane.Engine.Ui.Button>()!;
+        Click(first);
+        Step();
+        var hero = Scene.Manager.GetDummyAnimationTableAsset().SpriteAniGroupData_List[0];
+        Assert.All(lists, l => Assert.Equal(hero.SpriteAnimation_List.Select(a => a.AnimationID), l.Options));
+        Assert.All(lists, l => Assert.True(l.Interactable));
+
+        // Opened again, the lists wait for a group once more.
+        Click(Scene.Browser.m_mergeClose!);
+        Click(Scene.Browser.m_mergeButton!);
+        Step();
+        Assert.All(lists, l => Assert.Empty(l.Options));
+        Assert.All(lists, l => Assert.False(l.Interactable));
+    }
+
     [Fact]
     public void Merging_two_animations_joins_their_frames_and_durations_without_particles()
     {

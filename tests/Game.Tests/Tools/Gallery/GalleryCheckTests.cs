@@ -118,6 +118,8 @@ public sealed class GalleryCheckTests : GameTest
             Text(panel.SceneObject, "Clear stage 1-1 (1/2)", new RectF(40, 100, 600, 50));
             Text(panel.SceneObject, "Resets in 2:17:03", new RectF(40, 160, 600, 50));
             Text(panel.SceneObject, "Ends 2026/12/31 and 05:09", new RectF(40, 220, 600, 50));
+            // Copies held against copies needed: holding more than needed is no counter past its goal.
+            Text(panel.SceneObject, "Copies 3/2", new RectF(660, 220, 260, 50)).SceneObject.AddComponent<OwnedAgainstNeeded>();
             Text(panel.SceneObject, "A long description that wraps over two lines in its box", new RectF(40, 280, 500, 110), size: 34, wrap: true);
             // A caption on its button, a row that is a button with its texts on it, and a dimmed cover under all.
             panel.SceneObject.ButtonAt("Claim", "Claim", new RectF(660, 100, 260, 90), () => { });

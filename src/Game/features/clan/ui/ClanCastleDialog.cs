@@ -92,22 +92,14 @@ public sealed class ClanCastleDialog : IDialog
         var lastRank = joined && GuildManager.isAlive ? GuildManager.Instance.GetLastRanking(GuildContainer.GuildInData) : -1;
         GuildScreens.SetRankBadge(guildFankerFlag?.GetComponent<Image>(), lastRank);
         guildNameGroup?.SetActive(joined);
-        guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
+        guildName?.Show(joined);
+        guildName?.SetText(joined ? GuildContainer.GuildName : "");
         guildLevel?.Show(joined);
         if (joined) guildLevel?.SetText(ClanScreens.Level(GuildContainer.Level));
     }
 
-    /// <summary>The berserker button opens the berserker slot screen once berserker mode is unlocked; before that it tells what unlocks it.</summary>
-    public void OnClick_Berserker()
-    {
-        var unlocks = ContentOpenConditionManager.Instance;
-        if (!unlocks.IsOpen(V2Enum_ContentType.BerserkerMode))
-        {
-            unlocks.ShowOpenConditionNotice(V2Enum_ContentType.BerserkerMode);
-            return;
-        }
-        RequestDialogEnter(nameof(UISibling.CharacterBerserkerEquipDialog));
-    }
+    /// <summary>The berserker button opens the berserker slot screen directly: the castle checks no unlock of its own.</summary>
+    public void OnClick_Berserker() => RequestDialogEnter(nameof(UISibling.CharacterBerserkerEquipDialog));
 
     public void RefreshBerserkerSlot(RefreshBerserkerSlotMsg msg)
     {

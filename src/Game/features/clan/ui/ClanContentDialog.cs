@@ -230,6 +230,7 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
         element.materialIcon_Armor = Icon("goods/Armor/icon");
         element.materialIcon_Ring = Icon("goods/Ring/icon");
         element.materialDescText = obj.TextAt("Desc", new RectF(110, 0, 610, 110), 30, Palette.Text);
+        element.materialDescText.SceneObject.AddComponent<OwnedAgainstNeeded>();
         var check = obj.Box("Check", new RectF(730, 30, 60, 50), Palette.On, 1f, 0.4f);
         check.RaycastTarget = false;
         check.SceneObject.TextAt("Mark", new RectF(0, 0, 60, 50), 26, Palette.Text, TextAnchor.MiddleCenter).Text = "OK";
@@ -278,8 +279,8 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
             if (g is -1 or 0) return;
             Part(ClanScreens.Format("clanLevel/ui/grade", "grade {0} or higher", $"<color=#{Hex(GlobalContent.GetV2GradeTextColor((V2Enum_Grade)g))}>{(V2Enum_Grade)g}</color>"));
         }
-        // The count stops at what the condition needs.
-        void Amount(int need) => Part(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>({1}/{2})</color>", Hex(amountColor), Math.Min(clan.GetCompleteParamCount(row), need), need));
+        // The whole count of matching items against the need: holding more than needed shows as more.
+        void Amount(int need) => Part(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>({1}/{2})</color>", Hex(amountColor), clan.GetCompleteParamCount(row), need));
         // The kind's icon is set even when the row has too few parameters for its text.
         switch (myType)
         {
