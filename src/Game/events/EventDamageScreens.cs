@@ -164,9 +164,18 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
 
     protected override void OnEnter()
     {
-        SetRowsInChartOrder();
+        // The rows keep the places their claims gave them; only those changed while the list was closed are drawn again.
+        m_changedWhileClosed.Redraw(m_redrawRow ??= RedrawRow);
         base.OnEnter();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
+    }
+
+    private readonly MissionRowsChanged m_changedWhileClosed = new();
+    private Action<EventMissionData>? m_redrawRow;
+
+    private void RedrawRow(EventMissionData mission)
+    {
+        if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     /// <summary>Every row set again in chart order, so the claimed missions follow the open ones in chart order.</summary>
@@ -181,14 +190,17 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
     }
 
-    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
+    /// <summary>Redraws the changed missions' rows; a closed screen keeps them for its next opening.</summary>
     protected override DamageEventListeners Listeners => new(Start: StartShown, End: EndShown, Missions: MissionsChanged);
 
     public void MissionsChanged(List<EventMissionData> missions)
     {
-        if (!isEnter) return;
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
+        if (!isEnter)
+        {
+            m_changedWhileClosed.Add(missions);
+            return;
+        }
+        foreach (var mission in missions) RedrawRow(mission);
     }
 
     protected override void StartShown()
@@ -413,5 +425,32 @@ public sealed class EventDamageShopDialog() : EventDamageTimedDialog("ShopDialog
         }
         m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale this week"), 36, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 300).Size(900, 80);
         BuildEndCover(body, 0);
+    }
+}
+
+/// <summary>
+/// The missions whose rows changed while their list was closed, in the order of their last change: drawn
+/// again in that order when the list opens, so the rows stand as they would had the list been open (a row
+/// claimed meanwhile goes last), and nothing is drawn while it is closed.
+/// </summary>
+public sealed class MissionRowsChanged
+{
+    private readonly List<EventMissionData> m_changed = new();
+
+    public void Add(IEnumerable<EventMissionData> missions)
+    {
+        foreach (var mission in missions)
+        {
+            var at = m_changed.FindIndex(m => ReferenceEquals(m, mission));
+            if (at >= 0) m_changed.RemoveAt(at);
+            m_changed.Add(mission);
+        }
+    }
+
+    /// <summary>Draws each changed mission's row again, in the order of their last change, and forgets them.</summary>
+    public void Redraw(Action<EventMissionData> redraw)
+    {
+        foreach (var mission in m_changed) redraw(mission);
+        m_changed.Clear();
     }
 }

@@ -425,6 +425,21 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(missions.m_missionDatas[m[1]].m_rewardMission_Btn!);
         Assert.True(manager.IsAlReadyRecvRewardMission(m[1]));
         Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+
+        // Closed, a count moved meanwhile, and opened again: the rows keep the places the claims gave them,
+        // and the changed row shows its new count.
+        IDialog.RequestDialogExit("RotationEventMissionDialog");
+        Assert.True(StepUntil(() => !missions.isEnter, 5000), "the mission list did not close");
+        var kills = manager.GetActionCount(m[3]);
+        MissionManager.Instance.AddMissionCount(m[3].MissionType, 1);
+        Assert.Equal(kills + 1, manager.GetActionCount(m[3]));
+        IDialog.RequestDialogEnter("RotationEventMissionDialog");
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open again");
+        Headless.Step();
+        Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        var progress = missions.m_missionDatas[m[3]].Progress;
+        Assert.StartsWith((kills + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", progress);
+        Assert.True(UiQuery.IsTextShown(Host, progress), progress + " is not drawn");
     }
 
     [Fact]

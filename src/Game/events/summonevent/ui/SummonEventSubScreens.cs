@@ -80,10 +80,18 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     protected override void OnEnterScreen()
     {
-        // Rows follow the counts only while the screen is open (every kill counts); opening redraws them in chart order.
-        foreach (var mission in Event.GetEventRouletteMissionDatas())
-            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
+        // Rows follow the counts only while the screen is open (every kill counts); opening draws again those
+        // changed meanwhile, and the others keep the places their claims gave them.
+        m_changedWhileClosed.Redraw(m_redrawMission ??= RedrawMission);
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
+    }
+
+    private readonly MissionRowsChanged m_changedWhileClosed = new();
+    private Action<EventMissionData>? m_redrawMission;
+
+    private void RedrawMission(EventMissionData mission)
+    {
+        if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
     }
 
     protected override void OnExit()
@@ -93,9 +101,12 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     public void RefreshEventRouletteMissionData(IReadOnlyList<EventMissionData> missions)
     {
-        if (!isEnter) return;
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
+        if (!isEnter)
+        {
+            m_changedWhileClosed.Add(missions);
+            return;
+        }
+        foreach (var mission in missions) RedrawMission(mission);
     }
 
     public void OnClick_RecvAll()
