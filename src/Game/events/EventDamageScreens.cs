@@ -265,8 +265,10 @@ public sealed class EventDamageRankDialog() : EventDamageTimedDialog("RankDialog
     {
         // Outside the event's window for its ranking the screen keeps what it showed.
         if (!Screens.RankOpen()) return;
+        // The player's own rank record and card are read afresh, so the upload carries them as they are now;
+        // the event's score goes into that record before it is compared and sent.
+        RankManager.Instance.RefreshMyRankData();
         var score = Event.GetDamageScore();
-        // The event's score goes into the player's own rank record before it is compared and sent.
         Screens.Rank.KeepMyScore(score);
         if (RankManager.Instance.GetRankTable(Board) is { } board && board.Score < score)
             TheBackEnd_Rank.UpdateUserScore(Board, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Board, RefreshRankWindow));

@@ -443,6 +443,28 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_rotation_ranking_sends_the_score_with_the_player_s_card_as_it_is_now_not_as_last_read()
+    {
+        BootNewAccount();
+        // The player's record moves on after the card was last read: stage 37 cleared and a rotation run scored.
+        DungeonDataManager.Instance.SetFarmClearMaxStage(37);
+        DamageEvent.Rotation.Manager.ClearDungeon(25000);
+        IDialog.RequestDialogEnter("RotationEventRankDialog");
+        var rank = Dialog<EventDamageRankDialog>("RotationEventRankDialog");
+        Assert.True(StepUntil(() => rank.isEnter, 5000), "the rotation ranking did not open");
+        var me = TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName();
+        RankerData? mine = null;
+        Assert.True(StepUntil(() => (mine = RankContainer.RankerDatas.FirstOrDefault(r => r.v2Enum_RankType == V2Enum_RankType.EventRot && r.rank >= 1 && r.nickName == me)) is not null, 10000),
+            "the player's score did not reach the rotation board");
+        Assert.Equal(25000, mine!.score);
+        // The board's row carries the card read when the score was sent.
+        var card = new RankDetailInfo();
+        card.SetDetailInfo(mine.detail);
+        Assert.Equal(37, card.stage);
+        Assert.True(UiQuery.IsTextShown(Host, me!), "the player's own row is not drawn");
+    }
+
+    [Fact]
     public void The_rotation_mission_list_and_shops_cover_up_at_the_period_s_end_and_run_again_at_the_next_week()
     {
         BootNewAccount();
