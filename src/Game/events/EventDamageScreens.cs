@@ -164,14 +164,20 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
 
     protected override void OnEnter()
     {
-        // The rows keep the places their claims gave them; only those changed while the list was closed are drawn again.
-        m_changedWhileClosed.Redraw(m_redrawRow ??= RedrawRow);
+        // Every row is drawn again, in the order it stands: the rows keep the places their claims gave them,
+        // and one claimed while the list was closed goes last, after those claimed before it.
+        MissionRowsInPlace.Redraw(m_scrollRectContent, m_shown, m_redrawShown ??= RedrawShown);
         base.OnEnter();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
     }
 
-    private readonly MissionRowsChanged m_changedWhileClosed = new();
-    private Action<EventMissionData>? m_redrawRow;
+    private readonly List<UIEventRouletteMissionElement> m_shown = new();
+    private Action<UIEventRouletteMissionElement>? m_redrawShown;
+
+    private void RedrawShown(UIEventRouletteMissionElement row)
+    {
+        if (row.m_currentMissionData is { } mission) row.SetMissionElement(mission, MissionList);
+    }
 
     private void RedrawRow(EventMissionData mission)
     {
@@ -190,16 +196,12 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
     }
 
-    /// <summary>Redraws the changed missions' rows; a closed screen keeps them for its next opening.</summary>
+    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row where it stands).</summary>
     protected override DamageEventListeners Listeners => new(Start: StartShown, End: EndShown, Missions: MissionsChanged);
 
     public void MissionsChanged(List<EventMissionData> missions)
     {
-        if (!isEnter)
-        {
-            m_changedWhileClosed.Add(missions);
-            return;
-        }
+        if (!isEnter) return;
         foreach (var mission in missions) RedrawRow(mission);
     }
 
@@ -431,28 +433,24 @@ public sealed class EventDamageShopDialog() : EventDamageTimedDialog("ShopDialog
 }
 
 /// <summary>
-/// The missions whose rows changed while their list was closed, in the order of their last change: drawn
-/// again in that order when the list opens, so the rows stand as they would had the list been open (a row
-/// claimed meanwhile goes last), and nothing is drawn while it is closed.
+/// Draws a mission list's rows again where they stand, not in chart order. A claimed row moves itself last
+/// when it is drawn, so the rows shown claimed are drawn first, in the order they stand, and then the others:
+/// the claimed rows keep the order their claims gave them, and a row claimed while the list was closed goes
+/// after them, as it would have had the list been open.
 /// </summary>
-public sealed class MissionRowsChanged
+public static class MissionRowsInPlace
 {
-    private readonly List<EventMissionData> m_changed = new();
-
-    public void Add(IEnumerable<EventMissionData> missions)
+    public static void Redraw(SceneObject? content, List<UIEventRouletteMissionElement> scratch, Action<UIEventRouletteMissionElement> redraw)
     {
-        foreach (var mission in missions)
-        {
-            var at = m_changed.FindIndex(m => ReferenceEquals(m, mission));
-            if (at >= 0) m_changed.RemoveAt(at);
-            m_changed.Add(mission);
-        }
-    }
-
-    /// <summary>Draws each changed mission's row again, in the order of their last change, and forgets them.</summary>
-    public void Redraw(Action<EventMissionData> redraw)
-    {
-        foreach (var mission in m_changed) redraw(mission);
-        m_changed.Clear();
+        if (content is null) return;
+        scratch.Clear();
+        foreach (var child in content.Children)
+            if (child.GetComponent<UIEventRouletteMissionElement>() is { } row) scratch.Add(row);
+        foreach (var row in scratch)
+            if (row.IsReceivedShown) redraw(row);
+        // Claims only rise: a row drawn claimed above is still shown claimed and is not drawn twice.
+        foreach (var row in scratch)
+            if (!row.IsReceivedShown) redraw(row);
+        scratch.Clear();
     }
 }

@@ -80,14 +80,19 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     protected override void OnEnterScreen()
     {
-        // Rows follow the counts only while the screen is open (every kill counts); opening draws again those
-        // changed meanwhile, and the others keep the places their claims gave them.
-        m_changedWhileClosed.Redraw(m_redrawMission ??= RedrawMission);
+        // Rows follow the counts only while the screen is open (every kill counts); opening draws every row
+        // again where it stands, so the rows keep the places their claims gave them.
+        MissionRowsInPlace.Redraw(m_scrollRectContent, m_shown, m_redrawShown ??= RedrawShown);
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
     }
 
-    private readonly MissionRowsChanged m_changedWhileClosed = new();
-    private Action<EventMissionData>? m_redrawMission;
+    private readonly List<UIEventRouletteMissionElement> m_shown = new();
+    private Action<UIEventRouletteMissionElement>? m_redrawShown;
+
+    private void RedrawShown(UIEventRouletteMissionElement row)
+    {
+        if (row.m_currentMissionData is { } mission) Redraw(row, mission);
+    }
 
     private void RedrawMission(EventMissionData mission)
     {
@@ -101,11 +106,7 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     public void RefreshEventRouletteMissionData(IReadOnlyList<EventMissionData> missions)
     {
-        if (!isEnter)
-        {
-            m_changedWhileClosed.Add(missions);
-            return;
-        }
+        if (!isEnter) return;
         foreach (var mission in missions) RedrawMission(mission);
     }
 
