@@ -5,8 +5,8 @@ namespace Korvane.Engine;
 
 /// <summary>
 /// The machine's battery charge, read from the system each time it is asked: on Linux the power-supply
-/// class folder (every entry of type "Battery" that is present, its energy or charge against its full value,
-/// else its capacity percent), on Windows the system power status. None when the machine has no battery or
+/// class folder (every entry of type "Battery" that is present and powers the machine, not a device, its
+/// energy or charge against its full value, else its capacity percent), on Windows the system power status. None when the machine has no battery or
 /// does not tell its level.
 /// </summary>
 public sealed class DeviceBattery
@@ -49,6 +49,8 @@ public sealed class DeviceBattery
         {
             if (!string.Equals(ReadText(entry, "type"), "Battery", StringComparison.OrdinalIgnoreCase)) continue;
             if (ReadNumber(entry, "present") is 0) continue;
+            // A mouse's or a keyboard's battery is listed too, with the scope "Device": it is not the machine's.
+            if (string.Equals(ReadText(entry, "scope"), "Device", StringComparison.OrdinalIgnoreCase)) continue;
             double? share = null;
             if (ReadNumber(entry, "energy_now") is { } energy && ReadNumber(entry, "energy_full") is > 0 and var energyFull)
                 (now, full, share) = (now + energy, full + energyFull, energy / energyFull);

@@ -180,7 +180,8 @@ public sealed class SettingsAndScreensTests : AppTest
     [InlineData("42%", "AC:type=Mains,online=1", "BAT0:type=Battery,present=1,capacity=42")]
     [InlineData("75%", "BAT0:type=Battery,energy_now=30000000,energy_full=50000000", "BAT1:type=Battery,energy_now=45000000,energy_full=50000000")]
     [InlineData("25%", "BAT0:type=Battery,charge_now=1000000,charge_full=4000000,capacity=90")]
-    [InlineData("100%", "AC:type=Mains,online=1", "hidpp_battery_0:type=Mouse,capacity=5")]
+    [InlineData("100%", "AC:type=Mains,online=1", "hidpp_battery_0:type=Battery,scope=Device,capacity=5")]
+    [InlineData("60%", "BAT0:type=Battery,scope=System,capacity=60", "hidpp_battery_0:type=Battery,scope=Device,capacity=5")]
     [InlineData("100%", "BAT0:type=Battery,present=0,capacity=10")]
     [InlineData("100%")]
     public void The_power_saving_screen_shows_the_machine_s_battery_and_a_full_one_when_it_has_none(string shown, params string[] supplies)
