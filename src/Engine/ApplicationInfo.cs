@@ -119,6 +119,9 @@ public sealed class ApplicationInfo
     public string ProductName { get; set; } = "Korvane";
     public SystemLanguage SystemLanguage { get; set; }
 
+    /// <summary>The machine's battery, read from the system when asked; a test may point it at a folder of its own.</summary>
+    public DeviceBattery Battery { get; set; } = new();
+
     /// <summary>The desktop build always has a network; tests set other values.</summary>
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 

@@ -164,9 +164,24 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
 
     protected override void OnEnter()
     {
-        SetRowsInChartOrder();
+        // Every row is drawn again, in the order it stands: the rows keep the places their claims gave them,
+        // and one claimed while the list was closed goes last, after those claimed before it.
+        MissionRowsInPlace.Redraw(m_scrollRectContent, m_shown, m_redrawShown ??= RedrawShown);
         base.OnEnter();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
+    }
+
+    private readonly List<UIEventRouletteMissionElement> m_shown = new();
+    private Action<UIEventRouletteMissionElement>? m_redrawShown;
+
+    private void RedrawShown(UIEventRouletteMissionElement row)
+    {
+        if (row.m_currentMissionData is { } mission) row.SetMissionElement(mission, MissionList);
+    }
+
+    private void RedrawRow(EventMissionData mission)
+    {
+        if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     /// <summary>Every row set again in chart order, so the claimed missions follow the open ones in chart order.</summary>
@@ -181,14 +196,13 @@ public sealed class EventDamageMissionDialog() : EventDamageTimedDialog("Mission
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(MissionList);
     }
 
-    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
+    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row where it stands).</summary>
     protected override DamageEventListeners Listeners => new(Start: StartShown, End: EndShown, Missions: MissionsChanged);
 
     public void MissionsChanged(List<EventMissionData> missions)
     {
         if (!isEnter) return;
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
+        foreach (var mission in missions) RedrawRow(mission);
     }
 
     protected override void StartShown()
@@ -253,8 +267,10 @@ public sealed class EventDamageRankDialog() : EventDamageTimedDialog("RankDialog
     {
         // Outside the event's window for its ranking the screen keeps what it showed.
         if (!Screens.RankOpen()) return;
+        // The player's own rank record and card are read afresh, so the upload carries them as they are now;
+        // the event's score goes into that record before it is compared and sent.
+        RankManager.Instance.RefreshMyRankData();
         var score = Event.GetDamageScore();
-        // The event's score goes into the player's own rank record before it is compared and sent.
         Screens.Rank.KeepMyScore(score);
         if (RankManager.Instance.GetRankTable(Board) is { } board && board.Score < score)
             TheBackEnd_Rank.UpdateUserScore(Board, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Board, RefreshRankWindow));
@@ -413,5 +429,28 @@ public sealed class EventDamageShopDialog() : EventDamageTimedDialog("ShopDialog
         }
         m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale this week"), 36, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 300).Size(900, 80);
         BuildEndCover(body, 0);
+    }
+}
+
+/// <summary>
+/// Draws a mission list's rows again where they stand, not in chart order. A claimed row moves itself last
+/// when it is drawn, so the rows shown claimed are drawn first, in the order they stand, and then the others:
+/// the claimed rows keep the order their claims gave them, and a row claimed while the list was closed goes
+/// after them, as it would have had the list been open.
+/// </summary>
+public static class MissionRowsInPlace
+{
+    public static void Redraw(SceneObject? content, List<UIEventRouletteMissionElement> scratch, Action<UIEventRouletteMissionElement> redraw)
+    {
+        if (content is null) return;
+        scratch.Clear();
+        foreach (var child in content.Children)
+            if (child.GetComponent<UIEventRouletteMissionElement>() is { } row) scratch.Add(row);
+        foreach (var row in scratch)
+            if (row.IsReceivedShown) redraw(row);
+        // Claims only rise: a row drawn claimed above is still shown claimed and is not drawn twice.
+        foreach (var row in scratch)
+            if (!row.IsReceivedShown) redraw(row);
+        scratch.Clear();
     }
 }

@@ -59,12 +59,31 @@ public abstract class SummonEventManager : IEventMissionList
     {
         m_changeInfoUpdate.Add(TableName);
         m_changeInfoUpdate.Add("PlayerPoint");
-        foreach (var mission in GetEventRouletteMissionDatas())
+        GroupMissions();
+    }
+
+    /// <summary>The mission list the missions were last grouped from.</summary>
+    private IReadOnlyList<EventMissionData>? m_groupedMissions;
+
+    /// <summary>
+    /// Groups the event's missions by kind, again whenever its charts hold another mission list than the one
+    /// grouped (the manager may be made before the charts are read, and charts may be read again).
+    /// </summary>
+    private void GroupMissions()
+    {
+        var missions = GetEventRouletteMissionDatas();
+        if (ReferenceEquals(missions, m_groupedMissions) && missions.Count == m_groupedCount) return;
+        m_groupedMissions = missions;
+        m_groupedCount = missions.Count;
+        m_eventRouletteMissionDatas.Clear();
+        foreach (var mission in missions)
         {
             if (!m_eventRouletteMissionDatas.TryGetValue(mission.MissionType, out var list)) m_eventRouletteMissionDatas[mission.MissionType] = list = new();
             list.Add(mission);
         }
     }
+
+    private int m_groupedCount = -1;
 
     // ----- window -----
 
@@ -164,17 +183,14 @@ public abstract class SummonEventManager : IEventMissionList
     public double GetDungeonTicketAmount() => CanEnterDungeon() ? GetRemainDungeonEnterCount() : 0;
 
     /// <summary>
-    /// Books a finished run (a run is used when it ends): refused, with a log line, when no run is left
-    /// today or the event is no longer on show. The mission hub then hears the run.
+    /// Books a finished run (a run is used when it ends): it counts towards the event's runs and its score,
+    /// and the mission hub hears it, also when it ended after the play time or with no run left today (its
+    /// kills are never lost); the day's runs left never go below 0.
     /// </summary>
     protected bool BookRun(int scoreMissionValue, Action addScore)
     {
-        if (GetRemainDungeonEnterCount() <= 0 || !IsEventDisPlayTime())
-        {
-            Log.Warning($"{Setup.Name}: a run is not booked (runs left {GetRemainDungeonEnterCount()}, on show {IsEventDisPlayTime()})");
-            return false;
-        }
-        Record.DungeonToDayEnterCount += 1;
+        if (GetRemainDungeonEnterCount() > 0) Record.DungeonToDayEnterCount += 1;
+        else Log.Info($"{Setup.Name}: a run ended with no run left today; it is scored without using one");
         Record.DungeonEnterCount += 1;
         addScore();
         MissionManager.Instance.AddMissionCount(Setup.CombatMission, 1);
@@ -441,7 +457,9 @@ public abstract class SummonEventManager : IEventMissionList
     /// <summary>The mission hook: while the event plays, every untaken mission of the type gains the progress.</summary>
     public void AddEventDungeonMissionCount(V2Enum_MissionType type, int addValue)
     {
-        if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions) || !IsEventPlayTime()) return;
+        if (!IsEventPlayTime()) return;
+        GroupMissions();
+        if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions)) return;
         var changed = Setup.Messages.MissionList;
         changed.Clear();
         var ready = false;
@@ -635,7 +653,7 @@ public sealed class PhaseSummonEventManager(SummonEvent ev) : SummonEventManager
         return list;
     }
 
-    /// <summary>Books a finished run with the monsters it killed; false when it is refused (no run left, event over).</summary>
+    /// <summary>Books a finished run with the monsters it killed.</summary>
     public bool ClearDungeon(int phase, int monsterkill) => BookRun(Math.Max(0, monsterkill), () => AddKills(Math.Max(0, monsterkill)));
 
     /// <summary>The monsters killed in the event's runs: the board score of an event that scores kills.</summary>
@@ -668,7 +686,7 @@ public sealed class DamageSummonEventManager(SummonEvent ev) : SummonEventManage
 
     /// <summary>
     /// Books a finished run: its damage joins the event's score and the best-phase mission adds the phase it
-    /// ended in; false when it is refused (no run left, event over, a damage that is no number or below 0).
+    /// ended in; false when it is refused (a damage that is no number or below 0).
     /// </summary>
     public bool ClearDungeon(int phase, double damage)
     {

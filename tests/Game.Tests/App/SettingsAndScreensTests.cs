@@ -172,6 +172,47 @@ public sealed class SettingsAndScreensTests : AppTest
         Assert.Equal(green, screen.BatteryColor.G, 3);
     }
 
+    /// <summary>
+    /// Power supplies laid out as Linux lists them: "name:file=value,file=value" per entry. The screen reads
+    /// the machine's battery from them through the host, as the game does on a laptop.
+    /// </summary>
+    [Theory]
+    [InlineData("42%", "AC:type=Mains,online=1", "BAT0:type=Battery,present=1,capacity=42")]
+    [InlineData("75%", "BAT0:type=Battery,energy_now=30000000,energy_full=50000000", "BAT1:type=Battery,energy_now=45000000,energy_full=50000000")]
+    [InlineData("25%", "BAT0:type=Battery,charge_now=1000000,charge_full=4000000,capacity=90")]
+    [InlineData("100%", "AC:type=Mains,online=1", "hidpp_battery_0:type=Battery,scope=Device,capacity=5")]
+    [InlineData("60%", "BAT0:type=Battery,scope=System,capacity=60", "hidpp_battery_0:type=Battery,scope=Device,capacity=5")]
+    [InlineData("100%", "BAT0:type=Battery,present=0,capacity=10")]
+    [InlineData("100%")]
+    public void The_power_saving_screen_shows_the_machine_s_battery_and_a_full_one_when_it_has_none(string shown, params string[] supplies)
+    {
+        var folder = Path.Combine(Host.Application.PersistentDataPath, "power_supply");
+        foreach (var supply in supplies)
+        {
+            var (name, files) = (supply[..supply.IndexOf(':')], supply[(supply.IndexOf(':') + 1)..]);
+            Directory.CreateDirectory(Path.Combine(folder, name));
+            foreach (var file in files.Split(','))
+                File.WriteAllText(Path.Combine(folder, name, file[..file.IndexOf('=')]), file[(file.IndexOf('=') + 1)..] + "\n");
+        }
+        Host.Application.Battery = new DeviceBattery(folder);
+        // Stage 5 farmed again after stage 39 was cleared: the line shows the stage being farmed.
+        DungeonDataManager.Instance.SetFarmClearMaxStage(39);
+        DungeonDataManager.Instance.SetFarmProgressStage(5);
+        IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
+        Headless.Step();
+        var screen = Dialog<GlobalPowerSavingDialog>();
+        Assert.Equal(shown, screen.m_batteryPerText!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, shown), shown + " is not drawn");
+        Assert.True(UiQuery.IsTextShown(Host, "stage 5"), "the farmed stage is not drawn: " + screen.m_farmStageText!.Text);
+
+        // The level is read again at each refresh.
+        if (supplies.Length == 0) return;
+        Directory.Delete(folder, recursive: true);
+        Headless.Step(1.05);
+        Headless.Step();
+        Assert.Equal("100%", screen.m_batteryPerText.Text);
+    }
+
     [Fact]
     public void The_power_saving_screen_refreshes_each_second_and_closes_only_at_the_end_of_the_track()
     {

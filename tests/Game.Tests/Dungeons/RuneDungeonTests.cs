@@ -60,7 +60,19 @@ public sealed class RuneDungeonTests : StageTowerModeTest
             Assert.All(wave, m => Assert.Same(Rune.Stone, AggroManager.Instance.GetTargetCharacter(V2Enum_TargetSearchType.Near, m)));
             Assert.Equal($"({w}/{step.RuneDungeonWaveGroup.Count})", Subtitles[^1]);
             Assert.Equal(3, Owned(RuneTicket)); // spent only by a clear
-            KillWave();
+            if (w < step.RuneDungeonWaveGroup.Count)
+            {
+                KillWave();
+                continue;
+            }
+            // A monster of no wave joins the last one (as one a skill calls up would); the clear takes it off
+            // the field at once, before the popup's wait, and it never reaches the stone.
+            var group0 = group.LeftGroup;
+            var stray = MonsterManager.Instance.AddSpawnMonster(group0.WaveMonsterGroup[0], group0.WaveMonsterPosition[0], step.WaveMonsterLevel, false, -1, true, true, step.WaveMonsterElementType)!;
+            foreach (var m in wave) Kill(m);
+            Headless.Step(0.05);
+            Assert.False(stray.SceneObject.ActiveSelf, "a monster stays on the field after the clear");
+            Assert.Empty(MonsterManager.Instance.m_spawnedMonster_Dic);
         }
         Assert.Equal(points + step.ClearRewardParam2, Owned(RunePoints));
         Assert.Equal(2, Owned(RuneTicket));

@@ -425,6 +425,43 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(missions.m_missionDatas[m[1]].m_rewardMission_Btn!);
         Assert.True(manager.IsAlReadyRecvRewardMission(m[1]));
         Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+
+        // Closed, a count moved meanwhile, and opened again: the rows keep the places the claims gave them,
+        // and the changed row shows its new count.
+        IDialog.RequestDialogExit("RotationEventMissionDialog");
+        Assert.True(StepUntil(() => !missions.isEnter, 5000), "the mission list did not close");
+        var kills = manager.GetActionCount(m[3]);
+        MissionManager.Instance.AddMissionCount(m[3].MissionType, 1);
+        Assert.Equal(kills + 1, manager.GetActionCount(m[3]));
+        IDialog.RequestDialogEnter("RotationEventMissionDialog");
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open again");
+        Headless.Step();
+        Assert.Equal([m[3], m[0], m[2], m[1]], missions.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        var progress = missions.m_missionDatas[m[3]].Progress;
+        Assert.StartsWith((kills + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", progress);
+        Assert.True(UiQuery.IsTextShown(Host, progress), progress + " is not drawn");
+    }
+
+    [Fact]
+    public void The_rotation_ranking_sends_the_score_with_the_player_s_card_as_it_is_now_not_as_last_read()
+    {
+        BootNewAccount();
+        // The player's record moves on after the card was last read: stage 37 cleared and a rotation run scored.
+        DungeonDataManager.Instance.SetFarmClearMaxStage(37);
+        DamageEvent.Rotation.Manager.ClearDungeon(25000);
+        IDialog.RequestDialogEnter("RotationEventRankDialog");
+        var rank = Dialog<EventDamageRankDialog>("RotationEventRankDialog");
+        Assert.True(StepUntil(() => rank.isEnter, 5000), "the rotation ranking did not open");
+        var me = TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName();
+        RankerData? mine = null;
+        Assert.True(StepUntil(() => (mine = RankContainer.RankerDatas.FirstOrDefault(r => r.v2Enum_RankType == V2Enum_RankType.EventRot && r.rank >= 1 && r.nickName == me)) is not null, 10000),
+            "the player's score did not reach the rotation board");
+        Assert.Equal(25000, mine!.score);
+        // The board's row carries the card read when the score was sent.
+        var card = new RankDetailInfo();
+        card.SetDetailInfo(mine.detail);
+        Assert.Equal(37, card.stage);
+        Assert.True(UiQuery.IsTextShown(Host, me!), "the player's own row is not drawn");
     }
 
     [Fact]

@@ -259,19 +259,22 @@ public sealed class SummonEventManagerTests : EventsTest
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void A_run_is_booked_only_while_a_run_is_left_and_enough_runs_earn_the_target_ally_once(string name)
+    public void A_run_ending_with_no_run_left_still_counts_the_day_s_runs_never_go_below_0_and_enough_runs_earn_the_target_ally_once(string name)
     {
         var probe = Started(name);
         Assert.True(probe.ClearDungeon());
         Assert.True(probe.ClearDungeon());
         Assert.Equal(0, probe.TicketAmount);
-        Assert.False(probe.ClearDungeon()); // no run left today
         Assert.Equal((2, 2), (probe.RunsToday, probe.RunsInEvent));
         Assert.False(probe.DoDungeonEnterReward()); // 3 runs are needed
-        probe.DailyReset();
+        // A run that ends with no run left today (its kills or damage are not lost) counts for the event only.
         Assert.True(probe.ClearDungeon());
+        Assert.Equal((2, 3), (probe.RunsToday, probe.RunsInEvent));
+        Assert.Equal(0, probe.TicketAmount);
         Assert.True(probe.DoDungeonEnterReward());
         Assert.False(probe.DoDungeonEnterReward());
+        probe.DailyReset();
+        Assert.Equal(2, probe.TicketAmount);
         Assert.Contains(probe.TableName, Dirty.Concat([probe.TableName]));
     }
 

@@ -252,7 +252,7 @@ public sealed class GearInGameTests : ShippedGameTest
         BootNewAccount();
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
         var guides = GuideInteractorManager.Instance;
-        guides.StartGuideInteractor(V2Enum_EventType.WeaponEquip);
+        guides.PlayGuide(Quest(V2Enum_EventType.WeaponEquip));
         Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
 
         Click("Hero");
@@ -271,6 +271,63 @@ public sealed class GearInGameTests : ShippedGameTest
         Tap(detail.m_equipBtn!);
         Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
         Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
+
+    /// <summary>The shipped guide quest of a type, as the guide quests start its pointer.</summary>
+    private static GuideQuestData Quest(V2Enum_EventType type) =>
+        TableManager.Table<GuideQuestLocalTable>()!.GetDatas().First(q => q.QuestType == type);
+
+    [Fact]
+    public void The_weapon_level_up_guide_points_at_the_spare_weapon_then_the_level_up_button_and_leaving_steps_back_to_the_weapon_slot()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        var guides = GuideInteractorManager.Instance;
+        guides.PlayGuide(Quest(V2Enum_EventType.WeaponLevelUp));
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var slot = screen.GuideTarget(V2Enum_EventType.WeaponLevelUp);
+        Assert.Same(slot, guides.m_currentFocusGuideInteractor);
+
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        var entry = detail.m_uiGearElements_Dic[ThirdWeapon];
+        Assert.Same(entry.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        Tap(entry.m_button!);
+        Assert.Same(detail.m_levelUpBtn!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+
+        // Closed before the level-up: the finger goes back to the gear screen's weapon slot, and the slot leads in again.
+        Tap(detail.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !detail.isEnter, 5000));
+        Assert.Same(slot, guides.m_currentFocusGuideInteractor);
+        Assert.Equal(V2Enum_EventType.WeaponLevelUp, guides.GetCurrentGuide());
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.Same(entry.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+    }
+
+    [Fact]
+    public void A_gear_guide_whose_quest_has_none_before_it_puts_no_pointer_in_the_list_and_leaving_takes_the_finger_off_the_closed_screen()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        var guides = GuideInteractorManager.Instance;
+        var first = Quest(V2Enum_EventType.WeaponEquip);
+        guides.PlayGuide(new GuideQuestData { Index = first.Index + 9000, QuestType = V2Enum_EventType.WeaponEquip, QuestParam = 1 });
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var slot = screen.GuideTarget(V2Enum_EventType.WeaponEquip);
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.Null(detail.m_gearEquipGuideElementInteractor);
+        Assert.All(detail.m_uiGearElements_Dic.Values, e => Assert.NotSame(e.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject));
+        Tap(detail.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !detail.isEnter, 5000));
+        Assert.Same(slot, guides.m_currentFocusGuideInteractor);
     }
 
     [Fact]

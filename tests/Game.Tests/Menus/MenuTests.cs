@@ -192,6 +192,27 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal(RemainTimeText.Format(expected), menu.allyRotateRemainTime!.Text);
     }
 
+    /// <summary>The rotation button shows the picture of the group's first reward, whatever its kind: a summon ticket's, a diamond's, an ally's.</summary>
+    [Theory]
+    [InlineData(V2Enum_Goods.Point, 199010030)]
+    [InlineData(V2Enum_Goods.Point, (int)V2Enum_Point.Dia)]
+    [InlineData(V2Enum_Goods.Ally, 104010001)]
+    public void The_rotation_package_button_shows_the_picture_of_the_group_s_first_reward(V2Enum_Goods kind, int index)
+    {
+        var first = new ShopPackageRotationData();
+        first.ShopRewardData.Add(new RewardData { V2Enum_Goods = kind, Index = index, Amount = 1 });
+        first.ShopRewardData.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 500 });
+        first.ReturnGoodsParam11 = index;
+        ShopManager.Instance.TodayRotateGroupData = new ShopPackageRotateGroupData { FirstShopPackageData = first };
+        ShopManager.Instance.ShowedRotateGroupData = true;
+        var menu = LoadMenu();
+        var expected = kind == V2Enum_Goods.Ally ? AllyV3Manager.Instance.GetAllyIconSprite(index) : UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, index, V2Enum_Grade.Max);
+        Assert.NotNull(expected);
+        Assert.Same(expected, menu.allyRotateSprite!.Sprite);
+        Headless.Step();
+        Assert.True(menu.allyRotateSprite.Rect.WasDrawn, "the rotation button's picture is not drawn");
+    }
+
     [Fact]
     public void An_event_package_at_zero_seconds_is_shown_then_hidden_a_second_later_and_sold_out_ones_are_hidden()
     {

@@ -433,6 +433,22 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
         Assert.Equal(Text("mission/ui/done", "Done"), row.ButtonText);
 
+        // Closed and opened again: the rows keep the places the claim gave them.
+        IDialog.RequestDialogExit(SummonEvent.RedBull.DialogName("MissionDialog"));
+        Headless.Step();
+        IDialog.RequestDialogEnter(SummonEvent.RedBull.DialogName("MissionDialog"));
+        Headless.Step();
+        Assert.True(screen.isEnter);
+        Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        // The last open mission is claimed while the list is closed: it goes after those claimed before it.
+        IDialog.RequestDialogExit(SummonEvent.RedBull.DialogName("MissionDialog"));
+        Headless.Step();
+        ev.Claimed.Add(m[3]);
+        IDialog.RequestDialogEnter(SummonEvent.RedBull.DialogName("MissionDialog"));
+        Headless.Step();
+        Assert.Equal([m[0], m[2], m[1], m[3]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
+        Assert.All(screen.RowsInOrder, r => Assert.Equal(Text("mission/ui/done", "Done"), r.ButtonText));
+
         Press(screen.m_recvAll!);
         Assert.Equal(1, ev.RecvAllCount);
         ev.Play = false;

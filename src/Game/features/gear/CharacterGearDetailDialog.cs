@@ -151,35 +151,42 @@ public sealed class CharacterGearDetailDialog : IDialog
     }
 
     /// <summary>
-    /// A gear guide of the kind shown: an equip guide points at the last owned piece not worn (then at the
-    /// equip button), a level-up guide at the level-up button.
+    /// A gear guide of the kind shown, started by a guide quest that has one before it: the pointer goes to the
+    /// last owned piece not worn (a tap there moves it on to the equip or level-up button); when that piece
+    /// is the one shown already, straight to the button.
     /// </summary>
     private void PointGuide()
     {
         if (!GuideInteractorManager.isAlive) return;
         var guides = GuideInteractorManager.Instance;
         var guide = guides.GetCurrentGuide();
-        if (CharacterGearManager.GuideKind(guide) != m_currentGoods) return;
-        if (!CharacterGearManager.IsEquipGuide(guide))
-        {
-            guides.SetGuideStep(Target(m_levelUpBtn, guide));
-            return;
-        }
+        if (!CharacterGearManager.GuideTypes.Contains(guide) || CharacterGearManager.GuideKind(guide) != m_currentGoods) return;
+        if (!GuideQuestManager.isAlive || GuideQuestManager.Instance.GetPrevGuide(m_currentGuideQuestData) is null) return;
         var gear = CharacterGearManager.Instance;
         var pick = gear.GetCharacterGearAllData(m_currentGoods).LastOrDefault(r => gear.GetPlayerGearInfo(r) is not null && !gear.IsEquipGear(r));
+        if (pick is null || !m_uiGearElements_Dic.TryGetValue(pick.Index, out var entry)) return;
         if (m_gearEquipGuideElementInteractor is { } old)
         {
             guides.DisConnectGuideInteractor(old);
             old.MyGuideType = V2Enum_EventType.Max;
         }
-        m_gearEquipGuideElementInteractor = null;
-        if (pick is null || !m_uiGearElements_Dic.TryGetValue(pick.Index, out var entry)) return;
         m_gearEquipGuideElementInteractor = entry.SetEquipGuideBtn(guide, m_list?.SceneObject);
-        if (!ReferenceEquals(pick, m_currentGearData)) guides.SetGuideStep(m_gearEquipGuideElementInteractor);
-        else guides.SetGuideStep(Target(m_equipBtn, guide));
+        if (m_currentGearData is not null && !ReferenceEquals(pick, m_currentGearData)) guides.SetGuideStep(m_gearEquipGuideElementInteractor);
+        else if (m_currentGearData is not null) guides.SetGuideStep(Target(CharacterGearManager.IsEquipGuide(guide) ? m_equipBtn : m_levelUpBtn, guide));
         // The pointer's piece is the last one owned: the list opens at that end (in place of the worn piece).
         m_snapTo = null;
         if (m_list is not null) m_list.NormalizedPosition = new System.Numerics.Vector2(1, 1);
+    }
+
+    /// <summary>Leaving during a gear guide: the pointer steps back from the list to the step before it (the gear screen's slot).</summary>
+    protected override void OnExit()
+    {
+        var guide = GuidePointer.Current;
+        if (!CharacterGearManager.GuideTypes.Contains(guide)) return;
+        // Only a pointer this screen holds steps back; one left on another screen stays where it is.
+        var focus = GuideInteractorManager.Instance.m_currentFocusGuideInteractor;
+        if (focus is null || !(ReferenceEquals(focus, m_gearEquipGuideElementInteractor) || ReferenceEquals(focus, Target(m_equipBtn, guide)) || ReferenceEquals(focus, Target(m_levelUpBtn, guide)))) return;
+        GuidePointer.StepBackFrom(m_gearEquipGuideElementInteractor);
     }
 
     private static UIGuideInteractor? Target(Button? button, V2Enum_EventType guide) =>

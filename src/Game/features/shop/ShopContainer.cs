@@ -176,16 +176,13 @@ namespace Korvane
 
         public static ShopDataBase? GetShopData(int index) => ShopContainer.m_allShopDatas.GetValueOrDefault(index);
 
-        /// <summary>The one registered row sold under a store product id; none when no row or more than one has it.</summary>
+        /// <summary>The registered row sold under a store product id; when several are, the last one registered.</summary>
         public static ShopDataBase? GetStoreRow(string productId)
         {
+            if (productId.Length == 0) return null;
             ShopDataBase? found = null;
             foreach (var row in ShopContainer.m_allShopDatas.Values)
-            {
-                if (row.PID != productId) continue;
-                if (found is not null) return null;
-                found = row;
-            }
+                if (row.PID == productId) found = row;
             return found;
         }
 

@@ -25,6 +25,8 @@ public partial class ShopManager
     private readonly List<string> m_shopTable = [Define.PlayerShopInfoTable];
     private readonly List<string> m_shopAndPointTables = [Define.PlayerShopInfoTable, Define.PlayerPointTable];
     private readonly List<string> m_shopAndPassTables = [Define.PlayerShopInfoTable, Define.PlayerPassInfoTable];
+    private readonly List<string> m_shopAndDigTables = [Define.PlayerShopInfoTable, Define.PlayerEventDigTable];
+    private readonly List<string> m_shopAndMathRpgTables = [Define.PlayerShopInfoTable, Define.PlayerEventMathRpgTable];
 
     /// <summary>The store order being delivered now, for the post of a completion other than the shop's own.</summary>
     internal string DeliveringOrderId => m_deliveringOrderId;
@@ -174,27 +176,29 @@ public partial class ShopManager
         var productId = BackendReceiptIssuer.ProductIdOf(receipt) ?? "";
         var orderId = BackendReceiptIssuer.OrderIdOf(receipt) ?? "";
         var row = ShopOperator.GetStoreRow(productId);
-        if (row is null || orderId.Length == 0)
-        {
-            // Nothing is confirmed: the order stays with the store until a row sells it.
-            Log.Error($"[Shop] the paid receipt names no single product row (\"{productId}\"); it stays pending");
-            EndPurchase();
-            return;
-        }
-        var complete = ReferenceEquals(row, bought) && callBack is not null ? callBack : DeliverByKind;
-        if (ShopPostContainer.HasOrder(orderId))
+        var complete = row is not null && ReferenceEquals(row, bought) && callBack is not null ? callBack : DeliverByKind;
+        if (orderId.Length > 0 && ShopPostContainer.HasOrder(orderId))
         {
             Confirm(purchase, productId, receipt);
             EndPurchase();
             return;
         }
-        BackEndClient.ValidateReceipt(receipt, productId, row.Index.ToString(CultureInfo.InvariantCulture), row.Description, result =>
+        var itemId = row is null ? "" : row.Index.ToString(CultureInfo.InvariantCulture);
+        BackEndClient.ValidateReceipt(receipt, productId, itemId, row?.Description ?? "", result =>
         {
             // An earlier run validated the receipt and stopped before its delivery was saved: deliver it now.
             var usedByMe = !result.IsSuccess && result.StatusCode == "409" && result.Json["usedByThisAccount"]?.GetValue<bool>() == true;
             if (!result.IsSuccess && !usedByMe)
             {
                 TheBackEndManager.Instance.BackEndErrorCode(result);
+                EndPurchase();
+                return;
+            }
+            if (row is null)
+            {
+                // A paid product the shop no longer sells: the receipt is used up and the store order ends, with nothing to deliver.
+                Log.Warning($"[Shop] the paid receipt names no product row (\"{productId}\"); it is confirmed without a delivery");
+                Confirm(purchase, productId, receipt);
                 EndPurchase();
                 return;
             }
@@ -223,7 +227,7 @@ public partial class ShopManager
             }
             if (bought is not null) ShopContainer.TotalBuyPrice += row.PriceKR;
             // The store hears of the delivery only once it is saved; a failed save leaves the order pending.
-            TheBackEndManager.Instance.DynamicUpdateData(row is PassData ? m_shopAndPassTables : m_shopTable, saved =>
+            TheBackEndManager.Instance.DynamicUpdateData(DeliveryTables(row), saved =>
             {
                 if (saved.IsSuccess) Confirm(purchase, productId, receipt);
                 else Log.Warning("[Shop] the delivery was not saved; the store order stays pending");
@@ -238,15 +242,51 @@ public partial class ShopManager
         else SdkPlugins.iap.ConfirmPendingPurchase(productId, receipt);
     }
 
-    /// <summary>Hands a paid row to its owner: a level pass to the passes, any other row to the shop.</summary>
+    /// <summary>
+    /// Hands a paid row to its owner: a level pass to the passes, an event pass to the event pass, a day pass
+    /// to the seven-day or the new-year event that knows it, a dig or math-RPG pass product to its event's pass,
+    /// any other row to the shop. A day pass that neither event knows is delivered by nobody.
+    /// </summary>
     private void DeliverByKind(ShopDataBase row)
     {
-        if (row is PassData) PassManager.Instance.IAPComplete(row);
-        else if (row is EventPassData) EventPassManager.Instance.IAPComplete(row);
-        else if (row is SevenDayPassData && SevenDayOperator.GetSevenDayPassData(row.Index) is not null) SevenDayManager.Instance.IAPComplete(row);
-        else if (row is SevenDayPassData && NewYearManager.Instance.GetNewYearPassData(row.Index) is not null) NewYearManager.Instance.IAPComplete(row);
-        else IAPComplete(row);
+        switch (row)
+        {
+            case PassData:
+                PassManager.Instance.IAPComplete(row);
+                break;
+            case EventPassData:
+                EventPassManager.Instance.IAPComplete(row);
+                break;
+            case SevenDayPassData when SevenDayOperator.GetSevenDayPassData(row.Index) is not null:
+                SevenDayManager.Instance.IAPComplete(row);
+                break;
+            case SevenDayPassData when NewYearManager.Instance.GetNewYearPassData(row.Index) is not null:
+                NewYearManager.Instance.IAPComplete(row);
+                break;
+            case SevenDayPassData:
+                Log.Warning($"[Shop] the paid day pass {row.Index} belongs to no day-pass event; nothing is delivered");
+                break;
+            case { MenuType: V2Enum_ShopMenuType.EventMathRpgPass }:
+                EventMathRpgManager.Instance.IAPComplete(row);
+                break;
+            case { MenuType: V2Enum_ShopMenuType.EventDigPass }:
+                EventDigManager.Instance.IAPComplete(row);
+                break;
+            default:
+                IAPComplete(row);
+                break;
+        }
     }
+
+    /// <summary>The tables a store delivery of the row changes, saved together before the store order is confirmed.</summary>
+    private List<string> DeliveryTables(ShopDataBase row) => row switch
+    {
+        PassData => m_shopAndPassTables,
+        SevenDayPassData => m_shopTable,
+        { MenuType: V2Enum_ShopMenuType.EventDigPass } => m_shopAndDigTables,
+        { MenuType: V2Enum_ShopMenuType.EventMathRpgPass } => m_shopAndMathRpgTables,
+        _ => m_shopTable,
+    };
 
     /// <summary>
     /// The shop's completion: counts the purchase, posts the goods to the purchase mailbox, moves the

@@ -65,6 +65,9 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
     /// <summary>Whether the clear spends the ticket and records the step before the rewards are paid (else after).</summary>
     protected abstract bool RecordsBeforePaying { get; }
 
+    /// <summary>Whether a clear takes every monster off the field first thing, before the ticket, the record and the pay.</summary>
+    protected virtual bool ReleasesMonstersOnSuccess => false;
+
     protected abstract List<RewardData> StepRewards(TStep step);
 
     /// <summary>The screen the stage reopens after a clear of a difficulty.</summary>
@@ -243,6 +246,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
             ShowResultThenLeave(false, ExitSavage);
             return;
         }
+        if (ReleasesMonstersOnSuccess) StageModeMonsters.ReleaseAll();
         if (RecordsBeforePaying) SpendAndRecord(step);
         setInGameRewardPopupMsg.RewardDatas.Clear();
         setInGameRewardPopupMsg.RewardDatas.AddRange(StepRewards(step));

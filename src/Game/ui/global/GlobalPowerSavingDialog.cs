@@ -17,9 +17,9 @@ public sealed class GlobalPowerSavingDialog : IDialog
     /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
     private sealed class PerSession : SessionState<PerSession>
     {
-        public Func<float?> BatteryLevel = () => null;
+        public Func<float?> BatteryLevel = () => GameHost.Current.Application.Battery.Level();
         public Func<DateTime> LocalNow = () => DateTime.Now;
-        public Func<int> FarmStage = () => DungeonDataManager.Instance.GetMaxClearFarmStageStep() + 1;
+        public Func<int> FarmStage = () => DungeonDataManager.Instance.GetFarmProgressStage();
     }
 
     public const float m_unLockCheckDistance = 5f;

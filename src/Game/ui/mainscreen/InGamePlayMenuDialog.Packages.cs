@@ -118,10 +118,15 @@ public sealed partial class InGamePlayMenuDialog
         RemainTimeText.Write(m_shopSpecialRemainTime, s, remainTimeColor, remainTimeColor_Noti);
     }
 
+    /// <summary>Shows the ally-deal button with the picture of the group's first reward: an ally's portrait, or the goods' own picture of any other kind.</summary>
     public void SetRotatePackage(ShopPackageRotateGroupData group)
     {
         allyRotatePackageBtn?.SceneObject.SetActive(true);
-        if (allyRotateSprite is not null) allyRotateSprite.Sprite = AllyV3Manager.Instance.GetAllyIconSprite(group.FirstShopPackageData.ReturnGoodsParam11);
+        if (allyRotateSprite is null) return;
+        var first = group.FirstShopPackageData;
+        allyRotateSprite.Sprite = first.ShopRewardData.Count > 0 && first.ShopRewardData[0] is { V2Enum_Goods: not V2Enum_Goods.Ally } reward
+            ? UIGlobalGoodsRewardIconElement.GetGoodsSprite(reward.V2Enum_Goods, reward.Index, V2Enum_Grade.Max)
+            : AllyV3Manager.Instance.GetAllyIconSprite(first.ReturnGoodsParam11);
     }
 
     public void RefreshShopRotate(RefreshShopRotateMsg msg)

@@ -80,10 +80,23 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     protected override void OnEnterScreen()
     {
-        // Rows follow the counts only while the screen is open (every kill counts); opening redraws them in chart order.
-        foreach (var mission in Event.GetEventRouletteMissionDatas())
-            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
+        // Rows follow the counts only while the screen is open (every kill counts); opening draws every row
+        // again where it stands, so the rows keep the places their claims gave them.
+        MissionRowsInPlace.Redraw(m_scrollRectContent, m_shown, m_redrawShown ??= RedrawShown);
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
+    }
+
+    private readonly List<UIEventRouletteMissionElement> m_shown = new();
+    private Action<UIEventRouletteMissionElement>? m_redrawShown;
+
+    private void RedrawShown(UIEventRouletteMissionElement row)
+    {
+        if (row.m_currentMissionData is { } mission) Redraw(row, mission);
+    }
+
+    private void RedrawMission(EventMissionData mission)
+    {
+        if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
     }
 
     protected override void OnExit()
@@ -94,8 +107,7 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
     public void RefreshEventRouletteMissionData(IReadOnlyList<EventMissionData> missions)
     {
         if (!isEnter) return;
-        foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
+        foreach (var mission in missions) RedrawMission(mission);
     }
 
     public void OnClick_RecvAll()

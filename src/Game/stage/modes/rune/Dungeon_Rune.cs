@@ -57,6 +57,8 @@ public sealed class Dungeon_Rune : Dungeon_StepDungeon<RuneDungeonData>, IDungeo
 
     protected override bool RecordsBeforePaying => true;
 
+    protected override bool ReleasesMonstersOnSuccess => true;
+
     protected override List<RewardData> StepRewards(RuneDungeonData step) => Data.GetRuneDungeonReward(step.DungeonDifficulty, step.DungeonNumber, 1);
 
     protected override ContentDetailList ClearQuickLink(V2Enum_DungeonDifficultyType difficulty) =>
