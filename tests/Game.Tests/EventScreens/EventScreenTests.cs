@@ -803,6 +803,56 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_pass_s_mission_rows_move_only_as_their_missions_change_ready_to_the_front_claimed_to_the_end_and_keep_their_places_across_a_reopening()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Host.Time.TimeScale = 0;
+        var passes = EventPassManager.Instance;
+        var pass = passes.CurrentLiveEventPassGroup.First();
+        var m = pass.EventPassMissionDatas;
+        // Kills, the training count, then three more of the pass's missions: two of them share the kill count.
+        Assert.Equal([V2Enum_MissionType.MonsterKillCount, V2Enum_MissionType.CharacterTrainingCount, V2Enum_MissionType.MonsterKillCount],
+            new[] { m[0].MissionType, m[2].MissionType, m[3].MissionType });
+        foreach (var mission in m)
+            if (passes.GetMissionInfo(mission) is { } info) info.DoActionCount = 0;
+        Tap(Menu.m_seasonPassBtn!);
+        var list = Dialog<InGameEventPassDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the event passes did not open");
+        Tap(list.m_uIPassDatas[pass].m_enterPass!);
+        var detail = Dialog<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass did not open from its row");
+        Tap(detail.m_missionTab!);
+        Headless.Run(2);
+        List<EventPassMissionData> Order() => detail.MissionRowsInOrder.Select(r => r.m_currentMissionData!).ToList();
+        Assert.Equal(m, Order());
+
+        // The kills make the first ready (already on top); the training makes the third ready: it moves in front of it.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, m[0].MissionParam);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.CharacterTrainingCount, m[2].MissionParam);
+        Headless.Run(2);
+        Assert.Equal([m[2], m[0], m[1], m[3], m[4]], Order());
+
+        // The first is claimed on its row: it goes to the end.
+        Tap(detail.m_missionDatas[m[0]].m_rewardMission_Btn!);
+        Assert.True(passes.IsAlReadyRecvRewardMission(m[0]));
+        Headless.Run(2);
+        Assert.Equal([m[2], m[1], m[3], m[4], m[0]], Order());
+
+        // Closed, a kill counted meanwhile, opened again: the rows stand where they stood, the changed one shows its count.
+        IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 5000), "the pass did not close");
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 7);
+        passes.ShowPassDialog(pass);
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass did not open again");
+        Headless.Run(2);
+        Assert.Equal([m[2], m[1], m[3], m[4], m[0]], Order());
+        var progress = detail.m_missionDatas[m[3]].m_missionProcess!.Text;
+        Assert.StartsWith(passes.GetActionCount(m[3]).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + "/", progress);
+        Assert.True(UiQuery.IsTextShown(Host, progress), progress + " is not drawn");
+    }
+
+    [Fact]
     public void The_pass_screen_draws_its_banner_its_framed_page_tab_and_each_mission_on_its_reset_kind_s_background_with_its_bar_and_button_state()
     {
         BootNewAccount();

@@ -290,12 +290,29 @@ public sealed class InGameEventPassConditionDialog : IDialog
         if (msg.eventPassGroupData == m_currentPassGroup) RefreshHeader();
     }
 
-    /// <summary>A closed screen skips the redraw: kills change missions often, and opening redraws them.</summary>
+    /// <summary>
+    /// Redraws the rows of the missions named and moves each: a claimed one to the end, a ready one to the front.
+    /// A closed screen keeps the names for its next opening (kills change missions often), so the rows stand as
+    /// they would had it been open.
+    /// </summary>
     [CaughtUpOnBuild]
     public void RefreshEventPassMissionData(RefreshEventPassMissionDataMsg msg)
     {
-        if (isEnter) RefreshMissions();
+        if (isEnter)
+        {
+            foreach (var mission in msg.missionDatas) RedrawAndMove(mission);
+            return;
+        }
+        foreach (var mission in msg.missionDatas)
+        {
+            if (!m_missionDatas.ContainsKey(mission)) continue;
+            m_changedWhileClosed.Remove(mission);
+            m_changedWhileClosed.Add(mission);
+        }
     }
+
+    /// <summary>The missions changed while the screen was closed, in the order of their last change.</summary>
+    private readonly List<EventPassMissionData> m_changedWhileClosed = new();
 
     public void RefreshEventPassScheduler(RefreshEventPassSchedulerMsg msg)
     {
@@ -321,6 +338,9 @@ public sealed class InGameEventPassConditionDialog : IDialog
             list.InsertData(pass.EventPassConditionRewardDataLevelGroups.Values.OrderBy(l => l.Level));
         }
         m_missionDatas.Clear();
+        m_changedWhileClosed.Clear();
+        // The pooled rows stand in pool order again before this pass's missions are put on them.
+        foreach (var pooled in m_missionElementPool) pooled.SceneObject.SetAsLastSibling();
         for (var i = 0; i < Math.Max(pass.EventPassMissionDatas.Count, m_missionElementPool.Count); i++)
         {
             if (i >= pass.EventPassMissionDatas.Count)
@@ -343,8 +363,20 @@ public sealed class InGameEventPassConditionDialog : IDialog
             m_captionLabels.Add(m_trackCaptions.Label("Track" + i, title, 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 186 + i * 380f, 0).Size(360, 40));
         }
         RefreshHeader();
-        RefreshMissions();
+        // In chart order: a claimed row goes to the end, a ready one to the front, so the ready ones end up in
+        // reverse chart order on top and the claimed ones in chart order at the bottom.
+        foreach (var mission in pass.EventPassMissionDatas) RedrawAndMove(mission);
         ScrollToTop();
+    }
+
+    /// <summary>Draws a mission's row again and moves it: claimed to the end of the list, else ready to the front.</summary>
+    private void RedrawAndMove(EventPassMissionData mission)
+    {
+        if (!m_missionDatas.TryGetValue(mission, out var row)) return;
+        row.SetMissionElement();
+        var passes = EventPassManager.Instance;
+        if (passes.IsAlReadyRecvRewardMission(mission)) row.SceneObject.SetAsLastSibling();
+        else if (passes.IsReadyRecvRewardMission(mission)) row.SceneObject.SetAsFirstSibling();
     }
 
     private void ScrollToTop()
@@ -457,16 +489,16 @@ public sealed class InGameEventPassConditionDialog : IDialog
         }
     }
 
-    /// <summary>Redraws the mission rows: claimable first, claimed last.</summary>
+    /// <summary>Redraws and moves the rows of the missions changed while the screen was closed, in the order they changed.</summary>
     public void RefreshMissions()
     {
-        var shown = m_missionElementPool.Where(r => r.SceneObject.ActiveSelf && r.m_currentMissionData is not null).ToList();
-        foreach (var row in shown) row.SetMissionElement();
-        var passes = EventPassManager.Instance;
-        var order = shown.OrderBy(r => passes.IsAlReadyRecvRewardMission(r.m_currentMissionData) ? 2 : passes.IsReadyRecvRewardMission(r.m_currentMissionData) ? 0 : 1)
-            .ThenBy(r => r.m_currentMissionData!.Index).ToList();
-        for (var i = 0; i < order.Count; i++) order[i].SceneObject.SetSiblingIndex(i);
+        foreach (var mission in m_changedWhileClosed) RedrawAndMove(mission);
+        m_changedWhileClosed.Clear();
     }
+
+    /// <summary>The shown mission rows in the order the list draws them, top first.</summary>
+    public IReadOnlyList<UIEventPassMissionElement> MissionRowsInOrder =>
+        m_scrollRectContent is null ? [] : m_scrollRectContent.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UIEventPassMissionElement>()).OfType<UIEventPassMissionElement>().ToList();
 
     protected override void OnEnter()
     {
