@@ -163,6 +163,34 @@ public class MailCouponNoticeTests
         return (long)command.ExecuteScalar()!;
     }
 
+    public static TheoryData<string, string> MailReads => new()
+    {
+        { "list", Korvane.Platform.Backend.Service.BackendService.ListPostsSql },
+        { "find", Korvane.Platform.Backend.Service.BackendService.FindPostSql },
+        { "remove expired", Korvane.Platform.Backend.Service.BackendService.RemoveExpiredOwnSql },
+    };
+
+    [Theory]
+    [MemberData(nameof(MailReads))]
+    public void Every_mail_read_reaches_its_rows_by_a_key_and_never_scans_the_mail_table(string read, string sql)
+    {
+        using var world = new TestWorld();
+        world.Player("Jo");
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "EXPLAIN QUERY PLAN " + sql;
+        foreach (var name in new[] { "$me", "$t", "$now", "$n", "$id" })
+            if (sql.Contains(name, StringComparison.Ordinal)) command.Parameters.AddWithValue(name, name == "$n" || name == "$t" || name == "$now" ? 1 : "x");
+        var plan = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) plan.Add(reader.GetString(3));
+        Assert.NotEmpty(plan);
+        Assert.DoesNotContain(plan, step => step.StartsWith("SCAN", StringComparison.Ordinal) && !step.Contains("SUBQUERY", StringComparison.Ordinal));
+        Assert.Contains(plan, step => step.Contains("ix_posts_recipient", StringComparison.Ordinal) || step.Contains("PRIMARY KEY", StringComparison.Ordinal) || step.Contains("sqlite_autoindex_posts", StringComparison.Ordinal));
+        _ = read;
+    }
+
     [Fact]
     public void The_mail_table_keeps_live_mails_only()
     {

@@ -211,21 +211,53 @@ internal sealed partial class BackendService
     /// </summary>
     private List<PostRow> VisiblePosts(Account account, int postType, int limit)
     {
-        _sql.Exec("DELETE FROM posts WHERE recipient = $me AND post_type = $t AND expires_ticks <= $now",
-            ("$me", account.InDate), ("$t", postType), ("$now", NowTicks));
-        return _sql.Query(
-            "SELECT * FROM (" + PostColumns + "WHERE p.recipient = $me AND p.post_type = $t AND p.expires_ticks > $now " +
-            "UNION ALL " + PostColumns + "WHERE p.recipient IS NULL AND p.post_type = $t AND p.expires_ticks > $now " +
-            "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)) " +
-            "ORDER BY in_date DESC LIMIT $n",
-            ReadPost, ("$t", postType), ("$me", account.InDate), ("$now", NowTicks), ("$n", limit));
+        _sql.Exec(RemoveExpiredOwnSql, ("$me", account.InDate), ("$t", postType), ("$now", NowTicks));
+        return _sql.Query(ListPostsSql, ReadPost, ("$t", postType), ("$me", account.InDate), ("$now", NowTicks), ("$n", limit));
     }
 
     /// <summary>One unreceived, unexpired mail of the player's by its id, read by the key.</summary>
-    private PostRow? FindPost(Account account, int postType, string inDate) => _sql.One(
+    private PostRow? FindPost(Account account, int postType, string inDate) =>
+        _sql.One(FindPostSql, ReadPost, ("$id", inDate), ("$t", postType), ("$me", account.InDate), ("$now", NowTicks));
+
+    // The mail reads; each one reaches rows through a key (the mail id, the recipient index, the receipt key), never a scan.
+    internal const string RemoveExpiredOwnSql = "DELETE FROM posts WHERE recipient = $me AND post_type = $t AND expires_ticks <= $now";
+
+    internal const string ListPostsSql =
+        "SELECT * FROM (" + PostColumns + "WHERE p.recipient = $me AND p.post_type = $t AND p.expires_ticks > $now " +
+        "UNION ALL " + PostColumns + "WHERE p.recipient IS NULL AND p.post_type = $t AND p.expires_ticks > $now " +
+        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)) " +
+        "ORDER BY in_date DESC LIMIT $n";
+
+    internal const string FindPostSql =
         PostColumns + "WHERE p.in_date = $id AND p.post_type = $t AND (p.recipient = $me OR p.recipient IS NULL) AND p.expires_ticks > $now " +
-        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)",
-        ReadPost, ("$id", inDate), ("$t", postType), ("$me", account.InDate), ("$now", NowTicks));
+        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)";
+
+    /// <summary>
+    /// Bench seeding: <paramref name="players"/> recipients of <paramref name="mailsEach"/> live mails each
+    /// (written straight to the table; the recipients need no account), as a world of that many players.
+    /// </summary>
+    internal void SeedMailWorld(int players, int mailsEach)
+    {
+        _sql.InTransaction(() =>
+        {
+            var items = JsonSerializer.Serialize(new[] { new PostItem(20, 199010002, 10) });
+            var expires = (Now + TimeSpan.FromDays(30)).UtcTicks;
+            using var insert = _sql.Command("INSERT INTO posts(in_date, post_type, recipient, title, content, author, items, product_id, quantity, sent_at, expires_ticks) " +
+                "VALUES($d, $t, $r, 'Seeded', '', 'Operator', $i, NULL, 0, $s, $e)",
+                ("$d", ""), ("$t", 0), ("$r", ""), ("$i", items), ("$s", Iso(Now)), ("$e", expires));
+            for (var player = 0; player < players; player++)
+            {
+                for (var mail = 0; mail < mailsEach; mail++)
+                {
+                    insert.Parameters["$d"].Value = string.Create(Invariant, $"2000-01-01T00:00:00.{player:D7}Z-{mail:D3}");
+                    insert.Parameters["$t"].Value = PostTypes[mail % PostTypes.Length];
+                    insert.Parameters["$r"].Value = string.Create(Invariant, $"seeded-{player:D7}");
+                    insert.ExecuteNonQuery();
+                }
+            }
+            return BackendResult.Ok(new JsonObject());
+        });
+    }
 
     /// <summary>Mails to everyone that have expired leave the table with their receipts (no player can receive them any more).</summary>
     private void RemoveExpiredMailsToEveryone()
