@@ -67,6 +67,9 @@ internal static class BackEndClient
 
     public static void Poll() => s_client?.SendQueue.Poll();
 
+    /// <summary>Blocks until every queued call has run or the time is up; true when idle (or without a client).</summary>
+    public static bool WaitUntilIdle(TimeSpan timeout) => s_client?.SendQueue.WaitUntilIdle(timeout) ?? true;
+
     public static void PauseQueue() => s_client?.SendQueue.PauseQueue();
 
     public static void ResumeQueue() => s_client?.SendQueue.ResumeQueue();

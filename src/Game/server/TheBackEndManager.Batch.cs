@@ -282,6 +282,7 @@ public sealed partial class TheBackEndManager
             NoteSaveWorks();
             return;
         }
+        NoteWriteFailed(result);
         if (result.IsStorageFullError) NoteSaveFailure(result);
         // A save refused because the session ended (another device) is told like any failed write.
         if (result.IsBadAccessTokenError) BackEndErrorCode(result);
@@ -339,7 +340,11 @@ public sealed partial class TheBackEndManager
         private void Complete(BackendResult result)
         {
             // A failed write marks its tables dirty again, so the next batch carries their state of that moment.
-            if (!result.IsSuccess) foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+            if (!result.IsSuccess)
+            {
+                foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+                m_owner.NoteWriteFailed(result);
+            }
             else if (Settles.Count > 0) m_owner.ClaimsSettled(Settles);
             if (Settling) m_owner.m_settling = false;
             Settling = false;

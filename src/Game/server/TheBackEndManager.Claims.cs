@@ -88,6 +88,7 @@ public sealed partial class TheBackEndManager
             NoteSaveWorks();
             return true;
         }
+        NoteWriteFailed(result);
         if (result.IsStorageFullError) NoteSaveFailure(result);
         Log.Error($"Saving the received goods ({string.Join(", ", tables)}) failed   StatusCode : {result.StatusCode}   Message : {result.Message}");
         foreach (var table in tables) MarkDirtyAfterFailure(table);

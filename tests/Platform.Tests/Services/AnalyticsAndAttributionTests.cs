@@ -76,6 +76,18 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
     }
 
     [Fact]
+    public void A_notification_table_that_cannot_be_replaced_leaves_no_temporary_file_and_the_schedule_goes_on()
+    {
+        // A folder where the table should be: writing the temporary file works, putting it in place does not.
+        var table = Path.Combine(_dir.Path, Korvane.Platform.Services.Notifications.LocalNotificationClient.FileName);
+        Directory.CreateDirectory(table);
+        var client = new Korvane.Platform.Services.Notifications.LocalNotificationClient(_dir.Path);
+        var id = client.SendNotification(new("Chest", "Ready", "", "", DateTime.Now.AddHours(1)), "idle");
+        Assert.NotEqual(Korvane.Platform.Services.Notifications.NotificationStatus.Unknown, client.CheckScheduledNotificationStatus(id));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+    }
+
+    [Fact]
     public async Task Push_token_is_stable_per_install_and_announced()
     {
         var received = new List<string>();

@@ -234,14 +234,22 @@ public sealed class OfflineLogStore
     private static void WriteLinesLocked(string path, IEnumerable<string> lines)
     {
         var temp = path + ".tmp";
-        using (var writer = new StreamWriter(temp, append: false, Utf8))
+        try
         {
-            foreach (var line in lines)
+            using (var writer = new StreamWriter(temp, append: false, Utf8))
             {
-                writer.Write(line);
-                writer.Write('\n');
+                foreach (var line in lines)
+                {
+                    writer.Write(line);
+                    writer.Write('\n');
+                }
             }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            Korvane.Platform.Services.AtomicFile.RemoveTemporary(temp);
+            throw;
+        }
     }
 }
