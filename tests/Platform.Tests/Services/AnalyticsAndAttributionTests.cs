@@ -39,13 +39,20 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
         var client = new LocalAnalyticsClient(_dir.Path, max);
         var path = client.FilePath;
         for (var i = 0; i < 100; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i), AnalyticsParameter.OfText("pad", new string('x', 40))]);
+        // A line far longer than the others is written whole (and past the limit, alone in its file).
+        client.LogEvent("log_long", [AnalyticsParameter.OfText("pad", new string('y', 100_000))]);
+        Assert.Equal(100_000, client.ReadFile().Single().GetProperty("params")[0].GetProperty("v").GetString()!.Length);
+        client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", 100), AnalyticsParameter.OfText("pad", new string('x', 40))]);
 
         // Neither file passes the limit; together they hold the newest events, in order, and the oldest are gone.
         Assert.InRange(new FileInfo(path).Length, 1, max);
+        Assert.Equal(["log_long", "log_probe"], client.Events.Select(e => e.Name));
+        for (var i = 101; i < 200; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i), AnalyticsParameter.OfText("pad", new string('x', 40))]);
+        Assert.InRange(new FileInfo(path).Length, 1, max);
         Assert.InRange(new FileInfo(path + ".1").Length, 1, max);
         var kept = client.Events.Select(e => e.Find("n")!.Value.Integer!.Value).ToList();
-        Assert.Equal(Enumerable.Range(100 - kept.Count, kept.Count).Select(n => (long)n), kept);
-        Assert.InRange(kept.Count, 20, 99);
+        Assert.Equal(Enumerable.Range(200 - kept.Count, kept.Count).Select(n => (long)n), kept);
+        Assert.InRange(kept.Count, 8, 99);
         Assert.Equal("log_probe", client.Events[^1].Name);
 
         // Nothing of the events is kept in memory: what the files lose, the client has lost too.

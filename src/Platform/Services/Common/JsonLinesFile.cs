@@ -76,7 +76,12 @@ public sealed class JsonLinesFile
             }
             finally
             {
-                if (_buffer.Capacity > 64 * 1024) _buffer.Capacity = 4096;
+                // A rare long line does not keep its buffer.
+                if (_buffer.Capacity > 64 * 1024)
+                {
+                    _buffer.SetLength(0);
+                    _buffer.Capacity = 4096;
+                }
             }
         }
     }
