@@ -21,6 +21,10 @@ public sealed class OfflineLogStore
     private readonly string _donePath;
     private readonly long _maxBytes;
     private readonly object _gate = new();
+    private int _failedWrites;
+
+    /// <summary>The batches that could not be written (a full disk); the first failure alone is told.</summary>
+    public int FailedWrites => Volatile.Read(ref _failedWrites);
 
     public OfflineLogStore(string directory, long maxBytes)
     {
@@ -61,7 +65,7 @@ public sealed class OfflineLogStore
             }
             catch (Exception ex)
             {
-                GameLogInternal.Warn("오프라인 큐 쓰기 실패: " + ex.Message);
+                if (Interlocked.Increment(ref _failedWrites) == 1) GameLogInternal.Warn("오프라인 큐 쓰기 실패: " + ex.Message);
                 return;
             }
             try
