@@ -24,7 +24,14 @@ public sealed partial class TheBackEndManager
     /// <summary>The tables and open claims that are not saved now.</summary>
     internal int UnsavedCount => updateWaitDatas.Count + m_pendingClaims.Count + dynamicUpdateData_Wait1Second.Count;
 
-    private void NoteWriteFailed(BackendResult result) => _lastSaveError = result.Message;
+    /// <summary>True when the last write that failed was refused for want of disk space.</summary>
+    internal bool LastSaveFailedFull { get; private set; }
+
+    private void NoteWriteFailed(BackendResult result)
+    {
+        _lastSaveError = result.Message;
+        LastSaveFailedFull = result.IsStorageFullError;
+    }
 
     /// <summary>
     /// Writes everything the session has not saved, without ending it: the debounced writes and the queue's

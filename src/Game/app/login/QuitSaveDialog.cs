@@ -34,7 +34,10 @@ public static class QuitSave
     {
         var server = TheBackEndManager.Instance;
         var since = (server.LastSavedUtc ?? server.SessionStartedUtc).ToLocalTime().ToString("HH:mm", CultureInfo.InvariantCulture);
-        var why = ServerText.Plain(server.LastSaveError ?? Platform.Backend.BackendMessages.StorageFull);
+        // A full disk is said in the player's language; another refusal in the service's own words.
+        var why = server.LastSaveFailedFull || server.LastSaveError is null
+            ? UiText.Get("Server_Quit_Save_DiskFull", "the disk is full")
+            : ServerText.Plain(server.LastSaveError);
         return string.Format(CultureInfo.InvariantCulture, UiText.Get("Server_Quit_Save_Failed_Desc",
             "Your progress since {0} could not be saved: {1}. Free some space on the disk and try again, or quit and lose it."), since, why);
     }
