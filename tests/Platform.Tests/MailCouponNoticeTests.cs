@@ -220,6 +220,21 @@ public class MailCouponNoticeTests
         Assert.Equal(1, Count(world, "SELECT COUNT(*) FROM posts"));
         Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM post_receipts"));
         Assert.Equal("New", Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["title"]!.ToString());
+
+        // A mail of Ivy's received by an older service (which kept it, with its receipt) is neither listed nor paid again, and leaves.
+        var old = Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["inDate"]!.ToString();
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False"))
+        {
+            db.Open();
+            using var receipt = db.CreateCommand();
+            receipt.CommandText = "INSERT INTO post_receipts(post, account, received_at) VALUES($p, $a, '2025-05-01T00:00:00Z')";
+            receipt.Parameters.AddWithValue("$p", old);
+            receipt.Parameters.AddWithValue("$a", ivy.UserInDate);
+            receipt.ExecuteNonQuery();
+        }
+        Refused(ivy.Post.ReceivePostItem(0, old), "404");
+        Assert.Empty(Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray());
+        Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM posts"));
     }
 
     [Fact]

@@ -220,13 +220,17 @@ internal sealed partial class BackendService
         _sql.One(FindPostSql, ReadPost, ("$id", inDate), ("$t", postType), ("$me", account.InDate), ("$now", NowTicks));
 
     // The mail reads; each one reaches rows through a key (the mail id, the recipient index, the receipt key), never a scan.
-    internal const string RemoveExpiredOwnSql = "DELETE FROM posts WHERE recipient = $me AND post_type = $t AND expires_ticks <= $now";
+    // A player's own mail received before such mails left the table on receipt still has its receipt: it goes too.
+    internal const string RemoveExpiredOwnSql =
+        "DELETE FROM posts WHERE recipient = $me AND post_type = $t AND (expires_ticks <= $now " +
+        "OR EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = posts.in_date AND r.account = $me))";
+
+    private const string NotReceived = "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)";
 
     internal const string ListPostsSql =
-        "SELECT * FROM (" + PostColumns + "WHERE p.recipient = $me AND p.post_type = $t AND p.expires_ticks > $now " +
-        "UNION ALL " + PostColumns + "WHERE p.recipient IS NULL AND p.post_type = $t AND p.expires_ticks > $now " +
-        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)) " +
-        "ORDER BY in_date DESC LIMIT $n";
+        "SELECT * FROM (" + PostColumns + "WHERE p.recipient = $me AND p.post_type = $t AND p.expires_ticks > $now " + NotReceived +
+        " UNION ALL " + PostColumns + "WHERE p.recipient IS NULL AND p.post_type = $t AND p.expires_ticks > $now " + NotReceived +
+        ") ORDER BY in_date DESC LIMIT $n";
 
     internal const string FindPostSql =
         PostColumns + "WHERE p.in_date = $id AND p.post_type = $t AND (p.recipient = $me OR p.recipient IS NULL) AND p.expires_ticks > $now " +
