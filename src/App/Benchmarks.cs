@@ -12,7 +12,7 @@ public static class Benchmarks
     [
         ("loop", "the engine's frame loop"),
         ("ui", "drawing a screen of controls in the window (needs a display)"),
-        ("backend", "the embedded backend's reads and writes"),
+        ("backend", "the embedded backend's reads and writes, and a mail claim, list and claim-all among 30,000 seeded players against the same alone (at most twice)"),
         ("battle", "the hero alone against waves"),
         ("waves [--monsters N] [--frames N] [--alloc-by] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),

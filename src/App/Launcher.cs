@@ -269,6 +269,8 @@ public static class Launcher
             GameApp.Shutdown();
         });
         boot(window.Host);
+        // Closing the window saves first; a save that fails is told in the game, which quits once the player chooses.
+        window.CloseGuard = QuitSave.MayQuit;
         window.Run();
         StopSignals.SavedOnQuit();
         return 0;

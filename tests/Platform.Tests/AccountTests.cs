@@ -292,8 +292,18 @@ public class AccountTests
         using var world = new TestWorld();
         var frank = world.Player("Frank");
         Ok(frank.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "199010002,5")));
+        Assert.Equal(0, world.Admin("coupon", "--code", "FAREWELL", "--item", "20:199010002:5"));
+        Ok(frank.Coupon.UseCoupon("FAREWELL"));
         var inDate = frank.UserInDate;
         Ok(frank.Account.WithdrawAccount());
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False"))
+        {
+            db.Open();
+            using var claims = db.CreateCommand();
+            claims.CommandText = "SELECT COUNT(*) FROM unsettled_claims WHERE account = $a";
+            claims.Parameters.AddWithValue("$a", inDate);
+            Assert.Equal(0L, (long)claims.ExecuteScalar()!);
+        }
         Assert.False(frank.IsSignedIn);
         Refused(world.NewClient().Account.CustomLogin("id-frank", "password-Frank"), "401");
 

@@ -110,6 +110,133 @@ public class MailCouponNoticeTests
         Refused(fi.Post.ReceivePostItem(0, inDate), "404");
     }
 
+    private static JsonArray OpenClaims(BackendClient client) => Ok(client.Post.GetUnsettledClaims()).Json["claims"]!.AsArray();
+
+    [Fact]
+    public void A_receipt_stays_an_open_claim_until_the_write_of_its_goods_settles_it_in_the_same_commit()
+    {
+        using var world = new TestWorld();
+        var abe = world.Player("Abe");
+        var bo = world.Player("Bo");
+        Ok(abe.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "199010002,0")));
+        Assert.Equal(0, world.Admin("mail", "--to", "Abe", "--title", "One", "--item", "20:199010002:100"));
+        Assert.Equal(0, world.Admin("mail", "--all", "--title", "All", "--item", "20:199010002:20"));
+        Assert.Equal(0, world.Admin("coupon", "--code", "SPRING", "--item", "20:199010002:300"));
+
+        var one = Ok(abe.Post.GetPostList(0)).Json["postList"]!.AsArray().Single(m => m!["title"]!.ToString() == "One")!["inDate"]!.ToString();
+        var single = Ok(abe.Post.ReceivePostItem(0, one)).Json;
+        var all = Ok(abe.Post.ReceivePostItemAll(0)).Json;
+        var coupon = Ok(abe.Coupon.UseCoupon("SPRING")).Json;
+        var claims = new[] { single["claim"]!.ToString(), all["claims"]!.AsArray().Single()!.ToString(), coupon["claim"]!.ToString() };
+        Assert.Equal(3, claims.Distinct().Count());
+
+        // Each open claim holds exactly what its receipt handed over; another player sees none of them.
+        var open = OpenClaims(abe);
+        Assert.Equal(claims.Order(), open.Select(c => c!["claim"]!.ToString()).Order());
+        string Paid(string claim) => open.Single(c => c!["claim"]!.ToString() == claim)!["postItems"]!.ToJsonString();
+        Assert.Equal(single["postItems"]!.ToJsonString(), Paid(claims[0]));
+        Assert.Equal(all["postItems"]!.AsArray().Single()!.ToJsonString(), Paid(claims[1]));
+        Assert.Equal(coupon["itemObject"]!.ToJsonString(), Paid(claims[2]));
+        Assert.Empty(OpenClaims(bo));
+
+        // A write that is refused settles nothing, and another player cannot settle them.
+        Refused(abe.GameData.TransactionWrite([
+            TransactionValue.SetUpdateMyRow("PlayerPoint", new BackendParam().Add("PlayerPoint", "199010002,420")),
+            TransactionValue.SetUpdate("PlayerBox", "2001-01-01T00:00:00.0000000Z", new BackendParam().Add("PlayerBox", "1,1"))], claims), "404");
+        Assert.Equal("199010002,0", Ok(abe.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
+        Ok(bo.GameData.TransactionWrite([], claims));
+        Assert.Equal(3, OpenClaims(abe).Count);
+
+        // The write of the goods settles them with it.
+        Ok(abe.GameData.TransactionWrite([TransactionValue.SetUpdateMyRow("PlayerPoint", new BackendParam().Add("PlayerPoint", "199010002,420"))], claims));
+        Assert.Equal("199010002,420", Ok(abe.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
+        Assert.Empty(OpenClaims(abe));
+        Refused(abe.GameData.TransactionWrite([]), "400");
+    }
+
+    private static long Count(TestWorld world, string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public static TheoryData<string, string> MailReads => new()
+    {
+        { "list", Korvane.Platform.Backend.Service.BackendService.ListPostsSql },
+        { "find", Korvane.Platform.Backend.Service.BackendService.FindPostSql },
+        { "remove expired", Korvane.Platform.Backend.Service.BackendService.RemoveExpiredOwnSql },
+    };
+
+    [Theory]
+    [MemberData(nameof(MailReads))]
+    public void Every_mail_read_reaches_its_rows_by_a_key_and_never_scans_the_mail_table(string read, string sql)
+    {
+        using var world = new TestWorld();
+        world.Player("Jo");
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "EXPLAIN QUERY PLAN " + sql;
+        foreach (var name in new[] { "$me", "$t", "$now", "$n", "$id" })
+            if (sql.Contains(name, StringComparison.Ordinal)) command.Parameters.AddWithValue(name, name == "$n" || name == "$t" || name == "$now" ? 1 : "x");
+        var plan = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) plan.Add(reader.GetString(3));
+        Assert.NotEmpty(plan);
+        Assert.DoesNotContain(plan, step => step.StartsWith("SCAN", StringComparison.Ordinal) && !step.Contains("SUBQUERY", StringComparison.Ordinal));
+        Assert.Contains(plan, step => step.Contains("ix_posts_recipient", StringComparison.Ordinal) || step.Contains("PRIMARY KEY", StringComparison.Ordinal) || step.Contains("sqlite_autoindex_posts", StringComparison.Ordinal));
+        _ = read;
+    }
+
+    [Fact]
+    public void The_mail_table_keeps_live_mails_only()
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 5, 1, 0, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var hal = world.Player("Hal");
+        var ivy = world.Player("Ivy");
+        var service = hal.Service();
+        Ok(service.AddPost(0, "Hal", "Kept", "", "Operator", [new PostItem(20, 199010002, 1)], null, 0, TimeSpan.FromDays(1)));
+        Ok(service.AddPost(0, "Hal", "Short", "", "Operator", [new PostItem(20, 199010002, 1)], null, 0, TimeSpan.FromHours(1)));
+        Ok(service.AddPost(0, null, "Everyone", "", "Operator", [new PostItem(20, 199010002, 1)], null, 0, TimeSpan.FromHours(1)));
+        Assert.Equal(3, Count(world, "SELECT COUNT(*) FROM posts"));
+
+        // A player's own mail leaves the table once received; a mail to everyone stays for the others.
+        var kept = Ok(hal.Post.GetPostList(0)).Json["postList"]!.AsArray().Single(m => m!["title"]!.ToString() == "Kept")!["inDate"]!.ToString();
+        Ok(hal.Post.ReceivePostItem(0, kept));
+        Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM posts WHERE title = 'Kept'"));
+        Assert.Single(Ok(ivy.Post.ReceivePostItemAll(0)).Json["postItems"]!.AsArray());
+        Assert.Equal(1, Count(world, "SELECT COUNT(*) FROM posts WHERE recipient IS NULL"));
+        Assert.Equal(1, Count(world, "SELECT COUNT(*) FROM post_receipts"));
+
+        // Expired: the player's own goes at their next read, one to everyone (with its receipts) at the next mail sent.
+        time.Now = time.Now.AddHours(2);
+        Assert.Empty(Ok(hal.Post.GetPostList(0)).Json["postList"]!.AsArray());
+        Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM posts WHERE recipient IS NOT NULL"));
+        Ok(service.AddPost(0, "Ivy", "New", "", "Operator", [new PostItem(20, 199010002, 1)], null, 0, TimeSpan.FromDays(1)));
+        Assert.Equal(1, Count(world, "SELECT COUNT(*) FROM posts"));
+        Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM post_receipts"));
+        Assert.Equal("New", Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["title"]!.ToString());
+
+        // A mail of Ivy's received by an older service (which kept it, with its receipt) is neither listed nor paid again, and leaves.
+        var old = Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["inDate"]!.ToString();
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False"))
+        {
+            db.Open();
+            using var receipt = db.CreateCommand();
+            receipt.CommandText = "INSERT INTO post_receipts(post, account, received_at) VALUES($p, $a, '2025-05-01T00:00:00Z')";
+            receipt.Parameters.AddWithValue("$p", old);
+            receipt.Parameters.AddWithValue("$a", ivy.UserInDate);
+            receipt.ExecuteNonQuery();
+        }
+        Refused(ivy.Post.ReceivePostItem(0, old), "404");
+        Assert.Empty(Ok(ivy.Post.GetPostList(0)).Json["postList"]!.AsArray());
+        Assert.Equal(0, Count(world, "SELECT COUNT(*) FROM posts"));
+    }
+
     [Fact]
     public void Two_clients_racing_for_the_same_mail_receive_it_once()
     {

@@ -118,7 +118,7 @@ public static class PlatformClients
 
     public static IAnalyticsClient Analytics
     {
-        get { var s = Current; return s.Analytics ??= new LocalAnalyticsClient(s.Folder); }
+        get { var s = Current; return s.Analytics ??= new LocalAnalyticsClient(s.Folder) { WriteFailed = Log.Warning }; }
         set => Current.Analytics = value;
     }
 
@@ -166,7 +166,7 @@ public static class PlatformClients
 
     public static IAttributionClient Attribution
     {
-        get { var s = Current; return s.Attribution ??= new LocalAttributionClient(s.Folder, ReceiptLedger, s.Post); }
+        get { var s = Current; return s.Attribution ??= new LocalAttributionClient(s.Folder, ReceiptLedger, s.Post) { WriteFailed = Log.Warning }; }
         set => Current.Attribution = value;
     }
 

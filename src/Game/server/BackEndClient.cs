@@ -67,6 +67,9 @@ internal static class BackEndClient
 
     public static void Poll() => s_client?.SendQueue.Poll();
 
+    /// <summary>Blocks until every queued call has run or the time is up; true when idle (or without a client).</summary>
+    public static bool WaitUntilIdle(TimeSpan timeout) => s_client?.SendQueue.WaitUntilIdle(timeout) ?? true;
+
     public static void PauseQueue() => s_client?.SendQueue.PauseQueue();
 
     public static void ResumeQueue() => s_client?.SendQueue.ResumeQueue();
@@ -190,6 +193,13 @@ internal static class BackEndClient
 
     public static void UseCoupon(string code, Action<BackendResult>? callback) => Enqueue(c => c.Coupon.UseCoupon(code), callback);
 
+    /// <summary>The received mails and coupons whose goods no table write has settled yet.</summary>
+    public static void GetUnsettledClaims(Action<BackendResult> callback) => Enqueue(c => c.Post.GetUnsettledClaims(), callback);
+
+    /// <summary>Settles claims whose goods changed no player table.</summary>
+    public static void SettleClaims(IReadOnlyList<string> claims, Action<BackendResult>? callback) =>
+        Enqueue(c => c.Post.SettleClaims(claims), callback);
+
     // ----- player tables -----
 
     public static void GetMyData(string table, int limit, Action<BackendResult> callback) => Enqueue(c => c.GameData.GetMyData(table, limit), callback);
@@ -238,11 +248,14 @@ internal static class BackEndClient
 
         public QueuedTransaction()
         {
-            m_write = c => c.GameData.TransactionWrite(Writes);
+            m_write = c => c.GameData.TransactionWrite(Writes, Settles.Count > 0 ? Settles : null);
             Run = () => WithTokenRetry(Client!, m_write);
         }
 
         public List<TransactionValue> Writes { get; } = new(MaxWrites);
+
+        /// <summary>The claims of received mails and coupons this transaction settles with its writes.</summary>
+        public List<string> Settles { get; } = new();
 
         /// <summary>The client it was queued on, read by <see cref="Run"/> on the queue's thread.</summary>
         public BackendClient? Client { get; set; }
@@ -253,10 +266,10 @@ internal static class BackEndClient
     }
 
     /// <summary>A transaction written at once, blocking the caller: the save at pause and quit.</summary>
-    public static BackendResult TransactionBlocking(List<TransactionValue> writes)
+    public static BackendResult TransactionBlocking(List<TransactionValue> writes, IReadOnlyList<string>? settles = null)
     {
         TransactionQueued?.Invoke(writes);
-        return Blocking(c => c.GameData.TransactionWrite(writes));
+        return Blocking(c => c.GameData.TransactionWrite(writes, settles is { Count: > 0 } ? settles : null));
     }
 
     /// <summary>Queues the writing of the database's last good copy behind the writes queued so far.</summary>

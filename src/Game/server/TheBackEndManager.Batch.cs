@@ -25,7 +25,7 @@ public sealed partial class TheBackEndManager
             return;
         }
         updateWaitDatas[tableName] = 1;
-        if (updateWaitDatas.Count >= MaxTransactionSize) SendUpdateWaitData(false);
+        if (updateWaitDatas.Count >= MaxTransactionSize && !m_holdBatches) SendUpdateWaitData(false);
     }
 
     /// <summary>
@@ -37,6 +37,8 @@ public sealed partial class TheBackEndManager
     /// <summary>Sends up to ten dirty tables; with <paramref name="allSend"/> all of them, ten per transaction.</summary>
     public void SendUpdateWaitData(bool allSend)
     {
+        // The tables of received goods go first, whole, with their claims.
+        SendSettling();
         while (true)
         {
             if (!CheckNetworkStateForSave() || updateWaitDatas.Count == 0) return;
@@ -62,7 +64,7 @@ public sealed partial class TheBackEndManager
             names.Clear();
 
             var sent = updates.Count;
-            if (sent > 0) BackEndClient.Transaction(batch, batch.Done);
+            if (sent > 0) SendBatch(batch);
             else m_batchPool.Push(batch);
             updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
 
@@ -112,7 +114,7 @@ public sealed partial class TheBackEndManager
         }
         group.Pending++;
         batch.Group = group;
-        BackEndClient.Transaction(batch, batch.Done);
+        SendBatch(batch);
     }
 
     /// <summary>The same write one second after the last request for the same list object.</summary>
@@ -221,7 +223,7 @@ public sealed partial class TheBackEndManager
         if (GetTransactionValue(Define.PlayerTimeInfoTable) is { } time) batch.Writes.Add(time);
         var view = TheBackEnd_PlayerTable.GetInData(Define.PlayerViewDataTable);
         if (view.Length > 0) batch.Writes.Add(TransactionValue.SetUpdate(Define.PlayerViewDataTable, view, TheBackEnd_PlayerTable.Def(Define.PlayerViewDataTable).Param()));
-        if (batch.Writes.Count > 0) BackEndClient.Transaction(batch, batch.Done);
+        if (batch.Writes.Count > 0) SendBatch(batch);
         else m_batchPool.Push(batch);
     }
 
@@ -238,6 +240,7 @@ public sealed partial class TheBackEndManager
     private void ForcdSendWaitDatas()
     {
         if (!CheckNetworkStateForSave()) return;
+        SettleBlocking();
         var updates = new List<TransactionValue>();
         var tables = new List<string>();
         foreach (var (tableName, update) in QuitRecords())
@@ -269,13 +272,17 @@ public sealed partial class TheBackEndManager
 
     private void SendBlocking(List<TransactionValue> updates, List<string> tables)
     {
-        var result = BackEndClient.TransactionBlocking(updates);
+        var settles = new List<string>();
+        CarryClaims(updates, settles);
+        var result = BackEndClient.TransactionBlocking(updates, settles);
         ReleaseParams(updates);
         if (result.IsSuccess)
         {
+            ClaimsSettled(settles);
             NoteSaveWorks();
             return;
         }
+        NoteWriteFailed(result);
         if (result.IsStorageFullError) NoteSaveFailure(result);
         // A save refused because the session ended (another device) is told like any failed write.
         if (result.IsBadAccessTokenError) BackEndErrorCode(result);
@@ -327,10 +334,21 @@ public sealed partial class TheBackEndManager
         /// <summary>The explicit write this transaction is part of; none for a batch of dirty tables.</summary>
         public WriteGroup? Group { get; set; }
 
+        /// <summary>True for the transaction that writes the open claims' tables.</summary>
+        public bool Settling { get; set; }
+
         private void Complete(BackendResult result)
         {
             // A failed write marks its tables dirty again, so the next batch carries their state of that moment.
-            if (!result.IsSuccess) foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+            if (!result.IsSuccess)
+            {
+                foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+                m_owner.NoteWriteFailed(result);
+            }
+            else if (Settles.Count > 0) m_owner.ClaimsSettled(Settles);
+            if (Settling) m_owner.m_settling = false;
+            Settling = false;
+            Settles.Clear();
             ReleaseParams(Writes);
             Writes.Clear();
             var group = Group;

@@ -117,6 +117,7 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     /// <summary>A save went through: after a failure, the player is told that the progress is saved again.</summary>
     internal void NoteSaveWorks()
     {
+        _lastSavedUtc = DateTime.UtcNow;
         if (!_saveFailing) return;
         _saveFailing = false;
         var text = UI.UiText.Get("Server_Save_Works_Desc", "There is room on the disk again: your progress is being saved.");

@@ -107,8 +107,7 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
     public void A_full_disk_during_play_is_told_once_on_screen_and_the_progress_is_saved_once_there_is_room()
     {
         BootNewAccount();
-        LimitDatabase(0.01);
-        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 4321);
+        FillTheDisk();
         var gold = OwnedGold;
         TheBackEndManager.Instance.DynamicUpdateData(["PlayerPoint"]);
 
@@ -132,6 +131,76 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
         Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
         // What was earned while the disk was full was kept (play went on earning after it).
         Assert.True(OwnedGold >= gold, $"the gold of the full disk was lost: {OwnedGold} < {gold}");
+    }
+
+    /// <summary>The player asks to quit: the back key's question, then its "Quit" button.</summary>
+    private void AskToQuit()
+    {
+        AOSBackBtnManager.Instance.ShowExitGame();
+        Headless.Step();
+        Click("Quit");
+        for (var i = 0; i < 3; i++) Headless.Step();
+    }
+
+    private static QuitSaveFailedDialog? QuitFailure => QuitSaveFailedDialog.Find();
+
+    /// <summary>The disk is full (the database at its size limit) and gold was earned since the last save, which fails.</summary>
+    private void FillTheDisk()
+    {
+        LimitDatabase(0.01);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 4321);
+        TheBackEndManager.Instance.DynamicUpdateData(["PlayerPoint"]);
+        Assert.True(StepUntil(() => TheBackEndManager.Instance.SaveFailing, 20000), "the full disk did not refuse the save");
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1);
+    }
+
+    [Fact]
+    public void A_quit_on_a_full_disk_says_what_was_not_saved_and_quits_once_saved_or_when_the_player_chooses()
+    {
+        BootNewAccount();
+        FillTheDisk();
+        var gold = OwnedGold;
+
+        // The quit is held: the player is told what was not saved and why, with the two ways on.
+        AskToQuit();
+        Assert.False(Host.QuitRequested, "the game quit with its progress unsaved and nothing said: " + string.Join(" | ", Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message)));
+        Assert.True(QuitFailure is { isEnter: true }, "no dialog told that the quit's save failed");
+        Assert.Contains("could not be saved", QuitFailure!.ShownText);
+        Assert.Contains("the disk is full", QuitFailure.ShownText);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, QuitFailure.ShownText));
+        Assert.NotNull(Control("Quit anyway"));
+
+        // Still full: trying again keeps the dialog and the game.
+        Click("Try again");
+        Assert.False(Host.QuitRequested);
+        Assert.True(QuitFailure.isEnter);
+
+        // Room again: the next try saves everything and quits.
+        LimitDatabase(0);
+        Assert.True(StepUntil(() =>
+        {
+            if (!Host.QuitRequested) Click("Try again");
+            return Host.QuitRequested;
+        }, 20000), "the game did not quit once the save went through");
+        Quit();
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        Assert.Equal(gold, OwnedGold);
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_player_may_quit_anyway_and_no_temporary_file_is_left()
+    {
+        BootNewAccount();
+        FillTheDisk();
+        AskToQuit();
+        Assert.True(QuitFailure is { isEnter: true });
+        Click("Quit anyway");
+        Assert.True(Host.QuitRequested);
+        Quit();
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]

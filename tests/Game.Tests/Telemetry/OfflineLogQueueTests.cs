@@ -35,6 +35,16 @@ public sealed class OfflineLogQueueTests : TelemetryTest
     }
 
     [Fact]
+    public void An_offline_queue_that_cannot_be_written_counts_the_lost_batches_and_tells_the_first_only()
+    {
+        var store = new OfflineLogStore(Folder, 2100);
+        Directory.CreateDirectory(store.FilePath);
+        for (var i = 0; i < 3; i++) store.Append(Line(i));
+        Assert.Equal(3, store.FailedWrites);
+        Assert.Single(GameLogLines, l => l.Contains("오프라인 큐 쓰기 실패", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_default_cap_is_two_mebibytes()
     {
         var store = new OfflineLogStore(Folder, new GameLogConfig().offlineFileMaxBytes);

@@ -33,6 +33,68 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
     }
 
     [Fact]
+    public void The_analytics_file_rotates_at_its_size_and_its_events_are_read_back_from_disk_only()
+    {
+        const long max = 2000;
+        var client = new LocalAnalyticsClient(_dir.Path, max);
+        var path = client.FilePath;
+        for (var i = 0; i < 100; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i), AnalyticsParameter.OfText("pad", new string('x', 40))]);
+        // A line far longer than the others is written whole (and past the limit, alone in its file).
+        client.LogEvent("log_long", [AnalyticsParameter.OfText("pad", new string('y', 100_000))]);
+        Assert.Equal(100_000, client.ReadFile().Single().GetProperty("params")[0].GetProperty("v").GetString()!.Length);
+        client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", 100), AnalyticsParameter.OfText("pad", new string('x', 40))]);
+
+        // Neither file passes the limit; together they hold the newest events, in order, and the oldest are gone.
+        Assert.InRange(new FileInfo(path).Length, 1, max);
+        Assert.Equal(["log_long", "log_probe"], client.Events.Select(e => e.Name));
+        for (var i = 101; i < 200; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i), AnalyticsParameter.OfText("pad", new string('x', 40))]);
+        Assert.InRange(new FileInfo(path).Length, 1, max);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, max);
+        var kept = client.Events.Select(e => e.Find("n")!.Value.Integer!.Value).ToList();
+        Assert.Equal(Enumerable.Range(200 - kept.Count, kept.Count).Select(n => (long)n), kept);
+        Assert.InRange(kept.Count, 8, 99);
+        Assert.Equal("log_probe", client.Events[^1].Name);
+
+        // Nothing of the events is kept in memory: what the files lose, the client has lost too.
+        File.Delete(path);
+        File.Delete(path + ".1");
+        Assert.Empty(client.Events);
+        client.LogEvent("log_after", []);
+        Assert.Equal("log_after", Assert.Single(client.Events).Name);
+    }
+
+    [Fact]
+    public void An_analytics_file_that_cannot_be_written_drops_and_counts_its_lines_and_tells_the_first_failure_once()
+    {
+        var client = new LocalAnalyticsClient(_dir.Path);
+        Directory.CreateDirectory(client.FilePath);
+        var told = new List<string>();
+        client.WriteFailed = told.Add;
+        for (var i = 0; i < 3; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i)]);
+        Assert.Equal(3, client.FailedWrites);
+        Assert.Contains(LocalAnalyticsClient.FileName, Assert.Single(told));
+        Assert.Empty(client.Events);
+
+        // Writable again: the next event is written.
+        Directory.Delete(client.FilePath);
+        client.LogEvent("log_back", []);
+        Assert.Equal("log_back", Assert.Single(client.Events).Name);
+        Assert.Single(told);
+    }
+
+    [Fact]
+    public void A_notification_table_that_cannot_be_replaced_leaves_no_temporary_file_and_the_schedule_goes_on()
+    {
+        // A folder where the table should be: writing the temporary file works, putting it in place does not.
+        var table = Path.Combine(_dir.Path, Korvane.Platform.Services.Notifications.LocalNotificationClient.FileName);
+        Directory.CreateDirectory(table);
+        var client = new Korvane.Platform.Services.Notifications.LocalNotificationClient(_dir.Path);
+        var id = client.SendNotification(new("Chest", "Ready", "", "", DateTime.Now.AddHours(1)), "idle");
+        Assert.NotEqual(Korvane.Platform.Services.Notifications.NotificationStatus.Unknown, client.CheckScheduledNotificationStatus(id));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+    }
+
+    [Fact]
     public async Task Push_token_is_stable_per_install_and_announced()
     {
         var received = new List<string>();

@@ -147,8 +147,15 @@ public sealed class ProjectNoticeExitGameDialog : IDialog
         m_text = NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
         var buttons = NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, Palette.Button),
-            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
+            (UiText.Get("Common_UI_GameExit", "Quit"), QuitAfterSave, Palette.ButtonAlt));
         (m_closePopup, m_gameExit) = (buttons[0], buttons[1]);
+    }
+
+    // The quit saves first; a save that fails is told, with the choice to try again or quit anyway.
+    private void QuitAfterSave()
+    {
+        ElementExit();
+        QuitSave.Quit();
     }
 
     // Built before the texts are read at start-up: the question is asked in the language in use when it opens.

@@ -117,7 +117,43 @@ namespace Korvane.Managers
             ("EventRot", "eventRotationDungeon"), ("Event", "eventRoulette"), ("AllyArena", "allyArena"),
         };
 
-        public void InitPostContent() => RefreshAdminPost();
+        /// <summary>The start-up's read: the goods of receipts a stopped game never saved are paid first, then the three lists are read.</summary>
+        public void InitPostContent()
+        {
+            PayUnsettledClaims();
+            RefreshAdminPost();
+        }
+
+        /// <summary>
+        /// Pays what received mails and coupons gave when the game that received them stopped before their
+        /// goods were saved (the service keeps them as open claims until the write that saves them settles them).
+        /// </summary>
+        public void PayUnsettledClaims()
+        {
+            BackEndClient.GetUnsettledClaims(result =>
+            {
+                if (!result.IsSuccess || result.Json["claims"] is not JsonArray open)
+                {
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Post] the open receipts could not be read ({0} {1})", result.StatusCode, result.Message));
+                    return;
+                }
+                if (open.Count == 0) return;
+                var claims = new List<string>();
+                TheBackEndManager.Instance.PayClaims(claims, () =>
+                {
+                    BeginGrant();
+                    foreach (var node in open.OfType<JsonObject>())
+                    {
+                        var claim = Text(node, "claim");
+                        if (claim.Length == 0 || node["postItems"] is not JsonArray entries) continue;
+                        claims.Add(claim);
+                        GrantEntries(entries);
+                    }
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[Post] {0} receipt(s) of an earlier game paid now: {1} goods", claims.Count, m_granted.Count));
+                    m_granted.Clear();
+                });
+            });
+        }
 
         public bool IsReceiving => m_receiving.Count > 0 || m_receivingAll;
 
@@ -263,9 +299,12 @@ namespace Korvane.Managers
                     return;
                 }
                 if (timedOut) Log.Info("[Post] a late mail receipt is granted");
-                RemovePost(indata);
-                BeginGrant();
-                GrantEntries(items);
+                TheBackEndManager.Instance.PayClaims(Claims(result.Json["claim"]), () =>
+                {
+                    RemovePost(indata);
+                    BeginGrant();
+                    GrantEntries(items);
+                });
                 OnRewardComplete();
             });
             return true;
@@ -288,7 +327,7 @@ namespace Korvane.Managers
                 var postType = type;
                 TheBackEndManager.Instance.ReceivePostItemAll(postType, result =>
                 {
-                    RecvAllPostReward(result, postType);
+                    TheBackEndManager.Instance.PayClaims(Claims(result.Json["claims"]), () => RecvAllPostReward(result, postType));
                     if (run != m_receiveAllRun) return;
                     if (++answered == PostTypes.Length) FinishAll();
                 }, payable);
@@ -408,7 +447,7 @@ namespace Korvane.Managers
             var row = ProductOf(product) ?? throw new FormatException("a product the shop does not hold: " + ServerText.Plain(Text(product, "clientItemId")));
             foreach (var shopReward in row.ShopRewardData)
             {
-                var reward = RewardManager.Instance.GetRewardData();
+                var reward = NewReward();
                 reward.Set(shopReward);
                 reward.Amount *= quantity;
                 into.Add(reward);
@@ -459,9 +498,33 @@ namespace Korvane.Managers
             onTimeOut();
         }
 
+        /// <summary>The claim names of a receipt's answer ("claim" text, or "claims" array).</summary>
+        private static List<string> Claims(JsonNode? node)
+        {
+            var claims = new List<string>();
+            if (node is JsonArray many)
+            {
+                foreach (var one in many)
+                    if (ColumnValues.CellText(one) is { Length: > 0 } claim) claims.Add(claim);
+            }
+            else if (node is not null && ColumnValues.CellText(node) is { Length: > 0 } claim)
+            {
+                claims.Add(claim);
+            }
+            return claims;
+        }
+
+        /// <summary>A reward record: from the pool once the reward manager is made; the mailbox read at start-up comes before it.</summary>
+        private static RewardData NewReward() => RewardManager.isAlive ? RewardManager.Instance.GetRewardData() : new RewardData();
+
+        private static void ReturnReward(RewardData reward)
+        {
+            if (RewardManager.isAlive) RewardManager.Instance.PoolRewardData(reward);
+        }
+
         private static RewardData ReadItem(JsonObject item)
         {
-            var reward = RewardManager.Instance.GetRewardData();
+            var reward = NewReward();
             try
             {
                 reward.Amount = double.Parse(Text(item, "itemCount"), NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -473,7 +536,7 @@ namespace Korvane.Managers
             }
             catch
             {
-                RewardManager.Instance.PoolRewardData(reward);
+                ReturnReward(reward);
                 throw;
             }
         }

@@ -204,8 +204,10 @@ public sealed class SummonManager : Singleton<SummonManager>
         var before = goods.GetGoodsAmount(usedKind, usedIndex);
         if (usedAmount > 0) goods.UseGoodsAmount(usedKind, usedIndex, usedAmount);
         SendRefresh(type);
-        ThirdPartyLog.SendLog_GachaEvent((int)type, level, usedIndex, before, usedAmount, goods.GetGoodsAmount(usedKind, usedIndex), byTicket ? 1 : 0);
+        // What was paid for is given and its save asked for before the side files hear of it.
         SetSummonResult(type, m_drawResult, isExtension);
+        ThirdPartyLog.SendLog_GachaEvent((int)type, level, usedIndex, before, usedAmount, goods.GetGoodsAmount(usedKind, usedIndex), byTicket ? 1 : 0);
+        ThirdPartyLog.SendLog_Gacha_ResultEvent((int)type, GetLevel(type), m_drawResult.Count, m_logRewardTypes);
         return true;
     }
 
@@ -252,9 +254,10 @@ public sealed class SummonManager : Singleton<SummonManager>
         info.ToDayAdSummonCount += 1;
         info.InitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
         SendRefresh(type);
-        ThirdPartyLog.SendLog_GachaEvent((int)type, level, -1, 0, 0, 0, Define.IsAdFree ? 1 : 2);
-        ThirdPartyLog.SendLog_AD_ViewEvent("summon", (int)type, Define.IsAdFree ? 1 : 2);
         SetSummonResult(type, m_drawResult, false);
+        ThirdPartyLog.SendLog_GachaEvent((int)type, level, -1, 0, 0, 0, Define.IsAdFree ? 1 : 2);
+        ThirdPartyLog.SendLog_Gacha_ResultEvent((int)type, GetLevel(type), m_drawResult.Count, m_logRewardTypes);
+        ThirdPartyLog.SendLog_AD_ViewEvent("summon", (int)type, Define.IsAdFree ? 1 : 2);
         return true;
     }
 
@@ -265,7 +268,10 @@ public sealed class SummonManager : Singleton<SummonManager>
         Message.Send(m_refreshSummonInfoListMsg);
     }
 
-    /// <summary>Grants one of each drawn goods, fills the result popup's messages, counts the guide and missions and saves; the popup opens once the save returns.</summary>
+    /// <summary>
+    /// Grants one of each drawn goods, fills the result popup's messages, counts the guide and missions and
+    /// saves; the popup opens once the save returns. The caller writes the draw's analytics after it.
+    /// </summary>
     public void SetSummonResult(V2Enum_SummonType type, List<SummonElementData> result, bool isExtension)
     {
         var goods = GoodsManager.Instance;
@@ -291,7 +297,6 @@ public sealed class SummonManager : Singleton<SummonManager>
             _ => V2Enum_Goods.Max,
         };
         m_setSummonPopup_SummonBtnMsg.v2Enum_SummonType = type;
-        ThirdPartyLog.SendLog_Gacha_ResultEvent((int)type, GetLevel(type), result.Count, m_logRewardTypes);
         if (GuideQuestManager.isAlive && GuideEvent(type) is { } guide) GuideQuestManager.Instance.AddEventCount(guide, result.Count);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.SummonCount, result.Count);
         m_waitSummon = true;

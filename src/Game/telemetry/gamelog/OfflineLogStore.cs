@@ -21,6 +21,10 @@ public sealed class OfflineLogStore
     private readonly string _donePath;
     private readonly long _maxBytes;
     private readonly object _gate = new();
+    private int _failedWrites;
+
+    /// <summary>The batches that could not be written (a full disk); the first failure alone is told.</summary>
+    public int FailedWrites => Volatile.Read(ref _failedWrites);
 
     public OfflineLogStore(string directory, long maxBytes)
     {
@@ -61,7 +65,7 @@ public sealed class OfflineLogStore
             }
             catch (Exception ex)
             {
-                GameLogInternal.Warn("오프라인 큐 쓰기 실패: " + ex.Message);
+                if (Interlocked.Increment(ref _failedWrites) == 1) GameLogInternal.Warn("오프라인 큐 쓰기 실패: " + ex.Message);
                 return;
             }
             try
@@ -234,14 +238,22 @@ public sealed class OfflineLogStore
     private static void WriteLinesLocked(string path, IEnumerable<string> lines)
     {
         var temp = path + ".tmp";
-        using (var writer = new StreamWriter(temp, append: false, Utf8))
+        try
         {
-            foreach (var line in lines)
+            using (var writer = new StreamWriter(temp, append: false, Utf8))
             {
-                writer.Write(line);
-                writer.Write('\n');
+                foreach (var line in lines)
+                {
+                    writer.Write(line);
+                    writer.Write('\n');
+                }
             }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            Korvane.Platform.Services.AtomicFile.RemoveTemporary(temp);
+            throw;
+        }
     }
 }

@@ -31,6 +31,9 @@ public sealed class ScreenGallery
     /// <summary>The name of the quit question (shown by Escape with nothing open).</summary>
     public const string QuitQuestion = "QuitQuestion";
 
+    /// <summary>The name of the dialog of a quit whose save failed (a full disk).</summary>
+    public const string QuitSaveFailed = "QuitSaveFailed";
+
     private readonly string m_shipped;
     private readonly LocalizeType m_language;
     private readonly TextWriter m_out;
@@ -262,6 +265,26 @@ public sealed class ScreenGallery
                 rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
             }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
+        if (Wanted(QuitSaveFailed)) ShowQuitSaveFailed();
+    }
+
+    private void ShowQuitSaveFailed()
+    {
+        QuitSaveFailedDialog.Show();
+        Frames(SettleFrames);
+        if (QuitSaveFailedDialog.Find() is not { isEnter: true } dialog)
+        {
+            m_findings.Add((QuitSaveFailed, "the failed quit save shows no dialog"));
+            return;
+        }
+        Look(QuitSaveFailed, g => IsUnder(g.SceneObject, dialog.SceneObject));
+        PressEscape();
+        if (dialog.isEnter)
+        {
+            m_findings.Add((QuitSaveFailed, "Escape does not close the failed quit save's dialog"));
+            dialog.ElementExit();
+        }
+        if (Host.QuitRequested) m_findings.Add((QuitSaveFailed, "Escape on the failed quit save's dialog quit the game"));
     }
 
     private const string AllySummonResult = "AllySummonResult";

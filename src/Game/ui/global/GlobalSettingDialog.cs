@@ -445,15 +445,20 @@ public sealed class GlobalSettingDialog : IDialog
         if (json?["itemObject"] is null) return;
         RequestDialogExit<GlobalSettingDialog>();
         LastCouponRewards.Clear();
-        foreach (var (goods, index, amount) in ReadCouponItems(json, bad => Log.Error("Coupon entry skipped: " + bad)))
+        // The goods are saved in the write that settles the coupon's claim, so a kill never loses them.
+        var claim = ColumnValues.CellText(json["claim"]);
+        TheBackEndManager.Instance.PayClaims(claim.Length > 0 ? [claim] : [], () =>
         {
-            var reward = RewardManager.Instance.GetRewardData();
-            reward.V2Enum_Goods = goods;
-            reward.Index = index;
-            reward.Amount = amount;
-            GoodsManager.Instance.AddGoodsAmount((int)goods, index, amount);
-            LastCouponRewards.Add(reward);
-        }
+            foreach (var (goods, index, amount) in ReadCouponItems(json, bad => Log.Error("Coupon entry skipped: " + bad)))
+            {
+                var reward = RewardManager.Instance.GetRewardData();
+                reward.V2Enum_Goods = goods;
+                reward.Index = index;
+                reward.Amount = amount;
+                GoodsManager.Instance.AddGoodsAmount((int)goods, index, amount);
+                LastCouponRewards.Add(reward);
+            }
+        });
         if (LastCouponRewards.Count > 0) ShowRewardPopup(LastCouponRewards);
         TheBackEndManager.Instance.SendUpdateWaitData(true);
     }

@@ -30,9 +30,12 @@ public sealed class GameDataApi
     public BackendResult GetOthersData(string table, string ownerInDate) =>
         _client.Call((s, token) => s.GetOthersData(token, table, ownerInDate));
 
-    /// <summary>Up to ten writes, all or nothing.</summary>
-    public BackendResult TransactionWrite(IReadOnlyList<TransactionValue> writes) =>
-        _client.Call((s, token) => s.TransactionWrite(token, writes));
+    /// <summary>
+    /// Up to ten writes, all or nothing. With <paramref name="settles"/>, the claims of received mails and
+    /// coupons named are settled in the same commit (up to forty writes then; none needed).
+    /// </summary>
+    public BackendResult TransactionWrite(IReadOnlyList<TransactionValue> writes, IReadOnlyList<string>? settles = null) =>
+        _client.Call((s, token) => s.TransactionWrite(token, writes, settles));
 
     /// <summary>{"tables": [{"tableName", "isPublic", "columns": [{"name", "type"}]}], "serverTime"}.</summary>
     public BackendResult GetTableList() => _client.Call((s, token) => s.GetTableList(token));

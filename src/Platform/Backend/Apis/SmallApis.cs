@@ -12,7 +12,10 @@ public sealed class PostApi
     /// "item" {"clientItemId", "quantity"}; numbers as text.</summary>
     public BackendResult GetPostList(int postType, int limit = 10) => _client.Call((s, token) => s.GetPostList(token, postType, limit));
 
-    /// <summary>Receives one mail: {"postItems": [entries]}; "404" when it does not exist or was received already.</summary>
+    /// <summary>
+    /// Receives one mail: {"postItems": [entries], "claim"}; "404" when it does not exist or was received already.
+    /// The claim stays unsettled until a table write settles it (<see cref="GameDataApi.TransactionWrite"/>).
+    /// </summary>
     public BackendResult ReceivePostItem(int postType, string postInDate) =>
         _client.Call((s, token) => s.ReceivePost(token, postType, postInDate));
 
@@ -23,6 +26,12 @@ public sealed class PostApi
     /// </summary>
     public BackendResult ReceivePostItemAll(int postType, IReadOnlyCollection<string>? payableProducts = null) =>
         _client.Call((s, token) => s.ReceiveAllPosts(token, postType, payableProducts));
+
+    /// <summary>The received mails and coupons no table write has settled: {"claims": [{"claim", "postItems": [entries]}]}.</summary>
+    public BackendResult GetUnsettledClaims() => _client.Call((s, token) => s.GetUnsettledClaims(token));
+
+    /// <summary>Settles claims whose goods changed no table.</summary>
+    public BackendResult SettleClaims(IReadOnlyList<string> claims) => _client.Call((s, token) => s.SettleClaims(token, claims));
 }
 
 public sealed class CouponApi
@@ -31,7 +40,10 @@ public sealed class CouponApi
 
     internal CouponApi(BackendClient client) => _client = client;
 
-    /// <summary>{"itemObject": [{"item": {"GoodsType", "GoodsIndex"}, "itemCount"}]}; once per account ("409" after), "404" unknown, "410" expired or used up.</summary>
+    /// <summary>
+    /// {"itemObject": [{"item": {"GoodsType", "GoodsIndex"}, "itemCount"}], "claim"}; once per account ("409" after), "404" unknown,
+    /// "410" expired or used up. The claim is settled as a mail's is.
+    /// </summary>
     public BackendResult UseCoupon(string code) => _client.Call((s, token) => s.UseCoupon(token, code));
 }
 

@@ -432,6 +432,13 @@ internal static class BackendDatabase
                 quantity INTEGER NOT NULL,
                 sent_at TEXT NOT NULL,
                 expires_ticks INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS ix_posts_recipient ON posts(recipient, post_type, in_date);
+            CREATE TABLE IF NOT EXISTS unsettled_claims (
+                account TEXT NOT NULL,
+                claim TEXT NOT NULL,
+                entries TEXT NOT NULL,
+                claimed_at TEXT NOT NULL,
+                PRIMARY KEY (account, claim));
             CREATE TABLE IF NOT EXISTS post_receipts (
                 post TEXT NOT NULL,
                 account TEXT NOT NULL,

@@ -183,6 +183,7 @@ internal sealed partial class BackendService
             "DELETE FROM post_receipts WHERE account = $d",
             "DELETE FROM posts WHERE recipient = $d",
             "DELETE FROM coupon_uses WHERE account = $d",
+            "DELETE FROM unsettled_claims WHERE account = $d",
             "DELETE FROM events WHERE target = $d",
             "DELETE FROM accounts WHERE in_date = $d",
         })

@@ -8,6 +8,9 @@ namespace Korvane.Platform.Backend.Service;
 internal sealed partial class BackendService
 {
     public const int MaxTransactionSize = 10;
+
+    /// <summary>The most writes of a transaction that settles claims (every player table a receipt's goods can change).</summary>
+    public const int MaxSettlingTransactionSize = 40;
     public const int MaxRowTextLength = 1024 * 1024;
 
     /// <summary>The largest amount of any goods, and the largest leaderboard score, the service keeps.</summary>
@@ -143,16 +146,24 @@ internal sealed partial class BackendService
         return BackendResult.Ok(new JsonObject { ["rows"] = ReadRows(schema, ownerInDate, schema.PublicColumns, PlayerTableSchema.MaxRowsPerRead) });
     });
 
-    /// <summary>Up to ten writes in one transaction: all of them take effect, or none.</summary>
-    public BackendResult TransactionWrite(string? accessToken, IReadOnlyList<TransactionValue>? writes) => RunUser(accessToken, account =>
+    /// <summary>
+    /// Up to ten writes in one transaction: all of them take effect, or none. A transaction that settles
+    /// received mails' and coupons' claims (<paramref name="settles"/>) settles them in the same commit as
+    /// its writes, which carry the goods they paid; it may hold up to <see cref="MaxSettlingTransactionSize"/>
+    /// writes, as the tables one receipt's goods change are written together.
+    /// </summary>
+    public BackendResult TransactionWrite(string? accessToken, IReadOnlyList<TransactionValue>? writes, IReadOnlyList<string>? settles = null) => RunUser(accessToken, account =>
     {
-        if (writes is null || writes.Count == 0)
+        var settling = settles is { Count: > 0 };
+        if ((writes is null || writes.Count == 0) && !settling)
         {
             return BackendResult.BadParameter("A transaction needs at least one write");
         }
-        if (writes.Count > MaxTransactionSize)
+        writes ??= [];
+        var limit = settling ? MaxSettlingTransactionSize : MaxTransactionSize;
+        if (writes.Count > limit)
         {
-            return BackendResult.BadParameter($"A transaction holds at most {MaxTransactionSize} writes; got {writes.Count}");
+            return BackendResult.BadParameter($"A transaction holds at most {limit} writes; got {writes.Count}");
         }
         var prepared = new List<(TransactionValue Write, TableSchema Schema, List<(ColumnSchema, object)> Values)>();
         for (var i = 0; i < writes.Count; i++)
@@ -187,6 +198,10 @@ internal sealed partial class BackendService
                     return Refused(i, result);
                 }
                 done.Add(Obj(("table", schema.Name), ("inDate", result.Json["inDate"]?.DeepClone())));
+            }
+            if (settling)
+            {
+                SettleClaims(account, settles!.ToList());
             }
             return BackendResult.Ok(new JsonObject { ["rows"] = done });
         });

@@ -42,6 +42,7 @@ internal sealed partial class BackendService
                     return BackendResult.NotFound($"No player has the nickname \"{recipientNickname}\"");
                 }
             }
+            RemoveExpiredMailsToEveryone();
             var inDate = NewInDate();
             _sql.Exec("INSERT INTO posts(in_date, post_type, recipient, title, content, author, items, product_id, quantity, sent_at, expires_ticks) " +
                       "VALUES($d, $t, $r, $ti, $c, $a, $i, $p, $q, $s, $e)",
@@ -65,7 +66,7 @@ internal sealed partial class BackendService
             return BackendResult.BadParameter("The mail limit must be 1 to 100");
         }
         var mails = new JsonArray();
-        foreach (var post in VisiblePosts(account, postType, null, limit))
+        foreach (var post in VisiblePosts(account, postType, limit))
         {
             var mail = Obj(("inDate", post.InDate), ("postType", postType), ("title", post.Title), ("content", post.Content),
                 ("author", post.Author), ("sentDate", post.SentAt), ("expirationDate", Iso(post.ExpiresTicks)));
@@ -82,23 +83,30 @@ internal sealed partial class BackendService
         return BackendResult.Ok(new JsonObject { [postType == 4 ? "postItems" : "postList"] = mails });
     });
 
-    /// <summary>Receives one mail: marked received in the transaction that hands out its goods; a second receive answers "404".</summary>
+    /// <summary>
+    /// Receives one mail; a second receive answers "404". The mail is marked received and its goods are
+    /// kept as an unsettled claim ("claim" in the answer) in one transaction: the claim is settled by the
+    /// game's write of the tables that hold the goods (<see cref="TransactionWrite"/> with the claim), so a
+    /// game stopped between the two finds the claim again (<see cref="GetUnsettledClaims"/>) and pays it then.
+    /// </summary>
     public BackendResult ReceivePost(string? accessToken, int postType, string inDate) => RunUser(accessToken, account =>
         _sql.InTransaction(() =>
         {
-            var post = string.IsNullOrEmpty(inDate) ? null : VisiblePosts(account, postType, inDate, 1).FirstOrDefault();
+            var post = string.IsNullOrEmpty(inDate) ? null : FindPost(account, postType, inDate);
             if (post is null)
             {
                 return BackendResult.NotFound("There is no such mail to receive");
             }
-            MarkReceived(post, account);
-            return BackendResult.Ok(new JsonObject { ["postItems"] = Payout(post) });
+            var payout = Payout(post);
+            var claim = MarkReceived(post, account, payout);
+            return BackendResult.Ok(new JsonObject { ["postItems"] = payout, ["claim"] = claim });
         }));
 
     /// <summary>
     /// Receives every mail of a post type; "404" when there is nothing to receive. Each mail gives one array
-    /// of entries. A product mail is received only when the caller names its product among the products it
-    /// pays (<paramref name="payableProducts"/>): any other stays unreceived, and "keptPosts" counts them.
+    /// of entries, and one claim ("claims", in the same order) to settle as <see cref="ReceivePost"/>'s. A
+    /// product mail is received only when the caller names its product among the products it pays
+    /// (<paramref name="payableProducts"/>): any other stays unreceived, and "keptPosts" counts them.
     /// </summary>
     public BackendResult ReceiveAllPosts(string? accessToken, int postType, IReadOnlyCollection<string>? payableProducts = null) => RunUser(accessToken, account =>
         _sql.InTransaction(() =>
@@ -107,12 +115,13 @@ internal sealed partial class BackendService
             {
                 return BackendResult.BadParameter("The post type must be 0 (admin), 2 (rank reward) or 4 (web shop)");
             }
-            var posts = VisiblePosts(account, postType, null, 1000);
+            var posts = VisiblePosts(account, postType, MaxReceiveAll);
             if (posts.Count == 0)
             {
                 return BackendResult.NotFound("There is no mail to receive");
             }
             var all = new JsonArray();
+            var claims = new JsonArray();
             var kept = 0;
             foreach (var post in posts)
             {
@@ -121,25 +130,145 @@ internal sealed partial class BackendService
                     kept++;
                     continue;
                 }
-                MarkReceived(post, account);
-                all.Add(Payout(post));
+                var payout = Payout(post);
+                claims.Add(MarkReceived(post, account, payout));
+                all.Add(payout);
             }
-            return BackendResult.Ok(new JsonObject { ["postItems"] = all, ["keptPosts"] = Num(kept) });
+            return BackendResult.Ok(new JsonObject { ["postItems"] = all, ["claims"] = claims, ["keptPosts"] = Num(kept) });
         }));
 
-    private void MarkReceived(PostRow post, Account account) =>
-        _sql.Exec("INSERT INTO post_receipts(post, account, received_at) VALUES($p, $a, $t)",
-            ("$p", post.InDate), ("$a", account.InDate), ("$t", Iso(Now)));
+    /// <summary>The most mails one receive-all takes.</summary>
+    public const int MaxReceiveAll = 1000;
 
-    private List<PostRow> VisiblePosts(Account account, int postType, string? inDate, int limit) => _sql.Query(
-        "SELECT p.in_date, p.title, p.content, p.author, p.items, p.product_id, p.quantity, p.sent_at, p.expires_ticks FROM posts p " +
-        "WHERE p.post_type = $t AND (p.recipient = $me OR p.recipient IS NULL) AND p.expires_ticks > $now " +
-        "AND ($id IS NULL OR p.in_date = $id) " +
-        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me) " +
-        "ORDER BY p.in_date DESC LIMIT $n",
-        r => new PostRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), ParseItems(r.GetString(4)),
-            r.TextOrNull(5), (int)r.GetInt64(6), r.GetString(7), r.GetInt64(8)),
-        ("$t", postType), ("$me", account.InDate), ("$now", NowTicks), ("$id", inDate), ("$n", limit));
+    /// <summary>
+    /// A mail of the player's own leaves the table when received (nothing else reads it); a mail to
+    /// everyone stays, with this player's receipt. Either way an unsettled claim keeps what it paid.
+    /// </summary>
+    private string MarkReceived(PostRow post, Account account, JsonArray payout)
+    {
+        if (post.Recipient is null)
+        {
+            _sql.Exec("INSERT INTO post_receipts(post, account, received_at) VALUES($p, $a, $t)",
+                ("$p", post.InDate), ("$a", account.InDate), ("$t", Iso(Now)));
+        }
+        else
+        {
+            _sql.Exec("DELETE FROM posts WHERE in_date = $p AND recipient = $a", ("$p", post.InDate), ("$a", account.InDate));
+        }
+        return AddClaim(account, "post:" + post.InDate, payout);
+    }
+
+    private string AddClaim(Account account, string claim, JsonArray payout)
+    {
+        _sql.Exec("INSERT INTO unsettled_claims(account, claim, entries, claimed_at) VALUES($a, $c, $e, $t)",
+            ("$a", account.InDate), ("$c", claim), ("$e", payout.ToJsonString()), ("$t", Iso(Now)));
+        return claim;
+    }
+
+    /// <summary>Settles the caller's claims inside the open transaction; a claim already settled (or never made) changes nothing.</summary>
+    private void SettleClaims(Account account, IReadOnlyCollection<string> claims)
+    {
+        foreach (var claim in claims)
+        {
+            _sql.Exec("DELETE FROM unsettled_claims WHERE account = $a AND claim = $c", ("$a", account.InDate), ("$c", claim));
+        }
+    }
+
+    /// <summary>
+    /// The caller's received mails and coupons whose goods no table write has settled yet:
+    /// {"claims": [{"claim", "postItems": [entries]}]}, oldest first.
+    /// </summary>
+    public BackendResult GetUnsettledClaims(string? accessToken) => RunUser(accessToken, account =>
+    {
+        var claims = new JsonArray();
+        foreach (var (claim, entries) in _sql.Query("SELECT claim, entries FROM unsettled_claims WHERE account = $a ORDER BY claimed_at, claim",
+                     r => (r.GetString(0), r.GetString(1)), ("$a", account.InDate)))
+        {
+            claims.Add(new JsonObject { ["claim"] = claim, ["postItems"] = JsonNode.Parse(entries) ?? new JsonArray() });
+        }
+        return BackendResult.Ok(new JsonObject { ["claims"] = claims });
+    });
+
+    /// <summary>Settles claims with no table write (their goods changed no table); unknown or settled claims change nothing.</summary>
+    public BackendResult SettleClaims(string? accessToken, IReadOnlyList<string> claims) => RunUser(accessToken, account =>
+        _sql.InTransaction(() =>
+        {
+            SettleClaims(account, claims);
+            return BackendResult.Ok(new JsonObject());
+        }));
+
+    private const string PostColumns =
+        "SELECT p.in_date, p.title, p.content, p.author, p.items, p.product_id, p.quantity, p.sent_at, p.expires_ticks, p.recipient FROM posts p ";
+
+    private static PostRow ReadPost(Microsoft.Data.Sqlite.SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), ParseItems(r.GetString(4)),
+            r.TextOrNull(5), (int)r.GetInt64(6), r.GetString(7), r.GetInt64(8), r.TextOrNull(9));
+
+    /// <summary>
+    /// The player's unreceived, unexpired mails of a type, newest first: the player's own and those to
+    /// everyone, each read along the recipient index, so the cost follows the player's mails and the mails
+    /// to everyone, not every mail of the world. The player's expired mails are removed on the way.
+    /// </summary>
+    private List<PostRow> VisiblePosts(Account account, int postType, int limit)
+    {
+        _sql.Exec(RemoveExpiredOwnSql, ("$me", account.InDate), ("$t", postType), ("$now", NowTicks));
+        return _sql.Query(ListPostsSql, ReadPost, ("$t", postType), ("$me", account.InDate), ("$now", NowTicks), ("$n", limit));
+    }
+
+    /// <summary>One unreceived, unexpired mail of the player's by its id, read by the key.</summary>
+    private PostRow? FindPost(Account account, int postType, string inDate) =>
+        _sql.One(FindPostSql, ReadPost, ("$id", inDate), ("$t", postType), ("$me", account.InDate), ("$now", NowTicks));
+
+    // The mail reads; each one reaches rows through a key (the mail id, the recipient index, the receipt key), never a scan.
+    // A player's own mail received before such mails left the table on receipt still has its receipt: it goes too.
+    internal const string RemoveExpiredOwnSql =
+        "DELETE FROM posts WHERE recipient = $me AND post_type = $t AND (expires_ticks <= $now " +
+        "OR EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = posts.in_date AND r.account = $me))";
+
+    private const string NotReceived = "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)";
+
+    internal const string ListPostsSql =
+        "SELECT * FROM (" + PostColumns + "WHERE p.recipient = $me AND p.post_type = $t AND p.expires_ticks > $now " + NotReceived +
+        " UNION ALL " + PostColumns + "WHERE p.recipient IS NULL AND p.post_type = $t AND p.expires_ticks > $now " + NotReceived +
+        ") ORDER BY in_date DESC LIMIT $n";
+
+    internal const string FindPostSql =
+        PostColumns + "WHERE p.in_date = $id AND p.post_type = $t AND (p.recipient = $me OR p.recipient IS NULL) AND p.expires_ticks > $now " +
+        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me)";
+
+    /// <summary>
+    /// Bench seeding: <paramref name="players"/> recipients of <paramref name="mailsEach"/> live mails each
+    /// (written straight to the table; the recipients need no account), as a world of that many players.
+    /// </summary>
+    internal void SeedMailWorld(int players, int mailsEach)
+    {
+        _sql.InTransaction(() =>
+        {
+            var items = JsonSerializer.Serialize(new[] { new PostItem(20, 199010002, 10) });
+            var expires = (Now + TimeSpan.FromDays(30)).UtcTicks;
+            using var insert = _sql.Command("INSERT INTO posts(in_date, post_type, recipient, title, content, author, items, product_id, quantity, sent_at, expires_ticks) " +
+                "VALUES($d, $t, $r, 'Seeded', '', 'Operator', $i, NULL, 0, $s, $e)",
+                ("$d", ""), ("$t", 0), ("$r", ""), ("$i", items), ("$s", Iso(Now)), ("$e", expires));
+            for (var player = 0; player < players; player++)
+            {
+                for (var mail = 0; mail < mailsEach; mail++)
+                {
+                    insert.Parameters["$d"].Value = string.Create(Invariant, $"2000-01-01T00:00:00.{player:D7}Z-{mail:D3}");
+                    insert.Parameters["$t"].Value = PostTypes[mail % PostTypes.Length];
+                    insert.Parameters["$r"].Value = string.Create(Invariant, $"seeded-{player:D7}");
+                    insert.ExecuteNonQuery();
+                }
+            }
+            return BackendResult.Ok(new JsonObject());
+        });
+    }
+
+    /// <summary>Mails to everyone that have expired leave the table with their receipts (no player can receive them any more).</summary>
+    private void RemoveExpiredMailsToEveryone()
+    {
+        _sql.Exec("DELETE FROM post_receipts WHERE post IN (SELECT in_date FROM posts WHERE recipient IS NULL AND expires_ticks <= $now)", ("$now", NowTicks));
+        _sql.Exec("DELETE FROM posts WHERE recipient IS NULL AND expires_ticks <= $now", ("$now", NowTicks));
+    }
 
     private static JsonArray Payout(PostRow post) =>
         post.ProductId is not null ? new JsonArray(Obj(("item", ProductItem(post)))) : ItemEntries(post);
@@ -163,7 +292,7 @@ internal sealed partial class BackendService
     private static List<PostItem> ParseItems(string json) => JsonSerializer.Deserialize<List<PostItem>>(json) ?? [];
 
     private sealed record PostRow(string InDate, string Title, string Content, string Author, List<PostItem> Items,
-        string? ProductId, int Quantity, string SentAt, long ExpiresTicks);
+        string? ProductId, int Quantity, string SentAt, long ExpiresTicks, string? Recipient);
 
     // ---- coupons ---------------------------------------------------------------------------
 
@@ -200,7 +329,10 @@ internal sealed partial class BackendService
         });
     }, duringMaintenance: true);
 
-    /// <summary>Redeems a coupon once per account; the use is recorded in the transaction that hands out its items ("itemObject").</summary>
+    /// <summary>
+    /// Redeems a coupon once per account; the use is recorded in the transaction that hands out its items
+    /// ("itemObject") and keeps them as an unsettled claim ("claim"), settled as a mail's is.
+    /// </summary>
     public BackendResult UseCoupon(string? accessToken, string code) => RunUser(accessToken, account => _sql.InTransaction(() =>
     {
         var normalised = NormaliseCoupon(code);
@@ -224,7 +356,9 @@ internal sealed partial class BackendService
         }
         _sql.Exec("INSERT INTO coupon_uses(code, account, used_at) VALUES($c, $a, $t)", ("$c", normalised), ("$a", account.InDate), ("$t", Iso(Now)));
         _sql.Exec("UPDATE coupons SET uses = uses + 1 WHERE code = $c", ("$c", normalised));
-        return BackendResult.Ok(new JsonObject { ["itemObject"] = ItemEntries(coupon.Items) });
+        var entries = ItemEntries(coupon.Items);
+        var claim = AddClaim(account, "coupon:" + normalised, entries);
+        return BackendResult.Ok(new JsonObject { ["itemObject"] = entries.DeepClone(), ["claim"] = claim });
     }));
 
     private static string? NormaliseCoupon(string? code)

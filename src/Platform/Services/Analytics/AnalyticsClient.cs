@@ -35,27 +35,41 @@ public interface IAnalyticsClient
 
 /// <summary>
 /// Local analytics: every event becomes one JSON line of "analytics_events.jsonl" in the
-/// persistent-data folder and is kept in memory for inspection.
+/// persistent-data folder, written as it is logged; nothing of it stays in memory. The file is rotated
+/// at <see cref="MaxFileBytes"/> (the older lines move to "analytics_events.jsonl.1"), and a line that
+/// cannot be written is dropped and counted (<see cref="FailedWrites"/>), never failing the caller.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
     public const string FileName = "analytics_events.jsonl";
 
+    /// <summary>The size at which the events file is rotated.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
     private readonly JsonLinesFile _file;
-    private readonly List<AnalyticsEvent> _events = new();
     private readonly object _gate = new();
     private string _userId = "";
 
-    public LocalAnalyticsClient(string folder) => _file = new JsonLinesFile(Path.Combine(folder, FileName));
+    public LocalAnalyticsClient(string folder, long maxFileBytes = DefaultMaxFileBytes) =>
+        _file = new JsonLinesFile(Path.Combine(folder, FileName), maxFileBytes);
 
     /// <summary>What the readiness check answers.</summary>
     public DependencyStatus Status { get; set; } = DependencyStatus.Available;
 
     public string FilePath => _file.FilePath;
 
+    public long MaxFileBytes => _file.MaxBytes;
+
+    /// <summary>The events that could not be written.</summary>
+    public int FailedWrites => _file.FailedWrites;
+
+    /// <summary>Told once, of the first event that could not be written.</summary>
+    public Action<string>? WriteFailed { get => _file.WriteFailed; set => _file.WriteFailed = value; }
+
     public string UserId { get { lock (_gate) return _userId; } }
 
-    public IReadOnlyList<AnalyticsEvent> Events { get { lock (_gate) return _events.ToArray(); } }
+    /// <summary>The events the file holds (the rotated-out older ones first), read back from it.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events => _file.ReadAll(withOlder: true).Select(FromLine).ToList();
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
@@ -66,20 +80,15 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        var copy = parameters.ToArray();
-        AnalyticsEvent ev;
-        lock (_gate)
-        {
-            ev = new AnalyticsEvent(DateTime.UtcNow, name, _userId, copy);
-            _events.Add(ev);
-        }
+        var time = DateTime.UtcNow;
+        var user = UserId;
         _file.Append(w =>
         {
-            w.WriteString("t", ev.UtcTime.ToString("O"));
-            w.WriteString("user", ev.UserId);
+            w.WriteString("t", time.ToString("O"));
+            w.WriteString("user", user);
             w.WriteString("name", name);
             w.WriteStartArray("params");
-            foreach (var p in copy)
+            foreach (var p in parameters)
             {
                 w.WriteStartObject();
                 w.WriteString("k", p.Name);
@@ -92,6 +101,27 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         });
     }
 
-    /// <summary>The events stored in the file (also those of earlier runs).</summary>
+    /// <summary>The events stored in the file (also those of earlier runs), without the rotated-out older ones.</summary>
     public IReadOnlyList<JsonElement> ReadFile() => _file.ReadAll();
+
+    private static AnalyticsEvent FromLine(JsonElement line)
+    {
+        var parameters = new List<AnalyticsParameter>();
+        if (line.TryGetProperty("params", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var p in list.EnumerateArray())
+            {
+                var key = p.TryGetProperty("k", out var k) ? k.GetString() ?? "" : "";
+                if (p.TryGetProperty("i", out var i) && i.TryGetInt64(out var integer)) parameters.Add(AnalyticsParameter.OfInteger(key, integer));
+                else if (p.TryGetProperty("v", out var v) && v.ValueKind == JsonValueKind.String) parameters.Add(AnalyticsParameter.OfText(key, v.GetString()));
+                else parameters.Add(AnalyticsParameter.WithoutValue(key));
+            }
+        }
+        var time = line.TryGetProperty("t", out var t) && DateTime.TryParse(t.GetString(), System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind, out var parsed) ? parsed : default;
+        return new AnalyticsEvent(time, Text(line, "name"), Text(line, "user"), parameters);
+    }
+
+    private static string Text(JsonElement line, string key) =>
+        line.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
 }

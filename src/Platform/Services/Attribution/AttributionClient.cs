@@ -51,7 +51,7 @@ public sealed class LocalAttributionClient : IAttributionClient
 
     public LocalAttributionClient(string folder, IReceiptLedger? ledger = null, NoticeDispatcher? dispatch = null)
     {
-        _file = new JsonLinesFile(Path.Combine(folder, FileName));
+        _file = new JsonLinesFile(Path.Combine(folder, FileName), maxBytes: 1024 * 1024);
         _idPath = Path.Combine(folder, IdFileName);
         _ledger = ledger;
         _dispatch = dispatch ?? Dispatch.Inline;
@@ -72,6 +72,9 @@ public sealed class LocalAttributionClient : IAttributionClient
     public IReadOnlyList<string> LogLines { get { lock (_gate) return _logLines.ToArray(); } }
 
     public string FilePath => _file.FilePath;
+
+    /// <summary>Told once, of the first event line that could not be written (the event still counts as sent).</summary>
+    public Action<string>? WriteFailed { get => _file.WriteFailed; set => _file.WriteFailed = value; }
 
     public void SetIsDebug(bool debug) => IsDebug = debug;
 

@@ -141,10 +141,7 @@ public sealed class LocalReceiptLedger : IReceiptLedger
 
     private void SaveLocked()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        var temp = _path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_entries));
-        File.Move(temp, _path, overwrite: true);
+        AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_entries));
     }
 
     private static Dictionary<string, Entry> LoadEntries(string path)

@@ -328,10 +328,7 @@ public sealed class LocalStoreBilling : IStoreController
 
     private void SaveLocked()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        var temp = _path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_orders));
-        File.Move(temp, _path, overwrite: true);
+        AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_orders));
     }
 
     private static List<StoredOrder> Load(string path)

@@ -141,10 +141,7 @@ public sealed class LocalNotificationClient : ILocalNotificationClient
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_table));
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_table));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
