@@ -211,7 +211,7 @@ public sealed class GoodsManager : Singleton<GoodsManager>
     /// </summary>
     public Sprite? GetGoodsSprite(int goods, int index)
     {
-        if (IsGear(goods)) return Whole(CharacterGearManager.Instance.GetGearSprite(index));
+        if (IsGear(goods)) return Whole(CharacterGearManager.Instance.GetGearSprite(index)) ?? CharacterGearManager.GetGearPicture(CharacterGearManager.Instance.GetCharacterGearData(index));
         return (V2Enum_Goods)goods switch
         {
             V2Enum_Goods.Point or V2Enum_Goods.TimePoint => Whole(PointDataManager.Instance.GetPointSprite(index)),

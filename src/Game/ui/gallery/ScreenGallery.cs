@@ -230,7 +230,7 @@ public sealed class ScreenGallery
     /// </summary>
     private void ShowAll()
     {
-        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs);
+        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs, field: true);
         ShowPanelStates();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var covered = new HashSet<string>(StringComparer.Ordinal);
@@ -469,7 +469,7 @@ public sealed class ScreenGallery
     /// <paramref name="seen"/> (quick links), a screen opened by an earlier link, or none at all, is passed over;
     /// with <paramref name="look"/> false it is only opened and closed (to learn what it opens).
     /// </summary>
-    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true)
+    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true, bool field = false)
     {
         var before = OpenDialogs();
         try
@@ -501,20 +501,32 @@ public sealed class ScreenGallery
         }
         var own = ownDialogs is null ? opened : ownDialogs.ToHashSet(StringComparer.Ordinal);
         if (seen is not null) name += " (" + string.Join(", ", opened.OrderByDescending(IDialog.ParseSibling)) + ")";
-        Look(name, g => DialogOf(g) is { } d && own.Contains(d));
+        Look(name, g => DialogOf(g) is { } d && own.Contains(d), field);
         if (ownDialogs is null) CheckEscape(name, opened);
         CloseAll(OpenDialogs().Except(before).ToList());
         return opened;
     }
 
     /// <summary>Pictures the frame just drawn and records what the checks find in the graphics <paramref name="own"/> picks.</summary>
-    private void Look(string name, Func<Graphic, bool> own)
+    /// <remarks>With <paramref name="field"/>, the screen stands over the battle, which it must leave in view: its controls are checked against the battlefield's play area.</remarks>
+    private void Look(string name, Func<Graphic, bool> own, bool field = false)
     {
         m_shown.Add(name);
         Picture?.Invoke(name, Host);
         var drawnOwn = m_recorder.Graphics.Any(d => own(d.Graphic));
         if (!drawnOwn) m_findings.Add((name, "the screen draws nothing"));
-        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name)))
+        RectF? play = null;
+        if (field)
+        {
+            if (FrameChecks.BattleCamera() is { } camera && InGamePositionContainer.isAlive) play = FrameChecks.PlayArea(camera, InGamePositionContainer.Instance);
+            else m_findings.Add((name, "the battlefield is not up behind the screen"));
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null && FrameChecks.BattleCamera() is { } cam)
+            {
+                var f = InGamePositionContainer.Instance;
+                m_out.WriteLine($"debug {name}: play area {play} L {FrameChecks.ToPicture(cam, f.m_monsterLimitLine_L)} R {FrameChecks.ToPicture(cam, f.m_monsterLimitLine)} hero {FrameChecks.ToPicture(cam, f.m_playerStadardPos)} ally5 {FrameChecks.ToPicture(cam, f.m_allyStadardPos[4].Position)} boss {FrameChecks.ToPicture(cam, f.m_bossMonsterPoint.Position)} m6 {FrameChecks.ToPicture(cam, f.m_monsterPosition_List[5].Position)}");
+            }
+        }
+        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name), play))
             m_findings.Add((name, finding));
         if (m_untranslated.Count > 0)
         {
