@@ -237,6 +237,23 @@ public static partial class GalleryChecks
         }
     }
 
+    /// <summary>
+    /// Whether any graphic of a part (a dialog's) shows in the frame: drawn with some opacity, inside its clip
+    /// and not under an opaque panel drawn after it. A part that takes the back key must be seen.
+    /// </summary>
+    public static bool Seen(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> part)
+    {
+        foreach (var d in drawn)
+        {
+            if (d.CommandCount == 0 || d.Alpha < 0.05f || !part(d.Graphic)) continue;
+            if (d.Graphic is Label { Text.Length: 0 }) continue;
+            var shown = d.ScreenRect.Intersect(d.Clip).Intersect(ScreenArea);
+            if (shown.Width < OverlapPixels || shown.Height < OverlapPixels) continue;
+            if (FrameChecks.CoveredBy(list, d.FirstCommand + d.CommandCount - 1, shown) < 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The graphic that drew a command (the drawn list is in drawing order), or none.</summary>
     private static Graphic? OwnerOf(IReadOnlyList<DrawnGraphic> drawn, int command)
     {

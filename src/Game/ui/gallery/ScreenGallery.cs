@@ -312,6 +312,20 @@ public sealed class ScreenGallery
                 RewardDatas = rewards,
             }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
         }
+        // The stage's clear notice arriving while the hero panel is open: it shows over the panel, and Escape
+        // closes the notice, leaving the panel.
+        if (notice is not null && Wanted("StageClearNoticeOverHero"))
+        {
+            Link(ContentDetailList.CharacterGear);
+            ShowState("StageClearNoticeOverHero", () => Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+                RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 500 }],
+            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot, stillOpen: nameof(CharacterGearDialog));
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
         if (notice is not null && Wanted("DungeonFailNotice"))
             ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
                 () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
@@ -356,6 +370,7 @@ public sealed class ScreenGallery
             return;
         }
         Look(name, g => IsUnder(g.SceneObject, part));
+        CheckBackKeyTarget(name);
         PressEscape();
         if (QuitQuestionShown())
         {
@@ -537,6 +552,15 @@ public sealed class ScreenGallery
         }
     }
 
+    /// <summary>The back key's next target must be a screen the player sees: one hidden under another would close unseen.</summary>
+    private void CheckBackKeyTarget(string name)
+    {
+        if (!AOSBackBtnManager.isAlive || AOSBackBtnManager.Instance.TopDialog() is not { } top || !top.IsAlive()) return;
+        var root = top.SceneObject;
+        if (GalleryChecks.Seen(Host.DrawList, m_recorder.Graphics, g => IsUnder(g.SceneObject, root))) return;
+        m_findings.Add((name, $"the back key goes to {root.Name}, which is hidden (nothing of it is seen)"));
+    }
+
     /// <summary>Escape, pressed once per screen opened, closes them all from the top, and never asks to quit while one is open.</summary>
     private void CheckEscape(string name, HashSet<string> opened)
     {
@@ -547,6 +571,7 @@ public sealed class ScreenGallery
             var open = OpenDialogs().Where(opened.Contains).ToList();
             if (open.Count == 0) break;
             if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: stack {AOSBackBtnManager.Instance.PendingCount}, " + string.Join(",", open.Select(n => n + ":" + UIManager.Instance.Get(n)!.GetComponent<IDialog>()!.UseBackBtn)));
+            if (press == 0) CheckBackKeyTarget(name);
             PressEscape();
             if (QuitQuestionShown())
             {
