@@ -328,19 +328,34 @@ public sealed class UIHeroLook : Component
     private RectF m_weaponRect, m_bodyRect;
 
     /// <summary>
-    /// A weapon of the paper doll is a layer of the doll's own tile (the same size, the grip where the hand
-    /// is): it is drawn over the body in the body's own rectangle, so it sits in the hero's hand at the body's
-    /// scale. A weapon of another kind (a painted one) keeps its place beside the hero.
+    /// A weapon of the paper doll is drawn as the field draws it: at the body's pixel scale (the body's frame
+    /// is one 32-pixel cell), its grip on the doll's fighting hand, over the body. A weapon of another kind (a
+    /// painted one) keeps its place beside the hero.
     /// </summary>
     private void PlaceWeapon(Sprite? body, Sprite? weapon)
     {
         if (m_weapon is null || m_body is null) return;
-        var layered = body is not null && weapon is not null && body.Rect.Size == weapon.Rect.Size;
-        m_weapon.At(layered ? m_bodyRect : m_weaponRect);
-        WeaponLayered = layered;
-        if (layered) m_weapon.SceneObject.SetAsLastSibling();
-        else m_weapon.SceneObject.SetAsFirstSibling();
+        WeaponLayered = body is not null && weapon is not null && weapon.Name.StartsWith("hero/weapon/", StringComparison.Ordinal) && body.Rect.Width > 0;
+        if (!WeaponLayered)
+        {
+            m_weapon.At(m_weaponRect);
+            m_weapon.SceneObject.SetAsFirstSibling();
+            return;
+        }
+        // The body is drawn whole in the middle of its rectangle (its aspect kept): one texel is this many pixels.
+        var side = MathF.Min(m_bodyRect.Width, m_bodyRect.Height);
+        var texel = side / body!.Rect.Width;
+        var left = m_bodyRect.X + (m_bodyRect.Width - side) / 2;
+        var top = m_bodyRect.Y + (m_bodyRect.Height - side) / 2;
+        var grip = new System.Numerics.Vector2(left + HeroDoll.GripPixel.X * texel, top + HeroDoll.GripPixel.Y * texel);
+        var width = weapon!.Rect.Width * texel;
+        var height = weapon.Rect.Height * texel;
+        m_weapon.At(new RectF(grip.X - weapon.Pivot.X * width, grip.Y - (1 - weapon.Pivot.Y) * height, width, height));
+        m_weapon.SceneObject.SetAsLastSibling();
     }
+
+    /// <summary>The pixels of one texel of the drawn body: the scale the weapon is drawn at when layered.</summary>
+    public float BodyTexel => m_body?.Sprite is { } body && body.Rect.Width > 0 ? MathF.Min(m_bodyRect.Width, m_bodyRect.Height) / body.Rect.Width : 0;
 
     /// <summary>A part without a picture is hidden, not drawn as a blank tile.</summary>
     private static void Show(Image? part, Sprite? sprite)
@@ -451,7 +466,11 @@ public sealed class UISkinElement : Component
     }
 
     /// <summary>A skin's picture: its mapped icon, else the body or weapon the skin gives the hero, else a drawn shape.</summary>
-    public static Sprite? SkinSprite(CharacterSkinData row)
+    public static Sprite? SkinSprite(CharacterSkinData row) =>
+        SkinLook(row) ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Skin, row.Index, row.SkinGrade, tinted: false);
+
+    /// <summary>A skin's own picture: its mapped icon, else the body or weapon the skin gives the hero; none for a skin of neither.</summary>
+    public static Sprite? SkinLook(CharacterSkinData row)
     {
         if (GameIcons.Find(row.IconStringKey) is { } art) return art;
         var sprites = AnimationSpriteManager.Instance;
@@ -462,7 +481,7 @@ public sealed class UISkinElement : Component
             V2Enum_Skin.SkinWeapon => sprites.GetWeaponSprite(Define.WeaponAniResourceKey, string.Format(CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, row.ResourceIndex)),
             _ => null,
         };
-        return look ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Skin, row.Index, row.SkinGrade, tinted: false);
+        return look;
     }
 
     public void SetSkinElement(CharacterSkinData? row)

@@ -261,10 +261,20 @@ public sealed class ScreenGallery
                 var rows = DialogOf<ShopSummon_AllyDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
                 rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
             }, [nameof(ShopSummonResultPopupDialog)]);
+        // The weapon summon's largest draw: as many weapons as it buys, each drawn with its own picture.
+        if (Wanted(WeaponSummonResult))
+            Show(WeaponSummonResult, () =>
+            {
+                Link(ContentDetailList.ShopSummon_Weapon);
+                var rows = DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+                rows.FirstOrDefault()?.m_summonBtn_List.Where(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })
+                    .OrderByDescending(b => b.summonCostData!.SummonCostParam3).FirstOrDefault()?.OnClick_Btn();
+            }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }
 
     private const string AllySummonResult = "AllySummonResult";
+    private const string WeaponSummonResult = "WeaponSummonResultLargest";
 
     /// <summary>
     /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
