@@ -126,10 +126,15 @@ public static partial class GalleryChecks
         foreach (var (by, names) in hiddenUnder)
             findings.Add($"{(names.Count == 1 ? names[0] + " is" : names.Count + " texts and controls (" + string.Join(", ", names.Take(3).Select(n => Short(n))) + (names.Count > 3 ? ", ..." : "") + ") are")} hidden under {PathOf(by)} of another dialog drawn over the screen");
 
+        // The drawn panels and tiles by their object: a text standing on one must keep its letters on it.
+        var tiles = new Dictionary<SceneObject, RectF>();
+        foreach (var d in drawn)
+            if (d.Graphic is Image && d.CommandCount > 0 && d.Alpha * d.Graphic.Color.A > 0.2f && !IsBackdrop(d.ScreenRect)) tiles.TryAdd(d.Graphic.SceneObject, d.ScreenRect);
         foreach (var t in texts)
         {
             if (!t.Own) continue;
             CheckText(t, textKeys, findings);
+            CheckTile(t, tiles, findings);
         }
         CheckOverlaps(texts, controls, findings, allowOverlap);
         if (field is { Width: > 0, Height: > 0 } play)
@@ -173,6 +178,25 @@ public static partial class GalleryChecks
         foreach (var hole in Placeholders(text)) findings.Add($"the placeholder \"{hole}\" is drawn unfilled in {name}");
         foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
         foreach (var time in BadTimes(text)) findings.Add($"\"{time}\" in {name} is not written as a time");
+    }
+
+    /// <summary>
+    /// A text laid on a tile (the nearest drawn panel above it, whose middle its box stands in) whose letters
+    /// run past the tile's edge: the words spill out of the card or button they label. A text placed off its
+    /// tile on purpose (a countdown hung under its button) has its box's middle outside it and is not checked.
+    /// </summary>
+    private static void CheckTile(in DrawnText t, Dictionary<SceneObject, RectF> tiles, List<string> findings)
+    {
+        for (var o = t.Label.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            if (!tiles.TryGetValue(o, out var tile)) continue;
+            if (!tile.Contains(t.Box.Center)) return;
+            var spill = MathF.Max(MathF.Max(tile.X - t.Visible.X, t.Visible.XMax - tile.XMax), MathF.Max(tile.Y - t.Visible.Y, t.Visible.YMax - tile.YMax));
+            var size = t.Label.LastDrawnLayout?.Settings.Size ?? t.Label.FontSize;
+            if (spill > SideSlack + HeightSlack * size)
+                findings.Add($"the text \"{Short(Plain(t.Text))}\" ({PathOf(t.Label)}) runs out of its tile {Where(tile)} (its letters take {Where(t.Visible)})");
+            return;
+        }
     }
 
     private static void CheckOverlaps(List<DrawnText> texts, List<DrawnControl> controls, List<string> findings, Func<string, string, bool>? allow)

@@ -269,6 +269,9 @@ public sealed class ScreenGallery
                 var rows = DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
                 rows.FirstOrDefault()?.m_summonBtn_List.Where(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })
                     .OrderByDescending(b => b.summonCostData!.SummonCostParam3).FirstOrDefault()?.OnClick_Btn();
+                // The cards are turned one by one: the picture shows them all.
+                Frames(3);
+                Wait(() => DialogOf<ShopSummonResultPopupDialog>() is not { IsRevealing: true }, 30);
             }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }

@@ -88,6 +88,7 @@ public sealed class GalleryCheckTests : GameTest
         { "placeholder", "placeholder picture \"abc\"" },
         { "white square", "an empty picture (a white square)" },
         { "cut by its panel", "is cut off by the panel around it" },
+        { "out of its tile", "runs out of its tile" },
         { "format hole", "the placeholder \"{0}\" is drawn unfilled" },
         { "named hole", "the placeholder \"{name}\" is drawn unfilled" },
         { "one picture for two goods", "one picture (sword) is shown for 2 different goods: Weapon 1, Weapon 2" },
@@ -118,6 +119,10 @@ public sealed class GalleryCheckTests : GameTest
                 root.Image("Icon", root.Host.Present().Art.Icon("icon/test", IconShape.Hexagon, Color.Gray, "abc")).At(new RectF(100, 100, 120, 120));
                 break;
             case "white square": root.Image("Portrait", Color.White).At(new RectF(100, 100, 200, 200)); break;
+            case "out of its tile":
+                var tile = root.Box("Tile", new RectF(100, 100, 160, 160), Palette.Panel);
+                Text(tile.SceneObject, "Diamonds x1,000", new RectF(-120, 100, 400, 50));
+                break;
             case "format hole": Text(root, "No picture: Hero_{0}_Hand", new RectF(100, 100, 800, 50)); break;
             case "named hole": Text(root, "Welcome, {name}!", new RectF(100, 100, 800, 50)); break;
             case "one picture for two goods":
