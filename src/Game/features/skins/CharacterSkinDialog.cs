@@ -334,7 +334,7 @@ public sealed class UIHeroLook : Component
     /// </summary>
     private void PlaceWeapon(Sprite? body, Sprite? weapon)
     {
-        if (m_weapon is null || m_body is null) return;
+        if (m_weapon is null || m_body is null || !m_weapon.IsAlive() || !m_body.IsAlive()) return;
         WeaponLayered = body is not null && weapon is not null && weapon.Name.StartsWith("hero/weapon/", StringComparison.Ordinal) && body.Rect.Width > 0;
         if (!WeaponLayered)
         {
