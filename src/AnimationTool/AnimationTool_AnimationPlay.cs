@@ -80,9 +80,10 @@ public sealed class AnimationTool_AnimationPlay : Component
                 target.sprite = data.myVisible ? data.mySprite : null;
                 if (target.sprite is { } sprite)
                 {
-                    var texture = sprite.Texture ?? ToolArt.FindTexture(Host, GroupKey?.Invoke() ?? "", sprite.Name);
+                    var group = GroupKey?.Invoke() ?? "";
+                    var texture = sprite.Texture ?? ToolArt.FindTexture(Host, group, sprite.Name);
                     renderer.Sprite = Korvane.Managers.AnimationSpriteManager.SpriteOf(texture);
-                    if (texture is null) missing.Add(sprite.Name);
+                    if (texture is null && !ToolArt.DrawnInBody(Host, group, sprite.Name)) missing.Add(ToolArt.ShownName(Host, group, sprite.Name));
                 }
                 renderer.SortingOrder = data.myDepth;
                 renderer.Transform.LocalPosition = data.myLocalPosition;

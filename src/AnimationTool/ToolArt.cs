@@ -26,17 +26,39 @@ public static class ToolArt
     public static void Register(GameHost host) => BattleTemplates.Register(host);
 
     /// <summary>The sprite set of a group: the first variation the game registered, or none.</summary>
-    public static AnimationSpriteLibraryAsset? LibraryOf(GameHost host, string group)
+    public static AnimationSpriteLibraryAsset? LibraryOf(GameHost host, string group) => SetOf(host, group).Library;
+
+    /// <summary>The variation whose set the tool shows for a group, or none.</summary>
+    public static int? VariationOf(GameHost host, string group) => SetOf(host, group).Variation;
+
+    private static (AnimationSpriteLibraryAsset? Library, int? Variation) SetOf(GameHost host, string group)
     {
-        if (string.IsNullOrEmpty(group)) return null;
+        if (string.IsNullOrEmpty(group)) return (null, null);
         foreach (var v in Variations())
         {
             var path = string.Format(CultureInfo.InvariantCulture, AnimationSpriteLibraryDefaultPath, group, v);
             if (!host.Bundles.IsRegistered(path, group)) continue;
-            if (Bundle(host, path)?.LoadAsset<AnimationSpriteLibraryAsset>(group) is { } library) return library;
+            if (Bundle(host, path)?.LoadAsset<AnimationSpriteLibraryAsset>(group) is { } library) return (library, v);
         }
-        return null;
+        return (null, null);
     }
+
+    /// <summary>
+    /// Whether a stored head or hand part of a group is drawn within its body: the group's set files the
+    /// whole figure as one body picture (the hero's paper doll, a creature of one tile) and no such part, so a
+    /// frame's head or hand cell shows nothing of its own and lacks no picture.
+    /// </summary>
+    public static bool DrawnInBody(GameHost host, string group, string spriteName)
+    {
+        if (!spriteName.StartsWith(group + "_{0}_", StringComparison.Ordinal) || !(spriteName.EndsWith("_Head", StringComparison.Ordinal) || spriteName.EndsWith("_Hand", StringComparison.Ordinal))) return false;
+        return LibraryOf(host, group) is { } library && library.GetSprite(group + "_{0}_Body") is not null && library.GetSprite(spriteName) is null;
+    }
+
+    /// <summary>A stored sprite name as the player's set names it: its variation written in place of "{0}".</summary>
+    public static string ShownName(GameHost host, string group, string spriteName) =>
+        spriteName.Contains("{0}", StringComparison.Ordinal)
+            ? spriteName.Replace("{0}", (VariationOf(host, group) ?? Define.PlayerSpriteVariationNumber).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            : spriteName;
 
     private const string AnimationSpriteLibraryDefaultPath = AnimationSpriteManager.LibraryDefaultPath;
 

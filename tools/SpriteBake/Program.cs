@@ -97,11 +97,17 @@ public static class Program
         var pictures = new List<(string Name, int W, int H, byte[] Rgba)>();
         foreach (var (name, value) in tiles.OrderBy(t => t.Key, StringComparer.Ordinal))
         {
-            var source = (string?)value ?? throw new InvalidDataException($"{name} names no tile");
+            // A tile as it stands ("path"), or one made from a tile ({"tile": path, "trim": true, "hue": degrees}):
+            // trimmed to a square around what it shows (a doll layer drawn alone as an item's picture), its
+            // colours turned round the colour wheel (another gem of the same ring).
+            var entry = value as JsonObject;
+            var source = (entry is null ? (string?)value : (string?)entry["tile"]) ?? throw new InvalidDataException($"{name} names no tile");
             if (refused.Contains(Path.GetFileName(source))) throw new InvalidDataException($"{name}: {source} is of unknown licence and may not ship");
             var path = Path.Combine(setDir, source);
             if (!File.Exists(path)) throw new KeyNotFoundException($"{name}: the set has no {source}");
             var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
+            if (entry?["hue"] is { } hue) TileEdits.TurnHue(rgba, (float)hue);
+            if (entry?["trim"] is { } trim && (bool)trim) (w, h, rgba) = TileEdits.TrimToSquare(w, h, rgba);
             pictures.Add((name, w, h, rgba));
         }
 
@@ -150,8 +156,9 @@ public static class Program
             the Dungeon Crawl Stone Soup tile set, in the CC0 export of November 2015 by the set's artists
             listed below, dedicated to the public domain under Creative Commons CC0 1.0 Universal
             (https://creativecommons.org/publicdomain/zero/1.0/). No tile of unclear ownership is included.
-            Korvane packs the tiles it draws, unchanged, into atlas pages (tools/SpriteBake, whose SpriteMap.json
-            names each tile's source file).
+            Korvane packs the tiles it draws into atlas pages (tools/SpriteBake, whose SpriteMap.json names each
+            tile's source file): most unchanged; a few item pictures are a tile cut to what it shows, or with
+            its colours turned round the colour wheel, as the map says.
 
             The artists of the set:
 
@@ -203,6 +210,61 @@ public static class Program
                 }
         }
         File.WriteAllBytes(outPath, Png.Encode(sheet, width, height));
+    }
+}
+
+/// <summary>The changes a map entry may make to a tile: a square crop round what it shows, a turn of its hues.</summary>
+public static class TileEdits
+{
+    /// <summary>The tile cut to the smallest square (one clear pixel round it) that holds its visible pixels, the picture centred.</summary>
+    public static (int Width, int Height, byte[] Rgba) TrimToSquare(int w, int h, byte[] rgba)
+    {
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (rgba[(y * w + x) * 4 + 3] == 0) continue;
+                minX = Math.Min(minX, x);
+                minY = Math.Min(minY, y);
+                maxX = Math.Max(maxX, x);
+                maxY = Math.Max(maxY, y);
+            }
+        if (maxX < 0) throw new InvalidDataException("a trimmed tile shows nothing");
+        var side = Math.Max(maxX - minX + 1, maxY - minY + 1) + 2;
+        var ox = (side - (maxX - minX + 1)) / 2;
+        var oy = (side - (maxY - minY + 1)) / 2;
+        var square = new byte[side * side * 4];
+        for (var y = minY; y <= maxY; y++)
+            Buffer.BlockCopy(rgba, (y * w + minX) * 4, square, ((oy + y - minY) * side + ox) * 4, (maxX - minX + 1) * 4);
+        return (side, side, square);
+    }
+
+    /// <summary>Turns every visible pixel's hue by the given degrees, keeping its lightness and saturation.</summary>
+    public static void TurnHue(byte[] rgba, float degrees)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] == 0) continue;
+            float r = rgba[i] / 255f, g = rgba[i + 1] / 255f, b = rgba[i + 2] / 255f;
+            float max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), l = (max + min) / 2, d = max - min;
+            if (d < 1e-5f) continue;
+            var s = l > 0.5f ? d / (2 - max - min) : d / (max + min);
+            var hue = max == r ? (g - b) / d + (g < b ? 6 : 0) : max == g ? (b - r) / d + 2 : (r - g) / d + 4;
+            hue = ((hue * 60 + degrees) % 360 + 360) % 360 / 360f;
+            var q = l < 0.5f ? l * (1 + s) : l + s - l * s;
+            var p = 2 * l - q;
+            rgba[i] = Channel(p, q, hue + 1f / 3);
+            rgba[i + 1] = Channel(p, q, hue);
+            rgba[i + 2] = Channel(p, q, hue - 1f / 3);
+        }
+    }
+
+    private static byte Channel(float p, float q, float t)
+    {
+        if (t < 0) t += 1;
+        if (t > 1) t -= 1;
+        var v = t < 1f / 6 ? p + (q - p) * 6 * t : t < 0.5f ? q : t < 2f / 3 ? p + (q - p) * (2f / 3 - t) * 6 : p;
+        return (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
     }
 }
 

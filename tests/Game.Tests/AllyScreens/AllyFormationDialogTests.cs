@@ -137,6 +137,30 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_formation_slots_show_each_placed_ally_s_own_creature_as_every_ally_screen_does()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<AllyContentDialog>();
+        var screen = Dialog<AllyContentDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the ally list did not open");
+        var placed = screen.m_spawnAllySlotElement_Dic.Values.Where(s => s.ShownAlly is not null).ToList();
+        Assert.True(placed.Count >= 2, "a new player has fewer than two allies placed");
+        Assert.True(StepUntil(() => placed.All(s => s.m_allyIcon!.Rect.WasDrawn), 3000), "the portraits are not drawn");
+        var pictures = new HashSet<(Texture, RectF)>();
+        foreach (var slot in placed)
+        {
+            var ally = slot.ShownAlly!;
+            var row = AllyV3Manager.Instance.GetAllyData(ally)!;
+            // The creature the ally is on the field, not its class's icon.
+            Assert.True(GameSprites.TryGetCell(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber), out var page, out var cell), $"{row.Index} has no creature tile");
+            var shown = slot.m_allyIcon!.Sprite!;
+            Assert.Same(page, shown.Texture);
+            Assert.Equal(cell, shown.Rect);
+            Assert.True(pictures.Add((shown.Texture, shown.Rect)), $"{row.Index} shows another ally's picture");
+        }
+    }
+
+    [Fact]
     public void A_slot_opened_by_stage_progress_opens_on_the_screen_and_takes_an_ally()
     {
         BootNewAccount();

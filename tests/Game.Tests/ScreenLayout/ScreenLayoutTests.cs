@@ -162,11 +162,11 @@ public sealed class ScreenLayoutTests : FirstStageTest
     }
 
     [Fact]
-    public void Every_event_and_offer_at_once_leaves_the_stage_strip_the_gauge_and_the_skill_bar_uncovered_and_each_stays_reachable()
+    public void Every_event_and_offer_at_once_leaves_the_stage_strip_the_gauge_the_skill_bar_and_the_fight_uncovered_and_each_stays_reachable()
     {
         BootToTheStage();
         var menu = Dialog<InGamePlayMenuDialog>();
-        var side = menu._eventBtns.Concat(new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn! }.Select(b => b.SceneObject)).ToList();
+        var side = menu._eventBtns.Concat(new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn!, menu.m_PreregistGiftBtn! }.Select(b => b.SceneObject)).ToList();
         foreach (var button in side) button.SetActive(true);
         Headless.Step();
         Headless.Step();
@@ -174,6 +174,8 @@ public sealed class ScreenLayoutTests : FirstStageTest
 
         var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
         var gauge = InGameBerserkerModeDialog.GaugeRect;
+        var fight = FrameChecks.PlayArea(FrameChecks.BattleCamera()!, InGamePositionContainer.Instance);
+        Assert.True(fight.Width > 500 && fight.Height > 200, $"the play area {fight} is not the field's");
         var grid = menu.SideGrid!;
         foreach (var button in side)
         {
@@ -188,6 +190,13 @@ public sealed class ScreenLayoutTests : FirstStageTest
             Assert.False(at.Overlaps(strip), $"{button.Name} at {at} covers the stage strip {strip}");
             Assert.False(at.Overlaps(gauge), $"{button.Name} at {at} covers the berserker gauge");
             Assert.False(at.Overlaps(AdBuffBackGroundDialog.StripRect), $"{button.Name} at {at} lies under the advert-buff strip");
+            Assert.False(at.Overlaps(fight), $"{button.Name} at {at} covers the fighters' play area {fight}");
+        }
+        // Every other main-screen control leaves the fight in view too: the left column, the advert-buff strip.
+        foreach (var button in Dialog<InGamePlayMenuDialog>().dialogView!.GetComponentsInChildren<Button>().Concat(Dialog<AdBuffBackGroundDialog>().dialogView!.GetComponentsInChildren<Button>()))
+        {
+            if (!button.Rect.WasDrawn || IsUnder(button.SceneObject, grid.SceneObject)) continue;
+            Assert.False(button.Rect.ScreenRect.Overlaps(fight), $"{button.SceneObject.Name} at {button.Rect.ScreenRect} covers the fighters' play area {fight}");
         }
         // The row above the strip holds two events and one offer; the other eleven wait in the grid.
         Assert.Equal(side.Count - 3, grid.Content!.SceneObject.Children.Count(c => c.ActiveSelf));
@@ -199,6 +208,13 @@ public sealed class ScreenLayoutTests : FirstStageTest
         Headless.Step();
         Headless.Step();
         Assert.False(grid.SceneObject.ActiveInHierarchy);
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     [Fact]
@@ -521,6 +537,55 @@ public sealed class ScreenLayoutTests : FirstStageTest
         var hit = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(middle);
         Assert.True(hit is not null && hit.SceneObject.IsChildOf(popup.SceneObject), "a tap on the name popup reaches " + hit?.SceneObject.Name);
     }
+    [Fact]
+    public void A_stage_clear_notice_arriving_over_the_hero_panel_is_seen_above_it_and_the_back_key_closes_the_notice_first()
+    {
+        BootToTheStage();
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterGear);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), 5000), "the hero panel did not open");
+        var notice = Dialog<DungeonNoticeDialog>();
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 600,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+            RewardDatas = new List<RewardData> { new() { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1000 } },
+        });
+        var root = notice.ClearNoticeRoot!;
+        Assert.True(StepUntil(() => notice.CurrentNotice != DungeonNoticeDialog.Notice.None && root.ActiveInHierarchy, 5000), "the notice did not open");
+        Headless.Step();
+        // Its rewards and its title are drawn, none under the hero panel.
+        bool Under(SceneObject o, SceneObject a) { for (var x = o; x is not null; x = x.Parent) if (x == a) return true; return false; }
+        var texts = recorder.Graphics.Where(d => d.Graphic is Label { Text.Length: > 0 } && Under(d.Graphic.SceneObject, root)).ToList();
+        Assert.True(texts.Count >= 2, "the notice's texts are not drawn");
+        foreach (var d in texts)
+            Assert.True(FrameChecks.CoveredBy(Host.DrawList, d.FirstCommand + d.CommandCount - 1, d.ScreenRect.Intersect(d.Clip)) < 0, $"'{((Label)d.Graphic).Text}' of the notice is hidden under another screen");
+        Assert.True(Korvane.UI.Gallery.GalleryChecks.Seen(Host.DrawList, recorder.Graphics, g => Under(g.SceneObject, root)));
+
+        // The back key closes the notice it shows, then the panel under it.
+        PressBack(3);
+        Assert.Equal(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
+        Assert.True(MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), "the back key closed the hero panel under the notice");
+        PressBack(3);
+        Assert.False(MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), "the second back key left the hero panel open");
+    }
+
+    [Fact]
+    public void A_notice_whose_panel_is_hidden_leaves_the_back_key_to_what_is_seen()
+    {
+        BootToTheStage();
+        var notice = Dialog<DungeonNoticeDialog>();
+        Message.Send(new ShowFailDungeonMsg { DelayTime = 600 });
+        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && notice.FailNoticeRoot!.ActiveInHierarchy, 5000), "the notice did not open");
+        Assert.Same(notice, AOSBackBtnManager.Instance.TopDialog());
+        // Its panel put out of view (the dialog itself stays open with its notice set): the back key is not its.
+        notice.FailNoticeRoot!.SetActive(false);
+        Assert.True(notice.isEnter && notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail);
+        Assert.NotSame(notice, AOSBackBtnManager.Instance.TopDialog());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -182,6 +182,13 @@ public abstract partial class GameTest
         if (control.GetComponentInParent<ScrollView>() is not { } scroll || (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is not { } view) return true;
         var center = control.Rect.ScreenRect.Center;
         if (control.Rect.WasDrawn && view.ScreenRect.Contains(center)) return true;
+        if (scroll.Horizontal && !scroll.Vertical)
+        {
+            // A row scrolling sideways: its position 0 is its left end.
+            var across = scroll.HorizontalNormalizedPosition;
+            scroll.HorizontalNormalizedPosition = Math.Clamp(center.X > view.ScreenRect.Center.X ? across + 0.05f : across - 0.05f, 0f, 1f);
+            return false;
+        }
         var at = scroll.VerticalNormalizedPosition;
         // Screen y grows downwards; the list's position 1 is its top.
         scroll.VerticalNormalizedPosition = Math.Clamp(center.Y > view.ScreenRect.Center.Y ? at - 0.05f : at + 0.05f, 0f, 1f);

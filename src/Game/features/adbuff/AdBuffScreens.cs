@@ -90,8 +90,8 @@ public sealed class AdBuffBackGroundDialog : IDialog
     public Button? m_showAdBuffPopup;
     private V2Enum_OpenConditionType? m_waitingCondition;
 
-    /// <summary>A row above the skill bar, clear of the package column and the berserker gauge on the right.</summary>
-    public static readonly RectF StripRect = new(464, 1186, 436, 112);
+    /// <summary>A row under the chat bar, below the battlefield's fighters (whose feet reach the skill bar).</summary>
+    public static readonly RectF StripRect = new(464, 1560, 436, 112);
 
     protected override void OnLoad()
     {

@@ -350,7 +350,7 @@ public sealed class CharacterGearDialog : IDialog
 /// One gear slot: the worn piece's picture on its grade's colour, with grade, tier and level, or the
 /// empty look with the kind's outline. A tap calls back with the slot's kind and ring slot number.
 /// </summary>
-public sealed class UIGearSlotElement : Component
+public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
 {
     public V2Enum_Goods m_myGoodsType = V2Enum_Goods.Max;
     public int m_slotIndex = -1;
@@ -427,15 +427,22 @@ public sealed class UIGearSlotElement : Component
 
     public void HideLeve() => m_gearLevel_Text?.Show(false);
 
-    /// <summary>A piece's picture: the icon of its art, else its kind's, else a drawn shape in its grade's colour.</summary>
+    /// <summary>A piece's picture: its own item picture, else the icon of its kind, else a drawn shape in its grade's colour.</summary>
     public static Sprite? GearSprite(CharacterGearData? row, V2Enum_Goods kind)
     {
-        if (row is not null && GameIcons.Find(row.IconStringKey) is { } art) return art;
+        if (CharacterGearManager.GetGearPicture(row) is { } art) return art;
         return UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, row?.Index ?? -1, row?.GearGrade ?? V2Enum_Grade.Max, tinted: false);
     }
 
+    private CharacterGearData? m_shownRow;
+
+    /// <summary>The piece its icon shows.</summary>
+    public string? GoodsShownBy(Image image) =>
+        image == m_gearIcon && m_shownRow is { } row ? row.GearType + " " + row.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+
     public void SetGearData(CharacterGearData? row)
     {
+        m_shownRow = row;
         if (row is null)
         {
             m_gearIcon?.Show(false);

@@ -101,6 +101,18 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
 
     public Texture? GetGearSprite(CharacterGearData? row) => row is null || !IconManager.isAlive ? null : IconManager.Instance.GetIcon(row.IconStringKey);
 
+    /// <summary>
+    /// A piece's picture on screens: its own item picture of the sprite atlas (by its art number), else the
+    /// icon of its kind (the miss is logged once, naming the picture).
+    /// </summary>
+    public static Sprite? GetGearPicture(CharacterGearData? row)
+    {
+        if (row is null) return null;
+        if (GameSprites.Find(row.PictureName, pivot: new System.Numerics.Vector2(0.5f, 0.5f)) is { } own) return own;
+        if (GameHost.CurrentOrNull is { } host) GameSprites.NoteFallback(host, row.PictureName);
+        return GameIcons.Find(row.IconStringKey);
+    }
+
     // ----- start-up -----
 
     /// <summary>

@@ -37,6 +37,9 @@ namespace Korvane
         [NotAColumn] public string NameLocalStringKey = "";
         [NotAColumn] public string IconStringKey = "";
 
+        /// <summary>The piece's own picture in the sprite atlas ("gear/{ResourceIndex}").</summary>
+        [NotAColumn] public string PictureName = "";
+
         /// <summary>The weapon-effect template's name (weapons only; empty otherwise).</summary>
         [NotAColumn] public string ResourceFxKey = "";
 
@@ -102,6 +105,7 @@ namespace Korvane
             var art = data.ResourceIndex.ToString(CultureInfo.InvariantCulture);
             data.NameLocalStringKey = "characterGear/" + art + "/name";
             data.IconStringKey = "characterGear/" + art + "/icon";
+            data.PictureName = "gear/" + art;
             data.ResourceFxKey = data.GearType == V2Enum_Goods.Weapon ? "FX_Vantorel_Weapon_" + art : "";
             if (!m_gearDataList_Dic.TryGetValue(data.GearType, out var list)) m_gearDataList_Dic[data.GearType] = list = new List<CharacterGearData>();
             list.Add(data);

@@ -283,12 +283,17 @@ public sealed class UIHeroLook : Component
     public int BodyNumber { get; private set; }
     public string WeaponName { get; private set; } = "";
 
+    /// <summary>Whether the weapon is drawn as a layer of the doll, in the body's rectangle.</summary>
+    public bool WeaponLayered { get; private set; }
+
     public static UIHeroLook Create(SceneObject parent, RectF rect)
     {
         var root = parent.Panel("Hero").At(rect).SceneObject;
         var look = root.AddComponent<UIHeroLook>();
-        look.m_weapon = Part(root, "Weapon", new RectF(rect.Width * 0.5f, rect.Height * 0.15f, rect.Width * 0.45f, rect.Height * 0.6f));
-        look.m_body = Part(root, "Body", new RectF(rect.Width * 0.15f, rect.Height * 0.4f, rect.Width * 0.7f, rect.Height * 0.55f));
+        look.m_weaponRect = new RectF(rect.Width * 0.5f, rect.Height * 0.15f, rect.Width * 0.45f, rect.Height * 0.6f);
+        look.m_bodyRect = new RectF(rect.Width * 0.15f, rect.Height * 0.4f, rect.Width * 0.7f, rect.Height * 0.55f);
+        look.m_weapon = Part(root, "Weapon", look.m_weaponRect);
+        look.m_body = Part(root, "Body", look.m_bodyRect);
         look.m_head = Part(root, "Head", new RectF(rect.Width * 0.25f, rect.Height * 0.05f, rect.Width * 0.5f, rect.Height * 0.4f));
         look.Refresh();
         return look;
@@ -312,10 +317,45 @@ public sealed class UIHeroLook : Component
         // A sprite set files its parts under the variation-free name ("Vantorel_{0}_Body"). The paper doll's
         // set files the whole hero, head and hair included, as its body and has no head part: the head is
         // then hidden rather than drawn as an empty white tile over the doll.
-        Show(m_body, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Body")));
+        var body = AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Body"));
+        Show(m_body, body);
         Show(m_head, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Head")));
-        Show(m_weapon, sprites.GetWeaponSprite(Define.WeaponAniResourceKey, WeaponName));
+        var weapon = sprites.GetWeaponSprite(Define.WeaponAniResourceKey, WeaponName);
+        Show(m_weapon, weapon);
+        PlaceWeapon(body, weapon);
     }
+
+    private RectF m_weaponRect, m_bodyRect;
+
+    /// <summary>
+    /// A weapon of the paper doll is drawn as the field draws it: at the body's pixel scale (the body's frame
+    /// is one 32-pixel cell), its grip on the doll's fighting hand, over the body. A weapon of another kind (a
+    /// painted one) keeps its place beside the hero.
+    /// </summary>
+    private void PlaceWeapon(Sprite? body, Sprite? weapon)
+    {
+        if (m_weapon is null || m_body is null || !m_weapon.IsAlive() || !m_body.IsAlive()) return;
+        WeaponLayered = body is not null && weapon is not null && weapon.Name.StartsWith("hero/weapon/", StringComparison.Ordinal) && body.Rect.Width > 0;
+        if (!WeaponLayered)
+        {
+            m_weapon.At(m_weaponRect);
+            m_weapon.SceneObject.SetAsFirstSibling();
+            return;
+        }
+        // The body is drawn whole in the middle of its rectangle (its aspect kept): one texel is this many pixels.
+        var side = MathF.Min(m_bodyRect.Width, m_bodyRect.Height);
+        var texel = side / body!.Rect.Width;
+        var left = m_bodyRect.X + (m_bodyRect.Width - side) / 2;
+        var top = m_bodyRect.Y + (m_bodyRect.Height - side) / 2;
+        var grip = new System.Numerics.Vector2(left + HeroDoll.GripPixel.X * texel, top + HeroDoll.GripPixel.Y * texel);
+        var width = weapon!.Rect.Width * texel;
+        var height = weapon.Rect.Height * texel;
+        m_weapon.At(new RectF(grip.X - weapon.Pivot.X * width, grip.Y - (1 - weapon.Pivot.Y) * height, width, height));
+        m_weapon.SceneObject.SetAsLastSibling();
+    }
+
+    /// <summary>The pixels of one texel of the drawn body: the scale the weapon is drawn at when layered.</summary>
+    public float BodyTexel => m_body?.Sprite is { } body && body.Rect.Width > 0 ? MathF.Min(m_bodyRect.Width, m_bodyRect.Height) / body.Rect.Width : 0;
 
     /// <summary>A part without a picture is hidden, not drawn as a blank tile.</summary>
     private static void Show(Image? part, Sprite? sprite)
@@ -426,7 +466,11 @@ public sealed class UISkinElement : Component
     }
 
     /// <summary>A skin's picture: its mapped icon, else the body or weapon the skin gives the hero, else a drawn shape.</summary>
-    public static Sprite? SkinSprite(CharacterSkinData row)
+    public static Sprite? SkinSprite(CharacterSkinData row) =>
+        SkinLook(row) ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Skin, row.Index, row.SkinGrade, tinted: false);
+
+    /// <summary>A skin's own picture: its mapped icon, else the body or weapon the skin gives the hero; none for a skin of neither.</summary>
+    public static Sprite? SkinLook(CharacterSkinData row)
     {
         if (GameIcons.Find(row.IconStringKey) is { } art) return art;
         var sprites = AnimationSpriteManager.Instance;
@@ -437,7 +481,7 @@ public sealed class UISkinElement : Component
             V2Enum_Skin.SkinWeapon => sprites.GetWeaponSprite(Define.WeaponAniResourceKey, string.Format(CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, row.ResourceIndex)),
             _ => null,
         };
-        return look ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Skin, row.Index, row.SkinGrade, tinted: false);
+        return look;
     }
 
     public void SetSkinElement(CharacterSkinData? row)
@@ -516,6 +560,14 @@ public sealed class UISkinSlotElement : Component
         return e;
     }
 
+    /// <summary>The icon of an empty slot of a kind: the outline of what it holds.</summary>
+    public static string EmptyIconKey(V2Enum_Skin kind) => kind switch
+    {
+        V2Enum_Skin.SkinWeapon => "noneslot/Weapon/icon",
+        V2Enum_Skin.SkinBody => "goods/Skin/icon",
+        _ => "skill/kind/buff",
+    };
+
     public V2Enum_Skin GetSkinType() => m_mySkinType;
 
     public int GetGearIndex() => m_myIndex;
@@ -535,13 +587,20 @@ public sealed class UISkinSlotElement : Component
     {
         if (row is null)
         {
-            m_icon?.Show(false);
+            // Nothing worn: the kind's outline, dimmed, on the slot's plain panel (as the gear's empty slots).
+            var outline = GameIcons.Find(EmptyIconKey(m_mySkinType));
+            if (m_icon is not null)
+            {
+                m_icon.Sprite = outline;
+                m_icon.Color = Palette.TextDim with { A = 0.6f };
+            }
+            m_icon?.Show(outline is not null);
             m_grade?.Show(false);
             m_gradeTextBG?.Show(false);
             m_level?.Show(false);
-            m_gradeBG?.SetColor(Color.Black);
-            m_gradeGradationBG?.SetColor(Color.Black);
-            m_emptySlot?.Show(true);
+            m_gradeBG?.SetColor(Palette.Panel);
+            m_gradeGradationBG?.SetColor(Palette.Panel);
+            m_emptySlot?.Show(outline is null);
             m_frameResource?.SetFrame(V2Enum_Grade.Max);
             m_myIndex = -1;
             return;
@@ -549,7 +608,11 @@ public sealed class UISkinSlotElement : Component
         var skins = CharacterSkinManager.Instance;
         m_emptySlot?.Show(false);
         m_icon?.Show(true);
-        if (m_icon is not null) m_icon.Sprite = UISkinElement.SkinSprite(row);
+        if (m_icon is not null)
+        {
+            m_icon.Sprite = UISkinElement.SkinSprite(row);
+            m_icon.Color = Palette.Text;
+        }
         m_gradeBG?.SetColor(GlobalContent.GetV2GradeColor(row.SkinGrade));
         m_gradeGradationBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.SkinGrade));
         m_gradeTextBG?.Show(true);

@@ -211,7 +211,7 @@ public sealed class GoodsManager : Singleton<GoodsManager>
     /// </summary>
     public Sprite? GetGoodsSprite(int goods, int index)
     {
-        if (IsGear(goods)) return Whole(CharacterGearManager.Instance.GetGearSprite(index));
+        if (IsGear(goods)) return Whole(CharacterGearManager.Instance.GetGearSprite(index)) ?? CharacterGearManager.GetGearPicture(CharacterGearManager.Instance.GetCharacterGearData(index));
         return (V2Enum_Goods)goods switch
         {
             V2Enum_Goods.Point or V2Enum_Goods.TimePoint => Whole(PointDataManager.Instance.GetPointSprite(index)),
@@ -221,7 +221,9 @@ public sealed class GoodsManager : Singleton<GoodsManager>
             V2Enum_Goods.Rune => Whole(RuneManager.Instance.GetRuneSprite(index)),
             V2Enum_Goods.SummonTicket => Whole(SummonTicketManager.Instance.GetSummonTicketSprite(index)),
             V2Enum_Goods.Box => Whole(BoxManager.Instance.GetBoxSprite(index)),
-            V2Enum_Goods.Skin => Whole(CharacterSkinManager.Instance.GetSkinSprite(index)),
+            // A skin without a registered picture shows the body or weapon it gives the hero, as the skin screen does.
+            V2Enum_Goods.Skin => Whole(CharacterSkinManager.Instance.GetSkinSprite(index))
+                ?? (CharacterSkinManager.Instance.GetCharacterSkinData(index) is { } skin ? UI.UISkinElement.SkinLook(skin) : null),
             V2Enum_Goods.EventPass => Whole(EventPassManager.Instance.GetEventPassSprite(index)),
             _ => null,
         };

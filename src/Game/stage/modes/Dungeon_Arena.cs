@@ -100,6 +100,14 @@ public sealed class Dungeon_Arena : Dungeon_Base
     {
         DungeonManager.Instance.SelectMap(MapGroup, MapName);
         Message.Send(showAllyArenaStartDirectionMsg);
+        // The arena is fought in a still view: a scroll of the stage's run-in still going when the battle
+        // began would carry the field's anchors (and its limit lines) on past the fighters, who would end up
+        // piled at the left edge. The view comes to rest before the fighters take their stand points.
+        if (PlayerManager.isAlive && PlayerManager.Instance.GetInGameCameraController() is { } camera)
+        {
+            camera.StopMoveCamera();
+            camera.ResetCameraPosition();
+        }
         Arena.ShowAllAlly();
         remainTime = Define.AllyArenaTimeLimit;
         SendRemainTime();

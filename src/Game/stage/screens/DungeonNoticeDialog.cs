@@ -51,8 +51,45 @@ public sealed class DungeonNoticeDialog : IDialog
 
     private static float Now => (float)GameHost.Current.Time.Time;
 
-    /// <summary>A shown clear or fail notice, or the shown exit question, takes the back key; the boss banner does not.</summary>
-    public override bool TakesBackKey => CurrentNotice != Notice.None || ExitPopupShown;
+    /// <summary>
+    /// A clear or fail notice, or the exit question, takes the back key while it is on screen; the boss banner
+    /// does not, and neither does a notice whose panel is not shown (the back key then goes to what is seen).
+    /// </summary>
+    public override bool TakesBackKey => (CurrentNotice != Notice.None && NoticeShown) || ExitPopupShown;
+
+    private bool NoticeShown => (CurrentNotice == Notice.Fail ? m_showDungeonFailNotice : m_clearGroup) is { ActiveInHierarchy: true };
+
+    /// <summary>The back key's order is that of the notice shown (drawn over the open screens), else the dialog's.</summary>
+    public override int BackKeyDrawOrder => ShownPart() is { } part ? part.SortOrder : base.BackKeyDrawOrder;
+
+    // The clear, fail and exit notices each draw in a canvas of their own, raised over every open screen of
+    // the main screen's layer while shown, so a run's result that arrives while the hero panel (or any other
+    // screen) is open is seen whole above it; the boss banner keeps the dialog's own place under the screens.
+    private readonly List<Canvas> m_raisedParts = new();
+
+    private Canvas? ShownPart()
+    {
+        Canvas? top = null;
+        foreach (var part in m_raisedParts)
+            if (part.IsAlive() && part.SceneObject.ActiveInHierarchy && (top is null || part.SortOrder > top.SortOrder)) top = part;
+        return top;
+    }
+
+    private void Raised(SceneObject part)
+    {
+        var canvas = part.GetOrAddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortOrder = (int)UISibling.DungeonNoticeDialog;
+        m_raisedParts.Add(canvas);
+    }
+
+    // Raises a part as it comes into view (a part shown already keeps its place).
+    private void ShowRaised(SceneObject part, bool show)
+    {
+        var was = part.ActiveSelf;
+        part.Show(show);
+        if (show && !was && UIManager.isAlive && part.GetComponent<Canvas>() is { } canvas) UIManager.Instance.RaisePart(canvas, (int)UISibling.DungeonNoticeDialog);
+    }
 
     /// <summary>
     /// The back key closes the shown clear or fail notice as its OK button does, or else answers the exit
@@ -344,6 +381,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_showFarmBossNotice = banner.SceneObject;
 
         m_clearGroup = view.Group("Clear");
+        Raised(m_clearGroup);
         m_clearGroup.Blocker(0.5f);
         // While a dungeon (not the stage) runs, the field behind its result goes dark.
         m_inDungeonBlackBG = m_clearGroup.Image("InDungeonBlackBG", Palette.InDungeonBlackBG).Stretch();
@@ -372,6 +410,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_close_DungeonClearNoticeBtn = m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
 
         m_showDungeonFailNotice = view.Group("Fail");
+        Raised(m_showDungeonFailNotice);
         m_showDungeonFailNotice.Blocker(0.5f);
         box = new RectF(90, 700, 900, 420);
         m_showDungeonFailNotice.Box("Panel", box, Palette.Panel, 0.95f);
@@ -408,6 +447,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_close_DungeonFailNoticeBtn = m_showDungeonFailNotice.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
 
         m_dungeonExitPopupIDialog = view.Group("ExitPopup");
+        Raised(m_dungeonExitPopupIDialog);
         m_dungeonExitPopupIDialog.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
         m_dungeonExitPopupIDialog.Box("Panel", box, Palette.Panel, 0.97f);
@@ -470,9 +510,9 @@ public sealed class DungeonNoticeDialog : IDialog
         if (m_showFarmBossNotice is null) return;
         m_showFarmBossNotice.Show(BossBannerShown);
         var clear = CurrentNotice is Notice.ClearItems or Notice.ClearAlly;
-        m_clearGroup!.Show(clear);
-        m_showDungeonFailNotice!.Show(CurrentNotice == Notice.Fail);
-        m_dungeonExitPopupIDialog!.Show(ExitPopupShown);
+        ShowRaised(m_clearGroup!, clear);
+        ShowRaised(m_showDungeonFailNotice!, CurrentNotice == Notice.Fail);
+        ShowRaised(m_dungeonExitPopupIDialog!, ExitPopupShown);
         if (clear)
         {
             // The ally card stands alone; the item notice has its titles, rewards and re-entry toggle.

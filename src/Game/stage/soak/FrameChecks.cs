@@ -31,6 +31,36 @@ public static partial class FrameChecks
         return new RectF(r.X, Screen.ReferenceHeight - r.YMax, r.Width, r.Height);
     }
 
+    /// <summary>
+    /// The battlefield's play area on the picture: where the fighters stand and fight. Across, from the left
+    /// limit line to the right one, reaching half a fighter's width past each (a fighter standing on it);
+    /// down, from a fighter's height above the highest stand point (the hero's, the allies', the monsters'
+    /// spawn and the boss's) to the lowest one, where the lowest fighter's feet are. Within the camera's view;
+    /// empty when the field is not set up.
+    /// </summary>
+    public static RectF PlayArea(Camera camera, InGamePositionContainer field)
+    {
+        // A fighter's tile in world units, and in picture pixels through the camera.
+        var tile = 32f * GameSprites.FighterScale / GameSprites.CameraPixelsPerUnit;
+        var origin = ToPicture(camera, field.m_playerStadardPos);
+        var scale = Vector2.Distance(origin, ToPicture(camera, field.m_playerStadardPos + new Vector3(tile, 0, 0)));
+        var left = ToPicture(camera, field.m_monsterLimitLine_L).X;
+        var right = ToPicture(camera, field.m_monsterLimitLine).X;
+        float top = float.MaxValue, bottom = float.MinValue;
+        void Stand(Vector3 world)
+        {
+            var y = ToPicture(camera, world).Y;
+            top = MathF.Min(top, y);
+            bottom = MathF.Max(bottom, y);
+        }
+        Stand(field.m_playerStadardPos);
+        Stand(field.m_bossMonsterPoint.Position);
+        foreach (var point in field.m_allyStadardPos) Stand(point.Position);
+        foreach (var point in field.m_monsterPosition_List) Stand(point.Position);
+        var area = RectF.FromMinMax(new Vector2(MathF.Min(left, right) - scale / 2, top - scale), new Vector2(MathF.Max(left, right) + scale / 2, bottom));
+        return area.Intersect(PictureView(camera));
+    }
+
     /// <summary>A world point on the picture as the camera shows it.</summary>
     public static Vector2 ToPicture(Camera camera, Vector3 world)
     {

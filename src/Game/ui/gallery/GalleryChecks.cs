@@ -28,9 +28,10 @@ public sealed class DrawnRecorder : IUiDrawObserver
 
 /// <summary>
 /// Reads what a screen drew for the faults a player sees: a text spilling out of its box or broken inside
-/// a word, two texts (or a text and a control) on top of each other, a control outside the screen, a raw
-/// text key, a placeholder or empty picture, a counter past its target ("2/1") and a time not written as
-/// a time ("137:3:7"). Works on the graphics of one frame (<see cref="DrawnRecorder"/>) and the frame's
+/// a word, two texts (or a text and a control) on top of each other, a control outside the screen or over
+/// the battlefield's play area, a raw text key, an unfilled format hole ("{0}"), a placeholder or empty
+/// picture, one picture shown for different goods, a counter past its target ("2/1") and a time not
+/// written as a time ("137:3:7"). Works on the graphics of one frame (<see cref="DrawnRecorder"/>) and the frame's
 /// draw list; positions are picture pixels (1080×1920, y down).
 /// </summary>
 public static partial class GalleryChecks
@@ -59,7 +60,11 @@ public static partial class GalleryChecks
     /// other graphics count only where they are drawn over the screen's. <paramref name="textKeys"/> are the
     /// text chart's keys, so a key shown as it stands is found whatever its shape.
     /// </summary>
-    public static List<string> Check(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, IReadOnlySet<string>? textKeys = null, Func<string, string, bool>? allowOverlap = null)
+    /// <remarks>
+    /// <paramref name="field"/> is the battlefield's play area on the picture (where the fighters stand and
+    /// fight), when the screen is drawn over the battle: a control of the screen over it covers the fight.
+    /// </remarks>
+    public static List<string> Check(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, IReadOnlySet<string>? textKeys = null, Func<string, string, bool>? allowOverlap = null, RectF? field = null)
     {
         var findings = new List<string>();
         var texts = new List<DrawnText>();
@@ -117,15 +122,31 @@ public static partial class GalleryChecks
                 && d.ScreenRect.Intersect(d.Clip) is { Width: > 0, Height: > 0 } shown && !Hidden(d, shown, false, ""))
                 findings.Add($"an empty picture (a white square) is drawn at {Where(d.ScreenRect)} ({PathOf(blank)})");
         }
+        CheckGoodsPictures(drawn, own, findings);
         foreach (var (by, names) in hiddenUnder)
             findings.Add($"{(names.Count == 1 ? names[0] + " is" : names.Count + " texts and controls (" + string.Join(", ", names.Take(3).Select(n => Short(n))) + (names.Count > 3 ? ", ..." : "") + ") are")} hidden under {PathOf(by)} of another dialog drawn over the screen");
 
+        // The drawn panels and tiles by their object: a text standing on one must keep its letters on it.
+        var tiles = new Dictionary<SceneObject, RectF>();
+        foreach (var d in drawn)
+            if (d.Graphic is Image && d.CommandCount > 0 && d.Alpha * d.Graphic.Color.A > 0.2f && !IsBackdrop(d.ScreenRect)) tiles.TryAdd(d.Graphic.SceneObject, d.ScreenRect);
         foreach (var t in texts)
         {
             if (!t.Own) continue;
             CheckText(t, textKeys, findings);
+            CheckTile(t, tiles, findings);
         }
         CheckOverlaps(texts, controls, findings, allowOverlap);
+        if (field is { Width: > 0, Height: > 0 } play)
+        {
+            foreach (var c in controls)
+            {
+                if (!c.Own || IsBackdrop(c.Rect)) continue;
+                var over = c.Visible.Intersect(play);
+                if (over.Width >= OverlapPixels && over.Height >= OverlapPixels)
+                    findings.Add($"the control {Describe(c.Control)} at {Where(c.Visible)} covers the battlefield's play area {Where(play)}");
+            }
+        }
         foreach (var c in controls)
         {
             if (!c.Own || c.Clipped || IsBackdrop(c.Rect)) continue;
@@ -154,10 +175,30 @@ public static partial class GalleryChecks
             findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)})");
         if (label.LastDrawnLayout is { BrokeWord: true } layout && !HasCjk(text))
             findings.Add($"the text \"{Short(Lines(layout))}\" ({PathOf(label)}) is cut inside a word");
+        foreach (var hole in Placeholders(text)) findings.Add($"the placeholder \"{hole}\" is drawn unfilled in {name}");
         // A count of what is owned against what is needed may pass the need; a progress counter may not pass its goal.
         if (label.GetComponent<OwnedAgainstNeeded>() is null)
             foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
         foreach (var time in BadTimes(text)) findings.Add($"\"{time}\" in {name} is not written as a time");
+    }
+
+    /// <summary>
+    /// A text laid on a tile (the nearest drawn panel above it, whose middle its box stands in) whose letters
+    /// run past the tile's edge: the words spill out of the card or button they label. A text placed off its
+    /// tile on purpose (a countdown hung under its button) has its box's middle outside it and is not checked.
+    /// </summary>
+    private static void CheckTile(in DrawnText t, Dictionary<SceneObject, RectF> tiles, List<string> findings)
+    {
+        for (var o = t.Label.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            if (!tiles.TryGetValue(o, out var tile)) continue;
+            if (!tile.Contains(t.Box.Center)) return;
+            var spill = MathF.Max(MathF.Max(tile.X - t.Visible.X, t.Visible.XMax - tile.XMax), MathF.Max(tile.Y - t.Visible.Y, t.Visible.YMax - tile.YMax));
+            var size = t.Label.LastDrawnLayout?.Settings.Size ?? t.Label.FontSize;
+            if (spill > SideSlack + HeightSlack * size)
+                findings.Add($"the text \"{Short(Plain(t.Text))}\" ({PathOf(t.Label)}) runs out of its tile {Where(tile)} (its letters take {Where(t.Visible)})");
+            return;
+        }
     }
 
     private static void CheckOverlaps(List<DrawnText> texts, List<DrawnControl> controls, List<string> findings, Func<string, string, bool>? allow)
@@ -194,6 +235,49 @@ public static partial class GalleryChecks
                 findings.Add($"the text \"{Short(Plain(t.Text))}\" ({pt}) overlaps the control {Describe(c.Control)} at {Where(t.Visible.Intersect(c.Visible))}");
             }
         }
+    }
+
+    /// <summary>
+    /// One picture shown for different goods on one screen: every drawn picture of a goods (a reward tile, a
+    /// gear slot: what <see cref="IGoodsPicture"/> says it shows) is grouped by what it draws (the page, the
+    /// region, the tint and colour); a group naming two goods is a finding, since the player cannot tell them apart.
+    /// </summary>
+    private static void CheckGoodsPictures(IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, List<string> findings)
+    {
+        Dictionary<(Texture, RectF, Color, Color), (string Name, SortedSet<string> Goods)>? shown = null;
+        foreach (var d in drawn)
+        {
+            if (d.Graphic is not Image { Sprite: { } sprite } image || d.CommandCount == 0 || d.Alpha * image.Color.A < 0.05f || !own(image)) continue;
+            if (sprite.Label is { Length: > 0 }) continue;
+            if (image.SceneObject.GetComponentInParent<IGoodsPicture>() is not { } owner || owner.GoodsShownBy(image) is not { } goods) continue;
+            shown ??= new();
+            var key = (sprite.Texture, sprite.Rect, sprite.Tint, image.Color);
+            if (!shown.TryGetValue(key, out var entry)) shown[key] = entry = (sprite.Name, new SortedSet<string>(StringComparer.Ordinal));
+            entry.Goods.Add(goods);
+        }
+        if (shown is null) return;
+        foreach (var (name, goods) in shown.Values)
+        {
+            if (goods.Count < 2) continue;
+            findings.Add($"one picture ({name}) is shown for {goods.Count} different goods: {string.Join(", ", goods.Take(4))}{(goods.Count > 4 ? ", ..." : "")}");
+        }
+    }
+
+    /// <summary>
+    /// Whether any graphic of a part (a dialog's) shows in the frame: drawn with some opacity, inside its clip
+    /// and not under an opaque panel drawn after it. A part that takes the back key must be seen.
+    /// </summary>
+    public static bool Seen(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> part)
+    {
+        foreach (var d in drawn)
+        {
+            if (d.CommandCount == 0 || d.Alpha < 0.05f || !part(d.Graphic)) continue;
+            if (d.Graphic is Label { Text.Length: 0 }) continue;
+            var shown = d.ScreenRect.Intersect(d.Clip).Intersect(ScreenArea);
+            if (shown.Width < OverlapPixels || shown.Height < OverlapPixels) continue;
+            if (FrameChecks.CoveredBy(list, d.FirstCommand + d.CommandCount - 1, shown) < 0) return true;
+        }
+        return false;
     }
 
     /// <summary>The graphic that drew a command (the drawn list is in drawing order), or none.</summary>
@@ -255,6 +339,10 @@ public static partial class GalleryChecks
     [GeneratedRegex(@"(?<![\d:])\d+(?::\d+)+(?![\d:])")]
     private static partial Regex TimeLike();
 
+    // A format's hole left unfilled: "{0}", "{1:N0}", "{name}".
+    [GeneratedRegex(@"\{[A-Za-z0-9_]*(:[^{}]*)?\}")]
+    private static partial Regex Hole();
+
     [GeneratedRegex(@"<[^>]*>")]
     private static partial Regex Markup();
 
@@ -263,6 +351,13 @@ public static partial class GalleryChecks
     {
         var t = text.Trim();
         return SlashKey().IsMatch(t) || UnderscoreKey().IsMatch(t);
+    }
+
+    /// <summary>The format holes a text shows unfilled ("{0}", "{name}").</summary>
+    public static IEnumerable<string> Placeholders(string text)
+    {
+        if (text.IndexOf('{') < 0) yield break;
+        foreach (Match m in Hole().Matches(text)) yield return m.Value;
     }
 
     /// <summary>The counters of a text whose count is past its target ("2/1").</summary>
@@ -327,4 +422,11 @@ public static partial class GalleryChecks
         names.Reverse();
         return string.Join("/", names);
     }
+}
+
+/// <summary>A screen part that shows a goods' picture: which goods an image of it shows, or none.</summary>
+public interface IGoodsPicture
+{
+    /// <summary>The goods <paramref name="image"/> shows ("Weapon 107011001"), or null when it is not the part's goods picture.</summary>
+    string? GoodsShownBy(Image image);
 }

@@ -233,7 +233,7 @@ public sealed class ScreenGallery
     /// </summary>
     private void ShowAll()
     {
-        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs);
+        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs, field: true);
         ShowPanelStates();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var covered = new HashSet<string>(StringComparer.Ordinal);
@@ -264,6 +264,18 @@ public sealed class ScreenGallery
                 var rows = DialogOf<ShopSummon_AllyDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
                 rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
             }, [nameof(ShopSummonResultPopupDialog)]);
+        // The weapon summon's largest draw: as many weapons as it buys, each drawn with its own picture.
+        if (Wanted(WeaponSummonResult))
+            Show(WeaponSummonResult, () =>
+            {
+                Link(ContentDetailList.ShopSummon_Weapon);
+                var rows = DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+                rows.FirstOrDefault()?.m_summonBtn_List.Where(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })
+                    .OrderByDescending(b => b.summonCostData!.SummonCostParam3).FirstOrDefault()?.OnClick_Btn();
+                // The cards are turned one by one: the picture shows them all.
+                Frames(3);
+                Wait(() => DialogOf<ShopSummonResultPopupDialog>() is not { IsRevealing: true }, 30);
+            }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
         if (Wanted(QuitSaveFailed)) ShowQuitSaveFailed();
     }
@@ -288,6 +300,7 @@ public sealed class ScreenGallery
     }
 
     private const string AllySummonResult = "AllySummonResult";
+    private const string WeaponSummonResult = "WeaponSummonResultLargest";
 
     /// <summary>
     /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
@@ -335,6 +348,20 @@ public sealed class ScreenGallery
                 RewardDatas = rewards,
             }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
         }
+        // The stage's clear notice arriving while the hero panel is open: it shows over the panel, and Escape
+        // closes the notice, leaving the panel.
+        if (notice is not null && Wanted("StageClearNoticeOverHero"))
+        {
+            Link(ContentDetailList.CharacterGear);
+            ShowState("StageClearNoticeOverHero", () => Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+                RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 500 }],
+            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot, stillOpen: nameof(CharacterGearDialog));
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
         if (notice is not null && Wanted("DungeonFailNotice"))
             ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
                 () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
@@ -379,6 +406,7 @@ public sealed class ScreenGallery
             return;
         }
         Look(name, g => IsUnder(g.SceneObject, part));
+        CheckBackKeyTarget(name);
         PressEscape();
         if (QuitQuestionShown())
         {
@@ -492,7 +520,7 @@ public sealed class ScreenGallery
     /// <paramref name="seen"/> (quick links), a screen opened by an earlier link, or none at all, is passed over;
     /// with <paramref name="look"/> false it is only opened and closed (to learn what it opens).
     /// </summary>
-    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true)
+    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true, bool field = false)
     {
         var before = OpenDialogs();
         try
@@ -524,20 +552,32 @@ public sealed class ScreenGallery
         }
         var own = ownDialogs is null ? opened : ownDialogs.ToHashSet(StringComparer.Ordinal);
         if (seen is not null) name += " (" + string.Join(", ", opened.OrderByDescending(IDialog.ParseSibling)) + ")";
-        Look(name, g => DialogOf(g) is { } d && own.Contains(d));
+        Look(name, g => DialogOf(g) is { } d && own.Contains(d), field);
         if (ownDialogs is null) CheckEscape(name, opened);
         CloseAll(OpenDialogs().Except(before).ToList());
         return opened;
     }
 
     /// <summary>Pictures the frame just drawn and records what the checks find in the graphics <paramref name="own"/> picks.</summary>
-    private void Look(string name, Func<Graphic, bool> own)
+    /// <remarks>With <paramref name="field"/>, the screen stands over the battle, which it must leave in view: its controls are checked against the battlefield's play area.</remarks>
+    private void Look(string name, Func<Graphic, bool> own, bool field = false)
     {
         m_shown.Add(name);
         Picture?.Invoke(name, Host);
         var drawnOwn = m_recorder.Graphics.Any(d => own(d.Graphic));
         if (!drawnOwn) m_findings.Add((name, "the screen draws nothing"));
-        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name)))
+        RectF? play = null;
+        if (field)
+        {
+            if (FrameChecks.BattleCamera() is { } camera && InGamePositionContainer.isAlive) play = FrameChecks.PlayArea(camera, InGamePositionContainer.Instance);
+            else m_findings.Add((name, "the battlefield is not up behind the screen"));
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null && FrameChecks.BattleCamera() is { } cam)
+            {
+                var f = InGamePositionContainer.Instance;
+                m_out.WriteLine($"debug {name}: play area {play} L {FrameChecks.ToPicture(cam, f.m_monsterLimitLine_L)} R {FrameChecks.ToPicture(cam, f.m_monsterLimitLine)} hero {FrameChecks.ToPicture(cam, f.m_playerStadardPos)} ally5 {FrameChecks.ToPicture(cam, f.m_allyStadardPos[4].Position)} boss {FrameChecks.ToPicture(cam, f.m_bossMonsterPoint.Position)} m6 {FrameChecks.ToPicture(cam, f.m_monsterPosition_List[5].Position)}");
+            }
+        }
+        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name), play))
             m_findings.Add((name, finding));
         if (m_untranslated.Count > 0)
         {
@@ -546,6 +586,15 @@ public sealed class ScreenGallery
             if (english.Count > 0)
                 m_findings.Add((name, $"{english.Count} texts are drawn in English, not in {m_language}: " + string.Join(", ", english.Take(8).Select(t => $"\"{t}\"")) + (english.Count > 8 ? ", ..." : "")));
         }
+    }
+
+    /// <summary>The back key's next target must be a screen the player sees: one hidden under another would close unseen.</summary>
+    private void CheckBackKeyTarget(string name)
+    {
+        if (!AOSBackBtnManager.isAlive || AOSBackBtnManager.Instance.TopDialog() is not { } top || !top.IsAlive()) return;
+        var root = top.SceneObject;
+        if (GalleryChecks.Seen(Host.DrawList, m_recorder.Graphics, g => IsUnder(g.SceneObject, root))) return;
+        m_findings.Add((name, $"the back key goes to {root.Name}, which is hidden (nothing of it is seen)"));
     }
 
     /// <summary>Escape, pressed once per screen opened, closes them all from the top, and never asks to quit while one is open.</summary>
@@ -558,6 +607,7 @@ public sealed class ScreenGallery
             var open = OpenDialogs().Where(opened.Contains).ToList();
             if (open.Count == 0) break;
             if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: stack {AOSBackBtnManager.Instance.PendingCount}, " + string.Join(",", open.Select(n => n + ":" + UIManager.Instance.Get(n)!.GetComponent<IDialog>()!.UseBackBtn)));
+            if (press == 0) CheckBackKeyTarget(name);
             PressEscape();
             if (QuitQuestionShown())
             {

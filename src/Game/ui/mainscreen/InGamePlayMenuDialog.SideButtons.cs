@@ -4,17 +4,24 @@ using Korvane.Engine.Ui;
 namespace Korvane.UI;
 
 /// <summary>
-/// The right side's buttons: the first two shown events and the first shown pass or package stand in the
-/// row above the stage strip; every other shown one goes, events first, into the scrolling column at the
-/// screen's right edge under the strip. The buttons come and go with their events and offers, so the arrangement follows their
-/// shown state: it is redone on the frame after any of them appears or leaves, and costs nothing else.
+/// The right side's buttons: the first two shown events and the first shown pass, package or gift stand in
+/// the row above the stage strip; every other shown one goes, events first, into the scrolling row under
+/// the strip, left of the berserker gauge and above the battlefield's fighters, so no button ever covers the
+/// fight. The buttons come and go with their events and offers, so the arrangement follows their shown
+/// state: it is redone on the frame after any of them appears or leaves, and costs nothing else.
 /// </summary>
 public sealed partial class InGamePlayMenuDialog
 {
-    // The column at the right edge, under the berserker gauge (which stands under the stage strip, from
-    // 560 to 710) and above the advert-buff strip (1186); its buttons at two thirds of their size.
-    private const float SideGridTop = 724;
-    private const float SideGridHeight = 1186 - SideGridTop;
+    // The row under the stage strip (which ends at 546), from the berserker gauge's left (922, less a gap)
+    // leftwards, its buttons at two thirds of their size with their time labels, all above the fighters'
+    // heads (about 830 on the picture); it shows at most this many cells and scrolls for the rest.
+    private const float SideRowTop = 566;
+    private const float SideRowRight = 1080 - 912;
+    private const float SideRowHeight = 150;
+    private const int SideRowCells = 5;
+
+    /// <summary>The width of the row's window (in its own, unscaled units) for a number of cells.</summary>
+    private static float SideRowWidth(int cells) => cells * Cell.X + Math.Max(0, cells - 1) * 36;
 
     /// <summary>The scale of the side columns' buttons: small enough to leave the fighters at the field's edges in sight.</summary>
     public const float SideScale = 0.66f;
@@ -66,11 +73,17 @@ public sealed partial class InGamePlayMenuDialog
             if (!button.ActiveSelf) continue;
             Place(button, packages++ < 1 ? m_packageTop : grid.SceneObject);
         }
-        var more = events > 2 || packages > 1;
+        var inRow = Math.Max(0, events - 2) + Math.Max(0, packages - 1);
+        var more = inRow > 0;
         if (m_sideGrid.SceneObject.ActiveSelf != more) m_sideGrid.SceneObject.SetActive(more);
+        // The window hugs its buttons at the gauge's side, up to its most cells.
+        if (m_sideGrid.GetComponent<LayoutRect>() is { } window) window.Size(SideRowWidth(Math.Clamp(inRow, 1, SideRowCells)), SideRowHeight / SideScale);
+        // A new set of buttons shows from its first.
+        m_sideGrid.StopMovement();
+        grid.AnchoredPosition = new System.Numerics.Vector2(0, grid.AnchoredPosition.Y);
     }
 
-    /// <summary>Scrolls the grid under the stage strip so that the button's row is in view (a guide's finger, a test's tap).</summary>
+    /// <summary>Scrolls the row under the stage strip so that the button is in view (a guide's finger, a test's tap).</summary>
     public void RevealSideButton(SceneObject button)
     {
         if (m_sideGrid?.Content is not { } content || button.Parent != content.SceneObject) return;
@@ -80,11 +93,10 @@ public sealed partial class InGamePlayMenuDialog
             if (child == button) break;
             if (child.ActiveSelf) index++;
         }
-        var row = index;
-        var rows = content.SceneObject.Children.Count(c => c.ActiveSelf);
-        var overflow = Math.Max(0, rows * (Cell.Y + 36) - 36 + 20 - SideGridHeight / SideScale);
+        var cells = content.SceneObject.Children.Count(c => c.ActiveSelf);
+        var overflow = Math.Max(0, SideRowWidth(cells) - SideRowWidth(SideRowCells));
         m_sideGrid.StopMovement();
-        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Min(row * (Cell.Y + 36), overflow));
+        content.AnchoredPosition = new System.Numerics.Vector2(-Math.Min(index * (Cell.X + 36), overflow), content.AnchoredPosition.Y);
     }
 
     private void Place(SceneObject button, SceneObject parent)

@@ -83,9 +83,6 @@ public sealed partial class InGamePlayMenuDialog
         m_missionBtn = left.SceneObject.IconButton("Mission", "Missions", IconShape.Shield, Palette.IconMissions).Localized("mission/ui/title");
         UIRedDotElement.Attach(m_missionBtn, ContentDetailList.None, RedDotTopic.Lighting(MainScreenBadge.Missions));
         m_eventBtn = left.SceneObject.IconButton("EventList", "Events", IconShape.Diamond, Palette.IconEvents).Localized("event/ui/title");
-        m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift).Localized("mainScreen/gift");
-        m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain).Localized("mainScreen/signInGift");
-        m_playAccModeBtn = left.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
         foreach (var button in left.SceneObject.GetComponentsInChildren<Button>(includeInactive: true)) SideCaption(button.SceneObject, inSideColumn: true);
 
         // The right side: passes, packages and events. Their first row stands beside the player card, above
@@ -116,17 +113,29 @@ public sealed partial class InGamePlayMenuDialog
         melzPackageBtn = right.SceneObject.IconButton("SecondPackage", "Bundle", IconShape.Square, Palette.IconPlain).Localized("mainScreen/bundle");
         beginnerPackageBtn.SceneObject.SetActive(false);
         melzPackageBtn.SceneObject.SetActive(false);
+        // The gifts and the play-speed mode come and go like the offers, so they stand with them: the left
+        // column keeps only the shortcuts, all above the fighters at the field's left.
+        m_PreregistGiftBtn = right.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift).Localized("mainScreen/gift");
+        m_SigninGiftBtn = right.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain).Localized("mainScreen/signInGift");
+        m_playAccModeBtn = right.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
         foreach (var child in right.SceneObject.Children) m_packageBtns.Add(child);
 
         // The event column, beside the packages.
         var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, Cell.Y).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
         m_eventTop = events.SceneObject;
-        // The timed events and offers that do not fit the row above the stage strip: one column at the
-        // screen's right edge, drawn at two thirds of its size, that scrolls when more run than it shows.
-        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 8, SideGridTop).Size(Cell.X, SideGridHeight / SideScale);
+        // The timed events and offers that do not fit the row above the stage strip: one row under the
+        // strip, left of the berserker gauge and above the fighters, drawn at two thirds of its size, that
+        // scrolls sideways when more run than it shows.
+        var more = view.ScrollView("SideButtons", vertical: false, horizontal: true).At(Anchor.TopRight, SideRowRight, SideRowTop).Size(SideRowWidth(SideRowCells), SideRowHeight / SideScale);
         more.SceneObject.Transform.LocalScale = new Vector3(SideScale, SideScale, 1f);
         more.GetComponent<Image>()!.Color = Color.Clear;
-        more.Content!.Grid(Cell, columns: 1, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
+        var cells = more.Content!;
+        cells.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        cells.Pivot = new Vector2(0, 1);
+        cells.Grid(Cell, spacing: 36, align: TextAnchor.UpperLeft).Fit(horizontal: true, vertical: false);
+        var row = cells.SceneObject.GetComponent<GridLayoutGroup>()!;
+        row.Constraint = GridConstraint.FixedRowCount;
+        row.ConstraintCount = 1;
         m_sideGrid = more;
         // Each event's dot follows the topic its event declares.
         static ContentDetailList EventBadge(MainScreenEventKind kind) => MainScreenEventButton.ByKind[kind].Badge;

@@ -12,7 +12,7 @@ namespace Korvane.UI;
 /// kind's extras (gear tier, element or stat mark, ally role and stars, back-light circle) and opens the
 /// goods description when tapped. It also serves as a summon card with reveal effects.
 /// </summary>
-public sealed class UIGlobalGoodsRewardIconElement : Component
+public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPicture
 {
     public bool isNoneParticle;
     public Button? m_button;
@@ -75,6 +75,10 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     public bool AllyView { get; private set; }
 
     /// <summary>The goods' picture as the icon shows it, or none while no picture shows.</summary>
+    /// <summary>The goods its shown icon stands for.</summary>
+    public string? GoodsShownBy(Image image) =>
+        image == m_icon && m_currentV2Enum_Goods != V2Enum_Goods.Max ? m_currentV2Enum_Goods + " " + m_currentIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+
     public Sprite? ShownPicture => m_icon is { SceneObject.ActiveSelf: true } icon ? icon.Sprite : null;
 
     /// <summary>

@@ -41,6 +41,42 @@ public sealed class SkinPreviewTests : ShippedGameTest
                 Assert.Contains(frame, c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, part.Sprite!.Texture) && place.Contains(c.Rect.Center));
                 Assert.DoesNotContain(frame, c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Rect == place);
             }
+            // The doll's weapon is drawn in the hero's hand at the body's scale: in the body's own frame.
+            Assert.True(look.WeaponLayered, what + $"the weapon ({look.m_weapon!.Sprite?.Name} {look.m_weapon.Sprite?.Rect}) is not drawn as a layer of the doll ({look.m_body!.Sprite?.Name} {look.m_body.Sprite?.Rect})");
+            var weapon = look.m_weapon!;
+            Assert.Equal(look.BodyTexel, weapon.Rect.ScreenRect.Height / weapon.Sprite!.Rect.Height, 2);
+            Assert.True(weapon.Rect.ScreenRect.Overlaps(look.m_body!.Rect.ScreenRect), what + "the weapon is not in the hero's hand");
+            Assert.True(weapon.Rect.ScreenRect.Height < look.m_body.Rect.ScreenRect.Height, what + "the weapon is drawn taller than the hero");
+        }
+    }
+
+    [Fact]
+    public void Each_shipped_skin_is_drawn_as_goods_with_a_picture_no_other_skin_shares_and_an_empty_slot_shows_its_kind()
+    {
+        BootNewAccount();
+        var rows = new[] { V2Enum_Skin.SkinWeapon, V2Enum_Skin.SkinBody }.SelectMany(k => CharacterSkinManager.Instance.GetCharacterSkinAllData(k) ?? []).ToList();
+        Assert.True(rows.Count >= 4);
+        var seen = new Dictionary<(Texture, RectF), int>();
+        foreach (var row in rows)
+        {
+            var sprite = GoodsManager.Instance.GetGoodsSprite((int)V2Enum_Goods.Skin, row.Index);
+            Assert.True(sprite is not null, $"skin {row.Index} has no picture as goods");
+            Assert.True(seen.TryAdd((sprite!.Texture, sprite.Rect), row.Index), $"skin {row.Index} is drawn with the picture of skin {seen.GetValueOrDefault((sprite.Texture, sprite.Rect))}");
+        }
+
+        Click("Hero");
+        var gear = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => gear.isEnter, 5000), "the gear screen did not open");
+        gear.OnClick_Skin();
+        var dialog = Dialog<CharacterSkinDialog>();
+        Assert.True(StepUntil(() => dialog.isEnter, 5000), "the skin screen did not open");
+        Headless.Step();
+        foreach (var slot in dialog.m_uiSkinSlotElements_List)
+        {
+            Assert.Null(CharacterSkinManager.Instance.GetCurrentSlotSkin(slot.GetSkinType()));
+            Assert.True(slot.m_icon!.Rect.WasDrawn, $"the empty {slot.GetSkinType()} slot draws no outline");
+            Assert.Same(GameIcons.Find(UISkinSlotElement.EmptyIconKey(slot.GetSkinType())), slot.m_icon.Sprite);
+            Assert.False(slot.m_emptySlot!.Rect.WasDrawn);
         }
     }
 

@@ -191,7 +191,7 @@ public sealed class SkinScreenTests : SkinTest
         Assert.True(weapon.m_gradeTextBG!.Rect.WasDrawn);
         Assert.True(weapon.m_frameResource!.Frame_Light_SS!.ActiveInHierarchy);
         var body = dialog.m_uiSkinSlotElements_List.Single(e => e.GetSkinType() == V2Enum_Skin.SkinBody);
-        Assert.Equal((Color.Black, false), (body.m_gradeBG!.Color, body.m_gradeTextBG!.SceneObject.ActiveSelf));
+        Assert.Equal((Palette.Panel, false), (body.m_gradeBG!.Color, body.m_gradeTextBG!.SceneObject.ActiveSelf));
 
         mace.VisibleRedDot(true);
         Headless.Step();

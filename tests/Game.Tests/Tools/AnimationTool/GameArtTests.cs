@@ -182,3 +182,43 @@ public sealed class GameArtTests : ToolTest
             && rawRect.Contains(c.Rect.Center) && body.Contains(c.Rect.Center));
     }
 }
+
+/// <summary>
+/// The tool over the shipped sprite atlas, where the hero is a paper doll: one picture of the whole figure
+/// as its body, no head or hand of its own.
+/// </summary>
+public sealed class DollArtTests : ToolTest
+{
+    private const string HeroTable = """
+    {
+      "SpriteAniGroupData_List": [
+        { "AniResourceKey": "Vantorel", "SpriteAnimation_List": [
+          { "AnimationGroup": 3, "AnimationID": "Swing", "Duration": 0.2, "ActionDatas": [
+            { "FrameDatas": [ { "PartID": 0, "OrderInLayer": 10, "SpriteName": "Vantorel_{0}_Body" }, { "PartID": 3, "OrderInLayer": 14, "SpriteName": "Vantorel_{0}_Hand" } ] },
+            { "FrameDatas": [ { "PartID": 0, "OrderInLayer": 10, "SpriteName": "Vantorel_{0}_Body" }, { "PartID": 2, "OrderInLayer": 12, "SpriteName": "Vantorel_{0}_Shield" } ] }
+          ] }
+        ] }
+      ]
+    }
+    """;
+
+    public DollArtTests() : base(HeroTable, GameSprites.BundleName) { }
+
+    [Fact]
+    public void A_hand_drawn_within_the_doll_s_body_lacks_no_picture_and_a_missing_part_is_named_as_the_set_names_it()
+    {
+        Open("Vantorel", "Swing");
+        Click(Grid.m_playButton!);
+        Keys(KeyCode.F4);
+        Keys(KeyCode.F3);
+        Assert.Equal(0, Grid.ShownFrame);
+        Assert.NotNull(Scene.Preview.parts[(int)AnimationPart.Body].renderer.Sprite);
+        Assert.DoesNotContain(DrawnTexts(), t => t.StartsWith("No picture", StringComparison.Ordinal));
+
+        // A part the doll does not file and does not draw in its body is missing, named with its variation.
+        Keys(KeyCode.F4);
+        var variation = Define.PlayerSpriteVariationNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("No picture: Vantorel_" + variation + "_Shield", DrawnTexts());
+        Assert.DoesNotContain(DrawnTexts(), t => t.Contains('{', StringComparison.Ordinal));
+    }
+}

@@ -12,8 +12,17 @@ namespace Korvane.Game.Tests.AnimationTool;
 /// </summary>
 public abstract class ToolTest : GameTest
 {
-    protected ToolTest(string? table = null)
+    /// <param name="table">The animation table the tool edits.</param>
+    /// <param name="shippedBundles">Bundles of the shipped data the tool's game art reads (the sprite atlas), copied first.</param>
+    protected ToolTest(string? table = null, params string[] shippedBundles)
     {
+        foreach (var bundle in shippedBundles)
+        {
+            var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", bundle);
+            var target = Path.Combine(AssetsFolder, "bundles", bundle);
+            Directory.CreateDirectory(target);
+            foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
         WriteAsset(AnimationTableFile.RelativePath, table ?? Fixture);
         Presentation.Install(Host);
         Scene = AnimationToolScene.Build(Host, TablePath);

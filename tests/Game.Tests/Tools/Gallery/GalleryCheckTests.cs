@@ -13,15 +13,37 @@ namespace Korvane.Game.Tests.Gallery;
 public sealed class GalleryCheckTests : GameTest
 {
     /// <summary>Builds the screen on a canvas, draws one frame and runs the checks on everything drawn.</summary>
-    private List<string> Findings(Action<SceneObject> build)
+    private List<string> Findings(Action<SceneObject> build) => Findings(build, out _);
+
+    private List<string> Findings(Action<SceneObject> build, out DrawnRecorder recorder)
     {
         var canvas = UiKit.Canvas(Host, "Screen", 10);
-        var recorder = new DrawnRecorder();
+        recorder = new DrawnRecorder();
         Presentation.Of(Host).Ui.Observer = recorder;
         build(canvas.SceneObject);
         Headless.Step();
         Headless.Step();
-        return GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true, new HashSet<string> { "Shop_UI_BuyTitle" });
+        return GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true, new HashSet<string> { "Shop_UI_BuyTitle" }, field: Field);
+    }
+
+    /// <summary>The battlefield's play area the screens are checked against: the lower middle of the screen.</summary>
+    private static readonly RectF Field = new(0, 900, 1080, 400);
+
+    /// <summary>A goods tile for the shared-picture check: a picture that says which goods it shows.</summary>
+    private sealed class GoodsTile : Component, IGoodsPicture
+    {
+        public Image? Icon;
+        public string Goods = "";
+
+        public string? GoodsShownBy(Image image) => image == Icon ? Goods : null;
+    }
+
+    private static void Tile(SceneObject root, string goods, Sprite sprite, float x)
+    {
+        var frame = root.Box("Tile" + goods, new RectF(x, 100, 120, 120), Palette.Panel);
+        var tile = frame.SceneObject.AddComponent<GoodsTile>();
+        tile.Goods = goods;
+        tile.Icon = frame.SceneObject.Image("Icon", sprite, Color.White).At(new RectF(10, 10, 100, 100));
     }
 
     private static Label Text(SceneObject parent, string text, RectF box, float size = 36, bool wrap = false)
@@ -66,6 +88,11 @@ public sealed class GalleryCheckTests : GameTest
         { "placeholder", "placeholder picture \"abc\"" },
         { "white square", "an empty picture (a white square)" },
         { "cut by its panel", "is cut off by the panel around it" },
+        { "out of its tile", "runs out of its tile" },
+        { "format hole", "the placeholder \"{0}\" is drawn unfilled" },
+        { "named hole", "the placeholder \"{name}\" is drawn unfilled" },
+        { "one picture for two goods", "one picture (sword) is shown for 2 different goods: Weapon 1, Weapon 2" },
+        { "over the fight", "covers the battlefield's play area" },
     };
 
     private static void Build(string fault, SceneObject root)
@@ -92,6 +119,18 @@ public sealed class GalleryCheckTests : GameTest
                 root.Image("Icon", root.Host.Present().Art.Icon("icon/test", IconShape.Hexagon, Color.Gray, "abc")).At(new RectF(100, 100, 120, 120));
                 break;
             case "white square": root.Image("Portrait", Color.White).At(new RectF(100, 100, 200, 200)); break;
+            case "out of its tile":
+                var tile = root.Box("Tile", new RectF(100, 100, 160, 160), Palette.Panel);
+                Text(tile.SceneObject, "Diamonds x1,000", new RectF(-120, 100, 400, 50));
+                break;
+            case "format hole": Text(root, "No picture: Hero_{0}_Hand", new RectF(100, 100, 800, 50)); break;
+            case "named hole": Text(root, "Welcome, {name}!", new RectF(100, 100, 800, 50)); break;
+            case "one picture for two goods":
+                var sword = new Sprite("sword", new Texture("page", 4, 4));
+                Tile(root, "Weapon 1", sword, 100);
+                Tile(root, "Weapon 2", sword, 300);
+                break;
+            case "over the fight": root.ButtonAt("Crack", "Crack", new RectF(960, 860, 100, 110), () => { }); break;
             case "cut by its panel":
                 var panel = root.Box("Panel", new RectF(100, 100, 400, 60), Palette.Panel);
                 panel.SceneObject.AddComponent<RectMask>();
@@ -135,6 +174,50 @@ public sealed class GalleryCheckTests : GameTest
             Text(popup.SceneObject, "On top", new RectF(40, 50, 300, 50));
         });
         Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void Goods_each_with_its_own_picture_or_one_goods_shown_twice_give_no_finding_and_a_row_above_the_fight_is_clear()
+    {
+        var findings = Findings(root =>
+        {
+            var page = new Texture("page", 4, 4);
+            // The same goods twice (a summon's repeats), and two goods each in its own region of one page.
+            var sword = new Sprite("sword", page, new RectF(0, 0, 1, 1));
+            Tile(root, "Weapon 1", sword, 100);
+            Tile(root, "Weapon 1", sword, 250);
+            Tile(root, "Weapon 2", new Sprite("axe", page, new RectF(0, 0, 1, 0.5f)), 400);
+            // Buttons in a row above the battlefield's play area, and one below it.
+            root.ButtonAt("Crack", "Crack", new RectF(300, 700, 160, 110), () => { });
+            root.ButtonAt("Bull", "Bull", new RectF(480, 700, 160, 110), () => { });
+            root.ButtonAt("Skill", "Skill", new RectF(480, 1320, 160, 110), () => { });
+        });
+        Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void A_part_is_seen_unless_all_of_it_lies_under_an_opaque_panel_drawn_after_it()
+    {
+        SceneObject? under = null, over = null;
+        Findings(root =>
+        {
+            under = root.Box("Notice", new RectF(100, 600, 400, 300), Palette.Panel).SceneObject;
+            under.ScreenLabel("Title", "Rewards", new RectF(20, 20, 300, 60), 40, Palette.Text);
+            over = root.Box("HeroPanel", new RectF(0, 500, 1080, 1000), Palette.Panel).SceneObject;
+        }, out var recorder);
+        bool Seen(SceneObject part) => GalleryChecks.Seen(Host.DrawList, recorder.Graphics, g => IsUnder(g.SceneObject, part));
+        Assert.False(Seen(under!));
+        Assert.True(Seen(over!));
+        over!.SetActive(false);
+        Headless.Step();
+        Assert.True(Seen(under!));
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     [Fact]

@@ -29,13 +29,8 @@ namespace Korvane.UI
 
         public static string Level(AllyJewelryInfo jewel) => string.Format(CultureInfo.InvariantCulture, "+{0}", jewel.Level);
 
-        /// <summary>An ally's portrait: its kind's mapped picture, else the allies' picture.</summary>
-        public static Sprite? AllySprite(PlayerV3AllyInfo? ally)
-        {
-            if (ally is null) return null;
-            var row = AllyV3Manager.Instance.GetAllyData(ally);
-            return (row is null ? null : GameIcons.Find(row.IconStringKey)) ?? GameIcons.Find("ally/" + ally.AllyDataIndex.ToString(CultureInfo.InvariantCulture));
-        }
+        /// <summary>An ally's portrait: the creature it is on the field, as every ally screen shows it.</summary>
+        public static Sprite? AllySprite(PlayerV3AllyInfo? ally) => ally is null ? null : AllyV3Manager.Instance.GetAllySprite(ally);
 
         public static string JewelName(AllyJewelryData? row) => row is null ? "" : UiText.Get(row.NameLocalStringKey, row.JewelryType.ToString());
     }
