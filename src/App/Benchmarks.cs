@@ -47,7 +47,7 @@ public static class Benchmarks
             case "screens":
                 return ScreenOpenBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000))
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000), args.Contains("--alloc-by"))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));
             default:
                 output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
@@ -60,7 +60,7 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames, bool allocBy = false)
     {
         // The crowd takes a few thousand frames to gather; a short run warms up for twice its length.
         var warmup = Math.Min(6000, frames * 2);
@@ -83,7 +83,7 @@ public static class Benchmarks
                 calls++;
                 return running;
             }
-            var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters);
+            var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters, allocBy);
             if (result is null) return 1;
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
