@@ -74,9 +74,13 @@ public static class Benchmarks
             var fill = new FillMeter();
             bool Frame()
             {
-                // One frame in thirty of the measured ones counts the pixels it fills.
-                window.Fill = calls >= warmup && calls % 30 == 0 ? fill : null;
+                // One frame in thirty of the measured ones counts the pixels it fills. One frame halfway through
+                // the warm-up counts too and is forgotten: the meter's table then holds what the field draws,
+                // so the meter's own entries are not among the measured frames' bytes.
+                var primes = calls == warmup / 2;
+                window.Fill = primes || calls >= warmup && calls % 30 == 0 ? fill : null;
                 var running = window.RunFrame();
+                if (primes) fill.Reset();
                 var (batches, textures) = window.LastFrameBatches;
                 drawCalls[calls % frames] = batches;
                 switches[calls % frames] = textures;
