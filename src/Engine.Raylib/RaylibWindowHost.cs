@@ -38,6 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(HostPaths paths, WindowOptions? options = null)
     {
         _options = options ?? new WindowOptions();
+        _trim = new CHeapTrim(this);
         NativeHeap.KeepLargeBlocksMapped();
         NativeHeap.KeepFreedTopResident();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -276,13 +277,12 @@ public sealed class RaylibWindowHost : IDisposable
     private void TrimCHeap(long onlyAbove = 0)
     {
         if (Interlocked.Exchange(ref _trimming, 1) == 1) return;
-        // One work item, made once: asking for a trim makes nothing on the frames' thread.
-        _trim ??= new CHeapTrim(this);
+        // One work item, made with the window: asking for a trim makes nothing on the frames' thread.
         _trim.OnlyAbove = onlyAbove;
         ThreadPool.UnsafeQueueUserWorkItem(_trim, preferLocal: false);
     }
 
-    private CHeapTrim? _trim;
+    private readonly CHeapTrim _trim;
 
     /// <summary>Hands the C heap's free pages back on a worker (above a size of free memory, when one is set).</summary>
     private sealed class CHeapTrim(RaylibWindowHost owner) : IThreadPoolWorkItem
