@@ -61,6 +61,12 @@ public sealed class InGameContent : IContent
         public bool m_readyNoticeBattlePower;
     }
 
+    /// <summary>
+    /// The monsters' death fade at 0..1: from white to a dark, transparent grey. It reads no field of this
+    /// type, so the first fighter that dies in a fight does not set up the content's static tables.
+    /// </summary>
+    public static Color SampleMonsterDeadColor(float t) => Color.Lerp(Color.White, Palette.DeadEnd, Math.Clamp(t, 0f, 1f));
+
     // The login screen hands over to the main screen with a short fade (the main screen is ready by then):
     // the loading screen dims at once, and the main screen comes up out of the dark over FadeSeconds. The
     // dimming only waits on the clock, so it is kept short: every frame of it is a frame of the start.
@@ -242,6 +248,9 @@ public sealed class InGameContent : IContent
         if (!m_readyNoticeBattlePower) return;
         m_noticeBattlePower.TryAdd(source, source.GetBattlePower());
     }
+
+    /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
+    public static Color SampleMonsterHitColor(float t) => Color.Lerp(Palette.HitFlash, Color.White, t);
 
     public static ShopElementCustomResource? GetShopElementCustomResource(int contentDetailList, int resourceIndex) =>
         m_shopElementCustomResource_Dic.TryGetValue(contentDetailList, out var list) ? list.FirstOrDefault(r => r.ResoueceIndex == resourceIndex) : null;

@@ -264,7 +264,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
         var now = Now;
         if (now > m_creatureDeadTime + m_releaseWaitTime) return true;
         var t = now < m_creatureDeadTime + m_deadDirectionTime && m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
-        EnableHitEffect(true, FighterTints.SampleDead(t));
+        EnableHitEffect(true, Korvane.Contents.InGameContent.SampleMonsterDeadColor(t));
         return false;
     }
 
@@ -575,7 +575,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
             ReleaseHitDirection();
             return;
         }
-        EnableHitEffect(true, FighterTints.SampleHit((now - m_hitRecoveryStartTime) / m_hitRecoveryTime));
+        EnableHitEffect(true, InGameContent.SampleMonsterHitColor((now - m_hitRecoveryStartTime) / m_hitRecoveryTime));
     }
 
     public void EnableHitEffect(bool enable, Color color)

@@ -180,7 +180,7 @@ public class SoulStoneDungeonMonsterController : MonsterController
                     return;
                 }
                 var t = m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
-                EnableHitEffect(true, FighterTints.SampleDead(t));
+                EnableHitEffect(true, Korvane.Contents.InGameContent.SampleMonsterDeadColor(t));
                 break;
         }
         if (m_pendingEvent.Length > 0 && Now >= m_pendingEventTime)
