@@ -18,7 +18,7 @@ public static class Benchmarks
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
         ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
         ("screens [--built]", "the first opening of each in-game screen left to be built when first needed, headless: its building, opening and first frame (--built: every screen built before)"),
-        ("boot [--warm N] [--returning]", "the start-up to the main screen, each start in a process of its own: a new account's one cold and N warm starts (default 3), then N starts of a player who played once, against their goals (under 1.2 s and 1 s); --returning: the returning player's alone"),
+        ("boot [--warm N] [--returning]", "the start-up to the main screen, each start in a process of its own: a new account's one cold and N warm starts (default 3), then N starts of a player who played once, against their goals (under 0.8 s and 0.6 s); --returning: the returning player's alone"),
         ("summon", "100,000 summon draws: draws per second and bytes allocated a draw"),
         ("arena [--battles N]", "ally arena battles (default 1,000): battles per second"),
     ];
@@ -47,7 +47,7 @@ public static class Benchmarks
             case "screens":
                 return ScreenOpenBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000))
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000), args.Contains("--alloc-by"))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));
             default:
                 output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
@@ -60,7 +60,7 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames, bool allocBy = false)
     {
         // The crowd takes a few thousand frames to gather; a short run warms up for twice its length.
         var warmup = Math.Min(6000, frames * 2);
@@ -74,16 +74,20 @@ public static class Benchmarks
             var fill = new FillMeter();
             bool Frame()
             {
-                // One frame in thirty of the measured ones counts the pixels it fills.
-                window.Fill = calls >= warmup && calls % 30 == 0 ? fill : null;
+                // One frame in thirty of the measured ones counts the pixels it fills. One frame halfway through
+                // the warm-up counts too and is forgotten: the meter's table then holds what the field draws,
+                // so the meter's own entries are not among the measured frames' bytes.
+                var primes = calls == warmup / 2;
+                window.Fill = primes || calls >= warmup && calls % 30 == 0 ? fill : null;
                 var running = window.RunFrame();
+                if (primes) fill.Reset();
                 var (batches, textures) = window.LastFrameBatches;
                 drawCalls[calls % frames] = batches;
                 switches[calls % frames] = textures;
                 calls++;
                 return running;
             }
-            var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters);
+            var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters, allocBy);
             if (result is null) return 1;
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);

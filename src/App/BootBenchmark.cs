@@ -17,13 +17,13 @@ namespace Korvane.App;
 /// a returning player instead: one data folder is played once (a new account signed in, up to the main
 /// screen, quit), then each measured boot starts on that folder, signed in already, as a player's next
 /// start does. `bench boot` measures both, each against its goal (the median warm boot of a new account
-/// under 1.2 s, of a returning player under 1 s), and exits 1 when either is missed.
+/// under 0.8 s, of a returning player under 0.6 s), and exits 1 when either is missed.
 /// </summary>
 internal static class BootBenchmark
 {
     private const double LimitSeconds = 60;
-    private const double TargetSeconds = 1.2;
-    private const double ReturningTargetSeconds = 1;
+    private const double TargetSeconds = 0.8;
+    private const double ReturningTargetSeconds = 0.6;
 
     private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases)
     {

@@ -38,6 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(HostPaths paths, WindowOptions? options = null)
     {
         _options = options ?? new WindowOptions();
+        _trim = new CHeapTrim(this);
         NativeHeap.KeepLargeBlocksMapped();
         NativeHeap.KeepFreedTopResident();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -276,18 +277,31 @@ public sealed class RaylibWindowHost : IDisposable
     private void TrimCHeap(long onlyAbove = 0)
     {
         if (Interlocked.Exchange(ref _trimming, 1) == 1) return;
-        Task.Run(() =>
+        // One work item, made with the window: asking for a trim makes nothing on the frames' thread.
+        _trim.OnlyAbove = onlyAbove;
+        ThreadPool.UnsafeQueueUserWorkItem(_trim, preferLocal: false);
+    }
+
+    private readonly CHeapTrim _trim;
+
+    /// <summary>Hands the C heap's free pages back on a worker (above a size of free memory, when one is set).</summary>
+    private sealed class CHeapTrim(RaylibWindowHost owner) : IThreadPoolWorkItem
+    {
+        // Written before the item is queued, while no trim runs.
+        public long OnlyAbove;
+
+        public void Execute()
         {
             try
             {
-                if (onlyAbove > 0 && !(NativeHeap.Figures() is { } heap && heap.Free > onlyAbove)) return;
-                if (NativeHeap.Trim()) Interlocked.Increment(ref _trims);
+                if (OnlyAbove > 0 && !(NativeHeap.Figures() is { } heap && heap.Free > OnlyAbove)) return;
+                if (NativeHeap.Trim()) Interlocked.Increment(ref owner._trims);
             }
             finally
             {
-                Volatile.Write(ref _trimming, 0);
+                Volatile.Write(ref owner._trimming, 0);
             }
-        });
+        }
     }
 
     private void ApplyFrameRate()

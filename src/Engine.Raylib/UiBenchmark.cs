@@ -56,7 +56,7 @@ public static class UiBenchmark
             output.WriteLine($"  bytes allocated per frame {perFrame:0.0} (layout and drawing alone {perStep:0.0})");
             var met = p99 < 16.7 && perStep < 1;
             output.WriteLine(met ? "  target met (p99 < 16.7 ms, no allocation in layout and drawing)" : "  target NOT met (p99 < 16.7 ms, no allocation in layout and drawing)");
-            return 0;
+            return met ? 0 : 1;
         }
         finally
         {

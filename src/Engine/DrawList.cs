@@ -182,6 +182,7 @@ public sealed class Texture
     {
         ArgumentNullException.ThrowIfNull(remake);
         _remake = remake;
+        _remakeWork = new RemakeWork(this);
     }
 
     /// <summary>A view of <paramref name="shared"/>'s pixels under another name (see the class summary).</summary>
@@ -226,7 +227,17 @@ public sealed class Texture
     {
         var root = Root;
         if (root._remake is null || root._pixels is not null) return;
-        Task.Run(() =>
+        // The texture is its own work item, so asking makes nothing on the frame's thread.
+        ThreadPool.UnsafeQueueUserWorkItem(root._remakeWork!, preferLocal: false);
+    }
+
+    // Made with a texture that can remake its pixels.
+    private readonly RemakeWork? _remakeWork;
+
+    /// <summary>The remaking of a texture's let-go pixels on a worker, made once with the texture.</summary>
+    private sealed class RemakeWork(Texture root) : IThreadPoolWorkItem
+    {
+        public void Execute()
         {
             lock (root._pixelsLock)
             {
@@ -234,7 +245,7 @@ public sealed class Texture
                 if (root._pixels is not null || root._backendHandle is not null) return;
                 root._pixels = root.Remade();
             }
-        });
+        }
     }
 
     private byte[] RemakePixels()

@@ -10,7 +10,8 @@ public sealed class FillMeter
 {
     private const string Shapes = "(shapes)";
     private const string Texts = "(texts)";
-    private readonly Dictionary<string, double> _byWhat = new(StringComparer.Ordinal);
+    // Room for the pages a frame draws from, so a counted frame that meets one more page adds no room.
+    private readonly Dictionary<string, double> _byWhat = new(64, StringComparer.Ordinal);
     private FontLibrary? _fonts;
 
     /// <summary>Frames counted so far.</summary>

@@ -51,8 +51,12 @@ public static class StartupBackend
 
     private static bool s_thirdPartyStarted { get => PerSession.Current.s_thirdPartyStarted; set => PerSession.Current.s_thirdPartyStarted = value; }
 
-    /// <summary>How long a start-up wait on the backend polls its answers within one frame before it waits for the next.</summary>
-    public const double PollMs = 3;
+    /// <summary>
+    /// How long a start-up wait on the backend polls its answers within one frame before it waits for the
+    /// next: a loading frame's budget, since the loading screen shows only its notice meanwhile, and an
+    /// answer taken in this frame lets the next step start now instead of a frame later.
+    /// </summary>
+    public const double PollMs = BudgetedSteps.DefaultBudgetMs;
 
     /// <summary>
     /// Polls the backend's answers for up to <see cref="PollMs"/> until <paramref name="done"/> holds: the

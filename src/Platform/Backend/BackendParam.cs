@@ -24,8 +24,14 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
     // out for a while when the collector runs, and the next write would then make new ones mid-play.
     // Texts up to the longest a column may hold are pooled; a longer one (refused by the service) is not.
     private static readonly ArrayPool<Column> s_columns = ArrayPool<Column>.Create(1024, 64);
-    private static readonly ArrayPool<char> s_chars = ArrayPool<char>.Create(256 * 1024, 64);
-    private static readonly Stack<BackendParam> s_pool = new();
+
+    // The params and their texts are kept per thread: a game builds and hands back its writes on its own
+    // thread, so another game in the process (or anything else renting on another thread) can never empty
+    // the pool a game's save draws from and make it build new params.
+    [ThreadStatic] private static Stack<BackendParam>? t_pool;
+    [ThreadStatic] private static ArrayPool<char>? t_chars;
+
+    private static ArrayPool<char> Chars => t_chars ??= ArrayPool<char>.Create(256 * 1024, 64);
 
     private Column[] _values = s_columns.Rent(Room);
     private int _count;
@@ -54,13 +60,10 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
     /// <summary>An empty param, one handed back by an answered write when there is one.</summary>
     public static BackendParam Rent()
     {
-        lock (s_pool)
+        if (t_pool is { } pool && pool.TryPop(out var param))
         {
-            if (s_pool.TryPop(out var param))
-            {
-                param._released = false;
-                return param;
-            }
+            param._released = false;
+            return param;
         }
         return new BackendParam();
     }
@@ -84,7 +87,7 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
         ArgumentNullException.ThrowIfNull(value);
         var length = value.Length;
         if (length == 0) return Add(column, "");
-        var chars = s_chars.Rent(length);
+        var chars = Chars.Rent(length);
         value.CopyTo(0, chars, length);
         return Set(column, new Column { Kind = Kind.Chars, Chars = chars, Length = length });
     }
@@ -117,10 +120,8 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
         if (_released) return;
         _released = true;
         Clear();
-        lock (s_pool)
-        {
-            if (s_pool.Count < PoolLimit) s_pool.Push(this);
-        }
+        var pool = t_pool ??= new Stack<BackendParam>();
+        if (pool.Count < PoolLimit) pool.Push(this);
     }
 
     public IEnumerator<KeyValuePair<string, object>> GetEnumerator()
@@ -141,7 +142,7 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 
     private static void ReturnChars(ref Column column)
     {
-        if (column.Chars is { } chars) s_chars.Return(chars);
+        if (column.Chars is { } chars) Chars.Return(chars);
         column.Chars = null;
     }
 
@@ -214,7 +215,8 @@ public enum TransactionKind
 public sealed class TransactionValue
 {
     private const int PoolLimit = 64;
-    private static readonly Stack<TransactionValue> s_pool = new();
+    // Kept per thread, as the params are: a game's writes are made and handed back on its own thread.
+    [ThreadStatic] private static Stack<TransactionValue>? t_pool;
     private bool _released;
 
     private TransactionValue()
@@ -255,19 +257,14 @@ public sealed class TransactionValue
         Param = null;
         InDate = null;
         Table = "";
-        lock (s_pool)
-        {
-            if (s_pool.Count < PoolLimit) s_pool.Push(this);
-        }
+        var pool = t_pool ??= new Stack<TransactionValue>();
+        if (pool.Count < PoolLimit) pool.Push(this);
     }
 
     private static TransactionValue Make(TransactionKind kind, string table, string? inDate, BackendParam? param)
     {
-        TransactionValue? write;
-        lock (s_pool)
-        {
-            s_pool.TryPop(out write);
-        }
+        TransactionValue? write = null;
+        t_pool?.TryPop(out write);
         write ??= new TransactionValue();
         write._released = false;
         write.Kind = kind;

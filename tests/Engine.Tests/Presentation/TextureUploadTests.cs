@@ -125,4 +125,25 @@ public class TextureUploadTests
         Assert.False(page.PixelsHeld);
         Assert.Equal(1, Volatile.Read(ref remade));
     }
+
+    [Fact]
+    public void Asking_for_let_go_pixels_to_be_made_again_makes_nothing_on_the_asking_thread()
+    {
+        var original = Enumerable.Range(0, 8 * 8 * 4).Select(i => (byte)i).ToArray();
+        var remade = 0;
+        var page = new Texture("sprites/0", 8, 8, original.ToArray(), () => { Interlocked.Increment(ref remade); return original.ToArray(); });
+        // Once to warm the way there, then measured.
+        for (var round = 1; round <= 2; round++)
+        {
+            Assert.True(page.ReleasePixels());
+            Assert.False(page.PixelsHeld);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            page.RemakePixelsInBackground();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(10)), "the pixels were not made again");
+            Assert.Equal(round, Volatile.Read(ref remade));
+            Assert.Equal(original, page.Pixels);
+            if (round == 2) Assert.Equal(0, made);
+        }
+    }
 }

@@ -14,6 +14,22 @@ public sealed class SharedTestContent : IContent
     protected override void OnExit() => ExitCount++;
 }
 
+/// <summary>A content whose own work ends two frames after its load starts, noting the frame it ended in.</summary>
+public sealed class LateTestContent : IContent
+{
+    public long DoneFrame = -1;
+
+    protected override void OnLoadStart() => StartRoutine(Work());
+
+    private System.Collections.IEnumerator Work()
+    {
+        yield return null;
+        yield return null;
+        DoneFrame = Host.Time.FrameCount;
+        SetLoadComplete();
+    }
+}
+
 public sealed class ContentLoadingTests : AppTest
 {
     /// <summary>How many times this test's host built the shared content (the tests of this class run side by side).</summary>
@@ -21,6 +37,12 @@ public sealed class ContentLoadingTests : AppTest
 
     public ContentLoadingTests()
     {
+        Host.Bundles.RegisterTemplate("Contents/LateTestContent", new Template("LateTestContent", parent =>
+        {
+            var obj = new SceneObject(Host, "LateTestContent", parent);
+            obj.AddComponent<LateTestContent>();
+            return obj;
+        }));
         Host.Bundles.RegisterTemplate("Contents/SharedTestContent", new Template("SharedTestContent", parent =>
         {
             _built++;
@@ -79,6 +101,19 @@ public sealed class ContentLoadingTests : AppTest
         // The routine starts in the next frame and ends in it, with no frame more waited for nothing.
         Assert.Equal(frame + 1, Host.Time.FrameCount);
         Assert.True(((SharedTestContent)ContentsLoader.Instance.Get("SharedTestContent")!).IsLoadComplete);
+    }
+
+    [Fact]
+    public void A_content_whose_work_ends_in_a_later_frame_is_loaded_in_that_frame()
+    {
+        var loadedAt = new List<long>();
+        Host.StartRoutine(ContentsLoader.Instance.Load("LateTestContent", _ => loadedAt.Add(Host.Time.FrameCount)));
+        Assert.True(Headless.RunUntil(() => loadedAt.Count == 1, 60));
+        var content = (LateTestContent)ContentsLoader.Instance.Get("LateTestContent")!;
+        Assert.True(content.IsLoadComplete);
+        // The load is told in the frame the content's last work ended, not in a frame after it.
+        Assert.True(content.DoneFrame > 0);
+        Assert.Equal(content.DoneFrame, Assert.Single(loadedAt));
     }
 
     [Fact]

@@ -157,6 +157,42 @@ public sealed class BatchWriteTests : ServerTest
     }
 
     [Fact]
+    public void Writes_in_flight_on_another_thread_leave_the_game_s_kept_writes_to_it()
+    {
+        SignIn();
+        LoadTables();
+        for (var cycle = 0; cycle < 2; cycle++)
+        {
+            Backend.RunPeriodicCycle();
+            Drain();
+        }
+
+        // Another game in the process has every write it ever kept in flight at this moment, as parallel
+        // games' saves do: they rent on their own thread and hold what they rented.
+        var held = new List<TransactionValue>();
+        var other = new Thread(() =>
+        {
+            for (var i = 0; i < 100; i++) held.Add(TransactionValue.SetUpdateMyRow("PlayerTimeInfo", BackendParam.Rent().Add("AccumLoginTime", 1L)));
+        });
+        other.Start();
+        other.Join();
+
+        try
+        {
+            // The game's own save still finds the params and writes it handed back: it builds nothing.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Backend.SendCycleRecords();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Drain();
+            Assert.False(Logged("TheBackEndError"));
+        }
+        finally
+        {
+            foreach (var write in held) write.Release();
+        }
+    }
+
+    [Fact]
     public void A_table_without_a_column_set_stays_dirty_and_cannot_loop_the_flush()
     {
         SignIn();

@@ -1,4 +1,5 @@
 using Korvane.Event;
+using Korvane.Managers;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Server;
@@ -65,6 +66,23 @@ public sealed class StartupTests : ServerTest
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!StartupBackend.PollFor(() => answered) && DateTime.UtcNow < deadline) { }
         Assert.True(answered, "the read was not answered by the poll");
+        Assert.Equal(frame, Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void The_start_up_s_server_time_is_taken_within_the_frame_it_is_asked_in()
+    {
+        SignIn();
+        Drain();
+        var clock = TimeManager.Instance;
+        clock.Current_TimeStamp = 0;
+        var frame = Host.Time.FrameCount;
+        var start = clock.InitTimeManager();
+        // Resumed without stepping a frame, as a routine waiting in one frame would be: the wait polls the
+        // backend itself, so the answer comes without a frame passing.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (start.MoveNext() && DateTime.UtcNow < deadline) { }
+        Assert.True(clock.Current_TimeStamp > 0, "the server time was not taken without a frame");
         Assert.Equal(frame, Host.Time.FrameCount);
     }
 }

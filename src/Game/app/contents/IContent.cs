@@ -74,12 +74,25 @@ namespace Korvane.Contents
 
         private IEnumerator LoadingProcess()
         {
+            _loading = true;
             _contentLoadComplete = false;
             _uiLoadComplete = false;
             OnLoadStart();
             LoadContentsUI();
-            // A content whose work and dialogs were done inside these calls completes in this frame.
-            while (!_contentLoadComplete || !_uiLoadComplete) yield return null;
+            // The content completes where the last of its work and its dialogs is done, in that frame (a
+            // content done inside these calls completes now); this routine only keeps the content's place
+            // among the running loads until then.
+            CompleteWhenDone();
+            while (_loading) yield return null;
+        }
+
+        // Set while a load runs and until it has completed once.
+        private bool _loading;
+
+        private void CompleteWhenDone()
+        {
+            if (!_loading || !_contentLoadComplete || !_uiLoadComplete) return;
+            _loading = false;
             IsLoadComplete = true;
             OnLoadComplete();
             _onLoadComplete?.Invoke(SceneObject);
@@ -93,6 +106,7 @@ namespace Korvane.Contents
                 {
                     _uiLoadComplete = true;
                     OnUILoadComplete();
+                    CompleteWhenDone();
                 });
             }
             else
@@ -133,7 +147,11 @@ namespace Korvane.Contents
             OnUnload();
         }
 
-        public void SetLoadComplete() => _contentLoadComplete = true;
+        public void SetLoadComplete()
+        {
+            _contentLoadComplete = true;
+            CompleteWhenDone();
+        }
 
         public static void RequestContentEnter<T>() where T : IContent => Message.Send(GetMsgName<T>(), SessionMessage<EnterContentMsg>.Instance);
 

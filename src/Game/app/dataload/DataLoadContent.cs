@@ -213,10 +213,18 @@ public sealed class DataLoadContent : IContent
         SendNotice(string.Format("{0} 100%", serverCheckString));
         // The files are read and parsed side by side on workers while the frames go on (since boot when they
         // were read ahead from the same list); they are stored here, in order.
-        var reading = ahead is { } early && early.Files.SequenceEqual(files, StringComparer.Ordinal)
-            ? early.Reading
+        var readAhead = ahead is { } early && early.Files.SequenceEqual(files, StringComparer.Ordinal);
+        var reading = readAhead
+            ? ahead!.Value.Reading
             : Host.Awaiters.RunOnWorker(() => TheBackEnd_GameChart.ReadChartFiles(files));
-        while (!reading.IsCompleted) yield return null;
+        // The reading ahead ends on its worker: the loading screen, which shows only its notice, waits for it
+        // within a loading frame's budget before it gives the frame up. (The other reading ends on this
+        // thread's queue, so it is only looked at once a frame.)
+        while (!reading.IsCompleted)
+        {
+            if (readAhead && ((IAsyncResult)reading).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(BudgetedSteps.DefaultBudgetMs))) break;
+            yield return null;
+        }
         if (reading.IsFaulted)
         {
             Log.Exception(reading.Exception!.GetBaseException(), "GetContents : Fail : the charts could not be read");

@@ -61,11 +61,11 @@ public sealed class InGameContent : IContent
         public bool m_readyNoticeBattlePower;
     }
 
-    private static readonly Color MonsterDeadStart = Color.White;
-    private static readonly Color MonsterDeadEnd = Palette.DeadEnd;
-
-    /// <summary>The monsters' death fade at 0..1: from white to a dark, transparent grey.</summary>
-    public static Color SampleMonsterDeadColor(float t) => Color.Lerp(MonsterDeadStart, MonsterDeadEnd, Math.Clamp(t, 0f, 1f));
+    /// <summary>
+    /// The monsters' death fade at 0..1: from white to a dark, transparent grey. It reads no field of this
+    /// type, so the first fighter that dies in a fight does not set up the content's static tables.
+    /// </summary>
+    public static Color SampleMonsterDeadColor(float t) => Color.Lerp(Color.White, Palette.DeadEnd, Math.Clamp(t, 0f, 1f));
 
     // The login screen hands over to the main screen with a short fade (the main screen is ready by then):
     // the loading screen dims at once, and the main screen comes up out of the dark over FadeSeconds. The

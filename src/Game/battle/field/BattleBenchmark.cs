@@ -82,10 +82,11 @@ public static class BattleBenchmark
             output.WriteLine($"  ms per frame of the battle callbacks  p50 {p50:0.000}  p99 {p99:0.000}");
             output.WriteLine($"  bytes allocated per frame {perFrame:0.0}");
             output.WriteLine($"  hits shown {hits}, monsters on the field {monsters.m_spawnedMonster_Dic.Count}, hero {hero.CharacterState}");
-            output.WriteLine(p50 < 0.5 && perFrame < 1
+            var met = p50 < 0.5 && perFrame < 1;
+            output.WriteLine(met
                 ? "  target met (p50 < 0.5 ms, no steady-state allocation)"
                 : "  target NOT met (p50 < 0.5 ms, no steady-state allocation)");
-            return 0;
+            return met ? 0 : 1;
         }
         finally
         {

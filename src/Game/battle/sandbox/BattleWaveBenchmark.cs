@@ -47,14 +47,25 @@ public static class BattleWaveBenchmark
     public static int Run(TextWriter output) => Run(output, MonsterCount);
 
     /// <summary>
+    /// The goal of the drawn frame's p50 for a crowd: 0.5 ms up to 300 monsters, 1.5 ms at 1,000 and 5 ms at
+    /// 3,000, in a straight line between those and on from the last beyond them.
+    /// </summary>
+    public static double DrawnTargetMs(int monsters)
+    {
+        if (monsters <= 300) return 0.5;
+        if (monsters <= 1000) return 0.5 + (monsters - 300) * (1.5 - 0.5) / 700;
+        return 1.5 + (monsters - 1000) * (5.0 - 1.5) / 2000;
+    }
+
+    /// <summary>
     /// The field with <paramref name="monsters"/> monsters; larger fields measure fewer frames (a crowd
-    /// of a thousand runs 1,000). The target grows with the crowd: p50 under 1 ms up to 300 monsters, under
-    /// 4 ms up to 1,000 (close to linear), and no steady-state allocation.
+    /// of a thousand runs 1,000). The goal is the drawn frame's (<see cref="DrawnTargetMs"/>), with no
+    /// steady-state allocation drawn or not; a missed goal exits 1.
     /// </summary>
     public static int Run(TextWriter output, int monsters, int? frameCount = null, bool allocBy = false)
     {
         var frames = frameCount ?? (monsters <= 100 ? Frames : monsters <= 300 ? 3000 : 1000);
-        var target = monsters <= 300 ? 1.0 : 4.0 * monsters / 1000;
+        var target = DrawnTargetMs(monsters);
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         GameStatics.ResetAll();
@@ -69,10 +80,10 @@ public static class BattleWaveBenchmark
             var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, frames, Math.Min(DrawWarmup, frames), draw: true, allocBy);
             output.WriteLine($"  with drawing recorded, {frames} frames:");
             Report(output, drawn);
-            var met = result.P50 < target && result.BytesPerFrame == 0 && drawn.BytesPerFrame == 0;
+            var met = drawn.P50 < target && result.BytesPerFrame == 0 && drawn.BytesPerFrame == 0;
             output.WriteLine(met
-                ? $"  target met (p50 < {target:0.##} ms, no steady-state allocation)"
-                : $"  target NOT met (p50 < {target:0.##} ms, no steady-state allocation)");
+                ? $"  target met (drawn p50 < {target:0.##} ms, no steady-state allocation)"
+                : $"  target NOT met (drawn p50 < {target:0.##} ms, no steady-state allocation)");
             return met ? 0 : 1;
         }
         finally

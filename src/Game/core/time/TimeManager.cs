@@ -120,7 +120,8 @@ namespace Korvane.Managers
                     answered = true;
                     ConvertServerTime(time);
                 });
-                while (!answered && Host.Time.RealtimeSinceStartup - askedAt < ServerTimeRetrySeconds) yield return null;
+                // The answer is taken within this frame when the backend gives it quickly (start-up waits on it).
+                while (!StartupBackend.PollFor(() => answered) && Host.Time.RealtimeSinceStartup - askedAt < ServerTimeRetrySeconds) yield return null;
                 if (!answered)
                 {
                     Korvane.Engine.Log.Warning("The server time did not arrive; asking again.");
