@@ -225,13 +225,16 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (_pendingDataNotice is not null) ShowPendingDataNotice();
 
         if (m_offlineNoticeShown && Host.Application.InternetReachability != NetworkReachability.NotReachable) m_offlineNoticeShown = false;
+
+        // Until the in-game content has loaded, the frame step writes nothing: the retry of a save refused
+        // for want of disk space is one of its writes, so it waits for the switch like the others.
+        if (!sendRecvUpdateCheck) return;
+
         if (_saveFailing && _saveRetryAt < FrameClock && !_paused && !_quitHandled)
         {
             _saveRetryAt = FrameClock + SaveRetrySeconds;
             SendUpdateWaitData(true);
         }
-
-        if (!sendRecvUpdateCheck) return;
 
         if (!netWorkState && Host.Application.InternetReachability != NetworkReachability.NotReachable)
         {
