@@ -180,7 +180,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
             Log.Warning("[TheBackEndManager] the player chose a new game over the lost saved game");
             if (ProjectNoticeContent.isAlive) ProjectNoticeContent.Instance.projectNoticeCheckDialog?.SceneObject.SetActive(false);
             onNewGame();
-        }));
+        }
+        ));
         return true;
     }
 
