@@ -175,14 +175,15 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     {
         if (_freshDatabaseQuestion is not { } question) return false;
         _freshDatabaseQuestion = null;
-        ServerHooks.ShowCheckDialog(question, (UI.UiText.Get("LogIn_NewGame", "New game"), () =>
+        ServerHooks.ShowCheckDialog(question, (UI.UiText.Get("LogIn_NewGame", "New game"), NewGame));
+        return true;
+
+        void NewGame()
         {
             Log.Warning("[TheBackEndManager] the player chose a new game over the lost saved game");
             if (ProjectNoticeContent.isAlive) ProjectNoticeContent.Instance.projectNoticeCheckDialog?.SceneObject.SetActive(false);
             onNewGame();
         }
-        ));
-        return true;
     }
 
     private void ShowPendingDataNotice()
