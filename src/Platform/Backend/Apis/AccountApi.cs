@@ -121,6 +121,9 @@ public sealed class AccountApi
         File.Exists(Path.Combine(persistentDataPath, CredentialFolder, CredentialName(deviceId) + ".secret"))
         || File.Exists(Path.Combine(persistentDataPath, KeptCredentialFolder, CredentialName(deviceId) + ".secret"));
 
+    /// <summary>{"players": n}: how many accounts of people (not the seeded bots) the folder's database holds; no sign-in needed.</summary>
+    public BackendResult GetPlayerCount() => _client.Call(s => s.GetPlayerCount());
+
     public BackendResult CustomSignUp(string id, string password) =>
         SignIn(s => (s.CustomSignUp(id, password, out var session), session));
 
