@@ -95,7 +95,7 @@ public sealed class PlatformSettings
             if (!File.Exists(path)) continue;
             try
             {
-                settings.Apply(File.ReadAllText(path));
+                settings.Apply(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 1024 * 1024) ?? "{}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
             {
