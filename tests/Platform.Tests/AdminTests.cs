@@ -24,6 +24,7 @@ public class AdminTests
     [InlineData(new[] { "coupon", "--code", "NOITEMS" }, "a coupon needs at least one --item")]
     [InlineData(new[] { "notice", "--title", "T", "--all" }, "--all does not apply to notice")]
     [InlineData(new[] { "block", "--nickname", "A", "--days", "3" }, "--days does not apply to block")]
+    [InlineData(new[] { "notice", "--title", "T", "--content", "first", "--content", "second" }, "--content is given twice")]
     public void Bad_arguments_print_the_usage_return_two_and_write_nothing(string[] args, string problem)
     {
         using var world = new TestWorld();

@@ -134,6 +134,9 @@ public static class BackendAdmin
         ["unlock"] = ["all", "to"],
     };
 
+    /// <summary>The options that may be given more than once; any other given twice is refused rather than one of them dropped.</summary>
+    private static readonly string[] Repeatable = ["item"];
+
     /// <summary>The options that stand alone; every other option takes one value.</summary>
     private static readonly string[] Flags = ["all"];
 
@@ -336,6 +339,11 @@ public static class BackendAdmin
             if (!options.TryGetValue(name, out var values))
             {
                 options[name] = values = new List<string>();
+            }
+            else if (!Repeatable.Contains(name))
+            {
+                problem = $"--{name} is given twice";
+                return false;
             }
             if (Flags.Contains(name))
             {
