@@ -290,7 +290,9 @@ public static class Launcher
     private static int Admin(CommandLine line)
     {
         var paths = line.Paths();
-        DataFolderLock.CheckUsable(paths.PersistentDataPath);
+        // The command writes the folder's database: never beside a game that holds it, which would write over it.
+        using var folder = DataFolderLock.Acquire(paths.PersistentDataPath,
+            $"A game is running on the data folder \"{paths.PersistentDataPath}\"; close it before running an operator command.");
         return Korvane.Platform.Backend.BackendAdmin.Run(line.Words, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out,
             Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables);
     }

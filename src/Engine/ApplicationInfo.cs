@@ -164,6 +164,24 @@ public sealed class ApplicationInfo
 
     private bool _deviceIdDamaged;
 
+    /// <summary>The most the device id file may hold: an id is at most 128 characters; more is damage.</summary>
+    private const int MaxDeviceIdFileBytes = 4096;
+
+    /// <summary>
+    /// True when no device id file stood in the folder, so this run made the id. A folder that holds a
+    /// player's account without its id then has its id found again before a new account is made.
+    /// </summary>
+    public bool DeviceIdCreated
+    {
+        get
+        {
+            _ = DeviceUniqueIdentifier;
+            return _deviceIdCreated;
+        }
+    }
+
+    private bool _deviceIdCreated;
+
     /// <summary>
     /// Puts a damaged device id file right with the id found again (the damaged file is kept as
     /// "device_id.damaged"); false when the id is not a valid one or the file cannot be written.
@@ -184,6 +202,7 @@ public sealed class ApplicationInfo
         }
         _deviceId = deviceId.Trim();
         _deviceIdDamaged = false;
+        _deviceIdCreated = false;
         return true;
     }
 
@@ -258,13 +277,14 @@ public sealed class ApplicationInfo
         var path = Path.Combine(PersistentDataPath, "device_id");
         try
         {
-            if (File.Exists(path))
+            if (Directory.Exists(path)) return Damaged("is a folder, not a file");
+            if (DataFolderFile.ReadAllText(path, MaxDeviceIdFileBytes) is { } stored)
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = stored.Trim();
                 if (IsValidDeviceId(text)) return text;
                 return Damaged($"is damaged ({text.Length} characters, or characters an id cannot hold)");
             }
-            if (Directory.Exists(path)) return Damaged("is a folder, not a file");
+            _deviceIdCreated = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

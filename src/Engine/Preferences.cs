@@ -13,6 +13,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>The most the stored preferences may hold; a larger file (or a pipe or device in its place) is damage.</summary>
+    private const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private bool _dirty;
@@ -125,10 +128,10 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var root = JsonNode.Parse(DataFolderFile.ReadAllText(FilePath, MaxFileBytes) ?? "{}") as JsonObject
                 ?? throw new JsonException("the file does not hold an object");
             foreach (var (key, node) in root)
             {
@@ -145,7 +148,12 @@ public sealed class PreferenceStore
         {
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             Log.Error($"Preferences file {FilePath} could not be read ({ex.Message}); it was moved to {aside} and the store starts empty.");
-            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
+            try
+            {
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+                else File.Move(FilePath, aside, overwrite: true);
+            }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException) { }
             _values.Clear();
         }
     }

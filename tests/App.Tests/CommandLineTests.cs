@@ -6,6 +6,8 @@ namespace Korvane.App.Tests;
 /// The executable's command line as a player types it: what is refused (with the usage text and exit
 /// code 2), what is accepted in any order, and the data folder checks that come before the game starts.
 /// </summary>
+// Both this class and the other that runs the launcher swap the console's writers: never side by side.
+[Collection("Console")]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvane-app-tests-" + Guid.NewGuid().ToString("N"));
@@ -116,6 +118,50 @@ public sealed class CommandLineTests : IDisposable
         using var again = DataFolderLock.Acquire(data);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+    }
+
+    private static long Notices(string data)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "backend.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM notices";
+        return (long)count.ExecuteScalar()!;
+    }
+
+    [Theory]
+    [InlineData("notice", "--title", "Tonight")]
+    [InlineData("progress", "--stage", "1-40")]
+    [InlineData("mail", "--all", "--title", "Gift", "--item", "20:199010002:100")]
+    public void An_operator_command_is_refused_while_a_game_holds_the_data_folder(params string[] command)
+    {
+        var data = Path.Combine(_folder, "data");
+        Assert.Equal(0, Run(["--data-dir", data, "admin", "notice", "--title", "Before"]).Code);
+        using (DataFolderLock.Acquire(data))
+        {
+            var (code, error) = Run(["--data-dir", data, "admin", .. command]);
+            Assert.Equal(1, code);
+            Assert.Contains("A game is running on the data folder", error);
+            Assert.Contains("close it before running an operator command", error);
+        }
+        Assert.Equal(1L, Notices(data));
+        Assert.Equal(0, Run(["--data-dir", data, "admin", "notice", "--title", "After"]).Code);
+        Assert.Equal(2L, Notices(data));
+    }
+
+    [Fact]
+    public void A_lock_that_is_a_folder_is_named_as_the_fault_for_the_game_and_the_operator_command()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
+        foreach (var args in new[] { new[] { "--headless", "--frames", "5", "--data-dir", data }, new[] { "--data-dir", data, "admin", "notice", "--title", "T" } })
+        {
+            var (code, error) = Run(args);
+            Assert.Equal(1, code);
+            Assert.Contains($"The lock file \"{Path.Combine(data, ".lock")}\" of the data folder is a folder, not a file", error);
+            Assert.DoesNotContain("cannot be written", error);
+            Assert.False(File.Exists(Path.Combine(data, "backend.db")), "the refused run touched the folder");
+        }
     }
 
     [Theory]

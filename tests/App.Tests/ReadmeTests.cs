@@ -3,6 +3,8 @@ using System.Text.RegularExpressions;
 namespace Korvane.App.Tests;
 
 /// <summary>The README and the program's own help name the same commands and options.</summary>
+// Both this class and the other that runs the launcher swap the console's writers: never side by side.
+[Collection("Console")]
 public sealed partial class ReadmeTests
 {
     private static string Root()

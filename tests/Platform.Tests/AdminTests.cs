@@ -14,22 +14,36 @@ public class AdminTests
     [InlineData(new[] { "coupon", "--code" }, "needs a value")]
     [InlineData(new[] { "notice", "stray" }, "unexpected argument")]
     [InlineData(new[] { "mail", "--all", "--title", "Hi", "--days", "soon" }, "whole number")]
-    public void Bad_arguments_print_the_usage_and_return_non_zero(string[] args, string problem)
+    [InlineData(new[] { "mail", "--all", "--title", "Hi", "--itme", "20:199010002:100" }, "--itme does not apply to mail")]
+    [InlineData(new[] { "mail", "--all", "--title", "Hi" }, "a mail needs at least one --item")]
+    [InlineData(new[] { "mail", "--all", "--title", "--item", "20:199010002:100" }, "--title needs a value")]
+    [InlineData(new[] { "mail", "--all", "--title", "Hi", "--item", "20:199010002:100", "--days", "99999999" }, "--days takes a whole number from 1 to 3650")]
+    [InlineData(new[] { "mail", "--all", "--title", "Hi", "--item", "20:199010002:100", "--days", "0" }, "--days takes a whole number from 1 to 3650")]
+    [InlineData(new[] { "coupon", "--code", "X", "--item", "20:199010002:100", "--uses", "1" }, "--uses does not apply to coupon")]
+    [InlineData(new[] { "coupon", "--code", "X", "--item", "20:199010002:100", "--max-uses", "-1" }, "--max-uses takes a whole number of at least 0")]
+    [InlineData(new[] { "coupon", "--code", "NOITEMS" }, "a coupon needs at least one --item")]
+    [InlineData(new[] { "notice", "--title", "T", "--all" }, "--all does not apply to notice")]
+    [InlineData(new[] { "block", "--nickname", "A", "--days", "3" }, "--days does not apply to block")]
+    [InlineData(new[] { "notice", "--title", "T", "--content", "first", "--content", "second" }, "--content is given twice")]
+    public void Bad_arguments_print_the_usage_return_two_and_write_nothing(string[] args, string problem)
     {
         using var world = new TestWorld();
+        var reader = world.Player("Reader");
         Assert.Equal(2, world.Admin(args));
         Assert.Contains(problem, world.LastAdminOutput);
         Assert.Contains("usage: korvane admin", world.LastAdminOutput);
+        Assert.Empty(Ok(reader.Post.GetPostList(0)).Json["postList"]!.AsArray());
+        Assert.Empty(Ok(reader.Notice.GetNoticeList()).Rows);
+        Refused(reader.Coupon.UseCoupon("X"), "404");
     }
 
     [Fact]
     public void Refusals_of_the_service_return_one_with_the_reason()
     {
         using var world = new TestWorld();
-        Assert.Equal(1, world.Admin("admin", "mail", "--to", "Ghost", "--title", "Hi"));
+        Assert.Equal(1, world.Admin("admin", "mail", "--to", "Ghost", "--title", "Hi", "--item", "20:199010002:5"));
         Assert.Contains("Ghost", world.LastAdminOutput);
-        Assert.Equal(1, world.Admin("mail", "--all", "--title", "Hi", "--type", "3"));
-        Assert.Equal(1, world.Admin("coupon", "--code", "NOITEMS"));
+        Assert.Equal(1, world.Admin("mail", "--all", "--title", "Hi", "--type", "3", "--item", "20:199010002:5"));
         Assert.Equal(1, world.Admin("mail", "--all", "--title", "Hi", "--item", "20:199010002:-5"));
     }
 

@@ -50,7 +50,7 @@ public class NotificationTests
         amy.Notification.Connect(reconnect: true, 1000, 5000, 1000);
         Assert.True(authorised.Wait(TimeSpan.FromSeconds(10)));
 
-        Assert.Equal(0, world.Admin("mail", "--to", "Amy", "--title", "Hi", "--content", "There", "--author", "GM"));
+        Assert.Equal(0, world.Admin("mail", "--to", "Amy", "--title", "Hi", "--content", "There", "--author", "GM", "--item", "20:199010002:5"));
         Assert.Equal(0, world.Admin("notice", "--title", "Patch", "--content", "Notes"));
         WaitFor(() => mainQueue.Count == 2, "two notifications");
         Assert.DoesNotContain(mainThread, handlerThreads);

@@ -161,7 +161,8 @@ public class ReliabilityTests
     [Theory]
     [InlineData("empty")]
     [InlineData("no header")]
-    public void A_database_file_emptied_or_stripped_of_its_header_is_damage_and_the_last_good_copy_comes_back(string damage)
+    [InlineData("missing")]
+    public void A_database_file_emptied_stripped_of_its_header_or_missing_is_damage_and_the_last_good_copy_comes_back(string damage)
     {
         using var world = new TestWorld();
         var path = Path.Combine(world.Folder, "backend.db");
@@ -171,6 +172,7 @@ public class ReliabilityTests
         first.Dispose();
         foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(path + suffix);
         if (damage == "empty") File.WriteAllBytes(path, []);
+        else if (damage == "missing") File.Delete(path);
         else
         {
             var bytes = File.ReadAllBytes(path);
@@ -190,25 +192,87 @@ public class ReliabilityTests
     }
 
     [Fact]
-    public void The_clean_quit_of_a_database_made_afresh_keeps_the_last_good_copy_of_the_player_it_does_not_hold()
+    public void A_last_good_copy_of_another_database_is_kept_beside_instead_of_being_written_over()
     {
+        using var other = new TestWorld();
+        var stranger = other.NewClient();
+        Ok(stranger.Account.CustomSignUp("keeper03", "password1"));
+        stranger.Dispose();
+
         using var world = new TestWorld();
         var path = Path.Combine(world.Folder, "backend.db");
-        var first = world.NewClient();
-        Ok(first.Account.CustomSignUp("keeper03", "password1"));
-        first.Dispose();
-        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(path + suffix);
-
-        var second = world.NewClient();
-        Assert.Null(second.DatabaseRecovery);
-        Ok(second.Account.CustomSignUp("newcomer", "password1"));
-        second.Dispose();
+        var client = world.NewClient();
+        Ok(client.Account.CustomSignUp("newcomer", "password1"));
+        // A copy of another database stands where this one keeps its copy (a folder put together from two).
+        File.Copy(Path.Combine(other.Folder, "backend.db.last-good"), path + ".last-good", overwrite: true);
+        client.Dispose();
 
         var kept = Directory.GetFiles(world.Folder, "backend.db.last-good.other-*").Single();
         Assert.Contains(world.LogLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("holds another database") && l.Contains(kept));
         File.Copy(kept, path + ".restore-test");
         Assert.Equal(1L, CountLogins(path + ".restore-test", "custom:keeper03"));
         Assert.Equal(1L, CountLogins(path + ".last-good", "custom:newcomer"));
+    }
+
+    public static TheoryData<string, string> CopiesThatAreNoDatabase => new()
+    {
+        { "empty", "the file is empty" },
+        { "garbage", "no database header" },
+        { "a database of something else", "holds no database of the game" },
+    };
+
+    /// <summary>A copy is checked before it is restored: one that is no database of the game is set aside, and the loss is told as such.</summary>
+    [Theory]
+    [MemberData(nameof(CopiesThatAreNoDatabase))]
+    public void A_last_good_copy_that_is_no_database_of_the_game_is_never_restored(string copyIs, string says)
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        var copy = path + ".last-good";
+        File.WriteAllBytes(path, []);
+        switch (copyIs)
+        {
+            case "empty": File.WriteAllBytes(copy, []); break;
+            case "garbage": File.WriteAllText(copy, "not a database at all, and long enough to hold a header if it were one."); break;
+            default:
+                using (var foreign = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString()))
+                {
+                    foreign.Open();
+                    using var make = foreign.CreateCommand();
+                    make.CommandText = "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('mine');";
+                    make.ExecuteNonQuery();
+                }
+                break;
+        }
+
+        var client = world.NewClient();
+        Assert.True(client.DatabaseRecovery is { Restored: false }, client.DatabaseRecovery?.ToString());
+        Assert.Contains(world.LogLines, l => l.Contains("is no good database") && l.Contains(says));
+        Assert.Contains(world.LogLines, l => l.Contains("no good copy to restore"));
+        Assert.False(File.Exists(copy), "the copy that is no database was left where it would be restored");
+        Assert.Single(Directory.GetFiles(world.Folder, "backend.db.last-good.broken-*"));
+    }
+
+    [Fact]
+    public void A_fresh_database_started_over_a_lost_one_is_told_at_every_opening_until_a_player_account_is_made_in_it()
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        // A guest of this folder signed in before: its key is beside the database, which is then lost with no copy.
+        var first = world.NewClient();
+        Ok(first.Account.GuestSignUp("device-of-the-player-0001"));
+        first.Dispose();
+        foreach (var file in Directory.GetFiles(world.Folder, "backend.db*")) File.Delete(file);
+        File.WriteAllBytes(path, []);
+
+        var asked = world.NewClient();
+        Assert.True(asked.DatabaseRecovery is { Restored: false }, asked.DatabaseRecovery?.ToString());
+        asked.Dispose();
+        var askedAgain = world.NewClient();
+        Assert.True(askedAgain.DatabaseRecovery is { Restored: false }, "a player who quit at the question was not asked again");
+        Ok(askedAgain.Account.GuestSignUp("device-of-the-player-0001"));
+        askedAgain.Dispose();
+        Assert.Null(world.NewClient().DatabaseRecovery);
     }
 
     [Fact]

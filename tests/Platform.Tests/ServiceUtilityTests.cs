@@ -25,6 +25,36 @@ public class ServiceUtilityTests
         Assert.Contains("13:30:00", Ok(client.Utils.GetServerTime()).Json["utcTime"]!.ToString());
     }
 
+    public static TheoryData<string, object, string> SettingsOutOfRange => new()
+    {
+        { "serverTimeOffsetSeconds", 1e300, "serverTimeOffsetSeconds 1E+300 is out of range" },
+        { "serverTimeOffsetSeconds", -1e300, "serverTimeOffsetSeconds -1E+300 is out of range" },
+        { "serverStatus", 7, "serverStatus 7 is out of range (0 to 2)" },
+        { "versionType", -1, "versionType -1 is out of range (0 to 2)" },
+        { "latestVersion", "", "latestVersion must hold 1 to 32 characters" },
+        { "maxDatabaseMegabytes", -5, "maxDatabaseMegabytes -5 is out of range" },
+        { "maxGuildMembers", 0, "maxGuildMembers 0 is out of range (1 to 1000)" },
+        { "servers", Array.Empty<string>(), "servers must list 1 to 1000 names" },
+    };
+
+    /// <summary>A value of the settings no service can work with is replaced by its default with a line naming it; the calls still answer.</summary>
+    [Theory]
+    [MemberData(nameof(SettingsOutOfRange))]
+    public void A_setting_out_of_range_is_named_and_its_default_used_so_every_call_still_answers(string key, object value, string line)
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 7, 4, 12, 30, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var client = world.NewClient();
+        world.Configure(key, value);
+
+        Assert.Contains("12:30:00", Ok(client.Utils.GetServerTime()).Json["utcTime"]!.ToString());
+        Assert.Equal("0", Ok(client.Utils.GetServerStatus()).Json["serverStatus"]!.ToString());
+        var version = Ok(client.Utils.GetLatestVersion()).Json;
+        Assert.Equal("1.0.75", version["version"]!.ToString());
+        Assert.Equal("0", version["type"]!.ToString());
+        Assert.Contains(world.LogLines, l => l.Contains("backend-config.json", StringComparison.Ordinal) && l.Contains(line, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_store_receipt_is_validated_and_consumed_once()
     {

@@ -151,6 +151,13 @@ public sealed class SceneManager : Singleton<SceneManager>
             AppInit.ShowNoticeText(LocalStringManager.Instance.GetLocalString("LogIn_Loading_Initialization"));
         }
 
+        // A saved game lost with no good copy: no account is made until the player chooses a new game.
+        var newGameChosen = false;
+        if (TheBackEndManager.isAlive && TheBackEndManager.Instance.AskAboutFreshDatabase(() => newGameChosen = true))
+        {
+            while (!newGameChosen) yield return null;
+        }
+
         if (BuildElement != BuildEnvironmentEnum.Develop)
         {
             var answer = StartupBackend.GetLatestVersion();

@@ -140,6 +140,8 @@ internal static class BackEndClient
 
     public static void GuestLogin(string deviceId, Action<BackendResult> callback) => Enqueue(c => c.Account.GuestLogin(deviceId), callback);
 
+    public static void GetPlayerCount(Action<BackendResult> callback) => Enqueue(c => c.Account.GetPlayerCount(), callback);
+
     public static void FederationLogin(FederationKind kind, string extra, Action<BackendResult> callback) =>
         Enqueue(c => c.Account.FederationSignIn("", kind, extra), callback);
 

@@ -130,21 +130,61 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     internal string? PendingDataNotice => _pendingDataNotice;
 
     /// <summary>
-    /// The database could not be opened: the backend restored its last good copy or started afresh. It is
-    /// an error in the log (a headless run ends with a failure) and, in the window, a popup on the main
-    /// screen tells the player what happened.
+    /// The database could not be opened or was missing: the backend restored its last good copy, or, with no
+    /// good copy, started a fresh one. It is an error in the log (a headless run ends with a failure). A
+    /// restored copy is told in a popup on the main screen; a fresh database is asked about before the
+    /// sign-in (<see cref="AskAboutFreshDatabase"/>), so that no new account is made over a lost one unless
+    /// the player chooses it.
     /// </summary>
     private void NoteDatabaseRecovery(DatabaseRecovery recovery)
     {
         _recoveryNoticed = true;
-        _pendingDataNotice = recovery.Restored
-            ? string.Format(UI.UiText.Get("Server_Data_Restored_Desc",
+        var missing = recovery.MovedTo.Length == 0;
+        if (!recovery.Restored)
+        {
+            _freshDatabaseQuestion = missing
+                ? string.Format(UI.UiText.Get("Server_Data_Missing_Choice_Desc",
+                    "The saved game ({0}) is missing and there is no good copy to restore. Quit and put it back from a backup to play on, or start a new game."),
+                    Path.Combine(Host.Application.PersistentDataPath, BackendFileName))
+                : string.Format(UI.UiText.Get("Server_Data_Lost_Choice_Desc",
+                    "The saved game could not be read and there is no good copy to restore; the damaged file was kept as {0}. Quit and restore the saved game from a backup to play on, or start a new game."),
+                    Path.GetFileName(recovery.MovedTo));
+            Log.Error("[TheBackEndManager] " + _freshDatabaseQuestion);
+            return;
+        }
+        _pendingDataNotice = missing
+            ? string.Format(UI.UiText.Get("Server_Data_Restored_Missing_Desc",
+                "The saved game was missing, so the last good copy (saved {0:yyyy-MM-dd HH:mm} UTC) was restored. Progress made after it is lost."),
+                recovery.CopySavedAtUtc)
+            : string.Format(UI.UiText.Get("Server_Data_Restored_Desc",
                 "The saved game could not be read, so the last good copy (saved {0:yyyy-MM-dd HH:mm} UTC) was restored. Progress made after it is lost. The damaged file was kept as {1}."),
-                recovery.CopySavedAtUtc, Path.GetFileName(recovery.MovedTo))
-            : string.Format(UI.UiText.Get("Server_Data_Lost_Desc",
-                "The saved game could not be read and there was no good copy to restore, so a new game was started. The damaged file was kept as {0}."),
-                Path.GetFileName(recovery.MovedTo));
+                recovery.CopySavedAtUtc, Path.GetFileName(recovery.MovedTo));
         Log.Error("[TheBackEndManager] " + _pendingDataNotice);
+    }
+
+    private const string BackendFileName = "backend.db";
+
+    private string? _freshDatabaseQuestion;
+
+    /// <summary>
+    /// When the saved game was lost with no good copy to restore: shows the player what happened, with the
+    /// quit button and the choice of a new game, and returns true; <paramref name="onNewGame"/> runs when the
+    /// player chooses the new game. False (and nothing shown) otherwise. The start-up waits for the choice
+    /// before it signs in; a player who quits is asked again at the next start.
+    /// </summary>
+    public bool AskAboutFreshDatabase(Action onNewGame)
+    {
+        if (_freshDatabaseQuestion is not { } question) return false;
+        _freshDatabaseQuestion = null;
+        ServerHooks.ShowCheckDialog(question, (UI.UiText.Get("LogIn_NewGame", "New game"), NewGame));
+        return true;
+
+        void NewGame()
+        {
+            Log.Warning("[TheBackEndManager] the player chose a new game over the lost saved game");
+            if (ProjectNoticeContent.isAlive) ProjectNoticeContent.Instance.projectNoticeCheckDialog?.SceneObject.SetActive(false);
+            onNewGame();
+        }
     }
 
     private void ShowPendingDataNotice()
@@ -226,13 +266,16 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (_pendingDataNotice is not null) ShowPendingDataNotice();
 
         if (m_offlineNoticeShown && Host.Application.InternetReachability != NetworkReachability.NotReachable) m_offlineNoticeShown = false;
+
+        // Until the in-game content has loaded, the frame step writes nothing: the retry of a save refused
+        // for want of disk space is one of its writes, so it waits for the switch like the others.
+        if (!sendRecvUpdateCheck) return;
+
         if (_saveFailing && _saveRetryAt < FrameClock && !_paused && !_quitHandled)
         {
             _saveRetryAt = FrameClock + SaveRetrySeconds;
             SendUpdateWaitData(true);
         }
-
-        if (!sendRecvUpdateCheck) return;
 
         if (!netWorkState && Host.Application.InternetReachability != NetworkReachability.NotReachable)
         {

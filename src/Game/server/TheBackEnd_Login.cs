@@ -26,6 +26,7 @@ public static class TheBackEnd_Login
         public string UserNickName = "";
         public bool benNickNameChange;
         public DateTime? s_joinDate;
+        public bool m_newAccountChosen;
 
         protected override void Begin()
         {
@@ -94,6 +95,12 @@ public static class TheBackEnd_Login
     public static void DoCustomSignUp()
     {
         if (GuestOfDamagedDeviceId()) return;
+        if (!PerSession.Current.m_newAccountChosen && GuestOfUnknownDeviceId()) return;
+        SignUpGuest();
+    }
+
+    private static void SignUpGuest()
+    {
         ShowStatus("title/login");
         BackEndClient.GuestSignUp(hardwareID, result =>
         {
@@ -140,6 +147,58 @@ public static class TheBackEnd_Login
         return true;
     }
 
+    /// <summary>
+    /// The device id names no guest credential of this folder (the id file was missing and made afresh, or it
+    /// holds another device's id) while the folder shows that a player signed in here: signing up would give
+    /// the folder a second player in silence. The id of the one account recorded beside its credential is put
+    /// back; with several, or with none left while the folder's settings show a sign-in and its database holds
+    /// a player, the player is told and chooses on screen between quitting to restore the files and a new account.
+    /// </summary>
+    private static bool GuestOfUnknownDeviceId()
+    {
+        var app = GameHost.Current.Application;
+        var folder = app.PersistentDataPath;
+        var id = hardwareID;
+        if (AccountApi.HoldsGuestCredential(folder, id)) return false;
+        var others = AccountApi.GuestDeviceIds(folder).Where(kept => kept != id).ToList();
+        var created = app.DeviceIdCreated;
+        if (others.Count == 1 && app.RestoreDeviceId(others[0]))
+        {
+            Log.Warning(created
+                ? "[Login] the device id file was missing; the id of this folder's guest account, recorded beside its credential, was put back"
+                : "[Login] the device id file held an id no credential of this folder names; the id of this folder's guest account was put back and the other kept as device_id.damaged");
+            return false;
+        }
+        if (others.Count == 0)
+        {
+            // No credential of any account is left. A device id made afresh in a folder whose settings show a
+            // sign-in, and whose database holds a player, is a lost id, not a new device.
+            var signedInBefore = Preferences.HasKey(Define.LoginTypeKey) && Preferences.GetInt(Define.LoginTypeKey, 0) != 0;
+            if (!created || !signedInBefore) return false;
+            ShowStatus("title/login");
+            BackEndClient.GetPlayerCount(result =>
+            {
+                if (result.IsSuccess && ColumnValues.CellText(result.Json["players"]) is { } count && count != "0") ShowUnknownDeviceId();
+                else SignUpGuest();
+            });
+            return true;
+        }
+        ShowUnknownDeviceId();
+        return true;
+    }
+
+    /// <summary>The folder holds a player this device id does not sign in: told, with the quit and the choice of a new account.</summary>
+    private static void ShowUnknownDeviceId()
+    {
+        var folder = GameHost.Current.Application.PersistentDataPath;
+        var text = string.Format(Korvane.UI.UiText.Get("LogIn_Account_Unknown_Desc",
+            "This data folder holds a player's account, but this device's id ({0}) does not sign it in: the id file or the sign-in keys in backend-guest were lost or replaced. Nothing was changed. Quit and restore them from a backup to play on, or start a new account (the old one stays saved, out of reach)."),
+            Path.Combine(folder, "device_id"));
+        Log.Error("[Login] " + text);
+        ShowStatus("error/login");
+        ServerHooks.ShowCheckDialog(text, (Korvane.UI.UiText.Get("LogIn_GuestKey_NewAccount", "New account"), StartNewGuestAccount));
+    }
+
     public static void DoCustomLogin()
     {
         Log.Info("DoCustomLogin");
@@ -183,6 +242,7 @@ public static class TheBackEnd_Login
             ShowStatus("error/login");
             return;
         }
+        PerSession.Current.m_newAccountChosen = true;
         Log.Warning("[Login] the player chose a new account; the device id of the old one is kept as device_id.previous");
         if (Korvane.Managers.ProjectNoticeContent.isAlive) Korvane.Managers.ProjectNoticeContent.Instance.projectNoticeCheckDialog?.SceneObject.SetActive(false);
         DoCustomSignUp();

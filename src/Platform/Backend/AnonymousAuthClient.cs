@@ -21,7 +21,15 @@ public sealed class AnonymousAuthClient : IDisposable
     {
         _service = new BackgroundService(persistentDataPath, logger);
         _userPath = Path.Combine(persistentDataPath, UserFile);
-        CurrentUserId = File.Exists(_userPath) ? File.ReadAllText(_userPath).Trim() : null;
+        try
+        {
+            CurrentUserId = Service.DataFolderFile.ReadAllText(_userPath, 4096)?.Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            logger?.Invoke(BackendLogLevel.Warning, $"[Backend] the anonymous user file {_userPath} cannot be read ({ex.Message}); a new anonymous user is made");
+            CurrentUserId = null;
+        }
         if (string.IsNullOrEmpty(CurrentUserId))
         {
             CurrentUserId = null;

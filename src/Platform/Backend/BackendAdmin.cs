@@ -14,11 +14,13 @@ public static class BackendAdmin
 
           mail    --title TEXT (--to NICKNAME | --all) [--content TEXT] [--author NAME] [--type 0|2|4]
                   [--item KIND:INDEX:AMOUNT]... [--product PRODUCT_ID:QUANTITY] [--days N]
-                  Adds a mail (post type 0 admin, 2 rank reward, 4 web shop; default 0) that stays N days (default 30).
+                  Adds a mail (post type 0 admin, 2 rank reward, 4 web shop; default 0) that stays N days (1 to 3650,
+                  default 30). A mail carries at least one item or a product.
           notice  --title TEXT [--content TEXT] [--author NAME]
                   Publishes a server notice.
           coupon  --code CODE --item KIND:INDEX:AMOUNT... [--days N] [--max-uses N]
-                  Adds a coupon that each account can use once (no expiry and no use limit by default).
+                  Adds a coupon that each account can use once (no expiry and no use limit by default; --max-uses 0
+                  is no limit).
           block   --nickname NICKNAME      Blocks an account (and a guest's device).
           unblock --nickname NICKNAME      Lifts the block.
           progress --stage CHAPTER-STEP [--to NICKNAME]
@@ -29,6 +31,8 @@ public static class BackendAdmin
                   Without --to, progress and unlock act on the data folder's only player (who must have played once).
 
           KIND is a goods kind number (20 = point), INDEX the goods index, AMOUNT a number above 0.
+          An option a command does not take, or one without its value, is refused and nothing is written.
+          The commands refuse to run while a game holds the data folder: close the game first.
         """;
 
     /// <summary>
@@ -50,6 +54,14 @@ public static class BackendAdmin
         if (!TryParseOptions(list.Skip(1).ToList(), out var options, out var problem))
         {
             return Fail(output, problem);
+        }
+        if (!Known.TryGetValue(list[0], out var known))
+        {
+            return Fail(output, $"unknown command \"{list[0]}\"");
+        }
+        if (options.Keys.FirstOrDefault(k => !known.Contains(k)) is { } stray)
+        {
+            return Fail(output, $"--{stray} does not apply to {list[0]}");
         }
         BackendResult result;
         try
@@ -110,6 +122,24 @@ public static class BackendAdmin
         return 0;
     }
 
+    /// <summary>The options each command takes; any other is refused before anything is written.</summary>
+    private static readonly Dictionary<string, string[]> Known = new(StringComparer.Ordinal)
+    {
+        ["mail"] = ["title", "to", "all", "content", "author", "type", "item", "product", "days"],
+        ["notice"] = ["title", "content", "author"],
+        ["coupon"] = ["code", "item", "days", "max-uses"],
+        ["block"] = ["nickname"],
+        ["unblock"] = ["nickname"],
+        ["progress"] = ["stage", "to"],
+        ["unlock"] = ["all", "to"],
+    };
+
+    /// <summary>The options that may be given more than once; any other given twice is refused rather than one of them dropped.</summary>
+    private static readonly string[] Repeatable = ["item"];
+
+    /// <summary>The options that stand alone; every other option takes one value.</summary>
+    private static readonly string[] Flags = ["all"];
+
     private static bool Mail(BackendService service, Dictionary<string, List<string>> options, out BackendResult result, out string problem)
     {
         result = BackendResult.Ok();
@@ -130,7 +160,7 @@ public static class BackendAdmin
             return false;
         }
         var days = 30;
-        if (options.ContainsKey("days") && !Number(options, "days", out days, out problem))
+        if (options.ContainsKey("days") && !Number(options, "days", out days, out problem, 1, MaxDays))
         {
             return false;
         }
@@ -145,6 +175,11 @@ public static class BackendAdmin
                 return false;
             }
             product = parts[0];
+        }
+        if (items.Count == 0 && product is null)
+        {
+            problem = "a mail needs at least one --item KIND:INDEX:AMOUNT or a --product PRODUCT_ID:QUANTITY";
+            return false;
         }
         result = service.AddPost(type, all ? null : to![0], title, Optional(options, "content", ""), Optional(options, "author", "Operator"),
             items, product, quantity, TimeSpan.FromDays(days));
@@ -209,11 +244,6 @@ public static class BackendAdmin
                 return false;
             }
         }
-        if (options.Keys.FirstOrDefault(k => k is not ("to" or "stage" or "all")) is { } stray)
-        {
-            problem = $"--{stray} does not apply to {command}";
-            return false;
-        }
         var player = service.OperatorPlayer(nickname, out var missing);
         result = player is null ? BackendResult.NotFound(missing) : service.OperatorProgress(player, stage, records);
         return true;
@@ -270,17 +300,22 @@ public static class BackendAdmin
         {
             return false;
         }
+        if (items.Count == 0)
+        {
+            problem = "a coupon needs at least one --item KIND:INDEX:AMOUNT";
+            return false;
+        }
         TimeSpan? valid = null;
         if (options.ContainsKey("days"))
         {
-            if (!Number(options, "days", out var days, out problem))
+            if (!Number(options, "days", out var days, out problem, 1, MaxDays))
             {
                 return false;
             }
             valid = TimeSpan.FromDays(days);
         }
         var maxUses = 0;
-        if (options.ContainsKey("max-uses") && !Number(options, "max-uses", out maxUses, out problem))
+        if (options.ContainsKey("max-uses") && !Number(options, "max-uses", out maxUses, out problem, 0, int.MaxValue))
         {
             return false;
         }
@@ -305,11 +340,16 @@ public static class BackendAdmin
             {
                 options[name] = values = new List<string>();
             }
-            if (name == "all")
+            else if (!Repeatable.Contains(name))
+            {
+                problem = $"--{name} is given twice";
+                return false;
+            }
+            if (Flags.Contains(name))
             {
                 continue;
             }
-            if (i + 1 >= args.Count)
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
             {
                 problem = $"--{name} needs a value";
                 return false;
@@ -351,7 +391,11 @@ public static class BackendAdmin
         return true;
     }
 
-    private static bool Number(Dictionary<string, List<string>> options, string name, out int value, out string problem)
+    /// <summary>Longest a mail or coupon can stay: ten years.</summary>
+    public const int MaxDays = 3650;
+
+    private static bool Number(Dictionary<string, List<string>> options, string name, out int value, out string problem,
+        int min = int.MinValue, int max = int.MaxValue)
     {
         value = 0;
         if (!Single(options, name, out var text, out problem))
@@ -361,6 +405,11 @@ public static class BackendAdmin
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
         {
             problem = $"--{name} takes a whole number; got \"{text}\"";
+            return false;
+        }
+        if (value < min || value > max)
+        {
+            problem = max == int.MaxValue ? $"--{name} takes a whole number of at least {min}; got {text}" : $"--{name} takes a whole number from {min} to {max}; got {text}";
             return false;
         }
         return true;

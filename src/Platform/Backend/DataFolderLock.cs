@@ -27,10 +27,22 @@ public sealed class DataFolderLock : IDisposable
     public string Folder { get; }
 
     /// <summary>Checks the folder and takes its lock; throws <see cref="DataFolderException"/> when either is not possible.</summary>
-    public static DataFolderLock Acquire(string folder)
+    public static DataFolderLock Acquire(string folder) => Acquire(folder, null);
+
+    /// <summary>
+    /// As <see cref="Acquire(string)"/>; <paramref name="inUse"/>, when given, is the line told when a game
+    /// holds the folder already (an operator command names what to do instead of the game's own line).
+    /// </summary>
+    public static DataFolderLock Acquire(string folder, string? inUse)
     {
         CheckUsable(folder);
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            // No game can hold a folder as its lock, so nothing is using it: the player may remove it.
+            throw new DataFolderException(
+                $"The lock file \"{path}\" of the data folder is a folder, not a file, so the folder cannot be claimed; remove that folder (no game is using it) and start again.");
+        }
         FileStream stream;
         try
         {
@@ -44,11 +56,13 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException)
         {
-            throw new DataFolderException($"The data folder \"{folder}\" cannot be written; choose another with --data-dir.");
+            throw new DataFolderException(File.Exists(path)
+                ? $"The lock file \"{path}\" of the data folder cannot be opened for writing (its permissions refuse it); remove it or give it back to this user, and start again."
+                : $"The data folder \"{folder}\" cannot be written; choose another with --data-dir.");
         }
         catch (IOException)
         {
-            throw new DataFolderException(
+            throw new DataFolderException(inUse ??
                 $"Another copy of the game is already using the data folder \"{folder}\"; close it first, or choose another folder with --data-dir.");
         }
         try

@@ -90,6 +90,77 @@ public class StorageTests : IDisposable
         Assert.Equal("plain text, ünïcode ✓", Log.ForTerminal("plain text, ünïcode ✓"));
     }
 
+    /// <summary>Puts something other than a small regular file where the data folder keeps a file.</summary>
+    internal static void PutInPlace(string path, string what)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (what)
+        {
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) mkfifo.WaitForExit();
+                Assert.True(File.Exists(path), "mkfifo made no pipe");
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a huge file":
+                using (var file = File.Create(path)) file.SetLength(64L * 1024 * 1024);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("a pipe", "not a regular file")]
+    [InlineData("a link to /dev/zero", "more than 4096 bytes")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("a huge file", "more than 4096 bytes")]
+    public async Task A_data_file_that_is_not_a_small_regular_file_is_refused_at_once_with_what_it_is(string what, string says)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(_dir, "device_id");
+        PutInPlace(path, what);
+        // Run aside so that a read that blocks fails the test instead of stopping the run.
+        var read = Task.Run(() => DataFolderFile.ReadAllText(path, 4096));
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read, $"reading {what} did not end");
+        var refused = await Assert.ThrowsAnyAsync<IOException>(() => read);
+        Assert.Contains(says, refused.Message);
+    }
+
+    [Fact]
+    public void A_small_regular_file_is_read_whole_and_a_missing_one_is_none()
+    {
+        var path = Path.Combine(_dir, "device_id");
+        Assert.Null(DataFolderFile.ReadAllText(path, 4096));
+        Directory.CreateDirectory(_dir);
+        var text = "\uFEFF" + new string('7', 4000) + "é";
+        File.WriteAllText(path, text);
+        Assert.Equal(text[1..], DataFolderFile.ReadAllText(path, 4096));
+        File.WriteAllText(path, "");
+        Assert.Equal("", DataFolderFile.ReadAllText(path, 4096));
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    public async Task Preferences_that_are_not_a_regular_file_are_moved_aside_and_the_store_starts_empty(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(_dir, "preferences.json");
+        PutInPlace(path, what);
+        var made = Task.Run(() => new PreferenceStore(path));
+        Assert.True(await Task.WhenAny(made, Task.Delay(TimeSpan.FromSeconds(30))) == made, $"reading {what} as the preferences did not end");
+        var store = await made;
+        Assert.False(store.HasKey("anything"));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "preferences.json.corrupt-*"));
+        store.SetInt("BGSound", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferenceStore(path).GetInt("BGSound", 0));
+    }
+
     [Fact]
     public void Persistent_folder_comes_from_the_argument_then_the_environment()
     {

@@ -34,26 +34,44 @@ public class SessionStateTests
         Assert.Equal(new Seen(7, false, "second", 1), both[1]);
     }
 
+    /// <summary>A start-up option of a test's own, set before a game runs.</summary>
+    private sealed class StartupProbe : SessionState<StartupProbe>, IStartupOption
+    {
+        public int Value = 1;
+    }
+
     [Fact]
-    public void A_new_game_starts_from_the_defaults_and_takes_over_what_was_set_before_any_game_ran()
+    public void A_new_game_starts_from_the_defaults_and_takes_over_only_the_start_up_options_set_before_any_game_ran()
     {
         Exception? failure = null;
         var thread = new Thread(() =>
         {
             try
             {
+                int defaultNickNameMax;
                 using (HeadlessHost.CreateTemporary())
                 {
+                    defaultNickNameMax = Define.NickNameMaxCount;
                     ShopContainer.TotalBuyPrice = 55;
                     Define.IsAdFree = true;
                 }
 
-                Define.NickNameMaxCount = 3;
+                // Written where no game runs: the records and tunables stay there; the start-up option goes to the next game.
+                ShopContainer.TotalBuyPrice = 77;
+                Define.NickNameMaxCount = defaultNickNameMax + 3;
+                StartupProbe.Current.Value = 9;
+                Assert.Equal(77, ShopContainer.TotalBuyPrice);
                 using (HeadlessHost.CreateTemporary())
                 {
                     Assert.Equal(0, ShopContainer.TotalBuyPrice);
                     Assert.False(Define.IsAdFree);
-                    Assert.Equal(3, Define.NickNameMaxCount);
+                    Assert.Equal(defaultNickNameMax, Define.NickNameMaxCount);
+                    Assert.Equal(9, StartupProbe.Current.Value);
+                }
+                using (HeadlessHost.CreateTemporary())
+                {
+                    Assert.Equal(1, StartupProbe.Current.Value);
+                    Assert.Equal(0, ShopContainer.TotalBuyPrice);
                 }
             }
             catch (Exception e)

@@ -89,6 +89,64 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
         Assert.Single(Directory.GetFiles(DataDir, "backend.db.broken-*"));
     }
 
+    [Fact]
+    public void A_missing_database_file_is_restored_from_the_last_good_copy_with_the_player_s_progress()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 2345);
+        var gold = OwnedGold;
+        Quit();
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(Path.Combine(DataDir, "backend.db" + suffix));
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        Assert.Equal(gold, OwnedGold);
+        Assert.True(StepUntil(() => Korvane.UI.UiQuery.ShownTexts(Host).Any(t => t.Contains("The saved game was missing, so the last good copy", StringComparison.Ordinal)), 10000),
+            "the restored copy was not told");
+        Quit();
+        Assert.Equal(1, ReadAlone(Path.Combine(DataDir, "backend.db")).Accounts);
+        Assert.Empty(Directory.GetFiles(DataDir, "backend.db.last-good.other-*"));
+    }
+
+    [Theory]
+    [InlineData("emptied, with no copy")]
+    [InlineData("emptied, with an emptied copy")]
+    [InlineData("missing, with no copy")]
+    public void A_saved_game_lost_with_no_good_copy_is_told_and_a_new_game_starts_only_when_the_player_chooses_it(string loss)
+    {
+        SignUpAndQuit();
+        var database = Path.Combine(DataDir, "backend.db");
+        foreach (var file in Directory.GetFiles(DataDir, "backend.db*")) File.Delete(file);
+        if (loss.StartsWith("emptied", StringComparison.Ordinal)) File.WriteAllBytes(database, []);
+        if (loss.Contains("emptied copy", StringComparison.Ordinal)) File.WriteAllBytes(database + ".last-good", []);
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "the start-up did not stop on the loss: " + GameApp.Status);
+        Assert.Contains("there is no good copy to restore", dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+        Assert.NotNull(Control("Quit"));
+        for (var i = 0; i < 120; i++) Headless.Step();
+        Assert.False(InMainScreen(), "the game went on without the player's choice");
+        Assert.False(Logged("restored"), "an empty copy was restored");
+
+        // Quit at the question: the next start asks again, and still no account was made.
+        Quit();
+        Assert.Equal(0, ReadAlone(database).Accounts);
+        Restart();
+        GameApp.Boot(Host);
+        dialog = ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "the next start did not ask again: " + GameApp.Status);
+        Assert.Contains("there is no good copy to restore", dialog.m_checkTime);
+
+        Click("New game");
+        Assert.True(StepUntil(InMainScreen, 60000), "the new game did not start: " + GameApp.Status);
+        Quit();
+        Assert.Equal(1, ReadAlone(database).Accounts);
+    }
+
     /// <summary>Sets the database's size limit in the backend settings, as an operator editing them would; it stands for a full disk.</summary>
     private void LimitDatabase(double megabytes)
     {

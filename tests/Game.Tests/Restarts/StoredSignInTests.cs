@@ -87,6 +87,8 @@ public sealed class StoredSignInTests : ShippedGameTest
     [InlineData("a folder")]
     [InlineData("a control character")]
     [InlineData("too long")]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
     public void A_device_id_that_cannot_be_used_is_found_again_instead_of_signing_up_a_second_guest(string damage)
     {
         SignUpAndQuit();
@@ -98,6 +100,14 @@ public sealed class StoredSignInTests : ShippedGameTest
             case "a folder": Directory.CreateDirectory(deviceFile); break;
             case "a control character": File.WriteAllText(deviceFile, deviceId[..10] + "\u0007" + deviceId[11..]); break;
             case "too long": File.WriteAllText(deviceFile, new string('7', 300)); break;
+            case "a pipe":
+                if (OperatingSystem.IsWindows()) return;
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", deviceFile)!) mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                if (OperatingSystem.IsWindows()) return;
+                File.CreateSymbolicLink(deviceFile, "/dev/zero");
+                break;
         }
 
         Restart();
@@ -110,6 +120,62 @@ public sealed class StoredSignInTests : ShippedGameTest
         Host.DeliverQuit();
         GameApp.Shutdown();
         Assert.Equal(1L, GuestAccounts());
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("another device's id")]
+    [InlineData("missing, with only the last good credential left")]
+    public void A_device_id_that_names_no_account_of_the_folder_finds_the_folder_s_account_again_instead_of_signing_up_a_second(string damage)
+    {
+        SignUpAndQuit();
+        var folder = Host.Application.PersistentDataPath;
+        var deviceFile = Path.Combine(folder, "device_id");
+        var deviceId = File.ReadAllText(deviceFile).Trim();
+        File.Delete(deviceFile);
+        if (damage == "another device's id") File.WriteAllText(deviceFile, "0123456789abcdef0123456789abcdef");
+        if (damage.Contains("last good", StringComparison.Ordinal)) Directory.Delete(Path.Combine(folder, "backend-guest"), recursive: true);
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+
+        Assert.Equal(deviceId, File.ReadAllText(deviceFile).Trim());
+        Assert.True(Logged("the id of this folder's guest account"));
+        if (damage == "another device's id") Assert.Equal("0123456789abcdef0123456789abcdef", File.ReadAllText(deviceFile + ".damaged"));
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Assert.Equal(1L, GuestAccounts());
+    }
+
+    [Fact]
+    public void A_folder_that_lost_its_device_id_and_its_credentials_tells_the_player_and_makes_a_new_account_only_when_chosen()
+    {
+        SignUpAndQuit();
+        var folder = Host.Application.PersistentDataPath;
+        var deviceFile = Path.Combine(folder, "device_id");
+        var deviceId = File.ReadAllText(deviceFile).Trim();
+        File.Delete(deviceFile);
+        Directory.Delete(Path.Combine(folder, "backend-guest"), recursive: true);
+        Directory.Delete(Path.Combine(folder, "backend-guest.last-good"), recursive: true);
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = Korvane.Managers.ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "nothing was shown: " + GameApp.Status);
+        Assert.Contains("holds a player's account", dialog.m_checkTime);
+        Assert.Contains(deviceFile, dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+        Assert.NotNull(Control("Quit"));
+        for (var i = 0; i < 60; i++) Headless.Step();
+        Assert.Equal(1L, GuestAccounts());
+
+        Click("New account");
+        Assert.True(StepUntil(InMainScreen, 60000), "the new account did not reach the main screen: " + GameApp.Status);
+        Assert.NotEqual(deviceId, File.ReadAllText(deviceFile).Trim());
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Assert.Equal(2L, GuestAccounts());
     }
 
     [Fact]

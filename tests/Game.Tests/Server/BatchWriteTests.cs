@@ -285,6 +285,47 @@ public sealed class BatchWriteTests : ServerTest
         Assert.Single(Backend.DirtyTables);
     }
 
+    /// <summary>Sets the database's size limit in the backend settings, which the service reads again when they change: it stands for a full disk.</summary>
+    private void LimitDatabase(double megabytes, int write)
+    {
+        var path = Path.Combine(Host.Application.PersistentDataPath, "backend-config.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["maxDatabaseMegabytes"] = megabytes;
+        File.WriteAllText(path, json.ToJsonString());
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(write));
+    }
+
+    [Fact]
+    public void A_save_refused_for_a_full_disk_is_tried_again_by_the_frame_step_only_once_the_automatic_save_is_on()
+    {
+        SignIn();
+        // One table loaded (its row made), as the start-up does before the in-game content switches the automatic save on.
+        TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def("PlayerPoint"));
+        Drain();
+        Drain();
+        LimitDatabase(0.01, 1);
+        // The service reads its settings again a moment after they change: write until the limit is seen.
+        BackendResult? refused = null;
+        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData(["PlayerPoint"], done))).IsStorageFullError),
+            "the size limit was never applied: " + refused);
+        Drain();
+        Assert.True(Backend.SaveFailing);
+        LimitDatabase(0, 2);
+        Watch();
+        Backend.MarkDirtyAfterFailure("PlayerPoint");
+
+        // Twice the retry's interval of frames before the switch: nothing is written.
+        for (double t = 0; t < 2 * TheBackEndManager.SaveRetrySeconds; t += 0.1) Headless.Step(0.1);
+        Assert.Empty(_transactions);
+        Assert.Single(Backend.DirtyTables);
+
+        Backend.EnableSendRecvUpdateCheck();
+        for (double t = 0; t < 2 * TheBackEndManager.SaveRetrySeconds && _transactions.Count == 0; t += 0.1) Headless.Step(0.1);
+        Assert.NotEmpty(_transactions);
+        Assert.True(RunUntil(() => !Backend.SaveFailing), "the retried save did not go through");
+        Assert.Empty(Backend.DirtyTables);
+    }
+
     [Fact]
     public void A_failed_batch_marks_its_tables_dirty_again()
     {

@@ -106,4 +106,22 @@ public sealed class AuthAndDeviceServicesTests : IDisposable
         PlatformSettings.Load(null, _dir.Path, warnings.Add);
         Assert.Single(warnings);
     }
+
+    [Theory]
+    [InlineData("AdCountdownSeconds", "1e30", "AdCountdownSeconds 1E+30 is out of range (0 to 60)")]
+    [InlineData("AdCountdownSeconds", "-3", "AdCountdownSeconds -3 is out of range (0 to 60)")]
+    [InlineData("PartnerStoreTimeoutSeconds", "0", "PartnerStoreTimeoutSeconds 0 is out of range (1 to 300)")]
+    [InlineData("AdStandInMode", "\"Sometimes\"", "AdStandInMode \"Sometimes\" is none of Ready")]
+    public void A_setting_out_of_range_is_named_and_its_default_used(string key, string value, string line)
+    {
+        File.WriteAllText(Path.Combine(_dir.Path, PlatformSettings.FileName), $"{{ \"{key}\": {value} }}");
+        var warnings = new List<string>();
+        var settings = PlatformSettings.Load(null, _dir.Path, warnings.Add);
+        var defaults = new PlatformSettings();
+
+        Assert.Contains(warnings, w => w.Contains(PlatformSettings.FileName, StringComparison.Ordinal) && w.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(defaults.AdCountdownSeconds, settings.AdCountdownSeconds);
+        Assert.Equal(defaults.PartnerStoreTimeoutSeconds, settings.PartnerStoreTimeoutSeconds);
+        Assert.Equal(defaults.AdStandInMode, settings.AdStandInMode);
+    }
 }

@@ -13,12 +13,15 @@ public abstract class SessionState<TSelf> : SessionSlots.IEnding where TSelf : S
 {
     private static readonly int Slot = SessionSlots.NewSlot();
 
+    /// <summary>Whether the type is a start-up option (<see cref="IStartupOption"/>): set before a game runs, taken over by it.</summary>
+    private static readonly bool IsStartupOption = typeof(IStartupOption).IsAssignableFrom(typeof(TSelf));
+
     /// <summary>This type's state in the current session.</summary>
     public static TSelf Current
     {
         get
         {
-            var slots = SessionSlots.Current;
+            var slots = SessionSlots.For(IsStartupOption);
             return (uint)Slot < (uint)slots.Values.Length && slots.Values[Slot] is TSelf state ? state : Make(slots);
         }
     }
@@ -40,15 +43,28 @@ public abstract class SessionState<TSelf> : SessionSlots.IEnding where TSelf : S
     void SessionSlots.IEnding.End() => End();
 }
 
+/// <summary>
+/// Marks a <see cref="SessionState{TSelf}"/> type as a start-up option: what a thread sets in it before any
+/// game runs there (a command's options) is taken over by the next game made on that thread. Every other
+/// state written where no game runs stays on that thread, apart from every game, and is never handed on.
+/// </summary>
+public interface IStartupOption;
+
 /// <summary>The states of one game session, one slot per state type; the session drops them with its host.</summary>
 public sealed class SessionSlots
 {
     private static int s_slots;
-    // What a thread sets before any host runs on it: the set-up of the game it starts next. Kept per thread, so
-    // games started side by side (tests in one process) neither take nor drop each other's set-up.
+    // The start-up options a thread sets before any host runs on it: the set-up of the game it starts next. Kept
+    // per thread, so games started side by side (tests in one process) neither take nor drop each other's set-up.
     [ThreadStatic] private static SessionSlots? t_noHost;
 
+    // Any other state read or written on a thread where no game runs (a tool, the end of a process after its
+    // game): kept for that thread alone and never handed to a game, so nothing of it reaches the next one.
+    [ThreadStatic] private static SessionSlots? t_outsideGames;
+
     private static SessionSlots NoHost => t_noHost ??= new SessionSlots();
+
+    private static SessionSlots OutsideGames => t_outsideGames ??= new SessionSlots();
 
     internal object?[] Values = new object?[64];
 
@@ -83,19 +99,21 @@ public sealed class SessionSlots
 
     internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
 
-    /// <summary>The slots of the current host's session (the thread's own set when no host runs, which the next session made on it takes over).</summary>
-    public static SessionSlots Current
+    /// <summary>
+    /// The slots of the current host's session; when no host runs, the thread's start-up options (which the next
+    /// session made on it takes over) or, for any other state, the thread's own set outside every game.
+    /// </summary>
+    public static SessionSlots Current => For(startupOption: false);
+
+    internal static SessionSlots For(bool startupOption)
     {
-        get
-        {
-            var host = GameHost.CurrentOrNull;
-            if (host is null) return NoHost;
-            // Looked up each time, never cached per thread: a worker thread's cache would hold an ended game.
-            return GameSession.Of(host).States;
-        }
+        var host = GameHost.CurrentOrNull;
+        if (host is null) return startupOption ? NoHost : OutsideGames;
+        // Looked up each time, never cached per thread: a worker thread's cache would hold an ended game.
+        return GameSession.Of(host).States;
     }
 
-    /// <summary>A new session's first states: those set before any host ran (the set-up of the game that starts next).</summary>
+    /// <summary>A new session's first states: the start-up options set before any host ran (the set-up of the game that starts next).</summary>
     internal static SessionSlots Adopt()
     {
         var set = NoHost;
@@ -117,11 +135,13 @@ public sealed class SessionSlots
         }
     }
 
-    /// <summary>Drops every state of the current host (and of no host): each type starts over on its next use.</summary>
+    /// <summary>Drops every state of the current host (and those this thread keeps outside every game): each type starts over on its next use.</summary>
     public static void DropCurrent()
     {
         var host = GameHost.CurrentOrNull;
         if (host is not null && GameSession.Existing(host) is { } session) session.DropStates();
         t_noHost = new SessionSlots();
+        t_outsideGames?.EndAll();
+        t_outsideGames = null;
     }
 }

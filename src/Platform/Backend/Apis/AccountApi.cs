@@ -79,6 +79,16 @@ public sealed class AccountApi
     /// </summary>
     public static string? FindGuestDeviceId(string persistentDataPath)
     {
+        var found = GuestDeviceIds(persistentDataPath);
+        return found.Count == 1 ? found.First() : null;
+    }
+
+    /// <summary>
+    /// The device ids of the guest credentials kept in the folder (each recorded beside its secret when its
+    /// account signed in on this device); empty when there are none or the folder cannot be read.
+    /// </summary>
+    public static IReadOnlySet<string> GuestDeviceIds(string persistentDataPath)
+    {
         try
         {
             var found = new HashSet<string>(StringComparer.Ordinal);
@@ -90,7 +100,7 @@ public sealed class AccountApi
                 }
                 foreach (var record in Directory.EnumerateFiles(folder, "*.device"))
                 {
-                    var id = File.ReadAllText(record).Trim();
+                    var id = (DataFolderFile.ReadAllText(record, MaxCredentialFileBytes) ?? "").Trim();
                     var name = Path.GetFileNameWithoutExtension(record);
                     if (IsUsableDeviceId(id) && name == CredentialName(id) && File.Exists(Path.Combine(folder, name + ".secret")))
                     {
@@ -98,13 +108,21 @@ public sealed class AccountApi
                     }
                 }
             }
-            return found.Count == 1 ? found.First() : null;
+            return found;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new HashSet<string>();
         }
     }
+
+    /// <summary>True when the folder keeps a guest credential (in use or its last good copy) of that device id.</summary>
+    public static bool HoldsGuestCredential(string persistentDataPath, string deviceId) =>
+        File.Exists(Path.Combine(persistentDataPath, CredentialFolder, CredentialName(deviceId) + ".secret"))
+        || File.Exists(Path.Combine(persistentDataPath, KeptCredentialFolder, CredentialName(deviceId) + ".secret"));
+
+    /// <summary>{"players": n}: how many accounts of people (not the seeded bots) the folder's database holds; no sign-in needed.</summary>
+    public BackendResult GetPlayerCount() => _client.Call(s => s.GetPlayerCount());
 
     public BackendResult CustomSignUp(string id, string password) =>
         SignIn(s => (s.CustomSignUp(id, password, out var session), session));
@@ -200,6 +218,9 @@ public sealed class AccountApi
     });
 
     private const string CredentialFolder = "backend-guest";
+
+    /// <summary>The most a credential or device record file may hold; more (or a pipe or device in its place) is damage.</summary>
+    private const int MaxCredentialFileBytes = 4096;
     private const string KeptCredentialFolder = "backend-guest.last-good";
 
     /// <summary>What the service takes as a device id, as the device stores it (at least 16 characters).</summary>
@@ -214,7 +235,7 @@ public sealed class AccountApi
         try
         {
             var path = KeptSecretPath(deviceId);
-            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            return DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -282,7 +303,7 @@ public sealed class AccountApi
         var path = Path.ChangeExtension(GuestSecretPath(deviceId), ".device");
         try
         {
-            if (File.Exists(path) && File.ReadAllText(path).Trim() == deviceId)
+            if (DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim() == deviceId)
             {
                 return;
             }
@@ -306,7 +327,7 @@ public sealed class AccountApi
         var path = GuestSecretPath(deviceId);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            return DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

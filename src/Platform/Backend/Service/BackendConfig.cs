@@ -41,11 +41,66 @@ internal sealed class BackendConfigValues
 
     /// <summary>The most the database may grow to, in MiB (0: as far as the disk allows); a write past it is refused as on a full disk.</summary>
     [JsonPropertyName("maxDatabaseMegabytes")] public double MaxDatabaseMegabytes { get; set; }
+
+    /// <summary>Longest clock offset the settings may give: ten years either way.</summary>
+    public const double MaxServerTimeOffsetSeconds = 10 * 365.25 * 24 * 3600;
+
+    /// <summary>
+    /// Puts every value outside what the service can work with back to its default, and says so in one line
+    /// per value naming it, the value and the range. A clock offset of 1e300 would otherwise throw at every
+    /// reading of the server time, and the start-up would wait for ever for its first answer.
+    /// </summary>
+    public List<string> KeepInRange()
+    {
+        var problems = new List<string>();
+        var defaults = new BackendConfigValues();
+        LatestVersion = Text("latestVersion", LatestVersion, defaults.LatestVersion, 1, 32);
+        VersionType = (int)Whole("versionType", VersionType, defaults.VersionType, 0, 2);
+        ServerStatus = (int)Whole("serverStatus", ServerStatus, defaults.ServerStatus, 0, 2);
+        ServerTimeOffsetSeconds = Real("serverTimeOffsetSeconds", ServerTimeOffsetSeconds, defaults.ServerTimeOffsetSeconds,
+            -MaxServerTimeOffsetSeconds, MaxServerTimeOffsetSeconds);
+        TemporaryNotice = Text("temporaryNotice", TemporaryNotice, defaults.TemporaryNotice, 0, 2000);
+        DefaultServerKind = Text("defaultServerKind", DefaultServerKind, defaults.DefaultServerKind, 1, 16);
+        DefaultServerNum = (int)Whole("defaultServerNum", DefaultServerNum, defaults.DefaultServerNum, 1, 99_999);
+        if (Servers is null || Servers.Count is 0 or > 1000 || Servers.Any(s => s is null || s.Length is 0 or > 32))
+        {
+            problems.Add($"servers must list 1 to 1000 names of 1 to 32 characters; the default {string.Join(", ", defaults.Servers)} is used");
+            Servers = defaults.Servers;
+        }
+        MaxGuildContribution = Whole("maxGuildContribution", MaxGuildContribution, defaults.MaxGuildContribution, 1, 1_000_000_000_000);
+        MaxGuildMembers = (int)Whole("maxGuildMembers", MaxGuildMembers, defaults.MaxGuildMembers, 1, 1000);
+        MaxDatabaseMegabytes = Real("maxDatabaseMegabytes", MaxDatabaseMegabytes, defaults.MaxDatabaseMegabytes, 0, 1024 * 1024);
+        return problems;
+
+        long Whole(string name, long value, long fallback, long min, long max)
+        {
+            if (value >= min && value <= max) return value;
+            problems.Add($"{name} {value} is out of range ({min} to {max}); the default {fallback} is used");
+            return fallback;
+        }
+
+        double Real(string name, double value, double fallback, double min, double max)
+        {
+            if (double.IsFinite(value) && value >= min && value <= max) return value;
+            problems.Add($"{name} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range ({min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}); the default {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used");
+            return fallback;
+        }
+
+        string Text(string name, string? value, string fallback, int min, int max)
+        {
+            if (value is not null && value.Length >= min && value.Length <= max) return value;
+            problems.Add($"{name} must hold {min} to {max} characters (it holds {(value is null ? "none" : value.Length.ToString(System.Globalization.CultureInfo.InvariantCulture))}); the default \"{fallback}\" is used");
+            return fallback;
+        }
+    }
 }
 
 internal sealed class BackendConfig
 {
     public const string FileName = "backend-config.json";
+
+    /// <summary>The most the settings file may hold; a larger one (or a pipe or device in its place) is not read.</summary>
+    private const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
@@ -69,7 +124,7 @@ internal sealed class BackendConfig
                 File.WriteAllText(temp, JsonSerializer.Serialize(_values, JsonOptions));
                 File.Move(temp, _path, overwrite: true);
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log(BackendLogLevel.Warning, $"[Backend] could not write {FileName}: {ex.Message}; using defaults");
             }
@@ -114,7 +169,12 @@ internal sealed class BackendConfig
             {
                 return;
             }
-            var values = JsonSerializer.Deserialize<BackendConfigValues>(File.ReadAllText(_path)) ?? new BackendConfigValues();
+            var text = DataFolderFile.ReadAllText(_path, MaxFileBytes) ?? "{}";
+            var values = JsonSerializer.Deserialize<BackendConfigValues>(text) ?? new BackendConfigValues();
+            foreach (var problem in values.KeepInRange())
+            {
+                _log(BackendLogLevel.Warning, $"[Backend] {FileName}: {problem}");
+            }
             lock (_gate)
             {
                 _values = values;

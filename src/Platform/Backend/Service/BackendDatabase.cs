@@ -33,44 +33,107 @@ internal static class BackendDatabase
         recovery = null;
         PrivateFiles.EnsureFolder(persistentDataPath);
         var path = PathIn(persistentDataPath);
+        var copy = LastGoodPathIn(persistentDataPath);
+        var hadDatabase = File.Exists(copy) || HoldsGuestCredentials(persistentDataPath);
+        string reason;
+        string moved;
+        if (!File.Exists(path) && !Directory.Exists(path) && hadDatabase)
+        {
+            // A database stood here (its copy, or the guest keys of its accounts, are beside it): a missing
+            // file is lost, not new, and is put back from the copy like a damaged one.
+            reason = "the file is missing";
+            moved = "";
+        }
+        else
+        {
+            try
+            {
+                CheckHeader(path, hadDatabase);
+                return OpenAndPrepare(path, tables, out schema);
+            }
+            catch (Exception ex) when (IsUnreadable(ex))
+            {
+                reason = ex.Message;
+                moved = MoveAside(path);
+            }
+        }
+        var what = moved.Length == 0 ? $"The database file \"{path}\" is missing" : $"The database file \"{path}\" could not be opened ({reason}). It was moved to \"{moved}\"";
+        if (UsableCopy(copy, log) is { } savedAt)
+        {
+            try
+            {
+                File.Copy(copy, path, overwrite: false);
+                PrivateFiles.Restrict(path);
+                var restored = OpenAndPrepare(path, tables, out schema);
+                recovery = new DatabaseRecovery(true, moved, savedAt, reason);
+                RecordRecovery(restored, recovery);
+                log(BackendLogLevel.Error, $"[Backend] {what}; the last good copy, saved {savedAt:yyyy-MM-dd HH:mm:ss} UTC, was restored.");
+                return restored;
+            }
+            catch (Exception again) when (IsUnreadable(again) || again is IOException)
+            {
+                if (File.Exists(path)) MoveAside(path);
+                log(BackendLogLevel.Error, $"[Backend] The last good copy \"{copy}\" could not be opened either ({again.Message}).");
+            }
+        }
+        recovery = new DatabaseRecovery(false, moved, null, reason);
+        log(BackendLogLevel.Error, $"[Backend] {what}; there was no good copy to restore, so a fresh database was started (the game asks the player before it makes an account there).");
+        var fresh = OpenAndPrepare(path, tables, out schema);
+        RecordRecovery(fresh, recovery);
+        return fresh;
+    }
+
+    /// <summary>True when the folder keeps a guest credential (in use or its last good copy): an account of a database stood here.</summary>
+    private static bool HoldsGuestCredentials(string persistentDataPath)
+    {
         try
         {
-            CheckHeader(path, File.Exists(LastGoodPathIn(persistentDataPath)));
-            return OpenAndPrepare(path, tables, out schema);
+            return new[] { "backend-guest", "backend-guest.last-good" }
+                .Select(name => Path.Combine(persistentDataPath, name))
+                .Any(folder => Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.secret").Any());
         }
-        catch (Exception ex) when (IsUnreadable(ex))
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            var moved = MoveAside(path);
-            var copy = LastGoodPathIn(persistentDataPath);
-            if (File.Exists(copy))
-            {
-                var savedAt = File.GetLastWriteTimeUtc(copy);
-                try
-                {
-                    File.Copy(copy, path, overwrite: false);
-                    PrivateFiles.Restrict(path);
-                    var restored = OpenAndPrepare(path, tables, out schema);
-                    recovery = new DatabaseRecovery(true, moved, savedAt, ex.Message);
-                    RecordRecovery(restored, recovery);
-                    log(BackendLogLevel.Error,
-                        $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). It was moved to \"{moved}\" " +
-                        $"and the last good copy, saved {savedAt:yyyy-MM-dd HH:mm:ss} UTC, was restored.");
-                    return restored;
-                }
-                catch (Exception again) when (IsUnreadable(again) || again is IOException)
-                {
-                    if (File.Exists(path)) MoveAside(path);
-                    log(BackendLogLevel.Error, $"[Backend] The last good copy \"{copy}\" could not be opened either ({again.Message}).");
-                }
-            }
-            recovery = new DatabaseRecovery(false, moved, null, ex.Message);
-            log(BackendLogLevel.Error,
-                $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). " +
-                $"It was moved to \"{moved}\"; there was no good copy to restore, so a fresh database was started.");
-            var fresh = OpenAndPrepare(path, tables, out schema);
-            RecordRecovery(fresh, recovery);
-            return fresh;
+            return true;
         }
+    }
+
+    /// <summary>
+    /// When the last good copy is one: a regular file with the database header that opens, passes the
+    /// integrity check and holds this service's meta table. Its saving time then; null otherwise, and a copy
+    /// that is no database is moved aside (as ".broken-TIME") so that it is never restored.
+    /// </summary>
+    private static DateTime? UsableCopy(string copy, Action<BackendLogLevel, string> log)
+    {
+        if (!File.Exists(copy)) return null;
+        string problem;
+        try
+        {
+            if (new FileInfo(copy).Length == 0) throw new CorruptDatabaseException("the file is empty");
+            CheckHeader(copy, hadDatabase: true);
+            using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                connection.Open();
+                var check = Scalar(connection, "PRAGMA quick_check;") as string;
+                if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) throw new CorruptDatabaseException("integrity check failed: " + check);
+                if (MetaValue(connection, DatabaseIdKey) is null) throw new CorruptDatabaseException("it holds no database of the game");
+            }
+            return File.GetLastWriteTimeUtc(copy);
+        }
+        catch (Exception ex) when (IsUnreadable(ex) || ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+        try
+        {
+            var aside = MoveAside(copy);
+            log(BackendLogLevel.Error, $"[Backend] The last good copy \"{copy}\" is no good database ({problem}); it was moved to \"{aside}\" and is not restored.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log(BackendLogLevel.Error, $"[Backend] The last good copy \"{copy}\" is no good database ({problem}) and could not be moved aside: {ex.Message}");
+        }
+        return null;
     }
 
     private const string RecoveryKey = "database_recovery";
@@ -120,7 +183,12 @@ internal static class BackendDatabase
         command.ExecuteNonQuery();
     }
 
-    /// <summary>The recorded recovery, removed as it is read (it is told once); null when there is none.</summary>
+    /// <summary>
+    /// The recorded recovery; null when there is none. A restored copy is told once (the record is removed as
+    /// it is read). A fresh database started in place of a lost one is told at every opening until an account
+    /// of a player is made in it: the game asks the player before it makes one, and a player who quit instead
+    /// is asked again at the next start.
+    /// </summary>
     public static DatabaseRecovery? TakeRecovery(SqliteConnection connection)
     {
         using var tx = connection.BeginTransaction();
@@ -132,20 +200,32 @@ internal static class BackendDatabase
         {
             return null;
         }
+        DatabaseRecovery recovery;
+        try
+        {
+            recovery = System.Text.Json.JsonSerializer.Deserialize<DatabaseRecovery>(json) ?? new DatabaseRecovery(false, "", null, "unknown");
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            recovery = new DatabaseRecovery(false, "", null, "unknown");
+        }
+        if (!recovery.Restored)
+        {
+            using var players = connection.CreateCommand();
+            players.Transaction = tx;
+            players.CommandText = "SELECT EXISTS (SELECT 1 FROM accounts WHERE kind <> 'bot')";
+            if (Convert.ToInt64(players.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            {
+                return recovery;
+            }
+        }
         using var delete = connection.CreateCommand();
         delete.Transaction = tx;
         delete.CommandText = "DELETE FROM meta WHERE key = $k";
         delete.Parameters.AddWithValue("$k", RecoveryKey);
         delete.ExecuteNonQuery();
         tx.Commit();
-        try
-        {
-            return System.Text.Json.JsonSerializer.Deserialize<DatabaseRecovery>(json);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return new DatabaseRecovery(false, "", null, "unknown");
-        }
+        return recovery.Restored ? recovery : null;
     }
 
     /// <summary>

@@ -78,6 +78,14 @@ internal sealed partial class BackendService : IDisposable
         }
     }
 
+    /// <summary>
+    /// {"players": n}: the accounts of people (the seeded bots aside) the database holds. The game asks before it
+    /// signs up a guest for a device id the folder does not know, so that a folder holding a player never gains
+    /// a second one in silence.
+    /// </summary>
+    public BackendResult GetPlayerCount() => Run(() =>
+        BackendResult.Ok(new JsonObject { ["players"] = _sql.Long("SELECT COUNT(*) FROM accounts WHERE kind <> 'bot'") }));
+
     /// <summary>Writes the last good copy of the database (the clean quit and the periodic save); false, with a log line, when it failed.</summary>
     public bool SaveLastGoodCopy()
     {

@@ -36,7 +36,7 @@ public sealed class LocalPushTokenSource : IPushTokenSource
             {
                 if (File.Exists(_path))
                 {
-                    var stored = File.ReadAllText(_path).Trim();
+                    var stored = (Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_path, 4096) ?? "").Trim();
                     if (stored.Length > 0) return stored;
                 }
                 var token = "push-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));

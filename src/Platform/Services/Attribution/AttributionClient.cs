@@ -130,7 +130,7 @@ public sealed class LocalAttributionClient : IAttributionClient
             if (_attributionId is not null) return _attributionId;
             try
             {
-                if (File.Exists(_idPath)) _attributionId = File.ReadAllText(_idPath).Trim();
+                if (File.Exists(_idPath)) _attributionId = Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_idPath, 4096)?.Trim();
                 if (string.IsNullOrEmpty(_attributionId))
                 {
                     _attributionId = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + "-" + RandomNumberGenerator.GetInt32(int.MaxValue);

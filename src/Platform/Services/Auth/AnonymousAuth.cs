@@ -100,7 +100,7 @@ public sealed class LocalIdTokenIssuer : IIdTokenIssuer
         {
             if (File.Exists(path))
             {
-                var stored = Convert.FromBase64String(File.ReadAllText(path).Trim());
+                var stored = Convert.FromBase64String((Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 4096) ?? "").Trim());
                 if (stored.Length >= 32) return stored;
             }
             var key = RandomNumberGenerator.GetBytes(32);
@@ -138,7 +138,7 @@ public sealed class LocalAnonymousAuthClient : IAnonymousAuthClient
         {
             if (File.Exists(_userPath))
             {
-                var id = File.ReadAllText(_userPath).Trim();
+                var id = (Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_userPath, 4096) ?? "").Trim();
                 if (id.Length > 0) _user = new LocalUser(this, id);
             }
         }

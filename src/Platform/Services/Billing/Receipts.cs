@@ -149,7 +149,7 @@ public sealed class LocalReceiptLedger : IReceiptLedger
         try
         {
             if (File.Exists(path))
-                return JsonSerializer.Deserialize<Dictionary<string, Entry>>(File.ReadAllText(path)) ?? new();
+                return JsonSerializer.Deserialize<Dictionary<string, Entry>>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "{}") ?? new();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

@@ -335,7 +335,7 @@ public sealed class LocalStoreBilling : IStoreController
     {
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<List<StoredOrder>>(File.ReadAllText(path)) ?? new();
+            if (File.Exists(path)) return JsonSerializer.Deserialize<List<StoredOrder>>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "[]") ?? new();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

@@ -95,14 +95,41 @@ public sealed class PlatformSettings
             if (!File.Exists(path)) continue;
             try
             {
-                settings.Apply(File.ReadAllText(path));
+                settings.Apply(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 1024 * 1024) ?? "{}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
             {
                 warn?.Invoke($"Platform settings '{path}' could not be read: {ex.Message}");
             }
         }
+        foreach (var problem in settings.KeepInRange()) warn?.Invoke($"Platform settings ({FileName}): {problem}");
         return settings;
+    }
+
+    /// <summary>
+    /// Puts every number outside what the services can work with back to its default, one line per value
+    /// naming it: an advert countdown of 1e30 seconds would never end, a time-out of 0 would fail every call.
+    /// </summary>
+    public List<string> KeepInRange()
+    {
+        var problems = new List<string>();
+        var defaults = new PlatformSettings();
+        if (!float.IsFinite(AdCountdownSeconds) || AdCountdownSeconds < 0 || AdCountdownSeconds > 60)
+        {
+            problems.Add($"AdCountdownSeconds {AdCountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range (0 to 60); the default {defaults.AdCountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used");
+            AdCountdownSeconds = defaults.AdCountdownSeconds;
+        }
+        if (PartnerStoreTimeoutSeconds is < 1 or > 300)
+        {
+            problems.Add($"PartnerStoreTimeoutSeconds {PartnerStoreTimeoutSeconds} is out of range (1 to 300); the default {defaults.PartnerStoreTimeoutSeconds} is used");
+            PartnerStoreTimeoutSeconds = defaults.PartnerStoreTimeoutSeconds;
+        }
+        if (!Enum.TryParse<Ads.AdStandInMode>(AdStandInMode, ignoreCase: true, out _))
+        {
+            problems.Add($"AdStandInMode \"{AdStandInMode}\" is none of {string.Join(", ", Enum.GetNames<Ads.AdStandInMode>())}; the default {defaults.AdStandInMode} is used");
+            AdStandInMode = defaults.AdStandInMode;
+        }
+        return problems;
     }
 
     /// <summary>Sets the properties named in a JSON object; other properties keep their values.</summary>

@@ -153,7 +153,7 @@ public sealed class LocalNotificationClient : ILocalNotificationClient
     {
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<Table>(File.ReadAllText(path)) ?? new Table();
+            if (File.Exists(path)) return JsonSerializer.Deserialize<Table>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 16 * 1024 * 1024) ?? "{}") ?? new Table();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

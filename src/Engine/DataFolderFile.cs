@@ -1,0 +1,60 @@
+namespace Korvane.Engine;
+
+/// <summary>
+/// Reads a small file the game keeps in the persistent-data folder (the device id, the preferences) only
+/// when it is what the game wrote there: a regular file of bounded size. A pipe or a device put in its
+/// place (a link to /dev/zero, a FIFO nobody writes) would otherwise block the start-up for ever or fill
+/// the memory; such a file is refused with an <see cref="IOException"/> saying what it is.
+/// </summary>
+public static class DataFolderFile
+{
+    /// <summary>
+    /// The text of the file (UTF-8, a byte-order mark dropped); null when nothing stands at the path. Throws
+    /// <see cref="IOException"/> when the path is a folder, a pipe or a device, or holds more than
+    /// <paramref name="maxBytes"/> bytes.
+    /// </summary>
+    public static string? ReadAllText(string path, int maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        if (!File.Exists(path)) return null;
+        using var stream = Open(path);
+        if (!stream.CanSeek) throw new IOException("it is not a regular file (a pipe or a device)");
+        var buffer = new byte[Math.Min(maxBytes + 1L, Math.Max(stream.Length + 1, 4096))];
+        var read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                if (read > maxBytes) throw new IOException($"it holds more than {maxBytes} bytes");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            var n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        var text = System.Text.Encoding.UTF8.GetString(buffer, 0, read);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    /// <summary>
+    /// Opens the file to read. Elsewhere than on Windows it is opened for reading and writing when it can be:
+    /// opening a pipe for reading alone waits until something writes to it, for reading and writing it does
+    /// not, and the pipe is then told by its lack of a position. Nothing is written.
+    /// </summary>
+    private static FileStream Open(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
+            {
+                // A file the user may only read: a pipe made that way is beyond what the game can tell apart.
+            }
+        }
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
+}
