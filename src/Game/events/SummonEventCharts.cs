@@ -57,24 +57,27 @@ public sealed class GoddessDungeonClearRewardData : GearDrawColumns
 }
 
 /// <summary>
-/// One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize. Every cell
-/// must read (a goods kind the game knows, a weight of 0 or more, so the draw always ends).
+/// One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize. A row lacking a
+/// cell ends the load, and so does an amount or a weight that is not a number (the draw and its chances would
+/// shift without the prize); an id that is not a number is 0 and a pity mark that is not a whole number (the text
+/// "true") is an ordinary prize. A goods kind or index that does not read, a kind the game does not know or a
+/// negative weight leaves the row out: such a prize would pay other goods or none, or the draw would not end.
 /// </summary>
-[Chart("GoddessDungeonSummon", Required = true)]
-[Chart("KingSlimeDungeonSummon", Required = true)]
-[Chart("RedBullDungeonSummon", Required = true)]
-[Chart("UrsulaDungeonSummon", Required = true)]
+[Chart("GoddessDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GoddessSummonData
 {
-    public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods GoodsType;
     public int GoodsIndex;
-    public double GoodsAmount;
-    [Column(Min = 0)] public double SummonWeight;
+    [Column(OnBad = BadCell.EndLoad)] public double GoodsAmount;
+    [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SummonWeight;
     [NotAColumn] public bool IsFinalReward;
 
-    /// <summary>The pity prize is marked 1; any other number is an ordinary prize.</summary>
-    [Column("IsFinalReward")]
+    /// <summary>The pity prize is marked 1; any other number, or a mark that is not a whole number, is an ordinary prize.</summary>
+    [Column("IsFinalReward", OnBad = BadCell.UseDefault)]
     public int FinalMark
     {
         get => IsFinalReward ? 1 : 0;

@@ -3,7 +3,7 @@ namespace Korvane.Game.Tests.Tables;
 /// <summary>The chart tables on damaged charts: which rows they keep, and the lines that name each bad cell.</summary>
 public sealed class DamagedChartTests : TablesTest
 {
-    // Other charts of the same table, and the shipped files it reads (Shipped), are given empty.
+    // Other charts of the same table are given empty, and the shipped files it reads (Shipped) as they ship.
     private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines, string[]? Shipped = null);
 
     private static readonly Case[] Cases =
@@ -276,10 +276,11 @@ public sealed class DamagedChartTests : TablesTest
         var table = c.Table();
         foreach (var other in table.GetTableList()) SetChart(other, "[]");
         SetChart(c.Chart, c.Json);
+        var shipped = Korvane.Engine.HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
         foreach (var file in c.Shipped ?? [])
         {
             Directory.CreateDirectory(ShippedPath("LocalChart/V2"));
-            File.WriteAllText(ShippedPath("LocalChart/V2/" + file), "[]");
+            File.Copy(Path.Combine(shipped, "LocalChart", "V2", file), ShippedPath("LocalChart/V2/" + file), overwrite: true);
         }
 
         Run(() => table.InitData_Async());
