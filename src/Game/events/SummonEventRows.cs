@@ -21,10 +21,10 @@ internal static class EventGoods
 [Chart("RotationEventRankReward", Required = true)]
 [Chart("EventRouletteRankReward", Required = true)]
 [Chart("EventMathRpgRankReward", Required = true)]
-[Chart("GoddessDungeonRankReward", Required = true)]
-[Chart("KingSlimeDungeonRankReward", Required = true)]
-[Chart("RedBullDungeonRankReward", Required = true)]
-[Chart("UrsulaDungeonRankReward", Required = true)]
+[Chart("GoddessDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart(AllyArenaLocalTable.RankRewardChart, Required = true)]
 [Chart(GuildRaidLocalTable.RankRewardChart, Required = true)]
 public sealed class RankRewardData
@@ -86,10 +86,10 @@ public class EventMissionData : IChartRow
 [Chart("CrackDungeonMission", Required = true)]
 [Chart("RotationEventMission", Required = true)]
 [Chart("EventRouletteMission", Required = true)]
-[Chart("GoddessDungeonMission", Required = true)]
-[Chart("KingSlimeDungeonMission", Required = true)]
-[Chart("RedBullDungeonMission", Required = true)]
-[Chart("UrsulaDungeonMission", Required = true)]
+[Chart("GoddessDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class FixedRewardMissionRow
 {
     public int Index;
@@ -133,13 +133,14 @@ public class GoddessDungeonCountRewardOnceData
 }
 
 /// <summary>A milestone of a chart that names its count "AccumedSummonCount".</summary>
-[Chart("GoddessDungeonSummonRewardOnce", Required = true)]
-[Chart("KingSlimeDungeonSummonReward", Required = true)]
-[Chart("RedBullDungeonSummonRewardOnce", Required = true)]
-[Chart("UrsulaDungeonSummonRewardOnce", Required = true)]
+[Chart("GoddessDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonSummonReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class SummonCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 {
-    [Column("AccumedSummonCount")]
+    /// <summary>A count that is not a whole number is 0; a row lacking it ends the load.</summary>
+    [Column("AccumedSummonCount", OnBad = BadCell.UseDefault)]
     public int SummonCount
     {
         get => AccumedSummonCount;
