@@ -430,7 +430,9 @@ internal sealed class ChartReading
     private bool Bad(int i, JsonElement element, int position, object? record, string? text, string fault, string? name = null, bool outside = false)
     {
         var c = _plan.Columns[i];
-        var rule = fault == "missing" ? _onMissing[i] : outside ? _onOutside[i] : _onBad[i];
+        // A row lacking a cell ends the load where its chart says so; a cell that is there but blank is a cell that does not read.
+        var rule = fault == "missing" ? (_onMissing[i] == BadCell.EndLoad && text is not null ? _onBad[i] : _onMissing[i])
+            : outside ? _onOutside[i] : _onBad[i];
         var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
         if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
         var where = $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}";

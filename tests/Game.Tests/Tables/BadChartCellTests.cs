@@ -192,12 +192,13 @@ public sealed class BadChartCellTests : TablesTest
             [{"Index": 1, "ResourceIndex": "x", {{GoodTicket}}, "EnterCostRechargeAmount": 3},
              {"Index": 3, "ResourceIndex": 13, {{GoodTicket.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
              {"Index": "4th", "ResourceIndex": 14, {{GoodTicket.Replace("199010008", "\"tickets\"")}}, "EnterCostRechargeAmount": 3},
-             {"Index": 5, "ResourceIndex": 15, {{GoodTicket}}, "EnterCostRechargeAmount": "3,000"}]
+             {"Index": 5, "ResourceIndex": 15, {{GoodTicket}}, "EnterCostRechargeAmount": "3,000"},
+             {"Index": 6, "ResourceIndex": " ", {{GoodTicket}}, "EnterCostRechargeAmount": 3}]
             """);
         var table = new DungeonLocalTable();
         Run(() => table.InitData_Async());
 
-        Assert.Equal([(1, 0, 199010008, 3.0), (0, 14, 0, 3.0), (5, 15, 199010008, 3000.0)],
+        Assert.Equal([(1, 0, 199010008, 3.0), (0, 14, 0, 3.0), (5, 15, 199010008, 3000.0), (6, 0, 199010008, 3.0)],
             table.GetAllTicketData().Select(t => (t.Index, t.ResourceIndex, t.EnterCostParam1, t.EnterCostRechargeAmount)));
         Assert.Equal(V2Enum_Dungeon.DiamondDungeon, table.GetTicketData(V2Enum_Dungeon.DiamondDungeon)!.DungeonType);
         Assert.Equal(
@@ -206,6 +207,7 @@ public sealed class BadChartCellTests : TablesTest
                 "Chart DungeonTicket row 1 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
                 "Chart DungeonTicket row 2 column Index: \"4th\" is not a whole number; read as 0",
                 "Chart DungeonTicket row 2 (Index 4th) column EnterCostParam1: \"tickets\" is not a whole number; read as 0",
+                "Chart DungeonTicket column ResourceIndex: 1 more bad cells; read as 0",
             ],
             Errors.Select(e => e.Message));
     }
@@ -216,6 +218,7 @@ public sealed class BadChartCellTests : TablesTest
         { $$"""{"Index": 2, {{GoodTicket}}, "EnterCostRechargeAmount": 3}""", "Chart DungeonTicket row 1 (Index 2) column ResourceIndex: no value; the load ends" },
         { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostParam2: \"one\" is not a number; the load ends" },
         { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket}}, "EnterCostRechargeAmount": "lots"}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: \"lots\" is not a number; the load ends" },
+        { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket}}, "EnterCostRechargeAmount": ""}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: \"\" is empty; the load ends" },
     };
 
     [Theory]
