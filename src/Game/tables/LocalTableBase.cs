@@ -97,7 +97,11 @@ public abstract class LocalTableBase
     protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
     {
         fileName ??= ChartRows.ChartOf<T>();
-        var text = await ClientLocalChartManager.GetLocalChartData_Task(fileName);
+        var host = GameHost.Current;
+        var folder = ClientLocalChartManager.V2Folder(host);
+        var (text, readError) = await host.Awaiters.RunOnWorker(() => ClientLocalChartManager.ReadV2File(folder, fileName));
+        // A file that cannot be read is told as such, not also as an empty one.
+        if (readError is not null) Log.Error(readError);
         var report = new ChartReport();
         try
         {
@@ -105,7 +109,7 @@ public abstract class LocalTableBase
             {
                 if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error) throw new JsonException(error);
                 var rows = ChartRows.ReadText<T>(text, fileName, report);
-                if (ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);
+                if (readError is null && ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);
                 return rows;
             });
         }

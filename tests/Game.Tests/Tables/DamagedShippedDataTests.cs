@@ -190,6 +190,14 @@ public sealed class DamagedShippedDataTests : TablesTest
     }
 
     [Fact]
+    public void A_shipped_file_deleted_is_told_once_as_unreadable_not_also_as_empty()
+    {
+        LoadShippedTables(change: folder => File.Delete(Path.Combine(folder, "LocalChart", "V2", "AllySlot.json")));
+        var line = Assert.Single(Errors, e => e.Message.Contains("AllySlot.json", StringComparison.Ordinal)).Message;
+        Assert.StartsWith("Shipped chart AllySlot.json could not be read", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_shipped_data_loads_with_no_line_and_no_load_ended()
     {
         LoadShippedTables();
