@@ -90,8 +90,8 @@ public abstract class LocalTableBase
     /// <summary>
     /// A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none
     /// names the record's own chart. A file that is not a JSON array is told and gives no rows, or, when
-    /// <paramref name="unreadableFails"/>, fails the load with a <see cref="JsonException"/> (a table that
-    /// cannot do without the file). A file that holds no rows (blank, or "[]") is told naming it unless its
+    /// <paramref name="unreadableFails"/>, ends the load with a <see cref="ChartLoadException"/> naming the file
+    /// (a table that cannot do without the file; the start-up stops on it). A file that holds no rows (blank, or "[]") is told naming it unless its
     /// chart may ship empty (<see cref="ChartAttribute.MayBeEmpty"/>).
     /// </summary>
     protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
@@ -107,7 +107,8 @@ public abstract class LocalTableBase
         {
             return await GameHost.Current.Awaiters.RunOnWorker(() =>
             {
-                if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error) throw new JsonException(error);
+                if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error)
+                    throw new ChartLoadException(fileName, error.Replace("; it was not stored.", "", StringComparison.Ordinal));
                 var rows = ChartRows.ReadText<T>(text, fileName, report);
                 if (readError is null && ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);
                 return rows;

@@ -161,7 +161,8 @@ public sealed class StringLocalChart : LocalTableBase
     private static ReadFile ReadParsed(string folder, string fileName)
     {
         var (text, error) = ClientLocalChartManager.ReadV2File(folder, fileName);
-        if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable) throw new System.Text.Json.JsonException(unreadable);
+        if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable)
+            throw new ChartLoadException(fileName, unreadable.Replace("; it was not stored.", "", StringComparison.Ordinal));
         var report = new ChartReport();
         var rows = ChartRows.ReadText<V2LocalData>(text, fileName, report);
         if (error is null && ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);

@@ -109,6 +109,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeonSummon row 0 (Index {Shipped(Prizes)[0]!["Index"]}) column GoodsAmount: \"5k\" is not a number"),
         ["a prize lacking its weight"] = new(Cell(Prizes, 2, "SummonWeight", null), () => Ended(Prizes),
             $"Chart GoddessDungeonSummon row 2 (Index {Shipped(Prizes)[2]!["Index"]}) column SummonWeight: no value"),
+        ["a shipped slot file the allies cannot do without that is not a list"] = new(Whole("LocalChart/V2/AllySlot.json", "{\"Index\": 1}"), () => Ended("LocalChart/V2/AllySlot.json"),
+            "Chart AllySlot.json is not a JSON array"),
         ["a summon event's boss phase lacking its wave level"] = new(Cell("charts/GoddessDungeon.json", 0, "WaveMonsterLevel", null), () => Ended("charts/GoddessDungeon.json"),
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
