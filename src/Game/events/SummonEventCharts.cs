@@ -90,9 +90,9 @@ public sealed class GoddessSummonData
 
 /// <summary>
 /// One step of a summon event's star-up pass: free when the event's ally reaches <see cref="PassClearConditionParam"/>
-/// stars. A row lacking a cell ends the load, and so does a reward amount that is not a number; an id, order or
-/// star count that is not a whole number is 0. A reward kind the game does not know, or a reward or package id
-/// that does not read, leaves the row out (the step would pay other goods or none, or sell nothing).
+/// stars. A row lacking a cell ends the load, and so does a reward amount that is not a number; an id or order
+/// that is not a whole number is 0. A reward kind the game does not know, or a star count, reward or package id
+/// that does not read, leaves the row out (the step would never be due, pay other goods or none, or sell nothing).
 /// </summary>
 [Chart("GoddessDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
@@ -102,7 +102,8 @@ public sealed class GoddessPassData
 {
     [Column(OnBad = BadCell.UseDefault)] public int Index;
     [Column(OnBad = BadCell.UseDefault)] public int PassOrder;
-    [Column(OnBad = BadCell.UseDefault)] public int PassClearConditionParam;
+    /// <summary>The star count that frees the step; read as 0 the step would never be due, so one that does not read leaves the row out.</summary>
+    public int PassClearConditionParam;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods FreeRewardGoodsType;
     public int FreeRewardGoodsParam1;
     [Column(OnBad = BadCell.EndLoad)] public double FreeRewardGoodsParam2;

@@ -86,6 +86,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Equal(Shipped(Prizes).Count - 1, Goddess.SummonDatas.Count);
             Assert.Equal(ShippedWeight(i => i != 0), Goddess.totalSummonWeight);
         }, $"Chart GoddessDungeonSummon row 0 (Index {Shipped(Prizes)[0]!["Index"]}) column SummonWeight: \"-1\" is outside 0 and above; the row is skipped"),
+        ["a summon event's pass step whose star count is not a whole number"] = new(Cell("charts/GoddessDungeonPass.json", 0, "PassClearConditionParam", "five"), () =>
+        {
+            // Read as 0 the step would never be due and its reward never paid.
+            Assert.DoesNotContain(Goddess.PassDatas, p => p.Index == IntOf(Shipped("charts/GoddessDungeonPass.json")[0]!["Index"]));
+            Assert.Equal(Shipped("charts/GoddessDungeonPass.json").Count - 1, Goddess.PassDatas.Count);
+        }, $"Chart GoddessDungeonPass row 0 (Index {Shipped("charts/GoddessDungeonPass.json")[0]!["Index"]}) column PassClearConditionParam: \"five\" is not a whole number; the row is skipped"),
         ["a shop package whose reward amount is not a number"] = new(Cell(Packages, 0, "ReturnGoodsParam12", "lots"), () =>
         {
             Assert.DoesNotContain(Shop.m_shopPackageDatas, p => p.Index == PackageIndex);
