@@ -23,7 +23,6 @@ public sealed class SummonEventRowTests : EventsTest
     [InlineData("""{"Index":"x","RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":1}""", "Index")]
     [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":9999,"RankRewardParam11":1,"RankRewardParam12":1}""", "RankRewardType1")]
     [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":"1a","RankRewardParam12":1}""", "RankRewardParam11")]
-    [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":"lots"}""", "RankRewardParam12")]
     public void ARankBandWithACellThatDoesNotReadIsLeftOutWithALogLine(string json, string column)
     {
         Assert.Null(RankRewardData.Read(Row(json), "GoddessDungeonRankReward"));
@@ -31,11 +30,14 @@ public sealed class SummonEventRowTests : EventsTest
     }
 
     [Fact]
-    public void ARankBandLackingACellEndsASummonEventsLoadAndIsLeftOutOfTheArenasBands()
+    public void ARankBandLackingACellOrWithAnAmountThatIsNotANumberEndsASummonEventsLoadAndALackingOneIsLeftOutOfTheArenasBands()
     {
         var row = Row("""{"Index":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":1}""");
         var ended = Assert.Throws<ChartLoadException>(() => RankRewardData.Read(row, "GoddessDungeonRankReward"));
         Assert.Equal("Chart GoddessDungeonRankReward row 0 (Index 1) column RankMin: no value; the load ends", ended.Message);
+        var amount = Row("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":"lots"}""");
+        Assert.Equal("Chart GoddessDungeonRankReward row 0 (Index 1) column RankRewardParam12: \"lots\" is not a number; the load ends",
+            Assert.Throws<ChartLoadException>(() => RankRewardData.Read(amount, "GoddessDungeonRankReward")).Message);
         Assert.Null(RankRewardData.Read(row, AllyArenaLocalTable.RankRewardChart));
         Assert.Contains(Logs, l => l.Message == $"Chart {AllyArenaLocalTable.RankRewardChart} row 0 (Index 1) column RankMin: no value; the row is skipped");
     }
