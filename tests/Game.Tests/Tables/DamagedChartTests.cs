@@ -181,7 +181,7 @@ public sealed class DamagedChartTests : TablesTest
         new("Ally",
             """
             [{"Index": 1, "LevelUpEffectType1": 11, "LevelUpEffectAddValue1": 2, "LevelUpEffectType2": -1, "LevelUpEffectAddValue2": 5, "LevelUpEffectType3": 12, "LevelUpEffectAddValue3": "x",
-              "Hp": "lots", "Attack": "1,000", "Defence": ""}]
+              "Hp": "lots", "Attack": "1,000", "Defence": "", "AttackIndex": "[]", "SkillIndex": "[]", "FakeEnemyGroup": "[]", "arrAllyLevel": "[]", "arrRewardDiamondAmount": "[]"}]
             """,
             () => new AllyLocalTable(),
             t => string.Join(",", ((AllyLocalTable)t).GetAllV3Data().Select(r =>

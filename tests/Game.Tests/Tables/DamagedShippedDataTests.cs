@@ -117,6 +117,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeonSummon row 2 (Index {Shipped(Prizes)[2]!["Index"]}) column SummonWeight: no value"),
         ["a shipped slot file the allies cannot do without that is not a list"] = new(Whole("LocalChart/V2/AllySlot.json", "{\"Index\": 1}"), () => Ended("LocalChart/V2/AllySlot.json"),
             "Chart AllySlot.json is not a JSON array"),
+        ["an ally row lacking its skill list"] = new(Cell("charts/Ally.json", 1, "SkillIndex", null), () => Ended("charts/Ally.json"),
+            $"Chart Ally row 1 (Index {Shipped("charts/Ally.json")[1]!["Index"]}) column SkillIndex: no value"),
         ["a summon event's boss phase lacking its wave level"] = new(Cell("charts/GoddessDungeon.json", 0, "WaveMonsterLevel", null), () => Ended("charts/GoddessDungeon.json"),
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
