@@ -47,8 +47,8 @@ public abstract class BossPhaseRow : IChartRow
 /// One boss phase of a damage dungeon: the damage events' phases (<see cref="CrackPhaseRow"/>) and the Red Bull and
 /// Ursula dungeons, whose charts need every cell but the stats and the size to read.
 /// </summary>
-[Chart("RedBullDungeon", Required = true)]
-[Chart("UrsulaDungeon", Required = true)]
+[Chart("RedBullDungeon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeon", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonData : BossPhaseRow
 {
     [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;

@@ -54,8 +54,8 @@ public abstract class GearDrawColumns : IChartRow
 /// not read leaves the row out; the summon events' charts need every cell to read.
 /// </summary>
 [Chart("RotationEventClearReward", OnBad = BadCell.UseDefault)]
-[Chart("RedBullDungeonClearReward", Required = true)]
-[Chart("UrsulaDungeonClearReward", Required = true)]
+[Chart("RedBullDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonClearRewardData : GearDrawColumns
 {
     public int Index;

@@ -5,15 +5,16 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// One boss phase of a wave event's dungeon. Every cell must read except the lists, of which one
-/// that does not read is told and read as empty.
+/// One boss phase of a wave event's dungeon. A row lacking a cell (the lists aside) ends the load, and so does a
+/// level that is not a number; an id or phase number that is not a whole number is 0, and a list that does not
+/// read is told and read as empty.
 /// </summary>
-[Chart("GoddessDungeon", Required = true)]
-[Chart("KingSlimeDungeon", Required = true)]
+[Chart("GoddessDungeon", Required = true, OnMissing = BadCell.EndLoad, OnBad = BadCell.EndLoad)]
+[Chart("KingSlimeDungeon", Required = true, OnMissing = BadCell.EndLoad, OnBad = BadCell.EndLoad)]
 public sealed class GoddessDungeonData
 {
-    public int Index;
-    public int PhaseNumber;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int PhaseNumber;
     [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
     public readonly List<int> BossMonsterIndex = new();
     /// <summary>The boss's scale; the dungeon uses the first entry.</summary>
@@ -30,22 +31,24 @@ public sealed class GoddessDungeonData
 /// <summary>
 /// A reward step of a wave event's dungeon: a run that reached <see cref="EndPhase"/> earns this
 /// step and every step before it (the point amount and <see cref="PhaseRewardItemSelectCount"/> gear draws each,
-/// none for a count below 0). Every cell must read (a goods kind the game knows) except the draws.
+/// none for a count below 0). A row lacking a cell (the draws aside) ends the load, and so does an amount that is
+/// not a number; an id, phase or draw count that is not a whole number is 0. A point kind the game does not know,
+/// or a point id that does not read, leaves the row out (it would pay other goods or none).
 /// </summary>
-[Chart("GoddessDungeonClearReward", Required = true)]
-[Chart("KingSlimeDungeonClearReward", Required = true)]
+[Chart("GoddessDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GoddessDungeonClearRewardData : GearDrawColumns
 {
-    public int Index;
-    public int EndPhase;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int EndPhase;
     [NotAColumn] public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
     [NotAColumn] public int EndRewardParam1;
-    public double EndRewardParam2;
-    public int PhaseRewardItemSelectCount;
+    [Column(OnBad = BadCell.EndLoad)] public double EndRewardParam2;
+    [Column(OnBad = BadCell.UseDefault)] public int PhaseRewardItemSelectCount;
     public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods PhaseRewardPointType;
     public int PhaseRewardPointParam1;
-    public double PhaseRewardPointParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double PhaseRewardPointParam2;
 
     public override WeightedRandomPicker<EventDungeonWeightRewardData> DrawPicker => GoodsTypeRandomPicker;
 
@@ -57,24 +60,27 @@ public sealed class GoddessDungeonClearRewardData : GearDrawColumns
 }
 
 /// <summary>
-/// One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize. Every cell
-/// must read (a goods kind the game knows, a weight of 0 or more, so the draw always ends).
+/// One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize. A row lacking a
+/// cell ends the load, and so does an amount or a weight that is not a number (the draw and its chances would
+/// shift without the prize); an id that is not a number is 0 and a pity mark that is not a whole number (the text
+/// "true") is an ordinary prize. A goods kind or index that does not read, a kind the game does not know or a
+/// negative weight leaves the row out: such a prize would pay other goods or none, or the draw would not end.
 /// </summary>
-[Chart("GoddessDungeonSummon", Required = true)]
-[Chart("KingSlimeDungeonSummon", Required = true)]
-[Chart("RedBullDungeonSummon", Required = true)]
-[Chart("UrsulaDungeonSummon", Required = true)]
+[Chart("GoddessDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonSummon", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GoddessSummonData
 {
-    public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods GoodsType;
     public int GoodsIndex;
-    public double GoodsAmount;
-    [Column(Min = 0)] public double SummonWeight;
+    [Column(OnBad = BadCell.EndLoad)] public double GoodsAmount;
+    [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SummonWeight;
     [NotAColumn] public bool IsFinalReward;
 
-    /// <summary>The pity prize is marked 1; any other number is an ordinary prize.</summary>
-    [Column("IsFinalReward")]
+    /// <summary>The pity prize is marked 1; any other number, or a mark that is not a whole number, is an ordinary prize.</summary>
+    [Column("IsFinalReward", OnBad = BadCell.UseDefault)]
     public int FinalMark
     {
         get => IsFinalReward ? 1 : 0;
@@ -84,20 +90,23 @@ public sealed class GoddessSummonData
 
 /// <summary>
 /// One step of a summon event's star-up pass: free when the event's ally reaches <see cref="PassClearConditionParam"/>
-/// stars. Every cell must read (a goods kind the game knows).
+/// stars. A row lacking a cell ends the load, and so does a reward amount that is not a number; an id or order
+/// that is not a whole number is 0. A reward kind the game does not know, or a star count, reward or package id
+/// that does not read, leaves the row out (the step would never be due, pay other goods or none, or sell nothing).
 /// </summary>
-[Chart("GoddessDungeonPass", Required = true)]
-[Chart("KingSlimeDungeonPass", Required = true)]
-[Chart("RedBullDungeonPass", Required = true)]
-[Chart("UrsulaDungeonPass", Required = true)]
+[Chart("GoddessDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonPass", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GoddessPassData
 {
-    public int Index;
-    public int PassOrder;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int PassOrder;
+    /// <summary>The star count that frees the step; read as 0 the step would never be due, so one that does not read leaves the row out.</summary>
     public int PassClearConditionParam;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods FreeRewardGoodsType;
     public int FreeRewardGoodsParam1;
-    public double FreeRewardGoodsParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double FreeRewardGoodsParam2;
     /// <summary>The shop package that sells the paid side of the step.</summary>
     public int ShopPackageIndex;
 }
@@ -105,8 +114,8 @@ public sealed class GoddessPassData
 /// <summary>
 /// The balance of one summon event: the boss phases of its dungeon, the run rewards, the rank rewards, the
 /// draw-count rewards, the missions, the draw's prizes and the star-up pass, each chart (named by the event)
-/// read in chart order. Each row's rules are its record's: a row with a cell that does not read is left out
-/// with an error line, never read as row 0 or as other goods.
+/// read in chart order. Each row's rules are its record's: a row lacking a cell, or with an amount that is not a
+/// number, ends the load; a row whose goods do not read is left out with an error line, never read as other goods.
 /// </summary>
 public abstract class SummonEventCharts : LocalTableBase
 {

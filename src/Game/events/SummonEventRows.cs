@@ -14,17 +14,18 @@ internal static class EventGoods
 }
 
 /// <summary>
-/// One band of a ranking's reward table: ranks <see cref="RankMin"/> to <see cref="RankMax"/> inclusive. Every
-/// cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// One band of a ranking's reward table: ranks <see cref="RankMin"/> to <see cref="RankMax"/> inclusive. An amount
+/// that is not a number ends the load; every other cell must read (a goods kind the game knows): a row with one
+/// that does not is left out, since a band read wrong would pay the wrong ranks or other goods.
 /// </summary>
 [Chart("CrackDungeonRankReward", Required = true)]
 [Chart("RotationEventRankReward", Required = true)]
 [Chart("EventRouletteRankReward", Required = true)]
 [Chart("EventMathRpgRankReward", Required = true)]
-[Chart("GoddessDungeonRankReward", Required = true)]
-[Chart("KingSlimeDungeonRankReward", Required = true)]
-[Chart("RedBullDungeonRankReward", Required = true)]
-[Chart("UrsulaDungeonRankReward", Required = true)]
+[Chart("GoddessDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart(AllyArenaLocalTable.RankRewardChart, Required = true)]
 [Chart(GuildRaidLocalTable.RankRewardChart, Required = true)]
 public sealed class RankRewardData
@@ -34,7 +35,7 @@ public sealed class RankRewardData
     public int RankMax;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods RankRewardType1;
     public int RankRewardParam11;
-    public double RankRewardParam12;
+    [Column(OnBad = BadCell.EndLoad)] public double RankRewardParam12;
 
     /// <summary>The band as shown in a reward list: one rank alone, otherwise "first~last".</summary>
     [NotAColumn]
@@ -46,7 +47,8 @@ public sealed class RankRewardData
 
 /// <summary>
 /// One mission of an event's mission list: complete when its progress reaches <see cref="MissionParam"/>.
-/// Every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// A reward amount that is not a number ends the load; every other cell must read (a goods kind the game
+/// knows): a row with one that does not is left out.
 /// </summary>
 [Chart("AllyArenaMission", Required = true)]
 public class EventMissionData : IChartRow
@@ -56,7 +58,7 @@ public class EventMissionData : IChartRow
     public int MissionParam;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods ClearRewardType;
     public int ClearRewardParam1;
-    public double ClearRewardParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double ClearRewardParam2;
     [NotAColumn] public string NameLocalStringKey = "";
 
     /// <summary>The mission's name key follows from its kind.</summary>
@@ -81,21 +83,21 @@ public class EventMissionData : IChartRow
 
 /// <summary>
 /// A mission row of a chart whose reward goods are the event's own point, fixed by the event: it has no reward
-/// kind and index columns. Every cell must read.
+/// kind and index columns. A reward amount that is not a number ends the load; every other cell must read.
 /// </summary>
 [Chart("CrackDungeonMission", Required = true)]
 [Chart("RotationEventMission", Required = true)]
 [Chart("EventRouletteMission", Required = true)]
-[Chart("GoddessDungeonMission", Required = true)]
-[Chart("KingSlimeDungeonMission", Required = true)]
-[Chart("RedBullDungeonMission", Required = true)]
-[Chart("UrsulaDungeonMission", Required = true)]
+[Chart("GoddessDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class FixedRewardMissionRow
 {
     public int Index;
     public V2Enum_MissionType MissionType;
     public int MissionParam;
-    public double ClearRewardParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double ClearRewardParam2;
 
     /// <summary>The mission, paying <paramref name="reward"/>.</summary>
     public EventMissionData ToMission((V2Enum_Goods Kind, int Index) reward) => new()
@@ -113,7 +115,8 @@ public sealed class FixedRewardMissionRow
 /// <summary>
 /// A milestone of an accumulated count that pays once, when the count reaches <see cref="AccumedSummonCount"/>.
 /// Its charts name the count's column differently (<see cref="SummonCountRewardOnceRow"/>, <see cref="BattleCountRewardOnceRow"/>);
-/// every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// a reward amount that is not a number ends the load; every other cell must read (a goods kind the game knows):
+/// a row with one that does not is left out.
 /// </summary>
 public class GoddessDungeonCountRewardOnceData
 {
@@ -121,7 +124,7 @@ public class GoddessDungeonCountRewardOnceData
     [NotAColumn] public int AccumedSummonCount;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods CountRewardGoodsType;
     public int CountRewardGoodsParam1;
-    public double CountRewardGoodsParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double CountRewardGoodsParam2;
 
     /// <summary>Reads a milestone row on its own; <paramref name="countColumn"/> names the column of the count.</summary>
     public static GoddessDungeonCountRewardOnceData? Read(JsonElement row, string chart, string countColumn = "AccumedSummonCount") => countColumn switch
@@ -133,13 +136,14 @@ public class GoddessDungeonCountRewardOnceData
 }
 
 /// <summary>A milestone of a chart that names its count "AccumedSummonCount".</summary>
-[Chart("GoddessDungeonSummonRewardOnce", Required = true)]
-[Chart("KingSlimeDungeonSummonReward", Required = true)]
-[Chart("RedBullDungeonSummonRewardOnce", Required = true)]
-[Chart("UrsulaDungeonSummonRewardOnce", Required = true)]
+[Chart("GoddessDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("KingSlimeDungeonSummonReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RedBullDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("UrsulaDungeonSummonRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class SummonCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 {
-    [Column("AccumedSummonCount")]
+    /// <summary>A count that is not a whole number is 0; a row lacking it ends the load.</summary>
+    [Column("AccumedSummonCount", OnBad = BadCell.UseDefault)]
     public int SummonCount
     {
         get => AccumedSummonCount;

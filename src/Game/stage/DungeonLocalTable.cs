@@ -20,21 +20,22 @@ public sealed class DungeonData
 }
 
 /// <summary>
-/// One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill. Every cell must be
-/// there: a row with one missing, a bad id, kind or amount is left out; a resource or goods id that does
-/// not read is 0.
+/// One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill. A row lacking one of its
+/// eight cells ends the load (a dungeon without its ticket row would count no tickets), and so does an amount
+/// (the cost of an entry or the refill) that is not a number; an id, resource or goods id that is not a number
+/// is 0. A kind that does not read, or a negative one, leaves the row out (it would govern no dungeon or other goods).
 /// </summary>
-[Chart(DungeonLocalTable.TicketChart, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(DungeonLocalTable.TicketChart, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class DungeonTicketData
 {
-    public int Index;
+    [Column(OnBad = BadCell.UseDefault)] public int Index;
     [Column(OnBad = BadCell.UseDefault)] public int ResourceIndex;
     [Column(Min = 0)] public V2Enum_Dungeon DungeonType;
     [Column(Min = 0)] public V2Enum_Goods EnterCostType;
     [Column(OnBad = BadCell.UseDefault)] public int EnterCostParam1;
-    public double EnterCostParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double EnterCostParam2;
     [Column(Min = 0)] public V2Enum_IntervalType EnterCostRechargeIntervalType;
-    public double EnterCostRechargeAmount;
+    [Column(OnBad = BadCell.EndLoad)] public double EnterCostRechargeAmount;
 }
 
 /// <summary>One row of "EventDungeon": map, unlock and entry cost of an event boss dungeon.</summary>

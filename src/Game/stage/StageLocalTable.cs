@@ -11,11 +11,11 @@ namespace Korvane;
 /// a row lacks is 0 as well, the boss's time limit among them.
 /// </summary>
 [Chart("StageSub1", OnBad = BadCell.UseDefault)]
-[Chart("StageSub2", OnBad = BadCell.UseDefault)]
-[Chart("StageSub3", OnBad = BadCell.UseDefault)]
-[Chart("StageSub4", OnBad = BadCell.UseDefault)]
-[Chart("StageSub5", OnBad = BadCell.UseDefault)]
-[Chart("StageSub6", OnBad = BadCell.UseDefault)]
+[Chart("StageSub2", OnBad = BadCell.UseDefault, MayBeEmpty = true)]
+[Chart("StageSub3", OnBad = BadCell.UseDefault, MayBeEmpty = true)]
+[Chart("StageSub4", OnBad = BadCell.UseDefault, MayBeEmpty = true)]
+[Chart("StageSub5", OnBad = BadCell.UseDefault, MayBeEmpty = true)]
+[Chart("StageSub6", OnBad = BadCell.UseDefault, MayBeEmpty = true)]
 public sealed class StageChartRow : IChartRow
 {
     public const int WaveColumns = 4;

@@ -13,6 +13,13 @@ public enum BadCell
 
     /// <summary>The member keeps its default and the row is kept.</summary>
     UseDefault,
+
+    /// <summary>
+    /// The chart's load ends: the reading stops with a <see cref="ChartLoadException"/> naming the chart, the
+    /// row (and its Index), the column and the cell, and the table's load fails with it (a chart the game
+    /// cannot play on with such a row, which stops the start-up with that message).
+    /// </summary>
+    EndLoad,
 }
 
 /// <summary>What a numbered run of columns does with a blank cell (absent, null or empty text).</summary>
@@ -51,6 +58,12 @@ public sealed class ChartAttribute(string name) : Attribute
     /// column's bad-cell rule.
     /// </summary>
     public BadCell OnMissing { get; set; }
+
+    /// <summary>
+    /// True when the chart may ship without rows (a chart of content not made yet): a shipped file of a chart
+    /// that may not be empty and holds no rows, or no text at all, is told naming the file.
+    /// </summary>
+    public bool MayBeEmpty { get; set; }
 }
 
 /// <summary>The rules of one column (or of each column of a numbered run).</summary>
@@ -82,6 +95,32 @@ public abstract class ChartCellRules : Attribute
 
     /// <summary>What a bad cell of the column does; unset, the chart's rule.</summary>
     public BadCell OnBad { get; set; }
+
+    /// <summary>
+    /// What a cell that reads but lies outside <see cref="Min"/> or <see cref="Max"/>, or names no known member,
+    /// does; unset, what a bad cell does (<see cref="OnBad"/>).
+    /// </summary>
+    public BadCell OnOutside { get; set; }
+}
+
+/// <summary>
+/// A chart whose load ended on a cell its rules do not let the game play on (<see cref="BadCell.EndLoad"/>), or
+/// a shipped chart file the game cannot do without that does not read: the message names the chart's file,
+/// the row (and its Index), the column and the cell.
+/// </summary>
+public sealed class ChartLoadException(string chart, string detail) : Exception(detail + "; the load ends")
+{
+    /// <summary>The chart's name ("DungeonTicket", or a shipped file's "AllySlot.json").</summary>
+    public string Chart { get; } = chart;
+
+    /// <summary>What ended the load: the chart, the row (and its Index), the column and the cell.</summary>
+    public string Detail { get; } = detail;
+
+    /// <summary>The chart's file under the shipped data folder: "charts/{name}.json" for a server chart, "LocalChart/V2/{name}" for a shipped one.</summary>
+    public string File => FileOf(Chart);
+
+    /// <summary>The file under the shipped data folder a chart is read from.</summary>
+    public static string FileOf(string chart) => chart.EndsWith(".json", StringComparison.Ordinal) ? "LocalChart/V2/" + chart : "charts/" + chart + ".json";
 }
 
 /// <summary>

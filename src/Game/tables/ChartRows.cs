@@ -131,6 +131,31 @@ public static class ChartRows
         return new List<T>();
     }
 
+    /// <summary>True when a chart is declared as one that may ship without rows (<see cref="ChartAttribute.MayBeEmpty"/>).</summary>
+    public static bool MayBeEmpty(string chart) => s_mayBeEmpty.Value.Contains(chart);
+
+    private static readonly Lazy<HashSet<string>> s_mayBeEmpty = new(() => RecordTypes
+        .SelectMany(t => t.GetCustomAttributes<ChartAttribute>(false)).Where(c => c.MayBeEmpty).Select(c => c.Name)
+        .ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>
+    /// The line a shipped chart file gives when it holds no rows (blank, or a JSON array without rows) though its
+    /// chart may not be empty; none when it has rows, may be empty, or does not read (told as such).
+    /// </summary>
+    public static string? EmptyShippedLine(string chart, string? text)
+    {
+        if (MayBeEmpty(chart)) return null;
+        if (string.IsNullOrWhiteSpace(text)) return $"Shipped chart file {ChartLoadException.FileOf(chart)} is empty; the chart {chart} has no rows";
+        var (document, error) = TheBackEnd.TheBackEnd_GameChart.ParseChart(chart, text);
+        return error is null ? EmptyShippedLine(chart, document) : null;
+    }
+
+    /// <summary>The line a parsed shipped chart gives when it is an array without rows though its chart may not be empty.</summary>
+    public static string? EmptyShippedLine(string chart, JsonElement document) =>
+        document.ValueKind == JsonValueKind.Array && document.GetArrayLength() == 0 && !MayBeEmpty(chart)
+            ? $"Shipped chart file {ChartLoadException.FileOf(chart)} holds no rows (\"[]\"); the chart {chart} has no rows"
+            : null;
+
     /// <summary>Reads one row on its own (its lines told at once); none when the row is skipped.</summary>
     public static T? ReadRow<T>(JsonElement row, string? chart = null, ChartReport? report = null) where T : class, new()
     {
@@ -178,7 +203,13 @@ public static class ChartRows
                     report.Add(true, $"Chart {chart} of {type.Name} has no file {path}");
                     continue;
                 }
-                var (document, error) = TheBackEnd.TheBackEnd_GameChart.ParseChart(chart, File.ReadAllText(path));
+                var text = File.ReadAllText(path);
+                if (EmptyShippedLine(chart, text) is { } empty)
+                {
+                    report.Add(true, empty);
+                    continue;
+                }
+                var (document, error) = TheBackEnd.TheBackEnd_GameChart.ParseChart(chart, text);
                 if (error is not null)
                 {
                     report.Add(true, error);
@@ -187,6 +218,10 @@ public static class ChartRows
                 try
                 {
                     read.MakeGenericMethod(type).Invoke(null, [document, chart, report]);
+                }
+                catch (TargetInvocationException ex) when (ex.InnerException is ChartLoadException ended)
+                {
+                    report.Add(true, ended.Message);
                 }
                 catch (TargetInvocationException ex) when (ex.InnerException is not null)
                 {
@@ -243,6 +278,7 @@ internal sealed class ChartReading
     private readonly ChartReport? _report;
     private readonly BadCell[] _onBad;
     private readonly BadCell[] _onMissing;
+    private readonly BadCell[] _onOutside;
     private readonly bool[] _required;
     private readonly bool[] _seen;
     private readonly int[] _more;
@@ -264,12 +300,14 @@ internal sealed class ChartReading
         var n = plan.Columns.Length;
         _onBad = new BadCell[n];
         _onMissing = new BadCell[n];
+        _onOutside = new BadCell[n];
         _required = new bool[n];
         for (var i = 0; i < n; i++)
         {
             var c = plan.Columns[i];
             _onBad[i] = c.OnBad == BadCell.Chart ? rule.OnBad : c.OnBad;
             _onMissing[i] = rule.OnMissing == BadCell.Chart ? _onBad[i] : rule.OnMissing;
+            _onOutside[i] = c.OnOutside == BadCell.Chart ? _onBad[i] : c.OnOutside;
             _required[i] = c.Required || (rule.Required && !c.Optional);
         }
         _seen = new bool[n];
@@ -315,7 +353,7 @@ internal sealed class ChartReading
                     {
                         if (_required[i]) skip |= Bad(i, element, position, null, CellText(cell), "missing", name);
                     }
-                    else if (c.Check(value) is { } fault) skip |= Bad(i, element, position, null, CellText(cell), fault, name);
+                    else if (c.Check(value, out var outside) is { } fault) skip |= Bad(i, element, position, null, CellText(cell), fault, name, outside);
                     else entries.Add(map.Keys[k], value.Value);
                 }
                 c.Set(record, entries);
@@ -332,7 +370,7 @@ internal sealed class ChartReading
                     else if (present) c.SetBlank(record);
                     else c.SetAbsent(record);
                 }
-                else if (c.Check(value) is { } fault) skip |= Bad(i, element, position, record, CellText(cell), fault);
+                else if (c.Check(value, out var outside) is { } fault) skip |= Bad(i, element, position, record, CellText(cell), fault, outside: outside);
                 else c.Set(record, value.Value);
                 continue;
             }
@@ -350,9 +388,9 @@ internal sealed class ChartReading
                     else if (c.Series.Blanks == SeriesBlanks.Stop) break;
                     else if (c.Series.Blanks == SeriesBlanks.Keep) items.Add(c.DefaultValue);
                 }
-                else if (c.Check(value) is { } fault)
+                else if (c.Check(value, out var outside) is { } fault)
                 {
-                    skip |= Bad(i, element, position, null, CellText(cell), fault, name);
+                    skip |= Bad(i, element, position, null, CellText(cell), fault, name, outside);
                     items.Add(c.DefaultValue);
                 }
                 else items.Add(value.Value);
@@ -385,11 +423,21 @@ internal sealed class ChartReading
         return record;
     }
 
-    /// <summary>Handles a bad cell by its column's rule; true when the row is to be skipped.</summary>
-    private bool Bad(int i, JsonElement element, int position, object? record, string? text, string fault, string? name = null)
+    /// <summary>
+    /// Handles a bad cell by its column's rule; true when the row is to be skipped. A cell whose rule ends the
+    /// load raises a <see cref="ChartLoadException"/> with the line that names it.
+    /// </summary>
+    private bool Bad(int i, JsonElement element, int position, object? record, string? text, string fault, string? name = null, bool outside = false)
     {
         var c = _plan.Columns[i];
-        var skipRow = (fault == "missing" ? _onMissing[i] : _onBad[i]) == BadCell.SkipRow;
+        // A row lacking a cell ends the load where its chart says so; a cell that is there but blank is a cell that does not read.
+        var rule = fault == "missing" ? (_onMissing[i] == BadCell.EndLoad && text is not null ? _onBad[i] : _onMissing[i])
+            : outside ? _onOutside[i] : _onBad[i];
+        var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
+        if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
+        var where = $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}";
+        if (rule == BadCell.EndLoad) throw new ChartLoadException(Chart, where);
+        var skipRow = rule == BadCell.SkipRow;
         if (!skipRow && record is not null) c.SetBlank(record);
         if (_told[i])
         {
@@ -399,9 +447,7 @@ internal sealed class ChartReading
         }
         _told[i] = true;
         var what = skipRow ? "the row is skipped" : c.Map is not null ? "left out" : "read as " + c.BlankText;
-        var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
-        if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
-        Tell(true, $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}; {what}");
+        Tell(true, $"{where}; {what}");
         return skipRow;
     }
 
@@ -567,6 +613,7 @@ internal sealed class ColumnPlan
         Optional = rules?.Optional ?? false;
         Required = rules?.Required ?? false;
         OnBad = rules?.OnBad ?? BadCell.Chart;
+        OnOutside = rules?.OnOutside ?? BadCell.Chart;
         _min = rules?.Min ?? double.NaN;
         _max = rules?.Max ?? double.NaN;
 
@@ -643,6 +690,8 @@ internal sealed class ColumnPlan
 
     public BadCell OnBad { get; }
 
+    public BadCell OnOutside { get; }
+
     /// <summary>The value of a blank cell (and of a bad one read as default): the declared default, else the type's zero (for a run, of each item).</summary>
     public object? DefaultValue { get; }
 
@@ -671,10 +720,15 @@ internal sealed class ColumnPlan
 
     public CellValue Parse(JsonElement cell) => _parse(cell);
 
-    /// <summary>Why a read value breaks the column's rules (the fault of a cell that did not read); none when it keeps them.</summary>
-    public string? Check(CellValue value)
+    /// <summary>
+    /// Why a read value breaks the column's rules (the fault of a cell that did not read); none when it keeps
+    /// them. <paramref name="outside"/> tells a value that read but lies outside the range or the known members.
+    /// </summary>
+    public string? Check(CellValue value, out bool outside)
     {
+        outside = false;
         if (value.Fault is not null) return value.Fault;
+        outside = true;
         if (_known is not null && !CellParsers.AllKnown(_known, value.Value)) return "not a known " + _known.Name;
         if (double.IsNaN(_min) && double.IsNaN(_max)) return null;
         if (!CellParsers.InRange(value.Value, _min, _max)) return "outside " + Range();

@@ -68,9 +68,15 @@ public abstract class LocalTableBase
         chartName ??= ChartRows.ChartOf<T>();
         if (TheBackEnd_GameChart.GetChartDocument(chartName) is not { } document) return new List<T>();
         var report = new ChartReport();
-        var rows = await GameHost.Current.Awaiters.RunOnWorker(() => ChartRows.Read<T>(document, chartName, report));
-        report.Tell();
-        return rows;
+        try
+        {
+            return await GameHost.Current.Awaiters.RunOnWorker(() => ChartRows.Read<T>(document, chartName, report));
+        }
+        finally
+        {
+            // The lines of the rows before a cell that ended the load are told too.
+            report.Tell();
+        }
     }
 
     /// <summary>A chart read by the chart reader on the main thread, once it was delivered (a table whose rows the start-up needs at once); none names the record's own chart.</summary>
@@ -84,20 +90,33 @@ public abstract class LocalTableBase
     /// <summary>
     /// A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none
     /// names the record's own chart. A file that is not a JSON array is told and gives no rows, or, when
-    /// <paramref name="unreadableFails"/>, fails the load with a <see cref="JsonException"/> (a table that
-    /// cannot do without the file).
+    /// <paramref name="unreadableFails"/>, ends the load with a <see cref="ChartLoadException"/> naming the file
+    /// (a table that cannot do without the file; the start-up stops on it). A file that holds no rows (blank, or "[]") is told naming it unless its
+    /// chart may ship empty (<see cref="ChartAttribute.MayBeEmpty"/>).
     /// </summary>
     protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
     {
         fileName ??= ChartRows.ChartOf<T>();
-        var text = await ClientLocalChartManager.GetLocalChartData_Task(fileName);
+        var host = GameHost.Current;
+        var folder = ClientLocalChartManager.V2Folder(host);
+        var (text, readError) = await host.Awaiters.RunOnWorker(() => ClientLocalChartManager.ReadV2File(folder, fileName));
+        // A file that cannot be read is told as such, not also as an empty one.
+        if (readError is not null) Log.Error(readError);
         var report = new ChartReport();
-        var rows = await GameHost.Current.Awaiters.RunOnWorker(() =>
+        try
         {
-            if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error) throw new JsonException(error);
-            return ChartRows.ReadText<T>(text, fileName, report);
-        });
-        report.Tell();
-        return rows;
+            return await GameHost.Current.Awaiters.RunOnWorker(() =>
+            {
+                if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error)
+                    throw new ChartLoadException(fileName, error.Replace("; it was not stored.", "", StringComparison.Ordinal));
+                var rows = ChartRows.ReadText<T>(text, fileName, report);
+                if (readError is null && ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);
+                return rows;
+            });
+        }
+        finally
+        {
+            report.Tell();
+        }
     }
 }

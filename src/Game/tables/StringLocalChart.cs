@@ -41,7 +41,7 @@ public sealed class OldLocalData
 /// without an id is told and left out; a text that is missing or blank is told and leaves that language's
 /// text as it is.
 /// </summary>
-[Chart(LocalOverrideLocalTable.ChartName, Required = true)]
+[Chart(LocalOverrideLocalTable.ChartName, Required = true, MayBeEmpty = true)]
 public sealed class LocalOverrideData
 {
     public string TextKey = "";
@@ -161,9 +161,12 @@ public sealed class StringLocalChart : LocalTableBase
     private static ReadFile ReadParsed(string folder, string fileName)
     {
         var (text, error) = ClientLocalChartManager.ReadV2File(folder, fileName);
-        if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable) throw new System.Text.Json.JsonException(unreadable);
+        if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable)
+            throw new ChartLoadException(fileName, unreadable.Replace("; it was not stored.", "", StringComparison.Ordinal));
         var report = new ChartReport();
-        return new ReadFile(ChartRows.ReadText<V2LocalData>(text, fileName, report), report, error);
+        var rows = ChartRows.ReadText<V2LocalData>(text, fileName, report);
+        if (error is null && ChartRows.EmptyShippedLine(fileName, text) is { } empty) report.Add(true, empty);
+        return new ReadFile(rows, report, error);
     }
 
     /// <summary>

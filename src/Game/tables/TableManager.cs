@@ -52,6 +52,14 @@ public sealed class TableManager : Singleton<TableManager>
 
     public bool IsLoadComplete => _loadComplete;
 
+    private readonly List<ChartLoadException> _endedLoads = new();
+
+    /// <summary>
+    /// The charts whose load ended on a cell the game cannot play on (<see cref="BadCell.EndLoad"/>), in the order
+    /// their tables' loads failed: the start-up stops on the first, naming its file, row, column and cell.
+    /// </summary>
+    public IReadOnlyList<ChartLoadException> EndedLoads => _endedLoads;
+
     public int TotalCount => totalCount;
 
     public int CompleteCount => completeCount;
@@ -332,6 +340,7 @@ public sealed class TableManager : Singleton<TableManager>
         {
             var error = load.Exception?.GetBaseException();
             Log.Error($"{table.GetType().Name} load failed: {error?.Message}");
+            if (error is ChartLoadException ended) _endedLoads.Add(ended);
         }
         else if (load.IsCanceled)
         {
@@ -357,6 +366,7 @@ public sealed class TableManager : Singleton<TableManager>
             catch (Exception ex)
             {
                 Log.Error($"{table.GetType().Name} load failed: {ex.Message}");
+                if (ex is ChartLoadException ended) _endedLoads.Add(ended);
             }
             completeCount++;
             ChartsChanged();

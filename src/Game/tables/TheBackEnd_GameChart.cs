@@ -133,7 +133,10 @@ public static class TheBackEnd_GameChart
         return files;
     }
 
-    /// <summary>Keeps a read chart file's chart, or logs its parse error line; false for a file not stored (a read failure is the caller's to tell).</summary>
+    /// <summary>
+    /// Keeps a read chart file's chart, or logs its parse error line; false for a file not stored (a read failure
+    /// is the caller's to tell). A file without rows is kept and told naming it, unless its chart may ship empty.
+    /// </summary>
     public static bool Store(ChartFile file)
     {
         if (file.ReadError is not null) return false;
@@ -142,6 +145,7 @@ public static class TheBackEnd_GameChart
             Log.Error(file.ParseError);
             return false;
         }
+        if (ChartRows.EmptyShippedLine(file.Name, file.Chart) is { } empty) Log.Error(empty);
         StoreParsed(file.Name, file.Chart);
         return true;
     }

@@ -91,8 +91,11 @@ public sealed class ArenaRecordTests : GameTest
     {
         var table = new AllyArenaLocalTable();
         table.ReadMission(Row("""{"Index": "138,010,001", "MissionType": 41, "MissionParam": 3, "ClearRewardType": 20, "ClearRewardParam1": 199010051, "ClearRewardParam2": 2}"""));
-        table.ReadMission(Row("""{"Index": 2, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 20, "ClearRewardParam1": 199010051, "ClearRewardParam2": "x"}"""));
+        table.ReadMission(Row("""{"Index": 2, "MissionType": 41, "MissionParam": "x", "ClearRewardType": 20, "ClearRewardParam1": 199010051, "ClearRewardParam2": 2}"""));
         Assert.Equal(138010001, Assert.Single(table.allyArenaMissionMissions).Index);
+        // A reward amount that is not a number ends the chart's load.
+        var ended = Assert.Throws<ChartLoadException>(() => table.ReadMission(Row("""{"Index": 3, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 20, "ClearRewardParam1": 199010051, "ClearRewardParam2": "x"}""")));
+        Assert.Equal("Chart AllyArenaMission row 0 (Index 3) column ClearRewardParam2: \"x\" is not a number; the load ends", ended.Message);
 
         table.ReadHonorShop(Row("""{"Index": 134060001, "ResourceIndex": 1, "IntervalType": 11, "IntervalParam": 1, "CostGoodsType": 20, "CostGoodsParam1": 199010002, "CostGoodsParam2": 7, "ReturnGoodsType": 20, "ReturnGoodsParam1": 199010001, "ReturnGoodsParam2": 500}"""));
         var product = Assert.Single(table.allyArenaHonorShopDatas);

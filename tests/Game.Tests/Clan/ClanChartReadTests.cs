@@ -42,7 +42,7 @@ public sealed class ClanChartReadTests : TablesTest
         SetChart("ClanMissionStatic", """
             [{"Index": 5, "ResourceIndex": 2, "MissionRarity": 12, "MissionOrder": 2, "RequiredAllyGrade": -1, "RequiredAllyElement": 3,
               "MissionRewardGoodsType": 20, "MissionRewardGoodsParam1": 7, "MissionRewardGoodsParam2": 30},
-             {"Index": 4, "ResourceIndex": 1, "MissionRarity": 12, "MissionOrder": 1, "RequiredAllyGrade": 2, "MissionCostGoodsParam2": "free"}]
+             {"Index": 4, "ResourceIndex": 1, "MissionRarity": 12, "MissionOrder": "first", "RequiredAllyGrade": 2}]
             """);
         SetChart("ClanMissionDynamic", """[{"Index": 6, "ResourceIndex": 3, "RequiredAllyGrade": 3, "RequiredAllyElement": 0}]""");
         var table = new ClanMissionLocalTable();
@@ -55,12 +55,26 @@ public sealed class ClanChartReadTests : TablesTest
         Assert.Equal((V2Enum_Goods.Point, 7, 100.0), (level.rewardData.V2Enum_Goods, level.rewardData.Index, level.rewardData.Amount));
         var quests = table.allClanMissionQuestDatas.Values.Select(q =>
             $"{q.Index}:{q.IsStaticQuest}:{q.MissionRarity}:{q.RequiredAllyGrade}:{q.RequiredAllyElement}:{q.MissionRewardGoods.Amount}:{q.TitleLocalStringKey}");
-        Assert.Equal("5:True:Advanced:Max:" + (V2Enum_ElementType)3 + ":30:clanMission/2/title 6:False:0:" + (V2Enum_Grade)3 + ":Max:0:clanMission/3/title", string.Join(" ", quests));
+        Assert.Equal("5:True:Advanced:Max:" + (V2Enum_ElementType)3 + ":30:clanMission/2/title 4:True:Advanced:" + (V2Enum_Grade)2 + ":Max:0:clanMission/1/title 6:False:0:" + (V2Enum_Grade)3 + ":Max:0:clanMission/3/title", string.Join(" ", quests));
         Assert.Equal(
             [
                 "Chart ClanMission row 0 (Index 1) column DynamicMissionSelectWeight13: \"x\" is not a whole number; read as 0",
-                "Chart ClanMissionStatic row 1 (Index 4) column MissionCostGoodsParam2: \"free\" is not a number; the row is skipped",
+                "Chart ClanMissionStatic row 1 (Index 4) column MissionOrder: \"first\" is not a whole number; read as 0",
             ],
             Errors.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData("ClanMissionStatic", "MissionCostGoodsParam2")]
+    [InlineData("ClanMissionDynamic", "MissionRewardGoodsParam2")]
+    [InlineData("ClanMission", "MissionLevelRewardParam2")]
+    public void A_clan_mission_amount_that_is_not_a_number_ends_the_load_naming_it(string chart, string column)
+    {
+        foreach (var each in new[] { "ClanMission", "ClanMissionStatic", "ClanMissionDynamic" }) SetChart(each, "[]");
+        SetChart(chart, $$"""[{"Index": 4, "ResourceIndex": 1, "ClanMissionLevel": 1, "{{column}}": "free"}]""");
+
+        var ended = Assert.Throws<ChartLoadException>(() => Run(() => new ClanMissionLocalTable().InitData_Async()));
+
+        Assert.Equal($"Chart {chart} row 0 (Index 4) column {column}: \"free\" is not a number; the load ends", ended.Message);
     }
 }

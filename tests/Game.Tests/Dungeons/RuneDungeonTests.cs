@@ -181,7 +181,7 @@ public sealed class RuneDungeonTests : StageTowerModeTest
     }
 
     [Fact]
-    public void The_step_chart_fits_the_waves_to_those_read_and_rejects_a_stone_without_hp()
+    public void The_step_chart_fits_the_waves_to_those_read_and_reads_a_stone_without_hp_like_any_other()
     {
         static string Row(int step, double hp, int max, string waves) =>
             "{\"Index\":\"135,010,00" + step + "\",\"DungeonDifficulty\":11,\"DungeonNumber\":" + step + ",\"WaveMonsterElementType\":14,\"RuneTowerHp\":" +
@@ -192,18 +192,37 @@ public sealed class RuneDungeonTests : StageTowerModeTest
         var three = Wave(1, "[1, 2]", "[1, 2]") + Wave(2, "[1]", "[1]") + Wave(3, "[1, 2, 3]", "[1]");
         using var doc = JsonDocument.Parse("[" + string.Join(",",
             Row(1, 500, 5, three), Row(2, 500, 2, three), Row(3, 0, 1, three), Row(4, -5, 1, three), Row(5, 500, 3, Wave(1, "[1]", "[1]") + ",\"Wave2MonsterPositionL\":\"oops\"" + Wave(3, "[2]", "[2]"))) + "]");
-        Assert.False(table.Load(doc.RootElement));
+        // Every row is kept: an unreadable wave is left out of its row only.
+        Assert.True(table.Load(doc.RootElement));
         Assert.Equal(3, table.GetData(V2Enum_DungeonDifficultyType.Normal, 1)!.MaxWaveCount);
         var two = table.GetData(V2Enum_DungeonDifficultyType.Normal, 2)!;
         Assert.Equal(2, two.RuneDungeonWaveGroup.Count);
         Assert.Equal(new[] { 1, 2 }, two.RuneDungeonWaveGroup[0].LeftGroup.WaveMonsterPosition);
         Assert.Equal((int)V2Enum_Point.Runes, two.ClearRewardParam1);
-        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Normal, 3));
-        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Normal, 4));
+        Assert.Equal(0, table.GetData(V2Enum_DungeonDifficultyType.Normal, 3)!.RuneTowerHp);
+        Assert.Equal(-5, table.GetData(V2Enum_DungeonDifficultyType.Normal, 4)!.RuneTowerHp);
         // The unreadable second wave is left out and reading goes on.
         Assert.Equal(2, table.GetData(V2Enum_DungeonDifficultyType.Normal, 5)!.MaxWaveCount);
-        Assert.True(Logged("RuneTowerHp"));
+        Assert.False(Logged("RuneTowerHp"));
+        Assert.True(Logged("Wave2MonsterPositionL"));
         Assert.Same(two, table.GetData(V2Enum_DungeonDifficultyType.Normal, 1)!.NextData);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_step_whose_stone_has_no_hp_runs_with_the_stone_s_gauge_a_number(double hp)
+    {
+        var step = Step(V2Enum_DungeonDifficultyType.Normal, 1);
+        step.RuneTowerHp = hp;
+        EnterAt(V2Enum_DungeonDifficultyType.Normal, 1);
+        NextWave(1);
+        HitStone(10);
+        RunFor(() => Events("log_dg_result").Any(), 3);
+
+        Assert.NotEmpty(m_stoneHp);
+        Assert.All(m_stoneHp, g => Assert.True(float.IsFinite(g) && g is >= 0 and <= 1, $"gauge {g}"));
+
     }
 
     [Fact]

@@ -120,11 +120,11 @@ public sealed class DamagedEventChartTests : TablesTest
                 """
                 [{"Index": 1, "PhaseNumber": 1, "BossMonsterScale": "[1.5]", "BossMonsterLevel": 10, "WaveMonsterPosition": "[1,2]", "WaveMonsterGroup": "[7,8]", "WaveMonsterLevel": 5},
                  {"Index": 2, "PhaseNumber": 2, "BossMonsterScale": "big", "BossMonsterLevel": 20, "WaveMonsterLevel": 5},
-                 {"Index": 3, "PhaseNumber": 3, "BossMonsterLevel": 30}]
+                 {"Index": 3, "PhaseNumber": "third", "BossMonsterLevel": 30, "WaveMonsterLevel": 5}]
                 """),
              ("GoddessDungeonClearReward", """[{"Index": 1, "EndPhase": 1, "EndRewardParam2": 1, "PhaseRewardItemSelectCount": -3, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 1, "PhaseRewardItemWeight1": "x"}]"""),
              ("GoddessDungeonRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
-             ("GoddessDungeonSummonRewardOnce", """[{"Index": 1, "AccumedSummonCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}, {"Index": 2, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}]"""),
+             ("GoddessDungeonSummonRewardOnce", """[{"Index": 1, "AccumedSummonCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}, {"Index": 2, "AccumedSummonCount": "ten", "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}]"""),
              ("GoddessDungeonMission", """[{"Index": 1, "MissionType": 20, "MissionParam": 5, "ClearRewardParam2": 2}]"""),
              ("GoddessDungeonSummon",
                 """
@@ -137,17 +137,17 @@ public sealed class DamagedEventChartTests : TablesTest
             t =>
             {
                 var g = (PhaseSummonEventCharts)t;
-                return string.Join(" ", string.Join(",", g.PhaseDatas.Select(p => $"{p.Index}:{string.Join("/", p.BossMonsterScale)}:{string.Join("/", p.WaveMonsterGroup)}:{p.PhaseElementType}")),
+                return string.Join(" ", string.Join(",", g.PhaseDatas.Select(p => $"{p.Index}:{p.PhaseNumber}:{string.Join("/", p.BossMonsterScale)}:{string.Join("/", p.WaveMonsterGroup)}:{p.PhaseElementType}")),
                     string.Join(",", g.ClearRewardDatas.Select(b => $"{b.PhaseRewardItemSelectCount}:{b.GoodsTypeRandomPicker.GetTotalWeight()}:{b.EndRewardParam1 == (int)V2Enum_Point.GoddessPick}")),
                     string.Join(",", g.CountRewardOnceDatas.Select(o => $"{o.Index}:{o.AccumedSummonCount}")),
                     $"{g.SummonDatas.Count}:{g.totalSummonWeight}:{g.SummonPickData?.Index}", g.PassDatas.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
             },
-            "1:1.5:7/8:Light,2:::Light 0:0:True 1:10 2:3:3 0",
+            "1:1:1.5:7/8:Light,2:2:::Light,3:0:::Light 0:0:True 1:10,2:0 2:3:3 0",
             [
                 "Chart GoddessDungeon row 1 (Index 2) column BossMonsterScale: \"big\" is a list with an item that is not a number; read as empty",
-                "Chart GoddessDungeon row 2 (Index 3) column WaveMonsterLevel: no value; the row is skipped",
+                "Chart GoddessDungeon row 2 (Index 3) column PhaseNumber: \"third\" is not a whole number; read as 0",
                 "Chart GoddessDungeonClearReward row 0 (Index 1) column PhaseRewardItemWeight1: \"x\" is not a number; read as 0",
-                "Chart GoddessDungeonSummonRewardOnce row 1 (Index 2) column AccumedSummonCount: no value; the row is skipped",
+                "Chart GoddessDungeonSummonRewardOnce row 1 (Index 2) column AccumedSummonCount: \"ten\" is not a whole number; read as 0",
                 "Chart GoddessDungeonSummon row 1 (Index 2) column SummonWeight: \"-1\" is outside 0 and above; the row is skipped",
                 "Chart GoddessDungeonPass row 0 (Index 1) column FreeRewardGoodsType: \"0\" is not a known V2Enum_Goods; the row is skipped",
             ]),

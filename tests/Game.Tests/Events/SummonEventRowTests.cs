@@ -23,12 +23,23 @@ public sealed class SummonEventRowTests : EventsTest
     [InlineData("""{"Index":"x","RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":1}""", "Index")]
     [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":9999,"RankRewardParam11":1,"RankRewardParam12":1}""", "RankRewardType1")]
     [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":"1a","RankRewardParam12":1}""", "RankRewardParam11")]
-    [InlineData("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":"lots"}""", "RankRewardParam12")]
-    [InlineData("""{"Index":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":1}""", "RankMin")]
     public void ARankBandWithACellThatDoesNotReadIsLeftOutWithALogLine(string json, string column)
     {
         Assert.Null(RankRewardData.Read(Row(json), "GoddessDungeonRankReward"));
         Assert.Contains(Logs, l => l.Message.Contains("GoddessDungeonRankReward", StringComparison.Ordinal) && l.Message.Contains(column, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARankBandLackingACellOrWithAnAmountThatIsNotANumberEndsASummonEventsLoadAndALackingOneIsLeftOutOfTheArenasBands()
+    {
+        var row = Row("""{"Index":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":1}""");
+        var ended = Assert.Throws<ChartLoadException>(() => RankRewardData.Read(row, "GoddessDungeonRankReward"));
+        Assert.Equal("Chart GoddessDungeonRankReward row 0 (Index 1) column RankMin: no value; the load ends", ended.Message);
+        var amount = Row("""{"Index":1,"RankMin":1,"RankMax":1,"RankRewardType1":20,"RankRewardParam11":1,"RankRewardParam12":"lots"}""");
+        Assert.Equal("Chart GoddessDungeonRankReward row 0 (Index 1) column RankRewardParam12: \"lots\" is not a number; the load ends",
+            Assert.Throws<ChartLoadException>(() => RankRewardData.Read(amount, "GoddessDungeonRankReward")).Message);
+        Assert.Null(RankRewardData.Read(row, AllyArenaLocalTable.RankRewardChart));
+        Assert.Contains(Logs, l => l.Message == $"Chart {AllyArenaLocalTable.RankRewardChart} row 0 (Index 1) column RankMin: no value; the row is skipped");
     }
 
     [Fact]
@@ -46,6 +57,7 @@ public sealed class SummonEventRowTests : EventsTest
     {
         var row = Row("""{"Index":1,"AccumedBattleCount":30,"CountRewardGoodsType":20,"CountRewardGoodsParam1":1,"CountRewardGoodsParam2":5}""");
         Assert.Equal(30, GoddessDungeonCountRewardOnceData.Read(row, "T", "AccumedBattleCount")!.AccumedSummonCount);
-        Assert.Null(GoddessDungeonCountRewardOnceData.Read(row, "T"));
+        // A summon event's milestone chart lacking its count column ends the load.
+        Assert.Throws<ChartLoadException>(() => GoddessDungeonCountRewardOnceData.Read(row, "GoddessDungeonSummonRewardOnce"));
     }
 }

@@ -69,7 +69,7 @@ public sealed class GameSpritesTests : Support.GameTest
         var painted = Painted();
         Assert.Same(painted, GameSprites.Get("place/grass/floor", () => painted));
         Assert.Null(GameSprites.Page(Host));
-        Assert.Single(Logs, e => e.Level == LogLevel.Error && e.Message == "The sprite atlas could not be read: the sprite atlas must have one page");
+        Assert.Single(Logs, e => e.Level == LogLevel.Error && e.Message == "The sprite atlas could not be read (bundles/sprites/SpriteAtlas.json): the sprite atlas must have one page");
     }
 
     [Theory]

@@ -157,7 +157,7 @@ public sealed class BadChartCellTests : TablesTest
     }
 
     [Fact]
-    public void A_box_or_ticket_row_whose_id_does_not_parse_is_skipped_and_a_repeated_box_keeps_the_first()
+    public void A_box_row_whose_id_does_not_parse_is_skipped_a_ticket_row_s_reads_as_0_and_a_repeated_box_keeps_the_first()
     {
         var boxes = new BoxLocalTable();
         boxes.LoadRows((System.Text.Json.Nodes.JsonArray)System.Text.Json.Nodes.JsonNode.Parse("""
@@ -176,37 +176,64 @@ public sealed class BadChartCellTests : TablesTest
         using var doc = JsonDocument.Parse("""
             {"Index": "ticket", "ResourceIndex": 1, "DungeonType": "11", "EnterCostType": "20", "EnterCostParam1": 1, "EnterCostParam2": 1, "EnterCostRechargeIntervalType": "13", "EnterCostRechargeAmount": 1}
             """);
-        var ex = Assert.Throws<FormatException>(() => DungeonLocalTable.ReadTicket(doc.RootElement));
-        Assert.Equal("Chart DungeonTicket row 0 column Index: \"ticket\" is not a whole number; the row is skipped", ex.Message);
+        var ticket = DungeonLocalTable.ReadTicket(doc.RootElement);
+        Assert.Equal((0, V2Enum_Dungeon.DiamondDungeon), (ticket.Index, ticket.DungeonType));
+        Assert.Equal("Chart DungeonTicket row 0 column Index: \"ticket\" is not a whole number; read as 0", Errors.Last().Message);
     }
 
+    private const string GoodTicket = "\"DungeonType\": 11, \"EnterCostType\": 20, \"EnterCostParam1\": 199010008, \"EnterCostParam2\": 1, \"EnterCostRechargeIntervalType\": 13";
+
     [Fact]
-    public void A_ticket_row_missing_a_cell_or_with_a_bad_kind_or_amount_is_left_out_and_a_bad_resource_reads_as_0()
+    public void A_ticket_row_with_a_bad_kind_is_left_out_and_a_bad_id_resource_or_goods_id_reads_as_0()
     {
-        const string good = "\"DungeonType\": 11, \"EnterCostType\": 20, \"EnterCostParam1\": 199010008, \"EnterCostParam2\": 1, \"EnterCostRechargeIntervalType\": 13";
         SetChart("Dungeon", "[]");
         SetChart("EventDungeon", "[]");
         SetChart("DungeonTicket", $$"""
-            [{"Index": 1, "ResourceIndex": "x", {{good}}, "EnterCostRechargeAmount": 3},
-             {"Index": 2, "ResourceIndex": 12, {{good}}},
-             {"Index": 3, "ResourceIndex": 13, {{good.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
-             {"Index": 4, "ResourceIndex": 14, {{good.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3},
-             {"Index": 5, "ResourceIndex": 15, {{good}}, "EnterCostRechargeAmount": "3,000"},
-             {"Index": 6, {{good}}, "EnterCostRechargeAmount": 3}]
+            [{"Index": 1, "ResourceIndex": "x", {{GoodTicket}}, "EnterCostRechargeAmount": 3},
+             {"Index": 3, "ResourceIndex": 13, {{GoodTicket.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
+             {"Index": "4th", "ResourceIndex": 14, {{GoodTicket.Replace("199010008", "\"tickets\"")}}, "EnterCostRechargeAmount": 3},
+             {"Index": 5, "ResourceIndex": 15, {{GoodTicket}}, "EnterCostRechargeAmount": "3,000"},
+             {"Index": 6, "ResourceIndex": " ", {{GoodTicket}}, "EnterCostRechargeAmount": 3}]
             """);
         var table = new DungeonLocalTable();
         Run(() => table.InitData_Async());
 
-        Assert.Equal([(1, 0, 3.0), (5, 15, 3000.0)], table.GetAllTicketData().Select(t => (t.Index, t.ResourceIndex, t.EnterCostRechargeAmount)));
+        Assert.Equal([(1, 0, 199010008, 3.0), (0, 14, 0, 3.0), (5, 15, 199010008, 3000.0), (6, 0, 199010008, 3.0)],
+            table.GetAllTicketData().Select(t => (t.Index, t.ResourceIndex, t.EnterCostParam1, t.EnterCostRechargeAmount)));
         Assert.Equal(V2Enum_Dungeon.DiamondDungeon, table.GetTicketData(V2Enum_Dungeon.DiamondDungeon)!.DungeonType);
         Assert.Equal(
             [
                 "Chart DungeonTicket row 0 (Index 1) column ResourceIndex: \"x\" is not a whole number; read as 0",
-                "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: no value; the row is skipped",
-                "Chart DungeonTicket row 2 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
-                "Chart DungeonTicket row 3 (Index 4) column EnterCostParam2: \"one\" is not a number; the row is skipped",
-                "Chart DungeonTicket column ResourceIndex: 1 more bad cells; rows skipped",
+                "Chart DungeonTicket row 1 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
+                "Chart DungeonTicket row 2 column Index: \"4th\" is not a whole number; read as 0",
+                "Chart DungeonTicket row 2 (Index 4th) column EnterCostParam1: \"tickets\" is not a whole number; read as 0",
+                "Chart DungeonTicket column ResourceIndex: 1 more bad cells; read as 0",
             ],
             Errors.Select(e => e.Message));
+    }
+
+    public static TheoryData<string, string> TicketRowsThatEndTheLoad => new()
+    {
+        { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket}}}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: no value; the load ends" },
+        { $$"""{"Index": 2, {{GoodTicket}}, "EnterCostRechargeAmount": 3}""", "Chart DungeonTicket row 1 (Index 2) column ResourceIndex: no value; the load ends" },
+        { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostParam2: \"one\" is not a number; the load ends" },
+        { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket}}, "EnterCostRechargeAmount": "lots"}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: \"lots\" is not a number; the load ends" },
+        { $$"""{"Index": 2, "ResourceIndex": 12, {{GoodTicket}}, "EnterCostRechargeAmount": ""}""", "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: \"\" is empty; the load ends" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TicketRowsThatEndTheLoad))]
+    public void A_ticket_row_lacking_a_cell_or_with_an_amount_that_is_not_a_number_ends_the_load_naming_it(string row, string told)
+    {
+        SetChart("Dungeon", "[]");
+        SetChart("EventDungeon", "[]");
+        SetChart("DungeonTicket", $$"""[{"Index": 1, "ResourceIndex": 11, {{GoodTicket}}, "EnterCostRechargeAmount": 3}, {{row}}]""");
+        var table = new DungeonLocalTable();
+
+        var ended = Assert.Throws<ChartLoadException>(() => Run(() => table.InitData_Async()));
+
+        Assert.Equal(told, ended.Message);
+        Assert.Equal("charts/DungeonTicket.json", ended.File);
+        Assert.Empty(table.GetAllTicketData());
     }
 }

@@ -135,8 +135,10 @@ public sealed class ChartStoreTests : TablesTest
         Assert.True(TheBackEnd_GameChart.HasChart("Stat"));
         Assert.False(TheBackEnd_GameChart.HasChart("Broken"));
         Assert.False(TheBackEnd_GameChart.HasChart("Torn"));
+        // A chart file without rows is kept (its table reads it as empty) and named, since no chart of that name may ship empty.
         Assert.Collection(Errors,
             e => Assert.Equal("Chart Broken is not a JSON array; it was not stored.", e.Message),
+            e => Assert.Equal("Shipped chart file charts/Stat.json holds no rows (\"[]\"); the chart Stat has no rows", e.Message),
             e => Assert.StartsWith("Chart Torn is not valid JSON", e.Message, StringComparison.Ordinal));
 
         TheBackEnd_GameChart.Release();

@@ -99,19 +99,15 @@ public sealed class ChartTableTests : TablesTest
     }
 
     [Fact]
-    public void A_cut_scene_file_that_is_not_an_array_fails_the_table_load()
+    public void A_cut_scene_file_that_is_not_an_array_ends_the_table_load_naming_the_file()
     {
         WriteAsset("LocalChart/V2/StageSceneConfig.json", """{"Index": 1}""");
         WriteAsset("LocalChart/V2/DungeonSceneConfig.json", "[]");
         WriteAsset("LocalChart/V2/StageDialogueGroup.json", "[]");
         WriteAsset("LocalChart/V2/DungeonDialogueGroup.json", "[]");
         var table = new CutSceneLocalTable();
-        Task? load = null;
-        Run(async () =>
-        {
-            load = table.InitData_Async();
-            try { await load; } catch (System.Text.Json.JsonException) { }
-        });
-        Assert.True(load!.IsFaulted);
+        var ended = Assert.Throws<ChartLoadException>(() => Run(() => table.InitData_Async()));
+        Assert.Equal("LocalChart/V2/StageSceneConfig.json", ended.File);
+        Assert.Equal("Chart StageSceneConfig.json is not a JSON array", ended.Detail);
     }
 }

@@ -3,7 +3,7 @@ namespace Korvane.Game.Tests.Tables;
 /// <summary>The chart tables on damaged charts: which rows they keep, and the lines that name each bad cell.</summary>
 public sealed class DamagedChartTests : TablesTest
 {
-    // Other charts of the same table, and the shipped files it reads (Shipped), are given empty.
+    // Other charts of the same table are given empty, and the shipped files it reads (Shipped) as they ship.
     private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines, string[]? Shipped = null);
 
     private static readonly Case[] Cases =
@@ -181,7 +181,7 @@ public sealed class DamagedChartTests : TablesTest
         new("Ally",
             """
             [{"Index": 1, "LevelUpEffectType1": 11, "LevelUpEffectAddValue1": 2, "LevelUpEffectType2": -1, "LevelUpEffectAddValue2": 5, "LevelUpEffectType3": 12, "LevelUpEffectAddValue3": "x",
-              "Hp": "lots", "Attack": "1,000", "Defence": ""}]
+              "Hp": "lots", "Attack": "1,000", "Defence": "", "AttackIndex": "[]", "SkillIndex": "[]", "FakeEnemyGroup": "[]", "arrAllyLevel": "[]", "arrRewardDiamondAmount": "[]"}]
             """,
             () => new AllyLocalTable(),
             t => string.Join(",", ((AllyLocalTable)t).GetAllV3Data().Select(r =>
@@ -276,10 +276,11 @@ public sealed class DamagedChartTests : TablesTest
         var table = c.Table();
         foreach (var other in table.GetTableList()) SetChart(other, "[]");
         SetChart(c.Chart, c.Json);
+        var shipped = Korvane.Engine.HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
         foreach (var file in c.Shipped ?? [])
         {
             Directory.CreateDirectory(ShippedPath("LocalChart/V2"));
-            File.WriteAllText(ShippedPath("LocalChart/V2/" + file), "[]");
+            File.Copy(Path.Combine(shipped, "LocalChart", "V2", file), ShippedPath("LocalChart/V2/" + file), overwrite: true);
         }
 
         Run(() => table.InitData_Async());

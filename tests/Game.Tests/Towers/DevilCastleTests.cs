@@ -78,14 +78,14 @@ public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
     }
 
     [Fact]
-    public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_skips_a_row_missing_a_required_column()
+    public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_skips_a_row_whose_time_limit_does_not_read()
     {
         var table = new DevilCastleLocalTable();
         var waves = "\"Wave1MonsterPosition\":\"[1]\",\"Wave1MonsterGroup\":\"[1]\",\"Wave2MonsterPosition\":\"[1]\",\"Wave2MonsterGroup\":\"oops\"," +
             "\"Wave3MonsterPosition\":\"[1]\",\"Wave3MonsterGroup\":\"[]\",\"Wave4MonsterPosition\":\"[1]\",\"Wave4MonsterGroup\":\"[2]\",";
         var first = Row(1, waves);
         var second = Row(1, "", extra: ",\"ClearRewardType2\":-1,\"ClearRewardParam21\":1,\"ClearRewardParam22\":1");
-        var broken = Row(2, "").Replace("\"BossTimeLimit\":30,", "", StringComparison.Ordinal);
+        var broken = Row(2, "").Replace("\"BossTimeLimit\":30,", "\"BossTimeLimit\":\"soon\",", StringComparison.Ordinal);
         var after = Row(3, "");
         Assert.False(table.Load(Json("[" + first + "," + second + "," + broken + "," + after + "]")));
         Assert.Equal(new[] { 1, 3 }, table.devilCastleDatas.Keys.Order());

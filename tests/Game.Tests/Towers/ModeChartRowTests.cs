@@ -53,9 +53,7 @@ public sealed class ModeChartRowTests : GameTest
     {
         // the table, the text of stage 2's row replaced, its replacement, what the error line names
         { "castle", "\"BossTimeLimit\":30", "\"BossTimeLimit\":\"soon\"", "column BossTimeLimit: \"soon\" is not a number" },
-        { "castle", ",\"MapGroupName\":\"field\"", "", "MapGroupName" },
         { "castle", LadderHead + "2", LadderHead.Replace("9,000", "9,999", StringComparison.Ordinal) + "1", "stage 1 repeats" },
-        { "tower", ",\"OpenConditionType\":0", "", "OpenConditionType" },
         { "tower", "\"WaveMonsterLevel\":5", "\"WaveMonsterLevel\":\"high\"", "column WaveMonsterLevel: \"high\" is not a number" },
         { "tower", LadderHead + "2", LadderHead.Replace("9,000", "9,999", StringComparison.Ordinal) + "1", "stage 1 repeats" },
     };
@@ -72,6 +70,21 @@ public sealed class ModeChartRowTests : GameTest
         Assert.All(loaded, p => Assert.Equal((p.Key, 9000), (p.Value.StageNumber, p.Value.Index)));
         AssertSkipped(chart, 1, reason);
         Assert.Single(Logs, l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, string, string> LadderRowsLackingACell => new()
+    {
+        // the table, the cell taken out of stage 2's row, the line that ends the load
+        { "castle", ",\"MapGroupName\":\"field\"", "Chart ExtraStageDevilCastle row 1 (Index 9,000) column MapGroupName: no value; the load ends" },
+        { "tower", ",\"OpenConditionType\":0", "Chart ExtraStageTrialTower row 1 (Index 9,000) column OpenConditionType: no value; the load ends" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LadderRowsLackingACell))]
+    public void A_ladder_row_lacking_a_cell_ends_the_load_naming_it(string table, string cell, string told)
+    {
+        var ended = Assert.Throws<ChartLoadException>(() => Ladders[table](Doc(Ladder(1), Ladder(2, cell, ""), Ladder(3))));
+        Assert.Equal(told, ended.Message);
     }
 
     public static TheoryData<string, string, string, string> StepCases => new()

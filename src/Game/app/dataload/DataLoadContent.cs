@@ -105,6 +105,11 @@ public sealed class DataLoadContent : IContent
 
         var tables = TableManager.Instance.Load();
         while (tables.MoveNext()) yield return tables.Current;
+        if (TableManager.Instance.EndedLoads.Count > 0)
+        {
+            StopOnDamagedChart(TableManager.Instance.EndedLoads[0]);
+            yield break;
+        }
         StageModeMonsters.PrepareCharacters();
 
         watch.Stop();
@@ -144,6 +149,22 @@ public sealed class DataLoadContent : IContent
         SendNotice(LocalStringManager.Instance.GetLocalString("common/gameLoading"));
         PlimsorManager.Initialize();
         SetLoadComplete();
+    }
+
+    /// <summary>
+    /// A chart the game cannot play on ends the start-up here, before any feature starts on it: the login screen
+    /// and the check dialog say which file, row, column and cell, and the dialog's quit button is the way out.
+    /// </summary>
+    private static void StopOnDamagedChart(ChartLoadException ended)
+    {
+        var text = string.Format(Korvane.UI.UiText.Get("LogIn_Data_Damaged_Desc",
+            "The game's data file {0} is damaged, so the game cannot start ({1}). Nothing was changed. Reinstall the game or put the file back as it shipped, then start again."),
+            ended.File, ended.Detail);
+        Log.Error("[DataLoad] " + text);
+        m_setNoticeMsg.NoticeStr = text;
+        Message.Send(m_setNoticeMsg);
+        if (ProjectNoticeContent.isAlive) ProjectNoticeContent.Instance.ShowCheckDialog(text, null);
+        if (AOSBackBtnManager.isAlive) AOSBackBtnManager.Instance.QuickExitGame = true;
     }
 
     /// <summary>The 37 player-table requests, in their fixed order.</summary>

@@ -18,8 +18,12 @@ namespace Korvane
         None = 11, EqualStar = 12, EqualStarElement = 13, EqualStarGrade = 14, Self = 15, EqualGrade = 16, Max = 17,
     }
 
-    /// <summary>One kind of ally, a row of the chart "Ally".</summary>
-    [Chart("Ally")]
+    /// <summary>
+    /// One kind of ally, a row of the chart "Ally". A row without one of its five lists (attacks, skills, arena
+    /// stand-ins, book levels and their rewards; "[]" for none) ends the load; a list that does not read leaves
+    /// the row out.
+    /// </summary>
+    [Chart("Ally", OnMissing = BadCell.EndLoad)]
     public sealed class AllyV3Data : IChartRow
     {
         public int Index;
@@ -37,16 +41,16 @@ namespace Korvane
         public int MaxStar;
         public int AllyStarUpMaterialConfigId = -1;
         public int AllyStarUpEffectConfigId = -1;
-        public List<int> arrAllyLevel = new();
-        public List<double> arrRewardDiamondAmount = new();
+        [Column(Required = true)] public List<int> arrAllyLevel = new();
+        [Column(Required = true)] public List<double> arrRewardDiamondAmount = new();
         public int IsDisplay = 1;
 
         /// <summary>How many allies of this kind a new player starts with (placed on the first formation page in chart order).</summary>
         public int StartCount;
 
-        [Column("AttackIndex")] public List<int> AttackIndexArr = new();
-        [Column("SkillIndex")] public List<int> SkillIndexArr = new();
-        [Column("FakeEnemyGroup")] public List<int> FakeEnemyGroupList = new();
+        [Column("AttackIndex", Required = true)] public List<int> AttackIndexArr = new();
+        [Column("SkillIndex", Required = true)] public List<int> SkillIndexArr = new();
+        [Column("FakeEnemyGroup", Required = true)] public List<int> FakeEnemyGroupList = new();
 
         /// <summary>The level-up effect kinds and amounts, side by side; a blank or bad cell is none (a bad one told).</summary>
         [ColumnSeries("LevelUpEffectType{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault)] public List<int?> LevelUpEffectTypes = new();

@@ -45,8 +45,9 @@ namespace Korvane
     /// <summary>
     /// Everything the game sells: one row of a shop chart, or a pass row of another feature. Not every chart
     /// that sells has every column (a pass has no menu, tags or goods price), so those columns may be missing.
-    /// A whole number or kind that does not read is read as 0 (a blank one too); a goods price that does not
-    /// read leaves the row out.
+    /// A whole number or kind that does not read is read as 0 (a blank one too), and a tag list that does not
+    /// read as no tags. An amount that does not read (a goods price, or what a purchase gives) leaves the row
+    /// out: read as 0 it would sell goods for nothing or take the price and give nothing.
     /// </summary>
     public class ShopDataBase
     {
@@ -56,7 +57,7 @@ namespace Korvane
         public int Index;
         public int ResourceIndex;
         [Column(Optional = true)] public V2Enum_ShopMenuType MenuType;
-        [Column("TagType", Optional = true, OnBad = BadCell.SkipRow)] public List<V2Enum_ShopTagType> TagTypeList = new();
+        [Column("TagType", Optional = true, OnBad = BadCell.UseDefault)] public List<V2Enum_ShopTagType> TagTypeList = new();
         [Column(Optional = true)] public V2Enum_DisplayType DisplayType = V2Enum_DisplayType.Static;
         [Column(Optional = true)] public V2Enum_IntervalType IntervalType = V2Enum_IntervalType.None;
 

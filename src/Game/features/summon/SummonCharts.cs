@@ -29,11 +29,12 @@ namespace Korvane
     }
 
     /// <summary>
-    /// A row of "Summon": one summon kind's prices, its advert summon and its level requirements. A row with
-    /// a blank or bad cell, a kind outside the summon kinds, a price that buys no draws or takes a negative
-    /// amount, or a level requirement below 1 (other than -1) is left out.
+    /// A row of "Summon": one summon kind's prices, its advert summon and its level requirements. A row lacking
+    /// a cell other than a level requirement ends the load. A row with a blank or bad cell, a kind outside the
+    /// summon kinds, a price that buys no draws or takes a negative amount, or a level requirement below 1
+    /// (other than -1) is left out.
     /// </summary>
-    [Chart(SummonLocalTable.SummonChart, Required = true)]
+    [Chart(SummonLocalTable.SummonChart, Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class SummonData : IChartRow
     {
         public const int IndexBase = 130010000;

@@ -144,9 +144,18 @@ public static class GameIcons
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException)
         {
-            Log.Error("The icon atlas could not be read: " + e.Message);
+            Log.Error($"The icon atlas could not be read ({(e as AtlasFileException)?.File ?? FileOf("IconAtlas.json")}): {e.Message}");
             return new Atlas();
         }
+    }
+
+    /// <summary>The file of the shipped data folder an atlas part is read from: "bundles/icons/{name}".</summary>
+    public static string FileOf(string name) => "bundles/" + BundleName + "/" + name;
+
+    /// <summary>A fault of one file of the atlas, which the line then names.</summary>
+    private sealed class AtlasFileException(string file, string message, Exception? inner = null) : InvalidOperationException(message, inner)
+    {
+        public string File { get; } = file;
     }
 
     /// <summary>The atlas's files from the host's bundle; none when the bundle is missing or lacks its texts (logged).</summary>
@@ -167,7 +176,7 @@ public static class GameIcons
                 foreach (var page in doc.RootElement.GetProperty("pages").EnumerateArray())
                 {
                     var file = page.GetProperty("file").GetString() ?? throw new InvalidDataException("a page has no file");
-                    var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
+                    var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new AtlasFileException(FileOf(file), $"page {file} is missing");
                     files.Add((file, asset));
                 }
             }
@@ -184,15 +193,17 @@ public static class GameIcons
     {
         var atlas = new Atlas();
         if (source is null) return atlas;
+        var reading = FileOf("IconMap.json");
         try
         {
             ReadMap(atlas, source.Map);
+            reading = FileOf("IconAtlas.json");
             ReadLayout(atlas, source);
             atlas.Available = atlas.Pages.Count > 0;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Error("The icon atlas could not be read: " + e.Message);
+            Log.Error($"The icon atlas could not be read ({(e as AtlasFileException)?.File ?? reading}): {(e is AtlasFileException { InnerException: { } inner } ? inner.Message : e.Message)}");
             atlas.Exact.Clear();
             atlas.Prefixes.Clear();
             atlas.Cells.Clear();
@@ -226,7 +237,17 @@ public static class GameIcons
         var decoded = new Texture[files.Count];
         try
         {
-            Parallel.For(0, files.Count, i => decoded[i] = PngImage.DecodeReleasable("icons/" + files[i].File, files[i].Bytes));
+            Parallel.For(0, files.Count, i =>
+            {
+                try
+                {
+                    decoded[i] = PngImage.DecodeReleasable("icons/" + files[i].File, files[i].Bytes);
+                }
+                catch (Exception e) when (e is InvalidDataException or FormatException or IOException or InvalidOperationException or ArgumentException)
+                {
+                    throw new AtlasFileException(FileOf(files[i].File), e.Message, e);
+                }
+            });
         }
         catch (AggregateException e)
         {

@@ -180,15 +180,22 @@ public static class GameSprites
         return atlas;
     }
 
-    /// <summary>The atlas of a layout and its page's file; any part missing or broken leaves it empty, with the line saying why kept to be told.</summary>
+    /// <summary>The file of the shipped data folder an atlas part is read from: "bundles/sprites/{name}".</summary>
+    public static string FileOf(string name) => "bundles/" + BundleName + "/" + name;
+
+    /// <summary>
+    /// The atlas of a layout and its page's file; any part missing or broken leaves it empty, with the line saying
+    /// why, naming the file at fault, kept to be told.
+    /// </summary>
     private static Atlas Build(string? layoutText, FileAsset? asset, bool bundleMissing = false)
     {
         var atlas = new Atlas();
         if (bundleMissing)
         {
-            atlas.Fault = (true, "The sprite bundle is missing: characters, creatures and places are drawn as placeholders");
+            atlas.Fault = (true, $"The sprite bundle ({FileOf("")}) is missing: characters, creatures and places are drawn as placeholders");
             return atlas;
         }
+        var reading = FileOf("SpriteAtlas.json");
         try
         {
             if (layoutText is null) throw new InvalidDataException("the sprite bundle lacks SpriteAtlas.json");
@@ -196,9 +203,11 @@ public static class GameSprites
             var pages = doc.RootElement.GetProperty("pages");
             if (pages.GetArrayLength() != 1) throw new InvalidDataException("the sprite atlas must have one page");
             var file = pages[0].GetProperty("file").GetString() ?? throw new InvalidDataException("the page has no file");
+            reading = FileOf(file);
             if (asset is null) throw new InvalidDataException($"page {file} is missing");
             var page = PngImage.DecodeReleasable("sprites/" + file, asset.Bytes);
             page.PointFilter = true;
+            reading = FileOf("SpriteAtlas.json");
             foreach (var item in doc.RootElement.GetProperty("sprites").EnumerateObject())
             {
                 var v = item.Value;
@@ -211,7 +220,7 @@ public static class GameSprites
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            atlas.Fault = (false, "The sprite atlas could not be read: " + e.Message);
+            atlas.Fault = (false, $"The sprite atlas could not be read ({reading}): {e.Message}");
             atlas.Cells.Clear();
             atlas.Page = null;
         }

@@ -38,7 +38,7 @@ public abstract class RuneTest : ScreenTest
         var allies = TableManager.Table<AllyLocalTable>() ?? new AllyLocalTable();
         foreach (var (index, element, job) in new[] { (FireAlly, 15, 25), (FireAlly2, 15, 14), (WaterAlly, 14, 22), (GrassAlly, 16, 21) })
         {
-            using var doc = JsonDocument.Parse($$"""{"Index": {{index}}, "ResourceIndex": 1, "GroupIndex": "Ranger", "Grade": 11, "MaxLevel": 20, "MaxStar": 5, "Attack": 50, "Hp": 1000, "ElementType": {{element}}, "JobType": {{job}}}""");
+            using var doc = JsonDocument.Parse($$"""{"Index": {{index}}, "ResourceIndex": 1, "GroupIndex": "Ranger", "Grade": 11, "MaxLevel": 20, "MaxStar": 5, "Attack": 50, "Hp": 1000, "ElementType": {{element}}, "JobType": {{job}}, "AttackIndex": "[]", "SkillIndex": "[]", "FakeEnemyGroup": "[]", "arrAllyLevel": "[]", "arrRewardDiamondAmount": "[]"}""");
             allies.AddAllyRow(doc.RootElement);
         }
         TableManager.Instance.AddTableClass(allies);

@@ -11,7 +11,7 @@ public static class AllyRows
         var table = TableManager.Table<AllyLocalTable>() ?? new AllyLocalTable();
         foreach (var index in indexes)
         {
-            using var doc = JsonDocument.Parse($$"""{"Index": {{index}}, "ResourceIndex": {{index}}, "GroupIndex": "Ranger", "Grade": 11, "MaxLevel": 20, "MaxStar": 5, "Attack": 50, "Hp": 1000}""");
+            using var doc = JsonDocument.Parse($$"""{"Index": {{index}}, "ResourceIndex": {{index}}, "GroupIndex": "Ranger", "Grade": 11, "MaxLevel": 20, "MaxStar": 5, "Attack": 50, "Hp": 1000, "AttackIndex": "[]", "SkillIndex": "[]", "FakeEnemyGroup": "[]", "arrAllyLevel": "[]", "arrRewardDiamondAmount": "[]"}""");
             table.AddAllyRow(doc.RootElement);
         }
         TableManager.Instance.AddTableClass(table);

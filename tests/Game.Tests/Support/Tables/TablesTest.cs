@@ -56,11 +56,13 @@ public abstract class TablesTest : GameTest
 
     /// <summary>
     /// Loads the tables of a copy of the shipped data as the game's start-up does, in English: the charts, the build
-    /// environment, the texts (unless left out), the defines and every table.
+    /// environment, the texts (unless left out), the defines and every table. <paramref name="change"/>, when given,
+    /// changes the copy first (it is handed the copy's folder).
     /// </summary>
-    protected void LoadShippedTables(bool texts = true)
+    protected void LoadShippedTables(bool texts = true, Action<string>? change = null)
     {
         UseShippedData();
+        change?.Invoke(AssetsFolder);
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
         TheBackEnd_GameChart.LoadShippedCharts(Host);
         TableManager.Instance.LoadBuildEnvironment();

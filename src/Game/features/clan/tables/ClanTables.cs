@@ -119,7 +119,7 @@ namespace Korvane
     /// <summary>
     /// One mission level (chart "ClanMission"): the exp to leave it, the static rarity, the dynamic slots and
     /// their odds (one weight column per rarity), the level-up reward. A whole number or kind that does not
-    /// read is read as 0 (a blank rarity too); an amount that does not read leaves the row out.
+    /// read is read as 0 (a blank rarity too); a level-up reward amount that is not a number ends the load.
     /// </summary>
     [Chart(ClanMissionLocalTable.LevelChart, OnBad = BadCell.UseDefault)]
     public sealed class ClanMissionData : IChartRow
@@ -135,7 +135,7 @@ namespace Korvane
         public List<int> DynamicMissionSelectWeights = new();
         public V2Enum_Goods MissionLevelRewardType;
         public int MissionLevelRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double MissionLevelRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double MissionLevelRewardParam2;
 
         [NotAColumn] public List<ClanMissionDynamicRarityWeight> ClanMissionDynamicRarityWeight_List = new();
         [NotAColumn] public double totalWeight;
@@ -160,7 +160,7 @@ namespace Korvane
 
     /// <summary>
     /// One dispatch quest (charts "ClanMissionStatic" and "ClanMissionDynamic"). A whole number or kind that
-    /// does not read is read as 0 (a blank one too); an amount that does not read leaves the row out.
+    /// does not read is read as 0 (a blank one too); a cost or reward amount that is not a number ends the load.
     /// </summary>
     [Chart(ClanMissionLocalTable.StaticChart, OnBad = BadCell.UseDefault)]
     [Chart(ClanMissionLocalTable.DynamicChart, OnBad = BadCell.UseDefault)]
@@ -187,10 +187,10 @@ namespace Korvane
         public int RequiredAllyAmount;
         public V2Enum_Goods MissionCostGoodsType;
         public int MissionCostGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double MissionCostGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double MissionCostGoodsParam2;
         public V2Enum_Goods MissionRewardGoodsType;
         public int MissionRewardGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double MissionRewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double MissionRewardGoodsParam2;
         [NotAColumn] public RewardData MissionCostGoods = new();
         [NotAColumn] public RewardData MissionRewardGoods = new();
         public long ReturnMissionExp;

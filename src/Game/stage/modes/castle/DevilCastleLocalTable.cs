@@ -6,10 +6,10 @@ namespace Korvane;
 
 /// <summary>
 /// One stage of the devil castle: waves, then a boss against a countdown; the clear pays once. Every cell
-/// but the waves, escort, drop and rewards must be there; a boss scale or time limit that does not read
-/// leaves the row out, as an id or level does.
+/// but the waves, escort, drop and rewards must be there (a row lacking one ends the load); a boss scale or
+/// time limit that does not read leaves the row out, as an id or level does.
 /// </summary>
-[Chart(DevilCastleLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(DevilCastleLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class DevilCastleData : ExtraStageData, IChartRow
 {
     public const int RewardSlots = 4;

@@ -7,10 +7,10 @@ namespace Korvane;
 
 /// <summary>
 /// One boss phase of the hell dungeon: its bar HP, stats and element. Every cell but the difficulty and the
-/// stats must be there; a row whose id or element does not read is left out, a phase number that does not
-/// read is 0.
+/// stats must be there (a row lacking one ends the load); a row whose id or element does not read is left
+/// out, a phase number that does not read is 0.
 /// </summary>
-[Chart(HellDungeonLocalTable.PhaseChart, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(HellDungeonLocalTable.PhaseChart, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class HellDungeonData : DamagePhaseData, IChartRow
 {
     public const int BossMonsterId = 106010243;
@@ -52,15 +52,16 @@ public sealed class HellDungeonData : DamagePhaseData, IChartRow
 
 /// <summary>
 /// A damage band of the hell dungeon: its lowest score, its random point drops and its phase goods. A row
-/// whose id or damage bounds do not read is left out; a drop count that does not read is 0.
+/// lacking a cell (the phase goods and difficulty aside), or whose damage bounds are not numbers, ends the
+/// load; a row whose id does not read is left out; a drop count that does not read is 0.
 /// </summary>
-[Chart(HellDungeonLocalTable.RewardChart, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(HellDungeonLocalTable.RewardChart, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class HellDungeonRewardData : IChartRow
 {
     public int Index;
     [Column(Optional = true, OnBad = BadCell.UseDefault)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
-    public double AccumedDamageMin;
-    public double AccumedDamageMax;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMin;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMax;
     [Column(OnBad = BadCell.UseDefault)] public int ClearRewardDropCount;
     [NotAColumn] public List<RewardData> PhaseRewardGoodsList = new();
 

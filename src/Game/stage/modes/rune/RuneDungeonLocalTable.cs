@@ -40,14 +40,14 @@ public sealed class RuneDungeonData : DungeonModeBase, IChartRow
     public List<List<int>?> WaveMonsterGroupR = new();
 
     /// <summary>
-    /// Pays rune points, refuses a stone without HP (it could never be lost), and gathers each wave from its
-    /// four lists, keeping as many as both the waves and the wave count allow.
+    /// Pays rune points and gathers each wave from its four lists, keeping as many as both the waves and the
+    /// wave count allow. A stone of 0 HP or less is read like any other: its run is set up with that HP (the
+    /// panel's gauge and the stone's bar stay numbers).
     /// </summary>
     public bool Complete(ChartRow row)
     {
         ClearRewardType = V2Enum_Goods.Point;
         ClearRewardParam1 = (int)V2Enum_Point.Runes;
-        if (!(RuneTowerHp > 0)) return row.Skip(string.Create(CultureInfo.InvariantCulture, $"its RuneTowerHp {RuneTowerHp} is not above 0"));
         RuneDungeonWaveGroup.Clear();
         for (var i = 0; i < WaveColumns; i++)
         {
@@ -67,8 +67,8 @@ public sealed class RuneDungeonData : DungeonModeBase, IChartRow
 }
 
 /// <summary>
-/// The rune dungeon's steps ("RuneDungeon") by difficulty and step number. A step whose stone has no HP
-/// (0 or less) could never be lost and is rejected at load with a log line, as is a row that does not read.
+/// The rune dungeon's steps ("RuneDungeon") by difficulty and step number; a row that does not read is left
+/// out with a log line.
 /// </summary>
 public sealed class RuneDungeonLocalTable : StepDungeonLocalTable<RuneDungeonData>
 {

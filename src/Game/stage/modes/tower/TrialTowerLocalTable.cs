@@ -5,9 +5,10 @@ namespace Korvane;
 
 /// <summary>
 /// One floor of the trial tower: waves at fixed positions, then a boss with a time limit. Every cell but
-/// the waves, escort, drop and rewards must be there; a boss scale or time limit that does not read is 0.
+/// the waves, escort, drop and rewards must be there (a row lacking one ends the load); a boss scale or
+/// time limit that does not read is 0.
 /// </summary>
-[Chart(TrialTowerLocalTable.ChartName, Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
+[Chart(TrialTowerLocalTable.ChartName, Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.EndLoad)]
 public sealed class TrialTowerData : ExtraStageData, IChartRow
 {
     public const int RewardSlots = 6;

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Korvane.Engine;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Tables;
+
+/// <summary>
+/// A copy of the shipped data folder with one cell or file damaged, loaded as the start-up loads it: a cell read
+/// as its default keeps its row, a skipped row is gone and the rest stay, a cell that ends the load fails its
+/// table's load with the file, row, Index, column and value, and a file emptied is named.
+/// </summary>
+public sealed class DamagedShippedDataTests : TablesTest
+{
+    private const string Prizes = "charts/GoddessDungeonSummon.json";
+    private const string Tickets = "charts/DungeonTicket.json";
+    private const string Packages = "charts/ShopPackage.json";
+    private const string RuneSteps = "charts/RuneDungeon.json";
+
+    private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+
+    /// <summary>The rows of a shipped chart file as it ships.</summary>
+    private static JsonArray Shipped(string file) => (JsonArray)JsonNode.Parse(File.ReadAllText(Path.Combine(s_shipped, file)))!;
+
+    private static int IntOf(JsonNode? cell) => int.Parse(cell!.ToString().Replace(",", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
+
+    /// <summary>The place of the shipped prize marked as the pity prize.</summary>
+    private static int FinalPrizeRow => Shipped(Prizes).Select((r, i) => (r, i)).Single(p => IntOf(p.r!["IsFinalReward"]) == 1).i;
+
+    /// <summary>Sets one cell of a chart file of the copy (none removes the column from the row).</summary>
+    private static Action<string> Cell(string file, int row, string column, JsonNode? value) => folder =>
+    {
+        var rows = Shipped(file);
+        var cells = rows[row]!.AsObject();
+        if (value is null) cells.Remove(column);
+        else cells[column] = value;
+        File.WriteAllText(Path.Combine(folder, file), rows.ToJsonString());
+    };
+
+    private static Action<string> Whole(string file, string text) => folder => File.WriteAllText(Path.Combine(folder, file), text);
+
+    private static SummonEventCharts Goddess => SummonEvent.Goddess.Charts!;
+
+    private static IEnumerable<int> PrizeIndexes => Goddess.SummonDatas.Select(d => d.Index);
+
+    private static double ShippedWeight(Func<int, bool> keep) => Shipped(Prizes).Select((r, i) => (r, i)).Where(p => keep(p.i)).Sum(p => (double)p.r!["SummonWeight"]!);
+
+    private static ShopLocalTable Shop => TableManager.Table<ShopLocalTable>()!;
+
+    private static int PackageIndex => IntOf(Shipped(Packages)[0]!["Index"]);
+
+    /// <summary>One damage: what it does to the copy, what the loaded tables then hold, and the line it gives.</summary>
+    private sealed record Case(Action<string> Damage, Action Check, string Line, bool Texts = false);
+
+    private static readonly Dictionary<string, Case> s_readAsDefault = new()
+    {
+        ["the pity mark \"true\" of a prize"] = new(Cell(Prizes, FinalPrizeRow, "IsFinalReward", "true"), () =>
+        {
+            // The prize stays in the draw with its weight, as an ordinary one: there is no pity prize left.
+            var prize = Goddess.SummonDatas.Single(d => d.Index == IntOf(Shipped(Prizes)[FinalPrizeRow]!["Index"]));
+            Assert.False(prize.IsFinalReward);
+            Assert.Null(Goddess.SummonPickData);
+            Assert.Equal(Shipped(Prizes).Count, Goddess.SummonDatas.Count);
+            Assert.Equal(ShippedWeight(_ => true), Goddess.totalSummonWeight);
+        }, $"Chart GoddessDungeonSummon row {FinalPrizeRow} (Index {IntOf(Shipped(Prizes)[FinalPrizeRow]!["Index"])}) column IsFinalReward: \"true\" is not a whole number; read as 0"),
+        ["a ticket row's resource that is not a number"] = new(Cell(Tickets, 0, "ResourceIndex", "x"), () =>
+        {
+            var tickets = DungeonTickets();
+            Assert.Equal(Shipped(Tickets).Count, tickets.Count);
+            Assert.Equal((IntOf(Shipped(Tickets)[0]!["Index"]), 0), (tickets[0].Index, tickets[0].ResourceIndex));
+        }, $"Chart DungeonTicket row 0 (Index {Shipped(Tickets)[0]!["Index"]}) column ResourceIndex: \"x\" is not a whole number; read as 0"),
+        ["a shop package's tag list that does not read"] = new(Cell(Packages, 0, "TagType", "[11"), () =>
+        {
+            var package = Shop.m_shopPackageDatas.Single(p => p.Index == PackageIndex);
+            Assert.Empty(package.TagTypeList);
+            Assert.NotEmpty(package.ShopRewardData);
+        }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column TagType: \"[11\" is not a list; read as empty"),
+    };
+
+    private static readonly Dictionary<string, Case> s_skipTheRow = new()
+    {
+        ["a prize of a negative weight"] = new(Cell(Prizes, 0, "SummonWeight", -1), () =>
+        {
+            Assert.DoesNotContain(IntOf(Shipped(Prizes)[0]!["Index"]), PrizeIndexes);
+            Assert.Equal(Shipped(Prizes).Count - 1, Goddess.SummonDatas.Count);
+            Assert.Equal(ShippedWeight(i => i != 0), Goddess.totalSummonWeight);
+        }, $"Chart GoddessDungeonSummon row 0 (Index {Shipped(Prizes)[0]!["Index"]}) column SummonWeight: \"-1\" is outside 0 and above; the row is skipped"),
+        ["a summon event's pass step whose star count is not a whole number"] = new(Cell("charts/GoddessDungeonPass.json", 0, "PassClearConditionParam", "five"), () =>
+        {
+            // Read as 0 the step would never be due and its reward never paid.
+            Assert.DoesNotContain(Goddess.PassDatas, p => p.Index == IntOf(Shipped("charts/GoddessDungeonPass.json")[0]!["Index"]));
+            Assert.Equal(Shipped("charts/GoddessDungeonPass.json").Count - 1, Goddess.PassDatas.Count);
+        }, $"Chart GoddessDungeonPass row 0 (Index {Shipped("charts/GoddessDungeonPass.json")[0]!["Index"]}) column PassClearConditionParam: \"five\" is not a whole number; the row is skipped"),
+        ["a shop package whose reward amount is not a number"] = new(Cell(Packages, 0, "ReturnGoodsParam12", "lots"), () =>
+        {
+            Assert.DoesNotContain(Shop.m_shopPackageDatas, p => p.Index == PackageIndex);
+            Assert.Equal(Shipped(Packages).Count - 1, Shop.m_shopPackageDatas.Count);
+        }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column ReturnGoodsParam12: \"lots\" is not a number; the row is skipped"),
+        ["a rune step whose stone HP is not a number"] = new(Cell(RuneSteps, 0, "RuneTowerHp", "x"), () =>
+        {
+            var first = Shipped(RuneSteps)[0]!;
+            Assert.Null(RuneDungeonLocalTable.Current.GetData((V2Enum_DungeonDifficultyType)IntOf(first["DungeonDifficulty"]), IntOf(first["DungeonNumber"])));
+            Assert.Equal(Shipped(RuneSteps).Count - 1, RuneDungeonLocalTable.Current.m_runeDungeonDatas_Dic.Values.Sum(d => d.Count));
+        }, $"Chart RuneDungeon row 0 (Index {Shipped(RuneSteps)[0]!["Index"]}) column RuneTowerHp: \"x\" is not a number; the row is skipped"),
+    };
+
+    private static readonly Dictionary<string, Case> s_endTheLoad = new()
+    {
+        ["a ticket row's entry cost that is not a number"] = new(Cell(Tickets, 0, "EnterCostParam2", "one"), () => Ended(Tickets),
+            $"Chart DungeonTicket row 0 (Index {Shipped(Tickets)[0]!["Index"]}) column EnterCostParam2: \"one\" is not a number"),
+        ["a ticket row lacking its refill"] = new(Cell(Tickets, 1, "EnterCostRechargeAmount", null), () => Ended(Tickets),
+            $"Chart DungeonTicket row 1 (Index {Shipped(Tickets)[1]!["Index"]}) column EnterCostRechargeAmount: no value"),
+        ["a prize whose amount is not a number"] = new(Cell(Prizes, 0, "GoodsAmount", "5k"), () => Ended(Prizes),
+            $"Chart GoddessDungeonSummon row 0 (Index {Shipped(Prizes)[0]!["Index"]}) column GoodsAmount: \"5k\" is not a number"),
+        ["a prize lacking its weight"] = new(Cell(Prizes, 2, "SummonWeight", null), () => Ended(Prizes),
+            $"Chart GoddessDungeonSummon row 2 (Index {Shipped(Prizes)[2]!["Index"]}) column SummonWeight: no value"),
+        ["a shipped slot file the allies cannot do without that is not a list"] = new(Whole("LocalChart/V2/AllySlot.json", "{\"Index\": 1}"), () => Ended("LocalChart/V2/AllySlot.json"),
+            "Chart AllySlot.json is not a JSON array"),
+        ["an ally row lacking its skill list"] = new(Cell("charts/Ally.json", 1, "SkillIndex", null), () => Ended("charts/Ally.json"),
+            $"Chart Ally row 1 (Index {Shipped("charts/Ally.json")[1]!["Index"]}) column SkillIndex: no value"),
+        ["a summon event's boss phase lacking its wave level"] = new(Cell("charts/GoddessDungeon.json", 0, "WaveMonsterLevel", null), () => Ended("charts/GoddessDungeon.json"),
+            $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
+        ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
+            $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+    };
+
+    private static readonly Dictionary<string, Case> s_emptied = new()
+    {
+        ["a server chart emptied to []"] = new(Whole(Tickets, "[]"), () => Assert.Empty(DungeonTickets()),
+            "Shipped chart file charts/DungeonTicket.json holds no rows (\"[]\"); the chart DungeonTicket has no rows"),
+        ["a shipped chart emptied to []"] = new(Whole("LocalChart/V2/AllySlot.json", " [ ] "), () => { },
+            "Shipped chart file LocalChart/V2/AllySlot.json holds no rows (\"[]\"); the chart AllySlot.json has no rows"),
+        ["a language file emptied to blanks"] = new(Whole("LocalChart/V2/Local_English.json", "  \n"), () => { },
+            "Shipped chart file LocalChart/V2/Local_English.json is empty; the chart Local_English.json has no rows", Texts: true),
+        ["a second language file emptied to []"] = new(Whole("LocalChart/V2/Language_English.json", "[]"), () => { },
+            "Shipped chart file LocalChart/V2/Language_English.json holds no rows (\"[]\"); the chart Language_English.json has no rows", Texts: true),
+    };
+
+    private static List<DungeonTicketData> DungeonTickets() => TableManager.Table<DungeonLocalTable>()!.GetAllTicketData();
+
+    /// <summary>The chart's load ended and the table's load failed with it; the start-up is to stop on the first such chart.</summary>
+    private static void Ended(string file)
+    {
+        var ended = Assert.Single(TableManager.Instance.EndedLoads);
+        Assert.Equal(file, ended.File);
+    }
+
+    public static TheoryData<string> ReadAsDefault => new(s_readAsDefault.Keys);
+
+    public static TheoryData<string> SkipTheRow => new(s_skipTheRow.Keys);
+
+    public static TheoryData<string> EndTheLoad => new(s_endTheLoad.Keys);
+
+    public static TheoryData<string> Emptied => new(s_emptied.Keys);
+
+    private void Load(Case c)
+    {
+        LoadShippedTables(texts: c.Texts, change: c.Damage);
+        c.Check();
+    }
+
+    [Theory]
+    [MemberData(nameof(ReadAsDefault))]
+    public void A_cell_read_as_its_default_keeps_its_row_and_is_told(string damage)
+    {
+        var c = s_readAsDefault[damage];
+        Load(c);
+        Assert.Equal(c.Line, Assert.Single(Errors).Message);
+        Assert.Empty(TableManager.Instance.EndedLoads);
+    }
+
+    [Theory]
+    [MemberData(nameof(SkipTheRow))]
+    public void A_cell_that_skips_its_row_leaves_only_that_row_out_and_is_told(string damage)
+    {
+        var c = s_skipTheRow[damage];
+        Load(c);
+        Assert.Equal(c.Line, Assert.Single(Errors).Message);
+        Assert.Empty(TableManager.Instance.EndedLoads);
+    }
+
+    [Theory]
+    [MemberData(nameof(EndTheLoad))]
+    public void A_cell_that_ends_the_load_fails_its_table_naming_the_file_row_column_and_value(string damage)
+    {
+        var c = s_endTheLoad[damage];
+        Load(c);
+        Assert.Equal(c.Line, TableManager.Instance.EndedLoads[0].Detail);
+        Assert.Contains(Errors, e => e.Message.EndsWith(c.Line + "; the load ends", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Emptied))]
+    public void A_shipped_file_emptied_is_named(string damage)
+    {
+        var c = s_emptied[damage];
+        Load(c);
+        Assert.Contains(c.Line, Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_shipped_file_deleted_is_told_once_as_unreadable_not_also_as_empty()
+    {
+        LoadShippedTables(change: folder => File.Delete(Path.Combine(folder, "LocalChart", "V2", "AllySlot.json")));
+        var line = Assert.Single(Errors, e => e.Message.Contains("AllySlot.json", StringComparison.Ordinal)).Message;
+        Assert.StartsWith("Shipped chart AllySlot.json could not be read", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_data_loads_with_no_line_and_no_load_ended()
+    {
+        LoadShippedTables();
+        Assert.Empty(Errors.Select(e => e.Message));
+        Assert.Empty(TableManager.Instance.EndedLoads);
+        Assert.NotNull(Goddess.SummonPickData);
+    }
+}
