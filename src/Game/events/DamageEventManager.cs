@@ -313,6 +313,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         Messages.SendRefresh();
         Save();
         if (Setup.Analytics is { } onceLog) ThirdPartyLog.SendEvent(onceLog.OnceGet, indexes, m_logType, m_logBefore, m_logGiven, m_logAfter);
+        else if (Setup.OnceReport is { } report) ThirdPartyLog.SendEvent(report, indexes);
         return true;
     }
 
@@ -379,8 +380,9 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     public bool IsReadyRecvRewardMission(EventMissionData? mission)
     {
         if (mission is null || GetDungeonMissionInfo(mission) is not { } info || info.DoActionCount < mission.MissionParam) return false;
-        // A weekly event's finished mission shows its red dot while its content is open.
-        if (Setup.Weekly && ContentOpenConditionManager.Instance.IsOpen(Setup.Content)) RedDotManager.Instance.ShowRedDot(Setup.MissionList);
+        // A finished mission shows the event's mission red dot while its content is open.
+        if (ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(Setup.Content) && RedDotManager.isAlive)
+            RedDotManager.Instance.ShowRedDot(Setup.MissionList);
         return true;
     }
 
