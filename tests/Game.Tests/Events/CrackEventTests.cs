@@ -201,6 +201,11 @@ public sealed class CrackEventTests : EventsTest
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 1);
         Assert.True(manager.IsReadyRecvRewardMission(manager.GetEventRouletteMissionDatas()[0]));
         Assert.True(RedDotManager.Instance.IsShown((int)ContentDetailList.EventDungeon_Mission));
+        // Claiming it raises nothing; once claimed it raises the dot no more.
+        RedDotManager.Instance.HideRedDot(ContentDetailList.EventDungeon_Mission);
+        Assert.True(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.True(manager.IsReadyRecvRewardMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.False(RedDotManager.Instance.IsShown((int)ContentDetailList.EventDungeon_Mission));
     }
 
     [Theory]
