@@ -140,6 +140,12 @@ public sealed class DamageEvent
     /// <summary>The event's reports of its count rewards ("log_{key}_once_get"…); none for an event that sends none.</summary>
     public required DamageEventAnalytics? Analytics { get; init; }
 
+    /// <summary>
+    /// For an event without count-reward reports of its own: the shared count-reward report ("log_{key}_get", the
+    /// claimed rows' ids) its one-time rewards are told under; none for an event that sends none.
+    /// </summary>
+    public AnalyticsEventDescription? OnceReport { get; init; }
+
     // ----- the screens -----
 
     /// <summary>The first part of every screen name of the event: prefix + "Dialog", "MissionDialog"….</summary>

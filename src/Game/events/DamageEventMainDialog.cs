@@ -58,7 +58,13 @@ public sealed class DamageEventMainDialog : EventDamageDialog
         foreach (var icon in m_enterTicket) icon.Sprite = ticket;
         ShowEventAlly();
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
+        // The notice ends with the settlement period that follows the event's end, in whole hours.
+        if (eventDesc is not null && Texts.Notice is { } notice) eventDesc.SetText(notice.Get() + "\n\n" + SettlementText());
     }
+
+    /// <summary>How long after the event's end its results are settled, in whole hours.</summary>
+    public string SettlementText() => string.Format(CultureInfo.InvariantCulture,
+        UiText.Get("event/summonEvent/settleDesc", "Rewards are settled within {0} hours after the event ends."), EventCalendar.Window(Kind.CalendarKind).DisPlaySecond / 3600);
 
     protected override void Listen(bool on)
     {

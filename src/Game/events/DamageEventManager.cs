@@ -313,6 +313,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         Messages.SendRefresh();
         Save();
         if (Setup.Analytics is { } onceLog) ThirdPartyLog.SendEvent(onceLog.OnceGet, indexes, m_logType, m_logBefore, m_logGiven, m_logAfter);
+        else if (Setup.OnceReport is { } report) ThirdPartyLog.SendEvent(report, indexes);
         return true;
     }
 
@@ -378,11 +379,16 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     /// <summary>Whether a mission's progress reached its goal.</summary>
     public bool IsReadyRecvRewardMission(EventMissionData? mission)
     {
-        if (mission is null || GetDungeonMissionInfo(mission) is not { } info || info.DoActionCount < mission.MissionParam) return false;
-        // A weekly event's finished mission shows its red dot while its content is open.
-        if (Setup.Weekly && ContentOpenConditionManager.Instance.IsOpen(Setup.Content)) RedDotManager.Instance.ShowRedDot(Setup.MissionList);
+        if (!IsFinished(mission)) return false;
+        // A finished mission not yet claimed shows the event's mission red dot while its content is open.
+        if (!IsAlReadyRecvRewardMission(mission) && ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(Setup.Content) && RedDotManager.isAlive)
+            RedDotManager.Instance.ShowRedDot(Setup.MissionList);
         return true;
     }
+
+    /// <summary>The progress reached the goal (the claims' own test, which marks nothing).</summary>
+    private bool IsFinished(EventMissionData? mission) =>
+        mission is not null && GetDungeonMissionInfo(mission) is { } info && info.DoActionCount >= mission.MissionParam;
 
     /// <summary>The mission hook: while the event plays each untaken mission of the type gains the progress (not capped).</summary>
     public void CountMission(V2Enum_MissionType type, int addValue)
@@ -417,7 +423,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
     public bool DoRecvMission(EventMissionData? mission)
     {
-        if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) return false;
+        if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsFinished(mission)) return false;
         if (!TheBackEndManager.Instance.CheckNetworkState() || GetDungeonMissionInfo(mission) is not { } info) return false;
         info.IsRecvCount += 1;
         var rewards = m_setInGameRewardPopupMsg.RewardDatas;
@@ -445,7 +451,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         var indexes = new List<int>();
         foreach (var mission in GetEventRouletteMissionDatas())
         {
-            if (IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) continue;
+            if (IsAlReadyRecvRewardMission(mission) || !IsFinished(mission)) continue;
             GetDungeonMissionInfo(mission)!.IsRecvCount += 1;
             indexes.Add(mission.Index);
             Merge(rewards, mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);

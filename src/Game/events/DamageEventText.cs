@@ -63,6 +63,7 @@ public static class DamageEventText
         public string Id { get; set; } = "";
         public string MissionLogKey { get; set; } = "";
         public string? Analytics { get; set; }
+        public string? OnceReport { get; set; }
         public string? BossMonster { get; set; }
         public string? Ally { get; set; }
         public string TimeLimit { get; set; } = "";
@@ -141,6 +142,8 @@ public static class DamageEventText
             MissionLogKey = f.MissionLogKey.Length > 0 ? f.MissionLogKey : throw Bad(source, "MissionLogKey", f.MissionLogKey),
             Analytics = f.Analytics is null ? null
                 : new DamageEventAnalytics(EventDataFiles.AnalyticsKey(source, f.Analytics)),
+            OnceReport = f.OnceReport is null ? null
+                : new AnalyticsEventDescription("log_" + EventDataFiles.AnalyticsKey(source, f.OnceReport) + "_get").Ints("idx"),
             BossMonster = boss is null ? null : () => (int)boss(),
             Ally = ally is null ? null : () => (int)ally(),
             TimeLimit = () => (float)timeLimit(),

@@ -451,7 +451,19 @@ public abstract class SummonEventManager : IEventMissionList
 
     public bool IsAlReadyRecvRewardMission(EventMissionData? mission) => GetDungeonMissionInfo(mission) is { IsRecvCount: > 0 };
 
-    public bool IsReadyRecvRewardMission(EventMissionData? mission) =>
+    /// <summary>
+    /// Whether a mission's progress reached its goal. A finished mission not yet claimed shows the event's mission
+    /// red dot while the content is open, so one finished in an earlier session is marked again once its row is drawn.
+    /// </summary>
+    public bool IsReadyRecvRewardMission(EventMissionData? mission)
+    {
+        if (!IsFinished(mission)) return false;
+        if (!IsAlReadyRecvRewardMission(mission) && IsContentOpen() && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(Setup.MissionRedDot);
+        return true;
+    }
+
+    /// <summary>The progress reached the goal (the claims' own test, which marks nothing).</summary>
+    private bool IsFinished(EventMissionData? mission) =>
         mission is not null && GetDungeonMissionInfo(mission) is { } info && info.DoActionCount >= mission.MissionParam;
 
     /// <summary>The mission hook: while the event plays, every untaken mission of the type gains the progress.</summary>
@@ -480,7 +492,7 @@ public abstract class SummonEventManager : IEventMissionList
     /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
     public bool DoRecvMission(EventMissionData? mission)
     {
-        if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) return false;
+        if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsFinished(mission)) return false;
         if (!TheBackEndManager.Instance.CheckNetworkState() || GetDungeonMissionInfo(mission) is not { } info) return false;
         info.IsRecvCount += 1;
         var rewards = ClearPopup();
@@ -505,7 +517,7 @@ public abstract class SummonEventManager : IEventMissionList
         var indexes = new List<int>();
         foreach (var mission in GetEventRouletteMissionDatas())
         {
-            if (IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) continue;
+            if (IsAlReadyRecvRewardMission(mission) || !IsFinished(mission)) continue;
             GetDungeonMissionInfo(mission)!.IsRecvCount += 1;
             indexes.Add(mission.Index);
             Merge(rewards, mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);

@@ -48,4 +48,18 @@ public sealed class CrackDungeonTests : GeneralDungeonTest
         Assert.True(RunUntil(() => InStage, 15));
         Assert.Contains(ContentDetailList.EventDungeon, QuickLinksShown);
     }
+    [Fact]
+    public void A_damage_tick_on_the_boss_adds_its_whole_share_of_the_max_hp_to_the_run_even_past_the_hp_left()
+    {
+        SetPoints(Ticket, 2);
+        var mode = EnterFighting();
+        var boss = Boss;
+        var share = Math.Round(boss.MaxHP * 3 * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+        Assert.True(share > 2, "the boss's tick is too small for the case");
+        boss.SetHP(2);
+        var before = mode.RecordDamage;
+        boss.CCDOT(3);
+        Assert.Equal(before + share, mode.RecordDamage);
+        Assert.NotEqual(CharacterState.Dead, boss.CharacterState);
+    }
 }

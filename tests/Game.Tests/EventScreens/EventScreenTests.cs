@@ -264,6 +264,9 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(crack.EventNoticeDialog!.ActiveInHierarchy, "the notice panel did not open");
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, crack.eventDesc!.Text));
+        // It ends with the settlement period after the event's end, in whole hours.
+        var hours = EventCalendar.Window(DamageEvent.Crack.CalendarKind).DisPlaySecond / 3600;
+        Assert.EndsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewards are settled within {0} hours after the event ends.", hours), crack.eventDesc.Text, StringComparison.Ordinal);
         Tap(crack.exitNotice.Single());
         Assert.False(crack.EventNoticeDialog.ActiveInHierarchy, "the notice panel did not close");
 

@@ -182,6 +182,32 @@ public sealed class CrackEventTests : EventsTest
         Assert.Empty(DamageEvent.Crack.Record.MissionInfos);
     }
 
+    [Fact]
+    public void A_claimed_once_reward_is_reported_with_its_row_and_a_finished_mission_raises_the_mission_red_dot()
+    {
+        var manager = Started();
+        DamageEvent.Crack.Record.AccumEventCount = 4;
+        Assert.True(manager.GetOnceReward());
+        var analytics = (Korvane.Platform.Services.Analytics.LocalAnalyticsClient)PlatformClients.Analytics;
+        Assert.Equal("log_roulette_get", analytics.Events[^1].Name);
+        Assert.True(Logged("[Analytics] log_roulette_get idx=[1]"), "the claim's report does not name its row");
+
+        // The crack content open: a finished mission shows the mission list's red dot, which the mission screen hides.
+        Assert.True(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.EventDungeon), "the crack content is not open");
+        RedDotManager.Instance.HideRedDot(ContentDetailList.EventDungeon_Mission);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 1);
+        Assert.False(manager.IsReadyRecvRewardMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.False(RedDotManager.Instance.IsShown((int)ContentDetailList.EventDungeon_Mission));
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 1);
+        Assert.True(manager.IsReadyRecvRewardMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.True(RedDotManager.Instance.IsShown((int)ContentDetailList.EventDungeon_Mission));
+        // Claiming it raises nothing; once claimed it raises the dot no more.
+        RedDotManager.Instance.HideRedDot(ContentDetailList.EventDungeon_Mission);
+        Assert.True(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.True(manager.IsReadyRecvRewardMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.False(RedDotManager.Instance.IsShown((int)ContentDetailList.EventDungeon_Mission));
+    }
+
     [Theory]
     // repeat steps kept -> the next step's remaining count; the final row always reads 0 without a final row
     [InlineData(true, 1)]

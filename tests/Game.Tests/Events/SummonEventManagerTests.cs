@@ -331,6 +331,37 @@ public sealed class SummonEventManagerTests : EventsTest
         Assert.Equal((gold + 11, 6), (Owned(Gold), probe.RecvedOnce));
     }
 
+    private static SummonEvent EventOf(string name) => name switch
+    {
+        "Goddess" => SummonEvent.Goddess,
+        "KingSlime" => SummonEvent.KingSlime,
+        "RedBull" => SummonEvent.RedBull,
+        _ => SummonEvent.Ursula,
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void A_mission_finished_in_an_earlier_session_raises_the_mission_red_dot_when_asked_and_a_claim_does_not(string name)
+    {
+        var probe = Started(name);
+        var ev = EventOf(name);
+        var dot = ev.MissionRedDot;
+        Assert.True(ContentOpenConditionManager.Instance.IsOpen(ev.Content), "the event's content is not open");
+        // Mission 1 (10 to reach) was finished before the restart and is read back with the record.
+        ev.Record.SetDungeonMissionInfoDeSerializeString("1,10,0");
+        RedDotManager.Instance.HideRedDot(dot);
+        var mission = ev.Manager.GetEventRouletteMissionDatas().First(m => m.Index == 1);
+        Assert.True(ev.Manager.IsReadyRecvRewardMission(mission));
+        Assert.True(RedDotManager.Instance.IsShown((int)dot), "a finished mission did not raise the mission red dot");
+
+        // Claiming it raises nothing; once claimed it raises the dot no more.
+        RedDotManager.Instance.HideRedDot(dot);
+        Assert.True(probe.DoRecvAllMission());
+        Assert.False(RedDotManager.Instance.IsShown((int)dot));
+        Assert.True(ev.Manager.IsReadyRecvRewardMission(mission));
+        Assert.False(RedDotManager.Instance.IsShown((int)dot));
+    }
+
     [Theory]
     [MemberData(nameof(Events))]
     public void Missions_count_in_the_window_and_each_pays_once(string name)

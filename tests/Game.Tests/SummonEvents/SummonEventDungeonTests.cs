@@ -504,6 +504,45 @@ public sealed class SummonEventBossFighterTests : SandboxTest
         boss.CCDOT(50);
         Assert.Equal(boss.MaxHP, boss.CurrentHP);
     }
+
+    public static TheoryData<bool> DamageBosses => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(DamageBosses))]
+    public void A_damage_tick_on_a_boss_event_boss_reports_its_whole_share_of_the_max_hp_even_past_the_hp_left(bool redBull)
+    {
+        var stats = new List<CreatureBaseStatElement> { new() { BaseStat = V2Enum_Stat.Hp, BaseValue = 150 } };
+        PinnedBossController boss;
+        if (redBull)
+        {
+            MonsterManager.Instance.SetEvenRedBullMonster(MonsterManager.FallbackMonsterId, stats, V2Enum_ElementType.Fire);
+            boss = MonsterManager.Instance.GetEventRedBullController()!;
+        }
+        else
+        {
+            MonsterManager.Instance.SetEvenUrsulaMonster(MonsterManager.FallbackMonsterId, stats, V2Enum_ElementType.Fire);
+            boss = MonsterManager.Instance.GetEventUrsulaController()!;
+        }
+        Assert.Equal(150, boss.MaxHP);
+        var hp = new List<(double Damage, double Hp, double Max)>();
+        var deaths = 0;
+        boss.m_sendHP += (d, h, m) => hp.Add((d, h, m));
+        boss.m_sendDeadBoss += _ => deaths++;
+
+        // 150 x 3 x 0.01 = 4.5, to the even 4.
+        boss.CCDOT(3);
+        Assert.Equal([(4.0, 146.0, 150.0)], hp);
+
+        // With 2 HP left the tick still counts 4 towards the run's damage, and the emptied boss reports its death.
+        hp.Clear();
+        boss.SetHP(2);
+        boss.CCDOT(3);
+        Assert.Single(hp);
+        Assert.Equal(4.0, hp[0].Damage);
+        Assert.True(hp[0].Hp <= 0);
+        Assert.True(deaths >= 1);
+        Assert.NotEqual(CharacterState.Dead, boss.CharacterState);
+    }
 }
 
 /// <summary>The Ursula boss's line shot on its own: a hit and a beam for each animation action with a shoot root, with pooled beams.</summary>

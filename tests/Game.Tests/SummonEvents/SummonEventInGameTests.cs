@@ -1,3 +1,5 @@
+using Korvane.Game.Tests.Support;
+using Korvane.UI;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 
@@ -60,5 +62,29 @@ public sealed class SummonEventInGameTests : ShippedGameTest
         Assert.False(manager.DoChargeEnterChance_UseDia());
         Assert.Equal(0, manager.GetRemainDungeonEnterCount());
         if (killMission is not null) Assert.True(manager.GetActionCount(killMission) >= 42, "the kill mission missed the runs' kills");
+    }
+    [Fact]
+    public void A_summon_event_s_ranking_sends_the_score_with_the_player_s_card_as_it_is_now_not_as_last_read()
+    {
+        BootNewAccount();
+        var manager = (DamageSummonEventManager)Playing(e => e.Manager is DamageSummonEventManager);
+        // The player's record moves on after the card was last read: stage 37 cleared and a run of the event scored.
+        DungeonDataManager.Instance.SetFarmClearMaxStage(37);
+        Assert.True(manager.ClearDungeon(1, 25000));
+        var dialog = manager.Setup.DialogName("RankDialog");
+        IDialog.RequestDialogEnter(dialog);
+        var rank = Dialog<SummonEventRankDialog>(dialog);
+        Assert.True(StepUntil(() => rank.isEnter, 5000), "the event's ranking did not open");
+        var me = TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName();
+        var type = manager.RankType;
+        RankerData? mine = null;
+        Assert.True(StepUntil(() => (mine = RankContainer.RankerDatas.FirstOrDefault(r => r.v2Enum_RankType == type && r.rank >= 1 && r.nickName == me)) is not null, 10000),
+            "the player's score did not reach the event's board");
+        Assert.Equal(25000, mine!.score);
+        // The board's row carries the card read when the score was sent.
+        var card = new RankDetailInfo();
+        card.SetDetailInfo(mine.detail);
+        Assert.Equal(37, card.stage);
+        Assert.True(UiQuery.IsTextShown(Host, me!), "the player's own row is not drawn");
     }
 }

@@ -16,5 +16,8 @@ public class EventRedBullController : PinnedBossController
 
     protected override bool StaysWhereStarted => false;
 
+    /// <summary>A damage tick counts as its whole share of the max HP, also when less HP was left to take.</summary>
+    protected override double TickDamage(double hpBefore, double value) => TickShareOfMaxHP(value);
+
     protected override void Release() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
 }

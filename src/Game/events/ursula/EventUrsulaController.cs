@@ -14,5 +14,8 @@ public class EventUrsulaController : PinnedBossController
         m_localID = -1;
     }
 
+    /// <summary>A damage tick counts as its whole share of the max HP, also when less HP was left to take.</summary>
+    protected override double TickDamage(double hpBefore, double value) => TickShareOfMaxHP(value);
+
     protected override void Release() => MonsterManager.Instance.ReleaseEventUrsulaMonster(this);
 }

@@ -26,5 +26,13 @@ public sealed class EventDungeonMonsterController : PinnedBossController
         m_attackTarget = AggroManager.Instance.GetTargetCharacter(m_mySearchType, this);
     }
 
+    /// <summary>A damage tick counts as its whole share of the max HP, shown again as a plain hit and reported like one.</summary>
+    protected override double TickDamage(double hpBefore, double value)
+    {
+        var amount = TickShareOfMaxHP(value);
+        if (BattleResultManager.isAlive) BattleResultManager.Instance.ReportHpChange(this, new HitResult(amount, HpMpVarianceType.NomalDamage, V2Enum_ElementType.Max, false));
+        return amount;
+    }
+
     protected override void Release() => MonsterManager.Instance.ReleaseEventDungeonMonster(this);
 }

@@ -364,6 +364,9 @@ public sealed class SummonEventRankDialog : SummonEventDialogBase
     public void SetRankElement()
     {
         if (!Event.IsEventDisPlayTime()) return;
+        // The player's own rank record and card are read afresh, so the upload carries them as they are now;
+        // the event's score goes into that record before it is compared and sent.
+        RankManager.Instance.RefreshMyRankData();
         var score = MyScore;
         var mine = RankContainer.MyRankInfo;
         switch (Kind.RankType)
