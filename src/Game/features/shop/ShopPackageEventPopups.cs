@@ -87,6 +87,12 @@ public sealed class ShopPackageEventPopupDialog : IDialog
 
     public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageEventPopupDialog>();
 
+    /// <summary>Another offer may be waiting for this one to close.</summary>
+    protected override void OnExit()
+    {
+        if (ShopManager.isAlive) ShopManager.Instance.OfferClosed();
+    }
+
     public void SetShopEventPackagePopup(SetShopEventPackagePopupMsg msg)
     {
         var row = msg.shopPackageEventData;
@@ -189,6 +195,12 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     }
 
     public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageRotatePopupDialog>();
+
+    /// <summary>Another offer may be waiting for this one to close.</summary>
+    protected override void OnExit()
+    {
+        if (ShopManager.isAlive) ShopManager.Instance.OfferClosed();
+    }
 
     /// <summary>Today's group (a message without one keeps the group shown) redraws: its step buttons and the package to show.</summary>
     public void RefreshShopRotate(RefreshShopRotateMsg msg)
