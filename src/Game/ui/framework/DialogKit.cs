@@ -271,6 +271,9 @@ public static class DialogKit
         back.RaycastTarget = false;
         var label = button.SceneObject.Label("Time", "-", 26, Palette.Text).At(Anchor.Bottom, 0, -34).Size(200, 34);
         label.RaycastTarget = false;
+        // "157時間 39分 58秒" is wider than the button: the text shrinks to fit rather than run past its bar.
+        label.AutoSize = true;
+        label.MinFontSize = 16;
         return label;
     }
 
