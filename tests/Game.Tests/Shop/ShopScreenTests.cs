@@ -628,7 +628,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         TimeManager.Instance.Current_TimeStamp = at;
         TimeManager.Instance.SetDaily_Init_TimeStamp(at);
         rotate.SetRemainTime();
-        Assert.True(Shows("114h 0m 0s"));
+        Assert.True(Shows("4d 18h 0m 0s"));
         (TimeManager.Instance.Current_TimeStamp, TimeManager.Instance.DailyInit_TimeStamp) = clock;
         rotate.SetRemainTime();
 

@@ -42,15 +42,16 @@ public sealed class EventPackageUI
 }
 
 /// <summary>
-/// The countdown text of the main screen's event and package buttons: hours, minutes and seconds left in the
-/// player's language's units ("26h 5m 9s"), hours not limited to a day, as the shop's offers write their time.
+/// The countdown text of the main screen's event and package buttons, written as every countdown of the game
+/// writes a time left: days, hours, minutes and seconds in the player's language's units ("4d 11h 40m 24s"),
+/// the same text the Events list and the shop's offers show for the same time.
 /// </summary>
 public static class RemainTimeText
 {
     public const int WarningSeconds = 3600;
 
-    /// <summary>The whole seconds (truncated) as hours, minutes and seconds in the localised units.</summary>
-    public static string Format(double seconds) => TimeLeftText.Hours((int)seconds, Hour, Minute, Second);
+    /// <summary>The whole seconds (truncated) as days, hours, minutes and seconds; 0 and less read as 0.</summary>
+    public static string Format(double seconds) => EventTimeText.Parts(seconds);
 
     /// <summary>Writes the time and colours it: <paramref name="warning"/> below an hour, <paramref name="normal"/> otherwise.</summary>
     public static void Write(Label? label, double seconds, Color normal, Color warning)
@@ -58,11 +59,7 @@ public static class RemainTimeText
         if (label is null) return;
         // Written into the label's own characters (which it keeps when they are the same): these clocks tick
         // on the main screen every second.
-        TimeLeftText.ShowHours(label, (int)seconds, Hour, Minute, Second);
+        EventTimeText.ShowParts(label, seconds);
         label.Color = (int)seconds < WarningSeconds ? warning : normal;
     }
-
-    private static string Hour => UiText.Get("time/hour", "{0}h");
-    private static string Minute => UiText.Get("time/minute", "{0}m");
-    private static string Second => UiText.Get("time/second", "{0}s");
 }
