@@ -295,6 +295,10 @@ public sealed class UIAnimationPartTypeElement : Component
         var element = row.SceneObject.AddComponent<UIAnimationPartTypeElement>();
         element.m_animationPart = part;
         element.m_name = row.SceneObject.Label("Name", part.ToString(), 22, UiColors.Text, TextAnchor.MiddleLeft).Stretch(8, 0, 52, 0);
+        // A part's name is one word ("LinearDodge1"): it shrinks to its cell rather than break inside the word.
+        element.m_name.Wrap = false;
+        element.m_name.AutoSize = true;
+        element.m_name.MinFontSize = 12;
         element.m_addSprite = row.SceneObject.Button("AddSprite", "+", () => addSprite(element.m_animationPart), UiColors.Button, 30).Size(44, 44).At(Anchor.Right, 4, 0);
         return element;
     }

@@ -174,6 +174,20 @@ public class ChatTests
         });
     }
 
+    [Fact]
+    public void A_bot_never_says_the_channel_s_last_words_again()
+    {
+        using var world = new TestWorld(seed: true);
+        var ann = world.Player("Ann");
+        var (chat, heard) = Chat(ann, bots: 0);
+        Join(chat, heard);
+        for (var i = 0; i < 60; i++) chat.Update();
+        var words = heard.Lines.Select(l => l.Text.Split('`')[0]).ToList();
+        Assert.True(words.Count > 20, $"only {words.Count} lines were heard");
+        for (var i = 1; i < words.Count; i++)
+            Assert.True(words[i] != words[i - 1], $"line {i} repeats the line before it: \"{words[i]}\"");
+    }
+
     /// <summary>Runs one statement on the world's database (the bots' rows are not any player's to write).</summary>
     private static void Sql(TestWorld world, string text, params (string Name, object Value)[] parameters)
     {

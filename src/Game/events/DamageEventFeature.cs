@@ -47,7 +47,7 @@ public sealed class DamageEventFeature : GameFeature
         Kind = ev.ScheduleKind,
         Dialog = ev.MainDialog,
         Badge = ev.Weekly ? ev.Id : default,
-        Content = ev.Weekly ? ev.Content : null,
+        Content = ev.Content,
         IsDisplayed = ev.Weekly ? () => ev.Manager.IsEventPlayTime() : () => ev.Manager.IsEventDisPlayTime(),
         VisibleWhileDisplayed = !ev.Weekly,
         AddCountdown = writer => ev.Manager.OnEndEventTime += writer,

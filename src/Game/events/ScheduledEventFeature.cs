@@ -11,13 +11,16 @@ public static class ScheduledEventButton
     /// <summary>
     /// The button that opens <paramref name="dialog"/>, lit by <paramref name="badge"/>'s dot: it counts down on the
     /// event's schedule (<see cref="EventSchedules"/>), is on show while the schedule is, shows when the clock's
-    /// notice tells that the display time began, and ends with <paramref name="end"/>.
+    /// notice tells that the display time began, and ends with <paramref name="end"/>. With <paramref name="content"/>
+    /// a press opens the screen only once that content is open, as the event's row of the Events list does, and
+    /// tells its open condition before.
     /// </summary>
-    public static MainScreenEventButton Of(MainScreenEventKind kind, string dialog, ContentDetailList badge, Func<Action, Action> end) => new()
+    public static MainScreenEventButton Of(MainScreenEventKind kind, string dialog, ContentDetailList badge, Func<Action, Action> end, V2Enum_ContentType? content = null) => new()
     {
         Kind = kind,
         Dialog = dialog,
         Badge = badge,
+        Content = content,
         IsDisplayed = () => EventSchedules.Of(kind).IsEventDisPlayTime(),
         AddCountdown = writer => EventSchedules.Of(kind).OnEndEventTime += writer,
         RemoveCountdown = writer => EventSchedules.Of(kind).OnEndEventTime -= writer,
@@ -45,12 +48,12 @@ public sealed record ScheduledEventScreen(string Name, Action<GameHost> Register
 /// (<see cref="EventSchedules"/>) and shows when the clock's notice tells that the display time began.
 /// </summary>
 public abstract class ScheduledEventFeature(MainScreenEventKind kind, ContentDetailList badge, Func<Action, Action> end,
-    Func<IEnumerable<LocalTableBase>> tables, FeatureInit init, IReadOnlyList<ScheduledEventScreen> screens) : GameFeature
+    Func<IEnumerable<LocalTableBase>> tables, FeatureInit init, IReadOnlyList<ScheduledEventScreen> screens, V2Enum_ContentType? content = null) : GameFeature
 {
     /// <summary>A screen of its own type, registered under the type's name with a back button.</summary>
     protected static ScheduledEventScreen Screen<T>() where T : IDialog, new() => new(typeof(T).Name, host => MissionScreens.Register<T>(host, true));
 
-    public override IEnumerable<MainScreenEventButton> MainScreenButtons => [ScheduledEventButton.Of(kind, screens[0].Name, badge, end)];
+    public override IEnumerable<MainScreenEventButton> MainScreenButtons => [ScheduledEventButton.Of(kind, screens[0].Name, badge, end, content)];
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => tables();
 

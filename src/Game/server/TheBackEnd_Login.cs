@@ -117,6 +117,7 @@ public static class TheBackEnd_Login
             {
                 ShowStatus("error/login");
                 TheBackEndManager.Instance.BackEndErrorCode(result);
+                SendLoginFailed();
             }
         });
     }
@@ -215,6 +216,7 @@ public static class TheBackEnd_Login
             if (result.IsMaintenanceError) CheckLoginMaintenance();
             else if (AccountApi.IsGuestCredentialRefused(result)) ShowGuestCredentialRefused();
             else TheBackEndManager.Instance.BackEndErrorCode(result);
+            SendLoginFailed();
         });
     }
 
@@ -270,10 +272,22 @@ public static class TheBackEnd_Login
             CompleteLogin();
             return;
         }
-        ShowStatus("error/login");
-        if (result.IsMaintenanceError) CheckLoginMaintenance();
-        else TheBackEndManager.Instance.BackEndErrorCode(result);
+        if (result.Message == BackendMessages.FederationUnavailable)
+        {
+            // This client has no outside sign-in: say so in the player's language instead of the backend's text.
+            ShowStatus("LogIn_Federation_Unavailable");
+        }
+        else
+        {
+            ShowStatus("error/login");
+            if (result.IsMaintenanceError) CheckLoginMaintenance();
+            else TheBackEndManager.Instance.BackEndErrorCode(result);
+        }
+        SendLoginFailed();
     }
+
+    /// <summary>Tells the login screen a sign-in did not go through, so the player can choose again.</summary>
+    private static void SendLoginFailed() => Message.Send(new LoginResultMsg { IsSuccess = false });
 
     /// <summary>The common end of every successful sign-in.</summary>
     public static void CompleteLogin()

@@ -295,6 +295,12 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     public void EndNewWaveDirection()
     {
+        // Once the charted waves are cleared the last one repeats for as long as the player farms. The hero
+        // meets each repeat at full HP, as it met the stage at the start of the visit: otherwise the HP a repeat
+        // costs beyond what regeneration and heals give back adds up until a hero that clears the stage falls
+        // on it, steps one stage back, and falls again there, sliding back stage by stage while unattended.
+        if (m_bosschallengeWaveCount > 0 && m_endWaveCount >= m_bosschallengeWaveCount && PlayerManager.isAlive)
+            PlayerManager.Instance.RestorePlayerHP();
         var times = (BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode()) ? Define.EnemyBoostValueOnBerserker : 1;
         for (var i = 0; i < times; i++) SpawnWaveMonster();
         m_callNextWave = false;
@@ -325,7 +331,9 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     {
         m_endWaveCount++;
         if (Engine.Log.Wants(Engine.LogLevel.Info))
-            Engine.Log.Info($"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount}/{m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
+            Engine.Log.Info(m_endWaveCount <= m_bosschallengeWaveCount
+                ? $"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount} of {m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}"
+                : $"ReSpawnFarmWave stage {m_currentFarmStage}, all {m_bosschallengeWaveCount} waves cleared and the last repeated {m_endWaveCount - m_bosschallengeWaveCount} times, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         SendProgress(m_bosschallengeWaveCount, m_endWaveCount);
         if (Data.GetFarmAutoBossChallengeMode() && CheckEndWave())
         {

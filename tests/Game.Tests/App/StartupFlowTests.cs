@@ -76,4 +76,28 @@ public sealed class StartupFlowTests : AppTest
         Assert.True(StepUntil(InMainScreen, 60000), "the second run did not go straight to the main screen: " + GameApp.Status);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
+    private string[] DrawnTexts() =>
+        Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => (c.Text ?? c.Chars.ToString()).Trim()).ToArray();
+
+    [Fact]
+    public void An_outside_sign_in_says_it_is_not_available_here_and_leaves_the_sign_in_choice_to_play_as_guest()
+    {
+        GameApp.Boot(Host);
+        Click("I agree to the terms of service");
+        Click("I agree to the privacy policy");
+        Click("Agree");
+        Click("OK");
+        Click("Sign in with Google");
+
+        var unavailable = UiText.Get("LogIn_Federation_Unavailable", "");
+        Assert.NotEqual("", unavailable);
+        // The notice line wraps its text over lines; read together they say it whole.
+        Assert.True(StepUntil(() => string.Join(" ", DrawnTexts()).Contains(unavailable, StringComparison.Ordinal), 20000),
+            "the notice line does not say outside sign-in is unavailable: " + string.Join(" | ", DrawnTexts()));
+        // Both choices are drawn again and take a press; the consent is not asked a second time.
+        Assert.NotNull(Control("Sign in with Google"));
+        Assert.Null(Control("Agree"));
+        Click("Play as guest");
+        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached after the guest choice: " + GameApp.Status);
+    }
 }

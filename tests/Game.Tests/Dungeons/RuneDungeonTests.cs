@@ -110,6 +110,27 @@ public sealed class RuneDungeonTests : StageTowerModeTest
     }
 
     [Fact]
+    public void The_run_s_clock_and_the_fight_wait_while_the_leave_question_is_up_and_go_on_after_cancel()
+    {
+        EnterAt(V2Enum_DungeonDifficultyType.Normal, 1);
+        var wave = NextWave(1);
+        Headless.Step(0.5);
+        var left = Rune.RemainTime;
+        var where = wave.Select(m => m.Transform.Position).ToList();
+
+        DungeonManager.Instance.VisibleDungeonExitPopup(true);
+        Assert.True(Notice.ExitPopupShown);
+        for (var i = 0; i < 100; i++) Headless.Step(0.05);
+        Assert.Equal(left, Rune.RemainTime);
+        Assert.Equal(where, wave.Select(m => m.Transform.Position).ToList());
+        Assert.Empty(Events("log_dg_result"));
+
+        Notice.OnClick_CloseDungeonExitPopup();
+        for (var i = 0; i < 20; i++) Headless.Step(0.05);
+        Assert.True(Rune.RemainTime < left - 0.5f, $"the clock did not go on after cancel ({Rune.RemainTime} of {left})");
+    }
+
+    [Fact]
     public void A_give_up_is_ignored_during_the_entry_fade_and_leaves_at_once_after()
     {
         EnterAt(V2Enum_DungeonDifficultyType.Normal, 1);

@@ -245,6 +245,27 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_top_roulette_button_opens_the_draw_only_once_the_stage_its_events_list_row_names_is_reached()
+    {
+        BootNewAccount();
+        var draw = RouletteEvent.All.First(ev => ev.CalendarKind == V2Enum_EventKindType.EventRoulette);
+        var unlock = ContentOpenConditionManager.Instance.GetContentUnlockData(draw.Content)!;
+        ReachStage(unlock.UnlockConditionParam - 1);
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var button = menu.RouletteEventButton(draw)!;
+        Assert.True(StepUntil(() => button.Rect.WasDrawn, 5000), "the roulette button is not drawn");
+
+        // One stage short: the press tells the stage, as the list's locked row does, and opens nothing.
+        Tap(button);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, UnlockRows.StageText(unlock.UnlockConditionParam)), 3000), "the draw's open condition was not told");
+        Assert.False(MainScreenRoutes.IsOpen(draw.MainDialog), "the draw opened before its stage");
+
+        ReachStage(unlock.UnlockConditionParam);
+        Tap(button);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(draw.MainDialog), 3000), "the draw did not open once its stage was reached");
+    }
+
+    [Fact]
     public void The_crack_screen_opens_its_two_shops_its_ranking_and_its_rank_rewards()
     {
         BootNewAccount();

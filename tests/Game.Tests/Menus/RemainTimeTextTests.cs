@@ -6,7 +6,7 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.Menus;
 
-/// <summary>The main screen's event countdown text: its shape for any time left, whatever the device's language, and a tick that makes nothing.</summary>
+/// <summary>The main screen's event countdown text: its shape for any time left, whatever the device's culture, and a tick that makes nothing.</summary>
 public class RemainTimeTextTests : GameTest
 {
     /// <summary>The cultures of the game's six languages: the countdown reads the same under each.</summary>
@@ -14,22 +14,22 @@ public class RemainTimeTextTests : GameTest
 
     public static TheoryData<double, string> Durations => new()
     {
-        { 0, "0:00:00" },
+        { 0, "0d 0h 0m 0s" },
         // Fractions of a second are cut, never rounded.
-        { 0.99, "0:00:00" },
-        { 9, "0:00:09" },
-        { 59.9, "0:00:59" },
-        { 60, "0:01:00" },
-        { 3599, "0:59:59" },
-        { 3600, "1:00:00" },
-        // Hours run past a day.
-        { 26 * 3600 + 5 * 60 + 9.7, "26:05:09" },
-        { 10 * 86400, "240:00:00" },
-        { 1e9, "277777:46:40" },
-        { int.MaxValue, "596523:14:07" },
-        // A time past its end keeps the signed fields it always had.
-        { -5, "0:00:-05" },
-        { -3725, "-1:-02:-05" },
+        { 0.99, "0d 0h 0m 0s" },
+        { 9, "0d 0h 0m 9s" },
+        { 59.9, "0d 0h 0m 59s" },
+        { 60, "0d 0h 1m 0s" },
+        { 3599, "0d 0h 59m 59s" },
+        { 3600, "0d 1h 0m 0s" },
+        // A day and more counts whole days.
+        { 26 * 3600 + 5 * 60 + 9.7, "1d 2h 5m 9s" },
+        { 10 * 86400, "10d 0h 0m 0s" },
+        { 1e9, "11574d 1h 46m 40s" },
+        { int.MaxValue, "24855d 3h 14m 7s" },
+        // A time past its end reads as nothing left.
+        { -5, "0d 0h 0m 0s" },
+        { -3725, "0d 0h 0m 0s" },
     };
 
     [Theory]
@@ -61,7 +61,7 @@ public class RemainTimeTextTests : GameTest
         var label = new SceneObject(Host, "Time").AddComponent<Label>();
         // The first text sizes the label's characters; every later second writes into them.
         RemainTimeText.Write(label, 1e9, Color.White, Color.Red);
-        foreach (var (seconds, expected) in new[] { (26 * 3600 + 5 * 60 + 9.0, "26:05:09"), (3600.0, "1:00:00"), (59.0, "0:00:59"), (59.0, "0:00:59"), (0.0, "0:00:00") })
+        foreach (var (seconds, expected) in new[] { (26 * 3600 + 5 * 60 + 9.0, "1d 2h 5m 9s"), (3600.0, "0d 1h 0m 0s"), (59.0, "0d 0h 0m 59s"), (59.0, "0d 0h 0m 59s"), (0.0, "0d 0h 0m 0s") })
         {
             var made = GC.GetAllocatedBytesForCurrentThread();
             RemainTimeText.Write(label, seconds, Color.White, Color.Red);

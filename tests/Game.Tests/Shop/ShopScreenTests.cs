@@ -628,7 +628,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         TimeManager.Instance.Current_TimeStamp = at;
         TimeManager.Instance.SetDaily_Init_TimeStamp(at);
         rotate.SetRemainTime();
-        Assert.True(Shows("114h 0m 0s"));
+        Assert.True(Shows("4d 18h 0m 0s"));
         (TimeManager.Instance.Current_TimeStamp, TimeManager.Instance.DailyInit_TimeStamp) = clock;
         rotate.SetRemainTime();
 
@@ -687,6 +687,40 @@ public sealed class ShopScreenTests : ShopStoreTest
         Message.Send(new SetShopEventPackagePopupMsg { shopPackageEventData = new ShopPackageEventData { Index = 150069999 } });
         Assert.DoesNotContain(popup.uIShopElementEvents, w => w.SceneObject.ActiveSelf);
         Assert.False(Shows(widget.Title));
+    }
+
+    [Fact]
+    public void Offers_started_together_come_one_after_another_in_their_order_each_closed_by_one_back_key_press()
+    {
+        StartSession();
+        LoadShop();
+        var eventPopup = (ShopPackageEventPopupDialog)UIManager.Instance.Get(nameof(ShopPackageEventPopupDialog))!.GetComponent<IDialog>()!;
+        var offers = new IDialog[] { _popup!, eventPopup, _rotate! };
+        var boss = (ShopPackageEventData)Row(BossEvent);
+        var first = (ShopPackageSpecialData)Row(StageSpecial);
+        var second = (ShopPackageSpecialData)Row(HourSpecial);
+
+        // One condition check starts a relay group, two special offers and an event package in one frame, in this order.
+        Shop.ShowRelayGroup(Shop.GetPackageRelayGroupData(1)!);
+        Shop.ShowSpecialPackagePopupDialog(first);
+        Shop.ShowEventPackagePopupDialog(boss);
+        Shop.ShowSpecialPackagePopupDialog(second);
+        Headless.Step();
+
+        // What is on screen after each press: one offer at a time; the packages that came while the package popup
+        // was up wait in its own queue and follow it, and the event package comes once that popup has closed.
+        var seen = new List<string>();
+        for (var press = 0; press < 6; press++)
+        {
+            Headless.Step();
+            var open = offers.Where(d => d.isEnter && d.dialogView!.ActiveInHierarchy).ToList();
+            Assert.True(open.Count <= 1, "offers stand stacked: " + string.Join(", ", open.Select(d => d.GetType().Name)));
+            if (open.Count == 0) break;
+            seen.Add(open[0] is ShopPackagePopupDialog package ? package.myShopDataBase!.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) : open[0].GetType().Name);
+            PressBack(2);
+        }
+        Assert.Equal(new[] { Relay1.ToString(System.Globalization.CultureInfo.InvariantCulture), StageSpecial.ToString(System.Globalization.CultureInfo.InvariantCulture), HourSpecial.ToString(System.Globalization.CultureInfo.InvariantCulture), nameof(ShopPackageEventPopupDialog) }, seen);
+        Assert.Equal(0, Shop.WaitingOfferCount);
     }
 
     private readonly List<string> _popups = new();

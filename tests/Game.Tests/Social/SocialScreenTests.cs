@@ -310,6 +310,26 @@ public sealed class SocialScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_back_key_closes_an_open_mail_s_detail_first_and_the_mailbox_with_the_next_press()
+    {
+        BootNewAccount();
+        Assert.Equal(0, Admin("mail", "--all", "--title", "Back key", "--item", "20:199010002:5"));
+        Click("Menu");
+        Click("Mail");
+        var mail = Dialog<InGamePostPopupDialog>();
+        Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Back key") && !mail.m_waitState, 10000), "the mail was not listed");
+        Tap(mail.ShownRows.Single(r => r.Title == "Back key").m_openButton!);
+        Assert.True(mail.m_detail!.SceneObject.ActiveSelf);
+
+        PressBack(2);
+        Assert.False(mail.m_detail.SceneObject.ActiveSelf, "the back key left the mail's detail open");
+        Assert.True(mail.isEnter, "one back key press closed the whole mailbox");
+        Assert.Contains(mail.ShownRows, r => r.Title == "Back key");
+        PressBack(2);
+        Assert.False(mail.isEnter, "the second press did not close the mailbox");
+    }
+
+    [Fact]
     public void A_mail_sent_with_the_operator_command_arrives_in_the_mail_screen_and_is_received_once()
     {
         BootNewAccount();

@@ -345,6 +345,9 @@ public class StageScreenClickTests : StageTest
         var drops = new List<System.Numerics.Vector3>();
         Message.AddListener<ShowGoodsDropMsg>(m => drops.Add(m.from));
         var popup = Show<StageCooltimeRewardDialog>();
+        // The chest is claimed during play: the screen names the rewards, not an absence.
+        Assert.True(Shows("Idle rewards"), "the idle reward screen's title is not drawn");
+        Assert.False(Shows("While you were away"));
         var at = Control(button)!.Value;
         Define.IsAdFree = true; // the advert pays at once
         try { ClickControl(button); }

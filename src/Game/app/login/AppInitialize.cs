@@ -82,15 +82,25 @@ public sealed class AppInitialize : Component
     {
         if (m_appInitUI is null) return;
         m_appInitUI.VisibleLoginProcess(true);
-        m_appInitUI.SetLoginCallBack(OnSignUpProcess);
+        m_appInitUI.SetLoginCallBack(OnSignInChosen);
         m_appInitUI.VisibleLoginButtonGroup(false);
         m_appInitUI.VisibleTermsConditions(true);
     }
 
+    /// <summary>True while a sign-in the player chose on the sign-in buttons is under way.</summary>
+    public bool SignInChosenOnScreen { get; private set; }
+
+    private void OnSignInChosen(int loginType)
+    {
+        SignInChosenOnScreen = true;
+        OnSignUpProcess(loginType);
+    }
+
     public void OnSignUpProcess(int loginType)
     {
-        StartupBackend.PlayLogin(loginType);
+        // The group is hidden first: a sign-in that fails at once brings the buttons back in its answer.
         m_appInitUI?.VisibleLoginProcess(false);
+        StartupBackend.PlayLogin(loginType);
     }
 
     public void LoginResult(LoginResultMsg msg)
@@ -106,6 +116,14 @@ public sealed class AppInitialize : Component
             // The stored sign-in no longer holds: offer the sign-in choice again.
             OnSignUpMenual();
             ShowNoticeText("");
+        }
+        else if (SignInChosenOnScreen && m_appInitUI is not null)
+        {
+            // A sign-in chosen on the buttons failed: the consent is given already, so the buttons come back
+            // under the server layer's text on the notice line and the player can choose again.
+            SignInChosenOnScreen = false;
+            m_appInitUI.VisibleLoginProcess(true);
+            m_appInitUI.VisibleLoginButtonGroup(true);
         }
     }
 

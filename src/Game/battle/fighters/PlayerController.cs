@@ -142,6 +142,13 @@ public sealed class PlayerController : CharacterControllerBase
         SetHP(m_maxHP);
     }
 
+    /// <summary>Brings a living hero back to full HP where it stands (a fallen hero stays down until a reset).</summary>
+    public void RestoreFullHP()
+    {
+        if (m_characterState == CharacterState.Dead) return;
+        SetHP(m_maxHP);
+    }
+
     public void RefreshBodySkin()
     {
         if (m_variationNumber == 99) return;

@@ -100,6 +100,9 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         DungeonManager.Instance.ResetBGManager();
     }
 
+    /// <summary>The living hero back to full HP, without moving or stopping it.</summary>
+    public void RestorePlayerHP() => m_playerController?.RestoreFullHP();
+
     public void PlayerDead()
     {
         DungeonManager.Instance.m_currentDungeonLogic?.OnPlayerDead();

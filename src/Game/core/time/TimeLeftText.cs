@@ -54,6 +54,41 @@ public static class TimeLeftText
         }
     }
 
+    /// <summary>
+    /// Writes hours, minutes and seconds with the hours not limited to a day ("157h 39m 58s"), the form every
+    /// countdown of an offer or a timed event shows, into <paramref name="buffer"/> and returns its length.
+    /// </summary>
+    public static int WriteHours(ref char[] buffer, long seconds, string hourFormat, string minuteFormat, string secondFormat)
+    {
+        while (true)
+        {
+            var at = 0;
+            var fits = Append(buffer, ref at, hourFormat, seconds / 3600, false)
+                && Append(buffer, ref at, minuteFormat, seconds / 60 % 60, true)
+                && Append(buffer, ref at, secondFormat, seconds % 60, true);
+            if (fits) return at;
+            buffer = new char[buffer.Length * 2];
+        }
+    }
+
+    /// <summary>Shows the text of <see cref="WriteHours"/> in <paramref name="label"/> without making a string.</summary>
+    public static void ShowHours(Label label, long seconds, string hourFormat, string minuteFormat, string secondFormat)
+    {
+        var buffer = t_buffer ??= new char[128];
+        var length = WriteHours(ref buffer, seconds, hourFormat, minuteFormat, secondFormat);
+        t_buffer = buffer;
+        label.SetText(buffer.AsSpan(0, length));
+    }
+
+    /// <summary>The text of <see cref="WriteHours"/>.</summary>
+    public static string Hours(long seconds, string hourFormat, string minuteFormat, string secondFormat)
+    {
+        var buffer = t_buffer ??= new char[128];
+        var length = WriteHours(ref buffer, seconds, hourFormat, minuteFormat, secondFormat);
+        t_buffer = buffer;
+        return new string(buffer, 0, length);
+    }
+
     private static bool Append(char[] buffer, ref int at, string format, long value, bool space)
     {
         var dest = buffer.AsSpan(at);

@@ -10,7 +10,7 @@ public sealed class MathRpgEventFeature() : ScheduledEventFeature(MainScreenEven
     [
         Screen<EventMathRpgDialog>(), Screen<EventMathRpgStageDialog>(), Screen<EventMathRpgRouletteDialog>(), Screen<EventMathRpgPassConditionDialog>(),
         Screen<EventMathRpgRankDialog>(), Screen<EventMathRpgRankRewardDialog>(), Screen<EventMathRpgShopDialog>(),
-    ])
+    ], V2Enum_ContentType.EventMathRpg)
 {
     public static readonly MathRpgEventFeature Wiring = new();
 }

@@ -19,7 +19,7 @@ public sealed class RouletteEventFeature : GameFeature
     public static readonly RouletteEventFeature Wiring = new();
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-        RouletteEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.RedDot, ScheduledEventButton.EndsOn<SetEndEventRouletteMsg>(ev.Channels.End))).ToList();
+        RouletteEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.RedDot, ScheduledEventButton.EndsOn<SetEndEventRouletteMsg>(ev.Channels.End), ev.Content)).ToList();
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 

@@ -31,11 +31,21 @@ public static class EventTimeText
 
     /// <summary>Days, hours, minutes and seconds, all four shown; 0 and less read as 0.</summary>
     public static string Parts(double seconds) =>
-        TimeLeftText.Of(Whole(seconds), UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
+        TimeLeftText.Of(Whole(seconds), Unit("time/day", "{0}d"), Unit("time/hour", "{0}h"), Unit("time/minute", "{0}m"), Unit("time/second", "{0}s"));
 
     /// <summary>Shows <see cref="Parts"/> in <paramref name="label"/> without making a string.</summary>
     public static void ShowParts(Label label, double seconds) =>
-        TimeLeftText.Show(label, Whole(seconds), UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
+        TimeLeftText.Show(label, Whole(seconds), Unit("time/day", "{0}d"), Unit("time/hour", "{0}h"), Unit("time/minute", "{0}m"), Unit("time/second", "{0}s"));
+
+    /// <summary>A unit's text in the player's language; one that is not a plain "{0}" format is written in its English form rather than shown with its placeholder.</summary>
+    private static string Unit(string key, string fallback)
+    {
+        var text = UiText.Get(key, fallback);
+        var at = text.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0) return fallback;
+        var rest = text.AsSpan(at + 3);
+        return text.AsSpan(0, at).IndexOfAny('{', '}') < 0 && rest.IndexOfAny('{', '}') < 0 ? text : fallback;
+    }
 
     private static long Whole(double seconds) => seconds > 0 ? (long)Math.Min(Math.Floor(seconds), long.MaxValue / 2) : 0;
 }

@@ -100,7 +100,17 @@ public sealed class InGamePostPopupDialog : IDialog
         else if (!chosen && at > frame) tab.SceneObject.SetSiblingIndex(frame);
     }
 
-    public override void BackKeyCall() => RequestDialogExit<InGamePostPopupDialog>();
+    /// <summary>The back key closes what is on top: an open mail's detail first, then the mailbox.</summary>
+    public override void BackKeyCall()
+    {
+        if (m_detail is { } detail && detail.SceneObject.ActiveSelf)
+        {
+            // The mailbox stays open, and the next press closes it.
+            detail.Close();
+            return;
+        }
+        RequestDialogExit<InGamePostPopupDialog>();
+    }
 
     protected override void OnEnter()
     {

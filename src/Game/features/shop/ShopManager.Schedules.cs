@@ -174,9 +174,12 @@ public partial class ShopManager
     public void ShowRelayGroup(ShopPackageRelayGroupData? group)
     {
         if (group is null) return;
-        m_setRelayPackageGroupPopupMsg.RefreshData = group;
-        Message.Send(m_setRelayPackageGroupPopupMsg);
-        MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackagePopupDialog), V2Enum_ContentType.Shop);
+        ShowOfferInTurn(nameof(UISibling.ShopPackagePopupDialog), () =>
+        {
+            m_setRelayPackageGroupPopupMsg.RefreshData = group;
+            Message.Send(m_setRelayPackageGroupPopupMsg);
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackagePopupDialog), V2Enum_ContentType.Shop);
+        });
     }
 
     public void ShowRelayGroup(int index) => ShowRelayGroup(ShopOperator.GetPackageRelayGroupData(index));
@@ -200,9 +203,12 @@ public partial class ShopManager
 
     public void ShowSpecialPackagePopupDialog(ShopPackageSpecialData? special)
     {
-        m_setShopSpecialPackagePopupMsg.shopPackageSpecialData = special;
-        Message.Send(m_setShopSpecialPackagePopupMsg);
-        MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackagePopupDialog), V2Enum_ContentType.Shop);
+        ShowOfferInTurn(nameof(UISibling.ShopPackagePopupDialog), () =>
+        {
+            m_setShopSpecialPackagePopupMsg.shopPackageSpecialData = special;
+            Message.Send(m_setShopSpecialPackagePopupMsg);
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackagePopupDialog), V2Enum_ContentType.Shop);
+        });
     }
 
     /// <summary>Reveals an event package once per account for its offer window.</summary>
@@ -219,9 +225,12 @@ public partial class ShopManager
 
     public void ShowEventPackagePopupDialog(ShopPackageEventData? ev)
     {
-        m_setShopEventPackagePopupMsg.shopPackageEventData = ev;
-        Message.Send(m_setShopEventPackagePopupMsg);
-        MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageEventPopupDialog), V2Enum_ContentType.Shop);
+        ShowOfferInTurn(nameof(UISibling.ShopPackageEventPopupDialog), () =>
+        {
+            m_setShopEventPackagePopupMsg.shopPackageEventData = ev;
+            Message.Send(m_setShopEventPackagePopupMsg);
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageEventPopupDialog), V2Enum_ContentType.Shop);
+        });
     }
 
     /// <summary>
@@ -256,8 +265,11 @@ public partial class ShopManager
     public void ShowToDayBuyRotateGroupDialog()
     {
         if (!ShowedRotateGroupData || TodayRotateGroupData is not { } group) return;
-        SendRotate(group);
-        MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageRotatePopupDialog), V2Enum_ContentType.Shop);
+        ShowOfferInTurn(nameof(UISibling.ShopPackageRotatePopupDialog), () =>
+        {
+            SendRotate(group);
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageRotatePopupDialog), V2Enum_ContentType.Shop);
+        });
     }
 
     /// <summary>The condition line of a product: stage conditions as chapter and stage.</summary>

@@ -87,6 +87,12 @@ public sealed class ShopPackageEventPopupDialog : IDialog
 
     public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageEventPopupDialog>();
 
+    /// <summary>Another offer may be waiting for this one to close.</summary>
+    protected override void OnExit()
+    {
+        if (ShopManager.isAlive) ShopManager.Instance.OfferClosed();
+    }
+
     public void SetShopEventPackagePopup(SetShopEventPackagePopupMsg msg)
     {
         var row = msg.shopPackageEventData;
@@ -189,6 +195,12 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     }
 
     public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageRotatePopupDialog>();
+
+    /// <summary>Another offer may be waiting for this one to close.</summary>
+    protected override void OnExit()
+    {
+        if (ShopManager.isAlive) ShopManager.Instance.OfferClosed();
+    }
 
     /// <summary>Today's group (a message without one keeps the group shown) redraws: its step buttons and the package to show.</summary>
     public void RefreshShopRotate(RefreshShopRotateMsg msg)
@@ -337,8 +349,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         m_remainTimeRoot.SetActive(true);
         var secs = CycleSecondsLeft();
         if (m_remainTime is not null)
-            m_remainTime.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}",
-                TimeText("time/hour", "{0}h", secs / 3600), TimeText("time/minute", "{0}m", secs / 60 - secs / 3600 * 60), TimeText("time/second", "{0}s", secs % 60));
+            m_remainTime.Text = EventTimeText.Parts(secs);
     }
 
     /// <summary>Seconds to the end of the current seven-day cycle counted from the account's creation.</summary>
@@ -348,9 +359,6 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         var d = Math.Max(0, time.GetDayCount());
         return Math.Max(0, (long)(time.GetInitAddTime(V2Enum_IntervalType.Day, 6 - d % 7) + (time.DailyInit_TimeStamp - time.Current_TimeStamp)));
     }
-
-    private static string TimeText(string key, string fallback, long value) =>
-        string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), value);
 
     public void OnClick_RelayPackageBtn(int index)
     {

@@ -118,7 +118,11 @@ public sealed class ShopPackagePopupDialog : IDialog
         currentSpecialPackageData = null;
         currentRelayPackageGroup = null;
         currentRelayPackageData = null;
+        if (ShopManager.isAlive) ShopManager.Instance.OfferClosed();
     }
+
+    /// <summary>The back key does what the close button does: the next waiting package comes, and the popup closes after the last.</summary>
+    public override void BackKeyCall() => OnClick_ExitBtn();
 
     public void SetSpcialPackage(ShopPackageSpecialData row)
     {

@@ -378,42 +378,17 @@ public sealed class UIShopElement : Component
         m_remainTime.Text = RemainText(left);
     }
 
+    /// <summary>" : " and the time left, days, hours, minutes and seconds, as every countdown of the game writes it.</summary>
     public static string RemainText(long seconds)
     {
         // Every offer on the page asks each second: the text is written once per shown second and language.
         var cache = Korvane.Engine.Text.SecondsTextCache.Shared;
+        var day = UiText.Get("time/day", "{0}d");
         var hour = UiText.Get("time/hour", "{0}h");
         var minute = UiText.Get("time/minute", "{0}m");
         var second = UiText.Get("time/second", "{0}s");
-        if (cache.TryGet("shop time left", seconds, hour, minute, second, null, out var kept)) return kept;
-        var hours = seconds / 3600;
-        var minutes = seconds % 3600 / 60;
-        var secs = seconds % 60;
-        // Written in one piece; a unit format that is not one is written in its English form, as before.
-        Span<char> text = stackalloc char[128];
-        var n = 0;
-        if (Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " : ")
-            && (cache.TryWrite(text, ref n, hour, hours) || cache.TryWrite(text, ref n, "{0}h", hours))
-            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
-            && (cache.TryWrite(text, ref n, minute, minutes) || cache.TryWrite(text, ref n, "{0}m", minutes))
-            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
-            && (cache.TryWrite(text, ref n, second, secs) || cache.TryWrite(text, ref n, "{0}s", secs)))
-            return cache.Keep("shop time left", seconds, hour, minute, second, null, new string(text[..n]));
-        return cache.Keep("shop time left", seconds, hour, minute, second, null,
-            " : " + string.Join(" ", Format("time/hour", "{0}h", hours), Format("time/minute", "{0}m", minutes), Format("time/second", "{0}s", secs)));
-    }
-
-    private static string Format(string key, string fallback, long value)
-    {
-        var format = UiText.Get(key, fallback);
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            return string.Format(CultureInfo.InvariantCulture, fallback, value);
-        }
+        if (cache.TryGet("shop time left", seconds, day, hour, minute, second, out var kept)) return kept;
+        return cache.Keep("shop time left", seconds, day, hour, minute, second, " : " + EventTimeText.Parts(seconds));
     }
 
     public void ReleaseElement()

@@ -244,7 +244,11 @@ public sealed class UITrainingElement : Component
         element.m_clickTween.AutoPlay = false;
         element.m_maxLabel = obj.ScreenLabel("MaxLabel", UiText.Get("character/training/max", "MAX"), new RectF(760, 16, 244, 100), 36, Palette.Accent, TextAnchor.MiddleCenter);
         element.m_lockOverlay = obj.Image("Lock", Palette.Locked with { A = 0.85f }).Round(0.08f).Stretch();
-        element.m_lockText = element.m_lockOverlay.SceneObject.ScreenLabel("LockText", "", new RectF(20, 0, rect.Width - 40, rect.Height), 32, Palette.Text, TextAnchor.MiddleCenter);
+        // The condition takes the place of the value and the button, which a locked row does not draw: over them
+        // it would stand on "+0%" and the price.
+        element.m_lockText = element.m_lockOverlay.SceneObject.ScreenLabel("LockText", "", new RectF(560, 0, rect.Width - 580, rect.Height), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_lockText.AutoSize = true;
+        element.m_lockText.MinFontSize = 20;
         element.Init(row);
         return element;
     }
@@ -314,6 +318,9 @@ public sealed class UITrainingElement : Component
         m_currentValue?.SetText(stat is null ? Util.GetAlphabetNumber(value) : Util.GetAddStatPrintValue(value, stat));
         var locked = Training.CheckLockTraining(m_isStatUpGradeType);
         m_lockOverlay?.Show(locked);
+        m_currentValue?.Show(!locked);
+        if (GoodsManager.isAlive && m_myCharacterBaseTrainingData is { } row)
+            CheckUpGradeGold(GoodsManager.Instance.GetGoodsAmount(row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1));
         if (locked) m_lockText?.SetColor(m_isLockTraining);
     }
 
@@ -330,9 +337,11 @@ public sealed class UITrainingElement : Component
     public void CheckUpGradeGold(double amount)
     {
         var max = Training.IsMaxTrainingStat(m_isStatUpGradeType);
-        m_maxLabel?.Show(max);
-        m_upgradeButton?.Show(!max);
-        if (max) return;
+        // A locked row shows its condition where the button and MAX stand.
+        var locked = Training.CheckLockTraining(m_isStatUpGradeType);
+        m_maxLabel?.Show(max && !locked);
+        m_upgradeButton?.Show(!max && !locked);
+        if (max || locked) return;
         var affordable = amount >= Training.GetTrainingStatPrice(m_isStatUpGradeType);
         m_upgradeButton?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? m_button_EnableColor : m_button_DisableColor);
         m_price?.SetColor(affordable ? m_upGradePrice_EnableColor : m_upGradePrice_DisableColor);

@@ -34,7 +34,34 @@ public sealed class DungeonNoticeDialog : IDialog
     public string ClearTitle { get; private set; } = "";
     public string ClearSubTitle { get; private set; } = "";
     public string CountdownText { get; private set; } = "";
-    public bool ExitPopupShown { get; private set; }
+    public bool ExitPopupShown
+    {
+        get => m_exitPopupShown;
+        private set
+        {
+            if (m_exitPopupShown == value) return;
+            m_exitPopupShown = value;
+            PauseForExitQuestion(value);
+        }
+    }
+
+    private bool m_exitPopupShown;
+    private float m_scaleBeforeExitQuestion = 1f;
+
+    /// <summary>
+    /// While the leave question is up the game's time stands still: the run's clock, the fight and the boss wait
+    /// for the answer instead of running on under the question.
+    /// </summary>
+    private void PauseForExitQuestion(bool pause)
+    {
+        var time = Host.Time;
+        if (pause)
+        {
+            m_scaleBeforeExitQuestion = time.TimeScale;
+            time.TimeScale = 0f;
+        }
+        else if (time.TimeScale == 0f) time.TimeScale = m_scaleBeforeExitQuestion;
+    }
     public string ExitPopupText { get; private set; } = "";
     public int RewardLines { get; private set; }
     public IReadOnlyCollection<RewardData> ShownRewards => m_rewardDatas;
@@ -124,6 +151,7 @@ public sealed class DungeonNoticeDialog : IDialog
 
     protected override void OnUnload()
     {
+        ExitPopupShown = false;
         Message.RemoveListener<ShowNoticeBossMsg>(ShowNoticeBoss);
         Message.RemoveListener<ShowClearDungeonMsg>(ShowClearDungeon);
         Message.RemoveListener<ShowFailDungeonMsg>(ShowFailDungeon);

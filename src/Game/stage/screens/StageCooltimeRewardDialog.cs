@@ -74,7 +74,7 @@ namespace Korvane
             var box = new RectF(90, 620, 900, 560);
             view.Box("Panel", box, Palette.Panel, 0.97f);
             view.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 50, Palette.Accent, TextAnchor.MiddleCenter).Text =
-                UiText.Get("stage/idleReward/title", "While you were away");
+                UiText.Get("stage/idleReward/title", "Idle rewards");
             m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
             m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, Palette.Accent, TextAnchor.MiddleCenter);
             m_iconRow = view.Group("Icons");

@@ -267,10 +267,15 @@ public static class DialogKit
     /// <summary>A countdown text under a button, on a dark pill so it stays readable over the battle field.</summary>
     public static Label TimeLabel(this Component button)
     {
-        var back = button.SceneObject.Image("TimeBack", Palette.Bar).Round(0.5f).At(Anchor.Bottom, 0, -34).Size(140, 32);
+        var back = button.SceneObject.Image("TimeBack", Palette.Bar).Round(0.5f).At(Anchor.Bottom, 0, -34).Size(150, 32);
         back.RaycastTarget = false;
-        var label = button.SceneObject.Label("Time", "-", 26, Palette.Text).At(Anchor.Bottom, 0, -34).Size(200, 34);
+        var label = button.SceneObject.Label("Time", "-", 26, Palette.Text).At(Anchor.Bottom, 0, -34).Size(146, 34);
         label.RaycastTarget = false;
+        // A countdown of days to seconds ("6日 13時間 39分 58秒") is wider than the button: it shrinks to fit on its
+        // bar, one line, rather than run into the next button's.
+        label.Wrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 12;
         return label;
     }
 

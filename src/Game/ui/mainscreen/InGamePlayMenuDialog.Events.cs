@@ -56,6 +56,9 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>A damage event's button icon (a weekly event's shows the week's boss).</summary>
     public Image? DamageEventIcon(DamageEvent ev) => _damageEventButtons.TryGetValue(ev.ScheduleKind, out var m) ? m.Icon : null;
 
+    /// <summary>The event column's button of a kind; none before the view is built.</summary>
+    public Button? EventButtonOf(MainScreenEventKind kind) => Member(kind).Button;
+
     private (Button? Button, Label? Time) Member(MainScreenEventKind kind) =>
         _dataEventButtons.TryGetValue(kind, out var declared) ? declared : _damageEventButtons.TryGetValue(kind, out var damage) ? (damage.Button, damage.Time) : kind switch
         {

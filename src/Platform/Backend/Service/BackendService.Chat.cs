@@ -164,7 +164,12 @@ internal sealed partial class BackendService
         }
         var random = Random.Shared;
         var (inDate, nickname) = bots[random.Next(bots.Count)];
-        var text = BotLines[random.Next(BotLines.Length)];
+        // Never the words of the channel's last line again: a bot does not echo what was just said.
+        var last = _sql.One("SELECT text FROM chat_lines WHERE channel = $c ORDER BY id DESC LIMIT 1", r => r.GetString(0), ("$c", channel));
+        var lastWords = last is null ? null : last.Split('`')[0];
+        var choices = Array.FindAll(BotLines, line => line != lastWords);
+        if (choices.Length == 0) choices = BotLines;
+        var text = choices[random.Next(choices.Length)];
         // Labelled as the game labels its own lines ("G" and the server number), so a bot reads like a player,
         // with its place in the combat-power ranking (the rank a player's own line carries) and in the picture
         // its own player record wears, the one the rankings show it in.

@@ -61,6 +61,13 @@ public sealed class TrainingScreenTests : TrainingTest
         // The condition's name comes from the text tables (checked on the shipped data below).
         Assert.EndsWith(" Lv.2", hp.m_lockText!.Text);
         Assert.True(Shows(hp.m_lockText.Text));
+        // The condition stands alone where the value ("+0%") and the button were: no other text is drawn under it.
+        Headless.Step();
+        var condition = hp.m_lockText.Rect.ScreenRect;
+        var under = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.TextSpan.ToString().Trim().Length > 0
+            && !hp.m_lockText.Text.Contains(c.TextSpan.ToString().Trim(), StringComparison.Ordinal) && c.Rect.Overlaps(condition)).Select(c => c.TextSpan.ToString()).ToList();
+        Assert.True(under.Count == 0, "drawn under the locked row's condition: " + string.Join(" | ", under));
+        Assert.False(hp.IsButtonShown);
     }
 
     [Fact]

@@ -132,7 +132,9 @@ public sealed class GameArtTests : ToolTest
         // One name per part beside the grid, in part order; the Effect1 row's button asks for its sprites.
         Assert.Equal(Enumerable.Range(0, 9).Select(p => (AnimationPart)p), Grid.m_partTypeElements.Select(e => e.m_animationPart));
         Assert.All(Grid.m_partTypeElements, e => Assert.Equal(e.m_animationPart.ToString(), e.m_name!.Text));
-        Assert.Contains(nameof(AnimationPart.Effect1), DrawnTexts());
+        // Each name is drawn whole on its row, never broken inside the word ("LinearDodg" / "e1").
+        var drawn = DrawnTexts();
+        Assert.All(Grid.m_partTypeElements, e => Assert.Contains(e.m_name!.Text, drawn));
         Click(Grid.m_partTypeElements.Single(e => e.m_animationPart == AnimationPart.Effect1).m_addSprite!);
         Step(2);
         Assert.True(Scene.Picker.IsOpen);

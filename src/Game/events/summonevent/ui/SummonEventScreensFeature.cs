@@ -15,7 +15,7 @@ public sealed class SummonEventScreensFeature : GameFeature
     public static readonly SummonEventScreensFeature Wiring = new();
 
     public override IEnumerable<MainScreenEventButton> MainScreenButtons =>
-        SummonEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.MainId, ScheduledEventButton.EndsOn<SetEndSummonEventMsg>(ev.Channels.End))).ToList();
+        SummonEvent.All.Select(ev => ScheduledEventButton.Of(ev.ScheduleKind, ev.MainDialog, ev.MainId, ScheduledEventButton.EndsOn<SetEndSummonEventMsg>(ev.Channels.End), ev.Content)).ToList();
 
     public override IEnumerable<QuickLink> QuickLinks =>
         SummonEvent.All.Select(ev => new QuickLink(ev.MainId, (q, _) => q.BarAndOpen(ev.MainDialog))).ToList();

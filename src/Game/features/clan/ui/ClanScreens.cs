@@ -41,10 +41,6 @@ public static class ClanScreens
     public static string RarityName(V2Enum_Enum_MissionRarityType rarity) =>
         UiText.Get(string.Format(CultureInfo.InvariantCulture, "missionRarity/{0}/name", (int)rarity), rarity.ToString());
 
-    /// <summary>Seconds as hours, minutes and seconds; hours are not capped at a day.</summary>
-    public static string Clock(long seconds)
-    {
-        if (seconds < 0) seconds = 0;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", seconds / 3600, seconds / 60 - seconds / 3600 * 60, seconds % 60);
-    }
+    /// <summary>Seconds as hours, minutes and seconds in the player's units, as every countdown of the game writes them; hours are not capped at a day.</summary>
+    public static string Clock(long seconds) => RemainTimeText.Format(Math.Max(0, seconds));
 }
