@@ -249,8 +249,14 @@ public sealed class GuildGrowthTests : GuildTest
         }
         SetAmount(Mileage, 1);
         TimeManager.Instance.Current_TimeStamp = 1798416000 + 19 * 3600;
+        TableManager.Table<StringLocalChart>()!.AddLocalString(
+            new StringLocalData { LocalStringID = "common/content/locked", LocalizeString = { [LocalizeType.English] = "closed {0}-{1}" } });
+        Notices.Clear();
         Assert.False(Guild.AddPurchase());
         Assert.Equal(1, Amount(Mileage));
+        // The notice names the closed hours (18:00 to 21:59 UTC) in the device's own time zone.
+        static int LocalHour(int utcHour) => TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, utcHour, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local).Hour;
+        Assert.Equal([$"closed {LocalHour(18)}-{LocalHour(21)}"], Notices);
 
         var sunday = 1798416000 + 6 * 86400.0;
         Assert.Equal(sunday + 15 * 3600, Guild.ArenaEndTime);
