@@ -140,7 +140,9 @@ public sealed class GuildRaidRuleTests : GuildRaidTest
         Assert.True(Raid.CanEnterDungeon(Rank, notify: false));
         TimeManager.Instance.ConvertServerTime(Wednesday.AddHours(9)); // 19:00 UTC
         Assert.False(Raid.CanEnterDungeon(Rank, notify: true));
-        Assert.True(NoticeShown("The guild raid is closed from 18:00 to 22:00 UTC."));
+        // The closed hours, 18:00 to 21:59 UTC, in the device's own time zone.
+        static int LocalHour(int utcHour) => TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, utcHour, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local).Hour;
+        Assert.True(NoticeShown($"Closed every day from {LocalHour(18)}:00 to {LocalHour(21)}:59."));
         TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 27, 16, 0, 0, DateTimeKind.Utc)); // Sunday after the raid's end
         Assert.False(Raid.PlayDungeon(Rank));
         Assert.True(NoticeShown("The season is being settled"));
