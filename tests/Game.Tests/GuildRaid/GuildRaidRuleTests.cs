@@ -1,3 +1,4 @@
+using Korvane.Event;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.GuildRaid;
@@ -132,6 +133,29 @@ public sealed class GuildRaidRuleTests : GuildRaidTest
         // Too few diamonds: refused, nothing changes.
         Assert.False(Raid.DoChargeEnterChance_UseDia());
         Assert.Equal((daily - 2, 2), (GuildContainer.DungeonToDayEnterRankCount, GuildContainer.DungeonToDayDiaChargeRankCount));
+    }
+
+    [Fact]
+    public void The_weekly_reset_says_once_that_the_raid_started_and_not_at_all_after_the_raid_time()
+    {
+        var starts = 0;
+        Message.AddListener<SetStartGuildRaidMsg>(_ => starts++);
+        // Both managers hear the clock's weekly reset, the guild's first.
+        void WeeklyReset()
+        {
+            GuildManager.Instance.OnInitWeekContent(0);
+            Raid.OnInitWeekContent(0);
+        }
+        TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 28, 0, 0, 1, DateTimeKind.Utc)); // Monday
+        WeeklyReset();
+        Assert.Equal(1, starts);
+
+        // A weekly reset caught up at data load on Sunday after the raid's end starts nothing.
+        starts = 0;
+        TimeManager.Instance.ConvertServerTime(new DateTime(2027, 1, 3, 16, 0, 0, DateTimeKind.Utc));
+        Assert.False(GuildManager.Instance.IsArenaPlayTime());
+        WeeklyReset();
+        Assert.Equal(0, starts);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
     private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
     private readonly RefreshGuildRaidDiaShopMsg refreshGuildRaidDiaShopMsg = new();
     private readonly RefreshGuildRankMsg refreshGuildRankMsg = new();
-    private readonly SetStartGuildRaidMsg setStartGuildRaidMsg = new();
     private readonly List<string> m_changeInfoUpdate = new() { Define.PlayerGuildTable, Define.PlayerPointTable };
     private readonly List<int> m_logGoods = new();
     private readonly List<double> m_logBefore = new();
@@ -430,7 +429,7 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
         GuildContainer.AccumEnterDungeonCount = 0;
         GuildContainer.RecvedAccumDungeonEnterOnceReward = 0;
         ResetShop(V2Enum_IntervalType.Week);
-        Message.Send(setStartGuildRaidMsg);
+        // The guild manager's part of the reset says the raid started, once and only inside the raid time.
         Message.Send(refreshGuildRaidEntrancePopupMsg);
         MarkDirty();
     }
