@@ -86,6 +86,23 @@ public sealed class GuildRaidRuleTests : GuildRaidTest
         Assert.False(Raid.DoSweepOnceDungeon(Normal, N));
     }
 
+    [Fact]
+    public void A_sweep_near_the_guild_exp_ceiling_reports_the_exp_the_guild_got()
+    {
+        SetPoints(Ticket, 3);
+        GuildRaidManagerRecord(60_000);
+        var perRun = Bands(N)[2].ReturnGoodsParam12;
+        Assert.True(perRun > 10);
+        var ceiling = GuildOperator.MaxAccumGuildExp;
+        GuildContainer.GoodsDictionary[GuildManager.ExpSlot] = new GoodsItem { totalGoodsAmount = ceiling - 10 };
+
+        Assert.True(Raid.DoSweepAllDungeon(Normal, N));
+
+        // The guild had room for 10 more exp: that is what it got and what the sweep reports.
+        Assert.Equal(ceiling, GuildManager.Instance.GetCurrentAccumExp());
+        Assert.True(Logged("log_guild_norDunsweep type=GuildRaidDungeonNormal rec_now=10 count=3"), string.Join("\n", Logs.Select(l => l.Message).Where(m => m.Contains("norDun"))));
+    }
+
     [Theory]
     [InlineData(2.7, 1.0, 2, 0.7)]
     [InlineData(0.5, 1.0, 0, 0.5)]

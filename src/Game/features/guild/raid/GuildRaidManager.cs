@@ -298,13 +298,15 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
         FillResult(kind, difficulty, band, damage, exp);
         setGuildRaidRewardPopupMsg.RewardDatas = GetGuildRaidDungeonReward(difficulty, damage, count);
         GrantResult();
+        // The report names the exp the guild got: the sweep's exp held to the room left below the guild's ceiling.
+        var gained = (int)Math.Clamp((long)GuildOperator.MaxAccumGuildExp - Guild.GetCurrentAccumExp(), 0, Math.Max(0, exp));
         Guild.AddGuildExp(exp);
         Message.Send(setGuildRaidRewardPopupMsg);
         DoUseDungeonTicket(kind, count);
         GuildContainer.AccumEnterDungeonCount += count;
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
         IDialog.RequestDialogEnter(RewardPopupDialog);
-        ThirdPartyLog.SendLog_Guild_NorDunSweepEvent(kind, exp, count, m_logGoods, m_logBefore, m_logGiven, m_logAfter);
+        ThirdPartyLog.SendLog_Guild_NorDunSweepEvent(kind, gained, count, m_logGoods, m_logBefore, m_logGiven, m_logAfter);
         Message.Send(refreshGuildRaidEntrancePopupMsg);
         return true;
     }
