@@ -108,6 +108,23 @@ public sealed class GuildGrowthTests : GuildTest
     }
 
     [Fact]
+    public void Exp_given_before_the_guild_goods_are_read_goes_to_the_service_and_the_read_brings_the_guild_total()
+    {
+        StartInGuild();
+        Guild.AddGuildExp(40);
+        Drain();
+        // As after a start: the guild's goods are not read yet.
+        GuildContainer.GoodsDictionary.Clear();
+        Guild.ClearGoodsThrottle();
+
+        Guild.AddGuildExp(30);
+        // No total is made up from this one gift: the guild holds 70, not 30.
+        Assert.False(GuildContainer.GoodsDictionary.ContainsKey(GuildManager.ExpSlot));
+        Assert.Equal(0, Guild.GetCurrentAccumExp());
+        Assert.True(RunUntil(() => Guild.GetCurrentAccumExp() == 70));
+    }
+
+    [Fact]
     public void A_check_in_outside_a_guild_or_without_network_spends_nothing()
     {
         StartAsGuest(Economy);
