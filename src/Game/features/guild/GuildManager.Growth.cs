@@ -323,16 +323,17 @@ public sealed partial class GuildManager
     // ----- purchase donations -----
 
     /// <summary>
-    /// A paid store purchase earns one guild mileage, once a week, for a member who is not yet a donor; a
-    /// purchase made outside a guild cannot be credited to one and earns nothing.
+    /// A paid store purchase earns one guild mileage, once a week, for a player who is not yet a donor, in a
+    /// guild or not: the mileage is held until it is donated, so a player who joins a guild later that week
+    /// can still give it. The donation's red dot shows only in a guild, where the donation screen can be opened.
     /// </summary>
     public void AddGuildPurchaseCoin()
     {
-        if (!GuildContainer.JoinedGuild || GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
+        if (GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
         GuildContainer.GetPurchaseCoin = 1;
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 1);
         WriteNow();
-        ShowRedDot(GuildRedDot.Purchase);
+        if (GuildContainer.JoinedGuild) ShowRedDot(GuildRedDot.Purchase);
     }
 
     private List<GoodsUserItem>? Donors => GuildContainer.GoodsDictionary.TryGetValue(DonationSlot, out var item) ? item.userList : null;
