@@ -111,8 +111,11 @@ public sealed class GuildGrowthTests : GuildTest
     public void Exp_given_before_the_guild_goods_are_read_goes_to_the_service_and_the_read_brings_the_guild_total()
     {
         StartInGuild();
+        var levelChecks = 0;
+        Message.AddListener<RefreshGuildLevelMsg>(_ => levelChecks++);
         Guild.AddGuildExp(40);
-        Drain();
+        // The gift's answer has come back and its goods read and level check are done.
+        Assert.True(RunUntil(() => levelChecks > 0));
         // As after a start: the guild's goods are not read yet.
         GuildContainer.GoodsDictionary.Clear();
         Guild.ClearGoodsThrottle();
