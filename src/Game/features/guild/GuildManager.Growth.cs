@@ -323,20 +323,16 @@ public sealed partial class GuildManager
     // ----- purchase donations -----
 
     /// <summary>
-    /// A paid store purchase earns one guild mileage, once a week, for a player who is not yet a donor, in a
-    /// guild or not: the mileage is held until it is donated, so a player who joins a guild later that week
-    /// can still give it. The donation's red dot shows only in a guild, where the donation screen can be opened.
-    /// The purchase mail that pays it writes the two tables at once with its own taken mark, in one write: a
-    /// write of its own here, in the middle of taking the mail, raced the mail's and could lose a later taken mark.
+    /// A paid store purchase earns one guild mileage, once a week, for a member who is not yet a donor; a
+    /// purchase made outside a guild cannot be credited to one and earns nothing.
     /// </summary>
     public void AddGuildPurchaseCoin()
     {
-        if (GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
+        if (!GuildContainer.JoinedGuild || GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
         GuildContainer.GetPurchaseCoin = 1;
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 1);
-        TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerGuildTable);
-        TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerPointTable);
-        if (GuildContainer.JoinedGuild) ShowRedDot(GuildRedDot.Purchase);
+        WriteNow();
+        ShowRedDot(GuildRedDot.Purchase);
     }
 
     private List<GoodsUserItem>? Donors => GuildContainer.GoodsDictionary.TryGetValue(DonationSlot, out var item) ? item.userList : null;
