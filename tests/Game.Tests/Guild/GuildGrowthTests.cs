@@ -108,6 +108,26 @@ public sealed class GuildGrowthTests : GuildTest
     }
 
     [Fact]
+    public void Exp_given_before_the_guild_goods_are_read_goes_to_the_service_and_the_read_brings_the_guild_total()
+    {
+        StartInGuild();
+        var levelChecks = 0;
+        Message.AddListener<RefreshGuildLevelMsg>(_ => levelChecks++);
+        Guild.AddGuildExp(40);
+        // The gift's answer has come back and its goods read and level check are done.
+        Assert.True(RunUntil(() => levelChecks > 0));
+        // As after a start: the guild's goods are not read yet.
+        GuildContainer.GoodsDictionary.Clear();
+        Guild.ClearGoodsThrottle();
+
+        Guild.AddGuildExp(30);
+        // No total is made up from this one gift: the guild holds 70, not 30.
+        Assert.False(GuildContainer.GoodsDictionary.ContainsKey(GuildManager.ExpSlot));
+        Assert.Equal(0, Guild.GetCurrentAccumExp());
+        Assert.True(RunUntil(() => Guild.GetCurrentAccumExp() == 70));
+    }
+
+    [Fact]
     public void A_check_in_outside_a_guild_or_without_network_spends_nothing()
     {
         StartAsGuest(Economy);
@@ -249,8 +269,14 @@ public sealed class GuildGrowthTests : GuildTest
         }
         SetAmount(Mileage, 1);
         TimeManager.Instance.Current_TimeStamp = 1798416000 + 19 * 3600;
+        TableManager.Table<StringLocalChart>()!.AddLocalString(
+            new StringLocalData { LocalStringID = "common/content/locked", LocalizeString = { [LocalizeType.English] = "closed {0}-{1}" } });
+        Notices.Clear();
         Assert.False(Guild.AddPurchase());
         Assert.Equal(1, Amount(Mileage));
+        // The notice names the closed hours (18:00 to 21:59 UTC) in the device's own time zone.
+        static int LocalHour(int utcHour) => TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, utcHour, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local).Hour;
+        Assert.Equal([$"closed {LocalHour(18)}-{LocalHour(21)}"], Notices);
 
         var sunday = 1798416000 + 6 * 86400.0;
         Assert.Equal(sunday + 15 * 3600, Guild.ArenaEndTime);

@@ -1,3 +1,4 @@
+using Korvane.Event;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.GuildRaid;
@@ -85,6 +86,23 @@ public sealed class GuildRaidRuleTests : GuildRaidTest
         Assert.False(Raid.DoSweepOnceDungeon(Normal, N));
     }
 
+    [Fact]
+    public void A_sweep_near_the_guild_exp_ceiling_reports_the_exp_the_guild_got()
+    {
+        SetPoints(Ticket, 3);
+        GuildRaidManagerRecord(60_000);
+        var perRun = Bands(N)[2].ReturnGoodsParam12;
+        Assert.True(perRun > 10);
+        var ceiling = GuildOperator.MaxAccumGuildExp;
+        GuildContainer.GoodsDictionary[GuildManager.ExpSlot] = new GoodsItem { totalGoodsAmount = ceiling - 10 };
+
+        Assert.True(Raid.DoSweepAllDungeon(Normal, N));
+
+        // The guild had room for 10 more exp: that is what it got and what the sweep reports.
+        Assert.Equal(ceiling, GuildManager.Instance.GetCurrentAccumExp());
+        Assert.True(Logged("log_guild_norDunsweep type=GuildRaidDungeonNormal rec_now=10 count=3"), string.Join("\n", Logs.Select(l => l.Message).Where(m => m.Contains("norDun"))));
+    }
+
     [Theory]
     [InlineData(2.7, 1.0, 2, 0.7)]
     [InlineData(0.5, 1.0, 0, 0.5)]
@@ -135,12 +153,37 @@ public sealed class GuildRaidRuleTests : GuildRaidTest
     }
 
     [Fact]
+    public void The_weekly_reset_says_once_that_the_raid_started_and_not_at_all_after_the_raid_time()
+    {
+        var starts = 0;
+        Message.AddListener<SetStartGuildRaidMsg>(_ => starts++);
+        // Both managers hear the clock's weekly reset, the guild's first.
+        void WeeklyReset()
+        {
+            GuildManager.Instance.OnInitWeekContent(0);
+            Raid.OnInitWeekContent(0);
+        }
+        TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 28, 0, 0, 1, DateTimeKind.Utc)); // Monday
+        WeeklyReset();
+        Assert.Equal(1, starts);
+
+        // A weekly reset caught up at data load on Sunday after the raid's end starts nothing.
+        starts = 0;
+        TimeManager.Instance.ConvertServerTime(new DateTime(2027, 1, 3, 16, 0, 0, DateTimeKind.Utc));
+        Assert.False(GuildManager.Instance.IsArenaPlayTime());
+        WeeklyReset();
+        Assert.Equal(0, starts);
+    }
+
+    [Fact]
     public void The_ranked_raid_starts_only_in_raid_time_outside_the_restricted_hours_with_an_entry_left()
     {
         Assert.True(Raid.CanEnterDungeon(Rank, notify: false));
         TimeManager.Instance.ConvertServerTime(Wednesday.AddHours(9)); // 19:00 UTC
         Assert.False(Raid.CanEnterDungeon(Rank, notify: true));
-        Assert.True(NoticeShown("The guild raid is closed from 18:00 to 22:00 UTC."));
+        // The closed hours, 18:00 to 21:59 UTC, in the device's own time zone.
+        static int LocalHour(int utcHour) => TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, utcHour, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local).Hour;
+        Assert.True(NoticeShown($"Closed every day from {LocalHour(18)}:00 to {LocalHour(21)}:59."));
         TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 27, 16, 0, 0, DateTimeKind.Utc)); // Sunday after the raid's end
         Assert.False(Raid.PlayDungeon(Rank));
         Assert.True(NoticeShown("The season is being settled"));

@@ -399,16 +399,15 @@ public sealed partial class GuildManager
     public int GetGoodsAmount(string slot) => GuildContainer.GoodsDictionary.TryGetValue(slot, out var item) ? item.totalGoodsAmount : 0;
 
     /// <summary>
-    /// Adds to a slot's local total and to my own entry in it (both made when missing), held within the
-    /// whole-number range; the next goods read replaces them with the service's.
+    /// Adds to a slot's local total and to my own entry in it, held within the whole-number range; the next
+    /// goods read replaces them with the service's. A slot not read yet, or a slot I have no entry in, is
+    /// left alone: a total made from my gift alone would show the guild's total wrong until that read.
     /// </summary>
     public void AddGoodsAmount(string slot, int amount)
     {
-        if (!GuildContainer.GoodsDictionary.TryGetValue(slot, out var item)) GuildContainer.GoodsDictionary[slot] = item = new GoodsItem();
+        if (!GuildContainer.GoodsDictionary.TryGetValue(slot, out var item)) return;
         item.totalGoodsAmount = (int)Math.Clamp((long)item.totalGoodsAmount + amount, 0, int.MaxValue);
-        var mine = item.userList.Find(u => u.inDate == MyId);
-        if (mine is null) item.userList.Add(mine = new GoodsUserItem { inDate = MyId, nickname = PlayerDataContainer.PlayerName ?? "" });
-        mine.totalAmount = (int)Math.Clamp((long)mine.totalAmount + amount, 0, int.MaxValue);
+        if (item.userList.Find(u => u.inDate == MyId) is { } mine) mine.totalAmount = (int)Math.Clamp((long)mine.totalAmount + amount, 0, int.MaxValue);
     }
 
     public GuildLevelData? GetLevalData(int level) => GuildOperator.GetLevalData(level);

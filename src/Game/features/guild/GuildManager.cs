@@ -280,9 +280,13 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         return (min, max);
     }
 
-    /// <summary>Says when the restricted functions are closed, in UTC, the same for every player.</summary>
-    public void ShowCanNotV4FuncNotice() =>
-        GlobalContent.ShowGlobalNotice(UiText.Get("guild/v4Func/notice", "The guild raid is closed from 18:00 to 22:00 UTC."));
+    /// <summary>Says when the restricted functions are closed, as hours of the device's own time zone.</summary>
+    public void ShowCanNotV4FuncNotice()
+    {
+        var (minhour, maxhour) = GetCanNotV4FuncTime();
+        GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture,
+            UiText.Get("common/content/locked", "Closed every day from {0}:00 to {1}:59. Please come back later."), minhour, maxhour));
+    }
 
     // ----- notifications -----
 

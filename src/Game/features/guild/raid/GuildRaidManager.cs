@@ -22,7 +22,6 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
     private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
     private readonly RefreshGuildRaidDiaShopMsg refreshGuildRaidDiaShopMsg = new();
     private readonly RefreshGuildRankMsg refreshGuildRankMsg = new();
-    private readonly SetStartGuildRaidMsg setStartGuildRaidMsg = new();
     private readonly List<string> m_changeInfoUpdate = new() { Define.PlayerGuildTable, Define.PlayerPointTable };
     private readonly List<int> m_logGoods = new();
     private readonly List<double> m_logBefore = new();
@@ -299,13 +298,15 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
         FillResult(kind, difficulty, band, damage, exp);
         setGuildRaidRewardPopupMsg.RewardDatas = GetGuildRaidDungeonReward(difficulty, damage, count);
         GrantResult();
+        // The report names the exp the guild got: the sweep's exp held to the room left below the guild's ceiling.
+        var gained = (int)Math.Clamp((long)GuildOperator.MaxAccumGuildExp - Guild.GetCurrentAccumExp(), 0, Math.Max(0, exp));
         Guild.AddGuildExp(exp);
         Message.Send(setGuildRaidRewardPopupMsg);
         DoUseDungeonTicket(kind, count);
         GuildContainer.AccumEnterDungeonCount += count;
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
         IDialog.RequestDialogEnter(RewardPopupDialog);
-        ThirdPartyLog.SendLog_Guild_NorDunSweepEvent(kind, exp, count, m_logGoods, m_logBefore, m_logGiven, m_logAfter);
+        ThirdPartyLog.SendLog_Guild_NorDunSweepEvent(kind, gained, count, m_logGoods, m_logBefore, m_logGiven, m_logAfter);
         Message.Send(refreshGuildRaidEntrancePopupMsg);
         return true;
     }
@@ -430,7 +431,7 @@ public sealed partial class GuildRaidManager : Singleton<GuildRaidManager>
         GuildContainer.AccumEnterDungeonCount = 0;
         GuildContainer.RecvedAccumDungeonEnterOnceReward = 0;
         ResetShop(V2Enum_IntervalType.Week);
-        Message.Send(setStartGuildRaidMsg);
+        // The guild manager's part of the reset says the raid started, once and only inside the raid time.
         Message.Send(refreshGuildRaidEntrancePopupMsg);
         MarkDirty();
     }
