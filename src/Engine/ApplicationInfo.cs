@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;

@@ -1,12 +1,14 @@
-namespace Korvane.Engine;
+namespace Korvane.Files;
 
 /// <summary>
-/// Reads a small file the game keeps in the persistent-data folder (the device id, the preferences) only
-/// when it is what the game wrote there: a regular file of bounded size. A pipe or a device put in its
-/// place (a link to /dev/zero, a FIFO nobody writes) would otherwise block the start-up for ever or fill
-/// the memory; such a file is refused with an <see cref="IOException"/> saying what it is.
+/// Reads a small file kept in the persistent-data folder (the device id, the preferences, the services'
+/// settings and the guest credential) only when it is what was written there: a regular file of bounded
+/// size. A pipe or a device put in its place (a link to /dev/zero, a FIFO nobody writes) would otherwise
+/// block the start-up for ever or fill the memory; such a file is refused with an <see cref="IOException"/>
+/// saying what it is. This one source is compiled into the engine and into the platform services, which
+/// share no assembly.
 /// </summary>
-public static class DataFolderFile
+internal static class DataFolderFile
 {
     /// <summary>
     /// The text of the file (UTF-8, a byte-order mark dropped); null when nothing stands at the path. Throws

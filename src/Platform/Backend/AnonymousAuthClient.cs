@@ -1,3 +1,4 @@
+using Korvane.Files;
 using Korvane.Platform.Backend.Service;
 
 namespace Korvane.Platform.Backend;
@@ -23,7 +24,7 @@ public sealed class AnonymousAuthClient : IDisposable
         _userPath = Path.Combine(persistentDataPath, UserFile);
         try
         {
-            CurrentUserId = Service.DataFolderFile.ReadAllText(_userPath, 4096)?.Trim();
+            CurrentUserId = DataFolderFile.ReadAllText(_userPath, 4096)?.Trim();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

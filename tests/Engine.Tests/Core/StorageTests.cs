@@ -1,3 +1,4 @@
+using Korvane.Files;
 using Korvane.Engine;
 
 namespace Korvane.Engine.Tests.Core;

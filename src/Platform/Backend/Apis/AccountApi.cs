@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 using System.Text;
 using Korvane.Platform.Backend.Service;

@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 

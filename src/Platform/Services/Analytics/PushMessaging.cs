@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 
 namespace Korvane.Platform.Services.Analytics;
@@ -36,7 +37,7 @@ public sealed class LocalPushTokenSource : IPushTokenSource
             {
                 if (File.Exists(_path))
                 {
-                    var stored = (Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_path, 4096) ?? "").Trim();
+                    var stored = (DataFolderFile.ReadAllText(_path, 4096) ?? "").Trim();
                     if (stored.Length > 0) return stored;
                 }
                 var token = "push-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));

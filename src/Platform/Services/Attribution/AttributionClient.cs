@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 using Korvane.Platform.Services.Billing;
 
@@ -130,7 +131,7 @@ public sealed class LocalAttributionClient : IAttributionClient
             if (_attributionId is not null) return _attributionId;
             try
             {
-                if (File.Exists(_idPath)) _attributionId = Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_idPath, 4096)?.Trim();
+                if (File.Exists(_idPath)) _attributionId = DataFolderFile.ReadAllText(_idPath, 4096)?.Trim();
                 if (string.IsNullOrEmpty(_attributionId))
                 {
                     _attributionId = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + "-" + RandomNumberGenerator.GetInt32(int.MaxValue);

@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -100,7 +101,7 @@ public sealed class LocalIdTokenIssuer : IIdTokenIssuer
         {
             if (File.Exists(path))
             {
-                var stored = Convert.FromBase64String((Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 4096) ?? "").Trim());
+                var stored = Convert.FromBase64String((DataFolderFile.ReadAllText(path, 4096) ?? "").Trim());
                 if (stored.Length >= 32) return stored;
             }
             var key = RandomNumberGenerator.GetBytes(32);
@@ -138,7 +139,7 @@ public sealed class LocalAnonymousAuthClient : IAnonymousAuthClient
         {
             if (File.Exists(_userPath))
             {
-                var id = (Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(_userPath, 4096) ?? "").Trim();
+                var id = (DataFolderFile.ReadAllText(_userPath, 4096) ?? "").Trim();
                 if (id.Length > 0) _user = new LocalUser(this, id);
             }
         }

@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -149,7 +150,7 @@ public sealed class LocalReceiptLedger : IReceiptLedger
         try
         {
             if (File.Exists(path))
-                return JsonSerializer.Deserialize<Dictionary<string, Entry>>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "{}") ?? new();
+                return JsonSerializer.Deserialize<Dictionary<string, Entry>>(DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "{}") ?? new();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

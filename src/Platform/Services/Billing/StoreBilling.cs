@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Globalization;
 using System.Text.Json;
 
@@ -335,7 +336,7 @@ public sealed class LocalStoreBilling : IStoreController
     {
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<List<StoredOrder>>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "[]") ?? new();
+            if (File.Exists(path)) return JsonSerializer.Deserialize<List<StoredOrder>>(DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "[]") ?? new();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {

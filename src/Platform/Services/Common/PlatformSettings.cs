@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -95,7 +96,7 @@ public sealed class PlatformSettings
             if (!File.Exists(path)) continue;
             try
             {
-                settings.Apply(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 1024 * 1024) ?? "{}");
+                settings.Apply(DataFolderFile.ReadAllText(path, 1024 * 1024) ?? "{}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
             {

@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -153,7 +154,7 @@ public sealed class LocalNotificationClient : ILocalNotificationClient
     {
         try
         {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<Table>(Korvane.Platform.Backend.Service.DataFolderFile.ReadAllText(path, 16 * 1024 * 1024) ?? "{}") ?? new Table();
+            if (File.Exists(path)) return JsonSerializer.Deserialize<Table>(DataFolderFile.ReadAllText(path, 16 * 1024 * 1024) ?? "{}") ?? new Table();
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {
