@@ -61,6 +61,26 @@ public sealed class GuideTests : MissionsTest
         Assert.Equal(text, InGameGuideNPCNoticeDialog.Typed(text, InGameGuideNPCNoticeDialog.VisibleLength(text)));
     }
 
+    [Theory]
+    [InlineData(5, "Reach level 5 of Bronze fame")]
+    [InlineData(10, "Reach level 10 of Bronze fame")]
+    [InlineData(13, "Reach level 3 of Silver fame")]
+    [InlineData(40, "Reach level 10 of Silver fame")]
+    public void A_fame_quest_names_the_fame_step_its_summed_target_falls_in_and_the_level_within_it(int target, string shown)
+    {
+        var texts = TableManager.Table<StringLocalChart>()!;
+        foreach (var (key, text) in new[] { ("guideQuest/32/name", "Reach level {1} of {0} fame"), ("fame/1/name", "Bronze"), ("fame/2/name", "Silver") })
+            texts.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        var fame = new FameLocalTable();
+        fame.Add(new FameData { Index = 112010001, ResourceIndex = 1, FameStep = 1, MaxLevel = 10 });
+        fame.Add(new FameData { Index = 112010002, ResourceIndex = 2, FameStep = 2, MaxLevel = 20 });
+        fame.LinkRows();
+        TableManager.Instance.AddTable(fame);
+        FameOperator.Init(fame);
+        var table = GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.FameLevelUp, target));
+        Assert.Equal(shown, Guide.GetQuestNameLocalString(table.GetDatas()[0]));
+    }
+
     [Fact]
     public void Stage_clears_recompute_from_the_cleared_stage_and_accumulated_targets_add_up()
     {

@@ -280,6 +280,13 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                     var c = ChapterOf(t);
                     return Format(name, c, t - 50 * c + 50);
                 }
+            case V2Enum_EventType.FameLevelUp:
+                {
+                    // The target is a level summed over the fame steps: the name tells the step it falls in and the level within it.
+                    if (!FameManager.isAlive) return "";
+                    FameManager.Instance.GetFameData_Level(t, out var step, out var level);
+                    return step is null ? "" : Format(name, LocalStringManager.Instance.GetLocalString(step.NameLocalStringKey), level);
+                }
             default:
                 // A count of one reads in the singular where the language has that form ("Defeat 1 monster").
                 return LocalStringManager.Instance.GetCountString(row.NameLocalStringKey, t);
