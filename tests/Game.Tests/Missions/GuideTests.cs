@@ -81,6 +81,63 @@ public sealed class GuideTests : MissionsTest
         Assert.Equal(shown, Guide.GetQuestNameLocalString(table.GetDatas()[0]));
     }
 
+    /// <summary>Puts state behind a quest type as another session left it, before the quest is shown.</summary>
+    private static void Leave(V2Enum_EventType type)
+    {
+        switch (type)
+        {
+            case V2Enum_EventType.WeaponSummon:
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonCharacterWeapon] = new SummonInfo { AccumCount = 7 };
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonAlly] = new SummonInfo { AccumCount = 40 };
+                break;
+            case V2Enum_EventType.AllySummon:
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonAlly] = new SummonInfo { AccumCount = 7 };
+                break;
+            case V2Enum_EventType.SkillLevelUp:
+                CharacterSkillContainer.m_skillInfo[1] = new PlayerSkillInfo { Id = 1, Level = Define.PlayerSkillDefaultLevel + 3 };
+                CharacterSkillContainer.m_skillInfo[2] = new PlayerSkillInfo { Id = 2, Level = Define.PlayerSkillDefaultLevel + 4 };
+                break;
+            case V2Enum_EventType.AllyLevelUp:
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = Define.AllyDefaultLevel + 5, Star = 30 });
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = Define.AllyDefaultLevel + 2, Star = 30 });
+                break;
+            case V2Enum_EventType.AllyStarUp:
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = 50, Star = 3 });
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = 50, Star = 4 });
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(V2Enum_EventType.WeaponSummon)]
+    [InlineData(V2Enum_EventType.AllySummon)]
+    [InlineData(V2Enum_EventType.SkillLevelUp)]
+    [InlineData(V2Enum_EventType.AllyLevelUp)]
+    [InlineData(V2Enum_EventType.AllyStarUp)]
+    public void A_quest_counting_a_total_starts_from_what_the_player_already_has_and_a_report_adds_to_it(V2Enum_EventType type)
+    {
+        Leave(type);
+        GuideChain.Use(GuideChain.Quest(1, type, 10));
+        Guide.PlayGuideQuest();
+        Assert.Equal(7, Guide.GetCurrentProcess());
+        Guide.AddEventCount(type, 3);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void A_mail_quest_is_done_at_once_with_no_purchase_waiting_and_starts_at_0_while_one_waits()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MailGet, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+
+        ShopPostContainer.m_myShopPostInfo["bought"] = new PostInfo { InData = "bought", IsShop = true };
+        Guide.PlayGuideQuest();
+        Assert.Equal(0, Guide.GetCurrentProcess());
+        Guide.AddEventCount(V2Enum_EventType.MailGet, 1);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
     [Fact]
     public void Stage_clears_recompute_from_the_cleared_stage_and_accumulated_targets_add_up()
     {
