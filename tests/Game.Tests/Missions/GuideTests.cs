@@ -101,6 +101,10 @@ public sealed class GuideTests : MissionsTest
                 AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = Define.AllyDefaultLevel + 5, Star = 30 });
                 AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = Define.AllyDefaultLevel + 2, Star = 30 });
                 break;
+            case V2Enum_EventType.BuffAddView:
+                AdBuffContainer.AdBuffInfo[1] = new PlayerAdBuffInfo { Index = 1, Level = 1, BuffActiveAccumCount = 3 };
+                AdBuffContainer.AdBuffInfo[2] = new PlayerAdBuffInfo { Index = 2, Level = 1, BuffActiveAccumCount = 4 };
+                break;
             case V2Enum_EventType.AllyStarUp:
                 AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = 50, Star = 3 });
                 AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = 50, Star = 4 });
@@ -114,6 +118,7 @@ public sealed class GuideTests : MissionsTest
     [InlineData(V2Enum_EventType.SkillLevelUp)]
     [InlineData(V2Enum_EventType.AllyLevelUp)]
     [InlineData(V2Enum_EventType.AllyStarUp)]
+    [InlineData(V2Enum_EventType.BuffAddView)]
     public void A_quest_counting_a_total_starts_from_what_the_player_already_has_and_a_report_adds_to_it(V2Enum_EventType type)
     {
         Leave(type);
@@ -121,6 +126,23 @@ public sealed class GuideTests : MissionsTest
         Guide.PlayGuideQuest();
         Assert.Equal(7, Guide.GetCurrentProcess());
         Guide.AddEventCount(type, 3);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void A_free_purchase_quest_is_done_once_the_free_product_is_taken_or_when_the_shop_has_none()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.FreePurchase, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+
+        var free = new ShopPackageData { Index = 150010999, PID = "-1", IntervalParam = 1 };
+        ShopContainer.m_allShopDatas[free.Index] = free;
+        ShopContainer.m_freeProductData = free;
+        Guide.PlayGuideQuest();
+        Assert.Equal(0, Guide.GetCurrentProcess());
+        ShopContainer.m_shopInfo[free.Index] = new PlayerShopInfo { Id = free.Index, Count = 1 };
+        Guide.CheckEventType(V2Enum_EventType.FreePurchase);
         Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
     }
 

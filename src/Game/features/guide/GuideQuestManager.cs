@@ -224,6 +224,10 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 return AllyV3Container.PlayerV3AllyInfos.Sum(a => a.Star);
             case V2Enum_EventType.FameLevelUp:
                 return FameManager.isAlive ? FameManager.Instance.GetAllFameData().Sum(FameManager.Instance.GetFameLevel) : m_currentGuideValue;
+            case V2Enum_EventType.BuffAddView:
+                return AdBuffContainer.AdBuffInfo.Values.Sum(b => b.BuffActiveAccumCount);
+            case V2Enum_EventType.FreePurchase:
+                return ShopManager.isAlive && ShopManager.Instance.CheckBuyFreeProduct() ? 1 : 0;
             case V2Enum_EventType.MailGet:
                 return ShopPostContainer.m_myShopPostInfo.Count > 0 ? 0 : quest.QuestParam;
         }
