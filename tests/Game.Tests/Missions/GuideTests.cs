@@ -147,6 +147,14 @@ public sealed class GuideTests : MissionsTest
     }
 
     [Fact]
+    public void An_ally_placing_quest_is_done_at_once_for_a_player_without_allies()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.AllyEquip, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
     public void A_mail_quest_is_done_at_once_with_no_purchase_waiting_and_starts_at_0_while_one_waits()
     {
         GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MailGet, 1));

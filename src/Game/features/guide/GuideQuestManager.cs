@@ -224,6 +224,14 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 return AllyV3Container.PlayerV3AllyInfos.Sum(a => a.Star);
             case V2Enum_EventType.FameLevelUp:
                 return FameManager.isAlive ? FameManager.Instance.GetAllFameData().Sum(FameManager.Instance.GetFameLevel) : m_currentGuideValue;
+            case V2Enum_EventType.AllyEquip:
+                {
+                    // Nothing is left to place: no ally owned, every owned ally placed, or no open slot free.
+                    var allies = AllyV3Container.PlayerV3AllyInfos;
+                    if (allies.Count == 0 || !AllySlotV2Manager.isAlive) return 1;
+                    var slots = AllySlotV2Manager.Instance;
+                    return allies.All(slots.IsEquipState) || slots.GetReadySlotID() == -1 ? 1 : 0;
+                }
             case V2Enum_EventType.BuffAddView:
                 return AdBuffContainer.AdBuffInfo.Values.Sum(b => b.BuffActiveAccumCount);
             case V2Enum_EventType.FreePurchase:
