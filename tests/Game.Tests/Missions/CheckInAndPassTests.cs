@@ -15,6 +15,21 @@ public sealed class CheckInAndPassTests : MissionsTest
         Clock.AddTimeStep();
     }
 
+    [Theory]
+    [InlineData(7, "Lv.7")]
+    [InlineData(13, "Lv.3")]
+    [InlineData(40, "Lv.10")]
+    public void A_fame_count_reads_as_the_level_inside_the_fame_step_it_falls_in(double total, string shown)
+    {
+        var fame = new FameLocalTable();
+        fame.Add(new FameData { Index = 112010001, ResourceIndex = 1, FameStep = 1, MaxLevel = 10 });
+        fame.Add(new FameData { Index = 112010002, ResourceIndex = 2, FameStep = 2, MaxLevel = 20 });
+        fame.LinkRows();
+        TableManager.Instance.AddTable(fame);
+        FameOperator.Init(fame);
+        Assert.Equal(shown, PassManager.Instance.GetConvertPassCountText(V2Enum_PassType.Fame, total));
+    }
+
     [Fact]
     public void A_new_player_gets_day_one_on_both_tracks_with_the_badge_and_the_screen_due_on_the_one_time_track()
     {

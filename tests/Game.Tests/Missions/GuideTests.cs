@@ -61,6 +61,113 @@ public sealed class GuideTests : MissionsTest
         Assert.Equal(text, InGameGuideNPCNoticeDialog.Typed(text, InGameGuideNPCNoticeDialog.VisibleLength(text)));
     }
 
+    [Theory]
+    [InlineData(5, "Reach level 5 of Bronze fame")]
+    [InlineData(10, "Reach level 10 of Bronze fame")]
+    [InlineData(13, "Reach level 3 of Silver fame")]
+    [InlineData(40, "Reach level 10 of Silver fame")]
+    public void A_fame_quest_names_the_fame_step_its_summed_target_falls_in_and_the_level_within_it(int target, string shown)
+    {
+        var texts = TableManager.Table<StringLocalChart>()!;
+        foreach (var (key, text) in new[] { ("guideQuest/32/name", "Reach level {1} of {0} fame"), ("fame/1/name", "Bronze"), ("fame/2/name", "Silver") })
+            texts.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        var fame = new FameLocalTable();
+        fame.Add(new FameData { Index = 112010001, ResourceIndex = 1, FameStep = 1, MaxLevel = 10 });
+        fame.Add(new FameData { Index = 112010002, ResourceIndex = 2, FameStep = 2, MaxLevel = 20 });
+        fame.LinkRows();
+        TableManager.Instance.AddTable(fame);
+        FameOperator.Init(fame);
+        var table = GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.FameLevelUp, target));
+        Assert.Equal(shown, Guide.GetQuestNameLocalString(table.GetDatas()[0]));
+    }
+
+    /// <summary>Puts state behind a quest type as another session left it, before the quest is shown.</summary>
+    private static void Leave(V2Enum_EventType type)
+    {
+        switch (type)
+        {
+            case V2Enum_EventType.WeaponSummon:
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonCharacterWeapon] = new SummonInfo { AccumCount = 7 };
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonAlly] = new SummonInfo { AccumCount = 40 };
+                break;
+            case V2Enum_EventType.AllySummon:
+                SummonContainer.m_summonInfo[V2Enum_SummonType.SummonAlly] = new SummonInfo { AccumCount = 7 };
+                break;
+            case V2Enum_EventType.SkillLevelUp:
+                CharacterSkillContainer.m_skillInfo[1] = new PlayerSkillInfo { Id = 1, Level = Define.PlayerSkillDefaultLevel + 3 };
+                CharacterSkillContainer.m_skillInfo[2] = new PlayerSkillInfo { Id = 2, Level = Define.PlayerSkillDefaultLevel + 4 };
+                break;
+            case V2Enum_EventType.AllyLevelUp:
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = Define.AllyDefaultLevel + 5, Star = 30 });
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = Define.AllyDefaultLevel + 2, Star = 30 });
+                break;
+            case V2Enum_EventType.BuffAddView:
+                AdBuffContainer.AdBuffInfo[1] = new PlayerAdBuffInfo { Index = 1, Level = 1, BuffActiveAccumCount = 3 };
+                AdBuffContainer.AdBuffInfo[2] = new PlayerAdBuffInfo { Index = 2, Level = 1, BuffActiveAccumCount = 4 };
+                break;
+            case V2Enum_EventType.AllyStarUp:
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 1, Level = 50, Star = 3 });
+                AllyV3Container.PlayerV3AllyInfos.Add(new PlayerV3AllyInfo { Id = 2, Level = 50, Star = 4 });
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(V2Enum_EventType.WeaponSummon)]
+    [InlineData(V2Enum_EventType.AllySummon)]
+    [InlineData(V2Enum_EventType.SkillLevelUp)]
+    [InlineData(V2Enum_EventType.AllyLevelUp)]
+    [InlineData(V2Enum_EventType.AllyStarUp)]
+    [InlineData(V2Enum_EventType.BuffAddView)]
+    public void A_quest_counting_a_total_starts_from_what_the_player_already_has_and_a_report_adds_to_it(V2Enum_EventType type)
+    {
+        Leave(type);
+        GuideChain.Use(GuideChain.Quest(1, type, 10));
+        Guide.PlayGuideQuest();
+        Assert.Equal(7, Guide.GetCurrentProcess());
+        Guide.AddEventCount(type, 3);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void A_free_purchase_quest_is_done_once_the_free_product_is_taken_or_when_the_shop_has_none()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.FreePurchase, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+
+        var free = new ShopPackageData { Index = 150010999, PID = "-1", IntervalParam = 1 };
+        ShopContainer.m_allShopDatas[free.Index] = free;
+        ShopContainer.m_freeProductData = free;
+        Guide.PlayGuideQuest();
+        Assert.Equal(0, Guide.GetCurrentProcess());
+        ShopContainer.m_shopInfo[free.Index] = new PlayerShopInfo { Id = free.Index, Count = 1 };
+        Guide.CheckEventType(V2Enum_EventType.FreePurchase);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void An_ally_placing_quest_is_done_at_once_for_a_player_without_allies()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.AllyEquip, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void A_mail_quest_is_done_at_once_with_no_purchase_waiting_and_starts_at_0_while_one_waits()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MailGet, 1));
+        Guide.PlayGuideQuest();
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+
+        ShopPostContainer.m_myShopPostInfo["bought"] = new PostInfo { InData = "bought", IsShop = true };
+        Guide.PlayGuideQuest();
+        Assert.Equal(0, Guide.GetCurrentProcess());
+        Guide.AddEventCount(V2Enum_EventType.MailGet, 1);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
     [Fact]
     public void Stage_clears_recompute_from_the_cleared_stage_and_accumulated_targets_add_up()
     {

@@ -63,6 +63,26 @@ public sealed class MissionTests : MissionsTest
     }
 
     [Fact]
+    public void A_daily_row_whose_advert_half_is_open_lights_its_tab_again_at_the_next_report_and_a_finished_row_does_not()
+    {
+        var missions = Standard();
+        bool DailyDot() => RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Mission_Daily);
+        missions.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 10);
+        Assert.True(missions.DoRecvMission(Row(1)));
+        Assert.False(DailyDot());
+
+        missions.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        Assert.True(DailyDot());
+
+        Define.IsAdFree = true;
+        Assert.True(missions.DoAdRecvMission(Row(1)));
+        Assert.False(DailyDot());
+        missions.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        Assert.False(missions.IsReadyRecvAdRewardMission(Row(1)));
+        Assert.False(DailyDot());
+    }
+
+    [Fact]
     public void A_repeatable_mission_with_a_target_below_one_is_never_claimable()
     {
         var missions = Standard();

@@ -65,6 +65,7 @@ public sealed class SocialManagerTests : ShippedGameTest
         Message.RemoveListener<RefreshPostListMsg>(OnRefresh);
         Assert.Equal(dia + 100, Dia);
         Assert.Null(Posts.GetPostInfo(two));
+        Assert.True(Logged("[Post] 우편 보상 수령 실패 (success=False, status=404, msg="), "the refused receipt was not logged");
 
         Assert.True(Posts.ReceiveAllPostItem());
         Assert.False(Posts.ReceiveAllPostItem());

@@ -201,9 +201,60 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 return (int)PassContainer.m_passInfos.Values.Sum(i => Math.Truncate(i.RecvFreeRewardCount) + Math.Truncate(i.RecvPaidRewardCount));
             case V2Enum_EventType.BuffAddView when Define.IsBuffFree:
                 return 1;
+            case V2Enum_EventType.WeaponSummon: return SummonCount(V2Enum_SummonType.SummonCharacterWeapon);
+            case V2Enum_EventType.ArmorSummon: return SummonCount(V2Enum_SummonType.SummonCharacterArmor);
+            case V2Enum_EventType.AccessorySummon: return SummonCount(V2Enum_SummonType.SummonCharacterAccessory);
+            case V2Enum_EventType.SkillSummon: return SummonCount(V2Enum_SummonType.SummonCharacterSkill);
+            case V2Enum_EventType.AllySummon: return SummonCount(V2Enum_SummonType.SummonAlly);
+            case V2Enum_EventType.JewelrySummon: return SummonCount(V2Enum_SummonType.SummonAllyJewelry);
+            case V2Enum_EventType.WeaponLevelUp: return GearLevels(V2Enum_Goods.Weapon);
+            case V2Enum_EventType.HelmetLevelUp: return GearLevels(V2Enum_Goods.Helmet);
+            case V2Enum_EventType.ArmorLevelUp: return GearLevels(V2Enum_Goods.Armor);
+            case V2Enum_EventType.GlovesLevelUp: return GearLevels(V2Enum_Goods.Gloves);
+            case V2Enum_EventType.ShoesLevelUp: return GearLevels(V2Enum_Goods.Shoes);
+            case V2Enum_EventType.AccessoryLevelUp: return GearLevels(V2Enum_Goods.Ring);
+            case V2Enum_EventType.AllArmorsLevelUp:
+                return GearLevels(V2Enum_Goods.Helmet) + GearLevels(V2Enum_Goods.Armor) + GearLevels(V2Enum_Goods.Gloves)
+                    + GearLevels(V2Enum_Goods.Shoes) + GearLevels(V2Enum_Goods.Belt);
+            case V2Enum_EventType.SkillLevelUp:
+                return CharacterSkillContainer.m_skillInfo.Values.Sum(s => s.Level - Define.PlayerSkillDefaultLevel);
+            case V2Enum_EventType.AllyLevelUp:
+                return AllyV3Container.PlayerV3AllyInfos.Sum(a => a.Level - Define.AllyDefaultLevel);
+            case V2Enum_EventType.AllyStarUp:
+                return AllyV3Container.PlayerV3AllyInfos.Sum(a => a.Star);
+            case V2Enum_EventType.FameLevelUp:
+                return FameManager.isAlive ? FameManager.Instance.GetAllFameData().Sum(FameManager.Instance.GetFameLevel) : m_currentGuideValue;
+            case V2Enum_EventType.AllyEquip:
+                {
+                    // Nothing is left to place: no ally owned, every owned ally placed, or no open slot free.
+                    var allies = AllyV3Container.PlayerV3AllyInfos;
+                    if (allies.Count == 0 || !AllySlotV2Manager.isAlive) return 1;
+                    var slots = AllySlotV2Manager.Instance;
+                    return allies.All(slots.IsEquipState) || slots.GetReadySlotID() == -1 ? 1 : 0;
+                }
+            case V2Enum_EventType.BuffAddView:
+                return AdBuffContainer.AdBuffInfo.Values.Sum(b => b.BuffActiveAccumCount);
+            case V2Enum_EventType.FreePurchase:
+                return ShopManager.isAlive && ShopManager.Instance.CheckBuyFreeProduct() ? 1 : 0;
+            case V2Enum_EventType.MailGet:
+                return ShopPostContainer.m_myShopPostInfo.Count > 0 ? 0 : quest.QuestParam;
         }
         if (LiveValues.TryGetValue(quest.QuestType, out var source)) return source(quest);
         return ZeroRecomputed(quest.QuestType) ? 0 : m_currentGuideValue;
+    }
+
+    /// <summary>The whole draws of a summon kind the player ever made.</summary>
+    private static int SummonCount(V2Enum_SummonType kind) => SummonManager.isAlive ? (int)Math.Truncate(SummonManager.Instance.GetAccumCount(kind)) : 0;
+
+    /// <summary>The levels gained over the starting level, summed over the owned gear of a kind.</summary>
+    private static int GearLevels(V2Enum_Goods kind)
+    {
+        if (!CharacterGearManager.isAlive) return 0;
+        var gear = CharacterGearManager.Instance;
+        var sum = 0;
+        foreach (var row in gear.GetCharacterGearAllData(kind))
+            if (gear.GetPlayerGearInfo(row) is { } owned) sum += owned.Level - Define.PlayerSkillDefaultLevel;
+        return sum;
     }
 
     /// <summary>Types counted only by reports: their recomputation gives 0.</summary>
@@ -279,6 +330,13 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 {
                     var c = ChapterOf(t);
                     return Format(name, c, t - 50 * c + 50);
+                }
+            case V2Enum_EventType.FameLevelUp:
+                {
+                    // The target is a level summed over the fame steps: the name tells the step it falls in and the level within it.
+                    if (!FameManager.isAlive) return "";
+                    FameManager.Instance.GetFameData_Level(t, out var step, out var level);
+                    return step is null ? "" : Format(name, LocalStringManager.Instance.GetLocalString(step.NameLocalStringKey), level);
                 }
             default:
                 // A count of one reads in the singular where the language has that form ("Defeat 1 monster").

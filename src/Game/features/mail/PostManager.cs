@@ -292,7 +292,7 @@ namespace Korvane.Managers
                 m_receiving.Remove(indata);
                 if (!result.IsSuccess || result.Json["postItems"] is not JsonArray items)
                 {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] the mail was not received (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] 우편 보상 수령 실패 (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
                     // The service no longer holds it (received elsewhere or expired): it leaves the list, paying nothing.
                     if (result.StatusCode == "404") RemovePost(indata);
                     Message.Send(m_refreshPostListMsg);
@@ -360,7 +360,7 @@ namespace Korvane.Managers
             if (result.StatusCode == "404") return;
             if (!result.IsSuccess || result.Json["postItems"] is not JsonArray mails)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] receiving all mail failed (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] 우편 전체 수령 실패 (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
                 return;
             }
             var kept = Text(result.Json, "keptPosts").ToInt();

@@ -173,14 +173,16 @@ public sealed class MissionManager : Singleton<MissionManager>
             : info.ToDayRecvCount >= 1 && info.ToDayAdEnterCount >= 1;
     }
 
-    /// <summary>Progress reached the target (a repeatable target below 1 never does); raises the tab's red dot while something waits.</summary>
+    /// <summary>
+    /// Progress reached the target (a repeatable target below 1 never does); raises the tab's red dot unless
+    /// the row is done for the period, so a daily row whose advert half is still open raises it too.
+    /// </summary>
     public bool IsReadyRecvRewardMission(MissionData? row)
     {
         if (row is null || GetMissionInfo(row) is not { } info) return false;
         if (row.v2Enum_MissionGroupKind == V2Enum_MissionGroupKind.MissionRepeatable && row.MissionParam < 1) return false;
         if (info.DoActionCount < row.MissionParam) return false;
-        var waiting = info is not MissionDailyInfo daily || daily.ToDayRecvCount < 1;
-        if (waiting && IsMissionOpen()) RedDotManager.Instance.ShowRedDot(TabOf(row));
+        if (!IsAlReadyRecvRewardMission(row) && IsMissionOpen()) RedDotManager.Instance.ShowRedDot(TabOf(row));
         return true;
     }
 

@@ -178,7 +178,12 @@ public sealed class PassManager : Singleton<PassManager>
                     return chapter is { } c ? string.Format(CultureInfo.InvariantCulture, "{0}-{1}", c, n - 50 * c + 50) : "";
                 }
             case V2Enum_PassType.Fame:
-                return string.Format(CultureInfo.InvariantCulture, "Lv.{0}", (int)count);
+                {
+                    // A fame count is the total over the steps: shown as the level inside the step it falls in (beside that step's mark).
+                    var level = (int)count;
+                    if (FameManager.isAlive) FameManager.Instance.GetFameData_Level(level, out _, out level);
+                    return string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
+                }
             case V2Enum_PassType.CombatPower:
                 return Util.GetAlphabetNumber(count);
             case V2Enum_PassType.BerserkerKillCount:
