@@ -602,6 +602,9 @@ public sealed class ScreenGallery
     {
         // The power-saving screen is left only by sliding its handle: Escape must leave it open (and not ask to quit).
         var stays = opened.Contains(nameof(GlobalPowerSavingDialog));
+        // A cover shown while a request is on its way (the waiting wheel, a fade) is no screen the back key
+        // closes: it goes when the answer comes, which on a loaded machine may be after the screens are shut.
+        opened = opened.Where(n => !TransientCovers.Contains(n)).ToHashSet(StringComparer.Ordinal);
         for (var press = 0; press < (stays ? 1 : opened.Count + 1); press++)
         {
             var open = OpenDialogs().Where(opened.Contains).ToList();
@@ -644,6 +647,11 @@ public sealed class ScreenGallery
         }
         if (Host.QuitRequested) m_findings.Add((QuitQuestion, "Escape on the quit question quit the game"));
     }
+
+    private static readonly HashSet<string> TransientCovers = new(StringComparer.Ordinal)
+    {
+        nameof(GlobalBufferingDialog), nameof(GlobalFadeDialog), nameof(GlobalDungeonFadeDialog), nameof(GlobalButtonLockDialog),
+    };
 
     private static bool QuitQuestionShown() =>
         ProjectNoticeContent.isAlive && ProjectNoticeContent.Instance.projectNoticeExitGameDialog is { } d && d.IsAlive() && d.SceneObject.ActiveInHierarchy;
