@@ -353,12 +353,12 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
             OnNewPostCreated = (repeatType, title, content, author) =>
             {
                 Log.Info("[OnNewPostCreated(새로운 우편 생성)]\n" + string.Format("| postRepeatType : {0}\n", repeatType)
-                    + "| title : " + title + "\n| content : " + content + "\n| author : " + author + "\n");
+                    + "| title : " + ServerText.Plain(title) + "\n| content : " + ServerText.Plain(content) + "\n| author : " + ServerText.Plain(author) + "\n");
                 PostToMainThread(() => ServerHooks.OnNewPostCreated(repeatType, title, content, author));
             },
             OnNewNoticeCreated = (title, content) =>
             {
-                Log.Info("[OnNewNoticeCreated(새로운 공지사항 생성)]\n| title : " + title + "\n| content : " + content + "\n");
+                Log.Info("[OnNewNoticeCreated(새로운 공지사항 생성)]\n| title : " + ServerText.Plain(title) + "\n| content : " + ServerText.Plain(content) + "\n");
                 PostToMainThread(ServerHooks.RefreshNotice);
             },
             OnGuildApplicant = () => PostToMainThread(() => guildApplicantHandler?.Invoke()),
