@@ -755,9 +755,12 @@ namespace Korvane.Managers
             return true;
         }
 
+        /// <summary>Releases a lent ally: its support anchor is freed, its unit leaves the field for good and its stats are dropped.</summary>
         public void RemoveGuildSupportAllyInfo(PlayerV3AllyInfo? playerV3AllyInfo)
         {
             if (playerV3AllyInfo is null) return;
+            var slots = AllySlotV2Manager.Instance;
+            if (slots.IsEquipState(playerV3AllyInfo)) slots.RemoveGuildSupportSlot(playerV3AllyInfo);
             AllyControllerManager.Instance.HideAlly(playerV3AllyInfo);
             AllyControllerManager.Instance.DestroyAlly(playerV3AllyInfo);
             DropController(playerV3AllyInfo);
