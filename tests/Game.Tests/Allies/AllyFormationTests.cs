@@ -92,6 +92,22 @@ public sealed class AllyFormationTests : AlliesTest
         Assert.Null(Allies.GetCreatureStatController(lent));
     }
 
+    [Fact]
+    public void Releasing_a_lent_ally_frees_its_support_anchor_so_it_no_longer_counts_as_placed()
+    {
+        StartEmpty();
+        var lent = new PlayerV3AllyInfo { Id = 5, AllyDataIndex = Ranger, Star = 1, Level = 10, myGamerInData = "other" };
+        Assert.True(Allies.AddNewGuildSupportAllyInfo(new GuildSupportAllyInfo { allyInfo = lent }));
+        Slots.SetGuildSupportSlot(7, lent);
+        Assert.True(Slots.IsEquipState(lent));
+        Assert.Equal(7, Slots.GetAllyAnchorNumber(lent));
+
+        Allies.RemoveGuildSupportAllyInfo(lent);
+        Assert.False(Slots.IsEquipState(lent));
+        Assert.Equal(-1, Slots.GetAllyAnchorNumber(lent));
+        Assert.Null(Allies.GetCreatureStatController(lent));
+    }
+
     private static readonly V2Enum_Stat[] Shown = [V2Enum_Stat.Attack, V2Enum_Stat.Hp, V2Enum_Stat.Defence, V2Enum_Stat.CriticalChance];
 
     [Fact]

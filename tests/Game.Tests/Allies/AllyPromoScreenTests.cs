@@ -87,7 +87,7 @@ public sealed class AllyPromoScreenTests : AllyScreenTest
         Assert.True(tiles[0].IsSelected);
         Assert.Equal(new[] { self }, promo.Candidates);
         PressCandidate(promo, self);
-        // The choice fills the first slot and selects the second, which lists allies of the target's star only.
+        // The choice fills the first slot and selects the second, which lists allies of at least the target's star.
         Assert.False(tiles[0].IsSelected);
         Assert.True(tiles[1].IsSelected);
         Assert.Equal(new[] { sameStar }, promo.Candidates);
@@ -104,6 +104,26 @@ public sealed class AllyPromoScreenTests : AllyScreenTest
         Assert.DoesNotContain(self, Owned);
         Assert.DoesNotContain(sameStar, Owned);
         Assert.Contains(noStar, Owned);
+    }
+
+    [Fact]
+    public void A_star_slot_offers_allies_of_the_target_s_star_or_higher_and_a_higher_star_material_raises_the_ally()
+    {
+        var target = Grant(Ranger, 1, 1);
+        var self = Grant(Ranger, 1, 1);
+        var higher = Grant(Spearman, 1, 3);
+        var below = Grant(Spearman, 1, 0);
+        var promo = OpenStarUp(target);
+        PressCandidate(promo, self);
+        // The second slot asks for the target's star: an ally above it is offered, one below is not.
+        Assert.True(promo.UsedTiles.ToList()[1].IsSelected);
+        Assert.Equal(new[] { higher }, promo.Candidates);
+        PressCandidate(promo, higher);
+        Assert.True(promo.m_promoBtn!.Interactable);
+        Press(promo.m_promoBtn);
+        Assert.Equal(2, target.Star);
+        Assert.DoesNotContain(higher, Owned);
+        Assert.Contains(below, Owned);
     }
 
     [Fact]

@@ -85,4 +85,27 @@ public sealed class AllyCardKindTests : AllyScreenTest
         Assert.True(second.IsCannotSupportShown);
         Assert.False(second.IsRaidSupportEquipShown);
     }
+
+    [Fact]
+    public void Each_card_draws_the_mark_of_its_own_ally_s_role_and_a_kind_the_chart_lacks_has_none()
+    {
+        var bow = Grant(Ranger);
+        var wand = Grant(Cleric);
+        var list = List(UIAllyElement.KindGeneral, bow, wand);
+        Headless.Step();
+        var drawn = Host.DrawList.Commands.ToArray();
+        var marks = new List<Korvane.Engine.Sprite>();
+        foreach (var ally in new[] { bow, wand })
+        {
+            var row = Allies.GetAllyData(ally)!;
+            var mark = Card(list, ally).m_allyRole!.Sprite!;
+            // The picture of the row's own role key (drawn art here, where no icon atlas is loaded), put on the frame.
+            Assert.Contains(row.RoleIconKey, mark.Name, StringComparison.Ordinal);
+            Assert.Contains(drawn, c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture == mark.Texture && c.Source == mark.Rect);
+            marks.Add(mark);
+        }
+        Assert.NotEqual(Allies.GetAllyRole(Ranger), Allies.GetAllyRole(Cleric));
+        Assert.NotSame(marks[0], marks[1]);
+        Assert.Null(Allies.GetAllyRoleIcon(104010999));
+    }
 }

@@ -100,6 +100,26 @@ public sealed class AllyContentScreenTests : AllyScreenTest
         Assert.True(StepUntil(() => !list.isEnter, 5000));
     }
 
+    [Fact]
+    public void The_jewellery_quick_link_opens_the_first_owned_ally_and_its_jewellery_and_does_nothing_without_allies()
+    {
+        LoadAll();
+        var detail = Dialog<AllyDetailDialog>();
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        Message.Send(new ShowShortCutAllyJewelryViewMsg());
+        Headless.Step();
+        Assert.False(detail.isEnter);
+        Assert.False(jewels.isEnter);
+
+        // The first ally in owned order, not the first the list shows (the list puts the higher grade first).
+        var first = Grant(Ranger);
+        Grant(Spearman);
+        Message.Send(new ShowShortCutAllyJewelryViewMsg());
+        Assert.True(Headless.RunUntil(() => jewels.isEnter, 60), "the jewellery screen did not open");
+        Assert.Same(first, jewels.m_currentAllyV2Data);
+        Assert.Same(first, detail.m_currentAllyV2Data);
+    }
+
     public static TheoryData<int, int, string, string, int> Steps => new()
     {
         // storage, plus presses, after, price, limit

@@ -148,7 +148,11 @@ namespace Korvane.Managers
 
         private static bool IsOwned(PlayerV3AllyInfo ally) => AllyV3Container.PlayerV3AllyInfos.Contains(ally);
 
-        /// <summary>Whether a material fits its requirement: what it must share with the ally being raised.</summary>
+        /// <summary>
+        /// Whether a material fits its requirement: what it must share with the ally being raised. The star kinds
+        /// take an ally of at least the target's star (a higher star serves too); the star-up-all plan picks only
+        /// equal stars, which this accepts as well.
+        /// </summary>
         public bool IsFitMaterial(PlayerV3AllyInfo target, PlayerV3AllyInfo material, V2Enum_AllyStarUpMaterialType type)
         {
             var t = GetAllyData(target);
@@ -157,9 +161,9 @@ namespace Korvane.Managers
             return type switch
             {
                 V2Enum_AllyStarUpMaterialType.Self => material.AllyDataIndex == target.AllyDataIndex,
-                V2Enum_AllyStarUpMaterialType.EqualStar => material.Star == target.Star,
-                V2Enum_AllyStarUpMaterialType.EqualStarElement => material.Star == target.Star && m.ElementType == t.ElementType,
-                V2Enum_AllyStarUpMaterialType.EqualStarGrade => material.Star == target.Star && m.Grade == t.Grade,
+                V2Enum_AllyStarUpMaterialType.EqualStar => material.Star >= target.Star,
+                V2Enum_AllyStarUpMaterialType.EqualStarElement => material.Star >= target.Star && m.ElementType == t.ElementType,
+                V2Enum_AllyStarUpMaterialType.EqualStarGrade => material.Star >= target.Star && m.Grade == t.Grade,
                 V2Enum_AllyStarUpMaterialType.EqualGrade => m.Grade == t.Grade,
                 _ => false,
             };
@@ -755,9 +759,12 @@ namespace Korvane.Managers
             return true;
         }
 
+        /// <summary>Releases a lent ally: its support anchor is freed, its unit leaves the field for good and its stats are dropped.</summary>
         public void RemoveGuildSupportAllyInfo(PlayerV3AllyInfo? playerV3AllyInfo)
         {
             if (playerV3AllyInfo is null) return;
+            var slots = AllySlotV2Manager.Instance;
+            if (slots.IsEquipState(playerV3AllyInfo)) slots.RemoveGuildSupportSlot(playerV3AllyInfo);
             AllyControllerManager.Instance.HideAlly(playerV3AllyInfo);
             AllyControllerManager.Instance.DestroyAlly(playerV3AllyInfo);
             DropController(playerV3AllyInfo);

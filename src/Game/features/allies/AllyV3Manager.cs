@@ -349,7 +349,23 @@ namespace Korvane.Managers
 
         public Sprite? GetAllyIconSprite(int index) => (GetAllyData(index) is { } row ? CreaturePicture(row) : null) ?? GameIcons.Get("ally/" + index, () => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
-        public Sprite? GetAllyRoleIcon(int index) => GameIcons.Get("ally/role", () => IconManager.PlaceholderArt("ally/role", IconShape.Triangle, Palette.IconAllyRole, "R"));
+        /// <summary>The mark of the ally's role (sword, bow, wand, shield): the picture its row names, else drawn art of that role; none for a kind the chart lacks.</summary>
+        public Sprite? GetAllyRoleIcon(int index)
+        {
+            if (GetAllyData(index) is not { } row) return null;
+            var key = row.RoleIconKey;
+            return IconManager.Instance.GetSprite(key)
+                ?? GameIcons.Get(key, () => IconManager.PlaceholderArt(key, IconShape.Triangle, Palette.IconAllyRole, RoleLabel(row.RoleType)));
+        }
+
+        private static string RoleLabel(V2Enum_RoleType role) => role switch
+        {
+            V2Enum_RoleType.Sword => "Sw",
+            V2Enum_RoleType.Bow => "Bo",
+            V2Enum_RoleType.Wand => "Wa",
+            V2Enum_RoleType.Shield => "Sh",
+            _ => "R",
+        };
 
         /// <summary>List order: grade, star, kind, level, id, each the larger first.</summary>
         public int SortAllyInfo(PlayerV3AllyInfo xinfo, PlayerV3AllyInfo yinfo)

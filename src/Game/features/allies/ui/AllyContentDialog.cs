@@ -40,6 +40,7 @@ public sealed class AllyContentDialog : IDialog
     public UIGuideInteractor? m_allyEquipGuideElementInteractor, m_allyLevelUpGuideElementInteractor, m_allyStarUpGuideElementInteractor, m_jewelryComposeGuideElementInteractor;
     public PlayerV3AllyInfo? m_levelUpGuideAllyInfo, m_starUpGuideAllyInfo;
     private readonly SetAllyDetailPopupMsg m_setAllyDetailPopupMsg = new();
+    private readonly SetJewelryDetailViewMsg m_setJewelryDetailViewMsg = new();
     private readonly SetStorageExtensionPopupDialogMsg m_setStorageExtensionPopupDialogMsg = new() { contentDetailList = ContentDetailList.AllyContent };
 
     public string StorageText => m_allyMaxCount?.Text ?? "";
@@ -60,6 +61,7 @@ public sealed class AllyContentDialog : IDialog
         Message.AddListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
         Message.AddListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
         Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+        Message.AddListener<ShowShortCutAllyJewelryViewMsg>(ShowShortCutAllyJewelryView);
         if (m_allyElementInfinityScroll is not null) m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
         RefreshStorage();
         m_allyAddMaxCount?.OnClick.AddListener(OnClick_AddMaxCount);
@@ -120,6 +122,7 @@ public sealed class AllyContentDialog : IDialog
         Message.RemoveListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
         Message.RemoveListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
         Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+        Message.RemoveListener<ShowShortCutAllyJewelryViewMsg>(ShowShortCutAllyJewelryView);
     }
 
     public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
@@ -331,6 +334,20 @@ public sealed class AllyContentDialog : IDialog
         m_setAllyDetailPopupMsg.isCollectionView = false;
         Message.Send(m_setAllyDetailPopupMsg);
         RequestDialogEnter<AllyDetailDialog>();
+    }
+
+    /// <summary>
+    /// The quick link to the jewellery: the first owned ally (in owned order, whatever the filters) opens as a
+    /// tapped card would, and the jewellery screen opens on its first slot; nothing without an ally.
+    /// </summary>
+    private void ShowShortCutAllyJewelryView(ShowShortCutAllyJewelryViewMsg msg)
+    {
+        if (AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault() is not { } first) return;
+        OnClick_AllyElement(first);
+        m_setJewelryDetailViewMsg.playerV3AllyInfo = first;
+        m_setJewelryDetailViewMsg.SlotIndex = 0;
+        Message.Send(m_setJewelryDetailViewMsg);
+        RequestDialogEnter(nameof(UISibling.AllyJewelryDetailDialog));
     }
 
     [CaughtUpOnBuild]
