@@ -59,7 +59,9 @@ public sealed class ArenaFieldTests : ShippedGameTest
             foreach (var fighter in iff.Fighters.Values)
             {
                 var body = fighter.CharAniController!.CharAniPart_Dic[AnimationPart.Body].Renderer!;
-                if (!body.SceneObject.ActiveInHierarchy) continue;
+                // A fallen fighter fades out where it fell before it leaves, and some attacks fade the body out
+                // for a moment (a caller vanishing into its spell): only the bodies standing in sight are looked for.
+                if (!body.SceneObject.ActiveInHierarchy || fighter.IsDead || body.Color.A <= 0) continue;
                 var drawn = FrameChecks.FindSprite(Host.DrawList, camera, body);
                 Assert.True(drawn is not null, $"a {side} fighter at {FrameChecks.ToPicture(camera, fighter.Transform.Position)} is not drawn");
                 var rect = drawn!.Value.Rect;
