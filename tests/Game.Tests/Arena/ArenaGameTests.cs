@@ -432,6 +432,28 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal(800, Amount(V2Enum_Point.Dia));
     }
 
+    [Fact]
+    public void A_fighter_enters_with_its_ally_s_output_hp_times_the_arena_factor_unrounded()
+    {
+        Boot();
+        // A factor that gives fractions for any whole output HP: the fighter keeps them, so the side's HP
+        // total and the time-out's HP ratios are the ones the allies' stats give.
+        foreach (var factor in new[] { 0.1234, 0.1 })
+        {
+            Define.AllyArenaStatModForHp = factor;
+            Arena.SetFriendManager();
+            Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Friend.Fighters.Count);
+            foreach (var (record, fighter) in Arena.IFF_Friend.Fighters)
+            {
+                var expected = Arena.GetOutputHP(record) * factor;
+                Assert.Equal((expected, expected), (fighter.MaxHP, fighter.CurrentHP));
+            }
+            Arena.IFF_Friend.ShowAllAlly();
+            Assert.Equal(Arena.IFF_Friend.Fighters.Keys.Sum(r => Arena.GetOutputHP(r) * factor), Arena.IFF_Friend.TotalMaxHP, 6);
+        }
+        Arena.DestroyAllAlly();
+    }
+
     private static string Doll(int body, int boots = 0, int helmet = 0) => "hero/doll:" + string.Join('+', HeroDoll.Layers(body, 0, boots, 0, 0, helmet));
 
     [Fact]

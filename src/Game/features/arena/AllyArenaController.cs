@@ -54,7 +54,10 @@ namespace Korvane
             m_mySearchType = Enum.IsDefined((V2Enum_TargetSearchType)record.Aggro) ? (V2Enum_TargetSearchType)record.Aggro : V2Enum_TargetSearchType.Near;
             m_creatureAttackSpeed = Arena.GetOutPutAttackSpeed(record);
             m_creatureMoveSpeed = Arena.GetOutputMoveSpeed(record);
-            m_maxHP = Math.Max(1, Math.Round(Arena.GetOutputHP(record) * Define.AllyArenaStatModForHp));
+            // The ally's output HP scaled by the arena's factor, as it comes; only an ally whose stats give no
+            // HP at all gets one point, so that no fighter stands at zero.
+            var hp = Arena.GetOutputHP(record) * Define.AllyArenaStatModForHp;
+            m_maxHP = hp > 0 ? hp : 1;
             m_currentHP = m_maxHP;
             SetHP(m_maxHP);
             ChangeState(CharacterState.Idle);
