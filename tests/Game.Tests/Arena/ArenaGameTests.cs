@@ -433,6 +433,34 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_mission_claim_logs_the_holdings_cut_to_whole_numbers_and_a_claim_all_logs_them_as_they_are()
+    {
+        Boot();
+        KeepSeasonOpen();
+        var missions = AllyArenaOperator.Table.allyArenaMissionMissions;
+        void Ready(EventMissionData row) => (Arena.GetDungeonMissionInfo(row) ?? Arena.AddNewDungeonMissionInfo(row)!).DoActionCount = row.MissionParam;
+        var single = missions[0];
+        var coin = (int)V2Enum_Point.AllyArenaHonorCoin;
+        Assert.Equal(coin, single.ClearRewardParam1);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, coin, 2.5);
+        Ready(single);
+        Assert.True(Arena.DoRecvMission(single));
+        var after = 2.5 + single.ClearRewardParam2;
+        Assert.True(Logged(FormattableString.Invariant($"log_mission type=AllyArena idx=[{single.Index}] count= reward_type=[{coin}] before_quan=[2] reward_quan=[{single.ClearRewardParam2}] after_quan=[{Math.Truncate(after)}]")),
+            string.Join(" | ", Logs.Where(l => l.Message.Contains("log_mission")).Select(l => l.Message)));
+
+        // Two missions paying honour coins: one entry with the summed amount, the holdings before and after as held.
+        var both = missions.Where(m => m != single && m.ClearRewardParam1 == coin).Take(2).ToList();
+        Assert.Equal(2, both.Count);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, coin, 2.5);
+        foreach (var row in both) Ready(row);
+        Assert.True(Arena.DoRecvAllMission());
+        var sum = both.Sum(r => r.ClearRewardParam2);
+        Assert.True(Logged(FormattableString.Invariant($"log_mission type=AllyArena idx=[{both[0].Index},{both[1].Index}] count= reward_type=[{coin}] before_quan=[2.5] reward_quan=[{sum}] after_quan=[{2.5 + sum}]")),
+            string.Join(" | ", Logs.Where(l => l.Message.Contains("log_mission")).Select(l => l.Message)));
+    }
+
+    [Fact]
     public void A_fighter_enters_with_its_ally_s_output_hp_times_the_arena_factor_unrounded()
     {
         Boot();
