@@ -433,6 +433,37 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_fighter_off_the_field_is_brought_back_one_axis_a_frame_sideways_first_then_up_or_down()
+    {
+        Boot();
+        Arena.SetFriendManager();
+        Arena.IFF_Friend.ShowAllAlly();
+        var fighter = Arena.IFF_Friend.Fighters.Values.First();
+        var lines = InGamePositionContainer.Instance;
+        float Right() => lines.GetMonsterLimitLine().Position.X;
+        float Upper() => lines.GetCreatureLimitLine_Y().Position.Y;
+        float Lower() => lines.GetCreatureLimitUnderLine_Y().Position.Y;
+        var middle = (lines.GetMonsterLimitLine().Position.X + lines.GetMonsterLimitLine_L().Position.X) / 2;
+
+        foreach (var (below, name) in new[] { (false, "above the upper line"), (true, "below the lower line") })
+        {
+            // Beyond the right line and off the field in height: the first frame brings it back sideways only.
+            fighter.Transform.Position = fighter.Transform.Position with { X = Right() + 1, Y = below ? Lower() - 1 : Upper() + 1 };
+            Headless.Step();
+            Assert.Equal(Right(), fighter.Transform.Position.X, 3);
+            Assert.True(below ? fighter.Transform.Position.Y < Lower() - 0.5f : fighter.Transform.Position.Y > Upper() + 0.5f, "both axes were corrected in one frame");
+            Headless.Step();
+            Assert.Equal(below ? Lower() : Upper(), fighter.Transform.Position.Y, 3);
+
+            // Inside the lines sideways, off the field in height: brought back in height.
+            fighter.Transform.Position = fighter.Transform.Position with { X = middle, Y = below ? Lower() - 1 : Upper() + 1 };
+            Headless.Step();
+            Assert.True(Math.Abs(fighter.Transform.Position.Y - (below ? Lower() : Upper())) < 1e-3, $"a fighter {name} stays off the field at {fighter.Transform.Position}");
+        }
+        Arena.DestroyAllAlly();
+    }
+
+    [Fact]
     public void A_mission_claim_logs_the_holdings_cut_to_whole_numbers_and_a_claim_all_logs_them_as_they_are()
     {
         Boot();

@@ -15,6 +15,7 @@ namespace Korvane
         private PlayerV3AllyInfo? m_myAllyData;
         private AllyArenaIFFManager? m_myIFFManager;
         private Korvane.Engine.Transform? m_myRoot;
+        private Korvane.Engine.Transform? m_upperLine, m_lowerLine;
 
         public PlayerV3AllyInfo? MyAllyData => m_myAllyData;
 
@@ -26,6 +27,9 @@ namespace Korvane
         {
             InitCreatureParts();
             m_addSortingRenderer = 2000;
+            var positions = InGamePositionContainer.Instance;
+            m_upperLine = positions.GetCreatureLimitLine_Y();
+            m_lowerLine = positions.GetCreatureLimitUnderLine_Y();
         }
 
         public void SetAllyData(PlayerV3AllyInfo record, ActorType side, AllyArenaIFFManager manager)
@@ -111,7 +115,21 @@ namespace Korvane
         protected override void LateUpdate()
         {
             if (m_characterState == CharacterState.Skill) return;
-            ClampToLimitLines();
+            ClampToBattlefield();
+        }
+
+        /// <summary>
+        /// Keeps the fighter on the battlefield: beyond the right or before the left line it comes back
+        /// sideways, else above the upper or below the lower creature line it comes back in height; one axis
+        /// a frame, sideways first.
+        /// </summary>
+        private void ClampToBattlefield()
+        {
+            var p = Transform.Position;
+            if (m_limitLine is not null && p.X > m_limitLine.Position.X) Transform.Position = p with { X = m_limitLine.Position.X };
+            else if (m_limitLine_L is not null && p.X < m_limitLine_L.Position.X) Transform.Position = p with { X = m_limitLine_L.Position.X };
+            else if (m_upperLine is not null && p.Y > m_upperLine.Position.Y) Transform.Position = p with { Y = m_upperLine.Position.Y };
+            else if (m_lowerLine is not null && p.Y < m_lowerLine.Position.Y) Transform.Position = p with { Y = m_lowerLine.Position.Y };
         }
 
         protected override StageGenerateDirections FacingWithoutTarget =>
