@@ -464,6 +464,31 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_lobby_s_allowance_label_is_pure_white_while_an_entry_is_left_and_pure_red_without_one()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        var label = lobby.refreshText!;
+        // Past the placement battles, so the match button shows its cost.
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        foreach (var (tickets, advertsSeen, colour) in new[]
+        {
+            (2.0, 0, new Color(1f, 1f, 1f, 1f)),
+            (0.0, Define.AllyArenaTicketDailyRechargeCount - 1, new Color(1f, 1f, 1f, 1f)), // one advert entry left
+            (0.0, Define.AllyArenaTicketDailyRechargeCount, new Color(1f, 0f, 0f, 1f)),
+        })
+        {
+            AllyArenaContainer.ArenaTicketToDayAdViewCount = advertsSeen;
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, tickets);
+            lobby.RefreshMatchButton();
+            Headless.Step();
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == label.Text && c.Color == colour);
+        }
+    }
+
+    [Fact]
     public void A_mission_claim_logs_the_holdings_cut_to_whole_numbers_and_a_claim_all_logs_them_as_they_are()
     {
         Boot();
