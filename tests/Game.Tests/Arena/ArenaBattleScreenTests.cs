@@ -90,4 +90,20 @@ public sealed class ArenaBattleScreenTests : ScreenTest
         // The three backdrops differ, so a recoloured single one would not pass.
         Assert.Equal(3, outcomes.Select(o => o.Backdrop.GetComponent<Image>()!.Color).Distinct().Count());
     }
+
+    [Fact]
+    public void A_draw_shows_the_old_points_and_a_grey_dash_that_never_counts()
+    {
+        var screen = LoadDialog<AllyArenaProcessDialog>();
+        Open<AllyArenaProcessDialog>();
+        Headless.Step();
+        Message.Send(new ShowArenaResultPopupMsg { winner = ActorType.None, prevPoint = 1000, addPoint = 0, resultPoint = 1000 });
+        Headless.Step();
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "(-)" && c.Color == grey);
+        Assert.True(UiQuery.IsTextShown(Host, "1000"));
+        // Past the count's start and length the figures stand as they were: a draw has no count.
+        Headless.Run(120);
+        Assert.Equal(("1000", "(-)"), (screen.originPoint!.Text, screen.rewardPoint!.Text));
+    }
 }

@@ -432,6 +432,112 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal(800, Amount(V2Enum_Point.Dia));
     }
 
+    [Fact]
+    public void A_fighter_off_the_field_is_brought_back_one_axis_a_frame_sideways_first_then_up_or_down()
+    {
+        Boot();
+        Arena.SetFriendManager();
+        Arena.IFF_Friend.ShowAllAlly();
+        var fighter = Arena.IFF_Friend.Fighters.Values.First();
+        var lines = InGamePositionContainer.Instance;
+        float Right() => lines.GetMonsterLimitLine().Position.X;
+        float Upper() => lines.GetCreatureLimitLine_Y().Position.Y;
+        float Lower() => lines.GetCreatureLimitUnderLine_Y().Position.Y;
+        var middle = (lines.GetMonsterLimitLine().Position.X + lines.GetMonsterLimitLine_L().Position.X) / 2;
+
+        foreach (var (below, name) in new[] { (false, "above the upper line"), (true, "below the lower line") })
+        {
+            // Beyond the right line and off the field in height: the first frame brings it back sideways only.
+            fighter.Transform.Position = fighter.Transform.Position with { X = Right() + 1, Y = below ? Lower() - 1 : Upper() + 1 };
+            Headless.Step();
+            Assert.Equal(Right(), fighter.Transform.Position.X, 3);
+            Assert.True(below ? fighter.Transform.Position.Y < Lower() - 0.5f : fighter.Transform.Position.Y > Upper() + 0.5f, "both axes were corrected in one frame");
+            Headless.Step();
+            Assert.Equal(below ? Lower() : Upper(), fighter.Transform.Position.Y, 3);
+
+            // Inside the lines sideways, off the field in height: brought back in height.
+            fighter.Transform.Position = fighter.Transform.Position with { X = middle, Y = below ? Lower() - 1 : Upper() + 1 };
+            Headless.Step();
+            Assert.True(Math.Abs(fighter.Transform.Position.Y - (below ? Lower() : Upper())) < 1e-3, $"a fighter {name} stays off the field at {fighter.Transform.Position}");
+        }
+        Arena.DestroyAllAlly();
+    }
+
+    [Fact]
+    public void The_lobby_s_allowance_label_is_pure_white_while_an_entry_is_left_and_pure_red_without_one()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        var label = lobby.refreshText!;
+        // Past the placement battles, so the match button shows its cost.
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        foreach (var (tickets, advertsSeen, colour) in new[]
+        {
+            (2.0, 0, new Color(1f, 1f, 1f, 1f)),
+            (0.0, Define.AllyArenaTicketDailyRechargeCount - 1, new Color(1f, 1f, 1f, 1f)), // one advert entry left
+            (0.0, Define.AllyArenaTicketDailyRechargeCount, new Color(1f, 0f, 0f, 1f)),
+        })
+        {
+            AllyArenaContainer.ArenaTicketToDayAdViewCount = advertsSeen;
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, tickets);
+            lobby.RefreshMatchButton();
+            Headless.Step();
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == label.Text && c.Color == colour);
+        }
+    }
+
+    [Fact]
+    public void A_mission_claim_logs_the_holdings_cut_to_whole_numbers_and_a_claim_all_logs_them_as_they_are()
+    {
+        Boot();
+        KeepSeasonOpen();
+        var missions = AllyArenaOperator.Table.allyArenaMissionMissions;
+        void Ready(EventMissionData row) => (Arena.GetDungeonMissionInfo(row) ?? Arena.AddNewDungeonMissionInfo(row)!).DoActionCount = row.MissionParam;
+        var single = missions[0];
+        var coin = (int)V2Enum_Point.AllyArenaHonorCoin;
+        Assert.Equal(coin, single.ClearRewardParam1);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, coin, 2.5);
+        Ready(single);
+        Assert.True(Arena.DoRecvMission(single));
+        var after = 2.5 + single.ClearRewardParam2;
+        Assert.True(Logged(FormattableString.Invariant($"log_mission type=AllyArena idx=[{single.Index}] count= reward_type=[{coin}] before_quan=[2] reward_quan=[{single.ClearRewardParam2}] after_quan=[{Math.Truncate(after)}]")),
+            string.Join(" | ", Logs.Where(l => l.Message.Contains("log_mission")).Select(l => l.Message)));
+
+        // Two missions paying honour coins: one entry with the summed amount, the holdings before and after as held.
+        var both = missions.Where(m => m != single && m.ClearRewardParam1 == coin).Take(2).ToList();
+        Assert.Equal(2, both.Count);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, coin, 2.5);
+        foreach (var row in both) Ready(row);
+        Assert.True(Arena.DoRecvAllMission());
+        var sum = both.Sum(r => r.ClearRewardParam2);
+        Assert.True(Logged(FormattableString.Invariant($"log_mission type=AllyArena idx=[{both[0].Index},{both[1].Index}] count= reward_type=[{coin}] before_quan=[2.5] reward_quan=[{sum}] after_quan=[{2.5 + sum}]")),
+            string.Join(" | ", Logs.Where(l => l.Message.Contains("log_mission")).Select(l => l.Message)));
+    }
+
+    [Fact]
+    public void A_fighter_enters_with_its_ally_s_output_hp_times_the_arena_factor_unrounded()
+    {
+        Boot();
+        // A factor that gives fractions for any whole output HP: the fighter keeps them, so the side's HP
+        // total and the time-out's HP ratios are the ones the allies' stats give.
+        foreach (var factor in new[] { 0.1234, 0.1 })
+        {
+            Define.AllyArenaStatModForHp = factor;
+            Arena.SetFriendManager();
+            Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Friend.Fighters.Count);
+            foreach (var (record, fighter) in Arena.IFF_Friend.Fighters)
+            {
+                var expected = Arena.GetOutputHP(record) * factor;
+                Assert.Equal((expected, expected), (fighter.MaxHP, fighter.CurrentHP));
+            }
+            Arena.IFF_Friend.ShowAllAlly();
+            Assert.Equal(Arena.IFF_Friend.Fighters.Keys.Sum(r => Arena.GetOutputHP(r) * factor), Arena.IFF_Friend.TotalMaxHP, 6);
+        }
+        Arena.DestroyAllAlly();
+    }
+
     private static string Doll(int body, int boots = 0, int helmet = 0) => "hero/doll:" + string.Join('+', HeroDoll.Layers(body, 0, boots, 0, 0, helmet));
 
     [Fact]

@@ -229,7 +229,7 @@ namespace Korvane.UI
             var allowance = tickets != 0 ? tickets : arena.GetRemainAdViewCount();
             refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount));
             refreshText?.SetText(tickets != 0 ? UiText.Get("allyArena/ui/ticket", "Tickets") : UiText.Get("allyArena/ui/adEntry", "Advert entries"));
-            refreshText?.SetColor(allowance >= 1 ? Palette.Text : Palette.Refused);
+            refreshText?.SetColor(allowance >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
             foreach (var icon in refreshIcons) icon.Sprite = tickets != 0 ? refreshIcon_Sprite : refreshAdIcon_Sprite;
             var placement = arena.NeedTestBattle();
             refreshBtnPriceSprite?.Show(!placement);

@@ -15,6 +15,7 @@ namespace Korvane
         private PlayerV3AllyInfo? m_myAllyData;
         private AllyArenaIFFManager? m_myIFFManager;
         private Korvane.Engine.Transform? m_myRoot;
+        private Korvane.Engine.Transform? m_upperLine, m_lowerLine;
 
         public PlayerV3AllyInfo? MyAllyData => m_myAllyData;
 
@@ -26,6 +27,9 @@ namespace Korvane
         {
             InitCreatureParts();
             m_addSortingRenderer = 2000;
+            var positions = InGamePositionContainer.Instance;
+            m_upperLine = positions.GetCreatureLimitLine_Y();
+            m_lowerLine = positions.GetCreatureLimitUnderLine_Y();
         }
 
         public void SetAllyData(PlayerV3AllyInfo record, ActorType side, AllyArenaIFFManager manager)
@@ -54,7 +58,10 @@ namespace Korvane
             m_mySearchType = Enum.IsDefined((V2Enum_TargetSearchType)record.Aggro) ? (V2Enum_TargetSearchType)record.Aggro : V2Enum_TargetSearchType.Near;
             m_creatureAttackSpeed = Arena.GetOutPutAttackSpeed(record);
             m_creatureMoveSpeed = Arena.GetOutputMoveSpeed(record);
-            m_maxHP = Math.Max(1, Math.Round(Arena.GetOutputHP(record) * Define.AllyArenaStatModForHp));
+            // The ally's output HP scaled by the arena's factor, as it comes; only an ally whose stats give no
+            // HP at all gets one point, so that no fighter stands at zero.
+            var hp = Arena.GetOutputHP(record) * Define.AllyArenaStatModForHp;
+            m_maxHP = hp > 0 ? hp : 1;
             m_currentHP = m_maxHP;
             SetHP(m_maxHP);
             ChangeState(CharacterState.Idle);
@@ -108,7 +115,21 @@ namespace Korvane
         protected override void LateUpdate()
         {
             if (m_characterState == CharacterState.Skill) return;
-            ClampToLimitLines();
+            ClampToBattlefield();
+        }
+
+        /// <summary>
+        /// Keeps the fighter on the battlefield: beyond the right or before the left line it comes back
+        /// sideways, else above the upper or below the lower creature line it comes back in height; one axis
+        /// a frame, sideways first.
+        /// </summary>
+        private void ClampToBattlefield()
+        {
+            var p = Transform.Position;
+            if (m_limitLine is not null && p.X > m_limitLine.Position.X) Transform.Position = p with { X = m_limitLine.Position.X };
+            else if (m_limitLine_L is not null && p.X < m_limitLine_L.Position.X) Transform.Position = p with { X = m_limitLine_L.Position.X };
+            else if (m_upperLine is not null && p.Y > m_upperLine.Position.Y) Transform.Position = p with { Y = m_upperLine.Position.Y };
+            else if (m_lowerLine is not null && p.Y < m_lowerLine.Position.Y) Transform.Position = p with { Y = m_lowerLine.Position.Y };
         }
 
         protected override StageGenerateDirections FacingWithoutTarget =>

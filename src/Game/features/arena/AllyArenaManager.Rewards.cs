@@ -71,7 +71,7 @@ namespace Korvane.Managers
             MergeReward(row.ClearRewardType, row.ClearRewardParam1, row.ClearRewardParam2);
             m_logIds.Clear();
             m_logIds.Add(row.Index);
-            PayPopup();
+            PayPopup(wholeHoldings: true);
             m_refreshAllyArenaMissionDataMsg.missionDatas.Clear();
             m_refreshAllyArenaMissionDataMsg.missionDatas.Add(row);
             Message.Send(m_refreshAllyArenaMissionDataMsg);
@@ -97,7 +97,7 @@ namespace Korvane.Managers
                 Message.Send(m_refreshAllyArenaMissionDataMsg);
             }
             if (m_logIds.Count == 0) return false;
-            PayPopup();
+            PayPopup(wholeHoldings: false);
             Backend.DynamicUpdateData(m_changeInfoUpdate);
             ThirdPartyLog.SendLog_MissionEvent("AllyArena", m_logIds, null, m_logGoods, m_logBefore, m_logGiven, m_logAfter, 0);
             return true;
@@ -125,8 +125,11 @@ namespace Korvane.Managers
             entry.Amount += amount;
         }
 
-        /// <summary>Grants every popup entry (noting the holdings before and after for the log) and opens the reward popup.</summary>
-        private void PayPopup()
+        /// <summary>
+        /// Grants every popup entry (noting the holdings before and after for the log) and opens the reward popup.
+        /// One mission's claim logs the holdings cut to whole numbers; a claim of several logs them as held.
+        /// </summary>
+        private void PayPopup(bool wholeHoldings)
         {
             var goods = GoodsManager.Instance;
             m_logGoods.Clear();
@@ -136,10 +139,12 @@ namespace Korvane.Managers
             foreach (var reward in m_setInGameRewardPopupMsg.RewardDatas)
             {
                 m_logGoods.Add(reward.Index);
-                m_logBefore.Add(Math.Truncate(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
+                var before = goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+                m_logBefore.Add(wholeHoldings ? Math.Truncate(before) : before);
                 goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
                 m_logGiven.Add(reward.Amount);
-                m_logAfter.Add(Math.Truncate(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
+                var after = goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+                m_logAfter.Add(wholeHoldings ? Math.Truncate(after) : after);
             }
             Message.Send(m_setInGameRewardPopupMsg);
             IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
@@ -168,7 +173,7 @@ namespace Korvane.Managers
                 MergeReward(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2);
                 if (row.AccumedCombatCount > AllyArenaContainer.AllyArenaRecvedOnceReward) AllyArenaContainer.AllyArenaRecvedOnceReward = row.AccumedCombatCount;
             }
-            PayPopup();
+            PayPopup(wholeHoldings: false);
             Message.Send(m_refreshAllyArenaMsg);
             Backend.AddUpdateWaitDatas(Define.PlayerAllyArenaInfoTable);
             Backend.SendUpdateWaitData(true);

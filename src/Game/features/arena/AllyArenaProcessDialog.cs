@@ -12,6 +12,9 @@ namespace Korvane.UI
     /// </summary>
     public sealed class AllyArenaProcessDialog : IDialog
     {
+        /// <summary>The colour of a draw's "(-)": plain grey, neither the win's nor the loss's colour.</summary>
+        public static readonly Color DrawGrey = Palette.Taken;
+
         public readonly AllyArenaUserInfo friendUserInfo = new(), foeUserInfo = new();
         public UIGlobalGoodsRewardIconElement? battleReward;
         public readonly List<SceneObject> winObjects = new();
@@ -157,7 +160,7 @@ namespace Korvane.UI
                 ActorType.PvPFoe => string.Format(CultureInfo.InvariantCulture, "(-{0})", m_add),
                 _ => "(-)",
             });
-            rewardPoint?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.On : msg.winner == ActorType.PvPFoe ? Palette.Refused : Palette.TextDim);
+            rewardPoint?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.On : msg.winner == ActorType.PvPFoe ? Palette.Refused : DrawGrey);
             var now = (float)Host.Time.Time;
             m_resultHideAt = now + AllyArenaManager.Instance.resultWaitTime;
             m_countStart = msg.winner == ActorType.None ? -1 : now + 1f;
