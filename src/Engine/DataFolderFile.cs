@@ -5,10 +5,15 @@ namespace Korvane.Files;
 /// settings and the guest credential) only when it is what was written there: a regular file of bounded
 /// size. A pipe or a device put in its place (a link to /dev/zero, a FIFO nobody writes) would otherwise
 /// block the start-up for ever or fill the memory; such a file is refused with an <see cref="IOException"/>
-/// saying what it is. This one source is compiled into the engine and into the platform services, which
-/// share no assembly.
+/// saying what it is. This one source is compiled into the engine, which offers it to the game, and into
+/// the platform services, which share no assembly with it and keep their copy to themselves.
 /// </summary>
-internal static class DataFolderFile
+#if DATA_FOLDER_FILE_PUBLIC
+public
+#else
+internal
+#endif
+static class DataFolderFile
 {
     /// <summary>
     /// The text of the file (UTF-8, a byte-order mark dropped); null when nothing stands at the path. Throws
@@ -37,6 +42,17 @@ internal static class DataFolderFile
         }
         var text = System.Text.Encoding.UTF8.GetString(buffer, 0, read);
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    /// <summary>The lines of the file, as <see cref="File.ReadAllLines(string)"/> gives them; none when nothing stands at the path.</summary>
+    public static string[] ReadAllLines(string path, int maxBytes)
+    {
+        var text = ReadAllText(path, maxBytes);
+        if (string.IsNullOrEmpty(text)) return [];
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines.ToArray();
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Korvane.Engine;
+using Korvane.Files;
 using Korvane.UI;
 
 namespace Korvane;
@@ -35,6 +36,8 @@ public static class EventDataFiles
         return read_;
     }
 
+    private const int MaxEventFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Every file of the pattern below a data folder's "events" folder, read in path order; none without a data folder.</summary>
     public static List<T> InDataFolder<T>(string? dataFolder, string pattern, Func<string, Stream, T> read)
     {
@@ -43,7 +46,17 @@ public static class EventDataFiles
         var read_ = new List<T>();
         foreach (var path in Directory.EnumerateFiles(folder, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            using var stream = File.OpenRead(path);
+            // Read only as a regular file of bounded size: a pipe or a device in an event file's place would hold the start-up.
+            string text;
+            try
+            {
+                text = DataFolderFile.ReadAllText(path, MaxEventFileBytes) ?? "";
+            }
+            catch (IOException ex)
+            {
+                throw new InvalidDataException($"{path}: {ex.Message}", ex);
+            }
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
             read_.Add(read(path, stream));
         }
         return read_;

@@ -35,6 +35,19 @@ public sealed class OfflineLogQueueTests : TelemetryTest
     }
 
     [Fact]
+    public async Task A_pipe_in_the_queue_s_place_is_read_as_an_empty_queue_with_a_line_at_once_instead_of_waiting_for_ever()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = new OfflineLogStore(Folder, 2100);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", store.FilePath)!) mkfifo.WaitForExit();
+        // Run aside so that a read that blocks fails the test instead of stopping the run.
+        var read = Task.Run(store.ReadAll);
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read, "reading a pipe as the queue did not end");
+        Assert.Empty(await read);
+        Assert.Contains(GameLogLines, l => l.StartsWith("[GameLog][warn] 오프라인 큐 읽기 실패: ", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_offline_queue_that_cannot_be_written_counts_the_lost_batches_and_tells_the_first_only()
     {
         var store = new OfflineLogStore(Folder, 2100);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Korvane.Files;
 
 namespace GameLogging;
 
@@ -35,6 +36,12 @@ public sealed class OfflineLogStore
     }
 
     public string FilePath => _path;
+
+    /// <summary>
+    /// The most the queue's files are read at once: a few times the trim size, so a queue just past it still
+    /// reads, while a pipe or a device in a file's place is refused at once (it never ends).
+    /// </summary>
+    private int MaxReadBytes => (int)Math.Clamp(_maxBytes * 4, 1 << 20, int.MaxValue / 2);
 
     public bool HasPending
     {
@@ -83,7 +90,7 @@ public sealed class OfflineLogStore
     {
         var info = new FileInfo(_path);
         if (!info.Exists || info.Length <= _maxBytes) return;
-        var lines = File.ReadAllLines(_path, Utf8);
+        var lines = DataFolderFile.ReadAllLines(_path, MaxReadBytes);
         if (lines.Length < 2)
         {
             File.Delete(_path);
@@ -102,7 +109,7 @@ public sealed class OfflineLogStore
             try
             {
                 var list = DrainRemainderLocked();
-                if (File.Exists(_path)) list.AddRange(File.ReadAllLines(_path, Utf8).Where(l => !string.IsNullOrWhiteSpace(l)));
+                list.AddRange(DataFolderFile.ReadAllLines(_path, MaxReadBytes).Where(l => !string.IsNullOrWhiteSpace(l)));
                 return list;
             }
             catch (Exception ex)
@@ -125,7 +132,7 @@ public sealed class OfflineLogStore
                 if (fromDrain > 0) MarkDrainedLocked(fromDrain);
                 var rest = count - fromDrain;
                 if (rest <= 0 || !File.Exists(_path)) return;
-                var lines = File.ReadAllLines(_path, Utf8).Where(l => !string.IsNullOrWhiteSpace(l)).ToArray();
+                var lines = DataFolderFile.ReadAllLines(_path, MaxReadBytes).Where(l => !string.IsNullOrWhiteSpace(l)).ToArray();
                 if (rest < lines.Length) WriteLinesLocked(_path, lines.Skip(rest));
                 else File.Delete(_path);
             }
@@ -215,12 +222,12 @@ public sealed class OfflineLogStore
     }
 
     private List<string> DrainLinesLocked() =>
-        File.ReadAllLines(_drainPath, Utf8).Where(l => !string.IsNullOrWhiteSpace(l)).ToList();
+        DataFolderFile.ReadAllLines(_drainPath, MaxReadBytes).Where(l => !string.IsNullOrWhiteSpace(l)).ToList();
 
     private int ReadDoneLocked()
     {
         if (!File.Exists(_donePath)) return 0;
-        return int.TryParse(File.ReadAllText(_donePath).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 0;
+        return int.TryParse((DataFolderFile.ReadAllText(_donePath, 64) ?? "").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 0;
     }
 
     private void EndDrainLocked()

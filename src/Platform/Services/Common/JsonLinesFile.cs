@@ -125,7 +125,7 @@ public sealed class JsonLinesFile
         if (!File.Exists(path)) return;
         try
         {
-            into.AddRange(File.ReadAllLines(path, Utf8));
+            into.AddRange(Korvane.Files.DataFolderFile.ReadAllLines(path, 256 * 1024 * 1024));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
