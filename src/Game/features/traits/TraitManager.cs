@@ -8,8 +8,8 @@ namespace Korvane.Managers
     /// <summary>
     /// The hero's traits: the traits and synergies of the current page add to the hero's stats; the unlocked
     /// slots of that page are rerolled for points (more for each locked slot); locks toggle; pages switch
-    /// free of charge; an automatic reroll repeats every 0.1 s until a chosen grade comes up, the points run
-    /// short or the network is lost.
+    /// free of charge; an automatic reroll repeats every 0.1 s until a chosen grade comes up or the points run
+    /// short; offline it waits, rerolling nothing, until the connection is back.
     /// </summary>
     public sealed class TraitManager : Singleton<TraitManager>
     {
@@ -110,12 +110,9 @@ namespace Korvane.Managers
         /// <summary>Rerolls every unlocked slot of the current page for the price; false, changing nothing, when it cannot.</summary>
         public bool DoTraitGacha()
         {
-            if (!TheBackEndManager.Instance.CheckNetworkState())
-            {
-                // Offline the automatic reroll stops: one notice, not one every step.
-                if (m_playAutoGacha) SetAutoOff();
-                return false;
-            }
+            // Offline nothing is rerolled or spent; a running automatic reroll stays on and tries again at
+            // its next step, so it goes on by itself once the connection is back.
+            if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
             if (!CheckIsAlreadyTrailGacha())
             {
                 if (m_playAutoGacha) SetAutoOff();

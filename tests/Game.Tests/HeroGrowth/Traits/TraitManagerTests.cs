@@ -117,7 +117,7 @@ public sealed class TraitManagerTests : TraitTest
     }
 
     [Fact]
-    public void The_automatic_reroll_stops_when_the_stones_run_short_and_on_a_network_failure_with_one_notice()
+    public void The_automatic_reroll_stops_when_the_stones_run_short_and_waits_out_a_network_failure()
     {
         NewPages();
         Traits.InitTraitContent();
@@ -126,18 +126,27 @@ public sealed class TraitManagerTests : TraitTest
         Assert.True(Headless.RunUntil(() => !Traits.DoingAutoGachaState(), 5000));
         Assert.Equal(0, Stones);
 
+        // Offline each step is refused with the network notice: nothing is rerolled or spent, and the
+        // automatic reroll stays on; it goes on rerolling once the connection is back.
         SetStones(100);
         Headless.Step(0.2);
-        Traits.PlayAutoGacha([V2Enum_Grade.SU]);
-        Assert.True(Traits.DoingAutoGachaState());
         Host.Application.InternetReachability = NetworkReachability.NotReachable;
         Notices.Clear();
-        Assert.True(Headless.RunUntil(() => !Traits.DoingAutoGachaState(), 5000));
-        Headless.Step(1);
-        Assert.Single(Notices);
-        var left = Stones;
-        Headless.Step(1);
-        Assert.Equal(left, Stones);
+        var drawn = Page.Select(s => (s.TraitDataIndex, s.TraitSynergyIndex)).ToList();
+        var states = new List<bool>();
+        Message.AddListener<RefreshAutoGachaStateMsg>(m => states.Add(m.AutoGachaState));
+        Traits.PlayAutoGacha([V2Enum_Grade.SU]);
+        Assert.True(Headless.RunUntil(() => Notices.Count >= 3, 5000));
+        Assert.True(Traits.DoingAutoGachaState());
+        Assert.Equal(new[] { true }, states);
+        Assert.Equal(100, Stones);
+        Assert.Equal(drawn, Page.Select(s => (s.TraitDataIndex, s.TraitSynergyIndex)));
+        Assert.All(Notices, n => Assert.Equal(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"), n));
+
+        Host.Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(Headless.RunUntil(() => Stones < 100, 5000));
+        Assert.True(Traits.DoingAutoGachaState());
+        Traits.StopAutoGacha();
     }
 
     [Fact]
