@@ -291,14 +291,17 @@ public sealed class ForgeManager : Singleton<ForgeManager>
     public double GetForgeCollectionBuffValue(ForgeData? forgeData) =>
         GetForgeCollectionInfo(forgeData) is { } info ? info.CollectionLevel.Sum(level => GetForgeBuffValue(forgeData, level)) : 0;
 
+    // The checks in their order: a level registered already or not collectable is refused quietly; then the
+    // network (its notice shows); then the forge must have reached the level.
     private bool CanRegister(ForgeData? forgeData, int level) =>
         forgeData is not null && !IsCompleteCollection(forgeData, level) && forgeData.arrCollectableLevel.Contains(level)
+        && TheBackEndManager.Instance.CheckNetworkState()
         && GetForgeInfo(forgeData) is { } info && info.Level >= level;
 
     /// <summary>The player's request: at the level itself it registers at once; above it, it asks first (the forge restarts from 0).</summary>
     public void AddForgeCollection(ForgeData? forgeData, int level)
     {
-        if (!CanRegister(forgeData, level) || !TheBackEndManager.Instance.CheckNetworkState()) return;
+        if (!CanRegister(forgeData, level)) return;
         if (GetForgeLevel(forgeData) == level)
         {
             ApplyForgeCollection(forgeData, level);
@@ -311,7 +314,7 @@ public sealed class ForgeManager : Singleton<ForgeManager>
     /// <summary>Registers a level (checked again): the forge's level buff goes, the level goes to 0, the registered level's buff stays for good.</summary>
     public bool ApplyForgeCollection(ForgeData? forgeData, int level)
     {
-        if (!CanRegister(forgeData, level) || !TheBackEndManager.Instance.CheckNetworkState()) return false;
+        if (!CanRegister(forgeData, level)) return false;
         var info = GetForgeInfo(forgeData)!;
         var before = info.Level;
         if (before >= 1) DeCreaseBuffValue(forgeData!, before);

@@ -201,6 +201,47 @@ public sealed class ForgeCollectionTests : ForgeTest
         Assert.Equal(300 + 200, Forge.GetForgeCollectionBuffValue(F(AttackForge)));
         Assert.Equal(0, Forge.GetForgeCollectionBuffValue(F(HpForge)));
     }
+
+    public static TheoryData<string, bool> OfflineRequests => new()
+    {
+        // A level the forge has not reached yet is refused after the network check, so offline the player is told.
+        { "above the forge's level", true },
+        { "no record", true },
+        // Registered already or not collectable: refused before the network is asked, with nothing shown.
+        { "registered already", false },
+        { "not collectable", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfflineRequests))]
+    public void An_offline_request_tells_of_the_network_only_for_a_collectable_level_not_yet_registered(string request, bool told)
+    {
+        var level = 4;
+        switch (request)
+        {
+            case "above the forge's level": SetLevel(AttackForge, 2); break;
+            case "no record": break;
+            case "registered already":
+                SetLevel(AttackForge, 4);
+                Assert.True(Forge.ApplyForgeCollection(F(AttackForge), 4));
+                SetLevel(AttackForge, 4);
+                break;
+            case "not collectable":
+                SetLevel(AttackForge, 4);
+                level = 3;
+                break;
+        }
+        Offline();
+        var notice = "[Notice] " + LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc");
+        var before = Logs.Count(l => l.Message.Contains(notice, StringComparison.Ordinal));
+        var forgeLevel = Level(AttackForge);
+
+        Forge.AddForgeCollection(F(AttackForge), level);
+
+        Assert.Equal(told, Logs.Count(l => l.Message.Contains(notice, StringComparison.Ordinal)) > before);
+        Assert.Equal(forgeLevel, Level(AttackForge));
+        Assert.Equal(request == "registered already" ? "1,4" : "", ForgeContainer.GetCollectionInfosSerializeString());
+    }
 }
 
 public sealed class ForgeHammerTests : ForgeTest
