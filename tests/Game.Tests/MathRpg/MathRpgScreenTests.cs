@@ -890,4 +890,18 @@ public sealed class MathRpgScreenTests : ShippedGameTest
 
         protected override double Sample() => 0;
     }
+
+    [Fact]
+    public void The_stage_and_roulette_screens_close_when_the_play_time_runs_out()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+        Headless.Run(90);
+        Assert.True(stage.isEnter && roulette.isEnter, "a screen closed while the event still plays");
+
+        Define.EventMathRpgEndTime = TimeManager.Instance.Current_TimeStamp + 1;
+        Assert.True(StepUntil(() => !stage.isEnter && !roulette.isEnter, 5000), "the stage or roulette screen stayed open after the play time ended");
+        Assert.True(tower.isEnter, "the tower's own screen stays to show the event's end");
+    }
 }

@@ -409,4 +409,19 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         Assert.True(friday.m_unavailable!.ActiveSelf);
         AssertNoKeysDrawn("The unavailable Black Friday screen");
     }
+
+    [Fact]
+    public void The_black_friday_screen_closes_itself_when_the_play_time_runs_out()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventBlackFridayDialog>();
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
+        Headless.Run(90);
+        Assert.True(friday.isEnter, "the screen closed while the event still plays");
+
+        Define.EventBlackFridayEndTime = TimeManager.Instance.Current_TimeStamp + 1;
+        Assert.True(StepUntil(() => !friday.isEnter, 5000), "the screen stayed open after the play time ended");
+        Assert.False(EventBlackFridayManager.Instance.IsEventPlayTime());
+    }
 }

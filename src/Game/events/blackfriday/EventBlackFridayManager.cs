@@ -29,7 +29,16 @@ namespace Korvane.Managers
             if (ServerHooks.BuildEnvironment == BuildEnvironmentEnum.Stage) shopDisplayCount = 19;
             m_changeInfoUpdate.Add(Define.PlayerEventBlackFridayTable);
             EventBlackFridayOperator.Init();
+            Message.AddListener<SetEndEventBlackFridayMsg>(OnPlayEnded);
         }
+
+        protected override void Release()
+        {
+            if (GameSession.CurrentOrNull is not null) Message.RemoveListener<SetEndEventBlackFridayMsg>(OnPlayEnded);
+        }
+
+        /// <summary>The play time is over: the event's screen closes, as there is nothing left to lift or buy.</summary>
+        private void OnPlayEnded(SetEndEventBlackFridayMsg msg) => UI.IDialog.RequestDialogExit<UI.EventBlackFridayDialog>();
 
         public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
 

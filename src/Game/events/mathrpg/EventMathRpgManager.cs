@@ -51,11 +51,20 @@ namespace Korvane.Managers
             m_changeInfoUpdate.AddRange([Define.PlayerEventMathRpgTable, Define.PlayerPointTable]);
             m_changeInfoUpdate_BuyPass.AddRange([Define.PlayerEventMathRpgTable, Define.PlayerShopInfoTable, Define.PlayerPointTable]);
             EventMathRpgOperator.Init();
+            Message.AddListener<SetEndEventMathRpgMsg>(OnPlayEnded);
         }
 
         protected override void Release()
         {
             if (m_timerSubscribed && TickManager.isAlive) TickManager.Instance.UpdateRoutineFunc_1Sec -= ChargeTimer;
+            if (GameSession.CurrentOrNull is not null) Message.RemoveListener<SetEndEventMathRpgMsg>(OnPlayEnded);
+        }
+
+        /// <summary>The play time is over: the stage and roulette screens close, as no step or spin can be played any more.</summary>
+        private void OnPlayEnded(SetEndEventMathRpgMsg msg)
+        {
+            UI.IDialog.RequestDialogExit<UI.EventMathRpgStageDialog>();
+            UI.IDialog.RequestDialogExit<UI.EventMathRpgRouletteDialog>();
         }
 
         // ----- windows -----
