@@ -106,16 +106,5 @@ internal static class GuildDailyExp
 
     private static long Positive(JsonObject row, string key) => Math.Max(0, Whole(row[key]) ?? 0);
 
-    private static long? Whole(JsonNode? node)
-    {
-        if (node is not JsonValue value)
-        {
-            return null;
-        }
-        if (value.TryGetValue<long>(out var whole))
-        {
-            return whole;
-        }
-        return value.TryGetValue<double>(out var number) && number == Math.Floor(number) && Math.Abs(number) < int.MaxValue ? (long)number : null;
-    }
+    private static long? Whole(JsonNode? node) => SeedWorld.Whole(node);
 }

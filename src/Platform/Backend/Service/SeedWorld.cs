@@ -225,7 +225,8 @@ internal static class SeedWorld
         return level;
     }
 
-    private static long? Whole(JsonNode? node)
+    /// <summary>A chart cell that holds a whole number (written as one, or as a number with no fraction); none otherwise.</summary>
+    internal static long? Whole(JsonNode? node)
     {
         if (node is not JsonValue value)
         {
