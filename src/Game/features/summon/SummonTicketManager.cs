@@ -169,7 +169,11 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
         return rows;
     }
 
-    public Texture? GetSummonTicketSprite(int index) => null;
+    /// <summary>A box shows the picture of the summon ticket point of its family; none without a row or outside the six families.</summary>
+    public Texture? GetSummonTicketSprite(int index) =>
+        GetData(index) is { } data && (int)data.SummonType is >= 11 and <= 16
+            ? PointDataManager.Instance.GetPointSprite((int)V2Enum_Point.WeaponSummonTicket + (int)data.SummonType - 11)
+            : null;
 
     public string GetSummonTicketLocalKey(int index) => GetData(index)?.NameLocalStringKey ?? "";
 
