@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using Korvane.Game.Tests.Tables;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
@@ -17,6 +18,26 @@ public sealed class ShippedSummonTests : TablesTest
     }
 
     private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
+
+    [Fact]
+    public void Every_shipped_summon_box_shows_the_picture_of_its_family_s_summon_ticket()
+    {
+        // A picture of its own for each of the six ticket points.
+        var pictures = new Dictionary<int, Texture>();
+        for (var point = (int)V2Enum_Point.WeaponSummonTicket; point <= (int)V2Enum_Point.JewelrySummonTicket; point++)
+        {
+            pictures[point] = new Texture($"ticket{point}", 4, 4);
+            IconManager.Instance.AddIcon(PointDataManager.Instance.GetPointData(point)!.IconStringKey, pictures[point]);
+        }
+        var boxes = TableManager.Table<SummonTicketLocalTable>()!.GetAllData().Values.ToList();
+        Assert.NotEmpty(boxes);
+        foreach (var box in boxes)
+        {
+            var point = (int)V2Enum_Point.WeaponSummonTicket + (int)box.SummonType - (int)V2Enum_SummonType.SummonCharacterWeapon;
+            Assert.Same(pictures[point], SummonTicketManager.Instance.GetSummonTicketSprite(box.Index));
+        }
+        Assert.Null(SummonTicketManager.Instance.GetSummonTicketSprite(1)); // no such box
+    }
 
     [Fact]
     public void A_new_player_s_first_weapon_ten_draw_is_the_guide_row_and_every_kind_s_draw_is_kept_by_its_owner()

@@ -360,7 +360,7 @@ public sealed class SummonScreenTests : TablesTest
         Headless.Step();
 
         Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox));
-        Assert.Equal(3, shown.Count);
+        Assert.Equal(3, shown.Sum(r => r.Amount)); // equal items come as one entry with their count
         var grade = SummonTicketManager.Instance.GetSummonTicketGrade(weaponBox);
         Assert.All(shown, r =>
         {
@@ -372,7 +372,7 @@ public sealed class SummonScreenTests : TablesTest
         // Whoever asks for more than is held, only what is held opens.
         goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 2);
         goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 40);
-        Assert.Equal(5, shown.Count);
+        Assert.Equal(5, shown.Sum(r => r.Amount));
         Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox));
     }
 

@@ -311,12 +311,12 @@ public sealed class SummonTests : PlayerTest
     [Fact]
     public void Using_tickets_opens_whole_tickets_into_items_of_their_family_and_grade_and_one_without_items_is_kept()
     {
-        InstallWeapons(1, 2, 3);
-        var draws = new Dictionary<V2Enum_SummonType, object[]>
-        {
-            [Weapon] = [SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 100), SummonRows.Element(2, V2Enum_Goods.Weapon, 2, 14, 1), SummonRows.Element(3, V2Enum_Goods.Weapon, 3, 14, 0, 1)],
-        };
-        SummonRows.Install([SummonRows.Row(Weapon)], draws);
+        // The box gives weapons of its grade from the gear chart, whatever the draw chart holds.
+        var gear = OwnTables.Of<CharacterGearLocalTable>();
+        gear.Add(new CharacterGearData { Index = 1, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
+        gear.Add(new CharacterGearData { Index = 2, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.A });
+        gear.Add(new CharacterGearData { Index = 3, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.A });
+        SummonRows.Install([SummonRows.Row(Weapon)], new Dictionary<V2Enum_SummonType, object[]> { [Weapon] = [SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 14, 100)] });
         var tickets = new SummonTicketLocalTable();
         foreach (var row in SummonRows.Json([new { Index = 172010001, ResourceIndex = 1, SummonType = 11, ReturnGrade = 14 }, new { Index = 172010002, ResourceIndex = 2, SummonType = 11, ReturnGrade = 19 }]))
             tickets.ReadRow(row);
@@ -325,12 +325,13 @@ public sealed class SummonTests : PlayerTest
         goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 3);
         goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002, 2);
         var shown = new List<int>();
-        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => r.Index)));
+        // One index per item given: equal items come as one entry with their count.
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.SelectMany(r => Enumerable.Repeat(r.Index, (int)r.Amount))));
 
         goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 2.7); // the inventory's use button: whole tickets only
         Assert.Equal(1, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001));
         Assert.Equal(2, shown.Count);
-        Assert.All(shown, index => Assert.Contains(index, new[] { 2, 3 })); // grade 14 only, from any level
+        Assert.All(shown, index => Assert.Contains(index, new[] { 2, 3 })); // grade A only
         Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 2) + goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 3));
 
         var notices = new List<string>();
@@ -344,6 +345,49 @@ public sealed class SummonTests : PlayerTest
         goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 5);
         Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001));
         Assert.Equal(3, shown.Count);
+    }
+
+    [Theory]
+    [InlineData(V2Enum_SummonType.SummonCharacterAccessory, new[] { 41 }, new[] { V2Enum_Goods.Ring })]
+    [InlineData(V2Enum_SummonType.SummonCharacterArmor, new[] { 21, 22, 23, 24, 25 }, new[] { V2Enum_Goods.Helmet, V2Enum_Goods.Armor, V2Enum_Goods.Gloves, V2Enum_Goods.Shoes, V2Enum_Goods.Belt })]
+    [InlineData(V2Enum_SummonType.SummonAlly, new[] { 61 }, new[] { V2Enum_Goods.Ally })]
+    public void A_box_gives_items_of_its_family_and_grade_from_the_item_charts_merged_by_item_and_saves_at_once(
+        V2Enum_SummonType family, int[] expected, V2Enum_Goods[] kinds)
+    {
+        SignIn();
+        var gear = OwnTables.Of<CharacterGearLocalTable>();
+        // One S item per armour slot and per accessory kind, and a D one of each that no S box gives.
+        var slots = new[] { V2Enum_Goods.Helmet, V2Enum_Goods.Armor, V2Enum_Goods.Gloves, V2Enum_Goods.Shoes, V2Enum_Goods.Belt, V2Enum_Goods.Ring, V2Enum_Goods.EarRing, V2Enum_Goods.Necklace };
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var id = i < 5 ? 21 + i : 41 + (i - 5);
+            gear.Add(new CharacterGearData { Index = id, GearType = slots[i], GearGrade = V2Enum_Grade.S });
+            gear.Add(new CharacterGearData { Index = id + 100, GearType = slots[i], GearGrade = V2Enum_Grade.D });
+        }
+        var allies = OwnTables.Of<AllyLocalTable>();
+        allies.AddAlly(new AllyV3Data { Index = 61, Grade = V2Enum_Grade.S, IsDisplay = 1 });
+        allies.AddAlly(new AllyV3Data { Index = 62, Grade = V2Enum_Grade.S, IsDisplay = 0 }); // never shown, never given
+        allies.AddAlly(new AllyV3Data { Index = 63, Grade = V2Enum_Grade.D, IsDisplay = 1 });
+        var tickets = new SummonTicketLocalTable();
+        foreach (var row in SummonRows.Json([new { Index = 172010001, ResourceIndex = 1, SummonType = (int)family, ReturnGrade = (int)V2Enum_Grade.S }]))
+            tickets.ReadRow(row);
+        TableManager.Instance.AddTable(tickets);
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 40);
+        var shown = new List<(V2Enum_Goods Kind, int Index, double Amount)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+
+        goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 40);
+
+        Assert.Equal(40, shown.Sum(r => r.Amount));
+        Assert.Equal(shown.Count, shown.Select(r => r.Index).Distinct().Count()); // one entry per item, with its count
+        Assert.Equal(expected, shown.Select(r => r.Index).Order()); // every armour slot comes up over 40 boxes
+        Assert.All(shown, r => Assert.Equal(kinds[Array.IndexOf(expected, r.Index)], r.Kind));
+        // Granted, and the table of what was granted sent now rather than left for the next batch.
+        Assert.All(shown, r => Assert.Equal(r.Amount, r.Kind == V2Enum_Goods.Ally
+            ? AllyV3Manager.Instance.GetOwnedAllies().Count(a => a.Index == r.Index)
+            : goods.GetGoodsAmount((int)r.Kind, r.Index)));
+        Assert.DoesNotContain(family == V2Enum_SummonType.SummonAlly ? Define.PlayerAllyInfoTable : Define.PlayerGearTable, TheBackEndManager.Instance.DirtyTables);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.TheBackEnd;
 using Korvane.Event;
 using Korvane.UI;
 
@@ -40,7 +41,7 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
     /// <summary>
     /// Opens up to <paramref name="amount"/> whole tickets the player holds: each gives one random item of
     /// the ticket's summon family at its grade (armour first picks a slot, then an item of it), drawn from
-    /// that family's summon chart. A ticket without a chart row or without an item of its grade, or whose
+    /// the item charts; equal items show as one entry with their count. A ticket without a chart row or without an item of its grade, or whose
     /// allies or jewels would overflow the storage, is not opened and not spent. The amount left.
     /// </summary>
     public double UseSummonTicketAmount(int index, double amount)
@@ -73,41 +74,80 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
         m_given.Clear();
         m_after.Clear();
         var kinds = slots.Keys.ToList();
+        var shown = m_setInGameRewardPopupMsg.RewardDatas;
         for (var i = 0; i < count; i++)
         {
-            var items = slots[kinds[random.Next(kinds.Count)]];
-            var item = items[random.Next(items.Count)];
-            m_rewardType.Add(item.GoodsIndex);
-            m_before.Add(goods.GetGoodsAmount((int)item.GoodsType, item.GoodsIndex));
-            goods.AddGoodsAmount((int)item.GoodsType, item.GoodsIndex, 1);
-            m_given.Add(1);
-            m_after.Add(goods.GetGoodsAmount((int)item.GoodsType, item.GoodsIndex));
-            var reward = RewardManager.Instance.GetRewardData();
-            reward.V2Enum_Goods = item.GoodsType;
-            reward.Index = item.GoodsIndex;
-            reward.Amount = 1;
-            m_setInGameRewardPopupMsg.RewardDatas.Add(reward);
+            // The armour slot is drawn anew for every box; equal picks are one entry with a count.
+            var kind = kinds[random.Next(kinds.Count)];
+            var items = slots[kind];
+            var picked = items[random.Next(items.Count)];
+            var reward = shown.FirstOrDefault(r => r.Index == picked);
+            if (reward is null)
+            {
+                reward = RewardManager.Instance.GetRewardData();
+                reward.V2Enum_Goods = kind;
+                reward.Index = picked;
+                reward.Amount = 0;
+                shown.Add(reward);
+            }
+            reward.Amount += 1;
+        }
+        foreach (var reward in shown)
+        {
+            m_rewardType.Add(reward.Index);
+            m_before.Add(Math.Truncate(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
+            m_given.Add(Math.Truncate(reward.Amount));
+            goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            m_after.Add(Math.Truncate(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
         }
         m_setInGameRewardPopupMsg.GoodsType = data.SummonType == V2Enum_SummonType.SummonAlly ? V2Enum_Goods.Ally : V2Enum_Goods.Max;
         Message.Send(m_setInGameRewardPopupMsg);
         IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+        // The spent tickets and the goods they gave are sent now, with every other pending table.
+        var backend = TheBackEndManager.Instance;
+        backend.AddUpdateWaitDatas(Define.PlayerSummonTicketTable);
+        backend.SendUpdateWaitData(true);
         ThirdPartyLog.SendLog_SummonTicketEvent(index, count, m_rewardType, m_before, m_given, m_after);
         return value;
     }
 
-    /// <summary>The items a ticket may give, by goods kind: every element of its family's draw chart at its grade.</summary>
-    private static Dictionary<V2Enum_Goods, List<SummonElementData>> Candidates(SummonTicketData data)
+    private static readonly V2Enum_Goods[] ArmorKinds = [V2Enum_Goods.Helmet, V2Enum_Goods.Armor, V2Enum_Goods.Gloves, V2Enum_Goods.Shoes, V2Enum_Goods.Belt];
+
+    /// <summary>
+    /// The items a ticket may give, by goods kind, all of its grade: weapons; the five armour slots; rings
+    /// (never earrings or necklaces); character skills; allies that are on display; jewels.
+    /// </summary>
+    private static Dictionary<V2Enum_Goods, List<int>> Candidates(SummonTicketData data)
     {
-        var slots = new Dictionary<V2Enum_Goods, List<SummonElementData>>();
-        var seen = new HashSet<SummonElementData>(ReferenceEqualityComparer.Instance);
-        for (var level = 1; SummonOperator.GetSummonGroupData(data.SummonType, level) is { } group; level++)
+        var slots = new Dictionary<V2Enum_Goods, List<int>>();
+        var grade = data.ReturnGrade;
+        void Add(V2Enum_Goods kind, IEnumerable<int> indexes)
         {
-            foreach (var element in group.SummonElementDatas)
-            {
-                if (element.Grade != data.ReturnGrade || !seen.Add(element)) continue;
-                if (!slots.TryGetValue(element.GoodsType, out var list)) slots[element.GoodsType] = list = new List<SummonElementData>();
-                list.Add(element);
-            }
+            var list = indexes.Distinct().ToList();
+            if (list.Count > 0) slots[kind] = list;
+        }
+        void Gear(V2Enum_Goods kind) =>
+            Add(kind, CharacterGearOperator.GetCharacterGearAllData(kind).Where(g => g.GearType == kind && g.GearGrade == grade).Select(g => g.Index));
+        switch (data.SummonType)
+        {
+            case V2Enum_SummonType.SummonCharacterWeapon:
+                Gear(V2Enum_Goods.Weapon);
+                break;
+            case V2Enum_SummonType.SummonCharacterArmor:
+                foreach (var kind in ArmorKinds) Gear(kind);
+                break;
+            case V2Enum_SummonType.SummonCharacterAccessory:
+                Gear(V2Enum_Goods.Ring);
+                break;
+            case V2Enum_SummonType.SummonCharacterSkill:
+                Add(V2Enum_Goods.CharacterSkill, CharacterSkillOperator.GetCharacterSkillAllData().Where(s => s.Grade == grade).Select(s => s.Index));
+                break;
+            case V2Enum_SummonType.SummonAlly:
+                Add(V2Enum_Goods.Ally, AllyV3Operator.GetAllyAllData().Where(a => a.Grade == grade && a.IsDisplay != 0).Select(a => a.Index));
+                break;
+            case V2Enum_SummonType.SummonAllyJewelry:
+                Add(V2Enum_Goods.AllyJewelry, AllyJewelryOperator.GetJewelryAllData().Where(j => j.JewelryGrade == grade).Select(j => j.Index));
+                break;
         }
         return slots;
     }
@@ -129,7 +169,11 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
         return rows;
     }
 
-    public Texture? GetSummonTicketSprite(int index) => null;
+    /// <summary>A box shows the picture of the summon ticket point of its family; none without a row or outside the six families.</summary>
+    public Texture? GetSummonTicketSprite(int index) =>
+        GetData(index) is { } data && (int)data.SummonType is >= 11 and <= 16
+            ? PointDataManager.Instance.GetPointSprite((int)V2Enum_Point.WeaponSummonTicket + (int)data.SummonType - 11)
+            : null;
 
     public string GetSummonTicketLocalKey(int index) => GetData(index)?.NameLocalStringKey ?? "";
 
