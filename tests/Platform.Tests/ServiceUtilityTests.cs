@@ -119,4 +119,36 @@ public class ServiceUtilityTests
         Assert.Equal([2, 3], local.Select(c => c.ChartId).ToArray());
         Assert.Contains(world.LogLines, l => l.Contains("Broken") && l.Contains("not valid JSON"));
     }
+    [Fact]
+    public void A_chart_or_local_copy_that_is_a_pipe_is_left_out_with_a_line_and_nothing_waits()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var world = new TestWorld();
+        File.WriteAllText(Path.Combine(world.Charts, "Define.json"), """[{"Index":"1","Value":"5"}]""");
+        File.WriteAllText(Path.Combine(world.Charts, "Point.json"), """[{"Index":"199010001","ResourceIndex":"1"}]""");
+        MakePipe(Path.Combine(world.Charts, "Piped.json"));
+        var client = world.NewClient();
+
+        BackendResult? done = null;
+        client.Charts.UpdateLocalChartsAsync(null, r => done = r);
+        Assert.True(client.PollUntil(() => done is not null, TimeSpan.FromSeconds(10)));
+        Ok(done!);
+        Refused(client.Charts.GetChartContents("Piped"), "500");
+        Assert.Contains(world.LogLines, l => l.Contains("Piped") && l.Contains("cannot be read"));
+
+        // A local copy replaced by a pipe after the update is left out of the local charts, the others kept.
+        var copy = Path.Combine(world.Folder, "charts-cache", "Point.json");
+        File.Delete(copy);
+        MakePipe(copy);
+        var local = client.Charts.GetLocalCharts();
+        Assert.Equal(["Define"], local.Select(c => c.ChartName).ToArray());
+        Assert.Contains(world.LogLines, l => l.Contains("local copy") && l.Contains("Point"));
+
+        static void MakePipe(string path)
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+            mkfifo.WaitForExit();
+            Assert.True(File.Exists(path), "mkfifo made no pipe");
+        }
+    }
 }

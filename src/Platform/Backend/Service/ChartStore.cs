@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -11,6 +12,9 @@ namespace Korvane.Platform.Backend.Service;
 internal sealed class ChartStore(string chartsFolder, string cacheFolder, Action<BackendLogLevel, string> log)
 {
     private readonly object _gate = new();
+
+    /// <summary>The largest chart file read, shipped or cached; the largest shipped chart is under 200 KB.</summary>
+    internal const int MaxChartBytes = 16 * 1024 * 1024;
 
     public IReadOnlyList<(int Id, string Name, string Path)> Files()
     {
@@ -45,7 +49,11 @@ internal sealed class ChartStore(string chartsFolder, string cacheFolder, Action
         {
             return BackendResult.NotFound($"No chart is named \"{nameOrId}\"");
         }
-        var rows = ParseRows(File.ReadAllText(file.Path), out var problem);
+        if (!TryRead(file.Path, out var text, out var problem))
+        {
+            return BackendResult.Internal($"The chart \"{file.Name}\" cannot be read: {problem}");
+        }
+        var rows = ParseRows(text, out problem);
         return rows is null ? BackendResult.Internal($"The chart \"{file.Name}\" is not valid JSON: {problem}") : BackendResult.Ok(new JsonObject { ["rows"] = rows });
     }
 
@@ -60,17 +68,26 @@ internal sealed class ChartStore(string chartsFolder, string cacheFolder, Action
             var skipped = new List<string>();
             foreach (var (_, name, path) in files)
             {
-                var bytes = File.ReadAllBytes(path);
-                if (ParseRows(System.Text.Encoding.UTF8.GetString(bytes), out var problem) is null)
+                if (!TryRead(path, out var text, out var problem))
+                {
+                    log(BackendLogLevel.Error, $"[Backend] chart \"{name}\" cannot be read ({problem}); it was left out");
+                    skipped.Add(name);
+                }
+                else if (ParseRows(text, out problem) is null)
                 {
                     log(BackendLogLevel.Error, $"[Backend] chart \"{name}\" is not valid JSON ({problem}); it was left out");
                     skipped.Add(name);
                 }
                 else
                 {
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(text);
                     var target = Path.Combine(cacheFolder, name + ".json");
-                    if (!File.Exists(target) || !SHA256.HashData(File.ReadAllBytes(target)).AsSpan().SequenceEqual(SHA256.HashData(bytes)))
+                    if (!TryRead(target, out var cachedText, out _) || !SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(cachedText)).AsSpan().SequenceEqual(SHA256.HashData(bytes)))
                     {
+                        if (Directory.Exists(target))
+                        {
+                            Directory.Delete(target, recursive: true);
+                        }
                         var temp = target + ".tmp";
                         File.WriteAllBytes(temp, bytes);
                         File.Move(temp, target, overwrite: true);
@@ -99,10 +116,43 @@ internal sealed class ChartStore(string chartsFolder, string cacheFolder, Action
             var cached = Directory.Exists(cacheFolder)
                 ? Directory.GetFiles(cacheFolder, "*.json").ToDictionary(p => Path.GetFileNameWithoutExtension(p), StringComparer.Ordinal)
                 : new Dictionary<string, string>();
-            return Files()
-                .Where(f => cached.ContainsKey(f.Name))
-                .Select(f => new LocalChart(f.Id, f.Name, File.ReadAllText(cached[f.Name])))
-                .ToList();
+            var charts = new List<LocalChart>();
+            foreach (var f in Files())
+            {
+                if (!cached.TryGetValue(f.Name, out var path))
+                {
+                    continue;
+                }
+                if (TryRead(path, out var text, out var problem))
+                {
+                    charts.Add(new LocalChart(f.Id, f.Name, text));
+                }
+                else
+                {
+                    log(BackendLogLevel.Error, $"[Backend] the local copy of chart \"{f.Name}\" cannot be read ({problem}); it was left out");
+                }
+            }
+            return charts;
+        }
+    }
+
+    /// <summary>
+    /// Reads a chart file only as a regular file of bounded size: a pipe or device left in the charts or cache
+    /// folder would otherwise hold the read for ever, a huge file fill the memory.
+    /// </summary>
+    private static bool TryRead(string path, out string text, out string problem)
+    {
+        try
+        {
+            text = DataFolderFile.ReadAllText(path, MaxChartBytes) ?? "";
+            problem = File.Exists(path) ? "" : "the file is missing";
+            return problem.Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            text = "";
+            problem = ex.Message;
+            return false;
         }
     }
 
