@@ -16,6 +16,7 @@ internal static class BackEndClient
     {
         public BackendClient? s_client;
         public Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
+        public Action<IReadOnlyList<TransactionValue>, IReadOnlyList<string>>? TransactionClaimsQueued;
 
         // The old game's client stops its notification and send threads and closes its database.
         protected override void End() => s_client?.Dispose();
@@ -226,6 +227,13 @@ internal static class BackEndClient
     /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
     internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued { get => PerSession.Current.TransactionQueued; set => PerSession.Current.TransactionQueued = value; }
 
+    /// <summary>The same, with the claims each transaction settles (none for most).</summary>
+    internal static Action<IReadOnlyList<TransactionValue>, IReadOnlyList<string>>? TransactionClaimsQueued
+    {
+        get => PerSession.Current.TransactionClaimsQueued;
+        set => PerSession.Current.TransactionClaimsQueued = value;
+    }
+
     /// <summary>
     /// Queues the transaction of a reusable write: its call is the write's own, made once, so queueing it
     /// makes nothing on the game's thread (player tables are written on many kills).
@@ -233,6 +241,7 @@ internal static class BackEndClient
     public static void Transaction(QueuedTransaction write, Action<BackendResult> callback)
     {
         TransactionQueued?.Invoke(write.Writes);
+        TransactionClaimsQueued?.Invoke(write.Writes, write.Settles);
         var client = s_client;
         if (client is null)
         {
@@ -271,6 +280,7 @@ internal static class BackEndClient
     public static BackendResult TransactionBlocking(List<TransactionValue> writes, IReadOnlyList<string>? settles = null)
     {
         TransactionQueued?.Invoke(writes);
+        TransactionClaimsQueued?.Invoke(writes, settles ?? []);
         return Blocking(c => c.GameData.TransactionWrite(writes, settles is { Count: > 0 } ? settles : null));
     }
 

@@ -51,6 +51,8 @@ public sealed partial class TheBackEndManager
             var updates = batch.Writes;
             foreach (var tableName in names)
             {
+                // A table holding a claim's goods waits for the claim's own write.
+                if (HeldByClaim(tableName)) continue;
                 var update = GetTransactionValue(tableName);
                 if (update is null)
                 {
@@ -83,12 +85,23 @@ public sealed partial class TheBackEndManager
             return;
         }
 
+        // A table holding a claim's goods is written only with the claim: by the settling write this write
+        // joins, or, while one is on its way, by this whole write going again once it is answered.
+        var held = AnyHeldByClaim(tableNames);
+        if (held && m_settling)
+        {
+            WriteAfterSettling(tableNames, action);
+            return;
+        }
+
         // Every transaction of the write is queued in this frame, so their column sets hold the values of
         // one moment; the completions run at later polls, when all of them are counted.
         WriteGroup? group = null;
         BatchWrite? batch = null;
+        if (held && BuildSettling() is { } settling) SendInGroup(settling, ref group, action);
         foreach (var tableName in tableNames)
         {
+            if (held && HeldByClaim(tableName)) continue;
             updateWaitDatas.Remove(tableName);
             var update = GetTransactionValue(tableName);
             if (update is null)
@@ -220,18 +233,19 @@ public sealed partial class TheBackEndManager
     internal void SendCycleRecords()
     {
         var batch = RentBatch();
-        if (GetTransactionValue(Define.PlayerTimeInfoTable) is { } time) batch.Writes.Add(time);
+        if (!HeldByClaim(Define.PlayerTimeInfoTable) && GetTransactionValue(Define.PlayerTimeInfoTable) is { } time) batch.Writes.Add(time);
         var view = TheBackEnd_PlayerTable.GetInData(Define.PlayerViewDataTable);
-        if (view.Length > 0) batch.Writes.Add(TransactionValue.SetUpdate(Define.PlayerViewDataTable, view, TheBackEnd_PlayerTable.Def(Define.PlayerViewDataTable).Param()));
+        if (view.Length > 0 && !HeldByClaim(Define.PlayerViewDataTable)) batch.Writes.Add(TransactionValue.SetUpdate(Define.PlayerViewDataTable, view, TheBackEnd_PlayerTable.Def(Define.PlayerViewDataTable).Param()));
         if (batch.Writes.Count > 0) SendBatch(batch);
         else m_batchPool.Push(batch);
     }
 
     /// <summary>The time and view records of the quit save, once their rows are known (a missing row would fail the whole transaction).</summary>
-    private static IEnumerable<(string Table, TransactionValue Update)> QuitRecords()
+    private IEnumerable<(string Table, TransactionValue Update)> QuitRecords()
     {
         foreach (var tableName in new[] { "PlayerTimeInfo", "PlayerViewDataInfo" })
         {
+            if (HeldByClaim(tableName)) continue;
             var inDate = TheBackEnd_PlayerTable.GetInData(tableName);
             if (inDate.Length > 0) yield return (tableName, TransactionValue.SetUpdate(tableName, inDate, TheBackEnd_PlayerTable.Def(tableName).Param()));
         }
@@ -243,6 +257,8 @@ public sealed partial class TheBackEndManager
         SettleBlocking();
         var updates = new List<TransactionValue>();
         var tables = new List<string>();
+        // After a settling write that failed, the tables holding its goods stay dirty and unsaved: written
+        // without the claim they would be paid again by the next start.
         foreach (var (tableName, update) in QuitRecords())
         {
             updateWaitDatas.Remove(tableName);
@@ -251,6 +267,7 @@ public sealed partial class TheBackEndManager
         }
         foreach (var tableName in updateWaitDatas.Keys.ToList())
         {
+            if (HeldByClaim(tableName)) continue;
             var update = GetTransactionValue(tableName);
             if (update is null)
             {
@@ -346,7 +363,7 @@ public sealed partial class TheBackEndManager
                 m_owner.NoteWriteFailed(result);
             }
             else if (Settles.Count > 0) m_owner.ClaimsSettled(Settles);
-            if (Settling) m_owner.m_settling = false;
+            var settled = Settling;
             Settling = false;
             Settles.Clear();
             ReleaseParams(Writes);
@@ -357,6 +374,7 @@ public sealed partial class TheBackEndManager
             if (group is not null) m_owner.Answered(group, result);
             if (!result.IsSuccess) m_owner.BackEndErrorCode(result);
             else m_owner.NoteSaveWorks();
+            if (settled) m_owner.SettlingAnswered();
         }
     }
 

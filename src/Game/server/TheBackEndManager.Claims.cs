@@ -8,7 +8,10 @@ namespace Korvane.TheBackEnd;
 // writes the tables they changed in one transaction that also settles the claim. Killed before that write,
 // the tables still hold the goods without the receipt and the claim is open: the next start pays it again
 // (PostManager). Killed after it, both are saved together. Until its claim is settled, a table the goods
-// changed is written only with all the others and the claim, never alone.
+// changed is written only with all the others and the claim, never alone: not by the batches of dirty
+// tables, not by an explicit write (which waits for a settling write on its way and then goes again),
+// not by the quit save after a settling write failed. A table saved alone with the goods while the claim
+// stayed open would have the next start pay them a second time.
 public sealed partial class TheBackEndManager
 {
     private sealed class PendingClaim
@@ -18,6 +21,7 @@ public sealed partial class TheBackEndManager
     }
 
     private readonly List<PendingClaim> m_pendingClaims = new();
+    private readonly List<(List<string> Tables, Action<BackendResult>? Action)> m_afterSettling = new();
     private bool m_holdBatches;
     private bool m_settling;
 
@@ -51,10 +55,51 @@ public sealed partial class TheBackEndManager
         SendSettling();
     }
 
+    /// <summary>True while <paramref name="table"/> holds goods of a claim not settled yet.</summary>
+    private bool HeldByClaim(string table)
+    {
+        foreach (var pending in m_pendingClaims)
+        {
+            if (pending.Tables.Contains(table)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when any of <paramref name="tables"/> is held by an open claim.</summary>
+    private bool AnyHeldByClaim(List<string> tables)
+    {
+        if (m_pendingClaims.Count == 0) return false;
+        foreach (var table in tables)
+        {
+            if (HeldByClaim(table)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The tables of every open claim, with the claims, as one queued transaction (one at a time).</summary>
     private void SendSettling()
     {
-        if (m_pendingClaims.Count == 0 || m_settling || !CheckNetworkStateForSave()) return;
+        if (BuildSettling() is { } batch) BackEndClient.Transaction(batch, batch.Done);
+    }
+
+    /// <summary>
+    /// An explicit write naming a table held by a claim while the claim's settling write is on its way: it
+    /// goes again once that write is answered (then settled, or to be settled by a write of its own).
+    /// </summary>
+    private void WriteAfterSettling(List<string> tables, Action<BackendResult>? action) => m_afterSettling.Add((tables, action));
+
+    private void SettlingAnswered()
+    {
+        m_settling = false;
+        if (m_afterSettling.Count == 0) return;
+        var waiting = m_afterSettling.ToList();
+        m_afterSettling.Clear();
+        foreach (var (tables, action) in waiting) DynamicUpdateData(tables, action);
+    }
+
+    private BatchWrite? BuildSettling()
+    {
+        if (m_pendingClaims.Count == 0 || m_settling || !CheckNetworkStateForSave()) return null;
         var batch = RentBatch();
         foreach (var table in m_pendingClaims.SelectMany(p => p.Tables).Distinct().ToList())
         {
@@ -64,7 +109,7 @@ public sealed partial class TheBackEndManager
         batch.Settles.AddRange(m_pendingClaims.Select(p => p.Claim));
         batch.Settling = true;
         m_settling = true;
-        BackEndClient.Transaction(batch, batch.Done);
+        return batch;
     }
 
     /// <summary>The same at the quit, blocking; true when nothing is left open.</summary>

@@ -296,6 +296,57 @@ public sealed class BatchWriteTests : ServerTest
     }
 
     [Fact]
+    public void A_table_holding_received_goods_is_written_only_with_their_claim_until_it_is_settled()
+    {
+        SignIn();
+        LoadTables();
+        Drain();
+        // Every transaction that writes the goods' table while their claim is open, with the claims it settles.
+        var unsettledWrites = new List<string>();
+        BackEndClient.TransactionClaimsQueued = (writes, settles) =>
+        {
+            foreach (var claim in Backend.PendingClaims)
+            {
+                if (writes.Any(w => w.Table == "PlayerPoint") && !settles.Contains(claim)) unsettledWrites.Add($"{claim}: {string.Join(",", writes.Select(w => w.Table))}");
+            }
+        };
+
+        // The claim's write on its way: an explicit write and the dirty batches meet the held table.
+        Backend.PayClaims(["first"], () => Backend.AddUpdateWaitDatas("PlayerPoint"));
+        BackendResult? explicitWrite = null;
+        Backend.DynamicUpdateData(["PlayerPoint", "PlayerInfo"], r => explicitWrite = r);
+        Backend.AddUpdateWaitDatas("PlayerPoint");
+        Backend.AddUpdateWaitDatas("PlayerInfo");
+        Backend.SendUpdateWaitData(true);
+        Assert.True(RunUntil(() => explicitWrite is not null), "the explicit write was never answered");
+        Assert.True(explicitWrite!.IsSuccess, explicitWrite.ToString());
+        Assert.Empty(Backend.PendingClaims);
+
+        // The claim's write refused for a full disk: neither an explicit write, nor the batches, nor the quit
+        // save write the table alone (saved alone, the goods would be paid again by the next start).
+        LimitDatabase(0.01, 1);
+        BackendResult? refused = null;
+        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData(["PlayerInfo"], done))).IsStorageFullError),
+            "the size limit was never applied: " + refused);
+        Backend.PayClaims(["second"], () => Backend.AddUpdateWaitDatas("PlayerPoint"));
+        Drain();
+        Assert.Equal(["second"], Backend.PendingClaims);
+        explicitWrite = null;
+        Backend.DynamicUpdateData(["PlayerPoint"], r => explicitWrite = r);
+        Assert.True(RunUntil(() => explicitWrite is not null), "the explicit write was never answered");
+        Assert.False(explicitWrite!.IsSuccess);
+        Backend.AddUpdateWaitDatas("PlayerPoint");
+        Backend.SendUpdateWaitData(true);
+        Drain();
+        Backend.OnAutoSave();
+        Backend.AllUpdateTable();
+        Drain();
+        Assert.Empty(unsettledWrites);
+        Assert.Equal(["second"], Backend.PendingClaims);
+        BackEndClient.TransactionClaimsQueued = null;
+    }
+
+    [Fact]
     public void A_save_refused_for_a_full_disk_is_tried_again_by_the_frame_step_only_once_the_automatic_save_is_on()
     {
         SignIn();
