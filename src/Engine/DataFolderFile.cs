@@ -56,6 +56,25 @@ static class DataFolderFile
     }
 
     /// <summary>
+    /// Opens the file to add to its end, made when missing. Elsewhere than on Windows, opening a pipe to write
+    /// waits until something reads it, so the file is opened for reading and writing (which does not wait) and
+    /// refused with an <see cref="IOException"/> when it has no position: a pipe or a device put in the place of
+    /// a side file (a log, the analytics lines) then costs a dropped line instead of a game that never moves.
+    /// </summary>
+    public static FileStream OpenAppend(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+        var stream = new FileStream(path, FileMode.OpenOrCreate, OperatingSystem.IsWindows() ? FileAccess.Write : FileAccess.ReadWrite, FileShare.Read);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a regular file (a pipe or a device)");
+        }
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    /// <summary>
     /// Opens the file to read. Elsewhere than on Windows it is opened for reading and writing when it can be:
     /// opening a pipe for reading alone waits until something writes to it, for reading and writing it does
     /// not, and the pipe is then told by its lack of a position. Nothing is written.

@@ -45,6 +45,11 @@ public sealed class OfflineLogQueueTests : TelemetryTest
         Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read, "reading a pipe as the queue did not end");
         Assert.Empty(await read);
         Assert.Contains(GameLogLines, l => l.StartsWith("[GameLog][warn] 오프라인 큐 읽기 실패: ", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
+
+        // Writing it ends too: the batch is counted as lost.
+        var append = Task.Run(() => store.Append(Line(0)));
+        Assert.True(await Task.WhenAny(append, Task.Delay(TimeSpan.FromSeconds(30))) == append, "writing a pipe as the queue did not end");
+        Assert.Equal(1, store.FailedWrites);
     }
 
     [Fact]

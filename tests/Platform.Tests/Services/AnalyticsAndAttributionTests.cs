@@ -63,20 +63,36 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
         Assert.Equal("log_after", Assert.Single(client.Events).Name);
     }
 
-    [Fact]
-    public void An_analytics_file_that_cannot_be_written_drops_and_counts_its_lines_and_tells_the_first_failure_once()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a pipe nobody reads")]
+    public void An_analytics_file_that_cannot_be_written_drops_and_counts_its_lines_and_tells_the_first_failure_once(string inItsPlace)
     {
+        if (inItsPlace != "a folder" && OperatingSystem.IsWindows()) return;
         var client = new LocalAnalyticsClient(_dir.Path);
-        Directory.CreateDirectory(client.FilePath);
+        if (inItsPlace == "a folder") Directory.CreateDirectory(client.FilePath);
+        else
+        {
+            // Opened only to write, a pipe holds the writer until a reader comes: the game would stop there.
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", client.FilePath)!;
+            mkfifo.WaitForExit();
+            Assert.True(File.Exists(client.FilePath), "mkfifo made no pipe");
+        }
         var told = new List<string>();
         client.WriteFailed = told.Add;
-        for (var i = 0; i < 3; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i)]);
+        // Run aside so that a write that waits fails the test instead of stopping the run.
+        var writes = Task.Run(() =>
+        {
+            for (var i = 0; i < 3; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i)]);
+        });
+        Assert.True(writes.Wait(TimeSpan.FromSeconds(30)), "writing the events file did not end");
         Assert.Equal(3, client.FailedWrites);
         Assert.Contains(LocalAnalyticsClient.FileName, Assert.Single(told));
         Assert.Empty(client.Events);
 
         // Writable again: the next event is written.
-        Directory.Delete(client.FilePath);
+        if (inItsPlace == "a folder") Directory.Delete(client.FilePath);
+        else File.Delete(client.FilePath);
         client.LogEvent("log_back", []);
         Assert.Equal("log_back", Assert.Single(client.Events).Name);
         Assert.Single(told);

@@ -68,7 +68,11 @@ public sealed class OfflineLogStore
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                File.AppendAllText(_path, line + "\n", Utf8);
+                using (var stream = DataFolderFile.OpenAppend(_path))
+                {
+                    var bytes = Utf8.GetBytes(line + "\n");
+                    stream.Write(bytes, 0, bytes.Length);
+                }
             }
             catch (Exception ex)
             {

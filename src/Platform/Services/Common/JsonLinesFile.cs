@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Text;
 using System.Text.Json;
 
@@ -60,7 +61,7 @@ public sealed class JsonLinesFile
                 var dir = Path.GetDirectoryName(FilePath);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 if (MaxBytes > 0) RotateFor(_buffer.Length);
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = DataFolderFile.OpenAppend(FilePath);
                 _buffer.Position = 0;
                 _buffer.CopyTo(stream);
                 stream.Flush();
