@@ -39,6 +39,14 @@ public sealed class DamagedShippedDataTests : TablesTest
         File.WriteAllText(Path.Combine(folder, file), rows.ToJsonString());
     };
 
+    /// <summary>Puts a value that is no row object in a row's place of a chart file of the copy.</summary>
+    private static Action<string> Row(string file, int row, JsonNode value) => folder =>
+    {
+        var rows = Shipped(file);
+        rows[row] = value;
+        File.WriteAllText(Path.Combine(folder, file), rows.ToJsonString());
+    };
+
     private static Action<string> Whole(string file, string text) => folder => File.WriteAllText(Path.Combine(folder, file), text);
 
     private static SummonEventCharts Goddess => SummonEvent.Goddess.Charts!;
@@ -128,6 +136,7 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart Buff row 1 (Index {Shipped(Buffs)[1]!["Index"]}) column BuffEffectValue: \"20%\" is not a number"),
         ["a buff whose group names no member"] = new(Cell(Buffs, 0, "BuffTargetType", "Hero"), () => Ended(Buffs),
             $"Chart Buff row 0 (Index {Shipped(Buffs)[0]!["Index"]}) column BuffTargetType: \"Hero\" is not a V2Enum_TargetType"),
+        ["a buff row that is no row object"] = new(Row(Buffs, 3, 7), () => Ended(Buffs), "Chart Buff row 3: not an object"),
         ["a buff whose unused duration is not a whole number"] = new(Cell(Buffs, 2, "BuffEffectDuration", "30 min"), () => Ended(Buffs),
             $"Chart Buff row 2 (Index {Shipped(Buffs)[2]!["Index"]}) column BuffEffectDuration: \"30 min\" is not a whole number"),
     };
