@@ -288,6 +288,8 @@ internal sealed class ChartReading
     private readonly bool[] _told;
     private readonly Dictionary<string, int> _moreSkipped = new(StringComparer.Ordinal);
     private readonly ChartRow _row;
+    // A chart whose bad cells end its load ends it on a row that is no row object at all, too.
+    private readonly bool _rowEndsLoad;
     private int _position;
     private bool _finished;
 
@@ -297,6 +299,7 @@ internal sealed class ChartReading
         _report = report;
         Chart = chart ?? plan.DefaultChart ?? throw new ArgumentException($"{plan.Type.Name} names no chart; pass the chart's name");
         var rule = plan.RuleOf(Chart);
+        _rowEndsLoad = rule.OnBad == BadCell.EndLoad;
         var n = plan.Columns.Length;
         _onBad = new BadCell[n];
         _onMissing = new BadCell[n];
@@ -331,6 +334,7 @@ internal sealed class ChartReading
         var position = _position++;
         if (element.ValueKind != JsonValueKind.Object)
         {
+            if (_rowEndsLoad) throw new ChartLoadException(Chart, $"Chart {Chart} row {position}: not an object");
             Skipped(position, "not an object.");
             return null;
         }

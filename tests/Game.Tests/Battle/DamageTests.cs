@@ -220,6 +220,28 @@ public sealed class DamageTests : GameTest
         Assert.Equal(CharacterState.Dead, target.CharacterState);
     }
 
+#if DEBUG
+    [Fact]
+    public void The_developer_damage_log_writes_every_entry_with_its_critical_tier()
+    {
+        GameSettingManager.Instance.cheat_damageLog = true;
+        var attacker = new CreatureStatController();
+        attacker.Init(ActorType.Knight);
+        attacker.SetDefaultStatValue(V2Enum_Stat.SuperCriticalChance, 10000);
+        BattleRandom.Source = new ScriptedRandom(new[] { 5000f });
+        Receiver().OnDamage(Records.Attack(attacker, ActorType.Knight, V2Enum_ElementType.None, 100));
+        var counted = Receiver();
+        counted.UseHpAsHitCount = true;
+        counted.OnDamage(Records.Attack(null, ActorType.Monster, V2Enum_ElementType.None, 100));
+        var lines = Logs.Where(l => l.Message.Contains("Damage : ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("[Knight(None)] -> [Monster(None)]  Damage : 200 ", lines[0], StringComparison.Ordinal);
+        Assert.Contains("\n\nCritical : SuperCriticalChance\n\n", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("[Monster(None)] -> [Monster(None)]  Damage : 1 ", lines[1], StringComparison.Ordinal);
+        Assert.Contains("\n\nCritical : NomalDamage\n\nMonsterDecreaseDamage : ", lines[1], StringComparison.Ordinal);
+    }
+#endif
+
     [Fact]
     public void Stun_after_a_hit_puts_the_receiver_into_hit_for_the_effect_time()
     {

@@ -164,4 +164,31 @@ public sealed class HeroBattleTests : BattleTest
         }
         Assert.True(landed, $"none of {handOvers} after images hit the dummy");
     }
+
+    [Fact]
+    public void A_hero_shot_plays_its_flight_animation_and_flies_the_casters_way_at_its_rows_speed()
+    {
+        var hero = SetUp();
+        PlayerProjectileObj? made = null;
+        Host.Bundles.RegisterTemplate(BattleAssets.InGameContentBundle, new Template("Projectile_901_Obj", parent =>
+        {
+            var obj = new SceneObject("Shot", parent);
+            var animator = obj.AddComponent<Korvane.Engine.Animation.Animator>();
+            animator.AddState(0, "Idle", new Korvane.Engine.Animation.AnimationClip("Idle", 1f, loop: true));
+            animator.AddState(0, "Shot", new Korvane.Engine.Animation.AnimationClip("Shot", 1f, loop: true));
+            made = obj.AddComponent<PlayerProjectileObj>();
+            made.m_animator = animator;
+            return obj;
+        }));
+        var skill = new CharacterSkillData { ResourceIndex = 901, SkillRange = 50 };
+        skill.SkillEffectDatas[V2Enum_EffectType.Damage] = [new CharacterSkillDamageData { DamageType = V2Enum_DamageType.ProjectileNoneTarget, DamageParam = 4 }];
+        hero.ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
+        PlayerProjectileManager.Instance.PlaySkill(hero, skill, default);
+        Assert.NotNull(made);
+        Assert.True(made!.IsFlying);
+        Assert.Equal("Shot", made.m_animator!.CurrentState(0)?.Name);
+        var (x, t) = (made.Transform.Position.X, Host.Time.Time);
+        Headless.Run(30);
+        Assert.Equal(x - 4 * (Host.Time.Time - t), made.Transform.Position.X, 2);
+    }
 }

@@ -17,6 +17,7 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Tickets = "charts/DungeonTicket.json";
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
+    private const string Buffs = "charts/Buff.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -35,6 +36,14 @@ public sealed class DamagedShippedDataTests : TablesTest
         var cells = rows[row]!.AsObject();
         if (value is null) cells.Remove(column);
         else cells[column] = value;
+        File.WriteAllText(Path.Combine(folder, file), rows.ToJsonString());
+    };
+
+    /// <summary>Puts a value that is no row object in a row's place of a chart file of the copy.</summary>
+    private static Action<string> Row(string file, int row, JsonNode value) => folder =>
+    {
+        var rows = Shipped(file);
+        rows[row] = value;
         File.WriteAllText(Path.Combine(folder, file), rows.ToJsonString());
     };
 
@@ -123,6 +132,13 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a buff whose size is not a number"] = new(Cell(Buffs, 1, "BuffEffectValue", "20%"), () => Ended(Buffs),
+            $"Chart Buff row 1 (Index {Shipped(Buffs)[1]!["Index"]}) column BuffEffectValue: \"20%\" is not a number"),
+        ["a buff whose group names no member"] = new(Cell(Buffs, 0, "BuffTargetType", "Hero"), () => Ended(Buffs),
+            $"Chart Buff row 0 (Index {Shipped(Buffs)[0]!["Index"]}) column BuffTargetType: \"Hero\" is not a V2Enum_TargetType"),
+        ["a buff row that is no row object"] = new(Row(Buffs, 3, 7), () => Ended(Buffs), "Chart Buff row 3: not an object"),
+        ["a buff whose unused duration is not a whole number"] = new(Cell(Buffs, 2, "BuffEffectDuration", "30 min"), () => Ended(Buffs),
+            $"Chart Buff row 2 (Index {Shipped(Buffs)[2]!["Index"]}) column BuffEffectDuration: \"30 min\" is not a whole number"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()

@@ -92,11 +92,13 @@ public readonly record struct DamageSource(
     bool OnePunch);
 
 /// <summary>The outcome of one damage entry on one receiver.</summary>
+/// <remarks><see cref="Tier"/> is the critical tier rolled (Attack for none), also when the number shows as a monster's.</remarks>
 public readonly record struct HitResult(
     double Amount,
     HpMpVarianceType Kind,
     V2Enum_ElementType Element,
-    bool SplashCounted)
+    bool SplashCounted,
+    V2Enum_Stat Tier = V2Enum_Stat.Attack)
 {
     /// <summary>Only a positive amount lands: a number shows and HP falls.</summary>
     public bool Lands => Amount > 0;
@@ -186,6 +188,7 @@ public static class DamageCalculation
         HpMpVarianceType kind;
         V2Enum_ElementType element;
         var counted = false;
+        var tier = V2Enum_Stat.Attack;
         if (target.HitCount)
         {
             amount = 1;
@@ -199,7 +202,7 @@ public static class DamageCalculation
             double c;
             if (source.HasStats)
             {
-                var tier = source.Critical.Roll(random);
+                tier = source.Critical.Roll(random);
                 (c, kind) = ApplyCritical(tier, source.Critical.DamageOf(tier), d, t);
             }
             else
@@ -213,7 +216,7 @@ public static class DamageCalculation
         }
         if (source.OnePunch && target.Actor == ActorType.Monster) amount = 2 * target.MaxHP;
         if (source.Actor == ActorType.Monster) kind = HpMpVarianceType.Monster;
-        return new HitResult(amount, kind, element, counted);
+        return new HitResult(amount, kind, element, counted, tier);
     }
 
     /// <summary>A share of an HP value: value x ratio x the percent factor, rounded ties to even (heals, ticks, current-HP cuts).</summary>

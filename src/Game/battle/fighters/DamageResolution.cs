@@ -117,7 +117,7 @@ public static class DamageResolver
                 var target = TargetOf(receiver);
                 var hit = DamageCalculation.Hit(target, entry, source, tunables, random);
                 if (hit.SplashCounted) entry.HitTargetCount++;
-                if (log && !target.HitCount) LogBreakdown(damage, target, source, entry, hit.Amount);
+                if (log) LogBreakdown(damage, target, source, entry, hit);
                 result = hit.Amount;
 
                 // Not greater than 0, or undefined: this entry deals nothing.
@@ -147,8 +147,9 @@ public static class DamageResolver
         return new DamageOutcome(result, false, false, applied);
     }
 
-    private static void LogBreakdown(V2SkillAttackData damage, in DamageTarget target, in DamageSource source, V2DamageData entry, double amount)
+    private static void LogBreakdown(V2SkillAttackData damage, in DamageTarget target, in DamageSource source, V2DamageData entry, in HitResult hit)
     {
+        var amount = hit.Amount;
         var text = new StringBuilder();
         text.AppendFormat("[{0}({1})] -> [{2}({3})]  Damage : {4} ", damage.actorType, entry.DamageElement, target.Actor, target.Element, amount);
         text.Append("\n\n");
@@ -159,6 +160,7 @@ public static class DamageResolver
         text.Append("AccuracyValue : ").Append(entry.AccuracyValue).Append("\n\n");
         text.Append("ElementValue : ").Append(entry.ElementValue).Append("\n\n");
         text.Append("ResistanceValue : ").Append(target.Resistance).Append("\n\n");
+        text.Append("Critical : ").Append((HpMpVarianceType)(int)hit.Tier).Append("\n\n");
         if (damage.actorType == ActorType.Monster)
             text.Append("MonsterDecreaseDamage : ").Append(source.MonsterAttackDecrease).Append("\n\n");
         Log.Info(text.ToString());

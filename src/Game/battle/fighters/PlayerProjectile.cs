@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Animation;
 using Korvane.Engine.Physics;
 using Korvane.Engine.World;
 
@@ -11,6 +12,8 @@ namespace Korvane
     /// </summary>
     public sealed class PlayerProjectileObj : Component, ITriggerHandler
     {
+        /// <summary>Plays the shot's flight animation (state <see cref="m_shotAni"/>); a shot without one just flies.</summary>
+        public Animator? m_animator;
         public List<SpriteRenderer> m_mySpriteRenderer = new();
         private readonly List<int> m_originSortingOrder = new();
         public Vector2 m_startAddPos;
@@ -81,6 +84,7 @@ namespace Korvane
             SceneObject.SetActive(true);
             m_doSkill = true;
             if (MyCollider is not null) MyCollider.Enabled = true;
+            m_animator?.Play(m_shotAni);
         }
 
         public void EndSkill()

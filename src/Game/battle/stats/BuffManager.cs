@@ -2,8 +2,12 @@ using Korvane.Engine;
 
 namespace Korvane
 {
-    /// <summary>One row of the "Buff" chart: a bonus in ten-thousandths on one stat of one group of fighters.</summary>
-    [Chart("Buff")]
+    /// <summary>
+    /// One row of the "Buff" chart: a bonus in ten-thousandths on one stat of one group of fighters. A cell of
+    /// any column that does not read as its type ends the chart's load (a buff read wrong, or left out, would
+    /// change every fight's numbers unnoticed); a blank or absent cell reads as the member's default.
+    /// </summary>
+    [Chart("Buff", OnBad = BadCell.EndLoad)]
     public sealed class BuffData
     {
         public int Index;
