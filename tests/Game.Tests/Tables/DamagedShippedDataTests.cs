@@ -17,6 +17,8 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Tickets = "charts/DungeonTicket.json";
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
+    private const string Boxes = "charts/Box.json";
+    private const string BackLights = "LocalChart/V2/BackLight.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -123,6 +125,20 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a box whose amounts are fewer than its rewards"] = new(Cell(Boxes, 1, "arrGoodsAmount", new JsonArray(50000, 300)), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsAmount: 2 amounts for 3 rewards"),
+        ["a random box lacking its weights"] = new(Cell(Boxes, 1, "arrGoodsProb", null), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsProb: no value"),
+        ["a random box whose weights do not read"] = new(Cell(Boxes, 1, "arrGoodsProb", "[70,x]"), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsProb: \"[70,x]\" is not a list of numbers"),
+        ["a box id that is not a number"] = new(Cell(Boxes, 2, "Index", "third"), () => Ended(Boxes),
+            "Chart Box row 2 column Index: \"third\" is not a whole number"),
+        ["a box's reward kinds that do not read"] = new(Cell(Boxes, 0, "arrGoodsType", "[20,"), () => Ended(Boxes),
+            $"Chart Box row 0 (Index {Shipped(Boxes)[0]!["Index"]}) column arrGoodsType: \"[20,\" is not a list"),
+        ["a back light whose grade is not a grade"] = new(Cell(BackLights, 0, "LightType", "bright"), () => Ended(BackLights),
+            "Chart BackLight.json row 0 column LightType: \"bright\" is not a V2Enum_Grade"),
+        ["a back light listed twice"] = new(Cell(BackLights, 1, "LightTargetIndex", IntOf(Shipped(BackLights)[0]!["LightTargetIndex"])), () => Ended(BackLights),
+            $"Chart BackLight.json row 1 column LightTargetIndex: {Shipped(BackLights)[0]!["LightTargetIndex"]} is listed twice"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()
