@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvane.Engine;
 
 namespace Korvane;
 
@@ -32,14 +33,17 @@ public sealed class BackLightLocalTable : LocalTableBase
     }
 
     /// <summary>
-    /// Adds every entry of the file in order. A file that is not a JSON array, a cell that does not read and an
+    /// Adds every entry of the file in order. A file that is blank or not a JSON array, a cell that does not read and an
     /// index listed twice each end the load (a <see cref="ChartLoadException"/> naming the file, on which the
     /// start-up stops), the entries before it kept.
     /// </summary>
     public void Load(string json)
     {
+        if (string.IsNullOrWhiteSpace(json)) throw new ChartLoadException(FileName, ChartRows.EmptyShippedLine(FileName, json) ?? $"Chart {FileName} is empty");
         var (document, error) = TheBackEnd.TheBackEnd_GameChart.ParseChart(FileName, json);
         if (error is not null) throw new ChartLoadException(FileName, error.Replace("; it was not stored.", "", StringComparison.Ordinal));
+        // An emptied file is told, and every look-up then answers the lowest grade.
+        if (ChartRows.EmptyShippedLine(FileName, document) is { } empty) Log.Error(empty);
         // Row by row, so that the entries read before one that ends the load stay.
         using var reader = ChartRows.Begin<BackLightData>(FileName);
         var position = 0;

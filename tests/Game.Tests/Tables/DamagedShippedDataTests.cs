@@ -137,6 +137,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart Box row 0 (Index {Shipped(Boxes)[0]!["Index"]}) column arrGoodsType: \"[20,\" is not a list"),
         ["a back light whose grade is not a grade"] = new(Cell(BackLights, 0, "LightType", "bright"), () => Ended(BackLights),
             "Chart BackLight.json row 0 column LightType: \"bright\" is not a V2Enum_Grade"),
+        ["a back-light file emptied to blanks"] = new(Whole(BackLights, " \n"), () => Ended(BackLights),
+            "Shipped chart file LocalChart/V2/BackLight.json is empty; the chart BackLight.json has no rows"),
         ["a back light listed twice"] = new(Cell(BackLights, 1, "LightTargetIndex", IntOf(Shipped(BackLights)[0]!["LightTargetIndex"])), () => Ended(BackLights),
             $"Chart BackLight.json row 1 column LightTargetIndex: {Shipped(BackLights)[0]!["LightTargetIndex"]} is listed twice"),
     };
@@ -147,6 +149,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             "Shipped chart file charts/DungeonTicket.json holds no rows (\"[]\"); the chart DungeonTicket has no rows"),
         ["a shipped chart emptied to []"] = new(Whole("LocalChart/V2/AllySlot.json", " [ ] "), () => { },
             "Shipped chart file LocalChart/V2/AllySlot.json holds no rows (\"[]\"); the chart AllySlot.json has no rows"),
+        ["the back-light file emptied to []"] = new(Whole(BackLights, "[]"), () => Assert.Equal(V2Enum_Grade.D, GoodsManager.Instance.GetBackLightGrade(IntOf(Shipped(BackLights)[0]!["LightTargetIndex"]))),
+            "Shipped chart file LocalChart/V2/BackLight.json holds no rows (\"[]\"); the chart BackLight.json has no rows"),
         ["a language file emptied to blanks"] = new(Whole("LocalChart/V2/Local_English.json", "  \n"), () => { },
             "Shipped chart file LocalChart/V2/Local_English.json is empty; the chart Local_English.json has no rows", Texts: true),
         ["a second language file emptied to []"] = new(Whole("LocalChart/V2/Language_English.json", "[]"), () => { },
