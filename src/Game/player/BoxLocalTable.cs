@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Korvane.Engine;
@@ -6,18 +7,24 @@ using Korvane.TheBackEnd;
 namespace Korvane;
 
 /// <summary>
-/// One row of the server chart "Box": what a kind of box contains. A row whose id does not read, or whose
-/// amounts or weights do not read, is left out; another cell that does not read is 0 (a list: empty).
+/// One row of the server chart "Box": what a kind of box contains. Every cell must read: a row lacking a
+/// cell or holding one that does not read (an id, a kind or amount list, a box type, a random box's weights)
+/// ends the chart's load naming the row, and so does an amount list shorter than the index list; the rows
+/// read before it stay. A package box never reads its weights.
 /// </summary>
-[Chart(BoxLocalTable.ChartName, OnBad = BadCell.UseDefault)]
+[Chart(BoxLocalTable.ChartName, OnBad = BadCell.EndLoad, Required = true)]
 public sealed class BoxData : IChartRow
 {
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    public const string WeightsColumn = "arrGoodsProb";
+
+    public int Index;
     public int ResourceIndex;
     public List<int> arrGoodsType = new();
     public List<int> arrGoodsIndex = new();
-    [Column(OnBad = BadCell.SkipRow)] public List<double> arrGoodsAmount = new();
-    [Column(Optional = true, OnBad = BadCell.SkipRow)] public List<double> arrGoodsProb = new();
+    public List<double> arrGoodsAmount = new();
+
+    /// <summary>Random boxes only: the weight of each reward, read from "arrGoodsProb" when the row is completed.</summary>
+    [NotAColumn] public List<double> arrGoodsProb = new();
     [NotAColumn] public List<RewardData> RewardDatas = new();
     public V2Enum_BoxType arrBoxType;
 
@@ -32,7 +39,8 @@ public sealed class BoxData : IChartRow
 
     /// <summary>
     /// Gathers the rewards from the three lists side by side (a kind without an index is left out, one
-    /// without an amount fails the row) and, for a random box, pairs them with the weights in order.
+    /// without an amount ends the load) and, for a random box, reads the weights and pairs them with the
+    /// rewards in order (weights beyond the rewards are ignored, rewards beyond the weights never drawn).
     /// </summary>
     public bool Complete(ChartRow row)
     {
@@ -40,11 +48,19 @@ public sealed class BoxData : IChartRow
         for (var i = 0; i < arrGoodsType.Count; i++)
         {
             if (i >= arrGoodsIndex.Count) continue;
-            if (i >= arrGoodsAmount.Count) return row.Skip(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Box {Index}: reward {i} has no amount"));
+            if (i >= arrGoodsAmount.Count)
+                throw End(row, "arrGoodsAmount", string.Create(CultureInfo.InvariantCulture, $"{arrGoodsAmount.Count} amounts for {Math.Min(arrGoodsType.Count, arrGoodsIndex.Count)} rewards"));
             RewardDatas.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)arrGoodsType[i], Index = arrGoodsIndex[i], Amount = arrGoodsAmount[i] });
         }
         if (arrBoxType == V2Enum_BoxType.RandomTypeBox)
         {
+            var cell = row.Element.TryGetProperty(WeightsColumn, out var found) ? found : default;
+            if (ReadWeights(cell) is not { } weights)
+            {
+                var text = cell.ValueKind == JsonValueKind.Undefined ? null : ChartJson.TextOf(cell);
+                throw End(row, WeightsColumn, string.IsNullOrWhiteSpace(text) ? "no value" : "\"" + text + "\" is not a list of numbers");
+            }
+            arrGoodsProb = weights;
             RandomTypeBoxReward = new List<RandomBoxRewardData>();
             weightedRandomPicker_RandomTypeBox = new WeightedRandomPicker<RandomBoxRewardData>();
             for (var i = 0; i < arrGoodsProb.Count && i < RewardDatas.Count; i++)
@@ -54,9 +70,42 @@ public sealed class BoxData : IChartRow
                 RandomTypeBoxReward.Add(entry);
             }
         }
-        NameLocalStringKey = string.Format(System.Globalization.CultureInfo.InvariantCulture, "box/{0}/name", ResourceIndex);
-        IconStringKey = string.Format(System.Globalization.CultureInfo.InvariantCulture, "box/{0}/icon", ResourceIndex);
+        NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "box/{0}/name", ResourceIndex);
+        IconStringKey = string.Format(CultureInfo.InvariantCulture, "box/{0}/icon", ResourceIndex);
         return true;
+    }
+
+    /// <summary>The end of the chart's load on this row, named as a cell that does not read is.</summary>
+    private static ChartLoadException End(ChartRow row, string column, string cell)
+    {
+        var id = row.Element.TryGetProperty("Index", out var index) && ChartJson.TextOf(index) is { Length: > 0 } text ? $" (Index {text})" : "";
+        return new ChartLoadException(row.Chart, string.Create(CultureInfo.InvariantCulture, $"Chart {row.Chart} row {row.Position}{id} column {column}: {cell}"));
+    }
+
+    /// <summary>A list of numbers given as a JSON array or as its text; none when the cell is blank or is not one.</summary>
+    private static List<double>? ReadWeights(JsonElement cell)
+    {
+        if (cell.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(cell.GetString()!);
+                return ReadWeights(document.RootElement);
+            }
+            catch (JsonException)
+            {
+                return null;
+            }
+        }
+        if (cell.ValueKind != JsonValueKind.Array) return null;
+        var weights = new List<double>();
+        foreach (var item in cell.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out var number)) weights.Add(number);
+            else if (item.ValueKind == JsonValueKind.String && double.TryParse(ChartJson.CleanNumber(item.GetString()!), NumberStyles.Float, CultureInfo.InvariantCulture, out number)) weights.Add(number);
+            else return null;
+        }
+        return weights;
     }
 }
 
@@ -96,15 +145,23 @@ public sealed class BoxLocalTable : LocalTableBase
     }
 
     /// <summary>
-    /// Reads every row in chart order into the map. A row that cannot be read is told and skipped, so
-    /// one bad row never hides the boxes after it; a repeated id keeps the first row.
+    /// Reads every row in chart order into the map. A row that cannot be read ends the load with a
+    /// <see cref="ChartLoadException"/> naming it, the rows before it kept; a repeated id keeps the first row.
     /// </summary>
     public void LoadRows(JsonElement rows)
     {
-        foreach (var data in ChartRows.Read<BoxData>(rows, ChartName))
+        using var reader = ChartRows.Begin<BoxData>(ChartName);
+        if (rows.ValueKind != JsonValueKind.Array)
         {
+            Log.Error($"Chart {ChartName} is not a JSON array.");
+            return;
+        }
+        // Row by row, so that the rows read before one that ends the load stay in the map.
+        foreach (var row in rows.EnumerateArray())
+        {
+            if (reader.Read(row) is not { } data) continue;
             if (!m_boxData_Dic.TryAdd(data.Index, data))
-                ChartCells.Repeated(ChartName, "Index", data.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), "the first row of it is kept");
+                ChartCells.Repeated(ChartName, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row of it is kept");
         }
     }
 

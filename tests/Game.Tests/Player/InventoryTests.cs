@@ -36,6 +36,11 @@ public sealed class InventoryTests : ScreenTest
         Assert.Equal(new[] { Gold, Dia, 199010004, 199010005, 199010006 }, Shown.Select(r => r.myIndex));
         Assert.Equal(new[] { Gold, Dia, 199010004, 199010005, 199010006 }, DrawnRows());
         Assert.True(HasControl("Items"));
+
+        // A hidden point that changes while the list is open is still not listed.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, 199010003, 5);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 5);
+        Assert.Equal(new[] { Gold, Dia, 199010004, 199010005, 199010006 }, DrawnRows());
         ClickControl("Points"); // already current
         Assert.Equal(6, _inventory.Rows.Count);
         Assert.Equal(ContentDetailList.Inventory_Point, _inventory.m_v2Enum_InventoryType);

@@ -57,18 +57,22 @@ public sealed class PlayerChartTests : GameTest
     }
 
     [Fact]
-    public void A_row_that_cannot_be_read_is_skipped_and_the_rows_around_it_load()
+    public void A_row_that_cannot_be_read_ends_the_load_keeping_the_rows_before_it_and_a_package_box_never_reads_its_weights()
     {
         var table = new BoxLocalTable();
         var rows = new JsonArray(
-            BoxRow("174010001", "[20]", "[1]", "[5]", 11),
-            BoxRow("174010002", "[20,20]", "[1,2]", "[5]", 11),
-            BoxRow("174010003", "[20]", "[1]", "[\"x\"]", 11),
+            BoxRow("174010001", "[20]", "[1]", "[5]", 11, weights: "[x"),
             BoxRow("174010001", "[20]", "[2]", "[9]", 11),
+            BoxRow("174010002", "[20,20]", "[1,2]", "[5]", 11),
             BoxRow("174010004", "[20]", "[1]", "[7]", 11));
-        table.LoadRows(rows);
-        Assert.Equal(new[] { 174010001, 174010004 }, table.GetAllData().Keys.Order());
+        var ended = Assert.Throws<ChartLoadException>(() => table.LoadRows(rows));
+        Assert.Equal("Chart Box row 2 (Index 174010002) column arrGoodsAmount: 1 amounts for 2 rewards", ended.Detail);
+        Assert.Equal(new[] { 174010001 }, table.GetAllData().Keys);
         Assert.Equal(5, table.GetData(174010001)!.RewardDatas.Single().Amount); // the repeated id does not replace the first
+        Assert.DoesNotContain(Logs, l => l.Message.Contains("arrGoodsProb", StringComparison.Ordinal));
+
+        var amounts = Assert.Throws<ChartLoadException>(() => new BoxLocalTable().LoadRows(new JsonArray(BoxRow("174010003", "[20]", "[1]", "[\"x\"]", 11))));
+        Assert.Equal("Chart Box row 0 (Index 174010003) column arrGoodsAmount: \"[\"x\"]\" is a list with an item that is not a number", amounts.Detail);
     }
 
     [Fact]
@@ -100,31 +104,22 @@ public sealed class PlayerChartTests : GameTest
     }
 
     [Fact]
-    public void A_back_light_index_listed_twice_ends_the_load_and_keeps_the_entries_before_it()
+    public void A_back_light_file_that_does_not_parse_an_index_listed_twice_or_a_cell_that_does_not_read_ends_the_load_keeping_the_entries_before_it()
     {
         var table = new BackLightLocalTable();
-        Assert.ThrowsAny<ArgumentException>(() => table.Load(
+        var twice = Assert.Throws<ChartLoadException>(() => table.Load(
             "[{\"LightTargetIndex\":1,\"LightType\":12},{\"LightTargetIndex\":1,\"LightType\":13},{\"LightTargetIndex\":2,\"LightType\":14}]"));
+        Assert.Equal("Chart BackLight.json row 1 column LightTargetIndex: 1 is listed twice", twice.Detail);
         Assert.Equal(V2Enum_Grade.C, table.GetGrade(1));
         Assert.Equal(V2Enum_Grade.D, table.GetGrade(2));
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => new BackLightLocalTable().Load("not json"));
-    }
+        Assert.StartsWith("Chart BackLight.json is not valid JSON", Assert.Throws<ChartLoadException>(() => new BackLightLocalTable().Load("not json")).Detail, StringComparison.Ordinal);
 
-    [Fact]
-    public void A_back_light_row_whose_cell_does_not_read_is_left_out_and_told_and_the_rows_after_it_still_load()
-    {
-        var table = new BackLightLocalTable();
-        table.Load("""
-            [{"LightTargetIndex": 1, "LightType": "SS"}, {"LightTargetIndex": 2, "LightType": "bright"},
-             {"LightTargetIndex": "3.5", "LightType": 14}, {"LightTargetIndex": "4", "LightType": 15}]
-            """);
-        Assert.Equal(new[] { V2Enum_Grade.SS, V2Enum_Grade.D, V2Enum_Grade.D, V2Enum_Grade.S }, new[] { 1, 2, 3, 4 }.Select(table.GetGrade));
-        Assert.Equal(
-            [
-                "Chart BackLight.json row 1 column LightType: \"bright\" is not a V2Enum_Grade; the row is skipped",
-                "Chart BackLight.json row 2 column LightTargetIndex: \"3.5\" is not a whole number; the row is skipped",
-            ],
-            Logs.Where(l => l.Level == Korvane.Engine.LogLevel.Error).Select(l => l.Message));
+        table = new BackLightLocalTable();
+        var cell = Assert.Throws<ChartLoadException>(() => table.Load("""
+            [{"LightTargetIndex": 1, "LightType": "SS"}, {"LightTargetIndex": "3.5", "LightType": 14}, {"LightTargetIndex": "4", "LightType": 15}]
+            """));
+        Assert.Equal("Chart BackLight.json row 1 column LightTargetIndex: \"3.5\" is not a whole number", cell.Detail);
+        Assert.Equal(new[] { V2Enum_Grade.SS, V2Enum_Grade.D }, new[] { 1, 4 }.Select(table.GetGrade));
     }
 
     [Fact]

@@ -157,21 +157,18 @@ public sealed class BadChartCellTests : TablesTest
     }
 
     [Fact]
-    public void A_box_row_whose_id_does_not_parse_is_skipped_a_ticket_row_s_reads_as_0_and_a_repeated_box_keeps_the_first()
+    public void A_box_row_whose_id_does_not_parse_ends_the_box_load_a_ticket_row_s_reads_as_0_and_a_repeated_box_keeps_the_first()
     {
         var boxes = new BoxLocalTable();
-        boxes.LoadRows((System.Text.Json.Nodes.JsonArray)System.Text.Json.Nodes.JsonNode.Parse("""
-            [{"Index": "abc", "ResourceIndex": 1, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1},
-             {"Index": 5, "ResourceIndex": 50, "arrGoodsType": ["nope"], "arrGoodsIndex": [1], "arrGoodsAmount": [2], "arrBoxType": 1},
-             {"Index": 5, "ResourceIndex": 51, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1}]
-            """)!);
-        Assert.Null(boxes.GetData(0));
+        var ended = Assert.Throws<ChartLoadException>(() => boxes.LoadRows((System.Text.Json.Nodes.JsonArray)System.Text.Json.Nodes.JsonNode.Parse("""
+            [{"Index": 5, "ResourceIndex": 50, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1},
+             {"Index": 5, "ResourceIndex": 51, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1},
+             {"Index": "abc", "ResourceIndex": 1, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1}]
+            """)!));
+        Assert.Equal("Chart Box row 2 column Index: \"abc\" is not a whole number", ended.Detail);
         Assert.Equal(50, boxes.GetData(5)!.ResourceIndex);
-        Assert.Single(Errors, e => e.Message == "Chart Box row 0 column Index: \"abc\" is not a whole number; the row is skipped");
-        Assert.Single(Errors, e => e.Message == "Chart Box row 1 (Index 5) column arrGoodsType: \"[\"nope\"]\" is a list with an item that is not a whole number; read as empty");
-        Assert.Empty(boxes.GetData(5)!.RewardDatas);
         Assert.Single(Errors, e => e.Message.StartsWith("Chart Box repeats Index 5; the first row of it is kept", StringComparison.Ordinal));
-        Assert.Equal(3, Errors.Count());
+        Assert.Single(Errors);
 
         using var doc = JsonDocument.Parse("""
             {"Index": "ticket", "ResourceIndex": 1, "DungeonType": "11", "EnterCostType": "20", "EnterCostParam1": 1, "EnterCostParam2": 1, "EnterCostRechargeIntervalType": "13", "EnterCostRechargeAmount": 1}

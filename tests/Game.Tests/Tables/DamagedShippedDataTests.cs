@@ -18,6 +18,8 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
     private const string Buffs = "charts/Buff.json";
+    private const string Boxes = "charts/Box.json";
+    private const string BackLights = "LocalChart/V2/BackLight.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -139,6 +141,22 @@ public sealed class DamagedShippedDataTests : TablesTest
         ["a buff row that is no row object"] = new(Row(Buffs, 3, 7), () => Ended(Buffs), "Chart Buff row 3: not an object"),
         ["a buff whose unused duration is not a whole number"] = new(Cell(Buffs, 2, "BuffEffectDuration", "30 min"), () => Ended(Buffs),
             $"Chart Buff row 2 (Index {Shipped(Buffs)[2]!["Index"]}) column BuffEffectDuration: \"30 min\" is not a whole number"),
+        ["a box whose amounts are fewer than its rewards"] = new(Cell(Boxes, 1, "arrGoodsAmount", new JsonArray(50000, 300)), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsAmount: 2 amounts for 3 rewards"),
+        ["a random box lacking its weights"] = new(Cell(Boxes, 1, "arrGoodsProb", null), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsProb: no value"),
+        ["a random box whose weights do not read"] = new(Cell(Boxes, 1, "arrGoodsProb", "[70,x]"), () => Ended(Boxes),
+            $"Chart Box row 1 (Index {Shipped(Boxes)[1]!["Index"]}) column arrGoodsProb: \"[70,x]\" is not a list of numbers"),
+        ["a box id that is not a number"] = new(Cell(Boxes, 2, "Index", "third"), () => Ended(Boxes),
+            "Chart Box row 2 column Index: \"third\" is not a whole number"),
+        ["a box's reward kinds that do not read"] = new(Cell(Boxes, 0, "arrGoodsType", "[20,"), () => Ended(Boxes),
+            $"Chart Box row 0 (Index {Shipped(Boxes)[0]!["Index"]}) column arrGoodsType: \"[20,\" is not a list"),
+        ["a back light whose grade is not a grade"] = new(Cell(BackLights, 0, "LightType", "bright"), () => Ended(BackLights),
+            "Chart BackLight.json row 0 column LightType: \"bright\" is not a V2Enum_Grade"),
+        ["a back-light file emptied to blanks"] = new(Whole(BackLights, " \n"), () => Ended(BackLights),
+            "Shipped chart file LocalChart/V2/BackLight.json is empty; the chart BackLight.json has no rows"),
+        ["a back light listed twice"] = new(Cell(BackLights, 1, "LightTargetIndex", IntOf(Shipped(BackLights)[0]!["LightTargetIndex"])), () => Ended(BackLights),
+            $"Chart BackLight.json row 1 column LightTargetIndex: {Shipped(BackLights)[0]!["LightTargetIndex"]} is listed twice"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()
@@ -147,6 +165,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             "Shipped chart file charts/DungeonTicket.json holds no rows (\"[]\"); the chart DungeonTicket has no rows"),
         ["a shipped chart emptied to []"] = new(Whole("LocalChart/V2/AllySlot.json", " [ ] "), () => { },
             "Shipped chart file LocalChart/V2/AllySlot.json holds no rows (\"[]\"); the chart AllySlot.json has no rows"),
+        ["the back-light file emptied to []"] = new(Whole(BackLights, "[]"), () => Assert.Equal(V2Enum_Grade.D, GoodsManager.Instance.GetBackLightGrade(IntOf(Shipped(BackLights)[0]!["LightTargetIndex"]))),
+            "Shipped chart file LocalChart/V2/BackLight.json holds no rows (\"[]\"); the chart BackLight.json has no rows"),
         ["a language file emptied to blanks"] = new(Whole("LocalChart/V2/Local_English.json", "  \n"), () => { },
             "Shipped chart file LocalChart/V2/Local_English.json is empty; the chart Local_English.json has no rows", Texts: true),
         ["a second language file emptied to []"] = new(Whole("LocalChart/V2/Language_English.json", "[]"), () => { },

@@ -17,6 +17,12 @@ public sealed class UIInventoryElement : Component
     public Action<V2Enum_Goods, int>? onClick_Item;
     private bool _listening;
 
+    /// <summary>
+    /// True for a point the point chart does not list (its IsShow is not 1): its row stays hidden, also when
+    /// its amount changes while the list is open.
+    /// </summary>
+    public bool m_hidden;
+
     protected override void OnCreate()
     {
         var hit = SceneObject.AddComponent<Image>();
@@ -31,6 +37,7 @@ public sealed class UIInventoryElement : Component
 
     public void SetInvenToryIcon(V2Enum_Goods kind, int index)
     {
+        m_hidden = false;
         if (kind == V2Enum_Goods.Max)
         {
             StopListening();
@@ -59,10 +66,10 @@ public sealed class UIInventoryElement : Component
         _listening = false;
     }
 
-    /// <summary>Points always show; boxes and tickets only while some are owned.</summary>
+    /// <summary>Listed points always show; boxes and tickets only while some are owned.</summary>
     public void RefreshAmount(double amount)
     {
-        if (myV2Enum_Goods != V2Enum_Goods.Point && amount <= 0)
+        if (m_hidden || (myV2Enum_Goods != V2Enum_Goods.Point && amount <= 0))
         {
             SceneObject.SetActive(false);
             return;
@@ -384,7 +391,11 @@ public sealed class InGameInventoryDialog : IDialog
             {
                 var row = Row(used++);
                 row.SetInvenToryIcon(V2Enum_Goods.Point, point.Index);
-                if (point.IsShow != 1) row.SceneObject.SetActive(false);
+                if (point.IsShow != 1)
+                {
+                    row.m_hidden = true;
+                    row.SceneObject.SetActive(false);
+                }
             }
         }
         else
