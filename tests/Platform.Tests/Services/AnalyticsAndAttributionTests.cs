@@ -66,7 +66,7 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
     [Theory]
     [InlineData("a folder")]
     [InlineData("a pipe nobody reads")]
-    public void An_analytics_file_that_cannot_be_written_drops_and_counts_its_lines_and_tells_the_first_failure_once(string inItsPlace)
+    public async Task An_analytics_file_that_cannot_be_written_drops_and_counts_its_lines_and_tells_the_first_failure_once(string inItsPlace)
     {
         if (inItsPlace != "a folder" && OperatingSystem.IsWindows()) return;
         var client = new LocalAnalyticsClient(_dir.Path);
@@ -85,7 +85,7 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
         {
             for (var i = 0; i < 3; i++) client.LogEvent("log_probe", [AnalyticsParameter.OfInteger("n", i)]);
         });
-        Assert.True(writes.Wait(TimeSpan.FromSeconds(30)), "writing the events file did not end");
+        Assert.True(await Task.WhenAny(writes, Task.Delay(TimeSpan.FromSeconds(30))) == writes, "writing the events file did not end");
         Assert.Equal(3, client.FailedWrites);
         Assert.Contains(LocalAnalyticsClient.FileName, Assert.Single(told));
         Assert.Empty(client.Events);
