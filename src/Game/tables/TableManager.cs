@@ -162,7 +162,8 @@ public sealed class TableManager : Singleton<TableManager>
     /// <summary>
     /// Creates the Define table and writes the "Define" chart onto the constants, then calls
     /// <paramref name="complete"/>. A load that fails logs its error and still calls back with the
-    /// constants applied so far (the others keep their defaults).
+    /// constants applied so far (the others keep their defaults); a row that ends the load is kept in
+    /// <see cref="EndedLoads"/>, so the start-up stops on it once the tables are in.
     /// </summary>
     public TableLoadOperation LoadDefineTable(Action? complete) => new(LoadDefineTableAsync(complete));
 
@@ -176,6 +177,11 @@ public sealed class TableManager : Singleton<TableManager>
                 AddTableClass(existing);
             }
             await ((DefineLocalTable)existing).InitData_Async();
+        }
+        catch (ChartLoadException ended)
+        {
+            Log.Error($"DefineLocalTable load failed: {ended.Message}");
+            _endedLoads.Add(ended);
         }
         catch (Exception ex)
         {

@@ -17,6 +17,10 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Tickets = "charts/DungeonTicket.json";
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
+    private const string Defines = "charts/Define.json";
+
+    /// <summary>The place of the shipped define row of a kind.</summary>
+    private static int DefineRow(V2Enum_DefineType kind) => Shipped(Defines).Select((r, i) => (r, i)).Single(p => IntOf(p.r!["DefineType"]) == (int)kind).i;
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -76,6 +80,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Empty(package.TagTypeList);
             Assert.NotEmpty(package.ShopRewardData);
         }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column TagType: \"[11\" is not a list; read as empty"),
+        ["a whole-number constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.AllyStorageMin), "DefineValue", "many"), () =>
+        {
+            Assert.Equal(0, Define.AllyStorageMin);
+            // The rows after it still apply.
+            Assert.Equal(IntOf(Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMax)]!["DefineValue"]), Define.AllyStorageMax);
+        }, $"Chart Define row {DefineRow(V2Enum_DefineType.AllyStorageMin)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMin)]!["Index"]}) column DefineValue: \"many\" is not a whole number; read as 0"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -123,6 +133,10 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a decimal constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.NickNameChangeDiaCost), "DefineValue", "cheap"), () => Ended(Defines),
+            $"Chart Define row {DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)]!["Index"]}) column DefineValue: \"cheap\" is not a number"),
+        ["a constant's list that does not read"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup), "DefineValue", "[1,2"), () => Ended(Defines),
+            $"Chart Define row {DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)]!["Index"]}) column DefineValue: \"[1,2\" is not a list"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()
