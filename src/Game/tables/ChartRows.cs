@@ -315,7 +315,10 @@ internal sealed class ChartReading
         _moreOther = new int[n];
         _told = new bool[n];
         _row = new ChartRow(Chart);
+        _endOnNotAnObject = rule.OnNotAnObject == BadCell.EndLoad;
     }
+
+    private readonly bool _endOnNotAnObject;
 
     public string Chart { get; }
 
@@ -331,6 +334,7 @@ internal sealed class ChartReading
         var position = _position++;
         if (element.ValueKind != JsonValueKind.Object)
         {
+            if (_endOnNotAnObject) throw new ChartLoadException(Chart, $"Chart {Chart} row {position}: not an object");
             Skipped(position, "not an object.");
             return null;
         }

@@ -133,6 +133,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a cut-scene dialogue file holding a line that is not an object"] = new(Whole("LocalChart/V2/StageDialogueGroup.json", "[{\"DialogueGroupIndex\": 1, \"ActorType\": 11}, 7]"), () => Ended("LocalChart/V2/StageDialogueGroup.json"),
+            "Chart StageDialogueGroup.json row 1: not an object"),
         ["a decimal constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.NickNameChangeDiaCost), "DefineValue", "cheap"), () => Ended(Defines),
             $"Chart Define row {DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)]!["Index"]}) column DefineValue: \"cheap\" is not a number"),
         ["a constant's list that does not read"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup), "DefineValue", "[1,2"), () => Ended(Defines),
