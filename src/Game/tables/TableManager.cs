@@ -136,7 +136,8 @@ public sealed class TableManager : Singleton<TableManager>
 
     /// <summary>
     /// Creates the text chart and loads the device language, then calls <paramref name="complete"/>. A
-    /// load that fails logs its error and still calls back, so start-up goes on (texts then show their keys).
+    /// load that fails logs its error and still calls back, so start-up goes on; a language file that does
+    /// not read is kept in <see cref="EndedLoads"/>, so the start-up stops on it once the tables are in.
     /// </summary>
     public TableLoadOperation LoadDeviceLocalString(Action? complete) => new(LoadDeviceLocalStringAsync(complete));
 
@@ -150,6 +151,12 @@ public sealed class TableManager : Singleton<TableManager>
                 AddTableClass(existing);
             }
             await ((StringLocalChart)existing).InitData_Async();
+        }
+        catch (ChartLoadException ended)
+        {
+            // A language file that does not read: the start-up stops on it once the tables are in.
+            Log.Error($"StringLocalChart load failed: {ended.Message}");
+            _endedLoads.Add(ended);
         }
         catch (Exception ex)
         {

@@ -135,6 +135,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
         ["a cut-scene dialogue file holding a line that is not an object"] = new(Whole("LocalChart/V2/StageDialogueGroup.json", "[{\"DialogueGroupIndex\": 1, \"ActorType\": 11}, 7]"), () => Ended("LocalChart/V2/StageDialogueGroup.json"),
             "Chart StageDialogueGroup.json row 1: not an object"),
+        ["a language file that is not a list"] = new(Whole("LocalChart/V2/Local_English.json", "{\"key\": \"title/data\"}"), () => Ended("LocalChart/V2/Local_English.json"),
+            "Chart Local_English.json is not a JSON array", Texts: true),
         ["a decimal constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.NickNameChangeDiaCost), "DefineValue", "cheap"), () => Ended(Defines),
             $"Chart Define row {DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)]!["Index"]}) column DefineValue: \"cheap\" is not a number"),
         ["a constant's list that does not read"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup), "DefineValue", "[1,2"), () => Ended(Defines),
