@@ -60,6 +60,12 @@ public sealed class ChartAttribute(string name) : Attribute
     public BadCell OnMissing { get; set; }
 
     /// <summary>
+    /// What a row that is not an object does: left out with a line unless set (<see cref="BadCell.EndLoad"/>
+    /// for a chart that must be an array of objects, whose load then ends naming the row).
+    /// </summary>
+    public BadCell OnNotAnObject { get; set; } = BadCell.SkipRow;
+
+    /// <summary>
     /// True when the chart may ship without rows (a chart of content not made yet): a shipped file of a chart
     /// that may not be empty and holds no rows, or no text at all, is told naming the file.
     /// </summary>

@@ -288,8 +288,6 @@ internal sealed class ChartReading
     private readonly bool[] _told;
     private readonly Dictionary<string, int> _moreSkipped = new(StringComparer.Ordinal);
     private readonly ChartRow _row;
-    // A chart whose bad cells end its load ends it on a row that is no row object at all, too.
-    private readonly bool _rowEndsLoad;
     private int _position;
     private bool _finished;
 
@@ -299,7 +297,6 @@ internal sealed class ChartReading
         _report = report;
         Chart = chart ?? plan.DefaultChart ?? throw new ArgumentException($"{plan.Type.Name} names no chart; pass the chart's name");
         var rule = plan.RuleOf(Chart);
-        _rowEndsLoad = rule.OnBad == BadCell.EndLoad;
         var n = plan.Columns.Length;
         _onBad = new BadCell[n];
         _onMissing = new BadCell[n];
@@ -318,7 +315,11 @@ internal sealed class ChartReading
         _moreOther = new int[n];
         _told = new bool[n];
         _row = new ChartRow(Chart);
+        // A chart whose bad cells end its load ends it on a row that is no row object at all, too.
+        _endOnNotAnObject = rule.OnNotAnObject == BadCell.EndLoad || rule.OnBad == BadCell.EndLoad;
     }
+
+    private readonly bool _endOnNotAnObject;
 
     public string Chart { get; }
 
@@ -334,7 +335,7 @@ internal sealed class ChartReading
         var position = _position++;
         if (element.ValueKind != JsonValueKind.Object)
         {
-            if (_rowEndsLoad) throw new ChartLoadException(Chart, $"Chart {Chart} row {position}: not an object");
+            if (_endOnNotAnObject) throw new ChartLoadException(Chart, $"Chart {Chart} row {position}: not an object");
             Skipped(position, "not an object.");
             return null;
         }

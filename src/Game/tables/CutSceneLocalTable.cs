@@ -49,7 +49,7 @@ public class SceneConfigData
 }
 
 /// <summary>The cut scene of a stage kind, stage number and moment of play.</summary>
-[Chart("StageSceneConfig.json", MayBeEmpty = true)]
+[Chart("StageSceneConfig.json", MayBeEmpty = true, OnNotAnObject = BadCell.EndLoad)]
 public sealed class StageSceneConfigData : SceneConfigData
 {
     public int StageNumber;
@@ -58,15 +58,15 @@ public sealed class StageSceneConfigData : SceneConfigData
 }
 
 /// <summary>The cut scene played when a dungeon kind is entered.</summary>
-[Chart("DungeonSceneConfig.json", MayBeEmpty = true)]
+[Chart("DungeonSceneConfig.json", MayBeEmpty = true, OnNotAnObject = BadCell.EndLoad)]
 public sealed class DungeonSceneConfigData : SceneConfigData
 {
     public V2Enum_Dungeon DungeonType;
 }
 
 /// <summary>One dialogue line as written in the dialogue files; a language the row leaves out is blank.</summary>
-[Chart("StageDialogueGroup.json", MayBeEmpty = true)]
-[Chart("DungeonDialogueGroup.json", MayBeEmpty = true)]
+[Chart("StageDialogueGroup.json", MayBeEmpty = true, OnNotAnObject = BadCell.EndLoad)]
+[Chart("DungeonDialogueGroup.json", MayBeEmpty = true, OnNotAnObject = BadCell.EndLoad)]
 public sealed class StageDialogueConvertData
 {
     public int Index;

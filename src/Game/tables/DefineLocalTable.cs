@@ -7,11 +7,30 @@ namespace Korvane;
 
 /// <summary>One row of the server chart "Define".</summary>
 [Chart("Define")]
-public sealed class DefineData
+public sealed class DefineData : IChartRow
 {
     public int Index;
     public V2Enum_DefineType DefineType;
     public string DefineValue = "";
+
+    /// <summary>The row's place in the chart, from 0, and its Index as the chart gives it (none when absent).</summary>
+    [NotAColumn] public int Position;
+    [NotAColumn] public string? IndexText;
+
+    /// <summary>False when the row has no value at all (absent or null), which a double kind reads as 0.</summary>
+    [NotAColumn] public bool HasValue = true;
+
+    public bool Complete(ChartRow row)
+    {
+        Position = row.Position;
+        IndexText = row.Element.TryGetProperty("Index", out var id) ? ChartJson.TextOf(id) : null;
+        HasValue = row.Element.TryGetProperty("DefineValue", out var value) && value.ValueKind != JsonValueKind.Null;
+        return true;
+    }
+
+    /// <summary>"Chart Define row 3 (Index 4) column DefineValue: "x" is {fault}", as the chart reader names a cell.</summary>
+    internal string Where(string fault) =>
+        $"Chart Define row {Position}{(IndexText is { Length: > 0 } id ? $" (Index {ChartPlan.Shorten(id)})" : "")} column DefineValue: \"{ChartPlan.Shorten(DefineValue)}\" is {fault}";
 }
 
 /// <summary>
@@ -49,9 +68,10 @@ public sealed class DefineLocalTable : LocalTableBase
     }
 
     /// <summary>
-    /// Applies rows in chart order. A value that cannot be read for its kind (a double that is not a
-    /// number, a list that is not a JSON array of integers, a date that does not parse) stops only that
-    /// row, with an error line; the other rows are applied.
+    /// Applies rows in chart order. A whole-number or decimal value that is not a number reads as 0, told. A
+    /// double that is not a number, a list that is not a JSON array of integers or a date that does not parse
+    /// ends the load at that row (<see cref="ChartLoadException"/>): the rows before it are applied, the later
+    /// ones are not, and the start-up stops naming the row.
     /// </summary>
     public static void Apply(IEnumerable<DefineData> rows)
     {
@@ -64,19 +84,25 @@ public sealed class DefineLocalTable : LocalTableBase
                 Define.KeepChartRow((int)row.DefineType, row.DefineValue ?? "");
                 continue;
             }
+            object value;
             try
             {
-                field.SetValue(null, Convert(row.DefineType, field.PropertyType, row.DefineValue ?? ""));
+                value = Convert(row, field.PropertyType);
             }
-            catch (Exception ex) when (ex is FormatException or OverflowException or JsonException or InvalidOperationException)
+            catch (Exception ex) when (ex is FormatException or OverflowException or JsonException)
             {
-                Log.Error($"Define {row.DefineType} (row {row.Index}) value '{row.DefineValue}' was not applied: {ex.Message}");
+                var fault = row.DefineType == V2Enum_DefineType.RotationEventInitialTime ? "not a date and time"
+                    : field.PropertyType == typeof(List<int>) ? "not a list" : "not a number";
+                throw new ChartLoadException("Define", row.Where(fault));
             }
+            field.SetValue(null, value);
         }
     }
 
-    private static object Convert(V2Enum_DefineType kind, Type fieldType, string value)
+    private static object Convert(DefineData row, Type fieldType)
     {
+        var kind = row.DefineType;
+        var value = row.DefineValue ?? "";
         if (kind == V2Enum_DefineType.RotationEventInitialTime)
         {
             var utc = ParseUtc(value);
@@ -85,20 +111,27 @@ public sealed class DefineLocalTable : LocalTableBase
             return fieldType == typeof(long) ? seconds : fieldType == typeof(int) ? checked((int)seconds) : (object)(double)seconds;
         }
         if (kind == V2Enum_DefineType.ElementDamageFactorPenalty)
-            return (double)(float)StringExtensions.ToDouble(value);
-        if (fieldType == typeof(int)) return StringExtensions.ToInt(value);
-        if (fieldType == typeof(long)) return StringExtensions.ToLong(value);
-        if (fieldType == typeof(float)) return StringExtensions.ToFloat(value);
-        if (fieldType == typeof(double)) return StringExtensions.ToDouble(value);
+            return (double)(float)StringExtensions.ToDouble(row.HasValue ? value : null);
+        if (fieldType == typeof(int)) return Whole(row, StringExtensions.ToInt(value), int.TryParse(value, NumberStyles.Integer, StringExtensions.AppCulture, out _));
+        if (fieldType == typeof(long)) return Whole(row, StringExtensions.ToLong(value), long.TryParse(value, NumberStyles.Integer, StringExtensions.AppCulture, out _));
+        if (fieldType == typeof(float)) return Whole(row, StringExtensions.ToFloat(value), float.TryParse(value, StringExtensions.FloatStyle, StringExtensions.AppCulture, out _), "a number");
+        if (fieldType == typeof(double)) return StringExtensions.ToDouble(row.HasValue ? value : null);
         if (fieldType == typeof(string)) return value;
         if (fieldType == typeof(bool)) return StringExtensions.ToBool(value);
-        if (fieldType.IsEnum) return Enum.ToObject(fieldType, StringExtensions.ToInt(value));
+        if (fieldType.IsEnum) return Enum.ToObject(fieldType, (int)Whole(row, StringExtensions.ToInt(value), int.TryParse(value, NumberStyles.Integer, StringExtensions.AppCulture, out _)));
         if (fieldType == typeof(List<int>))
         {
             return JsonSerializer.Deserialize<List<int>>(value, ChartJson.Options)
                 ?? throw new JsonException("the list is null");
         }
         throw new InvalidOperationException($"Define field of type {fieldType.Name} cannot be set from the chart");
+    }
+
+    /// <summary>A number read as 0 when its text is not one; a text that is there and does not read is told.</summary>
+    private static object Whole(DefineData row, object value, bool read, string what = "a whole number")
+    {
+        if (!read && !string.IsNullOrWhiteSpace(row.DefineValue)) Log.Error(row.Where("not " + what) + "; read as 0");
+        return value;
     }
 
     /// <summary>

@@ -136,7 +136,8 @@ public sealed class TableManager : Singleton<TableManager>
 
     /// <summary>
     /// Creates the text chart and loads the device language, then calls <paramref name="complete"/>. A
-    /// load that fails logs its error and still calls back, so start-up goes on (texts then show their keys).
+    /// load that fails logs its error and still calls back, so start-up goes on; a language file that does
+    /// not read is kept in <see cref="EndedLoads"/>, so the start-up stops on it once the tables are in.
     /// </summary>
     public TableLoadOperation LoadDeviceLocalString(Action? complete) => new(LoadDeviceLocalStringAsync(complete));
 
@@ -151,6 +152,12 @@ public sealed class TableManager : Singleton<TableManager>
             }
             await ((StringLocalChart)existing).InitData_Async();
         }
+        catch (ChartLoadException ended)
+        {
+            // A language file that does not read: the start-up stops on it once the tables are in.
+            Log.Error($"StringLocalChart load failed: {ended.Message}");
+            _endedLoads.Add(ended);
+        }
         catch (Exception ex)
         {
             Log.Exception(ex, "StringLocalChart load failed");
@@ -162,7 +169,8 @@ public sealed class TableManager : Singleton<TableManager>
     /// <summary>
     /// Creates the Define table and writes the "Define" chart onto the constants, then calls
     /// <paramref name="complete"/>. A load that fails logs its error and still calls back with the
-    /// constants applied so far (the others keep their defaults).
+    /// constants applied so far (the others keep their defaults); a row that ends the load is kept in
+    /// <see cref="EndedLoads"/>, so the start-up stops on it once the tables are in.
     /// </summary>
     public TableLoadOperation LoadDefineTable(Action? complete) => new(LoadDefineTableAsync(complete));
 
@@ -176,6 +184,11 @@ public sealed class TableManager : Singleton<TableManager>
                 AddTableClass(existing);
             }
             await ((DefineLocalTable)existing).InitData_Async();
+        }
+        catch (ChartLoadException ended)
+        {
+            Log.Error($"DefineLocalTable load failed: {ended.Message}");
+            _endedLoads.Add(ended);
         }
         catch (Exception ex)
         {

@@ -8,14 +8,16 @@ namespace Korvane.Game.Tests.Restarts;
 /// <summary>The whole game headless on a copy of the shipped data whose chart holds a cell that ends its load.</summary>
 public sealed class DamagedShippedStartTests : ShippedGameTest
 {
-    [Fact]
-    public void A_chart_cell_that_ends_the_load_stops_the_start_up_on_a_message_naming_it_with_a_way_out()
+    [Theory]
+    [InlineData("DungeonTicket", "Index", 1, "EnterCostParam2", "two", "Chart DungeonTicket row 1 (Index {0}) column EnterCostParam2: \"two\" is not a number")]
+    [InlineData("Define", "Index", 2, "DefineValue", "cheap", "Chart Define row 2 (Index {0}) column DefineValue: \"cheap\" is not a number")]
+    public void A_chart_cell_that_ends_the_load_stops_the_start_up_on_a_message_naming_it_with_a_way_out(string chart, string idColumn, int row, string column, string value, string detail)
     {
-        var file = Path.Combine(AssetsFolder, "charts", "DungeonTicket.json");
+        var file = Path.Combine(AssetsFolder, "charts", chart + ".json");
         var rows = (JsonArray)JsonNode.Parse(File.ReadAllText(file))!;
-        rows[1]!["EnterCostParam2"] = "two";
+        rows[row]![column] = value;
         File.WriteAllText(file, rows.ToJsonString());
-        var index = rows[1]!["Index"]!.ToString();
+        var index = rows[row]![idColumn]!.ToString();
 
         GameApp.Boot(Host);
         Click("I agree to the terms of service");
@@ -24,7 +26,7 @@ public sealed class DamagedShippedStartTests : ShippedGameTest
         Click("OK");
         Click("Play as guest");
 
-        var told = $"The game's data file charts/DungeonTicket.json is damaged, so the game cannot start (Chart DungeonTicket row 1 (Index {index}) column EnterCostParam2: \"two\" is not a number). Nothing was changed. Reinstall the game or put the file back as it shipped, then start again.";
+        var told = $"The game's data file charts/{chart}.json is damaged, so the game cannot start ({string.Format(detail, index)}). Nothing was changed. Reinstall the game or put the file back as it shipped, then start again.";
         Assert.True(ShownWithin(told, 60000), "the start-up did not stop on the message: " + GameApp.Status);
         Assert.Equal(told, GameApp.Status);
         Assert.Contains(Errors, e => e.Message == "[DataLoad] " + told);

@@ -20,6 +20,10 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Buffs = "charts/Buff.json";
     private const string Boxes = "charts/Box.json";
     private const string BackLights = "LocalChart/V2/BackLight.json";
+    private const string Defines = "charts/Define.json";
+
+    /// <summary>The place of the shipped define row of a kind.</summary>
+    private static int DefineRow(V2Enum_DefineType kind) => Shipped(Defines).Select((r, i) => (r, i)).Single(p => IntOf(p.r!["DefineType"]) == (int)kind).i;
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -87,6 +91,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Empty(package.TagTypeList);
             Assert.NotEmpty(package.ShopRewardData);
         }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column TagType: \"[11\" is not a list; read as empty"),
+        ["a whole-number constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.AllyStorageMin), "DefineValue", "many"), () =>
+        {
+            Assert.Equal(0, Define.AllyStorageMin);
+            // The rows after it still apply.
+            Assert.Equal(IntOf(Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMax)]!["DefineValue"]), Define.AllyStorageMax);
+        }, $"Chart Define row {DefineRow(V2Enum_DefineType.AllyStorageMin)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMin)]!["Index"]}) column DefineValue: \"many\" is not a whole number; read as 0"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -157,6 +167,14 @@ public sealed class DamagedShippedDataTests : TablesTest
             "Shipped chart file LocalChart/V2/BackLight.json is empty; the chart BackLight.json has no rows"),
         ["a back light listed twice"] = new(Cell(BackLights, 1, "LightTargetIndex", IntOf(Shipped(BackLights)[0]!["LightTargetIndex"])), () => Ended(BackLights),
             $"Chart BackLight.json row 1 column LightTargetIndex: {Shipped(BackLights)[0]!["LightTargetIndex"]} is listed twice"),
+        ["a cut-scene dialogue file holding a line that is not an object"] = new(Whole("LocalChart/V2/StageDialogueGroup.json", "[{\"DialogueGroupIndex\": 1, \"ActorType\": 11}, 7]"), () => Ended("LocalChart/V2/StageDialogueGroup.json"),
+            "Chart StageDialogueGroup.json row 1: not an object"),
+        ["a language file that is not a list"] = new(Whole("LocalChart/V2/Local_English.json", "{\"key\": \"title/data\"}"), () => Ended("LocalChart/V2/Local_English.json"),
+            "Chart Local_English.json is not a JSON array", Texts: true),
+        ["a decimal constant that is not a number"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.NickNameChangeDiaCost), "DefineValue", "cheap"), () => Ended(Defines),
+            $"Chart Define row {DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)]!["Index"]}) column DefineValue: \"cheap\" is not a number"),
+        ["a constant's list that does not read"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup), "DefineValue", "[1,2"), () => Ended(Defines),
+            $"Chart Define row {DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)]!["Index"]}) column DefineValue: \"[1,2\" is not a list"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()

@@ -49,38 +49,56 @@ public sealed class DefineTableTests : TablesTest
     }
 
     [Fact]
-    public void Ignored_and_unknown_kinds_change_nothing_and_a_non_number_in_an_integer_kind_reads_as_zero()
+    public void Ignored_and_unknown_kinds_change_nothing_and_a_non_number_in_an_integer_kind_reads_as_zero_told()
     {
         var boost = Define.MathRPGBoostTime;
         LoadDefine("""
             [
               {"DefineType": 5004, "DefineValue": "99"},
               {"DefineType": 90, "DefineValue": "1"},
-              {"DefineType": 18, "DefineValue": "lots"}
+              {"Index": 3, "DefineType": 18, "DefineValue": "lots"},
+              {"DefineType": 21, "DefineValue": "soon"},
+              {"DefineType": 19, "DefineValue": ""}
             ]
             """);
         Assert.Equal(boost, Define.MathRPGBoostTime);
-        Assert.Equal(0, Define.AllyStorageMin);
-        Assert.Empty(Errors);
+        Assert.Equal((0, 0f, 0), (Define.AllyStorageMin, Define.AllyRegenInterval, Define.AllyStorageAdd));
+        Assert.Equal(
+            ["Chart Define row 2 (Index 3) column DefineValue: \"lots\" is not a whole number; read as 0",
+             "Chart Define row 3 column DefineValue: \"soon\" is not a number; read as 0"],
+            Errors.Select(e => e.Message));
+        Assert.Empty(TableManager.Instance.EndedLoads);
     }
 
-    [Fact]
-    public void A_malformed_value_stops_only_its_own_row()
+    [Theory]
+    [InlineData(41, "a lot", "\"a lot\" is not a number")]
+    [InlineData(41, "", "\"\" is not a number")]
+    [InlineData(48, "1,2", "\"1,2\" is not a list")]
+    [InlineData(2001, "someday", "\"someday\" is not a date and time")]
+    public void A_value_its_kind_cannot_read_ends_the_load_at_its_row_with_the_earlier_rows_applied(int kind, string value, string cell)
     {
-        LoadDefine("""
+        var add = Define.AllyStorageAdd;
+        var cost = Define.NickNameChangeDiaCost;
+        LoadDefine($$"""
             [
-              {"DefineType": 44, "DefineValue": "7"},
-              {"DefineType": 41, "DefineValue": "a lot"},
-              {"DefineType": 48, "DefineValue": "1,2"},
-              {"DefineType": 2001, "DefineValue": "someday"},
-              {"DefineType": "NotAKind", "DefineValue": "1"},
-              {"DefineType": 19, "DefineValue": "12"}
+              {"Index": 1, "DefineType": 44, "DefineValue": "7"},
+              {"Index": 2, "DefineType": {{kind}}, "DefineValue": "{{value}}"},
+              {"Index": 3, "DefineType": 19, "DefineValue": "12"}
             ]
             """);
         Assert.Equal(7, Define.ServerNum);
-        Assert.Equal(12, Define.AllyStorageAdd);
-        Assert.Equal(500.0, Define.NickNameChangeDiaCost);
-        Assert.Equal(4, Errors.Count());
+        Assert.Equal((add, cost), (Define.AllyStorageAdd, Define.NickNameChangeDiaCost));
+        var ended = Assert.Single(TableManager.Instance.EndedLoads);
+        Assert.Equal(("charts/Define.json", "Chart Define row 1 (Index 2) column DefineValue: " + cell), (ended.File, ended.Detail));
+    }
+
+    [Fact]
+    public void A_double_kind_without_a_value_reads_as_zero()
+    {
+        LoadDefine("""[{"DefineType": 41}, {"DefineType": 7001, "DefineValue": null}]""");
+        Assert.Equal((0.0, 0.0), (Define.NickNameChangeDiaCost, Define.GuildFoundateDiaCost));
+        Assert.Empty(TableManager.Instance.EndedLoads);
+        Assert.Empty(Errors);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public static class StringExtensions
     /// <summary>The culture numbers are read and written in.</summary>
     public static readonly CultureInfo AppCulture = CultureInfo.GetCultureInfo("en-US");
 
-    private const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
+    internal const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
 
     public static int ToInt(this string? s) =>
         int.TryParse(s, NumberStyles.Integer, AppCulture, out var v) ? v : 0;
