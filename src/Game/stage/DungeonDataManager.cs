@@ -27,6 +27,8 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     private readonly Dictionary<V2Enum_Dungeon, DungeonEnterData> m_selectDungeonEnterStep = new();
     private readonly List<string> m_changeInfoAdTicketUpdate = new();
     private bool m_contentReady;
+    // The devil castle's unlock watch, subscribed once while the castle is locked.
+    private Action<int, int>? m_devilCastleOpenWatch;
 
     public int StageChangeEnter;
     public int DevilCastleEnter;
@@ -95,7 +97,25 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
             DevilCastleEnter = Prefs.GetInt(DevilCastleEnterKey, 0);
             if (DevilCastleEnter == 0) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_DevilCastlePopup);
         }
+        else if (m_devilCastleOpenWatch is null && ContentOpenConditionManager.Instance.GetContentUnlockData(V2Enum_ContentType.DevilCastle) is { } unlock)
+        {
+            m_devilCastleOpenWatch = RefreshOpenConditionDevilCastle;
+            ContentOpenConditionManager.Instance.AddOpenConditionEvent(unlock.UnlockConditionType, m_devilCastleOpenWatch);
+        }
         if (CanEnterChellengeTrialTower()) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_TrialTowerPopup);
+    }
+
+    /// <summary>
+    /// The devil castle's unlock watch: once the castle opens, its map button lights, the unlock notice shows and
+    /// the watch ends.
+    /// </summary>
+    public void RefreshOpenConditionDevilCastle(int v2Enum_OpenConditionType, int conditionValue)
+    {
+        var conditions = ContentOpenConditionManager.Instance;
+        if (!conditions.IsOpen(V2Enum_ContentType.DevilCastle)) return;
+        RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_DevilCastlePopup);
+        conditions.ShowUnLockContentNotice(V2Enum_ContentType.DevilCastle);
+        if (m_devilCastleOpenWatch is not null) conditions.RemoveOpenConditionEvent((V2Enum_OpenConditionType)v2Enum_OpenConditionType, m_devilCastleOpenWatch);
     }
 
     /// <summary>Raises a smaller ticket holding to the recharge amount; a larger one is kept.</summary>

@@ -411,7 +411,19 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
             RunIn();
             SetTimer(1.5f, PlayFarmBoss);
         }
-        GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)63, m_currentFarmStage);
+        CountBossChallengeGuide();
+    }
+
+    /// <summary>
+    /// A boss challenge counts for the guide only on a stage that carries a boss-challenge step, and only for the
+    /// current boss-challenge quest of this very stage; it counts the quest's whole target, so one challenge does it.
+    /// A challenge elsewhere counts nothing: its stage number added up over repeats would finish a later stage's quest.
+    /// </summary>
+    private void CountBossChallengeGuide()
+    {
+        if (!QuestContainer.ContainBossChallengeStep.ContainsKey(m_currentFarmStage)) return;
+        if (GuideQuestManager.Instance.GetCurrentGuide() is not { QuestType: V2Enum_EventType.BossChallenge } quest || quest.QuestParam != m_currentFarmStage) return;
+        GuideQuestManager.Instance.AddEventCount(V2Enum_EventType.BossChallenge, quest.QuestParam);
     }
 
     private static void RunIn()

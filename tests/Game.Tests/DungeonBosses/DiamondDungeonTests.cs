@@ -187,7 +187,8 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
         Assert.False(table.Load(Doc(Row(1, "[1001]", 1), Row(1, "[1002]", 1))));
         Assert.Equal(new[] { 1001 }, table.GetData(V2Enum_DungeonDifficultyType.Normal, 1)!.WaveMonsterGroup);
         Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Normal, 2));
-        Assert.False(table.Load(Doc(Row(1, "[1001]", 1).Replace(",\"ClearRewardParam2\":150", "", StringComparison.Ordinal))));
-        Assert.Empty(table.GetAllData(V2Enum_DungeonDifficultyType.Normal));
+        // A row lacking its reward ends the load, naming it.
+        var ended = Assert.Throws<ChartLoadException>(() => table.Load(Doc(Row(1, "[1001]", 1).Replace(",\"ClearRewardParam2\":150", "", StringComparison.Ordinal))));
+        Assert.Contains("column ClearRewardParam2: no value; the load ends", ended.Message, StringComparison.Ordinal);
     }
 }

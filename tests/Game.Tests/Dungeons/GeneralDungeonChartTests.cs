@@ -63,9 +63,9 @@ public sealed class GeneralDungeonChartTests : SandboxTest
         Assert.Equal(0, normal[0].FullGaugeRewardParam1);
         Assert.Equal(2.85f, normal[0].WaveMonsterScale.Single());
         Assert.True(Logged("Chart SoulStoneDungeon row 0 (Index 1) column FullGaugeRewardParam1: \"n/a\" is not a whole number; read as 0"));
-        // A cell that reads as 0 when it does not read still leaves its row out when it is missing.
-        var missing = Assert.Throws<FormatException>(() => SoulStoneDungeonLocalTable.ReadRow(Row("""{"Index": 1, "PhaseNumber": 1, "WaveMonsterElementType": 11, "SoulGauge": 5, "DamageToSoulConvertValue": 10, "FullGaugeRewardType": 20, "FullGaugeRewardParam2": 5}""")));
-        Assert.Equal("Chart SoulStoneDungeon row 0 (Index 1) column FullGaugeRewardParam1: no value; the row is skipped", missing.Message);
+        // A cell that reads as 0 when it does not read still ends the load when it is missing.
+        var missing = Assert.Throws<ChartLoadException>(() => SoulStoneDungeonLocalTable.ReadRow(Row("""{"Index": 1, "PhaseNumber": 1, "WaveMonsterElementType": 11, "SoulGauge": 5, "DamageToSoulConvertValue": 10, "FullGaugeRewardType": 20, "FullGaugeRewardParam2": 5}""")));
+        Assert.Equal("Chart SoulStoneDungeon row 0 (Index 1) column FullGaugeRewardParam1: no value; the load ends", missing.Message);
         Assert.Throws<FormatException>(() => SoulStoneDungeonLocalTable.ReadRow(Row("""{"Index": 1, "PhaseNumber": 1, "WaveMonsterElementType": 11, "SoulGauge": "lots", "DamageToSoulConvertValue": 10, "FullGaugeRewardType": 20, "FullGaugeRewardParam1": 1, "FullGaugeRewardParam2": 5, "DungeonDifficulty": 11}""")));
     }
 

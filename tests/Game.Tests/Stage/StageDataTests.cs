@@ -249,6 +249,25 @@ public class DungeonTicketTests : StageTest
     }
 
     [Fact]
+    public void The_devil_castle_lights_its_map_button_and_tells_its_unlock_when_it_opens_in_play()
+    {
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => notices.Add(m.titletext));
+        UnlockRows.Lock(V2Enum_ContentType.DevilCastle, param: 10);
+        DungeonDataManager.Instance.InitDungeonDataContent();
+        DungeonDataManager.Instance.InitDungeonDataContent();
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.StageMap_DevilCastlePopup));
+
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(9);
+        Assert.Empty(notices);
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(10);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.StageMap_DevilCastlePopup));
+        Assert.Single(notices);
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(11);
+        Assert.Single(notices);
+    }
+
+    [Fact]
     public void A_stored_record_of_a_kind_without_a_ticket_row_does_not_stop_the_reset()
     {
         DungeonDataContainer.m_dungeonInitInfo[(V2Enum_Dungeon)777] = new DungeonInitInfo { V2Enum_Dungeon = (V2Enum_Dungeon)777 };

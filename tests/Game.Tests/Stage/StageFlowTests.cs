@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.UI;
@@ -41,6 +42,38 @@ public sealed class StageFlowTests : ShippedGameTest
         // About two hours: the first run's game clock ran ahead of the server's by the minutes it stepped.
         Assert.InRange(TimeManager.Instance.GetIdleRewardTime_Minute(), 110, 125);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_stage_boss_is_named_by_its_monster_rows_text_and_follows_a_language_change()
+    {
+        BootNewAccount();
+        DungeonProcessDialog? panel = null;
+        Assert.True(StepUntil(() => (panel = LoadedDialog<DungeonProcessDialog>()) is not null && Stage.IsEnter, 20000), "the progress panel was not loaded");
+        var row = DungeonDataManager.Instance.GetFarmProgressStageData()!;
+        var boss = MonsterManager.Instance.GetMonsterData(row.BossMonster)!;
+        var texts = LocalStringManager.Instance;
+        Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = row, ShowBossAlarm = true });
+        var english = panel!.BossName;
+        Assert.Equal(texts.GetLocalString(boss.NameLocalStringKey), english);
+
+        texts.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(StepUntil(() => texts.GetLocalizeType() == LocalizeType.Korean, 5000));
+        Assert.Equal(texts.GetLocalString(boss.NameLocalStringKey), panel.BossName);
+        Assert.NotEqual(english, panel.BossName);
+
+        // The row's own text key, not one made from the monster's id.
+        var key = boss.NameLocalStringKey;
+        boss.NameLocalStringKey = "monster/1063/name";
+        try
+        {
+            Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = row, ShowBossAlarm = true });
+            Assert.Equal(texts.GetLocalString("monster/1063/name"), panel.BossName);
+        }
+        finally
+        {
+            boss.NameLocalStringKey = key;
+        }
     }
 
     [Fact]

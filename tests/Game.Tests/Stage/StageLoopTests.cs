@@ -144,6 +144,19 @@ public class StageLoopTests : StageTest
         Assert.Equal(12, DungeonDataContainer.Farm_Progress_Stage);
     }
 
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(13, 13)]
+    public void A_boss_challenge_counts_for_the_guide_only_on_the_quests_own_stage(int played, int counted)
+    {
+        Support.GuideChain.Use(Support.GuideChain.Quest(1, V2Enum_EventType.BossChallenge, 13));
+        Enter(played, autoBoss: true);
+        ClearWaves(Stage.WaveCount);
+        Assert.True(RunFor(() => Field.BossAlive));
+        Assert.Equal(counted, GuideQuestManager.Instance.GetCurrentProcess());
+        Assert.Equal(counted > 0, GuideQuestManager.Instance.IsClearGuideQuest(GuideQuestManager.Instance.GetCurrentGuide()));
+    }
+
     [Fact]
     public void Giving_up_the_boss_keeps_the_stage()
     {

@@ -87,12 +87,27 @@ public sealed class ModeChartRowTests : GameTest
         Assert.Equal(told, ended.Message);
     }
 
+    public static TheoryData<string, string, string> StepRowsLackingACell => new()
+    {
+        // the table, the cell taken out of step 2's row, the line that ends the load
+        { "diamond", ",\"ClearRewardParam2\":150", "Chart DiamondDungeon row 1 (Index 1,001) column ClearRewardParam2: no value; the load ends" },
+        { "diamond", ",\"MaxWaveCount\":1", "Chart DiamondDungeon row 1 (Index 1,001) column MaxWaveCount: no value; the load ends" },
+        { "gold", ",\"DungeonNumber\":2", "Chart GoldDungeon row 1 (Index 1,001) column DungeonNumber: no value; the load ends" },
+        { "gold", ",\"WaveMonsterElementType\":13", "Chart GoldDungeon row 1 (Index 1,001) column WaveMonsterElementType: no value; the load ends" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepRowsLackingACell))]
+    public void A_step_row_lacking_a_cell_ends_the_load_naming_it(string table, string cell, string told)
+    {
+        var ended = Assert.Throws<ChartLoadException>(() => Steps[table](Doc(Step(1), Step(2, cell, ""), Step(3))));
+        Assert.Equal(told, ended.Message);
+    }
+
     public static TheoryData<string, string, string, string> StepCases => new()
     {
         { "diamond", "\"WaveMonsterGroup\":\"[1001]\"", "\"WaveMonsterGroup\":\"none\"", "WaveMonsterGroup" },
-        { "diamond", ",\"ClearRewardParam2\":150", "", "ClearRewardParam2" },
         { "diamond", StepHead + "2", StepHead.Replace("1,001", "1,999", StringComparison.Ordinal) + "1", "difficulty Normal step 1 repeats" },
-        { "gold", ",\"DungeonNumber\":2", "", "DungeonNumber" },
         { "gold", "\"ClearRewardParam2\":150", "\"ClearRewardParam2\":\"much\"", "column ClearRewardParam2: \"much\" is not a number" },
         { "gold", StepHead + "2", StepHead.Replace("1,001", "1,999", StringComparison.Ordinal) + "1", "difficulty Normal step 1 repeats" },
     };

@@ -159,6 +159,7 @@ public sealed class DungeonProcessDialog : IDialog
     private void RefreshLocalize()
     {
         if (Data.GetFarmProgressStageData() is { } row) ChapterName = Data.GetStageLocalString(row);
+        if (m_bossNameKey.Length > 0) BossName = UiText.Get(m_bossNameKey, "Boss");
     }
 
     // ----- stage views -----
@@ -211,8 +212,15 @@ public sealed class DungeonProcessDialog : IDialog
         BossHpRatio = 1f;
         m_bossHpBar?.SetHPRatio(1f);
         if (msg.CurrentStageData is { } row)
-            BossName = UiText.Get(string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", row.BossMonster), "Boss");
+        {
+            // The boss's name is its monster row's name text, and follows a change of language.
+            m_bossNameKey = (MonsterManager.isAlive ? MonsterManager.Instance.GetMonsterData(row.BossMonster)?.NameLocalStringKey : null)
+                ?? string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", row.BossMonster);
+            BossName = UiText.Get(m_bossNameKey, "Boss");
+        }
     }
+
+    private string m_bossNameKey = "";
 
     private void DungeonBossTime(DungeonBossTimeMsg msg) => BossTimeText = SecondsLeft(msg.TotalTime - msg.CurrentTime);
 

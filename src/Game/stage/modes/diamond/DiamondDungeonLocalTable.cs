@@ -3,10 +3,11 @@ using System.Text.Json;
 namespace Korvane;
 
 /// <summary>
-/// A step of the diamond dungeon: one boss per wave, stronger each wave; the clear pays diamonds. A row
-/// whose wave bosses or their scales do not read is left out; a wave count that does not read is 0.
+/// A step of the diamond dungeon: one boss per wave, stronger each wave; the clear pays diamonds. Every cell
+/// but the difficulty and the boss stats must be there (a row lacking one ends the load); a row whose wave
+/// bosses or their scales do not read is left out; a wave count that does not read is 0.
 /// </summary>
-[Chart(DiamondDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(DiamondDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class DiamondDungeonData : DungeonModeBase, IChartRow
 {
     public List<int> WaveMonsterGroup = new();

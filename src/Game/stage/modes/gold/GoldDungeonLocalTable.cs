@@ -2,8 +2,11 @@ using System.Text.Json;
 
 namespace Korvane;
 
-/// <summary>A step of the gold dungeon: the box's element, its stat overrides and the gold its death pays.</summary>
-[Chart(GoldDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+/// <summary>
+/// A step of the gold dungeon: the box's element, its stat overrides and the gold its death pays. Every cell
+/// but the difficulty and the box's stats must be there (a row lacking one ends the load).
+/// </summary>
+[Chart(GoldDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GoldDungeonData : DungeonModeBase, IChartRow
 {
     /// <summary>The gold box's monster row: every step fights the same box.</summary>

@@ -5,10 +5,10 @@ namespace Korvane;
 
 /// <summary>
 /// One phase of the soul-stone dungeon: the boss's stats and element, the gauge size and the full-gauge
-/// reward. Every cell but the difficulty and the stats must be there; a row whose id, phase, element or
-/// amounts do not read is left out, a reward kind or id that does not read is 0.
+/// reward. Every cell but the difficulty and the stats must be there (a row lacking one ends the load); a
+/// row whose id, phase, element or amounts do not read is left out, a reward kind or id that does not read is 0.
 /// </summary>
-[Chart(SoulStoneDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+[Chart(SoulStoneDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class SoulStoneDungeonData : IChartRow
 {
     public const int BossMonsterId = 106010189;
