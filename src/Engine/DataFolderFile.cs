@@ -56,6 +56,24 @@ static class DataFolderFile
     }
 
     /// <summary>
+    /// True when a regular file stands at the path: not a folder, a pipe or a device (told without waiting on
+    /// a pipe, which a plain open to read would do until something writes to it).
+    /// </summary>
+    public static bool IsRegularFile(string path)
+    {
+        if (Directory.Exists(path) || !File.Exists(path)) return false;
+        try
+        {
+            using var stream = Open(path);
+            return stream.CanSeek;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Opens the file to add to its end, made when missing. Elsewhere than on Windows, opening a pipe to write
     /// waits until something reads it, so the file is opened for reading and writing (which does not wait) and
     /// refused with an <see cref="IOException"/> when it has no position: a pipe or a device put in the place of

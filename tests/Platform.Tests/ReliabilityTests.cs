@@ -162,8 +162,10 @@ public class ReliabilityTests
     [InlineData("empty")]
     [InlineData("no header")]
     [InlineData("missing")]
+    [InlineData("a pipe")]
     public void A_database_file_emptied_stripped_of_its_header_or_missing_is_damage_and_the_last_good_copy_comes_back(string damage)
     {
+        if (damage == "a pipe" && OperatingSystem.IsWindows()) return;
         using var world = new TestWorld();
         var path = Path.Combine(world.Folder, "backend.db");
         var first = world.NewClient();
@@ -173,6 +175,11 @@ public class ReliabilityTests
         foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(path + suffix);
         if (damage == "empty") File.WriteAllBytes(path, []);
         else if (damage == "missing") File.Delete(path);
+        else if (damage == "a pipe")
+        {
+            File.Delete(path);
+            MakePipe(path);
+        }
         else
         {
             var bytes = File.ReadAllBytes(path);
@@ -189,6 +196,22 @@ public class ReliabilityTests
         // The clean quit of the restored database writes the copy again, with the player still in it.
         Assert.Empty(Directory.GetFiles(world.Folder, "backend.db.last-good.other-*"));
         Assert.Empty(Directory.GetFiles(world.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_pipe_in_the_last_good_copy_s_place_is_replaced_by_the_next_copy_without_waiting()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var world = new TestWorld();
+        var copy = Path.Combine(world.Folder, "backend.db.last-good");
+        var client = world.NewClient();
+        Ok(client.Account.CustomSignUp("keeper04", "password1"));
+        File.Delete(copy);
+        MakePipe(copy);
+        // The clean quit writes the copy.
+        client.Dispose();
+        Assert.True(new FileInfo(copy).Length > 0, "the pipe was left in the copy's place");
+        Assert.Equal(1L, CountLogins(copy, "custom:keeper04"));
     }
 
     [Fact]
@@ -219,7 +242,15 @@ public class ReliabilityTests
         { "empty", "the file is empty" },
         { "garbage", "no database header" },
         { "a database of something else", "holds no database of the game" },
+        { "a pipe", "not a regular file" },
     };
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+        Assert.True(File.Exists(path), "mkfifo made no pipe");
+    }
 
     /// <summary>A copy is checked before it is restored: one that is no database of the game is set aside, and the loss is told as such.</summary>
     [Theory]
@@ -234,6 +265,10 @@ public class ReliabilityTests
         {
             case "empty": File.WriteAllBytes(copy, []); break;
             case "garbage": File.WriteAllText(copy, "not a database at all, and long enough to hold a header if it were one."); break;
+            case "a pipe":
+                if (OperatingSystem.IsWindows()) return;
+                MakePipe(copy);
+                break;
             default:
                 using (var foreign = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString()))
                 {

@@ -151,6 +151,8 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
     {
         for (var i = 0; i < 90; i++) Headless.Step(1 / 30.0);
         var before = (DungeonDataContainer.Farm_Clear_Max_Stage, DungeonDataContainer.Farm_Progress_Stage, DungeonDataContainer.Farm_Reach_Max_Stage);
+        // The writes queued so far are answered on the service's thread; under load that takes more than the frames above.
+        Assert.True(SpinWait.SpinUntil(() => BackEndClient.UnprocessedCount == 0, TimeSpan.FromSeconds(20)), "the queued writes were not answered");
         var row = Assert.Single(Rows("PlayerDungeonInfo"));
         Assert.Equal(before, (Column(row, "PlayerFarmClearMaxStage"), Column(row, "PlayerFarmProgressStage"), Column(row, "PlayerFarmReachMaxStage")));
         GameApp.Shutdown();

@@ -235,11 +235,17 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
 
         // Room again: the next try saves everything and quits.
         LimitDatabase(0);
+        // The stage may still have paid a kill before the question stopped it: what must come back is the
+        // gold of the moment the save went through.
+        var saved = gold;
         Assert.True(StepUntil(() =>
         {
             if (!Host.QuitRequested) Click("Try again");
+            if (Host.QuitRequested) saved = OwnedGold;
             return Host.QuitRequested;
         }, 20000), "the game did not quit once the save went through");
+        Assert.True(saved >= gold, $"gold went down from {gold} to {saved} before the quit");
+        gold = saved;
         Quit();
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
         Restart();

@@ -1,3 +1,4 @@
+using Korvane.Files;
 using System.Text;
 using Microsoft.Data.Sqlite;
 
@@ -109,6 +110,7 @@ internal static class BackendDatabase
         string problem;
         try
         {
+            if (!DataFolderFile.IsRegularFile(copy)) throw new CorruptDatabaseException("it is not a regular file (a pipe or a device)");
             if (new FileInfo(copy).Length == 0) throw new CorruptDatabaseException("the file is empty");
             CheckHeader(copy, hadDatabase: true);
             using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
@@ -151,6 +153,8 @@ internal static class BackendDatabase
     private static void CheckHeader(string path, bool hadDatabase)
     {
         if (!File.Exists(path)) return;
+        // A pipe or a device in the file's place would hold its opening for ever.
+        if (!DataFolderFile.IsRegularFile(path)) throw new CorruptDatabaseException("it is not a regular file (a pipe or a device)");
         var length = new FileInfo(path).Length;
         if (length == 0)
         {
@@ -268,7 +272,8 @@ internal static class BackendDatabase
 
     private static void KeepCopyOfAnotherDatabase(SqliteConnection connection, string copy, Action<BackendLogLevel, string>? log)
     {
-        if (!File.Exists(copy)) return;
+        // A pipe or a device in the copy's place is no copy (and opening it would wait for ever): the new one replaces it.
+        if (!DataFolderFile.IsRegularFile(copy)) return;
         var current = MetaValue(connection, DatabaseIdKey);
         string? copied;
         try
