@@ -10,7 +10,7 @@ public sealed class MonsterChartTests
     private static MonsterLocalTable Monsters(string json)
     {
         var table = new MonsterLocalTable();
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(MonsterRows.Full(json));
         table.LoadMonsters(doc.RootElement);
         return table;
     }
@@ -58,7 +58,7 @@ public sealed class MonsterChartTests
     {
         var table = new MonsterLocalTable();
         using var doc = JsonDocument.Parse("""[{"Index": 1, "MonsterGroup": "[1]"}, {"Index": 1, "MonsterGroup": "[2]"}]""");
-        Assert.Throws<ArgumentException>(() => table.LoadGroups(doc.RootElement));
+        Assert.Throws<ChartLoadException>(() => table.LoadGroups(doc.RootElement));
     }
 
     [Fact]

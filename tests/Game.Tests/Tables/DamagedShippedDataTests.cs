@@ -17,6 +17,7 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Tickets = "charts/DungeonTicket.json";
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
+    private const string Monsters = "charts/Monster.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -48,6 +49,8 @@ public sealed class DamagedShippedDataTests : TablesTest
 
     private static ShopLocalTable Shop => TableManager.Table<ShopLocalTable>()!;
 
+    private static MonsterData FirstMonster => TableManager.Table<MonsterLocalTable>()!.GetData(IntOf(Shipped(Monsters)[0]!["Index"]))!;
+
     private static int PackageIndex => IntOf(Shipped(Packages)[0]!["Index"]);
 
     /// <summary>One damage: what it does to the copy, what the loaded tables then hold, and the line it gives.</summary>
@@ -76,6 +79,17 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Empty(package.TagTypeList);
             Assert.NotEmpty(package.ShopRewardData);
         }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column TagType: \"[11\" is not a list; read as empty"),
+        ["a monster's element that is not a number"] = new(Cell(Monsters, 0, "ElementType", "fire"), () =>
+        {
+            Assert.Equal((V2Enum_ElementType)0, FirstMonster.ElementType);
+            Assert.Equal(Shipped(Monsters).Count, TableManager.Table<MonsterLocalTable>()!.GetAllData().Count);
+        }, $"Chart Monster row 0 (Index {Shipped(Monsters)[0]!["Index"]}) column ElementType: \"fire\" is not a V2Enum_ElementType; read as 0"),
+        ["a monster's HP growth that is not a number"] = new(Cell(Monsters, 0, "HpAddValuePerLevel", "x"), () =>
+        {
+            // The monster stays without an HP stat; its other stats are as shipped.
+            Assert.DoesNotContain(FirstMonster.StatValue, s => s.BaseStat == V2Enum_Stat.Hp);
+            Assert.Equal((double)Shipped(Monsters)[0]!["Attack"]!, FirstMonster.StatValue.Single(s => s.BaseStat == V2Enum_Stat.Attack).OverrideStatBaseValue);
+        }, $"Chart Monster row 0 (Index {Shipped(Monsters)[0]!["Index"]}) column HpAddValuePerLevel: \"x\" is not a number; read as nothing"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -123,6 +137,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a monster row lacking its group"] = new(Cell(Monsters, 1, "GroupIndex", null), () => Ended(Monsters),
+            $"Chart Monster row 1 (Index {Shipped(Monsters)[1]!["Index"]}) column GroupIndex: no value"),
+        ["a monster group whose members do not read"] = new(Cell("charts/MonsterGroup.json", 0, "MonsterGroup", "[1001,"), () => Ended("charts/MonsterGroup.json"),
+            $"Chart MonsterGroup row 0 (Index {Shipped("charts/MonsterGroup.json")[0]!["Index"]}) column MonsterGroup: \"[1001,\" is not a list"),
+        ["a monster attack whose damage factor is not a number"] = new(Cell("charts/MonsterSkillDamage.json", 0, "DamageFactorBase", "x"), () => Ended("charts/MonsterSkillDamage.json"),
+            $"Chart MonsterSkillDamage row 0 (Index {Shipped("charts/MonsterSkillDamage.json")[0]!["Index"]}) column DamageFactorBase: \"x\" is not a number"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()
