@@ -416,4 +416,27 @@ public sealed class SkillActionTests : SandboxTest
             Assert.Equal(taken.Count, taken.Distinct().Count());
         }
     }
+
+    [Fact]
+    public void Falling_shots_fire_at_most_one_a_frame_even_with_no_wait_between_them()
+    {
+        StartField();
+        var owner = TestCreature.Create(Host, ActorType.Monster, new Vector3(5, -1, 0));
+        var action = Action<CreatureSkillActionProjectile_Position>(owner);
+        action.m_projectileObj = new Template("Fall", p => { var o = new SceneObject("Fall", p); o.AddComponent<CreatureProjectile_PositionObj>(); return o; });
+        action.SetSkillData(Row(), Damage(V2Enum_DamageType.PositionProjectile, speed: 1));
+        Arm(action);
+        action.m_multiActionTurm = 0;
+        action.m_actionCount = 3;
+        action.AniActionCallBack(AnimationAction.AniAction);
+
+        // The wait after each shot is tested once a frame, so each shot waits for the next frame.
+        var fired = new List<int> { action.SpawnedProjectiles.Count };
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Headless.Run(1);
+            fired.Add(action.SpawnedProjectiles.Count);
+        }
+        Assert.Equal([1, 2, 3, 3], fired);
+    }
 }
