@@ -194,6 +194,29 @@ public sealed class SkillActionTests : SandboxTest
     }
 
     [Fact]
+    public void Repeated_hits_land_at_most_one_a_frame_even_with_no_wait_between_them()
+    {
+        StartField();
+        ParkHero();
+        var owner = TestCreature.Create(Host, ActorType.Ally, new Vector3(-1, -1, 0));
+        var target = Foe(0);
+        owner.SetAttackTarget(target);
+        var action = Action<CreatureSkillActionTargetInstance>(owner);
+        action.m_multiActionTurm = 0;
+        action.SetSkillData(Row(), Damage(V2Enum_DamageType.TargetInstance));
+        Arm(action);
+        action.m_actionCount = 3;
+        action.AniActionCallBack(AnimationAction.AniAction);
+        var hits = new List<int> { Hits(target) };
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Headless.Run(1);
+            hits.Add(Hits(target));
+        }
+        Assert.Equal([1, 2, 3, 3], hits);
+    }
+
+    [Fact]
     public void Summons_stop_at_the_most_live_summons()
     {
         StartField();
