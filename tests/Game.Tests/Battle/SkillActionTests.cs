@@ -333,18 +333,23 @@ public sealed class SkillActionTests : SandboxTest
         Assert.Equal(5, owner.Transform.Position.X, 4);
     }
 
-    [Fact]
-    public void Repeated_strikes_make_their_count_of_hit_boxes()
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    public void Repeated_strikes_make_their_count_of_hit_boxes_at_most_one_a_frame(float interval)
     {
         StartField();
         ParkHero();
         var owner = TestCreature.Create(Host, ActorType.Ally, new Vector3(0, -1, 0));
         var foe = Foe(0.2f);
         var action = Action<CreatureSkillActionDirectVisioning_Executioner>(owner);
+        action.m_multiActionTurm = interval;
         action.SetSkillData(Row(range: 2), Damage(V2Enum_DamageType.DirectVisioning));
         Arm(action);
         action.m_actionCount = 3;
+        var before = SkillTriggerManager.Instance.PendingCount;
         action.AniActionCallBack(AnimationAction.AniAction);
+        Assert.Equal(1, SkillTriggerManager.Instance.PendingCount - before);
         Run(1);
         Assert.Equal(3, Hits(foe));
     }
