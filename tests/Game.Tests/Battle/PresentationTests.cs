@@ -22,6 +22,34 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Theory]
+    [InlineData(LocalizeType.Korean, "막기", "빗나감")]
+    [InlineData(LocalizeType.Spanish, "Bloqueo", "Fallo")]
+    public void A_block_and_a_miss_are_written_in_the_player_s_language(LocalizeType language, string block, string miss)
+    {
+        var chart = new StringLocalChart();
+        foreach (var key in new[] { HPMPVarianceManager.BlockKey, HPMPVarianceManager.MissKey })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = ShippedText(key, LocalizeType.English), [language] = ShippedText(key, language) } });
+        TableManager.Use(chart);
+        LocalStringManager.Instance.ChangeLocalize(language);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000), language + " was not chosen");
+        Assert.Equal((block, miss), (Numbers.TextOf(HpMpVarianceType.Block, 55), Numbers.TextOf(HpMpVarianceType.Miss, 1)));
+    }
+
+    /// <summary>A key's text in a shipped language file.</summary>
+    private static string ShippedText(string key, LocalizeType language)
+    {
+        var name = language switch
+        {
+            LocalizeType.Korean => "Korean",
+            LocalizeType.Spanish => "Spanish",
+            _ => "English",
+        };
+        var path = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart", "V2", "Local_" + name + ".json");
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        return rows.Single(r => (string?)r!["key"] == key)!["msg"]!.ToString();
+    }
+
+    [Theory]
     [InlineData(0.0, true)]
     [InlineData(7.0, true)]
     [InlineData(0.125, true)]
