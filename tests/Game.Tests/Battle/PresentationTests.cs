@@ -35,6 +35,19 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal((block, miss), (Numbers.TextOf(HpMpVarianceType.Block, 55), Numbers.TextOf(HpMpVarianceType.Miss, 1)));
     }
 
+    [Fact]
+    public void The_screen_hero_s_picture_is_not_darkened_while_pressed()
+    {
+        var picture = new SceneObject(Host, "HeroPicture");
+        var image = picture.AddComponent<Korvane.Engine.Ui.Image>();
+        var button = picture.AddComponent<Korvane.Engine.Ui.Button>();
+        picture.AddComponent<UICharacterInteraction>();
+        button.OnPointerDown(new Korvane.Engine.Ui.PointerEventData());
+        Headless.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(Color.White, image.Tint);
+    }
+
     /// <summary>A key's text in a shipped language file.</summary>
     private static string ShippedText(string key, LocalizeType language)
     {
