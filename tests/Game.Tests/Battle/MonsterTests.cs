@@ -82,6 +82,22 @@ public sealed class MonsterChartTests
     }
 
     [Fact]
+    public void A_skill_row_keeps_the_pure_buff_mark_it_is_read_with_until_a_damage_effect_clears_it()
+    {
+        using var doc = JsonDocument.Parse("""
+            [{"Index": 1, "EffectType1": 15, "EffectParam1": 20, "IsJustBuff": false},
+             {"Index": 2, "EffectType1": 15, "EffectParam1": 20},
+             {"Index": 3, "EffectType1": 11, "EffectParam1": 10, "IsJustBuff": true}]
+            """);
+        var table = new MonsterSkillLocalTable();
+        table.SetListToDic(new List<CharacterSkillDamageData> { new() { Index = 10 } });
+        table.SetListToDic(new List<CharacterSkillCurrentHpRechargeData> { new() { Index = 20 } });
+        table.m_monsterSkillDatas = ChartRows.Read<MonsterSkillData>(doc.RootElement);
+        table.LinkSkills();
+        Assert.Equal([false, true, false], table.m_monsterSkillDatas.Select(s => s.IsJustBuff));
+    }
+
+    [Fact]
     public void A_summon_row_pairs_ids_and_weights_by_position()
     {
         using var doc = JsonDocument.Parse("""{"Index": 1, "ArrSummonIndex": "[1,2,3]", "ArrSelectionWeight": "[1,0]", "MaxSummonCount": 1}""");

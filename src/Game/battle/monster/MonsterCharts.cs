@@ -113,14 +113,24 @@ namespace Korvane
         public int GetRandomId() => MonsterGroupList.Count == 0 ? -1 : MonsterGroupList[BattleRandom.Range(0, MonsterGroupList.Count)];
     }
 
-    /// <summary>One row of the "MonsterSkill" chart; a cell that does not read ends the load.</summary>
+    /// <summary>
+    /// One row of the "MonsterSkill" chart; a cell that does not read ends the load. The chart may mark a skill
+    /// as a pure buff ("IsJustBuff", true when left out); linking a damage or crowd-control effect clears it.
+    /// </summary>
     [Chart("MonsterSkill", OnBad = BadCell.EndLoad)]
-    public sealed class MonsterSkillData : SkillBaseData
+    public sealed class MonsterSkillData : SkillBaseData, IChartRow
     {
         public V2Enum_Grade Grade;
         public V2Enum_CasterType CasterType = V2Enum_CasterType.Monster;
         public int ActionCountUpThreadLevel;
         public int ActionCountUpValue;
+        [Column("IsJustBuff", Optional = true, Default = true)] public bool IsJustBuffCell = true;
+
+        public bool Complete(ChartRow row)
+        {
+            IsJustBuff = IsJustBuffCell;
+            return true;
+        }
     }
 
     /// <summary>A summon effect row of the ally and monster skill charts: the ids summoned and their weights, side by side.</summary>
