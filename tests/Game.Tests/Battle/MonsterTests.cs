@@ -124,6 +124,22 @@ public sealed class MonsterTests : SandboxTest
     }
 
     [Fact]
+    public void A_monster_set_up_again_as_another_kind_hands_its_old_actions_back_under_the_old_kind()
+    {
+        StartField();
+        ParkHero();
+        var imp = Spawn(1004);
+        var shot = Assert.IsAssignableFrom<CreatureSkillActionBase>(imp.AttackAction);
+        var attackIndex = imp.AttackData!.Index;
+        var pool = CreatureSkillActionManager.Instance;
+        var idle = pool.IdleCount("Imp", 1, attackIndex);
+        imp.SetMonster(MonsterManager.Instance.GetMonsterData(1001)!, 1, imp.SpawnId, 0, false, -1);
+        Assert.Equal(idle + 1, pool.IdleCount("Imp", 1, attackIndex));
+        Assert.Equal(0, pool.IdleCount("Slime", 1, attackIndex));
+        Assert.Same(shot, Spawn(1004).AttackAction);
+    }
+
+    [Fact]
     public void A_monster_regenerates_at_its_regeneration_stat_as_it_is_now()
     {
         StartField();

@@ -242,6 +242,31 @@ public sealed class SkillActionTests : SandboxTest
     }
 
     [Fact]
+    public void A_summon_set_up_as_another_kind_hands_its_old_actions_back_under_the_old_kind()
+    {
+        StartField();
+        var caller = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
+        var unit = AllyControllerManager.Instance.ShowAllyOnSlot(caller, 1)!;
+        var action = Assert.IsType<CreatureSkillActionSummon>(unit.SkillAction);
+        action.PrewarmObjects(1);
+        var summon = action.SpawnedSummons[0];
+        var ranger = AllyV3Manager.Instance.GetAllyData(BattleSandbox.RangerId)!;
+        var wolf = AllyV3Manager.Instance.GetAllyData(BattleSandbox.WolfId)!;
+        summon.SetData(ranger, 1, 0, ActorType.Ally);
+        var rangerSkill = Assert.IsAssignableFrom<CreatureSkillActionBase>(summon.SkillAction);
+        var rangerSkillIndex = summon.SkillData!.Index;
+        var pool = CreatureSkillActionManager.Instance;
+        var idle = pool.IdleCount(ranger.GroupIndex, ranger.VariationNumber, rangerSkillIndex);
+        summon.SetData(wolf, 1, 0, ActorType.Ally);
+
+        // The ranger's action waits under the ranger's keys, and a ranger bound next takes it again.
+        Assert.Equal(idle + 1, pool.IdleCount(ranger.GroupIndex, ranger.VariationNumber, rangerSkillIndex));
+        Assert.Equal(0, pool.IdleCount(wolf.GroupIndex, wolf.VariationNumber, rangerSkillIndex));
+        summon.SetData(ranger, 1, 0, ActorType.Ally);
+        Assert.Same(rangerSkill, summon.SkillAction);
+    }
+
+    [Fact]
     public void A_summoner_warmed_up_calls_its_summons_from_its_pool_however_often_they_return()
     {
         StartField();
