@@ -29,9 +29,12 @@ public sealed class PresentationTests : SandboxTest
         var chart = new StringLocalChart();
         foreach (var key in new[] { HPMPVarianceManager.BlockKey, HPMPVarianceManager.MissKey })
             chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = ShippedText(key, LocalizeType.English), [language] = ShippedText(key, language) } });
+        // The player's language is the stored one when the text service starts (a switch made later would race
+        // the start's own load of the stored language).
+        Assert.False(LocalStringManager.isAlive);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)language);
         TableManager.Use(chart);
-        LocalStringManager.Instance.ChangeLocalize(language);
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language, 5000), language + " was not chosen");
+        Assert.Equal(language, LocalStringManager.Instance.GetLocalizeType());
         Assert.Equal((block, miss), (Numbers.TextOf(HpMpVarianceType.Block, 55), Numbers.TextOf(HpMpVarianceType.Miss, 1)));
     }
 
