@@ -10,7 +10,7 @@ public sealed class MonsterChartTests
     private static MonsterLocalTable Monsters(string json)
     {
         var table = new MonsterLocalTable();
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(MonsterRows.Full(json));
         table.LoadMonsters(doc.RootElement);
         return table;
     }
@@ -58,7 +58,7 @@ public sealed class MonsterChartTests
     {
         var table = new MonsterLocalTable();
         using var doc = JsonDocument.Parse("""[{"Index": 1, "MonsterGroup": "[1]"}, {"Index": 1, "MonsterGroup": "[2]"}]""");
-        Assert.Throws<ArgumentException>(() => table.LoadGroups(doc.RootElement));
+        Assert.Throws<ChartLoadException>(() => table.LoadGroups(doc.RootElement));
     }
 
     [Fact]
@@ -79,6 +79,22 @@ public sealed class MonsterChartTests
         // A skill row whose index an effect row holds already is not reachable as a skill.
         Assert.Null(table.GetData<MonsterSkillData>(10));
         Assert.IsType<CharacterSkillDamageData>(table.GetData<SkillBase>(10));
+    }
+
+    [Fact]
+    public void A_skill_row_keeps_the_pure_buff_mark_it_is_read_with_until_a_damage_effect_clears_it()
+    {
+        using var doc = JsonDocument.Parse("""
+            [{"Index": 1, "EffectType1": 15, "EffectParam1": 20, "IsJustBuff": false},
+             {"Index": 2, "EffectType1": 15, "EffectParam1": 20},
+             {"Index": 3, "EffectType1": 11, "EffectParam1": 10, "IsJustBuff": true}]
+            """);
+        var table = new MonsterSkillLocalTable();
+        table.SetListToDic(new List<CharacterSkillDamageData> { new() { Index = 10 } });
+        table.SetListToDic(new List<CharacterSkillCurrentHpRechargeData> { new() { Index = 20 } });
+        table.m_monsterSkillDatas = ChartRows.Read<MonsterSkillData>(doc.RootElement);
+        table.LinkSkills();
+        Assert.Equal([false, true, false], table.m_monsterSkillDatas.Select(s => s.IsJustBuff));
     }
 
     [Fact]
@@ -105,6 +121,22 @@ public sealed class MonsterTests : SandboxTest
         public override void RecvBossMonsterHP(double currHp, double totalHp) => Log.Add("hp");
 
         public override void OnPlayerDead() { }
+    }
+
+    [Fact]
+    public void A_monster_set_up_again_as_another_kind_hands_its_old_actions_back_under_the_old_kind()
+    {
+        StartField();
+        ParkHero();
+        var imp = Spawn(1004);
+        var shot = Assert.IsAssignableFrom<CreatureSkillActionBase>(imp.AttackAction);
+        var attackIndex = imp.AttackData!.Index;
+        var pool = CreatureSkillActionManager.Instance;
+        var idle = pool.IdleCount("Imp", 1, attackIndex);
+        imp.SetMonster(MonsterManager.Instance.GetMonsterData(1001)!, 1, imp.SpawnId, 0, false, -1);
+        Assert.Equal(idle + 1, pool.IdleCount("Imp", 1, attackIndex));
+        Assert.Equal(0, pool.IdleCount("Slime", 1, attackIndex));
+        Assert.Same(shot, Spawn(1004).AttackAction);
     }
 
     [Fact]

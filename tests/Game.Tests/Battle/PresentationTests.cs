@@ -22,6 +22,50 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Theory]
+    [InlineData(LocalizeType.Korean, "막기", "빗나감")]
+    [InlineData(LocalizeType.Spanish, "Bloqueo", "Fallo")]
+    public void A_block_and_a_miss_are_written_in_the_player_s_language(LocalizeType language, string block, string miss)
+    {
+        var chart = new StringLocalChart();
+        foreach (var key in new[] { HPMPVarianceManager.BlockKey, HPMPVarianceManager.MissKey })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = ShippedText(key, LocalizeType.English), [language] = ShippedText(key, language) } });
+        // The player's language is the stored one when the text service starts (a switch made later would race
+        // the start's own load of the stored language).
+        Assert.False(LocalStringManager.isAlive);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)language);
+        TableManager.Use(chart);
+        Assert.Equal(language, LocalStringManager.Instance.GetLocalizeType());
+        Assert.Equal((block, miss), (Numbers.TextOf(HpMpVarianceType.Block, 55), Numbers.TextOf(HpMpVarianceType.Miss, 1)));
+    }
+
+    [Fact]
+    public void The_screen_hero_s_picture_is_not_darkened_while_pressed()
+    {
+        var picture = new SceneObject(Host, "HeroPicture");
+        var image = picture.AddComponent<Korvane.Engine.Ui.Image>();
+        var button = picture.AddComponent<Korvane.Engine.Ui.Button>();
+        picture.AddComponent<UICharacterInteraction>();
+        button.OnPointerDown(new Korvane.Engine.Ui.PointerEventData());
+        Headless.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(Color.White, image.Tint);
+    }
+
+    /// <summary>A key's text in a shipped language file.</summary>
+    private static string ShippedText(string key, LocalizeType language)
+    {
+        var name = language switch
+        {
+            LocalizeType.Korean => "Korean",
+            LocalizeType.Spanish => "Spanish",
+            _ => "English",
+        };
+        var path = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart", "V2", "Local_" + name + ".json");
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        return rows.Single(r => (string?)r!["key"] == key)!["msg"]!.ToString();
+    }
+
+    [Theory]
     [InlineData(0.0, true)]
     [InlineData(7.0, true)]
     [InlineData(0.125, true)]

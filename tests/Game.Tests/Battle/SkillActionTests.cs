@@ -194,6 +194,29 @@ public sealed class SkillActionTests : SandboxTest
     }
 
     [Fact]
+    public void Repeated_hits_land_at_most_one_a_frame_even_with_no_wait_between_them()
+    {
+        StartField();
+        ParkHero();
+        var owner = TestCreature.Create(Host, ActorType.Ally, new Vector3(-1, -1, 0));
+        var target = Foe(0);
+        owner.SetAttackTarget(target);
+        var action = Action<CreatureSkillActionTargetInstance>(owner);
+        action.m_multiActionTurm = 0;
+        action.SetSkillData(Row(), Damage(V2Enum_DamageType.TargetInstance));
+        Arm(action);
+        action.m_actionCount = 3;
+        action.AniActionCallBack(AnimationAction.AniAction);
+        var hits = new List<int> { Hits(target) };
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Headless.Run(1);
+            hits.Add(Hits(target));
+        }
+        Assert.Equal([1, 2, 3, 3], hits);
+    }
+
+    [Fact]
     public void Summons_stop_at_the_most_live_summons()
     {
         StartField();
@@ -216,6 +239,31 @@ public sealed class SkillActionTests : SandboxTest
         action.PoolObj(summon);
         action.PoolObj(summon);
         Assert.Equal(0, action.currentSpawnCount);
+    }
+
+    [Fact]
+    public void A_summon_set_up_as_another_kind_hands_its_old_actions_back_under_the_old_kind()
+    {
+        StartField();
+        var caller = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
+        var unit = AllyControllerManager.Instance.ShowAllyOnSlot(caller, 1)!;
+        var action = Assert.IsType<CreatureSkillActionSummon>(unit.SkillAction);
+        action.PrewarmObjects(1);
+        var summon = action.SpawnedSummons[0];
+        var ranger = AllyV3Manager.Instance.GetAllyData(BattleSandbox.RangerId)!;
+        var wolf = AllyV3Manager.Instance.GetAllyData(BattleSandbox.WolfId)!;
+        summon.SetData(ranger, 1, 0, ActorType.Ally);
+        var rangerSkill = Assert.IsAssignableFrom<CreatureSkillActionBase>(summon.SkillAction);
+        var rangerSkillIndex = summon.SkillData!.Index;
+        var pool = CreatureSkillActionManager.Instance;
+        var idle = pool.IdleCount(ranger.GroupIndex, ranger.VariationNumber, rangerSkillIndex);
+        summon.SetData(wolf, 1, 0, ActorType.Ally);
+
+        // The ranger's action waits under the ranger's keys, and a ranger bound next takes it again.
+        Assert.Equal(idle + 1, pool.IdleCount(ranger.GroupIndex, ranger.VariationNumber, rangerSkillIndex));
+        Assert.Equal(0, pool.IdleCount(wolf.GroupIndex, wolf.VariationNumber, rangerSkillIndex));
+        summon.SetData(ranger, 1, 0, ActorType.Ally);
+        Assert.Same(rangerSkill, summon.SkillAction);
     }
 
     [Fact]
@@ -310,18 +358,23 @@ public sealed class SkillActionTests : SandboxTest
         Assert.Equal(5, owner.Transform.Position.X, 4);
     }
 
-    [Fact]
-    public void Repeated_strikes_make_their_count_of_hit_boxes()
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    public void Repeated_strikes_make_their_count_of_hit_boxes_at_most_one_a_frame(float interval)
     {
         StartField();
         ParkHero();
         var owner = TestCreature.Create(Host, ActorType.Ally, new Vector3(0, -1, 0));
         var foe = Foe(0.2f);
         var action = Action<CreatureSkillActionDirectVisioning_Executioner>(owner);
+        action.m_multiActionTurm = interval;
         action.SetSkillData(Row(range: 2), Damage(V2Enum_DamageType.DirectVisioning));
         Arm(action);
         action.m_actionCount = 3;
+        var before = SkillTriggerManager.Instance.PendingCount;
         action.AniActionCallBack(AnimationAction.AniAction);
+        Assert.Equal(1, SkillTriggerManager.Instance.PendingCount - before);
         Run(1);
         Assert.Equal(3, Hits(foe));
     }
@@ -415,5 +468,28 @@ public sealed class SkillActionTests : SandboxTest
             var taken = action.ShotList.Skip(pass * points.Count).Take(points.Count).ToList();
             Assert.Equal(taken.Count, taken.Distinct().Count());
         }
+    }
+
+    [Fact]
+    public void Falling_shots_fire_at_most_one_a_frame_even_with_no_wait_between_them()
+    {
+        StartField();
+        var owner = TestCreature.Create(Host, ActorType.Monster, new Vector3(5, -1, 0));
+        var action = Action<CreatureSkillActionProjectile_Position>(owner);
+        action.m_projectileObj = new Template("Fall", p => { var o = new SceneObject("Fall", p); o.AddComponent<CreatureProjectile_PositionObj>(); return o; });
+        action.SetSkillData(Row(), Damage(V2Enum_DamageType.PositionProjectile, speed: 1));
+        Arm(action);
+        action.m_multiActionTurm = 0;
+        action.m_actionCount = 3;
+        action.AniActionCallBack(AnimationAction.AniAction);
+
+        // The wait after each shot is tested once a frame, so each shot waits for the next frame.
+        var fired = new List<int> { action.SpawnedProjectiles.Count };
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Headless.Run(1);
+            fired.Add(action.SpawnedProjectiles.Count);
+        }
+        Assert.Equal([1, 2, 3, 3], fired);
     }
 }

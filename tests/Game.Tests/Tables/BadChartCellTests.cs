@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Tables;
@@ -9,7 +10,7 @@ public sealed class BadChartCellTests : TablesTest
     private static MonsterLocalTable Monsters(string json)
     {
         var table = new MonsterLocalTable();
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(MonsterRows.Full(json));
         table.LoadMonsters(doc.RootElement);
         return table;
     }
@@ -44,17 +45,13 @@ public sealed class BadChartCellTests : TablesTest
     [Fact]
     public void A_column_that_no_row_of_a_chart_holds_is_told_once_with_the_value_read_instead()
     {
-        // Read by hand: SkillIndex is in no row, BaseScale only in some (left out where its default suits).
+        // Optional columns (the stats a monster may not have) are never told missing.
         const string monsters = """
-            [{"Index": 1, "ResourceIndex": 10, "Hp": 5, "HpAddValuePerLevel": 1, "BaseScale": 2},
-             {"Index": 2, "ResourceIndex": 20, "Hp": 5, "HpAddValuePerLevel": 1}]
+            [{"Index": 1, "ResourceIndex": 10, "Hp": 5, "HpAddValuePerLevel": 1},
+             {"Index": 2, "ResourceIndex": 20, "Hp": 5}]
             """;
         Monsters(monsters);
-        Monsters(monsters);
-        var line = Assert.Single(Logs, l => l.Message.StartsWith("Chart Monster has no column", StringComparison.Ordinal)).Message;
-        Assert.Contains("SkillIndex (read as 0)", line);
-        Assert.DoesNotContain("BaseScale", line);
-        Assert.DoesNotContain("HpAddValuePerLevel", line);
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("Chart Monster has no column", StringComparison.Ordinal));
 
         // Read as typed rows: the dropped ResourceIndex keeps its default for every row.
         SetChart("Point", """[{"Index": 199010001, "DisplayOrder": 1, "IsShow": 1, "NameLocalStringKey": "a", "IconStringKey": "b"}]""");
@@ -123,37 +120,69 @@ public sealed class BadChartCellTests : TablesTest
     }
 
     [Fact]
-    public void A_monster_kind_that_does_not_read_takes_the_columns_default_and_a_group_or_summon_whose_list_does_not_read_is_left_out()
+    public void A_monster_kind_that_does_not_read_is_0_and_a_growth_that_does_not_read_drops_its_stat()
     {
         var monster = Monsters("""
-            [{"Index": 1, "ResourceIndex": 10, "GroupIndex": "Slime", "VariationNumber": "v", "ElementType": "fire", "JobType": "-", "Hp": 100, "HpAddValuePerLevel": "lots"}]
+            [{"Index": 1, "ResourceIndex": 10, "GroupIndex": "Slime", "VariationNumber": "v", "ElementType": "fire", "JobType": "-",
+              "Hp": 100, "HpAddValuePerLevel": "lots", "Attack": 7, "AttackAddValuePerLevel": 2}]
             """).GetData(1)!;
-        Assert.Equal((1, V2Enum_ElementType.None, V2Enum_JobType.Max), (monster.VariationNumber, monster.ElementType, monster.JobType));
-        Assert.Equal("creature/Slime_1/icon", monster.IconStringKey);
-        var hp = Assert.Single(monster.StatValue);
-        Assert.Equal((V2Enum_Stat.Hp, 100.0, 0.0), (hp.BaseStat, hp.OverrideStatBaseValue, hp.OverrideStatAddValue));
-
-        var groups = new MonsterLocalTable();
-        using (var doc = JsonDocument.Parse("""[{"Index": 1, "MonsterGroup": "[1001,x]"}, {"Index": 2, "MonsterGroup": "[1002]"}]"""))
-            groups.LoadGroups(doc.RootElement);
-        Assert.Null(groups.GetMonsterGroupData(1));
-        Assert.Equal(1002, groups.GetMonsterGroupData(2)!.GetRandomId());
-
-        var skills = new MonsterSkillLocalTable();
-        using (var doc = JsonDocument.Parse("""[{"Index": 5, "ArrSummonIndex": "[1001", "ArrSelectionWeight": "[1]", "MaxSummonCount": 1}]"""))
-            skills.SetListToDic(ChartRows.Read<CharacterSkillSummonData>(doc.RootElement, "MonsterSkillSummon"));
-        Assert.Null(skills.GetData<CharacterSkillSummonData>(5));
-
+        Assert.Equal((0, (V2Enum_ElementType)0, (V2Enum_JobType)0), (monster.VariationNumber, monster.ElementType, monster.JobType));
+        Assert.Equal("creature/Slime_0/icon", monster.IconStringKey);
+        var attack = Assert.Single(monster.StatValue);
+        Assert.Equal((V2Enum_Stat.Attack, 7.0, 2.0), (attack.BaseStat, attack.OverrideStatBaseValue, attack.OverrideStatAddValue));
         Assert.Equal(
             [
-                "Chart Monster row 0 (Index 1) column VariationNumber: \"v\" is not a whole number; read as 1",
-                "Chart Monster row 0 (Index 1) column ElementType: \"fire\" is not a V2Enum_ElementType; read as None",
-                "Chart Monster row 0 (Index 1) column JobType: \"-\" is not a V2Enum_JobType; read as Max",
-                "Chart Monster row 0 (Index 1) column HpAddValuePerLevel: \"lots\" is not a number; read as 0",
-                "Chart MonsterGroup row 0 (Index 1) column MonsterGroup: \"[1001,x]\" is not a list; the row is skipped",
-                "Chart MonsterSkillSummon row 0 (Index 5) column ArrSummonIndex: \"[1001\" is not a list; the row is skipped",
+                "Chart Monster row 0 (Index 1) column VariationNumber: \"v\" is not a whole number; read as 0",
+                "Chart Monster row 0 (Index 1) column ElementType: \"fire\" is not a V2Enum_ElementType; read as 0",
+                "Chart Monster row 0 (Index 1) column JobType: \"-\" is not a V2Enum_JobType; read as 0",
+                "Chart Monster row 0 (Index 1) column HpAddValuePerLevel: \"lots\" is not a number; read as nothing",
             ],
             Errors.Select(e => e.Message));
+    }
+
+    /// <summary>The monster charts' faults that end the load, each with the line that names the chart, row, column and cell.</summary>
+    public static TheoryData<string, string, string> MonsterLoadEnders => new()
+    {
+        { "MonsterGroup", """[{"Index": 1, "MonsterGroup": "[1001,x]"}, {"Index": 2, "MonsterGroup": "[1002]"}]""", "Chart MonsterGroup row 0 (Index 1) column MonsterGroup: \"[1001,x]\" is not a list" },
+        { "MonsterGroup", """[{"Index": 1, "MonsterGroup": "[1001]"}, {"Index": "two", "MonsterGroup": "[1002]"}]""", "Chart MonsterGroup row 1 column Index: \"two\" is not a whole number" },
+        { "MonsterGroup", """[{"Index": 1, "MonsterGroup": "[1001]"}, {"Index": 1, "MonsterGroup": "[1002]"}]""", "Chart MonsterGroup row 1 column Index: 1 repeats an earlier row's" },
+        { "MonsterSkillSummon", """[{"Index": 5, "ArrSummonIndex": "[1001", "ArrSelectionWeight": "[1]", "MaxSummonCount": 1}]""", "Chart MonsterSkillSummon row 0 (Index 5) column ArrSummonIndex: \"[1001\" is not a list" },
+        { "MonsterSkillDamage", """[{"Index": 5, "DamageType": 11, "DamageFactorBase": "x"}]""", "Chart MonsterSkillDamage row 0 (Index 5) column DamageFactorBase: \"x\" is not a number" },
+        { "MonsterSkill", """[{"Index": 5, "CoolTime": "soon"}]""", "Chart MonsterSkill row 0 (Index 5) column CoolTime: \"soon\" is not a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MonsterLoadEnders))]
+    public void A_monster_group_or_skill_cell_that_does_not_read_ends_the_load_naming_it(string chart, string rows, string line)
+    {
+        SetChart(chart, rows);
+        Func<Task> load = chart switch
+        {
+            "MonsterGroup" => () => new MonsterLocalTable().InitData_Async(),
+            "MonsterSkillSummon" => () => new MonsterSkillLocalTable().SetListToDic_Async<CharacterSkillSummonData>(chart),
+            "MonsterSkillDamage" => () => new MonsterSkillLocalTable().SetListToDic_Async<CharacterSkillDamageData>(chart),
+            _ => () => new MonsterSkillLocalTable().InitData_Async(),
+        };
+        if (chart == "MonsterGroup") SetChart("Monster", MonsterRows.Full("""[{"Index": 1001}]"""));
+        if (chart == "MonsterSkill")
+        {
+            foreach (var effects in new[] { "MonsterSkillDamage", "MonsterSkillCrowdControl", "MonsterSkillCurrentHpRecharge", "MonsterSkillSummon" }) SetChart(effects, "[]");
+        }
+        var ended = Assert.Throws<ChartLoadException>(() => Run(load));
+        Assert.Equal(line, ended.Detail);
+    }
+
+    [Fact]
+    public void A_monster_chart_lacking_a_column_other_than_the_stats_ends_the_load_and_one_lacking_a_stat_loads()
+    {
+        using var doc = JsonDocument.Parse(MonsterRows.Full("""[{"Index": 1, "ResourceIndex": 10, "Hp": 5}, {"Index": 2, "ResourceIndex": 20, "Hp": 5}]""", "SkillIndex"));
+        var ended = Assert.Throws<ChartLoadException>(() => new MonsterLocalTable().LoadMonsters(doc.RootElement));
+        Assert.Equal("Chart Monster row 0 (Index 1) column SkillIndex: no value", ended.Detail);
+        Assert.Equal("charts/Monster.json", ended.File);
+
+        var row = Monsters("""[{"Index": 1, "ResourceIndex": 10, "Hp": 5}]""").GetData(1)!;
+        Assert.Equal(V2Enum_Stat.Hp, Assert.Single(row.StatValue).BaseStat);
+        Assert.Empty(Errors);
     }
 
     [Fact]

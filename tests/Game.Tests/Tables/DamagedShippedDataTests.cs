@@ -25,6 +25,8 @@ public sealed class DamagedShippedDataTests : TablesTest
     /// <summary>The place of the shipped define row of a kind.</summary>
     private static int DefineRow(V2Enum_DefineType kind) => Shipped(Defines).Select((r, i) => (r, i)).Single(p => IntOf(p.r!["DefineType"]) == (int)kind).i;
 
+    private const string Monsters = "charts/Monster.json";
+
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
     /// <summary>The rows of a shipped chart file as it ships.</summary>
@@ -63,6 +65,8 @@ public sealed class DamagedShippedDataTests : TablesTest
 
     private static ShopLocalTable Shop => TableManager.Table<ShopLocalTable>()!;
 
+    private static MonsterData FirstMonster => TableManager.Table<MonsterLocalTable>()!.GetData(IntOf(Shipped(Monsters)[0]!["Index"]))!;
+
     private static int PackageIndex => IntOf(Shipped(Packages)[0]!["Index"]);
 
     /// <summary>One damage: what it does to the copy, what the loaded tables then hold, and the line it gives.</summary>
@@ -97,6 +101,17 @@ public sealed class DamagedShippedDataTests : TablesTest
             // The rows after it still apply.
             Assert.Equal(IntOf(Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMax)]!["DefineValue"]), Define.AllyStorageMax);
         }, $"Chart Define row {DefineRow(V2Enum_DefineType.AllyStorageMin)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.AllyStorageMin)]!["Index"]}) column DefineValue: \"many\" is not a whole number; read as 0"),
+        ["a monster's element that is not a number"] = new(Cell(Monsters, 0, "ElementType", "fire"), () =>
+        {
+            Assert.Equal((V2Enum_ElementType)0, FirstMonster.ElementType);
+            Assert.Equal(Shipped(Monsters).Count, TableManager.Table<MonsterLocalTable>()!.GetAllData().Count);
+        }, $"Chart Monster row 0 (Index {Shipped(Monsters)[0]!["Index"]}) column ElementType: \"fire\" is not a V2Enum_ElementType; read as 0"),
+        ["a monster's HP growth that is not a number"] = new(Cell(Monsters, 0, "HpAddValuePerLevel", "x"), () =>
+        {
+            // The monster stays without an HP stat; its other stats are as shipped.
+            Assert.DoesNotContain(FirstMonster.StatValue, s => s.BaseStat == V2Enum_Stat.Hp);
+            Assert.Equal((double)Shipped(Monsters)[0]!["Attack"]!, FirstMonster.StatValue.Single(s => s.BaseStat == V2Enum_Stat.Attack).OverrideStatBaseValue);
+        }, $"Chart Monster row 0 (Index {Shipped(Monsters)[0]!["Index"]}) column HpAddValuePerLevel: \"x\" is not a number; read as nothing"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -175,6 +190,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart Define row {DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.NickNameChangeDiaCost)]!["Index"]}) column DefineValue: \"cheap\" is not a number"),
         ["a constant's list that does not read"] = new(Cell(Defines, DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup), "DefineValue", "[1,2"), () => Ended(Defines),
             $"Chart Define row {DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)} (Index {Shipped(Defines)[DefineRow(V2Enum_DefineType.HellDungeonClearRewardGroup)]!["Index"]}) column DefineValue: \"[1,2\" is not a list"),
+        ["a monster row lacking its group"] = new(Cell(Monsters, 1, "GroupIndex", null), () => Ended(Monsters),
+            $"Chart Monster row 1 (Index {Shipped(Monsters)[1]!["Index"]}) column GroupIndex: no value"),
+        ["a monster group whose members do not read"] = new(Cell("charts/MonsterGroup.json", 0, "MonsterGroup", "[1001,"), () => Ended("charts/MonsterGroup.json"),
+            $"Chart MonsterGroup row 0 (Index {Shipped("charts/MonsterGroup.json")[0]!["Index"]}) column MonsterGroup: \"[1001,\" is not a list"),
+        ["a monster attack whose damage factor is not a number"] = new(Cell("charts/MonsterSkillDamage.json", 0, "DamageFactorBase", "x"), () => Ended("charts/MonsterSkillDamage.json"),
+            $"Chart MonsterSkillDamage row 0 (Index {Shipped("charts/MonsterSkillDamage.json")[0]!["Index"]}) column DamageFactorBase: \"x\" is not a number"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()

@@ -111,6 +111,18 @@ public sealed class AnalyticsAndAttributionTests : IDisposable
     }
 
     [Fact]
+    public void An_attribution_id_file_that_is_a_folder_gives_an_id_for_the_session_and_a_line_naming_it()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir.Path, LocalAttributionClient.IdFileName));
+        var told = new List<string>();
+        var client = new LocalAttributionClient(_dir.Path) { WriteFailed = told.Add };
+        var id = client.GetAttributionId();
+        Assert.False(string.IsNullOrWhiteSpace(id));
+        Assert.Equal(id, client.GetAttributionId());
+        Assert.Contains(LocalAttributionClient.IdFileName, Assert.Single(told));
+    }
+
+    [Fact]
     public async Task Push_token_is_stable_per_install_and_announced()
     {
         var received = new List<string>();

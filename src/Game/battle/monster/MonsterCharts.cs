@@ -21,21 +21,22 @@ namespace Korvane
     }
 
     /// <summary>
-    /// One row of the "Monster" chart. A row whose index or resource does not read is left out; another cell
-    /// that does not read keeps its default (0, or the default named). A stat is given by its base column and
-    /// its growth per level ("HpAddValuePerLevel", 0 when blank); a stat whose base is blank or does not
-    /// read is not one of the monster's stats.
+    /// One row of the "Monster" chart. A chart lacking one of the columns other than the stats ends the load. A
+    /// row whose index or resource does not read is left out (a digit sum of such a text would be another
+    /// monster's id); another cell that does not read is 0. A stat is given by its base column and its growth
+    /// per level ("HpAddValuePerLevel", 0 when the column is absent); a stat whose base or growth is blank or
+    /// does not read is not one of the monster's stats, and the monster's other stats stay.
     /// </summary>
-    [Chart("Monster", OnBad = BadCell.UseDefault)]
+    [Chart("Monster", Required = true, OnMissing = BadCell.EndLoad, OnBad = BadCell.UseDefault)]
     public sealed class MonsterData : IChartRow
     {
         [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
         [Column(Required = true, OnBad = BadCell.SkipRow)] public int ResourceIndex;
         public string GroupIndex = "";
-        [Column(Default = 1)] public int VariationNumber = 1;
+        public int VariationNumber = 1;
         public V2Enum_Grade Grade;
-        [Column(Default = V2Enum_ElementType.None)] public V2Enum_ElementType ElementType = V2Enum_ElementType.None;
-        [Column(Default = V2Enum_JobType.Max)] public V2Enum_JobType JobType = V2Enum_JobType.Max;
+        public V2Enum_ElementType ElementType = V2Enum_ElementType.None;
+        public V2Enum_JobType JobType = V2Enum_JobType.Max;
         public V2Enum_TargetSearchType TargetSearchType;
         public int AttackIndex;
         [NotAColumn] public MonsterSkillData? MonsterAttackData;
@@ -48,55 +49,61 @@ namespace Korvane
         [NotAColumn] public string NameLocalStringKey = "";
         [NotAColumn] public string IconStringKey = "";
 
-        // The stats' base values (none: not a stat of the monster) and their growth per level. A chart may
-        // leave out any of them.
+        // The stats' base values and their growth per level (none: not a stat of the monster; a growth column
+        // the chart leaves out is 0). A chart may leave out any of them.
         [Column(Optional = true, Default = double.NaN)] public double Attack = double.NaN;
-        [Column(Optional = true)] public double AttackAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double AttackAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Hp = double.NaN;
-        [Column(Optional = true)] public double HpAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double HpAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Defence = double.NaN;
-        [Column(Optional = true)] public double DefenceAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double DefenceAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Penetration = double.NaN;
-        [Column(Optional = true)] public double PenetrationAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double PenetrationAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Accuracy = double.NaN;
-        [Column(Optional = true)] public double AccuracyAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double AccuracyAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Resistance = double.NaN;
-        [Column(Optional = true)] public double ResistanceAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double ResistanceAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double AttackSpeed = double.NaN;
-        [Column(Optional = true)] public double AttackSpeedAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double AttackSpeedAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double MoveSpeed = double.NaN;
-        [Column(Optional = true)] public double MoveSpeedAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double MoveSpeedAddValuePerLevel = double.NaN;
         [Column(Optional = true, Default = double.NaN)] public double Evasion = double.NaN;
-        [Column(Optional = true)] public double EvasionAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double EvasionAddValuePerLevel = double.NaN;
 
         /// <summary>Gathers each stat from its base and growth columns, and names the monster's texts and icon.</summary>
         public bool Complete(ChartRow row)
         {
             StatValue.Clear();
-            AddStat(V2Enum_Stat.Attack, Attack, AttackAddValuePerLevel);
-            AddStat(V2Enum_Stat.Hp, Hp, HpAddValuePerLevel);
-            AddStat(V2Enum_Stat.Defence, Defence, DefenceAddValuePerLevel);
-            AddStat(V2Enum_Stat.Penetration, Penetration, PenetrationAddValuePerLevel);
-            AddStat(V2Enum_Stat.Accuracy, Accuracy, AccuracyAddValuePerLevel);
-            AddStat(V2Enum_Stat.Resistance, Resistance, ResistanceAddValuePerLevel);
-            AddStat(V2Enum_Stat.AttackSpeed, AttackSpeed, AttackSpeedAddValuePerLevel);
-            AddStat(V2Enum_Stat.MoveSpeed, MoveSpeed, MoveSpeedAddValuePerLevel);
-            AddStat(V2Enum_Stat.Evasion, Evasion, EvasionAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Attack, Attack, AttackAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Hp, Hp, HpAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Defence, Defence, DefenceAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Penetration, Penetration, PenetrationAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Accuracy, Accuracy, AccuracyAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Resistance, Resistance, ResistanceAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.AttackSpeed, AttackSpeed, AttackSpeedAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.MoveSpeed, MoveSpeed, MoveSpeedAddValuePerLevel);
+            AddStat(row, V2Enum_Stat.Evasion, Evasion, EvasionAddValuePerLevel);
             isHpAsHitCount = UseHpAsHitCount == 1;
             NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", ResourceIndex);
             IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", GroupIndex, VariationNumber);
             return true;
         }
 
-        private void AddStat(V2Enum_Stat stat, double baseValue, double add)
+        private void AddStat(ChartRow row, V2Enum_Stat stat, double baseValue, double add)
         {
             if (double.IsNaN(baseValue)) return;
+            if (double.IsNaN(add))
+            {
+                // Only a growth column the chart leaves out is 0; one there that does not read drops the stat.
+                if (row.Element.TryGetProperty(stat + "AddValuePerLevel", out _)) return;
+                add = 0;
+            }
             StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
         }
     }
 
-    /// <summary>One row of the "MonsterGroup" chart: the members a wave draws from. A row whose members do not read is left out.</summary>
-    [Chart("MonsterGroup")]
+    /// <summary>One row of the "MonsterGroup" chart: the members a wave draws from. A cell lacking or not reading ends the load.</summary>
+    [Chart("MonsterGroup", Required = true, OnMissing = BadCell.EndLoad, OnBad = BadCell.EndLoad)]
     public sealed class MonsterGroupData
     {
         public int Index;
@@ -106,19 +113,29 @@ namespace Korvane
         public int GetRandomId() => MonsterGroupList.Count == 0 ? -1 : MonsterGroupList[BattleRandom.Range(0, MonsterGroupList.Count)];
     }
 
-    /// <summary>One row of the "MonsterSkill" chart.</summary>
-    [Chart("MonsterSkill")]
-    public sealed class MonsterSkillData : SkillBaseData
+    /// <summary>
+    /// One row of the "MonsterSkill" chart; a cell that does not read ends the load. The chart may mark a skill
+    /// as a pure buff ("IsJustBuff", true when left out); linking a damage or crowd-control effect clears it.
+    /// </summary>
+    [Chart("MonsterSkill", OnBad = BadCell.EndLoad)]
+    public sealed class MonsterSkillData : SkillBaseData, IChartRow
     {
         public V2Enum_Grade Grade;
         public V2Enum_CasterType CasterType = V2Enum_CasterType.Monster;
         public int ActionCountUpThreadLevel;
         public int ActionCountUpValue;
+        [Column("IsJustBuff", Optional = true, Default = true)] public bool IsJustBuffCell = true;
+
+        public bool Complete(ChartRow row)
+        {
+            IsJustBuff = IsJustBuffCell;
+            return true;
+        }
     }
 
     /// <summary>A summon effect row of the ally and monster skill charts: the ids summoned and their weights, side by side.</summary>
     [Chart("AllySkillSummon")]
-    [Chart("MonsterSkillSummon")]
+    [Chart("MonsterSkillSummon", OnBad = BadCell.EndLoad)]
     public class CharacterSkillSummonData : SkillBase
     {
         public List<int> ArrSummonIndex = new();
@@ -177,10 +194,15 @@ namespace Korvane
             }
         }
 
-        /// <summary>Reads the "MonsterGroup" rows; a repeated index fails the load.</summary>
+        /// <summary>Reads the "MonsterGroup" rows; a repeated index ends the load.</summary>
         public void LoadGroups(JsonElement document)
         {
-            foreach (var row in ChartRows.Read<MonsterGroupData>(document)) m_monsterGroupDatas_Dic.Add(row.Index, row);
+            var rows = ChartRows.Read<MonsterGroupData>(document);
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (!m_monsterGroupDatas_Dic.TryAdd(rows[i].Index, rows[i]))
+                    throw new ChartLoadException("MonsterGroup", $"Chart MonsterGroup row {i} column Index: {rows[i].Index.ToString(CultureInfo.InvariantCulture)} repeats an earlier row's");
+            }
         }
 
         public Dictionary<int, MonsterData> GetAllData() => m_monsterDatas_Dic;

@@ -102,6 +102,9 @@ public class MonsterController : CreatureControllerBase
 
     private void BeginSetUp(MonsterData data, string spawnid)
     {
+        // Actions still bound go back under the keys of the group and variation they were made for.
+        CreatureSkillRelease();
+        CreatureSkillRemove();
         m_myMonsterData = data;
         m_groupIndex = data.GroupIndex;
         m_variationNumber = data.VariationNumber;
@@ -122,8 +125,6 @@ public class MonsterController : CreatureControllerBase
         SetElement(V2Enum_ElementType.None);
         m_localID = localid;
         m_charAnicontroller?.SetAnimationSpriteLibrary();
-        CreatureSkillRelease();
-        CreatureSkillRemove();
         BindCreatureSkills(data.MonsterAttackData, data.MonsterSkillData);
         // A boss stands out: at least ten atlas pixels a tile pixel where the fighters are drawn at seven.
         var s = isboss ? MathF.Max(BossMinimumScale, DungeonManager.isAlive ? DungeonManager.Instance.m_bossScale : 1f) : 1f;

@@ -699,13 +699,14 @@ namespace Korvane
         }
     }
 
-    /// <summary>Makes the screen hero's picture tappable: a tap plays an attack (or, half the time, a skill).</summary>
+    /// <summary>Makes the screen hero's picture tappable: a tap plays an attack (or, half the time, a skill); a press does not darken it.</summary>
     public sealed class UICharacterInteraction : Component
     {
         protected override void OnCreate()
         {
             var button = GetComponent<Button>();
             if (button is null) return;
+            button.PressedTint = button.NormalTint;
             button.OnClick.AddListener(() => UICharacterAniManager.Instance.PlayAttackAni());
         }
     }

@@ -357,13 +357,24 @@ namespace Korvane.Managers
 
         public string TextOf(HpMpVarianceType type, double value) => NumberText(type, value).ToString();
 
-        /// <summary>The text of a number: the word of a block or a miss, else the amount's display form.</summary>
+        public const string BlockKey = "battle/number/block";
+        public const string MissKey = "battle/number/miss";
+
+        /// <summary>The text of a number: the word of a block or a miss in the player's language, else the amount's display form.</summary>
         private ReadOnlySpan<char> NumberText(HpMpVarianceType type, double value)
         {
-            if (type == HpMpVarianceType.Block) return "Block";
-            if (type == HpMpVarianceType.Miss) return "Miss";
+            if (type == HpMpVarianceType.Block) return Word(BlockKey, "Block");
+            if (type == HpMpVarianceType.Miss) return Word(MissKey, "Miss");
             if (AlphabetNumber.TryFormat(value, m_numberChars, out var written)) return m_numberChars.AsSpan(0, written);
             return Util.GetAlphabetNumber(value);
+        }
+
+        /// <summary>A word's text in the player's language; the English word while the texts lack it.</summary>
+        private static string Word(string key, string english)
+        {
+            if (!LocalStringManager.isAlive) return english;
+            var text = LocalStringManager.Instance.GetLocalString(key);
+            return string.IsNullOrEmpty(text) || text == key ? english : text;
         }
 
         public void PoolVarianceText(UIHpMpVarianceText varianceText, bool dontSetactiveFalse)

@@ -129,7 +129,7 @@ namespace Korvane
         private WaitForSeconds? shotSkillTurm;
         // Each started hit routine: its hits done and its next hit time. Routines run in the per-frame step.
         // The list has room for a few at once from the start: a fighter's first attack gave it its array.
-        private readonly List<(int Done, float Next)> m_routines = new(4);
+        private readonly List<(int Done, float Next, long Frame)> m_routines = new(4);
 
         public int RunningRoutines => m_routines.Count;
 
@@ -142,7 +142,7 @@ namespace Korvane
         public override void AniActionCallBack(AnimationAction aniaction)
         {
             if (aniaction != AnimationAction.AniAction) return;
-            m_routines.Add((0, Now));
+            m_routines.Add((0, Now, -1));
             StepRoutines();
         }
 
@@ -151,19 +151,22 @@ namespace Korvane
             if (m_routines.Count > 0) StepRoutines();
         }
 
+        /// <summary>Each routine's next hit when its wait is over; a wait is first tested in the frame after its hit, so a routine hits at most once a frame.</summary>
         private void StepRoutines()
         {
+            var frame = Host.Time.FrameCount;
             for (var r = m_routines.Count - 1; r >= 0; r--)
             {
-                var (done, next) = m_routines[r];
-                while (done < m_actionCount && Now >= next)
+                var (done, next, last) = m_routines[r];
+                if (done < m_actionCount && Now >= next && frame > last)
                 {
                     SpawnHit();
                     done++;
+                    last = frame;
                     next = Now + (shotSkillTurm?.Seconds ?? m_multiActionTurm);
                 }
                 if (done >= m_actionCount) m_routines.RemoveAt(r);
-                else m_routines[r] = (done, next);
+                else m_routines[r] = (done, next, last);
             }
         }
 

@@ -284,6 +284,7 @@ namespace Korvane
         private readonly List<int> m_drawn = new(16);
         private readonly List<int> m_drawnSorted = new(16);
         private int m_nextShot;
+        private long m_lastShotFrame;
         private float m_nextShotTime;
         private bool m_shooting;
 
@@ -434,15 +435,16 @@ namespace Korvane
             if (m_shooting) StepShots();
         }
 
+        /// <summary>One shot when its wait is over; the wait after a shot is first tested in the next frame, so at most one shot a frame.</summary>
         private void StepShots()
         {
-            while (m_shooting && Now >= m_nextShotTime)
-            {
-                SpawnShotObj(m_shotList[m_nextShot]);
-                m_nextShot++;
-                m_nextShotTime = Now + Interval;
-                if (m_nextShot >= m_shotList.Count) m_shooting = false;
-            }
+            var frame = Host.Time.FrameCount;
+            if (!m_shooting || Now < m_nextShotTime || (m_nextShot > 0 && frame <= m_lastShotFrame)) return;
+            SpawnShotObj(m_shotList[m_nextShot]);
+            m_nextShot++;
+            m_lastShotFrame = frame;
+            m_nextShotTime = Now + Interval;
+            if (m_nextShot >= m_shotList.Count) m_shooting = false;
         }
 
         public void SpawnShotObj(Vector3 goal)

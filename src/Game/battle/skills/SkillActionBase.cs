@@ -145,10 +145,6 @@ namespace Korvane
             animation.ActionDatas.Count == 0 ? 0 : animation.Duration / animation.ActionDatas.Count;
     }
 
-    /// <summary>
-    /// The sub-objects an action spawns (projectiles, areas): copies of a template made as children of
-    /// the action, a first-in-first-out queue of idle ones and the list of every one made.
-    /// </summary>
     /// <summary>Membership of a pool's idle queue by reference.</summary>
     public static class PoolQueue
     {
@@ -167,6 +163,10 @@ namespace Korvane
         }
     }
 
+    /// <summary>
+    /// The sub-objects an action spawns (projectiles, areas): copies of a template made as children of
+    /// the action, a first-in-first-out queue of idle ones and the list of every one made.
+    /// </summary>
     public sealed class ActionObjectPool<T> where T : Component
     {
         private readonly Queue<T> m_idle = new();

@@ -486,6 +486,7 @@ namespace Korvane
         private WaitForSeconds? skillTurm;
         private bool m_running;
         private int m_done;
+        private long m_lastFrame;
         private float m_next;
 
         public bool Striking => m_running;
@@ -506,19 +507,20 @@ namespace Korvane
             if (m_running) Step();
         }
 
+        /// <summary>The next strike when its wait is over; a wait is first tested in the frame after its strike, so at most one strike a frame.</summary>
         private void Step()
         {
-            while (m_running && Now >= m_next)
+            var frame = Host.Time.FrameCount;
+            if (!m_running || Now < m_next || (m_done > 0 && frame <= m_lastFrame)) return;
+            if (m_done >= m_actionCount)
             {
-                if (m_done >= m_actionCount)
-                {
-                    m_running = false;
-                    return;
-                }
-                HitBoxAtOwner();
-                m_done++;
-                m_next = Now + m_multiActionTurm;
+                m_running = false;
+                return;
             }
+            HitBoxAtOwner();
+            m_done++;
+            m_lastFrame = frame;
+            m_next = Now + m_multiActionTurm;
         }
 
         protected override void OnDisable() => m_running = false;

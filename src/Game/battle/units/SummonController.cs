@@ -50,12 +50,13 @@ public sealed class SummonController : CreatureControllerBase
     /// <summary>Set-up from a monster row (monster summoners).</summary>
     public void SetData(MonsterData row, double level, ActorType actorType)
     {
+        // The old kind's actions go back under the old kind's keys, before the group and variation change.
+        CreatureSkillRelease();
+        CreatureSkillRemove();
         m_myActorType = actorType;
         EnsureStats(actorType);
         m_groupIndex = row.GroupIndex;
         m_variationNumber = row.VariationNumber;
-        CreatureSkillRelease();
-        CreatureSkillRemove();
         BindCreatureSkills(row.MonsterAttackData, row.MonsterSkillData);
         SetCreatureSizeControll(Vector3.One * row.BaseScale);
         m_charAnicontroller?.SetAnimationSpriteLibrary();
@@ -76,12 +77,13 @@ public sealed class SummonController : CreatureControllerBase
     /// <summary>Set-up from an ally row (ally and arena summoners).</summary>
     public void SetData(AllyV3Data row, double level, int star, ActorType actorType)
     {
+        // The old kind's actions go back under the old kind's keys, before the group and variation change.
+        CreatureSkillRelease();
+        CreatureSkillRemove();
         m_myActorType = actorType;
         EnsureStats(actorType);
         m_groupIndex = row.GroupIndex;
         m_variationNumber = row.VariationNumber;
-        CreatureSkillRelease();
-        CreatureSkillRemove();
         BindCreatureSkills(StarRow(row.AttackIndexArr, star), StarRow(row.SkillIndexArr, star));
         SetCreatureSizeControll(Vector3.One * row.BaseScale);
         m_charAnicontroller?.SetAnimationSpriteLibrary();

@@ -132,7 +132,7 @@ namespace Korvane
     /// <summary>A damage effect row.</summary>
     [Chart("CharacterSkillDamage")]
     [Chart("AllySkillDamage")]
-    [Chart("MonsterSkillDamage")]
+    [Chart("MonsterSkillDamage", OnBad = BadCell.EndLoad)]
     public class CharacterSkillDamageData : SkillBase
     {
         public V2Enum_DamageType DamageType = V2Enum_DamageType.Direct;
@@ -151,7 +151,7 @@ namespace Korvane
     /// <summary>A crowd-control effect row.</summary>
     [Chart("CharacterSkillCrowdControl")]
     [Chart("AllySkillCrowdControl")]
-    [Chart("MonsterSkillCrowdControl")]
+    [Chart("MonsterSkillCrowdControl", OnBad = BadCell.EndLoad)]
     public class CharacterSkillCrowdControlData : SkillBase
     {
         public V2Enum_CrowdControlType CrowdControlType;
@@ -178,7 +178,7 @@ namespace Korvane
     /// <summary>A heal effect row (percent of maximum HP).</summary>
     [Chart("CharacterSkillCurrentHpRecharge")]
     [Chart("AllySkillCurrentHpRecharge")]
-    [Chart("MonsterSkillCurrentHpRecharge")]
+    [Chart("MonsterSkillCurrentHpRecharge", OnBad = BadCell.EndLoad)]
     public class CharacterSkillCurrentHpRechargeData : SkillBase
     {
         public V2Enum_HealTargetType HealTargetType = V2Enum_HealTargetType.Self;

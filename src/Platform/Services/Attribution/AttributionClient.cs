@@ -142,6 +142,7 @@ public sealed class LocalAttributionClient : IAttributionClient
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _attributionId ??= "unsaved-" + RandomNumberGenerator.GetInt32(int.MaxValue);
+                WriteFailed?.Invoke($"{IdFileName} could not be read or written ({ex.Message}); this session uses an id of its own");
             }
             return _attributionId;
         }
