@@ -162,6 +162,29 @@ public class LocalisationTests : GameTest
     }
 
     [Fact]
+    public void The_last_language_chosen_is_shown_even_when_an_earlier_choice_loads_after_it()
+    {
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        WriteTexts("Local_English.json", ("a", "A"));
+        WriteTexts("Local_Korean.json", ("a", "가"));
+        var strings = StartTexts();
+        var label = new Label();
+        strings.SetLocalizeText(label, "a");
+
+        // Korean is read on a worker; English, loaded already, switches inside the call, before Korean ends.
+        strings.ChangeLocalize(LocalizeType.Korean);
+        strings.ChangeLocalize(LocalizeType.English);
+        Assert.Equal(LocalizeType.English, strings.GetLocalizeType());
+        var chart = TableManager.Table<StringLocalChart>()!;
+        Assert.True(StepUntil(() => chart.loadCompleteLanguage.Contains(LocalizeType.Korean), TextLoad), "the Korean texts never loaded");
+        // What the end of Korean's load posted to the game's thread runs in the next frames.
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.Equal(LocalizeType.English, strings.GetLocalizeType());
+        Assert.Equal("A", label.Text);
+        Assert.Equal((int)LocalizeType.English, Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1));
+    }
+
+    [Fact]
     public void Before_the_text_chart_exists_every_key_shows_itself()
     {
         Assert.Equal("common/ui/levelUp", LocalStringManager.Instance.GetLocalString("common/ui/levelUp"));

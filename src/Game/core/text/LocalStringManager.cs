@@ -160,6 +160,9 @@ namespace Korvane.Managers
             // Not awaited: a language already loaded completes inside this call, a new one in a later frame.
             // The texts are read on a worker; the switch and the redraw of every screen happen on the game's
             // thread, whichever thread finished the read.
+            // The last language asked for is the one shown: a slower load of one asked for before it (read on
+            // a worker, it may end after a language already loaded switched at once) does not switch back.
+            m_requestedType = type;
             var main = Host.MainThread;
             var load = chart.AddLanguage(type, () =>
             {
@@ -176,8 +179,11 @@ namespace Korvane.Managers
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
 
+        private LocalizeType m_requestedType;
+
         private void OnLanguageLoaded(LocalizeType type)
         {
+            if (type != m_requestedType) return;
             m_localizeType = type;
             foreach (var (label, key) in m_localizeUIs.ToArray())
             {
