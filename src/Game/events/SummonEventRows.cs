@@ -27,7 +27,7 @@ internal static class EventGoods
 [Chart("RedBullDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("UrsulaDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart(AllyArenaLocalTable.RankRewardChart, Required = true)]
-[Chart(GuildRaidLocalTable.RankRewardChart, Required = true)]
+[Chart(GuildRaidLocalTable.RankRewardChart, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class RankRewardData
 {
     public int Index;
@@ -152,10 +152,11 @@ public sealed class SummonCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 }
 
 /// <summary>A milestone of a chart that names its count "AccumedBattleCount".</summary>
-[Chart("GuildRaidDungeonCountReward", Required = true)]
+[Chart("GuildRaidDungeonCountReward", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class BattleCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 {
-    [Column("AccumedBattleCount")]
+    /// <summary>A count that is not a whole number is 0; a row lacking it ends the load.</summary>
+    [Column("AccumedBattleCount", OnBad = BadCell.UseDefault)]
     public int BattleCount
     {
         get => AccumedSummonCount;
