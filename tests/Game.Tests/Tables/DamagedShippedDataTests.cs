@@ -17,6 +17,9 @@ public sealed class DamagedShippedDataTests : TablesTest
     private const string Tickets = "charts/DungeonTicket.json";
     private const string Packages = "charts/ShopPackage.json";
     private const string RuneSteps = "charts/RuneDungeon.json";
+    private const string FakeEnemies = "charts/AllyArenaFakeEnemy.json";
+    private const string RaidBoss = "charts/GuildRaidDungeonBoss.json";
+    private const string GuildShop = "charts/GuildShop.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -76,6 +79,18 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Empty(package.TagTypeList);
             Assert.NotEmpty(package.ShopRewardData);
         }, $"Chart ShopPackage row 0 (Index {Shipped(Packages)[0]!["Index"]}) column TagType: \"[11\" is not a list; read as empty"),
+        ["a fake arena enemy's level factor that is not a number"] = new(Cell(FakeEnemies, 0, "EnemyLevelFactor", "fast"), () =>
+        {
+            var arena = TableManager.Table<AllyArenaLocalTable>()!;
+            Assert.Equal(Shipped(FakeEnemies).Count, arena.allyArenaFakeEnemyDatas.Count);
+            Assert.Equal(0f, arena.allyArenaFakeEnemyDatas[0].EnemyLevelFactor);
+        }, $"Chart AllyArenaFakeEnemy row 0 (Index {Shipped(FakeEnemies)[0]!["Index"]}) column EnemyLevelFactor: \"fast\" is not a number; read as 0"),
+        ["a raid boss phase whose number is not a whole number"] = new(Cell(RaidBoss, 1, "PhaseNumber", "second"), () =>
+        {
+            var phases = TableManager.Table<GuildRaidLocalTable>()!.hellDungeonDatas_Dic.Values.SelectMany(p => p).ToList();
+            Assert.Equal(Shipped(RaidBoss).Count, phases.Count);
+            Assert.Equal(0, phases.Single(p => p.Index == IntOf(Shipped(RaidBoss)[1]!["Index"])).PhaseNumber);
+        }, $"Chart GuildRaidDungeonBoss row 1 (Index {Shipped(RaidBoss)[1]!["Index"]}) column PhaseNumber: \"second\" is not a whole number; read as 0"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -103,6 +118,13 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Null(RuneDungeonLocalTable.Current.GetData((V2Enum_DungeonDifficultyType)IntOf(first["DungeonDifficulty"]), IntOf(first["DungeonNumber"])));
             Assert.Equal(Shipped(RuneSteps).Count - 1, RuneDungeonLocalTable.Current.m_runeDungeonDatas_Dic.Values.Sum(d => d.Count));
         }, $"Chart RuneDungeon row 0 (Index {Shipped(RuneSteps)[0]!["Index"]}) column RuneTowerHp: \"x\" is not a number; the row is skipped"),
+        ["a guild coin product whose bought goods index is not a whole number"] = new(Cell(GuildShop, 0, "ReturnGoodsParam1", "gold"), () =>
+        {
+            // Read as 0 the product would sell nothing for the coins.
+            var products = TableManager.Table<GuildLocalTable>()!.allyArenaHonorShopDatas;
+            Assert.DoesNotContain(products, p => p.Index == IntOf(Shipped(GuildShop)[0]!["Index"]));
+            Assert.Equal(Shipped(GuildShop).Count - 1, products.Count);
+        }, $"Chart GuildShop row 0 (Index {Shipped(GuildShop)[0]!["Index"]}) column ReturnGoodsParam1: \"gold\" is not a whole number; the row is skipped"),
     };
 
     private static readonly Dictionary<string, Case> s_endTheLoad = new()
@@ -123,6 +145,20 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a guild mission whose reward amount is not a number"] = new(Cell("charts/GuildMission.json", 0, "RewardGoodsParam2", "lots"), () => Ended("charts/GuildMission.json"),
+            $"Chart GuildMission row 0 (Index {Shipped("charts/GuildMission.json")[0]!["Index"]}) column RewardGoodsParam2: \"lots\" is not a number"),
+        ["a guild level given twice"] = new(Cell("charts/GuildLevel.json", 2, "CurrentLevel", 2), () => Ended("charts/GuildLevel.json"),
+            $"Chart GuildLevel row 2 (Index {Shipped("charts/GuildLevel.json")[2]!["Index"]}) column CurrentLevel: \"2\" repeats an earlier row's"),
+        ["a raid row lacking its map"] = new(Cell("charts/GuildRaidDungeon.json", 1, "MapGroupName", null), () => Ended("charts/GuildRaidDungeon.json"),
+            $"Chart GuildRaidDungeon row 1 (Index {Shipped("charts/GuildRaidDungeon.json")[1]!["Index"]}) column MapGroupName: no value"),
+        ["a raid boss stat that is not a number"] = new(Cell(RaidBoss, 0, "OverrideStatBaseValue1", "30k"), () => Ended(RaidBoss),
+            $"Chart GuildRaidDungeonBoss row 0 (Index {Shipped(RaidBoss)[0]!["Index"]}) column OverrideStatBaseValue1: \"30k\" is not a number"),
+        ["an arena honour product whose price is not a number"] = new(Cell("charts/AllyArenaHonorShop.json", 0, "CostGoodsParam2", "x"), () => Ended("charts/AllyArenaHonorShop.json"),
+            $"Chart AllyArenaHonorShop row 0 (Index {Shipped("charts/AllyArenaHonorShop.json")[0]!["Index"]}) column CostGoodsParam2: \"x\" is not a number"),
+        ["a placement bot whose ally list is not a list"] = new(Cell("LocalChart/V2/AllyArenaTestBot.json", 0, "BotGroup", "[104010002"), () => Ended("LocalChart/V2/AllyArenaTestBot.json"),
+            $"Chart AllyArenaTestBot.json row 0 (Index {Shipped("LocalChart/V2/AllyArenaTestBot.json")[0]!["Index"]}) column BotGroup: \"[104010002\" is not a list"),
+        ["a clan level reward amount that is not a number"] = new(Cell("charts/ClanLevelReward.json", 0, "LevelRewardParam2", "ten"), () => Ended("charts/ClanLevelReward.json"),
+            $"Chart ClanLevelReward row 0 (Index {Shipped("charts/ClanLevelReward.json")[0]!["Index"]}) column LevelRewardParam2: \"ten\" is not a number"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()
