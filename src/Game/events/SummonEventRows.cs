@@ -18,8 +18,8 @@ internal static class EventGoods
 /// that is not a number ends the load; every other cell must read (a goods kind the game knows): a row with one
 /// that does not is left out, since a band read wrong would pay the wrong ranks or other goods.
 /// </summary>
-[Chart("CrackDungeonRankReward", Required = true)]
-[Chart("RotationEventRankReward", Required = true)]
+[Chart("CrackDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RotationEventRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("EventRouletteRankReward", Required = true)]
 [Chart("EventMathRpgRankReward", Required = true)]
 [Chart("GoddessDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
@@ -85,8 +85,8 @@ public class EventMissionData : IChartRow
 /// A mission row of a chart whose reward goods are the event's own point, fixed by the event: it has no reward
 /// kind and index columns. A reward amount that is not a number ends the load; every other cell must read.
 /// </summary>
-[Chart("CrackDungeonMission", Required = true)]
-[Chart("RotationEventMission", Required = true)]
+[Chart("CrackDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RotationEventMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("EventRouletteMission", Required = true)]
 [Chart("GoddessDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]

@@ -46,13 +46,15 @@ public sealed class DamagedEventChartTests : TablesTest
         new("crack",
             [("CrackDungeon",
                 """
-                [{"Index": 1, "PhaseNumber": 1, "PhaseElementType": 13, "BossMonsterScale": "[1.2]", "TargetSearchType": "x", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 300, "BossOverrideStatType2": 11, "BossOverrideStatValue2": "n/a"},
-                 {"Index": 2, "PhaseNumber": 2, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}]
+                [{"Index": 1, "PhaseNumber": 1, "PhaseElementType": 13, "BossMonsterScale": "[1.2]", "BossMonsterAuraStep": 0, "TargetSearchType": "x", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 300, "BossOverrideStatType2": 11, "BossOverrideStatValue2": "n/a"},
+                 {"Index": 2, "PhaseNumber": 2, "PhaseElementType": 13, "BossMonsterScale": "[1]", "BossMonsterAuraStep": 0, "TargetSearchType": 11, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}]
                 """),
              ("CrackDungeonClearReward",
                 """
-                [{"Index": 1, "AccumedDamageMin": 0, "HeartCount": -2, "EndRewardType": 20, "EndRewardParam1": 5, "PhaseRewardItemSelectCount": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 2, "PhaseRewardItemWeight1": 3, "PhaseRewardItemType2": 12, "PhaseRewardItemWeight2": 0},
-                 {"Index": 2, "AccumedDamageMin": "lots"}]
+                [{"Index": 1, "AccumedDamageMin": 0, "AccumedDamageMax": 0, "HeartCount": -2, "EndRewardType": 20, "EndRewardParam1": 5, "EndRewardParam2": 0, "PhaseRewardItemSelectCount": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 2,
+                  "PhaseRewardItemWeight1": 3, "PhaseRewardItemType2": 12, "PhaseRewardItemWeight2": 0, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": 1},
+                 {"Index": 2, "AccumedDamageMin": 10, "AccumedDamageMax": 0, "HeartCount": 1, "EndRewardType": 20, "EndRewardParam1": 5, "EndRewardParam2": 0, "PhaseRewardItemSelectCount": 1,
+                  "PhaseRewardPointType": 20, "PhaseRewardPointParam1": "seven", "PhaseRewardPointParam2": 1}]
                 """),
              ("CrackDungeonRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
              ("CrackDungeonCountRewardOnce",
@@ -66,7 +68,7 @@ public sealed class DamagedEventChartTests : TablesTest
                  {"Index": 2, "AccumedCombatCount": 0, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 0},
                  {"Index": 3, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 9, "IsFinalReward": 1}]
                 """),
-             ("CrackDungeonMission", """[{"Index": 1, "MissionType": 14, "MissionParam": 2, "ClearRewardParam2": 3}, {"Index": 2, "MissionType": 14, "ClearRewardParam2": 3}]""")],
+             ("CrackDungeonMission", """[{"Index": 1, "MissionType": 14, "MissionParam": 2, "ClearRewardParam2": 3}, {"Index": 2, "MissionType": 14, "MissionParam": "two", "ClearRewardParam2": 3}]""")],
             () => DamageEvent.Crack.NewCharts(),
             t =>
             {
@@ -83,20 +85,20 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart CrackDungeon row 0 (Index 1) column TargetSearchType: \"x\" is not a V2Enum_TargetSearchType; read as 0",
                 "Chart CrackDungeon row 0 (Index 1) column BossOverrideStatValue2: \"n/a\" is not a number; read as 0",
                 "Chart CrackDungeon row 1 skipped: phase 2 has HP 0, so it could never break",
-                "Chart CrackDungeonClearReward row 1 (Index 2) column AccumedDamageMin: \"lots\" is not a number; the row is skipped",
+                "Chart CrackDungeonClearReward row 1 (Index 2) column PhaseRewardPointParam1: \"seven\" is not a whole number; the row is skipped",
                 "Chart CrackDungeonCountRewardOnce row 1 (Index 2) column CountRewardGoodsType: \"31\" is outside 30 and below; the row is skipped",
                 "Chart CrackDungeonCountRewardRepeat row 1 skipped: row 2 needs a count of 0, which is never reached in order",
-                "Chart CrackDungeonMission row 1 (Index 2) column MissionParam: no value; the row is skipped",
+                "Chart CrackDungeonMission row 1 (Index 2) column MissionParam: \"two\" is not a whole number; the row is skipped",
             ]),
         new("rotation",
             [("RotationEvent", """[{"Index": 1, "EventOrder": 0, "BossIndex": 1006, "BossElementType": "fire"}, {"Index": 2, "EventOrder": "one", "BossIndex": 1022, "BossElementType": 13}]"""),
-             ("RotationEventBossStat", """[{"Index": 1, "PhaseNumber": 1, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}]"""),
-             ("RotationEventClearReward", """[{"Index": 1, "AccumedDamageMin": 0, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": "2.5", "EndRewardParam2": 1}]"""),
+             ("RotationEventBossStat", """[{"Index": 1, "PhaseNumber": 1, "BossMonsterScale": "[1]", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}]"""),
+             ("RotationEventClearReward", """[{"Index": 1, "AccumedDamageMin": 0, "AccumedDamageMax": 0, "PhaseRewardItemSelectCount": 0, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": "2.5", "EndRewardParam2": 1}]"""),
              ("RotationEventRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
              ("RotationEventCountRewardOnce",
                 """
                 [{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10},
-                 {"Index": 2, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
+                 {"Index": 2, "EventOrder": "two", "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
                 """),
              ("RotationEventCountRewardRepeat", """[{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 3, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 1}]"""),
              ("RotationEventMission", """[{"Index": 1, "MissionType": 13, "MissionParam": 100, "ClearRewardParam2": 1}]""")],
@@ -109,11 +111,11 @@ public sealed class DamagedEventChartTests : TablesTest
                     string.Join(",", r.Once.Select(o => $"{o.Key}:{string.Join("/", o.Value.Select(v => v.Index))}")),
                     string.Join(",", r.FinalRepeat.Select(f => $"{f.Key}:{f.Value.Index}:{r.RepeatMaxAccumedCombatCount[f.Key]}")));
             },
-            "1:0:0,2:0:13 Point:True:0:2.5 1:1 1:1:3",
+            "1:0:0,2:0:13 Point:True:0:2.5 1:1,0:2 1:1:3",
             [
                 "Chart RotationEvent row 0 (Index 1) column BossElementType: \"fire\" is not a V2Enum_ElementType; read as 0",
                 "Chart RotationEvent row 1 (Index 2) column EventOrder: \"one\" is not a whole number; read as 0",
-                "Chart RotationEventCountRewardOnce row 1 (Index 2) column EventOrder: no value; the row is skipped",
+                "Chart RotationEventCountRewardOnce row 1 (Index 2) column EventOrder: \"two\" is not a whole number; read as 0",
             ]),
         new("goddess summon event",
             [("GoddessDungeon",

@@ -91,6 +91,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Equal(Shipped(RaidBoss).Count, phases.Count);
             Assert.Equal(0, phases.Single(p => p.Index == IntOf(Shipped(RaidBoss)[1]!["Index"])).PhaseNumber);
         }, $"Chart GuildRaidDungeonBoss row 1 (Index {Shipped(RaidBoss)[1]!["Index"]}) column PhaseNumber: \"second\" is not a whole number; read as 0"),
+        ["a weekly event count reward whose week slot is not a whole number"] = new(Cell("charts/RotationEventCountRewardOnce.json", 0, "EventOrder", "first"), () =>
+        {
+            var charts = DamageEvent.Rotation.Charts!;
+            Assert.Equal(Shipped("charts/RotationEventCountRewardOnce.json").Count, charts.Once.Values.Sum(l => l.Count));
+            Assert.Contains(charts.Once[0], o => o.Index == IntOf(Shipped("charts/RotationEventCountRewardOnce.json")[0]!["Index"]));
+        }, $"Chart RotationEventCountRewardOnce row 0 (Index {Shipped("charts/RotationEventCountRewardOnce.json")[0]!["Index"]}) column EventOrder: \"first\" is not a whole number; read as 0"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -125,6 +131,13 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.DoesNotContain(products, p => p.Index == IntOf(Shipped(GuildShop)[0]!["Index"]));
             Assert.Equal(Shipped(GuildShop).Count - 1, products.Count);
         }, $"Chart GuildShop row 0 (Index {Shipped(GuildShop)[0]!["Index"]}) column ReturnGoodsParam1: \"gold\" is not a whole number; the row is skipped"),
+        ["a crack damage band whose reward index is not a whole number"] = new(Cell("charts/CrackDungeonClearReward.json", 1, "PhaseRewardPointParam1", "ticket"), () =>
+        {
+            // Read as 0 the band would pay goods that are none.
+            var bands = DamageEvent.Crack.Charts!.Bands;
+            Assert.DoesNotContain(bands, b => b.Index == IntOf(Shipped("charts/CrackDungeonClearReward.json")[1]!["Index"]));
+            Assert.Equal(Shipped("charts/CrackDungeonClearReward.json").Count - 1, bands.Count);
+        }, $"Chart CrackDungeonClearReward row 1 (Index {Shipped("charts/CrackDungeonClearReward.json")[1]!["Index"]}) column PhaseRewardPointParam1: \"ticket\" is not a whole number; the row is skipped"),
     };
 
     private static readonly Dictionary<string, Case> s_endTheLoad = new()
@@ -145,6 +158,14 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart GoddessDungeon row 0 (Index {Shipped("charts/GoddessDungeon.json")[0]!["Index"]}) column WaveMonsterLevel: no value"),
         ["a summon event's pass reward amount that is not a number"] = new(Cell("charts/KingSlimeDungeonPass.json", 1, "FreeRewardGoodsParam2", "a few"), () => Ended("charts/KingSlimeDungeonPass.json"),
             $"Chart KingSlimeDungeonPass row 1 (Index {Shipped("charts/KingSlimeDungeonPass.json")[1]!["Index"]}) column FreeRewardGoodsParam2: \"a few\" is not a number"),
+        ["a crack boss phase lacking its aura step"] = new(Cell("charts/CrackDungeon.json", 0, "BossMonsterAuraStep", null), () => Ended("charts/CrackDungeon.json"),
+            $"Chart CrackDungeon row 0 (Index {Shipped("charts/CrackDungeon.json")[0]!["Index"]}) column BossMonsterAuraStep: no value"),
+        ["a weekly event boss phase lacking its size"] = new(Cell("charts/RotationEventBossStat.json", 1, "BossMonsterScale", null), () => Ended("charts/RotationEventBossStat.json"),
+            $"Chart RotationEventBossStat row 1 (Index {Shipped("charts/RotationEventBossStat.json")[1]!["Index"]}) column BossMonsterScale: no value"),
+        ["a weekly event damage band whose bound is not a number"] = new(Cell("charts/RotationEventClearReward.json", 1, "AccumedDamageMin", "lots"), () => Ended("charts/RotationEventClearReward.json"),
+            $"Chart RotationEventClearReward row 1 (Index {Shipped("charts/RotationEventClearReward.json")[1]!["Index"]}) column AccumedDamageMin: \"lots\" is not a number"),
+        ["a crack count reward whose amount is not a number"] = new(Cell("charts/CrackDungeonCountRewardOnce.json", 0, "CountRewardGoodsParam2", "ten"), () => Ended("charts/CrackDungeonCountRewardOnce.json"),
+            $"Chart CrackDungeonCountRewardOnce row 0 (Index {Shipped("charts/CrackDungeonCountRewardOnce.json")[0]!["Index"]}) column CountRewardGoodsParam2: \"ten\" is not a number"),
         ["a guild mission whose reward amount is not a number"] = new(Cell("charts/GuildMission.json", 0, "RewardGoodsParam2", "lots"), () => Ended("charts/GuildMission.json"),
             $"Chart GuildMission row 0 (Index {Shipped("charts/GuildMission.json")[0]!["Index"]}) column RewardGoodsParam2: \"lots\" is not a number"),
         ["a guild level given twice"] = new(Cell("charts/GuildLevel.json", 2, "CurrentLevel", 2), () => Ended("charts/GuildLevel.json"),
