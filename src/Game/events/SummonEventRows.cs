@@ -20,7 +20,7 @@ internal static class EventGoods
 /// </summary>
 [Chart("CrackDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RotationEventRankReward", Required = true, OnMissing = BadCell.EndLoad)]
-[Chart("EventRouletteRankReward", Required = true)]
+[Chart("EventRouletteRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("EventMathRpgRankReward", Required = true)]
 [Chart("GoddessDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
@@ -87,7 +87,7 @@ public class EventMissionData : IChartRow
 /// </summary>
 [Chart("CrackDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RotationEventMission", Required = true, OnMissing = BadCell.EndLoad)]
-[Chart("EventRouletteMission", Required = true)]
+[Chart("EventRouletteMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("GoddessDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RedBullDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
