@@ -91,6 +91,12 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Equal(Shipped(RaidBoss).Count, phases.Count);
             Assert.Equal(0, phases.Single(p => p.Index == IntOf(Shipped(RaidBoss)[1]!["Index"])).PhaseNumber);
         }, $"Chart GuildRaidDungeonBoss row 1 (Index {Shipped(RaidBoss)[1]!["Index"]}) column PhaseNumber: \"second\" is not a whole number; read as 0"),
+        ["a dig once reward whose carrot count is not a whole number"] = new(Cell("charts/EventDigRewardSuccess.json", 0, "DigSuccessAccumedCount", "one"), () =>
+        {
+            var rewards = TableManager.Table<EventDigLocalTable>()!.eventDigRewardSuccessDatas;
+            Assert.Equal(Shipped("charts/EventDigRewardSuccess.json").Count, rewards.Count);
+            Assert.Equal(0, rewards[0].DigSuccessAccumedCount);
+        }, $"Chart EventDigRewardSuccess row 0 (Index {Shipped("charts/EventDigRewardSuccess.json")[0]!["Index"]}) column DigSuccessAccumedCount: \"one\" is not a whole number; read as 0"),
         ["a weekly event count reward whose week slot is not a whole number"] = new(Cell("charts/RotationEventCountRewardOnce.json", 0, "EventOrder", "first"), () =>
         {
             var charts = DamageEvent.Rotation.Charts!;
@@ -166,6 +172,14 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart RotationEventClearReward row 1 (Index {Shipped("charts/RotationEventClearReward.json")[1]!["Index"]}) column AccumedDamageMin: \"lots\" is not a number"),
         ["a crack count reward whose amount is not a number"] = new(Cell("charts/CrackDungeonCountRewardOnce.json", 0, "CountRewardGoodsParam2", "ten"), () => Ended("charts/CrackDungeonCountRewardOnce.json"),
             $"Chart CrackDungeonCountRewardOnce row 0 (Index {Shipped("charts/CrackDungeonCountRewardOnce.json")[0]!["Index"]}) column CountRewardGoodsParam2: \"ten\" is not a number"),
+        ["a roulette slot whose weight is not a number"] = new(Cell("charts/EventRoulette.json", 2, "SlotSelectionWeight", "x"), () => Ended("charts/EventRoulette.json"),
+            $"Chart EventRoulette row 2 (Index {Shipped("charts/EventRoulette.json")[2]!["Index"]}) column SlotSelectionWeight: \"x\" is not a number"),
+        ["a lucky roulette slot lacking its amount"] = new(Cell("charts/LuckyRoulette.json", 1, "RewardGoodsParam2", null), () => Ended("charts/LuckyRoulette.json"),
+            $"Chart LuckyRoulette row 1 (Index {Shipped("charts/LuckyRoulette.json")[1]!["Index"]}) column RewardGoodsParam2: no value"),
+        ["a math-RPG brick list that does not read"] = new(Cell("charts/EventMathRpgBrick.json", 0, "Brick2", "[3,"), () => Ended("charts/EventMathRpgBrick.json"),
+            $"Chart EventMathRpgBrick row 0 (Index {Shipped("charts/EventMathRpgBrick.json")[0]!["Index"]}) column Brick2: \"[3,\" is not a list"),
+        ["a Black Friday package given twice"] = new(Cell("charts/EventBlackFridayShop.json", 1, "Index", IntOf(Shipped("charts/EventBlackFridayShop.json")[0]!["Index"])), () => Ended("charts/EventBlackFridayShop.json"),
+            $"Chart EventBlackFridayShop column Index: \"{IntOf(Shipped("charts/EventBlackFridayShop.json")[0]!["Index"])}\" repeats an earlier row's"),
         ["a guild mission whose reward amount is not a number"] = new(Cell("charts/GuildMission.json", 0, "RewardGoodsParam2", "lots"), () => Ended("charts/GuildMission.json"),
             $"Chart GuildMission row 0 (Index {Shipped("charts/GuildMission.json")[0]!["Index"]}) column RewardGoodsParam2: \"lots\" is not a number"),
         ["a guild level given twice"] = new(Cell("charts/GuildLevel.json", 2, "CurrentLevel", 2), () => Ended("charts/GuildLevel.json"),
