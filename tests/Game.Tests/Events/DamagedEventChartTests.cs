@@ -217,7 +217,7 @@ public sealed class DamagedEventChartTests : TablesTest
              ("EventPass",
                 """
                 [{"Index": 1, "ResourceIndex": 3, "EventPassIndex": 5, "EventVersion": 2, "Step": "one", "PID": "-1", "ConditionRewardGroupIndex": 10, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": 0},
-                 {"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": "many"}]
+                 {"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": 3}]
                 """),
              ("EventPassConditionReward", """[{"Index": 1, "EventPassIndex": 5, "ConditionRewardGroupIndex": 10, "EventPassMissionLevel": 1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 5}]"""),
              ("EventPassMission", """[{"Index": 1, "EventPassIndex": 5, "MissionIntervalType": 11, "MissionType": 20, "MissionParam": 3, "ReturnEventMissionExp": 1, "IsPaidMission": 1}]"""),
@@ -229,11 +229,10 @@ public sealed class DamagedEventChartTests : TablesTest
                 return string.Join(" ", string.Join(",", p.EventPassGroupDatas_Dic.Values.Select(g => $"{g.EventPassIndex}:{g.EventVersion}:{string.Join("/", g.EventPassDatas.Select(d => $"{d.Index}:{d.Step}:{d.IsFree}"))}:{g.EventPassConditionRewardDataLevelGroups.Count}:{string.Join("/", g.EventPassMissionDatas.Select(m => $"{m.NameLocalStringKey}:{m.IsPaidMission}"))}:{g.EventPassMissionLevelDatas.Count}")),
                     p.m_allPassDatas.Count);
             },
-            "5:2:1:0:True:1:mission/20/name:True:1 1",
+            "5:2:1:0:True/2:0:False:1:mission/20/name:True:1 2",
             [
                 "Chart EventPassScheduler: the run of pass 6 has a time that does not read (\"someday\" to \"2999-01-01 00:00:00\"); it is left out",
                 "Chart EventPass row 0 (Index 1) column Step: \"one\" is not a whole number; read as 0",
-                "Chart EventPass row 1 (Index 2) column ReturnGoodsParam2: \"many\" is not a number; the row is skipped",
             ]),
         new("math rpg",
             [("EventMathRpgObject", """[{"Index": 1, "ResourceIndex": 1, "ObjectType": 11, "Param1": 40, "Param2": 0, "Param3": 0}, {"Index": 2, "ResourceIndex": 2, "ObjectType": 16, "Param1": 1, "Param2": 0, "Param3": 0}]"""),
@@ -302,6 +301,8 @@ public sealed class DamagedEventChartTests : TablesTest
             "Chart EventMathRpgBrick row 0 (Index 3) column Brick1: \"[1,x]\" is not a list" },
         { "math rpg", "EventMathRpgBrick", """[{"Index": 2, "GroupIndex": 1, "Order": 2, "Brick1": "[1,2]", "Object1": 9, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1}]""",
             "Chart EventMathRpgBrick line 2 column Object1: \"9\" names no object" },
+        { "event pass", "EventPass", """[{"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "Step": 1, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": "many"}]""",
+            "Chart EventPass row 0 (Index 2) column ReturnGoodsParam2: \"many\" is not a number" },
         { "math rpg", "EventMathRpgRoulette", """[{"Index": 1, "SlotNumber": 1, "SlotGroupNumber": 1, "IncreasePower": "strong", "SelectionWeight": 1, "RouletteLevelGroup": 1}]""",
             "Chart EventMathRpgRoulette row 0 (Index 1) column IncreasePower: \"strong\" is not a number" },
     };
