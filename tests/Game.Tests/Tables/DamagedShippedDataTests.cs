@@ -186,6 +186,8 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart SevenDayMission row 0 (Index {Shipped("charts/SevenDayMission.json")[0]!["Index"]}) column PaidRewardParam2: \"x\" is not a number"),
         ["an event pass reward amount that is not a number"] = new(Cell("charts/EventPassConditionReward.json", 0, "RewardGoodsParam2", "x"), () => Ended("charts/EventPassConditionReward.json"),
             $"Chart EventPassConditionReward row 0 (Index {Shipped("charts/EventPassConditionReward.json")[0]!["Index"]}) column RewardGoodsParam2: \"x\" is not a number"),
+        ["an ally skill whose effect names no effect row"] = new(Cell("charts/AllySkill.json", 0, "EffectParam1", 999), () => Ended("charts/AllySkill.json"),
+            $"Chart AllySkill (Index {Shipped("charts/AllySkill.json")[0]!["Index"]}) column EffectParam1: \"999\" names no Damage effect row"),
         ["a guild mission whose reward amount is not a number"] = new(Cell("charts/GuildMission.json", 0, "RewardGoodsParam2", "lots"), () => Ended("charts/GuildMission.json"),
             $"Chart GuildMission row 0 (Index {Shipped("charts/GuildMission.json")[0]!["Index"]}) column RewardGoodsParam2: \"lots\" is not a number"),
         ["a guild level given twice"] = new(Cell("charts/GuildLevel.json", 2, "CurrentLevel", 2), () => Ended("charts/GuildLevel.json"),
