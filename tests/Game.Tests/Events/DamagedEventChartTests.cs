@@ -300,7 +300,7 @@ public sealed class DamagedEventChartTests : TablesTest
         { "math rpg", "EventMathRpgBrick", """[{"Index": 3, "GroupIndex": 1, "Order": 3, "Brick1": "[1,x]", "Object1": 1, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1}]""",
             "Chart EventMathRpgBrick row 0 (Index 3) column Brick1: \"[1,x]\" is not a list" },
         { "math rpg", "EventMathRpgBrick", """[{"Index": 2, "GroupIndex": 1, "Order": 2, "Brick1": "[1,2]", "Object1": 9, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1}]""",
-            "Chart EventMathRpgBrick line 2 column Object1: \"9\" names no object" },
+            "Chart EventMathRpgBrick (Index 2) column Object1: \"9\" names no object" },
         { "event pass", "EventPass", """[{"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "Step": 1, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": "many"}]""",
             "Chart EventPass row 0 (Index 2) column ReturnGoodsParam2: \"many\" is not a number" },
         { "math rpg", "EventMathRpgRoulette", """[{"Index": 1, "SlotNumber": 1, "SlotGroupNumber": 1, "IncreasePower": "strong", "SelectionWeight": 1, "RouletteLevelGroup": 1}]""",

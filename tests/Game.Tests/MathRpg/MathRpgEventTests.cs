@@ -157,7 +157,7 @@ public sealed class MathRpgEventTests : MiniGameTest
         // A brick of a playable line with no object could not be played: the load ends naming it.
         var ended = Record.Exception(() => Read(table.ReadBrickLine, Line(1, 1, 1, ("[1,2,3]", 1))));
         if (kept) Assert.Null(ended);
-        else Assert.Equal("Chart EventMathRpgBrick line 1 column Object1: \"1\" names no object", Assert.IsType<ChartLoadException>(ended).Detail);
+        else Assert.Equal("Chart EventMathRpgBrick (Index 1) column Object1: \"1\" names no object", Assert.IsType<ChartLoadException>(ended).Detail);
     }
 
     [Fact]

@@ -291,7 +291,7 @@ namespace Korvane
                     return;
                 }
                 if (!m_objects.TryGetValue(objectId, out var obj))
-                    throw new ChartLoadException("EventMathRpgBrick", $"Chart EventMathRpgBrick line {line.Index} column Object{n}: \"{objectId}\" names no object");
+                    throw new ChartLoadException("EventMathRpgBrick", $"Chart EventMathRpgBrick (Index {line.Index}) column Object{n}: \"{objectId}\" names no object");
                 var brick = new MathRpgBrickData { brickObj = obj };
                 brick.brickPos.AddRange(columns);
                 line.mathRpgBrickDatas.Add(brick);
