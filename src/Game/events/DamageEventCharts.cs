@@ -14,8 +14,8 @@ public abstract class BossPhaseRow : IChartRow
     public int Index;
     public int PhaseNumber;
 
-    /// <summary>The boss's size per spawn; entry 0 is also the size taken at every phase change.</summary>
-    [Column("BossMonsterScale", Optional = true)] public List<float> WaveMonsterScale = new();
+    /// <summary>The boss's size per spawn; entry 0 is also the size taken at every phase change. A list that does not read ends the load.</summary>
+    [Column("BossMonsterScale", Optional = true, OnBad = BadCell.EndLoad)] public List<float> WaveMonsterScale = new();
 
     [ColumnSeries("BossOverrideStatType{0}", 1, 5, Optional = true, Default = 0, OnBad = BadCell.UseDefault)]
     public int[] BossOverrideStatTypes = [];
@@ -28,9 +28,17 @@ public abstract class BossPhaseRow : IChartRow
     /// <summary>The boss's base stats during the phase, in column order.</summary>
     public readonly List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
 
+    /// <summary>
+    /// True when the row's chart cannot do without the size list: a phase lacking it ends the load (the damage
+    /// events' own charts); elsewhere the boss keeps the size of its monster row.
+    /// </summary>
+    [NotAColumn] protected virtual bool NeedsScale => false;
+
     /// <summary>The stats and the HP are computed from the pairs of numbered cells.</summary>
     public virtual bool Complete(ChartRow row)
     {
+        if (NeedsScale && !row.Element.TryGetProperty("BossMonsterScale", out _))
+            throw new ChartLoadException(row.Chart, $"Chart {row.Chart} row {row.Position} (Index {Index}) column BossMonsterScale: no value");
         for (var i = 0; i < BossOverrideStatTypes.Length; i++)
         {
             var type = BossOverrideStatTypes[i];
@@ -60,28 +68,30 @@ public class CrackDungeonData : BossPhaseRow
 }
 
 /// <summary>
-/// A boss phase of a damage event's phase chart, which may name the phase's element, aura step and target search
-/// (a weekly event's chart names none: its week row gives the element); a whole number that does not read is read as 0.
+/// A boss phase of a calendar damage event's phase chart, which names the phase's element, aura step and target
+/// search. A row lacking a column other than the stat pairs ends the load, and so does a stat value or a size list
+/// that does not read; a whole number that does not read is read as 0.
 /// </summary>
-[Chart("CrackDungeon", OnBad = BadCell.UseDefault)]
-[Chart("RotationEventBossStat", OnBad = BadCell.UseDefault)]
+[Chart("CrackDungeon", OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class CrackPhaseRow : CrackDungeonData
 {
-    [Column("PhaseElementType", Default = 0, Optional = true)]
+    protected override bool NeedsScale => true;
+
+    [Column("PhaseElementType", Default = 0)]
     public V2Enum_ElementType Element
     {
         get => PhaseElementType;
         set => PhaseElementType = value;
     }
 
-    [Column("BossMonsterAuraStep", Optional = true)]
+    [Column("BossMonsterAuraStep")]
     public int AuraStep
     {
         get => BossMonsterAuraStep;
         set => BossMonsterAuraStep = value;
     }
 
-    [Column("TargetSearchType", Default = 0, Optional = true)]
+    [Column("TargetSearchType", Default = 0)]
     public V2Enum_TargetSearchType Search
     {
         get => TargetSearchType;
@@ -89,8 +99,19 @@ public sealed class CrackPhaseRow : CrackDungeonData
     }
 }
 
-/// <summary>One week of a weekly damage event: its slot and the boss on duty; a cell that does not read is read as 0.</summary>
-[Chart("RotationEvent", OnBad = BadCell.UseDefault)]
+/// <summary>
+/// A boss phase of a weekly damage event's phase chart, which names no element, aura step or target search (its
+/// week row gives the element). A row lacking a column other than the stat pairs ends the load, and so does a stat
+/// value or a size list that does not read; a whole number that does not read is read as 0.
+/// </summary>
+[Chart("RotationEventBossStat", OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
+public sealed class WeeklyPhaseRow : CrackDungeonData
+{
+    protected override bool NeedsScale => true;
+}
+
+/// <summary>One week of a weekly damage event: its slot and the boss on duty; a cell that does not read is read as 0, and a row lacking one ends the load.</summary>
+[Chart("RotationEvent", OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class RotationEventData
 {
     public int Index;
@@ -99,18 +120,18 @@ public sealed class RotationEventData
     [Column(Default = 0)] public V2Enum_ElementType BossElementType = V2Enum_ElementType.None;
 }
 
-/// <summary>A one-time count reward of one week slot of a weekly damage event.</summary>
-[Chart("RotationEventCountRewardOnce", Required = true)]
+/// <summary>A one-time count reward of one week slot of a weekly damage event; a slot that is not a whole number is slot 0.</summary>
+[Chart("RotationEventCountRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class RotationEventCountRewardOnce : CrackDungeonCountRewardOnceData
 {
-    public int EventOrder;
+    [Column(OnBad = BadCell.UseDefault)] public int EventOrder;
 }
 
-/// <summary>A step of the repeating count rewards of one week slot of a weekly damage event.</summary>
-[Chart("RotationEventCountRewardRepeat", Required = true)]
+/// <summary>A step of the repeating count rewards of one week slot of a weekly damage event; a slot that is not a whole number is slot 0.</summary>
+[Chart("RotationEventCountRewardRepeat", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class RotationEventCountRewardRepeat : CrackDungeonCountRewardRepeatData
 {
-    public int EventOrder;
+    [Column(OnBad = BadCell.UseDefault)] public int EventOrder;
 }
 
 /// <summary>
@@ -146,7 +167,10 @@ public sealed class DamageEventCharts(DamageEvent ev) : LocalTableBase
     public override async Task InitData_Async()
     {
         if (Names.Weeks is { } weeks) Weeks.AddRange(await ReadChart<RotationEventData>(weeks));
-        foreach (var phase in await ReadChart<CrackPhaseRow>(Names.Phases)) AddPhase(phase);
+        if (Event.Weekly)
+            foreach (var phase in await ReadChart<WeeklyPhaseRow>(Names.Phases)) AddPhase(phase);
+        else
+            foreach (var phase in await ReadChart<CrackPhaseRow>(Names.Phases)) AddPhase(phase);
         LinkPhases();
         if (Event.Count == DamageEventCount.Hearts)
             foreach (var band in await ReadChart<CrackBandRow>(Names.Bands)) Bands.Add(band);
@@ -173,7 +197,8 @@ public sealed class DamageEventCharts(DamageEvent ev) : LocalTableBase
 
     internal void ReadPhase(JsonElement row)
     {
-        if (ChartRows.ReadRow<CrackPhaseRow>(row, Names.Phases) is { } phase) AddPhase(phase);
+        CrackDungeonData? phase = Event.Weekly ? ChartRows.ReadRow<WeeklyPhaseRow>(row, Names.Phases) : ChartRows.ReadRow<CrackPhaseRow>(row, Names.Phases);
+        if (phase is not null) AddPhase(phase);
     }
 
     /// <summary>A phase; an event with one boss fights it in every phase.</summary>

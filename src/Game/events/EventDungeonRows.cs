@@ -50,26 +50,28 @@ public abstract class GearDrawColumns : IChartRow
 /// One damage band of an event boss dungeon: a run dealing at least <see cref="AccumedDamageMin"/> pays
 /// this band and every band before it (a fixed reward and <see cref="PhaseRewardItemSelectCount"/>
 /// weighted gear draws each). The end reward is gold unless the chart names one (<see cref="CrackBandRow"/>).
-/// In the crack and rotation charts a whole number that does not read is read as 0 and an amount that does
-/// not read leaves the row out; the summon events' charts need every cell to read.
+/// In the crack and rotation charts a whole number that does not read is read as 0, and a row lacking a column
+/// other than the gear draws ends the load; the summon events' charts need every cell to read. Everywhere a damage
+/// bound or an amount that is not a number ends the load, and a reward's goods kind or index that does not read
+/// leaves the band out (read as 0 it would pay nothing, or other goods).
 /// </summary>
-[Chart("RotationEventClearReward", OnBad = BadCell.UseDefault)]
+[Chart("RotationEventClearReward", OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RedBullDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("UrsulaDungeonClearReward", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonClearRewardData : GearDrawColumns
 {
     public int Index;
-    [Column(OnBad = BadCell.SkipRow)] public double AccumedDamageMin;
-    [Column(OnBad = BadCell.SkipRow)] public double AccumedDamageMax;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMin;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMax;
     [NotAColumn] public int HeartCount;
     [NotAColumn] public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
     [NotAColumn] public int EndRewardParam1 = (int)V2Enum_Point.Gold;
-    [Column(OnBad = BadCell.SkipRow)] public double EndRewardParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double EndRewardParam2;
     public int PhaseRewardItemSelectCount;
     public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
-    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods PhaseRewardPointType;
-    public int PhaseRewardPointParam1;
-    [Column(OnBad = BadCell.SkipRow)] public double PhaseRewardPointParam2;
+    [Column(Known = true, Max = EventGoods.Last, OnBad = BadCell.SkipRow)] public V2Enum_Goods PhaseRewardPointType;
+    [Column(OnBad = BadCell.SkipRow)] public int PhaseRewardPointParam1;
+    [Column(OnBad = BadCell.EndLoad)] public double PhaseRewardPointParam2;
 
     public override WeightedRandomPicker<EventDungeonWeightRewardData> DrawPicker => GoodsTypeRandomPicker;
 
@@ -82,7 +84,7 @@ public class CrackDungeonClearRewardData : GearDrawColumns
 }
 
 /// <summary>A damage band of the crack chart, which names its end reward and the hearts it gives (fewer than 0 give none).</summary>
-[Chart("CrackDungeonClearReward", OnBad = BadCell.UseDefault)]
+[Chart("CrackDungeonClearReward", OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class CrackBandRow : CrackDungeonClearRewardData
 {
     [Column("HeartCount")]
@@ -108,26 +110,29 @@ public sealed class CrackBandRow : CrackDungeonClearRewardData
 }
 
 /// <summary>
-/// A count reward paid once, when the event's accumulated count reaches <see cref="AccumedCombatCount"/>.
-/// Every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// A count reward paid once, when the event's accumulated count reaches <see cref="AccumedCombatCount"/>. A row
+/// lacking a cell ends the load, and so does an amount that is not a number; a count that is not a whole number is
+/// 0. The id (the key of the claim) and the goods (a kind the game knows) must read: a row with one that does not
+/// is left out.
 /// </summary>
-[Chart("CrackDungeonCountRewardOnce", Required = true)]
+[Chart("CrackDungeonCountRewardOnce", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonCountRewardOnceData
 {
     public int Index;
-    public int AccumedCombatCount;
+    [Column(OnBad = BadCell.UseDefault)] public int AccumedCombatCount;
     [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods CountRewardGoodsType;
     public int CountRewardGoodsParam1;
-    public double CountRewardGoodsParam2;
+    [Column(OnBad = BadCell.EndLoad)] public double CountRewardGoodsParam2;
 }
 
 /// <summary>
 /// One step of a repeating count-reward cycle: due when the count since the cycle began reaches
-/// <see cref="AccumedCombatCount"/>. The final row is paid together with the step of its count. Every cell
-/// must read (a goods kind the game knows), and a step needs a count above 0 (a count of 0 or less could
-/// never be reached in order): any other row is left out.
+/// <see cref="AccumedCombatCount"/>. The final row is paid together with the step of its count. A row lacking
+/// a cell ends the load, and so does an amount that is not a number; a final mark that is not a whole number is an
+/// ordinary step. The id, the count and the goods (a kind the game knows) must read, and a step needs a count above
+/// 0 (a count of 0 or less could never be reached in order): any other row is left out.
 /// </summary>
-[Chart("CrackDungeonCountRewardRepeat", Required = true)]
+[Chart("CrackDungeonCountRewardRepeat", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonCountRewardRepeatData : IChartRow
 {
     public int Index;
@@ -149,15 +154,15 @@ public class CrackDungeonCountRewardRepeatData : IChartRow
         set => rewardData.Index = value;
     }
 
-    [Column("CountRewardGoodsParam2")]
+    [Column("CountRewardGoodsParam2", OnBad = BadCell.EndLoad)]
     public double RewardAmount
     {
         get => rewardData.Amount;
         set => rewardData.Amount = value;
     }
 
-    /// <summary>The final step is marked 1; any other number is an ordinary step.</summary>
-    [Column("IsFinalReward")]
+    /// <summary>The final step is marked 1; any other number, or a mark that is not a whole number, is an ordinary step.</summary>
+    [Column("IsFinalReward", OnBad = BadCell.UseDefault)]
     public int FinalMark
     {
         get => IsFinalReward ? 1 : 0;

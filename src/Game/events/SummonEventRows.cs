@@ -18,16 +18,16 @@ internal static class EventGoods
 /// that is not a number ends the load; every other cell must read (a goods kind the game knows): a row with one
 /// that does not is left out, since a band read wrong would pay the wrong ranks or other goods.
 /// </summary>
-[Chart("CrackDungeonRankReward", Required = true)]
-[Chart("RotationEventRankReward", Required = true)]
-[Chart("EventRouletteRankReward", Required = true)]
+[Chart("CrackDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RotationEventRankReward", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("EventRouletteRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("EventMathRpgRankReward", Required = true)]
 [Chart("GoddessDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RedBullDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("UrsulaDungeonRankReward", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart(AllyArenaLocalTable.RankRewardChart, Required = true)]
-[Chart(GuildRaidLocalTable.RankRewardChart, Required = true)]
+[Chart(GuildRaidLocalTable.RankRewardChart, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class RankRewardData
 {
     public int Index;
@@ -85,9 +85,9 @@ public class EventMissionData : IChartRow
 /// A mission row of a chart whose reward goods are the event's own point, fixed by the event: it has no reward
 /// kind and index columns. A reward amount that is not a number ends the load; every other cell must read.
 /// </summary>
-[Chart("CrackDungeonMission", Required = true)]
-[Chart("RotationEventMission", Required = true)]
-[Chart("EventRouletteMission", Required = true)]
+[Chart("CrackDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("RotationEventMission", Required = true, OnMissing = BadCell.EndLoad)]
+[Chart("EventRouletteMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("GoddessDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("KingSlimeDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
 [Chart("RedBullDungeonMission", Required = true, OnMissing = BadCell.EndLoad)]
@@ -152,10 +152,11 @@ public sealed class SummonCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 }
 
 /// <summary>A milestone of a chart that names its count "AccumedBattleCount".</summary>
-[Chart("GuildRaidDungeonCountReward", Required = true)]
+[Chart("GuildRaidDungeonCountReward", Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class BattleCountRewardOnceRow : GoddessDungeonCountRewardOnceData
 {
-    [Column("AccumedBattleCount")]
+    /// <summary>A count that is not a whole number is 0; a row lacking it ends the load.</summary>
+    [Column("AccumedBattleCount", OnBad = BadCell.UseDefault)]
     public int BattleCount
     {
         get => AccumedSummonCount;

@@ -71,14 +71,19 @@ public sealed class ArenaRecordTests : GameTest
         table.ReadTestBots("""
             [
               {"Index": 1, "ResourceIndex": 1, "PlaceOrder": -2, "BotGroup": "[104010001,104010002]", "BotStar": "[1]", "BotLevel": "[3,4]", "RankPointForWin": 100, "RankPointForLose": 50, "RankPointForDraw": 0, "IsStarter": 0},
-              {"Index": 2, "ResourceIndex": 2, "PlaceOrder": 5, "BotGroup": "[104010003]", "BotStar": "[2]", "BotLevel": "[6]", "RankPointForWin": 100, "RankPointForLose": 50, "RankPointForDraw": 0, "IsStarter": 1},
-              {"Index": 3, "ResourceIndex": 3, "PlaceOrder": 3, "BotGroup": "not a list", "BotStar": "[2]", "BotLevel": "[6]", "RankPointForWin": 100, "RankPointForLose": 50, "RankPointForDraw": 0, "IsStarter": 0}
+              {"Index": 2, "ResourceIndex": 2, "PlaceOrder": 5, "BotGroup": "[104010003]", "BotStar": "[2]", "BotLevel": "[6]", "RankPointForWin": 100, "RankPointForLose": 50, "RankPointForDraw": 0, "IsStarter": 1}
             ]
             """);
         Assert.Equal((-2, 5), (table.MinBotOrder, table.MaxBotOrder));
-        Assert.Equal([1, 2], table.allyArenaTestBotDatas.Select(b => b.Index)); // the row whose list does not read is left out
+        Assert.Equal([1, 2], table.allyArenaTestBotDatas.Select(b => b.Index));
         Assert.Single(table.allyArenaTestBotDatas[0].BotGroup); // the star list is one shorter
         Assert.Same(table.allyArenaTestBotDatas[1], table.StartTestBotData);
+
+        // An ally list that is not a list of whole numbers ends the load: the bot's side cannot be told.
+        var ended = Assert.Throws<ChartLoadException>(() => new AllyArenaLocalTable().ReadTestBots("""
+            [{"Index": 3, "ResourceIndex": 3, "PlaceOrder": 3, "BotGroup": "not a list", "BotStar": "[2]", "BotLevel": "[6]", "RankPointForWin": 100, "RankPointForLose": 50, "RankPointForDraw": 0, "IsStarter": 0}]
+            """));
+        Assert.Equal("Chart AllyArenaTestBot.json row 0 (Index 3) column BotGroup: \"not a list\" is a list with an item that is not a whole number", ended.Detail);
 
         var none = new AllyArenaLocalTable();
         none.ReadTestBots("[{\"Index\": 1, \"ResourceIndex\": 1, \"PlaceOrder\": 1, \"BotGroup\": \"[]\", \"BotStar\": \"[]\", \"BotLevel\": \"[]\", \"RankPointForWin\": 1, \"RankPointForLose\": 1, \"RankPointForDraw\": 0, \"IsStarter\": 0}]");

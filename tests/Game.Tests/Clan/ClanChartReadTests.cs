@@ -10,26 +10,42 @@ public sealed class ClanChartReadTests : TablesTest
     {
         SetChart("ClanLevel", """
             [{"Index": 1, "ClanLevel": 1, "ClanLevelConditionType": 13, "ClanLevelConditionParam": "[-1, 2.5]"},
-             {"Index": 2, "ClanLevel": 2, "ClanLevelConditionType": 13, "ClanLevelConditionParam": "[1, "},
+             {"Index": 2, "ClanLevel": "two", "ClanLevelConditionType": 13, "ClanLevelConditionParam": "[1]"},
              {"Index": 3, "ClanLevel": 3, "ClanLevelConditionParam": ""}]
             """);
         SetChart("ClanLevelReward", """
-            [{"Index": 10, "ClanLevel": 1, "LevelRewardType": 20, "LevelRewardParam1": 5, "LevelRewardParam2": "ten"}]
+            [{"Index": 10, "ClanLevel": 1, "LevelRewardType": 20, "LevelRewardParam1": "five", "LevelRewardParam2": 10}]
             """);
         var table = new ClanLocalTable();
 
         Run(() => table.InitData_Async());
 
-        Assert.Equal("1:13:-1,2.5 3:0:", string.Join(" ", table.clanLevelDatas.Values.SelectMany(l => l)
+        Assert.Equal("1:13:-1,2.5 0:13:1 3:0:", string.Join(" ", table.clanLevelDatas.Values.SelectMany(l => l)
             .Select(d => $"{d.ClanLevel}:{(int)d.ClanLevelConditionType}:{string.Join(",", d.ClanLevelConditionParam)}")));
         Assert.Equal(3, table.MaxLevel);
-        Assert.Empty(table.clanLevelRewardDatas);
+        Assert.Equal((1, 0, 10.0), (table.clanLevelRewardDatas[0].ClanLevel, table.clanLevelRewardDatas[0].LevelRewardParam1, table.clanLevelRewardDatas[0].LevelRewardParam2));
         Assert.Equal(
             [
-                "Chart ClanLevel row 1 (Index 2) column ClanLevelConditionParam: \"[1, \" is not a list; the row is skipped",
-                "Chart ClanLevelReward row 0 (Index 10) column LevelRewardParam2: \"ten\" is not a number; the row is skipped",
+                "Chart ClanLevel row 1 (Index 2) column ClanLevel: \"two\" is not a whole number; read as 0",
+                "Chart ClanLevelReward row 0 (Index 10) column LevelRewardParam1: \"five\" is not a whole number; read as 0",
             ],
             Errors.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData("ClanLevel", """[{"Index": 2, "ClanLevel": 2, "ClanLevelConditionType": 13, "ClanLevelConditionParam": "[1, "}]""",
+        "Chart ClanLevel row 0 (Index 2) column ClanLevelConditionParam: \"[1, \" is not a list")]
+    [InlineData("ClanLevelReward", """[{"Index": 10, "ClanLevel": 1, "LevelRewardType": 20, "LevelRewardParam1": 5, "LevelRewardParam2": "ten"}]""",
+        "Chart ClanLevelReward row 0 (Index 10) column LevelRewardParam2: \"ten\" is not a number")]
+    public void A_clan_level_condition_list_or_reward_amount_that_does_not_read_ends_the_load(string chart, string rows, string line)
+    {
+        SetChart("ClanLevel", "[]");
+        SetChart("ClanLevelReward", "[]");
+        SetChart(chart, rows);
+
+        var ended = Assert.Throws<ChartLoadException>(() => Run(() => new ClanLocalTable().InitData_Async()));
+
+        Assert.Equal((chart, line), (ended.Chart, ended.Detail));
     }
 
     [Fact]

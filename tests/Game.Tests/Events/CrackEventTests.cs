@@ -26,7 +26,7 @@ public sealed class CrackEventTests : EventsTest
     }
 
     private static object Band(int index, double min, int point, double amount, int hearts) =>
-        new { Index = index, AccumedDamageMin = min, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardPointType = 20, PhaseRewardPointParam1 = point, PhaseRewardPointParam2 = amount, HeartCount = hearts };
+        new { Index = index, AccumedDamageMin = min, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardItemSelectCount = 0, PhaseRewardPointType = 20, PhaseRewardPointParam1 = point, PhaseRewardPointParam2 = amount, HeartCount = hearts };
 
     private static object Repeat(int index, int count, int point, double amount, int final) =>
         new { Index = index, AccumedCombatCount = count, CountRewardGoodsType = 20, CountRewardGoodsParam1 = point, CountRewardGoodsParam2 = amount, IsFinalReward = final };
@@ -87,8 +87,8 @@ public sealed class CrackEventTests : EventsTest
         Assert.Equal(8, m_table.RepeatMaxAccumedCombatCount[0]);
         Assert.Equal([1, 2], m_table.Repeat[0].Select(r => r.Index));
         var phases = DamageEvent.Crack.NewCharts();
-        Read(phases.ReadPhase, new { Index = 1, PhaseNumber = 1, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 11, BossOverrideStatValue1 = 5, BossOverrideStatType2 = 12, BossOverrideStatValue2 = 100 },
-            new { Index = 2, PhaseNumber = 2, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 12, BossOverrideStatValue1 = -5 });
+        Read(phases.ReadPhase, new { Index = 1, PhaseNumber = 1, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossMonsterAuraStep = 0, TargetSearchType = 11, BossOverrideStatType1 = 11, BossOverrideStatValue1 = 5, BossOverrideStatType2 = 12, BossOverrideStatValue2 = 100 },
+            new { Index = 2, PhaseNumber = 2, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossMonsterAuraStep = 0, TargetSearchType = 11, BossOverrideStatType1 = 12, BossOverrideStatValue1 = -5 });
         phases.LinkPhases();
         var only = Assert.Single(phases.Phases);
         Assert.Equal((100.0, Define.EventCrackDungeonMonsterIndex), (only.HP, only.WaveMonsterGroup.Single()));
@@ -127,7 +127,7 @@ public sealed class CrackEventTests : EventsTest
     public void A_sweep_pays_band_rewards_of_two_goods_kinds_that_share_an_index_each_to_its_own_kind()
     {
         // A third band gives boxes whose id is the gold point's id.
-        Read(m_table.ReadBand, new { Index = 3, AccumedDamageMin = 2000, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardPointType = (int)V2Enum_Goods.Box, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 4, HeartCount = 1 });
+        Read(m_table.ReadBand, new { Index = 3, AccumedDamageMin = 2000, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardItemSelectCount = 0, PhaseRewardPointType = (int)V2Enum_Goods.Box, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 4, HeartCount = 1 });
         var shown = new List<(V2Enum_Goods, int, double)>();
         Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
         var manager = Started();

@@ -19,8 +19,8 @@ public sealed class RotationEventRewardTests : EventsTest
         AddTicketDungeon(Ticket, 56, 133010004, V2Enum_Dungeon.RotationDungeon);
         Read(m_table.ReadWeek, new { Index = 1, EventOrder = 0, BossIndex = 1006, BossElementType = 15 }, new { Index = 2, EventOrder = 1, BossIndex = 1022, BossElementType = 13 });
         Read(m_table.ReadBand,
-            new { Index = 1, AccumedDamageMin = 1, AccumedDamageMax = 999, PhaseRewardPointType = 20, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 100 },
-            new { Index = 2, AccumedDamageMin = 1000, AccumedDamageMax = 9999, PhaseRewardPointType = 20, PhaseRewardPointParam1 = Dia, PhaseRewardPointParam2 = 5 });
+            new { Index = 1, AccumedDamageMin = 1, AccumedDamageMax = 999, EndRewardParam2 = 0, PhaseRewardItemSelectCount = 0, PhaseRewardPointType = 20, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 100 },
+            new { Index = 2, AccumedDamageMin = 1000, AccumedDamageMax = 9999, EndRewardParam2 = 0, PhaseRewardItemSelectCount = 0, PhaseRewardPointType = 20, PhaseRewardPointParam1 = Dia, PhaseRewardPointParam2 = 5 });
         Read(m_table.ReadCountRewardOnce, Once(1, 0, 10, Gold, 10), Once(2, 0, 20, Gold, 20), Once(3, 0, 30, Dia, 3), Once(4, 1, 1, Dia, 99));
         Read(m_table.ReadCountRewardRepeat, Repeat(1, 0, 3, Gold, 1), Repeat(2, 0, 6, Gold, 2), Repeat(3, 0, 10, Gold, 3), Repeat(4, 0, 10, Dia, 7, final: true));
         Read(m_table.ReadMission, Mission(1, 3, 2), Mission(2, 5, 3), Mission(3, 10, 4), new { Index = 4, MissionType = 13, MissionParam = 100, ClearRewardParam2 = 1 });

@@ -24,10 +24,10 @@ public sealed class RotationEventTests : ShippedGameTest
     public void A_phase_without_positive_HP_is_dropped_and_the_rest_are_linked()
     {
         var table = DamageEvent.Rotation.NewCharts();
-        table.ReadPhase(Row("""{"Index": 1, "PhaseNumber": 1, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}"""));
-        table.ReadPhase(Row("""{"Index": 2, "PhaseNumber": 2, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}"""));
-        table.ReadPhase(Row("""{"Index": 3, "PhaseNumber": 3, "BossOverrideStatType1": 11, "BossOverrideStatValue1": 50}"""));
-        table.ReadPhase(Row("""{"Index": 4, "PhaseNumber": 4, "BossOverrideStatType2": 12, "BossOverrideStatValue2": 300}"""));
+        table.ReadPhase(Row("""{"Index": 1, "PhaseNumber": 1, "BossMonsterScale": "[1]", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}"""));
+        table.ReadPhase(Row("""{"Index": 2, "PhaseNumber": 2, "BossMonsterScale": "[1]", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}"""));
+        table.ReadPhase(Row("""{"Index": 3, "PhaseNumber": 3, "BossMonsterScale": "[1]", "BossOverrideStatType1": 11, "BossOverrideStatValue1": 50}"""));
+        table.ReadPhase(Row("""{"Index": 4, "PhaseNumber": 4, "BossMonsterScale": "[1]", "BossOverrideStatType2": 12, "BossOverrideStatValue2": 300}"""));
         table.LinkPhases();
         Assert.Equal(new[] { 1, 4 }, table.Phases.Select(p => p.Index));
         Assert.Equal(300, table.Phases[1].HP);

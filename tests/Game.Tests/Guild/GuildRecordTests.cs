@@ -104,20 +104,23 @@ public sealed class GuildRecordTests : GameTest
     }
 
     [Fact]
-    public void Levels_start_where_the_positive_requirements_before_them_end_and_a_repeated_level_is_skipped()
+    public void Levels_start_where_the_positive_requirements_before_them_end_and_a_repeated_level_ends_the_load()
     {
         var table = new GuildLocalTable();
         Each(Rows(
             new { Index = 1, CurrentLevel = 1, RequiredExp = 100, MaxGuildMember = 20 },
             new { Index = 2, CurrentLevel = 2, RequiredExp = 250, MaxGuildMember = 22 },
-            new { Index = 3, CurrentLevel = 2, RequiredExp = 999, MaxGuildMember = 99 },
             new { Index = 4, CurrentLevel = 3, RequiredExp = 0, MaxGuildMember = 24 },
             new { Index = 5, CurrentLevel = 4, RequiredExp = -5, MaxGuildMember = 25 }), table.ReadLevel);
         Assert.Equal([0, 100, 350, 350], new[] { 1, 2, 3, 4 }.Select(l => table.GetLevalData(l)!.PrevAccumExp));
         Assert.Equal(22, table.GetLevalData(2)!.MaxGuildMember);
         Assert.Equal(350, table.AccumLevelMaxExp);
         Assert.Null(table.GetLevalData(9));
-        Assert.True(Logged("GuildLevel"));
+
+        // Which of two rows of one level is meant cannot be told: the load ends naming the second.
+        var ended = Assert.Throws<ChartLoadException>(() => Each(Rows(new { Index = 3, CurrentLevel = 2, RequiredExp = 999, MaxGuildMember = 99 }), table.ReadLevel));
+        Assert.Equal("Chart GuildLevel row 4 (Index 3) column CurrentLevel: \"2\" repeats an earlier row's", ended.Detail);
+        Assert.Equal(22, table.GetLevalData(2)!.MaxGuildMember);
     }
 
     [Fact]

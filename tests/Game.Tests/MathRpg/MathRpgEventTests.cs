@@ -148,14 +148,16 @@ public sealed class MathRpgEventTests : MiniGameTest
     [InlineData(15, 2.0, true)]
     [InlineData(15, 0.0, false)]
     [InlineData(15, -2.0, false)]
-    public void A_buff_or_nerf_factor_at_or_below_zero_is_refused_at_load_and_its_line_with_it(int type, double factor, bool kept)
+    public void A_buff_or_nerf_factor_at_or_below_zero_is_refused_at_load_and_a_line_standing_on_it_ends_the_load(int type, double factor, bool kept)
     {
         var table = new EventMathRpgLocalTable();
         ClearLogs();
         Read(table.ReadObject, Obj(1, type, factor));
-        Read(table.ReadBrickLine, Line(1, 1, 1, ("[1,2,3]", 1)));
         Assert.Equal(!kept, Logged("Chart EventMathRpgObject: object 1 is of kind"));
-        Assert.Equal(!kept, Logged("line 1 brick 1 covers no board column or names no object"));
+        // A brick of a playable line with no object could not be played: the load ends naming it.
+        var ended = Record.Exception(() => Read(table.ReadBrickLine, Line(1, 1, 1, ("[1,2,3]", 1))));
+        if (kept) Assert.Null(ended);
+        else Assert.Equal("Chart EventMathRpgBrick (Index 1) column Object1: \"1\" names no object", Assert.IsType<ChartLoadException>(ended).Detail);
     }
 
     [Fact]

@@ -85,10 +85,11 @@ public sealed class BlackFridayEventTests : MiniGameTest
     }
 
     [Fact]
-    public void The_selection_and_lifted_covers_read_back_equal_after_a_restart_and_a_repeated_chart_id_is_left_out()
+    public void The_selection_and_lifted_covers_read_back_equal_after_a_restart_and_a_repeated_chart_id_ends_the_load()
     {
         Groups(4, 13, 2);
-        Read(m_table.ReadRow, new { Index = 101, ShopPackageIndex = 9, PackageGroup = 4, DiscountPercent = 5, DisplayProb = 1 });
+        var ended = Assert.Throws<ChartLoadException>(() => Read(m_table.ReadRow, new { Index = 101, ShopPackageIndex = 9, PackageGroup = 4, DiscountPercent = 5, DisplayProb = 1 }));
+        Assert.Equal("Chart EventBlackFridayShop column Index: \"101\" repeats an earlier row's", ended.Detail);
         Assert.Equal(500 + 1, m_table.GetEventBlackFridayShopData(101)!.ShopPackageIndex);
         var friday = Started();
         friday.SetOpenPackage(friday.GetEventBlackFridayShopData(friday.GetSelectPackagePickData()[1]));

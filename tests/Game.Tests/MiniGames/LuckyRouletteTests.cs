@@ -12,8 +12,11 @@ public sealed class LuckyRouletteTests : MiniGameTest
         Read(table.ReadRow,
             new { Index = "1,001", IsRare = 0, SelectionWeight = 1, RewardGoodsType = 20, RewardGoodsParam1 = Gold, RewardGoodsParam2 = 10 },
             new { Index = "1,002", IsRare = 1, SelectionWeight = 3, RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 },
-            new { Index = "1,003", IsRare = 0, SelectionWeight = "lots", RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 });
+            new { Index = "1,003", IsRare = 0, SelectionWeight = -1, RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 });
         Assert.Equal([1001, 1002], table.luckytRouletteDatas.Select(r => r.Index));
+        // A weight that is not a number ends the load: the odds of the other slots would shift.
+        Assert.Throws<ChartLoadException>(() => Read(new LuckyRouletteLocalTable().ReadRow,
+            new { Index = 1, IsRare = 0, SelectionWeight = "lots", RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 }));
         Assert.Equal([false, true], table.luckytRouletteDatas.Select(r => r.IsRare));
         Assert.Equal(4, table.GetLuckytRouletteTotalWeightData());
 

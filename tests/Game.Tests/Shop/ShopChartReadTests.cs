@@ -62,28 +62,44 @@ public sealed class ShopChartReadTests : TablesTest
     {
         SetChart("PassConditionReward", """
             [{"Index": 1, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 2, "ConditionClearType": 11, "ConditionClearParam": 10},
-             {"Index": 2, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 1, "ConditionClearType": 11, "ConditionClearParam": "a few"},
+             {"Index": 2, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": "first", "ConditionClearType": 11, "ConditionClearParam": 20},
              {"Index": 3, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 1, "ConditionClearType": "11", "ConditionClearParam": "2.5"}]
             """);
         SetChart("Pass", """
             [{"Index": 151010001, "ResourceIndex": 111, "PassType": 11, "PassStep": "one", "PID": "pass_a", "ConditionRewardGroupIndex": 1,
               "PurchaseRewardGoodsType1": 20, "PurchaseRewardGoodsParam11": 5, "PurchaseRewardGoodsParam12": 500,
-              "PurchaseRewardGoodsType2": 20, "PurchaseRewardGoodsParam21": 6, "PurchaseRewardGoodsParam22": 0},
-             {"Index": 151010002, "ResourceIndex": 112, "PassType": 11, "PID": "pass_b", "PurchaseRewardGoodsParam12": "-"}]
+              "PurchaseRewardGoodsType2": 20, "PurchaseRewardGoodsParam21": 6, "PurchaseRewardGoodsParam22": 0}]
             """);
         var table = new PassLocalTable();
 
         Run(() => table.InitData_Async());
 
         var pass = Assert.Single(table.AllPasses);
-        Assert.Equal((151010001, 0, 2.5, 10.0), (pass.Index, pass.PassStep, pass.IsMinClearParam, pass.IsMaxClearParam));
+        // The steps in order: 20 (its order read as 0), 2.5, 10.
+        Assert.Equal((151010001, 0, 20.0, 10.0), (pass.Index, pass.PassStep, pass.IsMinClearParam, pass.IsMaxClearParam));
         Assert.Equal("Point:5x500", string.Join(" ", pass.ShopRewardData.Select(g => $"{g.V2Enum_Goods}:{g.Index}x{g.Amount}")));
         Assert.Equal(
             [
-                "Chart PassConditionReward row 1 (Index 2) column ConditionClearParam: \"a few\" is not a number; the row is skipped",
+                "Chart PassConditionReward row 1 (Index 2) column ConditionRewardOrder: \"first\" is not a whole number; read as 0",
                 "Chart Pass row 0 (Index 151010001) column PassStep: \"one\" is not a whole number; read as 0",
-                "Chart Pass row 1 (Index 151010002) column PurchaseRewardGoodsParam12: \"-\" is not a number; the row is skipped",
             ],
             Errors.Select(e => e.Message));
+    }
+
+    /// <summary>A step threshold or a purchase amount that is not a number ends the pass's load.</summary>
+    [Theory]
+    [InlineData("PassConditionReward", """[{"Index": 2, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 1, "ConditionClearType": 11, "ConditionClearParam": "a few"}]""",
+        "Chart PassConditionReward row 0 (Index 2) column ConditionClearParam: \"a few\" is not a number")]
+    [InlineData("Pass", """[{"Index": 151010002, "ResourceIndex": 112, "PassType": 11, "PID": "pass_b", "PurchaseRewardGoodsParam12": "-"}]""",
+        "Chart Pass row 0 (Index 151010002) column PurchaseRewardGoodsParam12: \"-\" is not a number")]
+    public void A_pass_threshold_or_amount_that_is_not_a_number_ends_the_load(string chart, string rows, string line)
+    {
+        SetChart("PassConditionReward", "[]");
+        SetChart("Pass", "[]");
+        SetChart(chart, rows);
+
+        var ended = Assert.Throws<ChartLoadException>(() => Run(() => new PassLocalTable().InitData_Async()));
+
+        Assert.Equal((chart, line), (ended.Chart, ended.Detail));
     }
 }

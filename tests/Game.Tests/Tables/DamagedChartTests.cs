@@ -134,12 +134,14 @@ public sealed class DamagedChartTests : TablesTest
         new("GuildRaidDungeonCountReward",
             """
             [{"Index": 1, "AccumedBattleCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2},
-             {"Index": 2, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2}]
+             {"Index": 2, "AccumedBattleCount": "ten", "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2},
+             {"Index": "3rd", "AccumedBattleCount": 30, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2}]
             """,
             () => new GuildRaidLocalTable(),
             t => string.Join(",", ((GuildRaidLocalTable)t).goddessDungeonCountRewardOnceDatas.Select(r => $"{r.Index}:{r.AccumedSummonCount}")),
-            "1:10",
-            ["Chart GuildRaidDungeonCountReward row 1 (Index 2) column AccumedBattleCount: no value; the row is skipped"]),
+            "1:10,2:0",
+            ["Chart GuildRaidDungeonCountReward row 1 (Index 2) column AccumedBattleCount: \"ten\" is not a whole number; read as 0",
+             "Chart GuildRaidDungeonCountReward row 2 column Index: \"3rd\" is not a whole number; the row is skipped"]),
         new("Summon",
             """
             [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,

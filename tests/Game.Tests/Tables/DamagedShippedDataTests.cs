@@ -26,6 +26,9 @@ public sealed class DamagedShippedDataTests : TablesTest
     private static int DefineRow(V2Enum_DefineType kind) => Shipped(Defines).Select((r, i) => (r, i)).Single(p => IntOf(p.r!["DefineType"]) == (int)kind).i;
 
     private const string Monsters = "charts/Monster.json";
+    private const string FakeEnemies = "charts/AllyArenaFakeEnemy.json";
+    private const string RaidBoss = "charts/GuildRaidDungeonBoss.json";
+    private const string GuildShop = "charts/GuildShop.json";
 
     private static readonly string s_shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
 
@@ -112,6 +115,30 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.DoesNotContain(FirstMonster.StatValue, s => s.BaseStat == V2Enum_Stat.Hp);
             Assert.Equal((double)Shipped(Monsters)[0]!["Attack"]!, FirstMonster.StatValue.Single(s => s.BaseStat == V2Enum_Stat.Attack).OverrideStatBaseValue);
         }, $"Chart Monster row 0 (Index {Shipped(Monsters)[0]!["Index"]}) column HpAddValuePerLevel: \"x\" is not a number; read as nothing"),
+        ["a fake arena enemy's level factor that is not a number"] = new(Cell(FakeEnemies, 0, "EnemyLevelFactor", "fast"), () =>
+        {
+            var arena = TableManager.Table<AllyArenaLocalTable>()!;
+            Assert.Equal(Shipped(FakeEnemies).Count, arena.allyArenaFakeEnemyDatas.Count);
+            Assert.Equal(0f, arena.allyArenaFakeEnemyDatas[0].EnemyLevelFactor);
+        }, $"Chart AllyArenaFakeEnemy row 0 (Index {Shipped(FakeEnemies)[0]!["Index"]}) column EnemyLevelFactor: \"fast\" is not a number; read as 0"),
+        ["a raid boss phase whose number is not a whole number"] = new(Cell(RaidBoss, 1, "PhaseNumber", "second"), () =>
+        {
+            var phases = TableManager.Table<GuildRaidLocalTable>()!.hellDungeonDatas_Dic.Values.SelectMany(p => p).ToList();
+            Assert.Equal(Shipped(RaidBoss).Count, phases.Count);
+            Assert.Equal(0, phases.Single(p => p.Index == IntOf(Shipped(RaidBoss)[1]!["Index"])).PhaseNumber);
+        }, $"Chart GuildRaidDungeonBoss row 1 (Index {Shipped(RaidBoss)[1]!["Index"]}) column PhaseNumber: \"second\" is not a whole number; read as 0"),
+        ["a dig once reward whose carrot count is not a whole number"] = new(Cell("charts/EventDigRewardSuccess.json", 0, "DigSuccessAccumedCount", "one"), () =>
+        {
+            var rewards = TableManager.Table<EventDigLocalTable>()!.eventDigRewardSuccessDatas;
+            Assert.Equal(Shipped("charts/EventDigRewardSuccess.json").Count, rewards.Count);
+            Assert.Equal(0, rewards[0].DigSuccessAccumedCount);
+        }, $"Chart EventDigRewardSuccess row 0 (Index {Shipped("charts/EventDigRewardSuccess.json")[0]!["Index"]}) column DigSuccessAccumedCount: \"one\" is not a whole number; read as 0"),
+        ["a weekly event count reward whose week slot is not a whole number"] = new(Cell("charts/RotationEventCountRewardOnce.json", 0, "EventOrder", "first"), () =>
+        {
+            var charts = DamageEvent.Rotation.Charts!;
+            Assert.Equal(Shipped("charts/RotationEventCountRewardOnce.json").Count, charts.Once.Values.Sum(l => l.Count));
+            Assert.Contains(charts.Once[0], o => o.Index == IntOf(Shipped("charts/RotationEventCountRewardOnce.json")[0]!["Index"]));
+        }, $"Chart RotationEventCountRewardOnce row 0 (Index {Shipped("charts/RotationEventCountRewardOnce.json")[0]!["Index"]}) column EventOrder: \"first\" is not a whole number; read as 0"),
     };
 
     private static readonly Dictionary<string, Case> s_skipTheRow = new()
@@ -139,6 +166,20 @@ public sealed class DamagedShippedDataTests : TablesTest
             Assert.Null(RuneDungeonLocalTable.Current.GetData((V2Enum_DungeonDifficultyType)IntOf(first["DungeonDifficulty"]), IntOf(first["DungeonNumber"])));
             Assert.Equal(Shipped(RuneSteps).Count - 1, RuneDungeonLocalTable.Current.m_runeDungeonDatas_Dic.Values.Sum(d => d.Count));
         }, $"Chart RuneDungeon row 0 (Index {Shipped(RuneSteps)[0]!["Index"]}) column RuneTowerHp: \"x\" is not a number; the row is skipped"),
+        ["a guild coin product whose bought goods index is not a whole number"] = new(Cell(GuildShop, 0, "ReturnGoodsParam1", "gold"), () =>
+        {
+            // Read as 0 the product would sell nothing for the coins.
+            var products = TableManager.Table<GuildLocalTable>()!.allyArenaHonorShopDatas;
+            Assert.DoesNotContain(products, p => p.Index == IntOf(Shipped(GuildShop)[0]!["Index"]));
+            Assert.Equal(Shipped(GuildShop).Count - 1, products.Count);
+        }, $"Chart GuildShop row 0 (Index {Shipped(GuildShop)[0]!["Index"]}) column ReturnGoodsParam1: \"gold\" is not a whole number; the row is skipped"),
+        ["a crack damage band whose reward index is not a whole number"] = new(Cell("charts/CrackDungeonClearReward.json", 1, "PhaseRewardPointParam1", "ticket"), () =>
+        {
+            // Read as 0 the band would pay goods that are none.
+            var bands = DamageEvent.Crack.Charts!.Bands;
+            Assert.DoesNotContain(bands, b => b.Index == IntOf(Shipped("charts/CrackDungeonClearReward.json")[1]!["Index"]));
+            Assert.Equal(Shipped("charts/CrackDungeonClearReward.json").Count - 1, bands.Count);
+        }, $"Chart CrackDungeonClearReward row 1 (Index {Shipped("charts/CrackDungeonClearReward.json")[1]!["Index"]}) column PhaseRewardPointParam1: \"ticket\" is not a whole number; the row is skipped"),
     };
 
     private static readonly Dictionary<string, Case> s_endTheLoad = new()
@@ -196,6 +237,50 @@ public sealed class DamagedShippedDataTests : TablesTest
             $"Chart MonsterGroup row 0 (Index {Shipped("charts/MonsterGroup.json")[0]!["Index"]}) column MonsterGroup: \"[1001,\" is not a list"),
         ["a monster attack whose damage factor is not a number"] = new(Cell("charts/MonsterSkillDamage.json", 0, "DamageFactorBase", "x"), () => Ended("charts/MonsterSkillDamage.json"),
             $"Chart MonsterSkillDamage row 0 (Index {Shipped("charts/MonsterSkillDamage.json")[0]!["Index"]}) column DamageFactorBase: \"x\" is not a number"),
+        ["a crack boss phase lacking its aura step"] = new(Cell("charts/CrackDungeon.json", 0, "BossMonsterAuraStep", null), () => Ended("charts/CrackDungeon.json"),
+            $"Chart CrackDungeon row 0 (Index {Shipped("charts/CrackDungeon.json")[0]!["Index"]}) column BossMonsterAuraStep: no value"),
+        ["a weekly event boss phase lacking its size"] = new(Cell("charts/RotationEventBossStat.json", 1, "BossMonsterScale", null), () => Ended("charts/RotationEventBossStat.json"),
+            $"Chart RotationEventBossStat row 1 (Index {Shipped("charts/RotationEventBossStat.json")[1]!["Index"]}) column BossMonsterScale: no value"),
+        ["a weekly event damage band whose bound is not a number"] = new(Cell("charts/RotationEventClearReward.json", 1, "AccumedDamageMin", "lots"), () => Ended("charts/RotationEventClearReward.json"),
+            $"Chart RotationEventClearReward row 1 (Index {Shipped("charts/RotationEventClearReward.json")[1]!["Index"]}) column AccumedDamageMin: \"lots\" is not a number"),
+        ["a crack count reward whose amount is not a number"] = new(Cell("charts/CrackDungeonCountRewardOnce.json", 0, "CountRewardGoodsParam2", "ten"), () => Ended("charts/CrackDungeonCountRewardOnce.json"),
+            $"Chart CrackDungeonCountRewardOnce row 0 (Index {Shipped("charts/CrackDungeonCountRewardOnce.json")[0]!["Index"]}) column CountRewardGoodsParam2: \"ten\" is not a number"),
+        ["a roulette slot whose weight is not a number"] = new(Cell("charts/EventRoulette.json", 2, "SlotSelectionWeight", "x"), () => Ended("charts/EventRoulette.json"),
+            $"Chart EventRoulette row 2 (Index {Shipped("charts/EventRoulette.json")[2]!["Index"]}) column SlotSelectionWeight: \"x\" is not a number"),
+        ["a lucky roulette slot lacking its amount"] = new(Cell("charts/LuckyRoulette.json", 1, "RewardGoodsParam2", null), () => Ended("charts/LuckyRoulette.json"),
+            $"Chart LuckyRoulette row 1 (Index {Shipped("charts/LuckyRoulette.json")[1]!["Index"]}) column RewardGoodsParam2: no value"),
+        ["a math-RPG brick list that does not read"] = new(Cell("charts/EventMathRpgBrick.json", 0, "Brick2", "[3,"), () => Ended("charts/EventMathRpgBrick.json"),
+            $"Chart EventMathRpgBrick row 0 (Index {Shipped("charts/EventMathRpgBrick.json")[0]!["Index"]}) column Brick2: \"[3,\" is not a list"),
+        ["a Black Friday package given twice"] = new(Cell("charts/EventBlackFridayShop.json", 1, "Index", IntOf(Shipped("charts/EventBlackFridayShop.json")[0]!["Index"])), () => Ended("charts/EventBlackFridayShop.json"),
+            $"Chart EventBlackFridayShop column Index: \"{IntOf(Shipped("charts/EventBlackFridayShop.json")[0]!["Index"])}\" repeats an earlier row's"),
+        ["a daily mission whose reward amount is not a number"] = new(Cell("charts/MissionDaily.json", 0, "ClearRewardParam2", "lots"), () => Ended("charts/MissionDaily.json"),
+            $"Chart MissionDaily row 0 (Index {Shipped("charts/MissionDaily.json")[0]!["Index"]}) column ClearRewardParam2: \"lots\" is not a number"),
+        ["a seven-day mission whose paid reward amount is not a number"] = new(Cell("charts/SevenDayMission.json", 0, "PaidRewardParam2", "x"), () => Ended("charts/SevenDayMission.json"),
+            $"Chart SevenDayMission row 0 (Index {Shipped("charts/SevenDayMission.json")[0]!["Index"]}) column PaidRewardParam2: \"x\" is not a number"),
+        ["an event pass reward amount that is not a number"] = new(Cell("charts/EventPassConditionReward.json", 0, "RewardGoodsParam2", "x"), () => Ended("charts/EventPassConditionReward.json"),
+            $"Chart EventPassConditionReward row 0 (Index {Shipped("charts/EventPassConditionReward.json")[0]!["Index"]}) column RewardGoodsParam2: \"x\" is not a number"),
+        ["an ally skill whose effect names no effect row"] = new(Cell("charts/AllySkill.json", 0, "EffectParam1", 999), () => Ended("charts/AllySkill.json"),
+            $"Chart AllySkill (Index {Shipped("charts/AllySkill.json")[0]!["Index"]}) column EffectParam1: \"999\" names no Damage effect row"),
+        ["a check-in day whose reward amount is not a number"] = new(Cell("charts/CheckInReward.json", 0, "CheckInRewardParam2", "x"), () => Ended("charts/CheckInReward.json"),
+            $"Chart CheckInReward row 0 (Index {Shipped("charts/CheckInReward.json")[0]!["Index"]}) column CheckInRewardParam2: \"x\" is not a number"),
+        ["a pass step whose threshold is not a number"] = new(Cell("charts/PassConditionReward.json", 1, "ConditionClearParam", "ten"), () => Ended("charts/PassConditionReward.json"),
+            $"Chart PassConditionReward row 1 (Index {Shipped("charts/PassConditionReward.json")[1]!["Index"]}) column ConditionClearParam: \"ten\" is not a number"),
+        ["a guide quest whose reward amount is not a number"] = new(Cell("charts/GuideQuest.json", 0, "ClearRewardParam2", "x"), () => Ended("charts/GuideQuest.json"),
+            $"Chart GuideQuest row 0 (Index {Shipped("charts/GuideQuest.json")[0]!["Index"]}) column ClearRewardParam2: \"x\" is not a number"),
+        ["a guild mission whose reward amount is not a number"] = new(Cell("charts/GuildMission.json", 0, "RewardGoodsParam2", "lots"), () => Ended("charts/GuildMission.json"),
+            $"Chart GuildMission row 0 (Index {Shipped("charts/GuildMission.json")[0]!["Index"]}) column RewardGoodsParam2: \"lots\" is not a number"),
+        ["a guild level given twice"] = new(Cell("charts/GuildLevel.json", 2, "CurrentLevel", 2), () => Ended("charts/GuildLevel.json"),
+            $"Chart GuildLevel row 2 (Index {Shipped("charts/GuildLevel.json")[2]!["Index"]}) column CurrentLevel: \"2\" repeats an earlier row's"),
+        ["a raid row lacking its map"] = new(Cell("charts/GuildRaidDungeon.json", 1, "MapGroupName", null), () => Ended("charts/GuildRaidDungeon.json"),
+            $"Chart GuildRaidDungeon row 1 (Index {Shipped("charts/GuildRaidDungeon.json")[1]!["Index"]}) column MapGroupName: no value"),
+        ["a raid boss stat that is not a number"] = new(Cell(RaidBoss, 0, "OverrideStatBaseValue1", "30k"), () => Ended(RaidBoss),
+            $"Chart GuildRaidDungeonBoss row 0 (Index {Shipped(RaidBoss)[0]!["Index"]}) column OverrideStatBaseValue1: \"30k\" is not a number"),
+        ["an arena honour product whose price is not a number"] = new(Cell("charts/AllyArenaHonorShop.json", 0, "CostGoodsParam2", "x"), () => Ended("charts/AllyArenaHonorShop.json"),
+            $"Chart AllyArenaHonorShop row 0 (Index {Shipped("charts/AllyArenaHonorShop.json")[0]!["Index"]}) column CostGoodsParam2: \"x\" is not a number"),
+        ["a placement bot whose ally list is not a list"] = new(Cell("LocalChart/V2/AllyArenaTestBot.json", 0, "BotGroup", "[104010002"), () => Ended("LocalChart/V2/AllyArenaTestBot.json"),
+            $"Chart AllyArenaTestBot.json row 0 (Index {Shipped("LocalChart/V2/AllyArenaTestBot.json")[0]!["Index"]}) column BotGroup: \"[104010002\" is not a list"),
+        ["a clan level reward amount that is not a number"] = new(Cell("charts/ClanLevelReward.json", 0, "LevelRewardParam2", "ten"), () => Ended("charts/ClanLevelReward.json"),
+            $"Chart ClanLevelReward row 0 (Index {Shipped("charts/ClanLevelReward.json")[0]!["Index"]}) column LevelRewardParam2: \"ten\" is not a number"),
     };
 
     private static readonly Dictionary<string, Case> s_emptied = new()

@@ -7,8 +7,10 @@ using Korvane.Managers;
 namespace Korvane
 {
     /// <summary>
-    /// One discounted package of the Black Friday window (chart "EventBlackFridayShop"). Every cell must read
-    /// (a weight of 0 or more): a row with one that does not is left out.
+    /// One discounted package of the Black Friday window (chart "EventBlackFridayShop"). A weight that is not a
+    /// number ends the load and a discount that is not a whole number is 0; the id, the package sold and its group
+    /// must read and the weight must be 0 or more, or the row is left out (read as 0 the row would sell a package
+    /// that is none, or clash with another row's stored pick), and so is a row lacking a cell.
     /// </summary>
     [Chart(EventBlackFridayShopLocalTable.ChartName, Required = true)]
     public sealed class EventBlackFridayShopData
@@ -18,8 +20,8 @@ namespace Korvane
         public int ShopPackageIndex;
         public int PackageGroup;
         /// <summary>The discount shown as "-{0}%"; -1 shows no discount badge.</summary>
-        public int DiscountPercent;
-        [Column(Min = 0)] public double DisplayProb;
+        [Column(OnBad = BadCell.UseDefault)] public int DiscountPercent;
+        [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double DisplayProb;
     }
 
     /// <summary>The packages of one group, one of which is on show each day, drawn by weight.</summary>
@@ -31,7 +33,7 @@ namespace Korvane
 
     /// <summary>
     /// The Black Friday packages by id and by group (groups in the order their first row comes in the chart).
-    /// A row that repeats an earlier row's id is left out with an error line.
+    /// A row that repeats an earlier row's id ends the load (the stored picks name rows by id).
     /// </summary>
     public sealed class EventBlackFridayShopLocalTable : LocalTableBase
     {
@@ -57,14 +59,11 @@ namespace Korvane
             if (ChartRows.ReadRow<EventBlackFridayShopData>(row) is { } package) Add(package);
         }
 
-        /// <summary>Adds a package to its group; a second row of one id would make the stored picks ambiguous, so it is left out.</summary>
+        /// <summary>Adds a package to its group; a second row of one id would make the stored picks ambiguous, so it ends the load.</summary>
         private void Add(EventBlackFridayShopData data)
         {
             if (_eventBlackFridayShopDatas.ContainsKey(data.Index))
-            {
-                Log.Error($"Chart {ChartName}: row {data.Index} repeats its id; it is left out");
-                return;
-            }
+                throw new ChartLoadException(ChartName, $"Chart {ChartName} column Index: \"{data.Index}\" repeats an earlier row's");
             if (!_eventBlackFridayShopGroups.TryGetValue(data.PackageGroup, out var group))
                 _eventBlackFridayShopGroups[data.PackageGroup] = group = new EventBlackFridayShopGroup { PackageGroup = data.PackageGroup };
             group.Picker.Add(data, data.DisplayProb);

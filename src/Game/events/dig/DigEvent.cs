@@ -8,47 +8,52 @@ namespace Korvane
 {
     /// <summary>
     /// A reward that a dig on an empty cell can give (chart "EventDigRewardFail"); each is given once per board.
-    /// Every cell must read (a goods kind the game knows, an id from the id base up): a row with one that does not
-    /// is left out.
+    /// A row lacking a cell ends the load, and so does an amount that is not a number; a reward number that is not
+    /// a whole number is 0. The id (from the id base up, stored with the board) and the goods (a kind the game
+    /// knows) must read: a row with one that does not is left out.
     /// </summary>
-    [Chart("EventDigRewardFail", Required = true)]
+    [Chart("EventDigRewardFail", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class EventDigRewardFailData : EventRewardRow
     {
         /// <summary>The id base of the fail rows; the record stores each row as its offset from it.</summary>
         public const int IndexBase = 166010000;
 
         [Column(Min = IndexBase)] public int Index;
-        public int FailRewardNumber;
+        [Column(OnBad = BadCell.UseDefault)] public int FailRewardNumber;
 
         [Column("FailRewardType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
         [Column("FailRewardParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("FailRewardParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
+        [Column("FailRewardParam2", OnBad = BadCell.EndLoad)] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>
-    /// A once reward unlocked by the carrots found in the event (chart "EventDigRewardSuccess"). Every cell must
-    /// read (a goods kind the game knows): a row with one that does not is left out.
+    /// A once reward unlocked by the carrots found in the event (chart "EventDigRewardSuccess"). A row lacking a
+    /// cell ends the load, and so does an amount that is not a number; a count that is not a whole number is 0. The
+    /// id (the key of the claim) and the goods (a kind the game knows) must read: a row with one that does not is
+    /// left out.
     /// </summary>
-    [Chart("EventDigRewardSuccess", Required = true)]
+    [Chart("EventDigRewardSuccess", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class EventDigRewardSuccessData : EventRewardRow
     {
         public int Index;
-        public int DigSuccessAccumedCount;
+        [Column(OnBad = BadCell.UseDefault)] public int DigSuccessAccumedCount;
 
         [Column("SuccessRewardType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
         [Column("SuccessRewardParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("SuccessRewardParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
+        [Column("SuccessRewardParam2", OnBad = BadCell.EndLoad)] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>
     /// One row of an event pass (the dig pass, and the math-RPG pass), taken in chart order. Its charts name the
-    /// level's column differently (<see cref="DigPassRow"/>, <see cref="MathRpgPassRow"/>). Every cell must read:
-    /// a row with one that does not is left out. Both reward triples are always kept, a kind of 0 or -1 paying nothing.
+    /// level's column differently (<see cref="DigPassRow"/>, <see cref="MathRpgPassRow"/>). A reward amount that is
+    /// not a number ends the load and a display order that is not a whole number is 0; every other cell must read
+    /// (the id is the key of the claim, the level when it is due, the paid mark and product what sells it): a row
+    /// with one that does not is left out. Both reward triples are always kept, a kind of 0 or -1 paying nothing.
     /// </summary>
     public abstract class EventDigPassData : IChartRow
     {
         public int Index;
-        public int DisplayOrder;
+        [Column(OnBad = BadCell.UseDefault)] public int DisplayOrder;
         [NotAColumn] public int DigLevel;
         public readonly List<RewardData> rewardDatas = new();
         [NotAColumn] public bool IsPaidProduct;
@@ -58,7 +63,7 @@ namespace Korvane
 
         [ColumnSeries("FreeRewardType{0}", 1, 2)] public int[] FreeRewardTypes = [];
         [ColumnSeries("FreeRewardParam{0}1", 1, 2)] public int[] FreeRewardIndexes = [];
-        [ColumnSeries("FreeRewardParam{0}2", 1, 2)] public double[] FreeRewardAmounts = [];
+        [ColumnSeries("FreeRewardParam{0}2", 1, 2, OnBad = BadCell.EndLoad)] public double[] FreeRewardAmounts = [];
 
         /// <summary>A paid step is marked 1; any other number is a free one.</summary>
         [Column("IsPaidProduct")]
@@ -87,7 +92,7 @@ namespace Korvane
     }
 
     /// <summary>A step of the dig pass, whose chart names its level "DigLevel".</summary>
-    [Chart("EventDigPass", Required = true)]
+    [Chart("EventDigPass", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class DigPassRow : EventDigPassData
     {
         [Column("DigLevel")]
@@ -111,7 +116,7 @@ namespace Korvane
     }
 
     /// <summary>A level of the dig pass, whose chart names its experience "RequiredDigCount".</summary>
-    [Chart("EventDigPassLevel", Required = true)]
+    [Chart("EventDigPassLevel", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class DigPassLevelRow : EventDigPassLevelData
     {
         [Column("RequiredDigCount", Min = 1)]

@@ -35,7 +35,7 @@ namespace Korvane
 
     /// <summary>
     /// A row of the chart "EventPass" as written (the product it makes is an <see cref="EventPassData"/>). A whole
-    /// number that does not read is read as 0; a reward amount that does not read leaves the row out.
+    /// number that does not read is read as 0; a reward amount that is not a number ends the load.
     /// </summary>
     [Chart("EventPass", OnBad = BadCell.UseDefault)]
     public sealed class EventPassRow
@@ -53,7 +53,7 @@ namespace Korvane
         public int DisplayRewardIndex;
         [Column(Default = 0)] public V2Enum_Goods ReturnGoodsType;
         public int ReturnGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ReturnGoodsParam2;
     }
 
     /// <summary>One track product of a pass run (chart "EventPass"); the free track has the product id "-1".</summary>
@@ -71,7 +71,7 @@ namespace Korvane
 
     /// <summary>
     /// One reward of a track at a pass level (chart "EventPassConditionReward"). A whole number that does not read
-    /// is read as 0; an amount that does not read leaves the row out.
+    /// is read as 0; an amount that is not a number ends the load.
     /// </summary>
     [Chart("EventPassConditionReward", OnBad = BadCell.UseDefault)]
     public sealed class EventPassConditionRewardData
@@ -99,7 +99,7 @@ namespace Korvane
             set => RewardData.Index = value;
         }
 
-        [Column("RewardGoodsParam2", OnBad = BadCell.SkipRow)]
+        [Column("RewardGoodsParam2", OnBad = BadCell.EndLoad)]
         public double RewardAmount
         {
             get => RewardData.Amount;

@@ -4,16 +4,18 @@ using Korvane.Managers;
 namespace Korvane
 {
     /// <summary>
-    /// One slot of the free lucky roulette on the main screen (chart "LuckyRoulette"). Every cell must read
-    /// (a goods kind the game knows, a weight of 0 or more): a row with one that does not is left out.
+    /// One slot of the free lucky roulette on the main screen (chart "LuckyRoulette"). A row lacking a cell ends
+    /// the load, and so does a weight or an amount that is not a number; an id or mark that is not a whole number
+    /// is 0. The goods (a kind the game knows) must read and the weight must be 0 or more: a row with one that does
+    /// not is left out (read as 0 the slot would pay goods that are none).
     /// </summary>
-    [Chart(LuckyRouletteLocalTable.ChartName, Required = true)]
+    [Chart(LuckyRouletteLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class LuckyRouletteData : EventRewardRow
     {
-        public int Index;
+        [Column(OnBad = BadCell.UseDefault)] public int Index;
 
-        /// <summary>A rare slot is marked 1; any other number is a common slot.</summary>
-        [Column("IsRare")]
+        /// <summary>A rare slot is marked 1; any other number, or a mark that is not a whole number, is a common slot.</summary>
+        [Column("IsRare", OnBad = BadCell.UseDefault)]
         public int RareMark
         {
             get => IsRare ? 1 : 0;
@@ -21,11 +23,11 @@ namespace Korvane
         }
 
         [NotAColumn] public bool IsRare;
-        [Column(Min = 0)] public double SelectionWeight;
+        [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SelectionWeight;
 
         [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardGoodsType { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
         [Column("RewardGoodsParam1")] public int RewardGoodsParam1 { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("RewardGoodsParam2")] public double RewardGoodsParam2 { get => RewardData.Amount; set => RewardData.Amount = value; }
+        [Column("RewardGoodsParam2", OnBad = BadCell.EndLoad)] public double RewardGoodsParam2 { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
     /// <summary>

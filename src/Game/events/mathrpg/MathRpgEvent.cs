@@ -44,18 +44,19 @@ namespace Korvane
     /// <summary>
     /// An object on a brick: an enemy or a bonus whose power <see cref="Param1"/> grows with the step, a reward of
     /// <see cref="Param3"/> event coins (its icon from <see cref="Param1"/> and <see cref="Param2"/>), or a factor or
-    /// divisor <see cref="Param1"/> of the battle power. Every cell must read (a kind the tower knows): a row with
-    /// one that does not is left out.
+    /// divisor <see cref="Param1"/> of the battle power. A parameter that is not a number ends the load and an art
+    /// number that is not a whole number is 0; the id and the kind (one the tower knows) must read, or the row is
+    /// left out, and so is a row lacking a cell.
     /// </summary>
     [Chart("EventMathRpgObject", Required = true)]
     public sealed class MathRpgObjectData
     {
         public int Index;
-        public int ResourceIndex;
+        [Column(OnBad = BadCell.UseDefault)] public int ResourceIndex;
         [Column(Min = (int)V2Enum_ObjectType.ObjectCombat, Max = (int)V2Enum_ObjectType.Max - 1)] public V2Enum_ObjectType ObjectType;
-        public double Param1;
-        public double Param2;
-        public double Param3;
+        [Column(OnBad = BadCell.EndLoad)] public double Param1;
+        [Column(OnBad = BadCell.EndLoad)] public double Param2;
+        [Column(OnBad = BadCell.EndLoad)] public double Param3;
     }
 
     /// <summary>A brick: the board columns (1 to 6) it covers and the object on it (none only on a start line).</summary>
@@ -67,7 +68,8 @@ namespace Korvane
 
     /// <summary>
     /// One line of up to three bricks of a brick group. Its number cells must read; a brick's cell lists the board
-    /// columns it covers (-1 or nothing for no brick) beside the object on it.
+    /// columns it covers (-1 or nothing for no brick) beside the object on it, and a brick cell that is not a list
+    /// of whole numbers ends the load.
     /// </summary>
     [Chart("EventMathRpgBrick", Required = true)]
     public sealed class MathRpgBrickLineData
@@ -77,9 +79,9 @@ namespace Korvane
         public int Order;
         public readonly List<MathRpgBrickData> mathRpgBrickDatas = new();
 
-        [Column(Optional = true)] public List<int> Brick1 = new();
-        [Column(Optional = true)] public List<int> Brick2 = new();
-        [Column(Optional = true)] public List<int> Brick3 = new();
+        [Column(Optional = true, OnBad = BadCell.EndLoad)] public List<int> Brick1 = new();
+        [Column(Optional = true, OnBad = BadCell.EndLoad)] public List<int> Brick2 = new();
+        [Column(Optional = true, OnBad = BadCell.EndLoad)] public List<int> Brick3 = new();
         [ColumnSeries("Object{0}", 1, 3, Optional = true, Default = 0, OnBad = BadCell.UseDefault)] public int[] ObjectIds = [];
 
         /// <summary>The bricks' cells in number order, each with its object's id.</summary>
@@ -122,7 +124,7 @@ namespace Korvane
 
         [ColumnSeries("RewardGoodsType{0}", 1, 4)] public int[] RewardTypes = [];
         [ColumnSeries("RewardGoodsParam{0}1", 1, 4)] public int[] RewardIndexes = [];
-        [ColumnSeries("RewardGoodsParam{0}2", 1, 4)] public double[] RewardAmounts = [];
+        [ColumnSeries("RewardGoodsParam{0}2", 1, 4, OnBad = BadCell.EndLoad)] public double[] RewardAmounts = [];
 
         /// <summary>Each clear reward is computed from its triple of numbered cells.</summary>
         public bool Complete(ChartRow row)
@@ -140,21 +142,26 @@ namespace Korvane
         public readonly Dictionary<int, ScenarioLine> mathLineDatas = new();
     }
 
-    /// <summary>One slot of a character level's roulette; every cell must read (a weight of 0 or more).</summary>
+    /// <summary>
+    /// One slot of a character level's roulette. A power or weight that is not a number ends the load and an id or
+    /// slot number that is not a whole number is 0; the slot group and level must read and the weight must be 0 or
+    /// more, or the row is left out, and so is a row lacking a cell.
+    /// </summary>
     [Chart("EventMathRpgRoulette", Required = true)]
     public sealed class EventMathRpgRouletteData
     {
-        public int Index;
-        public int SlotNumber;
+        [Column(OnBad = BadCell.UseDefault)] public int Index;
+        [Column(OnBad = BadCell.UseDefault)] public int SlotNumber;
         public int SlotGroupNumber;
-        public double IncreasePower;
-        [Column(Min = 0)] public double SelectionWeight;
+        [Column(OnBad = BadCell.EndLoad)] public double IncreasePower;
+        [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SelectionWeight;
         public int RouletteLevelGroup;
     }
 
     /// <summary>
-    /// A count reward of a roulette slot group, due once the group's roulette experience reaches its count. Every
-    /// cell must read (a goods kind the game knows, a count above 0).
+    /// A count reward of a roulette slot group, due once the group's roulette experience reaches its count. An
+    /// amount that is not a number ends the load; every other cell must read (a goods kind the game knows, a count
+    /// above 0).
     /// </summary>
     [Chart("EventMathRpgRouletteCountReward", Required = true)]
     public sealed class EventMathRpgRouletteCountRewardData : EventRewardRow
@@ -164,7 +171,7 @@ namespace Korvane
 
         [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
         [Column("RewardGoodsParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("RewardGoodsParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
+        [Column("RewardGoodsParam2", OnBad = BadCell.EndLoad)] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
 
         /// <summary>The reward, by the name its callers use.</summary>
         [NotAColumn] public RewardData RewardGoods { get => RewardData; set => RewardData = value; }
@@ -172,19 +179,20 @@ namespace Korvane
 
     /// <summary>
     /// One character level: what it takes to leave it, and the coin cap, spin cost, boost power and roulette it gives.
-    /// Every cell must read, and the experience is above 0 or -1 for the last level.
+    /// An amount that is not a number ends the load and an id that is not a whole number is 0; the level and its
+    /// experience must read, and the experience is above 0 or -1 for the last level, or the row is left out.
     /// </summary>
     [Chart("EventMathRpgCharacterLevel", Required = true)]
     public sealed class EventMathRpgCharacterLevelData : IChartRow
     {
-        public int Index;
+        [Column(OnBad = BadCell.UseDefault)] public int Index;
         public int CharacterLevel;
         /// <summary>Experience to reach the next level; -1 on the last level.</summary>
         public long RequiredExp;
-        public double CoinMaxRechargeAmount;
-        public double RouletteSpinCost;
-        public double ObjectRewardAddValue;
-        public double BoostIncreasePower;
+        [Column(OnBad = BadCell.EndLoad)] public double CoinMaxRechargeAmount;
+        [Column(OnBad = BadCell.EndLoad)] public double RouletteSpinCost;
+        [Column(OnBad = BadCell.EndLoad)] public double ObjectRewardAddValue;
+        [Column(OnBad = BadCell.EndLoad)] public double BoostIncreasePower;
         public readonly List<EventMathRpgRouletteData> RouletteDatas = new();
         public readonly WeightedRandomPicker<EventMathRpgRouletteData> RouletteDataPicker = new();
 
@@ -269,18 +277,21 @@ namespace Korvane
 
         /// <summary>
         /// Joins a line's bricks to the objects read before (a reference to another chart); a brick that covers no
-        /// board column of 1 to 6 or names no object leaves the whole line out.
+        /// board column of 1 to 6 leaves the whole line out, and a brick that names no object ends the load (the
+        /// step could not be played).
         /// </summary>
         private void AddBrickLine(MathRpgBrickLineData line)
         {
             foreach (var (n, columns, objectId) in line.BrickCells)
             {
                 if (columns.Count == 0 || columns.Contains(-1)) continue;
-                if (columns.Any(p => p is < 1 or > 6) || !m_objects.TryGetValue(objectId, out var obj))
+                if (columns.Any(p => p is < 1 or > 6))
                 {
-                    Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} covers no board column or names no object; the line is left out");
+                    Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} covers no board column; the line is left out");
                     return;
                 }
+                if (!m_objects.TryGetValue(objectId, out var obj))
+                    throw new ChartLoadException("EventMathRpgBrick", $"Chart EventMathRpgBrick (Index {line.Index}) column Object{n}: \"{objectId}\" names no object");
                 var brick = new MathRpgBrickData { brickObj = obj };
                 brick.brickPos.AddRange(columns);
                 line.mathRpgBrickDatas.Add(brick);

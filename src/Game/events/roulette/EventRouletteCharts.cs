@@ -7,31 +7,33 @@ using Korvane.Managers;
 namespace Korvane
 {
     /// <summary>
-    /// One slot of the roulette wheel (chart "EventRoulette"). Every cell must read (a goods kind the game
-    /// knows, a weight of 0 or more): a row with one that does not is left out.
+    /// One slot of the roulette wheel (chart "EventRoulette"). A row lacking a cell ends the load, and so does a
+    /// weight or an amount that is not a number; a slot number, count or mark that is not a whole number is 0. The
+    /// id (the key of the slot's win count) and the goods (a kind the game knows) must read, and the weight must
+    /// be 0 or more: a row with one that does not is left out.
     /// </summary>
-    [Chart("EventRoulette", Required = true)]
+    [Chart("EventRoulette", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class EventRouletteData : EventRewardRow
     {
         public int Index;
-        public int SlotNumber;
+        [Column(OnBad = BadCell.UseDefault)] public int SlotNumber;
         /// <summary>A limited slot can be won at most <see cref="SlotSelectionMaxCount"/> times between two resets.</summary>
         [NotAColumn] public bool IsSlotLimited;
-        public int SlotSelectionMaxCount;
-        [Column(Min = 0)] public double SlotSelectionWeight;
+        [Column(OnBad = BadCell.UseDefault)] public int SlotSelectionMaxCount;
+        [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SlotSelectionWeight;
         /// <summary>The grand prize: forced when its countdown runs out, and winning it refills the limited slots.</summary>
         [NotAColumn] public bool IsResetTrigger;
 
-        /// <summary>A limited slot is marked 1; any other number is an unlimited slot.</summary>
-        [Column("IsSlotLimited")]
+        /// <summary>A limited slot is marked 1; any other number, or a mark that is not a whole number, is an unlimited slot.</summary>
+        [Column("IsSlotLimited", OnBad = BadCell.UseDefault)]
         public int LimitedMark
         {
             get => IsSlotLimited ? 1 : 0;
             set => IsSlotLimited = value == 1;
         }
 
-        /// <summary>The grand prize is marked 1.</summary>
-        [Column("IsResetTrigger")]
+        /// <summary>The grand prize is marked 1; a mark that is not a whole number is none.</summary>
+        [Column("IsResetTrigger", OnBad = BadCell.UseDefault)]
         public int ResetMark
         {
             get => IsResetTrigger ? 1 : 0;
@@ -40,21 +42,25 @@ namespace Korvane
 
         [Column("SlotRewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardKind { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
         [Column("SlotRewardGoodsParam1")] public int RewardIndex { get => RewardData.Index; set => RewardData.Index = value; }
-        [Column("SlotRewardGoodsParam2")] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
+        [Column("SlotRewardGoodsParam2", OnBad = BadCell.EndLoad)] public double RewardAmount { get => RewardData.Amount; set => RewardData.Amount = value; }
 
         /// <summary>The reward, by the name its callers use.</summary>
         [NotAColumn] public RewardData rewardData { get => RewardData; set => RewardData = value; }
     }
 
-    /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward"); every cell must read (a goods kind the game knows).</summary>
-    [Chart("EventRouletteDrawReward", Required = true)]
+    /// <summary>
+    /// A reward by number of draws made (chart "EventRouletteDrawReward"). A row lacking a cell ends the load, and
+    /// so does an amount that is not a number; a count that is not a whole number is 0. The id (the key of the claim)
+    /// and the goods (a kind the game knows) must read, or the row is left out.
+    /// </summary>
+    [Chart("EventRouletteDrawReward", Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class EventRouletteDrawRewardData
     {
         public int Index;
-        public int AccumedDrawCount;
+        [Column(OnBad = BadCell.UseDefault)] public int AccumedDrawCount;
         [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods DrawRewardGoodsType;
         public int DrawRewardGoodsParam1;
-        public double DrawRewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double DrawRewardGoodsParam2;
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ namespace Korvane
     /// <summary>
     /// The day pass of one day: a store product that opens the day's paid mission rewards, with a bonus of
     /// goods when its amount is above 0. A whole number or kind that does not read is read as 0; an amount
-    /// that does not read leaves the row out.
+    /// that is not a number ends the load.
     /// </summary>
     [Chart("SevenDayPass", OnBad = BadCell.UseDefault)]
     [Chart("NewYearMission", OnBad = BadCell.UseDefault)]
@@ -26,7 +26,7 @@ namespace Korvane
         public int Day;
         public V2Enum_Goods ReturnGoodsType;
         public int ReturnGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ReturnGoodsParam2;
 
         /// <summary>Made from the bonus's three cells: given on purchase when its amount is above 0.</summary>
         public bool Complete(ChartRow row)
@@ -38,7 +38,7 @@ namespace Korvane
 
     /// <summary>
     /// One mission of a day, with a free reward and a paid reward that the day's pass opens. A whole number
-    /// or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// or kind that does not read is read as 0; an amount that is not a number ends the load.
     /// </summary>
     [Chart("SevenDayMission", OnBad = BadCell.UseDefault)]
     [Chart("NewYearDailyMission", OnBad = BadCell.UseDefault)]
@@ -53,10 +53,10 @@ namespace Korvane
         public int MissionParam;
         public V2Enum_Goods FreeRewardType;
         public int FreeRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double FreeRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double FreeRewardParam2;
         public V2Enum_Goods PaidRewardType;
         public int PaidRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double PaidRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double PaidRewardParam2;
         [NotAColumn] public RewardData FreeReward = new();
         [NotAColumn] public RewardData PaidReward = new();
         [NotAColumn] public string NameLocalStringKey = "";
@@ -73,7 +73,7 @@ namespace Korvane
 
     /// <summary>
     /// A count reward: paid once when that many free mission rewards have been taken. A whole number or kind
-    /// that does not read is read as 0; an amount that does not read leaves the row out.
+    /// that does not read is read as 0; an amount that is not a number ends the load.
     /// </summary>
     [Chart("SevenDayRewardOnce", OnBad = BadCell.UseDefault)]
     [Chart("NewYearMissionRepeatReward", OnBad = BadCell.UseDefault)]
@@ -83,7 +83,7 @@ namespace Korvane
         public int MissionCount;
         public V2Enum_Goods ClearRewardType;
         public int ClearRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ClearRewardParam2;
         [NotAColumn] public RewardData RewardData = new();
 
         /// <summary>Made from the reward's three cells.</summary>

@@ -242,7 +242,7 @@ namespace Korvane
 
     /// <summary>
     /// The allies' attacks and skills: the four effect charts and "AllySkill", one id space, each skill
-    /// linked to its effect rows. An effect id that names no effect row is left out with an error line.
+    /// linked to its effect rows. An effect id that names no effect row ends the load (the skill would do nothing).
     /// </summary>
     public sealed class AllySkillLocalTable : LocalTableBase
     {
@@ -275,19 +275,16 @@ namespace Korvane
 
         public void AddSkillEffectData(AllySkillData skill)
         {
-            Link(skill, skill.EffectType1, skill.EffectParam1);
-            Link(skill, skill.EffectType2, skill.EffectParam2);
-            Link(skill, skill.EffectType3, skill.EffectParam3);
+            Link(skill, 1, skill.EffectType1, skill.EffectParam1);
+            Link(skill, 2, skill.EffectType2, skill.EffectParam2);
+            Link(skill, 3, skill.EffectType3, skill.EffectParam3);
         }
 
-        private void Link(AllySkillData skill, V2Enum_EffectType kind, int index)
+        private void Link(AllySkillData skill, int slot, V2Enum_EffectType kind, int index)
         {
             if (kind == V2Enum_EffectType.None) return;
             if (!m_allyTotalSkillDatas_Dic.TryGetValue(index, out var row) || row is SkillBaseData)
-            {
-                Log.Error($"Chart AllySkill row {skill.Index}: effect {kind} names {index}, which is no effect row");
-                return;
-            }
+                throw new ChartLoadException("AllySkill", $"Chart AllySkill (Index {skill.Index}) column EffectParam{slot}: \"{index}\" names no {kind} effect row");
             if (!skill.SkillEffectDatas.TryGetValue(kind, out var list)) skill.SkillEffectDatas[kind] = list = new List<SkillBase>();
             list.Add(row);
             if (kind is V2Enum_EffectType.Damage or V2Enum_EffectType.CrowdControl) skill.IsJustBuff = false;

@@ -12,9 +12,10 @@ namespace Korvane
 
     /// <summary>
     /// A placement bot: the opponent of the first battles of each week, on a ladder of orders (the shipped
-    /// chart "AllyArenaTestBot.json"). Every cell must read, or the bot is left out.
+    /// chart "AllyArenaTestBot.json"). A number that does not read is 0; an ally, star or level list that is not
+    /// a list of whole numbers ends the load; a row lacking a cell is left out.
     /// </summary>
-    [Chart(AllyArenaLocalTable.TestBotChart, Required = true)]
+    [Chart(AllyArenaLocalTable.TestBotChart, Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
     public sealed class AllyArenaTestBotData : IChartRow
     {
         public int Index;
@@ -29,9 +30,9 @@ namespace Korvane
         public int IsStarter;
 
         /// <summary>The bot's allies, their stars and their levels, three JSON lists read side by side.</summary>
-        [Column("BotGroup")] public List<int> BotAllies = new();
-        public List<int> BotStar = new();
-        public List<int> BotLevel = new();
+        [Column("BotGroup", OnBad = BadCell.EndLoad)] public List<int> BotAllies = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<int> BotStar = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<int> BotLevel = new();
 
         /// <summary>Made from the three ally lists: one ally per place all three have (the shortest list decides).</summary>
         public bool Complete(ChartRow row)
@@ -42,14 +43,18 @@ namespace Korvane
         }
     }
 
-    /// <summary>A fake opponent, fielded when no ranked player answers: it mirrors the player's deck with other allies. Every cell must read, or the row is left out.</summary>
-    [Chart(AllyArenaLocalTable.FakeEnemyChart, Required = true)]
+    /// <summary>
+    /// A fake opponent, fielded when no ranked player answers: it mirrors the player's deck with other allies. A
+    /// number that does not read is 0, but a weight that is not a number ends the load (the pick's odds would
+    /// shift); a row lacking a cell is left out.
+    /// </summary>
+    [Chart(AllyArenaLocalTable.FakeEnemyChart, Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
     public sealed class AllyArenaFakeEnemyData
     {
         public int Index;
         public int ResourceIndex;
         public int EnemyOrder;
-        public double EnemySelectionWeight;
+        [Column(OnBad = BadCell.EndLoad)] public double EnemySelectionWeight;
         public float EnemyLevelFactor;
         public long RankPointForWin;
         public long RankPointForLose;
@@ -57,43 +62,46 @@ namespace Korvane
 
     /// <summary>
     /// A battle-count reward: honour coins once the season's battles reach <see cref="AccumedCombatCount"/>.
-    /// The goods are always honour coins, whatever the chart's kind and index columns say; every cell read
-    /// must read, or the row is left out.
+    /// The goods are always honour coins, whatever the chart's kind and index columns say. A count that is not a
+    /// whole number is 0 and an amount that is not a number ends the load; the id (the key of the claim) must
+    /// read, and a row lacking a cell is left out.
     /// </summary>
     [Chart(AllyArenaLocalTable.BattleCountRewardChart, Required = true)]
     public sealed class AllyArenaBattleCountRewardData
     {
         public int Index;
-        public int AccumedCombatCount;
+        [Column(OnBad = BadCell.UseDefault)] public int AccumedCombatCount;
         [NotAColumn] public V2Enum_Goods CountRewardGoodsType = V2Enum_Goods.Point;
         [NotAColumn] public int CountRewardGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
-        public double CountRewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double CountRewardGoodsParam2;
     }
 
     /// <summary>
     /// An honour-shop product, bought with honour coins once a day. The price is always in honour coins,
-    /// whatever the chart's cost kind and index columns say; every cell read must read (the goods a kind the
-    /// game knows), or the row is left out.
+    /// whatever the chart's cost kind and index columns say. The art number and the interval columns read 0
+    /// when they are not whole numbers, a price or amount that is not a number ends the load; the id (the key
+    /// of the day's purchase) and the goods bought (a kind the game knows) must read, or the row is left out
+    /// (read as 0 it would sell nothing for the coins), and so is a row lacking a cell.
     /// </summary>
     [Chart(AllyArenaLocalTable.HonorShopChart, Required = true)]
     public sealed class AllyArenaHonorShopData
     {
         public int Index;
-        public int ResourceIndex;
-        public V2Enum_IntervalType IntervalType;
-        public int IntervalParam;
+        [Column(OnBad = BadCell.UseDefault)] public int ResourceIndex;
+        [Column(OnBad = BadCell.UseDefault)] public V2Enum_IntervalType IntervalType;
+        [Column(OnBad = BadCell.UseDefault)] public int IntervalParam;
         [NotAColumn] public V2Enum_Goods CostGoodsType = V2Enum_Goods.Point;
         [NotAColumn] public int CostGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
-        public double CostGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double CostGoodsParam2;
         [Column(Known = true, Max = (int)V2Enum_Goods.Max - 1)] public V2Enum_Goods ReturnGoodsType;
         public int ReturnGoodsParam1;
-        public double ReturnGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ReturnGoodsParam2;
     }
 
     /// <summary>
     /// The arena's balance data: the placement bots of the shipped "AllyArenaTestBot.json" and the fake
     /// enemies, missions, rank reward bands, battle-count rewards and honour-shop rows of five server charts.
-    /// A row with a cell that does not read is left out with an error line; a missing chart leaves its list empty.
+    /// Each row says what a cell that does not read does; a missing chart leaves its list empty.
     /// </summary>
     public sealed class AllyArenaLocalTable : LocalTableBase
     {
@@ -126,7 +134,8 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            foreach (var bot in await ReadShippedChart<AllyArenaTestBotData>()) AddTestBot(bot);
+            // A bot file that is not a JSON array ends the load: the placement battles cannot start without their bots.
+            foreach (var bot in await ReadShippedChart<AllyArenaTestBotData>(unreadableFails: true)) AddTestBot(bot);
             foreach (var data in await ReadChart<AllyArenaFakeEnemyData>()) AddFakeEnemy(data);
             // The mission and rank reward rows are the events' own records.
             allyArenaMissionMissions.AddRange(await ReadChart<EventMissionData>(MissionChart));

@@ -14,7 +14,7 @@ namespace Korvane
         Max = 13,
     }
 
-    /// <summary>One day of a check-in track (chart "CheckInReward"); a whole number that does not read is 0, an amount that does not read leaves the row out.</summary>
+    /// <summary>One day of a check-in track (chart "CheckInReward"); a whole number that does not read is 0, an amount that is not a number ends the load.</summary>
     [Chart(CheckInLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class CheckInRewardData
     {
@@ -22,7 +22,7 @@ namespace Korvane
         public int CheckInCount;
         public V2Enum_Goods CheckInRewardGoodsType;
         public int CheckInRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double CheckInRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double CheckInRewardParam2;
         public V2Enum_CheckInType CheckInType;
     }
 

@@ -26,7 +26,7 @@ namespace Korvane
 
     /// <summary>
     /// One quest of the guide chain (chart "GuideQuest"): a cell that does not read is 0, except the reward
-    /// amount, whose bad cell leaves the row out; a blank approach stage is -1 (no limit).
+    /// amount, which ends the load when it is not a number; a blank approach stage is -1 (no limit).
     /// </summary>
     [Chart(GuideQuestLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class GuideQuestData
@@ -38,7 +38,7 @@ namespace Korvane
         public int QuestParam;
         public V2Enum_Goods ClearRewardType;
         public int ClearRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ClearRewardParam2;
         [Column(Default = -1)] public int MaxApproachStage = -1;
         [NotAColumn] public string NameLocalStringKey = "";
     }

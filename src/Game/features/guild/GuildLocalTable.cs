@@ -5,7 +5,10 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One guild goods kind (chart "GuildGoods"); its text keys come from its art number.</summary>
+    /// <summary>
+    /// One guild goods kind (chart "GuildGoods"); its text keys come from its art number. A whole number that does
+    /// not read is 0 in every chart of the guild economy; an amount that is not a number ends the load.
+    /// </summary>
     [Chart("GuildGoods", OnBad = BadCell.UseDefault)]
     public sealed class GuildGoodsData : IChartRow
     {
@@ -30,7 +33,7 @@ namespace Korvane
         public int CheckInCount;
         public V2Enum_Goods RewardGoodsType;
         public int RewardGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double RewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double RewardGoodsParam2;
         [NotAColumn] public RewardData RewardData = new();
 
         /// <summary>Made from the three reward cells.</summary>
@@ -50,13 +53,13 @@ namespace Korvane
         /// <summary>The cost's goods kind; -1 for a free check-in.</summary>
         public int CostGoodsType;
         public int CostGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double CostGoodsParam2;
         [NotAColumn] public RewardData? CostGoods;
         public V2Enum_IntervalType CostIntervalType;
         public int CostIntervalParam;
         public V2Enum_Goods ReturnGoodsType1;
         public int ReturnGoodsParam11;
-        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam12;
+        [Column(OnBad = BadCell.EndLoad)] public double ReturnGoodsParam12;
         [NotAColumn] public RewardData RewardData = new();
 
         /// <summary>Made from the cost's and the yield's three cells each; a cost of kind -1 is none.</summary>
@@ -77,9 +80,9 @@ namespace Korvane
         public int RequiredPurchaseCount;
 
         /// <summary>The rewards' kinds, indexes and amounts, three JSON lists read side by side.</summary>
-        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsType = new();
-        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsParam1 = new();
-        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsParam2 = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<double> arrRewardGoodsType = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<double> arrRewardGoodsParam1 = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<double> arrRewardGoodsParam2 = new();
         [NotAColumn] public List<RewardData> RewardList = new();
 
         /// <summary>Made from the three lists: one reward per place the kinds and indexes both have, each with its amount.</summary>
@@ -129,7 +132,7 @@ namespace Korvane
         public int MissionParam;
         public V2Enum_Goods RewardGoodsType;
         public int RewardGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double RewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double RewardGoodsParam2;
         public V2Enum_IntervalType MissionIntervalType;
         public int MissionIntervalParam;
         public V2Enum_Goods ReturnGoodsType1;
@@ -163,19 +166,21 @@ namespace Korvane
         public int IntervalParam;
         public V2Enum_Goods CostGoodsType;
         public int CostGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
-        public V2Enum_Goods ReturnGoodsType;
-        public int ReturnGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double CostGoodsParam2;
+
+        /// <summary>What is bought: a kind or index that does not read leaves the product out (read as 0 it would sell nothing for the coins).</summary>
+        [Column(OnBad = BadCell.SkipRow)] public V2Enum_Goods ReturnGoodsType;
+        [Column(OnBad = BadCell.SkipRow)] public int ReturnGoodsParam1;
+        [Column(OnBad = BadCell.EndLoad)] public double ReturnGoodsParam2;
         public int GuildLevel;
-        [Column(OnBad = BadCell.SkipRow)] public double AccumedGuildCoin;
+        [Column(OnBad = BadCell.EndLoad)] public double AccumedGuildCoin;
     }
 
     /// <summary>
     /// The guild economy's charts: goods, check-in rewards and costs, purchase-donation rewards, levels,
-    /// missions and the coin shop. A row that does not read (a malformed amount, a repeated goods index or
-    /// level, a reward whose arrays disagree) is skipped with an error line and the rest still load; a
-    /// missing chart leaves its part empty after the chart store's error line.
+    /// missions and the coin shop. An amount (or a reward list) that does not read, a repeated goods index and a
+    /// repeated level end the load naming the chart, the column and the cell; a reward whose lists disagree is
+    /// skipped with an error line; a missing chart leaves its part empty after the chart store's error line.
     /// </summary>
     public sealed class GuildLocalTable : LocalTableBase
     {
@@ -245,14 +250,11 @@ namespace Korvane
             if (ChartRows.ReadRow<GuildCoinShopData>(row) is { } product) allyArenaHonorShopDatas.Add(product);
         }
 
-        /// <summary>Adds a goods kind; a repeated index keeps the first row of it.</summary>
+        /// <summary>Adds a goods kind; a repeated index ends the load (which of the two rows is meant cannot be told).</summary>
         private void AddGoods(GuildGoodsData goods)
         {
             if (m_guildGoodsLocalTableDatas_Dic.ContainsKey(goods.Index))
-            {
-                Log.Error($"Chart GuildGoods repeats Index {goods.Index}; the first row of it is kept");
-                return;
-            }
+                throw new ChartLoadException("GuildGoods", $"Chart GuildGoods row {m_guildGoodsLocalTableDatas.Count} column Index: \"{goods.Index}\" repeats an earlier row's");
             m_guildGoodsLocalTableDatas.Add(goods);
             m_guildGoodsLocalTableDatas_Dic[goods.Index] = goods;
         }
@@ -263,14 +265,11 @@ namespace Korvane
             guildCheckInRewardDatas.Add(reward);
         }
 
-        /// <summary>Adds a level after the ones read before it (where it starts is their positive requirements added up); a repeated level keeps the first row of it.</summary>
+        /// <summary>Adds a level after the ones read before it (where it starts is their positive requirements added up); a repeated level ends the load.</summary>
         private void AddLevel(GuildLevelData level)
         {
             if (guildLevelData_Dic.ContainsKey(level.CurrentLevel))
-            {
-                Log.Error($"Chart GuildLevel repeats level {level.CurrentLevel}; the first row of it is kept");
-                return;
-            }
+                throw new ChartLoadException("GuildLevel", $"Chart GuildLevel row {guildLevelData_Dic.Count} (Index {level.Index}) column CurrentLevel: \"{level.CurrentLevel}\" repeats an earlier row's");
             level.PrevAccumExp = AccumLevelMaxExp;
             if (level.RequiredExp > 0) AccumLevelMaxExp += level.RequiredExp;
             guildLevelData_Dic[level.CurrentLevel] = level;

@@ -30,7 +30,7 @@ namespace Korvane
 
     /// <summary>
     /// One mission row of the charts "MissionDaily", "MissionRepeatable" or "MissionWeekly": a cell that does
-    /// not read is 0, except the reward amount, whose bad cell leaves the row out.
+    /// not read is 0, except the reward amount, which ends the load when it is not a number.
     /// </summary>
     [Chart(MissionLocalTable.DailyChart, OnBad = BadCell.UseDefault)]
     [Chart(MissionLocalTable.RepeatableChart, OnBad = BadCell.UseDefault)]
@@ -45,7 +45,7 @@ namespace Korvane
         public int MissionParam;
         public V2Enum_Goods ClearRewardType;
         public int ClearRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double ClearRewardParam2;
         [NotAColumn] public V2Enum_MissionGroupKind v2Enum_MissionGroupKind;
         [NotAColumn] public string NameLocalStringKey = "";
 

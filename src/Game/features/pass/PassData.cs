@@ -21,7 +21,7 @@ namespace Korvane
     /// <summary>
     /// One step of a pass level: a threshold on a progress count with a free and a paid reward (chart
     /// "PassConditionReward"). A whole number or kind that does not read is read as 0; a threshold or an
-    /// amount that does not read leaves the row out.
+    /// amount that is not a number ends the load.
     /// </summary>
     [Chart(PassLocalTable.StepChart, OnBad = BadCell.UseDefault)]
     public sealed class PassConditionRewardData
@@ -30,18 +30,18 @@ namespace Korvane
         public int ConditionRewardGroupIndex;
         public int ConditionRewardOrder;
         public V2Enum_PassType ConditionClearType;
-        [Column(OnBad = BadCell.SkipRow)] public double ConditionClearParam;
+        [Column(OnBad = BadCell.EndLoad)] public double ConditionClearParam;
         public V2Enum_Goods FreeRewardGoodsType;
         public int FreeRewardGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double FreeRewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double FreeRewardGoodsParam2;
         public V2Enum_Goods PaidRewardGoodsType;
         public int PaidRewardGoodsParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double PaidRewardGoodsParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double PaidRewardGoodsParam2;
     }
 
     /// <summary>
     /// One pass level: a product whose paid track is bought once, with its ordered steps (chart "Pass"). A
-    /// whole number or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// whole number or kind that does not read is read as 0; an amount that is not a number ends the load.
     /// </summary>
     [Chart(PassLocalTable.PassChart, OnBad = BadCell.UseDefault)]
     public sealed class PassData : ShopDataBase, IChartRow
@@ -52,10 +52,10 @@ namespace Korvane
         public int PassStep;
         public V2Enum_Goods PurchaseRewardGoodsType1;
         public int PurchaseRewardGoodsParam11;
-        [Column(OnBad = BadCell.SkipRow)] public double PurchaseRewardGoodsParam12;
+        [Column(OnBad = BadCell.EndLoad)] public double PurchaseRewardGoodsParam12;
         public V2Enum_Goods PurchaseRewardGoodsType2;
         public int PurchaseRewardGoodsParam21;
-        [Column(OnBad = BadCell.SkipRow)] public double PurchaseRewardGoodsParam22;
+        [Column(OnBad = BadCell.EndLoad)] public double PurchaseRewardGoodsParam22;
         public int ConditionRewardGroupIndex;
         [NotAColumn] public double IsMinClearParam;
         [NotAColumn] public double IsMaxClearParam;

@@ -6,7 +6,8 @@ namespace Korvane
 {
     /// <summary>
     /// One condition of one clan level (chart "ClanLevel"). A whole number or kind that does not read is read
-    /// as 0 (a blank kind too); a parameter list that does not read leaves the row out.
+    /// as 0 (a blank kind too); a parameter list that is not a list of numbers ends the load (without the row
+    /// its level would be reached with a condition fewer).
     /// </summary>
     [Chart(ClanLocalTable.LevelChart, OnBad = BadCell.UseDefault)]
     public sealed class ClanLevelData
@@ -17,12 +18,12 @@ namespace Korvane
         [Column(Default = 0)] public V2Enum_ClanLevelConditionType ClanLevelConditionType = V2Enum_ClanLevelConditionType.Max;
 
         /// <summary>The condition's numbers, a JSON list.</summary>
-        [Column(OnBad = BadCell.SkipRow)] public List<double> ClanLevelConditionParam = new();
+        [Column(OnBad = BadCell.EndLoad)] public List<double> ClanLevelConditionParam = new();
     }
 
     /// <summary>
     /// What one clan level gives: two buffs, a one-time reward and a compass bonus (chart "ClanLevelReward").
-    /// A whole number or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// A whole number or kind that does not read is read as 0; an amount that is not a number ends the load.
     /// </summary>
     [Chart(ClanLocalTable.RewardChart, OnBad = BadCell.UseDefault)]
     public sealed class ClanLevelRewardData
@@ -34,7 +35,7 @@ namespace Korvane
         public int BuffEffect2;
         public V2Enum_Goods LevelRewardType;
         public int LevelRewardParam1;
-        [Column(OnBad = BadCell.SkipRow)] public double LevelRewardParam2;
+        [Column(OnBad = BadCell.EndLoad)] public double LevelRewardParam2;
         public int MissionCompassRewardIncrease;
     }
 

@@ -3,14 +3,15 @@ using System.Globalization;
 namespace Korvane;
 
 /// <summary>
-/// One raid kind: the guild dungeon (17, played with tickets) or the ranked raid (18, daily entries). The id,
-/// the entry cost's kind and amount and the recharge must read, or the row is left out; any other whole
-/// number that does not read is read as 0.
+/// One raid kind: the guild dungeon (17, played with tickets) or the ranked raid (18, daily entries). A row lacking
+/// one of its columns ends the load, and so does an amount that is not a number; a whole number that does not
+/// read is read as 0. An entry cost's kind that does not read leaves the row out (read as 0 it would charge goods
+/// no store holds, so the raid could never be entered).
 /// </summary>
-[Chart(GuildRaidLocalTable.DungeonChart, OnBad = BadCell.UseDefault)]
+[Chart(GuildRaidLocalTable.DungeonChart, OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GuildRaidDungeonData
 {
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    public int Index;
     public int ResourceIndex;
     public V2Enum_Dungeon DungeonType;
     public V2Enum_DungeonDifficultyType DungeonDifficulty;
@@ -20,17 +21,17 @@ public sealed class GuildRaidDungeonData
     /// <summary>The raid's open condition; declared for the row's shape, the chart leaves it unset (none).</summary>
     [NotAColumn] public V2Enum_OpenConditionType OpenConditionType = V2Enum_OpenConditionType.None;
     [NotAColumn] public int OpenConditionParam;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_Goods EnterCostType;
+    [Column(OnBad = BadCell.SkipRow)] public V2Enum_Goods EnterCostType;
 
     /// <summary>Goods index of the ticket; -1 when the raid has no ticket.</summary>
     [Column(Default = 0)] public int EnterCostParam1 = -1;
 
     /// <summary>Tickets a played run spends.</summary>
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double EnterCostParam2;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_IntervalType EnterCostRechargeIntervalType;
+    [Column(OnBad = BadCell.EndLoad)] public double EnterCostParam2;
+    public V2Enum_IntervalType EnterCostRechargeIntervalType;
 
     /// <summary>Guild dungeon: the amount the daily reset tops the ticket up to. Ranked raid: entries per day.</summary>
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double EnterCostRechargeAmount;
+    [Column(OnBad = BadCell.EndLoad)] public double EnterCostRechargeAmount;
 
     public bool HasTicket => EnterCostParam1 != -1;
 
@@ -39,16 +40,16 @@ public sealed class GuildRaidDungeonData
 }
 
 /// <summary>
-/// One damage band of a difficulty: reached from <see cref="AccumedDamageMin"/> on. The id, the damage
-/// bounds and the decimal amounts must read, or the row is left out; a whole number that does not read is
-/// read as 0.
+/// One damage band of a difficulty: reached from <see cref="AccumedDamageMin"/> on. A row lacking a column other
+/// than its difficulty ends the load, and so does a damage bound or an amount that is not a number; a whole number
+/// that does not read is read as 0, and a row without a difficulty belongs to difficulty 0.
 /// </summary>
-[Chart(GuildRaidLocalTable.RewardChart, OnBad = BadCell.UseDefault)]
+[Chart(GuildRaidLocalTable.RewardChart, OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GuildRaidDungeonRewardData : IChartRow
 {
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double AccumedDamageMin;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double AccumedDamageMax;
+    public int Index;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMin;
+    [Column(OnBad = BadCell.EndLoad)] public double AccumedDamageMax;
     public V2Enum_Goods RewardGoodsType1;
     public int RewardGoodsParam11;
 
@@ -56,7 +57,7 @@ public sealed class GuildRaidDungeonRewardData : IChartRow
     public int RewardGoodsParam12;
     public V2Enum_Goods RewardGoodsType2;
     public int RewardGoodsParam21;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double RewardGoodsParam22;
+    [Column(OnBad = BadCell.EndLoad)] public double RewardGoodsParam22;
     public V2Enum_Goods ReturnGoodsType1;
     public int ReturnGoodsParam11;
 
@@ -65,11 +66,11 @@ public sealed class GuildRaidDungeonRewardData : IChartRow
 
     public V2Enum_Goods PhaseRewardGoodsType1;
     public int PhaseRewardGoodsParam11;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double PhaseRewardGoodsParam12;
+    [Column(OnBad = BadCell.EndLoad)] public double PhaseRewardGoodsParam12;
 
     /// <summary>Paid for this band and every band below the one a run reaches.</summary>
     [NotAColumn] public RewardData PhaseRewardGood = new();
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [Column(Optional = true)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
 
     /// <summary>Made from the three phase reward cells.</summary>
     public bool Complete(ChartRow row)
@@ -80,15 +81,18 @@ public sealed class GuildRaidDungeonRewardData : IChartRow
 }
 
 /// <summary>
-/// One product of the raid diamond shop, with up to five numbered reward slots. The id and the price's amount
-/// must read, or the row is left out; a whole number that does not read is read as 0.
+/// One product of the raid diamond shop, with up to five numbered reward slots. A row lacking a column other than
+/// its reward slots ends the load, and so does a price that is not a number; a whole number that does not read is
+/// read as 0. The id (the key of the product's buy count), the price's goods and a slot's kind, index or amount
+/// must read, or the row is left out: read as 0 they would share another product's count, or sell nothing for
+/// the diamonds.
 /// </summary>
-[Chart(GuildRaidLocalTable.ShopChart, OnBad = BadCell.UseDefault)]
+[Chart(GuildRaidLocalTable.ShopChart, OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GuildRaidDungeonShopDiaData : IChartRow
 {
     public const int IdBase = 177030000;
 
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    [Column(OnBad = BadCell.SkipRow)] public int Index;
     public int ResourceIndex;
     public int DisplayOrder;
 
@@ -97,12 +101,12 @@ public sealed class GuildRaidDungeonShopDiaData : IChartRow
 
     /// <summary>Purchases per interval; below 1 the product has no limit.</summary>
     public int IntervalParam;
-    public V2Enum_Goods CostGoodsType;
-    public int CostGoodsParam1;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
-    [ColumnSeries("ReturnGoodsType{0}", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsTypes = new();
-    [ColumnSeries("ReturnGoodsParam{0}1", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsIndexes = new();
-    [ColumnSeries("ReturnGoodsParam{0}2", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsAmounts = new();
+    [Column(OnBad = BadCell.SkipRow)] public V2Enum_Goods CostGoodsType;
+    [Column(OnBad = BadCell.SkipRow)] public int CostGoodsParam1;
+    [Column(OnBad = BadCell.EndLoad)] public double CostGoodsParam2;
+    [ColumnSeries("ReturnGoodsType{0}", 1, GuildRaidLocalTable.ShopRewardSlots, Optional = true, OnBad = BadCell.SkipRow)] public List<int> ReturnGoodsTypes = new();
+    [ColumnSeries("ReturnGoodsParam{0}1", 1, GuildRaidLocalTable.ShopRewardSlots, Optional = true, OnBad = BadCell.SkipRow)] public List<int> ReturnGoodsIndexes = new();
+    [ColumnSeries("ReturnGoodsParam{0}2", 1, GuildRaidLocalTable.ShopRewardSlots, Optional = true, OnBad = BadCell.SkipRow)] public List<int> ReturnGoodsAmounts = new();
     [NotAColumn] public RewardData CostGoods = new();
     [NotAColumn] public List<RewardData> ReturnGoods = new();
     [NotAColumn] public string TitleLocalStringKey = "";
@@ -125,18 +129,20 @@ public sealed class GuildRaidDungeonShopDiaData : IChartRow
 
 /// <summary>
 /// A row of the raid boss chart as it reads: its phase is a hell dungeon phase of a fixed boss whose stats
-/// it overrides. The id and the element must read, or the row is left out; a stat pair whose kind or value
-/// does not read gives no stat.
+/// it overrides. A row lacking its id, phase number or element ends the load, and so does a stat value that is
+/// not a number; a whole number that does not read is read as 0, a row without a difficulty belongs to
+/// difficulty 0, and a stat slot lacking its kind or value gives no stat. An element that does not read leaves
+/// the row out (the boss would fight with no element the game knows).
 /// </summary>
-[Chart(GuildRaidLocalTable.BossChart, OnBad = BadCell.UseDefault)]
+[Chart(GuildRaidLocalTable.BossChart, OnBad = BadCell.UseDefault, Required = true, OnMissing = BadCell.EndLoad)]
 public sealed class GuildRaidPhaseRow : IChartRow
 {
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    public int Index;
     public int PhaseNumber;
-    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_ElementType BossElementType;
-    [ColumnSeries("OverrideStatType{0}", 1, GuildRaidLocalTable.StatSlots)] public List<int> OverrideStatTypes = new();
-    [ColumnSeries("OverrideStatBaseValue{0}", 1, GuildRaidLocalTable.StatSlots, Default = double.NaN)] public List<double> OverrideStatValues = new();
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [Column(OnBad = BadCell.SkipRow)] public V2Enum_ElementType BossElementType;
+    [ColumnSeries("OverrideStatType{0}", 1, GuildRaidLocalTable.StatSlots, Optional = true)] public List<int> OverrideStatTypes = new();
+    [ColumnSeries("OverrideStatBaseValue{0}", 1, GuildRaidLocalTable.StatSlots, Default = double.NaN, Optional = true, OnBad = BadCell.EndLoad)] public List<double> OverrideStatValues = new();
+    [Column(Optional = true)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
 
     /// <summary>The phase the row makes.</summary>
     [NotAColumn] public HellDungeonData Phase = new();
