@@ -149,10 +149,12 @@ public sealed class AnimationTool_DetailInfo : Component
 
     public void RefreshAnimation() => AnimationToolManager.Instance.RefreshAnimationSprite();
 
+    /// <summary>Y redraws the depth field's text and U gives it the focus, unless a text field (this one or another) is being typed in.</summary>
     protected override void Update()
     {
-        if (Host.Input.GetKeyUp(KeyCode.Y) && m_depth is not null && !m_depth.IsFocused) m_depth.SetTextWithoutNotify(m_depth.Text);
-        if (Host.Input.GetKeyUp(KeyCode.U) && m_depth is not null && !m_depth.IsFocused) m_depth.Focus();
+        if (m_depth is null || m_depth.IsFocused || AnimationTool_KeyboardShortcut.TextFieldFocused(Host)) return;
+        if (Host.Input.GetKeyUp(KeyCode.Y)) m_depth.SetTextWithoutNotify(m_depth.Text);
+        if (Host.Input.GetKeyUp(KeyCode.U)) m_depth.Focus();
     }
 }
 

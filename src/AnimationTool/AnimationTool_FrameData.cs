@@ -440,10 +440,10 @@ public sealed class AnimationTool_FrameData : Component
         });
     }
 
-    /// <summary>Marks the part whose row receives the next sprites the picker delivers, and opens the picker on the group's sprites.</summary>
     /// <summary>The part names beside the grid, one per row, each with its add-sprite button.</summary>
     public readonly List<UIAnimationPartTypeElement> m_partTypeElements = new();
 
+    /// <summary>Marks the part whose row receives the next sprites the picker delivers, and opens the picker on the group's sprites.</summary>
     public void OnClick_AddSprite(AnimationPart part)
     {
         m_addSpriteTarget = part;

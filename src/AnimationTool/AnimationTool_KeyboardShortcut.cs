@@ -30,8 +30,11 @@ public sealed class AnimationTool_KeyboardShortcut : Component
     private AnimationTool_FrameData? Grid => m_animationTool_FrameData;
 
     /// <summary>True while a text field has the keyboard focus.</summary>
-    public bool TextFieldFocused() =>
-        Presentation.Of(Host).Events.Selected is { } selected && selected.IsAlive() && selected.GetComponent<TextInput>() is { IsFocused: true };
+    public bool TextFieldFocused() => TextFieldFocused(Host);
+
+    /// <summary>True while a text field of the host has the keyboard focus: the tool's keys then leave the typing alone.</summary>
+    public static bool TextFieldFocused(GameHost host) =>
+        Presentation.Of(host).Events.Selected is { } selected && selected.IsAlive() && selected.GetComponent<TextInput>() is { IsFocused: true };
 
     protected override void Update()
     {

@@ -508,7 +508,8 @@ public sealed class AnimationTool_TableData : Component
             Manager.ShowNoticeMsg("Choose a group and two of its animations to merge");
             return false;
         }
-        var id = first.AnimationID + second.AnimationID + ((int)Host.Time.RealtimeSinceStartup).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The seconds since start with their fraction, so merges made within one second get names of their own.
+        var id = first.AnimationID + second.AnimationID + ((float)Host.Time.RealtimeSinceStartup).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (group.SpriteAnimation_List.Any(a => a.AnimationID == id))
         {
             Manager.ShowNoticeMsg($"An animation named \"{id}\" already exists");

@@ -234,6 +234,23 @@ public sealed class MergeAndInspectorTests : ToolTest
     }
 
     [Fact]
+    public void A_merge_is_named_by_both_ids_and_the_seconds_since_start_so_a_second_merge_within_the_second_is_made_too()
+    {
+        var hero = Scene.Manager.GetDummyAnimationTableAsset().SpriteAniGroupData_List[0];
+        Click(Scene.Browser.m_dummyToggle!);
+        Click(Row("Hero").SelectButton!);
+        var names = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            names.Add("WalkIdle" + ((float)Host.Time.RealtimeSinceStartup).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(Scene.Browser.MergeCreate("Hero", "Walk", "Idle"));
+            Step();
+        }
+        Assert.Equal(names, hero.SpriteAnimation_List.Skip(2).Select(a => a.AnimationID));
+        Assert.All(names, n => Assert.True(Scene.Browser.m_createdAnimationData_Dic.ContainsKey(n)));
+    }
+
+    [Fact]
     public void The_inspector_shows_shared_values_and_writes_an_edit_to_every_selected_cell()
     {
         Open("Hero", "Walk");

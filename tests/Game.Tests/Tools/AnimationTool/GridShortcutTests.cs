@@ -135,6 +135,23 @@ public sealed class GridShortcutTests : ToolTest
     }
 
     [Fact]
+    public void The_depth_field_takes_the_focus_on_U_only_while_no_other_text_field_has_it()
+    {
+        var depth = Scene.Inspector.m_depth!;
+        Click(Scene.Browser.m_newGroupButton!);
+        var name = Scene.Browser.m_newGroupField!;
+        Click(name);
+        Assert.True(name.IsFocused);
+        Keys(KeyCode.U);
+        Assert.True(name.IsFocused);
+        Assert.False(depth.IsFocused);
+        name.Blur();
+        Step();
+        Keys(KeyCode.U);
+        Assert.True(depth.IsFocused);
+    }
+
+    [Fact]
     public void A_plain_click_on_the_only_selected_cell_deselects_it()
     {
         Click(Cell(AnimationPart.Body, 0));
