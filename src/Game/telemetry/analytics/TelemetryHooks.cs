@@ -31,27 +31,31 @@ public interface IPlayerTelemetrySource
     string? BuildEnvironment { get; }
 }
 
-/// <summary>The values of a new player before anything has loaded.</summary>
+/// <summary>
+/// The player's own state, read at the moment of each send: the login's identity, the progress, the goods and the
+/// build environment. Before anything has loaded these are a new player's values (guide quest "1", summon levels 1).
+/// </summary>
 public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
 {
-    public virtual string UserUID => "";
-    public virtual string UserNickName => "";
-    public virtual string UserInDate => "";
+    public virtual string UserUID => Korvane.TheBackEnd.TheBackEnd_Login.UserUID ?? "";
+    public virtual string UserNickName => Korvane.TheBackEnd.TheBackEnd_Login.UserNickName ?? "";
+    public virtual string UserInDate => Korvane.TheBackEnd.TheBackEnd_Login.UserInDate ?? "";
     public virtual string FameStep => FameContainer.FameStep;
-    public virtual string FarmClearMaxStageIndex => "";
-    public virtual string CurrentGuideQuestOrder => "1";
-    public virtual string PlayerCombetPower => "";
-    public virtual string LogServerName => "";
-    public virtual string DiaAmount => "0";
-    public virtual int TotalBuyPrice => 0;
+    public virtual string FarmClearMaxStageIndex => DungeonDataContainer.Farm_Clear_Max_Stage_Index ?? "";
+    public virtual string CurrentGuideQuestOrder => QuestContainer.CurrentGuideQuestOrder ?? "1";
+    public virtual string PlayerCombetPower => PlayerDataContainer.PlayerCombetPower ?? "";
+    public virtual string LogServerName => PlayerDataContainer.LogServerName ?? "";
+    public virtual string DiaAmount =>
+        (PointDataContainer.m_pointAmount.TryGetValue((int)V2Enum_Point.Dia, out var dia) ? dia : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public virtual int TotalBuyPrice => ShopContainer.TotalBuyPrice;
     public virtual double AccumLoginTime => TimeContainer.AccumLoginTime;
-    public virtual string SummonLevelStringArr => "1, 1, 1, 1, 1, 1";
+    public virtual string SummonLevelStringArr => SummonContainer.SummonLevelStringArr ?? "";
     public virtual IReadOnlyList<int>? BestGear => CharacterGearContainer.BestGear.Count > 0 ? CharacterGearContainer.BestGear : null;
-    public virtual IReadOnlyList<int>? CurrentEquipSkillJustLog => null;
+    public virtual IReadOnlyList<int>? CurrentEquipSkillJustLog => CharacterSkillContainer.CurrentEquipSkillJustLog is { Count: > 0 } skills ? skills : null;
     public virtual IReadOnlyList<int>? CurrentEquipAllyJustLog => AllyV3Container.CurrentEquipAllyJustLog.Count > 0 ? AllyV3Container.CurrentEquipAllyJustLog : null;
-    public virtual string GuildName => "";
-    public virtual int ClanLevel => 0;
-    public virtual string? BuildEnvironment => null;
+    public virtual string GuildName => GuildContainer.GuildName ?? "";
+    public virtual int ClanLevel => ClanContainer.ClanLevel;
+    public virtual string? BuildEnvironment => Korvane.Managers.SceneManager.isAlive ? Korvane.Managers.SceneManager.Instance.BuildElement.ToString() : null;
 }
 
 /// <summary>The player's state as the telemetry reports it, set by the app (tests set their own).</summary>
