@@ -207,6 +207,31 @@ public sealed class MiniGameScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_carrot_reward_reached_in_the_play_time_is_still_claimed_from_the_dig_screen_after_the_end()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        var first = EventDigManager.Instance.GetEventDigRewardSuccessDatas()[0];
+        EventDigContainer.AccumCarrot = first.DigSuccessAccumedCount;
+        Message.Send(new Korvane.Event.RefreshEventDigMsg());
+        Assert.True(dig.doRecvDrawReward!.SceneObject.ActiveSelf, "no claim for a reached carrot reward");
+
+        Define.EventDigEndTime = TimeManager.Instance.Current_TimeStamp - 1;
+        Assert.True(StepUntil(() => dig.m_endEvent!.ActiveSelf, 3000), "the end did not reach the dig screen");
+        Assert.True(CanTap(dig.doRecvDrawReward!), "the reached carrot reward cannot be claimed after the end");
+        var kind = (int)first.RewardData.V2Enum_Goods;
+        var before = GoodsManager.Instance.GetGoodsAmount(kind, first.RewardData.Index);
+        Tap(dig.doRecvDrawReward!);
+        Assert.Equal(before + first.RewardData.Amount, GoodsManager.Instance.GetGoodsAmount(kind, first.RewardData.Index));
+        Assert.Equal(first.DigSuccessAccumedCount, EventDigContainer.RecvedDigOnceReward);
+        Assert.True(StepUntil(() => !dig.doRecvDrawReward!.SceneObject.ActiveSelf, 2000), "the claim stays after the reward was taken");
+    }
+
+    [Fact]
     public void The_dig_screen_s_rule_wraps_onto_two_lines_at_its_own_size_above_the_counters_in_english_and_korean()
     {
         BootNewAccount();

@@ -403,7 +403,7 @@ public sealed class RouletteScreenTests : ShippedGameTest
     }
 
     [Fact]
-    public void After_the_end_the_screens_show_the_end_the_draws_and_claims_answer_that_the_event_is_settling_and_the_board_is_read_without_sending()
+    public void After_the_end_the_screens_show_the_end_the_draws_and_claim_all_answer_that_the_event_is_settling_a_finished_mission_is_still_taken_and_the_board_still_takes_the_draws()
     {
         var screen = OpenFromEventsList(10);
         var mission = Roulette.GetEventRouletteMissionDatas()[0];
@@ -423,9 +423,16 @@ public sealed class RouletteScreenTests : ShippedGameTest
         var missions = Opened<EventRouletteMissionDialog>();
         Assert.True(missions.m_endEvent!.ActiveSelf);
         Assert.False(missions.m_recvAll!.IsInteractable());
-        Assert.False(Roulette.DoRecvMission(mission));
         Assert.False(Roulette.DoRecvAllMission());
         Assert.Equal(10.0, Owned(LuckyCoin));
+        // A mission finished in the play time is still taken from its row, through the dimmed list.
+        var row = missions.m_missionDatas[mission];
+        Assert.True(CanTap(row.m_rewardMission_Btn!), "the finished mission's button is not reached through the end cover");
+        Tap(row.m_rewardMission_Btn!);
+        Assert.Equal(10.0 + mission.ClearRewardParam2, Owned(LuckyCoin));
+        Assert.True(Roulette.IsAlReadyRecvRewardMission(mission));
+        Assert.False(Roulette.DoRecvMission(mission));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         IDialog.RequestDialogExit<EventRouletteMissionDialog>();
 
         // The shop lies under its end cover, which takes the taps: the rows themselves are left as they are.
@@ -442,8 +449,8 @@ public sealed class RouletteScreenTests : ShippedGameTest
         Tap(screen.m_showRank!);
         var rank = Opened<EventRouletteRankDialog>();
         Assert.True(StepUntil(() => rank.Rankers.Count >= 10, 10000), "the settled board was not read");
-        Assert.True(rank.m_settle!.SceneObject.ActiveSelf);
-        Assert.True(RankManager.Instance.GetRankTable(V2Enum_RankType.Event)!.Score < 50, "a score was sent after the end");
+        // Draws made before the end and not yet on the board are sent when the ranking is entered in the settlement.
+        Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.Event)!.Score >= 50, 10000), "the draws made before the end were not sent");
 
         // The end reads in the language chosen afterwards, on the open board and on the closed mission screen alike.
         LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);

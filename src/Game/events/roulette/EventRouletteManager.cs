@@ -218,10 +218,14 @@ namespace Korvane.Managers
             m_event.Messages.SendMissions();
         }
 
-        /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
+        /// <summary>
+        /// Pays one finished mission once; false when it is not finished, already taken, the event is no longer on
+        /// show or the server is unreachable. A mission finished in the play time can still be taken while the
+        /// event is being settled.
+        /// </summary>
         public bool DoRecvMission(EventMissionData? mission)
         {
-            if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission) || Settling()) return false;
+            if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission) || !IsEventDisPlayTime()) return false;
             if (!TheBackEndManager.Instance.CheckNetworkState() || GetRouletteMissionInfo(mission) is not { } info) return false;
             info.IsRecvCount += 1;
             m_payout.Begin();

@@ -154,7 +154,10 @@ public sealed class RouletteEvent
     /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
     public void ArmStartNotice() => TimeManager.Instance.PlayEventStartTimeTrigger(ScheduleKind);
 
-    /// <summary>The event's board as its ranking and rank-reward screens show it: draws made this event, the server on the own line, settled at the end.</summary>
+    /// <summary>
+    /// The event's board as its ranking and rank-reward screens show it: draws made this event, the server on
+    /// the own line; during the settlement period an entry still sends draws made before the end.
+    /// </summary>
     public EventRankBoard RankBoard => new()
     {
         Event = ScheduleKind,
@@ -164,7 +167,6 @@ public sealed class RouletteEvent
         RewardSibling = UISibling.InMainScreen(Layers["RankRewardDialog"]),
         Bands = () => Manager.GetEventRouletteRankRewardDatas(),
         ShowsOwnServer = true,
-        SendsAfterEnd = false,
     };
 
     // ----- the event in the running game -----

@@ -217,7 +217,8 @@ public sealed class EventDigDialog : IDialog
     {
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDigElement();
         lastDrawRewardElement_Obj?.RefreshDigElement();
-        doRecvDrawReward?.SceneObject.SetActive(!m_ended && Manager.ReadyRecvDrawReward());
+        // Carrot rewards reached in the play time can still be taken while the event is on show.
+        doRecvDrawReward?.SceneObject.SetActive(Manager.ReadyRecvDrawReward());
         RefreshLocalize();
     }
 
@@ -240,7 +241,6 @@ public sealed class EventDigDialog : IDialog
         if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
         else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
         m_endEvent?.SetActive(true);
-        doRecvDrawReward?.SceneObject.SetActive(false);
     }
 
     public void SetRemainTime(double seconds)

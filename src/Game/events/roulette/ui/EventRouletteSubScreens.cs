@@ -216,7 +216,7 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog, IRouletteEven
 
 /// <summary>
 /// The roulette's missions: one shared mission row each, unreceived missions first in chart order, then the
-/// received ones, and Claim all. After the end every claim answers that the event is being settled.
+/// received ones, and Claim all. After the end Claim all is off; a finished mission is still taken from its row.
 /// </summary>
 public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 {
@@ -291,7 +291,8 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
         m_elementScrollRect.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = m_elementScrollRect.Content!.SceneObject;
         m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
-        m_endEvent = EndCover(body, 60, 0);
+        // After the end the list is dimmed but each finished mission can still be taken from its row.
+        m_endEvent = EndCover(body, 60, 160, passTaps: true);
     }
 }
 
