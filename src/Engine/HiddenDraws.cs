@@ -1,0 +1,366 @@
+using System.Numerics;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Finds the commands of a frame whose every pixel a later command paints over with fully opaque ones, so
+/// the window leaves them out: a crowd of monsters piled on one spot fills the same pixels dozens of times
+/// over, and a renderer that fills pixels one by one pays for each time. The frame is walked from its last
+/// command to its first in the order it is drawn; each upright texture quad drawn in an opaque colour and
+/// without clipping marks the picture's small tiles that lie wholly inside the part of it that draws only
+/// opaque texels (see <see cref="TransparentMargins.OpaqueCore"/>, kept a picture pixel in from its edge
+/// against rounding); a texture or rectangle command before it whose bounds lie on marked tiles only shows
+/// nowhere and is left out. The picture is the same either way: every pixel such a command would fill is
+/// filled again later by an opaque one that replaces it whole. Texture quads are trimmed here as well (the
+/// renderer draws <see cref="Quad"/>), so a trimmed quad is tested by what it still fills.
+/// </summary>
+public sealed class HiddenDraws
+{
+    /// <summary>The side of a tile of the picture, in picture pixels.</summary>
+    public const int Tile = 4;
+
+    private const int Columns = ((int)Screen.ReferenceWidth + Tile - 1) / Tile;
+    private const int Rows = ((int)Screen.ReferenceHeight + Tile - 1) / Tile;
+    private const int Words = (Columns + 63) / 64;
+    // Bit per tile, rows top to bottom: set where a later command hides the tile.
+    private readonly ulong[] _covered = new ulong[Rows * Words];
+    private bool[] _drawn = new bool[256];
+    // The quads each texture command is drawn as: from _first[i], _count[i] of them.
+    private int[] _first = new int[256];
+    private int[] _count = new int[256];
+    private DrawCommand[] _pieces = new DrawCommand[1024];
+    private int _pieceCount;
+
+    /// <summary>The picture pixels a band of an upright quad is at least tall: bands of whole texel rows, each as wide as its rows show.</summary>
+    public const float BandPixels = 16;
+
+    /// <summary>Commands of the last frame left out as hidden (not counting quads trimmed to nothing).</summary>
+    public int Hidden { get; private set; }
+
+    /// <summary>
+    /// Works out which of <paramref name="commands"/>, drawn in <paramref name="order"/>, show and what of
+    /// them: with <paramref name="margins"/> an upright texture quad is cut into bands of texel rows, each
+    /// trimmed to what its rows show, and the bands and commands later opaque ones hide are left out; a
+    /// turned one is trimmed whole. Without, every command is drawn as it is.
+    /// </summary>
+    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins)
+    {
+        var n = commands.Length;
+        if (_drawn.Length < n)
+        {
+            var size = Math.Max(n, _drawn.Length * 2);
+            _drawn = new bool[size];
+            _first = new int[size];
+            _count = new int[size];
+        }
+        Hidden = 0;
+        _pieceCount = 0;
+        if (margins is null)
+        {
+            Array.Fill(_drawn, true, 0, n);
+            for (var i = 0; i < n; i++)
+            {
+                _first[i] = _pieceCount;
+                _count[i] = 1;
+                Add(commands[i]);
+            }
+            return;
+        }
+        Array.Clear(_covered);
+        var anyCovered = false;
+        // Walking backwards, a pop of the clipping comes before its push: the depth is of the clips around a command.
+        var clips = 0;
+        for (var k = order.Length - 1; k >= 0; k--)
+        {
+            var i = order[k];
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.PopClip:
+                    clips++;
+                    _drawn[i] = true;
+                    continue;
+                case DrawKind.PushClip:
+                    clips = Math.Max(0, clips - 1);
+                    _drawn[i] = true;
+                    continue;
+                case DrawKind.Texture when cmd.Texture is not null:
+                    {
+                        var quad = cmd;
+                        _first[i] = _pieceCount;
+                        _count[i] = 0;
+                        if (!margins.Trim(ref quad))
+                        {
+                            _drawn[i] = false;
+                            continue;
+                        }
+                        var rows = quad.Angle == 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                        if (rows is null)
+                        {
+                            if (anyCovered && Covered(TextureBounds(quad)))
+                            {
+                                _drawn[i] = false;
+                                Hidden++;
+                                continue;
+                            }
+                            Add(quad);
+                        }
+                        else Bands(quad, rows, anyCovered);
+                        _count[i] = _pieceCount - _first[i];
+                        _drawn[i] = _count[i] > 0;
+                        if (!_drawn[i])
+                        {
+                            if (rows is not null && rows.FirstShown <= rows.LastShown) Hidden++;
+                            continue;
+                        }
+                        if (clips == 0 && rows is not null && (quad.Flags & DrawFlags.Additive) == 0 && quad.Color.ToBytes().A == 255)
+                            anyCovered |= MarkRows(quad, rows);
+                        continue;
+                    }
+                case DrawKind.FillRect:
+                    {
+                        var r = cmd.Rect;
+                        var bounds = new RectF(MathF.Min(r.X, r.XMax) - 0.5f, MathF.Min(r.Y, r.YMax) - 0.5f, MathF.Abs(r.Width) + 1, MathF.Abs(r.Height) + 1);
+                        var hidden = anyCovered && Covered(bounds);
+                        _drawn[i] = !hidden;
+                        if (hidden) Hidden++;
+                        continue;
+                    }
+                default:
+                    _drawn[i] = true;
+                    continue;
+            }
+        }
+    }
+
+    /// <summary>Whether the command at <paramref name="index"/> is drawn at all (after <see cref="Work"/>).</summary>
+    public bool Drawn(int index) => _drawn[index];
+
+    /// <summary>The quads the texture command at <paramref name="index"/> is drawn as (after <see cref="Work"/>).</summary>
+    public ReadOnlySpan<DrawCommand> Quads(int index) => _pieces.AsSpan(_first[index], _drawn[index] ? _count[index] : 0);
+
+    private void Add(in DrawCommand quad)
+    {
+        if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
+        _pieces[_pieceCount++] = quad;
+    }
+
+    /// <summary>
+    /// Cuts an upright trimmed quad into bands of whole texel rows, each as wide as its rows show and a texel
+    /// more each side (as the trim leaves), the first and last a texel taller; adds those not hidden. The
+    /// bands meet on texel rows' edges, worked out by one formula, so each picture pixel is filled once, by
+    /// the band holding the texel row it samples.
+    /// </summary>
+    private void Bands(in DrawCommand quad, TransparentMargins.Rows rows, bool anyCovered)
+    {
+        if (rows.FirstShown > rows.LastShown) return;
+        var map = new Mapping(quad);
+        var src = quad.Source;
+        var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
+        var step = Math.Max(1, (int)MathF.Ceiling(BandPixels / MathF.Max(1e-3f, map.PixelsPerTexelY)));
+        for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
+        {
+            var last = Math.Min(rows.LastShown, r + step - 1);
+            var from = float.MaxValue;
+            var to = float.MinValue;
+            for (var j = r; j <= last; j++)
+            {
+                if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
+                from = MathF.Min(from, rows.ShowFrom[j]);
+                to = MathF.Max(to, rows.ShowTo[j]);
+            }
+            if (from >= to) continue;
+            if (anyCovered && CoveredRows(map, rows, r, last)) continue;
+            from = MathF.Max(region.X, MathF.Floor(from) - 1);
+            to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
+            var top = r == rows.FirstShown ? MathF.Max(region.Y, rows.Top + r - 1) : MathF.Max(region.Y, rows.Top + r);
+            var bottom = last == rows.LastShown ? MathF.Min(region.YMax, rows.Top + last + 2) : MathF.Min(region.YMax, rows.Top + last + 1);
+            var xa = map.X(from);
+            var xb = map.X(to);
+            var ya = map.Y(top);
+            var yb = map.Y(bottom);
+            var piece = quad;
+            piece.Origin = Vector2.Zero;
+            piece.Rect = new RectF(MathF.Min(xa, xb), MathF.Min(ya, yb), MathF.Abs(xb - xa), MathF.Abs(yb - ya));
+            piece.Source = new RectF(from, top, src.Width < 0 ? -(to - from) : to - from, src.Height < 0 ? -(bottom - top) : bottom - top);
+            Add(piece);
+        }
+    }
+
+    /// <summary>A rectangle holding every pixel a texture quad may fill (picture pixels, y down).</summary>
+    private static RectF TextureBounds(in DrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var w = MathF.Abs(r.Width);
+        var h = MathF.Abs(r.Height);
+        var o = cmd.Origin;
+        if (cmd.Angle == 0) return new RectF(r.X - o.X - 0.5f, r.Y - o.Y - 0.5f, w + 1, h + 1);
+        // Turned about the origin: within the circle through the farthest corner.
+        var dx = MathF.Max(MathF.Abs(o.X), MathF.Abs(w - o.X));
+        var dy = MathF.Max(MathF.Abs(o.Y), MathF.Abs(h - o.Y));
+        var radius = MathF.Sqrt(dx * dx + dy * dy) + 1;
+        return new RectF(r.X - radius, r.Y - radius, radius * 2, radius * 2);
+    }
+
+    /// <summary>How an upright quad maps its region's texels to picture pixels, either way along each axis.</summary>
+    private readonly struct Mapping
+    {
+        private readonly float _x0, _y0, _sx, _sy, _rx, _ry;
+
+        public Mapping(in DrawCommand quad)
+        {
+            var src = quad.Source;
+            var w = quad.Rect.Width;
+            var h = quad.Rect.Height;
+            var left = quad.Rect.X - quad.Origin.X;
+            var top = quad.Rect.Y - quad.Origin.Y;
+            var regionW = MathF.Abs(src.Width);
+            var regionH = MathF.Abs(src.Height);
+            // Picture x = _x0 + (texel x - _rx) * _sx: mirrored, the region's far edge meets the quad's left.
+            _sx = w / regionW * MathF.Sign(src.Width);
+            _sy = h / regionH * MathF.Sign(src.Height);
+            _rx = src.Width >= 0 ? src.X : src.X + regionW;
+            _ry = src.Height >= 0 ? src.Y : src.Y + regionH;
+            _x0 = left;
+            _y0 = top;
+        }
+
+        public float PixelsPerTexelY => MathF.Abs(_sy);
+        public float X(float texel) => _x0 + (texel - _rx) * _sx;
+        public float Y(float texel) => _y0 + (texel - _ry) * _sy;
+        public float TexelY(float y) => _ry + (y - _y0) / _sy;
+    }
+
+    /// <summary>The texel rows (from the rows' top, inclusive) that picture rows from y0 to y1 sample.</summary>
+    private static (int First, int Last) TexelRows(in Mapping map, TransparentMargins.Rows rows, float y0, float y1)
+    {
+        var a = map.TexelY(y0);
+        var b = map.TexelY(y1);
+        if (a > b) (a, b) = (b, a);
+        var first = Math.Max(0, (int)MathF.Floor(a) - rows.Top);
+        var last = Math.Min(rows.Count - 1, (int)MathF.Floor(b) - rows.Top);
+        return (first, last);
+    }
+
+    /// <summary>Marks the tiles an upright quad surely paints with opaque texels (its rows' opaque runs less a pixel each side); true when any were.</summary>
+    private bool MarkRows(in DrawCommand quad, TransparentMargins.Rows rows)
+    {
+        var map = new Mapping(quad);
+        var top = quad.Rect.Y - quad.Origin.Y;
+        var bottom = top + quad.Rect.Height;
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((top + 1) / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor((bottom - 1) / Tile));
+        var any = false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var (first, last) = TexelRows(map, rows, ty * Tile - 1, (ty + 1) * Tile + 1);
+            if (first > last) continue;
+            // Each opaque run of the first row, cut to what the other rows hold opaque about it (their
+            // runs' overlap with it: a run of the first row meets at most the one of each row that holds
+            // its middle part, and the cut part must lie inside one run of every row).
+            for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
+            {
+                var from = rows.OpaqueRuns[run * 2];
+                var to = rows.OpaqueRuns[run * 2 + 1];
+                for (var r = first + 1; r <= last && from < to; r++)
+                {
+                    var bestFrom = 0f;
+                    var bestTo = 0f;
+                    for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
+                    {
+                        var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
+                        var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
+                        if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
+                    }
+                    (from, to) = (bestFrom, bestTo);
+                }
+                if (from >= to) continue;
+                any |= MarkSpan(map, ty, from, to);
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Marks the tiles of tile row <paramref name="ty"/> wholly inside the picture span of texels from..to less a pixel each side.</summary>
+    private bool MarkSpan(in Mapping map, int ty, float from, float to)
+    {
+        var xa = map.X(from);
+        var xb = map.X(to);
+        if (xa > xb) (xa, xb) = (xb, xa);
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((xa + 1) / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor((xb - 1) / Tile));
+        if (tx1 <= tx0) return false;
+        var row = ty * Words;
+        for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+            _covered[row + word] |= Bits(word, tx0, tx1);
+        return true;
+    }
+
+    /// <summary>Whether every tile holding a pixel where an upright quad's texel rows from <paramref name="first"/> to <paramref name="last"/> show anything is marked.</summary>
+    private bool CoveredRows(in Mapping map, TransparentMargins.Rows rows, int first, int last)
+    {
+        var ya = map.Y(rows.Top + first);
+        var yb = map.Y(rows.Top + last + 1);
+        if (ya > yb) (ya, yb) = (yb, ya);
+        ya -= 0.5f;
+        yb += 0.5f;
+        if (ya < 0 || yb > Screen.ReferenceHeight) return false;
+        var ty0 = (int)MathF.Floor(ya / Tile);
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(yb / Tile));
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var (from0, to0) = TexelRows(map, rows, MathF.Max(ya, ty * Tile) - 0.5f, MathF.Min(yb, (ty + 1) * Tile) + 0.5f);
+            from0 = Math.Max(from0, first);
+            to0 = Math.Min(to0, last);
+            for (var r = from0; r <= to0; r++)
+                for (var run = rows.ShowAt[r]; run < rows.ShowAt[r + 1]; run++)
+                {
+                    var xa = map.X(rows.ShowRuns[run * 2]);
+                    var xb = map.X(rows.ShowRuns[run * 2 + 1]);
+                    if (xa > xb) (xa, xb) = (xb, xa);
+                    xa -= 0.5f;
+                    xb += 0.5f;
+                    if (xa < 0 || xb > Screen.ReferenceWidth) return false;
+                    var tx0 = (int)MathF.Floor(xa / Tile);
+                    var tx1 = Math.Min(Columns, (int)MathF.Ceiling(xb / Tile));
+                    var row = ty * Words;
+                    for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                    {
+                        var want = Bits(word, tx0, tx1);
+                        if ((_covered[row + word] & want) != want) return false;
+                    }
+                }
+        }
+        return true;
+    }
+
+    /// <summary>Whether every tile <paramref name="bounds"/> touches is marked; false for bounds reaching past the picture.</summary>
+    private bool Covered(RectF bounds)
+    {
+        if (bounds.X < 0 || bounds.Y < 0 || bounds.XMax > Screen.ReferenceWidth || bounds.YMax > Screen.ReferenceHeight) return false;
+        var tx0 = (int)MathF.Floor(bounds.X / Tile);
+        var ty0 = (int)MathF.Floor(bounds.Y / Tile);
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(bounds.XMax / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(bounds.YMax / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0) return false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+            {
+                var want = Bits(word, tx0, tx1);
+                if ((_covered[row + word] & want) != want) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The bits of word <paramref name="word"/> for the tiles from <paramref name="from"/> up to <paramref name="to"/> (not included).</summary>
+    private static ulong Bits(int word, int from, int to)
+    {
+        var lo = Math.Max(from - word * 64, 0);
+        var hi = Math.Min(to - word * 64, 64);
+        var width = hi - lo;
+        return width >= 64 ? ulong.MaxValue : ((1UL << width) - 1) << lo;
+    }
+}
