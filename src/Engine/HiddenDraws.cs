@@ -32,7 +32,7 @@ public sealed class HiddenDraws
     private int _pieceCount;
 
     /// <summary>The picture pixels a band of an upright quad is at least tall: bands of whole texel rows, each as wide as its rows show.</summary>
-    public const float BandPixels = 16;
+    public const float BandPixels = 8;
 
     /// <summary>Commands of the last frame left out as hidden (not counting quads trimmed to nothing).</summary>
     public int Hidden { get; private set; }
@@ -170,21 +170,115 @@ public sealed class HiddenDraws
                 to = MathF.Max(to, rows.ShowTo[j]);
             }
             if (from >= to) continue;
-            if (anyCovered && CoveredRows(map, rows, r, last)) continue;
             from = MathF.Max(region.X, MathF.Floor(from) - 1);
             to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
             var top = r == rows.FirstShown ? MathF.Max(region.Y, rows.Top + r - 1) : MathF.Max(region.Y, rows.Top + r);
             var bottom = last == rows.LastShown ? MathF.Min(region.YMax, rows.Top + last + 2) : MathF.Min(region.YMax, rows.Top + last + 1);
+            if (anyCovered)
+            {
+                // Only the part holding tiles not painted over later is drawn: the band is cut to whole
+                // texels round them (what is cut away lies on marked tiles), or left out when none is left.
+                if (!Uncovered(map, rows, r, last, out var left, out var right, out var high, out var low)) continue;
+                var (ta, tb) = Sorted(map.TexelX(left), map.TexelX(right));
+                from = MathF.Max(from, MathF.Floor(ta));
+                to = MathF.Min(to, MathF.Ceiling(tb));
+                var (tc, td) = Sorted(map.TexelY(high), map.TexelY(low));
+                top = MathF.Max(top, MathF.Floor(tc));
+                bottom = MathF.Min(bottom, MathF.Ceiling(td));
+                if (from >= to || top >= bottom) continue;
+            }
             var xa = map.X(from);
             var xb = map.X(to);
             var ya = map.Y(top);
             var yb = map.Y(bottom);
             var piece = quad;
             piece.Origin = Vector2.Zero;
-            piece.Rect = new RectF(MathF.Min(xa, xb), MathF.Min(ya, yb), MathF.Abs(xb - xa), MathF.Abs(yb - ya));
+            var (y0, y1) = Sorted(ya, yb);
+            piece.Rect = new RectF(MathF.Min(xa, xb), y0, MathF.Abs(xb - xa), HeightTo(y0, y1));
             piece.Source = new RectF(from, top, src.Width < 0 ? -(to - from) : to - from, src.Height < 0 ? -(bottom - top) : bottom - top);
             Add(piece);
         }
+    }
+
+    private static (float, float) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
+
+    /// <summary>
+    /// The height whose sum with <paramref name="top"/> is <paramref name="bottom"/> to the bit, as the window
+    /// adds them for a quad's lower corners: a band's lower edge is then the next band's upper edge exactly,
+    /// and no picture row between them is filled twice or left out.
+    /// </summary>
+    internal static float HeightTo(float top, float bottom)
+    {
+        var h = bottom - top;
+        for (var i = 0; i < 4 && top + h > bottom; i++) h = MathF.BitDecrement(h);
+        for (var i = 0; i < 4 && top + h < bottom; i++) h = MathF.BitIncrement(h);
+        return h;
+    }
+
+    /// <summary>
+    /// The picture rectangle of the tiles not marked yet that an upright quad's texel rows from
+    /// <paramref name="first"/> to <paramref name="last"/> show on (the whole of what they show when it reaches
+    /// past the picture); false when every such tile is marked.
+    /// </summary>
+    private bool Uncovered(in Mapping map, TransparentMargins.Rows rows, int first, int last, out float left, out float right, out float high, out float low)
+    {
+        left = high = float.MaxValue;
+        right = low = float.MinValue;
+        var ya = map.Y(rows.Top + first);
+        var yb = map.Y(rows.Top + last + 1);
+        if (ya > yb) (ya, yb) = (yb, ya);
+        ya -= 0.5f;
+        yb += 0.5f;
+        var outside = ya < 0 || yb > Screen.ReferenceHeight;
+        var ty0 = Math.Max(0, (int)MathF.Floor(ya / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(yb / Tile));
+        var minTx = int.MaxValue;
+        var maxTx = -1;
+        var minTy = int.MaxValue;
+        var maxTy = -1;
+        for (var ty = ty0; ty < ty1 && !outside; ty++)
+        {
+            var (from0, to0) = TexelRows(map, rows, MathF.Max(ya, ty * Tile) - 0.5f, MathF.Min(yb, (ty + 1) * Tile) + 0.5f);
+            from0 = Math.Max(from0, first);
+            to0 = Math.Min(to0, last);
+            for (var r = from0; r <= to0 && !outside; r++)
+                for (var run = rows.ShowAt[r]; run < rows.ShowAt[r + 1]; run++)
+                {
+                    var (xa, xb) = Sorted(map.X(rows.ShowRuns[run * 2]), map.X(rows.ShowRuns[run * 2 + 1]));
+                    xa -= 0.5f;
+                    xb += 0.5f;
+                    if (xa < 0 || xb > Screen.ReferenceWidth)
+                    {
+                        outside = true;
+                        break;
+                    }
+                    var tx0 = (int)MathF.Floor(xa / Tile);
+                    var tx1 = Math.Min(Columns, (int)MathF.Ceiling(xb / Tile));
+                    var row = ty * Words;
+                    for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                    {
+                        var open = Bits(word, tx0, tx1) & ~_covered[row + word];
+                        if (open == 0) continue;
+                        minTx = Math.Min(minTx, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(open));
+                        maxTx = Math.Max(maxTx, word * 64 + 63 - System.Numerics.BitOperations.LeadingZeroCount(open));
+                        minTy = Math.Min(minTy, ty);
+                        maxTy = ty;
+                    }
+                }
+        }
+        if (outside)
+        {
+            // Reaching past the picture: nothing is cut.
+            left = high = float.MinValue;
+            right = low = float.MaxValue;
+            return true;
+        }
+        if (maxTx < 0) return false;
+        left = minTx * Tile;
+        right = (maxTx + 1) * Tile;
+        high = minTy * Tile;
+        low = (maxTy + 1) * Tile;
+        return true;
     }
 
     /// <summary>A rectangle holding every pixel a texture quad may fill (picture pixels, y down).</summary>
@@ -229,6 +323,7 @@ public sealed class HiddenDraws
         public float X(float texel) => _x0 + (texel - _rx) * _sx;
         public float Y(float texel) => _y0 + (texel - _ry) * _sy;
         public float TexelY(float y) => _ry + (y - _y0) / _sy;
+        public float TexelX(float x) => _rx + (x - _x0) / _sx;
     }
 
     /// <summary>The texel rows (from the rows' top, inclusive) that picture rows from y0 to y1 sample.</summary>

@@ -129,6 +129,25 @@ public class HiddenDrawTests
                 }
         }
         Assert.True(overPainted > 3000, $"{overPainted} points left out");
+        // Bands of one quad that meet share their edge to the bit, as the window adds a quad's top and height.
+        var seams = 0;
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (list[i].Kind != DrawKind.Texture) continue;
+            var bands = hidden.Quads(i).ToArray();
+            foreach (var a in bands)
+                foreach (var b in bands)
+                {
+                    var aBottom = a.Source.Height < 0 ? a.Source.Y : a.Source.YMax;
+                    var bTop = b.Source.Height < 0 ? b.Source.YMax : b.Source.Y;
+                    if (a.Source.Height != b.Source.Height && Math.Sign(a.Source.Height) == Math.Sign(b.Source.Height) && aBottom == bTop && a.Source.Height > 0)
+                    {
+                        Assert.Equal(b.Rect.Y, a.Rect.Y + a.Rect.Height);
+                        seams++;
+                    }
+                }
+        }
+        Assert.True(seams > 20, $"{seams} seams");
         // Without the margins nothing is trimmed or left out.
         hidden.Work(list, order, null);
         Assert.All(Enumerable.Range(0, list.Length), i => Assert.True(hidden.Drawn(i)));
