@@ -256,7 +256,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             if (!_hidden.Drawn(index)) continue;
             ref readonly var cmd = ref commands[index];
-            if (fill is not null && cmd.Kind != DrawKind.Texture)
+            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect))
             {
                 fill.Add(cmd, FillClip());
             }
@@ -272,7 +272,11 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.FillRect:
                     Uses(_shapes);
-                    Raylib_cs.Raylib.DrawRectangleRec(ToRect(cmd.Rect), ToRaylib(cmd.Color));
+                    foreach (ref readonly var part in _hidden.Quads(index))
+                    {
+                        fill?.Add(part, FillClip());
+                        Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+                    }
                     break;
                 case DrawKind.RectOutline:
                     Uses(_shapes);

@@ -95,7 +95,14 @@ public sealed class HiddenDraws
                             continue;
                         }
                         var rows = quad.Angle == 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
-                        if (rows is null)
+                        if (rows is not null && margins.IsUniform(quad.Texture!))
+                        {
+                            // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
+                            var at = new RectF(quad.Rect.X - quad.Origin.X, quad.Rect.Y - quad.Origin.Y, quad.Rect.Width, quad.Rect.Height);
+                            if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            else Add(quad);
+                        }
+                        else if (rows is null)
                         {
                             if (anyCovered && Covered(TextureBounds(quad)))
                             {
@@ -119,11 +126,34 @@ public sealed class HiddenDraws
                     }
                 case DrawKind.FillRect:
                     {
-                        var r = cmd.Rect;
-                        var bounds = new RectF(MathF.Min(r.X, r.XMax) - 0.5f, MathF.Min(r.Y, r.YMax) - 0.5f, MathF.Abs(r.Width) + 1, MathF.Abs(r.Height) + 1);
-                        var hidden = anyCovered && Covered(bounds);
-                        _drawn[i] = !hidden;
-                        if (hidden) Hidden++;
+                        // One colour all over: drawn as the parts of it that later opaque ones leave open.
+                        _first[i] = _pieceCount;
+                        var r = Normal(cmd.Rect);
+                        if (anyCovered) Split(cmd, r);
+                        else Add(cmd);
+                        _count[i] = _pieceCount - _first[i];
+                        _drawn[i] = _count[i] > 0;
+                        if (!_drawn[i]) Hidden++;
+                        else if (clips == 0 && cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r);
+                        continue;
+                    }
+                case DrawKind.RoundedRect:
+                    {
+                        var r = Normal(cmd.Rect);
+                        if (anyCovered && Covered(new RectF(r.X - 0.5f, r.Y - 0.5f, r.Width + 1, r.Height + 1)))
+                        {
+                            _drawn[i] = false;
+                            Hidden++;
+                            continue;
+                        }
+                        _drawn[i] = true;
+                        if (clips == 0 && cmd.Color.ToBytes().A == 255)
+                        {
+                            // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
+                            var radius = cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
+                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height));
+                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2));
+                        }
                         continue;
                     }
                 default:
@@ -201,6 +231,112 @@ public sealed class HiddenDraws
     }
 
     private static (float, float) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
+
+    private static RectF Normal(RectF r) => new(MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Abs(r.Width), MathF.Abs(r.Height));
+
+    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MaxParts = 24;
+
+    // The open runs of tile columns of the band of tile rows being gathered, as pairs (first, past the last).
+    private readonly int[] _runs = new int[MaxParts * 2];
+    private readonly int[] _nextRuns = new int[MaxParts * 2];
+
+    /// <summary>
+    /// Adds the parts of a command of one colour over <paramref name="r"/> (picture pixels, upright, its
+    /// rectangle and no origin) left open by the marked tiles: rectangles along the tile grid inside it, and
+    /// what reaches past the picture whole; none when all is marked, the command itself when cutting gains
+    /// nothing or takes too many parts. Parts meet on tile edges to the bit.
+    /// </summary>
+    private void Split(in DrawCommand cmd, RectF r)
+    {
+        var start = _pieceCount;
+        var tx0 = Math.Max(0, (int)MathF.Floor(r.X / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(r.XMax / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Floor(r.Y / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(r.YMax / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0 || r.Width <= 0 || r.Height <= 0)
+        {
+            Add(cmd);
+            return;
+        }
+        // What lies past the picture is drawn whole, in strips round it (a letterboxed window shows it).
+        var inside = new RectF(MathF.Max(r.X, 0), MathF.Max(r.Y, 0), 0, 0);
+        var insideXMax = MathF.Min(r.XMax, Screen.ReferenceWidth);
+        var insideYMax = MathF.Min(r.YMax, Screen.ReferenceHeight);
+        if (r.Y < 0) Part(cmd, r.X, r.Y, r.XMax, inside.Y);
+        if (r.YMax > Screen.ReferenceHeight) Part(cmd, r.X, insideYMax, r.XMax, r.YMax);
+        if (r.X < 0) Part(cmd, r.X, inside.Y, inside.X, insideYMax);
+        if (r.XMax > Screen.ReferenceWidth) Part(cmd, insideXMax, inside.Y, r.XMax, insideYMax);
+        var runCount = 0;
+        var bandTop = ty0;
+        for (var ty = ty0; ty <= ty1; ty++)
+        {
+            var nextCount = ty < ty1 ? OpenRuns(ty, tx0, tx1, _nextRuns) : 0;
+            if (nextCount < 0)
+            {
+                // Too many runs in a row: drawn whole.
+                _pieceCount = start;
+                Add(cmd);
+                return;
+            }
+            var same = ty < ty1 && nextCount == runCount && _runs.AsSpan(0, runCount * 2).SequenceEqual(_nextRuns.AsSpan(0, nextCount * 2));
+            if (same) continue;
+            // The band of rows with the same runs ends here: its parts are added.
+            for (var k = 0; k < runCount; k++)
+            {
+                var x0 = _runs[k * 2] == tx0 ? inside.X : _runs[k * 2] * Tile;
+                var x1 = _runs[k * 2 + 1] == tx1 ? insideXMax : _runs[k * 2 + 1] * Tile;
+                var y0 = bandTop == ty0 ? inside.Y : bandTop * Tile;
+                var y1 = ty == ty1 ? insideYMax : ty * Tile;
+                Part(cmd, x0, y0, x1, y1);
+                if (_pieceCount - start > MaxParts)
+                {
+                    _pieceCount = start;
+                    Add(cmd);
+                    return;
+                }
+            }
+            Array.Copy(_nextRuns, _runs, nextCount * 2);
+            runCount = nextCount;
+            bandTop = ty;
+        }
+        // Cut into one part the size of the whole: the command as it was.
+        if (_pieceCount - start == 1 && _pieces[start].Rect == r)
+        {
+            _pieceCount = start;
+            Add(cmd);
+        }
+    }
+
+    /// <summary>The runs of tiles of row <paramref name="ty"/> from tx0 to tx1 not marked, into <paramref name="runs"/>; -1 when there are too many.</summary>
+    private int OpenRuns(int ty, int tx0, int tx1, int[] runs)
+    {
+        var count = 0;
+        var row = ty * Words;
+        var runStart = -1;
+        for (var tx = tx0; tx <= tx1; tx++)
+        {
+            var open = tx < tx1 && (_covered[row + (tx >> 6)] & (1UL << (tx & 63))) == 0;
+            if (open && runStart < 0) runStart = tx;
+            else if (!open && runStart >= 0)
+            {
+                if (count == MaxParts) return -1;
+                runs[count * 2] = runStart;
+                runs[count * 2 + 1] = tx;
+                count++;
+                runStart = -1;
+            }
+        }
+        return count;
+    }
+
+    private void Part(in DrawCommand cmd, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        var part = cmd;
+        part.Rect = new RectF(x0, y0, HeightTo(x0, x1), HeightTo(y0, y1));
+        Add(part);
+    }
 
     /// <summary>
     /// The height whose sum with <paramref name="top"/> is <paramref name="bottom"/> to the bit, as the window
@@ -374,6 +510,24 @@ public sealed class HiddenDraws
             }
         }
         return any;
+    }
+
+    /// <summary>Marks the tiles wholly inside <paramref name="core"/> less a pixel each side (a part filled opaque whole); true when any were.</summary>
+    private bool Mark(RectF core)
+    {
+        if (core.Width <= 0 || core.Height <= 0) return false;
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((core.X + 1) / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((core.Y + 1) / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor((core.XMax - 1) / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor((core.YMax - 1) / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0) return false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _covered[row + word] |= Bits(word, tx0, tx1);
+        }
+        return true;
     }
 
     /// <summary>Marks the tiles of tile row <paramref name="ty"/> wholly inside the picture span of texels from..to less a pixel each side.</summary>

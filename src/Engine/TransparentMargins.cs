@@ -29,6 +29,8 @@ public sealed class TransparentMargins
         // Bit per pixel: set where the pixel is fully opaque; none when every pixel is (see AllOpaque) or none is.
         public ulong[]? Opaque;
         public bool AllOpaque;
+        // Every pixel the same colour and alpha.
+        public bool Uniform;
         public readonly Dictionary<RectF, RectF> Trims = new();
         // What shows and what is opaque, row by row, by region (null: a region not inside the page).
         public readonly Dictionary<RectF, Rows?> RowsByRegion = new();
@@ -97,6 +99,10 @@ public sealed class TransparentMargins
                 for (var j = 0; j < i; j++) shows[j >> 6] |= 1UL << (j & 63);
             }
         }
+        var uniform = count > 0;
+        for (var i = 1; i < count && uniform; i++)
+            uniform = pixels[i * 4] == pixels[0] && pixels[i * 4 + 1] == pixels[1] && pixels[i * 4 + 2] == pixels[2] && pixels[i * 4 + 3] == pixels[3];
+        page.Uniform = uniform;
         page.Shows = root.PointFilter ? shows : null;
         page.AllOpaque = full is null;
         page.Opaque = root.PointFilter && anyOpaque ? full : null;
@@ -147,6 +153,9 @@ public sealed class TransparentMargins
         }
         return rows;
     }
+
+    /// <summary>Whether every pixel of the texture learnt is of one colour and alpha: any part of it draws the same.</summary>
+    public bool IsUniform(Texture texture) => PageOf(texture.Root)?.Uniform ?? false;
 
     private Page? PageOf(Texture root)
     {

@@ -154,4 +154,54 @@ public class HiddenDrawTests
         Assert.All(Enumerable.Range(0, list.Length).Where(i => list[i].Kind == DrawKind.Texture), i => Assert.Equal(list[i].Rect, Assert.Single(hidden.Quads(i).ToArray()).Rect));
         Assert.Equal(0, hidden.Hidden);
     }
+
+    [Fact]
+    public void A_fill_of_one_colour_under_a_dialog_is_drawn_as_the_parts_the_dialog_leaves_open()
+    {
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        var margins = new TransparentMargins();
+        margins.Learn(white, white.Pixels);
+        var panel = new RectF(40.5f, 360.2f, 1000.1f, 1200.3f);
+        var box = new RectF(300.2f, 100.7f, 200.1f, 150.3f);
+        DrawCommand[] list =
+        [
+            // A sky quad reaching past the picture, a dim over all, a half-clear box, then the dialog's opaque panel and an opaque bar.
+            Quad(white, new RectF(1, 1, 2, 2), new RectF(-300.4f, 150.2f, 1689.3f, 1377.7f), new Color(0.5f, 0.7f, 0.9f)),
+            new() { Kind = DrawKind.FillRect, Rect = new RectF(0, 0, 1080, 1920), Color = new Color(0, 0, 0, 0.5f) },
+            new() { Kind = DrawKind.FillRect, Rect = new RectF(500, 900, 200, 100), Color = new Color(1, 0, 0, 0.5f) },
+            new() { Kind = DrawKind.RoundedRect, Rect = panel, Color = new Color(0.2f, 0.3f, 0.4f), Value = 0.06f },
+            Quad(white, new RectF(1, 1, 2, 2), box, Color.White),
+        ];
+        var hidden = new HiddenDraws();
+        hidden.Work(list, [0, 1, 2, 3, 4], margins);
+
+        Assert.False(hidden.Drawn(2), "the box under the panel is drawn");
+        var radius = Math.Min(panel.Width, panel.Height) * 0.06f / 2;
+        bool Opaque(Vector2 p, int after) =>
+            after < 3 && (new RectF(panel.X + radius, panel.Y, panel.Width - radius * 2, panel.Height).Contains(p) || new RectF(panel.X, panel.Y + radius, panel.Width, panel.Height - radius * 2).Contains(p))
+            || after < 4 && box.Contains(p);
+        foreach (var i in new[] { 0, 1 })
+        {
+            var parts = hidden.Quads(i).ToArray();
+            Assert.InRange(parts.Length, 2, 24);
+            var whole = new RectF(list[i].Rect.X - list[i].Origin.X, list[i].Rect.Y - list[i].Origin.Y, list[i].Rect.Width, list[i].Rect.Height);
+            var filled = parts.Sum(p => (double)p.Rect.Width * p.Rect.Height);
+            Assert.True(filled < (double)whole.Width * whole.Height * 0.75, $"{filled:0} of {whole.Width * whole.Height:0} still filled");
+            // Parts of one colour: the same colour and texture, meeting edge to edge to the bit.
+            Assert.All(parts, p => Assert.Equal((list[i].Color, list[i].Texture, 0f), (p.Color, p.Texture, p.Angle)));
+            foreach (var a in parts)
+                foreach (var b in parts)
+                    if (a.Rect.XMax >= b.Rect.X - 0.01f && a.Rect.XMax <= b.Rect.X + 0.01f && a.Rect.Y < b.Rect.YMax && b.Rect.Y < a.Rect.YMax)
+                        Assert.Equal(b.Rect.X, a.Rect.X + a.Rect.Width);
+            for (var y = whole.Y + 0.3f; y < whole.YMax; y += 3.7f)
+                for (var x = whole.X + 0.3f; x < whole.XMax; x += 3.7f)
+                {
+                    var point = new Vector2(x, y);
+                    var inParts = parts.Count(p => p.Rect.Contains(point));
+                    Assert.True(inParts <= 1, $"{point} filled twice");
+                    if (inParts == 0) Assert.True(Opaque(point, i), $"command {i} leaves out {point}, which nothing paints over");
+                }
+        }
+    }
 }

@@ -286,6 +286,9 @@ public class WindowTests
         void Scene(DrawList l)
         {
             l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
+            // A sky of one colour reaching past the picture and a dim over it, both cut round what hides them.
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(-300.4f, 150.2f, 1689.3f, 1377.7f), new Color(0.56f, 0.78f, 0.94f));
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(-100.7f, -80.1f, 1300.2f, 2100.9f), new Color(0, 0, 0, 0.5f));
             var random = new Random(3);
             for (var i = 0; i < 120; i++)
             {
@@ -298,6 +301,12 @@ public class WindowTests
                 else l.Texture(page, cell, at, color);
                 if (i % 4 == 0) l.Texture(white, new RectF(1, 1, 2, 2), new RectF(at.X + 20.2f, at.Y - 10.7f, 130.5f, 12.3f), Color.White);
             }
+            // A dialog over it all: a dim of the whole picture, a rounded panel and an opaque box on it.
+            l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+            l.FillRect(new RectF(120.3f, 330.6f, 400.2f, 300.1f), new Color(0.2f, 0.3f, 0.4f, 0.7f));
+            l.RoundedRect(new RectF(40.5f, 360.2f, 1000.1f, 1200.3f), new Color(0.23f, 0.26f, 0.35f), 0.06f);
+            l.FillRect(new RectF(80.2f, 580.7f, 920.4f, 790.2f), new Color(0.15f, 0.17f, 0.24f));
+            l.RoundedRect(new RectF(280.6f, 1400.1f, 520.3f, 120.2f), new Color(0.35f, 0.75f, 0.43f), 0.25f);
         }
         using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
         window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
