@@ -32,7 +32,7 @@ public sealed class HiddenDraws
     private int _pieceCount;
 
     /// <summary>The picture pixels a band of an upright quad is at least tall: bands of whole texel rows, each as wide as its rows show.</summary>
-    public const float BandPixels = 8;
+    public const float BandPixels = 16;
 
     /// <summary>Commands of the last frame left out as hidden (not counting quads trimmed to nothing).</summary>
     public int Hidden { get; private set; }
@@ -74,6 +74,15 @@ public sealed class HiddenDraws
         {
             var i = order[k];
             ref readonly var cmd = ref commands[i];
+            if (cmd.Kind is DrawKind.Texture or DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Circle or DrawKind.Sector or DrawKind.RectOutline or DrawKind.Line
+                && cmd.Color.ToBytes().A == 0)
+            {
+                // Drawn in a clear colour, blended or added, it changes no pixel: a layer faded out whole.
+                _first[i] = _pieceCount;
+                _count[i] = 0;
+                _drawn[i] = false;
+                continue;
+            }
             switch (cmd.Kind)
             {
                 case DrawKind.PopClip:

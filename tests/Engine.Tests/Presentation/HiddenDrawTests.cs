@@ -172,10 +172,15 @@ public class HiddenDrawTests
             new() { Kind = DrawKind.FillRect, Rect = new RectF(500, 900, 200, 100), Color = new Color(1, 0, 0, 0.5f) },
             new() { Kind = DrawKind.RoundedRect, Rect = panel, Color = new Color(0.2f, 0.3f, 0.4f), Value = 0.06f },
             Quad(white, new RectF(1, 1, 2, 2), box, Color.White),
+            // Layers faded out whole draw nothing.
+            new() { Kind = DrawKind.FillRect, Rect = new RectF(0, 0, 1080, 1920), Color = new Color(0, 0, 0, 0.001f) },
+            new() { Kind = DrawKind.RoundedRect, Rect = new RectF(0, 0, 1080, 1920), Color = Color.Clear, Value = 0.1f },
+            Quad(white, new RectF(1, 1, 2, 2), new RectF(0, 0, 1080, 1920), new Color(1, 1, 1, 0), flags: DrawFlags.Additive),
         ];
         var hidden = new HiddenDraws();
-        hidden.Work(list, [0, 1, 2, 3, 4], margins);
+        hidden.Work(list, [0, 1, 2, 3, 4, 5, 6, 7], margins);
 
+        Assert.Equal([false, false, false], new[] { hidden.Drawn(5), hidden.Drawn(6), hidden.Drawn(7) });
         Assert.False(hidden.Drawn(2), "the box under the panel is drawn");
         var radius = Math.Min(panel.Width, panel.Height) * 0.06f / 2;
         bool Opaque(Vector2 p, int after) =>
