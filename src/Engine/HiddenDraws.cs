@@ -280,6 +280,8 @@ public sealed class HiddenDraws
         var bandTop = ty0;
         for (var ty = ty0; ty <= ty1; ty++)
         {
+            // A row marked as the one above it has its runs: most rows of a large fill are.
+            if (ty > ty0 && ty < ty1 && SameMarks(ty - 1, ty, tx0, tx1)) continue;
             var nextCount = ty < ty1 ? OpenRuns(ty, tx0, tx1, _nextRuns) : 0;
             if (nextCount < 0)
             {
@@ -317,26 +319,49 @@ public sealed class HiddenDraws
         }
     }
 
+    /// <summary>Whether tile rows <paramref name="a"/> and <paramref name="b"/> are marked alike from tx0 to tx1.</summary>
+    private bool SameMarks(int a, int b, int tx0, int tx1)
+    {
+        for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+        {
+            var mask = Bits(word, tx0, tx1);
+            if (((_covered[a * Words + word] ^ _covered[b * Words + word]) & mask) != 0) return false;
+        }
+        return true;
+    }
+
     /// <summary>The runs of tiles of row <paramref name="ty"/> from tx0 to tx1 not marked, into <paramref name="runs"/>; -1 when there are too many.</summary>
     private int OpenRuns(int ty, int tx0, int tx1, int[] runs)
     {
         var count = 0;
         var row = ty * Words;
-        var runStart = -1;
-        for (var tx = tx0; tx <= tx1; tx++)
+        var tx = tx0;
+        while (tx < tx1)
         {
-            var open = tx < tx1 && (_covered[row + (tx >> 6)] & (1UL << (tx & 63))) == 0;
-            if (open && runStart < 0) runStart = tx;
-            else if (!open && runStart >= 0)
-            {
-                if (count == MaxParts) return -1;
-                runs[count * 2] = runStart;
-                runs[count * 2 + 1] = tx;
-                count++;
-                runStart = -1;
-            }
+            // The next open tile, then the next marked one after it, a word at a time.
+            var start = NextWith(row, tx, tx1, open: true);
+            if (start >= tx1) break;
+            var end = NextWith(row, start, tx1, open: false);
+            if (count == MaxParts) return -1;
+            runs[count * 2] = start;
+            runs[count * 2 + 1] = end;
+            count++;
+            tx = end;
         }
         return count;
+    }
+
+    /// <summary>The first tile from <paramref name="from"/> (before <paramref name="to"/>) of row words at <paramref name="row"/> that is open (or marked); <paramref name="to"/> when none is.</summary>
+    private int NextWith(int row, int from, int to, bool open)
+    {
+        for (var word = from >> 6; word <= (to - 1) >> 6; word++)
+        {
+            var bits = _covered[row + word];
+            if (open) bits = ~bits;
+            bits &= Bits(word, from, to);
+            if (bits != 0) return Math.Min(to, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits));
+        }
+        return to;
     }
 
     private void Part(in DrawCommand cmd, float x0, float y0, float x1, float y1)
