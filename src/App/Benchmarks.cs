@@ -14,7 +14,7 @@ public static class Benchmarks
         ("ui", "drawing a screen of controls in the window (needs a display)"),
         ("backend", "the embedded backend's reads and writes, and a mail claim, list and claim-all among 30,000 seeded players against the same alone (at most twice)"),
         ("battle", "the hero alone against waves"),
-        ("waves [--monsters N] [--frames N] [--alloc-by] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates)"),
+        ("waves [--monsters N] [--frames N] [--alloc-by] [--window [--shot FILE]]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates; --shot saves the window's last picture)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
         ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
         ("screens [--built]", "the first opening of each in-game screen left to be built when first needed, headless: its building, opening and first frame (--built: every screen built before)"),
@@ -47,7 +47,7 @@ public static class Benchmarks
             case "screens":
                 return ScreenOpenBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000), args.Contains("--alloc-by"))
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), IntOption(args, "--frames", 3000), args.Contains("--alloc-by"), StringOption(args, "--shot"))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));
             default:
                 output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
@@ -60,7 +60,7 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames, bool allocBy = false)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters, int frames, bool allocBy = false, string? shot = null)
     {
         // The crowd takes a few thousand frames to gather; a short run warms up for twice its length.
         var warmup = Math.Min(6000, frames * 2);
@@ -70,6 +70,7 @@ public static class Benchmarks
             // The batches of the last frames run, which are the measured ones.
             var drawCalls = new int[frames];
             var switches = new int[frames];
+            var hidden = new int[frames];
             var calls = 0;
             var fill = new FillMeter();
             bool Frame()
@@ -84,17 +85,19 @@ public static class Benchmarks
                 var (batches, textures) = window.LastFrameBatches;
                 drawCalls[calls % frames] = batches;
                 switches[calls % frames] = textures;
+                hidden[calls % frames] = window.LastFrameHidden;
                 calls++;
                 return running;
             }
             var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters, allocBy);
             if (result is null) return 1;
+            if (shot is not null) window.SaveWindowPicture(shot);
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
             output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
             var counted = Math.Min(calls, frames);
             if (counted > 0)
-                output.WriteLine($"  draw calls per frame {drawCalls.Take(counted).Average():0} (mean), {drawCalls.Take(counted).Max()} at most; texture switches per frame {switches.Take(counted).Average():0} (mean), {switches.Take(counted).Max()} at most");
+                output.WriteLine($"  draw calls per frame {drawCalls.Take(counted).Average():0} (mean), {drawCalls.Take(counted).Max()} at most; texture switches per frame {switches.Take(counted).Average():0} (mean), {switches.Take(counted).Max()} at most; commands left out as hidden per frame {hidden.Take(counted).Average():0} (mean)");
             if (fill.Frames > 0)
                 output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
             var met = result.P99 < 1000.0 / 60;
@@ -126,6 +129,15 @@ public static class Benchmarks
             GameStatics.ResetAll();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The word after <paramref name="name"/> among a bench's words; null when absent.</summary>
+    internal static string? StringOption(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        if (at < 0) return null;
+        if (at + 1 >= args.Length || args[at + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{name} needs a value");
+        return args[at + 1];
     }
 
     /// <summary>A whole-number option among a bench's words (<c>--monsters 300</c>); the fallback when absent.</summary>

@@ -153,8 +153,12 @@ internal static class StageBenchmark
         // What the runtime compiled on the frames' thread: a method's first call waits for it.
         var compiledAtStart = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
         var compiledBefore = compiledAtStart;
+        // One frame in thirty counts the pixels it fills.
+        var fill = new FillMeter();
+        var frameNumber = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            window.Fill = frameNumber++ % 30 == 0 ? fill : null;
             if (!window.RunFrame()) break;
             var now = clock.Elapsed.TotalMilliseconds;
             intervals.Add(now - last);
@@ -193,6 +197,8 @@ internal static class StageBenchmark
         var (textures, textureBytes) = window.Uploads;
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
+        if (fill.Frames > 0)
+            output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
         if (threadUse.Known && sorted.Length > 0)
             output.WriteLine($"  the frames' thread: {threadUse.TotalMs / sorted.Length:0.00} ms of processor time a frame (in the program {threadUse.UserMs / sorted.Length:0.00}, in the system {threadUse.SystemMs / sorted.Length:0.00}), {(double)threadUse.Faults / sorted.Length:0} pages faulted in a frame");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");

@@ -28,6 +28,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Stack<Rectangle> _clips = new();
     private readonly TextureUploadCache<Texture2D> _uploads;
     private readonly TransparentMargins _margins = new();
+    private readonly HiddenDraws _hidden = new();
     private readonly DrawBatcher _batcher;
 
     public DrawListRenderer(FontLibrary fonts)
@@ -188,6 +189,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Times the last frame's drawing changed texture (shapes and each font page count as one each).</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>Commands of the last frame left out because later opaque ones hide every pixel they would fill.</summary>
+    public int HiddenCommands => _hidden.Hidden;
+
     /// <summary>Blend and clipping changes of the last frame; each also ends a batch.</summary>
     public int StateChanges { get; private set; }
 
@@ -244,11 +248,15 @@ internal sealed class DrawListRenderer : IDisposable
         var commands = list.Commands;
         var fill = Fill;
         fill?.BeginFrame(_fonts);
-        // Commands of one texture are brought together where no overlap forbids it (see the batcher).
-        foreach (var index in _batcher.Order(commands))
+        // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
+        // quads are trimmed to what shows and those that later opaque ones hide are left out.
+        var order = _batcher.Order(commands);
+        _hidden.Work(commands, order, SkipUnseenFill ? _margins : null);
+        foreach (var index in order)
         {
+            if (!_hidden.Drawn(index)) continue;
             ref readonly var cmd = ref commands[index];
-            if (fill is not null && cmd.Kind != DrawKind.Texture)
+            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect))
             {
                 fill.Add(cmd, FillClip());
             }
@@ -264,7 +272,11 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.FillRect:
                     Uses(_shapes);
-                    Raylib_cs.Raylib.DrawRectangleRec(ToRect(cmd.Rect), ToRaylib(cmd.Color));
+                    foreach (ref readonly var part in _hidden.Quads(index))
+                    {
+                        fill?.Add(part, FillClip());
+                        Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+                    }
                     break;
                 case DrawKind.RectOutline:
                     Uses(_shapes);
@@ -290,10 +302,11 @@ internal sealed class DrawListRenderer : IDisposable
                     {
                         var tex = _uploads.Get(cmd.Texture);
                         Uses(tex.Id);
-                        var quad = cmd;
-                        if (SkipUnseenFill && !_margins.Trim(ref quad)) break;
-                        fill?.Add(quad, FillClip());
-                        Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(quad.Source), ToRect(quad.Rect), quad.Origin, quad.Angle, ToRaylib(quad.Color));
+                        foreach (ref readonly var quad in _hidden.Quads(index))
+                        {
+                            fill?.Add(quad, FillClip());
+                            Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(quad.Source), ToRect(quad.Rect), quad.Origin, quad.Angle, ToRaylib(quad.Color));
+                        }
                     }
                     break;
                 case DrawKind.Sector:

@@ -75,6 +75,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>The last frame's draw calls (batches) and texture switches, as the renderer counted them.</summary>
     public (int DrawCalls, int TextureSwitches) LastFrameBatches => _renderer is null ? (0, 0) : (_renderer.DrawCalls, _renderer.TextureSwitches);
 
+    /// <summary>Commands of the last frame left out because later opaque ones hid every pixel they would fill.</summary>
+    public int LastFrameHidden => _renderer?.HiddenCommands ?? 0;
+
     /// <summary>When set, each frame's drawing is counted into it (pixels filled, by texture); a bench sets it for the frames it samples.</summary>
     public FillMeter? Fill
     {

@@ -26,7 +26,14 @@ public sealed class TransparentMargins
         public int Height;
         // Bit per pixel, rows top to bottom: set where the pixel is not fully clear; none when every pixel is.
         public ulong[]? Shows;
+        // Bit per pixel: set where the pixel is fully opaque; none when every pixel is (see AllOpaque) or none is.
+        public ulong[]? Opaque;
+        public bool AllOpaque;
+        // Every pixel the same colour and alpha.
+        public bool Uniform;
         public readonly Dictionary<RectF, RectF> Trims = new();
+        // What shows and what is opaque, row by row, by region (null: a region not inside the page).
+        public readonly Dictionary<RectF, Rows?> RowsByRegion = new();
     }
 
     private readonly ConditionalWeakTable<Texture, Page> _pages = new();
@@ -37,12 +44,19 @@ public sealed class TransparentMargins
     public void Learn(Texture texture, byte[] pixels)
     {
         var root = texture.Root;
-        // Only textures sampled by nearest texel are trimmed: nothing is kept for the others.
+        var count = root.Width * root.Height;
+        // Only textures sampled by nearest texel are trimmed; of the others only one that is opaque all over
+        // is kept (a blended sample of opaque texels is opaque: such a quad hides what is under it).
         if (!root.PointFilter)
         {
-            _pages.Remove(root);
-            if (ReferenceEquals(_lastRoot, root)) _lastPage = null;
-            return;
+            var opaque = true;
+            for (var i = 0; i < count && opaque; i++) opaque = pixels[i * 4 + 3] == 255;
+            if (!opaque)
+            {
+                _pages.Remove(root);
+                if (ReferenceEquals(_lastRoot, root)) _lastPage = null;
+                return;
+            }
         }
         if (!_pages.TryGetValue(root, out var page))
         {
@@ -52,12 +66,28 @@ public sealed class TransparentMargins
         page.Width = root.Width;
         page.Height = root.Height;
         page.Trims.Clear();
+        page.RowsByRegion.Clear();
         page.Shows = null;
-        var count = root.Width * root.Height;
+        page.Opaque = null;
+        page.AllOpaque = false;
         ulong[]? shows = null;
+        ulong[]? full = null;
+        var anyOpaque = false;
         for (var i = 0; i < count; i++)
         {
-            if (pixels[i * 4 + 3] != 0)
+            var alpha = pixels[i * 4 + 3];
+            if (alpha == 255)
+            {
+                anyOpaque = true;
+                full?[i >> 6] |= 1UL << (i & 63);
+            }
+            else if (full is null)
+            {
+                // The first pixel not fully opaque: every pixel before it is.
+                full = new ulong[(count + 63) >> 6];
+                for (var j = 0; j < i; j++) full[j >> 6] |= 1UL << (j & 63);
+            }
+            if (alpha != 0)
             {
                 shows?[i >> 6] |= 1UL << (i & 63);
                 continue;
@@ -69,8 +99,134 @@ public sealed class TransparentMargins
                 for (var j = 0; j < i; j++) shows[j >> 6] |= 1UL << (j & 63);
             }
         }
-        page.Shows = shows;
+        var uniform = count > 0;
+        for (var i = 1; i < count && uniform; i++)
+            uniform = pixels[i * 4] == pixels[0] && pixels[i * 4 + 1] == pixels[1] && pixels[i * 4 + 2] == pixels[2] && pixels[i * 4 + 3] == pixels[3];
+        page.Uniform = uniform;
+        page.Shows = root.PointFilter ? shows : null;
+        page.AllOpaque = full is null;
+        page.Opaque = root.PointFilter && anyOpaque ? full : null;
         if (ReferenceEquals(_lastRoot, root)) _lastPage = page;
+    }
+
+    /// <summary>
+    /// Which texels of a region show and which are fully opaque, row by row: the texel rows of the region
+    /// (from <see cref="Top"/>), in each the span of texels that show (not fully clear) and its runs of
+    /// texels that show and of fully opaque ones, in texel columns cut to the region.
+    /// </summary>
+    public sealed class Rows
+    {
+        public int Top;
+        public int Count;
+        /// <summary>Row r's texels that show lie from <c>ShowFrom[r]</c> to <c>ShowTo[r]</c> (none when the second is not past the first).</summary>
+        public float[] ShowFrom = [];
+        public float[] ShowTo = [];
+        /// <summary>Row r's runs of texels that show are the pairs (from, to) of <see cref="ShowRuns"/> from <c>ShowAt[r]</c> up to <c>ShowAt[r + 1]</c>.</summary>
+        public int[] ShowAt = [];
+        public float[] ShowRuns = [];
+        /// <summary>Row r's runs of fully opaque texels, the same way.</summary>
+        public int[] OpaqueAt = [];
+        public float[] OpaqueRuns = [];
+        /// <summary>The first and last texel rows (from <see cref="Top"/>) where anything shows; none when <see cref="FirstShown"/> is past <see cref="LastShown"/>.</summary>
+        public int FirstShown;
+        public int LastShown;
+    }
+
+    /// <summary>
+    /// The rows of what shows and what is opaque of the source region of a texture command (see
+    /// <see cref="Rows"/>), for a texture sampled by nearest texel or one opaque all over; null for others.
+    /// </summary>
+    public Rows? RowsOf(in DrawCommand cmd)
+    {
+        var texture = cmd.Texture;
+        if (texture is null) return null;
+        var page = PageOf(texture.Root);
+        if (page is null || !page.AllOpaque && (page.Shows is null || !texture.PointFilter)) return null;
+        var src = cmd.Source;
+        var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
+        if (region.Width <= 0 || region.Height <= 0) return null;
+        if (!page.RowsByRegion.TryGetValue(region, out var rows))
+        {
+            if (page.RowsByRegion.Count >= MaxTrimsPerPage) page.RowsByRegion.Clear();
+            rows = MakeRows(page, region);
+            page.RowsByRegion.Add(region, rows);
+        }
+        return rows;
+    }
+
+    /// <summary>Whether every pixel of the texture learnt is of one colour and alpha: any part of it draws the same.</summary>
+    public bool IsUniform(Texture texture) => PageOf(texture.Root)?.Uniform ?? false;
+
+    private Page? PageOf(Texture root)
+    {
+        if (ReferenceEquals(root, _lastRoot)) return _lastPage;
+        _pages.TryGetValue(root, out var page);
+        _lastRoot = root;
+        _lastPage = page;
+        return page;
+    }
+
+    private static Rows? MakeRows(Page page, RectF region)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(region.X));
+        var x1 = Math.Min(page.Width, (int)MathF.Ceiling(region.XMax));
+        var y0 = Math.Max(0, (int)MathF.Floor(region.Y));
+        var y1 = Math.Min(page.Height, (int)MathF.Ceiling(region.YMax));
+        // Outside the texture (a source that runs past its edge): not known.
+        if (x0 > region.X || y0 > region.Y || x1 < region.XMax || y1 < region.YMax || x1 <= x0 || y1 <= y0) return null;
+        var count = y1 - y0;
+        var rows = new Rows
+        {
+            Top = y0,
+            Count = count,
+            ShowFrom = new float[count],
+            ShowTo = new float[count],
+            ShowAt = new int[count + 1],
+            OpaqueAt = new int[count + 1],
+            FirstShown = count,
+            LastShown = -1,
+        };
+        var show = new List<float>();
+        var opaqueRuns = new List<float>();
+        for (var r = 0; r < count; r++)
+        {
+            rows.ShowAt[r] = show.Count / 2;
+            rows.OpaqueAt[r] = opaqueRuns.Count / 2;
+            var row = (y0 + r) * page.Width;
+            int showStart = -1, runStart = -1;
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = row + x;
+                var shows = x < x1 && (page.AllOpaque || (page.Shows![i >> 6] & (1UL << (i & 63))) != 0);
+                var opaque = x < x1 && (page.AllOpaque || page.Opaque is { } o && (o[i >> 6] & (1UL << (i & 63))) != 0);
+                if (shows && showStart < 0) showStart = x;
+                else if (!shows && showStart >= 0)
+                {
+                    show.Add(MathF.Max(region.X, showStart));
+                    show.Add(MathF.Min(region.XMax, x));
+                    showStart = -1;
+                }
+                if (opaque && runStart < 0) runStart = x;
+                else if (!opaque && runStart >= 0)
+                {
+                    opaqueRuns.Add(MathF.Max(region.X, runStart));
+                    opaqueRuns.Add(MathF.Min(region.XMax, x));
+                    runStart = -1;
+                }
+            }
+            if (show.Count / 2 > rows.ShowAt[r])
+            {
+                rows.ShowFrom[r] = show[rows.ShowAt[r] * 2];
+                rows.ShowTo[r] = show[^1];
+                rows.FirstShown = Math.Min(rows.FirstShown, r);
+                rows.LastShown = r;
+            }
+        }
+        rows.ShowAt[count] = show.Count / 2;
+        rows.OpaqueAt[count] = opaqueRuns.Count / 2;
+        rows.ShowRuns = show.ToArray();
+        rows.OpaqueRuns = opaqueRuns.ToArray();
+        return rows;
     }
 
     /// <summary>

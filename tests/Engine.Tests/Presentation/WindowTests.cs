@@ -267,6 +267,73 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_crowd_drawn_in_bands_with_its_hidden_parts_left_out_gives_the_picture_of_drawing_every_quad_whole()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        // A creature with an outline, a half-clear rim and gaps between its legs, and an opaque bar page.
+        var page = new Texture("sprites/crowd", 64, 32) { PointFilter = true };
+        for (var y = 4; y < 30; y++)
+            for (var x = 6; x < 26; x++)
+            {
+                if (y > 22 && x > 13 && x < 18) continue;
+                var rim = y == 4 || x == 6 || x == 25;
+                var shade = (x * 7 + y * 13) % 255 / 255f;
+                page.SetPixel(x, y, new Color(shade, 1 - shade, 0.4f, rim ? 0.5f : 1f));
+            }
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        void Scene(DrawList l)
+        {
+            l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
+            // A sky of one colour reaching past the picture and a dim over it, both cut round what hides them.
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(-300.4f, 150.2f, 1689.3f, 1377.7f), new Color(0.56f, 0.78f, 0.94f));
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(-100.7f, -80.1f, 1300.2f, 2100.9f), new Color(0, 0, 0, 0.5f));
+            var random = new Random(3);
+            for (var i = 0; i < 120; i++)
+            {
+                // Piled at fractions of a pixel, mirrored, tinted, some half clear, turned or added.
+                var at = new RectF(300.3f + random.NextSingle() * 260.7f, 700.6f + random.NextSingle() * 300.1f, 168.3f, 168.3f);
+                var cell = i % 2 == 0 ? new RectF(0, 0, 32, 32) : new RectF(32, 0, -32, 32);
+                var color = i % 5 == 1 ? new Color(1, 0.5f, 0.5f) : i % 13 == 4 ? new Color(1, 1, 1, 0.6f) : Color.White;
+                if (i % 17 == 8) l.Texture(page, cell, at, color, 8f, new System.Numerics.Vector2(84, 168));
+                else if (i % 23 == 11) l.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = page, Source = cell, Rect = at, Color = color, Flags = DrawFlags.Additive });
+                else l.Texture(page, cell, at, color);
+                if (i % 4 == 0) l.Texture(white, new RectF(1, 1, 2, 2), new RectF(at.X + 20.2f, at.Y - 10.7f, 130.5f, 12.3f), Color.White);
+            }
+            // A dialog over it all: a dim of the whole picture, a rounded panel and an opaque box on it.
+            l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+            l.FillRect(new RectF(120.3f, 330.6f, 400.2f, 300.1f), new Color(0.2f, 0.3f, 0.4f, 0.7f));
+            l.RoundedRect(new RectF(40.5f, 360.2f, 1000.1f, 1200.3f), new Color(0.23f, 0.26f, 0.35f), 0.06f);
+            l.FillRect(new RectF(80.2f, 580.7f, 920.4f, 790.2f), new Color(0.15f, 0.17f, 0.24f));
+            l.RoundedRect(new RectF(280.6f, 1400.1f, 520.3f, 120.2f), new Color(0.35f, 0.75f, 0.43f), 0.25f);
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        var hidden = 0;
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            if (skip) hidden = window.LastFrameHidden;
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        // The window's picture is the same to the byte. In the full-size reference picture a trimmed quad's
+        // corners, worked out apart from the whole quad's, round one pixel of this crowd to the next texel
+        // already with trimming alone: at most that much may differ there.
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ <= (k == 0 ? 0 : 8), $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+        }
+        Assert.True(hidden > 0, "nothing of the crowd was left out");
+    }
+
+    [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
         using var place = new WindowPlace();

@@ -1,0 +1,649 @@
+using System.Numerics;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Finds the commands of a frame whose every pixel a later command paints over with fully opaque ones, so
+/// the window leaves them out: a crowd of monsters piled on one spot fills the same pixels dozens of times
+/// over, and a renderer that fills pixels one by one pays for each time. The frame is walked from its last
+/// command to its first in the order it is drawn; each upright texture quad drawn in an opaque colour and
+/// without clipping marks the picture's small tiles that lie wholly inside the part of it that draws only
+/// opaque texels (see <see cref="TransparentMargins.OpaqueCore"/>, kept a picture pixel in from its edge
+/// against rounding); a texture or rectangle command before it whose bounds lie on marked tiles only shows
+/// nowhere and is left out. The picture is the same either way: every pixel such a command would fill is
+/// filled again later by an opaque one that replaces it whole. Texture quads are trimmed here as well (the
+/// renderer draws <see cref="Quad"/>), so a trimmed quad is tested by what it still fills.
+/// </summary>
+public sealed class HiddenDraws
+{
+    /// <summary>The side of a tile of the picture, in picture pixels.</summary>
+    public const int Tile = 4;
+
+    private const int Columns = ((int)Screen.ReferenceWidth + Tile - 1) / Tile;
+    private const int Rows = ((int)Screen.ReferenceHeight + Tile - 1) / Tile;
+    private const int Words = (Columns + 63) / 64;
+    // Bit per tile, rows top to bottom: set where a later command hides the tile.
+    private readonly ulong[] _covered = new ulong[Rows * Words];
+    private bool[] _drawn = new bool[256];
+    // The quads each texture command is drawn as: from _first[i], _count[i] of them.
+    private int[] _first = new int[256];
+    private int[] _count = new int[256];
+    private DrawCommand[] _pieces = new DrawCommand[1024];
+    private int _pieceCount;
+
+    /// <summary>The picture pixels a band of an upright quad is at least tall: bands of whole texel rows, each as wide as its rows show.</summary>
+    public const float BandPixels = 16;
+
+    /// <summary>Commands of the last frame left out as hidden (not counting quads trimmed to nothing).</summary>
+    public int Hidden { get; private set; }
+
+    /// <summary>
+    /// Works out which of <paramref name="commands"/>, drawn in <paramref name="order"/>, show and what of
+    /// them: with <paramref name="margins"/> an upright texture quad is cut into bands of texel rows, each
+    /// trimmed to what its rows show, and the bands and commands later opaque ones hide are left out; a
+    /// turned one is trimmed whole. Without, every command is drawn as it is.
+    /// </summary>
+    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins)
+    {
+        var n = commands.Length;
+        if (_drawn.Length < n)
+        {
+            var size = Math.Max(n, _drawn.Length * 2);
+            _drawn = new bool[size];
+            _first = new int[size];
+            _count = new int[size];
+        }
+        Hidden = 0;
+        _pieceCount = 0;
+        if (margins is null)
+        {
+            Array.Fill(_drawn, true, 0, n);
+            for (var i = 0; i < n; i++)
+            {
+                _first[i] = _pieceCount;
+                _count[i] = 1;
+                Add(commands[i]);
+            }
+            return;
+        }
+        Array.Clear(_covered);
+        var anyCovered = false;
+        // Walking backwards, a pop of the clipping comes before its push: the depth is of the clips around a command.
+        var clips = 0;
+        for (var k = order.Length - 1; k >= 0; k--)
+        {
+            var i = order[k];
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind is DrawKind.Texture or DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Circle or DrawKind.Sector or DrawKind.RectOutline or DrawKind.Line
+                && cmd.Color.ToBytes().A == 0)
+            {
+                // Drawn in a clear colour, blended or added, it changes no pixel: a layer faded out whole.
+                _first[i] = _pieceCount;
+                _count[i] = 0;
+                _drawn[i] = false;
+                continue;
+            }
+            switch (cmd.Kind)
+            {
+                case DrawKind.PopClip:
+                    clips++;
+                    _drawn[i] = true;
+                    continue;
+                case DrawKind.PushClip:
+                    clips = Math.Max(0, clips - 1);
+                    _drawn[i] = true;
+                    continue;
+                case DrawKind.Texture when cmd.Texture is not null:
+                    {
+                        var quad = cmd;
+                        _first[i] = _pieceCount;
+                        _count[i] = 0;
+                        if (!margins.Trim(ref quad))
+                        {
+                            _drawn[i] = false;
+                            continue;
+                        }
+                        var rows = quad.Angle == 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                        if (rows is not null && margins.IsUniform(quad.Texture!))
+                        {
+                            // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
+                            var at = new RectF(quad.Rect.X - quad.Origin.X, quad.Rect.Y - quad.Origin.Y, quad.Rect.Width, quad.Rect.Height);
+                            if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            else Add(quad);
+                        }
+                        else if (rows is null)
+                        {
+                            if (anyCovered && Covered(TextureBounds(quad)))
+                            {
+                                _drawn[i] = false;
+                                Hidden++;
+                                continue;
+                            }
+                            Add(quad);
+                        }
+                        else Bands(quad, rows, anyCovered);
+                        _count[i] = _pieceCount - _first[i];
+                        _drawn[i] = _count[i] > 0;
+                        if (!_drawn[i])
+                        {
+                            if (rows is not null && rows.FirstShown <= rows.LastShown) Hidden++;
+                            continue;
+                        }
+                        if (clips == 0 && rows is not null && (quad.Flags & DrawFlags.Additive) == 0 && quad.Color.ToBytes().A == 255)
+                            anyCovered |= MarkRows(quad, rows);
+                        continue;
+                    }
+                case DrawKind.FillRect:
+                    {
+                        // One colour all over: drawn as the parts of it that later opaque ones leave open.
+                        _first[i] = _pieceCount;
+                        var r = Normal(cmd.Rect);
+                        if (anyCovered) Split(cmd, r);
+                        else Add(cmd);
+                        _count[i] = _pieceCount - _first[i];
+                        _drawn[i] = _count[i] > 0;
+                        if (!_drawn[i]) Hidden++;
+                        else if (clips == 0 && cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r);
+                        continue;
+                    }
+                case DrawKind.RoundedRect:
+                    {
+                        var r = Normal(cmd.Rect);
+                        if (anyCovered && Covered(new RectF(r.X - 0.5f, r.Y - 0.5f, r.Width + 1, r.Height + 1)))
+                        {
+                            _drawn[i] = false;
+                            Hidden++;
+                            continue;
+                        }
+                        _drawn[i] = true;
+                        if (clips == 0 && cmd.Color.ToBytes().A == 255)
+                        {
+                            // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
+                            var radius = cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
+                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height));
+                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2));
+                        }
+                        continue;
+                    }
+                default:
+                    _drawn[i] = true;
+                    continue;
+            }
+        }
+    }
+
+    /// <summary>Whether the command at <paramref name="index"/> is drawn at all (after <see cref="Work"/>).</summary>
+    public bool Drawn(int index) => _drawn[index];
+
+    /// <summary>The quads the texture command at <paramref name="index"/> is drawn as (after <see cref="Work"/>).</summary>
+    public ReadOnlySpan<DrawCommand> Quads(int index) => _pieces.AsSpan(_first[index], _drawn[index] ? _count[index] : 0);
+
+    private void Add(in DrawCommand quad)
+    {
+        if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
+        _pieces[_pieceCount++] = quad;
+    }
+
+    /// <summary>
+    /// Cuts an upright trimmed quad into bands of whole texel rows, each as wide as its rows show and a texel
+    /// more each side (as the trim leaves), the first and last a texel taller; adds those not hidden. The
+    /// bands meet on texel rows' edges, worked out by one formula, so each picture pixel is filled once, by
+    /// the band holding the texel row it samples.
+    /// </summary>
+    private void Bands(in DrawCommand quad, TransparentMargins.Rows rows, bool anyCovered)
+    {
+        if (rows.FirstShown > rows.LastShown) return;
+        var map = new Mapping(quad);
+        var src = quad.Source;
+        var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
+        var step = Math.Max(1, (int)MathF.Ceiling(BandPixels / MathF.Max(1e-3f, map.PixelsPerTexelY)));
+        for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
+        {
+            var last = Math.Min(rows.LastShown, r + step - 1);
+            var from = float.MaxValue;
+            var to = float.MinValue;
+            for (var j = r; j <= last; j++)
+            {
+                if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
+                from = MathF.Min(from, rows.ShowFrom[j]);
+                to = MathF.Max(to, rows.ShowTo[j]);
+            }
+            if (from >= to) continue;
+            from = MathF.Max(region.X, MathF.Floor(from) - 1);
+            to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
+            var top = r == rows.FirstShown ? MathF.Max(region.Y, rows.Top + r - 1) : MathF.Max(region.Y, rows.Top + r);
+            var bottom = last == rows.LastShown ? MathF.Min(region.YMax, rows.Top + last + 2) : MathF.Min(region.YMax, rows.Top + last + 1);
+            if (anyCovered)
+            {
+                // Only the part holding tiles not painted over later is drawn: the band is cut to whole
+                // texels round them (what is cut away lies on marked tiles), or left out when none is left.
+                if (!Uncovered(map, rows, r, last, out var left, out var right, out var high, out var low)) continue;
+                var (ta, tb) = Sorted(map.TexelX(left), map.TexelX(right));
+                from = MathF.Max(from, MathF.Floor(ta));
+                to = MathF.Min(to, MathF.Ceiling(tb));
+                var (tc, td) = Sorted(map.TexelY(high), map.TexelY(low));
+                top = MathF.Max(top, MathF.Floor(tc));
+                bottom = MathF.Min(bottom, MathF.Ceiling(td));
+                if (from >= to || top >= bottom) continue;
+            }
+            var xa = map.X(from);
+            var xb = map.X(to);
+            var ya = map.Y(top);
+            var yb = map.Y(bottom);
+            var piece = quad;
+            piece.Origin = Vector2.Zero;
+            var (y0, y1) = Sorted(ya, yb);
+            piece.Rect = new RectF(MathF.Min(xa, xb), y0, MathF.Abs(xb - xa), HeightTo(y0, y1));
+            piece.Source = new RectF(from, top, src.Width < 0 ? -(to - from) : to - from, src.Height < 0 ? -(bottom - top) : bottom - top);
+            Add(piece);
+        }
+    }
+
+    private static (float, float) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
+
+    private static RectF Normal(RectF r) => new(MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Abs(r.Width), MathF.Abs(r.Height));
+
+    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MaxParts = 24;
+
+    // The open runs of tile columns of the band of tile rows being gathered, as pairs (first, past the last).
+    private readonly int[] _runs = new int[MaxParts * 2];
+    private readonly int[] _nextRuns = new int[MaxParts * 2];
+
+    /// <summary>
+    /// Adds the parts of a command of one colour over <paramref name="r"/> (picture pixels, upright, its
+    /// rectangle and no origin) left open by the marked tiles: rectangles along the tile grid inside it, and
+    /// what reaches past the picture whole; none when all is marked, the command itself when cutting gains
+    /// nothing or takes too many parts. Parts meet on tile edges to the bit.
+    /// </summary>
+    private void Split(in DrawCommand cmd, RectF r)
+    {
+        var start = _pieceCount;
+        var tx0 = Math.Max(0, (int)MathF.Floor(r.X / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(r.XMax / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Floor(r.Y / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(r.YMax / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0 || r.Width <= 0 || r.Height <= 0)
+        {
+            Add(cmd);
+            return;
+        }
+        // What lies past the picture is drawn whole, in strips round it (a letterboxed window shows it).
+        var inside = new RectF(MathF.Max(r.X, 0), MathF.Max(r.Y, 0), 0, 0);
+        var insideXMax = MathF.Min(r.XMax, Screen.ReferenceWidth);
+        var insideYMax = MathF.Min(r.YMax, Screen.ReferenceHeight);
+        if (r.Y < 0) Part(cmd, r.X, r.Y, r.XMax, inside.Y);
+        if (r.YMax > Screen.ReferenceHeight) Part(cmd, r.X, insideYMax, r.XMax, r.YMax);
+        if (r.X < 0) Part(cmd, r.X, inside.Y, inside.X, insideYMax);
+        if (r.XMax > Screen.ReferenceWidth) Part(cmd, insideXMax, inside.Y, r.XMax, insideYMax);
+        var runCount = 0;
+        var bandTop = ty0;
+        for (var ty = ty0; ty <= ty1; ty++)
+        {
+            // A row marked as the one above it has its runs: most rows of a large fill are.
+            if (ty > ty0 && ty < ty1 && SameMarks(ty - 1, ty, tx0, tx1)) continue;
+            var nextCount = ty < ty1 ? OpenRuns(ty, tx0, tx1, _nextRuns) : 0;
+            if (nextCount < 0)
+            {
+                // Too many runs in a row: drawn whole.
+                _pieceCount = start;
+                Add(cmd);
+                return;
+            }
+            var same = ty < ty1 && nextCount == runCount && _runs.AsSpan(0, runCount * 2).SequenceEqual(_nextRuns.AsSpan(0, nextCount * 2));
+            if (same) continue;
+            // The band of rows with the same runs ends here: its parts are added.
+            for (var k = 0; k < runCount; k++)
+            {
+                var x0 = _runs[k * 2] == tx0 ? inside.X : _runs[k * 2] * Tile;
+                var x1 = _runs[k * 2 + 1] == tx1 ? insideXMax : _runs[k * 2 + 1] * Tile;
+                var y0 = bandTop == ty0 ? inside.Y : bandTop * Tile;
+                var y1 = ty == ty1 ? insideYMax : ty * Tile;
+                Part(cmd, x0, y0, x1, y1);
+                if (_pieceCount - start > MaxParts)
+                {
+                    _pieceCount = start;
+                    Add(cmd);
+                    return;
+                }
+            }
+            Array.Copy(_nextRuns, _runs, nextCount * 2);
+            runCount = nextCount;
+            bandTop = ty;
+        }
+        // Cut into one part the size of the whole: the command as it was.
+        if (_pieceCount - start == 1 && _pieces[start].Rect == r)
+        {
+            _pieceCount = start;
+            Add(cmd);
+        }
+    }
+
+    /// <summary>Whether tile rows <paramref name="a"/> and <paramref name="b"/> are marked alike from tx0 to tx1.</summary>
+    private bool SameMarks(int a, int b, int tx0, int tx1)
+    {
+        for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+        {
+            var mask = Bits(word, tx0, tx1);
+            if (((_covered[a * Words + word] ^ _covered[b * Words + word]) & mask) != 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The runs of tiles of row <paramref name="ty"/> from tx0 to tx1 not marked, into <paramref name="runs"/>; -1 when there are too many.</summary>
+    private int OpenRuns(int ty, int tx0, int tx1, int[] runs)
+    {
+        var count = 0;
+        var row = ty * Words;
+        var tx = tx0;
+        while (tx < tx1)
+        {
+            // The next open tile, then the next marked one after it, a word at a time.
+            var start = NextWith(row, tx, tx1, open: true);
+            if (start >= tx1) break;
+            var end = NextWith(row, start, tx1, open: false);
+            if (count == MaxParts) return -1;
+            runs[count * 2] = start;
+            runs[count * 2 + 1] = end;
+            count++;
+            tx = end;
+        }
+        return count;
+    }
+
+    /// <summary>The first tile from <paramref name="from"/> (before <paramref name="to"/>) of row words at <paramref name="row"/> that is open (or marked); <paramref name="to"/> when none is.</summary>
+    private int NextWith(int row, int from, int to, bool open)
+    {
+        for (var word = from >> 6; word <= (to - 1) >> 6; word++)
+        {
+            var bits = _covered[row + word];
+            if (open) bits = ~bits;
+            bits &= Bits(word, from, to);
+            if (bits != 0) return Math.Min(to, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits));
+        }
+        return to;
+    }
+
+    private void Part(in DrawCommand cmd, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        var part = cmd;
+        part.Rect = new RectF(x0, y0, HeightTo(x0, x1), HeightTo(y0, y1));
+        Add(part);
+    }
+
+    /// <summary>
+    /// The height whose sum with <paramref name="top"/> is <paramref name="bottom"/> to the bit, as the window
+    /// adds them for a quad's lower corners: a band's lower edge is then the next band's upper edge exactly,
+    /// and no picture row between them is filled twice or left out.
+    /// </summary>
+    internal static float HeightTo(float top, float bottom)
+    {
+        var h = bottom - top;
+        for (var i = 0; i < 4 && top + h > bottom; i++) h = MathF.BitDecrement(h);
+        for (var i = 0; i < 4 && top + h < bottom; i++) h = MathF.BitIncrement(h);
+        return h;
+    }
+
+    /// <summary>
+    /// The picture rectangle of the tiles not marked yet that an upright quad's texel rows from
+    /// <paramref name="first"/> to <paramref name="last"/> show on (the whole of what they show when it reaches
+    /// past the picture); false when every such tile is marked.
+    /// </summary>
+    private bool Uncovered(in Mapping map, TransparentMargins.Rows rows, int first, int last, out float left, out float right, out float high, out float low)
+    {
+        left = high = float.MaxValue;
+        right = low = float.MinValue;
+        var ya = map.Y(rows.Top + first);
+        var yb = map.Y(rows.Top + last + 1);
+        if (ya > yb) (ya, yb) = (yb, ya);
+        ya -= 0.5f;
+        yb += 0.5f;
+        var outside = ya < 0 || yb > Screen.ReferenceHeight;
+        var ty0 = Math.Max(0, (int)MathF.Floor(ya / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(yb / Tile));
+        var minTx = int.MaxValue;
+        var maxTx = -1;
+        var minTy = int.MaxValue;
+        var maxTy = -1;
+        for (var ty = ty0; ty < ty1 && !outside; ty++)
+        {
+            var (from0, to0) = TexelRows(map, rows, MathF.Max(ya, ty * Tile) - 0.5f, MathF.Min(yb, (ty + 1) * Tile) + 0.5f);
+            from0 = Math.Max(from0, first);
+            to0 = Math.Min(to0, last);
+            for (var r = from0; r <= to0 && !outside; r++)
+                for (var run = rows.ShowAt[r]; run < rows.ShowAt[r + 1]; run++)
+                {
+                    var (xa, xb) = Sorted(map.X(rows.ShowRuns[run * 2]), map.X(rows.ShowRuns[run * 2 + 1]));
+                    xa -= 0.5f;
+                    xb += 0.5f;
+                    if (xa < 0 || xb > Screen.ReferenceWidth)
+                    {
+                        outside = true;
+                        break;
+                    }
+                    var tx0 = (int)MathF.Floor(xa / Tile);
+                    var tx1 = Math.Min(Columns, (int)MathF.Ceiling(xb / Tile));
+                    var row = ty * Words;
+                    for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                    {
+                        var open = Bits(word, tx0, tx1) & ~_covered[row + word];
+                        if (open == 0) continue;
+                        minTx = Math.Min(minTx, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(open));
+                        maxTx = Math.Max(maxTx, word * 64 + 63 - System.Numerics.BitOperations.LeadingZeroCount(open));
+                        minTy = Math.Min(minTy, ty);
+                        maxTy = ty;
+                    }
+                }
+        }
+        if (outside)
+        {
+            // Reaching past the picture: nothing is cut.
+            left = high = float.MinValue;
+            right = low = float.MaxValue;
+            return true;
+        }
+        if (maxTx < 0) return false;
+        left = minTx * Tile;
+        right = (maxTx + 1) * Tile;
+        high = minTy * Tile;
+        low = (maxTy + 1) * Tile;
+        return true;
+    }
+
+    /// <summary>A rectangle holding every pixel a texture quad may fill (picture pixels, y down).</summary>
+    private static RectF TextureBounds(in DrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var w = MathF.Abs(r.Width);
+        var h = MathF.Abs(r.Height);
+        var o = cmd.Origin;
+        if (cmd.Angle == 0) return new RectF(r.X - o.X - 0.5f, r.Y - o.Y - 0.5f, w + 1, h + 1);
+        // Turned about the origin: within the circle through the farthest corner.
+        var dx = MathF.Max(MathF.Abs(o.X), MathF.Abs(w - o.X));
+        var dy = MathF.Max(MathF.Abs(o.Y), MathF.Abs(h - o.Y));
+        var radius = MathF.Sqrt(dx * dx + dy * dy) + 1;
+        return new RectF(r.X - radius, r.Y - radius, radius * 2, radius * 2);
+    }
+
+    /// <summary>How an upright quad maps its region's texels to picture pixels, either way along each axis.</summary>
+    private readonly struct Mapping
+    {
+        private readonly float _x0, _y0, _sx, _sy, _rx, _ry;
+
+        public Mapping(in DrawCommand quad)
+        {
+            var src = quad.Source;
+            var w = quad.Rect.Width;
+            var h = quad.Rect.Height;
+            var left = quad.Rect.X - quad.Origin.X;
+            var top = quad.Rect.Y - quad.Origin.Y;
+            var regionW = MathF.Abs(src.Width);
+            var regionH = MathF.Abs(src.Height);
+            // Picture x = _x0 + (texel x - _rx) * _sx: mirrored, the region's far edge meets the quad's left.
+            _sx = w / regionW * MathF.Sign(src.Width);
+            _sy = h / regionH * MathF.Sign(src.Height);
+            _rx = src.Width >= 0 ? src.X : src.X + regionW;
+            _ry = src.Height >= 0 ? src.Y : src.Y + regionH;
+            _x0 = left;
+            _y0 = top;
+        }
+
+        public float PixelsPerTexelY => MathF.Abs(_sy);
+        public float X(float texel) => _x0 + (texel - _rx) * _sx;
+        public float Y(float texel) => _y0 + (texel - _ry) * _sy;
+        public float TexelY(float y) => _ry + (y - _y0) / _sy;
+        public float TexelX(float x) => _rx + (x - _x0) / _sx;
+    }
+
+    /// <summary>The texel rows (from the rows' top, inclusive) that picture rows from y0 to y1 sample.</summary>
+    private static (int First, int Last) TexelRows(in Mapping map, TransparentMargins.Rows rows, float y0, float y1)
+    {
+        var a = map.TexelY(y0);
+        var b = map.TexelY(y1);
+        if (a > b) (a, b) = (b, a);
+        var first = Math.Max(0, (int)MathF.Floor(a) - rows.Top);
+        var last = Math.Min(rows.Count - 1, (int)MathF.Floor(b) - rows.Top);
+        return (first, last);
+    }
+
+    /// <summary>Marks the tiles an upright quad surely paints with opaque texels (its rows' opaque runs less a pixel each side); true when any were.</summary>
+    private bool MarkRows(in DrawCommand quad, TransparentMargins.Rows rows)
+    {
+        var map = new Mapping(quad);
+        var top = quad.Rect.Y - quad.Origin.Y;
+        var bottom = top + quad.Rect.Height;
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((top + 1) / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor((bottom - 1) / Tile));
+        var any = false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var (first, last) = TexelRows(map, rows, ty * Tile - 1, (ty + 1) * Tile + 1);
+            if (first > last) continue;
+            // Each opaque run of the first row, cut to what the other rows hold opaque about it (their
+            // runs' overlap with it: a run of the first row meets at most the one of each row that holds
+            // its middle part, and the cut part must lie inside one run of every row).
+            for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
+            {
+                var from = rows.OpaqueRuns[run * 2];
+                var to = rows.OpaqueRuns[run * 2 + 1];
+                for (var r = first + 1; r <= last && from < to; r++)
+                {
+                    var bestFrom = 0f;
+                    var bestTo = 0f;
+                    for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
+                    {
+                        var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
+                        var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
+                        if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
+                    }
+                    (from, to) = (bestFrom, bestTo);
+                }
+                if (from >= to) continue;
+                any |= MarkSpan(map, ty, from, to);
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Marks the tiles wholly inside <paramref name="core"/> less a pixel each side (a part filled opaque whole); true when any were.</summary>
+    private bool Mark(RectF core)
+    {
+        if (core.Width <= 0 || core.Height <= 0) return false;
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((core.X + 1) / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((core.Y + 1) / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor((core.XMax - 1) / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor((core.YMax - 1) / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0) return false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _covered[row + word] |= Bits(word, tx0, tx1);
+        }
+        return true;
+    }
+
+    /// <summary>Marks the tiles of tile row <paramref name="ty"/> wholly inside the picture span of texels from..to less a pixel each side.</summary>
+    private bool MarkSpan(in Mapping map, int ty, float from, float to)
+    {
+        var xa = map.X(from);
+        var xb = map.X(to);
+        if (xa > xb) (xa, xb) = (xb, xa);
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((xa + 1) / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor((xb - 1) / Tile));
+        if (tx1 <= tx0) return false;
+        var row = ty * Words;
+        for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+            _covered[row + word] |= Bits(word, tx0, tx1);
+        return true;
+    }
+
+    /// <summary>Whether every tile holding a pixel where an upright quad's texel rows from <paramref name="first"/> to <paramref name="last"/> show anything is marked.</summary>
+    private bool CoveredRows(in Mapping map, TransparentMargins.Rows rows, int first, int last)
+    {
+        var ya = map.Y(rows.Top + first);
+        var yb = map.Y(rows.Top + last + 1);
+        if (ya > yb) (ya, yb) = (yb, ya);
+        ya -= 0.5f;
+        yb += 0.5f;
+        if (ya < 0 || yb > Screen.ReferenceHeight) return false;
+        var ty0 = (int)MathF.Floor(ya / Tile);
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(yb / Tile));
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var (from0, to0) = TexelRows(map, rows, MathF.Max(ya, ty * Tile) - 0.5f, MathF.Min(yb, (ty + 1) * Tile) + 0.5f);
+            from0 = Math.Max(from0, first);
+            to0 = Math.Min(to0, last);
+            for (var r = from0; r <= to0; r++)
+                for (var run = rows.ShowAt[r]; run < rows.ShowAt[r + 1]; run++)
+                {
+                    var xa = map.X(rows.ShowRuns[run * 2]);
+                    var xb = map.X(rows.ShowRuns[run * 2 + 1]);
+                    if (xa > xb) (xa, xb) = (xb, xa);
+                    xa -= 0.5f;
+                    xb += 0.5f;
+                    if (xa < 0 || xb > Screen.ReferenceWidth) return false;
+                    var tx0 = (int)MathF.Floor(xa / Tile);
+                    var tx1 = Math.Min(Columns, (int)MathF.Ceiling(xb / Tile));
+                    var row = ty * Words;
+                    for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                    {
+                        var want = Bits(word, tx0, tx1);
+                        if ((_covered[row + word] & want) != want) return false;
+                    }
+                }
+        }
+        return true;
+    }
+
+    /// <summary>Whether every tile <paramref name="bounds"/> touches is marked; false for bounds reaching past the picture.</summary>
+    private bool Covered(RectF bounds)
+    {
+        if (bounds.X < 0 || bounds.Y < 0 || bounds.XMax > Screen.ReferenceWidth || bounds.YMax > Screen.ReferenceHeight) return false;
+        var tx0 = (int)MathF.Floor(bounds.X / Tile);
+        var ty0 = (int)MathF.Floor(bounds.Y / Tile);
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(bounds.XMax / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(bounds.YMax / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0) return false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+            {
+                var want = Bits(word, tx0, tx1);
+                if ((_covered[row + word] & want) != want) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The bits of word <paramref name="word"/> for the tiles from <paramref name="from"/> up to <paramref name="to"/> (not included).</summary>
+    private static ulong Bits(int word, int from, int to)
+    {
+        var lo = Math.Max(from - word * 64, 0);
+        var hi = Math.Min(to - word * 64, 64);
+        var width = hi - lo;
+        return width >= 64 ? ulong.MaxValue : ((1UL << width) - 1) << lo;
+    }
+}
