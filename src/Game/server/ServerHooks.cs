@@ -91,14 +91,16 @@ public static class ServerHooks
         IDialog.RequestDialogExit(nameof(UISibling.GuildFoundateDialog));
     }
 
-    public static void InitThirdParty() { }
+    public static void InitThirdParty() => ThirdPartyLog.InitThirdParty();
 
-    public static void SetCustomUserID(string userId) => Log.Info("[Analytics] custom user id set");
+    /// <summary>The signed-in player's id, set on the attribution, analytics and advertising clients.</summary>
+    public static void SetCustomUserID(string userId) => ThirdPartyLog.SetCustomUserID(userId);
 
-    public static void SendLoginEvent(LoginType loginType) => Log.Info("[Analytics] log_login " + loginType);
+    /// <summary>The attribution's login event of the way the player signed in.</summary>
+    public static void SendLoginEvent(LoginType loginType) => ThirdPartyLog.SendLoginEvent(loginType);
 
-    /// <summary>The messaging token the push registration sends; this build has no push provider.</summary>
-    public static string GetFirebaseMessagingToken() => "";
+    /// <summary>The messaging token the push registration sends; empty until the push client has one.</summary>
+    public static string GetFirebaseMessagingToken() => ThirdPartyLog.GetFirebaseMessagingToken();
 
     public static void RefreshGuildSupport() => Managers.SocialManager.Instance.RefreshGuildSupport();
 
