@@ -31,7 +31,8 @@ public sealed class ThirdPartyLog : Singleton<ThirdPartyLog>
         var self = Instance;
         self.appsFlyerEventSender.SetCustomUserID(customid);
         self.fireBaseEventSender.SetCustomUserID(customid);
-        SdkPlugins.appLovin.SetUserId(customid);
+        // The advert client learns it once the plug-ins are made (they start before the sign-in in the game).
+        if (SdkPlugins.IsCreated) SdkPlugins.appLovin.SetUserId(customid);
     }
 
     public static void SendLoginEvent<TLoginType>(TLoginType loginType) where TLoginType : struct, Enum =>
