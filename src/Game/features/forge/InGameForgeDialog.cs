@@ -481,9 +481,10 @@ public sealed class InGameForgeDialog : IDialog
         {
             if (!TheBackEnd.TheBackEndManager.Instance.CheckNetworkState() || !Forge.ReadyForge(row) || Forge.GetForgeLevel(row) == playAutoForgeTargetLevel) break;
             DoForge();
-            while (playedForge || (m_presentation is not null && m_presentation.IsRunning && playedForge)) yield return null;
             if (Forge.GetForgeLevel(row) == playAutoForgeTargetLevel || !Forge.ReadyForge(row)) break;
+            // Starts are a pause apart (the presentation's swing runs inside it); a swing still running after it is waited for.
             yield return new WaitForSeconds(noDirectionToggle ? PauseSeconds : PauseSeconds * 2);
+            while (playedForge) yield return null;
         }
         playAutoForge = false;
         autoToggle = false;
