@@ -33,6 +33,8 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.True(ShownWithin("Weapons"));
         Assert.Equal(FirstWeapon, detail.m_currentGearData?.Index);
         Assert.True(ShownWithin("0/2"));
+        // The panel's level line is the level alone; the tier is on the piece's picture.
+        Assert.Equal("Lv.1", detail.m_levelText?.Text);
         Assert.False(detail.LevelUpUsable);
         Tap(detail.m_exitBtn[0]);
         Assert.True(StepUntil(() => !detail.isEnter, 3000));

@@ -346,7 +346,7 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_name?.SetText(UiText.Get(row.NameLocalStringKey, row.GearType.ToString()));
         m_name?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
         if (m_gradeText is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeText, row.GearGrade);
-        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}   T{1}", gear.GetGearLevel(row), row.GearTier));
+        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", gear.GetGearLevel(row)));
         m_ownEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/ownEffect", "Owned effect: {0}"), EffectText(row.OwnEffectType, gear.GetGearOwnEffectValue(row))));
         m_equipEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/equipEffect", "Equipped effect: {0}"), EffectText(row.EquipEffectType, gear.GetGearEquipEffectValue(row))));
         var (c, n) = UIGearElement.Copies(row);
