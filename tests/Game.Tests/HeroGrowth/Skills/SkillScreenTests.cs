@@ -77,6 +77,34 @@ public sealed class SkillScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_skill_equip_guide_turns_the_filters_on_and_points_at_the_granted_skill_then_at_equip()
+    {
+        var chain = GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.SkillSummon, 1, rewardIndex: SkillRows.Thunder, amount: 1),
+            GuideChain.Quest(2, V2Enum_EventType.SkillEquip, 1));
+        Skills.AddSkillAmount(SkillRows.Thunder, 1);
+        var (list, detail) = OpenScreens();
+        ClickControl("Active");
+        var entry = list.m_spawnSkillElement_Dic[Row(SkillRows.Thunder)];
+        Assert.False(entry.SceneObject.ActiveSelf);
+
+        var guides = GuideInteractorManager.Instance;
+        guides.PlayGuide(chain.m_guideQuestDatas[1]);
+        Assert.True(entry.SceneObject.ActiveSelf, "the guide did not turn the filters back on");
+        Assert.Same(list.m_skillEquipGuideElementInteractor, guides.m_currentFocusGuideInteractor);
+        Assert.Same(entry.m_button!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        // While the guide runs a filter tap does nothing.
+        ClickControl("Active");
+        Assert.True(entry.SceneObject.ActiveSelf);
+
+        ClickCell(entry.m_button);
+        Assert.True(detail.isEnter);
+        Assert.Same(detail.m_equipBtn!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        ClickControl("Equip");
+        Assert.True(Slots.IsEquipState(Row(SkillRows.Thunder)));
+        Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
+
+    [Fact]
     public void The_detail_equips_into_a_free_slot_levels_up_and_refuses_when_no_slot_is_free()
     {
         var (list, detail) = OpenScreens();
