@@ -270,6 +270,29 @@ public sealed class ForgeScreenTests : ForgeTest
     }
 
     [Fact]
+    public void Holding_plus_or_minus_of_the_series_target_steps_it_repeatedly_within_its_bounds()
+    {
+        Give(Hammer, 100);
+        var (_, forge) = OpenForgeTab();
+        ClickControl("Auto");
+        Assert.Equal(1, forge.playAutoForgeTargetLevel);
+        Headless.Step();
+        void Hold(Korvane.Engine.Ui.Button button)
+        {
+            Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
+            Headless.Step();
+            Run(1.5);
+            Headless.Input.ReleasePointer();
+            Headless.Step();
+        }
+        Hold(forge.m_plusBtn!);
+        Assert.Equal(F(AttackForge).ForgeMaxLevel, forge.playAutoForgeTargetLevel);
+        Assert.True(Shows("+" + F(AttackForge).ForgeMaxLevel));
+        Hold(forge.m_minusBtn!);
+        Assert.Equal(1, forge.playAutoForgeTargetLevel);
+    }
+
+    [Fact]
     public void Protection_needs_the_shields_and_using_the_last_ones_turns_it_off()
     {
         Give(Hammer, 100);
