@@ -222,6 +222,23 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.True(slot.m_emptySlotFrame!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_slot_backs_its_skill_with_the_trigger_colour_rarity_and_level_only_when_detailed_and_owned(bool detailed, bool owned, bool shown)
+    {
+        var slot = SlotView();
+        slot.m_setSkillDetailInfo = detailed;
+        slot.SetState(CharacterSlotState.OpenSlot);
+        var row = Row(owned ? SkillRows.Whirl : SkillRows.Meteor);
+        slot.SetSkill(row);
+        Headless.Step();
+        Assert.Equal(shown, slot.m_triggerBG!.Rect.WasDrawn);
+        Assert.Equal(shown, slot.m_levelText!.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)!.BGColor, slot.m_triggerBG.Color);
+    }
+
     [Fact]
     public void A_slot_s_cool_down_without_a_total_writes_only_its_seconds_and_its_grade_follows_the_grade_s_look()
     {
