@@ -275,6 +275,27 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
     }
 
+    [Fact]
+    public void Leaving_the_gear_screen_for_another_hero_tab_during_a_gear_guide_puts_the_finger_back_on_Hero()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        var guides = GuideInteractorManager.Instance;
+        guides.PlayGuide(Quest(V2Enum_EventType.WeaponEquip));
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.Equal(4, guides.m_currentFocusGuideInteractor?.MyStepID);
+
+        // The gear screen goes while its detail's list holds the finger: it steps back from the gear screen's slot to Hero.
+        screen.Exit();
+        Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
+        Assert.Equal(V2Enum_EventType.WeaponEquip, guides.GetCurrentGuide());
+    }
+
     /// <summary>The shipped guide quest of a type, as the guide quests start its pointer.</summary>
     private static GuideQuestData Quest(V2Enum_EventType type) =>
         TableManager.Table<GuideQuestLocalTable>()!.GetDatas().First(q => q.QuestType == type);

@@ -152,10 +152,11 @@ public sealed class CharacterGearDialog : IDialog
             GuideInteractorManager.Instance.SetGuideStep(target);
     }
 
+    /// <summary>Leaving during a gear guide: the finger goes to this screen's slot, then one step back (the Hero button), wherever it stood.</summary>
     protected override void OnExit()
     {
         if (!GuideInteractorManager.isAlive) return;
-        if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is not null) GuideInteractorManager.Instance.SetPrevGuideInteractor();
+        if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } target) GuidePointer.StepBackFrom(target);
     }
 
     /// <summary>The guide pointer on the slot a gear guide leads to (step 2, after the Hero button).</summary>
