@@ -33,6 +33,8 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.True(ShownWithin("Weapons"));
         Assert.Equal(FirstWeapon, detail.m_currentGearData?.Index);
         Assert.True(ShownWithin("0/2"));
+        // The panel's level line is the level alone; the tier is on the piece's picture.
+        Assert.Equal("Lv.1", detail.m_levelText?.Text);
         Assert.False(detail.LevelUpUsable);
         Tap(detail.m_exitBtn[0]);
         Assert.True(StepUntil(() => !detail.isEnter, 3000));
@@ -271,6 +273,27 @@ public sealed class GearInGameTests : ShippedGameTest
         Tap(detail.m_equipBtn!);
         Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
         Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
+
+    [Fact]
+    public void Leaving_the_gear_screen_for_another_hero_tab_during_a_gear_guide_puts_the_finger_back_on_Hero()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        var guides = GuideInteractorManager.Instance;
+        guides.PlayGuide(Quest(V2Enum_EventType.WeaponEquip));
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.Equal(4, guides.m_currentFocusGuideInteractor?.MyStepID);
+
+        // The gear screen goes while its detail's list holds the finger: it steps back from the gear screen's slot to Hero.
+        screen.Exit();
+        Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
+        Assert.Equal(V2Enum_EventType.WeaponEquip, guides.GetCurrentGuide());
     }
 
     /// <summary>The shipped guide quest of a type, as the guide quests start its pointer.</summary>

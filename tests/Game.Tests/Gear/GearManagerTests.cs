@@ -334,3 +334,28 @@ public sealed class GearChartLookupTests : Korvane.Game.Tests.Support.GameTest
         Assert.Same(table.GetData(GearTest.W1), CharacterGearManager.Instance.GetCharacterGearData(GearTest.W1));
     }
 }
+
+/// <summary>The gear widgets' grade frames: the lights of the S and SS grades, none for other grades or an empty slot.</summary>
+public sealed class GearFrameTests : GearTest
+{
+    [Theory]
+    [InlineData(V2Enum_Grade.SS, true, false)]
+    [InlineData(V2Enum_Grade.S, false, true)]
+    [InlineData(V2Enum_Grade.A, false, false)]
+    public void A_slot_and_a_list_entry_light_their_frame_by_the_piece_s_grade(V2Enum_Grade grade, bool lightSS, bool lightS)
+    {
+        var root = new Korvane.Engine.SceneObject(Host, "Root");
+        Korvane.UI.DialogKit.EnsureRect(root);
+        var row = CharacterGearManager.Instance.GetCharacterGearData(W3)!;
+        row.GearGrade = grade;
+        var slot = Korvane.UI.UIGearSlotElement.Create(root, "Slot", 150);
+        slot.SetGearData(row);
+        Assert.Equal((lightSS, lightS), (slot.m_frameElementResource!.Frame_Light_SS!.ActiveSelf, slot.m_frameElementResource.Frame_Light_S!.ActiveSelf));
+        var entry = Korvane.UI.UIGearElement.Create(root, "Entry");
+        entry.SetGearElement(row);
+        Assert.Equal((lightSS, lightS), (entry.m_frameResource!.Frame_Light_SS!.ActiveSelf, entry.m_frameResource.Frame_Light_S!.ActiveSelf));
+
+        slot.SetGearData(null);
+        Assert.Equal((false, false), (slot.m_frameElementResource.Frame_Light_SS.ActiveSelf, slot.m_frameElementResource.Frame_Light_S.ActiveSelf));
+    }
+}

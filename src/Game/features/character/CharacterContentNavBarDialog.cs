@@ -37,6 +37,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
     /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: fame, mastery and traits.</summary>
     public static readonly (V2Enum_EventType Guide, ContentDetailList Tab)[] Guides =
     {
+        (V2Enum_EventType.SkillEquip, ContentDetailList.CharacterSkill),
         (V2Enum_EventType.FameLevelUp, ContentDetailList.CharacterFame),
         (V2Enum_EventType.MasteryNormalLevelUp, ContentDetailList.CharacterMastery),
         (V2Enum_EventType.TraitChange, ContentDetailList.CharacterTrait),

@@ -292,7 +292,7 @@ namespace Korvane.UI
                     var badge = FameManager.BadgeSprite(row);
                     m_badge.SceneObject.Show(badge is not null);
                     if (badge is not null) m_badge.Sprite = badge;
-                    m_badge.Color = unlocked || IsFocused ? Color.White : m_disableColor;
+                    m_badge.Color = colour;
                 }
             }
             m_name?.SetText(UiText.Get(row.NameLocalStringKey, ""));

@@ -481,13 +481,23 @@ public sealed class InGameForgeDialog : IDialog
         {
             if (!TheBackEnd.TheBackEndManager.Instance.CheckNetworkState() || !Forge.ReadyForge(row) || Forge.GetForgeLevel(row) == playAutoForgeTargetLevel) break;
             DoForge();
-            while (playedForge || (m_presentation is not null && m_presentation.IsRunning && playedForge)) yield return null;
             if (Forge.GetForgeLevel(row) == playAutoForgeTargetLevel || !Forge.ReadyForge(row)) break;
+            // Starts are a pause apart (the presentation's swing runs inside it); a swing still running after it is waited for.
             yield return new WaitForSeconds(noDirectionToggle ? PauseSeconds : PauseSeconds * 2);
+            while (playedForge) yield return null;
         }
         playAutoForge = false;
         autoToggle = false;
         m_autoRoutine = null;
+    }
+
+    /// <summary>Makes a button a press-and-hold one: a press and every repeat while it is held call the action.</summary>
+    private static void HoldToRepeat(Button button, Action action)
+    {
+        button.OnClick.RemoveAllListeners();
+        var push = button.SceneObject.AddComponent<UIPushBtn>();
+        push.SetOnClick(action);
+        push.SetOnPush(action);
     }
 
     // ----- the view -----
@@ -577,6 +587,9 @@ public sealed class InGameForgeDialog : IDialog
         m_minusBtn = box.ScreenButton("Minus", "-", OnClick_Minus, new RectF(60, 100, 120, 110), Palette.MenuButton, 48);
         m_autoTarget = box.ScreenLabel("Target", "+1", new RectF(200, 100, 300, 110), 48, Palette.Accent, TextAnchor.MiddleCenter);
         m_plusBtn = box.ScreenButton("Plus", "+", OnClick_Plus, new RectF(520, 100, 120, 110), Palette.MenuButton, 48);
+        // Held, plus and minus keep stepping the target.
+        HoldToRepeat(m_minusBtn, OnClick_Minus);
+        HoldToRepeat(m_plusBtn, OnClick_Plus);
         m_startBtn = box.ScreenButton("Start", UiText.Get("forge/ui/start", "Start"), OnClick_PlayAuto, new RectF(60, 236, 280, 100), Palette.On, 38);
         box.ScreenButton("Cancel", UiText.Get("common/cancel", "Cancel"), StopAuto, new RectF(360, 236, 280, 100), Palette.ButtonAlt, 38);
         m_autoSetting.SetActive(false);

@@ -346,7 +346,7 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_name?.SetText(UiText.Get(row.NameLocalStringKey, row.GearType.ToString()));
         m_name?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
         if (m_gradeText is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeText, row.GearGrade);
-        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}   T{1}", gear.GetGearLevel(row), row.GearTier));
+        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", gear.GetGearLevel(row)));
         m_ownEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/ownEffect", "Owned effect: {0}"), EffectText(row.OwnEffectType, gear.GetGearOwnEffectValue(row))));
         m_equipEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/equipEffect", "Equipped effect: {0}"), EffectText(row.EquipEffectType, gear.GetGearEquipEffectValue(row))));
         var (c, n) = UIGearElement.Copies(row);
@@ -538,6 +538,9 @@ public sealed class UIGearElement : Component
     public UiGauge? m_amountGauge;
     public Color m_amountFull = Palette.On, m_amountNotFull = Palette.Accent;
 
+    /// <summary>The grade's frame: the lights of the S and SS grades around the entry.</summary>
+    public ElementFrameResource? m_frameResource;
+
     public bool IsWornMarked => m_equipped?.ActiveSelf ?? false;
     public bool IsNewMarked => m_redDot?.ActiveSelf ?? false;
     public bool IsSelected => m_selected?.SceneObject.ActiveSelf ?? false;
@@ -598,6 +601,7 @@ public sealed class UIGearElement : Component
         notOwnedBack.SceneObject.Label("Text", UiText.Get("characterGear/ui/notOwned", "Not owned"), 24, Palette.Text).Stretch().RaycastTarget = false;
         e.m_redDot.SetActive(false);
         e.m_equipped.SetActive(false);
+        e.m_frameResource = UISkinElement.GradeLights(obj);
         return e;
     }
 
@@ -616,6 +620,7 @@ public sealed class UIGearElement : Component
         m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.GearGrade));
         if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
         m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
+        m_frameResource?.SetFrame(row.GearGrade);
         m_notOwned?.Show(!owned);
         if (m_icon is not null) m_icon.Sprite = UIGearSlotElement.GearSprite(row, row.GearType);
         m_level_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", gear.GetGearLevel(row)));

@@ -152,10 +152,11 @@ public sealed class CharacterGearDialog : IDialog
             GuideInteractorManager.Instance.SetGuideStep(target);
     }
 
+    /// <summary>Leaving during a gear guide: the finger goes to this screen's slot, then one step back (the Hero button), wherever it stood.</summary>
     protected override void OnExit()
     {
         if (!GuideInteractorManager.isAlive) return;
-        if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is not null) GuideInteractorManager.Instance.SetPrevGuideInteractor();
+        if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } target) GuidePointer.StepBackFrom(target);
     }
 
     /// <summary>The guide pointer on the slot a gear guide leads to (step 2, after the Hero button).</summary>
@@ -365,6 +366,9 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
     public Button? m_gearSlotBtn;
     public UIRedDotElement? m_uiRedDotElement;
 
+    /// <summary>The grade's frame: the lights of the S and SS grades around the slot.</summary>
+    public ElementFrameResource? m_frameElementResource;
+
     public static UIGearSlotElement Create(SceneObject parent, string name, float size)
     {
         var button = parent.Button(name, "", null, Palette.Frame).Size(size, size);
@@ -398,6 +402,7 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
         ringMark.RaycastTarget = false;
         slot.m_ringSlotContentLock = ringMark.SceneObject;
         slot.m_ringSlotContentLock.SetActive(false);
+        slot.m_frameElementResource = UISkinElement.GradeLights(obj);
         return slot;
     }
 
@@ -453,6 +458,7 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
             m_gradeColorBG?.SetColor(Palette.Panel);
             m_gradeGradationColorBG?.SetColor(Palette.Panel);
             m_noneSlotImage?.Show(true);
+            m_frameElementResource?.SetFrame(V2Enum_Grade.Max);
             m_myIndex = -1;
             return;
         }
@@ -470,6 +476,7 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
         if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
         m_tier_Text?.Show(true);
         m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
+        m_frameElementResource?.SetFrame(row.GearGrade);
         var info = CharacterGearManager.Instance.GetPlayerGearInfo(row);
         m_gearLevel_Text?.Show(info is not null);
         if (info is not null) m_gearLevel_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv {0}", info.Level));

@@ -48,6 +48,8 @@ public static class GuideScreens
         Add(nameof(InGameTrainingDialog), PlayerTrainingDataManager.GuideEvents.Values);
         Add(nameof(CharacterGearDialog), CharacterGearManager.GuideTypes);
         Add(nameof(CharacterGearDetailDialog), CharacterGearManager.GuideTypes);
+        Add(nameof(CharacterSkillDialog), [V2Enum_EventType.SkillEquip]);
+        Add(nameof(CharacterSkillDetailDialog), [V2Enum_EventType.SkillEquip]);
         Add(nameof(CharacterFameDialog), [V2Enum_EventType.FameLevelUp]);
         Add(nameof(CharacterMasteryDialog), [V2Enum_EventType.MasteryNormalLevelUp]);
         Add(nameof(CharacterTraitDialog), [V2Enum_EventType.TraitChange]);

@@ -191,7 +191,12 @@ namespace Korvane.UI
             m_enhanceTitle?.SetColor(can ? Palette.Text : Palette.TextDim);
             m_enhancePrice?.SetText(Util.GetAlphabetNumber(price));
             m_enhancePrice?.SetColor(can ? Palette.Text : Palette.TextDim);
-            if (m_enhancePriceIcon is not null) m_enhancePriceIcon.Sprite = icon;
+            if (m_enhancePriceIcon is not null)
+            {
+                // No rune, no cost goods: the place stays empty rather than a blank tile.
+                m_enhancePriceIcon.Sprite = icon;
+                m_enhancePriceIcon.SceneObject.SetActive(icon is not null);
+            }
         }
 
         private void RefreshGoods(double amount)

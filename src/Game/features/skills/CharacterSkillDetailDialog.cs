@@ -215,6 +215,8 @@ namespace Korvane.UI
             m_ownEffectValue = root.ScreenLabel("OwnValue", "", new RectF(460, 756, 400, 50), 34, Palette.On, TextAnchor.MiddleRight);
             m_equipBtn = root.ScreenButton("Equip", UiText.Get("common/ui/equip", "Equip"), static () => { }, new RectF(40, 900, 390, 120), Palette.On, 40);
             m_equipBtn.OnClick.RemoveAllListeners();
+            // The skill-equip guide ends on the equip button (its step 5, after the list entry).
+            GuidePointer.Place(m_equipBtn, V2Enum_EventType.SkillEquip, 5, GuideInteratorActionType.End, 180f, view);
             m_equipText = m_equipBtn.SceneObject.Find("Label")?.GetComponent<Label>();
             m_enhanceBtn = root.ScreenButton("Enhance", UiText.Get("common/ui/levelUp", "Level Up"), static () => { }, new RectF(470, 900, 390, 120), Palette.On, 40);
             m_enhanceBtn.OnClick.RemoveAllListeners();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Managers;
 
 namespace Korvane.UI
@@ -37,6 +38,9 @@ namespace Korvane.UI
         private readonly SetSkillDetailViewMsg m_setSkillDetailViewMsg = new();
         private int m_scrollToStart;
 
+        /// <summary>The skill-equip guide's pointer on the entry of the skill the guide quest before it granted.</summary>
+        public UIGuideInteractor? m_skillEquipGuideElementInteractor;
+
         protected override void OnLoad()
         {
             if (m_skillElementRoot is null) BuildView();
@@ -45,6 +49,7 @@ namespace Korvane.UI
             Message.AddListener<RefreshV2SkillInfoListMsg>(RefreshV2SkillInfoList);
             Message.AddListener<ChangeEquipSkillMsg>(ChangeEquipSkill);
             Message.AddListener<ChangeState_AllSkillEnhnaceOrCombineMsg>(ChangeState_AllSkillEnhnaceOrCombine);
+            Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
             var skills = CharacterSkillManager.Instance;
             foreach (var row in skills.GetCharacterSkillAllData())
             {
@@ -68,6 +73,7 @@ namespace Korvane.UI
             Message.RemoveListener<RefreshV2SkillInfoListMsg>(RefreshV2SkillInfoList);
             Message.RemoveListener<ChangeEquipSkillMsg>(ChangeEquipSkill);
             Message.RemoveListener<ChangeState_AllSkillEnhnaceOrCombineMsg>(ChangeState_AllSkillEnhnaceOrCombine);
+            Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
         }
 
         protected override void OnEnter()
@@ -80,6 +86,37 @@ namespace Korvane.UI
             SetPageButtons();
             // The list opens at its first row, once its layout has been measured.
             m_scrollToStart = 2;
+            if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.SkillEquip)
+                GuideInteractorManager.Instance.SetGuideStep(m_skillEquipGuideElementInteractor);
+        }
+
+        /// <summary>Leaving during the skill-equip guide: the pointer goes from the list entry one step back (the hero menu's Skills tab).</summary>
+        protected override void OnExit()
+        {
+            if (!GuideInteractorManager.isAlive || GuideInteractorManager.Instance.GetCurrentGuide() != V2Enum_EventType.SkillEquip) return;
+            GuideInteractorManager.Instance.SetGuideStep(m_skillEquipGuideElementInteractor);
+            GuideInteractorManager.Instance.SetPrevGuideInteractor();
+        }
+
+        /// <summary>
+        /// The skill-equip guide starts: every kind filter is turned on, and the pointer goes on the entry of the
+        /// skill the guide quest before it gave (none when there is no such quest or entry), with the list at its start.
+        /// </summary>
+        public void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+        {
+            if (msg.guideQuestData is not { QuestType: V2Enum_EventType.SkillEquip } quest) return;
+            var turnedOn = false;
+            for (var id = SkillFilterEnum.Active; id <= SkillFilterEnum.Buff; id++) turnedOn |= m_skillEnumFilter.Add(id);
+            if (turnedOn) ShowFiltered();
+            if (!GuideQuestManager.isAlive || GuideQuestManager.Instance.GetPrevGuide(quest) is not { } prev) return;
+            if (CharacterSkillManager.Instance.GetSkillData(prev.ClearRewardParam1) is not { } row || !m_spawnSkillElement_Dic.TryGetValue(row, out var entry)) return;
+            if (m_skillEquipGuideElementInteractor is { } old)
+            {
+                if (GuideInteractorManager.isAlive) GuideInteractorManager.Instance.DisConnectGuideInteractor(old);
+                if (old.IsAlive()) Component.DestroyNow(old);
+            }
+            m_skillEquipGuideElementInteractor = entry.SetSkillInstallGuideBtn(m_skillElementRoot);
+            if (m_scrollView is not null) m_scrollView.NormalizedPosition = new Vector2(1, 1);
         }
 
         protected override void Update()
@@ -187,6 +224,12 @@ namespace Korvane.UI
         {
             if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.SkillEquip) return;
             if (!m_skillEnumFilter.Remove(id)) m_skillEnumFilter.Add(id);
+            ShowFiltered();
+        }
+
+        /// <summary>The filter buttons show their state, and the entries the filters let through are shown.</summary>
+        private void ShowFiltered()
+        {
             foreach (var (button, fid) in m_skillFilter)
                 if (button.TargetGraphic is { } graphic) graphic.Color = m_skillEnumFilter.Contains(fid) ? Palette.Accent : Palette.Off;
             foreach (var (row, entry) in m_spawnSkillElement_Dic)
@@ -355,6 +398,16 @@ namespace Korvane.UI
         public void SetCallBack(Action<CharacterSkillData, PlayerSkillInfo?> callback) => m_callBack = callback;
 
         public void SetSelect(bool on) => m_select?.SetActive(on);
+
+        /// <summary>Puts the skill-equip guide's step 4 on this entry's button: a tap moves the pointer on to the detail's equip button.</summary>
+        public UIGuideInteractor? SetSkillInstallGuideBtn(SceneObject? focusParent)
+        {
+            if (m_button is null) return null;
+            var target = m_button.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.SkillEquip, 4, GuideInteratorActionType.Next, 180f);
+            target.FocusParent = focusParent;
+            if (GuideInteractorManager.isAlive) GuideInteractorManager.Instance.ConnecctGuideInteractor(target);
+            return target;
+        }
 
         public void OnClick()
         {

@@ -128,8 +128,12 @@ namespace Korvane.UI
             var showDetail = m_setSkillDetailInfo && owned is not null;
             m_rarityText?.SceneObject.SetActive(showDetail);
             m_levelText?.SceneObject.SetActive(showDetail);
+            // The trigger-coloured backing goes with the rarity and level: a detailed slot of an owned skill.
             if (m_triggerBG is not null)
-                m_triggerBG.Color = GlobalContent.GetV2SkillTriggerColorData(skill.TriggerType)?.BGColor ?? Palette.Panel;
+            {
+                m_triggerBG.SceneObject.SetActive(showDetail);
+                if (showDetail) m_triggerBG.Color = GlobalContent.GetV2SkillTriggerColorData(skill.TriggerType)?.BGColor ?? Palette.Panel;
+            }
             if (showDetail)
             {
                 if (m_rarityText is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_rarityText, skill.Grade);

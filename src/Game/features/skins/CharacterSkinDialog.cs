@@ -69,6 +69,32 @@ public sealed class CharacterSkinDialog : IDialog
             HideKindRedDot(m_currentGoods);
         }
         SetSkinDetail(pick);
+        // The list comes to the chosen skin (or its first entry) once the entries are laid out.
+        m_snapTo = pick is not null && m_uiSkinElements_Dic.TryGetValue(pick, out var entry) ? entry : m_uiSkinElements_List.FirstOrDefault();
+        m_snapAfterFrame = Host.Time.FrameCount;
+    }
+
+    private UISkinElement? m_snapTo;
+    private long m_snapAfterFrame;
+
+    /// <summary>The entry the list last scrolled into view.</summary>
+    public UISkinElement? SnappedEntry { get; private set; }
+
+    protected override void Update()
+    {
+        if (m_snapTo is not { } entry || m_scroll?.Content is not { } content || Host.Time.FrameCount <= m_snapAfterFrame) return;
+        m_snapTo = null;
+        if (entry.SceneObject.GetComponent<LayoutRect>() is not { } rect) return;
+        Util.ScrollViewSnapToItem(m_scroll, content, rect, new Vector2(0, -50));
+        SnappedEntry = entry;
+    }
+
+    /// <summary>The shared screen animator shows the hero with the body now shown (worn, or previewed), standing idle.</summary>
+    private static void ShowScreenHero()
+    {
+        if (!UICharacterAniManager.isAlive || !CharacterSkinManager.isAlive) return;
+        UICharacterAniManager.Instance.SetAniResourceName(Define.PlayerSpriteResourceName, CharacterSkinManager.Instance.GetSkinBodyNumber(), (int)ActorType.Knight);
+        UICharacterAniManager.Instance.PlayIdleAni();
     }
 
     protected override void OnExit()
@@ -76,6 +102,7 @@ public sealed class CharacterSkinDialog : IDialog
         if (!CharacterSkinManager.isAlive) return;
         Skins.ReleaseFakeWeaponSkin();
         m_heroLook?.Refresh();
+        ShowScreenHero();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.CharacterSkin);
     }
 
@@ -126,6 +153,7 @@ public sealed class CharacterSkinDialog : IDialog
     {
         if (m_currentSkinData is not null && m_uiSkinElements_Dic.TryGetValue(m_currentSkinData, out var old)) old.SetSelectState(false);
         m_heroLook?.Refresh();
+        if (row is { SkinType: V2Enum_Skin.SkinBody }) ShowScreenHero();
         if (row is null)
         {
             m_SkinName?.Show(false);
@@ -225,6 +253,7 @@ public sealed class CharacterSkinDialog : IDialog
         foreach (var slot in m_uiSkinSlotElements_List)
             if (slot.GetSkinType() == msg.V2Enum_Skin) slot.SetSkinData(msg.AfterGear);
         m_heroLook?.Refresh();
+        if (msg.V2Enum_Skin == V2Enum_Skin.SkinBody) ShowScreenHero();
     }
 
     public override void BackKeyCall() => RequestDialogExit<CharacterSkinDialog>();

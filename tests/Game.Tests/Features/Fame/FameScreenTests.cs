@@ -73,6 +73,10 @@ public sealed class FameScreenTests : FameTest
         Assert.True(dialog.m_fameElement_Dic[Row(S2)].IsFocused);
         Assert.False(dialog.m_fameElement_Dic[Row(S1)].IsFocused);
         Assert.True(dialog.m_fameElement_Dic[Row(S1)].IsDoneShown);
+        // Only the focused step's badge is lit; the completed one is drawn in the disabled colour.
+        var done = dialog.m_fameElement_Dic[Row(S1)];
+        Assert.Equal(done.m_disableColor, done.m_badge!.Color);
+        Assert.Equal(Korvane.Engine.Color.White, dialog.m_fameElement_Dic[Row(S2)].m_badge!.Color);
         Assert.Equal("Lv.0", dialog.m_fameElement_Dic[Row(S2)].LevelText);
         Assert.True(Shows("Level Up"));
         Assert.False(dialog.IsEnhanceEnabled); // no gold left for step 2's 200

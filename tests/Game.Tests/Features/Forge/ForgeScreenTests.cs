@@ -251,6 +251,48 @@ public sealed class ForgeScreenTests : ForgeTest
     }
 
     [Fact]
+    public void With_the_presentation_on_the_series_starts_an_attempt_every_second()
+    {
+        Give(Hammer, 100);
+        var (_, forge) = OpenForgeTab();
+        ClickControl("Auto");
+        for (var i = 0; i < 4; i++) ClickControl("+");
+        ClickControl("Start");
+        // The first swing lands at 0.5 s; the second starts at 1 s and lands at 1.5 s.
+        Run(0.7);
+        Assert.Equal(1, Level(AttackForge));
+        Assert.False(forge.m_hammer!.ActiveSelf);
+        Run(0.5);
+        Assert.True(forge.m_hammer.ActiveInHierarchy, "the second attempt had not started a second after the first");
+        Assert.Equal(1, Level(AttackForge));
+        Run(0.5);
+        Assert.Equal(2, Level(AttackForge));
+    }
+
+    [Fact]
+    public void Holding_plus_or_minus_of_the_series_target_steps_it_repeatedly_within_its_bounds()
+    {
+        Give(Hammer, 100);
+        var (_, forge) = OpenForgeTab();
+        ClickControl("Auto");
+        Assert.Equal(1, forge.playAutoForgeTargetLevel);
+        Headless.Step();
+        void Hold(Korvane.Engine.Ui.Button button)
+        {
+            Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
+            Headless.Step();
+            Run(1.5);
+            Headless.Input.ReleasePointer();
+            Headless.Step();
+        }
+        Hold(forge.m_plusBtn!);
+        Assert.Equal(F(AttackForge).ForgeMaxLevel, forge.playAutoForgeTargetLevel);
+        Assert.True(Shows("+" + F(AttackForge).ForgeMaxLevel));
+        Hold(forge.m_minusBtn!);
+        Assert.Equal(1, forge.playAutoForgeTargetLevel);
+    }
+
+    [Fact]
     public void Protection_needs_the_shields_and_using_the_last_ones_turns_it_off()
     {
         Give(Hammer, 100);

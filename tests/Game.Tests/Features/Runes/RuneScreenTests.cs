@@ -90,6 +90,21 @@ public sealed class RuneScreenTests : RuneTest
     }
 
     [Fact]
+    public void The_detail_with_no_rune_draws_no_price_picture_and_a_rune_brings_its_cost_goods_back()
+    {
+        Runes.InitRuneContent();
+        var detail = LoadDialog<CharacterRuneDetailDialog>();
+        Open<CharacterRuneDetailDialog>();
+        detail.SetRuneDetail(null);
+        Headless.Step();
+        Assert.False(detail.m_enhancePriceIcon!.Rect.WasDrawn, "a price picture was drawn without a rune");
+        detail.SetRuneDetail(Row(3));
+        Headless.Step();
+        Assert.True(detail.m_enhancePriceIcon.Rect.WasDrawn);
+        Assert.NotNull(detail.m_enhancePriceIcon.Sprite);
+    }
+
+    [Fact]
     public void The_collection_titles_each_slot_with_its_icon_and_a_language_change_renames_slots_and_runes()
     {
         Runes.InitRuneContent();

@@ -246,6 +246,41 @@ public sealed class SkinScreenTests : SkinTest
         Assert.Equal(gearWeapon, look.WeaponName);
     }
 
+    private sealed class ScreenAnimator : IUICharacterAni
+    {
+        public readonly List<(string Name, int Body, int Actor)> Looks = new();
+        public int Idles;
+
+        public void Init() { }
+
+        public void PlayIdleAni() => Idles++;
+
+        public void PlaySkillAni(bool variant) { }
+
+        public void SetAniResourceName(string resourceName, int variationNumber, int actorType) => Looks.Add((resourceName, variationNumber, actorType));
+    }
+
+    [Fact]
+    public void A_previewed_body_goes_to_the_screen_animator_and_closing_puts_the_worn_body_back_and_the_list_comes_to_the_worn_skin()
+    {
+        var animator = new ScreenAnimator();
+        UICharacterAniManager.Instance.m_uICharacterAni = animator;
+        Own(Mace);
+        Skins.DoEquipSkin(S(Mace));
+        Own(Crimson);
+        var dialog = OpenSkins();
+        Assert.Same(dialog.m_uiSkinElements_Dic[S(Mace)], dialog.SnappedEntry);
+
+        ClickControl("Body");
+        ClickCell(dialog.m_uiSkinElements_Dic[S(Crimson)].m_button!);
+        Assert.Equal(("Vantorel", 4, (int)ActorType.Knight), animator.Looks[^1]);
+        var idles = animator.Idles;
+        Assert.True(idles > 0);
+        ClickControl("X");
+        Assert.Equal(("Vantorel", 3, (int)ActorType.Knight), animator.Looks[^1]);
+        Assert.True(animator.Idles > idles);
+    }
+
     [Fact]
     public void The_enhance_button_stars_up_first_when_copies_allow_and_otherwise_levels_up_for_points()
     {

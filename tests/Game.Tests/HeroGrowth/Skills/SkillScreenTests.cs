@@ -77,6 +77,34 @@ public sealed class SkillScreenTests : ScreenTest
     }
 
     [Fact]
+    public void The_skill_equip_guide_turns_the_filters_on_and_points_at_the_granted_skill_then_at_equip()
+    {
+        var chain = GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.SkillSummon, 1, rewardIndex: SkillRows.Thunder, amount: 1),
+            GuideChain.Quest(2, V2Enum_EventType.SkillEquip, 1));
+        Skills.AddSkillAmount(SkillRows.Thunder, 1);
+        var (list, detail) = OpenScreens();
+        ClickControl("Active");
+        var entry = list.m_spawnSkillElement_Dic[Row(SkillRows.Thunder)];
+        Assert.False(entry.SceneObject.ActiveSelf);
+
+        var guides = GuideInteractorManager.Instance;
+        guides.PlayGuide(chain.m_guideQuestDatas[1]);
+        Assert.True(entry.SceneObject.ActiveSelf, "the guide did not turn the filters back on");
+        Assert.Same(list.m_skillEquipGuideElementInteractor, guides.m_currentFocusGuideInteractor);
+        Assert.Same(entry.m_button!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        // While the guide runs a filter tap does nothing.
+        ClickControl("Active");
+        Assert.True(entry.SceneObject.ActiveSelf);
+
+        ClickCell(entry.m_button);
+        Assert.True(detail.isEnter);
+        Assert.Same(detail.m_equipBtn!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        ClickControl("Equip");
+        Assert.True(Slots.IsEquipState(Row(SkillRows.Thunder)));
+        Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
+
+    [Fact]
     public void The_detail_equips_into_a_free_slot_levels_up_and_refuses_when_no_slot_is_free()
     {
         var (list, detail) = OpenScreens();
@@ -192,6 +220,23 @@ public sealed class SkillScreenTests : ScreenTest
         while (Host.Time.Time - start < 1.5) Headless.Step(1 / 30.0);
         Assert.False(slot.m_unlockEffect.ActiveSelf);
         Assert.True(slot.m_emptySlotFrame!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_slot_backs_its_skill_with_the_trigger_colour_rarity_and_level_only_when_detailed_and_owned(bool detailed, bool owned, bool shown)
+    {
+        var slot = SlotView();
+        slot.m_setSkillDetailInfo = detailed;
+        slot.SetState(CharacterSlotState.OpenSlot);
+        var row = Row(owned ? SkillRows.Whirl : SkillRows.Meteor);
+        slot.SetSkill(row);
+        Headless.Step();
+        Assert.Equal(shown, slot.m_triggerBG!.Rect.WasDrawn);
+        Assert.Equal(shown, slot.m_levelText!.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)!.BGColor, slot.m_triggerBG.Color);
     }
 
     [Fact]
