@@ -73,19 +73,6 @@ public sealed class SdkPlugins : Component
         }
     }
 
-    /// <summary>True once the plug-ins were made in this game: asking for one otherwise makes them unconfigured.</summary>
-    public static bool IsCreated
-    {
-        get
-        {
-            var live = _instance;
-            var host = GameHost.CurrentOrNull;
-            if (host is null) return false;
-            if (live.IsAlive() && live!.Host == host) return true;
-            return host.Scenes.FindAll<SdkPlugins>(includeInactive: true).Any();
-        }
-    }
-
     public static SdkIAP iap => instance._iap;
     public static SdkAppLovin appLovin => instance._appLovin;
     public static SdkAppsFlyer appsFlyer => instance._appsFlyer;

@@ -31,8 +31,9 @@ public sealed class ThirdPartyLog : Singleton<ThirdPartyLog>
         var self = Instance;
         self.appsFlyerEventSender.SetCustomUserID(customid);
         self.fireBaseEventSender.SetCustomUserID(customid);
-        // The advert client learns it once the plug-ins are made (they start before the sign-in in the game).
-        if (SdkPlugins.IsCreated) SdkPlugins.appLovin.SetUserId(customid);
+        // Straight to the advert client the plug-in hub forwards to: asking the hub would make it, unconfigured,
+        // when the sign-in comes before the plug-ins start.
+        PlatformClients.AdMediation.SetUserId(customid);
     }
 
     public static void SendLoginEvent<TLoginType>(TLoginType loginType) where TLoginType : struct, Enum =>
