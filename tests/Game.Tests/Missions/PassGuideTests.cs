@@ -29,6 +29,16 @@ public sealed class PassGuideTests : GuideFingerTest
         var claim = detail.m_passGuideElementInteractor?.SceneObject.GetComponent<Engine.Ui.Button>();
         AssertFingerOn(claim, "a free claim button of the stage pass");
         Assert.Contains(detail.ShownRows, r => r.m_freeReward.RecvBtn == claim && r.m_freeReward.Claimable);
+        // Scrolled to the last step and back, the rows are reused and the finger comes back to the claim.
+        detail.m_stepScroll!.StopMovement();
+        detail.m_stepScroll.VerticalNormalizedPosition = 0f;
+        for (var i = 0; i < 5; i++) Headless.Step();
+        detail.m_stepScroll.StopMovement();
+        detail.m_stepScroll.VerticalNormalizedPosition = 1f;
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.Equal(V2Enum_EventType.PassFreeRewardClaim, Pointers.GetCurrentGuide());
+        claim = detail.m_passGuideElementInteractor?.SceneObject.GetComponent<Engine.Ui.Button>();
+        AssertFingerOn(claim, "the free claim after scrolling");
 
         // Closed before the claim, the finger goes back to the banner; the claim itself ends the quest.
         detail.BackKeyCall();

@@ -503,14 +503,13 @@ public sealed class InGamePassConditionDialog : IDialog
         GuidePointer.Move(ref old, m_passGuideElementInteractor);
     }
 
-    /// <summary>A row now shows <paramref name="step"/>: it loses the guide's target when that step is not the guided one.</summary>
-    internal void OnRowShown(UIPassConditionElement row, PassConditionRewardData step)
+    /// <summary>
+    /// A row now shows <paramref name="step"/>: the guided step's row takes the guide's target (with the focus).
+    /// A row scrolled on to another step keeps it meanwhile: its claim, while shown, claims every waiting step
+    /// alike, and a hidden claim button hides the finger, so the guide is never dropped by scrolling.
+    /// </summary>
+    internal void OnRowShown(PassConditionRewardData step)
     {
-        if (m_passGuideElementInteractor.IsAlive() && m_passGuideElementInteractor!.SceneObject == row.m_freeReward.RecvBtn?.SceneObject && !ReferenceEquals(step, m_guidedStep))
-        {
-            GuidePointer.Remove(m_passGuideElementInteractor);
-            m_passGuideElementInteractor = null;
-        }
         if (ReferenceEquals(step, m_guidedStep)) PlaceGuideTarget();
     }
 
@@ -686,7 +685,7 @@ public sealed class UIPassConditionElement : Component, IInfinityScrollCard
         if (record is PassConditionRewardData step)
         {
             SetRewardElement(step);
-            m_owner?.OnRowShown(this, step);
+            m_owner?.OnRowShown(step);
         }
         else m_currentPassData = null;
     }
