@@ -83,10 +83,21 @@ public sealed class InGamePassDialog : IDialog
 
     private void SetGuideTarget()
     {
+        PlaceMenuGuideTarget();
         if (!m_uIPassDatas.TryGetValue(V2Enum_PassType.Stage, out var stage)) return;
         if (m_passGuideElementInteractor is { } previous && previous.IsAlive()) return;
         m_passGuideElementInteractor = stage.SetPassGuideBtn();
         if (m_passGuideElementInteractor is not null) m_passGuideElementInteractor.FocusParent = dialogView;
+    }
+
+    /// <summary>
+    /// The pass guide's first step: the main screen's Pass button, which opens this list (the banner is the
+    /// second step, the free claim of the detail the third).
+    /// </summary>
+    private static void PlaceMenuGuideTarget()
+    {
+        if (!UIManager.isAlive || UIManager.Instance.GetBuilt(nameof(InGamePlayMenuDialog))?.GetComponent<InGamePlayMenuDialog>() is not { } menu) return;
+        GuidePointer.Place(menu.m_passBtn, V2Enum_EventType.PassFreeRewardClaim, 1, GuideInteratorActionType.Next, 270f, menu.dialogView);
     }
 
     private void BuildView()
@@ -255,6 +266,9 @@ public sealed class InGamePassConditionDialog : IDialog
     public PassData? m_focusData;
     public V2Enum_PassType m_currentPassType = V2Enum_PassType.Max;
 
+    /// <summary>The pass guide's last step: the free claim button of the step row the list rests on.</summary>
+    public UIGuideInteractor? m_passGuideElementInteractor;
+
     /// <summary>The step rows in view, in the order of their steps.</summary>
     public IReadOnlyList<UIPassConditionElement> ShownRows =>
         m_passElementInfinityScroll is { } list
@@ -300,10 +314,16 @@ public sealed class InGamePassConditionDialog : IDialog
         if (m_focusData is { } level) RefreshPassData(level);
     }
 
-    protected override void OnEnter() => ScrollMoveToFocusElement();
+    protected override void OnEnter()
+    {
+        ScrollMoveToFocusElement();
+        if (GuidePointer.Current == V2Enum_EventType.PassFreeRewardClaim) GuidePointer.Focus(m_passGuideElementInteractor);
+    }
 
     protected override void OnExit()
     {
+        // Leaving before the claim: the finger goes back to the banner that opened this detail.
+        if (GuidePointer.Current == V2Enum_EventType.PassFreeRewardClaim && m_passGuideElementInteractor.IsAlive()) GuidePointer.StepBackFrom(m_passGuideElementInteractor);
         if (m_focusData is { } level && RedDotManager.isAlive && level.PassType is V2Enum_PassType.Stage or V2Enum_PassType.Fame or V2Enum_PassType.CombatPower)
             RedDotManager.Instance.HideRedDot(PassManager.BadgeOf(level.PassType));
         m_focusData = null;
@@ -450,6 +470,7 @@ public sealed class InGamePassConditionDialog : IDialog
         var x = PassManager.Instance.PassCurrentCount(level.PassType);
         var steps = level.passConditionRewardDatas;
         list.MoveToFirst();
+        m_guidedStep = null;
         if (steps.Count == 0 || x < level.IsMinClearParam) return;
         if (x > level.IsMaxClearParam)
         {
@@ -460,6 +481,36 @@ public sealed class InGamePassConditionDialog : IDialog
         var last = -1;
         for (var i = 0; i < steps.Count && steps[i].ConditionClearParam <= x; i++) last = i;
         if (last >= 0) list.MoveTo(steps[last], ScrollAlign.Center);
+        if (last >= 0) m_guidedStep = steps[last];
+        PlaceGuideTarget();
+    }
+
+    /// <summary>The step whose free claim the pass guide points at: the last one reached, where the list rests.</summary>
+    private PassConditionRewardData? m_guidedStep;
+
+    /// <summary>
+    /// While the pass guide runs, the free claim button of the row showing the guided step carries the guide's
+    /// last step (a claim there claims every waiting step); a row that comes to show another step gives it up.
+    /// </summary>
+    internal void PlaceGuideTarget()
+    {
+        if (GuidePointer.Current != V2Enum_EventType.PassFreeRewardClaim || m_guidedStep is not { } step || m_passElementInfinityScroll is not { } list) return;
+        if (list.GetCard(step) is not UIPassConditionElement row || !row.m_freeReward.Claimable) return;
+        if (m_passGuideElementInteractor.IsAlive() && m_passGuideElementInteractor!.SceneObject == row.m_freeReward.RecvBtn?.SceneObject) return;
+        var old = m_passGuideElementInteractor;
+        m_passGuideElementInteractor = row.SetPassGuideBtn();
+        if (m_passGuideElementInteractor is not null) m_passGuideElementInteractor.FocusParent = dialogView;
+        GuidePointer.Move(ref old, m_passGuideElementInteractor);
+    }
+
+    /// <summary>
+    /// A row now shows <paramref name="step"/>: the guided step's row takes the guide's target (with the focus).
+    /// A row scrolled on to another step keeps it meanwhile: its claim, while shown, claims every waiting step
+    /// alike, and a hidden claim button hides the finger, so the guide is never dropped by scrolling.
+    /// </summary>
+    internal void OnRowShown(PassConditionRewardData step)
+    {
+        if (ReferenceEquals(step, m_guidedStep)) PlaceGuideTarget();
     }
 
     /// <summary>
@@ -518,7 +569,12 @@ public sealed class InGamePassConditionDialog : IDialog
         header.SceneObject.Label("Free", UiText.Get("pass/ui/free", "Free"), 30, Palette.Text).At(Anchor.Center, -20, 0).Size(300, 50);
         header.SceneObject.Label("Paid", UiText.Get("pass/ui/paid", "Premium"), 30, Palette.Accent).At(Anchor.Right, 30, 0).Size(300, 50);
         m_passElementInfinityScroll = InfinityScroll.Create(body, "Steps", new RectF(0, 260, 1000, 1000), UIPassConditionElement.Height, 1, 10,
-            (row, _) => UIPassConditionElement.Build(row));
+            (row, _) =>
+            {
+                var element = UIPassConditionElement.Build(row);
+                element.m_owner = this;
+                return element;
+            });
         m_passElementInfinityScroll.Stretch(0, 260, 0, 150);
         m_stepScroll = m_passElementInfinityScroll.SceneObject.GetComponent<ScrollView>();
         m_prevLevelPass = body.Button("Prev", "Lv.1", null, Palette.MenuButton, 36).At(Anchor.BottomLeft, 0, 10).Size(200, 110);
@@ -579,6 +635,9 @@ public sealed class UIPassConditionElement : Component, IInfinityScrollCard
     public SceneObject? m_isReadyReward;
     public PassData? m_currentPassData;
 
+    /// <summary>The detail screen showing this row, told when the row comes to show a step.</summary>
+    internal InGamePassConditionDialog? m_owner;
+
     public string StepText => m_currentStep?.Text ?? "";
 
     /// <summary>A step row filling the list's row object it is given.</summary>
@@ -623,7 +682,11 @@ public sealed class UIPassConditionElement : Component, IInfinityScrollCard
 
     public void UpdateData(object record)
     {
-        if (record is PassConditionRewardData step) SetRewardElement(step);
+        if (record is PassConditionRewardData step)
+        {
+            SetRewardElement(step);
+            m_owner?.OnRowShown(step);
+        }
         else m_currentPassData = null;
     }
 
