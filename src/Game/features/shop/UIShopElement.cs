@@ -151,8 +151,8 @@ public sealed class UIShopElement : Component
         Unlisten();
         m_shopDataBase = row;
         var shop = ShopManager.Instance;
-        if (m_uIShopTitle is not null) BindText(m_uIShopTitle, row.TitleLocalStringKey, row.Description);
-        if (m_uIShopSubTitle is not null) BindText(m_uIShopSubTitle, row.SubTitleLocalStringKey, "");
+        if (m_uIShopTitle is not null) m_uIShopTitle.Text = Local(row.TitleLocalStringKey, row.Description);
+        if (m_uIShopSubTitle is not null) m_uIShopSubTitle.Text = Local(row.SubTitleLocalStringKey, "");
         SetPrice(row);
         SetWorth();
         SetIntervalLimit();
@@ -269,21 +269,6 @@ public sealed class UIShopElement : Component
     }
 
     /// <summary>
-    /// Shows a key's text and keeps following it through later language changes; without a key the fallback
-    /// is shown as it stands and any key followed before (for an earlier row) is dropped.
-    /// </summary>
-    private static void BindText(Label label, string? key, string fallback)
-    {
-        if (string.IsNullOrEmpty(key) || !LocalStringManager.isAlive)
-        {
-            if (label.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
-            label.Text = Local(key ?? "", fallback);
-            return;
-        }
-        label.SceneObject.GetOrAddComponent<LocalizedLabel>().Follow(key, fallback);
-    }
-
-    /// <summary>
     /// The price on the buy button. A price in goods shows the goods' picture beside the amount, or, for a
     /// goods without a picture, its name under the amount; free, advert and store prices are the text alone.
     /// </summary>
@@ -325,23 +310,23 @@ public sealed class UIShopElement : Component
         var key = m_shopDataBase?.WorthLocalStringKey ?? "";
         var text = key.Length > 0 ? UiText.Get(key, "") : "";
         m_worthGroup?.SetActive(text.Length > 0);
-        if (m_worthText is not null) BindText(m_worthText, text.Length > 0 ? key : null, "");
+        if (m_worthText is not null) m_worthText.Text = text;
     }
 
     public void SetIntervalLimit()
     {
         if (m_shopDataBase is not { } row) return;
-        var (key, fallback) = row.IntervalType switch
+        var label = row.IntervalType switch
         {
-            V2Enum_IntervalType.Day => ("shop/ui/dailyLabel", "Daily limit"),
-            V2Enum_IntervalType.Week => ("shop/ui/weeklyLabel", "Weekly limit"),
-            V2Enum_IntervalType.Month => ("shop/ui/monthlyLabel", "Monthly limit"),
-            _ => ("", ""),
+            V2Enum_IntervalType.Day => UiText.Get("shop/ui/dailyLabel", "Daily limit"),
+            V2Enum_IntervalType.Week => UiText.Get("shop/ui/weeklyLabel", "Weekly limit"),
+            V2Enum_IntervalType.Month => UiText.Get("shop/ui/monthlyLabel", "Monthly limit"),
+            _ => "",
         };
         if (m_intervalType is not null)
         {
-            BindText(m_intervalType, key, fallback);
-            m_intervalType.SceneObject.SetActive(key.Length > 0);
+            m_intervalType.Text = label;
+            m_intervalType.SceneObject.SetActive(label.Length > 0);
         }
         if (m_intervalLimit is null) return;
         m_intervalLimit.SceneObject.SetActive(row.IntervalParam >= 1);
