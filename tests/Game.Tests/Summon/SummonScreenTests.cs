@@ -496,6 +496,29 @@ public sealed class SummonScreenTests : TablesTest
     }
 
     [Fact]
+    public void A_rates_row_shows_the_grade_its_draw_row_gives_the_item()
+    {
+        var rates = LoadDialog<ShopSummonPercentageDialog>();
+        var group = SummonOperator.GetSummonGroupData(V2Enum_SummonType.SummonCharacterWeapon, 1)!;
+        var item = group.SummonElementDatas[0];
+        // The draw row names a grade other than the item's own: the row shows the draw row's.
+        var own = item.Grade;
+        item.Grade = GoodsManager.Instance.GetGoodsGrade((int)item.GoodsType, item.GoodsIndex) == V2Enum_Grade.D ? V2Enum_Grade.S : V2Enum_Grade.D;
+        try
+        {
+            rates.Enter();
+            rates.SetSummonPercentUI(V2Enum_SummonType.SummonCharacterWeapon, 1);
+            var row = rates.m_percentDesc_Dic[item.GoodsType][0];
+            Assert.Equal(item.Grade.ToString(), row.m_gradeText!.Text);
+            Assert.Equal(GlobalContent.GetV2GradeTextColor(item.Grade), row.m_gradeText.Color);
+        }
+        finally
+        {
+            item.Grade = own;
+        }
+    }
+
+    [Fact]
     public void The_rates_rows_show_each_grade_in_its_colour_and_the_chosen_goods_kind_has_its_arrow_turned()
     {
         var rates = LoadDialog<ShopSummonPercentageDialog>();

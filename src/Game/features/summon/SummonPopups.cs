@@ -336,7 +336,7 @@ public sealed class ShopSummonPercentageDialog : IDialog
             var total = group.GoodsTotalWeight.TryGetValue(kindOfGoods, out var t) && t > 0 ? t : 1000000;
             var chance = weight / total * 100;
             var row = GetDescElement();
-            row.SetCollectionElement(null, goods.GetGoodsGrade((int)item.GoodsType, item.GoodsIndex),
+            row.SetCollectionElement(null, item.Grade,
                 UiText.Get(goods.GetGoodsLocalKey((int)item.GoodsType, item.GoodsIndex), item.GoodsIndex.ToString(CultureInfo.InvariantCulture)),
                 string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", chance));
             row.SceneObject.SetAsLastSibling();
