@@ -100,7 +100,13 @@ public sealed partial class InGamePlayMenuDialog : IDialog
                     ContentDetailList.Exchange => 74,
                     _ => 0,
                 };
-                if (guide != 0) AttachGuide(button, (V2Enum_EventType)guide);
+                if (guide != 0)
+                {
+                    AttachGuide(button, (V2Enum_EventType)guide);
+                    // The first step of the guide stands on the menu button that opens the item; the guide comes
+                    // back to it when the menu is closed before the item's screen opened (see Updated).
+                    if (m_menuBtn is not null) GuidePointer.Place(m_menuBtn, (V2Enum_EventType)guide, 1, GuideInteratorActionType.Next, 270f, dialogView);
+                }
                 data.CallBack = OnClick_BottomBtn;
                 Bind(button, data.OnClick);
             }
