@@ -74,7 +74,8 @@ public sealed class AllyChartTests : TablesTest
     {
         SetChart("AllyStarUpMaterialConfig", """
         [{"Index": 1, "Star3UpAllyMaterialType1": 12, "Star3UpAllyMaterialAmount1": 2, "Star3UpAllyMaterialType2": 15, "Star3UpAllyMaterialAmount2": 1,
-          "Star4UpAllyMaterialType1": -1, "Star4UpAllyMaterialAmount1": 3, "Star5UpAllyMaterialType1": "bad", "Star5UpAllyMaterialAmount1": 1},
+          "Star4UpAllyMaterialType1": -1, "Star4UpAllyMaterialAmount1": 3, "Star5UpAllyMaterialType1": "bad", "Star5UpAllyMaterialAmount1": 1,
+          "Star6UpAllyMaterialType1": 12, "Star6UpAllyMaterialAmount1": 0},
          {"Index": 1, "Star1UpAllyMaterialType1": 15, "Star1UpAllyMaterialAmount1": 1}]
         """);
         SetChart("AllyStarUpEffectConfig", """[{"Index": 7, "Star1EffectType1": 11, "Star1EffectValue1": 500, "Star2EffectType1": 12, "Star2EffectValue1": "x"}]""");
@@ -84,6 +85,7 @@ public sealed class AllyChartTests : TablesTest
         Run(effects.InitData_Async);
 
         var config = materials.GetData(1)!;
+        // A star whose slots ask for no ally has no list, so it cannot be reached for free.
         Assert.Equal(new[] { 3 }, config.allyStarUpMaterialConfigValues.Keys);
         Assert.Equal(new[] { V2Enum_AllyStarUpMaterialType.Self, V2Enum_AllyStarUpMaterialType.EqualStar, V2Enum_AllyStarUpMaterialType.EqualStar },
             config.allyStarUpMaterialConfigValues[3].Select(v => v.StarUpAllyMaterialType));

@@ -94,6 +94,23 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_jewellery_list_puts_the_owned_jewels_themselves_in_its_order_so_the_saved_list_follows_it()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var dialog = Open(ally, 0);
+        // A transcended D topaz lists before a plain D ruby, though rubies come first by kind.
+        var topaz = Make(TopazD, 1)[0];
+        topaz.Level = 2;
+        var ruby = Make(RubyD, 1)[0];
+
+        Assert.Equal(new[] { topaz, ruby }, dialog.m_sorted);
+        Assert.Equal(dialog.m_sorted, AllyJewelryContainer.m_allyJewelryInfo);
+        var saved = AllyJewelryContainer.GetJewelryInfoSerializeString().Split('/').Select(r => int.Parse(r.Split(',')[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(new[] { topaz.Id, ruby.Id }, saved);
+    }
+
+    [Fact]
     public void Jewels_are_equipped_taken_off_and_combined_from_the_ally_s_jewellery_screen()
     {
         Boot();

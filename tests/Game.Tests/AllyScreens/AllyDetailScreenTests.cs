@@ -67,6 +67,21 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     }
 
     [Fact]
+    public void The_formation_button_opens_the_formation_screen_with_the_shown_ally_picked()
+    {
+        Grant(Ranger, 1);
+        Grant(Warden, 1);
+        var ally = Grant(Spearman, 1);
+        var detail = OpenFromList(ally);
+        Press(detail.m_goFormationBtn!);
+        var formation = Dialog<AllyFormationDetailDialog>();
+        Assert.True(Headless.RunUntil(() => formation.isEnter, 60), "the formation screen did not open");
+        Assert.False(detail.isEnter);
+        Assert.Same(ally, formation.m_currentAllyV2Data);
+        Assert.True(formation.m_allyElementInfinityScroll!.IsFocus(ally));
+    }
+
+    [Fact]
     public void The_jewel_slots_show_what_the_ally_wears_follow_a_change_and_a_tap_opens_the_jewellery_screen_on_that_slot()
     {
         var ally = Grant(Ranger, 1);

@@ -204,7 +204,8 @@ public sealed class DamagedChartTests : TablesTest
             () => new AllyStarUpMaterialConfigLocalTable(),
             t => string.Join(",", ((AllyStarUpMaterialConfigLocalTable)t).m_allyStarUpMaterialConfigDatas_Dic.Values.Select(r =>
                 $"{r.Index}:{string.Join(";", r.allyStarUpMaterialConfigValues.Select(s => $"{s.Key}={string.Join("|", s.Value.Select(v => v.StarUpAllyMaterialType))}"))}")),
-            "1:1=Self|Self|EqualStar;3=",
+            // Star 3 asks for no ally (amount 0), so it has no list and cannot be reached for free.
+            "1:1=Self|Self|EqualStar",
             [
                 "Chart AllyStarUpMaterialConfig row 0 (Index 1) column Star2UpAllyMaterialType1: \"x\" is not a whole number; read as nothing",
                 "Chart AllyStarUpMaterialConfig row 1 column Index: \"\" is empty; the row is skipped",

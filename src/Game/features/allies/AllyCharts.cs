@@ -334,7 +334,7 @@ namespace Korvane
 
         /// <summary>
         /// What is computed from several cells: each star's materials pair a kind with its amount (kinds 0, -1
-        /// and None and negative amounts are none), one entry per ally, ordered by how closely the kind binds.
+        /// and None and amounts below 1 are none: a star with none of them has no list), one entry per ally, ordered by how closely the kind binds.
         /// </summary>
         public bool Complete(ChartRow row)
         {
@@ -346,7 +346,7 @@ namespace Korvane
                 for (var i = 0; i < types.Length; i++)
                 {
                     if (types[i][s] is not { } type || type is 0 or -1 or (int)V2Enum_AllyStarUpMaterialType.None) continue;
-                    if (amounts[i][s] is not { } amount || amount < 0) continue;
+                    if (amounts[i][s] is not { } amount || amount <= 0) continue;
                     list ??= new List<AllyStarUpMaterialConfigValue>();
                     for (var n = 0; n < amount; n++) list.Add(new AllyStarUpMaterialConfigValue { StarUpAllyMaterialType = (V2Enum_AllyStarUpMaterialType)type });
                 }

@@ -51,6 +51,7 @@ public sealed class AllyDetailDialog : IDialog
     private readonly RewardData m_levelUpRewardData = new();
     private RewardData? m_targetCollectionRewardData;
     private readonly SetAllyPromoMaterialDialogMsg m_setAllyPromoMaterialDialogMsg = new();
+    private readonly SetFormationFocusAllyMsg m_setFormationFocusAllyMsg = new();
     public UIGuideInteractor? m_levelUpGuideElementInteractor, m_promoGuideElementInteractor, m_jewelryGuideElementInteractor;
 
     public string NameText => m_allyName?.Text ?? "";
@@ -484,10 +485,13 @@ public sealed class AllyDetailDialog : IDialog
         ShowAlly(ally);
     }
 
+    /// <summary>Opens the formation screen with the shown ally picked on its list.</summary>
     public void OnClick_GoFormation()
     {
-        if (m_currentAllyV2Data is null) return;
+        if (m_currentAllyV2Data is not { } ally) return;
         RequestDialogEnter(nameof(UISibling.AllyFormationDetailDialog));
+        m_setFormationFocusAllyMsg.playerV3AllyInfo = ally;
+        Message.Send(m_setFormationFocusAllyMsg);
         Close();
     }
 

@@ -128,13 +128,15 @@ namespace Korvane.UI
 
         // ----- list -----
 
-        /// <summary>Sorts the owned jewels (grade, then level, higher first; then kind, lower first) and draws a card for each.</summary>
+        /// <summary>
+        /// Sorts the owned jewels themselves (grade, then level, higher first; then kind, lower first), so the saved
+        /// list and every first-jewel choice follow the order shown, and draws a card for each.
+        /// </summary>
         public void FillList()
         {
             var jewels = AllyJewelryManager.Instance;
-            m_sorted.Clear();
-            m_sorted.AddRange(jewels.GetAllyJewelryInfos());
-            m_sorted.Sort((x, y) =>
+            var owned = jewels.GetAllyJewelryInfos();
+            owned.Sort((x, y) =>
             {
                 var rx = jewels.GetAllyJewelryData(x);
                 var ry = jewels.GetAllyJewelryData(y);
@@ -143,6 +145,8 @@ namespace Korvane.UI
                 if (c == 0) c = ((int)(rx?.JewelryType ?? 0)).CompareTo((int)(ry?.JewelryType ?? 0));
                 return c;
             });
+            m_sorted.Clear();
+            m_sorted.AddRange(owned);
             if (m_jewelryElementInfinityScroll is not { } list) return;
             list.ReleaseAllFocus();
             list.EnableAll();
