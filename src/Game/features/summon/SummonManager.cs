@@ -194,7 +194,6 @@ public sealed class SummonManager : Singleton<SummonManager>
             GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString(overflow));
             return false;
         }
-        var level = GetLevel(type);
         if (!SummonOperator.DoGachaSummon(type, count, m_drawResult)) return false;
 
         var goods = GoodsManager.Instance;
@@ -206,8 +205,9 @@ public sealed class SummonManager : Singleton<SummonManager>
         SendRefresh(type);
         // What was paid for is given and its save asked for before the side files hear of it.
         SetSummonResult(type, m_drawResult, isExtension);
-        ThirdPartyLog.SendLog_GachaEvent((int)type, level, usedIndex, before, usedAmount, goods.GetGoodsAmount(usedKind, usedIndex), byTicket ? 1 : 0);
-        ThirdPartyLog.SendLog_Gacha_ResultEvent((int)type, GetLevel(type), m_drawResult.Count, m_logRewardTypes);
+        if (AnalyticsRow(type) is { } row)
+            ThirdPartyLog.SendLog_GachaEvent(row.Index, GetLevel(type), usedIndex, before, usedAmount, goods.GetGoodsAmount(usedKind, usedIndex), 0);
+        LogResults(type);
         return true;
     }
 
@@ -247,7 +247,6 @@ public sealed class SummonManager : Singleton<SummonManager>
             GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString(overflow));
             return false;
         }
-        var level = GetLevel(type);
         if (!SummonOperator.DoGachaSummon(type, size, m_drawResult)) return false;
         var info = SummonOperator.GetSummonInfo(type)!;
         info.AdSummonCount += 1;
@@ -255,10 +254,41 @@ public sealed class SummonManager : Singleton<SummonManager>
         info.InitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
         SendRefresh(type);
         SetSummonResult(type, m_drawResult, false);
-        ThirdPartyLog.SendLog_GachaEvent((int)type, level, -1, 0, 0, 0, Define.IsAdFree ? 1 : 2);
-        ThirdPartyLog.SendLog_Gacha_ResultEvent((int)type, GetLevel(type), m_drawResult.Count, m_logRewardTypes);
-        ThirdPartyLog.SendLog_AD_ViewEvent("summon", (int)type, Define.IsAdFree ? 1 : 2);
+        var skip = Define.IsAdFree ? 1 : 2;
+        if (AnalyticsRow(type) is { } row)
+        {
+            ThirdPartyLog.SendLog_GachaEvent(row.Index, GetLevel(type), 0, 0, 0, 0, skip);
+            ThirdPartyLog.SendLog_AD_ViewEvent("summon", row.Index, skip);
+        }
+        LogResults(type);
         return true;
+    }
+
+    /// <summary>The kind's chart row, when the kind has its row and its record: the summon events name the row.</summary>
+    private static SummonData? AnalyticsRow(V2Enum_SummonType type) =>
+        SummonOperator.GetSummonData(type) is { } row && SummonOperator.GetSummonInfo(type) is not null ? row : null;
+
+    private readonly List<int> m_logResultBatch = new(3);
+
+    /// <summary>
+    /// The draw's results as result events of three goods indexes at most (ten draws: 3 + 3 + 3 + 1), all
+    /// marked with one tick count that tells this summon apart.
+    /// </summary>
+    private void LogResults(V2Enum_SummonType type)
+    {
+        if (AnalyticsRow(type) is not { } row) return;
+        var tick = Environment.TickCount;
+        var level = GetLevel(type);
+        m_logResultBatch.Clear();
+        foreach (var index in m_logRewardTypes)
+        {
+            m_logResultBatch.Add(index);
+            if (m_logResultBatch.Count < 3) continue;
+            ThirdPartyLog.SendLog_Gacha_ResultEvent(row.Index, level, tick, m_logResultBatch);
+            m_logResultBatch.Clear();
+        }
+        if (m_logResultBatch.Count > 0) ThirdPartyLog.SendLog_Gacha_ResultEvent(row.Index, level, tick, m_logResultBatch);
+        m_logResultBatch.Clear();
     }
 
     private void SendRefresh(V2Enum_SummonType type)
