@@ -34,6 +34,49 @@ public sealed partial class TheBackEndManager
     /// </summary>
     internal void MarkDirtyAfterFailure(string tableName) => updateWaitDatas.TryAdd(tableName, 1);
 
+    /// <summary>
+    /// The tables of transactions the service refused: each set is written again in one transaction, so that
+    /// goods paid and what they bought (a summon's diamonds, items and count) are never stored apart.
+    /// </summary>
+    private readonly List<HashSet<string>> m_writeTogether = new();
+
+    private void KeepTogether(IEnumerable<string> tables)
+    {
+        var set = new HashSet<string>(tables, StringComparer.Ordinal);
+        if (set.Count < 2) return;
+        for (var i = m_writeTogether.Count - 1; i >= 0; i--)
+        {
+            if (!m_writeTogether[i].Overlaps(set)) continue;
+            var union = new HashSet<string>(set, StringComparer.Ordinal);
+            union.UnionWith(m_writeTogether[i]);
+            if (union.Count <= MaxTransactionSize) set = union;
+            m_writeTogether.RemoveAt(i);
+        }
+        m_writeTogether.Add(set);
+    }
+
+    private HashSet<string>? WrittenWith(string tableName)
+    {
+        foreach (var set in m_writeTogether)
+        {
+            if (set.Contains(tableName)) return set;
+        }
+        return null;
+    }
+
+    private bool AddDirtyUpdate(string tableName, List<TransactionValue> updates)
+    {
+        var update = GetTransactionValue(tableName);
+        if (update is null)
+        {
+            Log.Warning(string.Format("{0} Param is Null", tableName));
+            return false;
+        }
+        updates.Add(update);
+        updateWaitDatas.Remove(tableName);
+        return true;
+    }
+
     /// <summary>Sends up to ten dirty tables; with <paramref name="allSend"/> all of them, ten per transaction.</summary>
     public void SendUpdateWaitData(bool allSend)
     {
@@ -51,16 +94,19 @@ public sealed partial class TheBackEndManager
             var updates = batch.Writes;
             foreach (var tableName in names)
             {
+                // Taken already with the tables of its refused write.
+                if (!updateWaitDatas.ContainsKey(tableName)) continue;
                 // A table holding a claim's goods waits for the claim's own write.
                 if (HeldByClaim(tableName)) continue;
-                var update = GetTransactionValue(tableName);
-                if (update is null)
+                if (WrittenWith(tableName) is { } together)
                 {
-                    Log.Warning(string.Format("{0} Param is Null", tableName));
-                    continue;
+                    var members = together.Where(t => updateWaitDatas.ContainsKey(t) && !HeldByClaim(t)).ToList();
+                    // A set that does not fit in what is left of this transaction starts the next one.
+                    if (updates.Count > 0 && updates.Count + members.Count > MaxTransactionSize) continue;
+                    m_writeTogether.Remove(together);
+                    foreach (var member in members) AddDirtyUpdate(member, updates);
                 }
-                updates.Add(update);
-                updateWaitDatas.Remove(tableName);
+                else AddDirtyUpdate(tableName, updates);
                 if (updates.Count >= MaxTransactionSize) break;
             }
             names.Clear();
@@ -307,6 +353,7 @@ public sealed partial class TheBackEndManager
         // that a resumed game writes them again.
         Log.Error($"Saving {string.Join(", ", tables)} failed   StatusCode : {result.StatusCode}   Message : {result.Message}");
         foreach (var table in tables) MarkDirtyAfterFailure(table);
+        KeepTogether(tables);
     }
 
     /// <summary>
@@ -360,6 +407,7 @@ public sealed partial class TheBackEndManager
             if (!result.IsSuccess)
             {
                 foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+                m_owner.KeepTogether(Writes.Select(w => w.Table));
                 m_owner.NoteWriteFailed(result);
             }
             else if (Settles.Count > 0) m_owner.ClaimsSettled(Settles);

@@ -378,6 +378,34 @@ public sealed class BatchWriteTests : ServerTest
     }
 
     [Fact]
+    public void The_tables_of_a_write_refused_for_a_full_disk_are_written_again_in_one_transaction()
+    {
+        SignIn();
+        LoadTables();
+        // What a summon writes together: the goods paid, the items drawn and the summon's count.
+        string[] summon = ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket"];
+        // Other tables wait for the next batch when the write is refused and comes back to it.
+        foreach (var table in Tables(30).Except(summon).Take(8)) Backend.MarkDirtyAfterFailure(table);
+        LimitDatabase(0.01, 1);
+        BackendResult? refused = null;
+        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData([.. summon], done))).IsStorageFullError),
+            "the size limit was never applied: " + refused);
+        Drain();
+        Assert.Equal(12, Backend.DirtyTables.Count);
+        LimitDatabase(0, 2);
+        var queued = new List<List<string>>();
+        BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
+
+        Backend.SendUpdateWaitData(true);
+        Assert.Empty(Backend.DirtyTables);
+        Assert.Equal(12, queued.Sum(q => q.Count));
+        var with = Assert.Single(queued, q => q.Contains("PlayerPoint"));
+        Assert.All(summon, t => Assert.Contains(t, with));
+        Assert.All(queued, q => Assert.True(q.Count <= TheBackEndManager.MaxTransactionSize));
+        Drain();
+    }
+
+    [Fact]
     public void A_failed_batch_marks_its_tables_dirty_again()
     {
         SignIn();

@@ -92,6 +92,8 @@ public static class ManagerStartup
         M<FameManager>(Stage.Features),
         M<AdBuffManager>(Stage.Features),
         M<PostManager>(Stage.Features),
+        // The reward records' pool first: the purchase mailbox builds the records of its waiting posts when it starts.
+        M<RewardManager>(Stage.Features),
         M<CheckInManager>(Stage.Features),
         M<ShopManager>(Stage.Features),
         // The shop registers the other sellers of its goods: the event pass, the seven-day and the new-year events.
@@ -123,7 +125,6 @@ public static class ManagerStartup
         // The monster manager sets up its dedicated controllers, which take their places on the field.
         M<InGamePositionContainer>(Stage.InGameLoad),
         M<MonsterManager>(Stage.InGameLoad),
-        M<RewardManager>(Stage.InGameLoad),
         M<AnimationSpriteManager>(Stage.InGameLoad),
         M<BoxManager>(Stage.InGameLoad),
 
