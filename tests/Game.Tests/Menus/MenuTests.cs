@@ -315,8 +315,9 @@ public sealed class MenuTests : MainScreenTest
         var menu = LoadMenu();
         var guides = GuideInteractorManager.Instance;
         var mailEntry = guides.Registered(V2Enum_EventType.MailGet).Single(t => t.MyStepID == 2);
-        var hud = new SceneObject(Host, "HudMailTarget").AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.MailGet, 1, GuideInteratorActionType.Next);
-        hud.ConnectInteractor();
+        // The guide's first step stands on the Menu button.
+        var hud = guides.Registered(V2Enum_EventType.MailGet).Single(t => t.MyStepID == 1);
+        Assert.Same(menu.m_menuBtn!.SceneObject, hud.SceneObject);
         guides.SetGuideStep(hud);
         guides.StartGuideInteractor(V2Enum_EventType.MailGet);
         guides.OnClick_GuideInteractor(hud);
