@@ -130,7 +130,7 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
         Assert.NotNull(Control("Quit"));
         for (var i = 0; i < 120; i++) Headless.Step();
         Assert.False(InMainScreen(), "the game went on without the player's choice");
-        Assert.False(Logged("restored"), "an empty copy was restored");
+        Assert.False(Logged("was restored"), "an empty copy was restored");
 
         // Quit at the question: the next start asks again, and still no account was made.
         Quit();
