@@ -55,6 +55,21 @@ public sealed partial class TheBackEndManager
         m_writeTogether.Add(set);
     }
 
+    /// <summary>
+    /// A write of one table alone, made as an explicit write instead when the table may not go alone: it holds
+    /// an open claim's goods, or it was refused with others. True when it was taken so; <paramref name="written"/>
+    /// hears of a success only, as a write alone does.
+    /// </summary>
+    internal bool WriteAloneWithItsGroup(string tableName, Action<BackendResult>? written)
+    {
+        if (!HeldByClaim(tableName) && WrittenWith(tableName) is null) return false;
+        DynamicUpdateData(new List<string> { tableName }, written is null ? null : r =>
+        {
+            if (r.IsSuccess) written(r);
+        });
+        return true;
+    }
+
     private HashSet<string>? WrittenWith(string tableName)
     {
         foreach (var set in m_writeTogether)
@@ -148,6 +163,21 @@ public sealed partial class TheBackEndManager
         foreach (var tableName in tableNames)
         {
             if (held && HeldByClaim(tableName)) continue;
+            // A table of a refused write goes again only with the rest of that write, in a transaction of their own.
+            if (WrittenWith(tableName) is { } together)
+            {
+                m_writeTogether.Remove(together);
+                var set = RentBatch();
+                foreach (var member in together)
+                {
+                    if (HeldByClaim(member)) continue;
+                    AddDirtyUpdate(member, set.Writes);
+                    updateWaitDatas.Remove(member);
+                }
+                if (set.Writes.Count > 0) SendInGroup(set, ref group, action);
+                else m_batchPool.Push(set);
+                continue;
+            }
             updateWaitDatas.Remove(tableName);
             var update = GetTransactionValue(tableName);
             if (update is null)
@@ -313,7 +343,30 @@ public sealed partial class TheBackEndManager
         }
         foreach (var tableName in updateWaitDatas.Keys.ToList())
         {
-            if (HeldByClaim(tableName)) continue;
+            if (!updateWaitDatas.ContainsKey(tableName) || HeldByClaim(tableName)) continue;
+            if (WrittenWith(tableName) is { } together)
+            {
+                // A refused write's tables go in one transaction: the one being filled when they fit, else one of their own.
+                var members = together.Where(t => updateWaitDatas.ContainsKey(t) && !HeldByClaim(t)).ToList();
+                if (updates.Count > 0 && updates.Count + members.Count > MaxTransactionSize)
+                {
+                    SendBlocking(updates, tables);
+                    updates = new List<TransactionValue>();
+                    tables = new List<string>();
+                }
+                m_writeTogether.Remove(together);
+                foreach (var member in members)
+                {
+                    if (AddDirtyUpdate(member, updates)) tables.Add(member);
+                }
+                if (updates.Count >= MaxTransactionSize)
+                {
+                    SendBlocking(updates, tables);
+                    updates = new List<TransactionValue>();
+                    tables = new List<string>();
+                }
+                continue;
+            }
             var update = GetTransactionValue(tableName);
             if (update is null)
             {

@@ -405,6 +405,42 @@ public sealed class BatchWriteTests : ServerTest
         Drain();
     }
 
+    [Theory]
+    [InlineData("a write of the goods alone")]
+    [InlineData("an explicit write of the goods")]
+    [InlineData("the quit save")]
+    public void The_tables_of_a_refused_write_go_again_together_whatever_write_comes_next(string next)
+    {
+        SignIn();
+        LoadTables();
+        string[] summon = ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket"];
+        // Other dirty tables fill the quit save's first transaction.
+        foreach (var table in Tables(30).Except(summon).Take(8)) Backend.MarkDirtyAfterFailure(table);
+        LimitDatabase(0.01, 1);
+        BackendResult? refused = null;
+        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData([.. summon], done))).IsStorageFullError),
+            "the size limit was never applied: " + refused);
+        Drain();
+        LimitDatabase(0, 2);
+        var queued = new List<List<string>>();
+        BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
+
+        switch (next)
+        {
+            case "a write of the goods alone": Backend.UpdatePlayerPointTable(); break;
+            case "an explicit write of the goods": Backend.DynamicUpdateData(["PlayerPoint"]); break;
+            default:
+                Backend.OnAutoSave();
+                Backend.AllUpdateTable();
+                break;
+        }
+        BackEndClient.TransactionQueued = null;
+        // Written alone (or cut at ten by the quit save) the goods paid would be stored without what they bought.
+        var with = Assert.Single(queued, q => q.Contains("PlayerPoint"));
+        Assert.All(summon, t => Assert.Contains(t, with));
+        Drain();
+    }
+
     [Fact]
     public void A_failed_batch_marks_its_tables_dirty_again()
     {

@@ -183,6 +183,7 @@ public static partial class TheBackEnd_PlayerTable
     internal static void Update(PlayerTableDef def, Action<BackendResult>? callback = null)
     {
         if (def.Name == "PlayerViewDataInfo" && GetInData(def.Name).Length == 0) return;
+        if (TheBackEndManager.isAlive && TheBackEndManager.Instance.WriteAloneWithItsGroup(def.Name, callback)) return;
         UpdateTable(def.Name, GetInData(def.Name), BackEndClient.UserInDate, def.Param(), callback);
     }
 
