@@ -377,14 +377,18 @@ public sealed class BatchWriteTests : ServerTest
         Assert.Empty(Backend.DirtyTables);
     }
 
-    [Fact]
-    public void The_tables_of_a_write_refused_for_a_full_disk_are_written_again_in_one_transaction()
+    [Theory]
+    [InlineData("the dirty batches")]
+    [InlineData("a write of the goods alone")]
+    [InlineData("an explicit write of the goods")]
+    [InlineData("the quit save")]
+    public void The_tables_of_a_refused_write_go_again_together_whatever_write_comes_next(string next)
     {
         SignIn();
         LoadTables();
         // What a summon writes together: the goods paid, the items drawn and the summon's count.
         string[] summon = ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket"];
-        // Other tables wait for the next batch when the write is refused and comes back to it.
+        // Other tables wait for the next write when the summon's is refused (and fill the quit save's first transaction).
         foreach (var table in Tables(30).Except(summon).Take(8)) Backend.MarkDirtyAfterFailure(table);
         LimitDatabase(0.01, 1);
         BackendResult? refused = null;
@@ -396,37 +400,14 @@ public sealed class BatchWriteTests : ServerTest
         var queued = new List<List<string>>();
         BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
 
-        Backend.SendUpdateWaitData(true);
-        Assert.Empty(Backend.DirtyTables);
-        Assert.Equal(12, queued.Sum(q => q.Count));
-        var with = Assert.Single(queued, q => q.Contains("PlayerPoint"));
-        Assert.All(summon, t => Assert.Contains(t, with));
-        Assert.All(queued, q => Assert.True(q.Count <= TheBackEndManager.MaxTransactionSize));
-        Drain();
-    }
-
-    [Theory]
-    [InlineData("a write of the goods alone")]
-    [InlineData("an explicit write of the goods")]
-    [InlineData("the quit save")]
-    public void The_tables_of_a_refused_write_go_again_together_whatever_write_comes_next(string next)
-    {
-        SignIn();
-        LoadTables();
-        string[] summon = ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket"];
-        // Other dirty tables fill the quit save's first transaction.
-        foreach (var table in Tables(30).Except(summon).Take(8)) Backend.MarkDirtyAfterFailure(table);
-        LimitDatabase(0.01, 1);
-        BackendResult? refused = null;
-        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData([.. summon], done))).IsStorageFullError),
-            "the size limit was never applied: " + refused);
-        Drain();
-        LimitDatabase(0, 2);
-        var queued = new List<List<string>>();
-        BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
-
         switch (next)
         {
+            case "the dirty batches":
+                Backend.SendUpdateWaitData(true);
+                Assert.Empty(Backend.DirtyTables);
+                Assert.Equal(12, queued.Sum(q => q.Count));
+                Assert.All(queued, q => Assert.True(q.Count <= TheBackEndManager.MaxTransactionSize));
+                break;
             case "a write of the goods alone": Backend.UpdatePlayerPointTable(); break;
             case "an explicit write of the goods": Backend.DynamicUpdateData(["PlayerPoint"]); break;
             default:
