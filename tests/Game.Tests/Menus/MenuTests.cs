@@ -65,6 +65,22 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void An_event_s_countdown_listeners_hear_each_second_and_a_last_time_at_the_end_with_nothing_left()
+    {
+        Define.EventRedBullStartTime = Now - 10;
+        Define.EventRedBullEndTime = Now + 2;
+        var heard = new List<double>();
+        EventSchedules.Of(SummonEvent.RedBull.ScheduleKind).OnEndEventTime += heard.Add;
+        EventSchedules.TickAll();
+        TimeManager.Instance.Current_TimeStamp = Now + 2;
+        EventSchedules.TickAll();
+        EventSchedules.TickAll();
+        Assert.Equal(2, heard.Count);
+        Assert.Equal(2, heard[0], 3);
+        Assert.True(heard[1] <= 0, $"the last call said {heard[1]} s left");
+    }
+
+    [Fact]
     public void An_event_whose_display_begins_later_shows_a_dash_when_the_clock_tells_it()
     {
         Define.EventDigStartTime = Now + 50;

@@ -42,6 +42,8 @@ namespace Korvane
             if (EndSent || End() <= Start()) return;
             EndSent = true;
             SendEnd();
+            // The countdowns hear the end too: their last call carries 0 or less.
+            OnEndEventTime?.Invoke(End() - now);
         }
     }
 
