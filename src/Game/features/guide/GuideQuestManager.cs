@@ -238,9 +238,27 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 return ShopManager.isAlive && ShopManager.Instance.CheckBuyFreeProduct() ? 1 : 0;
             case V2Enum_EventType.MailGet:
                 return ShopPostContainer.m_myShopPostInfo.Count > 0 ? 0 : quest.QuestParam;
+            case V2Enum_EventType.RuneSearch:
+                return RuneManager.isAlive ? RuneManager.Instance.DiscoverRuneCount() : m_currentGuideValue;
+            case V2Enum_EventType.RuneLevelUp:
+                return RuneManager.isAlive ? RuneLevels(RuneManager.Instance) : m_currentGuideValue;
         }
         if (LiveValues.TryGetValue(quest.QuestType, out var source)) return source(quest);
         return ZeroRecomputed(quest.QuestType) ? 0 : m_currentGuideValue;
+    }
+
+    /// <summary>The levels of the owned runes, summed over the runes of every rune slot.</summary>
+    private static int RuneLevels(RuneManager runes)
+    {
+        var sum = 0;
+        foreach (var slot in runes.GetRuneSlotAllData())
+        {
+            foreach (var rune in runes.GetRuneAllData(slot.Index) ?? [])
+            {
+                if (runes.GetPlayerRuneInfo(rune) is { } owned) sum += owned.Level;
+            }
+        }
+        return sum;
     }
 
     /// <summary>The whole draws of a summon kind the player ever made.</summary>
