@@ -365,16 +365,7 @@ public sealed class MissionManager : Singleton<MissionManager>
                 continue;
             }
             m_logIds.Add(row.Index);
-            var reward = rewards.FirstOrDefault(r => r.Index == row.ClearRewardParam1);
-            if (reward is null)
-            {
-                reward = RewardManager.Instance.GetRewardData();
-                reward.V2Enum_Goods = row.ClearRewardType;
-                reward.Index = row.ClearRewardParam1;
-                reward.Amount = 0;
-                rewards.Add(reward);
-            }
-            reward.Amount += WithCompassBonus(row.ClearRewardParam1, part);
+            RewardManager.Instance.AddToList(rewards, row.ClearRewardType, row.ClearRewardParam1, WithCompassBonus(row.ClearRewardParam1, part));
             m_refreshMissionDataMsg.missionDatas.Clear();
             m_refreshMissionDataMsg.missionDatas.Add(row.Index);
             Message.Send(m_refreshMissionDataMsg);

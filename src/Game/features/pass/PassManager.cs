@@ -271,19 +271,8 @@ public sealed class PassManager : Singleton<PassManager>
         return true;
     }
 
-    private static void Merge(List<RewardData> rewards, V2Enum_Goods kind, int index, double amount)
-    {
-        var reward = rewards.FirstOrDefault(r => r.Index == index);
-        if (reward is null)
-        {
-            reward = RewardManager.Instance.GetRewardData();
-            reward.V2Enum_Goods = kind;
-            reward.Index = index;
-            reward.Amount = 0;
-            rewards.Add(reward);
-        }
-        reward.Amount += amount;
-    }
+    private static void Merge(List<RewardData> rewards, V2Enum_Goods kind, int index, double amount) =>
+        RewardManager.Instance.AddToList(rewards, kind, index, amount);
 
     // ----- purchase -----
 

@@ -81,16 +81,7 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
             var kind = kinds[random.Next(kinds.Count)];
             var items = slots[kind];
             var picked = items[random.Next(items.Count)];
-            var reward = shown.FirstOrDefault(r => r.Index == picked);
-            if (reward is null)
-            {
-                reward = RewardManager.Instance.GetRewardData();
-                reward.V2Enum_Goods = kind;
-                reward.Index = picked;
-                reward.Amount = 0;
-                shown.Add(reward);
-            }
-            reward.Amount += 1;
+            RewardManager.Instance.AddToList(shown, kind, picked, 1);
         }
         foreach (var reward in shown)
         {

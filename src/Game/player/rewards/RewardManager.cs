@@ -53,6 +53,25 @@ public sealed class RewardManager : Singleton<RewardManager>
         return record;
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the list's entry of the goods index, made from the pool (amount 0) when
+    /// the list has none yet: rewards of one index are shown as one entry with their sum.
+    /// </summary>
+    public RewardData AddToList(List<RewardData> rewards, V2Enum_Goods kind, int index, double amount)
+    {
+        var reward = rewards.FirstOrDefault(r => r.Index == index);
+        if (reward is null)
+        {
+            reward = GetRewardData();
+            reward.V2Enum_Goods = kind;
+            reward.Index = index;
+            reward.Amount = 0;
+            rewards.Add(reward);
+        }
+        reward.Amount += amount;
+        return reward;
+    }
+
     public void PoolRewardData(RewardData? record)
     {
         if (record is null || !record.IsPoolData) return;
