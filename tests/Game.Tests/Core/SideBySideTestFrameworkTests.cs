@@ -13,6 +13,7 @@ public sealed class SideBySideTestFrameworkTests
     {
         public void First() { }
         public void Second() { }
+        public void Row(string text) { }
     }
 
     [Collection("kept together")]
@@ -25,11 +26,26 @@ public sealed class SideBySideTestFrameworkTests
         new(new TestAssembly(Reflector.Wrap(typeof(SideBySideTestFrameworkTests).Assembly)), new NullMessageSink());
 
     /// <summary>A test case as xunit finds it: in the collection xunit's own collection factory gives its class.</summary>
-    private XunitTestCase CaseOf(Type type, string method)
+    private XunitTestCase CaseOf(Type type, string method, params object[] arguments)
     {
         var collection = _collections.Get(Reflector.Wrap(type));
         var testMethod = new TestMethod(new TestClass(collection, Reflector.Wrap(type)), Reflector.Wrap(type.GetMethod(method)!));
-        return new XunitTestCase(new NullMessageSink(), TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None, testMethod);
+        return new XunitTestCase(new NullMessageSink(), TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None, testMethod,
+            arguments.Length == 0 ? null : arguments);
+    }
+
+    [Fact]
+    public void Two_rows_of_a_theory_alike_in_their_first_characters_run_in_collections_of_different_names()
+    {
+        // The runner keys a collection, and the class and method inside it, by the collection's name;
+        // two running collections of one name end the whole run.
+        var same = new string('x', 80);
+        var first = CaseOf(typeof(Unnamed), nameof(Unnamed.Row), same + "first");
+        var second = CaseOf(typeof(Unnamed), nameof(Unnamed.Row), same + "second");
+        Assert.Equal(first.DisplayName, second.DisplayName);
+
+        var names = new[] { first, second }.Select(c => SideBySideTestFramework.OnItsOwn(c).TestMethod.TestClass.TestCollection.DisplayName).ToList();
+        Assert.NotEqual(names[0], names[1]);
     }
 
     [Fact]

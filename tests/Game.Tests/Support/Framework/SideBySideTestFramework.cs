@@ -37,13 +37,18 @@ public sealed class SideBySideTestFramework : XunitTestFramework
             && collection.DisplayName == "Test collection for " + testCase.TestMethod.TestClass.Class.Name;
     }
 
-    /// <summary>The test in a collection of its own, when its class names none; else the test as it is.</summary>
+    /// <summary>
+    /// The test in a collection of its own, when its class names none; else the test as it is. The runner
+    /// knows a collection (and the class and method in it) by its name, and a theory's display name cuts
+    /// long arguments short, so two rows alike in their first characters would share a name and break the
+    /// run while both are running; the case's unique id, made from its whole arguments, keeps the names apart.
+    /// </summary>
     internal static IXunitTestCase OnItsOwn(IXunitTestCase testCase)
     {
         if (!InClassCollection(testCase)) return testCase;
         var method = testCase.TestMethod;
         var collection = new TestCollection(method.TestClass.TestCollection.TestAssembly, null,
-            method.TestClass.TestCollection.DisplayName + " / " + testCase.DisplayName, Guid.NewGuid());
+            method.TestClass.TestCollection.DisplayName + " / " + testCase.DisplayName + " #" + testCase.UniqueID, Guid.NewGuid());
         return new AloneTestCase(testCase, new TestMethod(new TestClass(collection, method.TestClass.Class), method.Method));
     }
 
