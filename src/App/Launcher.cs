@@ -29,6 +29,7 @@ public static class Launcher
         new("--guest", null, "with --headless: agree to the terms and sign in as a guest on the login screen"),
         new("--screenshot", "FILE", "save the last picture of the window as PNG"),
         new("--scene", "game|battle|background", "battle: the battlefield alone (the hero and allies against endless waves); background: the battle background preview, the hero walking under the arrow keys with the camera and the parallax following (debug builds)"),
+        new("--developer", null, "a developer's run: the settings screen offers the developer screens (the platform test)"),
         new("--data-dir", "DIR", "keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane; also KORVANE_DATA_DIR)"),
         new("--assets-dir", "DIR", "read the shipped data from DIR"),
         new("--help", null, "show this text"),
@@ -187,6 +188,8 @@ public static class Launcher
         };
         var paths = line.Paths();
         var headless = line.Has("--headless");
+        // Read by the game made next on this thread, as its start-up option.
+        DeveloperMode.Enabled = line.Has("--developer");
         if (!headless && (WindowCheck.MissingDisplay() ?? WindowCheck.MissingOpenGl()) is { } why)
         {
             Console.Error.WriteLine($"The game window needs a display with OpenGL, and {why}. Run with --headless to play without a window.");

@@ -64,6 +64,8 @@ public static class AppTemplates
 #if DEBUG
         RegisterDialog<GlobalCheatDialog>(host, nameof(GlobalContent));
 #endif
+        // The developer's platform test screen: loaded only when a developer's run opens it.
+        RegisterDialog<SdkPluginsTestDialog>(host, nameof(GlobalContent), useBackBtn: true);
         bundles.RegisterTemplate("ContentResources/GlobalContent", new Template("Popup_OkCancel", parent =>
         {
             var obj = new SceneObject(host, "Popup_OkCancel", parent);

@@ -78,7 +78,7 @@ public sealed class ScreenLayerTableTests : AppTest
         ("GlobalSettingDialog", 502), ("ChatBlockListDialog", 503), ("ChatUserReportDialog", 504),
         ("InGameNickNameChangePopupDialog", 505), ("GlobalPopupDialog", 506), ("GlobalButtonLockDialog", 507),
         ("GlobalBufferingDialog", 508), ("GlobalNoticeDialog", 509), ("GlobalEmergencyNoticeDialog", 510),
-        ("GlobalCheatDialog", 511), ("PowerSavingUI", 800), ("GlobalPowerSavingDialog", 801),
+        ("GlobalCheatDialog", 511), ("SdkPluginsTestDialog", 512), ("PowerSavingUI", 800), ("GlobalPowerSavingDialog", 801),
     ];
 
     [Fact]

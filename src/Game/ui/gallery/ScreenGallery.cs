@@ -256,6 +256,9 @@ public sealed class ScreenGallery
             if (Recipes.TryGetValue(name, out var recipe)) Show(name, () => recipe(this), [name]);
             else Show(name, () => IDialog.RequestDialogEnter(name), null);
         }
+        // The developer's platform test screen, which only a developer's run opens (from the settings).
+        if (Wanted(nameof(SdkPluginsTestDialog)) && !names.Contains(nameof(SdkPluginsTestDialog)))
+            Show(nameof(SdkPluginsTestDialog), SdkPluginsTestDialog.Open, null);
         // An ally summon's result, its cards face down in the backs of their grades.
         if (Wanted(AllySummonResult))
             Show(AllySummonResult, () =>

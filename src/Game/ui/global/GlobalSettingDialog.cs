@@ -500,6 +500,9 @@ public sealed class GlobalSettingDialog : IDialog
     public Button? m_closeSettingDialog, m_powerSavingModeBtn, m_changeLanguage, m_exitChangeLanguage, m_termsOfServiceBtnView, m_privacyPolicyBtnView,
         m_contactUsBtnView, m_discordBtnView, m_loungeBtnView, m_couponBtnView, m_capyPlayerUid, m_logOut, m_withdrawal;
 
+    /// <summary>The developer screens' entry, made only in a developer's run.</summary>
+    public Button? m_developerTestBtn;
+
     /// <summary>The language panel and the three confirmations, each with its confirm and cancel buttons.</summary>
     public SceneObject? m_changeLanguage_Popup, m_checkLogoutPopup, m_checkWithdrawalPopup, m_couponPopup;
     public Button? m_doLogout, m_cancelLogout, m_doWithdrawal, m_cancelWithdrawal, m_doCoupon, m_cancelCoupon;
@@ -570,6 +573,9 @@ public sealed class GlobalSettingDialog : IDialog
         m_privacyPolicyBtnView = Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30).Localized("common/option/privacy");
         m_contactUsBtnView = Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30).Localized("common/option/contact");
         m_discordBtnView = Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30).Localized("common/option/community");
+        // A developer's run (the command line's --developer) reaches the developer screens from here.
+        if (DeveloperMode.Enabled)
+            m_developerTestBtn = Btn("DeveloperTest", UiText.Get(SdkPluginsTestDialog.OpenKey, "Platform test"), SdkPluginsTestDialog.Open, new RectF(100, y + 100, 420, 90), Palette.ButtonAlt, 30).Localized(SdkPluginsTestDialog.OpenKey);
         if (LoungeVisible) m_loungeBtnView = Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30).Localized("common/option/forum");
         view.Label("ClientVersion", m_clientVersion, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, 1680, 500, 50));
         if (ServerVersionVisible && m_serverVersion.Length > 0)
