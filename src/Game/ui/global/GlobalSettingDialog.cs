@@ -575,7 +575,7 @@ public sealed class GlobalSettingDialog : IDialog
         m_discordBtnView = Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30).Localized("common/option/community");
         // A developer's run (the command line's --developer) reaches the developer screens from here.
         if (DeveloperMode.Enabled)
-            m_developerTestBtn = Btn("DeveloperTest", UiText.Get(SdkPluginsTestDialog.OpenKey, "Platform test"), SdkPluginsTestDialog.Open, new RectF(100, y + 100, 420, 90), Palette.ButtonAlt, 30).Localized(SdkPluginsTestDialog.OpenKey);
+            m_developerTestBtn = Btn("DeveloperTest", UiText.Get(SdkPluginsTestDialog.OpenKey, "Platform test"), SdkPluginsTestDialog.Open, new RectF(100, y + 100, 420, 90), fontSize: 30).Localized(SdkPluginsTestDialog.OpenKey);
         if (LoungeVisible) m_loungeBtnView = Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30).Localized("common/option/forum");
         view.Label("ClientVersion", m_clientVersion, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, 1680, 500, 50));
         if (ServerVersionVisible && m_serverVersion.Length > 0)
