@@ -58,8 +58,18 @@ public sealed class DamageEventMainDialog : EventDamageDialog
         foreach (var icon in m_enterTicket) icon.Sprite = ticket;
         ShowEventAlly();
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
-        // The notice ends with the settlement period that follows the event's end, in whole hours.
+        WriteNotice();
+    }
+
+    /// <summary>The notice: how the event works, ending with the settlement period that follows the event's end, in whole hours.</summary>
+    private void WriteNotice()
+    {
         if (eventDesc is not null && Texts.Notice is { } notice) eventDesc.SetText(notice.Get() + "\n\n" + SettlementText());
+    }
+
+    protected override void OnLocalize()
+    {
+        if (!Weekly) WriteNotice();
     }
 
     /// <summary>How long after the event's end its results are settled, in whole hours.</summary>

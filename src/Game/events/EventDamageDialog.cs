@@ -137,12 +137,24 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         Event.OnEndEventTime += SetRemainTime;
         if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Screens.Entry.Ticket, RefreshPointAmount);
         if (!Event.IsEventPlayTime()) ShowEnded();
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
         Refresh();
     }
+
+    /// <summary>After a change of language: the texts the screen composes are written again in the new language.</summary>
+    public void RefreshLocalize()
+    {
+        OnLocalize();
+        Refresh();
+    }
+
+    /// <summary>Writes the event's own composed texts again after a change of language.</summary>
+    protected virtual void OnLocalize() { }
 
     protected override void OnUnload()
     {
         Listen(false);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
         if (Screens.IsAlive) Event.OnEndEventTime -= SetRemainTime;
         if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Screens.Entry.Ticket, RefreshPointAmount);
     }
@@ -255,9 +267,10 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         var texts = Texts;
         OnRefresh();
         if (!m_ended) m_remainTime?.SetText(manager.IsEventPlayTime() ? EventTimeText.Remain(manager.GetRemainTime()) : UiText.Get("common/eventEnd", "Event ended"));
-        m_bestDamage?.SetText(UiText.Get("rotationEvent/ui/bestDamage", "Best damage") + ": " + Number(manager.GetDamageBast()));
-        m_totalDamage?.SetText(texts.Total.Get() + ": " + Number(manager.GetDamageScore()));
-        m_enterAccumedCount?.SetText(texts.Count.Get() + ": " + Number(manager.GetEventRouletteAccumCount()));
+        // Damage reads in the game's big-number letters (a million and more as "1.234A"), the count as a plain whole number.
+        m_bestDamage?.SetText(UiText.Get("rotationEvent/ui/bestDamage", "Best damage") + ": " + Util.GetAlphabetNumber(manager.GetDamageBast()));
+        m_totalDamage?.SetText(texts.Total.Get() + ": " + Util.GetAlphabetNumber(manager.GetDamageScore()));
+        m_enterAccumedCount?.SetText(texts.Count.Get() + ": " + manager.GetEventRouletteAccumCount().ToString(CultureInfo.InvariantCulture));
         m_ticketAmount?.SetText(texts.Ticket.Get() + ": " + Number(Math.Floor(manager.GetDungeonTicketAmount())));
         if (m_bands is not null)
         {
