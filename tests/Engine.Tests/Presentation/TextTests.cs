@@ -291,14 +291,21 @@ public class TextTests
             label.SetText(scratch[..n]);
             ui.Step();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // The least of three windows: a one-off allocation of the runtime's (a method compiled again at a
+        // higher tier, a type set up on first use) lands in one window, a cost of the label in every one.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated > 0; window++)
         {
-            (5000 + i).TryFormat(scratch, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
-            label.SetText(scratch[..n]);
-            ui.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                (5000 + i).TryFormat(scratch, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+                label.SetText(scratch[..n]);
+                ui.Step();
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal("5199", label.Text);
     }
 }

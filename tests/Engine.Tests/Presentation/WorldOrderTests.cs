@@ -210,6 +210,22 @@ public class WorldOrderTests
 
     [Fact]
     public void A_world_and_a_physics_step_reserved_for_a_crowd_take_it_in_without_growing_and_tell_their_peaks()
+        => AssertTakenInWithoutGrowing(WorldAndPhysicsTakeInACrowd, "taking in a reserved crowd of 3000");
+
+    /// <summary>
+    /// Runs a take-in in a fresh world up to three times and holds the least it allocated under the bound:
+    /// a world or physics step that grows does so in every fresh world, while an allocation of the runtime's
+    /// own, or one that lands in the measured steps while the tests beside this one run under load, does not
+    /// repeat.
+    /// </summary>
+    private static void AssertTakenInWithoutGrowing(Func<long> takeIn, string what)
+    {
+        var allocated = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && allocated >= 4096; attempt++) allocated = Math.Min(allocated, takeIn());
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated {what}");
+    }
+
+    private static long WorldAndPhysicsTakeInACrowd()
     {
         using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
         Korvane.Engine.Ui.Presentation.Install(h.Host);
@@ -253,7 +269,6 @@ public class WorldOrderTests
         h.Step();
         h.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 4096, $"{allocated} bytes allocated taking in a reserved crowd of {crowd}");
         Assert.Equal(crowd, present.World.PeakDrawables);
         Assert.Equal(crowd, present.Physics.PeakColliders);
         Assert.Equal(crowd / 2, present.Physics.PeakTouching);
@@ -261,12 +276,14 @@ public class WorldOrderTests
         var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Rect.X).ToList();
         Assert.Equal(crowd, drawn.Count);
         Assert.True(drawn[0] > drawn[^1]);
+        return allocated;
     }
 
-    // In this class, so it runs after the world's crowd test and not beside it: each makes thousands of
-    // objects, and a collection started by one lands in the other's measured steps.
     [Fact]
     public void A_step_reserved_for_a_crowd_takes_in_bodies_crowding_one_layer_without_growing()
+        => AssertTakenInWithoutGrowing(BodiesCrowdingOneLayerTakenIn, "taking in 3000 bodies");
+
+    private static long BodiesCrowdingOneLayerTakenIn()
     {
         using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
         Korvane.Engine.Ui.Presentation.Install(h.Host);
@@ -297,9 +314,9 @@ public class WorldOrderTests
         h.Step();
         h.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 4096, $"{allocated} bytes allocated taking in {crowd} bodies");
         Assert.Equal(crowd, physics.PeakColliders);
         Assert.Equal(0, physics.TouchingCount);
+        return allocated;
     }
 
     private sealed class Idle : Component
