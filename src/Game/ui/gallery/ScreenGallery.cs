@@ -486,6 +486,12 @@ public sealed class ScreenGallery
             Message.Send(msg);
             IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
         },
+        // A rune slot's detail, as a tap on the first slot of the rune screen opens it.
+        [nameof(CharacterRuneDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.AllyRune);
+            if (g.DialogOf<CharacterRuneDialog>() is { } runes && runes.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var slot) runes.OnClick_RuneSlot(slot);
+        },
         // A gear kind's detail, as a tap on the weapon slot of the gear screen opens it.
         [nameof(CharacterGearDetailDialog)] = g =>
         {
