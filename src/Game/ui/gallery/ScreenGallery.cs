@@ -486,6 +486,26 @@ public sealed class ScreenGallery
             Message.Send(msg);
             IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
         },
+        // The storage enlargement of the ally list, as its plus button opens it.
+        [nameof(AllyStorageExtensionPopupDialog)] = g =>
+        {
+            g.Link(ContentDetailList.AllyContent);
+            g.DialogOf<AllyContentDialog>()?.OnClick_AddMaxCount();
+        },
+        // The star-up results, as a star-up (of an ally with a star, else the first) and a star-up of all (of the first two) show them.
+        [nameof(AllyPromoCompletePopupDialog)] = g =>
+        {
+            var allies = AllyV3Manager.Instance.GetPlayerAllyInfo();
+            Message.Send(new SetAllyPromoCompleteDialogMsg { playerV3AllyInfo = allies.FirstOrDefault(a => a.Star >= 1) ?? allies.FirstOrDefault() });
+            IDialog.RequestDialogEnter<AllyPromoCompletePopupDialog>();
+        },
+        [nameof(AllyAllPromoResultPopupDialog)] = g =>
+        {
+            var msg = new SetAllyAllPromoResultPopupMsg();
+            msg.RewardDatas.AddRange(AllyV3Manager.Instance.GetPlayerAllyInfo().Take(2));
+            Message.Send(msg);
+            IDialog.RequestDialogEnter<AllyAllPromoResultPopupDialog>();
+        },
         // A rune slot's detail, as a tap on the first slot of the rune screen opens it.
         [nameof(CharacterRuneDetailDialog)] = g =>
         {
