@@ -382,6 +382,31 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void A_claimed_idle_reward_flies_what_it_paid_and_a_claim_the_clock_refuses_flies_nothing()
+    {
+        DungeonDataContainer.Farm_Clear_Max_Stage = 7;
+        var row = new StageCooltimeRewardData();
+        row.StageCooltimeRewardElementDatas.Add(new StageCooltimeRewardElementData { GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, Amount = 5, Chance = 10000 });
+        DungeonDataOperator.StageCooltimeRewards[7] = row;
+        // The hero takes 100 % of the idle reward (the stat is kept in ten-thousandths).
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.CoolTimeRewardIncrease, 10000);
+        TimeContainer.LastRecvStageCoolTimeReward = Now - 600;
+        var menu = LoadMenu();
+        var flights = new List<int>();
+        Message.AddListener<ShowGoodsDropMsg>(m => flights.Add(m.amount));
+        Message.Send(new ReadyStageCooltimeRewardMsg());
+        menu.m_readyIdleRewardBtn!.Press();
+        Assert.Equal([50], flights);
+
+        // The button shown again at once (as the content's unlock shows it): the clock refuses a second claim
+        // so soon, and the last claim's gold must not fly in again.
+        flights.Clear();
+        menu.m_readyIdleRewardBtn.SceneObject.SetActive(true);
+        menu.m_readyIdleRewardBtn.Press();
+        Assert.Empty(flights);
+    }
+
+    [Fact]
     public void A_ready_roulette_with_no_spins_left_hides_the_button_and_leaves_the_marks()
     {
         LoadScreen<InGameLuckyRouletteDialog>();

@@ -753,7 +753,8 @@ namespace Korvane.UI
             m_gaugeText.RaycastTarget = false;
             m_remainText = root.ScreenLabel("Remain", "", new RectF(0, 40, 150, 50), 32, Palette.PromoStar, TextAnchor.MiddleCenter);
             m_remainText.RaycastTarget = false;
-            m_lockImage = root.Box("Lock", new RectF(0, 0, 150, 150), Palette.Faded, 0.7f, 0.2f).SceneObject;
+            // A grey veil over the gauge with the padlock on it while the mode is locked.
+            m_lockImage = root.Box("Lock", new RectF(0, 0, 150, 150), Palette.Dimmed, 0.7f, 0.2f).SceneObject;
             m_lockImage.GetComponent<Image>()!.RaycastTarget = false;
             var lockSign = m_lockImage.Image("LockSign", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).At(new RectF(40, 35, 70, 70));
             lockSign.PreserveAspect = true;

@@ -35,7 +35,8 @@ namespace Korvane.UI
             element.m_starText = obj.ScreenLabel("Star", "", new RectF(70, 4, 76, 32), 24, Palette.PromoStar, TextAnchor.MiddleRight);
             element.m_equipMark = obj.ScreenLabel("Equipped", "E", new RectF(6, 4, 40, 36), 28, Palette.On, TextAnchor.MiddleLeft).SceneObject;
             element.m_equipEffect = obj.Box("EquipEffect", new RectF(0, 0, 150, 170), Palette.On, 0.2f, 0.12f).SceneObject;
-            element.m_notOwnedCover = obj.Box("NotOwned", new RectF(0, 0, 150, 170), Palette.Faded, 0.6f, 0.12f).SceneObject;
+            // A grey veil over the rune's picture and level while the player has no record of it.
+            element.m_notOwnedCover = obj.Box("NotOwned", new RectF(0, 0, 150, 170), Palette.Dimmed, 0.6f, 0.12f).SceneObject;
             foreach (var part in new[] { element.m_selectMark, element.m_equipEffect, element.m_notOwnedCover })
                 if (part.GetComponent<Image>() is { } image) image.RaycastTarget = false;
             element.m_selectMark.SetActive(false);

@@ -19,6 +19,9 @@ namespace Korvane.UI
         public Button? m_equipBtn, m_enhanceBtn;
         public Label? m_equipText, m_enhanceText;
         public SceneObject? m_canLevelUpIcon;
+
+        /// <summary>The button texts' colours: on a button that can be used, and on a disabled one.</summary>
+        public Color m_textEnable = Palette.Text, m_textDisable = Palette.TextDim;
         public CharacterSkillData? m_currentDetailSkillData;
         private Action? m_refreshLocal;
 
@@ -127,29 +130,32 @@ namespace Korvane.UI
 
             if (info is null)
             {
-                SetButton(m_equipBtn, m_equipText, false, Palette.Disabled, UiText.Get("common/ui/equip", "Equip"));
-                SetButton(m_enhanceBtn, m_enhanceText, false, Palette.Disabled, UiText.Get("common/ui/levelUp", "Level Up"));
+                SetButton(m_equipBtn, m_equipText, false, Palette.Disabled, m_textDisable, UiText.Get("common/ui/equip", "Equip"));
+                SetButton(m_enhanceBtn, m_enhanceText, false, Palette.Disabled, m_textDisable, UiText.Get("common/ui/levelUp", "Level Up"));
                 m_canLevelUpIcon?.SetActive(false);
             }
             else
             {
-                if (slots.IsEquipState(row)) SetButton(m_equipBtn, m_equipText, true, Palette.Warning, UiText.Get("common/ui/unEquip", "Unequip"));
-                else if (slots.GetReadySlotID() != -1) SetButton(m_equipBtn, m_equipText, true, Palette.On, UiText.Get("common/ui/equip", "Equip"));
-                else SetButton(m_equipBtn, m_equipText, true, Palette.Disabled, UiText.Get("common/ui/equip", "Equip"));
+                if (slots.IsEquipState(row)) SetButton(m_equipBtn, m_equipText, true, Palette.Warning, m_textEnable, UiText.Get("common/ui/unEquip", "Unequip"));
+                else if (slots.GetReadySlotID() != -1) SetButton(m_equipBtn, m_equipText, true, Palette.On, m_textEnable, UiText.Get("common/ui/equip", "Equip"));
+                // No free slot: it looks disabled but still takes the press, which tells the player so.
+                else SetButton(m_equipBtn, m_equipText, true, Palette.Disabled, m_textDisable, UiText.Get("common/ui/equip", "Equip"));
                 var ready = max ? skills.CheckIsAlreadyCombine(row) : skills.CheckIsAlreadyEnhance(row);
-                SetButton(m_enhanceBtn, m_enhanceText, ready, ready ? Palette.On : Palette.Disabled,
+                SetButton(m_enhanceBtn, m_enhanceText, ready, ready ? Palette.On : Palette.Disabled, ready ? m_textEnable : m_textDisable,
                     max ? UiText.Get("common/ui/compose", "Combine") : UiText.Get("common/ui/levelUp", "Level Up"));
                 m_canLevelUpIcon?.SetActive(!max && ready);
             }
             m_currentDetailSkillData = row;
         }
 
-        private static void SetButton(Button? button, Label? label, bool pressable, Color color, string text)
+        /// <summary>A button's state: pressable or not, its colour, and its text in the matching text colour.</summary>
+        private static void SetButton(Button? button, Label? label, bool pressable, Color color, Color textColor, string text)
         {
             if (button is null) return;
             button.Interactable = pressable;
             if (button.TargetGraphic is { } graphic) graphic.Color = color;
             label?.SetText(text);
+            label?.SetColor(textColor);
         }
 
         public void OnClick_Equip()

@@ -468,6 +468,59 @@ public sealed class ScreenGallery
             if (g.DialogOf<CharacterBerserkerEquipDialog>() is { } slots && slots.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var first)
                 slots.OnClick_Slot(first);
         },
+        // A random box's chances, as its description opens them (the chart's first random box; a package box lists none).
+        [nameof(InGameBoxPercentageDialog)] = g =>
+        {
+            var box = BoxManager.Instance.GetAllBoxData().Values.Where(b => b.arrBoxType == V2Enum_BoxType.RandomTypeBox).OrderBy(b => b.Index).FirstOrDefault();
+            if (box is not null) BoxManager.Instance.ShowRandomBoxPercentage(box.Index);
+        },
+        // The reward popup with what a claim pays: gold and diamonds, each record taken from the pool it goes back to.
+        [nameof(InGameRewardPopupDialog)] = g =>
+        {
+            var msg = new SetInGameRewardPopupMsg();
+            foreach (var (point, amount) in new[] { (V2Enum_Point.Gold, 5000.0), (V2Enum_Point.Dia, 300.0) })
+            {
+                var reward = RewardManager.Instance.GetRewardData();
+                reward.V2Enum_Goods = V2Enum_Goods.Point;
+                reward.Index = (int)point;
+                reward.Amount = amount;
+                msg.RewardDatas.Add(reward);
+            }
+            Message.Send(msg);
+            IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+        },
+        // The storage enlargement of the ally list, as its plus button opens it.
+        [nameof(AllyStorageExtensionPopupDialog)] = g =>
+        {
+            g.Link(ContentDetailList.AllyContent);
+            g.DialogOf<AllyContentDialog>()?.OnClick_AddMaxCount();
+        },
+        // The star-up results, as a star-up (of an ally with a star, else the first) and a star-up of all (of the first two) show them.
+        [nameof(AllyPromoCompletePopupDialog)] = g =>
+        {
+            var allies = AllyV3Manager.Instance.GetPlayerAllyInfo();
+            Message.Send(new SetAllyPromoCompleteDialogMsg { playerV3AllyInfo = allies.FirstOrDefault(a => a.Star >= 1) ?? allies.FirstOrDefault() });
+            IDialog.RequestDialogEnter<AllyPromoCompletePopupDialog>();
+        },
+        [nameof(AllyAllPromoResultPopupDialog)] = g =>
+        {
+            var msg = new SetAllyAllPromoResultPopupMsg();
+            msg.RewardDatas.AddRange(AllyV3Manager.Instance.GetPlayerAllyInfo().Take(2));
+            Message.Send(msg);
+            IDialog.RequestDialogEnter<AllyAllPromoResultPopupDialog>();
+        },
+        // A rune slot's detail, as a tap on the first slot of the rune screen opens it.
+        [nameof(CharacterRuneDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.AllyRune);
+            if (g.DialogOf<CharacterRuneDialog>() is { } runes && runes.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var slot) runes.OnClick_RuneSlot(slot);
+        },
+        // A gear kind's detail, as a tap on the weapon slot of the gear screen opens it.
+        [nameof(CharacterGearDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.Character);
+            g.DialogOf<CharacterGearDialog>()?.OnClick_GearSlot(V2Enum_Goods.Weapon, -1);
+        },
         // A skill's detail, as a tap on its card in the skill list opens it.
         [nameof(CharacterSkillDetailDialog)] = g =>
         {

@@ -308,7 +308,10 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     private void OnClick_IdleReward()
     {
         m_readyIdleRewardBtn?.SceneObject.SetActive(false);
+        var lastClaim = TimeContainer.LastRecvStageCoolTimeReward;
         TimeManager.Instance.DoIdleReward();
+        // A claim the clock refused (too soon, or no reward row) paid nothing: the list still holds the last claim's rewards.
+        if (TimeContainer.LastRecvStageCoolTimeReward == lastClaim) return;
         var from = m_readyIdleRewardBtn?.Transform.Position ?? Vector3.Zero;
         foreach (var reward in TimeManager.Instance.GetStageCoolTimeRewardDatas())
             GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, from, reward.Amount.ToInt());

@@ -317,6 +317,15 @@ public sealed class BerserkerScreenTests : BerserkerTest
 {
     public BerserkerScreenTests() => BerserkerFeature.Wiring.RegisterTemplates(Host);
 
+    /// <summary>True when the object's own picture is drawn this frame in its colour and visibly (not transparent).</summary>
+    private bool VeilDrawn(SceneObject veil)
+    {
+        var image = veil.GetComponent<Korvane.Engine.Ui.Image>()!;
+        var area = image.Rect.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Any(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.2f
+            && Math.Abs(c.Color.A - image.Color.A) < 0.01f && Math.Abs(c.Rect.X - area.X) < 1 && Math.Abs(c.Rect.Y - area.Y) < 1 && Math.Abs(c.Rect.Width - area.Width) < 1);
+    }
+
     [Fact]
     public void The_gauge_reads_its_fill_then_drains_with_the_seconds_left_and_locks_while_closed()
     {
@@ -324,6 +333,7 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Open<InGameBerserkerModeDialog>();
         Headless.Step();
         Assert.True(gauge.IsLockShown);
+        Assert.True(VeilDrawn(gauge.m_lockImage!), "the locked gauge is not veiled");
         // The lock is the lock picture, not a glyph the font may lack.
         Assert.DoesNotContain("\U0001F512", UiQuery.ShownTexts(Host));
         ClickCell(gauge.m_gaugeBtn!);

@@ -1,3 +1,5 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -46,6 +48,31 @@ public sealed class RuneScreenTests : RuneTest
         while (Runes.GetNextDiscoverRune() is not null) Assert.True(Runes.DiscoverNewRune());
         Assert.False(screen.IsGachaShown);
         Assert.False(HasControl(Text("rune/ui/discover", "Discover")));
+    }
+
+    [Fact]
+    public void A_rune_not_owned_is_drawn_under_a_visible_cover_in_the_detail_list_and_an_owned_one_without()
+    {
+        Runes.InitRuneContent();
+        var screen = LoadDialog<CharacterRuneDialog>();
+        var detail = LoadDialog<CharacterRuneDetailDialog>();
+        Grant(6);
+        Open<CharacterRuneDialog>();
+        Headless.Step();
+        screen.OnClick_RuneSlot(SlotBase + 3);
+        Headless.Step();
+        Assert.True(CoverDrawn(detail.m_runeElements_Dic[Base + 3]), "the row of a rune not owned shows no cover");
+        Assert.False(CoverDrawn(detail.m_runeElements_Dic[Base + 6]), "the row of an owned rune is covered");
+    }
+
+    /// <summary>True when the row's not-owned cover is drawn this frame in its own colour, visibly (not transparent).</summary>
+    private bool CoverDrawn(UIRuneElement row)
+    {
+        var cover = row.m_notOwnedCover!.GetComponent<Image>()!;
+        var area = cover.Rect.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Any(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.2f
+            && Math.Abs(c.Color.R - cover.Color.R) < 0.01f && Math.Abs(c.Color.A - cover.Color.A) < 0.01f
+            && Math.Abs(c.Rect.X - area.X) < 1 && Math.Abs(c.Rect.Y - area.Y) < 1 && Math.Abs(c.Rect.Width - area.Width) < 1);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Player;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
@@ -140,6 +142,41 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.False(detail.m_equipBtn!.Interactable);
         Assert.False(detail.m_enhanceBtn!.Interactable);
         Assert.False(HasControl("Equip"));
+    }
+
+    [Fact]
+    public void The_detail_s_button_texts_are_drawn_dim_on_a_disabled_button_and_bright_on_a_usable_one()
+    {
+        var (_, detail) = OpenScreens();
+        // Not owned: neither button can be used.
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = Row(SkillRows.IronSkin) });
+        Open<CharacterSkillDetailDialog>();
+        Assert.Equal(Palette.TextDim, DrawnTextColour(detail.m_equipBtn!, "Equip"));
+        Assert.Equal(Palette.TextDim, DrawnTextColour(detail.m_enhanceBtn!, "Level Up"));
+
+        // Owned with the copies a level-up needs and a free slot: both can be used.
+        Skills.AddSkillAmount(SkillRows.Thunder, 3);
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = Row(SkillRows.Thunder) });
+        Assert.Equal(Palette.Text, DrawnTextColour(detail.m_equipBtn!, "Equip"));
+        Assert.Equal(Palette.Text, DrawnTextColour(detail.m_enhanceBtn!, "Level Up"));
+
+        // Every open slot full and too few copies: equip looks disabled (a press tells why), level up is disabled.
+        Skills.AddSkillAmount(SkillRows.Meteor, 1);
+        Slots.EquipSkill(2, Row(SkillRows.Thunder));
+        Slots.EquipSkill(3, Row(SkillRows.BladeStorm));
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = Row(SkillRows.Meteor) });
+        Assert.Equal(Palette.TextDim, DrawnTextColour(detail.m_equipBtn!, "Equip"));
+        Assert.Equal(Palette.TextDim, DrawnTextColour(detail.m_enhanceBtn!, "Level Up"));
+    }
+
+    /// <summary>The colour a text is drawn in over a button in this frame.</summary>
+    private Color DrawnTextColour(Button button, string text)
+    {
+        Headless.Step();
+        var area = button.Rect.ScreenRect;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == text && area.Contains(c.Rect.Center)).ToList();
+        Assert.True(drawn.Count > 0, $"\"{text}\" is not drawn on {button.SceneObject.Name}");
+        return drawn[^1].Color;
     }
 
     [Fact]
