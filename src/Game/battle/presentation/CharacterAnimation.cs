@@ -295,6 +295,9 @@ namespace Korvane
             var stamp = ++m_frameStamp;
             var owner = m_characterControllerBase;
             var showedWeapon = false;
+            // The parts stand scattered across a crowd: each one the frame reaches is asked for at once, so
+            // their loads overlap instead of each waiting in turn below.
+            for (var i = 0; i < entries.Count; i++) MemoryHints.Prefetch(PartOf(entries[i].PartID), 1);
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
