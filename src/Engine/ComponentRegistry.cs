@@ -131,9 +131,21 @@ public sealed class ComponentRegistry
         _fixed.Reserve(entries);
     }
 
-    internal void RunUpdate() => _update.Run();
-    internal void RunLateUpdate() => _late.Run();
-    internal void RunFixedUpdate() => _fixed.Run();
+    /// <summary>
+    /// Lets the per-frame call of <paramref name="c"/> wait until the game time (the frame's, in single
+    /// precision, as components read it) reaches <paramref name="time"/>: the list passes over it without
+    /// reading the component, keeping its place, so a crowd of waiting components costs a sweep of the list.
+    /// For a component whose Update does nothing before then; whatever gives it work sooner wakes it
+    /// (<see cref="WakeUpdate"/>). Enabling the component again wakes it. Nothing while it has no per-frame call.
+    /// </summary>
+    public void SleepUpdateUntil(Component c, float time) => _update.SetWake(c, time);
+
+    /// <summary>Calls the per-frame step of a component put to wait with <see cref="SleepUpdateUntil"/> again from the next pass on (this pass, if its place is still ahead).</summary>
+    public void WakeUpdate(Component c) => _update.SetWake(c, float.NegativeInfinity);
+
+    internal void RunUpdate() => _update.Run((float)_host.Time.Time);
+    internal void RunLateUpdate() => _late.Run(float.PositiveInfinity);
+    internal void RunFixedUpdate() => _fixed.Run(float.PositiveInfinity);
 
     // ----- destruction -----
 
@@ -325,6 +337,9 @@ public sealed class ComponentRegistry
         {
             public Component? Component;
             public int Handle;
+            // The entry is passed over while the run's time is below this (see SleepUpdateUntil); in the
+            // padding of the struct, so the list costs no more memory.
+            public float WakeAt;
         }
 
         public void Reserve(int entries)
@@ -354,7 +369,14 @@ public sealed class ComponentRegistry
             var handle = _freeCount > 0 ? _freeHandles[--_freeCount] : _handleCount++;
             slot = handle;
             _placeOf[handle] = _count;
-            _items[_count++] = new Entry { Component = c, Handle = handle };
+            _items[_count++] = new Entry { Component = c, Handle = handle, WakeAt = float.NegativeInfinity };
+        }
+
+        public void SetWake(Component c, float time)
+        {
+            var handle = SlotOf(c);
+            if (handle < 0) return;
+            _items[_placeOf[handle]].WakeAt = time;
         }
 
         public void Remove(Component c)
@@ -372,13 +394,16 @@ public sealed class ComponentRegistry
 
         private const int HintAhead = 8;
 
-        public void Run()
+        /// <summary>Calls each entry's component in order, passing over those waiting past <paramref name="now"/>.</summary>
+        public void Run(float now)
         {
             var count = _count;
             for (var i = 0; i < count; i++)
             {
-                // The components stand scattered in memory: each one's is asked for a few calls ahead.
-                if (i + HintAhead < count) MemoryHints.Prefetch(_items[i + HintAhead].Component, 1);
+                // The components stand scattered in memory: each one's is asked for a few calls ahead
+                // (not a waiting one's, which is not read).
+                if (i + HintAhead < count && !(now < _items[i + HintAhead].WakeAt)) MemoryHints.Prefetch(_items[i + HintAhead].Component, 1);
+                if (now < _items[i].WakeAt) continue;
                 var c = _items[i].Component;
                 if (c is null || !c.Started) continue;
                 var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;

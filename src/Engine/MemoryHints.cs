@@ -10,7 +10,7 @@ namespace Korvane.Engine;
 /// reads the object, so a stale address costs nothing, and where the processor has no such instruction
 /// it does nothing.
 /// </summary>
-internal static class MemoryHints
+public static class MemoryHints
 {
     private const int LineSize = 64;
 

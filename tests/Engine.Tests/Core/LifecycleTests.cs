@@ -224,4 +224,82 @@ public class LifecycleTests
             Assert.Equal(expected, lateCalls);
         }
     }
+
+    private sealed class Napper : Component
+    {
+        public List<int>? Calls;
+        public int Id;
+        // Wakes this one from its own per-frame step, on the frame of that number.
+        public Napper? Wakes;
+        public long WakesAtFrame = -1;
+        protected override void Update()
+        {
+            Calls!.Add(Id);
+            if (Wakes is not null && Host.Time.FrameCount == WakesAtFrame) Host.Components.WakeUpdate(Wakes);
+        }
+    }
+
+    /// <summary>
+    /// Per-frame calls put to wait are passed over until the game time reaches theirs, then called in their
+    /// place; one woken by a component before it in the list is called in the same pass, one woken by a
+    /// component after it from the next; enabling again wakes; the holes closing up keep each wait.
+    /// </summary>
+    [Fact]
+    public void A_waiting_per_frame_call_is_passed_over_until_its_time_and_called_again_in_its_place_when_woken()
+    {
+        using var h = TestHost.Create();
+        var calls = new List<int>();
+        Napper Add(int id)
+        {
+            var c = new SceneObject(h.Host, "n" + id).AddComponent<Napper>();
+            (c.Calls, c.Id) = (calls, id);
+            return c;
+        }
+        // Fillers enabled first, destroyed later, so the entries after them move when the holes close.
+        var fillers = Enumerable.Range(100, 80).Select(Add).ToList();
+        var n = Enumerable.Range(0, 5).Select(Add).ToArray();
+        h.Step();
+        var registry = h.Host.Components;
+        var start = (float)h.Host.Time.Time;
+        var napEnds = start + 0.05f;
+        registry.SleepUpdateUntil(n[1], napEnds);
+        registry.SleepUpdateUntil(n[3], float.PositiveInfinity);
+        registry.SleepUpdateUntil(n[4], float.PositiveInfinity);
+        var frame0 = h.Host.Time.FrameCount;
+        // n0 wakes n4 (after it) on frame 3; n4 wakes n3 (before it) on frame 5.
+        (n[0].Wakes, n[0].WakesAtFrame) = (n[4], frame0 + 3);
+        (n[4].Wakes, n[4].WakesAtFrame) = (n[3], frame0 + 5);
+        var seen = new List<string>();
+        var napOver = 0;
+        for (var f = 1; f <= 8; f++)
+        {
+            if (f == 2) foreach (var filler in fillers) SceneObject.Destroy(filler.SceneObject);
+            calls.Clear();
+            h.Step();
+            seen.Add(string.Join(",", calls.Where(id => id < 100)));
+            if (napOver == 0 && (float)h.Host.Time.Time >= napEnds) napOver = f;
+        }
+        Assert.True(napOver is > 1 and < 8, $"the nap ends at frame {napOver}");
+        var expected = Enumerable.Range(1, 8).Select(f =>
+        {
+            var ids = new List<int> { 0 };
+            if (f >= napOver) ids.Add(1);
+            ids.Add(2);
+            if (f >= 6) ids.Add(3);
+            if (f >= 3) ids.Add(4);
+            return string.Join(",", ids);
+        });
+        Assert.Equal(expected, seen);
+
+        // Switched off and on while waiting: called from the next frame, its place now the last.
+        registry.SleepUpdateUntil(n[2], float.PositiveInfinity);
+        calls.Clear();
+        h.Step();
+        Assert.Equal(new[] { 0, 1, 3, 4 }, calls);
+        n[2].Enabled = false;
+        n[2].Enabled = true;
+        calls.Clear();
+        h.Step();
+        Assert.Equal(new[] { 0, 1, 3, 4, 2 }, calls);
+    }
 }

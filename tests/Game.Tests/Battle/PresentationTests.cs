@@ -600,6 +600,10 @@ public sealed class PresentationTests : SandboxTest
             (new() { Entry(parts[0], "No such sprite", 0.6f), Entry(parts[1], names[0], 0.7f) }, null, names[0]),
             // A frame with no parts hides them all.
             (new(), null, null),
+            // The frame before again, value for value: the part it shows is shown again where it was.
+            (new() { Entry(parts[0], "No such sprite", 0.6f), Entry(parts[1], names[0], 0.7f) }, null, names[0]),
+            // And again: nothing changes.
+            (new() { Entry(parts[0], "No such sprite", 0.6f), Entry(parts[1], names[0], 0.7f) }, null, names[0]),
         };
         foreach (var (frame, first, second) in frames)
         {

@@ -126,6 +126,7 @@ public sealed class CCStater : Component
     {
         m_nextCheck = Now;
         RunCheck();
+        Rest();
     }
 
     protected override void OnDisable()
@@ -291,6 +292,17 @@ public sealed class CCStater : Component
         if (Now >= m_nextCheck) RunCheck();
         if (m_knockBackRunning) StepKnockBack();
         if (m_flingRunning) StepFling();
+        Rest();
+    }
+
+    /// <summary>
+    /// With no knock-back or fling moving, the step has nothing to do before the next check: the call list
+    /// passes over this fighter's until then (most frames, for a crowd). A move that starts wakes it.
+    /// </summary>
+    private void Rest()
+    {
+        if (m_knockBackRunning || m_flingRunning) Host.Components.WakeUpdate(this);
+        else Host.Components.SleepUpdateUntil(this, m_nextCheck);
     }
 
     private void StartKnockBack(V2CCData entry)
@@ -306,6 +318,7 @@ public sealed class CCStater : Component
         m_secondDust = false;
         m_knockBackRunning = true;
         StepKnockBack();
+        Rest();
     }
 
     /// <summary>One frame of the knock-back: away from the attacker along x, fast at first and slowing to a stop.</summary>
@@ -353,6 +366,7 @@ public sealed class CCStater : Component
         m_flingGap = CrowdControlRules.FlingGap(m_flingStartX, entry, Define.PerTenThousandRecoverValue);
         m_flingRunning = true;
         StepFling();
+        Rest();
     }
 
     /// <summary>One frame of the fling: toward the attacker until the given share of the distance is left.</summary>

@@ -58,6 +58,27 @@ namespace Korvane
         private SpriteAniPart?[] m_partByID = new SpriteAniPart?[(int)AnimationPart.Max];
         private readonly int[] m_partShownAt = new int[(int)AnimationPart.Max];
         private int m_frameStamp;
+        // What the frames last wrote to each bound part, by part number: most entries of a frame repeat the
+        // last frame's for their part, and comparing here, in one array the controller holds, leaves the
+        // part's renderer, object and transform (three objects a part, scattered across a crowd) unread.
+        // Only this controller writes its parts' sprites, orders and places; where it takes a sprite away
+        // the part is no longer known and the next frame writes it again.
+        private readonly KeptPart[] m_kept = new KeptPart[(int)AnimationPart.Max];
+
+        private struct KeptPart
+        {
+            public Sprite? Sprite;
+            public Vector3 Position;
+            public Vector3 Scale;
+            public float Angle;
+            public int Order;
+            public bool Known;
+        }
+
+        // Bit for bit, as the transform compares what is written to it.
+        private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+        private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
         /// <summary>The weapon glow; may be absent.</summary>
         public WeaponParticleSortingOrder? WeaponEffect;
@@ -90,6 +111,7 @@ namespace Korvane
             m_charTransform = fighter;
             m_charAniPart_Dic.Clear();
             Array.Clear(m_partByID);
+            Array.Clear(m_kept);
             for (var i = 0; i < m_charAniPart.Count; i++)
             {
                 var part = m_charAniPart[i];
@@ -273,6 +295,9 @@ namespace Korvane
             var stamp = ++m_frameStamp;
             var owner = m_characterControllerBase;
             var showedWeapon = false;
+            // The parts stand scattered across a crowd: each one the frame reaches is asked for at once, so
+            // their loads overlap instead of each waiting in turn below.
+            for (var i = 0; i < entries.Count; i++) MemoryHints.Prefetch(PartOf(entries[i].PartID), 1);
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
@@ -312,12 +337,33 @@ namespace Korvane
                 {
                     sprite = renderer.Sprite;
                 }
-                if (!ReferenceEquals(renderer.Sprite, sprite)) renderer.Sprite = sprite;
-                if (sprite is null) continue;
-                renderer.SortingOrder = order;
-                part.Transform.LocalPosition = entry.LocalPosition;
-                part.Transform.LocalAngle = entry.LocalRotation.Z;
-                part.Transform.LocalScale = entry.LocalScale;
+                ref var kept = ref m_kept[(int)entry.PartID];
+                if (kept.Known && ReferenceEquals(kept.Sprite, sprite)
+                    && (sprite is null || (kept.Order == order && SameBits(kept.Position, entry.LocalPosition)
+                        && SameBits(kept.Angle, entry.LocalRotation.Z) && SameBits(kept.Scale, entry.LocalScale))))
+                {
+                    // The part shows this already: writing it again would change nothing.
+                    if (sprite is null) continue;
+                }
+                else
+                {
+                    if (!ReferenceEquals(renderer.Sprite, sprite)) renderer.Sprite = sprite;
+                    kept.Known = true;
+                    kept.Sprite = sprite;
+                    if (sprite is null)
+                    {
+                        // Nothing else was written: the place is known again only with the next sprite.
+                        continue;
+                    }
+                    renderer.SortingOrder = order;
+                    part.Transform.LocalPosition = entry.LocalPosition;
+                    part.Transform.LocalAngle = entry.LocalRotation.Z;
+                    part.Transform.LocalScale = entry.LocalScale;
+                    kept.Order = order;
+                    kept.Position = entry.LocalPosition;
+                    kept.Angle = entry.LocalRotation.Z;
+                    kept.Scale = entry.LocalScale;
+                }
                 if (!string.IsNullOrEmpty(entry.ParticleName)) PlayFrameParticle(part, entry);
                 m_partShownAt[(int)entry.PartID] = stamp;
                 ChangedPart.Add(entry.PartID);
@@ -339,6 +385,7 @@ namespace Korvane
                 if (m_partShownAt[(int)id] == stamp) continue;
                 var changed = PartOf(id);
                 if (changed.IsAlive() && changed!.Renderer is { } renderer && renderer.Sprite is not null) renderer.Sprite = null;
+                if ((uint)id < (uint)m_kept.Length) m_kept[(int)id].Known = false;
             }
             ChangedPart.RemoveRange(0, previous);
         }
@@ -375,6 +422,7 @@ namespace Korvane
                 var part = m_charAniPart[i];
                 if (part.PartID != AnimationPart.Body && part.Renderer is not null) part.Renderer.Sprite = null;
             }
+            Array.Clear(m_kept);
         }
     }
 }

@@ -143,12 +143,15 @@ namespace Korvane
         {
             if (aniaction != AnimationAction.AniAction) return;
             m_routines.Add((0, Now, -1));
+            Host.Components.WakeUpdate(this);
             StepRoutines();
         }
 
         protected override void Update()
         {
             if (m_routines.Count > 0) StepRoutines();
+            // With no hit routine running the step has nothing to do: the call list passes over it until an action starts one.
+            if (m_routines.Count == 0) Host.Components.SleepUpdateUntil(this, float.PositiveInfinity);
         }
 
         /// <summary>Each routine's next hit when its wait is over; a wait is first tested in the frame after its hit, so a routine hits at most once a frame.</summary>

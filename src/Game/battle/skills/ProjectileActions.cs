@@ -392,6 +392,7 @@ namespace Korvane
             m_nextShotTime = Now;
             m_shooting = m_shotList.Count > 0;
             StepShots();
+            Rest();
         }
 
         /// <summary>Builds the cast's shot list: every point once per pass, each pass in a random order.</summary>
@@ -426,6 +427,7 @@ namespace Korvane
             m_nextShotTime = Now;
             m_shooting = m_shotList.Count > 0;
             StepShots();
+            Rest();
         }
 
         private float Interval => (int)(m_multiActionTurm * 1000) / 1000f;
@@ -433,6 +435,14 @@ namespace Korvane
         protected override void Update()
         {
             if (m_shooting) StepShots();
+            Rest();
+        }
+
+        /// <summary>The step has nothing to do before the next shot is due, or at all with no shot list: the call list passes over it till then.</summary>
+        private void Rest()
+        {
+            if (m_shooting) Host.Components.SleepUpdateUntil(this, m_nextShotTime);
+            else Host.Components.SleepUpdateUntil(this, float.PositiveInfinity);
         }
 
         /// <summary>One shot when its wait is over; the wait after a shot is first tested in the next frame, so at most one shot a frame.</summary>

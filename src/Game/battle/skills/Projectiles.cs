@@ -38,6 +38,15 @@ namespace Korvane
 
         protected float Now => (float)Host.Time.Time;
 
+        // A shot at rest (waiting out its hit effect, or idle) has nothing to do each frame until a time:
+        // its call is passed over until then, which for a crowd's shots is most of them.
+        protected void RestUntil(float time) => Host.Components.SleepUpdateUntil(this, time);
+
+        /// <summary>Rests until the game time has passed <paramref name="time"/> (for a step that acts once Now &gt; time).</summary>
+        protected void RestPast(float time) => RestUntil(MathF.BitIncrement(time));
+
+        protected void Wake() => Host.Components.WakeUpdate(this);
+
         protected static readonly string[] StateNames = { "None", "Eject", "Shoot", "Hit" };
         protected static readonly string[] FlatStateNames = { "None", "Shoot", "Hit" };
 
@@ -134,6 +143,18 @@ namespace Korvane
             {
                 Restart(m_hitObj_Particle);
                 m_endTime = Now + m_hitDuraion;
+            }
+            Rest();
+        }
+
+        /// <summary>An idle shot waits for its next flight; a hit one for the end of its effect; a flying one steps each frame.</summary>
+        private void Rest()
+        {
+            switch (CurrentShootState)
+            {
+                case TargetProjectileState.None: RestUntil(float.PositiveInfinity); break;
+                case TargetProjectileState.Hit: RestPast(m_endTime); break;
+                default: Wake(); break;
             }
         }
 
@@ -341,6 +362,14 @@ namespace Korvane
             m_hitCount = 0;
             m_endTime = Now + 5;
             ChangeState(NoneTargetProjectileState.Shoot);
+            Rest();
+        }
+
+        /// <summary>The per-frame step only ends the shot at its end time (flying moves in the fixed step): until then it rests.</summary>
+        private void Rest()
+        {
+            if (CurrentShootState == NoneTargetProjectileState.None) RestUntil(float.PositiveInfinity);
+            else RestUntil(m_endTime);
         }
 
         public void ChangeState(NoneTargetProjectileState state)
@@ -361,11 +390,13 @@ namespace Korvane
                 Restart(m_hitObj_Particle);
                 m_endTime = Now + m_hitDuraion;
             }
+            Rest();
         }
 
         protected override void Update()
         {
             if (CurrentShootState != NoneTargetProjectileState.None && Now >= m_endTime) ReleaseObj();
+            else Rest();
         }
 
         protected override void FixedUpdate()
@@ -469,6 +500,12 @@ namespace Korvane
             {
                 Restart(m_hitObj_Particle);
                 m_endTime = Now + m_hitDuraion;
+            }
+            switch (state)
+            {
+                case NoneTargetProjectileState.None: RestUntil(float.PositiveInfinity); break;
+                case NoneTargetProjectileState.Hit: RestPast(m_endTime); break;
+                default: Wake(); break;
             }
         }
 
