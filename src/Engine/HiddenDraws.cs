@@ -659,9 +659,9 @@ public sealed class HiddenDraws
     }
 
     /// <summary>
-    /// Marks the tiles a turned quad surely paints with opaque texels: for each few texel rows, each span
-    /// opaque in all of them, less a picture pixel each side, turned as the quad is; a tile is marked where it
-    /// lies wholly inside one such turned span. True when any were.
+    /// Marks the tiles a turned quad surely paints with opaque texels: for each group of a few texel rows
+    /// (the groups overlapping), each span opaque in all of them, less a picture pixel each side, turned as
+    /// the quad is; a tile is marked where it lies wholly inside one such turned span. True when any were.
     /// </summary>
     private bool MarkTurned(in DrawCommand quad, TransparentMargins.Rows rows)
     {
@@ -677,11 +677,14 @@ public sealed class HiddenDraws
         // Local picture x of a texel column, from the quad's unturned left edge (mirrored where the source is).
         float LocalX(float texel) => src.Width >= 0 ? (texel - src.X) * sx : (src.X + regionW - texel) * sx;
         float LocalY(float texel) => src.Height >= 0 ? (texel - src.Y) * sy : (src.Y + regionH - texel) * sy;
-        var step = Math.Max(1, (int)MathF.Ceiling(2 * Tile / sy));
+        // Groups of rows about six tiles tall, a group begun every two tiles or so: a tile row lies wholly
+        // inside one of them however the turned rows cross the tile grid.
+        var group = Math.Max(1, (int)MathF.Ceiling(6 * Tile / sy));
+        var stride = Math.Max(1, (int)MathF.Ceiling(2 * Tile / sy));
         var any = false;
-        for (var first = 0; first < rows.Count; first += step)
+        for (var first = 0; first < rows.Count; first += stride)
         {
-            var last = Math.Min(rows.Count - 1, first + step - 1);
+            var last = Math.Min(rows.Count - 1, first + group - 1);
             for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
             {
                 var from = rows.OpaqueRuns[run * 2];

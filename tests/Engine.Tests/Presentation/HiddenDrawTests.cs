@@ -163,6 +163,54 @@ public class HiddenDrawTests
     }
 
     [Fact]
+    public void A_turned_creature_hides_what_it_paints_over_and_is_cut_to_what_shows_of_it_under_others()
+    {
+        var page = Creature();
+        var margins = new TransparentMargins();
+        margins.Learn(page, page.Pixels);
+        var cell = new RectF(0, 0, 32, 32);
+        DrawCommand[] list =
+        [
+            // A creature, then a larger one turned over it whose opaque body holds all it shows.
+            Quad(page, cell, new RectF(500, 900, 168, 168), Color.White),
+            Quad(page, cell, new RectF(584, 981, 260, 260), Color.White, angle: 6),
+            // A turned creature, mirrored, under a larger upright one a little lower: only its top shows.
+            Quad(page, new RectF(0, 0, -32, 32), new RectF(284, 1484, 168, 168), Color.White, angle: -6),
+            Quad(page, cell, new RectF(145, 1408, 280, 280), Color.White),
+        ];
+        var hidden = new HiddenDraws();
+        hidden.Work(list, [0, 1, 2, 3], margins);
+
+        Assert.False(hidden.Drawn(0), "the creature under the turned one is drawn");
+        var trimmed = list[2];
+        Assert.True(margins.Trim(ref trimmed));
+        var piece = Assert.Single(hidden.Quads(2).ToArray());
+        Assert.Equal(trimmed.Angle, piece.Angle);
+        Assert.True(piece.Rect.Width * piece.Rect.Height < trimmed.Rect.Width * trimmed.Rect.Height * 0.6f, $"{piece.Rect} of {trimmed.Rect} still filled");
+        // Where the piece covers, it samples the texel the whole quad does; what it leaves out that shows,
+        // the upright creature paints over opaque.
+        var leftOut = 0;
+        for (var y = 1380f; y < 1660; y += 1.25f)
+            for (var x = 180f; x < 400; x += 1.25f)
+            {
+                var point = new Vector2(x, y);
+                var whole = TexelAt(list[2], point);
+                var inPiece = TexelAt(piece, point);
+                if (inPiece is { } t)
+                {
+                    Assert.NotNull(whole);
+                    Assert.True(Vector2.Distance(whole.Value, t) < 1e-3f, $"{point}: {t} against {whole}");
+                    continue;
+                }
+                if (whole is not { } w || page.GetPixel((int)MathF.Floor(w.X), (int)MathF.Floor(w.Y)).A <= 0) continue;
+                var over = TexelAt(list[3], point);
+                Assert.True(over is { } o && page.GetPixel((int)MathF.Floor(o.X), (int)MathF.Floor(o.Y)).A >= 1, $"{point} shows but was left out");
+                leftOut++;
+            }
+        Assert.True(leftOut > 1000, $"{leftOut} points left out");
+    }
+
+    [Fact]
     public void A_fill_of_one_colour_under_a_dialog_is_drawn_as_the_parts_the_dialog_leaves_open()
     {
         var white = new Texture("ui/solid", 4, 4);
