@@ -270,7 +270,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             if (!_hidden.Drawn(index)) continue;
             ref readonly var cmd = ref commands[index];
-            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect))
+            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect) && (cmd.Kind != DrawKind.RoundedRect || _hidden.Quads(index).IsEmpty))
             {
                 fill.Add(cmd, FillClip());
             }
@@ -300,8 +300,32 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawKind.RoundedRect:
                     Uses(_shapes);
-                    Quads += 21;
-                    Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                    var panelParts = _hidden.Quads(index);
+                    if (panelParts.IsEmpty)
+                    {
+                        Quads += 21;
+                        Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                        break;
+                    }
+                    // Drawn whole inside each part left open: the parts' window pixels meet without a gap or an
+                    // overlap, and what lies outside them is painted over later.
+                    // At the panel's own edges every window pixel it touches is kept, as in the window's clipping.
+                    var whole = cmd.Rect;
+                    foreach (ref readonly var part in panelParts)
+                    {
+                        var x0 = WindowPixel(part.Rect.X, _offset.X, part.Rect.X <= MathF.Min(whole.X, whole.XMax) ? -1 : 0);
+                        var y0 = WindowPixel(part.Rect.Y, _offset.Y, part.Rect.Y <= MathF.Min(whole.Y, whole.YMax) ? -1 : 0);
+                        var x1 = WindowPixel(part.Rect.XMax, _offset.X, part.Rect.XMax >= MathF.Max(whole.X, whole.XMax) ? 1 : 0);
+                        var y1 = WindowPixel(part.Rect.YMax, _offset.Y, part.Rect.YMax >= MathF.Max(whole.Y, whole.YMax) ? 1 : 0);
+                        if (x1 <= x0 || y1 <= y0) continue;
+                        fill?.Add(part, FillClip());
+                        Quads += 21;
+                        StateChanges++;
+                        Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                        Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                    }
+                    StateChanges++;
+                    ApplyClip();
                     break;
                 case DrawKind.Circle:
                     Uses(_shapes);
@@ -485,6 +509,14 @@ internal sealed class DrawListRenderer : IDisposable
         var x1 = _offset.X + (r.X + Math.Max(0, r.Width)) * _scale;
         var y1 = _offset.Y + (r.Y + Math.Max(0, r.Height)) * _scale;
         return ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
+    }
+
+    // The window pixel edge nearest a picture coordinate (parts sharing an edge share the pixel edge), or the
+    // one below it (way -1) or above it (way 1), to hold every pixel the coordinate's side touches.
+    private int WindowPixel(float at, float offset, int way)
+    {
+        var v = offset + at * _scale;
+        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Round(v);
     }
 
     // The picture rectangle of the window pixels clipping to r keeps (their edges fall between pixel centres).

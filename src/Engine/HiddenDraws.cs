@@ -154,6 +154,8 @@ public sealed class HiddenDraws
                 case DrawKind.RoundedRect:
                     {
                         var r = Normal(cmd.Rect);
+                        _first[i] = _pieceCount;
+                        _count[i] = 0;
                         if (anyCovered && Covered(new RectF(r.X - 0.5f, r.Y - 0.5f, r.Width + 1, r.Height + 1)))
                         {
                             _drawn[i] = false;
@@ -161,6 +163,17 @@ public sealed class HiddenDraws
                             continue;
                         }
                         _drawn[i] = true;
+                        if (anyCovered && clips == 0)
+                        {
+                            // A panel under others is drawn whole inside each part of it they leave open, clipped
+                            // to it (its own rounded edges as they are), where that saves enough for the clips.
+                            Split(cmd with { Rect = r }, r);
+                            var parts = _pieceCount - _first[i];
+                            var area = 0.0;
+                            for (var p = _first[i]; p < _pieceCount; p++) area += (double)_pieces[p].Rect.Width * _pieces[p].Rect.Height;
+                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
+                            _count[i] = _pieceCount - _first[i];
+                        }
                         if (clips == 0 && cmd.Color.ToBytes().A == 255)
                         {
                             // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
@@ -177,10 +190,16 @@ public sealed class HiddenDraws
         }
     }
 
+    /// <summary>The most parts a rounded panel is drawn in (each costs the window a clip and a batch).</summary>
+    public const int MaxPanelParts = 8;
+
     /// <summary>Whether the command at <paramref name="index"/> is drawn at all (after <see cref="Work"/>).</summary>
     public bool Drawn(int index) => _drawn[index];
 
-    /// <summary>The quads the texture command at <paramref name="index"/> is drawn as (after <see cref="Work"/>).</summary>
+    /// <summary>
+    /// The quads the texture or fill command at <paramref name="index"/> is drawn as (after <see cref="Work"/>);
+    /// for a rounded panel, the parts of the picture it is drawn whole clipped to, none when it is drawn as it is.
+    /// </summary>
     public ReadOnlySpan<DrawCommand> Quads(int index) => _pieces.AsSpan(_first[index], _drawn[index] ? _count[index] : 0);
 
     private void Add(in DrawCommand quad)

@@ -211,6 +211,36 @@ public class HiddenDrawTests
     }
 
     [Fact]
+    public void A_rounded_panel_under_an_opaque_box_is_drawn_only_in_the_parts_the_box_leaves_open()
+    {
+        var panel = new RectF(40.5f, 360.2f, 1000.1f, 1200.3f);
+        var box = new RectF(80.2f, 580.7f, 920.4f, 790.2f);
+        DrawCommand[] list =
+        [
+            new() { Kind = DrawKind.RoundedRect, Rect = panel, Color = new Color(0.2f, 0.3f, 0.4f, 0.8f), Value = 0.06f },
+            // A small panel wholly under the box, then the box.
+            new() { Kind = DrawKind.RoundedRect, Rect = new RectF(300, 700, 200, 100), Color = Color.White, Value = 0.2f },
+            new() { Kind = DrawKind.FillRect, Rect = box, Color = new Color(0.15f, 0.17f, 0.24f) },
+        ];
+        var hidden = new HiddenDraws();
+        hidden.Work(list, [0, 1, 2], new TransparentMargins());
+
+        Assert.False(hidden.Drawn(1), "the panel under the box is drawn");
+        var parts = hidden.Quads(0).ToArray();
+        Assert.InRange(parts.Length, 2, HiddenDraws.MaxPanelParts);
+        Assert.True(parts.Sum(p => (double)p.Rect.Width * p.Rect.Height) < 0.5 * panel.Width * panel.Height, "the parts cover most of the panel");
+        // Each point of the panel lies in one part at most, and one in none lies well inside the box.
+        for (var y = panel.Y + 0.3f; y < panel.YMax; y += 3.7f)
+            for (var x = panel.X + 0.3f; x < panel.XMax; x += 3.7f)
+            {
+                var point = new Vector2(x, y);
+                var inParts = parts.Count(p => p.Rect.Contains(point));
+                Assert.True(inParts <= 1, $"{point} in two parts");
+                if (inParts == 0) Assert.True(new RectF(box.X + 1, box.Y + 1, box.Width - 2, box.Height - 2).Contains(point), $"{point} left out but not under the box");
+            }
+    }
+
+    [Fact]
     public void A_fill_of_one_colour_under_a_dialog_is_drawn_as_the_parts_the_dialog_leaves_open()
     {
         var white = new Texture("ui/solid", 4, 4);
