@@ -649,15 +649,16 @@ public sealed class HiddenDraws
         if (cmd.Angle == 0) return new RectF(r.X - o.X - 0.5f, r.Y - o.Y - 0.5f, w + 1, h + 1);
         // Turned about the origin: the box round its four corners, a pixel wider each side.
         var turn = new Turn(cmd);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var (lx, ly) in new[] { (0f, 0f), (w, 0f), (0f, h), (w, h) })
-        {
-            var p = turn.At(lx - o.X, ly - o.Y);
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
+        return Box(turn.At(-o.X, -o.Y), turn.At(w - o.X, -o.Y), turn.At(-o.X, h - o.Y), turn.At(w - o.X, h - o.Y));
+    }
+
+    /// <summary>The box round four points, a pixel wider each side.</summary>
+    private static RectF Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return new RectF(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
     }
 
@@ -774,15 +775,7 @@ public sealed class HiddenDraws
                 var ce = MathF.Min(to, c + chunk);
                 var (la, lb) = Sorted(LocalX(c), LocalX(ce));
                 var (ta, tb) = Sorted(LocalY(top), LocalY(bottom));
-                var p0 = turn.At(la, ta);
-                var p1 = turn.At(lb, ta);
-                var p2 = turn.At(la, tb);
-                var p3 = turn.At(lb, tb);
-                var bx = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
-                var by = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
-                var bx1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-                var by1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-                if (Covered(new RectF(bx - 1, by - 1, bx1 - bx + 2, by1 - by + 2))) continue;
+                if (Covered(Box(turn.At(la, ta), turn.At(lb, ta), turn.At(la, tb), turn.At(lb, tb)))) continue;
                 x0 = MathF.Min(x0, c);
                 x1 = MathF.Max(x1, ce);
                 y0 = MathF.Min(y0, top);
