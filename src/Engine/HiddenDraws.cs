@@ -104,6 +104,11 @@ public sealed class HiddenDraws
                             continue;
                         }
                         var rows = quad.Angle == 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                        // A turned quad's rows, and the quad before it was cut: it marks what it paints as it was
+                        // (what was cut away lies on tiles marked already), so its rows are those learnt for its
+                        // whole region rather than new ones for each cut.
+                        TransparentMargins.Rows? turned = null;
+                        var uncut = quad;
                         if (rows is not null && margins.IsUniform(quad.Texture!))
                         {
                             // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
@@ -113,7 +118,8 @@ public sealed class HiddenDraws
                         }
                         else if (rows is null)
                         {
-                            var turned = quad.Angle != 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                            turned = quad.Angle != 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                            uncut = quad;
                             if (anyCovered && (turned is null ? Covered(TextureBounds(quad)) : !CutTurned(ref quad, turned)))
                             {
                                 _drawn[i] = false;
@@ -133,8 +139,7 @@ public sealed class HiddenDraws
                         if (clips == 0 && (quad.Flags & DrawFlags.Additive) == 0 && quad.Color.ToBytes().A == 255)
                         {
                             if (rows is not null) anyCovered |= MarkRows(quad, rows);
-                            else if (quad.Angle != 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 && margins.RowsOf(quad) is { } turned)
-                                anyCovered |= MarkTurned(quad, turned);
+                            else if (turned is not null) anyCovered |= MarkTurned(uncut, turned);
                         }
                         continue;
                     }
