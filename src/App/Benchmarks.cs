@@ -71,6 +71,8 @@ public static class Benchmarks
             var drawCalls = new int[frames];
             var switches = new int[frames];
             var hidden = new int[frames];
+            var quads = new int[frames];
+            var glyphs = new int[frames];
             var calls = 0;
             var fill = new FillMeter();
             bool Frame()
@@ -86,6 +88,7 @@ public static class Benchmarks
                 drawCalls[calls % frames] = batches;
                 switches[calls % frames] = textures;
                 hidden[calls % frames] = window.LastFrameHidden;
+                (quads[calls % frames], glyphs[calls % frames]) = window.LastFrameQuads;
                 calls++;
                 return running;
             }
@@ -97,7 +100,10 @@ public static class Benchmarks
             output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
             var counted = Math.Min(calls, frames);
             if (counted > 0)
+            {
                 output.WriteLine($"  draw calls per frame {drawCalls.Take(counted).Average():0} (mean), {drawCalls.Take(counted).Max()} at most; texture switches per frame {switches.Take(counted).Average():0} (mean), {switches.Take(counted).Max()} at most; commands left out as hidden per frame {hidden.Take(counted).Average():0} (mean)");
+                output.WriteLine($"  quads per frame {quads.Take(counted).Average():0} (mean), of which glyphs {glyphs.Take(counted).Average():0}");
+            }
             if (fill.Frames > 0)
                 output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
             var met = result.P99 < 1000.0 / 60;

@@ -113,6 +113,8 @@ internal sealed class DrawListRenderer : IDisposable
         var font = _faceFonts[face];
         if (!IndexedGlyphs || font.Glyphs == null || font.Recs == null)
         {
+            Glyphs++;
+            Quads++;
             Raylib_cs.Raylib.DrawTextCodepoint(font, codepoint, at, size, color);
             return;
         }
@@ -125,6 +127,8 @@ internal sealed class DrawListRenderer : IDisposable
             (rec.Width + 2.0f * padding) * scale, (rec.Height + 2.0f * padding) * scale);
         var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2.0f * padding, rec.Height + 2.0f * padding);
         if (_band is { } band && !Cut(ref destination, ref source, band)) return;
+        Glyphs++;
+        Quads++;
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0.0f, color);
     }
 
@@ -192,6 +196,12 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Commands of the last frame left out because later opaque ones hide every pixel they would fill.</summary>
     public int HiddenCommands => _hidden.Hidden;
 
+    /// <summary>Quads the last frame handed the driver, glyphs included (a rounded panel, circle or sector counts the quads the library cuts it into).</summary>
+    public int Quads { get; private set; }
+
+    /// <summary>Glyph quads of the last frame, rings and bold passes included.</summary>
+    public int Glyphs { get; private set; }
+
     /// <summary>Blend and clipping changes of the last frame; each also ends a batch.</summary>
     public int StateChanges { get; private set; }
 
@@ -230,6 +240,8 @@ internal sealed class DrawListRenderer : IDisposable
         _additive = false;
         TextureSwitches = 0;
         StateChanges = 0;
+        Quads = 0;
+        Glyphs = 0;
         if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
         else if (list.ClearColor.A >= 1f && SkipUnseenFill)
         {
@@ -251,12 +263,14 @@ internal sealed class DrawListRenderer : IDisposable
         // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
         // quads are trimmed to what shows and those that later opaque ones hide are left out.
         var order = _batcher.Order(commands);
+        // A quad costs the driver about as much as a few hundred window pixels, whatever the picture's scale.
+        _hidden.QuadCost = HiddenDraws.WindowQuadCost / MathF.Max(scale * scale, 1e-4f);
         _hidden.Work(commands, order, SkipUnseenFill ? _margins : null);
         foreach (var index in order)
         {
             if (!_hidden.Drawn(index)) continue;
             ref readonly var cmd = ref commands[index];
-            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect))
+            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect) && (cmd.Kind != DrawKind.RoundedRect || _hidden.Quads(index).IsEmpty))
             {
                 fill.Add(cmd, FillClip());
             }
@@ -275,23 +289,52 @@ internal sealed class DrawListRenderer : IDisposable
                     foreach (ref readonly var part in _hidden.Quads(index))
                     {
                         fill?.Add(part, FillClip());
+                        Quads++;
                         Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
                     }
                     break;
                 case DrawKind.RectOutline:
                     Uses(_shapes);
+                    Quads += 4;
                     Raylib_cs.Raylib.DrawRectangleLinesEx(ToRect(cmd.Rect), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.RoundedRect:
                     Uses(_shapes);
-                    Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                    var panelParts = _hidden.Quads(index);
+                    if (panelParts.IsEmpty)
+                    {
+                        Quads += 21;
+                        Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                        break;
+                    }
+                    // Drawn whole inside each part left open: the parts' window pixels meet without a gap or an
+                    // overlap, and what lies outside them is painted over later.
+                    // At the panel's own edges every window pixel it touches is kept, as in the window's clipping.
+                    var whole = cmd.Rect;
+                    foreach (ref readonly var part in panelParts)
+                    {
+                        var x0 = WindowPixel(part.Rect.X, _offset.X, part.Rect.X <= MathF.Min(whole.X, whole.XMax) ? -1 : 0);
+                        var y0 = WindowPixel(part.Rect.Y, _offset.Y, part.Rect.Y <= MathF.Min(whole.Y, whole.YMax) ? -1 : 0);
+                        var x1 = WindowPixel(part.Rect.XMax, _offset.X, part.Rect.XMax >= MathF.Max(whole.X, whole.XMax) ? 1 : 0);
+                        var y1 = WindowPixel(part.Rect.YMax, _offset.Y, part.Rect.YMax >= MathF.Max(whole.Y, whole.YMax) ? 1 : 0);
+                        if (x1 <= x0 || y1 <= y0) continue;
+                        fill?.Add(part, FillClip());
+                        Quads += 21;
+                        StateChanges++;
+                        Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                        Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
+                    }
+                    StateChanges++;
+                    ApplyClip();
                     break;
                 case DrawKind.Circle:
                     Uses(_shapes);
+                    Quads += 18;
                     Raylib_cs.Raylib.DrawCircleV(cmd.Rect.Center, cmd.Rect.Width / 2f, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Line:
                     Uses(_shapes);
+                    Quads++;
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(cmd.Rect.X, cmd.Rect.Y), new Vector2(cmd.Rect.XMax, cmd.Rect.YMax), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Text:
@@ -305,12 +348,14 @@ internal sealed class DrawListRenderer : IDisposable
                         foreach (ref readonly var quad in _hidden.Quads(index))
                         {
                             fill?.Add(quad, FillClip());
+                            Quads++;
                             Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(quad.Source), ToRect(quad.Rect), quad.Origin, quad.Angle, ToRaylib(quad.Color));
                         }
                     }
                     break;
                 case DrawKind.Sector:
                     Uses(_shapes);
+                    Quads += 24;
                     Raylib_cs.Raylib.DrawCircleSector(cmd.Rect.Center, cmd.Rect.Width / 2f, cmd.Value - 90f, cmd.Angle - 90f, 48, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.PushClip:
@@ -464,6 +509,14 @@ internal sealed class DrawListRenderer : IDisposable
         var x1 = _offset.X + (r.X + Math.Max(0, r.Width)) * _scale;
         var y1 = _offset.Y + (r.Y + Math.Max(0, r.Height)) * _scale;
         return ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
+    }
+
+    // The window pixel edge nearest a picture coordinate (parts sharing an edge share the pixel edge), or the
+    // one below it (way -1) or above it (way 1), to hold every pixel the coordinate's side touches.
+    private int WindowPixel(float at, float offset, int way)
+    {
+        var v = offset + at * _scale;
+        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Round(v);
     }
 
     // The picture rectangle of the window pixels clipping to r keeps (their edges fall between pixel centres).

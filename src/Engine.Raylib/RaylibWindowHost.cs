@@ -75,6 +75,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>The last frame's draw calls (batches) and texture switches, as the renderer counted them.</summary>
     public (int DrawCalls, int TextureSwitches) LastFrameBatches => _renderer is null ? (0, 0) : (_renderer.DrawCalls, _renderer.TextureSwitches);
 
+    /// <summary>Quads the last frame handed the graphics driver, and how many of them were glyphs (each costs the driver's set-up whatever its size).</summary>
+    public (int Quads, int Glyphs) LastFrameQuads => _renderer is null ? (0, 0) : (_renderer.Quads, _renderer.Glyphs);
+
     /// <summary>Commands of the last frame left out because later opaque ones hid every pixel they would fill.</summary>
     public int LastFrameHidden => _renderer?.HiddenCommands ?? 0;
 

@@ -104,6 +104,11 @@ public sealed class HiddenDraws
                             continue;
                         }
                         var rows = quad.Angle == 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                        // A turned quad's rows, and the quad before it was cut: it marks what it paints as it was
+                        // (what was cut away lies on tiles marked already), so its rows are those learnt for its
+                        // whole region rather than new ones for each cut.
+                        TransparentMargins.Rows? turned = null;
+                        var uncut = quad;
                         if (rows is not null && margins.IsUniform(quad.Texture!))
                         {
                             // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
@@ -113,7 +118,9 @@ public sealed class HiddenDraws
                         }
                         else if (rows is null)
                         {
-                            if (anyCovered && Covered(TextureBounds(quad)))
+                            turned = quad.Angle != 0 && quad.Rect.Width > 0 && quad.Rect.Height > 0 ? margins.RowsOf(quad) : null;
+                            uncut = quad;
+                            if (anyCovered && (turned is null ? Covered(TextureBounds(quad)) : !CutTurned(ref quad, turned)))
                             {
                                 _drawn[i] = false;
                                 Hidden++;
@@ -129,8 +136,11 @@ public sealed class HiddenDraws
                             if (rows is not null && rows.FirstShown <= rows.LastShown) Hidden++;
                             continue;
                         }
-                        if (clips == 0 && rows is not null && (quad.Flags & DrawFlags.Additive) == 0 && quad.Color.ToBytes().A == 255)
-                            anyCovered |= MarkRows(quad, rows);
+                        if (clips == 0 && (quad.Flags & DrawFlags.Additive) == 0 && quad.Color.ToBytes().A == 255)
+                        {
+                            if (rows is not null) anyCovered |= MarkRows(quad, rows);
+                            else if (turned is not null) anyCovered |= MarkTurned(uncut, turned);
+                        }
                         continue;
                     }
                 case DrawKind.FillRect:
@@ -149,6 +159,8 @@ public sealed class HiddenDraws
                 case DrawKind.RoundedRect:
                     {
                         var r = Normal(cmd.Rect);
+                        _first[i] = _pieceCount;
+                        _count[i] = 0;
                         if (anyCovered && Covered(new RectF(r.X - 0.5f, r.Y - 0.5f, r.Width + 1, r.Height + 1)))
                         {
                             _drawn[i] = false;
@@ -156,6 +168,17 @@ public sealed class HiddenDraws
                             continue;
                         }
                         _drawn[i] = true;
+                        if (anyCovered && clips == 0)
+                        {
+                            // A panel under others is drawn whole inside each part of it they leave open, clipped
+                            // to it (its own rounded edges as they are), where that saves enough for the clips.
+                            Split(cmd with { Rect = r }, r);
+                            var parts = _pieceCount - _first[i];
+                            var area = 0.0;
+                            for (var p = _first[i]; p < _pieceCount; p++) area += (double)_pieces[p].Rect.Width * _pieces[p].Rect.Height;
+                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
+                            _count[i] = _pieceCount - _first[i];
+                        }
                         if (clips == 0 && cmd.Color.ToBytes().A == 255)
                         {
                             // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
@@ -172,10 +195,16 @@ public sealed class HiddenDraws
         }
     }
 
+    /// <summary>The most parts a rounded panel is drawn in (each costs the window a clip and a batch).</summary>
+    public const int MaxPanelParts = 8;
+
     /// <summary>Whether the command at <paramref name="index"/> is drawn at all (after <see cref="Work"/>).</summary>
     public bool Drawn(int index) => _drawn[index];
 
-    /// <summary>The quads the texture command at <paramref name="index"/> is drawn as (after <see cref="Work"/>).</summary>
+    /// <summary>
+    /// The quads the texture or fill command at <paramref name="index"/> is drawn as (after <see cref="Work"/>);
+    /// for a rounded panel, the parts of the picture it is drawn whole clipped to, none when it is drawn as it is.
+    /// </summary>
     public ReadOnlySpan<DrawCommand> Quads(int index) => _pieces.AsSpan(_first[index], _drawn[index] ? _count[index] : 0);
 
     private void Add(in DrawCommand quad)
@@ -186,9 +215,12 @@ public sealed class HiddenDraws
 
     /// <summary>
     /// Cuts an upright trimmed quad into bands of whole texel rows, each as wide as its rows show and a texel
-    /// more each side (as the trim leaves), the first and last a texel taller; adds those not hidden. The
-    /// bands meet on texel rows' edges, worked out by one formula, so each picture pixel is filled once, by
-    /// the band holding the texel row it samples.
+    /// more each side (as the trim leaves), the first and last a texel taller; adds those not hidden, a band
+    /// that later opaque quads hide in its middle as the runs left open at its sides. The pieces meet on
+    /// texel edges worked out by one formula and never overlap, so each picture pixel is filled once, by the
+    /// piece holding the texel it samples. A band is joined to the one above it where the rectangle holding
+    /// both fills fewer pixels more than a quad of its own costs the driver (see <see cref="QuadCost"/>):
+    /// what the joined piece adds is clear texels, which change no pixel, or pixels painted over later.
     /// </summary>
     private void Bands(in DrawCommand quad, TransparentMargins.Rows rows, bool anyCovered)
     {
@@ -197,6 +229,12 @@ public sealed class HiddenDraws
         var src = quad.Source;
         var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
         var step = Math.Max(1, (int)MathF.Ceiling(BandPixels / MathF.Max(1e-3f, map.PixelsPerTexelY)));
+        // Picture pixels a texel covers, to weigh pieces by what they fill.
+        var texelArea = MathF.Abs(map.PixelsPerTexelX * map.PixelsPerTexelY);
+        // The pieces of the last band added, in texels, while they are the only pieces of the rows they span
+        // (they may grow down): their count (0: none to join), their columns, and their rows.
+        var joinable = 0;
+        float jTop = 0, jBottom = 0;
         for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
         {
             var last = Math.Min(rows.LastShown, r + step - 1);
@@ -213,30 +251,145 @@ public sealed class HiddenDraws
             to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
             var top = r == rows.FirstShown ? MathF.Max(region.Y, rows.Top + r - 1) : MathF.Max(region.Y, rows.Top + r);
             var bottom = last == rows.LastShown ? MathF.Min(region.YMax, rows.Top + last + 2) : MathF.Min(region.YMax, rows.Top + last + 1);
+            var runs = 1;
+            _pieceRuns[0] = from;
+            _pieceRuns[1] = to;
             if (anyCovered)
             {
-                // Only the part holding tiles not painted over later is drawn: the band is cut to whole
+                // Only the parts holding tiles not painted over later are drawn: the band is cut to whole
                 // texels round them (what is cut away lies on marked tiles), or left out when none is left.
-                if (!Uncovered(map, rows, r, last, out var left, out var right, out var high, out var low)) continue;
-                var (ta, tb) = Sorted(map.TexelX(left), map.TexelX(right));
-                from = MathF.Max(from, MathF.Floor(ta));
-                to = MathF.Min(to, MathF.Ceiling(tb));
+                var gap = (int)(QuadCost / MathF.Max(1, map.PixelsPerTexelY * (last - r + 1)) / Tile);
+                runs = Uncovered(map, rows, r, last, gap, out var high, out var low);
+                if (runs == 0) continue;
                 var (tc, td) = Sorted(map.TexelY(high), map.TexelY(low));
                 top = MathF.Max(top, MathF.Floor(tc));
                 bottom = MathF.Min(bottom, MathF.Ceiling(td));
-                if (from >= to || top >= bottom) continue;
+                if (top >= bottom) continue;
+                var kept = 0;
+                for (var k = 0; k < runs; k++)
+                {
+                    var (ta, tb) = Sorted(map.TexelX(_openRuns[k * 2]), map.TexelX(_openRuns[k * 2 + 1]));
+                    var f = MathF.Max(from, MathF.Floor(ta));
+                    var t = MathF.Min(to, MathF.Ceiling(tb));
+                    if (f < t)
+                    {
+                        _pieceRuns[kept * 2] = f;
+                        _pieceRuns[kept * 2 + 1] = t;
+                        kept++;
+                    }
+                }
+                runs = SortedApart(kept);
+                if (runs == 0) continue;
             }
-            var xa = map.X(from);
-            var xb = map.X(to);
-            var ya = map.Y(top);
-            var yb = map.Y(bottom);
-            var piece = quad;
-            piece.Origin = Vector2.Zero;
-            var (y0, y1) = Sorted(ya, yb);
-            piece.Rect = new RectF(MathF.Min(xa, xb), y0, MathF.Abs(xb - xa), HeightTo(y0, y1));
-            piece.Source = new RectF(from, top, src.Width < 0 ? -(to - from) : to - from, src.Height < 0 ? -(bottom - top) : bottom - top);
-            Add(piece);
+            if (runs == joinable && Join(quad, map, runs, top, bottom, jTop, ref jBottom, texelArea)) continue;
+            for (var k = 0; k < runs; k++)
+            {
+                Add(Piece(quad, map, _pieceRuns[k * 2], _pieceRuns[k * 2 + 1], top, bottom));
+                _joinRuns[k * 2] = _pieceRuns[k * 2];
+                _joinRuns[k * 2 + 1] = _pieceRuns[k * 2 + 1];
+            }
+            joinable = runs;
+            (jTop, jBottom) = (top, bottom);
         }
+    }
+
+    // The texel columns of the last band's pieces, which a band below may join.
+    private readonly float[] _joinRuns = new float[MaxRuns * 2];
+
+    /// <summary>
+    /// Joins the band being cut (its runs over <paramref name="top"/>..<paramref name="bottom"/>) to the
+    /// last pieces added, as many side by side, where each joined piece is the rectangle holding both, they
+    /// stay apart, and together they fill fewer pixels more than the quads saved cost; true when joined.
+    /// </summary>
+    private bool Join(in DrawCommand quad, in Mapping map, int runs, float top, float bottom, float jTop, ref float jBottom, float texelArea)
+    {
+        var extra = 0f;
+        var before = float.MinValue;
+        for (var k = 0; k < runs; k++)
+        {
+            var f = MathF.Min(_joinRuns[k * 2], _pieceRuns[k * 2]);
+            var t = MathF.Max(_joinRuns[k * 2 + 1], _pieceRuns[k * 2 + 1]);
+            if (f < before) return false;
+            before = t;
+            var apart = (_joinRuns[k * 2 + 1] - _joinRuns[k * 2]) * (jBottom - jTop) + (_pieceRuns[k * 2 + 1] - _pieceRuns[k * 2]) * (bottom - top);
+            extra += ((t - f) * (bottom - jTop) - apart) * texelArea;
+        }
+        if (extra >= QuadCost * runs) return false;
+        jBottom = bottom;
+        for (var k = 0; k < runs; k++)
+        {
+            _joinRuns[k * 2] = MathF.Min(_joinRuns[k * 2], _pieceRuns[k * 2]);
+            _joinRuns[k * 2 + 1] = MathF.Max(_joinRuns[k * 2 + 1], _pieceRuns[k * 2 + 1]);
+            _pieces[_pieceCount - runs + k] = Piece(quad, map, _joinRuns[k * 2], _joinRuns[k * 2 + 1], jTop, jBottom);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The picture pixels one more quad costs a driver that fills pixels one by one as much as, beside what it
+    /// fills: a band is cut round what hides it, or kept apart from the one above it, only where that saves
+    /// more. The window sets it for its scale (a quad's cost is much the same at any size, a pixel's is not).
+    /// </summary>
+    public float QuadCost { get; set; } = DefaultQuadCost;
+
+    /// <summary>What a quad costs as window pixels on a software driver: its set-up and the blocks its edges cut.</summary>
+    public const float WindowQuadCost = 300;
+
+    /// <summary>The quad cost in picture pixels for a window half the picture's size.</summary>
+    public const float DefaultQuadCost = WindowQuadCost * 4;
+
+    // The texel columns (from, to) of the pieces of the band being cut, and the picture columns of its open runs.
+    private readonly float[] _pieceRuns = new float[MaxRuns * 2];
+    private readonly float[] _openRuns = new float[MaxRuns * 2];
+    // The tile columns of the band being cut that hold a tile not marked, a bit each.
+    private readonly ulong[] _openColumns = new ulong[Words];
+
+    /// <summary>The most pieces a band is cut into; a band left open in more places is drawn across them.</summary>
+    private const int MaxRuns = 4;
+
+    /// <summary>Sorts the first <paramref name="count"/> texel runs of the band by their start and takes from each what the one before holds; the runs left.</summary>
+    private int SortedApart(int count)
+    {
+        for (var i = 1; i < count; i++)
+            for (var j = i; j > 0 && _pieceRuns[j * 2] < _pieceRuns[(j - 1) * 2]; j--)
+            {
+                (_pieceRuns[j * 2], _pieceRuns[(j - 1) * 2]) = (_pieceRuns[(j - 1) * 2], _pieceRuns[j * 2]);
+                (_pieceRuns[j * 2 + 1], _pieceRuns[(j - 1) * 2 + 1]) = (_pieceRuns[(j - 1) * 2 + 1], _pieceRuns[j * 2 + 1]);
+            }
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var f = _pieceRuns[i * 2];
+            var t = _pieceRuns[i * 2 + 1];
+            if (kept > 0)
+            {
+                // Texel runs of neighbouring tile runs may share a texel: it is drawn by the first of them.
+                ref var end = ref _pieceRuns[kept * 2 - 1];
+                if (t <= end) continue;
+                f = MathF.Max(f, end);
+            }
+            if (f >= t) continue;
+            _pieceRuns[kept * 2] = f;
+            _pieceRuns[kept * 2 + 1] = t;
+            kept++;
+        }
+        return kept;
+    }
+
+    /// <summary>The piece of an upright quad over the texels from..to, top..bottom of its region.</summary>
+    private static DrawCommand Piece(in DrawCommand quad, in Mapping map, float from, float to, float top, float bottom)
+    {
+        var src = quad.Source;
+        var xa = map.X(from);
+        var xb = map.X(to);
+        var ya = map.Y(top);
+        var yb = map.Y(bottom);
+        var piece = quad;
+        piece.Origin = Vector2.Zero;
+        var (y0, y1) = Sorted(ya, yb);
+        piece.Rect = new RectF(MathF.Min(xa, xb), y0, MathF.Abs(xb - xa), HeightTo(y0, y1));
+        piece.Source = new RectF(from, top, src.Width < 0 ? -(to - from) : to - from, src.Height < 0 ? -(bottom - top) : bottom - top);
+        return piece;
     }
 
     private static (float, float) Sorted(float a, float b) => a <= b ? (a, b) : (b, a);
@@ -386,14 +539,16 @@ public sealed class HiddenDraws
     }
 
     /// <summary>
-    /// The picture rectangle of the tiles not marked yet that an upright quad's texel rows from
-    /// <paramref name="first"/> to <paramref name="last"/> show on (the whole of what they show when it reaches
-    /// past the picture); false when every such tile is marked.
+    /// The tiles not marked yet that an upright quad's texel rows from <paramref name="first"/> to
+    /// <paramref name="last"/> show on: the picture rows they span (<paramref name="high"/> to
+    /// <paramref name="low"/>) and the runs of tile columns holding them, as picture columns into the open
+    /// runs, runs fewer than <paramref name="gap"/> tiles apart joined (the whole of what they show when it
+    /// reaches past the picture); the number of runs, 0 when every such tile is marked.
     /// </summary>
-    private bool Uncovered(in Mapping map, TransparentMargins.Rows rows, int first, int last, out float left, out float right, out float high, out float low)
+    private int Uncovered(in Mapping map, TransparentMargins.Rows rows, int first, int last, int gap, out float high, out float low)
     {
-        left = high = float.MaxValue;
-        right = low = float.MinValue;
+        high = float.MaxValue;
+        low = float.MinValue;
         var ya = map.Y(rows.Top + first);
         var yb = map.Y(rows.Top + last + 1);
         if (ya > yb) (ya, yb) = (yb, ya);
@@ -429,6 +584,8 @@ public sealed class HiddenDraws
                     {
                         var open = Bits(word, tx0, tx1) & ~_covered[row + word];
                         if (open == 0) continue;
+                        if (maxTx < 0) Array.Clear(_openColumns);
+                        _openColumns[word] |= open;
                         minTx = Math.Min(minTx, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(open));
                         maxTx = Math.Max(maxTx, word * 64 + 63 - System.Numerics.BitOperations.LeadingZeroCount(open));
                         minTy = Math.Min(minTy, ty);
@@ -439,16 +596,52 @@ public sealed class HiddenDraws
         if (outside)
         {
             // Reaching past the picture: nothing is cut.
-            left = high = float.MinValue;
-            right = low = float.MaxValue;
-            return true;
+            high = float.MinValue;
+            low = float.MaxValue;
+            _openRuns[0] = float.MinValue;
+            _openRuns[1] = float.MaxValue;
+            return 1;
         }
-        if (maxTx < 0) return false;
-        left = minTx * Tile;
-        right = (maxTx + 1) * Tile;
+        if (maxTx < 0) return 0;
         high = minTy * Tile;
         low = (maxTy + 1) * Tile;
-        return true;
+        // The runs of open columns, those closer than the gap joined; too many, and the band is drawn across them.
+        var runs = 0;
+        var tx = minTx;
+        while (tx <= maxTx)
+        {
+            var start = NextColumn(tx, maxTx + 1, open: true);
+            if (start > maxTx) break;
+            var end = NextColumn(start, maxTx + 1, open: false);
+            if (runs > 0 && start - (int)(_openRuns[runs * 2 - 1] / Tile) < gap) _openRuns[runs * 2 - 1] = end * Tile;
+            else if (runs == MaxRuns)
+            {
+                runs = 1;
+                _openRuns[1] = (maxTx + 1) * Tile;
+                break;
+            }
+            else
+            {
+                _openRuns[runs * 2] = start * Tile;
+                _openRuns[runs * 2 + 1] = end * Tile;
+                runs++;
+            }
+            tx = end;
+        }
+        return runs;
+    }
+
+    /// <summary>The first column from <paramref name="from"/> (before <paramref name="to"/>) of the band's open columns that is open (or not); <paramref name="to"/> when none is.</summary>
+    private int NextColumn(int from, int to, bool open)
+    {
+        for (var word = from >> 6; word <= (to - 1) >> 6; word++)
+        {
+            var bits = _openColumns[word];
+            if (!open) bits = ~bits;
+            bits &= Bits(word, from, to);
+            if (bits != 0) return Math.Min(to, word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits));
+        }
+        return to;
     }
 
     /// <summary>A rectangle holding every pixel a texture quad may fill (picture pixels, y down).</summary>
@@ -459,11 +652,189 @@ public sealed class HiddenDraws
         var h = MathF.Abs(r.Height);
         var o = cmd.Origin;
         if (cmd.Angle == 0) return new RectF(r.X - o.X - 0.5f, r.Y - o.Y - 0.5f, w + 1, h + 1);
-        // Turned about the origin: within the circle through the farthest corner.
-        var dx = MathF.Max(MathF.Abs(o.X), MathF.Abs(w - o.X));
-        var dy = MathF.Max(MathF.Abs(o.Y), MathF.Abs(h - o.Y));
-        var radius = MathF.Sqrt(dx * dx + dy * dy) + 1;
-        return new RectF(r.X - radius, r.Y - radius, radius * 2, radius * 2);
+        // Turned about the origin: the box round its four corners, a pixel wider each side.
+        var turn = new Turn(cmd);
+        return Box(turn.At(-o.X, -o.Y), turn.At(w - o.X, -o.Y), turn.At(-o.X, h - o.Y), turn.At(w - o.X, h - o.Y));
+    }
+
+    /// <summary>The box round four points, a pixel wider each side.</summary>
+    private static RectF Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(x0 - 1, y0 - 1, x1 - x0 + 2, y1 - y0 + 2);
+    }
+
+    /// <summary>Where a turned quad puts a point given from its origin, unturned (as the window turns its corners).</summary>
+    private readonly struct Turn
+    {
+        private readonly float _x, _y, _sin, _cos;
+
+        public Turn(in DrawCommand cmd)
+        {
+            var a = cmd.Angle * MathF.PI / 180f;
+            (_sin, _cos) = (MathF.Sin(a), MathF.Cos(a));
+            _x = cmd.Rect.X;
+            _y = cmd.Rect.Y;
+        }
+
+        public Vector2 At(float dx, float dy) => new(_x + dx * _cos - dy * _sin, _y + dx * _sin + dy * _cos);
+    }
+
+    /// <summary>
+    /// Marks the tiles a turned quad surely paints with opaque texels: for each group of a few texel rows
+    /// (the groups overlapping), each span opaque in all of them, less a picture pixel each side, turned as
+    /// the quad is; a tile is marked where it lies wholly inside one such turned span. True when any were.
+    /// </summary>
+    private bool MarkTurned(in DrawCommand quad, TransparentMargins.Rows rows)
+    {
+        var turn = new Turn(quad);
+        var src = quad.Source;
+        var w = quad.Rect.Width;
+        var h = quad.Rect.Height;
+        var regionW = MathF.Abs(src.Width);
+        var regionH = MathF.Abs(src.Height);
+        var sx = w / regionW;
+        var sy = h / regionH;
+        if (sx < 1.5f || sy < 1.5f) return false;
+        // Local picture x of a texel column, from the quad's unturned left edge (mirrored where the source is).
+        float LocalX(float texel) => src.Width >= 0 ? (texel - src.X) * sx : (src.X + regionW - texel) * sx;
+        float LocalY(float texel) => src.Height >= 0 ? (texel - src.Y) * sy : (src.Y + regionH - texel) * sy;
+        // Groups of rows about six tiles tall, a group begun every two tiles or so: a tile row lies wholly
+        // inside one of them however the turned rows cross the tile grid.
+        var group = Math.Max(1, (int)MathF.Ceiling(6 * Tile / sy));
+        var stride = Math.Max(1, (int)MathF.Ceiling(2 * Tile / sy));
+        var any = false;
+        for (var first = 0; first < rows.Count; first += stride)
+        {
+            var last = Math.Min(rows.Count - 1, first + group - 1);
+            for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
+            {
+                var from = rows.OpaqueRuns[run * 2];
+                var to = rows.OpaqueRuns[run * 2 + 1];
+                for (var r = first + 1; r <= last && from < to; r++)
+                {
+                    var bestFrom = 0f;
+                    var bestTo = 0f;
+                    for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
+                    {
+                        var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
+                        var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
+                        if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
+                    }
+                    (from, to) = (bestFrom, bestTo);
+                }
+                if (from >= to) continue;
+                var (xa, xb) = Sorted(LocalX(from), LocalX(to));
+                var (ya, yb) = Sorted(LocalY(rows.Top + first), LocalY(rows.Top + last + 1));
+                xa += 1 - quad.Origin.X;
+                xb -= 1 + quad.Origin.X;
+                ya += 1 - quad.Origin.Y;
+                yb -= 1 + quad.Origin.Y;
+                if (xb <= xa || yb <= ya) continue;
+                any |= MarkInside(turn.At(xa, ya), turn.At(xb, ya), turn.At(xb, yb), turn.At(xa, yb));
+            }
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Trims a turned quad to the texels whose part of the picture holds a tile not marked yet: its shown
+    /// texel rows, a few at a time and in short runs of columns, are tested by the box round where they land
+    /// turned; the quad is cut to the rectangle of texels holding every run so tested open (one quad, the
+    /// same place and turn: what is cut away shows nothing or is painted over later). False when none is open.
+    /// </summary>
+    private bool CutTurned(ref DrawCommand quad, TransparentMargins.Rows rows)
+    {
+        var src = quad.Source;
+        var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
+        var sx = quad.Rect.Width / region.Width;
+        var sy = quad.Rect.Height / region.Height;
+        var turn = new Turn(quad);
+        var o = quad.Origin;
+        float LocalX(float texel) => (src.Width >= 0 ? texel - region.X : region.XMax - texel) * sx - o.X;
+        float LocalY(float texel) => (src.Height >= 0 ? texel - region.Y : region.YMax - texel) * sy - o.Y;
+        var step = Math.Max(1, (int)MathF.Ceiling(BandPixels / sy));
+        var chunk = Math.Max(1, (int)MathF.Ceiling(BandPixels * 2 / sx));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
+        {
+            var last = Math.Min(rows.LastShown, r + step - 1);
+            var from = float.MaxValue;
+            var to = float.MinValue;
+            for (var j = r; j <= last; j++)
+            {
+                if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
+                from = MathF.Min(from, rows.ShowFrom[j]);
+                to = MathF.Max(to, rows.ShowTo[j]);
+            }
+            if (from >= to) continue;
+            from = MathF.Max(region.X, MathF.Floor(from) - 1);
+            to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
+            var top = MathF.Max(region.Y, rows.Top + r - 1);
+            var bottom = MathF.Min(region.YMax, rows.Top + last + 2);
+            for (var c = from; c < to; c += chunk)
+            {
+                var ce = MathF.Min(to, c + chunk);
+                var (la, lb) = Sorted(LocalX(c), LocalX(ce));
+                var (ta, tb) = Sorted(LocalY(top), LocalY(bottom));
+                if (Covered(Box(turn.At(la, ta), turn.At(lb, ta), turn.At(la, tb), turn.At(lb, tb)))) continue;
+                x0 = MathF.Min(x0, c);
+                x1 = MathF.Max(x1, ce);
+                y0 = MathF.Min(y0, top);
+                y1 = MathF.Max(y1, bottom);
+            }
+        }
+        if (x0 >= x1) return false;
+        var tight = new RectF(x0, y0, x1 - x0, y1 - y0);
+        if (tight != region) TransparentMargins.TrimTo(ref quad, tight);
+        return true;
+    }
+
+    /// <summary>Marks the tiles wholly inside the convex four-sided shape with corners a, b, c, d in turn; true when any were.</summary>
+    private bool MarkInside(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var top = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var bottom = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling(top / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor(bottom / Tile));
+        var any = false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            // The shape's left edge bends out and its right edge in: across a tile row, what lies inside at
+            // both its top and its bottom lies inside all the way.
+            if (!Across(a, b, c, d, ty * Tile, out var l0, out var r0) || !Across(a, b, c, d, (ty + 1) * Tile, out var l1, out var r1)) continue;
+            var tx0 = Math.Max(0, (int)MathF.Ceiling(MathF.Max(l0, l1) / Tile));
+            var tx1 = Math.Min(Columns, (int)MathF.Floor(MathF.Min(r0, r1) / Tile));
+            if (tx1 <= tx0) continue;
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _covered[row + word] |= Bits(word, tx0, tx1);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Where the line y = <paramref name="y"/> enters and leaves the convex shape a, b, c, d; false when it misses it.</summary>
+    private static bool Across(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float y, out float left, out float right)
+    {
+        left = float.MaxValue;
+        right = float.MinValue;
+        Edge(a, b, y, ref left, ref right);
+        Edge(b, c, y, ref left, ref right);
+        Edge(c, d, y, ref left, ref right);
+        Edge(d, a, y, ref left, ref right);
+        return left < right;
+    }
+
+    private static void Edge(Vector2 p, Vector2 q, float y, ref float left, ref float right)
+    {
+        if (y < MathF.Min(p.Y, q.Y) || y > MathF.Max(p.Y, q.Y) || p.Y == q.Y) return;
+        var x = p.X + (q.X - p.X) * (y - p.Y) / (q.Y - p.Y);
+        left = MathF.Min(left, x);
+        right = MathF.Max(right, x);
     }
 
     /// <summary>How an upright quad maps its region's texels to picture pixels, either way along each axis.</summary>
@@ -490,6 +861,7 @@ public sealed class HiddenDraws
         }
 
         public float PixelsPerTexelY => MathF.Abs(_sy);
+        public float PixelsPerTexelX => MathF.Abs(_sx);
         public float X(float texel) => _x0 + (texel - _rx) * _sx;
         public float Y(float texel) => _y0 + (texel - _ry) * _sy;
         public float TexelY(float y) => _ry + (y - _y0) / _sy;

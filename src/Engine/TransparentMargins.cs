@@ -259,6 +259,18 @@ public sealed class TransparentMargins
         }
         if (tight.Width <= 0) return false;
         if (tight == region) return true;
+        TrimTo(ref cmd, tight);
+        return true;
+    }
+
+    /// <summary>
+    /// Trims a texture command in place to the part <paramref name="tight"/> of its source's region (texels,
+    /// inside it): the quad keeps its place, turn and texture coordinates at every pixel it still covers.
+    /// </summary>
+    public static void TrimTo(ref DrawCommand cmd, RectF tight)
+    {
+        var src = cmd.Source;
+        var region = new RectF(src.X, src.Y, MathF.Abs(src.Width), MathF.Abs(src.Height));
         // The tight part as fractions of the region, then of the quad (mirrored where the source is).
         var u0 = (tight.X - region.X) / region.Width;
         var u1 = (tight.XMax - region.X) / region.Width;
@@ -272,7 +284,6 @@ public sealed class TransparentMargins
         cmd.Origin -= new Vector2(u0 * w, v0 * h);
         cmd.Rect = cmd.Rect with { Width = (u1 - u0) * w, Height = (v1 - v0) * h };
         cmd.Source = new RectF(tight.X, tight.Y, src.Width < 0 ? -tight.Width : tight.Width, src.Height < 0 ? -tight.Height : tight.Height);
-        return true;
     }
 
     /// <summary>The part of the region holding every pixel that shows, a texel wider each side, within the region; empty when none shows.</summary>

@@ -69,90 +69,175 @@ public class HiddenDrawTests
         var list = commands.ToArray();
         var order = Enumerable.Range(0, list.Length).ToArray();
         var hidden = new HiddenDraws();
+        var piecesAt = new Dictionary<float, int>();
+        // Bands kept apart wherever they meet, and joined where a quad costs more than the pixels joining adds.
+        foreach (var cost in new[] { 0f, HiddenDraws.DefaultQuadCost })
+        {
+            hidden.QuadCost = cost;
+            hidden.Work(list, order, margins);
+            piecesAt[cost] = Enumerable.Range(0, list.Length).Sum(i => hidden.Quads(i).Length);
 
-        hidden.Work(list, order, margins);
-
-        var left = Enumerable.Range(0, list.Length).Where(i => !hidden.Drawn(i)).ToList();
-        Assert.True(hidden.Hidden >= 2, $"only {hidden.Hidden} commands left out whole");
-        Assert.Contains(Array.FindIndex(list, c => c.Kind == DrawKind.FillRect), left);
-        Assert.True(hidden.Drawn(0), "a quad reaching past the picture is drawn");
-        Assert.False(hidden.Drawn(list.Length - 1), "the empty cell is trimmed away");
-        // Far less is filled than the whole quads would.
-        double Area(IEnumerable<DrawCommand> quads) => quads.Sum(q => (double)Math.Abs(q.Rect.Width * q.Rect.Height));
-        var wholeArea = Area(list.Where(c => c.Kind == DrawKind.Texture));
-        var drawn = Area(Enumerable.Range(0, list.Length).Where(i => list[i].Kind == DrawKind.Texture).SelectMany(i => hidden.Quads(i).ToArray()));
-        Assert.True(drawn < wholeArea * 0.4, $"{drawn:0} of {wholeArea:0} pixels still filled");
-        bool Paints2(int j, Vector2 point)
-        {
-            if (TexelAt(list[j], point) is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A < 1) return false;
-            for (var k = j + 1; k < list.Length; k++)
-                if (Paints(k, point)) return true;
-            return false;
-        }
-        // Which commands can paint a point over for good: drawn, upright, opaque, not blending in, unclipped.
-        var clipped = Array.FindIndex(list, c => c.Kind == DrawKind.PushClip) + 1;
-        bool Paints(int j, Vector2 point)
-        {
-            ref readonly var c = ref list[j];
-            if (c.Kind != DrawKind.Texture || c.Angle != 0 || c.Color.A < 1 || c.Flags != DrawFlags.None || j == clipped) return false;
-            // Painted by one of its drawn quads, or by a later command where its own quads were left out.
-            var t = hidden.Quads(j).ToArray().Select(p => TexelAt(p, point)).FirstOrDefault(t => t is not null);
-            if (t is null) return TexelAt(c, point) is not null && Paints2(j, point);
-            return page.GetPixel((int)MathF.Floor(t.Value.X), (int)MathF.Floor(t.Value.Y)).A >= 1;
-        }
-        // Each point a command fills with a texel that shows is either filled by one of the quads it is drawn
-        // as, sampling the same texel, or painted over later; its drawn quads sample no other texels.
-        var overPainted = 0;
-        for (var i = 1; i < list.Length - 1; i++)
-        {
-            var cmd = list[i];
-            if (cmd.Kind != DrawKind.Texture) continue;
-            var pieces = hidden.Quads(i).ToArray();
-            for (var y = 850f; y < 1150; y += 1.25f)
-                for (var x = 440f; x < 760; x += 1.25f)
-                {
-                    var point = new Vector2(x, y);
-                    var whole = TexelAt(cmd, point);
-                    var inPiece = pieces.Select(p => TexelAt(p, point)).Where(t => t is not null).ToList();
-                    Assert.True(inPiece.Count <= 1, $"command {i} fills {point} twice");
-                    if (inPiece.Count == 1)
+            var left = Enumerable.Range(0, list.Length).Where(i => !hidden.Drawn(i)).ToList();
+            Assert.True(hidden.Hidden >= 2, $"only {hidden.Hidden} commands left out whole");
+            Assert.Contains(Array.FindIndex(list, c => c.Kind == DrawKind.FillRect), left);
+            Assert.True(hidden.Drawn(0), "a quad reaching past the picture is drawn");
+            Assert.False(hidden.Drawn(list.Length - 1), "the empty cell is trimmed away");
+            // Far less is filled than the whole quads would.
+            double Area(IEnumerable<DrawCommand> quads) => quads.Sum(q => (double)Math.Abs(q.Rect.Width * q.Rect.Height));
+            var wholeArea = Area(list.Where(c => c.Kind == DrawKind.Texture));
+            var drawn = Area(Enumerable.Range(0, list.Length).Where(i => list[i].Kind == DrawKind.Texture).SelectMany(i => hidden.Quads(i).ToArray()));
+            Assert.True(drawn < wholeArea * 0.4, $"{drawn:0} of {wholeArea:0} pixels still filled");
+            bool Paints2(int j, Vector2 point)
+            {
+                if (TexelAt(list[j], point) is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A < 1) return false;
+                for (var k = j + 1; k < list.Length; k++)
+                    if (Paints(k, point)) return true;
+                return false;
+            }
+            // Which commands can paint a point over for good: drawn, upright or turned, opaque, not blending in, unclipped.
+            var clipped = Array.FindIndex(list, c => c.Kind == DrawKind.PushClip) + 1;
+            bool Paints(int j, Vector2 point)
+            {
+                ref readonly var c = ref list[j];
+                if (c.Kind != DrawKind.Texture || c.Color.A < 1 || c.Flags != DrawFlags.None || j == clipped) return false;
+                // Painted by one of its drawn quads, or by a later command where its own quads were left out.
+                var t = hidden.Quads(j).ToArray().Select(p => TexelAt(p, point)).FirstOrDefault(t => t is not null);
+                if (t is null) return TexelAt(c, point) is not null && Paints2(j, point);
+                return page.GetPixel((int)MathF.Floor(t.Value.X), (int)MathF.Floor(t.Value.Y)).A >= 1;
+            }
+            // Each point a command fills with a texel that shows is either filled by one of the quads it is drawn
+            // as, sampling the same texel, or painted over later; its drawn quads sample no other texels.
+            var overPainted = 0;
+            for (var i = 1; i < list.Length - 1; i++)
+            {
+                var cmd = list[i];
+                if (cmd.Kind != DrawKind.Texture) continue;
+                var pieces = hidden.Quads(i).ToArray();
+                for (var y = 850f; y < 1150; y += 1.25f)
+                    for (var x = 440f; x < 760; x += 1.25f)
                     {
-                        Assert.NotNull(whole);
-                        Assert.True(Vector2.Distance(whole.Value, inPiece[0]!.Value) < 1e-3f, $"command {i} at {point}: {inPiece[0]} against {whole}");
-                        continue;
+                        var point = new Vector2(x, y);
+                        var whole = TexelAt(cmd, point);
+                        var inPiece = pieces.Select(p => TexelAt(p, point)).Where(t => t is not null).ToList();
+                        Assert.True(inPiece.Count <= 1, $"command {i} fills {point} twice");
+                        if (inPiece.Count == 1)
+                        {
+                            Assert.NotNull(whole);
+                            Assert.True(Vector2.Distance(whole.Value, inPiece[0]!.Value) < 1e-3f, $"command {i} at {point}: {inPiece[0]} against {whole}");
+                            continue;
+                        }
+                        if (whole is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A <= 0) continue;
+                        var painted = false;
+                        for (var j = i + 1; j < list.Length && !painted; j++) painted = Paints(j, point);
+                        Assert.True(painted, $"command {i} shows at {point} but was left out");
+                        overPainted++;
                     }
-                    if (whole is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A <= 0) continue;
-                    var painted = false;
-                    for (var j = i + 1; j < list.Length && !painted; j++) painted = Paints(j, point);
-                    Assert.True(painted, $"command {i} shows at {point} but was left out");
-                    overPainted++;
-                }
-        }
-        Assert.True(overPainted > 3000, $"{overPainted} points left out");
-        // Bands of one quad that meet share their edge to the bit, as the window adds a quad's top and height.
-        var seams = 0;
-        for (var i = 0; i < list.Length; i++)
-        {
-            if (list[i].Kind != DrawKind.Texture) continue;
-            var bands = hidden.Quads(i).ToArray();
-            foreach (var a in bands)
-                foreach (var b in bands)
-                {
-                    var aBottom = a.Source.Height < 0 ? a.Source.Y : a.Source.YMax;
-                    var bTop = b.Source.Height < 0 ? b.Source.YMax : b.Source.Y;
-                    if (a.Source.Height != b.Source.Height && Math.Sign(a.Source.Height) == Math.Sign(b.Source.Height) && aBottom == bTop && a.Source.Height > 0)
+            }
+            Assert.True(overPainted > 3000, $"{overPainted} points left out");
+            // Bands of one quad that meet share their edge to the bit, as the window adds a quad's top and height.
+            var seams = 0;
+            for (var i = 0; i < list.Length; i++)
+            {
+                if (list[i].Kind != DrawKind.Texture) continue;
+                var bands = hidden.Quads(i).ToArray();
+                foreach (var a in bands)
+                    foreach (var b in bands)
                     {
-                        Assert.Equal(b.Rect.Y, a.Rect.Y + a.Rect.Height);
-                        seams++;
+                        var aBottom = a.Source.Height < 0 ? a.Source.Y : a.Source.YMax;
+                        var bTop = b.Source.Height < 0 ? b.Source.YMax : b.Source.Y;
+                        if (a.Source.Height != b.Source.Height && Math.Sign(a.Source.Height) == Math.Sign(b.Source.Height) && aBottom == bTop && a.Source.Height > 0)
+                        {
+                            Assert.Equal(b.Rect.Y, a.Rect.Y + a.Rect.Height);
+                            seams++;
+                        }
                     }
-                }
+            }
+            if (cost == 0) Assert.True(seams > 20, $"{seams} seams");
         }
-        Assert.True(seams > 20, $"{seams} seams");
+        Assert.True(piecesAt[HiddenDraws.DefaultQuadCost] < piecesAt[0] * 0.8, $"{piecesAt[HiddenDraws.DefaultQuadCost]} pieces joined against {piecesAt[0]} apart");
         // Without the margins nothing is trimmed or left out.
         hidden.Work(list, order, null);
         Assert.All(Enumerable.Range(0, list.Length), i => Assert.True(hidden.Drawn(i)));
         Assert.All(Enumerable.Range(0, list.Length).Where(i => list[i].Kind == DrawKind.Texture), i => Assert.Equal(list[i].Rect, Assert.Single(hidden.Quads(i).ToArray()).Rect));
         Assert.Equal(0, hidden.Hidden);
+    }
+
+    [Fact]
+    public void A_turned_creature_hides_what_it_paints_over_and_is_cut_to_what_shows_of_it_under_others()
+    {
+        var page = Creature();
+        var margins = new TransparentMargins();
+        margins.Learn(page, page.Pixels);
+        var cell = new RectF(0, 0, 32, 32);
+        DrawCommand[] list =
+        [
+            // A creature, then a larger one turned over it whose opaque body holds all it shows.
+            Quad(page, cell, new RectF(500, 900, 168, 168), Color.White),
+            Quad(page, cell, new RectF(584, 981, 260, 260), Color.White, angle: 6),
+            // A turned creature, mirrored, under a larger upright one a little lower: only its top shows.
+            Quad(page, new RectF(0, 0, -32, 32), new RectF(284, 1484, 168, 168), Color.White, angle: -6),
+            Quad(page, cell, new RectF(145, 1408, 280, 280), Color.White),
+        ];
+        var hidden = new HiddenDraws();
+        hidden.Work(list, [0, 1, 2, 3], margins);
+
+        Assert.False(hidden.Drawn(0), "the creature under the turned one is drawn");
+        var trimmed = list[2];
+        Assert.True(margins.Trim(ref trimmed));
+        var piece = Assert.Single(hidden.Quads(2).ToArray());
+        Assert.Equal(trimmed.Angle, piece.Angle);
+        Assert.True(piece.Rect.Width * piece.Rect.Height < trimmed.Rect.Width * trimmed.Rect.Height * 0.6f, $"{piece.Rect} of {trimmed.Rect} still filled");
+        // Where the piece covers, it samples the texel the whole quad does; what it leaves out that shows,
+        // the upright creature paints over opaque.
+        var leftOut = 0;
+        for (var y = 1380f; y < 1660; y += 1.25f)
+            for (var x = 180f; x < 400; x += 1.25f)
+            {
+                var point = new Vector2(x, y);
+                var whole = TexelAt(list[2], point);
+                var inPiece = TexelAt(piece, point);
+                if (inPiece is { } t)
+                {
+                    Assert.NotNull(whole);
+                    Assert.True(Vector2.Distance(whole.Value, t) < 1e-3f, $"{point}: {t} against {whole}");
+                    continue;
+                }
+                if (whole is not { } w || page.GetPixel((int)MathF.Floor(w.X), (int)MathF.Floor(w.Y)).A <= 0) continue;
+                var over = TexelAt(list[3], point);
+                Assert.True(over is { } o && page.GetPixel((int)MathF.Floor(o.X), (int)MathF.Floor(o.Y)).A >= 1, $"{point} shows but was left out");
+                leftOut++;
+            }
+        Assert.True(leftOut > 1000, $"{leftOut} points left out");
+    }
+
+    [Fact]
+    public void A_rounded_panel_under_an_opaque_box_is_drawn_only_in_the_parts_the_box_leaves_open()
+    {
+        var panel = new RectF(40.5f, 360.2f, 1000.1f, 1200.3f);
+        var box = new RectF(80.2f, 580.7f, 920.4f, 790.2f);
+        DrawCommand[] list =
+        [
+            new() { Kind = DrawKind.RoundedRect, Rect = panel, Color = new Color(0.2f, 0.3f, 0.4f, 0.8f), Value = 0.06f },
+            // A small panel wholly under the box, then the box.
+            new() { Kind = DrawKind.RoundedRect, Rect = new RectF(300, 700, 200, 100), Color = Color.White, Value = 0.2f },
+            new() { Kind = DrawKind.FillRect, Rect = box, Color = new Color(0.15f, 0.17f, 0.24f) },
+        ];
+        var hidden = new HiddenDraws();
+        hidden.Work(list, [0, 1, 2], new TransparentMargins());
+
+        Assert.False(hidden.Drawn(1), "the panel under the box is drawn");
+        var parts = hidden.Quads(0).ToArray();
+        Assert.InRange(parts.Length, 2, HiddenDraws.MaxPanelParts);
+        Assert.True(parts.Sum(p => (double)p.Rect.Width * p.Rect.Height) < 0.5 * panel.Width * panel.Height, "the parts cover most of the panel");
+        // Each point of the panel lies in one part at most, and one in none lies well inside the box.
+        for (var y = panel.Y + 0.3f; y < panel.YMax; y += 3.7f)
+            for (var x = panel.X + 0.3f; x < panel.XMax; x += 3.7f)
+            {
+                var point = new Vector2(x, y);
+                var inParts = parts.Count(p => p.Rect.Contains(point));
+                Assert.True(inParts <= 1, $"{point} in two parts");
+                if (inParts == 0) Assert.True(new RectF(box.X + 1, box.Y + 1, box.Width - 2, box.Height - 2).Contains(point), $"{point} left out but not under the box");
+            }
     }
 
     [Fact]

@@ -301,6 +301,11 @@ public class WindowTests
                 else l.Texture(page, cell, at, color);
                 if (i % 4 == 0) l.Texture(white, new RectF(1, 1, 2, 2), new RectF(at.X + 20.2f, at.Y - 10.7f, 130.5f, 12.3f), Color.White);
             }
+            // Turned creatures: one cut to its top under a larger upright one, one hiding a creature under it.
+            l.Texture(page, new RectF(0, 0, -32, 32), new RectF(284.3f, 1760.6f, 168.3f, 168.3f), Color.White, -6f, new System.Numerics.Vector2(84.15f, 84.15f));
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(145.2f, 1684.7f, 280.1f, 280.1f), Color.White);
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(700.4f, 1580.2f, 168.3f, 168.3f), Color.White);
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(784.6f, 1661.3f, 260.2f, 260.2f), Color.White, 6f, new System.Numerics.Vector2(130.1f, 130.1f));
             // A dialog over it all: a dim of the whole picture, a rounded panel and an opaque box on it.
             l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
             l.FillRect(new RectF(120.3f, 330.6f, 400.2f, 300.1f), new Color(0.2f, 0.3f, 0.4f, 0.7f));
