@@ -200,6 +200,39 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => Dialog<EventDigDialog>().isEnter, 5000), "the opened dig did not open");
     }
 
+    [Fact]
+    public void An_event_name_too_long_for_its_row_shrinks_only_as_far_as_it_must_on_one_line_in_every_language()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var texts = LocalStringManager.Instance;
+        var faults = new List<string>();
+        var shrunk = 0;
+        foreach (var language in Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max).Append(LocalizeType.English))
+        {
+            texts.ChangeLocalize(language);
+            Assert.True(StepUntil(() => texts.GetLocalizeType() == language, 5000), language + " was not chosen");
+            Headless.Run(2);
+            foreach (var row in list.ShownRows)
+            {
+                var label = row.m_eventName!;
+                if (label.Text.Length == 0 || label.LastDrawnLayout is not { } drawn) continue;
+                var box = label.Rect.Rect.Width;
+                // Broken onto two lines and shrunk to the row's height, a name a few letters too long would be drawn far smaller than its box allows.
+                if (drawn.LineCount != 1 || drawn.Width > box + 0.5f) faults.Add($"{language} '{label.Text}' on {drawn.LineCount} lines, {drawn.Width:0} wide in {box:0}");
+                else if (drawn.Settings.Size < label.FontSize)
+                {
+                    shrunk++;
+                    if (drawn.Width < box * 0.9f) faults.Add($"{language} '{label.Text}' at {drawn.Settings.Size:0.#} of {label.FontSize:0.#}, {drawn.Width:0} wide in {box:0}");
+                }
+            }
+        }
+        Assert.True(shrunk > 0, "no event name needed to shrink");
+        Assert.True(faults.Count == 0, "event names shrunk more than their box asks: " + string.Join("; ", faults));
+    }
+
     private void DismissOneBanner(GlobalNoticeDialog banners)
     {
         Headless.Input.PressPointer(banners.m_uIContentOpenNoticeGroup!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center);

@@ -100,6 +100,37 @@ public sealed class GuildScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_member_who_starts_the_game_finds_the_guild_s_raid_rank_on_the_guild_screen_at_once()
+    {
+        BootNewAccount();
+        GuildListInfo? starfall = null;
+        GuildManager.Instance.SearchGuild_Name("Starfall", found => starfall = found);
+        Assert.True(StepUntil(() => starfall is not null, 20000), "the seeded guild was not found");
+        GuildManager.Instance.ApplyGuildV3(starfall, null);
+        Assert.True(StepUntil(() => GuildContainer.JoinedGuild, 20000), "the guild that takes members at once did not take the player");
+
+        // The game starts again: the player's guild is read before the guild boards are listed.
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        Assert.True(Idle());
+        // The guild's place as the service's raid board gives it, read past the game's own copies.
+        Assert.True(StepUntil(() => GuildRankContainer.rankTableData.ContainsKey(V2Enum_RankType.GuildRaid), 20000), "the guild boards were not listed");
+        var board = BackEndClient.Client!.Leaderboard.GetGuildLeaderboard(GuildRankContainer.rankTableData[V2Enum_RankType.GuildRaid].uuid);
+        var shown = board.Rows.OfType<System.Text.Json.Nodes.JsonObject>().Single(r => r["guildName"]?.ToString() == "Starfall")["rank"]!.ToString();
+        Assert.NotEqual("-", shown);
+
+        // Opened within the half minute its copy of the guild stays fresh, the screen reads nothing again itself.
+        IDialog.RequestDialogEnter<GuildDialog>();
+        Assert.True(Open<GuildDialog>());
+        var rank = Dialog<GuildDialog>().m_rank!;
+        Assert.True(StepUntil(() => rank.Text == shown, 10000), $"the raid rank reads '{rank.Text}', not {shown}");
+        Assert.True(UiQuery.IsTextShown(Host, shown));
+    }
+
+    [Fact]
     public void A_new_player_founds_a_guild_through_its_screens_accepts_a_join_request_and_takes_each_guild_reward_once()
     {
         UseReviewBuild();

@@ -136,6 +136,8 @@ public sealed class UIEventPassElement : Component
         element.m_passBanner.RaycastTarget = false;
         element.m_passBanner.SceneObject.SetActive(false);
         element.m_passName = obj.Label("Name", "", 42, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 190, 24).Size(420, 64);
+        // One line: a name a little too long shrinks just enough, rather than wrapping and shrinking to the line's height.
+        element.m_passName.Wrap = false;
         element.m_passName.AutoSize = true;
         element.m_passName.MinFontSize = 24;
         element.m_passLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 190, 70).Size(300, 50);

@@ -209,6 +209,9 @@ public sealed class UIEventListElement : Component
         element.m_eventDetailIcon.PreserveAspect = true;
         element.m_eventDetailIcon.SceneObject.SetActive(false);
         element.m_eventName = obj.Label("Name", "", 42, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 30).Size(420, 64);
+        // One line: a name a few letters too long shrinks just enough to fit, where wrapping it onto two lines
+        // would shrink it to half its size to fit the row's height.
+        element.m_eventName.Wrap = false;
         element.m_eventName.AutoSize = true;
         element.m_eventName.MinFontSize = 24;
         element.m_remainTime = obj.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 220, 30).Size(420, 56);

@@ -374,6 +374,7 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
         {
             caption.AutoSize = true;
             caption.MinFontSize = 16;
+            caption.Wrap = false;
         }
     }
 

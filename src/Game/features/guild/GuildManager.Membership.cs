@@ -256,6 +256,16 @@ public sealed partial class GuildManager
         TheBackEnd_Guild.GetMyGuildInfo(result => OnMyGuildInfoAnswer(result, complete));
     }
 
+    /// <summary>
+    /// Reads the player's guild's place on the raid board and tells the guild screens. Nothing while the boards
+    /// are not listed yet: the start reads the player's guild before it lists them, and asks again once they are.
+    /// </summary>
+    public void RefreshMyGuildRank()
+    {
+        if (!GuildContainer.JoinedGuild || !GuildRankContainer.rankTableData.ContainsKey(V2Enum_RankType.GuildRaid)) return;
+        TheBackEnd_GuildRank.GetMyRank(V2Enum_RankType.GuildRaid, () => Message.Send(refreshGuildRankMsg));
+    }
+
     internal void OnMyGuildInfoAnswer(BackendResult result, Action<bool>? complete)
     {
         nextGuildInfoTime = AppTime + guildInfoRefreshTime;
@@ -264,8 +274,7 @@ public sealed partial class GuildManager
             var wasInGuild = GuildContainer.JoinedGuild;
             SetGuildInfo(result);
             if (!wasInGuild) JoinGuildChat();
-            if (GuildRankContainer.rankTableData.ContainsKey(V2Enum_RankType.GuildRaid))
-                TheBackEnd_GuildRank.GetMyRank(V2Enum_RankType.GuildRaid, () => Message.Send(refreshGuildRankMsg));
+            RefreshMyGuildRank();
             GetMyGuildMemberList(null);
             if (MissionManager.isAlive) MissionManager.Instance.AddMissionCount(V2Enum_MissionType.GuildJoin, 1);
             complete?.Invoke(true);

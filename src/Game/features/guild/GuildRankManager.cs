@@ -13,12 +13,19 @@ public sealed class GuildRankManager : Singleton<GuildRankManager>
 {
     private bool m_started;
 
-    /// <summary>Lists the boards once, then reads last season's top three.</summary>
+    /// <summary>
+    /// Lists the boards once, then reads last season's top three and the player's guild's place (its read at
+    /// the start came before the boards were known).
+    /// </summary>
     public void InitRankContent()
     {
         if (m_started) return;
         m_started = true;
-        TheBackEnd_GuildRank.GetRankTableList(RefreshLastGuildRanker);
+        TheBackEnd_GuildRank.GetRankTableList(() =>
+        {
+            RefreshLastGuildRanker();
+            if (GuildManager.isAlive) GuildManager.Instance.RefreshMyGuildRank();
+        });
     }
 
     public void RefreshLastGuildRanker()

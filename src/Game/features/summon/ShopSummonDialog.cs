@@ -228,6 +228,8 @@ public sealed class UIShopSummonElement : Component
         e.m_titleIcon.PreserveAspect = true;
         e.m_titleIcon.RaycastTarget = false;
         e.m_title = obj.TextAt("Title", new RectF(100, 16, 450, 60), 42, Palette.Accent);
+        // One line: a name a little too long shrinks just enough, rather than wrapping and shrinking to the line's height.
+        e.m_title.Wrap = false;
         e.m_summonLevel = obj.TextAt("Level", new RectF(30, 84, 200, 50), 34, Palette.Text);
         e.m_bigIcon = obj.Image("BigIcon", (Sprite?)null).At(new RectF(570, 8, 170, 144));
         e.m_bigIcon.PreserveAspect = true;

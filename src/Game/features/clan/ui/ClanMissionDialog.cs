@@ -475,6 +475,7 @@ public sealed class UIClanMissionElement : Component
         row.missionTitle = obj.TextAt("Title", new RectF(160, 10, 520, 50), 34, Palette.Text);
         row.missionExp = obj.TextAt("Exp", new RectF(160, 60, 200, 40), 26, Palette.TextDim);
         row.missionRemainTime = obj.TextAt("Time", new RectF(160, 110, 220, 50), 32, Palette.Accent);
+        row.missionRemainTime.Wrap = false;
         row.missionReward = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 110);
         row.missionReward.At(new RectF(400, 70, 110, 110));
         row.missionActionBtn = obj.ButtonAt("Action", "", new RectF(690, 20, 250, 100), static () => { }, Palette.Button, 32);

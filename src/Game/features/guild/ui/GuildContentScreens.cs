@@ -570,8 +570,10 @@ public sealed class UIGuildShopCoinElement : Component
         element.remainBuyCount = obj.ScreenLabel("RemainBuyCount", "", new RectF(425, 66, 170, 44), 28, Palette.Text);
         element.needLevelGroup = obj.Panel("NeedLevel").At(new RectF(175, 112, 430, 40)).SceneObject;
         element.needLevelText = element.needLevelGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.needLevelText.Wrap = false;
         element.needGuildCoinGroup = obj.Panel("NeedGuildCoin").At(new RectF(175, 152, 430, 40)).SceneObject;
         element.needGuildCoinText = element.needGuildCoinGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.needGuildCoinText.Wrap = false;
         element.buy = obj.ScreenButton("Buy", " ", () => element.OnBuy(), new RectF(620, 50, 280, 100), Palette.Button, 34);
         var button = element.buy.SceneObject;
         element.needGoodsSprite = button.Image("CostIcon", Palette.Text).At(new RectF(20, 20, 60, 60));
@@ -821,6 +823,7 @@ public sealed class UIGuildMissionElement : Component
         element.m_rewardIcon.At(new RectF(15, 20, 130, 130));
         element.m_missionTitle = obj.ScreenLabel("Title", "", new RectF(165, 12, 470, 56), 34, Palette.Text);
         element.m_missionTitle.AutoSize = true;
+        element.m_missionTitle.Wrap = false;
         element.m_guildExp = obj.ScreenLabel("GuildExp", "", new RectF(165, 70, 470, 36), 28, Palette.Accent);
         element.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(165, 116, 470, 36), Palette.Track, Palette.Accent);
         element.m_missionProcess = obj.ScreenLabel("Process", "", new RectF(165, 116, 470, 36), 26, Palette.TextDim, TextAnchor.MiddleCenter);

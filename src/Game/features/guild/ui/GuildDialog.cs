@@ -176,11 +176,11 @@ public sealed class GuildDialog : IDialog
         m_GuildMasterName = b.OutsideText("Master", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(470, 110, 410, 50));
         m_guildExpGauge = b.GaugeAt("ExpGauge", new RectF(260, 180, 620, 40), Palette.Track, Palette.Accent);
         m_guildExp = b.ScreenLabel("Exp", "", new RectF(260, 180, 620, 40), 30, Palette.Text, TextAnchor.MiddleCenter);
-        b.ScreenLabel("RankTitle", GuildScreens.T("guild/ui/rank", "Raid rank"), new RectF(260, 240, 300, 50), 32, Palette.TextDim);
+        b.ScreenLabel("RankTitle", GuildScreens.T("guild/ui/rank", "Raid rank"), new RectF(260, 240, 300, 50), 32, Palette.TextDim).Wrap = false;
         m_rank = b.ScreenLabel("Rank", "-", new RectF(560, 240, 320, 50), 36, Palette.Text);
-        b.ScreenLabel("PointTitle", GuildScreens.T("guild/ui/raidPoint", "Raid points"), new RectF(260, 300, 300, 50), 32, Palette.TextDim);
+        b.ScreenLabel("PointTitle", GuildScreens.T("guild/ui/raidPoint", "Raid points"), new RectF(260, 300, 300, 50), 32, Palette.TextDim).Wrap = false;
         m_guildVictoryPoint = b.ScreenLabel("Points", "0", new RectF(560, 300, 320, 50), 36, Palette.Text);
-        b.ScreenLabel("BestTitle", GuildScreens.T("guild/ui/highScore", "Dungeon best"), new RectF(260, 355, 300, 50), 32, Palette.TextDim);
+        b.ScreenLabel("BestTitle", GuildScreens.T("guild/ui/highScore", "Dungeon best"), new RectF(260, 355, 300, 50), 32, Palette.TextDim).Wrap = false;
         m_guildHighScore = b.ScreenLabel("Best", "0", new RectF(560, 355, 320, 50), 36, Palette.Text);
 
         Button Feature(string name, string key, string fallback, int i, Action click, params ContentDetailList[] dots)

@@ -85,7 +85,7 @@ public sealed class GuildInfoDialog : IDialog
         m_rankerFlag = GuildScreens.RankBadge(body, "RankFlag", new RectF(150, 0, 70, 70));
         m_GuildName = body.OutsideText("Name", "", 50, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(230, 0, 650, 70));
         m_GuildLevel = body.ScreenLabel("Level", "", new RectF(230, 80, 200, 50), 36, Palette.Text);
-        body.ScreenLabel("LastTitle", GuildScreens.T("guild/ui/lastRank", "Last season"), new RectF(440, 80, 260, 50), 30, Palette.TextDim);
+        body.ScreenLabel("LastTitle", GuildScreens.T("guild/ui/lastRank", "Last season"), new RectF(440, 80, 260, 50), 30, Palette.TextDim).Wrap = false;
         m_rankerMark = body.Image("PlaceMark", Palette.GradeSS).Round(1f).At(new RectF(730, 83, 44, 44));
         m_rankerMark.RaycastTarget = false;
         m_rankerMark.SceneObject.SetActive(false);
