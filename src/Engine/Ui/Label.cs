@@ -117,6 +117,32 @@ public sealed class Label : Graphic
         return _layout;
     }
 
+    /// <summary>
+    /// A text a little too long for its line wraps, and the shrink that makes its two lines fit a box of
+    /// one draws it at about half its height; kept on its own lines (one per paragraph) it needs only a
+    /// little less. The fitted layout takes that size instead when it is the larger one and fits whole.
+    /// </summary>
+    private void FitOnFewerLines(RectF local, float wrappedSize)
+    {
+        _unwrapped ??= new TextLayout(Fonts);
+        UpdateLayout(_unwrapped, FontSize, false, 0);
+        var paragraphs = _unwrapped.LineCount;
+        if (_unwrapped.Width <= 0 || _unwrapped.Height <= 0) return;
+        var ratio = MathF.Min(1f, MathF.Min(local.Width / _unwrapped.Width, local.Height / _unwrapped.Height));
+        var size = MathF.Max(MinFontSize, MathF.Floor(FontSize * ratio));
+        // Glyph widths round at each size: step down a point or two until the lines fit.
+        for (var tries = 0; tries < 3 && size > wrappedSize; tries++, size--)
+        {
+            UpdateLayout(_unwrapped, size, false, 0);
+            if (_unwrapped.Width <= local.Width + 0.5f && _unwrapped.Height <= local.Height + 0.5f)
+            {
+                UpdateLayout(_fitted!, size, true, local.Width);
+                if (_fitted!.LineCount == paragraphs && !_fitted.BrokeWord && _fitted.Height <= local.Height + 0.5f) return;
+            }
+        }
+        UpdateLayout(_fitted!, wrappedSize, true, local.Width);
+    }
+
     protected override void Draw(UiDrawContext ctx)
     {
         if (TextLength == 0) return;
@@ -138,6 +164,7 @@ public sealed class Label : Graphic
                     size = MathF.Max(MinFontSize, size - 2f);
                     UpdateLayout(_fitted, size, Wrap, local.Width);
                 }
+                if (Wrap) FitOnFewerLines(local, size);
                 _fittedFor = key;
             }
             layout = _fitted;

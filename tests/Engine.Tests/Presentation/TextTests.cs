@@ -183,6 +183,30 @@ public class TextTests
         Assert.All(layout.LineWidths, w => Assert.True(w <= width + 0.01f, $"line of {w} in {width}"));
     }
 
+    /// <summary>A title a few letters too long for its one-line box: wrapped in two it would be drawn at half its height.</summary>
+    [Fact]
+    public void A_shrinking_label_a_little_too_long_for_its_line_stays_on_it_at_nearly_its_size()
+    {
+        using var ui = new UiFixture();
+        const string title = "Recompensas de clasificación";
+        var box = new System.Numerics.Vector2(MathF.Floor(Fonts.Measure(title, 36) * 0.9f), 50);
+        var label = ui.Root.Label("Title", title, 36).At(Anchor.Top, 0, 0).Size(box.X, box.Y);
+        label.AutoSize = true;
+        var twoLines = ui.Root.Label("TwoLines", "Daily\nweekly", 36).At(Anchor.Top, 0, 200).Size(60, 50);
+        twoLines.AutoSize = true;
+        ui.Step();
+
+        var texts = ui.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        var inTitle = texts.Where(c => label.Rect.ScreenRect.Contains(c.Rect.Center)).ToList();
+        Assert.Equal(title, string.Join(" ", inTitle.Select(c => c.TextSpan.ToString().Trim())));
+        Assert.Single(inTitle.Select(c => c.Rect.Y).Distinct());
+        Assert.All(inTitle, c => Assert.InRange(c.Value, 30f, 35f));
+        Assert.True(inTitle.Max(c => c.Rect.XMax) - inTitle.Min(c => c.Rect.X) <= label.Rect.ScreenRect.Width + 0.5f);
+        // A text of two paragraphs keeps its two lines, shrunk to the box.
+        var inTwo = texts.Where(c => twoLines.Rect.ScreenRect.Contains(c.Rect.Center)).ToList();
+        Assert.Equal(2, inTwo.Select(c => c.Rect.Y).Distinct().Count());
+    }
+
     /// <summary>The caption of a tab two lines high: a word wider than the tab would wrap as "Trainin" over "g".</summary>
     [Fact]
     public void A_shrinking_label_draws_a_word_too_wide_for_it_whole_and_wraps_words_between_them()
