@@ -62,7 +62,7 @@ public abstract partial class GameTest : IDisposable
 
     /// <summary>
     /// Plays on until the condition holds, as <see cref="StepUntil(Func{bool}, int)"/> does with the same limit, for a
-    /// wait on the game's own play (monsters falling, a stage cleared): the real time between frames is given only
+    /// wait on the game's own play (monsters falling, a stage cleared, a wheel turning, words typed out): the real time between frames is given only
     /// while the backend has calls to answer. A minute of play is some thousands of frames, and on a busy machine
     /// each pause costs the test thread far more than its frame, as it waits to be run again.
     /// </summary>
