@@ -8,6 +8,7 @@ using Korvane.Game.Tests.Battle;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
+using Korvane.TheBackEnd;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.DungeonList;
@@ -50,8 +51,15 @@ public abstract class DungeonListTest : ShippedGameTest
     private static Dictionary<int, double> Gained(Dictionary<int, double> before, Dictionary<int, double> after) =>
         after.Where(p => p.Value != before[p.Key]).ToDictionary(p => p.Key, p => p.Value - before[p.Key]);
 
+    /// <summary>
+    /// The time the player's dungeon row was last written to the backend's database, once the backend has answered
+    /// every call the game has made so far (it writes on its own thread; no frame is stepped meanwhile, so no write
+    /// the game has not made yet is waited for).
+    /// </summary>
     private string? DungeonRowWritten()
     {
+        Assert.True(SpinWait.SpinUntil(() => BackEndClient.UnprocessedCount == 0 && BackEndClient.Client?.PendingDirectCalls is null or 0, TimeSpan.FromSeconds(30)),
+            "the backend did not answer the game's calls");
         var path = Path.Combine(Host.Application.PersistentDataPath, "backend.db");
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         connection.Open();
@@ -175,7 +183,8 @@ public abstract class DungeonListTest : ShippedGameTest
         var record = data.GetDungeonRecord(kind, difficulty);
         Assert.True(record > 0, $"no record for {kind}");
         if (difficulty == Advanced) Assert.Equal(0, data.GetDungeonRecord(kind, Normal));
-        Assert.True(string.CompareOrdinal(DungeonRowWritten(), written) > 0, "the dungeon record was not written to the backend");
+        // Written with the clear (a claim's settling write first, when one is on its way), long before the periodic save.
+        Assert.True(StepUntil(() => string.CompareOrdinal(DungeonRowWritten(), written) > 0, 5000), "the dungeon record was not written to the backend");
 
         // OK on the popup: back on the stage, with the dungeon's quick link opening its list and select dialog.
         Click("OK");
