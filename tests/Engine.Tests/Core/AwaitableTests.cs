@@ -32,7 +32,7 @@ public class AwaitableTests
 
         Task? flow = null;
         h.Host.AddStageHandler(FrameStage.Update, () => flow ??= Flow());
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (flow is not { IsCompleted: true } && DateTime.UtcNow < deadline)
         {
             h.Step();

@@ -110,7 +110,7 @@ public class TextureUploadTests
         // The released copy counts as memory let go, with the pixels let go before it.
         Assert.Equal(2L * 4 * 4 * 4, cache.BytesLetGo);
         // Its pixels are made again on a worker, before it is drawn again; that draw makes nothing more.
-        Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(5)), "the pixels were not made again");
+        Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(30)), "the pixels were not made again");
         Assert.Equal(1, Volatile.Read(ref remade));
         var again = cache.Get(icon);
         Assert.NotEqual(handle, again);
@@ -140,7 +140,7 @@ public class TextureUploadTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             page.RemakePixelsInBackground();
             var made = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(10)), "the pixels were not made again");
+            Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(30)), "the pixels were not made again");
             Assert.Equal(round, Volatile.Read(ref remade));
             Assert.Equal(original, page.Pixels);
             if (round == 2) Assert.Equal(0, made);

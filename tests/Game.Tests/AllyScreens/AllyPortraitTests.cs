@@ -48,9 +48,9 @@ public sealed class AllyPortraitStageTests : ShippedGameTest
         var strip = Dialog<AllyStatePortraitDialog>();
         units.DeadAlly(ally);
         Assert.True(strip.m_allyPortraits.ContainsKey(ally));
-        Assert.True(StepUntil(() => strip.m_allyPortraits.TryGetValue(ally, out var p) && p.Ratio < 0.8f, 20000), "the countdown does not run");
+        Assert.True(PlayUntil(() => strip.m_allyPortraits.TryGetValue(ally, out var p) && p.Ratio < 0.8f, 20000), "the countdown does not run");
         Assert.True(UiQuery.IsTextShown(Host, strip.m_allyPortraits[ally].RemainText));
-        Assert.True(StepUntil(() => !strip.m_allyPortraits.ContainsKey(ally), 30000), "the portrait stays after the respawn");
+        Assert.True(PlayUntil(() => !strip.m_allyPortraits.ContainsKey(ally), 30000), "the portrait stays after the respawn");
         Assert.Empty(strip.Shown);
     }
 }

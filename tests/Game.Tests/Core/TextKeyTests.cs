@@ -12,7 +12,8 @@ namespace Korvane.Game.Tests.Core;
 /// Every text key the game asks for has an English text, so no screen shows a raw key: the keys the code names
 /// (text look-ups, bound labels, key and fallback pairs) and the keys the shipped charts give their rows.
 /// </summary>
-public sealed class TextKeyTests : TablesTest
+[Collection(TextKeyCollection.Name)]
+public sealed class TextKeyTests
 {
     // A text key: "area/name/..." or "Area_Name_...".
     private const string Key = @"[A-Za-z][A-Za-z0-9]*(?:/[A-Za-z0-9_]+)+|[A-Z][A-Za-z0-9]*(?:_[A-Za-z0-9]+)+";
@@ -30,11 +31,15 @@ public sealed class TextKeyTests : TablesTest
         new($@"\w*(?:TitleKey|DescKey|TextKey|LocalKey|LocalStringKey)\s*=\s*""(?<key>{Key})""", RegexOptions.Compiled),
     ];
 
-    public TextKeyTests()
+    private readonly ShippedTablesGame _game;
+
+    public TextKeyTests(ShippedTablesGame game)
     {
-        LoadShippedTables();
-        StatContainer.Init();
+        _game = game;
+        game.MakeCurrent();
     }
+
+    private string ShippedPath(string relative) => _game.ShippedPath(relative);
 
     private HashSet<string> EnglishKeys() =>
         JsonDocument.Parse(File.ReadAllText(ShippedPath("LocalChart/V2/Local_English.json"))).RootElement.EnumerateArray()
@@ -150,4 +155,11 @@ public sealed class TextKeyTests : TablesTest
     [InlineData(V2Enum_Goods.Necklace, "Necklace")]
     public void A_gear_kind_s_name_names_that_kind(V2Enum_Goods kind, string word) =>
         Assert.Contains(word, LocalStringManager.Instance.GetLocalString($"goods/{(int)kind}/name"), StringComparison.Ordinal);
+}
+
+/// <summary>The text key tests only read the shipped tables: one load for all of them.</summary>
+[CollectionDefinition(Name)]
+public sealed class TextKeyCollection : ICollectionFixture<ShippedTablesGame>
+{
+    public const string Name = nameof(TextKeyTests);
 }

@@ -8,6 +8,7 @@ using Korvane.Game.Tests.Battle;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
+using Korvane.TheBackEnd;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.DungeonList;
@@ -50,8 +51,15 @@ public abstract class DungeonListTest : ShippedGameTest
     private static Dictionary<int, double> Gained(Dictionary<int, double> before, Dictionary<int, double> after) =>
         after.Where(p => p.Value != before[p.Key]).ToDictionary(p => p.Key, p => p.Value - before[p.Key]);
 
+    /// <summary>
+    /// The time the player's dungeon row was last written to the backend's database, once the backend has answered
+    /// every call the game has made so far (it writes on its own thread; no frame is stepped meanwhile, so no write
+    /// the game has not made yet is waited for).
+    /// </summary>
     private string? DungeonRowWritten()
     {
+        Assert.True(SpinWait.SpinUntil(() => BackEndClient.UnprocessedCount == 0 && BackEndClient.Client?.PendingDirectCalls is null or 0, TimeSpan.FromSeconds(30)),
+            "the backend did not answer the game's calls");
         var path = Path.Combine(Host.Application.PersistentDataPath, "backend.db");
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         connection.Open();
@@ -102,7 +110,7 @@ public abstract class DungeonListTest : ShippedGameTest
     /// </summary>
     private void Win(V2Enum_Dungeon kind)
     {
-        Assert.True(StepUntil(() => _clears.Count > 0 || Target(kind) is not null, 20000), $"{kind} did not bring its boss");
+        Assert.True(PlayUntil(() => _clears.Count > 0 || Target(kind) is not null, 20000), $"{kind} did not bring its boss");
         if (kind is V2Enum_Dungeon.HellDungeon or V2Enum_Dungeon.MasteryDungeon)
         {
             // Below the mastery dungeon's second band, whose random gear picks are not points.
@@ -113,12 +121,12 @@ public abstract class DungeonListTest : ShippedGameTest
         {
             while (_clears.Count == 0 && _fails == 0)
             {
-                Assert.True(StepUntil(() => _clears.Count > 0 || Target(kind) is not null, 20000), $"{kind} did not bring its next boss");
+                Assert.True(PlayUntil(() => _clears.Count > 0 || Target(kind) is not null, 20000), $"{kind} did not bring its next boss");
                 if (Target(kind) is { } target) Hit(target, 1e30);
                 Headless.Step();
             }
         }
-        Assert.True(StepUntil(() => _clears.Count > 0 || _fails > 0, 10000), $"{kind} was not decided");
+        Assert.True(PlayUntil(() => _clears.Count > 0 || _fails > 0, 10000), $"{kind} was not decided");
         Assert.Equal(0, _fails);
     }
 
@@ -175,12 +183,13 @@ public abstract class DungeonListTest : ShippedGameTest
         var record = data.GetDungeonRecord(kind, difficulty);
         Assert.True(record > 0, $"no record for {kind}");
         if (difficulty == Advanced) Assert.Equal(0, data.GetDungeonRecord(kind, Normal));
-        Assert.True(string.CompareOrdinal(DungeonRowWritten(), written) > 0, "the dungeon record was not written to the backend");
+        // Written with the clear (a claim's settling write first, when one is on its way), long before the periodic save.
+        Assert.True(StepUntil(() => string.CompareOrdinal(DungeonRowWritten(), written) > 0, 5000), "the dungeon record was not written to the backend");
 
         // OK on the popup: back on the stage, with the dungeon's quick link opening its list and select dialog.
         Click("OK");
         Assert.True(InStage(), $"{kind} did not hand play back to the stage");
-        Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again");
+        Assert.True(PlayUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again");
         Assert.True(StepUntil(() => List is { isEnter: true } && Select is { isEnter: true }, 5000), "the quick link did not reopen the dungeon");
         select = Select!;
         Assert.Equal((kind, difficulty), (select.m_dungeonData?.DungeonType, select.m_dungeonData?.DungeonDifficulty));
@@ -222,7 +231,7 @@ public abstract class DungeonListTest : ShippedGameTest
         Assert.True(select.m_playBtn!.Interactable, "a ticket is left to play");
         Tap(select.m_playBtn);
         Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered again");
-        Assert.True(StepUntil(() => Target(kind) is not null, 20000), $"{kind} did not start its fight again");
+        Assert.True(PlayUntil(() => Target(kind) is not null, 20000), $"{kind} did not start its fight again");
         // The hero and the allies fight on while the exit popup opens: the target holds out, so the run is given up undecided.
         var standing = Target(kind)!;
         standing.SetMaxHPValue(1e30);
@@ -236,7 +245,7 @@ public abstract class DungeonListTest : ShippedGameTest
         Assert.Equal(recharge - 1, Tickets(kind));
         Assert.Equal(record, data.GetDungeonRecord(kind, difficulty));
         Assert.Empty(Gained(held, PointsHeld(kind)));
-        Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again after the give-up");
+        Assert.True(PlayUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again after the give-up");
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
 }

@@ -1010,7 +1010,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         BootNewAccount();
         var newYear = NewYearManager.Instance;
         var kill = NewYearOperator.GetSevenDayGroup(1)!.sevenDayMissionDatas.First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
-        Assert.True(StepUntil(() => newYear.IsReadyRecvRewardMission(kill), 120000), "the stage's kills were not counted: " + newYear.GetActionCount(kill));
+        Assert.True(PlayUntil(() => newYear.IsReadyRecvRewardMission(kill), 120000), "the stage's kills were not counted: " + newYear.GetActionCount(kill));
 
         ReachStage(25);
         Tap(Menu.eventNewYearBtn!);

@@ -165,7 +165,7 @@ public sealed class BossSizeTests : Stage.ShippedGameTest
         for (var i = 0; i < 60; i++) Headless.Step(1 / 30.0);
         Click("Boss");
         MonsterController? boss = null;
-        Assert.True(StepUntil(() => (boss = MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead)) is not null, 20000), "no boss came");
+        Assert.True(PlayUntil(() => (boss = MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead)) is not null, 20000), "no boss came");
         for (var i = 0; i < 10; i++) Headless.Step(1 / 30.0);
         var camera = FrameChecks.BattleCamera()!;
         var hero = FrameChecks.FindSprite(Host.DrawList, camera, PlayerManager.Instance.GetPlayerController()!.BodyRenderer!.Renderer!);

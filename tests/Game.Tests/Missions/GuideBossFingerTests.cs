@@ -13,7 +13,7 @@ public sealed class GuideBossFingerTests : GuideFingerTest
         // The screens are left as a new player finds them: each built when first needed.
         BootNewAccount(buildEveryScreen: false);
         var panel = Dialog<InGameGuideQuestDialog>();
-        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 1 && panel.ClaimShown, 120000), "the first quest was not completed: " + panel.ProgressText);
+        Assert.True(PlayUntil(() => panel.m_guideQuestData?.QuestOrder == 1 && panel.ClaimShown, 120000), "the first quest was not completed: " + panel.ProgressText);
         Tap(panel.m_questRecvReward!);
         Assert.True(StepUntil(() => panel.TitleText == "Clear stage 1-1", 5000), "the second quest is not shown: " + panel.TitleText);
         // The guide's words come first, over the field; once read and closed, the finger stands on Boss.
@@ -41,7 +41,7 @@ public sealed class GuideBossFingerTests : GuideFingerTest
         Tap(boss);
         Assert.True(StepUntil(() => finger.FingerCentre is null, 1000), "the finger stays after the boss was asked for");
         Assert.True(DungeonDataManager.Instance.GetFarmAutoBossChallengeMode());
-        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 2 && panel.ClaimShown, 240000), "stage 1-1 was not cleared: " + panel.ProgressText);
+        Assert.True(PlayUntil(() => panel.m_guideQuestData?.QuestOrder == 2 && panel.ClaimShown, 240000), "stage 1-1 was not cleared: " + panel.ProgressText);
         Assert.True(DungeonDataManager.Instance.GetFarmProgressStage() >= 2);
     }
 }

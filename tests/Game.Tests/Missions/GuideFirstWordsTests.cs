@@ -37,7 +37,7 @@ public sealed class GuideFirstWordsTests : ShippedGameTest
         Assert.True(words.isEnter, "closing the check-in closed the guide's words");
         Assert.False(words.Covered);
         Assert.True(words.ShownText.Length < words.FullText.Length, "the words were typed while nobody could read them");
-        Assert.True(StepUntil(() => words.ShownText == words.FullText, 10000), "the words are not typed whole: " + words.ShownText);
+        Assert.True(PlayUntil(() => words.ShownText == words.FullText, 10000), "the words are not typed whole: " + words.ShownText);
         Assert.True(UiQuery.IsTextShown(Host, words.FullText), "the words are not drawn");
 
         // Read, they close on a touch.

@@ -24,7 +24,7 @@ public sealed class NewAccountScreenTests : ShippedGameTest
 
     private void ClaimGuideQuest(InGameGuideQuestDialog panel, int order, int timeoutMilliseconds)
     {
-        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == order && panel.ClaimShown, timeoutMilliseconds),
+        Assert.True(PlayUntil(() => panel.m_guideQuestData?.QuestOrder == order && panel.ClaimShown, timeoutMilliseconds),
             $"quest {order} was not completed: {panel.TitleText} {panel.ProgressText}");
         Assert.True(UiQuery.IsTextShown(Host, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Quest {0}", order)));
         Tap(panel.m_questRecvReward!);
@@ -62,7 +62,7 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         Click("Auto");
         Assert.Equal(dia + 50, Owned(V2Enum_Point.Dia));
         // The finger points at the done quest's claim; a screen opened over it hides the finger until it closes.
-        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 2 && panel.ClaimShown, 240000), "quest 2 was not completed");
+        Assert.True(PlayUntil(() => panel.m_guideQuestData?.QuestOrder == 2 && panel.ClaimShown, 240000), "quest 2 was not completed");
         var finger = Dialog<InGameGuideInteractorDialog>();
         Assert.True(StepUntil(() => finger.FingerCentre is not null, 5000), "the finger does not point at the claim");
         Click("Missions");

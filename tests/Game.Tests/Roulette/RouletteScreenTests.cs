@@ -86,7 +86,7 @@ public sealed class RouletteScreenTests : ShippedGameTest
         }
         Assert.True(visited.Count > 3, "the marker did not walk");
         Assert.False(PopupOpen);
-        Assert.True(StepUntil(() => !screen.IsDirectionRunning, 20000), "the walk did not end");
+        Assert.True(PlayUntil(() => !screen.IsDirectionRunning, 20000), "the walk did not end");
         Assert.True(PopupOpen);
         Assert.True(Position(screen, target).IsPicked);
         Assert.Single(screen.eventRouletteRewardElements, e => e.IsPicked);
@@ -594,7 +594,7 @@ public sealed class RouletteScreenTests : ShippedGameTest
         Assert.False(PopupOpen);
         Tap(wheel.m_exitBtn[0]); // a close during the turn does nothing
         Assert.True(wheel.isEnter);
-        Assert.True(StepUntil(() => !wheel.doingRouletteDirection, 10000), "the turn did not end");
+        Assert.True(PlayUntil(() => !wheel.doingRouletteDirection, 10000), "the turn did not end");
         Assert.True(PopupOpen);
         var index = rows.ToList().IndexOf(won);
         Assert.Equal(index, wheel.SegmentAt(wheel.m_spinRoulette.Transform.LocalAngle));

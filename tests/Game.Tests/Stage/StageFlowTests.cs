@@ -96,7 +96,7 @@ public sealed class StageFlowTests : ShippedGameTest
         // The hero falls: the defeat notice counts down, then the stage starts again one stage back.
         Stage.RetireDungeon();
         Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail, 5000), "the defeat notice did not show");
-        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.None && Stage.GetFarmState() == FarmState.Wave, 60000), "the stage did not start again");
+        Assert.True(PlayUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.None && Stage.GetFarmState() == FarmState.Wave, 60000), "the stage did not start again");
         Assert.Equal(109, DungeonDataContainer.Farm_Progress_Stage);
         Headless.Step();
         Assert.True(Open(nameof(InGameEventListDialog)), "the defeat closed the events list");

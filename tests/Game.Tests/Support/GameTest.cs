@@ -58,7 +58,17 @@ public abstract partial class GameTest : IDisposable
     /// other threads gets its real time however fast the frames go, and what the game itself times (a fade,
     /// a delay, a fight) gets its game time however slow a busy machine makes each frame.
     /// </summary>
-    protected bool StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000)
+    protected bool StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000) => StepUntil(condition, timeoutMilliseconds, pauseEveryFrame: true);
+
+    /// <summary>
+    /// Plays on until the condition holds, as <see cref="StepUntil(Func{bool}, int)"/> does with the same limit, for a
+    /// wait on the game's own play (monsters falling, a stage cleared, a wheel turning, words typed out): the real time between frames is given only
+    /// while the backend has calls to answer. A minute of play is some thousands of frames, and on a busy machine
+    /// each pause costs the test thread far more than its frame, as it waits to be run again.
+    /// </summary>
+    protected bool PlayUntil(Func<bool> condition, int timeoutMilliseconds) => StepUntil(condition, timeoutMilliseconds, pauseEveryFrame: false);
+
+    private bool StepUntil(Func<bool> condition, int timeoutMilliseconds, bool pauseEveryFrame)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var gameMilliseconds = 0.0;
@@ -67,7 +77,7 @@ public abstract partial class GameTest : IDisposable
             if (watch.ElapsedMilliseconds > timeoutMilliseconds && gameMilliseconds > timeoutMilliseconds) return false;
             gameMilliseconds += Headless.FrameSeconds * 1000.0;
             Headless.Step();
-            Thread.Sleep(1);
+            if (pauseEveryFrame || Korvane.TheBackEnd.BackEndClient.UnprocessedCount > 0) Thread.Sleep(1);
         }
         return true;
     }

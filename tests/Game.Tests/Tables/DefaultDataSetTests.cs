@@ -4,8 +4,16 @@ using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Tables;
 
+/// <summary>The tests of the shipped data set, which only read it: one load for all of them.</summary>
+[CollectionDefinition(Name)]
+public sealed class DefaultDataSetCollection : ICollectionFixture<ShippedTablesGame>
+{
+    public const string Name = nameof(DefaultDataSetTests);
+}
+
 /// <summary>The shipped data set, loaded through the game's own tables, with its cross-references.</summary>
-public sealed class DefaultDataSetTests : TablesTest
+[Collection(DefaultDataSetCollection.Name)]
+public sealed class DefaultDataSetTests
 {
     private static readonly string[] StartUpKeys =
     [
@@ -15,11 +23,15 @@ public sealed class DefaultDataSetTests : TablesTest
         "PlayerNick_Message_ProhibitedWords", "error/login", "common/serverCheck", "common/ui/shortOfGoods",
     ];
 
-    public DefaultDataSetTests()
+    private readonly ShippedTablesGame _game;
+
+    public DefaultDataSetTests(ShippedTablesGame game)
     {
-        LoadShippedTables();
-        StatContainer.Init();
+        _game = game;
+        game.MakeCurrent();
     }
+
+    private string ShippedPath(string relative) => _game.ShippedPath(relative);
 
     private static T Table<T>() where T : class => TableManager.Table<T>()!;
 
@@ -31,7 +43,7 @@ public sealed class DefaultDataSetTests : TablesTest
     [Fact]
     public void Every_chart_loads_without_an_error_and_every_chart_file_has_a_table_that_reads_it()
     {
-        Assert.Empty(Errors);
+        Assert.Empty(_game.LoadErrors);
         var named = GameTables.CreateAll().SelectMany(t => t.GetTableList()).Append("Define").ToHashSet();
         var files = Directory.GetFiles(ShippedPath("charts"), "*.json").Select(Path.GetFileNameWithoutExtension).ToHashSet();
         Assert.Equal(named.Order(), files.Order()!);
@@ -173,7 +185,7 @@ public sealed class DefaultDataSetTests : TablesTest
         Assert.NotEmpty(sounds.GetSoundDataList());
         foreach (var row in sounds.GetSoundDataList())
         {
-            var bundle = Host.Bundles.Open(row.FilePath + row.FileName);
+            var bundle = _game.Host.Bundles.Open(row.FilePath + row.FileName);
             Assert.NotNull(bundle);
             Assert.True(bundle!.Contains(row.FileName), row.FileName);
         }

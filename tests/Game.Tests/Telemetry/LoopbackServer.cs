@@ -102,7 +102,9 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        // Closed once: a close after a stop lets go of the port again, and to do so binds it again for a moment,
+        // which fails when another process on the machine has taken the port since the stop.
+        try { _listener.Close(); } catch (ObjectDisposedException) { }
         try { _loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
     }
 }

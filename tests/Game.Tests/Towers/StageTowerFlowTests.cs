@@ -34,7 +34,7 @@ public sealed class StageTowerFlowTests : ShippedGameTest
         foreach (var kind in new[] { V2Enum_Dungeon.DevilCastleDungeon, V2Enum_Dungeon.TrialTowerDungeon, V2Enum_Dungeon.DiamondDungeon, V2Enum_Dungeon.GoldDungeon })
         {
             Dungeons.ChangeDungeon(kind);
-            Assert.True(StepUntil(() => Fighting(kind), 20000), $"{kind} did not start its fight");
+            Assert.True(PlayUntil(() => Fighting(kind), 20000), $"{kind} did not start its fight");
             Assert.Equal(kind, Dungeons.CurrentDungeonKinds);
             if (Dungeons.GetDungeonLogic(kind) is Dungeon_Diamond diamond)
             {
@@ -43,11 +43,11 @@ public sealed class StageTowerFlowTests : ShippedGameTest
                 boss.OnDamage(Korvane.Game.Tests.Battle.Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, boss.MaxHP * 10 + 1e6));
                 Assert.Equal(1, diamond.Kills);
                 Assert.False(diamond.IsStopped);
-                Assert.True(StepUntil(() => diamond.WavesSpawned == 2 && !diamond.IsTimerRunning, 20000), "the second boss comes");
+                Assert.True(PlayUntil(() => diamond.WavesSpawned == 2 && !diamond.IsTimerRunning, 20000), "the second boss comes");
             }
             Message.Send(new OnClick_ForceToExitDungeonMsg());
             Assert.True(InStage(), $"{kind} did not hand play back to the stage");
-            Assert.True(StepUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Values.Any(m => m is not GoldDungeonMonsterController && m.SceneObject.ActiveSelf), 20000),
+            Assert.True(PlayUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Values.Any(m => m is not GoldDungeonMonsterController && m.SceneObject.ActiveSelf), 20000),
                 $"the stage did not spawn its wave again after {kind}");
         }
         Assert.False(MonsterManager.Instance.GetGoldDungeonMonsterController()!.SceneObject.ActiveSelf);

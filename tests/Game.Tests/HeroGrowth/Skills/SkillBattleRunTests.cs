@@ -23,7 +23,7 @@ public sealed class SkillBattleRunTests : ShippedGameTest
         var casts = 0;
         var dead = MonsterManager.Instance.DeadCount;
         var wasReady = false;
-        Assert.True(StepUntil(() =>
+        Assert.True(PlayUntil(() =>
         {
             var ready = slots.ReadySkills.Contains(whirl);
             if (wasReady && !ready && hero.SelectSkillData == whirl) casts++;
