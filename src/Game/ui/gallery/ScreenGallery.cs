@@ -446,6 +446,9 @@ public sealed class ScreenGallery
             IDialog.RequestDialogEnter(nameof(ShopPackageRotatePopupDialog));
         },
         [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
+        // The first special package that the shop reveals in its popup, as its offer window opens it.
+        [nameof(ShopPackagePopupDialog)] = g => ShopManager.Instance.ShowSpecialPackagePopupDialog(
+            ShopManager.Instance.GetPackageSpecialDatas().OrderBy(s => s.DisplayType == V2Enum_DisplayType.Dynamic ? 0 : 1).FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         // The gold counter's description, and the SS allies the full summon mileage offers to choose from.
         [nameof(InGameGoodsDescPopupDialog)] = g => GlobalContent.ShowGoodsDescPopup(V2Enum_Goods.Point, (int)V2Enum_Point.Gold),
