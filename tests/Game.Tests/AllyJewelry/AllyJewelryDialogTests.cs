@@ -310,4 +310,26 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.False(dialog.m_equipBtn!.Interactable);
         Assert.True(dialog.m_noJewelGroup!.ActiveSelf);
     }
+    [Theory]
+    [InlineData(RubySS, true)]
+    [InlineData(RubyD, false)]
+    public void The_shown_jewels_grade_is_drawn_in_its_grade_colour_and_shaded_when_its_grade_has_a_gradient(int index, bool shaded)
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var jewel = Make(index, 1)[0];
+        var dialog = Open(ally, 0);
+        dialog.SetJewelryDetail(jewel);
+        Headless.Step();
+        var grade = Jewels.GetAllyJewelryData(jewel)!.JewelryGrade;
+        var name = Enum.GetName(grade)!;
+        var at = dialog.m_gradeText!.Rect.ScreenRect;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == name && at.Contains(new System.Numerics.Vector2(c.Rect.X + 1, c.Rect.Y + 1))).ToList();
+        Assert.NotEmpty(drawn);
+        var colours = GlobalContent.GetV2GradeColorData(grade)!;
+        Assert.Equal(shaded, colours.UseGradeTextGradation);
+        Assert.All(drawn, c => Assert.Equal(shaded, c.Flags.HasFlag(DrawFlags.VerticalGradient)));
+        if (shaded) Assert.Equal(colours.GradeTextColorGradient.Bottom, dialog.m_gradeText.GradientBottom);
+        else Assert.All(drawn, c => Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), c.Color));
+    }
 }

@@ -263,8 +263,8 @@ namespace Korvane.UI
             m_gradationBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.JewelryGrade));
             if (m_gradeText is not null)
             {
-                m_gradeText.SetText(PlayerUiText.GradeName(row.JewelryGrade));
-                m_gradeText.SetColor(GlobalContent.GetV2GradeTextColor(row.JewelryGrade));
+                // The grade's name in its colour, shaded by its gradient when its colour record has one.
+                UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeText, row.JewelryGrade);
                 m_gradeText.Show(true);
             }
             m_effectTitle?.SetText(JewelryLook.StatName(jewel.EquipEffectType));
