@@ -332,4 +332,22 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         if (shaded) Assert.Equal(colours.GradeTextColorGradient.Bottom, dialog.m_gradeText.GradientBottom);
         else Assert.All(drawn, c => Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), c.Color));
     }
+    [Fact]
+    public void The_storage_and_combine_all_buttons_stand_out_from_the_panel_under_them()
+    {
+        Boot();
+        var dialog = Open(AllyV3Container.PlayerV3AllyInfos[0], 0);
+        Assert.True(dialog.m_bulkCombineBtn!.SceneObject.ActiveInHierarchy);
+        foreach (var button in new[] { dialog.m_storageBtn!, dialog.m_bulkCombineBtn })
+        {
+            var area = button.TargetGraphic!.Rect.ScreenRect;
+            var centre = new System.Numerics.Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+            var fills = Host.DrawList.Commands.ToArray().Where(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.5f && c.Rect.Contains(centre)).ToList();
+            var own = fills.FindLastIndex(c => Math.Abs(c.Rect.X - area.X) < 1 && Math.Abs(c.Rect.Width - area.Width) < 1);
+            Assert.True(own > 0, "the button's backdrop is not drawn over a panel");
+            var (b, p) = (fills[own].Color, fills[own - 1].Color);
+            var contrast = Math.Abs(b.R - p.R) + Math.Abs(b.G - p.G) + Math.Abs(b.B - p.B);
+            Assert.True(contrast > 0.15f, $"{button.SceneObject.Name} is drawn in the colour of the panel under it: it reads as plain words");
+        }
+    }
 }
