@@ -310,4 +310,44 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.False(dialog.m_equipBtn!.Interactable);
         Assert.True(dialog.m_noJewelGroup!.ActiveSelf);
     }
+    [Theory]
+    [InlineData(RubySS, true)]
+    [InlineData(RubyD, false)]
+    public void The_shown_jewels_grade_is_drawn_in_its_grade_colour_and_shaded_when_its_grade_has_a_gradient(int index, bool shaded)
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var jewel = Make(index, 1)[0];
+        var dialog = Open(ally, 0);
+        dialog.SetJewelryDetail(jewel);
+        Headless.Step();
+        var grade = Jewels.GetAllyJewelryData(jewel)!.JewelryGrade;
+        var name = Enum.GetName(grade)!;
+        var at = dialog.m_gradeText!.Rect.ScreenRect;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == name && at.Contains(new System.Numerics.Vector2(c.Rect.X + 1, c.Rect.Y + 1))).ToList();
+        Assert.NotEmpty(drawn);
+        var colours = GlobalContent.GetV2GradeColorData(grade)!;
+        Assert.Equal(shaded, colours.UseGradeTextGradation);
+        Assert.All(drawn, c => Assert.Equal(shaded, c.Flags.HasFlag(DrawFlags.VerticalGradient)));
+        if (shaded) Assert.Equal(colours.GradeTextColorGradient.Bottom, dialog.m_gradeText.GradientBottom);
+        else Assert.All(drawn, c => Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), c.Color));
+    }
+    [Fact]
+    public void The_storage_and_combine_all_buttons_stand_out_from_the_panel_under_them()
+    {
+        Boot();
+        var dialog = Open(AllyV3Container.PlayerV3AllyInfos[0], 0);
+        Assert.True(dialog.m_bulkCombineBtn!.SceneObject.ActiveInHierarchy);
+        foreach (var button in new[] { dialog.m_storageBtn!, dialog.m_bulkCombineBtn })
+        {
+            var area = button.TargetGraphic!.Rect.ScreenRect;
+            var centre = new System.Numerics.Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+            var fills = Host.DrawList.Commands.ToArray().Where(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.5f && c.Rect.Contains(centre)).ToList();
+            var own = fills.FindLastIndex(c => Math.Abs(c.Rect.X - area.X) < 1 && Math.Abs(c.Rect.Width - area.Width) < 1);
+            Assert.True(own > 0, "the button's backdrop is not drawn over a panel");
+            var (b, p) = (fills[own].Color, fills[own - 1].Color);
+            var contrast = Math.Abs(b.R - p.R) + Math.Abs(b.G - p.G) + Math.Abs(b.B - p.B);
+            Assert.True(contrast > 0.15f, $"{button.SceneObject.Name} is drawn in the colour of the panel under it: it reads as plain words");
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -161,5 +163,36 @@ public sealed class AllyComposeScreenTests : AllyScreenTest
         Assert.Empty(bulk.Listed);
         Assert.True(bulk.emptyGrade!.ActiveSelf);
         Assert.Equal(chances, bulk.Chances);
+    }
+    [Fact]
+    public void The_keep_starred_option_draws_an_empty_box_while_off_and_its_mark_in_it_while_on()
+    {
+        Grant(Ranger, 1, 1);
+        LoadAll();
+        Host.Preferences.SetInt(InGameGradeSelect_AllyDialog.RemovePromoAllyKey, 0);
+        var bulk = Dialog<InGameGradeSelect_AllyDialog>();
+        bulk.Enter();
+        Headless.Step();
+        var box = bulk.removePromoAlly_Btn!.SceneObject.Find("Box")?.GetComponent<Image>();
+        Assert.NotNull(box);
+        var mark = bulk.removePromoAlly_CheckImage!.GetComponent<Image>()!;
+        Assert.True(Drawn(box), "the option shows no box while off: it reads as plain words");
+        Assert.False(Drawn(mark));
+
+        Press(bulk.removePromoAlly_Btn!);
+        Headless.Step();
+        Assert.True(Drawn(box));
+        Assert.True(Drawn(mark), "the option's mark is not drawn while on");
+        var (b, m) = (box.Rect.ScreenRect, mark.Rect.ScreenRect);
+        Assert.True(m.X >= b.X && m.Y >= b.Y && m.X + m.Width <= b.X + b.Width && m.Y + m.Height <= b.Y + b.Height, "the mark is not inside its box");
+    }
+
+    /// <summary>True when the image's own shape is drawn this frame, visibly, in its colour and at its place.</summary>
+    private bool Drawn(Image image)
+    {
+        var area = image.Rect.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Any(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.2f
+            && Math.Abs(c.Color.R - image.Color.R) < 0.01f && Math.Abs(c.Color.G - image.Color.G) < 0.01f
+            && Math.Abs(c.Rect.X - area.X) < 1 && Math.Abs(c.Rect.Y - area.Y) < 1 && Math.Abs(c.Rect.Width - area.Width) < 1);
     }
 }

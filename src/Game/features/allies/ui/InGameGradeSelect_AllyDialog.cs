@@ -93,7 +93,12 @@ public sealed class InGameGradeSelect_AllyDialog : InGameGradeSelectDialog<Playe
     protected override void BuildExtra(SceneObject body)
     {
         removePromoAlly_Btn = body.ButtonAt("RemovePromo", UiText.Get("ally/compose/keepStarred", "Keep allies with stars"), new RectF(20, 244, 520, 80), static () => { }, Palette.MenuButton, 28);
-        var mark = removePromoAlly_Btn.SceneObject.Image("Check", Palette.On).Round(1f).At(Anchor.Left, 14, 0).Size(36, 36);
+        // An empty box stays drawn beside the words, so the row reads as an option that is off; the mark fills it when on.
+        var box = removePromoAlly_Btn.SceneObject.Image("Box", Palette.Field).Round(0.2f).At(Anchor.Left, 14, 0).Size(40, 40);
+        box.RaycastTarget = false;
+        box.OutlineWidth = 3;
+        box.OutlineColor = Palette.TextDim;
+        var mark = removePromoAlly_Btn.SceneObject.Image("Check", Palette.On).Round(1f).At(Anchor.Left, 20, 0).Size(28, 28);
         mark.RaycastTarget = false;
         removePromoAlly_CheckImage = mark.SceneObject;
         var emptyA = body.TextAt("EmptyAlly", new RectF(20, 700, 920, 80), 34, Palette.TextDim, TextAnchor.MiddleCenter);

@@ -263,8 +263,8 @@ namespace Korvane.UI
             m_gradationBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.JewelryGrade));
             if (m_gradeText is not null)
             {
-                m_gradeText.SetText(PlayerUiText.GradeName(row.JewelryGrade));
-                m_gradeText.SetColor(GlobalContent.GetV2GradeTextColor(row.JewelryGrade));
+                // The grade's name in its colour, shaded by its gradient when its colour record has one.
+                UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeText, row.JewelryGrade);
                 m_gradeText.Show(true);
             }
             m_effectTitle?.SetText(JewelryLook.StatName(jewel.EquipEffectType));
@@ -475,7 +475,7 @@ namespace Korvane.UI
             // The owned jewels.
             m_countText = body.ScreenLabel("Count", "", new RectF(0, 630, 300, 70), 36, m_countNormal);
             m_storageBtn = body.ScreenButton("StorageBtn", UiText.Get("common/ui/storageEnlarge", "Expand Storage"), OnClick_Storage, new RectF(320, 630, 290, 70), Palette.ButtonAlt, 30);
-            m_bulkCombineBtn = body.ScreenButton("BulkCombineBtn", UiText.Get("ally/jewelry/bulkCombine", "Combine All"), OnClick_BulkCombine, new RectF(630, 630, 290, 70), Palette.MenuButton, 30);
+            m_bulkCombineBtn = body.ScreenButton("BulkCombineBtn", UiText.Get("ally/jewelry/bulkCombine", "Combine All"), OnClick_BulkCombine, new RectF(630, 630, 290, 70), Palette.Button, 30);
             m_jewelryElementInfinityScroll = InfinityScroll.Create(body, "List", new RectF(0, 720, 920, 880), 170, 5, 12, (row, scroll) => UIAllyJewelryElement.BuildCard(row, scroll, 170));
             m_jewelryElementInfinityScroll.SelectCallBack = entry =>
             {
