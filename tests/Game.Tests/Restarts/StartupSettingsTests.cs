@@ -54,6 +54,10 @@ public sealed class StartupSettingsTests : ShippedGameTest
     {
         if (OperatingSystem.IsWindows()) return;
         SignUpAndQuit();
+        // The game that signed up is gone before the file is replaced (a save of its own still on its way
+        // would write the file again over the pipe or the link); the host that boots is made after it, as it
+        // reads the preferences when it is made.
+        Restart();
         var path = Path.Combine(Host.Application.PersistentDataPath, file);
         File.Delete(path);
         if (what == "a pipe")
