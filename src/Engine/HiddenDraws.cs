@@ -684,6 +684,30 @@ public sealed class HiddenDraws
     }
 
     /// <summary>
+    /// The part of opaque run <paramref name="run"/> of row <paramref name="first"/> that every row down to
+    /// <paramref name="last"/> holds opaque too: at each row it is cut to the longest overlap with one of that
+    /// row's runs (the cut part must lie inside one run of every row); empty when some row holds none of it.
+    /// </summary>
+    private static (float From, float To) OpaqueInEveryRow(TransparentMargins.Rows rows, int run, int first, int last)
+    {
+        var from = rows.OpaqueRuns[run * 2];
+        var to = rows.OpaqueRuns[run * 2 + 1];
+        for (var r = first + 1; r <= last && from < to; r++)
+        {
+            var bestFrom = 0f;
+            var bestTo = 0f;
+            for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
+            {
+                var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
+                var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
+                if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
+            }
+            (from, to) = (bestFrom, bestTo);
+        }
+        return (from, to);
+    }
+
+    /// <summary>
     /// Marks the tiles a turned quad surely paints with opaque texels: for each group of a few texel rows
     /// (the groups overlapping), each span opaque in all of them, less a picture pixel each side, turned as
     /// the quad is; a tile is marked where it lies wholly inside one such turned span. True when any were.
@@ -712,20 +736,7 @@ public sealed class HiddenDraws
             var last = Math.Min(rows.Count - 1, first + group - 1);
             for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
             {
-                var from = rows.OpaqueRuns[run * 2];
-                var to = rows.OpaqueRuns[run * 2 + 1];
-                for (var r = first + 1; r <= last && from < to; r++)
-                {
-                    var bestFrom = 0f;
-                    var bestTo = 0f;
-                    for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
-                    {
-                        var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
-                        var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
-                        if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
-                    }
-                    (from, to) = (bestFrom, bestTo);
-                }
+                var (from, to) = OpaqueInEveryRow(rows, run, first, last);
                 if (from >= to) continue;
                 var (xa, xb) = Sorted(LocalX(from), LocalX(to));
                 var (ya, yb) = Sorted(LocalY(rows.Top + first), LocalY(rows.Top + last + 1));
@@ -897,20 +908,7 @@ public sealed class HiddenDraws
             // its middle part, and the cut part must lie inside one run of every row).
             for (var run = rows.OpaqueAt[first]; run < rows.OpaqueAt[first + 1]; run++)
             {
-                var from = rows.OpaqueRuns[run * 2];
-                var to = rows.OpaqueRuns[run * 2 + 1];
-                for (var r = first + 1; r <= last && from < to; r++)
-                {
-                    var bestFrom = 0f;
-                    var bestTo = 0f;
-                    for (var other = rows.OpaqueAt[r]; other < rows.OpaqueAt[r + 1]; other++)
-                    {
-                        var f = MathF.Max(from, rows.OpaqueRuns[other * 2]);
-                        var t = MathF.Min(to, rows.OpaqueRuns[other * 2 + 1]);
-                        if (t - f > bestTo - bestFrom) (bestFrom, bestTo) = (f, t);
-                    }
-                    (from, to) = (bestFrom, bestTo);
-                }
+                var (from, to) = OpaqueInEveryRow(rows, run, first, last);
                 if (from >= to) continue;
                 any |= MarkSpan(map, ty, from, to);
             }
