@@ -28,6 +28,8 @@ public sealed class SideFileFailureTests : ShippedGameTest
             Assert.True(summons.DoSummon(type, cost, false), $"{type} did not draw");
             Assert.Equal(10, summons.LastResult.Count);
             for (var i = 0; i < 10; i++) Headless.Step();
+            // The draw is saved before the next may be made; on a loaded machine that takes more than a few frames.
+            Assert.True(StepUntil(() => !summons.IsWaitingSummon, 30000), $"the {type} draw was never saved");
             Assert.Equal(before - cost.SummonCostParam2, Held(V2Enum_Goods.Point, dia));
             foreach (var (kind, index) in summons.LastResult.Select(r => (r.V2Enum_Goods, r.Index)).Distinct())
                 Assert.True(Held(kind, index) >= 1, $"{type} took the price but {kind} {index} was not kept");
