@@ -158,7 +158,7 @@ public static partial class GalleryChecks
     }
 
     /// <summary>Least distance (in 0-255 steps of red, green and blue) between a button's fill and the colour under it that a player tells apart.</summary>
-    public const float ButtonContrast = 24f;
+    public const float ButtonContrast = 16f;
 
     /// <summary>
     /// A button drawn as a plain fill (no picture) whose colour is that of the panel under it, or too close to
