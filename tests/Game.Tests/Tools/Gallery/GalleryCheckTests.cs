@@ -135,13 +135,13 @@ public sealed class GalleryCheckTests : GameTest
             case "over the fight": root.ButtonAt("Crack", "Crack", new RectF(960, 860, 100, 110), () => { }); break;
             case "button the colour of its panel":
                 var light = root.Box("Light", new RectF(100, 100, 600, 400), Palette.PanelLight);
-                light.SceneObject.ScreenButton("Combine", "Combine All", () => { }, new RectF(40, 40, 300, 80), Palette.MenuButton, 30);
+                light.SceneObject.ScreenButton("Combine", "Combine All", () => { }, new RectF(40, 40, 300, 80), Palette.PanelLight, 30);
                 break;
             case "button a shade off a see-through panel":
-                // A dark panel under a light veil ends a shade away from the button laid on it.
+                // A dark panel under a half white veil shows (146, 150, 157), a shade away from the button laid on it.
                 root.Box("Dark", new RectF(60, 60, 800, 600), Palette.Panel);
-                var veil = root.Box("Veil", new RectF(100, 100, 600, 400), Palette.MenuButton.WithAlpha(0.9f));
-                veil.SceneObject.ScreenButton("Sort", "Sort", () => { }, new RectF(40, 40, 300, 80), Color.FromBytes(60, 70, 90), 30);
+                var veil = root.Box("Veil", new RectF(100, 100, 600, 400), Color.White.WithAlpha(0.5f));
+                veil.SceneObject.ScreenButton("Sort", "Sort", () => { }, new RectF(40, 40, 300, 80), Color.FromBytes(140, 146, 152), 30);
                 break;
             case "cut by its panel":
                 var panel = root.Box("Panel", new RectF(100, 100, 400, 60), Palette.Panel);
@@ -177,10 +177,10 @@ public sealed class GalleryCheckTests : GameTest
             var row = panel.SceneObject.ButtonAt("Row", "", new RectF(40, 420, 880, 120), () => { });
             Text(row.SceneObject.Parent!, "Gold x100", new RectF(60, 440, 300, 50));
             root.Blocker(0.5f, () => { }).SceneObject.SetAsFirstSibling();
-            // Buttons of the menu colour: on the dark panel, on a light one set apart by an outline, and on a picture.
-            panel.SceneObject.ScreenButton("Menu", "Menu", () => { }, new RectF(660, 280, 260, 90), Palette.MenuButton, 30);
+            // Buttons of the light panel's colour: on the dark panel, on a light one set apart by an outline, and on a picture.
+            panel.SceneObject.ScreenButton("Menu", "Menu", () => { }, new RectF(660, 280, 260, 90), Palette.PanelLight, 30);
             var light = panel.SceneObject.Box("Light", new RectF(560, 1100, 400, 140), Palette.PanelLight);
-            light.SceneObject.ScreenButton("Framed", "Framed", () => { }, new RectF(20, 20, 160, 90), Palette.MenuButton, 30).GetComponent<Image>()!.OutlineWidth = 3;
+            light.SceneObject.ScreenButton("Framed", "Framed", () => { }, new RectF(20, 20, 160, 90), Palette.PanelLight, 30).GetComponent<Image>()!.OutlineWidth = 3;
             light.SceneObject.Image("Picture", new Sprite("stone", new Texture("page", 4, 4)), Color.White).At(new RectF(200, 0, 200, 140)).RaycastTarget = false;
             light.SceneObject.ScreenButton("OnPicture", "Go", () => { }, new RectF(220, 20, 160, 90), Palette.PanelLight, 30);
             // A list whose last row is half scrolled out of view.
