@@ -195,6 +195,21 @@ public sealed class GalleryCheckTests : GameTest
     }
 
     [Fact]
+    public void A_disabled_button_a_menu_button_and_a_drop_down_stand_out_from_the_panels_under_them()
+    {
+        var findings = Findings(root =>
+        {
+            var dark = root.Box("Dark", new RectF(60, 200, 960, 300), Palette.Panel);
+            dark.SceneObject.ScreenButton("Off", "Level Up", () => { }, new RectF(40, 40, 300, 90), Palette.Disabled, 30).Interactable = false;
+            var light = root.Box("Light", new RectF(60, 600, 960, 300), Palette.PanelLight);
+            light.SceneObject.ScreenButton("Off", "Sweep", () => { }, new RectF(40, 40, 300, 90), Palette.Disabled, 30).Interactable = false;
+            light.SceneObject.ScreenButton("Tab", "Weekly", () => { }, new RectF(380, 40, 300, 90), Palette.MenuButton, 30);
+            light.SceneObject.Dropdown("Mode", ["Public"]).At(new RectF(40, 160, 600, 90));
+        });
+        Assert.Empty(findings);
+    }
+
+    [Fact]
     public void Goods_each_with_its_own_picture_or_one_goods_shown_twice_give_no_finding_and_a_row_above_the_fight_is_clear()
     {
         var findings = Findings(root =>
