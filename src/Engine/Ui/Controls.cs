@@ -22,7 +22,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+    // Darker but opaque: a see-through disabled button took on the panel's colour under it and no longer read as a button.
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f);
 
     public bool IsPressed { get; private set; }
     public bool IsHovered { get; private set; }

@@ -239,6 +239,9 @@ public static class UiKit
     public static Dropdown Dropdown(this SceneObject parent, string name, IEnumerable<string> options, int value = 0, Action<int>? onChanged = null)
     {
         var bg = parent.Image(name, UiColors.PanelLight).Round(0.2f).Size(500, 100);
+        // Its own outline sets the box apart on a panel of its colour.
+        bg.OutlineWidth = 2;
+        bg.OutlineColor = UiColors.TextDim;
         var caption = bg.SceneObject.Label("Label", "", 38, alignment: TextAnchor.MiddleLeft).Stretch(24, 0, 80, 0);
         bg.SceneObject.Label("Arrow", "v", 36).At(Anchor.Right, 20, 0).Size(50, 60);
         var dd = bg.SceneObject.AddComponent<Dropdown>();

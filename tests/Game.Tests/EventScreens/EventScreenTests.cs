@@ -715,10 +715,14 @@ public sealed partial class EventScreenTests : ShippedGameTest
         }
         Color Ink(Label caption) => Host.DrawList.Commands.ToArray().Last(c => c.Kind == DrawKind.Text && c.Text == caption.Text
             && caption.Rect.ScreenRect.Contains(c.Rect.Center)).Color;
-        // A control that cannot be pressed is drawn faded: the colour drawn is the colour set, at some opacity.
-        static void Hue(Color set, Color drawn, string what) =>
-            Assert.True(drawn.A > 0 && MathF.Abs(drawn.R / drawn.A - set.R) < 0.01f && MathF.Abs(drawn.G / drawn.A - set.G) < 0.01f && MathF.Abs(drawn.B / drawn.A - set.B) < 0.01f,
+        // A control that cannot be pressed is drawn dimmed: the colour drawn is the colour set, its red, green
+        // and blue all scaled down alike (a text is drawn in its colour as it stands).
+        static void Hue(Color set, Color drawn, string what)
+        {
+            var scale = MathF.Max(drawn.R, MathF.Max(drawn.G, drawn.B)) / MathF.Max(set.R, MathF.Max(set.G, set.B));
+            Assert.True(drawn.A > 0 && scale > 0 && scale <= 1.01f && MathF.Abs(drawn.R - set.R * scale) < 0.01f && MathF.Abs(drawn.G - set.G * scale) < 0.01f && MathF.Abs(drawn.B - set.B * scale) < 0.01f,
                 $"{what} is drawn in {drawn}, not in {set}");
+        }
         void Looks(UIEventSweepPopupElement popup, bool on, string why)
         {
             foreach (var (button, caption) in new[] { (popup.m_sweepBtn!, popup.m_sweepText!), (popup.m_sweepAllBtn!, popup.m_sweepAllText!) })

@@ -557,7 +557,7 @@ public sealed class UIGearElement : Component
 
     public static UIGearElement Create(SceneObject parent, string name)
     {
-        var button = parent.Button(name, "", null, Palette.PanelLight).Size(214, 250);
+        var button = parent.Button(name, "", null, Palette.MenuButton).Size(214, 250);
         var obj = button.SceneObject;
         if (obj.Find("Label") is { } caption) caption.SetActive(false);
         var e = obj.AddComponent<UIGearElement>();

@@ -152,7 +152,7 @@ public sealed class UIRankElement : Component, IInfinityScrollCard
 
     public static UIRankElement Build(SceneObject parent, string name)
     {
-        var frame = parent.Image(name, Palette.PanelLight).Round(0.15f).Preferred(height: Height).Height(Height);
+        var frame = parent.Image(name, Palette.MenuButton).Round(0.15f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var row = obj.AddComponent<UIRankElement>();
         row.m_button = obj.AddComponent<Button>();

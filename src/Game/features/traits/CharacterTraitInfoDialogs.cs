@@ -69,7 +69,7 @@ namespace Korvane.UI
         private void AddTitle(int group, Func<string> name)
         {
             var text = name();
-            var obj = m_list!.Image("Title" + group.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Size(880, 80).SceneObject;
+            var obj = m_list!.Image("Title" + group.ToString(CultureInfo.InvariantCulture), Palette.MenuButton).Size(880, 80).SceneObject;
             var title = obj.AddComponent<UICollectionTitleElement>();
             title.m_titleDesc = obj.ScreenLabel("Text", text, new RectF(20, 0, 760, 80), 36, Palette.Accent);
             title.m_titleDesc.RaycastTarget = false;

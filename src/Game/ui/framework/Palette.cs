@@ -24,7 +24,7 @@ public static class Palette
     // ----- screens -----
     public static readonly Color Bar = Color.FromBytes(30, 34, 48).WithAlpha(0.92f);
     public static readonly Color Frame = Color.FromBytes(30, 34, 48);
-    public static readonly Color MenuButton = Color.FromBytes(58, 66, 88);
+    public static readonly Color MenuButton = Color.FromBytes(82, 94, 126);
     public static readonly Color Locked = Color.FromBytes(44, 46, 54);
     /// <summary>The tint of an entry whose content is still locked.</summary>
     public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);

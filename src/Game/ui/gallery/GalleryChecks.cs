@@ -123,6 +123,7 @@ public static partial class GalleryChecks
                 findings.Add($"an empty picture (a white square) is drawn at {Where(d.ScreenRect)} ({PathOf(blank)})");
         }
         CheckGoodsPictures(drawn, own, findings);
+        CheckButtonFills(list, controls, drawn, findings);
         foreach (var (by, names) in hiddenUnder)
             findings.Add($"{(names.Count == 1 ? names[0] + " is" : names.Count + " texts and controls (" + string.Join(", ", names.Take(3).Select(n => Short(n))) + (names.Count > 3 ? ", ..." : "") + ") are")} hidden under {PathOf(by)} of another dialog drawn over the screen");
 
@@ -155,6 +156,90 @@ public static partial class GalleryChecks
         }
         return findings;
     }
+
+    /// <summary>Least distance (in 0-255 steps of red, green and blue) between a button's fill and the colour under it that a player tells apart.</summary>
+    public const float ButtonContrast = 16f;
+
+    /// <summary>
+    /// A button drawn as a plain fill (no picture) whose colour is that of the panel under it, or too close to
+    /// it, and that has no outline of another colour around it: its fill does not show, and its caption reads
+    /// as plain words. The colour under its middle is the last opaque fill drawn there before it, with the
+    /// see-through fills drawn over that one laid on top; under a picture the colour is not known and the
+    /// button is not checked.
+    /// </summary>
+    private static void CheckButtonFills(DrawList list, List<DrawnControl> controls, IReadOnlyList<DrawnGraphic> drawn, List<string> findings)
+    {
+        var commands = list.Commands;
+        foreach (var c in controls)
+        {
+            if (!c.Own || IsBackdrop(c.Rect)) continue;
+            var d = drawn[c.Order];
+            if (d.Graphic is not Image { Sprite: null }) continue;
+            var end = Math.Min(d.FirstCommand + d.CommandCount, commands.Length);
+            var fill = -1;
+            for (var i = d.FirstCommand; i < end; i++)
+                if (commands[i].Kind is DrawKind.FillRect or DrawKind.RoundedRect) { fill = i; break; }
+            // A clear hit area over a card is no drawn button.
+            if (fill < 0 || commands[fill].Color.A < 0.5f) continue;
+            var centre = c.Visible.Center;
+            if (ColourUnder(commands, fill, centre) is not { } under) continue;
+            var face = Over(under, commands[fill].Color);
+            if (Distance(face, under) >= ButtonContrast) continue;
+            var outlined = false;
+            for (var i = fill + 1; i < end && !outlined; i++)
+                outlined = commands[i].Kind == DrawKind.RectOutline && commands[i].Color.A >= 0.5f && commands[i].Value >= 1f && Distance(Over(under, commands[i].Color), under) >= ButtonContrast;
+            if (outlined) continue;
+            findings.Add($"the button {Describe(c.Control)} at {Where(c.Visible)} is drawn in {Rgb(face)} on a panel of {Rgb(under)} with no outline: it does not stand out and reads as plain words");
+        }
+    }
+
+    /// <summary>The colour seen at a point before command <paramref name="before"/> was drawn, or none when a picture is under it.</summary>
+    private static Color? ColourUnder(ReadOnlySpan<DrawCommand> commands, int before, System.Numerics.Vector2 point)
+    {
+        var clips = new Stack<RectF>();
+        Color? under = null;
+        var layers = new List<Color>();
+        for (var i = 0; i < before; i++)
+        {
+            ref readonly var k = ref commands[i];
+            switch (k.Kind)
+            {
+                case DrawKind.PushClip: clips.Push(k.Rect); continue;
+                case DrawKind.PopClip: if (clips.Count > 0) clips.Pop(); continue;
+                case DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Texture: break;
+                default: continue;
+            }
+            if ((k.Flags & DrawFlags.Additive) != 0 || k.Color.A < 0.02f) continue;
+            if (clips.Count > 0 && !clips.Peek().Contains(point)) continue;
+            var rect = k.Kind == DrawKind.Texture ? new RectF(k.Rect.X - k.Origin.X, k.Rect.Y - k.Origin.Y, k.Rect.Width, k.Rect.Height) : k.Rect;
+            if (!rect.Contains(point)) continue;
+            if (k.Kind == DrawKind.Texture)
+            {
+                // A picture's pixels are not known: only an opaque fill drawn over it tells the colour again.
+                under = null;
+                layers.Clear();
+                continue;
+            }
+            if (k.Color.A >= 0.99f)
+            {
+                under = k.Color;
+                layers.Clear();
+            }
+            else layers.Add(k.Color);
+        }
+        if (under is not { } seen) return null;
+        foreach (var layer in layers) seen = Over(seen, layer);
+        return seen;
+    }
+
+    /// <summary>A colour laid over an opaque one, by its opacity.</summary>
+    private static Color Over(Color below, Color top) =>
+        new(below.R + (top.R - below.R) * top.A, below.G + (top.G - below.G) * top.A, below.B + (top.B - below.B) * top.A);
+
+    private static float Distance(Color a, Color b) =>
+        255f * MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    private static string Rgb(Color c) => string.Format(CultureInfo.InvariantCulture, "({0:0}, {1:0}, {2:0})", c.R * 255, c.G * 255, c.B * 255);
 
     private static void CheckText(in DrawnText t, IReadOnlySet<string>? textKeys, List<string> findings)
     {

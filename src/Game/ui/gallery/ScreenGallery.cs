@@ -256,6 +256,10 @@ public sealed class ScreenGallery
             if (Recipes.TryGetValue(name, out var recipe)) Show(name, () => recipe(this), [name]);
             else Show(name, () => IDialog.RequestDialogEnter(name), null);
         }
+        // A dungeon's select screen on its own, as the dungeon list's enter button opens it (its quick links
+        // picture it over the list they open too).
+        if (Wanted(nameof(DungeonSelectDialog)) && !names.Contains(nameof(DungeonSelectDialog)))
+            Show(nameof(DungeonSelectDialog), () => Recipes[nameof(DungeonSelectDialog)](this), [nameof(DungeonSelectDialog)]);
         // The developer's platform test screen, which only a developer's run opens (from the settings).
         if (Wanted(nameof(SdkPluginsTestDialog)) && !names.Contains(nameof(SdkPluginsTestDialog)))
             Show(nameof(SdkPluginsTestDialog), SdkPluginsTestDialog.Open, null);
@@ -450,6 +454,12 @@ public sealed class ScreenGallery
         [nameof(ShopPackagePopupDialog)] = g => ShopManager.Instance.ShowSpecialPackagePopupDialog(
             ShopManager.Instance.GetPackageSpecialDatas().OrderBy(s => s.DisplayType == V2Enum_DisplayType.Dynamic ? 0 : 1).FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
+        // The gold vault's select screen, as its row's enter button in the dungeon list opens it.
+        [nameof(DungeonSelectDialog)] = g =>
+        {
+            g.Link(ContentDetailList.Dungeon);
+            g.DialogOf<DungeonContentDialog>()?.OnClick_DungeonEnterBtn(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal);
+        },
         // The gold counter's description, and the SS allies the full summon mileage offers to choose from.
         [nameof(InGameGoodsDescPopupDialog)] = g => GlobalContent.ShowGoodsDescPopup(V2Enum_Goods.Point, (int)V2Enum_Point.Gold),
         [nameof(InGameSelectGoodsPopupDialog)] = g => GlobalContent.ShowSelectGoodsPopup(V2Enum_Goods.Ally,

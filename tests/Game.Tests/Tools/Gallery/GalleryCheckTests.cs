@@ -93,6 +93,8 @@ public sealed class GalleryCheckTests : GameTest
         { "named hole", "the placeholder \"{name}\" is drawn unfilled" },
         { "one picture for two goods", "one picture (sword) is shown for 2 different goods: Weapon 1, Weapon 2" },
         { "over the fight", "covers the battlefield's play area" },
+        { "button the colour of its panel", "the button \"Combine All\" (Screen/Light/Combine) at (140,140 300x80) is drawn in (58, 66, 88) on a panel of (58, 66, 88) with no outline" },
+        { "button a shade off a see-through panel", "the button \"Sort\" (Screen/Veil/Sort) at (140,140 300x80) is drawn in" },
     };
 
     private static void Build(string fault, SceneObject root)
@@ -131,6 +133,16 @@ public sealed class GalleryCheckTests : GameTest
                 Tile(root, "Weapon 2", sword, 300);
                 break;
             case "over the fight": root.ButtonAt("Crack", "Crack", new RectF(960, 860, 100, 110), () => { }); break;
+            case "button the colour of its panel":
+                var light = root.Box("Light", new RectF(100, 100, 600, 400), Palette.PanelLight);
+                light.SceneObject.ScreenButton("Combine", "Combine All", () => { }, new RectF(40, 40, 300, 80), Palette.PanelLight, 30);
+                break;
+            case "button a shade off a see-through panel":
+                // A dark panel under a half white veil shows (146, 150, 157), a shade away from the button laid on it.
+                root.Box("Dark", new RectF(60, 60, 800, 600), Palette.Panel);
+                var veil = root.Box("Veil", new RectF(100, 100, 600, 400), Color.White.WithAlpha(0.5f));
+                veil.SceneObject.ScreenButton("Sort", "Sort", () => { }, new RectF(40, 40, 300, 80), Color.FromBytes(140, 146, 152), 30);
+                break;
             case "cut by its panel":
                 var panel = root.Box("Panel", new RectF(100, 100, 400, 60), Palette.Panel);
                 panel.SceneObject.AddComponent<RectMask>();
@@ -165,6 +177,12 @@ public sealed class GalleryCheckTests : GameTest
             var row = panel.SceneObject.ButtonAt("Row", "", new RectF(40, 420, 880, 120), () => { });
             Text(row.SceneObject.Parent!, "Gold x100", new RectF(60, 440, 300, 50));
             root.Blocker(0.5f, () => { }).SceneObject.SetAsFirstSibling();
+            // Buttons of the light panel's colour: on the dark panel, on a light one set apart by an outline, and on a picture.
+            panel.SceneObject.ScreenButton("Menu", "Menu", () => { }, new RectF(660, 280, 260, 90), Palette.PanelLight, 30);
+            var light = panel.SceneObject.Box("Light", new RectF(560, 1100, 400, 140), Palette.PanelLight);
+            light.SceneObject.ScreenButton("Framed", "Framed", () => { }, new RectF(20, 20, 160, 90), Palette.PanelLight, 30).GetComponent<Image>()!.OutlineWidth = 3;
+            light.SceneObject.Image("Picture", new Sprite("stone", new Texture("page", 4, 4)), Color.White).At(new RectF(200, 0, 200, 140)).RaycastTarget = false;
+            light.SceneObject.ScreenButton("OnPicture", "Go", () => { }, new RectF(220, 20, 160, 90), Palette.PanelLight, 30);
             // A list whose last row is half scrolled out of view.
             var list = panel.SceneObject.ScrollView("List").At(new RectF(40, 600, 880, 300));
             Text(list.Content!.SceneObject, "Wren", new RectF(20, 270, 400, 60));
@@ -172,6 +190,21 @@ public sealed class GalleryCheckTests : GameTest
             var popup = root.Box("Popup", new RectF(60, 1500, 960, 300), Palette.Panel);
             Text(root, "Hidden", new RectF(100, 1550, 300, 50)).SceneObject.SetAsFirstSibling();
             Text(popup.SceneObject, "On top", new RectF(40, 50, 300, 50));
+        });
+        Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void A_disabled_button_a_menu_button_and_a_drop_down_stand_out_from_the_panels_under_them()
+    {
+        var findings = Findings(root =>
+        {
+            var dark = root.Box("Dark", new RectF(60, 200, 960, 300), Palette.Panel);
+            dark.SceneObject.ScreenButton("Off", "Level Up", () => { }, new RectF(40, 40, 300, 90), Palette.Disabled, 30).Interactable = false;
+            var light = root.Box("Light", new RectF(60, 600, 960, 300), Palette.PanelLight);
+            light.SceneObject.ScreenButton("Off", "Sweep", () => { }, new RectF(40, 40, 300, 90), Palette.Disabled, 30).Interactable = false;
+            light.SceneObject.ScreenButton("Tab", "Weekly", () => { }, new RectF(380, 40, 300, 90), Palette.MenuButton, 30);
+            light.SceneObject.Dropdown("Mode", ["Public"]).At(new RectF(40, 160, 600, 90));
         });
         Assert.Empty(findings);
     }

@@ -56,7 +56,7 @@ public sealed class UIAllyPromoMaterialElement : Component
 
     public static UIAllyPromoMaterialElement Build(SceneObject parent, string name)
     {
-        var bg = parent.Image(name, Palette.PanelLight).Round(0.12f).Size(Width, Height).Preferred(Width, Height);
+        var bg = parent.Image(name, Palette.MenuButton).Round(0.12f).Size(Width, Height).Preferred(Width, Height);
         var obj = bg.SceneObject;
         var tile = obj.AddComponent<UIAllyPromoMaterialElement>();
         tile.m_elementBG = bg;

@@ -1,0 +1,32 @@
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+using Korvane.UI.Gallery;
+
+namespace Korvane.Game.Tests.Gallery;
+
+/// <summary>The screen gallery run on the shipped data for one screen, as the lead runs it in CI.</summary>
+public sealed class ScreenGalleryTests
+{
+    [Fact]
+    public void The_dungeon_select_screen_is_pictured_and_checked_on_its_own_as_the_dungeon_list_opens_it()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Screen, bool ListUnder, string Name)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(DungeonSelectDialog),
+            Picture = (screen, _) =>
+            {
+                var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))?.GetComponent<DungeonSelectDialog>();
+                seen.Add((screen, MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)), select is { isEnter: true } ? select.m_dungeonName?.Text ?? "" : ""));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (screen, listUnder, name) = Assert.Single(seen);
+        Assert.Equal(nameof(DungeonSelectDialog), screen);
+        // Opened from the dungeon list, on the gold vault, whose name heads it.
+        Assert.True(listUnder, "the select screen was not opened from the dungeon list");
+        Assert.False(string.IsNullOrWhiteSpace(name), "the select screen shows no dungeon");
+    }
+}
