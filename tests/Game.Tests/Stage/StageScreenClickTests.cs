@@ -428,6 +428,29 @@ public class StageScreenClickTests : StageTest
     }
 
     [Fact]
+    public void Element_percentages_of_a_chart_s_ratios_read_as_whole_percentages()
+    {
+        // Ratios a server chart may set whose hundredfold is not exact in binary (1.15 x 100 = 114.99999999999999).
+        Define.ElementDamageFactorBenefit = 1.15;
+        Define.ElementDamageFactorPenalty = 0.29;
+        Define.NormalDamageElementFactorPenalty = 0.57;
+        var popup = Show<DungeonElementDescPopupDialog>();
+        Message.Send(new SetDungeonElementDescPopupMsg { V2Enum_ElementType = V2Enum_ElementType.Fire });
+        foreach (var text in new[] { "Attack advantage 115%", "Attack disadvantage 57%", "No element 157%", "Defence disadvantage 29%" })
+            Assert.True(Shows(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.Equal("115%", popup.dungeonAttackDescElements.Single(e => e.v2Enum_ElementType == V2Enum_ElementType.Water).Value);
+        Assert.Equal("57%", popup.dungeonAttackDescElements.Single(e => e.v2Enum_ElementType == V2Enum_ElementType.None).Value);
+        ClickControl("OK");
+
+        var panel = Show<DungeonProcessDialog>();
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.SoulStoneDungeon });
+        Message.Send(new SetDungeonIconMsg { grade = V2Enum_Grade.A, element = V2Enum_ElementType.Water });
+        Assert.True(Shows("115%"), "the element button's advantage is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.Equal("115%", panel.DungeonLabel("BenefitValue")!.Text);
+        Assert.Equal("29%", panel.DungeonLabel("PenaltyValue")!.Text);
+    }
+
+    [Fact]
     public void The_stage_picker_moves_to_the_stage_picked_with_its_buttons()
     {
         DungeonDataContainer.Farm_Reach_Max_Stage = 12;

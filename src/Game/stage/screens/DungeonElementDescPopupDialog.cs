@@ -5,6 +5,16 @@ using Korvane.Event;
 
 namespace Korvane.UI;
 
+/// <summary>An element damage ratio written as a percentage, "{0}%" of the ratio times 100.</summary>
+public static class ElementPercent
+{
+    /// <summary>
+    /// The hundredfold is rounded to ten decimals: a ratio from the chart such as 1.15 is not exact in
+    /// binary and would otherwise read 114.99999999999999%.
+    /// </summary>
+    public static string Text(double ratio) => string.Format(CultureInfo.InvariantCulture, "{0}%", Math.Round(ratio * 100, 10));
+}
+
 /// <summary>One element's entry of the element tables: its ratio against the monsters' element, arrows and focus mark.</summary>
 public sealed class UIDungeonDescElement
 {
@@ -33,7 +43,7 @@ public sealed class UIDungeonDescElement
         else Ratio = isDefence ? InGameUtil.ElementCountDamageRatio(own, focusElement) : InGameUtil.ElementCountDamageRatio(focusElement, own);
         BenefitArrow = Ratio > Define.ElementDamageFactorBase;
         PenaltyArrow = Ratio < Define.ElementDamageFactorBase;
-        Value = string.Format(CultureInfo.InvariantCulture, "{0}%", Ratio * 100);
+        Value = ElementPercent.Text(Ratio);
     }
 }
 
@@ -53,7 +63,7 @@ public sealed class DungeonElementDescPopupDialog : IDialog
     public string ElementPenaltyAttack { get; private set; } = "";
     public string ElementPenaltyDefence { get; private set; } = "";
 
-    private static string Percent(double v) => string.Format(CultureInfo.InvariantCulture, "{0}%", v * 100);
+    private static string Percent(double v) => ElementPercent.Text(v);
 
     protected override void OnLoad()
     {

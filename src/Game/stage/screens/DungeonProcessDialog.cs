@@ -114,8 +114,8 @@ public sealed class DungeonProcessDialog : IDialog
         BuildView();
         m_farmPositionGaugeGap = Gap(m_farmProcessGauge_PositionBar_Start, m_farmProcessGauge_PositionBar_End);
         m_bossHpPositionGaugeGap = Gap(m_bossHpProcessGauge_PositionBar_Start, m_bossHpProcessGauge_PositionBar_End);
-        BenefitAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorBenefit * 100);
-        PenaltyAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorPenalty * 100);
+        BenefitAttackValue = ElementPercent.Text(Define.ElementDamageFactorBenefit);
+        PenaltyAttackValue = ElementPercent.Text(Define.ElementDamageFactorPenalty);
         SetAutoBossUI();
         if (CharacterStatManager.isAlive)
         {
