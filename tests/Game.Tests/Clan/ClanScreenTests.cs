@@ -347,6 +347,10 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.goNextLevel!.SceneObject.ActiveSelf);
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
+        // The level-up's caption is pure white while it can be made, grey once it cannot.
+        var white = new Color(1f, 1f, 1f, 1f);
+        Assert.True(level.doLevelUp!.Interactable);
+        Assert.Equal(white, level.doLevelUp_Text!.Color);
         var dia = Owned(V2Enum_Point.Dia);
         Tap(level.doLevelUp!);
         Assert.Equal(1, ClanContainer.ClanLevel);
@@ -357,6 +361,9 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.doLevelUp!.Interactable);
         Assert.Contains(level.ShownConditions, c => !c.IsComplete());
         Assert.False(level.ShownConditions.First().IsComplete());
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), level.doLevelUp_Text.Color);
+        // A condition still to meet reads in pure white.
+        Assert.All(level.ShownConditions.Where(c => !c.IsComplete()), c => Assert.Equal(white, c.materialDescText!.Color));
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
         // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.
