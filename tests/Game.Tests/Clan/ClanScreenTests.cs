@@ -96,8 +96,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 5000));
         Headless.Step();
         Assert.Equal((name, line), (select.clientName.Text, select.clientDesc.Text));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), select.goDisPatchText!.Color);
         Tap(select.autoSelect!);
         Assert.Single(select.m_currentMaterials);
+        // Enough allies chosen: the dispatch caption is pure white.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), select.goDisPatchText.Color);
         var gold = Owned(V2Enum_Point.Gold);
         Tap(select.goDisPatch!);
         Assert.True(StepUntil(() => !select.isEnter, 3000), "the selection stayed open");
@@ -206,6 +209,8 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Same(missions.refreshIcon_Sprite, cost.Sprite);
         Assert.True(PictureDrawn(cost));
         Assert.Equal($"2/{Define.ClanMissionResetTicketDailyRecharge}", missions.refreshAmount.Text);
+        // With an entry left the allowance reads pure white.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), missions.refreshText!.Color);
         Assert.Equal("2", missions.uIItemIconAndAmount!.m_pointAmount!.Text);
         Assert.True(PictureDrawn(missions.uIItemIconAndAmount.m_pointIcon!));
 
