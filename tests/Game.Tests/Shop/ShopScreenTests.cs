@@ -161,7 +161,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         {
             step.IsShowGroupBtn(group);
             Assert.Equal(enabled, step.m_buyBtn!.Interactable);
-            Assert.Equal(enabled ? Palette.Text : Palette.LockedGrey, step.m_uIShopPrice!.Color);
+            Assert.Equal(enabled ? new Color(1f, 1f, 1f, 1f) : new Color(0.5f, 0.5f, 0.5f, 1f), step.m_uIShopPrice!.Color);
         }
     }
 
