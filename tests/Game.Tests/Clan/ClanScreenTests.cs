@@ -96,8 +96,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 5000));
         Headless.Step();
         Assert.Equal((name, line), (select.clientName.Text, select.clientDesc.Text));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), select.goDisPatchText!.Color);
         Tap(select.autoSelect!);
         Assert.Single(select.m_currentMaterials);
+        // Enough allies chosen: the dispatch caption is pure white.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), select.goDisPatchText.Color);
         var gold = Owned(V2Enum_Point.Gold);
         Tap(select.goDisPatch!);
         Assert.True(StepUntil(() => !select.isEnter, 3000), "the selection stayed open");
@@ -206,6 +209,8 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Same(missions.refreshIcon_Sprite, cost.Sprite);
         Assert.True(PictureDrawn(cost));
         Assert.Equal($"2/{Define.ClanMissionResetTicketDailyRecharge}", missions.refreshAmount.Text);
+        // With an entry left the allowance reads pure white.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), missions.refreshText!.Color);
         Assert.Equal("2", missions.uIItemIconAndAmount!.m_pointAmount!.Text);
         Assert.True(PictureDrawn(missions.uIItemIconAndAmount.m_pointIcon!));
 
@@ -347,6 +352,10 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.goNextLevel!.SceneObject.ActiveSelf);
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
+        // The level-up's caption is pure white while it can be made, grey once it cannot.
+        var white = new Color(1f, 1f, 1f, 1f);
+        Assert.True(level.doLevelUp!.Interactable);
+        Assert.Equal(white, level.doLevelUp_Text!.Color);
         var dia = Owned(V2Enum_Point.Dia);
         Tap(level.doLevelUp!);
         Assert.Equal(1, ClanContainer.ClanLevel);
@@ -357,6 +366,9 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.doLevelUp!.Interactable);
         Assert.Contains(level.ShownConditions, c => !c.IsComplete());
         Assert.False(level.ShownConditions.First().IsComplete());
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), level.doLevelUp_Text.Color);
+        // A condition still to meet reads in pure white.
+        Assert.All(level.ShownConditions.Where(c => !c.IsComplete()), c => Assert.Equal(white, c.materialDescText!.Color));
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
 
         // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.

@@ -79,6 +79,13 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         IDialog.RequestDialogExit<InGameGoodsDescPopupDialog>();
         Assert.True(StepUntil(() => !Dialog<InGameGoodsDescPopupDialog>().isEnter, 5000));
         Assert.Equal("(1/1)", dig.uIEventDigRateElement_Dic.Single(p => p.Key.Index == given).Value.goodsGetCount!.Text);
+        // The paid row is grey, every other one pure white, its amount and its count alike.
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        foreach (var (row, element) in dig.uIEventDigRateElement_Dic)
+        {
+            var expected = row.Index == given ? grey : new Color(1f, 1f, 1f, 1f);
+            Assert.Equal((expected, expected), (element.m_amount_Text!.Color, element.goodsGetCount!.Color));
+        }
 
         // A second tap on the open cell does nothing.
         Tap(dig.m_uIEventDigElement_Dic[cell].openBtn!);
@@ -94,6 +101,8 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         Tap(dig.exitFindCarrot.Last());
         Assert.True(StepUntil(() => !dig.playFindCarrotDirection, 3000));
         Assert.All(dig.m_uIEventDigElement_Dic.Values, c => Assert.True(c.idleState!.SceneObject.ActiveSelf));
+        // The new board's rewards are all back: white, none given.
+        Assert.All(dig.uIEventDigRateElement_Dic.Values, e => Assert.Equal((new Color(1f, 1f, 1f, 1f), "(0/1)"), (e.goodsGetCount!.Color, e.goodsGetCount.Text)));
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Carrots found : 1"), 2000));
 
         Tap(dig.m_showPass!);

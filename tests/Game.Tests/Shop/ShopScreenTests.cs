@@ -161,7 +161,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         {
             step.IsShowGroupBtn(group);
             Assert.Equal(enabled, step.m_buyBtn!.Interactable);
-            Assert.Equal(enabled ? Palette.Text : Palette.LockedGrey, step.m_uIShopPrice!.Color);
+            Assert.Equal(enabled ? new Color(1f, 1f, 1f, 1f) : new Color(0.5f, 0.5f, 0.5f, 1f), step.m_uIShopPrice!.Color);
         }
     }
 
@@ -458,6 +458,8 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.False(popup.selectBtn!.SceneObject.ActiveSelf);
         Assert.Equal(StageSpecial, popup.myShopDataBase?.Index);
         Assert.True(popup.m_buyBtn!.Interactable);
+        // The price reads opaque white while the offer can be bought, grey once it is sold out.
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), popup.m_price!.Color);
         Assert.Equal(0, Posts(StageSpecial));
 
         Press(popup.m_buyBtn);
@@ -466,6 +468,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         // Its limit of one is reached: the popup shows it sold out and its button no longer buys.
         Assert.True(popup.IsSoldOutShown);
         Assert.False(popup.m_buyBtn.Interactable);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), popup.m_price.Color);
         // A sold-out offer has no time left to show.
         Assert.False(popup.m_remainTimeRoot.ActiveInHierarchy);
         popup.OnClick_BuyBtn();

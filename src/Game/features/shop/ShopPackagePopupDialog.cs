@@ -272,7 +272,7 @@ public sealed class ShopPackagePopupDialog : IDialog
         if (m_price is not null)
         {
             m_price.Text = shop.GetPriceText(row);
-            m_price.Color = closed ? Palette.TextDim : Palette.Text;
+            m_price.Color = closed ? Palette.LockedGrey : Color.White;
         }
         if (m_buyBtn is not null) m_buyBtn.Interactable = !closed;
         if (row is ShopPackageRelayData step) SetPurchaseConditionUI(step);

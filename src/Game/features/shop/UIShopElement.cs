@@ -242,7 +242,8 @@ public sealed class UIShopElement : Component
         var shop = ShopManager.Instance;
         var possible = isshow || shop.IsPossibleBuy_PackageRelayData(step);
         if (m_buyBtn is not null) m_buyBtn.Interactable = possible && !shop.IsSoldOut(step);
-        if (m_uIShopPrice is not null) m_uIShopPrice.Color = possible ? Palette.Text : Palette.LockedGrey;
+        // Pure white while the step can be bought, grey while its purchase conditions wait.
+        if (m_uIShopPrice is not null) m_uIShopPrice.Color = possible ? Color.White : Palette.LockedGrey;
     }
 
     private void SetRewards(ShopDataBase row)

@@ -48,7 +48,8 @@ public sealed class UIEventDigRateElement : Component
     public void Refresh()
     {
         var given = EventDigManager.Instance.IsGiveData(myEventDigRewardFailData);
-        var colour = given ? Palette.Taken : Palette.Text;
+        // Paid on this board: grey; still to be found: pure white.
+        var colour = given ? Palette.Taken : Color.White;
         if (m_amount_Text is not null) m_amount_Text.Color = colour;
         if (goodsGetCount is null) return;
         goodsGetCount.Color = colour;

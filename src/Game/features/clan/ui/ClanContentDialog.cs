@@ -138,7 +138,8 @@ public sealed class ClanContentDialog : IDialog
 
         var ready = current + 1 == target && clan.ReadyLevelUp(target);
         if (doLevelUp is not null) doLevelUp.Interactable = ready;
-        doLevelUp_Text?.SetColor(ready ? Palette.Text : Palette.LockedGrey);
+        // Pure white while the level-up can be made, grey otherwise.
+        doLevelUp_Text?.SetColor(ready ? Color.White : Palette.LockedGrey);
         if (elementScroll is not null)
         {
             elementScroll.HorizontalNormalizedPosition = 1f;
@@ -325,7 +326,8 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
                 Amount((int)p[3]);
                 break;
         }
-        materialDescText?.SetColor(isComplete ? Palette.On : Palette.Text);
+        // A met condition reads in the met colour, one still to meet in pure white.
+        materialDescText?.SetColor(isComplete ? Palette.On : Color.White);
         materialDescText?.SetText(sb.ToString());
     }
 

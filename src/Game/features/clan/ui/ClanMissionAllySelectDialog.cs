@@ -121,7 +121,7 @@ public sealed class ClanMissionAllySelectDialog : IDialog
     {
         if (Quest is not { } q) return;
         var enough = m_currentMaterials.Count >= q.RequiredAllyAmount;
-        goDisPatchText?.SetColor(enough ? Palette.Text : Palette.Refused);
+        goDisPatchText?.SetColor(enough ? Color.White : Palette.Refused);
         if (goDisPatch is not null) goDisPatch.Interactable = enough;
     }
 

@@ -272,7 +272,7 @@ public sealed class ClanMissionDialog : IDialog
         foreach (var icon in refreshIcons) icon.Sprite = advert ? refreshAdIcon_Sprite : refreshIcon_Sprite;
         if (advert) t = missions.GetRemainAdViewCount();
         refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", t, Define.ClanMissionResetTicketDailyRecharge));
-        refreshText?.SetColor(t >= 1 ? Palette.Text : Palette.Refused);
+        refreshText?.SetColor(t >= 1 ? Color.White : Palette.Refused);
         if (refreshBtn is not null) refreshBtn.Interactable = t > 0 && missions.CheckCanRefreshSlotCount() > 0;
         if (doAllBtn is null) return;
         // The label is bound to its key, so a language change rewrites it.
