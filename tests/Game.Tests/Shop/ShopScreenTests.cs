@@ -151,6 +151,15 @@ public sealed class ShopScreenTests : ShopStoreTest
         Press(buttons[1].ClickBtn!);
         Assert.Equal(Relay2, _popup.myShopDataBase?.Index);
         Assert.Same(Row(Relay2), _popup.currentRelayPackageData);
+        // The second step's condition (the first step bought): plain red while not met, struck through in grey once met.
+        var shownCondition = _popup.m_productPurchaseCondition[0];
+        Assert.True(shownCondition.SceneObject.ActiveSelf);
+        Assert.Equal((false, new Color(1f, 0f, 0f, 1f)), (shownCondition.Strikethrough, shownCondition.Color));
+        ShopContainer.m_shopInfo[Relay1] = new PlayerShopInfo { Id = Relay1, Count = 1, AccumCount = 1 };
+        Press(buttons[0].ClickBtn!);
+        Press(buttons[1].ClickBtn!);
+        Assert.Equal((true, new Color(0.5f, 0.5f, 0.5f, 1f)), (shownCondition.Strikethrough, shownCondition.Color));
+        ShopContainer.m_shopInfo.Remove(Relay1);
         AssertStepLooks(buttons, Relay2, _popup.selectBtnSprite!, _popup.noneBtnSprite!);
         Press(buttons[0].ClickBtn!);
         Assert.Equal(Relay1, _popup.myShopDataBase?.Index);

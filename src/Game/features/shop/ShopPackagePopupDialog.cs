@@ -215,7 +215,7 @@ public sealed class ShopPackagePopupDialog : IDialog
             var met = shop.CheckProductContitionValue(type, param);
             text.SceneObject.SetActive(true);
             text.Text = shop.GetPurchaseConditionText(type, param);
-            text.Color = met ? Palette.TextDim : Palette.Refused;
+            text.Color = met ? Palette.LockedGrey : Palette.Refused;
             text.Strikethrough = met;
         }
     }
