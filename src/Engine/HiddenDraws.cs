@@ -238,17 +238,8 @@ public sealed class HiddenDraws
         for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
         {
             var last = Math.Min(rows.LastShown, r + step - 1);
-            var from = float.MaxValue;
-            var to = float.MinValue;
-            for (var j = r; j <= last; j++)
-            {
-                if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
-                from = MathF.Min(from, rows.ShowFrom[j]);
-                to = MathF.Max(to, rows.ShowTo[j]);
-            }
+            var (from, to) = ShownColumns(rows, r, last, region);
             if (from >= to) continue;
-            from = MathF.Max(region.X, MathF.Floor(from) - 1);
-            to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
             var top = r == rows.FirstShown ? MathF.Max(region.Y, rows.Top + r - 1) : MathF.Max(region.Y, rows.Top + r);
             var bottom = last == rows.LastShown ? MathF.Min(region.YMax, rows.Top + last + 2) : MathF.Min(region.YMax, rows.Top + last + 1);
             var runs = 1;
@@ -684,6 +675,25 @@ public sealed class HiddenDraws
     }
 
     /// <summary>
+    /// The texel columns rows <paramref name="first"/> to <paramref name="last"/> show between them, widened
+    /// by a texel each side (what sampling at the edges reaches) and kept inside the region; empty (from not
+    /// below to) when none of the rows shows anything.
+    /// </summary>
+    private static (float From, float To) ShownColumns(TransparentMargins.Rows rows, int first, int last, RectF region)
+    {
+        var from = float.MaxValue;
+        var to = float.MinValue;
+        for (var j = first; j <= last; j++)
+        {
+            if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
+            from = MathF.Min(from, rows.ShowFrom[j]);
+            to = MathF.Max(to, rows.ShowTo[j]);
+        }
+        if (from >= to) return (0, 0);
+        return (MathF.Max(region.X, MathF.Floor(from) - 1), MathF.Min(region.XMax, MathF.Ceiling(to) + 1));
+    }
+
+    /// <summary>
     /// The part of opaque run <paramref name="run"/> of row <paramref name="first"/> that every row down to
     /// <paramref name="last"/> holds opaque too: at each row it is cut to the longest overlap with one of that
     /// row's runs (the cut part must lie inside one run of every row); empty when some row holds none of it.
@@ -773,17 +783,8 @@ public sealed class HiddenDraws
         for (var r = rows.FirstShown; r <= rows.LastShown; r += step)
         {
             var last = Math.Min(rows.LastShown, r + step - 1);
-            var from = float.MaxValue;
-            var to = float.MinValue;
-            for (var j = r; j <= last; j++)
-            {
-                if (rows.ShowTo[j] <= rows.ShowFrom[j]) continue;
-                from = MathF.Min(from, rows.ShowFrom[j]);
-                to = MathF.Max(to, rows.ShowTo[j]);
-            }
+            var (from, to) = ShownColumns(rows, r, last, region);
             if (from >= to) continue;
-            from = MathF.Max(region.X, MathF.Floor(from) - 1);
-            to = MathF.Min(region.XMax, MathF.Ceiling(to) + 1);
             var top = MathF.Max(region.Y, rows.Top + r - 1);
             var bottom = MathF.Min(region.YMax, rows.Top + last + 2);
             for (var c = from; c < to; c += chunk)
