@@ -25,21 +25,6 @@ public class HiddenDrawTests
     private static DrawCommand Quad(Texture t, RectF source, RectF at, Color color, float angle = 0, DrawFlags flags = DrawFlags.None) =>
         new() { Kind = DrawKind.Texture, Texture = t, Source = source, Rect = at, Color = color, Angle = angle, Origin = angle == 0 ? Vector2.Zero : at.Size / 2, Flags = flags };
 
-    /// <summary>The texel a picture point samples under an upright or turned quad, or none outside it.</summary>
-    private static Vector2? TexelAt(in DrawCommand cmd, Vector2 point)
-    {
-        var a = -cmd.Angle * MathF.PI / 180f;
-        var d = point - cmd.Rect.Position;
-        var local = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a)) + cmd.Origin;
-        var fx = local.X / cmd.Rect.Width;
-        var fy = local.Y / cmd.Rect.Height;
-        if (fx < 0 || fx >= 1 || fy < 0 || fy >= 1) return null;
-        var s = cmd.Source;
-        var u = s.Width >= 0 ? s.X + fx * s.Width : s.X - s.Width * (1 - fx);
-        var v = s.Height >= 0 ? s.Y + fy * s.Height : s.Y - s.Height * (1 - fy);
-        return new Vector2(u, v);
-    }
-
     [Fact]
     public void A_crowd_piled_on_one_spot_draws_only_what_shows_and_each_left_out_pixel_is_painted_over_opaque_later()
     {
@@ -89,7 +74,7 @@ public class HiddenDrawTests
             Assert.True(drawn < wholeArea * 0.4, $"{drawn:0} of {wholeArea:0} pixels still filled");
             bool Paints2(int j, Vector2 point)
             {
-                if (TexelAt(list[j], point) is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A < 1) return false;
+                if (QuadTexels.TexelAt(list[j], point) is not { } t || page.GetPixel((int)MathF.Floor(t.X), (int)MathF.Floor(t.Y)).A < 1) return false;
                 for (var k = j + 1; k < list.Length; k++)
                     if (Paints(k, point)) return true;
                 return false;
@@ -101,8 +86,8 @@ public class HiddenDrawTests
                 ref readonly var c = ref list[j];
                 if (c.Kind != DrawKind.Texture || c.Color.A < 1 || c.Flags != DrawFlags.None || j == clipped) return false;
                 // Painted by one of its drawn quads, or by a later command where its own quads were left out.
-                var t = hidden.Quads(j).ToArray().Select(p => TexelAt(p, point)).FirstOrDefault(t => t is not null);
-                if (t is null) return TexelAt(c, point) is not null && Paints2(j, point);
+                var t = hidden.Quads(j).ToArray().Select(p => QuadTexels.TexelAt(p, point)).FirstOrDefault(t => t is not null);
+                if (t is null) return QuadTexels.TexelAt(c, point) is not null && Paints2(j, point);
                 return page.GetPixel((int)MathF.Floor(t.Value.X), (int)MathF.Floor(t.Value.Y)).A >= 1;
             }
             // Each point a command fills with a texel that shows is either filled by one of the quads it is drawn
@@ -117,8 +102,8 @@ public class HiddenDrawTests
                     for (var x = 440f; x < 760; x += 1.25f)
                     {
                         var point = new Vector2(x, y);
-                        var whole = TexelAt(cmd, point);
-                        var inPiece = pieces.Select(p => TexelAt(p, point)).Where(t => t is not null).ToList();
+                        var whole = QuadTexels.TexelAt(cmd, point);
+                        var inPiece = pieces.Select(p => QuadTexels.TexelAt(p, point)).Where(t => t is not null).ToList();
                         Assert.True(inPiece.Count <= 1, $"command {i} fills {point} twice");
                         if (inPiece.Count == 1)
                         {
@@ -194,8 +179,8 @@ public class HiddenDrawTests
             for (var x = 180f; x < 400; x += 1.25f)
             {
                 var point = new Vector2(x, y);
-                var whole = TexelAt(list[2], point);
-                var inPiece = TexelAt(piece, point);
+                var whole = QuadTexels.TexelAt(list[2], point);
+                var inPiece = QuadTexels.TexelAt(piece, point);
                 if (inPiece is { } t)
                 {
                     Assert.NotNull(whole);
@@ -203,7 +188,7 @@ public class HiddenDrawTests
                     continue;
                 }
                 if (whole is not { } w || page.GetPixel((int)MathF.Floor(w.X), (int)MathF.Floor(w.Y)).A <= 0) continue;
-                var over = TexelAt(list[3], point);
+                var over = QuadTexels.TexelAt(list[3], point);
                 Assert.True(over is { } o && page.GetPixel((int)MathF.Floor(o.X), (int)MathF.Floor(o.Y)).A >= 1, $"{point} shows but was left out");
                 leftOut++;
             }

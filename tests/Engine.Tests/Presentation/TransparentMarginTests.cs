@@ -25,21 +25,6 @@ public class TransparentMarginTests
         return (page, page.Pixels);
     }
 
-    /// <summary>Where in the texture a picture point falls under the command (the inverse of the window's mapping), or none outside its quad.</summary>
-    private static Vector2? TexelAt(in DrawCommand cmd, Vector2 point)
-    {
-        var a = -cmd.Angle * MathF.PI / 180f;
-        var d = point - cmd.Rect.Position;
-        var local = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a)) + cmd.Origin;
-        var fx = local.X / cmd.Rect.Width;
-        var fy = local.Y / cmd.Rect.Height;
-        if (fx < 0 || fx >= 1 || fy < 0 || fy >= 1) return null;
-        var s = cmd.Source;
-        var u = s.Width >= 0 ? s.X + fx * s.Width : s.X - s.Width * (1 - fx);
-        var v = s.Height >= 0 ? s.Y + fy * s.Height : s.Y - s.Height * (1 - fy);
-        return new Vector2(u, v);
-    }
-
     private static bool ClearNear(Texture page, Vector2 texel)
     {
         for (var dy = -0.5f; dy <= 0.5f; dy += 0.5f)
@@ -85,8 +70,8 @@ public class TransparentMarginTests
             for (var x = 50f; x < 550; x += 2.3f)
             {
                 var point = new Vector2(x, y);
-                var before = TexelAt(whole, point);
-                var after = TexelAt(trimmed, point);
+                var before = QuadTexels.TexelAt(whole, point);
+                var after = QuadTexels.TexelAt(trimmed, point);
                 if (after is { } t)
                 {
                     Assert.NotNull(before);
