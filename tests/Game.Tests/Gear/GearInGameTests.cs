@@ -19,9 +19,7 @@ public sealed class GearInGameTests : ShippedGameTest
         BootNewAccount();
         // A new player owns and wears the first weapon.
         Assert.Equal(FirstWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var screen = OpenGearScreen();
         Assert.True(ShownWithin("Rusty Sword"));
         Assert.True(ShownWithin("Battle Power " + Util.GetAlphabetNumber(Power)));
         Assert.True(Control("Skills") is not null, "the skill tab is not shown");
@@ -56,9 +54,7 @@ public sealed class GearInGameTests : ShippedGameTest
     public void The_gear_screen_s_hero_stands_in_its_worn_look_playing_its_idle_and_takes_up_a_better_weapon_at_once()
     {
         BootNewAccount();
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var screen = OpenGearScreen();
         var figure = screen.m_heroFigure!;
         Assert.Equal((Define.PlayerSpriteResourceName, CharacterSkinManager.Instance.GetSkinBodyNumber()), (figure.GroupIndex, figure.VariationNumber));
         Assert.Equal(CharacterState.Idle, figure.CurrentAniState);
@@ -159,9 +155,7 @@ public sealed class GearInGameTests : ShippedGameTest
         BootNewAccount();
         // 2 + 3 + 4 + 5 copies take the first weapon from level 1 to its cap of 5; 5 more combine it.
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, FirstWeapon, 14 + 5);
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
@@ -202,9 +196,7 @@ public sealed class GearInGameTests : ShippedGameTest
     public void The_gear_screen_shows_the_fame_header_grade_colours_and_ring_marks_and_its_name_opens_the_name_change()
     {
         BootNewAccount();
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var screen = OpenGearScreen();
         var focus = FameManager.Instance.GetFocusData();
         Assert.True(focus is not null, "a new player has no fame step");
         Assert.True(ShownWithin(UiText.Get(focus!.NameLocalStringKey, "")), "no fame name: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
@@ -229,9 +221,7 @@ public sealed class GearInGameTests : ShippedGameTest
     {
         BootNewAccount();
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Ring, 107017001, 1);
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         Tap(screen.m_uiGearRingSlotElements_List[2].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
@@ -257,9 +247,7 @@ public sealed class GearInGameTests : ShippedGameTest
         guides.PlayGuide(Quest(V2Enum_EventType.WeaponEquip));
         Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
 
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         Assert.Same(screen.GuideTarget(V2Enum_EventType.WeaponEquip), guides.m_currentFocusGuideInteractor);
 
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
@@ -282,9 +270,7 @@ public sealed class GearInGameTests : ShippedGameTest
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
         var guides = GuideInteractorManager.Instance;
         guides.PlayGuide(Quest(V2Enum_EventType.WeaponEquip));
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000));
@@ -294,6 +280,15 @@ public sealed class GearInGameTests : ShippedGameTest
         screen.Exit();
         Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
         Assert.Equal(V2Enum_EventType.WeaponEquip, guides.GetCurrentGuide());
+    }
+
+    /// <summary>The hero's gear screen, opened by the main screen's Hero button.</summary>
+    private CharacterGearDialog OpenGearScreen()
+    {
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        return screen;
     }
 
     /// <summary>The shipped guide quest of a type, as the guide quests start its pointer.</summary>
@@ -307,9 +302,7 @@ public sealed class GearInGameTests : ShippedGameTest
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
         var guides = GuideInteractorManager.Instance;
         guides.PlayGuide(Quest(V2Enum_EventType.WeaponLevelUp));
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         var slot = screen.GuideTarget(V2Enum_EventType.WeaponLevelUp);
         Assert.Same(slot, guides.m_currentFocusGuideInteractor);
 
@@ -339,9 +332,7 @@ public sealed class GearInGameTests : ShippedGameTest
         var guides = GuideInteractorManager.Instance;
         var first = Quest(V2Enum_EventType.WeaponEquip);
         guides.PlayGuide(new GuideQuestData { Index = first.Index + 9000, QuestType = V2Enum_EventType.WeaponEquip, QuestParam = 1 });
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var screen = OpenGearScreen();
         var slot = screen.GuideTarget(V2Enum_EventType.WeaponEquip);
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
@@ -357,9 +348,7 @@ public sealed class GearInGameTests : ShippedGameTest
     public void The_hero_menu_s_skill_tab_opens_the_skill_screen_and_its_gear_tab_comes_back()
     {
         BootNewAccount();
-        Click("Hero");
-        var gear = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => gear.isEnter, 5000));
+        var gear = OpenGearScreen();
         Click("Skills");
         var skills = UIManager.Instance.Get(CharacterGearDialog.SkillDialogName)!.GetComponent<IDialog>()!;
         Assert.True(StepUntil(() => skills.isEnter && !gear.isEnter, 5000), "the skill screen did not take the gear screen's place");
@@ -375,9 +364,7 @@ public sealed class GearInGameTests : ShippedGameTest
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, BestWeapon, 1);
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
         CharacterGearManager.Instance.DoEquipGear(CharacterGearManager.Instance.GetCharacterGearData(BestWeapon));
-        Click("Hero");
-        var screen = Dialog<CharacterGearDialog>();
-        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var screen = OpenGearScreen();
         Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
         var detail = Dialog<CharacterGearDetailDialog>();
         Assert.True(StepUntil(() => detail.isEnter && detail.SnappedEntry is not null, 5000), "the list did not scroll to the worn piece");
