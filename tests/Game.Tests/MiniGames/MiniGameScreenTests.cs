@@ -19,15 +19,21 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         return dialog;
     }
 
-    [Fact]
-    public void The_dig_screen_opens_from_the_events_list_digs_through_its_cells_and_shows_its_pass_and_shop_without_raw_keys()
+    /// <summary>A new account at stage 25 (where the dig opens), on the dig screen entered from the Events list.</summary>
+    private EventDigDialog NewPlayersDigScreen()
     {
         BootNewAccount();
         ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        return Open<EventDigDialog>(list, "Carrot Dig");
+    }
+
+    [Fact]
+    public void The_dig_screen_opens_from_the_events_list_digs_through_its_cells_and_shows_its_pass_and_shop_without_raw_keys()
+    {
+        var dig = NewPlayersDigScreen();
         AssertNoKeysDrawn("The dig screen");
         Assert.True(UiQuery.IsTextShown(Host, "Shovel 3/3"), dig.refreshAmount!.Text);
         // Beside the count: the shovel's picture with its live amount, and the last carrot reward kept in sight.
@@ -123,12 +129,7 @@ public sealed class MiniGameScreenTests : ShippedGameTest
     [Fact]
     public void The_dig_screen_writes_its_texts_again_on_a_change_of_language_and_its_end_text_follows_the_language_too()
     {
-        BootNewAccount();
-        ReachStage(25);
-        Click("Events");
-        var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        var dig = NewPlayersDigScreen();
         var local = LocalStringManager.Instance;
         string Desc() => string.Format(System.Globalization.CultureInfo.InvariantCulture, local.GetLocalString("common/eventDigDesc"), Define.EventDigDisPlaySecond / 3600);
         string Found() => local.GetLocalString("common/ui/obtainAmount") + " : 0";
@@ -218,12 +219,7 @@ public sealed class MiniGameScreenTests : ShippedGameTest
     [Fact]
     public void A_carrot_reward_reached_in_the_play_time_is_still_claimed_from_the_dig_screen_after_the_end()
     {
-        BootNewAccount();
-        ReachStage(25);
-        Click("Events");
-        var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        var dig = NewPlayersDigScreen();
         var first = EventDigManager.Instance.GetEventDigRewardSuccessDatas()[0];
         EventDigContainer.AccumCarrot = first.DigSuccessAccumedCount;
         Message.Send(new Korvane.Event.RefreshEventDigMsg());
