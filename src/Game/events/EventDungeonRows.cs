@@ -284,8 +284,10 @@ public static class EventMissionText
         foreach (var info in missions.Values)
         {
             if (builder.Length > 0) builder.Append('/');
-            // Written straight into the builder, in the invariant culture: the record is written on every counted kill.
-            builder.Append(CultureInfo.InvariantCulture, $"{info.Index},{info.DoActionCount},{info.IsRecvCount}");
+            // Written straight into the builder, in the invariant culture, each number through a span on the
+            // stack: the record is written on every counted kill, and an interpolated text boxes its numbers
+            // while its code still runs unoptimised (for minutes of play, as it runs only at writes).
+            builder.AppendN(info.Index).Append(',').AppendN(info.DoActionCount).Append(',').AppendN(info.IsRecvCount);
         }
         RecordText.AppendKept(builder, unread);
         return builder;

@@ -17,6 +17,24 @@ public sealed class SummonEventRecordTests : EventsTest
     }
 
     [Fact]
+    public void WritingTheMissionColumnAgainMakesNothing()
+    {
+        // Written on every counted kill: once the builder has its room, a write makes no text and boxes no number.
+        var missions = new Dictionary<int, EventMissionInfo>();
+        for (var i = 0; i < 12; i++) missions[i] = new EventMissionInfo { Index = 176060000 + i, DoActionCount = 1000.5 + i, IsRecvCount = i % 2 };
+        var builder = new System.Text.StringBuilder();
+        var unread = new List<string>();
+        var text = EventMissionText.Fill(builder, missions, unread).ToString();
+        // The second write gathers the builder's pieces into one (its first writes grew it piece by piece).
+        EventMissionText.Fill(builder, missions, unread);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EventMissionText.Fill(builder, missions, unread);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(text, builder.ToString());
+        Assert.StartsWith("176060000,1000.5,0/176060001,1001.5,1/", text);
+    }
+
+    [Fact]
     public void RecordsKeepTheirOrderAndProgress()
     {
         SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("6,3,1/5,2.5,0");
