@@ -123,6 +123,33 @@ public class GameDataTests
     }
 
     [Fact]
+    public void Writes_taken_from_a_prewarmed_pool_make_nothing()
+    {
+        // On a thread of its own, so no other test's writes share its pools.
+        long made = -1;
+        var thread = new Thread(() =>
+        {
+            TransactionValue.Prewarm(24);
+            BackendParam.Prewarm(24);
+            var text = new System.Text.StringBuilder().Append('x', 100);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var writes = new TransactionValue[24];
+            // A text in every fourth write (as many as the texts' room was grown for), the others numbers only.
+            for (var i = 0; i < writes.Length; i++)
+            {
+                var param = BackendParam.Rent().Add("a", i);
+                if (i % 4 == 0) param.Add("b", text);
+                writes[i] = TransactionValue.SetUpdateMyRow("PlayerBox", param);
+            }
+            made = GC.GetAllocatedBytesForCurrentThread() - before - (24 * IntPtr.Size + 32);
+            foreach (var write in writes) write.Release();
+        });
+        thread.Start();
+        thread.Join();
+        Assert.True(made <= 0, $"{made} bytes made beyond the array of writes");
+    }
+
+    [Fact]
     public void A_transaction_of_ten_updates_commits_all_of_them()
     {
         using var world = new TestWorld();

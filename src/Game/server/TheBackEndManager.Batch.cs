@@ -430,6 +430,24 @@ public sealed partial class TheBackEndManager
         public int Pending;
     }
 
+    /// <summary>Transactions kept ready for the save: a write of every table (some five) while a batch of dirty ones is on its way.</summary>
+    private const int PrewarmedBatches = 8;
+
+    /// <summary>Writes kept ready for the save: every table's write of one save of them all, with the batch on its way.</summary>
+    private const int PrewarmedWrites = 64;
+
+    /// <summary>
+    /// Grows the save's pools before play: the transactions, writes and params are kept for the next write
+    /// once answered, so the pools only ever grow to the most on their way at once; grown here to a save of
+    /// every table beside a batch, the periodic save and a stage's writes make nothing mid-play.
+    /// </summary>
+    private void PrewarmWrites()
+    {
+        while (m_batchPool.Count < PrewarmedBatches) m_batchPool.Push(new BatchWrite(this));
+        TransactionValue.Prewarm(PrewarmedWrites);
+        BackendParam.Prewarm(PrewarmedWrites);
+    }
+
     private BatchWrite RentBatch() => m_batchPool.TryPop(out var batch) ? batch : new BatchWrite(this);
 
     /// <summary>

@@ -201,6 +201,7 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     /// <summary>Switches on the network recovery, the 300 s cycle and the debounce expiry, and arms the cycle.</summary>
     public void EnableSendRecvUpdateCheck()
     {
+        PrewarmWrites();
         sendRecvUpdateCheck = true;
         updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
     }

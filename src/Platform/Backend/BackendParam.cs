@@ -57,6 +57,27 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
         public double Number;
     }
 
+    /// <summary>
+    /// Fills this thread's pool with empty params, up to <paramref name="count"/> (at most the pool's limit),
+    /// so that the writes of a save on their way at once are all drawn from it rather than made mid-play.
+    /// </summary>
+    public static void Prewarm(int count)
+    {
+        var pool = t_pool ??= new Stack<BackendParam>();
+        while (pool.Count < Math.Min(count, PoolLimit)) pool.Push(new BackendParam { _released = true });
+        // The texts' room too: a quarter of the params' count of each size up to the longest record a save
+        // commonly writes, rented and handed back so that the pool keeps them.
+        var texts = new List<char[]>();
+        for (var size = 16; size <= PrewarmedTextLength; size *= 2)
+        {
+            for (var i = 0; i < Math.Min(count, PoolLimit) / 4; i++) texts.Add(Chars.Rent(size));
+        }
+        foreach (var text in texts) Chars.Return(text);
+    }
+
+    /// <summary>The longest text whose room <see cref="Prewarm"/> grows.</summary>
+    private const int PrewarmedTextLength = 2048;
+
     /// <summary>An empty param, one handed back by an answered write when there is one.</summary>
     public static BackendParam Rent()
     {
@@ -244,6 +265,13 @@ public sealed class TransactionValue
 
     public static TransactionValue SetDelete(string table, string inDate) =>
         Make(TransactionKind.Delete, table, inDate ?? "", null);
+
+    /// <summary>Fills this thread's pool with writes, up to <paramref name="count"/> (at most the pool's limit), as <see cref="BackendParam.Prewarm"/> does.</summary>
+    public static void Prewarm(int count)
+    {
+        var pool = t_pool ??= new Stack<TransactionValue>();
+        while (pool.Count < Math.Min(count, PoolLimit)) pool.Push(new TransactionValue { _released = true });
+    }
 
     /// <summary>
     /// Hands the write and its param back once the service has answered and nothing reads them any
