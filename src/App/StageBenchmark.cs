@@ -85,7 +85,7 @@ internal static class StageBenchmark
     {
         using var headless = new HeadlessHost(paths);
         if (!BootToStage(headless.Host, headless.Input, () => { headless.Step(); return !headless.Host.QuitRequested; }, paced: true, output)) return 1;
-        for (var i = 0; i < warmup; i++) headless.Step();
+        for (var i = 0; i < warmup; i++) StepAnswered(headless);
         using var types = allocTypes ? new AllocationSampler() : null;
         AllocationTracker.Reset();
         AllocationTracker.Enabled = allocBy;
@@ -102,6 +102,7 @@ internal static class StageBenchmark
             headless.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping - before;
+            AwaitBackend();
             allocated += bytes;
             if (bytes > 0) framesAllocating++;
             if (bytes > worst)
@@ -127,6 +128,23 @@ internal static class StageBenchmark
         var met = allocated == 0;
         output.WriteLine(met ? "  target met (no bytes allocated in the steady state)" : "  target NOT met (no bytes allocated in the steady state)");
         return met ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Headless frames run back to back, some eighty times faster than the game's sixty a second, while the
+    /// backend answers its writes in real time on its own thread: unpaced, hundreds of frames would pass
+    /// before a save is answered, the writes on their way would pile up far beyond what play ever has, and
+    /// the save's pools (kept for writes once they are answered) would grow in the measured frames. So,
+    /// outside what is measured, each frame waits for the backend to answer what it was sent, as it does
+    /// well within a frame of play.
+    /// </summary>
+    private static void AwaitBackend() =>
+        SpinWait.SpinUntil(() => Korvane.TheBackEnd.TheBackEndManager.UnansweredCalls == 0, TimeSpan.FromSeconds(1));
+
+    private static void StepAnswered(HeadlessHost headless)
+    {
+        headless.Step();
+        AwaitBackend();
     }
 
     private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, bool maps, TextWriter output)

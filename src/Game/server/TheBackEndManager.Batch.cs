@@ -15,6 +15,9 @@ public sealed partial class TheBackEndManager
     /// <summary>The tables waiting for the next batch, in the order they were marked.</summary>
     internal IReadOnlyCollection<string> DirtyTables => updateWaitDatas.Keys;
 
+    /// <summary>The calls queued to the backend and not yet answered.</summary>
+    public static int UnansweredCalls => BackEndClient.UnprocessedCount;
+
     /// <summary>Marks a table dirty; ten dirty tables send one batch at once.</summary>
     public void AddUpdateWaitDatas(string tableName)
     {
