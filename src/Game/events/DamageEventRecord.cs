@@ -22,7 +22,7 @@ public sealed class DamageEventRecord(string tableName)
     /// <summary>Mission progress by mission row id, in the order the records were added.</summary>
     public Dictionary<int, EventMissionInfo> MissionInfos = new();
 
-    private readonly StringBuilder m_writer = new();
+    private readonly StringBuilder m_writer = new(RecordText.CountedRecordRoom);
 
     /// <summary>Stored mission records that did not read, written back as they were.</summary>
     private readonly List<string> m_unread = new();

@@ -38,7 +38,7 @@ public sealed class SummonEventContainer
     /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
     public System.Text.StringBuilder WriteDungeonMissionInfo() => EventMissionText.Fill(s_writer, MissionInfos, s_unreadMissions);
 
-    private readonly System.Text.StringBuilder s_writer = new();
+    private readonly System.Text.StringBuilder s_writer = new(RecordText.CountedRecordRoom);
 
     /// <summary>
     /// Adds the stored mission records. Progress reads back as the number written (a fraction or a count

@@ -6,6 +6,13 @@ namespace Korvane;
 /// <summary>The player-record text format: records joined by "/", fields by ",", numbers in the invariant culture.</summary>
 internal static class RecordText
 {
+    /// <summary>
+    /// The room a builder of a record written on every counted kill starts with: its text grows as its
+    /// counts gain digits, and a builder that outgrows its room makes new room in the middle of a fight
+    /// (and again when it is next cleared, to gather its pieces into one).
+    /// </summary>
+    public const int CountedRecordRoom = 1024;
+
     public static string Join<T>(IEnumerable<T> records, Func<T, string> write)
     {
         var builder = new StringBuilder();

@@ -35,6 +35,20 @@ public sealed class SummonEventRecordTests : EventsTest
     }
 
     [Fact]
+    public void TheMissionColumnMakesNoRoomMidFightAsItsCountsGainDigits()
+    {
+        var record = SummonEvent.Goddess.Record;
+        record.SetDungeonMissionInfoDeSerializeString(string.Join("/", Enumerable.Range(0, 12).Select(i => $"{176060000 + i},9,0")));
+        record.WriteDungeonMissionInfo();
+        record.WriteDungeonMissionInfo();
+        foreach (var info in Goddess.Values) info.DoActionCount = 123456789.25;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var written = record.WriteDungeonMissionInfo();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.StartsWith("176060000,123456789.25,0/", written.ToString());
+    }
+
+    [Fact]
     public void RecordsKeepTheirOrderAndProgress()
     {
         SummonEvent.Goddess.Record.SetDungeonMissionInfoDeSerializeString("6,3,1/5,2.5,0");

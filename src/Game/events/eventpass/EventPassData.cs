@@ -387,7 +387,7 @@ namespace Korvane
             public readonly Dictionary<int, EventPassInfo> EventInfos = new();
             public double DailyInitTime;
             public double WeeklyInitTime;
-            public readonly StringBuilder s_builder = new();
+            public readonly StringBuilder s_builder = new(RecordText.CountedRecordRoom);
             public readonly List<string> s_unread = new();
         }
 

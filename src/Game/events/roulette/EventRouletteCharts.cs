@@ -176,7 +176,7 @@ namespace Korvane
         public long ResetRewardPickRecord;
         public Dictionary<int, int> LimitedRewardCount = new();
         public Dictionary<int, EventMissionInfo> RouletteMissionInfos = new();
-        public readonly StringBuilder SerializeString = new();
+        public readonly StringBuilder SerializeString = new(RecordText.CountedRecordRoom);
         private readonly List<string> s_unreadCounts = new();
         private readonly List<string> s_unreadMissions = new();
 

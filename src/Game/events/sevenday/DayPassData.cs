@@ -202,7 +202,7 @@ namespace Korvane
         public double SevenDayCloseTime;
         /// <summary>The run of the event the record belongs to (-1 none).</summary>
         public int EventNumber = -1;
-        public readonly StringBuilder SerializeString = new();
+        public readonly StringBuilder SerializeString = new(RecordText.CountedRecordRoom);
         private readonly List<string> m_unreadGroups = new();
         private readonly List<string> m_unreadMissions = new();
 

@@ -145,7 +145,7 @@ namespace Korvane
             public readonly List<string> s_unreadDaily = new();
             public readonly List<string> s_unreadRepeatable = new();
             public readonly List<string> s_unreadWeekly = new();
-            public readonly StringBuilder SerializeString = new();
+            public readonly StringBuilder SerializeString = new(RecordText.CountedRecordRoom);
             public string? s_lastDaily;
             public string? s_lastWeekly;
             public string? s_lastRepeatable;
