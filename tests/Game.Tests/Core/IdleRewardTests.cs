@@ -126,6 +126,7 @@ public class IdleRewardTests : GameTest
     [Fact]
     public void A_new_account_gets_its_first_collection_time_and_the_ready_message_comes_a_minute_later()
     {
+        StageReward((10000, 5));
         var ready = 0;
         Message.AddListener<ReadyStageCooltimeRewardMsg>(_ => ready++);
         _clock.PlayCheckStageCoolTimeReward();
@@ -135,6 +136,28 @@ public class IdleRewardTests : GameTest
         Assert.Equal(0, ready);
         for (var i = 0; i < 5; i++) _clock.AddTimeStep();
         Assert.Equal(1, ready); // the check turns itself off until the next collection
+    }
+
+    [Fact]
+    public void Before_a_stage_with_an_idle_reward_is_cleared_no_collection_is_offered_and_a_refused_claim_keeps_the_check_on()
+    {
+        var ready = 0;
+        Message.AddListener<ReadyStageCooltimeRewardMsg>(_ => ready++);
+        DungeonDataContainer.Farm_Clear_Max_Stage = 0;
+        TimeContainer.LastRecvStageCoolTimeReward = Now - 600;
+        _clock.PlayCheckStageCoolTimeReward();
+        for (var i = 0; i < 20; i++) _clock.AddTimeStep();
+        Assert.Equal(0, ready); // a collect button now would take the tap and pay nothing
+
+        _clock.DoIdleReward();
+        Assert.Equal(Now - 600, TimeContainer.LastRecvStageCoolTimeReward);
+        Assert.Equal(0, _dialogsOpened);
+
+        // The first stage with an idle reward is cleared: the next clock step offers the collection.
+        StageReward((10000, 5));
+        DungeonDataContainer.Farm_Clear_Max_Stage = 7;
+        _clock.AddTimeStep();
+        Assert.Equal(1, ready);
     }
 
     [Fact]

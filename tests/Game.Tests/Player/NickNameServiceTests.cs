@@ -31,6 +31,7 @@ public sealed class NickNameServiceTests : ServerTest
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, BackEndClient.UserIdentifier));
         Assert.False(UiQuery.IsTextShown(Host, popup.m_nameChangePrice));
+        Assert.False(DiamondDrawnBeforePrice(popup));
 
         var field = popup.m_inputField.Rect.ScreenRect.Center;
         Headless.Input.PressPointer(field);
@@ -54,5 +55,16 @@ public sealed class NickNameServiceTests : ServerTest
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, "Korvan1"));
         Assert.True(UiQuery.IsTextShown(Host, popup.m_nameChangePrice));
+        Assert.True(DiamondDrawnBeforePrice(popup), "the price of a paid rename is drawn without its diamond");
+    }
+
+    /// <summary>Whether the diamond's picture is drawn in the price row, left of the price.</summary>
+    private bool DiamondDrawnBeforePrice(InGameNickNameChangePopupDialog popup)
+    {
+        var diamond = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max);
+        Assert.NotNull(diamond);
+        var price = popup.m_priceLabel!.Rect.ScreenRect;
+        return Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture == diamond!.Texture && c.Source == diamond.Rect
+            && c.Rect.XMax <= price.X && c.Rect.Center.Y > price.Y && c.Rect.Center.Y < price.YMax);
     }
 }

@@ -23,8 +23,10 @@ public sealed class StageFlowTests : ShippedGameTest
         // The first wave stands on the field through the monster manager.
         Assert.True(StepUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Count > 0, 20000), "no wave was spawned");
 
+        // The player has come to stage 3, so stages 1 and 2 are cleared (the idle reward pays from stage 2).
         DungeonDataContainer.Farm_Progress_Stage = 3;
         DungeonDataContainer.Farm_Reach_Max_Stage = 3;
+        DungeonDataContainer.Farm_Clear_Max_Stage = 2;
         // The player leaves with the idle reward last collected two hours ago.
         TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 2 * 60 * 60;
         var written = false;

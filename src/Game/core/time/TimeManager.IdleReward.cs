@@ -43,9 +43,16 @@ public sealed partial class TimeManager
     {
         if (!m_checkCheckStageCoolTimeReward) return;
         if (Define.StageCoolTimeRewardTimeGab > Current_TimeStamp - TimeContainer.LastRecvStageCoolTimeReward) return;
+        // Nothing to pay from yet (no stage cleared, or no reward row): the collect button would take a tap
+        // and give nothing, so the check waits until a stage with an idle reward has been cleared.
+        if (IdleRewardRow() is null) return;
         m_checkCheckStageCoolTimeReward = false;
         Message.Send(m_readyStageCooltimeRewardMsg);
     }
+
+    /// <summary>The idle-reward row of the highest cleared stage, or none.</summary>
+    private static StageCooltimeRewardData? IdleRewardRow() =>
+        DungeonDataOperator.GetStageCooltimeRewardData(DungeonDataManager.Instance.GetMaxClearFarmStageStep());
 
     /// <summary>Collects the idle reward and opens the dialog that shows it.</summary>
     public void DoIdleReward()
@@ -56,9 +63,13 @@ public sealed partial class TimeManager
         m_rewardMinute = (int)(elapsed / 60);
         var rolls = (int)(elapsed / Define.StageCoolTimeRewardTimeGab);
 
-        var stage = DungeonDataManager.Instance.GetMaxClearFarmStageStep();
-        var rewardData = DungeonDataOperator.GetStageCooltimeRewardData(stage);
-        if (rewardData is null) return;
+        var rewardData = IdleRewardRow();
+        if (rewardData is null)
+        {
+            // Nothing was paid: the check stays on, so the button comes back once a claim can pay.
+            m_checkCheckStageCoolTimeReward = true;
+            return;
+        }
 
         ReleaseStageCoolTimeReward();
 

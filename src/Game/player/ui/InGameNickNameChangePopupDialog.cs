@@ -19,6 +19,9 @@ public sealed class InGameNickNameChangePopupDialog : IDialog
     public TextInput? m_inputField;
     public Label? m_noticeLabel, m_priceLabel;
 
+    /// <summary>The diamond drawn before the price, so the number reads as what a rename costs.</summary>
+    public Image? m_priceIcon;
+
     public string m_nickNameInputField = "";
     public string m_nameChangeInputField_Placeholder = "";
     public string m_nameChangeNotice = "";
@@ -158,7 +161,7 @@ public sealed class InGameNickNameChangePopupDialog : IDialog
     }
 
     // A dimmed screen, the panel with its title, the name field (the current name as its hint), the notice
-    // of a refused name, the diamond price of a paid rename, OK and cancel.
+    // of a refused name, the diamond and price of a paid rename, OK and cancel.
     private void BuildView()
     {
         if (m_inputField is not null) return;
@@ -173,7 +176,11 @@ public sealed class InGameNickNameChangePopupDialog : IDialog
         if (m_inputField.Placeholder is { } hint) hint.RichText = false;
         m_inputField.OnValueChanged.AddListener(OnValueChanged);
         m_noticeLabel = view.ScreenLabel("Notice", "", PlayerUiText.In(panel, 60, 255, panel.Width - 120, 60), 32, Palette.ButtonAlt);
-        m_priceLabel = view.ScreenLabel("Price", m_nameChangePrice, PlayerUiText.In(panel, 60, 325, panel.Width - 120, 60), 40, Palette.Accent);
+        m_priceIcon = view.Image("PriceIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max))
+            .At(PlayerUiText.In(panel, 60, 325, 60, 60));
+        m_priceIcon.PreserveAspect = true;
+        m_priceIcon.RaycastTarget = false;
+        m_priceLabel = view.ScreenLabel("Price", m_nameChangePrice, PlayerUiText.In(panel, 135, 325, panel.Width - 195, 60), 40, Palette.Accent);
         view.ScreenButton("Ok", PlayerUiText.Ok, OnCilck_ChangeNickName, PlayerUiText.In(panel, 60, panel.Height - 130, 320, 100));
         view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameNickNameChangePopupDialog>(), PlayerUiText.In(panel, 420, panel.Height - 130, 320, 100), Palette.ButtonAlt);
         RefreshView();
@@ -189,5 +196,6 @@ public sealed class InGameNickNameChangePopupDialog : IDialog
         m_noticeLabel.SceneObject.SetActive(m_nameChangeNoticeVisible);
         m_priceLabel!.Text = m_nameChangePrice;
         m_priceLabel.SceneObject.SetActive(m_nameChangePriceVisible);
+        m_priceIcon?.SceneObject.SetActive(m_nameChangePriceVisible);
     }
 }
