@@ -12,7 +12,7 @@ namespace Korvane.Game.Tests.Allies;
 /// <summary>The jewellery screen of an ally on the shipped data, tapped through like a player: equip, take off, combine, move and the storage count.</summary>
 public sealed partial class AllyJewelryDialogTests : ShippedGameTest
 {
-    private const int RubyD = 108010001, TopazD = 108010002, SapphireC = 108010003, RubySS = 108010033;
+    private const int RubyD = 108010001, TopazD = 108010002, SapphireC = 108010003, SapphireS = 108010009, RubySS = 108010033;
 
     private static AllyJewelryManager Jewels => AllyJewelryManager.Instance;
 
@@ -332,6 +332,59 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         if (shaded) Assert.Equal(colours.GradeTextColorGradient.Bottom, dialog.m_gradeText.GradientBottom);
         else Assert.All(drawn, c => Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), c.Color));
     }
+    [Theory]
+    [InlineData(RubySS, true, true, false)]
+    [InlineData(SapphireS, true, false, true)]
+    [InlineData(RubyD, false, false, false)]
+    public void A_jewel_s_card_slot_and_upgrade_panel_draw_its_grade_with_its_gradient_and_its_grade_s_frame(int index, bool shaded, bool lightSS, bool lightS)
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        // Enough of the grade for its upgrade: a combine takes five, a transcend one.
+        var jewels = Make(index, 6);
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, jewels[0]));
+        var dialog = Open(ally, 0);
+        var grade = Jewels.GetAllyJewelryData(jewels[0])!.JewelryGrade;
+        var colours = GlobalContent.GetV2GradeColorData(grade)!;
+        Assert.Equal(shaded, colours.UseGradeTextGradation);
+        var name = Enum.GetName(grade)!;
+
+        void GradeDrawn(Label label, string where)
+        {
+            var at = label.Rect.ScreenRect;
+            var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == name && at.Contains(new System.Numerics.Vector2(c.Rect.X + 1, c.Rect.Y + 1))).ToList();
+            Assert.True(drawn.Count > 0, $"the {where} does not draw its grade");
+            Assert.All(drawn, c => Assert.Equal(shaded, c.Flags.HasFlag(DrawFlags.VerticalGradient)));
+            if (shaded) Assert.Equal(colours.GradeTextColorGradient.Bottom, label.GradientBottom);
+        }
+
+        void FrameShown(ElementFrameResource frame, string where)
+        {
+            Assert.True(frame.Frame_Light_SS is not null && frame.Frame_Light_S is not null, $"the {where} has no grade frame");
+            Assert.Equal(lightSS, frame.Frame_Light_SS!.ActiveInHierarchy);
+            Assert.Equal(lightS, frame.Frame_Light_S!.ActiveInHierarchy);
+        }
+
+        var slot = dialog.m_slotElements[0];
+        var card = dialog.CardOf(jewels[1])!;
+        Headless.Step();
+        GradeDrawn(slot.m_grade_Text!, "worn jewel's slot");
+        FrameShown(slot.m_frameElementResource, "worn jewel's slot");
+        GradeDrawn(card.m_grade_Text!, "jewel's card");
+        FrameShown(card.m_frameElementResource, "jewel's card");
+
+        // An emptied slot drops the grade's frame with its jewel.
+        Assert.True(Jewels.DoUnEquipJewelry(jewels[0]));
+        Headless.Step();
+        Assert.False(slot.m_frameElementResource.Frame_Light_SS!.ActiveSelf || slot.m_frameElementResource.Frame_Light_S!.ActiveSelf);
+
+        dialog.SetJewelryDetail(jewels[0]);
+        Tap(dialog.m_enhanceBtn!);
+        var panel = dialog.m_upGradeElement!;
+        Headless.Step();
+        GradeDrawn(panel.m_grade_Text!, "upgrade panel");
+    }
+
     [Fact]
     public void The_storage_and_combine_all_buttons_stand_out_from_the_panel_under_them()
     {

@@ -25,6 +25,35 @@ public sealed class AllyCardKindTests : AllyScreenTest
     private static UIAllyElement Card(InfinityScroll list, PlayerV3AllyInfo ally) => (UIAllyElement)list.GetCard(ally)!;
 
     [Fact]
+    public void A_card_lights_the_rim_of_its_ally_s_grade_behind_it_and_a_recycled_card_follows_the_new_grade()
+    {
+        const int SS = 104010011, S = 104010009;
+        var ss = Grant(SS);
+        var s = Grant(S);
+        var d = Grant(Ranger);
+        var list = List(UIAllyElement.KindGeneral, ss, s, d);
+        foreach (var (ally, lightSS, lightS) in new[] { (ss, true, false), (s, false, true), (d, false, false) })
+        {
+            var frame = Card(list, ally).m_allyElementResource;
+            Assert.True(frame.Frame_Light_SS is not null && frame.Frame_Light_S is not null, "the card has no grade rim");
+            Assert.Equal(lightSS, frame.Frame_Light_SS!.ActiveInHierarchy);
+            Assert.Equal(lightS, frame.Frame_Light_S!.ActiveInHierarchy);
+        }
+        // The SS rim is drawn around the card, under it.
+        var card = Card(list, ss);
+        var rim = card.m_allyElementResource.Frame_Light_SS!.GetComponent<Korvane.Engine.Ui.Image>()!;
+        Assert.True(rim.Rect.WasDrawn);
+        var cardRect = card.m_gradeColorBG!.Rect.ScreenRect;
+        Assert.True(rim.Rect.ScreenRect.Width > cardRect.Width && rim.Rect.ScreenRect.Height > cardRect.Height);
+        // The cell that drew the SS ally draws the D ally after a redraw: its rim goes out.
+        list.Clear();
+        list.InsertData(new[] { d });
+        Headless.Step();
+        var recycled = Card(list, d).m_allyElementResource;
+        Assert.False(recycled.Frame_Light_SS!.ActiveInHierarchy || recycled.Frame_Light_S!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void An_arena_deck_list_marks_the_allies_in_the_arena_deck_and_a_formation_list_those_in_the_formation()
     {
         var inArena = Grant(Ranger);

@@ -33,6 +33,19 @@ namespace Korvane.UI
         public static Sprite? AllySprite(PlayerV3AllyInfo? ally) => ally is null ? null : AllyV3Manager.Instance.GetAllySprite(ally);
 
         public static string JewelName(AllyJewelryData? row) => row is null ? "" : UiText.Get(row.NameLocalStringKey, row.JewelryType.ToString());
+
+        /// <summary>A grade's name in its text colour, shaded top to bottom when the grade's colours ask for it; none for no grade.</summary>
+        public static void ApplyGrade(Label? label, V2Enum_Grade grade)
+        {
+            if (label is null) return;
+            if (grade == V2Enum_Grade.Max)
+            {
+                label.SetText("");
+                label.UseGradient = false;
+                return;
+            }
+            UIGlobalGoodsRewardIconElement.ApplyGradeText(label, grade);
+        }
     }
 
     /// <summary>
@@ -45,6 +58,7 @@ namespace Korvane.UI
         public Image? m_jewelryIcon, m_statIcon, m_gradeColorBG, m_gradeGradationColorBG, m_equipAllyMark;
         public Label? m_grade_Text, m_jewelryLevel_Text;
         public SceneObject? m_equipAllyGroup, m_selectMark, m_disableImage;
+        public ElementFrameResource m_frameElementResource = new();
         public AllyJewelryInfo? m_currentAllyJewelryInfo;
         public Action<AllyJewelryInfo>? m_onTap;
 
@@ -61,6 +75,8 @@ namespace Korvane.UI
             var e = obj.AddComponent<UIAllyJewelryElement>();
             e.m_jewelryElementBtn = button;
             button.OnClick.AddListener(e.OnClick);
+            // The S and SS rims around the card, lit by the jewel's grade.
+            e.m_frameElementResource = UISkinElement.GradeLights(obj);
             e.m_gradeColorBG = obj.Image("Grade", Palette.NoGrade).Round(0.12f).Stretch(6);
             e.m_gradeColorBG.RaycastTarget = false;
             e.m_gradeGradationColorBG = obj.Image("Gradation", Palette.NoGrade.WithAlpha(0.5f)).Round(0.12f).At(Anchor.BottomStretch, 6, 6).Height(size * 0.35f);
@@ -135,8 +151,8 @@ namespace Korvane.UI
             }
             m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(grade));
             m_gradeGradationColorBG?.SetColor(GlobalContent.GetV2GradeGradationColor(grade));
-            m_grade_Text?.SetText(PlayerUiText.GradeName(grade));
-            m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(grade));
+            JewelryLook.ApplyGrade(m_grade_Text, grade);
+            m_frameElementResource.SetFrame(grade);
             if (m_jewelryIcon is not null) m_jewelryIcon.Sprite = JewelryLook.JewelSprite(row);
             if (m_jewelryLevel_Text is not null)
             {
@@ -169,6 +185,7 @@ namespace Korvane.UI
         public Label? m_grade_Text, m_jewelryLevel_Text;
         public SceneObject? m_jewelryMinus;
         public Button? m_jewelrySlotBtn;
+        public ElementFrameResource m_frameElementResource = new();
 
         public bool IsEmpty => m_myId == -1;
         public bool IsMinusShown => m_jewelryMinus?.ActiveSelf ?? false;
@@ -180,6 +197,8 @@ namespace Korvane.UI
             if (obj.Find("Label") is { } caption) caption.SetActive(false);
             var e = obj.AddComponent<UIAllyJewelrySlotElement>();
             e.m_jewelrySlotBtn = button;
+            // The S and SS rims around the slot, lit by the grade of the jewel in it.
+            e.m_frameElementResource = UISkinElement.GradeLights(obj);
             e.m_jewelryColorBG = obj.Image("Grade", Color.Black).Round(0.12f).Stretch(6);
             e.m_jewelryColorBG.RaycastTarget = false;
             e.m_jewelryGradationColorBG = obj.Image("Gradation", Color.Black).Round(0.12f).At(Anchor.BottomStretch, 6, 6).Height(size * 0.35f);
@@ -256,9 +275,9 @@ namespace Korvane.UI
                 }
                 m_jewelryColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.JewelryGrade));
                 m_jewelryGradationColorBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.JewelryGrade));
-                m_grade_Text?.SetText(PlayerUiText.GradeName(row.JewelryGrade));
-                m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(row.JewelryGrade));
+                JewelryLook.ApplyGrade(m_grade_Text, row.JewelryGrade);
                 m_grade_Text_BG?.Show(true);
+                m_frameElementResource.SetFrame(row.JewelryGrade);
                 if (m_jewelryLevel_Text is not null)
                 {
                     m_jewelryLevel_Text.Show(jewel.Level >= 1);
@@ -276,6 +295,7 @@ namespace Korvane.UI
             m_noneSlotImage?.Show(true);
             m_statIcon?.Show(false);
             if (useMinus) m_jewelryMinus?.Show(false);
+            m_frameElementResource.SetFrame(V2Enum_Grade.Max);
             m_myId = -1;
         }
     }

@@ -121,8 +121,7 @@ namespace Korvane.UI
             m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(grade));
             m_gradeGradationColorBG?.SetColor(GlobalContent.GetV2GradeGradationColor(grade));
             m_jewelryName?.SetText(JewelryLook.JewelName(row));
-            m_grade_Text?.SetText(PlayerUiText.GradeName(grade));
-            m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(grade));
+            JewelryLook.ApplyGrade(m_grade_Text, grade);
             m_jewelryEquipEffect_Title?.SetText(jewel is null ? "" : JewelryLook.StatName(jewel.EquipEffectType));
             m_jewelryEquipEffect_Value?.SetText(jewel is null ? "" : JewelryLook.StatValue(jewel));
             if (m_jewelryLv is not null)
