@@ -138,6 +138,20 @@ public sealed class DayPassTests : EventsTest
     }
 
     [Fact]
+    public void Two_passes_of_one_day_are_both_store_products_while_the_day_shows_the_later_one()
+    {
+        var table = Install(new SevenDayLocalTable(), 160010000);
+        var earlier = table.GetSevenDayPassData(160010001)!;
+        var later = new { Day = 1, Index = 160010050, ResourceIndex = 50, PID = "korvane.test.day.1b", PriceKR = 5500, Description = "", ReturnGoodsType = 20, ReturnGoodsParam1 = Dia, ReturnGoodsParam2 = 500 };
+        table.ReadPass(Rows([later]).Single());
+        ShopManager.Instance.InitShopContent();
+
+        Assert.Equal(160010050, SevenDayOperator.GetSevenDayGroup(1)!.sevenDayPassData!.Index);
+        Assert.Same(earlier, ShopOperator.GetShopData(160010001));
+        Assert.Same(SevenDayOperator.GetSevenDayPassData(160010050), ShopOperator.GetShopData(160010050));
+    }
+
+    [Fact]
     public void The_stored_days_and_missions_read_back_as_written_and_an_unreadable_record_is_kept()
     {
         SevenDayContainer.SetSevenDayGroupInfoDeSerializeString("1,1,1,0/3,0,1,1798502400.5/x");

@@ -363,6 +363,10 @@ namespace Korvane
 
         public static List<SevenDayMissionData> GetMissionDailyDatas() => m_sevenDayLocalTable?.GetMissionDatas() ?? new List<SevenDayMissionData>();
 
+        /// <summary>Every pass row by product id, the rows a later row of the same day replaced in its group included: each is a store product.</summary>
+        public static IEnumerable<SevenDayPassData> AllPassDatas() =>
+            m_sevenDayLocalTable?.SevenDayPassData_Dic.Values ?? Enumerable.Empty<SevenDayPassData>();
+
         public static int GetMaxMissionCount() => m_sevenDayLocalTable?.GetMissionDatas().Count ?? 0;
 
         public static List<SevenDayRewardOnceData> GetCrackDungeonCountRewardOnceDatas() =>

@@ -91,8 +91,8 @@ public partial class ShopManager : Singleton<ShopManager>
         _ = SevenDayManager.Instance;
         _ = NewYearManager.Instance;
         IEnumerable<ShopDataBase> events = EventPassOperator.AllProducts.Where(p => !p.IsFree).Cast<ShopDataBase>()
-            .Concat(SevenDayOperator.GetSevenDayGroupDatas().Values.Select(g => g.sevenDayPassData).OfType<ShopDataBase>())
-            .Concat(NewYearOperator.GetSevenDayGroupDatas().Values.Select(g => g.sevenDayPassData).OfType<ShopDataBase>());
+            .Concat(SevenDayOperator.AllPassDatas())
+            .Concat(NewYearOperator.AllPassDatas());
         foreach (var row in events)
         {
             if (ShopOperator.GetShopData(row.Index) is null) ShopOperator.AddStoreDataBase(row);

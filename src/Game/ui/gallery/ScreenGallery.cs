@@ -548,6 +548,8 @@ public sealed class ScreenGallery
         },
         // A player's card, as the chat and the member lists open it (the gallery's player's own).
         [nameof(InGameRankDetailViewDialog)] = g => SocialManager.Instance.ShowUserDetailInfo(PlayerDataContainer.PlayerName ?? ""),
+        // The card of the gallery's own guild, as the guild screen's settings button opens it.
+        [nameof(GuildInfoDialog)] = g => GuildManager.Instance.ShowMyGuildInfoPopup(),
         [nameof(GuildMemberInfoDialog)] = g =>
         {
             var done = false;

@@ -29,4 +29,25 @@ public sealed class ScreenGalleryTests
         Assert.True(listUnder, "the select screen was not opened from the dungeon list");
         Assert.False(string.IsNullOrWhiteSpace(name), "the select screen shows no dungeon");
     }
+
+    [Fact]
+    public void The_guild_card_is_pictured_filled_with_the_gallery_s_own_guild()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Name, string Level, string Members)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(GuildInfoDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(GuildInfoDialog))?.GetComponent<GuildInfoDialog>() is { isEnter: true } card)
+                    seen.Add((card.m_GuildName?.Text ?? "", card.m_GuildLevel?.Text ?? "", card.m_GuildMember?.Text ?? ""));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (name, level, members) = Assert.Single(seen);
+        Assert.Equal("Gallery", name);
+        Assert.Equal("Lv.1", level);
+        Assert.Matches(@"^1/\d+$", members);
+    }
 }
