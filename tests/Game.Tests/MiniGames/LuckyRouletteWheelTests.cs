@@ -115,4 +115,28 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         Assert.True(roulette.uILuckyRouletteElements[index].IsPicked);
         Assert.Single(roulette.uILuckyRouletteElements, e => e.IsPicked);
     }
+
+    [Fact]
+    public void The_chance_panel_covers_the_whole_wheel_hub_included()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Click("Menu");
+        Click("Spin");
+        var roulette = Dialog<InGameLuckyRouletteDialog>();
+        Assert.True(StepUntil(() => roulette.isEnter, 5000), "the wheel did not open");
+        Tap(roulette.m_rateBtn!);
+        var panel = roulette.m_inGameLuckyRouletteSummonChanceDialog!;
+        Assert.True(panel.IsShown, "the chance panel did not open");
+        Headless.Run(2);
+        var cover = panel.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var hub = roulette.m_spinRoulette!.Parent!.Find("Hub")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var frame = Host.DrawList.Commands.ToArray();
+        static bool Same(RectF a, RectF b) => Vector2.Distance(a.Position, b.Position) < 1f && MathF.Abs(a.Width - b.Width) < 1f && MathF.Abs(a.Height - b.Height) < 1f;
+        var coverAt = Array.FindIndex(frame, c => Same(c.Rect, cover) && c.Color == Palette.Panel);
+        Assert.True(coverAt >= 0, "the chance panel's background is not drawn");
+        // Nothing of the wheel shows through the open panel: the hub over the wheel's centre is drawn before it, never after.
+        Assert.DoesNotContain(frame.Skip(coverAt + 1), c => Same(c.Rect, hub));
+        Assert.Contains(frame.Take(coverAt), c => Same(c.Rect, hub));
+    }
 }

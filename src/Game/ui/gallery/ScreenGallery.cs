@@ -502,6 +502,13 @@ public sealed class ScreenGallery
             Message.Send(msg);
             IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
         },
+        // The grand prize popup, as a win of the wheel's reset slot opens it: with that slot's prize.
+        [nameof(EventRouletteResetRewardPopupDialog)] = g =>
+        {
+            if (EventRouletteOperator.GetEventRouletteDatas().FirstOrDefault(s => s.IsResetTrigger) is { } reset)
+                EventRouletteResetRewardPopupDialog.Show(RouletteEvent.Roulette, reset.rewardData);
+            else IDialog.RequestDialogEnter(nameof(EventRouletteResetRewardPopupDialog));
+        },
         // The storage enlargement of the ally list, as its plus button opens it.
         [nameof(AllyStorageExtensionPopupDialog)] = g =>
         {

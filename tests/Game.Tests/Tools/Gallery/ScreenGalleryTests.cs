@@ -50,4 +50,31 @@ public sealed class ScreenGalleryTests
         Assert.Equal("Lv.1", level);
         Assert.Matches(@"^1/\d+$", members);
     }
+
+    [Fact]
+    public void The_grand_prize_popup_is_pictured_with_the_wheel_s_reset_prize_as_a_win_of_it_shows_it()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Screen, bool Drawn, V2Enum_Goods Kind, int Index, double Amount)>();
+        var expected = new List<RewardData>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(EventRouletteResetRewardPopupDialog),
+            Picture = (screen, _) =>
+            {
+                var popup = UIManager.Instance.Get(nameof(EventRouletteResetRewardPopupDialog))?.GetComponent<EventRouletteResetRewardPopupDialog>();
+                var icon = popup?.uIGlobalGoodsRewardIconElement;
+                seen.Add((screen, icon?.m_icon is { } image && image.Rect.WasDrawn && image.Sprite is not null,
+                    icon?.ShownGoods ?? V2Enum_Goods.Max, icon?.ShownIndex ?? 0, icon?.ShownAmount ?? 0));
+                if (EventRouletteOperator.GetEventRouletteDatas().FirstOrDefault(s => s.IsResetTrigger) is { } reset) expected.Add(reset.rewardData);
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (screen, drawn, kind, index, amount) = Assert.Single(seen);
+        Assert.Equal(nameof(EventRouletteResetRewardPopupDialog), screen);
+        var prize = Assert.Single(expected);
+        // The popup shows the prize a reset win pays, drawn, not an empty frame.
+        Assert.Equal((prize.V2Enum_Goods, prize.Index, prize.Amount), (kind, index, amount));
+        Assert.True(drawn, "the grand prize's picture is not drawn");
+    }
 }

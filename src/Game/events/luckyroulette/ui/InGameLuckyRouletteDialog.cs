@@ -108,9 +108,6 @@ public sealed class InGameLuckyRouletteDialog : IDialog
             segment.SetElement(m_rows[i], this);
             uILuckyRouletteElements.Add(segment);
         }
-        // The hub over the sectors' common point; it stands still while the wheel turns under it.
-        if (m_spinRoulette.Parent is { } body)
-            body.Image("Hub", Palette.Frame).Round(1f).At(Anchor.Center, 0, 150).Size(110, 110).RaycastTarget = false;
         m_spinBtn?.SceneObject.SetActive(m_rows.Count > 0);
     }
 
@@ -329,6 +326,9 @@ public sealed class InGameLuckyRouletteDialog : IDialog
         rim.RaycastTarget = false;
         var wheel = body.Panel("Wheel").Size(2 * WheelRadius, 2 * WheelRadius).At(Anchor.Center, 0, 150);
         m_spinRoulette = wheel.SceneObject;
+        // The hub over the sectors' common point; it stands still while the wheel turns under it, and the
+        // chance panel, made after it, covers it.
+        body.Image("Hub", Palette.Frame).Round(1f).At(Anchor.Center, 0, 150).Size(110, 110).RaycastTarget = false;
         // The pointer above the wheel's top, its tip on the rim: a narrow wedge pointing down.
         var needle = body.Panel("Needle").Size(140, 140).At(Anchor.Center, 0, 150 + WheelRadius - 6);
         var tip = needle.SceneObject.Image("Tip", Palette.Warning).Stretch(0);
