@@ -695,7 +695,11 @@ public sealed class Physics2D
         var mergedAt = _mergedAt;
         for (var i = 0; i < count; i++)
         {
-            if (i + HintAhead < count && changed[items[i + HintAhead].Handle] != 0) MemoryHints.Prefetch(items[i + HintAhead].Collider, 2);
+            // A changed collider is read through its object and transform, each found through the one
+            // before: the three are asked for in stages, each once what leads to it has been loaded.
+            if (i + HintCollider < count && changed[items[i + HintCollider].Handle] != 0) MemoryHints.Prefetch(items[i + HintCollider].Collider, 2);
+            if (i + HintObject < count && changed[items[i + HintObject].Handle] != 0) MemoryHints.Prefetch(items[i + HintObject].Collider.SceneObject, 1);
+            if (i + HintTransform < count && changed[items[i + HintTransform].Handle] != 0) MemoryHints.Prefetch(items[i + HintTransform].Collider.SceneObject.Transform, 2);
             var handle = items[i].Handle;
             if (changed[handle] == 0)
             {
@@ -723,15 +727,13 @@ public sealed class Physics2D
         return n;
     }
 
-    // How far ahead of the walks over the bodies and the new colliders their memory is asked for, in three
-    // stages each found through what the stage before loaded: the body or collider, its object, then the
-    // object's transform.
+    // How far ahead of the walks over the bodies, the new colliders and the order their memory is asked for,
+    // in three stages each found through what the stage before loaded: the body or collider, its object,
+    // then the object's transform.
     private const int HintCollider = 24;
     private const int HintObject = 16;
     private const int HintTransform = 8;
 
-    // How far ahead of the walk over the order a changed collider's memory is asked for.
-    private const int HintAhead = 8;
 
     /// <summary>Entries the steps' sorts have shifted by one place, in all (a measure of the sorting's work).</summary>
     internal long SortShifts { get; private set; }
