@@ -436,6 +436,7 @@ public sealed class Physics2D
             c.Owner = this;
             c.NextOnTransform = c.Transform.Colliders;
             c.Transform.Colliders = c;
+            c.Transform.RelinkColliders();
         }
         c.Slot = _colliders.Count;
         _colliders.Add(c);
@@ -485,6 +486,19 @@ public sealed class Physics2D
     internal void MarkChanged(Collider2D c)
     {
         if (c.Handle >= 0) _changed[c.Handle] = 1;
+    }
+
+    internal void MarkChanged(int handle)
+    {
+        if (handle >= 0) _changed[handle] = 1;
+    }
+
+    /// <summary>Gives a collider its place in the step's change marks (-1: none), told to its transform when it is the first there.</summary>
+    private static void SetHandle(Collider2D c, int handle)
+    {
+        c.Handle = handle;
+        var t = c.Transform;
+        if (t.Colliders == c) t.RelinkColliders();
     }
 
     private int TakeHandle()
@@ -640,7 +654,7 @@ public sealed class Physics2D
                     continue;
                 }
                 c.BeginStep();
-                c.Handle = TakeHandle();
+                SetHandle(c, TakeHandle());
                 _changed[c.Handle] = 0;
                 var entry = Ordered.Of(c);
                 if (float.IsNaN(entry.Bounds.X)) _unorderedEntries++;
@@ -713,7 +727,7 @@ public sealed class Physics2D
             if (c.Slot < 0)
             {
                 c.InOrder = false;
-                c.Handle = -1;
+                SetHandle(c, -1);
                 FreeHandle(handle);
                 continue;
             }
