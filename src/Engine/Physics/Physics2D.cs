@@ -117,7 +117,7 @@ public abstract class Collider2D : Component
             var step = Owner?.StepCount ?? 0;
             if (_stepBodyStep != step)
             {
-                _stepBody = AttachedBody;
+                _stepBody = FindBody();
                 _stepBodyStep = step;
             }
             return _stepBody;
@@ -155,6 +155,24 @@ public abstract class Collider2D : Component
     public bool IsTrigger { get; set; }
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
+
+    // The body last found on the collider's own object and that object's components then: while those stay
+    // as they were and the body is not destroyed, it is still the first body up the chain, whatever the
+    // parents (pooled shots move between parents every launch, which would otherwise mean a walk up).
+    private Rigidbody2D? _ownBody;
+    private int _ownBodyComponents;
+
+    /// <summary>The <see cref="AttachedBody"/>, known without a walk while it stands on the collider's own object and nothing there changed.</summary>
+    internal Rigidbody2D? FindBody()
+    {
+        var own = SceneObject;
+        var known = _ownBody;
+        if (known is not null && _ownBodyComponents == own.ComponentsVersion && !known.IsDestroyed) return known;
+        var body = AttachedBody;
+        _ownBody = body is not null && body.SceneObject == own ? body : null;
+        _ownBodyComponents = own.ComponentsVersion;
+        return body;
+    }
 
     // The trigger and collision handlers of this collider's object and of its body's object. The body is
     // looked up again once the host's tree of objects and components changed somewhere; the handlers are
@@ -949,7 +967,7 @@ public sealed class Physics2D
         if (self.HandlersVersion == version) return;
         self.HandlersVersion = version;
         var own = self.SceneObject;
-        var bodyObject = self.AttachedBody?.SceneObject;
+        var bodyObject = self.FindBody()?.SceneObject;
         if (bodyObject == own) bodyObject = null;
         if (self.HandlersKnown && self.HandlersOwnComponents == own.ComponentsVersion && self.HandlersBodyObject == bodyObject
             && (bodyObject is null || self.HandlersBodyComponents == bodyObject.ComponentsVersion)) return;

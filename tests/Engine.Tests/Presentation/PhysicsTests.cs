@@ -101,6 +101,40 @@ public class PhysicsTests
         Assert.Equal(new[] { "stay Zone" }, onBody.Events);
     }
 
+    /// <summary>
+    /// A collider's body is its own while it has one; once that is destroyed it is the nearest up its chain,
+    /// and that changes with its parent: the notices reach the handlers on whichever body's object it is.
+    /// </summary>
+    [Fact]
+    public void A_collider_whose_own_body_is_gone_takes_the_body_up_its_chain_as_its_parent_changes()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var zone = new SceneObject(h.Host, "Zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var holderA = new SceneObject(h.Host, "A");
+        holderA.AddComponent<Rigidbody2D>();
+        var onA = holderA.AddComponent<Recorder>();
+        var holderB = new SceneObject(h.Host, "B");
+        holderB.AddComponent<Rigidbody2D>();
+        var onB = holderB.AddComponent<Recorder>();
+        var shot = new SceneObject("Shot", holderA);
+        var ownBody = shot.AddComponent<Rigidbody2D>();
+        shot.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        h.Run(3);
+        Assert.Empty(onA.Events);
+        Component.Destroy(ownBody);
+        h.Run(2);
+        Assert.NotEmpty(onA.Events);
+        Assert.All(onA.Events, e => Assert.Equal("stay Zone", e));
+        Assert.Empty(onB.Events);
+        var heardByA = onA.Events.Count;
+        shot.SetParent(holderB);
+        h.Run(2);
+        Assert.Equal(heardByA, onA.Events.Count);
+        Assert.Equal(new[] { "stay Zone", "stay Zone" }, onB.Events);
+    }
+
     [Fact]
     public void Triggers_report_enter_stay_and_exit_at_fixed_steps()
     {
