@@ -36,21 +36,8 @@ public sealed class Transform
     private int _childIndex = -1;
 
     // The colliders on this transform's object (chained through each one's next), told when its world values
-    // go stale so the physics reads again only the shapes that moved. The physics and step handle of a lone
-    // collider stand here too, so a move marks it without reading the collider (a shot moves every step).
+    // go stale so the physics reads again only the shapes that moved.
     internal Physics.Collider2D? Colliders;
-    private Physics.Physics2D? _colliderPhysics;
-    private int _colliderHandle = -1;
-    private bool _moreColliders;
-
-    /// <summary>Copies the first collider's physics and handle here (after the chain or that handle changed).</summary>
-    internal void RelinkColliders()
-    {
-        var first = Colliders;
-        _colliderPhysics = first?.Owner;
-        _colliderHandle = first?.Handle ?? -1;
-        _moreColliders = first?.NextOnTransform is not null;
-    }
 
     // The enabled sprite renderers of this transform's object (linked through their own field): the world
     // keeps what it draws of each while this transform stands still, and marking it stale tells them. The
@@ -210,8 +197,7 @@ public sealed class Transform
     {
         if (_stale) return;
         _stale = true;
-        if (_moreColliders) Physics.Collider2D.TransformMoved(Colliders);
-        else if (_colliderHandle >= 0) _colliderPhysics!.MarkChanged(_colliderHandle);
+        if (Colliders is not null) Physics.Collider2D.TransformMoved(Colliders);
         if (_drawnWorld is { } world)
         {
             world.Forget(_drawnSlot);

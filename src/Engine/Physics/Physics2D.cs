@@ -454,7 +454,6 @@ public sealed class Physics2D
             c.Owner = this;
             c.NextOnTransform = c.Transform.Colliders;
             c.Transform.Colliders = c;
-            c.Transform.RelinkColliders();
         }
         c.Slot = _colliders.Count;
         _colliders.Add(c);
@@ -504,19 +503,6 @@ public sealed class Physics2D
     internal void MarkChanged(Collider2D c)
     {
         if (c.Handle >= 0) _changed[c.Handle] = 1;
-    }
-
-    internal void MarkChanged(int handle)
-    {
-        if (handle >= 0) _changed[handle] = 1;
-    }
-
-    /// <summary>Gives a collider its place in the step's change marks (-1: none), told to its transform when it is the first there.</summary>
-    private static void SetHandle(Collider2D c, int handle)
-    {
-        c.Handle = handle;
-        var t = c.Transform;
-        if (t.Colliders == c) t.RelinkColliders();
     }
 
     private int TakeHandle()
@@ -672,7 +658,7 @@ public sealed class Physics2D
                     continue;
                 }
                 c.BeginStep();
-                SetHandle(c, TakeHandle());
+                c.Handle = TakeHandle();
                 _changed[c.Handle] = 0;
                 var entry = Ordered.Of(c);
                 if (float.IsNaN(entry.Bounds.X)) _unorderedEntries++;
@@ -745,7 +731,7 @@ public sealed class Physics2D
             if (c.Slot < 0)
             {
                 c.InOrder = false;
-                SetHandle(c, -1);
+                c.Handle = -1;
                 FreeHandle(handle);
                 continue;
             }
