@@ -208,8 +208,18 @@ public sealed class Transform
         if (parent is not null) parent._freshChildren--;
         if (_freshChildren == 0) return;
         var children = _children;
-        for (var i = 0; i < _childCount && _freshChildren > 0; i++) children[i].MarkStale();
+        var count = _childCount;
+        // The children stand scattered in memory (a fighter's parts): each is asked for a few ahead of its
+        // turn, so their loads overlap rather than each waiting on its own.
+        for (var i = 0; i < count && i < ChildHint; i++) MemoryHints.Prefetch(children[i], 2);
+        for (var i = 0; i < count && _freshChildren > 0; i++)
+        {
+            if (i + ChildHint < count) MemoryHints.Prefetch(children[i + ChildHint], 2);
+            children[i].MarkStale();
+        }
     }
+
+    private const int ChildHint = 4;
 
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)

@@ -117,7 +117,7 @@ public abstract class Collider2D : Component
             var step = Owner?.StepCount ?? 0;
             if (_stepBodyStep != step)
             {
-                _stepBody = AttachedBody;
+                _stepBody = FindBody();
                 _stepBodyStep = step;
             }
             return _stepBody;
@@ -155,6 +155,24 @@ public abstract class Collider2D : Component
     public bool IsTrigger { get; set; }
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
+
+    // The body last found on the collider's own object and that object's components then: while those stay
+    // as they were and the body is not destroyed, it is still the first body up the chain, whatever the
+    // parents (pooled shots move between parents every launch, which would otherwise mean a walk up).
+    private Rigidbody2D? _ownBody;
+    private int _ownBodyComponents;
+
+    /// <summary>The <see cref="AttachedBody"/>, known without a walk while it stands on the collider's own object and nothing there changed.</summary>
+    internal Rigidbody2D? FindBody()
+    {
+        var own = SceneObject;
+        var known = _ownBody;
+        if (known is not null && _ownBodyComponents == own.ComponentsVersion && !known.IsDestroyed) return known;
+        var body = AttachedBody;
+        _ownBody = body is not null && body.SceneObject == own ? body : null;
+        _ownBodyComponents = own.ComponentsVersion;
+        return body;
+    }
 
     // The trigger and collision handlers of this collider's object and of its body's object. The body is
     // looked up again once the host's tree of objects and components changed somewhere; the handlers are
@@ -303,7 +321,16 @@ public sealed class Physics2D
     // Colliders enabled since the last step: sorted on their own and merged in, so a shot fired into a
     // crowd does not walk the whole order from its end.
     private readonly List<Collider2D> _fresh = new(64);
+    // The entries read again in a step (moved or changed) and the new ones, sorted on their own and merged
+    // into the entries that stayed as they were (still in order among themselves), with the place each
+    // read entry held in the kept order.
     private Ordered[] _merged = new Ordered[256];
+    private int[] _mergedAt = new int[256];
+    // Entries whose left edge is not a number: they compare neither before nor after anything, so the order
+    // is then not a strict one and the step sorts the whole order in place as it stands. Whether the last
+    // step's order was strict (none such): only then do the entries that stayed still stand in order.
+    private int _unorderedEntries;
+    private bool _orderStrict = true;
 
     // A collider in the order with what the sweep reads of it for the step (its bounds, layer and whether it
     // takes part), so the sweep compares packed entries rather than reaching into the colliders.
@@ -389,6 +416,7 @@ public sealed class Physics2D
         if (_freeHandles.Length < colliders) Array.Resize(ref _freeHandles, colliders);
         if (_order.Length < colliders) Array.Resize(ref _order, colliders);
         if (_merged.Length < colliders) _merged = new Ordered[colliders];
+        if (_mergedAt.Length < colliders) _mergedAt = new int[colliders];
         // A layer's sweep list may hold every collider of a crowd on that layer at once (a volley of shots
         // flying level, a column of monsters), and which layer a crowd takes is not known ahead.
         foreach (var open in _open) open.EnsureCapacity(colliders);
@@ -595,26 +623,34 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Drops the colliders that left from the kept order, reads every collider's bounds, layer and body
-    /// once, and re-sorts the order by left edge (ties by slot) with an insertion sort, which costs one
-    /// pass when little moved since the last step.
+    /// Drops the colliders that left from the kept order, reads again the colliders marked changed and
+    /// reads the new ones, and re-sorts the order by left edge (ties by slot). The entries that stayed as
+    /// they were are still in order among themselves, so only those read are sorted (by insertion: they
+    /// moved little since the last step) and merged into them: in a crowd packed along x a moving fighter
+    /// passes many standing ones, and sorting the whole order would move each of those.
     /// </summary>
     private void SortByLeft()
     {
-        var n = Keep(_order, _orderCount);
-        Array.Clear(_order, n, _orderCount - n);
-        _orderCount = n;
-        InsertionSort(_order, n);
+        var count = _orderCount;
+        var room = count + _fresh.Count;
+        if (_merged.Length < room)
+        {
+            var size = Math.Max(room, _merged.Length * 2);
+            _merged = new Ordered[size];
+            _mergedAt = new int[size];
+        }
+        if (_order.Length < room) Array.Resize(ref _order, _merged.Length);
+        var n = Keep(_order, count, out var read);
+        var fresh = 0;
         if (_fresh.Count > 0)
         {
-            var fresh = 0;
-            var count = _fresh.Count;
-            for (var i = 0; i < count; i++)
+            var freshCount = _fresh.Count;
+            for (var i = 0; i < freshCount; i++)
             {
                 // New shots stand scattered in memory: each one's collider, object and transform are asked for ahead.
-                if (i + HintCollider < count) MemoryHints.Prefetch(_fresh[i + HintCollider], 2);
-                if (i + HintObject < count) MemoryHints.Prefetch(_fresh[i + HintObject].SceneObject, 1);
-                if (i + HintTransform < count) MemoryHints.Prefetch(_fresh[i + HintTransform].SceneObject.Transform, 2);
+                if (i + HintCollider < freshCount) MemoryHints.Prefetch(_fresh[i + HintCollider], 2);
+                if (i + HintObject < freshCount) MemoryHints.Prefetch(_fresh[i + HintObject].SceneObject, 1);
+                if (i + HintTransform < freshCount) MemoryHints.Prefetch(_fresh[i + HintTransform].SceneObject.Transform, 2);
                 var c = _fresh[i];
                 if (c.Slot < 0)
                 {
@@ -624,35 +660,64 @@ public sealed class Physics2D
                 c.BeginStep();
                 c.Handle = TakeHandle();
                 _changed[c.Handle] = 0;
-                _fresh[fresh++] = c;
+                var entry = Ordered.Of(c);
+                if (float.IsNaN(entry.Bounds.X)) _unorderedEntries++;
+                _merged[read + fresh++] = entry;
             }
-            _fresh.RemoveRange(fresh, _fresh.Count - fresh);
-            var total = n + fresh;
-            if (_merged.Length < total) _merged = new Ordered[Math.Max(total, _merged.Length * 2)];
-            if (_order.Length < total) Array.Resize(ref _order, _merged.Length);
-            for (var i = 0; i < fresh; i++) _merged[i] = Ordered.Of(_fresh[i]);
-            InsertionSort(_merged, fresh);
-            // Merge the two sorted runs, from the back so the order's own array holds the result.
-            int a = n - 1, b = fresh - 1;
-            for (var w = total - 1; w >= 0; w--)
-                _order[w] = b < 0 || (a >= 0 && LeftOf(_merged[b], _order[a])) ? _order[a--] : _merged[b--];
-            Array.Clear(_merged, 0, fresh);
             _fresh.Clear();
-            _orderCount = total;
         }
+        var total = n + read + fresh;
+        if (_orderStrict && _unorderedEntries == 0)
+        {
+            InsertionSort(_merged, read + fresh);
+            MergeFromBack(n, read + fresh);
+        }
+        else
+        {
+            // Put the entries read back in their places and sort the whole order as it stands; then the new
+            // ones, sorted on their own, are merged in.
+            var b = read - 1;
+            var a = n - 1;
+            for (var w = n + read - 1; w >= 0; w--)
+                _order[w] = b >= 0 && _mergedAt[b] == w ? _merged[b--] : _order[a--];
+            InsertionSort(_order, n + read);
+            Array.Copy(_merged, read, _merged, 0, fresh);
+            InsertionSort(_merged, fresh);
+            MergeFromBack(n + read, fresh);
+            _orderStrict = _unorderedEntries == 0;
+        }
+        Array.Clear(_merged, 0, read + fresh);
+        if (total < count) Array.Clear(_order, total, count - total);
+        _orderCount = total;
+    }
+
+    /// <summary>Merges the sorted entries of the merge array into the sorted first <paramref name="kept"/> of the order, from the back so the order's own array holds the result.</summary>
+    private void MergeFromBack(int kept, int more)
+    {
+        int a = kept - 1, b = more - 1;
+        for (var w = kept + more - 1; w >= 0 && b >= 0; w--)
+            _order[w] = a >= 0 && LeftOf(_merged[b], _order[a]) ? _order[a--] : _merged[b--];
     }
 
     /// <summary>
-    /// Drops the colliders that left and reads again the bounds, layer and state of those marked changed
-    /// (the rest keep their entries untouched); returns how many stay.
+    /// Drops the colliders that left, keeps in place (in order) the entries of those not marked changed, and
+    /// reads again the bounds, layer and state of those marked changed into the merge array, each with its
+    /// place in the kept order; returns how many stayed as they were.
     /// </summary>
-    private int Keep(Ordered[] items, int count)
+    private int Keep(Ordered[] items, int count, out int read)
     {
         var n = 0;
+        var m = 0;
         var changed = _changed;
+        var merged = _merged;
+        var mergedAt = _mergedAt;
         for (var i = 0; i < count; i++)
         {
-            if (i + HintAhead < count && changed[items[i + HintAhead].Handle] != 0) MemoryHints.Prefetch(items[i + HintAhead].Collider, 2);
+            // A changed collider is read through its object and transform, each found through the one
+            // before: the three are asked for in stages, each once what leads to it has been loaded.
+            if (i + HintCollider < count && changed[items[i + HintCollider].Handle] != 0) MemoryHints.Prefetch(items[i + HintCollider].Collider, 2);
+            if (i + HintObject < count && changed[items[i + HintObject].Handle] != 0) MemoryHints.Prefetch(items[i + HintObject].Collider.SceneObject, 1);
+            if (i + HintTransform < count && changed[items[i + HintTransform].Handle] != 0) MemoryHints.Prefetch(items[i + HintTransform].Collider.SceneObject.Transform, 2);
             var handle = items[i].Handle;
             if (changed[handle] == 0)
             {
@@ -661,6 +726,7 @@ public sealed class Physics2D
                 continue;
             }
             changed[handle] = 0;
+            if (float.IsNaN(items[i].Bounds.X)) _unorderedEntries--;
             var c = items[i].Collider;
             if (c.Slot < 0)
             {
@@ -670,23 +736,29 @@ public sealed class Physics2D
                 continue;
             }
             c.BeginStep();
-            items[n++] = Ordered.Of(c);
+            var entry = Ordered.Of(c);
+            if (float.IsNaN(entry.Bounds.X)) _unorderedEntries++;
+            mergedAt[m] = n + m;
+            merged[m++] = entry;
         }
+        read = m;
         return n;
     }
 
-    // How far ahead of the walks over the bodies and the new colliders their memory is asked for, in three
-    // stages each found through what the stage before loaded: the body or collider, its object, then the
-    // object's transform.
+    // How far ahead of the walks over the bodies, the new colliders and the order their memory is asked for,
+    // in three stages each found through what the stage before loaded: the body or collider, its object,
+    // then the object's transform.
     private const int HintCollider = 24;
     private const int HintObject = 16;
     private const int HintTransform = 8;
 
-    // How far ahead of the walk over the order a changed collider's memory is asked for.
-    private const int HintAhead = 8;
 
-    private static void InsertionSort(Ordered[] items, int count)
+    /// <summary>Entries the steps' sorts have shifted by one place, in all (a measure of the sorting's work).</summary>
+    internal long SortShifts { get; private set; }
+
+    private void InsertionSort(Ordered[] items, int count)
     {
+        var shifts = 0;
         for (var i = 1; i < count; i++)
         {
             var item = items[i];
@@ -696,8 +768,10 @@ public sealed class Physics2D
                 items[j + 1] = items[j];
                 j--;
             }
+            shifts += i - 1 - j;
             items[j + 1] = item;
         }
+        SortShifts += shifts;
     }
 
     private static bool LeftOf(in Ordered a, in Ordered b) =>
@@ -879,7 +953,7 @@ public sealed class Physics2D
         if (self.HandlersVersion == version) return;
         self.HandlersVersion = version;
         var own = self.SceneObject;
-        var bodyObject = self.AttachedBody?.SceneObject;
+        var bodyObject = self.FindBody()?.SceneObject;
         if (bodyObject == own) bodyObject = null;
         if (self.HandlersKnown && self.HandlersOwnComponents == own.ComponentsVersion && self.HandlersBodyObject == bodyObject
             && (bodyObject is null || self.HandlersBodyComponents == bodyObject.ComponentsVersion)) return;

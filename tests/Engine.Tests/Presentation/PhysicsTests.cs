@@ -101,6 +101,40 @@ public class PhysicsTests
         Assert.Equal(new[] { "stay Zone" }, onBody.Events);
     }
 
+    /// <summary>
+    /// A collider's body is its own while it has one; once that is destroyed it is the nearest up its chain,
+    /// and that changes with its parent: the notices reach the handlers on whichever body's object it is.
+    /// </summary>
+    [Fact]
+    public void A_collider_whose_own_body_is_gone_takes_the_body_up_its_chain_as_its_parent_changes()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var zone = new SceneObject(h.Host, "Zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var holderA = new SceneObject(h.Host, "A");
+        holderA.AddComponent<Rigidbody2D>();
+        var onA = holderA.AddComponent<Recorder>();
+        var holderB = new SceneObject(h.Host, "B");
+        holderB.AddComponent<Rigidbody2D>();
+        var onB = holderB.AddComponent<Recorder>();
+        var shot = new SceneObject("Shot", holderA);
+        var ownBody = shot.AddComponent<Rigidbody2D>();
+        shot.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        h.Run(3);
+        Assert.Empty(onA.Events);
+        Component.Destroy(ownBody);
+        h.Run(2);
+        Assert.NotEmpty(onA.Events);
+        Assert.All(onA.Events, e => Assert.Equal("stay Zone", e));
+        Assert.Empty(onB.Events);
+        var heardByA = onA.Events.Count;
+        shot.SetParent(holderB);
+        h.Run(2);
+        Assert.Equal(heardByA, onA.Events.Count);
+        Assert.Equal(new[] { "stay Zone", "stay Zone" }, onB.Events);
+    }
+
     [Fact]
     public void Triggers_report_enter_stay_and_exit_at_fixed_steps()
     {
@@ -439,6 +473,97 @@ public class PhysicsTests
         (recorder.Log, recorder.Touching) = (log, touching);
         h.Step();
         Assert.Equal(new[] { "enter zone-c", "enter zone-b" }, log);
+    }
+
+    /// <summary>
+    /// A crowd standing packed along x while a few shots cross it every step: the step sorts only what
+    /// moved (at most each mover shifted past every other mover), not the standing colliders each shot
+    /// passes, and the pairs found stay exactly those that overlap.
+    /// </summary>
+    [Fact]
+    public void Shots_crossing_a_standing_crowd_sort_only_what_moved()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var physics = Korvane.Engine.Ui.Presentation.Of(h.Host).Physics;
+        physics.SetLayerCollision(1, 1, false);
+        physics.SetLayerCollision(3, 3, false);
+        var random = new Random(5);
+        var touching = new HashSet<(string, string)>();
+        var all = new List<Collider2D>();
+        const int Standing = 1500, Shots = 24;
+        for (var i = 0; i < Standing + Shots; i++)
+        {
+            var shot = i >= Standing;
+            var obj = new SceneObject(h.Host, (shot ? "s" : "m") + i) { Layer = shot ? 3 : 1 };
+            obj.Transform.Position = new Vector3(random.NextSingle() * 3, random.NextSingle() * 40, 0);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.3f, 0.3f);
+            box.IsTrigger = shot;
+            obj.AddComponent<PairRecorder>().Touching = touching;
+            all.Add(box);
+        }
+        h.Step();
+        h.Step();
+        for (var step = 0; step < 10; step++)
+        {
+            for (var i = Standing; i < all.Count; i++)
+                all[i].Transform.Position = new Vector3(random.NextSingle() * 3, random.NextSingle() * 40, 0);
+            var before = physics.SortShifts;
+            h.Step();
+            Assert.InRange(physics.SortShifts - before, 0, Shots * (Shots - 1) / 2);
+            var expected = new HashSet<(string, string)>();
+            for (var i = Standing; i < all.Count; i++)
+                foreach (var other in all)
+                    if (other != all[i] && physics.GetLayerCollision(3, other.SceneObject.Layer) && Physics2D.IsTouching(all[i], other))
+                    {
+                        expected.Add((all[i].Name, other.Name));
+                        expected.Add((other.Name, all[i].Name));
+                    }
+            Assert.Equal(expected.OrderBy(p => p), touching.OrderBy(p => p));
+        }
+        Assert.NotEmpty(touching);
+    }
+
+    /// <summary>
+    /// A collider whose position is not a number compares with nothing, so the colliders on either side of
+    /// it keep their places in the order while it stays; once it has a position again the next step puts the
+    /// whole order right, and pairs are again told in the order of their left edges.
+    /// </summary>
+    [Fact]
+    public void A_collider_lost_at_no_position_and_found_again_leaves_the_order_right()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var log = new List<string>();
+        var touching = new HashSet<(string, string)>();
+        var boxes = new Dictionary<string, BoxCollider2D>();
+        foreach (var (name, x) in new[] { ("a", 0f), ("lost", 1f), ("c", 2f) })
+        {
+            var obj = new SceneObject(h.Host, name);
+            obj.Transform.Position = new Vector3(x, 0, 0);
+            boxes[name] = obj.AddComponent<BoxCollider2D>();
+            boxes[name].Size = new Vector2(0.5f, 0.5f);
+            boxes[name].IsTrigger = true;
+        }
+        h.Step();
+        h.Step();
+        boxes["lost"].Transform.Position = new Vector3(float.NaN, 0, 0);
+        h.Step();
+        // a moves past c while the lost one stands between them in the order.
+        boxes["a"].Transform.Position = new Vector3(3, 0, 0);
+        h.Step();
+        boxes["lost"].Transform.Position = new Vector3(10, 0, 0);
+        h.Step();
+        var zone = new SceneObject(h.Host, "zone");
+        zone.Transform.Position = new Vector3(2.5f, 0, 0);
+        var zoneBox = zone.AddComponent<BoxCollider2D>();
+        zoneBox.Size = new Vector2(2, 1);
+        zoneBox.IsTrigger = true;
+        var recorder = zone.AddComponent<PairRecorder>();
+        (recorder.Log, recorder.Touching) = (log, touching);
+        h.Step();
+        Assert.Equal(new[] { "enter zone-c", "enter zone-a" }, log);
     }
 
     [Fact]
