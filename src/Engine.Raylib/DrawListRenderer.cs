@@ -311,8 +311,23 @@ internal sealed class DrawListRenderer : IDisposable
                     // overlap, and what lies outside them is painted over later.
                     // At the panel's own edges every window pixel it touches is kept, as in the window's clipping.
                     var whole = cmd.Rect;
+                    var clipped = false;
                     foreach (ref readonly var part in panelParts)
                     {
+                        if (part.Kind == DrawKind.FillRect)
+                        {
+                            // Its flat middle: a rectangle of its colour fills those pixels as the panel does.
+                            if (clipped)
+                            {
+                                ApplyClip();
+                                StateChanges++;
+                                clipped = false;
+                            }
+                            fill?.Add(part, FillClip());
+                            Quads++;
+                            Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+                            continue;
+                        }
                         var x0 = WindowPixel(part.Rect.X, _offset.X, part.Rect.X <= MathF.Min(whole.X, whole.XMax) ? -1 : 0);
                         var y0 = WindowPixel(part.Rect.Y, _offset.Y, part.Rect.Y <= MathF.Min(whole.Y, whole.YMax) ? -1 : 0);
                         var x1 = WindowPixel(part.Rect.XMax, _offset.X, part.Rect.XMax >= MathF.Max(whole.X, whole.XMax) ? 1 : 0);
@@ -321,11 +336,15 @@ internal sealed class DrawListRenderer : IDisposable
                         fill?.Add(part, FillClip());
                         Quads += 21;
                         StateChanges++;
+                        clipped = true;
                         Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                         Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
                     }
-                    StateChanges++;
-                    ApplyClip();
+                    if (clipped)
+                    {
+                        StateChanges++;
+                        ApplyClip();
+                    }
                     break;
                 case DrawKind.Circle:
                     Uses(_shapes);
@@ -511,12 +530,13 @@ internal sealed class DrawListRenderer : IDisposable
         return ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
     }
 
-    // The window pixel edge nearest a picture coordinate (parts sharing an edge share the pixel edge), or the
+    // The window pixel edge a picture coordinate puts the first pixel whose centre lies past it on, as a
+    // rectangle drawn from there would fill (parts sharing an edge share the pixel edge), or the
     // one below it (way -1) or above it (way 1), to hold every pixel the coordinate's side touches.
     private int WindowPixel(float at, float offset, int way)
     {
         var v = offset + at * _scale;
-        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Round(v);
+        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Ceiling(v - 0.5f);
     }
 
     // The picture rectangle of the window pixels clipping to r keeps (their edges fall between pixel centres).

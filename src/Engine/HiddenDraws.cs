@@ -168,7 +168,8 @@ public sealed class HiddenDraws
                             continue;
                         }
                         _drawn[i] = true;
-                        if (anyCovered && clips == 0)
+                        if (anyCovered && clips == 0 && FlatParts(cmd, r)) _count[i] = _pieceCount - _first[i];
+                        else if (anyCovered && clips == 0)
                         {
                             // A panel under others is drawn whole inside each part of it they leave open, clipped
                             // to it (its own rounded edges as they are), where that saves enough for the clips.
@@ -182,7 +183,7 @@ public sealed class HiddenDraws
                         if (clips == 0 && cmd.Color.ToBytes().A == 255)
                         {
                             // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
-                            var radius = cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
+                            var radius = Radius(cmd, r);
                             anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height));
                             anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2));
                         }
@@ -194,6 +195,55 @@ public sealed class HiddenDraws
             }
         }
     }
+
+    /// <summary>The radius the window rounds a panel's corners with.</summary>
+    private static float Radius(in DrawCommand cmd, RectF r) =>
+        cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
+
+    /// <summary>
+    /// Adds the parts of a rounded panel under others that they leave open, where that costs the driver less
+    /// than the panel whole: its flat middle (all but the squares at its corners that hold the rounding, out
+    /// to the tile grid) as rectangles of its colour (<see cref="DrawKind.FillRect"/> parts), and each
+    /// corner left open as a part the panel is drawn whole clipped to; false, adding nothing, otherwise.
+    /// The rectangles meet the corners on tile edges and each other to the bit, so no pixel is filled twice.
+    /// </summary>
+    private bool FlatParts(in DrawCommand cmd, RectF r)
+    {
+        var radius = Radius(cmd, r);
+        var cx0 = MathF.Ceiling((r.X + radius) / Tile) * Tile;
+        var cx1 = MathF.Floor((r.XMax - radius) / Tile) * Tile;
+        var cy0 = MathF.Ceiling((r.Y + radius) / Tile) * Tile;
+        var cy1 = MathF.Floor((r.YMax - radius) / Tile) * Tile;
+        if (cx1 <= cx0 || cy1 <= cy0 || r.X < 0 || r.Y < 0 || r.XMax > Screen.ReferenceWidth || r.YMax > Screen.ReferenceHeight) return false;
+        var start = _pieceCount;
+        var flat = cmd with { Kind = DrawKind.FillRect, Value = 0, Origin = Vector2.Zero, Angle = 0 };
+        var middle = new RectF(r.X, cy0, r.Width, HeightTo(cy0, cy1));
+        var top = new RectF(cx0, r.Y, HeightTo(cx0, cx1), HeightTo(r.Y, cy0));
+        var bottom = new RectF(cx0, cy1, HeightTo(cx0, cx1), HeightTo(cy1, r.YMax));
+        Split(flat with { Rect = middle }, middle);
+        Split(flat with { Rect = top }, top);
+        Split(flat with { Rect = bottom }, bottom);
+        var cost = 0.0;
+        for (var p = start; p < _pieceCount; p++) cost += InPicture(_pieces[p].Rect) + QuadCost;
+        Corner(cmd, r.X, r.Y, cx0, cy0, ref cost);
+        Corner(cmd, cx1, r.Y, r.XMax, cy0, ref cost);
+        Corner(cmd, r.X, cy1, cx0, r.YMax, ref cost);
+        Corner(cmd, cx1, cy1, r.XMax, r.YMax, ref cost);
+        if (_pieceCount > start && cost < InPicture(r) + PanelQuads * QuadCost) return true;
+        _pieceCount = start;
+        return false;
+    }
+
+    /// <summary>Adds a corner of a panel as a part it is drawn whole clipped to, unless later opaque ones hide it; counts what it costs.</summary>
+    private void Corner(in DrawCommand cmd, float x0, float y0, float x1, float y1, ref double cost)
+    {
+        if (Covered(new RectF(x0 - 0.5f, y0 - 0.5f, x1 - x0 + 1, y1 - y0 + 1))) return;
+        Part(cmd, x0, y0, x1, y1);
+        cost += InPicture(new RectF(x0, y0, x1 - x0, y1 - y0)) + (PanelQuads + 1) * QuadCost;
+    }
+
+    /// <summary>The quads the window draws a rounded panel as.</summary>
+    private const int PanelQuads = 21;
 
     /// <summary>The most parts a rounded panel is drawn in (each costs the window a clip and a batch).</summary>
     public const int MaxPanelParts = 8;
@@ -387,12 +437,21 @@ public sealed class HiddenDraws
 
     private static RectF Normal(RectF r) => new(MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Abs(r.Width), MathF.Abs(r.Height));
 
-    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    /// <summary>
+    /// The parts a command of one colour is cut into whatever they cost; more are kept only where the pixels
+    /// they leave out outweigh the quads they add (see <see cref="QuadCost"/>), up to <see cref="MostParts"/>.
+    /// </summary>
     private const int MaxParts = 24;
 
+    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MostParts = 480;
+
+    /// <summary>The most open runs of tiles a row of a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MaxSplitRuns = 64;
+
     // The open runs of tile columns of the band of tile rows being gathered, as pairs (first, past the last).
-    private readonly int[] _runs = new int[MaxParts * 2];
-    private readonly int[] _nextRuns = new int[MaxParts * 2];
+    private readonly int[] _runs = new int[MaxSplitRuns * 2];
+    private readonly int[] _nextRuns = new int[MaxSplitRuns * 2];
 
     /// <summary>
     /// Adds the parts of a command of one colour over <paramref name="r"/> (picture pixels, upright, its
@@ -444,7 +503,7 @@ public sealed class HiddenDraws
                 var y0 = bandTop == ty0 ? inside.Y : bandTop * Tile;
                 var y1 = ty == ty1 ? insideYMax : ty * Tile;
                 Part(cmd, x0, y0, x1, y1);
-                if (_pieceCount - start > MaxParts)
+                if (_pieceCount - start > MostParts)
                 {
                     _pieceCount = start;
                     Add(cmd);
@@ -460,7 +519,24 @@ public sealed class HiddenDraws
         {
             _pieceCount = start;
             Add(cmd);
+            return;
         }
+        // Many parts: kept where the pixels they leave out cost the driver more than the quads they add.
+        var parts = _pieceCount - start;
+        if (parts <= MaxParts) return;
+        var shown = 0.0;
+        for (var p = start; p < _pieceCount; p++) shown += InPicture(_pieces[p].Rect);
+        if (shown + parts * (double)QuadCost < InPicture(r) + QuadCost) return;
+        _pieceCount = start;
+        Add(cmd);
+    }
+
+    /// <summary>The picture pixels of an upright rectangle inside the picture.</summary>
+    private static double InPicture(RectF r)
+    {
+        var w = MathF.Min(r.XMax, Screen.ReferenceWidth) - MathF.Max(r.X, 0);
+        var h = MathF.Min(r.YMax, Screen.ReferenceHeight) - MathF.Max(r.Y, 0);
+        return w > 0 && h > 0 ? (double)w * h : 0;
     }
 
     /// <summary>Whether tile rows <paramref name="a"/> and <paramref name="b"/> are marked alike from tx0 to tx1.</summary>
@@ -486,7 +562,7 @@ public sealed class HiddenDraws
             var start = NextWith(row, tx, tx1, open: true);
             if (start >= tx1) break;
             var end = NextWith(row, start, tx1, open: false);
-            if (count == MaxParts) return -1;
+            if (count == MaxSplitRuns) return -1;
             runs[count * 2] = start;
             runs[count * 2 + 1] = end;
             count++;
