@@ -332,6 +332,15 @@ internal sealed class DrawListRenderer : IDisposable
                         var y0 = WindowPixel(part.Rect.Y, _offset.Y, part.Rect.Y <= MathF.Min(whole.Y, whole.YMax) ? -1 : 0);
                         var x1 = WindowPixel(part.Rect.XMax, _offset.X, part.Rect.XMax >= MathF.Max(whole.X, whole.XMax) ? 1 : 0);
                         var y1 = WindowPixel(part.Rect.YMax, _offset.Y, part.Rect.YMax >= MathF.Max(whole.Y, whole.YMax) ? 1 : 0);
+                        if (_clips.Count > 0)
+                        {
+                            // Inside a clip: the part's pixels the clip keeps.
+                            var (cx, cy, cw, ch) = ScissorBox(_clips.Peek());
+                            x0 = Math.Max(x0, cx);
+                            y0 = Math.Max(y0, cy);
+                            x1 = Math.Min(x1, cx + cw);
+                            y1 = Math.Min(y1, cy + ch);
+                        }
                         if (x1 <= x0 || y1 <= y0) continue;
                         fill?.Add(part, FillClip());
                         Quads += 21;

@@ -52,6 +52,7 @@ public sealed class HiddenDraws
             _drawn = new bool[size];
             _first = new int[size];
             _count = new int[size];
+            _clipOf = new RectF[size];
         }
         Hidden = 0;
         _pieceCount = 0;
@@ -60,14 +61,16 @@ public sealed class HiddenDraws
             Array.Fill(_drawn, true, 0, n);
             for (var i = 0; i < n; i++)
             {
+                // A rounded panel without parts is drawn as it is (inside whatever clip holds it).
                 _first[i] = _pieceCount;
-                _count[i] = 1;
-                Add(commands[i]);
+                _count[i] = commands[i].Kind == DrawKind.RoundedRect ? 0 : 1;
+                if (_count[i] > 0) Add(commands[i]);
             }
             return;
         }
         Array.Clear(_covered);
         var anyCovered = false;
+        ClipsOf(commands, order);
         // Walking backwards, a pop of the clipping comes before its push: the depth is of the clips around a command.
         var clips = 0;
         for (var k = order.Length - 1; k >= 0; k--)
@@ -153,7 +156,7 @@ public sealed class HiddenDraws
                         _count[i] = _pieceCount - _first[i];
                         _drawn[i] = _count[i] > 0;
                         if (!_drawn[i]) Hidden++;
-                        else if (clips == 0 && cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r);
+                        else if (cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r.Intersect(_clipOf[i]));
                         continue;
                     }
                 case DrawKind.RoundedRect:
@@ -168,8 +171,8 @@ public sealed class HiddenDraws
                             continue;
                         }
                         _drawn[i] = true;
-                        if (anyCovered && clips == 0 && FlatParts(cmd, r)) _count[i] = _pieceCount - _first[i];
-                        else if (anyCovered && clips == 0)
+                        if (anyCovered && FlatParts(cmd, r)) _count[i] = _pieceCount - _first[i];
+                        else if (anyCovered)
                         {
                             // A panel under others is drawn whole inside each part of it they leave open, clipped
                             // to it (its own rounded edges as they are), where that saves enough for the clips.
@@ -177,15 +180,17 @@ public sealed class HiddenDraws
                             var parts = _pieceCount - _first[i];
                             var area = 0.0;
                             for (var p = _first[i]; p < _pieceCount; p++) area += (double)_pieces[p].Rect.Width * _pieces[p].Rect.Height;
-                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
+                            // Each part draws the panel's quads again and ends a batch.
+                            var cost = area + parts * (PanelQuads + 1) * (double)QuadCost;
+                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || cost >= InPicture(r) + PanelQuads * QuadCost || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
                             _count[i] = _pieceCount - _first[i];
                         }
-                        if (clips == 0 && cmd.Color.ToBytes().A == 255)
+                        if (cmd.Color.ToBytes().A == 255)
                         {
                             // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
                             var radius = Radius(cmd, r);
-                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height));
-                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2));
+                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height).Intersect(_clipOf[i]));
+                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2).Intersect(_clipOf[i]));
                         }
                         continue;
                     }
@@ -193,6 +198,35 @@ public sealed class HiddenDraws
                     _drawn[i] = true;
                     continue;
             }
+        }
+    }
+
+    // The part of the picture clipping leaves each command (the whole picture where none is set).
+    private RectF[] _clipOf = new RectF[256];
+    private RectF[] _clipStack = new RectF[16];
+
+    private static readonly RectF WholePicture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    /// <summary>
+    /// Finds what clipping leaves each command, walking the frame in the order it is drawn: a rectangle or
+    /// fill of one colour inside it paints at least every pixel of itself there, so it hides those tiles.
+    /// </summary>
+    private void ClipsOf(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order)
+    {
+        var depth = 0;
+        var clip = WholePicture;
+        foreach (var i in order)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.PushClip)
+            {
+                if (depth == _clipStack.Length) Array.Resize(ref _clipStack, depth * 2);
+                _clipStack[depth++] = clip;
+                clip = cmd.Rect.Intersect(clip);
+            }
+            else if (cmd.Kind == DrawKind.PopClip && depth > 0) clip = _clipStack[--depth];
+            else if (cmd.Kind == DrawKind.PopClip) clip = WholePicture;
+            _clipOf[i] = clip;
         }
     }
 

@@ -366,6 +366,16 @@ public class WindowTests
             l.RoundedRect(new RectF(80.3f, 490.1f, 450.2f, 96.3f), new Color(0.98f, 0.78f, 0.24f), 0.25f);
             l.RoundedRect(new RectF(550.6f, 490.1f, 450.2f, 96.3f), new Color(0.32f, 0.37f, 0.49f), 0.25f);
             l.FillRect(new RectF(80.2f, 580.7f, 920.4f, 790.2f), new Color(0.15f, 0.17f, 0.24f));
+            // A list clipped to the box: rows of cells, the last cut by the clip, each with a badge on it.
+            l.PushClip(new RectF(80.2f, 580.7f, 920.4f, 790.2f));
+            for (var row = 0; row < 5; row++)
+                for (var col = 0; col < 7; col++)
+                {
+                    var cell = new RectF(88.4f + col * 130.1f, 588.3f + row * 170.2f, 124.2f, 150.3f);
+                    l.RoundedRect(cell, new Color(0.23f, 0.26f, 0.35f), 0.12f);
+                    l.RoundedRect(new RectF(cell.X + 12.1f, cell.Y + 40.6f, 100.3f, 96.2f), new Color(0.27f, 0.67f, 0.9f), 0.2f);
+                }
+            l.PopClip();
             l.RoundedRect(new RectF(280.6f, 1400.1f, 520.3f, 120.2f), new Color(0.35f, 0.75f, 0.43f), 0.25f);
         }
         using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
@@ -393,7 +403,7 @@ public class WindowTests
             Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
         }
         // Whole, it fills about three and a half screens; the sky is left out under the boxes and the dialog,
-        // and the panels under others are filled only round what covers them.
+        // and the panels under others, the list's box among them, are filled only round what covers them.
         Assert.True(filled[0] > 3.3, $"drawn whole, {filled[0]:0.00} screens filled");
         Assert.True(filled[1] < 1.7, $"{filled[1]:0.00} screens filled");
     }
