@@ -13,7 +13,7 @@ namespace Korvane.Engine.Raylib;
 /// fallback); a fallback face is loaded with the characters met so far and reloaded when new ones appear,
 /// so its atlas holds only what was drawn.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer : IDisposable, IFoldedClears
 {
     private const int FontAtlasSize = 64;
     private readonly FontLibrary _fonts;
@@ -242,7 +242,19 @@ internal sealed class DrawListRenderer : IDisposable
         StateChanges = 0;
         Quads = 0;
         Glyphs = 0;
-        if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        var commands = list.Commands;
+        var fill = Fill;
+        fill?.BeginFrame(_fonts);
+        // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
+        // quads are trimmed to what shows and those that later opaque ones hide are left out.
+        var order = _batcher.Order(commands);
+        // A quad costs the driver about as much as a few hundred window pixels, whatever the picture's scale.
+        _hidden.QuadCost = HiddenDraws.WindowQuadCost / MathF.Max(scale * scale, 1e-4f);
+        _hidden.Work(commands, order, SkipUnseenFill ? _margins : null, list.ClearColor, SkipUnseenFill ? this : null);
+        // A see-through layer folded into the background: the picture is cleared to the colour the two blend
+        // to, and the background's own colour is drawn back where something lies under the layer.
+        var clear = _hidden.FoldedLayer >= 0 ? _folds[FoldKey(list.ClearColor, commands[_hidden.FoldedLayer])] : ToRaylib(list.ClearColor);
+        if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(clear);
         else if (list.ClearColor.A >= 1f && SkipUnseenFill)
         {
             // An opaque background is cleared into the letterbox's pixels (those whose centres it holds, as
@@ -253,19 +265,20 @@ internal sealed class DrawListRenderer : IDisposable
             var x1 = (int)MathF.Ceiling(offset.X + Screen.ReferenceWidth * scale - 0.5f);
             var y1 = (int)MathF.Ceiling(offset.Y + Screen.ReferenceHeight * scale - 0.5f);
             Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-            Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+            Raylib_cs.Raylib.ClearBackground(clear);
             Raylib_cs.Raylib.EndScissorMode();
         }
         else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
-        var commands = list.Commands;
-        var fill = Fill;
-        fill?.BeginFrame(_fonts);
-        // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
-        // quads are trimmed to what shows and those that later opaque ones hide are left out.
-        var order = _batcher.Order(commands);
-        // A quad costs the driver about as much as a few hundred window pixels, whatever the picture's scale.
-        _hidden.QuadCost = HiddenDraws.WindowQuadCost / MathF.Max(scale * scale, 1e-4f);
-        _hidden.Work(commands, order, SkipUnseenFill ? _margins : null);
+        if (_hidden.FoldedLayer >= 0)
+        {
+            Uses(_shapes);
+            foreach (ref readonly var part in _hidden.FoldedBase)
+            {
+                fill?.Add(part, FillClip());
+                Quads++;
+                Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+            }
+        }
         foreach (var index in order)
         {
             if (!_hidden.Drawn(index)) continue;
@@ -416,6 +429,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Ends a frame: glyphs met for the first time are added to their font's atlas; true when any were.</summary>
     public bool EndFrame()
     {
+        ProbeFolds();
         _uploads.EndFrame();
         var reloaded = false;
         for (var i = 0; i < _faceDirty.Length; i++)
@@ -425,6 +439,60 @@ internal sealed class DrawListRenderer : IDisposable
             reloaded = true;
         }
         return reloaded;
+    }
+
+    // The colours see-through layers blend to over background colours, as the driver blends them.
+    private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor> _folds = new();
+    private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(4);
+    private RenderTexture2D _probe;
+    private bool _hasProbe;
+
+    private static uint Packed(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return (uint)(r << 24 | g << 16 | b << 8 | a);
+    }
+
+    private static (uint, uint, Texture?) FoldKey(EngineColor clear, in DrawCommand layer) =>
+        (Packed(clear), Packed(layer.Color), layer.Kind == DrawKind.Texture ? layer.Texture : null);
+
+    /// <inheritdoc/>
+    public bool Known(EngineColor clear, in DrawCommand layer)
+    {
+        var key = FoldKey(clear, layer);
+        if (_folds.ContainsKey(key)) return true;
+        foreach (var asked in _foldsAsked)
+            if (asked.Key == key) return false;
+        _foldsAsked.Add((key, layer, clear));
+        return false;
+    }
+
+    /// <summary>
+    /// Blends each layer asked for over its background in a small picture of the driver's own and reads the
+    /// colour back: the window's blending gives it to the bit, which no formula here could promise.
+    /// </summary>
+    private void ProbeFolds()
+    {
+        if (_foldsAsked.Count == 0) return;
+        if (!_hasProbe)
+        {
+            _probe = Raylib_cs.Raylib.LoadRenderTexture(4, 4);
+            _hasProbe = true;
+        }
+        foreach (var (key, layer, clear) in _foldsAsked)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(_probe);
+            Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+            if (layer.Kind == DrawKind.Texture && layer.Texture is not null)
+                Raylib_cs.Raylib.DrawTexturePro(_uploads.Get(layer.Texture), ToRect(layer.Source), new Rectangle(0, 0, 4, 4), Vector2.Zero, 0f, ToRaylib(layer.Color));
+            else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, 4, 4), ToRaylib(layer.Color));
+            Raylib_cs.Raylib.EndTextureMode();
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(_probe.Texture);
+            var c = Raylib_cs.Raylib.GetImageColor(image, 1, 1);
+            Raylib_cs.Raylib.UnloadImage(image);
+            _folds[key] = new RaylibColor(c.R, c.G, c.B, (byte)255);
+        }
+        _foldsAsked.Clear();
     }
 
     private void DrawText(in DrawCommand cmd)
@@ -714,6 +782,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_hasProbe) Raylib_cs.Raylib.UnloadRenderTexture(_probe);
+        _hasProbe = false;
         _uploads.Clear();
         for (var i = 0; i < _faceFonts.Length; i++)
         {

@@ -43,8 +43,10 @@ public sealed class HiddenDraws
     /// trimmed to what its rows show, and the bands and commands later opaque ones hide are left out; a
     /// turned one is trimmed whole. Without, every command is drawn as it is.
     /// </summary>
-    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins)
+    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins, Color clear = default, IFoldedClears? folds = null)
     {
+        FoldedLayer = -1;
+        _baseCount = 0;
         var n = commands.Length;
         if (_drawn.Length < n)
         {
@@ -68,9 +70,10 @@ public sealed class HiddenDraws
             }
             return;
         }
+        ClipsOf(commands, order);
+        if (folds is not null) FindFold(commands, order, margins, clear, folds);
         Array.Clear(_covered);
         var anyCovered = false;
-        ClipsOf(commands, order);
         // Walking backwards, a pop of the clipping comes before its push: the depth is of the clips around a command.
         var clips = 0;
         for (var k = order.Length - 1; k >= 0; k--)
@@ -116,7 +119,8 @@ public sealed class HiddenDraws
                         {
                             // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
                             var at = new RectF(quad.Rect.X - quad.Origin.X, quad.Rect.Y - quad.Origin.Y, quad.Rect.Width, quad.Rect.Height);
-                            if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            if (i == FoldedLayer) Fold(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            else if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
                             else Add(quad);
                         }
                         else if (rows is null)
@@ -151,7 +155,8 @@ public sealed class HiddenDraws
                         // One colour all over: drawn as the parts of it that later opaque ones leave open.
                         _first[i] = _pieceCount;
                         var r = Normal(cmd.Rect);
-                        if (anyCovered) Split(cmd, r);
+                        if (i == FoldedLayer) Fold(cmd, r);
+                        else if (anyCovered) Split(cmd, r);
                         else Add(cmd);
                         _count[i] = _pieceCount - _first[i];
                         _drawn[i] = _count[i] > 0;
@@ -199,6 +204,135 @@ public sealed class HiddenDraws
                     continue;
             }
         }
+    }
+
+    // While a layer is folded: a fill is cut exactly to the open tiles or not at all (and marked failed).
+    private bool _strict;
+    private bool _strictFailed;
+    // Tiles something drawn before the folded layer may touch, a bit each; the marks while it is cut.
+    private readonly ulong[] _under = new ulong[Rows * Words];
+    private readonly ulong[] _saved = new ulong[Rows * Words];
+    private int _baseCount;
+
+    /// <summary>
+    /// The command (after <see cref="Work"/>) of a see-through layer of one colour over the whole picture that
+    /// is drawn only where something was drawn before it: elsewhere it lies on the cleared background alone,
+    /// and the window clears the picture to the colour the two blend to instead (see <see cref="FoldedBase"/>);
+    /// -1 when there is none.
+    /// </summary>
+    public int FoldedLayer { get; private set; } = -1;
+
+    /// <summary>Where the layer is folded: the rectangles of the background's own colour drawn first, over what was drawn before the layer.</summary>
+    public ReadOnlySpan<DrawCommand> FoldedBase => FoldedLayer < 0 ? default : _pieces.AsSpan(0, _baseCount);
+
+    /// <summary>The most of the picture the background's own colour is drawn back over for a layer to be folded.</summary>
+    private const double MostBase = 0.45;
+
+    /// <summary>
+    /// Finds the first see-through layer of one colour over the whole picture, drawn unclipped, whose blend
+    /// over the background the window knows, and the tiles the commands before it touch; keeps it with the
+    /// rectangles of the background's colour over those tiles where they are few and small. None where a
+    /// command before it has no bounds known here (a text).
+    /// </summary>
+    private void FindFold(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins, Color clear, IFoldedClears folds)
+    {
+        if (margins is null || clear.ToBytes().A != 255) return;
+        Array.Clear(_under);
+        var layer = -1;
+        foreach (var i in order)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) continue;
+            if (IsLayer(cmd, _clipOf[i], margins))
+            {
+                if (!folds.Known(clear, cmd)) return;
+                layer = i;
+                break;
+            }
+            switch (cmd.Kind)
+            {
+                case DrawKind.Texture when cmd.Texture is not null:
+                    Touch(TextureBounds(cmd));
+                    break;
+                case DrawKind.FillRect:
+                case DrawKind.RoundedRect:
+                    var r = Normal(cmd.Rect);
+                    Touch(new RectF(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2));
+                    break;
+                case DrawKind.Circle:
+                case DrawKind.Sector:
+                    var c = cmd.Rect.Center;
+                    var radius = MathF.Abs(cmd.Rect.Width) / 2 + 1;
+                    Touch(new RectF(c.X - radius, c.Y - radius, radius * 2, radius * 2));
+                    break;
+                case DrawKind.Texture:
+                    break;
+                default:
+                    return;
+            }
+        }
+        if (layer < 0) return;
+        // The background's colour over the touched tiles, cut to the tile grid exactly.
+        for (var w = 0; w < _covered.Length; w++) _covered[w] = ~_under[w];
+        var start = _pieceCount;
+        _strict = true;
+        _strictFailed = false;
+        Split(new DrawCommand { Kind = DrawKind.FillRect, Rect = WholePicture, Color = clear }, WholePicture);
+        _strict = false;
+        var area = 0.0;
+        for (var p = start; p < _pieceCount; p++) area += InPicture(_pieces[p].Rect);
+        if (_strictFailed || start != 0 || area > MostBase * InPicture(WholePicture))
+        {
+            _pieceCount = start;
+            return;
+        }
+        _baseCount = _pieceCount;
+        FoldedLayer = layer;
+    }
+
+    /// <summary>Whether a command is a see-through layer of one colour over the whole picture, drawn unclipped and blended.</summary>
+    private static bool IsLayer(in DrawCommand cmd, RectF clip, TransparentMargins margins)
+    {
+        var a = cmd.Color.ToBytes().A;
+        if (a is 0 or 255 || clip != WholePicture || cmd.Angle != 0 || (cmd.Flags & DrawFlags.Additive) != 0) return false;
+        RectF at;
+        if (cmd.Kind == DrawKind.FillRect) at = Normal(cmd.Rect);
+        else if (cmd.Kind == DrawKind.Texture && cmd.Texture is not null && margins.IsUniform(cmd.Texture) && cmd.Rect.Width > 0 && cmd.Rect.Height > 0)
+            at = new RectF(cmd.Rect.X - cmd.Origin.X, cmd.Rect.Y - cmd.Origin.Y, cmd.Rect.Width, cmd.Rect.Height);
+        else return false;
+        return at.X <= 0 && at.Y <= 0 && at.XMax >= Screen.ReferenceWidth && at.YMax >= Screen.ReferenceHeight;
+    }
+
+    /// <summary>Marks the tiles a rectangle touches as drawn on before the layer.</summary>
+    private void Touch(RectF b)
+    {
+        var tx0 = Math.Max(0, (int)MathF.Floor(b.X / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Floor(b.Y / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(b.XMax / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(b.YMax / Tile));
+        for (var ty = ty0; ty < ty1; ty++)
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _under[ty * Words + word] |= Bits(word, tx0, tx1);
+    }
+
+    /// <summary>
+    /// Cuts the folded layer to the tiles drawn on before it that later opaque ones leave open (and what lies
+    /// past the picture); where it cannot be cut exactly it is drawn as it is and nothing is folded.
+    /// </summary>
+    private void Fold(in DrawCommand layer, RectF r)
+    {
+        var start = _pieceCount;
+        Array.Copy(_covered, _saved, _covered.Length);
+        for (var w = 0; w < _covered.Length; w++) _covered[w] |= ~_under[w];
+        _strict = true;
+        _strictFailed = false;
+        Split(layer, r);
+        _strict = false;
+        Array.Copy(_saved, _covered, _covered.Length);
+        if (!_strictFailed) return;
+        _pieceCount = start;
+        FoldedLayer = -1;
+        Split(layer, r);
     }
 
     // The part of the picture clipping leaves each command (the whole picture where none is set).
@@ -524,7 +658,8 @@ public sealed class HiddenDraws
             {
                 // Too many runs in a row: drawn whole.
                 _pieceCount = start;
-                Add(cmd);
+                if (_strict) _strictFailed = true;
+                else Add(cmd);
                 return;
             }
             var same = ty < ty1 && nextCount == runCount && _runs.AsSpan(0, runCount * 2).SequenceEqual(_nextRuns.AsSpan(0, nextCount * 2));
@@ -540,7 +675,8 @@ public sealed class HiddenDraws
                 if (_pieceCount - start > MostParts)
                 {
                     _pieceCount = start;
-                    Add(cmd);
+                    if (_strict) _strictFailed = true;
+                    else Add(cmd);
                     return;
                 }
             }
@@ -557,7 +693,7 @@ public sealed class HiddenDraws
         }
         // Many parts: kept where the pixels they leave out cost the driver more than the quads they add.
         var parts = _pieceCount - start;
-        if (parts <= MaxParts) return;
+        if (parts <= MaxParts || _strict) return;
         var shown = 0.0;
         for (var p = start; p < _pieceCount; p++) shown += InPicture(_pieces[p].Rect);
         if (shown + parts * (double)QuadCost < InPicture(r) + QuadCost) return;
@@ -1127,4 +1263,11 @@ public sealed class HiddenDraws
         var width = hi - lo;
         return width >= 64 ? ulong.MaxValue : ((1UL << width) - 1) << lo;
     }
+}
+
+/// <summary>What the window knows of how a see-through layer blends over a background colour.</summary>
+public interface IFoldedClears
+{
+    /// <summary>Whether the colour <paramref name="layer"/> blends to over <paramref name="clear"/> is known; one not known yet is asked for.</summary>
+    bool Known(Color clear, in DrawCommand layer);
 }

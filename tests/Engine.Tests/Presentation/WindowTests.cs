@@ -409,6 +409,67 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_see_through_layer_over_the_bare_background_is_cleared_into_it_and_gives_the_picture_of_drawing_it()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        var page = new Texture("sprites/figure", 32, 32) { PointFilter = true };
+        for (var y = 4; y < 30; y++)
+            for (var x = 6; x < 26; x++)
+                page.SetPixel(x, y, new Color((x * 7 + y * 13) % 255 / 255f, 0.5f, 0.4f, x == 6 || y == 4 ? 0.5f : 1f));
+        var shadow = new Texture("art/shadow", 16, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 16; x++) shadow.SetPixel(x, y, new Color(0, 0, 0, (x + y) % 5 / 4f));
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        void Scene(DrawList l)
+        {
+            l.ClearColor = new Color(0.1f, 0.15f, 0.12f);
+            // Two piles of figures on their shadows, a dim over the whole picture (reaching past it) and
+            // figures in front of it, one of them turned.
+            var random = new Random(5);
+            for (var i = 0; i < 40; i++)
+            {
+                var at = new RectF((i % 2 == 0 ? 180.3f : 760.7f) + random.NextSingle() * 90.1f, 900.4f + random.NextSingle() * 300.3f, 151.2f, 151.2f);
+                l.Texture(shadow, new RectF(0, 0, 16, 8), new RectF(at.X + 10.2f, at.YMax - 20.1f, 130.4f, 35.3f), new Color(1, 1, 1, 0.35f));
+                l.Texture(page, new RectF(0, 0, i % 3 == 0 ? -32 : 32, 32), at, Color.White);
+            }
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(540, 960, 7869.2f, 7869.2f), new Color(0, 0, 0, 0.5f), 0f, new System.Numerics.Vector2(3934.6f, 3934.6f));
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(420.6f, 1150.2f, 168.3f, 168.3f), Color.White);
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(620.6f, 1050.2f, 168.3f, 168.3f), Color.White, 8f, new System.Numerics.Vector2(84.1f, 168.3f));
+            l.FillRect(new RectF(0, 1700.2f, 1080, 219.8f), new Color(0.12f, 0.13f, 0.19f, 0.9f));
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        var filled = new List<double>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            filled.Add(fill.ScreensPerFrame);
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
+        Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+        }
+        // The dim is a screen filled whole; folded, it is drawn only over the piles.
+        Assert.True(filled[0] > 1.2, $"drawn whole, {filled[0]:0.00} screens filled");
+        Assert.True(filled[1] < 0.8, $"{filled[1]:0.00} screens filled");
+    }
+
+    [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
         using var place = new WindowPlace();
