@@ -253,7 +253,7 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         _hidden.Work(commands, order, SkipUnseenFill ? _margins : null, list.ClearColor, SkipUnseenFill ? this : null);
         // A see-through layer folded into the background: the picture is cleared to the colour the two blend
         // to, and the background's own colour is drawn back where something lies under the layer.
-        var clear = _hidden.FoldedLayer >= 0 ? _folds[FoldKey(list.ClearColor, commands[_hidden.FoldedLayer])] : ToRaylib(list.ClearColor);
+        var clear = _hidden.FoldedLayer >= 0 ? Folded(list.ClearColor, commands[_hidden.FoldedLayer]) : ToRaylib(list.ClearColor);
         if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(clear);
         else if (list.ClearColor.A >= 1f && SkipUnseenFill)
         {
@@ -441,11 +441,23 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         return reloaded;
     }
 
-    // The colours see-through layers blend to over background colours, as the driver blends them.
-    private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor> _folds = new();
-    private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(4);
+    // The colours see-through layers blend to over background colours, as the driver blends them: for each
+    // background, layer colour (less its alpha) and page, the colour at each of the 256 alphas.
+    private const int MostFolds = 16;
+    private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor[]> _folds = new(MostFolds, new FoldKeys());
+    private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(MostFolds);
     private RenderTexture2D _probe;
     private bool _hasProbe;
+
+    // Compares the keys itself: the runtime's own comparer for them is made on first use, maybe mid-fight.
+    private sealed class FoldKeys : IEqualityComparer<(uint Clear, uint Layer, Texture? Texture)>
+    {
+        public bool Equals((uint Clear, uint Layer, Texture? Texture) a, (uint Clear, uint Layer, Texture? Texture) b) =>
+            a.Clear == b.Clear && a.Layer == b.Layer && ReferenceEquals(a.Texture, b.Texture);
+
+        public int GetHashCode((uint Clear, uint Layer, Texture? Texture) k) =>
+            (int)(k.Clear * 31 + k.Layer) ^ (k.Texture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Texture));
+    }
 
     private static uint Packed(EngineColor c)
     {
@@ -454,13 +466,16 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
     }
 
     private static (uint, uint, Texture?) FoldKey(EngineColor clear, in DrawCommand layer) =>
-        (Packed(clear), Packed(layer.Color), layer.Kind == DrawKind.Texture ? layer.Texture : null);
+        (Packed(clear), Packed(layer.Color) & 0xFFFFFF00u, layer.Kind == DrawKind.Texture ? layer.Texture : null);
+
+    private RaylibColor Folded(EngineColor clear, in DrawCommand layer) => _folds[FoldKey(clear, layer)][layer.Color.ToBytes().A];
 
     /// <inheritdoc/>
     public bool Known(EngineColor clear, in DrawCommand layer)
     {
         var key = FoldKey(clear, layer);
         if (_folds.ContainsKey(key)) return true;
+        if (_folds.Count + _foldsAsked.Count >= MostFolds) return false;
         foreach (var asked in _foldsAsked)
             if (asked.Key == key) return false;
         _foldsAsked.Add((key, layer, clear));
@@ -468,29 +483,44 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
     }
 
     /// <summary>
-    /// Blends each layer asked for over its background in a small picture of the driver's own and reads the
-    /// colour back: the window's blending gives it to the bit, which no formula here could promise.
+    /// Blends each layer asked for over its background in a small picture of the driver's own, at every
+    /// alpha (a layer fading in or out keeps its colour), and reads the colours back: the window's blending
+    /// gives them to the bit, which no formula here could promise.
     /// </summary>
     private void ProbeFolds()
     {
         if (_foldsAsked.Count == 0) return;
         if (!_hasProbe)
         {
-            _probe = Raylib_cs.Raylib.LoadRenderTexture(4, 4);
+            _probe = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
             _hasProbe = true;
         }
         foreach (var (key, layer, clear) in _foldsAsked)
         {
             Raylib_cs.Raylib.BeginTextureMode(_probe);
             Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
-            if (layer.Kind == DrawKind.Texture && layer.Texture is not null)
-                Raylib_cs.Raylib.DrawTexturePro(_uploads.Get(layer.Texture), ToRect(layer.Source), new Rectangle(0, 0, 4, 4), Vector2.Zero, 0f, ToRaylib(layer.Color));
-            else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, 4, 4), ToRaylib(layer.Color));
+            var (r, g, b, _) = layer.Color.ToBytes();
+            var page = layer.Kind == DrawKind.Texture && layer.Texture is not null ? _uploads.Get(layer.Texture) : default;
+            for (var a = 0; a < 256; a++)
+            {
+                var at = new Rectangle(a % 16, a / 16, 1, 1);
+                var color = new RaylibColor(r, g, b, (byte)a);
+                if (layer.Kind == DrawKind.Texture && layer.Texture is not null)
+                    Raylib_cs.Raylib.DrawTexturePro(page, ToRect(layer.Source), at, Vector2.Zero, 0f, color);
+                else Raylib_cs.Raylib.DrawRectangleRec(at, color);
+            }
             Raylib_cs.Raylib.EndTextureMode();
             var image = Raylib_cs.Raylib.LoadImageFromTexture(_probe.Texture);
-            var c = Raylib_cs.Raylib.GetImageColor(image, 1, 1);
+            // The texture's rows are read bottom up.
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            var blended = new RaylibColor[256];
+            for (var a = 0; a < 256; a++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, a % 16, a / 16);
+                blended[a] = new RaylibColor(c.R, c.G, c.B, (byte)255);
+            }
             Raylib_cs.Raylib.UnloadImage(image);
-            _folds[key] = new RaylibColor(c.R, c.G, c.B, (byte)255);
+            _folds[key] = blended;
         }
         _foldsAsked.Clear();
     }
