@@ -168,6 +168,9 @@ internal static class StageBenchmark
         var asked = window.CollectionsAsked;
         var askedOnStage = new List<double>();
         var threadStart = MainThreadUsage.Now();
+        // The processor time of every thread, the software driver's own among them.
+        using var process = Process.GetCurrentProcess();
+        var processStart = process.TotalProcessorTime;
         // What the runtime compiled on the frames' thread: a method's first call waits for it.
         var compiledAtStart = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), Time: System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
         var compiledBefore = compiledAtStart;
@@ -207,6 +210,8 @@ internal static class StageBenchmark
             }
         }
         var threadUse = MainThreadUsage.Now() - threadStart;
+        process.Refresh();
+        var processUse = (process.TotalProcessorTime - processStart).TotalMilliseconds;
         var endRss = Rss();
         if (shot is not null) window.SaveScreenshot(shot);
         var sorted = intervals.ToArray();
@@ -217,6 +222,8 @@ internal static class StageBenchmark
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         if (fill.Frames > 0)
             output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
+        if (sorted.Length > 0)
+            output.WriteLine($"  processor time of all threads: {processUse / sorted.Length:0.00} ms a frame");
         if (threadUse.Known && sorted.Length > 0)
             output.WriteLine($"  the frames' thread: {threadUse.TotalMs / sorted.Length:0.00} ms of processor time a frame (in the program {threadUse.UserMs / sorted.Length:0.00}, in the system {threadUse.SystemMs / sorted.Length:0.00}), {(double)threadUse.Faults / sorted.Length:0} pages faulted in a frame");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");

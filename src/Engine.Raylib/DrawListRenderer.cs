@@ -13,7 +13,7 @@ namespace Korvane.Engine.Raylib;
 /// fallback); a fallback face is loaded with the characters met so far and reloaded when new ones appear,
 /// so its atlas holds only what was drawn.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer : IDisposable, IFoldedClears
 {
     private const int FontAtlasSize = 64;
     private readonly FontLibrary _fonts;
@@ -242,7 +242,19 @@ internal sealed class DrawListRenderer : IDisposable
         StateChanges = 0;
         Quads = 0;
         Glyphs = 0;
-        if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        var commands = list.Commands;
+        var fill = Fill;
+        fill?.BeginFrame(_fonts);
+        // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
+        // quads are trimmed to what shows and those that later opaque ones hide are left out.
+        var order = _batcher.Order(commands);
+        // A quad costs the driver about as much as a few hundred window pixels, whatever the picture's scale.
+        _hidden.QuadCost = HiddenDraws.WindowQuadCost / MathF.Max(scale * scale, 1e-4f);
+        _hidden.Work(commands, order, SkipUnseenFill ? _margins : null, list.ClearColor, SkipUnseenFill ? this : null);
+        // A see-through layer folded into the background: the picture is cleared to the colour the two blend
+        // to, and the background's own colour is drawn back where something lies under the layer.
+        var clear = _hidden.FoldedLayer >= 0 ? Folded(list.ClearColor, commands[_hidden.FoldedLayer]) : ToRaylib(list.ClearColor);
+        if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(clear);
         else if (list.ClearColor.A >= 1f && SkipUnseenFill)
         {
             // An opaque background is cleared into the letterbox's pixels (those whose centres it holds, as
@@ -253,19 +265,20 @@ internal sealed class DrawListRenderer : IDisposable
             var x1 = (int)MathF.Ceiling(offset.X + Screen.ReferenceWidth * scale - 0.5f);
             var y1 = (int)MathF.Ceiling(offset.Y + Screen.ReferenceHeight * scale - 0.5f);
             Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-            Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+            Raylib_cs.Raylib.ClearBackground(clear);
             Raylib_cs.Raylib.EndScissorMode();
         }
         else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
-        var commands = list.Commands;
-        var fill = Fill;
-        fill?.BeginFrame(_fonts);
-        // Commands of one texture are brought together where no overlap forbids it (see the batcher); the
-        // quads are trimmed to what shows and those that later opaque ones hide are left out.
-        var order = _batcher.Order(commands);
-        // A quad costs the driver about as much as a few hundred window pixels, whatever the picture's scale.
-        _hidden.QuadCost = HiddenDraws.WindowQuadCost / MathF.Max(scale * scale, 1e-4f);
-        _hidden.Work(commands, order, SkipUnseenFill ? _margins : null);
+        if (_hidden.FoldedLayer >= 0)
+        {
+            Uses(_shapes);
+            foreach (ref readonly var part in _hidden.FoldedBase)
+            {
+                fill?.Add(part, FillClip());
+                Quads++;
+                Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+            }
+        }
         foreach (var index in order)
         {
             if (!_hidden.Drawn(index)) continue;
@@ -311,21 +324,49 @@ internal sealed class DrawListRenderer : IDisposable
                     // overlap, and what lies outside them is painted over later.
                     // At the panel's own edges every window pixel it touches is kept, as in the window's clipping.
                     var whole = cmd.Rect;
+                    var clipped = false;
                     foreach (ref readonly var part in panelParts)
                     {
+                        if (part.Kind == DrawKind.FillRect)
+                        {
+                            // Its flat middle: a rectangle of its colour fills those pixels as the panel does.
+                            if (clipped)
+                            {
+                                ApplyClip();
+                                StateChanges++;
+                                clipped = false;
+                            }
+                            fill?.Add(part, FillClip());
+                            Quads++;
+                            Raylib_cs.Raylib.DrawRectangleRec(ToRect(part.Rect), ToRaylib(part.Color));
+                            continue;
+                        }
                         var x0 = WindowPixel(part.Rect.X, _offset.X, part.Rect.X <= MathF.Min(whole.X, whole.XMax) ? -1 : 0);
                         var y0 = WindowPixel(part.Rect.Y, _offset.Y, part.Rect.Y <= MathF.Min(whole.Y, whole.YMax) ? -1 : 0);
                         var x1 = WindowPixel(part.Rect.XMax, _offset.X, part.Rect.XMax >= MathF.Max(whole.X, whole.XMax) ? 1 : 0);
                         var y1 = WindowPixel(part.Rect.YMax, _offset.Y, part.Rect.YMax >= MathF.Max(whole.Y, whole.YMax) ? 1 : 0);
+                        if (_clips.Count > 0)
+                        {
+                            // Inside a clip: the part's pixels the clip keeps.
+                            var (cx, cy, cw, ch) = ScissorBox(_clips.Peek());
+                            x0 = Math.Max(x0, cx);
+                            y0 = Math.Max(y0, cy);
+                            x1 = Math.Min(x1, cx + cw);
+                            y1 = Math.Min(y1, cy + ch);
+                        }
                         if (x1 <= x0 || y1 <= y0) continue;
                         fill?.Add(part, FillClip());
                         Quads += 21;
                         StateChanges++;
+                        clipped = true;
                         Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                         Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
                     }
-                    StateChanges++;
-                    ApplyClip();
+                    if (clipped)
+                    {
+                        StateChanges++;
+                        ApplyClip();
+                    }
                     break;
                 case DrawKind.Circle:
                     Uses(_shapes);
@@ -388,6 +429,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Ends a frame: glyphs met for the first time are added to their font's atlas; true when any were.</summary>
     public bool EndFrame()
     {
+        ProbeFolds();
         _uploads.EndFrame();
         var reloaded = false;
         for (var i = 0; i < _faceDirty.Length; i++)
@@ -397,6 +439,90 @@ internal sealed class DrawListRenderer : IDisposable
             reloaded = true;
         }
         return reloaded;
+    }
+
+    // The colours see-through layers blend to over background colours, as the driver blends them: for each
+    // background, layer colour (less its alpha) and page, the colour at each of the 256 alphas.
+    private const int MostFolds = 16;
+    private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor[]> _folds = new(MostFolds, new FoldKeys());
+    private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(MostFolds);
+    private RenderTexture2D _probe;
+    private bool _hasProbe;
+
+    // Compares the keys itself: the runtime's own comparer for them is made on first use, maybe mid-fight.
+    private sealed class FoldKeys : IEqualityComparer<(uint Clear, uint Layer, Texture? Texture)>
+    {
+        public bool Equals((uint Clear, uint Layer, Texture? Texture) a, (uint Clear, uint Layer, Texture? Texture) b) =>
+            a.Clear == b.Clear && a.Layer == b.Layer && ReferenceEquals(a.Texture, b.Texture);
+
+        public int GetHashCode((uint Clear, uint Layer, Texture? Texture) k) =>
+            (int)(k.Clear * 31 + k.Layer) ^ (k.Texture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Texture));
+    }
+
+    private static uint Packed(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return (uint)(r << 24 | g << 16 | b << 8 | a);
+    }
+
+    private static (uint, uint, Texture?) FoldKey(EngineColor clear, in DrawCommand layer) =>
+        (Packed(clear), Packed(layer.Color) & 0xFFFFFF00u, layer.Kind == DrawKind.Texture ? layer.Texture : null);
+
+    private RaylibColor Folded(EngineColor clear, in DrawCommand layer) => _folds[FoldKey(clear, layer)][layer.Color.ToBytes().A];
+
+    /// <inheritdoc/>
+    public bool Known(EngineColor clear, in DrawCommand layer)
+    {
+        var key = FoldKey(clear, layer);
+        if (_folds.ContainsKey(key)) return true;
+        if (_folds.Count + _foldsAsked.Count >= MostFolds) return false;
+        foreach (var asked in _foldsAsked)
+            if (asked.Key == key) return false;
+        _foldsAsked.Add((key, layer, clear));
+        return false;
+    }
+
+    /// <summary>
+    /// Blends each layer asked for over its background in a small picture of the driver's own, at every
+    /// alpha (a layer fading in or out keeps its colour), and reads the colours back: the window's blending
+    /// gives them to the bit, which no formula here could promise.
+    /// </summary>
+    private void ProbeFolds()
+    {
+        if (_foldsAsked.Count == 0) return;
+        if (!_hasProbe)
+        {
+            _probe = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
+            _hasProbe = true;
+        }
+        foreach (var (key, layer, clear) in _foldsAsked)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(_probe);
+            Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+            var (r, g, b, _) = layer.Color.ToBytes();
+            var page = layer.Kind == DrawKind.Texture && layer.Texture is not null ? _uploads.Get(layer.Texture) : default;
+            for (var a = 0; a < 256; a++)
+            {
+                var at = new Rectangle(a % 16, a / 16, 1, 1);
+                var color = new RaylibColor(r, g, b, (byte)a);
+                if (layer.Kind == DrawKind.Texture && layer.Texture is not null)
+                    Raylib_cs.Raylib.DrawTexturePro(page, ToRect(layer.Source), at, Vector2.Zero, 0f, color);
+                else Raylib_cs.Raylib.DrawRectangleRec(at, color);
+            }
+            Raylib_cs.Raylib.EndTextureMode();
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(_probe.Texture);
+            // The texture's rows are read bottom up.
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            var blended = new RaylibColor[256];
+            for (var a = 0; a < 256; a++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, a % 16, a / 16);
+                blended[a] = new RaylibColor(c.R, c.G, c.B, (byte)255);
+            }
+            Raylib_cs.Raylib.UnloadImage(image);
+            _folds[key] = blended;
+        }
+        _foldsAsked.Clear();
     }
 
     private void DrawText(in DrawCommand cmd)
@@ -511,12 +637,13 @@ internal sealed class DrawListRenderer : IDisposable
         return ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
     }
 
-    // The window pixel edge nearest a picture coordinate (parts sharing an edge share the pixel edge), or the
+    // The window pixel edge a picture coordinate puts the first pixel whose centre lies past it on, as a
+    // rectangle drawn from there would fill (parts sharing an edge share the pixel edge), or the
     // one below it (way -1) or above it (way 1), to hold every pixel the coordinate's side touches.
     private int WindowPixel(float at, float offset, int way)
     {
         var v = offset + at * _scale;
-        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Round(v);
+        return way < 0 ? (int)MathF.Floor(v) : way > 0 ? (int)MathF.Ceiling(v) : (int)MathF.Ceiling(v - 0.5f);
     }
 
     // The picture rectangle of the window pixels clipping to r keeps (their edges fall between pixel centres).
@@ -685,6 +812,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_hasProbe) Raylib_cs.Raylib.UnloadRenderTexture(_probe);
+        _hasProbe = false;
         _uploads.Clear();
         for (var i = 0; i < _faceFonts.Length; i++)
         {

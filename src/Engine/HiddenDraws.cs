@@ -43,8 +43,10 @@ public sealed class HiddenDraws
     /// trimmed to what its rows show, and the bands and commands later opaque ones hide are left out; a
     /// turned one is trimmed whole. Without, every command is drawn as it is.
     /// </summary>
-    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins)
+    public void Work(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins, Color clear = default, IFoldedClears? folds = null)
     {
+        FoldedLayer = -1;
+        _baseCount = 0;
         var n = commands.Length;
         if (_drawn.Length < n)
         {
@@ -52,6 +54,7 @@ public sealed class HiddenDraws
             _drawn = new bool[size];
             _first = new int[size];
             _count = new int[size];
+            _clipOf = new RectF[size];
         }
         Hidden = 0;
         _pieceCount = 0;
@@ -60,12 +63,15 @@ public sealed class HiddenDraws
             Array.Fill(_drawn, true, 0, n);
             for (var i = 0; i < n; i++)
             {
+                // A rounded panel without parts is drawn as it is (inside whatever clip holds it).
                 _first[i] = _pieceCount;
-                _count[i] = 1;
-                Add(commands[i]);
+                _count[i] = commands[i].Kind == DrawKind.RoundedRect ? 0 : 1;
+                if (_count[i] > 0) Add(commands[i]);
             }
             return;
         }
+        ClipsOf(commands, order);
+        if (folds is not null) FindFold(commands, order, margins, clear, folds);
         Array.Clear(_covered);
         var anyCovered = false;
         // Walking backwards, a pop of the clipping comes before its push: the depth is of the clips around a command.
@@ -113,7 +119,8 @@ public sealed class HiddenDraws
                         {
                             // Every texel alike: any part of the quad draws the same colour, so it is cut freely.
                             var at = new RectF(quad.Rect.X - quad.Origin.X, quad.Rect.Y - quad.Origin.Y, quad.Rect.Width, quad.Rect.Height);
-                            if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            if (i == FoldedLayer) Fold(quad with { Rect = at, Origin = Vector2.Zero }, at);
+                            else if (anyCovered) Split(quad with { Rect = at, Origin = Vector2.Zero }, at);
                             else Add(quad);
                         }
                         else if (rows is null)
@@ -148,12 +155,13 @@ public sealed class HiddenDraws
                         // One colour all over: drawn as the parts of it that later opaque ones leave open.
                         _first[i] = _pieceCount;
                         var r = Normal(cmd.Rect);
-                        if (anyCovered) Split(cmd, r);
+                        if (i == FoldedLayer) Fold(cmd, r);
+                        else if (anyCovered) Split(cmd, r);
                         else Add(cmd);
                         _count[i] = _pieceCount - _first[i];
                         _drawn[i] = _count[i] > 0;
                         if (!_drawn[i]) Hidden++;
-                        else if (clips == 0 && cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r);
+                        else if (cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r.Intersect(_clipOf[i]));
                         continue;
                     }
                 case DrawKind.RoundedRect:
@@ -168,7 +176,8 @@ public sealed class HiddenDraws
                             continue;
                         }
                         _drawn[i] = true;
-                        if (anyCovered && clips == 0)
+                        if (anyCovered && FlatParts(cmd, r)) _count[i] = _pieceCount - _first[i];
+                        else if (anyCovered)
                         {
                             // A panel under others is drawn whole inside each part of it they leave open, clipped
                             // to it (its own rounded edges as they are), where that saves enough for the clips.
@@ -176,15 +185,17 @@ public sealed class HiddenDraws
                             var parts = _pieceCount - _first[i];
                             var area = 0.0;
                             for (var p = _first[i]; p < _pieceCount; p++) area += (double)_pieces[p].Rect.Width * _pieces[p].Rect.Height;
-                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
+                            // Each part draws the panel's quads again and ends a batch.
+                            var cost = area + parts * (PanelQuads + 1) * (double)QuadCost;
+                            if (parts > MaxPanelParts || area > 0.7 * r.Width * r.Height || cost >= InPicture(r) + PanelQuads * QuadCost || parts == 1 && _pieces[_first[i]].Rect == r) _pieceCount = _first[i];
                             _count[i] = _pieceCount - _first[i];
                         }
-                        if (clips == 0 && cmd.Color.ToBytes().A == 255)
+                        if (cmd.Color.ToBytes().A == 255)
                         {
                             // The corners are cut by the radius the window rounds them with: the cross inside them is filled whole.
-                            var radius = cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
-                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height));
-                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2));
+                            var radius = Radius(cmd, r);
+                            anyCovered |= Mark(new RectF(r.X + radius, r.Y, r.Width - radius * 2, r.Height).Intersect(_clipOf[i]));
+                            anyCovered |= Mark(new RectF(r.X, r.Y + radius, r.Width, r.Height - radius * 2).Intersect(_clipOf[i]));
                         }
                         continue;
                     }
@@ -194,6 +205,213 @@ public sealed class HiddenDraws
             }
         }
     }
+
+    // While a layer is folded: a fill is cut exactly to the open tiles or not at all (and marked failed).
+    private bool _strict;
+    private bool _strictFailed;
+    // Tiles something drawn before the folded layer may touch, a bit each; the marks while it is cut.
+    private readonly ulong[] _under = new ulong[Rows * Words];
+    private readonly ulong[] _saved = new ulong[Rows * Words];
+    private int _baseCount;
+
+    /// <summary>
+    /// The command (after <see cref="Work"/>) of a see-through layer of one colour over the whole picture that
+    /// is drawn only where something was drawn before it: elsewhere it lies on the cleared background alone,
+    /// and the window clears the picture to the colour the two blend to instead (see <see cref="FoldedBase"/>);
+    /// -1 when there is none.
+    /// </summary>
+    public int FoldedLayer { get; private set; } = -1;
+
+    /// <summary>Where the layer is folded: the rectangles of the background's own colour drawn first, over what was drawn before the layer.</summary>
+    public ReadOnlySpan<DrawCommand> FoldedBase => FoldedLayer < 0 ? default : _pieces.AsSpan(0, _baseCount);
+
+    /// <summary>The most of the picture the background's own colour is drawn back over for a layer to be folded.</summary>
+    private const double MostBase = 0.45;
+
+    /// <summary>
+    /// Finds the first see-through layer of one colour over the whole picture, drawn unclipped, whose blend
+    /// over the background the window knows, and the tiles the commands before it touch; keeps it with the
+    /// rectangles of the background's colour over those tiles where they are few and small. None where a
+    /// command before it has no bounds known here (a text).
+    /// </summary>
+    private void FindFold(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, TransparentMargins? margins, Color clear, IFoldedClears folds)
+    {
+        if (margins is null || clear.ToBytes().A != 255) return;
+        Array.Clear(_under);
+        var layer = -1;
+        foreach (var i in order)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) continue;
+            if (IsLayer(cmd, _clipOf[i], margins))
+            {
+                if (!folds.Known(clear, cmd)) return;
+                layer = i;
+                break;
+            }
+            switch (cmd.Kind)
+            {
+                case DrawKind.Texture when cmd.Texture is not null:
+                    Touch(TextureBounds(cmd));
+                    break;
+                case DrawKind.FillRect:
+                case DrawKind.RoundedRect:
+                    var r = Normal(cmd.Rect);
+                    Touch(new RectF(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2));
+                    break;
+                case DrawKind.Circle:
+                case DrawKind.Sector:
+                    var c = cmd.Rect.Center;
+                    var radius = MathF.Abs(cmd.Rect.Width) / 2 + 1;
+                    Touch(new RectF(c.X - radius, c.Y - radius, radius * 2, radius * 2));
+                    break;
+                case DrawKind.Texture:
+                    break;
+                default:
+                    return;
+            }
+        }
+        if (layer < 0) return;
+        // The background's colour over the touched tiles, cut to the tile grid exactly.
+        for (var w = 0; w < _covered.Length; w++) _covered[w] = ~_under[w];
+        var start = _pieceCount;
+        _strict = true;
+        _strictFailed = false;
+        Split(new DrawCommand { Kind = DrawKind.FillRect, Rect = WholePicture, Color = clear }, WholePicture);
+        _strict = false;
+        var area = 0.0;
+        for (var p = start; p < _pieceCount; p++) area += InPicture(_pieces[p].Rect);
+        if (_strictFailed || start != 0 || area > MostBase * InPicture(WholePicture))
+        {
+            _pieceCount = start;
+            return;
+        }
+        _baseCount = _pieceCount;
+        FoldedLayer = layer;
+    }
+
+    /// <summary>Whether a command is a see-through layer of one colour over the whole picture, drawn unclipped and blended.</summary>
+    private static bool IsLayer(in DrawCommand cmd, RectF clip, TransparentMargins margins)
+    {
+        var a = cmd.Color.ToBytes().A;
+        if (a is 0 or 255 || clip != WholePicture || cmd.Angle != 0 || (cmd.Flags & DrawFlags.Additive) != 0) return false;
+        RectF at;
+        if (cmd.Kind == DrawKind.FillRect) at = Normal(cmd.Rect);
+        else if (cmd.Kind == DrawKind.Texture && cmd.Texture is not null && margins.IsUniform(cmd.Texture) && cmd.Rect.Width > 0 && cmd.Rect.Height > 0)
+            at = new RectF(cmd.Rect.X - cmd.Origin.X, cmd.Rect.Y - cmd.Origin.Y, cmd.Rect.Width, cmd.Rect.Height);
+        else return false;
+        return at.X <= 0 && at.Y <= 0 && at.XMax >= Screen.ReferenceWidth && at.YMax >= Screen.ReferenceHeight;
+    }
+
+    /// <summary>Marks the tiles a rectangle touches as drawn on before the layer.</summary>
+    private void Touch(RectF b)
+    {
+        var tx0 = Math.Max(0, (int)MathF.Floor(b.X / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Floor(b.Y / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Ceiling(b.XMax / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Ceiling(b.YMax / Tile));
+        for (var ty = ty0; ty < ty1; ty++)
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _under[ty * Words + word] |= Bits(word, tx0, tx1);
+    }
+
+    /// <summary>
+    /// Cuts the folded layer to the tiles drawn on before it that later opaque ones leave open (and what lies
+    /// past the picture); where it cannot be cut exactly it is drawn as it is and nothing is folded.
+    /// </summary>
+    private void Fold(in DrawCommand layer, RectF r)
+    {
+        var start = _pieceCount;
+        Array.Copy(_covered, _saved, _covered.Length);
+        for (var w = 0; w < _covered.Length; w++) _covered[w] |= ~_under[w];
+        _strict = true;
+        _strictFailed = false;
+        Split(layer, r);
+        _strict = false;
+        Array.Copy(_saved, _covered, _covered.Length);
+        if (!_strictFailed) return;
+        _pieceCount = start;
+        FoldedLayer = -1;
+        Split(layer, r);
+    }
+
+    // The part of the picture clipping leaves each command (the whole picture where none is set).
+    private RectF[] _clipOf = new RectF[256];
+    private RectF[] _clipStack = new RectF[16];
+
+    private static readonly RectF WholePicture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    /// <summary>
+    /// Finds what clipping leaves each command, walking the frame in the order it is drawn: a rectangle or
+    /// fill of one colour inside it paints at least every pixel of itself there, so it hides those tiles.
+    /// </summary>
+    private void ClipsOf(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order)
+    {
+        var depth = 0;
+        var clip = WholePicture;
+        foreach (var i in order)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind == DrawKind.PushClip)
+            {
+                if (depth == _clipStack.Length) Array.Resize(ref _clipStack, depth * 2);
+                _clipStack[depth++] = clip;
+                clip = cmd.Rect.Intersect(clip);
+            }
+            else if (cmd.Kind == DrawKind.PopClip && depth > 0) clip = _clipStack[--depth];
+            else if (cmd.Kind == DrawKind.PopClip) clip = WholePicture;
+            _clipOf[i] = clip;
+        }
+    }
+
+    /// <summary>The radius the window rounds a panel's corners with.</summary>
+    private static float Radius(in DrawCommand cmd, RectF r) =>
+        cmd.Value >= 1 ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Width, r.Height) * MathF.Max(0, cmd.Value) / 2;
+
+    /// <summary>
+    /// Adds the parts of a rounded panel under others that they leave open, where that costs the driver less
+    /// than the panel whole: its flat middle (all but the squares at its corners that hold the rounding, out
+    /// to the tile grid) as rectangles of its colour (<see cref="DrawKind.FillRect"/> parts), and each
+    /// corner left open as a part the panel is drawn whole clipped to; false, adding nothing, otherwise.
+    /// The rectangles meet the corners on tile edges and each other to the bit, so no pixel is filled twice.
+    /// </summary>
+    private bool FlatParts(in DrawCommand cmd, RectF r)
+    {
+        var radius = Radius(cmd, r);
+        var cx0 = MathF.Ceiling((r.X + radius) / Tile) * Tile;
+        var cx1 = MathF.Floor((r.XMax - radius) / Tile) * Tile;
+        var cy0 = MathF.Ceiling((r.Y + radius) / Tile) * Tile;
+        var cy1 = MathF.Floor((r.YMax - radius) / Tile) * Tile;
+        if (cx1 <= cx0 || cy1 <= cy0 || r.X < 0 || r.Y < 0 || r.XMax > Screen.ReferenceWidth || r.YMax > Screen.ReferenceHeight) return false;
+        var start = _pieceCount;
+        var flat = cmd with { Kind = DrawKind.FillRect, Value = 0, Origin = Vector2.Zero, Angle = 0 };
+        var middle = new RectF(r.X, cy0, r.Width, HeightTo(cy0, cy1));
+        var top = new RectF(cx0, r.Y, HeightTo(cx0, cx1), HeightTo(r.Y, cy0));
+        var bottom = new RectF(cx0, cy1, HeightTo(cx0, cx1), HeightTo(cy1, r.YMax));
+        Split(flat with { Rect = middle }, middle);
+        Split(flat with { Rect = top }, top);
+        Split(flat with { Rect = bottom }, bottom);
+        var cost = 0.0;
+        for (var p = start; p < _pieceCount; p++) cost += InPicture(_pieces[p].Rect) + QuadCost;
+        Corner(cmd, r.X, r.Y, cx0, cy0, ref cost);
+        Corner(cmd, cx1, r.Y, r.XMax, cy0, ref cost);
+        Corner(cmd, r.X, cy1, cx0, r.YMax, ref cost);
+        Corner(cmd, cx1, cy1, r.XMax, r.YMax, ref cost);
+        if (_pieceCount > start && cost < InPicture(r) + PanelQuads * QuadCost) return true;
+        _pieceCount = start;
+        return false;
+    }
+
+    /// <summary>Adds a corner of a panel as a part it is drawn whole clipped to, unless later opaque ones hide it; counts what it costs.</summary>
+    private void Corner(in DrawCommand cmd, float x0, float y0, float x1, float y1, ref double cost)
+    {
+        if (Covered(new RectF(x0 - 0.5f, y0 - 0.5f, x1 - x0 + 1, y1 - y0 + 1))) return;
+        Part(cmd, x0, y0, x1, y1);
+        cost += InPicture(new RectF(x0, y0, x1 - x0, y1 - y0)) + (PanelQuads + 1) * QuadCost;
+    }
+
+    /// <summary>The quads the window draws a rounded panel as.</summary>
+    private const int PanelQuads = 21;
 
     /// <summary>The most parts a rounded panel is drawn in (each costs the window a clip and a batch).</summary>
     public const int MaxPanelParts = 8;
@@ -387,12 +605,21 @@ public sealed class HiddenDraws
 
     private static RectF Normal(RectF r) => new(MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Abs(r.Width), MathF.Abs(r.Height));
 
-    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    /// <summary>
+    /// The parts a command of one colour is cut into whatever they cost; more are kept only where the pixels
+    /// they leave out outweigh the quads they add (see <see cref="QuadCost"/>), up to <see cref="MostParts"/>.
+    /// </summary>
     private const int MaxParts = 24;
 
+    /// <summary>The most parts a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MostParts = 480;
+
+    /// <summary>The most open runs of tiles a row of a command of one colour is cut into; past that it is drawn whole.</summary>
+    private const int MaxSplitRuns = 64;
+
     // The open runs of tile columns of the band of tile rows being gathered, as pairs (first, past the last).
-    private readonly int[] _runs = new int[MaxParts * 2];
-    private readonly int[] _nextRuns = new int[MaxParts * 2];
+    private readonly int[] _runs = new int[MaxSplitRuns * 2];
+    private readonly int[] _nextRuns = new int[MaxSplitRuns * 2];
 
     /// <summary>
     /// Adds the parts of a command of one colour over <paramref name="r"/> (picture pixels, upright, its
@@ -431,7 +658,8 @@ public sealed class HiddenDraws
             {
                 // Too many runs in a row: drawn whole.
                 _pieceCount = start;
-                Add(cmd);
+                if (_strict) _strictFailed = true;
+                else Add(cmd);
                 return;
             }
             var same = ty < ty1 && nextCount == runCount && _runs.AsSpan(0, runCount * 2).SequenceEqual(_nextRuns.AsSpan(0, nextCount * 2));
@@ -444,10 +672,11 @@ public sealed class HiddenDraws
                 var y0 = bandTop == ty0 ? inside.Y : bandTop * Tile;
                 var y1 = ty == ty1 ? insideYMax : ty * Tile;
                 Part(cmd, x0, y0, x1, y1);
-                if (_pieceCount - start > MaxParts)
+                if (_pieceCount - start > MostParts)
                 {
                     _pieceCount = start;
-                    Add(cmd);
+                    if (_strict) _strictFailed = true;
+                    else Add(cmd);
                     return;
                 }
             }
@@ -460,7 +689,24 @@ public sealed class HiddenDraws
         {
             _pieceCount = start;
             Add(cmd);
+            return;
         }
+        // Many parts: kept where the pixels they leave out cost the driver more than the quads they add.
+        var parts = _pieceCount - start;
+        if (parts <= MaxParts || _strict) return;
+        var shown = 0.0;
+        for (var p = start; p < _pieceCount; p++) shown += InPicture(_pieces[p].Rect);
+        if (shown + parts * (double)QuadCost < InPicture(r) + QuadCost) return;
+        _pieceCount = start;
+        Add(cmd);
+    }
+
+    /// <summary>The picture pixels of an upright rectangle inside the picture.</summary>
+    private static double InPicture(RectF r)
+    {
+        var w = MathF.Min(r.XMax, Screen.ReferenceWidth) - MathF.Max(r.X, 0);
+        var h = MathF.Min(r.YMax, Screen.ReferenceHeight) - MathF.Max(r.Y, 0);
+        return w > 0 && h > 0 ? (double)w * h : 0;
     }
 
     /// <summary>Whether tile rows <paramref name="a"/> and <paramref name="b"/> are marked alike from tx0 to tx1.</summary>
@@ -486,7 +732,7 @@ public sealed class HiddenDraws
             var start = NextWith(row, tx, tx1, open: true);
             if (start >= tx1) break;
             var end = NextWith(row, start, tx1, open: false);
-            if (count == MaxParts) return -1;
+            if (count == MaxSplitRuns) return -1;
             runs[count * 2] = start;
             runs[count * 2 + 1] = end;
             count++;
@@ -1017,4 +1263,11 @@ public sealed class HiddenDraws
         var width = hi - lo;
         return width >= 64 ? ulong.MaxValue : ((1UL << width) - 1) << lo;
     }
+}
+
+/// <summary>What the window knows of how a see-through layer blends over a background colour.</summary>
+public interface IFoldedClears
+{
+    /// <summary>Whether the colour <paramref name="layer"/> blends to over <paramref name="clear"/> is known; one not known yet is asked for.</summary>
+    bool Known(Color clear, in DrawCommand layer);
 }

@@ -212,7 +212,11 @@ public class HiddenDrawTests
 
         Assert.False(hidden.Drawn(1), "the panel under the box is drawn");
         var parts = hidden.Quads(0).ToArray();
-        Assert.InRange(parts.Length, 2, HiddenDraws.MaxPanelParts);
+        // Its flat middle as rectangles of its colour, its four rounded corners as the parts it is drawn
+        // whole clipped to (each costs the window a clip).
+        Assert.InRange(parts.Length, 5, 4 + 24 * 3);
+        Assert.Equal(4, parts.Count(p => p.Kind == DrawKind.RoundedRect));
+        Assert.All(parts.Where(p => p.Kind == DrawKind.FillRect), p => Assert.Equal(list[0].Color, p.Color));
         Assert.True(parts.Sum(p => (double)p.Rect.Width * p.Rect.Height) < 0.5 * panel.Width * panel.Height, "the parts cover most of the panel");
         // Each point of the panel lies in one part at most, and one in none lies well inside the box.
         for (var y = panel.Y + 0.3f; y < panel.YMax; y += 3.7f)

@@ -339,6 +339,137 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_dialog_over_a_busy_screen_fills_only_what_shows_and_gives_the_picture_of_drawing_it_whole()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        void Scene(DrawList l)
+        {
+            l.ClearColor = new Color(0.1f, 0.15f, 0.2f);
+            // A sky of one colour reaching past the picture, under a screen of small opaque boxes and buttons
+            // (more open gaps between them than a fill is cut into at little cost), and a half-clear bar.
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(-300.4f, -410.2f, 1689.3f, 1377.7f), new Color(0.56f, 0.78f, 0.94f));
+            for (var row = 0; row < 6; row++)
+                for (var col = 0; col < 9; col++)
+                {
+                    var at = new RectF(14.3f + col * 118.6f, 150.7f + row * 131.2f, 96.4f + row * 3.1f, 88.2f);
+                    if ((row + col) % 3 == 0) l.RoundedRect(at, new Color(0.32f, 0.37f, 0.49f), 0.25f);
+                    else l.FillRect(at, new Color(0.12f, 0.13f, 0.19f));
+                }
+            l.FillRect(new RectF(0, 0, 1080, 130.4f), new Color(0.12f, 0.13f, 0.19f, 0.92f));
+            // The dialog: a dim, a half-clear rounded panel under an opaque one, a box, tabs and a button.
+            l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+            l.RoundedRect(new RectF(20.7f, 300.3f, 1040.2f, 1300.6f), new Color(0.5f, 0.3f, 0.2f, 0.6f), 0.08f);
+            l.RoundedRect(new RectF(40.5f, 360.2f, 1000.1f, 1200.3f), new Color(0.23f, 0.26f, 0.35f), 0.06f);
+            l.RoundedRect(new RectF(80.3f, 490.1f, 450.2f, 96.3f), new Color(0.98f, 0.78f, 0.24f), 0.25f);
+            l.RoundedRect(new RectF(550.6f, 490.1f, 450.2f, 96.3f), new Color(0.32f, 0.37f, 0.49f), 0.25f);
+            l.FillRect(new RectF(80.2f, 580.7f, 920.4f, 790.2f), new Color(0.15f, 0.17f, 0.24f));
+            // A list clipped to the box: rows of cells, the last cut by the clip, each with a badge on it.
+            l.PushClip(new RectF(80.2f, 580.7f, 920.4f, 790.2f));
+            for (var row = 0; row < 5; row++)
+                for (var col = 0; col < 7; col++)
+                {
+                    var cell = new RectF(88.4f + col * 130.1f, 588.3f + row * 170.2f, 124.2f, 150.3f);
+                    l.RoundedRect(cell, new Color(0.23f, 0.26f, 0.35f), 0.12f);
+                    l.RoundedRect(new RectF(cell.X + 12.1f, cell.Y + 40.6f, 100.3f, 96.2f), new Color(0.27f, 0.67f, 0.9f), 0.2f);
+                }
+            l.PopClip();
+            l.RoundedRect(new RectF(280.6f, 1400.1f, 520.3f, 120.2f), new Color(0.35f, 0.75f, 0.43f), 0.25f);
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        var filled = new List<double>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            filled.Add(fill.ScreensPerFrame);
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        // The same picture to the byte, in the window and at full size.
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+        }
+        // Whole, it fills about three and a half screens; the sky is left out under the boxes and the dialog,
+        // and the panels under others, the list's box among them, are filled only round what covers them.
+        Assert.True(filled[0] > 3.3, $"drawn whole, {filled[0]:0.00} screens filled");
+        Assert.True(filled[1] < 1.7, $"{filled[1]:0.00} screens filled");
+    }
+
+    [DisplayFact]
+    public void A_see_through_layer_over_the_bare_background_is_cleared_into_it_and_gives_the_picture_of_drawing_it()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        var page = new Texture("sprites/figure", 32, 32) { PointFilter = true };
+        for (var y = 4; y < 30; y++)
+            for (var x = 6; x < 26; x++)
+                page.SetPixel(x, y, new Color((x * 7 + y * 13) % 255 / 255f, 0.5f, 0.4f, x == 6 || y == 4 ? 0.5f : 1f));
+        var shadow = new Texture("art/shadow", 16, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 16; x++) shadow.SetPixel(x, y, new Color(0, 0, 0, (x + y) % 5 / 4f));
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        void Scene(DrawList l)
+        {
+            l.ClearColor = new Color(0.1f, 0.15f, 0.12f);
+            // Two piles of figures on their shadows, a dim over the whole picture (reaching past it) and
+            // figures in front of it, one of them turned.
+            var random = new Random(5);
+            for (var i = 0; i < 40; i++)
+            {
+                var at = new RectF((i % 2 == 0 ? 180.3f : 760.7f) + random.NextSingle() * 90.1f, 900.4f + random.NextSingle() * 300.3f, 151.2f, 151.2f);
+                l.Texture(shadow, new RectF(0, 0, 16, 8), new RectF(at.X + 10.2f, at.YMax - 20.1f, 130.4f, 35.3f), new Color(1, 1, 1, 0.35f));
+                l.Texture(page, new RectF(0, 0, i % 3 == 0 ? -32 : 32, 32), at, Color.White);
+            }
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(540, 960, 7869.2f, 7869.2f), new Color(0, 0, 0, 0.5f), 0f, new System.Numerics.Vector2(3934.6f, 3934.6f));
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(420.6f, 1150.2f, 168.3f, 168.3f), Color.White);
+            l.Texture(page, new RectF(0, 0, 32, 32), new RectF(620.6f, 1050.2f, 168.3f, 168.3f), Color.White, 8f, new System.Numerics.Vector2(84.1f, 168.3f));
+            l.FillRect(new RectF(0, 1700.2f, 1080, 219.8f), new Color(0.12f, 0.13f, 0.19f, 0.9f));
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        var filled = new List<double>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            filled.Add(fill.ScreensPerFrame);
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
+        Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+        }
+        // The dim is a screen filled whole; folded, it is drawn only over the piles.
+        Assert.True(filled[0] > 1.2, $"drawn whole, {filled[0]:0.00} screens filled");
+        Assert.True(filled[1] < 0.8, $"{filled[1]:0.00} screens filled");
+    }
+
+    [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
         using var place = new WindowPlace();
