@@ -127,7 +127,8 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildDialog>());
         var rank = Dialog<GuildDialog>().m_rank!;
         Assert.True(StepUntil(() => rank.Text == shown, 10000), $"the raid rank reads '{rank.Text}', not {shown}");
-        Assert.True(UiQuery.IsTextShown(Host, shown));
+        // Drawn once the screen has come in (a loaded machine may take a frame more than the text).
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, shown), 5000), $"the raid rank {shown} is not drawn");
     }
 
     [Fact]
