@@ -78,6 +78,37 @@ public sealed class AllyComposeScreenTests : AllyScreenTest
     }
 
     [Fact]
+    public void A_slot_lights_the_rim_of_its_ally_s_grade_around_it_and_goes_dark_when_emptied()
+    {
+        const int SS = 104010011, S = 104010009;
+        var ss = Grant(SS);
+        var s = Grant(S);
+        var d = Grant(Ranger);
+        var compose = Open();
+        var slot = compose.m_uiAllyJewelrySlotElements_List[0];
+        var frame = slot.m_frameElementResource;
+        Assert.True(frame.Frame_Light_SS is not null && frame.Frame_Light_S is not null, "the slot has no grade rim");
+        foreach (var (ally, lightSS, lightS) in new[] { (ss, true, false), (s, false, true), (d, false, false) })
+        {
+            Pick(compose, ally);
+            Headless.Step();
+            Assert.Equal(ally.Id, slot.GetAllyInfoID());
+            Assert.Equal(lightSS, frame.Frame_Light_SS!.ActiveInHierarchy);
+            Assert.Equal(lightS, frame.Frame_Light_S!.ActiveInHierarchy);
+            if (lightSS || lightS)
+            {
+                // The lit rim is drawn around the slot, wider and taller than it.
+                var rim = (lightSS ? frame.Frame_Light_SS : frame.Frame_Light_S)!.GetComponent<Image>()!;
+                Assert.True(rim.Rect.WasDrawn);
+                var slotRect = slot.m_jewelryColorBG!.Rect.ScreenRect;
+                Assert.True(rim.Rect.ScreenRect.Width > slotRect.Width && rim.Rect.ScreenRect.Height > slotRect.Height);
+            }
+            Press(slot.m_jewelrySlotBtn!);
+            Assert.False(frame.Frame_Light_SS!.ActiveInHierarchy || frame.Frame_Light_S!.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
     public void Six_picks_enable_compose_a_seventh_is_refused_and_composing_makes_one_new_ally_of_six()
     {
         var allies = Enumerable.Range(0, 7).Select(i => Grant(Ranger, 1 + i)).ToList();

@@ -515,13 +515,9 @@ public sealed class ScreenGallery
             g.Link(ContentDetailList.AllyContent);
             g.DialogOf<AllyContentDialog>()?.OnClick_AddMaxCount();
         },
-        // The star-up results, as a star-up (of an ally with a star, else the first) and a star-up of all (of the first two) show them.
-        [nameof(AllyPromoCompletePopupDialog)] = g =>
-        {
-            var allies = AllyV3Manager.Instance.GetPlayerAllyInfo();
-            Message.Send(new SetAllyPromoCompleteDialogMsg { playerV3AllyInfo = allies.FirstOrDefault(a => a.Star >= 1) ?? allies.FirstOrDefault() });
-            IDialog.RequestDialogEnter<AllyPromoCompletePopupDialog>();
-        },
+        // The star-up result, as the star-up screen opens it: the first ally is raised a star with copies of itself.
+        [nameof(AllyPromoCompletePopupDialog)] = g => g.StarUpFirstAlly(),
+        // The star-up of all's result, of the first two allies.
         [nameof(AllyAllPromoResultPopupDialog)] = g =>
         {
             var msg = new SetAllyAllPromoResultPopupMsg();
@@ -564,7 +560,45 @@ public sealed class ScreenGallery
             g.Wait(() => done);
             if (GuildContainer.guildMemberList.FirstOrDefault() is { } member) GuildManager.Instance.ShowGuildMemberInfoPopup(member);
         },
+        // The report popup, as the report button of another player's line in the global chat opens it.
+        [nameof(ChatUserReportDialog)] = g => g.ReportFirstOtherChatLine(),
     };
+
+    /// <summary>
+    /// A star-up made on the star-up screen: the player is given as many copies of the first ally as its next
+    /// star asks (a copy fits every kind of requirement), each slot is filled from its list and the star-up
+    /// button is pressed, which opens the result.
+    /// </summary>
+    private void StarUpFirstAlly()
+    {
+        var allies = AllyV3Manager.Instance;
+        if (allies.GetPlayerAllyInfo().FirstOrDefault() is not { } ally) return;
+        var copies = (allies.GetPromoMaterialConfigTargetData(ally) ?? []).Sum(r => r.StarUpAllyMaterialAmount);
+        for (var i = 0; i < copies; i++) GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Ally, ally.AllyDataIndex, 1);
+        OpenAllyDetail();
+        DialogOf<AllyDetailDialog>()?.OnClick_Promo();
+        Frames(SettleFrames / 2);
+        if (DialogOf<AllyPromoMaterialDialog>() is not { } promo) return;
+        foreach (var tile in promo.UsedTiles.ToList())
+        {
+            var slot = promo.m_uIAllyPromoMaterialDatas[tile];
+            promo.SelectSlot(slot.allyStarUpMaterialConfigValue);
+            while (slot.materials.Count < slot.allyStarUpMaterialConfigValue!.StarUpAllyMaterialAmount
+                && promo.Candidates.FirstOrDefault(c => !slot.materials.Contains(c)) is { } candidate)
+                promo.OnClick_Candidate(candidate);
+        }
+        promo.OnClick_Promo();
+    }
+
+    /// <summary>Joins the global chat, waits for a line of another player (a bot speaks into a quiet channel) and presses its report button.</summary>
+    private void ReportFirstOtherChatLine()
+    {
+        if (UIManager.Instance.Get(nameof(ChatViewDialog))?.GetComponent<ChatViewDialog>() is not { } chat) return;
+        if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
+        UIChatBubbleElement? Other() => chat.ShownLines.FirstOrDefault(b => b.myMessageInfo is { } line && line.SenderId.Length > 0 && line.SenderId != Korvane.TheBackEnd.BackEndClient.UserInDate);
+        Wait(() => Other() is not null, 20);
+        Other()?.OnClick_Report();
+    }
 
     private void Link(ContentDetailList link)
     {

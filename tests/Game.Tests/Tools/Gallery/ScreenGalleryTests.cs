@@ -77,4 +77,47 @@ public sealed class ScreenGalleryTests
         Assert.Equal((prize.V2Enum_Goods, prize.Index, prize.Amount), (kind, index, amount));
         Assert.True(drawn, "the grand prize's picture is not drawn");
     }
+
+    [Fact]
+    public void The_star_up_result_is_pictured_after_a_star_up_made_on_the_star_up_screen()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(int Star, int Stars, string Cap)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(AllyPromoCompletePopupDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(AllyPromoCompletePopupDialog))?.GetComponent<AllyPromoCompletePopupDialog>() is { isEnter: true } result)
+                    seen.Add((result.m_currentAllyV2Data?.Star ?? -1, result.ShownStars, result.CapText));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (star, stars, cap) = Assert.Single(seen);
+        // The ally was raised from no star to one: the result shows its stars and the level cap it had.
+        Assert.Equal(1, star);
+        Assert.True(stars <= 1, $"{stars} stars shown");
+        Assert.Matches(@"^[1-9]\d*$", cap);
+    }
+
+    [Fact]
+    public void The_chat_report_popup_is_pictured_for_another_player_s_line_as_its_report_button_opens_it()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Name, string Sender)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(ChatUserReportDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(ChatUserReportDialog))?.GetComponent<ChatUserReportDialog>() is { isEnter: true } report)
+                    seen.Add((report.NickNameText, report.messageInfo?.SenderName ?? ""));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (name, sender) = Assert.Single(seen);
+        Assert.False(string.IsNullOrWhiteSpace(name), "the report popup names no player");
+        Assert.Equal(sender, name);
+        Assert.NotEqual(PlayerDataContainer.PlayerName, name);
+    }
 }
