@@ -24,6 +24,8 @@ public sealed class TransparentMargins
     {
         public int Width;
         public int Height;
+        // The texture's version whose pixels were learnt: a page painted since is not known until it is learnt again.
+        public int Version;
         // Bit per pixel, rows top to bottom: set where the pixel is not fully clear; none when every pixel is.
         public ulong[]? Shows;
         // Bit per pixel: set where the pixel is fully opaque; none when every pixel is (see AllOpaque) or none is.
@@ -44,6 +46,7 @@ public sealed class TransparentMargins
     public void Learn(Texture texture, byte[] pixels)
     {
         var root = texture.Root;
+        var version = root.Version;
         var count = root.Width * root.Height;
         // Only textures sampled by nearest texel are trimmed; of the others only one that is opaque all over
         // is kept (a blended sample of opaque texels is opaque: such a quad hides what is under it).
@@ -65,6 +68,7 @@ public sealed class TransparentMargins
         }
         page.Width = root.Width;
         page.Height = root.Height;
+        page.Version = version;
         page.Trims.Clear();
         page.RowsByRegion.Clear();
         page.Shows = null;
@@ -157,13 +161,22 @@ public sealed class TransparentMargins
     /// <summary>Whether every pixel of the texture learnt is of one colour and alpha: any part of it draws the same.</summary>
     public bool IsUniform(Texture texture) => PageOf(texture.Root)?.Uniform ?? false;
 
+    /// <summary>
+    /// What was learnt of a page, or null when nothing was or the page was painted since (a picture made
+    /// into a free cell of a page already sent): its commands are then drawn whole, which sends the page
+    /// again, and the new pixels are learnt then.
+    /// </summary>
     private Page? PageOf(Texture root)
     {
-        if (ReferenceEquals(root, _lastRoot)) return _lastPage;
-        _pages.TryGetValue(root, out var page);
-        _lastRoot = root;
-        _lastPage = page;
-        return page;
+        Page? page;
+        if (ReferenceEquals(root, _lastRoot)) page = _lastPage;
+        else
+        {
+            _pages.TryGetValue(root, out page);
+            _lastRoot = root;
+            _lastPage = page;
+        }
+        return page is not null && page.Version == root.Version ? page : null;
     }
 
     private static Rows? MakeRows(Page page, RectF region)
@@ -237,15 +250,7 @@ public sealed class TransparentMargins
     {
         var texture = cmd.Texture;
         if (texture is null || !texture.PointFilter || cmd.Rect.Width <= 0 || cmd.Rect.Height <= 0) return true;
-        var root = texture.Root;
-        Page? page;
-        if (ReferenceEquals(root, _lastRoot)) page = _lastPage;
-        else
-        {
-            _pages.TryGetValue(root, out page);
-            _lastRoot = root;
-            _lastPage = page;
-        }
+        var page = PageOf(texture.Root);
         if (page?.Shows is null) return true;
         // The source's region of the texture: a negative width or height mirrors it, over the same texels.
         var src = cmd.Source;

@@ -84,6 +84,31 @@ public class TransparentMarginTests
     }
 
     [Fact]
+    public void A_picture_painted_into_a_clear_cell_of_a_page_learnt_is_drawn_whole_until_the_page_is_learnt_again()
+    {
+        var (page, pixels) = Page();
+        var margins = new TransparentMargins();
+        margins.Learn(page, pixels);
+        DrawCommand Cell() => new() { Kind = DrawKind.Texture, Texture = new Texture("portrait", page), Source = new RectF(11, 0, 5, 5), Rect = new RectF(0, 0, 64, 64), Color = Color.White };
+        var before = Cell();
+        Assert.False(margins.Trim(ref before));
+
+        // A portrait made into the free cell after the page was sent: not dropped as the clear cell it was.
+        page.SetPixel(13, 2, new Color(0, 0, 1));
+        page.MarkChanged();
+        var painted = Cell();
+        Assert.True(margins.Trim(ref painted));
+        Assert.Equal(Cell().Rect, painted.Rect);
+        Assert.Null(margins.RowsOf(painted));
+
+        // Sent again, the new pixels are learnt and the cell is trimmed to the portrait.
+        margins.Learn(page, page.Pixels);
+        var learnt = Cell();
+        Assert.True(margins.Trim(ref learnt));
+        Assert.True(learnt.Rect.Width < 64 && learnt.Rect.Width > 0, $"{learnt.Rect}");
+    }
+
+    [Fact]
     public void A_source_that_shows_nothing_is_not_drawn_and_one_with_no_clear_margin_or_texture_unknown_is_left_as_it_is()
     {
         var (page, pixels) = Page();
