@@ -31,6 +31,8 @@ public sealed partial class InGamePlayMenuDialog
             var counter = top.SceneObject.Image("Goods_" + (int)point, Palette.Field).Round(0.5f).At(Anchor.TopLeft, x, 32).Size(300, 70);
             var icon = counter.SceneObject.Image("Icon", Color.White).At(Anchor.Left, 6, 0).Size(60, 60);
             icon.PreserveAspect = true;
+            // Gained goods of this point fly into the counter's icon.
+            icon.SceneObject.AddComponent<Korvane.Managers.UIGoodsDropDirectionPositionElement>().m_myPointTarget.Add((int)point);
             var amount = counter.SceneObject.Label("Amount", "0", 36, alignment: TextAnchor.MiddleRight).Stretch(76, 0, 20, 0);
             var widget = counter.SceneObject.AddComponent<UIItemIconAndAmount>();
             widget.m_v2Enum_Point = point;
