@@ -5,6 +5,21 @@ namespace Korvane.Engine.Tests.Presentation;
 
 public class WindowTests
 {
+    /// <summary>
+    /// The pictures of two drawings, the trimming on and off (each the window's, then the full-size
+    /// reference), compared: the window's the same to the byte, the reference's at most
+    /// <paramref name="referenceBytes"/> bytes apart.
+    /// </summary>
+    private static void AssertSamePictures(List<byte[]> pictures, int referenceBytes)
+    {
+        for (var k = 0; k < 2; k++)
+        {
+            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
+            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
+            Assert.True(differ <= (k == 0 ? 0 : referenceBytes), $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
+        }
+    }
+
     [DisplayFact]
     public void A_closed_window_leaves_the_display_as_it_was_and_the_next_window_opens()
     {
@@ -258,12 +273,7 @@ public class WindowTests
         }
         var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
         Assert.True(distinct > 20, $"only {distinct} colours in the picture");
-        for (var k = 0; k < 2; k++)
-        {
-            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
-            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
-        }
+        AssertSamePictures(pictures, referenceBytes: 0);
     }
 
     [DisplayFact]
@@ -329,12 +339,7 @@ public class WindowTests
         // The window's picture is the same to the byte. In the full-size reference picture a trimmed quad's
         // corners, worked out apart from the whole quad's, round one pixel of this crowd to the next texel
         // already with trimming alone: at most that much may differ there.
-        for (var k = 0; k < 2; k++)
-        {
-            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
-            Assert.True(differ <= (k == 0 ? 0 : 8), $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
-        }
+        AssertSamePictures(pictures, referenceBytes: 8);
         Assert.True(hidden > 0, "nothing of the crowd was left out");
     }
 
@@ -396,12 +401,7 @@ public class WindowTests
             pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
         }
         // The same picture to the byte, in the window and at full size.
-        for (var k = 0; k < 2; k++)
-        {
-            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
-            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
-        }
+        AssertSamePictures(pictures, referenceBytes: 0);
         // Whole, it fills about three and a half screens; the sky is left out under the boxes and the dialog,
         // and the panels under others, the list's box among them, are filled only round what covers them.
         Assert.True(filled[0] > 3.3, $"drawn whole, {filled[0]:0.00} screens filled");
@@ -458,12 +458,7 @@ public class WindowTests
         }
         var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
         Assert.True(distinct > 20, $"only {distinct} colours in the picture");
-        for (var k = 0; k < 2; k++)
-        {
-            Assert.Equal(pictures[k].Length, pictures[k + 2].Length);
-            var (differ, _) = Differences(pictures[k], pictures[k + 2]);
-            Assert.True(differ == 0, $"{differ} bytes of the {(k == 0 ? "window's" : "reference")} picture differ");
-        }
+        AssertSamePictures(pictures, referenceBytes: 0);
         // The dim is a screen filled whole; folded, it is drawn only over the piles.
         Assert.True(filled[0] > 1.2, $"drawn whole, {filled[0]:0.00} screens filled");
         Assert.True(filled[1] < 0.8, $"{filled[1]:0.00} screens filled");
