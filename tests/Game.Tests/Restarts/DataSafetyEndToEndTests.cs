@@ -235,23 +235,28 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
 
         // Room again: the next try saves everything and quits.
         LimitDatabase(0);
-        // The stage may still have paid a kill before the question stopped it: what must come back is the
-        // gold of the moment the save went through.
+        // The stage may still pay a kill around the save that goes through (before the question stopped it,
+        // or in the frame the answer comes in): what comes back is the gold of some moment from the try
+        // that saved to the quit, never less than before that try and never more than at the quit.
+        var tried = gold;
         var saved = gold;
         Assert.True(StepUntil(() =>
         {
-            if (!Host.QuitRequested) Click("Try again");
+            if (!Host.QuitRequested)
+            {
+                tried = OwnedGold;
+                Click("Try again");
+            }
             if (Host.QuitRequested) saved = OwnedGold;
             return Host.QuitRequested;
         }, 20000), "the game did not quit once the save went through");
-        Assert.True(saved >= gold, $"gold went down from {gold} to {saved} before the quit");
-        gold = saved;
+        Assert.True(tried >= gold, $"gold went down from {gold} to {tried} before the quit");
         Quit();
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
         Restart();
         GameApp.Boot(Host);
         Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
-        Assert.Equal(gold, OwnedGold);
+        Assert.InRange(OwnedGold, tried, saved);
     }
 
     [Fact]
