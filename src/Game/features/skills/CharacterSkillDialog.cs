@@ -333,15 +333,7 @@ namespace Korvane.UI
             element.m_button = button;
             button.OnClick.AddListener(element.OnClick);
             // The S and SS lights: a rim around the whole entry, in the grade's frame colour.
-            var lightSS = obj.Image("LightSS", Palette.FrameSS).Round(0.1f).Stretch(-6);
-            var lightS = obj.Image("LightS", Palette.FrameS).Round(0.1f).Stretch(-6);
-            foreach (var light in new[] { lightSS, lightS })
-            {
-                light.RaycastTarget = false;
-                light.SceneObject.SetSiblingIndex(0);
-                light.SceneObject.SetActive(false);
-            }
-            element.m_frameResource = new ElementFrameResource { m_allyFrame = button.SceneObject.GetComponent<Image>(), Frame_Light_SS = lightSS.SceneObject, Frame_Light_S = lightS.SceneObject };
+            element.m_frameResource = UISkinElement.GradeLights(obj, 0.1f);
             element.m_select = obj.Image("Select", Palette.Accent with { A = 0.35f }).Round(0.1f).Stretch().SceneObject;
             element.m_select.GetComponent<Image>()!.RaycastTarget = false;
             element.m_select.SetActive(false);

@@ -468,11 +468,14 @@ public sealed class UISkinElement : Component
         return e;
     }
 
-    /// <summary>The S and SS lights of an element: a rim around it in the grade's frame colour, behind its parts.</summary>
-    public static ElementFrameResource GradeLights(SceneObject obj)
+    /// <summary>
+    /// The S and SS lights of an element: a rim around it in the grade's frame colour, behind its parts,
+    /// <paramref name="reach"/> pixels wider on each side and rounded by <paramref name="round"/>.
+    /// </summary>
+    public static ElementFrameResource GradeLights(SceneObject obj, float round = 0.12f, float reach = 6)
     {
-        var lightSS = obj.Image("LightSS", Palette.FrameSS).Round(0.12f).Stretch(-6);
-        var lightS = obj.Image("LightS", Palette.FrameS).Round(0.12f).Stretch(-6);
+        var lightSS = obj.Image("LightSS", Palette.FrameSS).Round(round).Stretch(-reach);
+        var lightS = obj.Image("LightS", Palette.FrameS).Round(round).Stretch(-reach);
         foreach (var light in new[] { lightSS, lightS })
         {
             light.RaycastTarget = false;

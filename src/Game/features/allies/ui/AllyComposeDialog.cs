@@ -66,20 +66,14 @@ public sealed class UIAllyComposeSlotElement : Component
     {
         // The slot's cell holds the S and SS rims behind the slot, a little wider than it, lit by the ally's grade.
         var cell = parent.Panel(name).Size(Size, Size).Preferred(Size, Size);
-        var lightSS = cell.SceneObject.Image("LightSS", Palette.FrameSS).Round(0.14f).Stretch(-4);
-        var lightS = cell.SceneObject.Image("LightS", Palette.FrameS).Round(0.14f).Stretch(-4);
-        foreach (var light in new[] { lightSS, lightS })
-        {
-            light.RaycastTarget = false;
-            light.SceneObject.SetActive(false);
-        }
+        var lights = UISkinElement.GradeLights(cell.SceneObject, 0.14f, 4);
         var bg = cell.SceneObject.Image("Slot", Color.Black).Round(0.12f).Stretch();
         var obj = bg.SceneObject;
         var slot = obj.AddComponent<UIAllyComposeSlotElement>();
         slot.m_jewelryColorBG = bg;
         slot.m_frameElementResource.m_allyFrame = bg;
-        slot.m_frameElementResource.Frame_Light_SS = lightSS.SceneObject;
-        slot.m_frameElementResource.Frame_Light_S = lightS.SceneObject;
+        slot.m_frameElementResource.Frame_Light_SS = lights.Frame_Light_SS;
+        slot.m_frameElementResource.Frame_Light_S = lights.Frame_Light_S;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = bg;
         slot.m_jewelrySlotBtn = button;

@@ -64,16 +64,9 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         card.m_gradeGradationColorBG = inner;
         card.m_allyElementResource.m_allyFrame = bg;
         // The S and SS rims, behind the card in its cell and a little wider than it, lit by the ally's grade.
-        var lightSS = row.Image("LightSS", Palette.FrameSS).Round(0.14f).Stretch(-4);
-        var lightS = row.Image("LightS", Palette.FrameS).Round(0.14f).Stretch(-4);
-        foreach (var light in new[] { lightSS, lightS })
-        {
-            light.RaycastTarget = false;
-            light.SceneObject.SetSiblingIndex(0);
-            light.SceneObject.SetActive(false);
-        }
-        card.m_allyElementResource.Frame_Light_SS = lightSS.SceneObject;
-        card.m_allyElementResource.Frame_Light_S = lightS.SceneObject;
+        var lights = UISkinElement.GradeLights(row, 0.14f, 4);
+        card.m_allyElementResource.Frame_Light_SS = lights.Frame_Light_SS;
+        card.m_allyElementResource.Frame_Light_S = lights.Frame_Light_S;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(card.OnClick_ListSelect);
