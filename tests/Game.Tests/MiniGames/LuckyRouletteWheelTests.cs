@@ -32,8 +32,8 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         return a <= sector.Angle - sector.Value;
     }
 
-    [Fact]
-    public void The_wheel_is_drawn_as_sectors_with_each_prize_inside_its_own_and_a_spin_stops_on_the_prize_it_pays()
+    /// <summary>A new account of the review build opens the wheel from the menu.</summary>
+    private InGameLuckyRouletteDialog OpenWheel()
     {
         UseReviewBuild();
         BootNewAccount();
@@ -41,6 +41,13 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         Click("Spin");
         var roulette = Dialog<InGameLuckyRouletteDialog>();
         Assert.True(StepUntil(() => roulette.isEnter, 5000), "the wheel did not open");
+        return roulette;
+    }
+
+    [Fact]
+    public void The_wheel_is_drawn_as_sectors_with_each_prize_inside_its_own_and_a_spin_stops_on_the_prize_it_pays()
+    {
+        var roulette = OpenWheel();
         roulette.m_random = new Random(3);
         Headless.Run(3);
         var rows = PlayerDataManager.Instance.GetLuckytRouletteAllData();
@@ -119,12 +126,7 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
     [Fact]
     public void The_chance_panel_covers_the_whole_wheel_hub_included()
     {
-        UseReviewBuild();
-        BootNewAccount();
-        Click("Menu");
-        Click("Spin");
-        var roulette = Dialog<InGameLuckyRouletteDialog>();
-        Assert.True(StepUntil(() => roulette.isEnter, 5000), "the wheel did not open");
+        var roulette = OpenWheel();
         Tap(roulette.m_rateBtn!);
         var panel = roulette.m_inGameLuckyRouletteSummonChanceDialog!;
         Assert.True(panel.IsShown, "the chance panel did not open");
