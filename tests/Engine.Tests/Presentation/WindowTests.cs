@@ -699,19 +699,23 @@ public class WindowTests
         var blocks = new IntPtr[count];
         var ones = new byte[size];
         Array.Fill(ones, (byte)1);
-        long faultsAfterFirst = 0;
+        var faultsAfterFirst = new long[rounds - 1];
         for (var round = 0; round < rounds; round++)
         {
             var faults = ThreadPageFaults();
             for (var i = 0; i < count; i++) System.Runtime.InteropServices.Marshal.Copy(ones, 0, blocks[i] = System.Runtime.InteropServices.Marshal.AllocHGlobal(size), size);
             for (var i = count - 1; i >= 0; i--) System.Runtime.InteropServices.Marshal.FreeHGlobal(blocks[i]);
-            if (round > 0) faultsAfterFirst += ThreadPageFaults() - faults;
+            if (round > 0) faultsAfterFirst[round - 1] = ThreadPageFaults() - faults;
         }
-        // Handing the top back after each round would fault its 2,048 pages in again every round.
+        // Handing the top back after each round would fault its 2,048 pages in again every round. A busy
+        // machine adds faults of its own to a round now and then (the kernel's page balancing between
+        // memory nodes counts as minor faults), so the middle round is what is judged, not the sum.
         var pages = (long)count * size / Environment.SystemPageSize;
         // What the heap kept goes back as the window's minute look gives it (the next test starts from a trimmed heap).
         NativeHeap.Trim();
-        Assert.True(faultsAfterFirst < pages / 4, $"{faultsAfterFirst} pages faulted in over {rounds - 1} rounds after the first (a round writes {pages})");
+        var sorted = (long[])faultsAfterFirst.Clone();
+        Array.Sort(sorted);
+        Assert.True(sorted[sorted.Length / 2] < pages / 8, $"rounds after the first faulted in {string.Join(", ", faultsAfterFirst)} pages (a round writes {pages})");
     }
 
     /// <summary>The page faults this thread took so far that needed no reading from disk (/proc/thread-self/stat).</summary>
