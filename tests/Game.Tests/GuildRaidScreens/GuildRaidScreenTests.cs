@@ -196,6 +196,19 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     }
 
     [Theory]
+    [InlineData(0, -1.0, "-", "-")]
+    [InlineData(7, 4200.0, "7", "4,200")]
+    public void The_player_s_own_guild_row_shows_an_unranked_guild_as_a_dash_not_rank_0(int myRank, double score, string rankText, string scoreText)
+    {
+        GuildContainer.GuildName = "Raiders";
+        var board = OpenDialog<GuildRaidRankDialog>();
+        board.ShowMyGuild(new RankTable { MyRank = myRank, Score = score });
+        Headless.Step();
+        var mine = board.m_myGuildRankElement!;
+        Assert.Equal((rankText, scoreText, "Raiders"), (mine.RankText, mine.ScoreText, mine.NameText));
+    }
+
+    [Theory]
     [InlineData(V2Enum_RankType.AllyArena, 1500.0, "Arena points", "1500")]
     [InlineData(V2Enum_RankType.EventKing, -1.0, "Monsters killed", "-")]
     [InlineData(V2Enum_RankType.Power, 1500.0, "Battle power", "1,500")]

@@ -114,19 +114,28 @@ public sealed class GuildRaidRankDialog : IDialog
             var rows = GuildRankManager.Instance.GetRankers().ToList();
             Fill(m_raidRows, rows.Count, () => UIGuildRankElement.Build(content.SceneObject), (element, i) => element.SetRankElement(rows[i]));
             m_rankElementInfinityScroll_Raid.NormalizedPosition = new System.Numerics.Vector2(0, 1);
-            if (m_myGuildRankElement is not { } mine) return;
-            mine.SetNickName(GuildContainer.GuildName);
-            if (GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid) is { } table)
-            {
-                mine.SetScore(V2Enum_RankType.GuildRaid, table.Score);
-                mine.SetRank(table.MyRank);
-            }
-            else
-            {
-                mine.SetScore(V2Enum_RankType.GuildRaid, 0);
-                mine.SetRank(-1);
-            }
+            ShowMyGuild(GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid));
         });
+    }
+
+    /// <summary>
+    /// The player's own guild row beneath the board: its place and points on the raid board. A place below 1
+    /// is a guild the board has not ranked (one that has not scored yet), shown as "-" rather than as rank 0.
+    /// </summary>
+    public void ShowMyGuild(RankTable? table)
+    {
+        if (m_myGuildRankElement is not { } mine) return;
+        mine.SetNickName(GuildContainer.GuildName);
+        if (table is not null)
+        {
+            mine.SetScore(V2Enum_RankType.GuildRaid, table.Score);
+            mine.SetRank(table.MyRank >= 1 ? table.MyRank : -1);
+        }
+        else
+        {
+            mine.SetScore(V2Enum_RankType.GuildRaid, 0);
+            mine.SetRank(-1);
+        }
     }
 
     /// <summary>The members by the raid points each contributed; equal points share a rank and the next rank skips (1, 1, 3).</summary>
