@@ -157,11 +157,15 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
 
     public DungeonInitInfo? GetDungeonInitInfo(V2Enum_Dungeon kind) => DungeonDataOperator.GetDungeonInitInfo(kind);
 
-    /// <summary>The tickets held (for the summon-event dungeons, the runs left today); 0 for a kind without a ticket row.</summary>
+    /// <summary>
+    /// The tickets held: for the event dungeons what their event answers (the crack and rotation events their
+    /// tickets, the summon events the runs left today); else the kind's ticket goods, 0 without a ticket row.
+    /// </summary>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
         // The summon events' runs are the runs left today while the event plays.
         if (SummonEvent.OfDungeon(kind) is { } ev) return ev.Manager.GetDungeonTicketAmount();
+        if (DamageEvent.OfDungeon(kind) is { } damage) return damage.Manager.GetDungeonTicketAmount();
         var row = GetTicketData(kind);
         return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
     }

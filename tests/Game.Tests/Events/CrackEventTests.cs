@@ -95,6 +95,14 @@ public sealed class CrackEventTests : EventsTest
         Assert.Null(only.NextData);
     }
 
+    [Fact]
+    public void The_dungeon_facade_answers_the_crack_dungeon_s_tickets_with_the_event_s_own_count()
+    {
+        Started();
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
+        Assert.Equal(3, DungeonDataManager.Instance.GetDungeonTicketAmount(V2Enum_Dungeon.CrackDungeon));
+    }
+
     [Theory]
     // damage of the run -> hearts added, total, best
     [InlineData(0, 0, 0)]
