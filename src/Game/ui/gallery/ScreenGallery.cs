@@ -481,6 +481,8 @@ public sealed class ScreenGallery
             if (g.DialogOf<CharacterBerserkerEquipDialog>() is { } slots && slots.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var first)
                 slots.OnClick_Slot(first);
         },
+        // The element rules, as the dungeon panel's element button opens them: against fire monsters.
+        [nameof(DungeonElementDescPopupDialog)] = g => DungeonManager.Instance.ShowDungeonElementInfoPopup(V2Enum_ElementType.Fire),
         // A random box's chances, as its description opens them (the chart's first random box; a package box lists none).
         [nameof(InGameBoxPercentageDialog)] = g =>
         {

@@ -31,6 +31,27 @@ public sealed class ScreenGalleryTests
     }
 
     [Fact]
+    public void The_element_rules_are_pictured_with_every_element_s_percentages_as_the_element_button_opens_them()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<string[]>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(DungeonElementDescPopupDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(DungeonElementDescPopupDialog))?.GetComponent<DungeonElementDescPopupDialog>() is { isEnter: true } popup)
+                    seen.Add(popup.Rows.Where(r => r.Value.Rect.WasDrawn).Select(r => r.Value.Text).ToArray());
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var values = Assert.Single(seen);
+        // Both tables, six elements each, every percentage drawn.
+        Assert.Equal(12, values.Length);
+        Assert.All(values, v => Assert.EndsWith("%", v));
+    }
+
+    [Fact]
     public void The_guild_card_is_pictured_filled_with_the_gallery_s_own_guild()
     {
         var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
