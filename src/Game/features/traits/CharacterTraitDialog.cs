@@ -130,7 +130,10 @@ namespace Korvane.UI
         {
             var current = TraitManager.Instance.CurrentSlotPage();
             foreach (var (id, button) in m_pageTabs)
+            {
                 if (button.SceneObject.GetComponent<Image>() is { } image) image.Color = id == current ? Palette.Accent : Palette.MenuButton;
+                if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = id == current ? Color.White : Palette.LockedGrey;
+            }
         }
 
         /// <summary>The reroll and automatic buttons, and the trait red dot while the screen is closed and a reroll can be paid.</summary>

@@ -57,6 +57,26 @@ public sealed class TraitScreenTests : TraitTest
     }
 
     [Fact]
+    public void The_current_page_s_number_is_drawn_pure_white_and_every_other_page_s_grey()
+    {
+        var dialog = OpenScreen();
+        foreach (var selected in new[] { 1, 0 })
+        {
+            dialog.OnClick_SkillPageChangeBtn(selected);
+            Headless.Step();
+            var drawn = Host.DrawList.Commands.ToArray();
+            foreach (var (id, tab) in dialog.m_pageTabs)
+            {
+                var number = (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var area = tab.Rect.ScreenRect;
+                var text = drawn.Where(c => c.Kind == Korvane.Engine.DrawKind.Text && c.Text == number && area.Contains(c.Rect.Center)).ToList();
+                Assert.True(text.Count > 0, $"page {number} is not drawn on its tab");
+                Assert.Equal(id == selected ? Korvane.Engine.Color.White : new Korvane.Engine.Color(0.5f, 0.5f, 0.5f, 1f), text[^1].Color);
+            }
+        }
+    }
+
+    [Fact]
     public void The_grade_choice_starts_the_automatic_reroll_only_with_a_grade_chosen_and_leaving_the_screen_stops_it()
     {
         SetStones(1000);
