@@ -140,6 +140,32 @@ public sealed class TraitScreenTests : TraitTest
     }
 
     /// <summary>Spanish and Portuguese names of the two stats and the slot captions; the screens start in Spanish.</summary>
+    [Fact]
+    public void The_odds_lines_stand_one_under_another_each_one_line_tall_with_the_next_title_right_under_its_group()
+    {
+        NewPages();
+        Traits.InitTraitContent();
+        var dialog = LoadDialog<CharacterTraitPercentageDialog>();
+        Open<CharacterTraitPercentageDialog>();
+        Headless.Step();
+        Headless.Step();
+        Korvane.Engine.RectF Box(Korvane.Engine.Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var order = new List<Korvane.Engine.RectF>();
+        for (var g = 0; g < dialog.m_titles.Count; g++)
+        {
+            order.Add(Box(dialog.m_titles[g]));
+            foreach (var line in dialog.m_groups[g])
+            {
+                Assert.Equal(64, Box(line).Height, 1);
+                order.Add(Box(line));
+            }
+        }
+        // Each entry starts right under the one before (the list's spacing apart), so the second group's title
+        // is on the screen's first page, not pushed down by lines grown to the list's height.
+        for (var i = 1; i < order.Count; i++) Assert.InRange(order[i].Y - order[i - 1].YMax, 0, 16);
+        Assert.True(dialog.m_titles[1].m_titleDesc!.Rect.WasDrawn);
+    }
+
     private void InstallTexts()
     {
         var attackKey = StatContainer.GetStatData(V2Enum_Stat.Attack)!.NameLocalStringKey;
