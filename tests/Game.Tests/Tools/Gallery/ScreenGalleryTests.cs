@@ -52,6 +52,27 @@ public sealed class ScreenGalleryTests
     }
 
     [Fact]
+    public void The_trait_screen_s_synergy_badges_draw_each_synergy_s_icon_beside_its_level()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(V2Enum_SynergyType Type, bool Drawn, bool Covers)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = "link CharacterTrait",
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(CharacterTraitDialog))?.GetComponent<CharacterTraitDialog>() is not { isEnter: true } traits) return;
+                foreach (var (type, icon, level) in traits.m_synergyShowGroups)
+                    seen.Add((type, icon.Sprite is not null && icon.Rect.WasDrawn, icon.Rect.ScreenRect.Overlaps(level.Rect.ScreenRect)));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        Assert.Equal(5, seen.Count);
+        Assert.All(seen, b => Assert.True(b.Drawn, $"the {b.Type} badge draws no icon"));
+        Assert.All(seen, b => Assert.False(b.Covers, $"the {b.Type} badge's icon covers its level"));
+    }
+
+    [Fact]
     public void The_guild_card_is_pictured_filled_with_the_gallery_s_own_guild()
     {
         var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
