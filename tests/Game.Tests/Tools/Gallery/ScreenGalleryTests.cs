@@ -73,6 +73,28 @@ public sealed class ScreenGalleryTests
     }
 
     [Fact]
+    public void The_arena_rune_screen_is_pictured_on_a_rune_slot_as_the_lobby_s_rune_slot_opens_it()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Slot, string Rune, bool Lobby)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(AllyArenaRuneDetailDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(AllyArenaRuneDetailDialog))?.GetComponent<AllyArenaRuneDetailDialog>() is { isEnter: true } runes)
+                    seen.Add((runes.m_runeGroupName?.Text ?? "", runes.m_runeName?.Text ?? "", MainScreenRoutes.IsOpen(nameof(AllyArenaContentDialog))));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (slot, rune, lobby) = Assert.Single(seen);
+        // Opened from the lobby on its first rune slot: the slot's name heads it and a rune of the slot is shown.
+        Assert.True(lobby, "the rune screen was not opened from the arena lobby");
+        Assert.False(string.IsNullOrWhiteSpace(slot), "the rune screen names no rune slot");
+        Assert.False(string.IsNullOrWhiteSpace(rune), "the rune screen shows no rune");
+    }
+
+    [Fact]
     public void The_guild_card_is_pictured_filled_with_the_gallery_s_own_guild()
     {
         var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
