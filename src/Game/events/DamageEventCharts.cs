@@ -34,6 +34,18 @@ public abstract class BossPhaseRow : IChartRow
     /// </summary>
     [NotAColumn] protected virtual bool NeedsScale => false;
 
+    /// <summary>
+    /// True when a stat whose value is missing or does not read is left out (the boss keeps that stat of its
+    /// monster row); otherwise the stat is set to 0.
+    /// </summary>
+    [NotAColumn] protected virtual bool DropsUnreadStat => false;
+
+    private static readonly Func<JsonElement, CellValue> s_readValue = CellParsers.ScalarOf(typeof(double))!;
+
+    /// <summary>True when the value cell of stat <paramref name="n"/> is there and reads as a number.</summary>
+    private static bool ValueReads(ChartRow row, int n) =>
+        row.Element.TryGetProperty($"BossOverrideStatValue{n}", out var cell) && s_readValue(cell) is { IsBlank: false, Fault: null };
+
     /// <summary>The stats and the HP are computed from the pairs of numbered cells.</summary>
     public virtual bool Complete(ChartRow row)
     {
@@ -43,6 +55,7 @@ public abstract class BossPhaseRow : IChartRow
         {
             var type = BossOverrideStatTypes[i];
             if (type is 0 or -1) continue;
+            if (DropsUnreadStat && !ValueReads(row, i + 1)) continue;
             var value = i < BossOverrideStatValues.Length ? BossOverrideStatValues[i] : 0;
             MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
             if (type == (int)V2Enum_Stat.Hp) HP = value;
@@ -59,6 +72,9 @@ public abstract class BossPhaseRow : IChartRow
 [Chart("UrsulaDungeon", Required = true, OnMissing = BadCell.EndLoad)]
 public class CrackDungeonData : BossPhaseRow
 {
+    /// <summary>The Red Bull and Ursula phases leave out a stat whose value is missing or does not read.</summary>
+    protected override bool DropsUnreadStat => true;
+
     [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
     public readonly List<int> WaveMonsterGroup = new();
     [NotAColumn] public int BossMonsterAuraStep;
@@ -76,6 +92,8 @@ public class CrackDungeonData : BossPhaseRow
 public sealed class CrackPhaseRow : CrackDungeonData
 {
     protected override bool NeedsScale => true;
+
+    protected override bool DropsUnreadStat => false;
 
     [Column("PhaseElementType", Default = 0)]
     public V2Enum_ElementType Element
@@ -108,6 +126,8 @@ public sealed class CrackPhaseRow : CrackDungeonData
 public sealed class WeeklyPhaseRow : CrackDungeonData
 {
     protected override bool NeedsScale => true;
+
+    protected override bool DropsUnreadStat => false;
 }
 
 /// <summary>One week of a weekly damage event: its slot and the boss on duty; a cell that does not read is read as 0, and a row lacking one ends the load.</summary>

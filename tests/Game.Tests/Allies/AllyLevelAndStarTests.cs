@@ -45,6 +45,15 @@ public sealed class AllyLevelAndStarTests : AlliesTest
     }
 
     [Fact]
+    public void A_level_up_logs_the_gold_held_before_used_and_after_as_it_is_fractions_included()
+    {
+        var ally = Grant(Ranger, 1, 0);
+        Give(Gold, 120.5);
+        Assert.True(Allies.DoAllyEnhance(ally));
+        Assert.True(Logged("former_quan=[120.5] used_quan=[120] keep_quan=[0.5]"), string.Join(" | ", Logs.Where(l => l.Message.Contains("log_ally_up", StringComparison.Ordinal)).Select(l => l.Message)));
+    }
+
+    [Fact]
     public void A_level_up_is_refused_at_the_cap_short_of_either_good_or_for_an_ally_not_owned_and_spends_nothing()
     {
         var capped = Grant(Ranger, 20, 0);

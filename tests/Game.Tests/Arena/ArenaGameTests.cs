@@ -464,6 +464,21 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_fighter_shown_while_its_hit_flash_still_runs_ends_the_flash_with_an_error_line()
+    {
+        Boot();
+        Arena.SetFriendManager();
+        Arena.IFF_Friend.ShowAllAlly();
+        var fighter = Arena.IFF_Friend.Fighters.Values.First();
+        fighter.PlayOnDamageDirection();
+        Assert.True(fighter.IsHitFlashing);
+        fighter.ShowAlly();
+        Assert.False(fighter.IsHitFlashing);
+        Assert.True(Logged("was shown while its hit flash still ran"), string.Join(" | ", Logs.Select(l => l.Message)));
+        Arena.DestroyAllAlly();
+    }
+
+    [Fact]
     public void The_lobby_s_allowance_label_is_pure_white_while_an_entry_is_left_and_pure_red_without_one()
     {
         Boot();

@@ -60,4 +60,17 @@ public sealed class SummonEventRowTests : EventsTest
         // A summon event's milestone chart lacking its count column ends the load.
         Assert.Throws<ChartLoadException>(() => GoddessDungeonCountRewardOnceData.Read(row, "GoddessDungeonSummonRewardOnce"));
     }
+
+    [Theory]
+    [InlineData("RedBull")]
+    [InlineData("Ursula")]
+    public void ABossPhaseDropsAStatWhoseValueDoesNotReadOrIsMissingAndTakesItsHPFromTheHpSlot(string name)
+    {
+        var table = (DamageSummonEventCharts)SummonEvent.Named("Event" + name).NewCharts();
+        table.ReadPhase(Row("""{"Index": 1, "PhaseNumber": 1, "BossMonsterScale": "[1]", "BossOverrideStatType1": 11, "BossOverrideStatValue1": "n/a", "BossOverrideStatType2": 12, "BossOverrideStatValue2": 5000000, "BossOverrideStatType3": 13}"""));
+        var phase = Assert.Single(table.PhaseDatas);
+        Assert.Equal(5000000, phase.HP);
+        var stat = Assert.Single(phase.MasteryDungeonOverrideStats);
+        Assert.Equal((V2Enum_Stat.Hp, 5000000.0), (stat.BaseStat, stat.BaseValue));
+    }
 }

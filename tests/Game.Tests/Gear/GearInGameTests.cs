@@ -193,6 +193,21 @@ public sealed class GearInGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_tier_on_the_worn_slot_and_on_every_list_entry_reads_the_tier_number_alone()
+    {
+        BootNewAccount();
+        var screen = OpenGearScreen();
+        var slot = screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon];
+        Assert.Equal(CharacterGearManager.Instance.GetGearTier(FirstWeapon).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.m_tier_Text!.Text);
+        Tap(slot.m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.NotEmpty(detail.m_uiGearElements_Dic);
+        foreach (var (index, entry) in detail.m_uiGearElements_Dic)
+            Assert.Equal(CharacterGearManager.Instance.GetGearTier(index).ToString(System.Globalization.CultureInfo.InvariantCulture), entry.m_tier_Text!.Text);
+    }
+
+    [Fact]
     public void The_gear_screen_shows_the_fame_header_grade_colours_and_ring_marks_and_its_name_opens_the_name_change()
     {
         BootNewAccount();

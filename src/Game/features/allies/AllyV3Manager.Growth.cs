@@ -110,10 +110,11 @@ namespace Korvane.Managers
             void Spend(V2Enum_Goods kind, int index, double amount)
             {
                 usedType.Add(index);
-                before.Add(Math.Truncate(goods.GetGoodsAmount((int)kind, index)));
+                // The amounts are logged as held, fractions included.
+                before.Add(goods.GetGoodsAmount((int)kind, index));
                 goods.UseGoodsAmount((int)kind, index, amount);
-                used.Add(Math.Truncate(amount));
-                after.Add(Math.Truncate(goods.GetGoodsAmount((int)kind, index)));
+                used.Add(amount);
+                after.Add(goods.GetGoodsAmount((int)kind, index));
             }
             if (needSecond) Spend(cost.LevelUpCostGoodsType2, cost.LevelUpCostGoodsParam21, second);
             Spend(cost.LevelUpCostGoodsType1, cost.LevelUpCostGoodsParam11, first);

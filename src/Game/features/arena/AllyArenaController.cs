@@ -207,6 +207,11 @@ namespace Korvane
             m_skillHitReceiver?.EnableColliders(true);
             SetHP(m_maxHP);
             ReturnColorMaterial();
+            if (IsHitFlashing)
+            {
+                Log.Error($"Arena fighter {m_myAllyData?.AllyDataIndex} was shown while its hit flash still ran; the flash ends");
+                ReleaseHitDirection();
+            }
             ChangeState(CharacterState.Idle);
             ChangeCharacterLookAtDirection(FacingWithoutTarget);
         }

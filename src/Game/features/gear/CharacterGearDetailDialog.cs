@@ -619,7 +619,7 @@ public sealed class UIGearElement : Component
         var owned = gear.GetPlayerGearInfo(row) is not null;
         m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.GearGrade));
         if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
-        m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
+        m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", row.GearTier));
         m_frameResource?.SetFrame(row.GearGrade);
         m_notOwned?.Show(!owned);
         if (m_icon is not null) m_icon.Sprite = UIGearSlotElement.GearSprite(row, row.GearType);

@@ -475,7 +475,7 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
         // The grade's name in its text colour, with its gradient when the grade's colours ask for one.
         if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
         m_tier_Text?.Show(true);
-        m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
+        m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", row.GearTier));
         m_frameElementResource?.SetFrame(row.GearGrade);
         var info = CharacterGearManager.Instance.GetPlayerGearInfo(row);
         m_gearLevel_Text?.Show(info is not null);

@@ -170,7 +170,7 @@ namespace Korvane.UI
             foreach (var (button, id) in m_skillSlotPageChangeBtn)
             {
                 if (button.TargetGraphic is { } graphic) graphic.Color = id == current ? Palette.Accent : Palette.MenuButton;
-                if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = id == current ? Palette.Text : Palette.LockedGrey;
+                if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = id == current ? Color.White : Palette.LockedGrey;
             }
         }
 

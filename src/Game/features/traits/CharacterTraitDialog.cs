@@ -130,7 +130,10 @@ namespace Korvane.UI
         {
             var current = TraitManager.Instance.CurrentSlotPage();
             foreach (var (id, button) in m_pageTabs)
+            {
                 if (button.SceneObject.GetComponent<Image>() is { } image) image.Color = id == current ? Palette.Accent : Palette.MenuButton;
+                if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = id == current ? Color.White : Palette.LockedGrey;
+            }
         }
 
         /// <summary>The reroll and automatic buttons, and the trait red dot while the screen is closed and a reroll can be paid.</summary>
@@ -242,10 +245,12 @@ namespace Korvane.UI
             for (var i = 0; i < BadgeTypes.Length; i++)
             {
                 var badge = root.Panel("Synergy" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(40 + i * 200, 880, 180, 120)).SceneObject;
-                var icon = badge.Image("Icon", (Sprite?)null, m_traitSynergyDisableColor).At(new RectF(60, 0, 60, 60));
+                // The name on top; under it the synergy's icon beside its level.
+                badge.ScreenLabel("Name", UiText.Get($"trait/synergyType/{(int)BadgeTypes[i]}", BadgeTypes[i].ToString()), new RectF(0, 0, 180, 56), 26, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
+                var icon = badge.Image("Icon", (Sprite?)null, m_traitSynergyDisableColor).At(new RectF(16, 62, 52, 52));
+                icon.PreserveAspect = true;
                 icon.RaycastTarget = false;
-                badge.ScreenLabel("Name", UiText.Get($"trait/synergyType/{(int)BadgeTypes[i]}", BadgeTypes[i].ToString()), new RectF(0, 0, 180, 60), 26, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
-                var level = badge.ScreenLabel("Level", "Lv.0", new RectF(0, 60, 180, 56), 32, m_traitSynergyDisableColor, TextAnchor.MiddleCenter);
+                var level = badge.ScreenLabel("Level", "Lv.0", new RectF(72, 60, 108, 56), 32, m_traitSynergyDisableColor, TextAnchor.MiddleLeft);
                 m_synergyShowGroups.Add((BadgeTypes[i], icon, level));
             }
 

@@ -84,7 +84,7 @@ namespace Korvane.UI
         private void AddLine(int group, Sprite? icon, V2Enum_Grade grade, Func<string> named, string share)
         {
             var name = named();
-            var obj = m_list!.Panel("Line" + group.ToString(CultureInfo.InvariantCulture) + "_" + m_groups[group].Count.ToString(CultureInfo.InvariantCulture)).Size(880, 64).SceneObject;
+            var obj = m_list!.Panel("Line" + group.ToString(CultureInfo.InvariantCulture) + "_" + m_groups[group].Count.ToString(CultureInfo.InvariantCulture)).At(Anchor.TopLeft, 0, 0).Size(880, 64).SceneObject;
             var line = obj.AddComponent<UICollectionDescElement>();
             line.m_icon = obj.Image("Icon", icon, Palette.Text).At(new RectF(10, 6, 52, 52));
             line.m_icon.SceneObject.SetActive(icon is not null);

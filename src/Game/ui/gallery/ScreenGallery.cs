@@ -481,6 +481,15 @@ public sealed class ScreenGallery
             if (g.DialogOf<CharacterBerserkerEquipDialog>() is { } slots && slots.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var first)
                 slots.OnClick_Slot(first);
         },
+        // The element rules, as the dungeon panel's element button opens them: against fire monsters.
+        [nameof(DungeonElementDescPopupDialog)] = g => DungeonManager.Instance.ShowDungeonElementInfoPopup(V2Enum_ElementType.Fire),
+        // The arena's rune screen, as a tap on the lobby's first rune slot opens it.
+        [nameof(AllyArenaRuneDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ClanAllyArena);
+            if (g.DialogOf<AllyArenaContentDialog>()?.m_runeSlots.FirstOrDefault() is { m_button: { } tap }) tap.OnClick.Invoke();
+            else IDialog.RequestDialogEnter(nameof(AllyArenaRuneDetailDialog));
+        },
         // A random box's chances, as its description opens them (the chart's first random box; a package box lists none).
         [nameof(InGameBoxPercentageDialog)] = g =>
         {

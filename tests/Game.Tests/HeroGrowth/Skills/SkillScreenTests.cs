@@ -169,6 +169,20 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.Equal(Palette.TextDim, DrawnTextColour(detail.m_enhanceBtn!, "Level Up"));
     }
 
+    [Fact]
+    public void The_selected_page_s_number_is_drawn_pure_white_and_every_other_page_s_grey()
+    {
+        var (list, _) = OpenScreens();
+        Button Page(int id) => list.m_skillSlotPageChangeBtn.Single(p => p.ButtonID == id).Button;
+        string Number(int id) => (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var selected in new[] { 0, 1 })
+        {
+            list.OnClick_Page(selected);
+            foreach (var (_, id) in list.m_skillSlotPageChangeBtn)
+                Assert.Equal(id == selected ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1f), DrawnTextColour(Page(id), Number(id)));
+        }
+    }
+
     /// <summary>The colour a text is drawn in over a button in this frame.</summary>
     private Color DrawnTextColour(Button button, string text)
     {

@@ -57,6 +57,26 @@ public sealed class TraitScreenTests : TraitTest
     }
 
     [Fact]
+    public void The_current_page_s_number_is_drawn_pure_white_and_every_other_page_s_grey()
+    {
+        var dialog = OpenScreen();
+        foreach (var selected in new[] { 1, 0 })
+        {
+            dialog.OnClick_SkillPageChangeBtn(selected);
+            Headless.Step();
+            var drawn = Host.DrawList.Commands.ToArray();
+            foreach (var (id, tab) in dialog.m_pageTabs)
+            {
+                var number = (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var area = tab.Rect.ScreenRect;
+                var text = drawn.Where(c => c.Kind == Korvane.Engine.DrawKind.Text && c.Text == number && area.Contains(c.Rect.Center)).ToList();
+                Assert.True(text.Count > 0, $"page {number} is not drawn on its tab");
+                Assert.Equal(id == selected ? Korvane.Engine.Color.White : new Korvane.Engine.Color(0.5f, 0.5f, 0.5f, 1f), text[^1].Color);
+            }
+        }
+    }
+
+    [Fact]
     public void The_grade_choice_starts_the_automatic_reroll_only_with_a_grade_chosen_and_leaving_the_screen_stops_it()
     {
         SetStones(1000);
@@ -120,6 +140,32 @@ public sealed class TraitScreenTests : TraitTest
     }
 
     /// <summary>Spanish and Portuguese names of the two stats and the slot captions; the screens start in Spanish.</summary>
+    [Fact]
+    public void The_odds_lines_stand_one_under_another_each_one_line_tall_with_the_next_title_right_under_its_group()
+    {
+        NewPages();
+        Traits.InitTraitContent();
+        var dialog = LoadDialog<CharacterTraitPercentageDialog>();
+        Open<CharacterTraitPercentageDialog>();
+        Headless.Step();
+        Headless.Step();
+        Korvane.Engine.RectF Box(Korvane.Engine.Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var order = new List<Korvane.Engine.RectF>();
+        for (var g = 0; g < dialog.m_titles.Count; g++)
+        {
+            order.Add(Box(dialog.m_titles[g]));
+            foreach (var line in dialog.m_groups[g])
+            {
+                Assert.Equal(64, Box(line).Height, 1);
+                order.Add(Box(line));
+            }
+        }
+        // Each entry starts right under the one before (the list's spacing apart), so the second group's title
+        // is on the screen's first page, not pushed down by lines grown to the list's height.
+        for (var i = 1; i < order.Count; i++) Assert.InRange(order[i].Y - order[i - 1].YMax, 0, 16);
+        Assert.True(dialog.m_titles[1].m_titleDesc!.Rect.WasDrawn);
+    }
+
     private void InstallTexts()
     {
         var attackKey = StatContainer.GetStatData(V2Enum_Stat.Attack)!.NameLocalStringKey;

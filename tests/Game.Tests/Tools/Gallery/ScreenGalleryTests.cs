@@ -31,6 +31,70 @@ public sealed class ScreenGalleryTests
     }
 
     [Fact]
+    public void The_element_rules_are_pictured_with_every_element_s_percentages_as_the_element_button_opens_them()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<string[]>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(DungeonElementDescPopupDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(DungeonElementDescPopupDialog))?.GetComponent<DungeonElementDescPopupDialog>() is { isEnter: true } popup)
+                    seen.Add(popup.Rows.Where(r => r.Value.Rect.WasDrawn).Select(r => r.Value.Text).ToArray());
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var values = Assert.Single(seen);
+        // Both tables, six elements each, every percentage drawn.
+        Assert.Equal(12, values.Length);
+        Assert.All(values, v => Assert.EndsWith("%", v));
+    }
+
+    [Fact]
+    public void The_trait_screen_s_synergy_badges_draw_each_synergy_s_icon_beside_its_level()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(V2Enum_SynergyType Type, bool Drawn, bool Covers)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = "link CharacterTrait",
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(CharacterTraitDialog))?.GetComponent<CharacterTraitDialog>() is not { isEnter: true } traits) return;
+                foreach (var (type, icon, level) in traits.m_synergyShowGroups)
+                    seen.Add((type, icon.Sprite is not null && icon.Rect.WasDrawn, icon.Rect.ScreenRect.Overlaps(level.Rect.ScreenRect)));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        Assert.Equal(5, seen.Count);
+        Assert.All(seen, b => Assert.True(b.Drawn, $"the {b.Type} badge draws no icon"));
+        Assert.All(seen, b => Assert.False(b.Covers, $"the {b.Type} badge's icon covers its level"));
+    }
+
+    [Fact]
+    public void The_arena_rune_screen_is_pictured_on_a_rune_slot_as_the_lobby_s_rune_slot_opens_it()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Slot, string Rune, bool Lobby)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Filter = nameof(AllyArenaRuneDetailDialog),
+            Picture = (_, _) =>
+            {
+                if (UIManager.Instance.Get(nameof(AllyArenaRuneDetailDialog))?.GetComponent<AllyArenaRuneDetailDialog>() is { isEnter: true } runes)
+                    seen.Add((runes.m_runeGroupName?.Text ?? "", runes.m_runeName?.Text ?? "", MainScreenRoutes.IsOpen(nameof(AllyArenaContentDialog))));
+            },
+        };
+        Assert.True(gallery.Run(), string.Join("\n", gallery.Findings.Select(f => f.Screen + ": " + f.Finding)));
+        var (slot, rune, lobby) = Assert.Single(seen);
+        // Opened from the lobby on its first rune slot: the slot's name heads it and a rune of the slot is shown.
+        Assert.True(lobby, "the rune screen was not opened from the arena lobby");
+        Assert.False(string.IsNullOrWhiteSpace(slot), "the rune screen names no rune slot");
+        Assert.False(string.IsNullOrWhiteSpace(rune), "the rune screen shows no rune");
+    }
+
+    [Fact]
     public void The_guild_card_is_pictured_filled_with_the_gallery_s_own_guild()
     {
         var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
