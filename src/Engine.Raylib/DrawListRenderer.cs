@@ -471,6 +471,13 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
     private RaylibColor Folded(EngineColor clear, in DrawCommand layer) => _folds[FoldKey(clear, layer)][layer.Color.ToBytes().A];
 
     /// <inheritdoc/>
+    public EngineColor Over(EngineColor clear, in DrawCommand layer)
+    {
+        var c = Folded(clear, layer);
+        return EngineColor.FromBytes(c.R, c.G, c.B);
+    }
+
+    /// <inheritdoc/>
     public bool Known(EngineColor clear, in DrawCommand layer)
     {
         var key = FoldKey(clear, layer);
