@@ -76,6 +76,15 @@ public sealed class FillMeter
         _byWhat[what] = _byWhat.GetValueOrDefault(what) + area;
     }
 
+    /// <summary>Counts a glyph's quad as drawn inside <paramref name="clip"/> (reference pixels, y down) among the texts.</summary>
+    public void AddTexts(RectF quad, RectF clip)
+    {
+        var area = Area(quad, clip);
+        if (area <= 0) return;
+        Pixels += area;
+        _byWhat[Texts] = _byWhat.GetValueOrDefault(Texts) + area;
+    }
+
     private static double Area(RectF r, RectF clip)
     {
         var c = r.Intersect(clip);

@@ -646,6 +646,34 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Texts_are_counted_by_the_glyph_quads_the_window_fills()
+    {
+        using var place = new WindowPlace();
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        var text = "";
+        var flags = DrawFlags.None;
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
+            window.Host.DrawList.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(40.3f, 400.2f, 0, 0), Text = text, Value = 100, Color = Color.White, Color2 = Color.Black, Flags = flags }));
+        double Filled(string what, DrawFlags how)
+        {
+            (text, flags) = (what, how);
+            Frames(window, 2);
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            return fill.Pixels;
+        }
+        var dots = Filled(".....", DrawFlags.None);
+        var letters = Filled("MMMMM", DrawFlags.None);
+        var ringed = Filled("MMMMM", DrawFlags.Outline);
+        // A dot's quad is a small square, not a line's height and advance (about 16,000 pixels for these five);
+        // a ring draws each glyph eight times more.
+        Assert.True(dots > 0 && dots < 5 * 100 * 100 * 0.1, $"the dots filled {dots:0} pixels");
+        Assert.InRange(ringed / letters, 8.9, 9.1);
+    }
+
+    [DisplayFact]
     public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
     {
         using var place = new WindowPlace();
