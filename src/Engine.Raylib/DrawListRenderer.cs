@@ -453,7 +453,9 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
 
     // The colours see-through layers blend to over background colours, as the driver blends them: for each
     // background, layer colour (less its alpha) and page, the colour at each of the 256 alphas.
-    private const int MostFolds = 16;
+    private const int MostFolds = 32;
+    // Kept for layers over the background: parts of layers over colours in the picture ask for no more than the rest.
+    private const int FoldsForClears = 8;
     private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor[]> _folds = new(MostFolds, new FoldKeys());
     private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(MostFolds);
     private RenderTexture2D _probe;
@@ -490,9 +492,18 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
     /// <inheritdoc/>
     public bool Known(EngineColor clear, in DrawCommand layer)
     {
+        return Known(clear, layer, MostFolds);
+    }
+
+    /// <inheritdoc/>
+    public bool KnownOver(EngineColor under, in DrawCommand layer) => Known(under, layer, MostFolds - FoldsForClears);
+
+    /// <summary>Whether the blend is known; one not known yet is asked for while fewer than <paramref name="most"/> are held or asked.</summary>
+    private bool Known(EngineColor clear, in DrawCommand layer, int most)
+    {
         var key = FoldKey(clear, layer);
         if (_folds.ContainsKey(key)) return true;
-        if (_folds.Count + _foldsAsked.Count >= MostFolds) return false;
+        if (_folds.Count + _foldsAsked.Count >= most) return false;
         foreach (var asked in _foldsAsked)
             if (asked.Key == key) return false;
         _foldsAsked.Add((key, layer, clear));

@@ -57,6 +57,8 @@ public sealed class HiddenDraws
             _clipOf = new RectF[size];
         }
         Hidden = 0;
+        _looks = 0;
+        _reachKnown = false;
         _pieceCount = 0;
         if (margins is null)
         {
@@ -357,11 +359,11 @@ public sealed class HiddenDraws
             if (piece.Rect.Width <= 0 || piece.Rect.Height <= 0 || piece.Angle != 0) continue;
             var at = new RectF(piece.Rect.X - piece.Origin.X, piece.Rect.Y - piece.Origin.Y, piece.Rect.Width, piece.Rect.Height);
             // Small parts are not worth the look down the frame.
-            if (at.Width * at.Height < Tile * Tile * 4 || !Holds(clip, at)) continue;
+            if (at.Width * at.Height < MinFoldArea || !Holds(clip, at)) continue;
             var under = Under(commands, order, k, at, margins);
             if (under < 0) continue;
             var below = commands[under].Color;
-            if (!folds.Known(below, piece)) continue;
+            if (!folds.KnownOver(below, piece)) continue;
             piece.Color = folds.Over(below, piece);
             any |= MarkWhole(at);
         }
@@ -375,18 +377,42 @@ public sealed class HiddenDraws
     /// </summary>
     private int Under(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, int k, RectF at, TransparentMargins margins)
     {
-        var near = new RectF(at.X - 1, at.Y - 1, at.Width + 2, at.Height + 2);
+        if (!_reachKnown) Reaches(commands, order);
+        float x0 = at.X - 1, y0 = at.Y - 1, x1 = at.XMax + 1, y1 = at.YMax + 1;
         for (var q = k - 1; q >= 0; q--)
         {
+            // A frame looks at so many commands at most: a crowd's many bars over figures stop soon.
+            if (++_looks > MostLooks) return -1;
+            ref readonly var b = ref _reach[q];
+            if (b.X >= x1 || x0 >= b.XMax || b.Y >= y1 || y0 >= b.YMax) continue;
             var j = order[q];
-            ref readonly var c = ref commands[j];
-            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip) continue;
-            if (c.Kind != DrawKind.Text && c.Color.ToBytes().A == 0) continue;
-            if (!Overlap(Reach(c), near) || !Overlap(Grown(_clipOf[j], 1), near)) continue;
-            if (OneOpaqueColour(c, margins, out var painted) && Holds(painted.Intersect(_clipOf[j]), at)) return j;
+            if (OneOpaqueColour(commands[j], margins, out var painted) && Holds(painted.Intersect(_clipOf[j]), at)) return j;
             return -1;
         }
         return -1;
+    }
+
+    // Where each command of the order (by its place in it) may fill pixels, inside its clip; worked out once a frame when first asked.
+    private RectF[] _reach = new RectF[256];
+    private bool _reachKnown;
+
+    private void Reaches(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order)
+    {
+        if (_reach.Length < order.Length) _reach = new RectF[Math.Max(order.Length, _reach.Length * 2)];
+        for (var q = 0; q < order.Length; q++)
+        {
+            var j = order[q];
+            ref readonly var c = ref commands[j];
+            // Clipping changes no pixel, and a command of a clear colour changes none (a text's ring may show).
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip || c.Kind != DrawKind.Text && c.Color.ToBytes().A == 0)
+            {
+                _reach[q] = Nowhere;
+                continue;
+            }
+            var r = Reach(c).Intersect(Grown(_clipOf[j], 1));
+            _reach[q] = r.Width > 0 && r.Height > 0 ? r : Nowhere;
+        }
+        _reachKnown = true;
     }
 
     /// <summary>Whether a command paints its whole rectangle in one opaque colour: an opaque rectangle, or an upright white quad drawn opaque and blended.</summary>
@@ -403,6 +429,14 @@ public sealed class HiddenDraws
         painted = new RectF(c.Rect.X - c.Origin.X, c.Rect.Y - c.Origin.Y, c.Rect.Width, c.Rect.Height);
         return true;
     }
+
+    /// <summary>The least picture pixels a part of a layer is folded at.</summary>
+    private const float MinFoldArea = 64;
+
+    /// <summary>The most commands a frame looks at for what lies under the parts of its layers.</summary>
+    private const int MostLooks = 16384;
+
+    private int _looks;
 
     /// <summary>A rectangle holding every pixel a command may fill (the whole picture and more for one not known here).</summary>
     private static RectF Reach(in DrawCommand c)
@@ -436,7 +470,8 @@ public sealed class HiddenDraws
 
     private static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
-    private static bool Overlap(RectF a, RectF b) => a.Width > 0 && a.Height > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    // A reach no rectangle of the picture meets.
+    private static readonly RectF Nowhere = new(-1e9f, -1e9f, 0, 0);
 
     private static bool Holds(RectF outer, RectF inner) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
@@ -1397,6 +1432,12 @@ public interface IFoldedClears
     /// <summary>Whether the colour <paramref name="layer"/> blends to over <paramref name="clear"/> is known; one not known yet is asked for.</summary>
     bool Known(Color clear, in DrawCommand layer);
 
-    /// <summary>The opaque colour <paramref name="layer"/> blends to over <paramref name="clear"/>, once <see cref="Known"/>.</summary>
+    /// <summary>
+    /// As <see cref="Known"/>, for a part of a layer over a colour drawn in the picture: these ask for fewer,
+    /// so that the colours a frame's passing colours ask for leave room for layers over the background.
+    /// </summary>
+    bool KnownOver(Color under, in DrawCommand layer);
+
+    /// <summary>The opaque colour <paramref name="layer"/> blends to over <paramref name="clear"/>, once known.</summary>
     Color Over(Color clear, in DrawCommand layer);
 }
