@@ -531,6 +531,40 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Layers_over_many_passing_colours_leave_room_to_fold_a_layer_over_the_bare_background()
+    {
+        using var place = new WindowPlace();
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        var shade = 0;
+        var bare = false;
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
+        {
+            var l = window.Host.DrawList;
+            l.ClearColor = new Color(0.1f, 0.15f, 0.12f);
+            if (!bare)
+            {
+                // A sky of a new colour each frame under a dim of part of the picture.
+                l.FillRect(new RectF(0, 0, 1080, 1920), Color.FromBytes((byte)(40 + shade * 5), 120, 200));
+                l.Texture(white, new RectF(1, 1, 2, 2), new RectF(0, 300, 1080, 900), new Color(0, 0, 0, 0.5f));
+                return;
+            }
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(400.3f, 800.6f, 280.2f, 280.2f), new Color(0.8f, 0.3f, 0.2f));
+            l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+        });
+        for (shade = 0; shade < 40; shade++) Frames(window, 1);
+        bare = true;
+        Frames(window, 2);
+        var fill = new FillMeter();
+        window.Fill = fill;
+        Frames(window, 1);
+        window.Fill = null;
+        // Folded, the dim is drawn only over the box: the picture is cleared to the colour the two blend to.
+        Assert.True(fill.ScreensPerFrame < 0.2, $"{fill.ScreensPerFrame:0.00} screens filled");
+    }
+
+    [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
         using var place = new WindowPlace();
