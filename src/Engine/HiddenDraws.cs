@@ -422,8 +422,9 @@ public sealed class HiddenDraws
         if (c.Color.ToBytes().A != 255) return false;
         if (c.Kind == DrawKind.FillRect)
         {
-            painted = Normal(c.Rect);
-            return true;
+            // One drawn with a negative size is left to be what it is.
+            painted = c.Rect;
+            return c.Rect.Width > 0 && c.Rect.Height > 0;
         }
         if (c.Kind != DrawKind.Texture || c.Texture is null || c.Angle != 0 || (c.Flags & DrawFlags.Additive) != 0 || c.Rect.Width <= 0 || c.Rect.Height <= 0 || !margins.IsWhite(c.Texture)) return false;
         painted = new RectF(c.Rect.X - c.Origin.X, c.Rect.Y - c.Origin.Y, c.Rect.Width, c.Rect.Height);
@@ -434,7 +435,7 @@ public sealed class HiddenDraws
     private const float MinFoldArea = 64;
 
     /// <summary>The most commands a frame looks at for what lies under the parts of its layers.</summary>
-    private const int MostLooks = 16384;
+    private const int MostLooks = 65536;
 
     private int _looks;
 
