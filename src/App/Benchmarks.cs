@@ -16,7 +16,7 @@ public static class Benchmarks
         ("battle", "the hero alone against waves"),
         ("waves [--monsters N] [--frames N] [--alloc-by] [--window [--shot FILE]]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates; --shot saves the window's last picture)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
-        ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
+        ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types] [--fill-list]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn (--fill-list: what the last counted frames filled, by kind, texture and colour)"),
         ("screens [--built]", "the first opening of each in-game screen left to be built when first needed, headless: its building, opening and first frame (--built: every screen built before)"),
         ("boot [--warm N] [--returning]", "the start-up to the main screen, each start in a process of its own: a new account's one cold and N warm starts (default 3), then N starts of a player who played once, against their goals (under 0.8 s and 0.6 s); --returning: the returning player's alone"),
         ("summon", "100,000 summon draws: draws per second and bytes allocated a draw"),

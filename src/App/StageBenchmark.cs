@@ -38,7 +38,7 @@ internal static class StageBenchmark
     {
         var window = args.Contains("--window");
         return Benchmarks.InScratchGame(paths => window
-            ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), args.Contains("--maps"), output)
+            ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), args.Contains("--maps"), output, args.Contains("--fill-list"))
             : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output));
     }
 
@@ -147,7 +147,7 @@ internal static class StageBenchmark
         AwaitBackend();
     }
 
-    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, bool maps, TextWriter output)
+    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, bool maps, TextWriter output, bool fillList = false)
     {
         var input = new SimulatedInput();
         using var window = new RaylibWindowHost(paths, new WindowOptions { Title = "bench stage", Input = input });
@@ -179,6 +179,8 @@ internal static class StageBenchmark
         var frameNumber = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            // With --fill-list the last counted frame is listed quad by quad.
+            if (fillList && frameNumber % 30 == 0 && clock.Elapsed.TotalSeconds + 1 >= seconds) fill.ListFills();
             window.Fill = frameNumber++ % 30 == 0 ? fill : null;
             if (!window.RunFrame()) break;
             var now = clock.Elapsed.TotalMilliseconds;
@@ -222,6 +224,8 @@ internal static class StageBenchmark
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         if (fill.Frames > 0)
             output.WriteLine($"  pixels filled per frame {fill.ScreensPerFrame:0.00} screens, of which " + string.Join(", ", fill.Largest(6).Select(p => $"{p.What} {p.Screens:0.00}")));
+        if (fillList)
+            foreach (var (what, parts, screens) in fill.Listed(30)) output.WriteLine($"    {screens:0.000} screens in {parts} parts: {what}");
         if (sorted.Length > 0)
             output.WriteLine($"  processor time of all threads: {processUse / sorted.Length:0.00} ms a frame");
         if (threadUse.Known && sorted.Length > 0)

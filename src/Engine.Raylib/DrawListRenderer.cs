@@ -115,6 +115,13 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         {
             Glyphs++;
             Quads++;
+            if (Fill is { } meter && font.Glyphs != null && font.Recs != null)
+            {
+                var i = _faceGlyphs[face].TryGetValue(codepoint, out var found) ? found : _faceFallback[face];
+                var k = size / font.BaseSize;
+                var p = font.GlyphPadding;
+                meter.AddTexts(new RectF(at.X + (font.Glyphs[i].OffsetX - p) * k, at.Y + (font.Glyphs[i].OffsetY - p) * k, (font.Recs[i].Width + 2f * p) * k, (font.Recs[i].Height + 2f * p) * k), FillClip());
+            }
             Raylib_cs.Raylib.DrawTextCodepoint(font, codepoint, at, size, color);
             return;
         }
@@ -122,6 +129,8 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         var scale = size / font.BaseSize;
         var rec = font.Recs[index];
         var glyph = font.Glyphs[index];
+        // Drawn with the whole padding round the glyph's box as the library does: a quad cut to the box alone
+        // samples its texels a rounding apart (the driver works out the sampling from the quad's corners).
         var padding = (float)font.GlyphPadding;
         var destination = new Rectangle(at.X + glyph.OffsetX * scale - padding * scale, at.Y + glyph.OffsetY * scale - padding * scale,
             (rec.Width + 2.0f * padding) * scale, (rec.Height + 2.0f * padding) * scale);
@@ -129,6 +138,7 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         if (_band is { } band && !Cut(ref destination, ref source, band)) return;
         Glyphs++;
         Quads++;
+        Fill?.AddTexts(new RectF(destination.X, destination.Y, destination.Width, destination.Height), FillClip());
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0.0f, color);
     }
 
@@ -283,7 +293,7 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
         {
             if (!_hidden.Drawn(index)) continue;
             ref readonly var cmd = ref commands[index];
-            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect) && (cmd.Kind != DrawKind.RoundedRect || _hidden.Quads(index).IsEmpty))
+            if (fill is not null && cmd.Kind is not (DrawKind.Texture or DrawKind.FillRect or DrawKind.Text) && (cmd.Kind != DrawKind.RoundedRect || _hidden.Quads(index).IsEmpty))
             {
                 fill.Add(cmd, FillClip());
             }
@@ -443,7 +453,9 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
 
     // The colours see-through layers blend to over background colours, as the driver blends them: for each
     // background, layer colour (less its alpha) and page, the colour at each of the 256 alphas.
-    private const int MostFolds = 16;
+    private const int MostFolds = 32;
+    // Kept for layers over the background: parts of layers over colours in the picture ask for no more than the rest.
+    private const int FoldsForClears = 8;
     private readonly Dictionary<(uint Clear, uint Layer, Texture? Texture), RaylibColor[]> _folds = new(MostFolds, new FoldKeys());
     private readonly List<((uint, uint, Texture?) Key, DrawCommand Layer, EngineColor Clear)> _foldsAsked = new(MostFolds);
     private RenderTexture2D _probe;
@@ -471,11 +483,27 @@ internal sealed class DrawListRenderer : IDisposable, IFoldedClears
     private RaylibColor Folded(EngineColor clear, in DrawCommand layer) => _folds[FoldKey(clear, layer)][layer.Color.ToBytes().A];
 
     /// <inheritdoc/>
+    public EngineColor Over(EngineColor clear, in DrawCommand layer)
+    {
+        var c = Folded(clear, layer);
+        return EngineColor.FromBytes(c.R, c.G, c.B);
+    }
+
+    /// <inheritdoc/>
     public bool Known(EngineColor clear, in DrawCommand layer)
+    {
+        return Known(clear, layer, MostFolds);
+    }
+
+    /// <inheritdoc/>
+    public bool KnownOver(EngineColor under, in DrawCommand layer) => Known(under, layer, MostFolds - FoldsForClears);
+
+    /// <summary>Whether the blend is known; one not known yet is asked for while fewer than <paramref name="most"/> are held or asked.</summary>
+    private bool Known(EngineColor clear, in DrawCommand layer, int most)
     {
         var key = FoldKey(clear, layer);
         if (_folds.ContainsKey(key)) return true;
-        if (_folds.Count + _foldsAsked.Count >= MostFolds) return false;
+        if (_folds.Count + _foldsAsked.Count >= most) return false;
         foreach (var asked in _foldsAsked)
             if (asked.Key == key) return false;
         _foldsAsked.Add((key, layer, clear));

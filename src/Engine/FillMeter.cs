@@ -74,6 +74,38 @@ public sealed class FillMeter
         if (area <= 0) return;
         Pixels += area;
         _byWhat[what] = _byWhat.GetValueOrDefault(what) + area;
+        _listed?.Add((cmd.Kind, what, cmd.Color.ToBytes(), area));
+    }
+
+    // While a frame's fills are listed: each quad's kind, what it was filled with, its colour and area.
+    private List<(DrawKind Kind, string What, (byte R, byte G, byte B, byte A) Color, double Area)>? _listed;
+
+    /// <summary>Lists what each quad of the frames counted from now fills, until <see cref="Listed"/> is read.</summary>
+    public void ListFills() => _listed = new List<(DrawKind, string, (byte, byte, byte, byte), double)>(4096);
+
+    /// <summary>
+    /// What the frames listed since <see cref="ListFills"/> filled, grouped by kind, texture and colour,
+    /// largest first: the parts drawn of each group (a quad, a glyph, or a rounded panel drawn whole) and
+    /// their screens; listing stops.
+    /// </summary>
+    public IReadOnlyList<(string What, int Parts, double Screens)> Listed(int count)
+    {
+        var listed = _listed ?? [];
+        _listed = null;
+        var screen = (double)Screen.ReferenceWidth * Screen.ReferenceHeight;
+        return listed.GroupBy(e => (e.Kind, e.What, e.Color))
+            .Select(g => (g.Key.Kind == DrawKind.Text ? g.Key.What : $"{g.Key.Kind} {g.Key.What} ({g.Key.Color.R}, {g.Key.Color.G}, {g.Key.Color.B}, {g.Key.Color.A})", g.Count(), g.Sum(e => e.Area) / screen))
+            .OrderByDescending(g => g.Item3).Take(count).ToList();
+    }
+
+    /// <summary>Counts a glyph's quad as drawn inside <paramref name="clip"/> (reference pixels, y down) among the texts.</summary>
+    public void AddTexts(RectF quad, RectF clip)
+    {
+        var area = Area(quad, clip);
+        if (area <= 0) return;
+        Pixels += area;
+        _byWhat[Texts] = _byWhat.GetValueOrDefault(Texts) + area;
+        _listed?.Add((DrawKind.Text, Texts, default, area));
     }
 
     private static double Area(RectF r, RectF clip)

@@ -57,6 +57,8 @@ public sealed class HiddenDraws
             _clipOf = new RectF[size];
         }
         Hidden = 0;
+        _looks = 0;
+        _reachKnown = false;
         _pieceCount = 0;
         if (margins is null)
         {
@@ -138,6 +140,8 @@ public sealed class HiddenDraws
                         else Bands(quad, rows, anyCovered);
                         _count[i] = _pieceCount - _first[i];
                         _drawn[i] = _count[i] > 0;
+                        if (_drawn[i] && folds is not null && i != FoldedLayer && rows is not null && clips == 0 && quad.Angle == 0 && (quad.Flags & DrawFlags.Additive) == 0 && margins.IsWhite(quad.Texture!))
+                            anyCovered |= FoldOver(commands, order, k, i, margins, folds);
                         if (!_drawn[i])
                         {
                             if (rows is not null && rows.FirstShown <= rows.LastShown) Hidden++;
@@ -162,6 +166,7 @@ public sealed class HiddenDraws
                         _drawn[i] = _count[i] > 0;
                         if (!_drawn[i]) Hidden++;
                         else if (cmd.Color.ToBytes().A == 255) anyCovered |= Mark(r.Intersect(_clipOf[i]));
+                        else if (folds is not null && i != FoldedLayer && clips == 0) anyCovered |= FoldOver(commands, order, k, i, margins, folds);
                         continue;
                     }
                 case DrawKind.RoundedRect:
@@ -334,6 +339,142 @@ public sealed class HiddenDraws
         FoldedLayer = -1;
         Split(layer, r);
     }
+
+    /// <summary>
+    /// Paints the parts of a see-through layer of one colour that lie on one opaque colour alone in the colour
+    /// the two blend to, opaque (as the window blends them, see <see cref="IFoldedClears"/>): what lies under
+    /// such a part is then hidden by it and left out, as the sky under a dim is. A part is folded where the
+    /// last command drawn before the layer that reaches it is an opaque rectangle or white quad holding it
+    /// whole inside its clip; true when any tiles were marked.
+    /// </summary>
+    private bool FoldOver(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, int k, int i, TransparentMargins margins, IFoldedClears folds)
+    {
+        var a = commands[i].Color.ToBytes().A;
+        if (a is 0 or 255) return false;
+        var clip = _clipOf[i];
+        var any = false;
+        for (var p = _first[i]; p < _first[i] + _count[i]; p++)
+        {
+            ref var piece = ref _pieces[p];
+            if (piece.Rect.Width <= 0 || piece.Rect.Height <= 0 || piece.Angle != 0) continue;
+            var at = new RectF(piece.Rect.X - piece.Origin.X, piece.Rect.Y - piece.Origin.Y, piece.Rect.Width, piece.Rect.Height);
+            // Small parts are not worth the look down the frame.
+            if (at.Width * at.Height < MinFoldArea || !Holds(clip, at)) continue;
+            var under = Under(commands, order, k, at, margins);
+            if (under < 0) continue;
+            var below = commands[under].Color;
+            if (!folds.KnownOver(below, piece)) continue;
+            piece.Color = folds.Over(below, piece);
+            any |= MarkWhole(at);
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// The command drawn before the one at <paramref name="k"/> in the order that paints every pixel of
+    /// <paramref name="at"/> in one opaque colour with nothing drawn after it there; -1 when the last command
+    /// reaching those pixels is anything else (or none is).
+    /// </summary>
+    private int Under(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order, int k, RectF at, TransparentMargins margins)
+    {
+        if (!_reachKnown) Reaches(commands, order);
+        float x0 = at.X - 1, y0 = at.Y - 1, x1 = at.XMax + 1, y1 = at.YMax + 1;
+        for (var q = k - 1; q >= 0; q--)
+        {
+            // A frame looks at so many commands at most: a crowd's many bars over figures stop soon.
+            if (++_looks > MostLooks) return -1;
+            ref readonly var b = ref _reach[q];
+            if (b.X >= x1 || x0 >= b.XMax || b.Y >= y1 || y0 >= b.YMax) continue;
+            var j = order[q];
+            if (OneOpaqueColour(commands[j], margins, out var painted) && Holds(painted.Intersect(_clipOf[j]), at)) return j;
+            return -1;
+        }
+        return -1;
+    }
+
+    // Where each command of the order (by its place in it) may fill pixels, inside its clip; worked out once a frame when first asked.
+    private RectF[] _reach = new RectF[256];
+    private bool _reachKnown;
+
+    private void Reaches(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<int> order)
+    {
+        if (_reach.Length < order.Length) _reach = new RectF[Math.Max(order.Length, _reach.Length * 2)];
+        for (var q = 0; q < order.Length; q++)
+        {
+            var j = order[q];
+            ref readonly var c = ref commands[j];
+            // Clipping changes no pixel, and a command of a clear colour changes none (a text's ring may show).
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip || c.Kind != DrawKind.Text && c.Color.ToBytes().A == 0)
+            {
+                _reach[q] = Nowhere;
+                continue;
+            }
+            var r = Reach(c).Intersect(Grown(_clipOf[j], 1));
+            _reach[q] = r.Width > 0 && r.Height > 0 ? r : Nowhere;
+        }
+        _reachKnown = true;
+    }
+
+    /// <summary>Whether a command paints its whole rectangle in one opaque colour: an opaque rectangle, or an upright white quad drawn opaque and blended.</summary>
+    private static bool OneOpaqueColour(in DrawCommand c, TransparentMargins margins, out RectF painted)
+    {
+        painted = default;
+        if (c.Color.ToBytes().A != 255) return false;
+        if (c.Kind == DrawKind.FillRect)
+        {
+            // One drawn with a negative size is left to be what it is.
+            painted = c.Rect;
+            return c.Rect.Width > 0 && c.Rect.Height > 0;
+        }
+        if (c.Kind != DrawKind.Texture || c.Texture is null || c.Angle != 0 || (c.Flags & DrawFlags.Additive) != 0 || c.Rect.Width <= 0 || c.Rect.Height <= 0 || !margins.IsWhite(c.Texture)) return false;
+        painted = new RectF(c.Rect.X - c.Origin.X, c.Rect.Y - c.Origin.Y, c.Rect.Width, c.Rect.Height);
+        return true;
+    }
+
+    /// <summary>The least picture pixels a part of a layer is folded at.</summary>
+    private const float MinFoldArea = 64;
+
+    /// <summary>The most commands a frame looks at for what lies under the parts of its layers.</summary>
+    private const int MostLooks = 65536;
+
+    private int _looks;
+
+    /// <summary>A rectangle holding every pixel a command may fill (the whole picture and more for one not known here).</summary>
+    private static RectF Reach(in DrawCommand c)
+    {
+        var r = Normal(c.Rect);
+        switch (c.Kind)
+        {
+            case DrawKind.Texture:
+                return c.Texture is null ? default : TextureBounds(c);
+            case DrawKind.FillRect:
+            case DrawKind.RoundedRect:
+                return Grown(r, 1);
+            case DrawKind.RectOutline:
+            case DrawKind.Line:
+                return Grown(r, MathF.Abs(c.Value) + 1);
+            case DrawKind.Circle:
+            case DrawKind.Sector:
+                var centre = c.Rect.Center;
+                var radius = MathF.Abs(c.Rect.Width) / 2 + 1;
+                return new RectF(centre.X - radius, centre.Y - radius, radius * 2, radius * 2);
+            case DrawKind.Text:
+                // Glyphs stand within a size of the line, their rings and bold passes a little past it; a line
+                // is taken as at least one and a half sizes a character wide.
+                var size = MathF.Abs(c.Value);
+                var width = MathF.Max(r.Width, size * 1.5f * c.TextSpan.Length);
+                return new RectF(r.X - size, r.Y - size, width + size * 2, size * 3);
+            default:
+                return new RectF(-1e9f, -1e9f, 2e9f, 2e9f);
+        }
+    }
+
+    private static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
+
+    // A reach no rectangle of the picture meets.
+    private static readonly RectF Nowhere = new(-1e9f, -1e9f, 0, 0);
+
+    private static bool Holds(RectF outer, RectF inner) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     // The part of the picture clipping leaves each command (the whole picture where none is set).
     private RectF[] _clipOf = new RectF[256];
@@ -1181,6 +1322,27 @@ public sealed class HiddenDraws
         return true;
     }
 
+    /// <summary>
+    /// Marks the tiles wholly inside a rectangle painted opaque to its edges (a part of one colour): each
+    /// pixel whose centre lies in such a tile has it inside the rectangle, and the rectangle fills it.
+    /// </summary>
+    private bool MarkWhole(RectF r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var tx0 = Math.Max(0, (int)MathF.Ceiling(r.X / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling(r.Y / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor(r.XMax / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor(r.YMax / Tile));
+        if (tx1 <= tx0 || ty1 <= ty0) return false;
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            var row = ty * Words;
+            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
+                _covered[row + word] |= Bits(word, tx0, tx1);
+        }
+        return true;
+    }
+
     /// <summary>Marks the tiles of tile row <paramref name="ty"/> wholly inside the picture span of texels from..to less a pixel each side.</summary>
     private bool MarkSpan(in Mapping map, int ty, float from, float to)
     {
@@ -1270,4 +1432,13 @@ public interface IFoldedClears
 {
     /// <summary>Whether the colour <paramref name="layer"/> blends to over <paramref name="clear"/> is known; one not known yet is asked for.</summary>
     bool Known(Color clear, in DrawCommand layer);
+
+    /// <summary>
+    /// As <see cref="Known"/>, for a part of a layer over a colour drawn in the picture: these ask for fewer,
+    /// so that the colours a frame's passing colours ask for leave room for layers over the background.
+    /// </summary>
+    bool KnownOver(Color under, in DrawCommand layer);
+
+    /// <summary>The opaque colour <paramref name="layer"/> blends to over <paramref name="clear"/>, once known.</summary>
+    Color Over(Color clear, in DrawCommand layer);
 }

@@ -33,6 +33,8 @@ public sealed class TransparentMargins
         public bool AllOpaque;
         // Every pixel the same colour and alpha.
         public bool Uniform;
+        // Every pixel opaque white: drawn in a colour, it paints that colour itself.
+        public bool White;
         public readonly Dictionary<RectF, RectF> Trims = new();
         // What shows and what is opaque, row by row, by region (null: a region not inside the page).
         public readonly Dictionary<RectF, Rows?> RowsByRegion = new();
@@ -107,6 +109,7 @@ public sealed class TransparentMargins
         for (var i = 1; i < count && uniform; i++)
             uniform = pixels[i * 4] == pixels[0] && pixels[i * 4 + 1] == pixels[1] && pixels[i * 4 + 2] == pixels[2] && pixels[i * 4 + 3] == pixels[3];
         page.Uniform = uniform;
+        page.White = uniform && pixels[0] == 255 && pixels[1] == 255 && pixels[2] == 255 && pixels[3] == 255;
         page.Shows = root.PointFilter ? shows : null;
         page.AllOpaque = full is null;
         page.Opaque = root.PointFilter && anyOpaque ? full : null;
@@ -160,6 +163,9 @@ public sealed class TransparentMargins
 
     /// <summary>Whether every pixel of the texture learnt is of one colour and alpha: any part of it draws the same.</summary>
     public bool IsUniform(Texture texture) => PageOf(texture.Root)?.Uniform ?? false;
+
+    /// <summary>Whether every pixel of the texture learnt is opaque white: drawn in a colour, any part of it paints that colour.</summary>
+    public bool IsWhite(Texture texture) => PageOf(texture.Root)?.White ?? false;
 
     /// <summary>
     /// What was learnt of a page, or null when nothing was or the page was painted since (a picture made

@@ -185,4 +185,28 @@ public class FillMeterTests
         Assert.Equal((0, 0.0), (meter.Frames, meter.ScreensPerFrame));
         Assert.Empty(meter.Largest(5));
     }
+
+    [Fact]
+    public void A_listed_frame_is_told_by_kind_texture_and_colour_largest_first_and_listing_then_stops()
+    {
+        var meter = new FillMeter();
+        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        var half = screen with { Height = Screen.ReferenceHeight / 2 };
+        var dim = new Color(0, 0, 0, 0.5f);
+        meter.BeginFrame(null);
+        meter.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = half, Color = Color.White }, screen);
+        meter.ListFills();
+        meter.BeginFrame(null);
+        // Two halves of a dim, a tenth of white and a glyph's quad.
+        meter.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = half, Color = dim }, screen);
+        meter.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = half with { Y = Screen.ReferenceHeight / 2 }, Color = dim }, screen);
+        meter.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = half, Color = Color.White }, new RectF(0, 0, 108, 1920));
+        meter.AddTexts(new RectF(0, 0, 108, 192), screen);
+
+        Assert.Equal(
+            [("FillRect (shapes) (0, 0, 0, 128)", 2, 1.0), ("FillRect (shapes) (255, 255, 255, 255)", 1, 0.05), ("(texts)", 1, 0.01)],
+            meter.Listed(5).Select(l => (l.What, l.Parts, Math.Round(l.Screens, 6))));
+        meter.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = half, Color = dim }, screen);
+        Assert.Empty(meter.Listed(5));
+    }
 }

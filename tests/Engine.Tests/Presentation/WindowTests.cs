@@ -465,6 +465,106 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_see_through_layer_over_one_opaque_colour_is_painted_in_their_blend_and_gives_the_picture_of_drawing_both()
+    {
+        using var place = new WindowPlace();
+        var dir = place.Dir;
+        var page = new Texture("sprites/walker", 32, 32) { PointFilter = true };
+        for (var y = 4; y < 30; y++)
+            for (var x = 6; x < 26; x++)
+                page.SetPixel(x, y, new Color((x * 11 + y * 5) % 255 / 255f, 0.4f, 0.6f, x == 6 || y == 29 ? 0.5f : 1f));
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        var pale = new Texture("ui/pale", 4, 4);
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++) pale.SetPixel(x, y, new Color(0.9f, 0.9f, 0.9f));
+        void Scene(DrawList l)
+        {
+            l.ClearColor = new Color(0.1f, 0.12f, 0.15f);
+            // A sky of a white page in a colour and a ground of a rectangle, figures, a turned one and a ringed
+            // text on them, then a dim of a white page over the whole picture and one of a rectangle over a band.
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(0, 0, 1080, 900.3f), new Color(0.56f, 0.78f, 0.94f));
+            l.FillRect(new RectF(0, 900.3f, 1080, 1019.7f), new Color(0.43f, 0.66f, 0.38f));
+            l.Texture(pale, new RectF(1, 1, 2, 2), new RectF(700.2f, 430.6f, 300.3f, 60.1f), new Color(0.5f, 0.6f, 0.7f));
+            var random = new Random(7);
+            for (var i = 0; i < 24; i++)
+            {
+                var at = new RectF(60.3f + random.NextSingle() * 900.2f, 780.6f + random.NextSingle() * 700.4f, 120.2f, 120.2f);
+                if (i % 7 == 3) l.Texture(page, new RectF(0, 0, 32, 32), at, Color.White, 10f, new System.Numerics.Vector2(60.1f, 60.1f));
+                else l.Texture(page, new RectF(0, 0, i % 2 == 0 ? 32 : -32, 32), at, Color.White);
+            }
+            l.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(120.4f, 445.2f, 0, 0), Text = "Stage 1-1", Value = 40, Color = Color.White, Color2 = Color.Black, Flags = DrawFlags.Outline });
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+            l.FillRect(new RectF(0, 1500.4f, 1080, 300.2f), new Color(0, 0, 0, 0.3f));
+            // A see-through box over the folded sky, and a bar and panels in front of it all.
+            l.FillRect(new RectF(600.2f, 50.5f, 400.1f, 300.3f), new Color(0.2f, 0.1f, 0, 0.4f));
+            l.FillRect(new RectF(0, 0, 1080, 110.2f), new Color(0.12f, 0.13f, 0.19f));
+            l.FillRect(new RectF(0, 400.2f, 1080, 20.3f), new Color(0.12f, 0.13f, 0.19f));
+            l.RoundedRect(new RectF(40.5f, 500.2f, 460.1f, 200.3f), new Color(0.23f, 0.26f, 0.35f), 0.2f);
+            l.RoundedRect(new RectF(580.3f, 500.2f, 460.1f, 200.3f), new Color(0.3f, 0.35f, 0.5f, 0.8f), 0.2f);
+            l.FillRect(new RectF(0, 1760.1f, 1080, 159.9f), new Color(0.12f, 0.13f, 0.19f, 0.9f));
+        }
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
+        var pictures = new List<byte[]>();
+        var filled = new List<double>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            filled.Add(fill.ScreensPerFrame);
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
+        Assert.True(distinct > 20, $"only {distinct} colours in the picture");
+        // As with a crowd, a trimmed figure's corner may round a pixel of the full-size reference to the next texel.
+        AssertSamePictures(pictures, referenceBytes: 8);
+        // Where the dims lie on the sky or the ground alone, they are drawn in the colour they blend to and
+        // what lies under them is left out.
+        Assert.True(filled[1] < 2.27, $"{filled[0]:0.00} screens filled drawn whole, {filled[1]:0.00} trimmed");
+    }
+
+    [DisplayFact]
+    public void Layers_over_many_passing_colours_leave_room_to_fold_a_layer_over_the_bare_background()
+    {
+        using var place = new WindowPlace();
+        var white = new Texture("ui/solid", 4, 4);
+        Array.Fill(white.Pixels, (byte)255);
+        var shade = 0;
+        var bare = false;
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
+        {
+            var l = window.Host.DrawList;
+            l.ClearColor = new Color(0.1f, 0.15f, 0.12f);
+            if (!bare)
+            {
+                // A sky of a new colour each frame under a dim of part of the picture.
+                l.FillRect(new RectF(0, 0, 1080, 1920), Color.FromBytes((byte)(40 + shade * 5), 120, 200));
+                l.Texture(white, new RectF(1, 1, 2, 2), new RectF(0, 300, 1080, 900), new Color(0, 0, 0, 0.5f));
+                return;
+            }
+            l.Texture(white, new RectF(1, 1, 2, 2), new RectF(400.3f, 800.6f, 280.2f, 280.2f), new Color(0.8f, 0.3f, 0.2f));
+            l.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 0, 0.5f));
+        });
+        for (shade = 0; shade < 40; shade++) Frames(window, 1);
+        bare = true;
+        Frames(window, 2);
+        var fill = new FillMeter();
+        window.Fill = fill;
+        Frames(window, 1);
+        window.Fill = null;
+        // Folded, the dim is drawn only over the box: the picture is cleared to the colour the two blend to.
+        Assert.True(fill.ScreensPerFrame < 0.2, $"{fill.ScreensPerFrame:0.00} screens filled");
+    }
+
+    [DisplayFact]
     public void Grey_pages_held_in_two_bytes_a_pixel_give_the_picture_of_four_and_a_page_painted_in_colour_shows_its_colours()
     {
         using var place = new WindowPlace();
@@ -577,6 +677,34 @@ public class WindowTests
         // a cut edge crosses a glyph its texels are sampled a rounding apart, a shade at a few pixels.
         var (differ, most) = Differences(pictures[0], pictures[1]);
         Assert.True(differ <= 64 && most <= 8, $"{differ} bytes of the picture differ, by up to {most}");
+    }
+
+    [DisplayFact]
+    public void Texts_are_counted_by_the_glyph_quads_the_window_fills()
+    {
+        using var place = new WindowPlace();
+        using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
+        var text = "";
+        var flags = DrawFlags.None;
+        window.Host.AddStageHandler(FrameStage.Draw, () =>
+            window.Host.DrawList.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(40.3f, 400.2f, 0, 0), Text = text, Value = 100, Color = Color.White, Color2 = Color.Black, Flags = flags }));
+        double Filled(string what, DrawFlags how)
+        {
+            (text, flags) = (what, how);
+            Frames(window, 2);
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            return fill.Pixels;
+        }
+        var dots = Filled(".....", DrawFlags.None);
+        var letters = Filled("MMMMM", DrawFlags.None);
+        var ringed = Filled("MMMMM", DrawFlags.Outline);
+        // A dot's quad is a small square, not a line's height and advance (about 16,000 pixels for these five);
+        // a ring draws each glyph eight times more.
+        Assert.True(dots > 0 && dots < 5 * 100 * 100 * 0.1, $"the dots filled {dots:0} pixels");
+        Assert.InRange(ringed / letters, 8.9, 9.1);
     }
 
     [DisplayFact]
