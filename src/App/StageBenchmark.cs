@@ -94,6 +94,7 @@ internal static class StageBenchmark
         var worstFrame = -1;
         var allocated = 0L;
         var framesAllocating = 0;
+        BattleWaveBenchmark.StartWithoutAllocationContext();
         for (var i = 0; i < frames; i++)
         {
             // With --alloc-by the tracker's own bookkeeping is left out: the game did not allocate it.

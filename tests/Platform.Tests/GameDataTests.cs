@@ -150,6 +150,29 @@ public class GameDataTests
     }
 
     [Fact]
+    public void Writes_that_each_hold_texts_of_several_lengths_find_their_room_in_a_prewarmed_pool()
+    {
+        // The records a kill changes: every write of the batches on their way holds texts, short and grown long.
+        long made = -1;
+        var thread = new Thread(() =>
+        {
+            TransactionValue.Prewarm(24);
+            BackendParam.Prewarm(24);
+            var shortText = new System.Text.StringBuilder().Append('x', 7);
+            var longText = new System.Text.StringBuilder().Append('y', 300);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var writes = new TransactionValue[24];
+            for (var i = 0; i < writes.Length; i++)
+                writes[i] = TransactionValue.SetUpdateMyRow("PlayerBox", BackendParam.Rent().Add("a", shortText).Add("b", longText));
+            made = GC.GetAllocatedBytesForCurrentThread() - before - (24 * IntPtr.Size + 32);
+            foreach (var write in writes) write.Release();
+        });
+        thread.Start();
+        thread.Join();
+        Assert.True(made <= 0, $"{made} bytes made beyond the array of writes");
+    }
+
+    [Fact]
     public void A_transaction_of_ten_updates_commits_all_of_them()
     {
         using var world = new TestWorld();

@@ -207,10 +207,22 @@ internal static class BackEndClient
 
     public static void GetMyData(string table, int limit, Action<BackendResult> callback) => Enqueue(c => c.GameData.GetMyData(table, limit), callback);
 
-    public static void Insert(string table, BackendParam param, Action<BackendResult> callback) => Enqueue(c => c.GameData.Insert(table, param), callback);
+    public static void Insert(string table, BackendParam param, Action<BackendResult> callback) => Enqueue(c => c.GameData.Insert(table, param), Releasing(param, callback));
 
     public static void Update(string table, string inDate, string ownerInDate, BackendParam param, Action<BackendResult> callback) =>
-        Enqueue(c => c.GameData.Update(table, inDate, ownerInDate, param), callback);
+        Enqueue(c => c.GameData.Update(table, inDate, ownerInDate, param), Releasing(param, callback));
+
+    /// <summary>
+    /// The callback of a row write that hands its column set back first, once the write is answered: the
+    /// texts of a column set are rented from the save's kept room, and a column set never handed back
+    /// would keep them from it, so that a later batch of the tables a kill changes would make new room
+    /// mid-fight. Nothing reads the column set once the service answered.
+    /// </summary>
+    private static Action<BackendResult> Releasing(BackendParam param, Action<BackendResult> callback) => result =>
+    {
+        param.Release();
+        callback(result);
+    };
 
     public static void Delete(string table, string inDate, string ownerInDate, Action<BackendResult> callback) =>
         Enqueue(c => c.GameData.Delete(table, inDate, ownerInDate), callback);
@@ -297,7 +309,7 @@ internal static class BackEndClient
     public static void GetMyLeaderboard(string uuid, Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetMyLeaderboard(uuid), callback);
 
     public static void UpdateMyDataAndRefreshLeaderboard(string uuid, string table, string inDate, BackendParam param, Action<BackendResult> callback) =>
-        Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), callback);
+        Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), Releasing(param, callback));
 
     /// <summary>A guild leaderboard call made at once, not through the send queue; it completes on the main thread.</summary>
     public static void GuildLeaderboard(Func<LeaderboardApi, BackendResult> call, Action<BackendResult> callback) => Direct(c => call(c.Leaderboard), callback);

@@ -65,12 +65,15 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
     {
         var pool = t_pool ??= new Stack<BackendParam>();
         while (pool.Count < Math.Min(count, PoolLimit)) pool.Push(new BackendParam { _released = true });
-        // The texts' room too: a quarter of the params' count of each size up to the longest record a save
-        // commonly writes, rented and handed back so that the pool keeps them.
+        // The texts' room too, rented and handed back so that the pool keeps it: as many texts of each size,
+        // up to the longest record a save commonly writes, as there are params. A kill changes some ten
+        // tables of two or three record texts each, and a batch of them is handed back only at the poll
+        // after its answer, so the texts of two such batches can be out at once; the records lengthen in
+        // play, so every size gets that room, not only the sizes they have now (some 0.5 MB in all).
         var texts = new List<char[]>();
         for (var size = 16; size <= PrewarmedTextLength; size *= 2)
         {
-            for (var i = 0; i < Math.Min(count, PoolLimit) / 4; i++) texts.Add(Chars.Rent(size));
+            for (var i = 0; i < Math.Min(count, PoolLimit); i++) texts.Add(Chars.Rent(size));
         }
         foreach (var text in texts) Chars.Return(text);
     }

@@ -193,6 +193,37 @@ public sealed class BatchWriteTests : ServerTest
     }
 
     [Fact]
+    public void A_table_written_alone_hands_its_texts_back_so_that_the_next_batch_of_it_makes_nothing()
+    {
+        SignIn();
+        LoadTables();
+        // A mission record: the quest table then has a text column written from a builder into the save's kept room.
+        var id = MissionData.IndexBase + 1;
+        MissionContainer.MissionRepeatableInfo[id] = new MissionRepeatableInfo { Index = id, DoActionCount = 3 };
+        void Batch()
+        {
+            Backend.AddUpdateWaitDatas(Define.PlayerQuestInfoTable);
+            Backend.SendUpdateWaitData(true);
+        }
+        Batch();
+        Drain();
+
+        // More writes of the table alone than the save keeps room for, each answered before the next.
+        for (var i = 0; i < 80; i++)
+        {
+            Backend.UpdatePlayerQuestInfoTable();
+            Drain();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Batch();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Drain();
+        Assert.Equal(0, made);
+        Assert.False(Logged("TheBackEndError"));
+    }
+
+    [Fact]
     public void A_table_without_a_column_set_stays_dirty_and_cannot_loop_the_flush()
     {
         SignIn();

@@ -251,6 +251,7 @@ public static class BattleWaveBenchmark
         AllocationTracker.Enabled = allocBy;
         using var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        StartWithoutAllocationContext();
         for (; measured < frames; measured++)
         {
             measuring = true;
@@ -320,6 +321,16 @@ public static class BattleWaveBenchmark
             MonstersHpLeft = hpLeft,
         };
     }
+
+    /// <summary>
+    /// Collects the youngest generation, which takes every thread's allocation context back, so that the
+    /// frames measured next start without one. The set-up before them (result arrays, the process reading)
+    /// leaves the main thread's context part-used, and on a busy machine the runtime at times retires it a
+    /// few frames into the measurement, counting its unused rest as allocated by the thread: 1 to 8 KB in a
+    /// frame that made nothing, the size moving with what the set-up allocated. A frame that does allocate
+    /// still takes a context of its own and counts what it used.
+    /// </summary>
+    public static void StartWithoutAllocationContext() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>The bytes the main thread allocated so far, less the allocation tracker's own bookkeeping (with --alloc-by), which the game did not allocate.</summary>
     private static long Allocated() => GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping;
