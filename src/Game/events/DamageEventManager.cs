@@ -371,8 +371,9 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     /// <summary>Creates the progress record of a mission; none for no mission or one that has a record.</summary>
     public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission);
 
+    /// <summary>The progress as a whole number (halves to the even neighbour); 0 without progress.</summary>
     public int GetActionCount(EventMissionData? mission) =>
-        GetDungeonMissionInfo(mission) is { } info ? (int)Math.Clamp(Math.Round(info.DoActionCount, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue) : 0;
+        GetDungeonMissionInfo(mission) is { } info ? (int)Math.Clamp(Math.Round(info.DoActionCount, MidpointRounding.ToEven), int.MinValue, int.MaxValue) : 0;
 
     public bool IsAlReadyRecvRewardMission(EventMissionData? mission) => GetDungeonMissionInfo(mission) is { IsRecvCount: > 0 };
 

@@ -254,6 +254,18 @@ public sealed class RotationEventRewardTests : EventsTest
         Assert.Equal(9, Owned(Ticket));
     }
 
+    [Theory]
+    [InlineData(2.5, 2)]
+    [InlineData(3.5, 4)]
+    [InlineData(2.4, 2)]
+    public void A_stored_progress_reads_as_the_nearest_whole_number_with_halves_to_the_even_one(double stored, int shown)
+    {
+        var manager = Started();
+        var mission = manager.GetEventRouletteMissionDatas()[0];
+        DamageEvent.Rotation.Record.MissionInfos[mission.Index] = new EventMissionInfo { Index = mission.Index, DoActionCount = stored };
+        Assert.Equal(shown, manager.GetActionCount(mission));
+    }
+
     [Fact]
     public void Sweeps_check_the_ticket_and_the_band_before_they_spend_and_count_each_swept_run()
     {

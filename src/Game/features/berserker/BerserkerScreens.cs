@@ -303,6 +303,9 @@ namespace Korvane.UI
         protected override void OnLoad()
         {
             if (m_name is null) BuildView();
+            // A tap on either cost goods describes it.
+            m_baseCostItem?.AddCallBack();
+            m_extraCostItem?.AddCallBack();
             Message.AddListener<SetBerserkerSlotDetailViewMsgMsg>(SetSlotDetail);
             Message.AddListener<RefreshBerserkerSlotMsg>(RefreshBerserkerSlot);
             m_languageChanged = () => ShowSlot(m_slotData);
@@ -494,11 +497,11 @@ namespace Korvane.UI
             m_maxMark.SceneObject.SetActive(false);
         }
 
-        /// <summary>A goods picture and the owned amount, set by the screen (not following every change of the amount).</summary>
+        /// <summary>A goods picture and the owned amount, set by the screen (not following every change of the amount); a tap describes the goods.</summary>
         private static UIItemIconAndAmount CostItem(SceneObject root, string name, RectF rect)
         {
             var box = root.Box(name, rect, Palette.Badge, 1f, 0.4f);
-            box.RaycastTarget = false;
+            box.RaycastTarget = true;
             var item = box.SceneObject.AddComponent<UIItemIconAndAmount>();
             item.IsAutoSetting = false;
             item.m_pointIcon = box.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(4, 4, 48, 48));

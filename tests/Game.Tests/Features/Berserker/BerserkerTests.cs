@@ -400,4 +400,26 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Assert.True(detail.m_baseCostItem!.SceneObject.ActiveSelf);
         Assert.Equal(detail.IsEnhanceEnabled ? detail.m_enableColor : detail.m_disableColor, detail.m_enhanceText!.Color);
     }
+
+    [Fact]
+    public void A_tap_on_a_cost_goods_of_the_slot_detail_describes_that_goods()
+    {
+        var screen = LoadDialog<CharacterBerserkerEquipDialog>();
+        var detail = LoadDialog<CharacterBerserkerEquipDetailDialog>();
+        var described = new List<(V2Enum_Goods, int)>();
+        Message.AddListener<Korvane.Event.SetGoodsDescPopupMsg>(m => described.Add((m.v2Enum_Goods, m.index)));
+        Open<CharacterBerserkerEquipDialog>();
+        screen.OnClick_Slot(SlotBase + 1);
+        Headless.Step();
+        var slot = Slot(1);
+        foreach (var (item, point) in new[] { (detail.m_baseCostItem!, slot.LevelUpBaseCostParam1), (detail.m_extraCostItem!, slot.LevelUpExtraCostParam1) })
+        {
+            if (point == -1) continue;
+            described.Clear();
+            var rect = item.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+            Assert.True(StepUntil(() => rect.WasDrawn, 5000), $"{item.SceneObject.Name} is not on screen");
+            TapAt(rect.ScreenRect.Center);
+            Assert.Equal([(V2Enum_Goods.Point, point)], described);
+        }
+    }
 }
