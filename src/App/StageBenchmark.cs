@@ -234,6 +234,7 @@ internal static class StageBenchmark
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine("  resident memory on the stage by kind: " + startParts + "; " + startHeap);
         output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
+        output.WriteLine("  resident memory at the end in all: " + ResidentTotals.Now());
         if (maps) output.WriteLine("  resident memory at the end by mapping: " + ResidentFiles(12));
         output.WriteLine("  " + CHeapFigures());
         output.WriteLine($"  the frames' thread compiled {compiledBefore.Methods - compiledAtStart.Methods} methods on the stage ({(compiledBefore.Time - compiledAtStart.Time).TotalMilliseconds:0} ms)");
@@ -300,6 +301,51 @@ internal static class StageBenchmark
     }
 
     private static long Rss() => ProcStatus("VmRSS:");
+
+    /// <summary>
+    /// The process's resident memory from /proc/self/smaps_rollup: all its resident pages, the anonymous
+    /// ones among them (what no file backs: heaps, stacks, copied pages), and its proportional share
+    /// (PSS: each page divided by the processes that map it, so a library other programs map too counts
+    /// in part). Pages a change only unmapped, to be faulted in again, would show in all three alike.
+    /// </summary>
+    internal readonly record struct ResidentTotals(bool Known, long RssKb, long AnonymousKb, long PssKb)
+    {
+        public static ResidentTotals Now()
+        {
+            try
+            {
+                return Parse(File.ReadAllText("/proc/self/smaps_rollup"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
+        }
+
+        /// <summary>Reads the Rss, Anonymous and Pss lines ("Name:   1234 kB"); not known when one of them is missing or unreadable.</summary>
+        public static ResidentTotals Parse(string rollup)
+        {
+            long? rss = null, anonymous = null, pss = null;
+            foreach (var line in rollup.Split('\n'))
+            {
+                var colon = line.IndexOf(':');
+                if (colon <= 0) continue;
+                var name = line[..colon];
+                if (name is not ("Rss" or "Anonymous" or "Pss")) continue;
+                var value = line[(colon + 1)..].Trim();
+                if (!value.EndsWith(" kB", StringComparison.Ordinal)
+                    || !long.TryParse(value[..^3].Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var kb)) return default;
+                if (name == "Rss") rss = kb;
+                else if (name == "Anonymous") anonymous = kb;
+                else pss = kb;
+            }
+            return rss is { } r && anonymous is { } a && pss is { } p ? new ResidentTotals(true, r, a, p) : default;
+        }
+
+        public override string ToString() => Known
+            ? $"{Mb(RssKb)} MB, of which {Mb(AnonymousKb)} MB anonymous and {Mb(RssKb - AnonymousKb)} MB mapped from files or shared; {Mb(PssKb)} MB as its proportional share (PSS)"
+            : "not known (no /proc/self/smaps_rollup)";
+    }
 
     /// <summary>The C heap as its library counts it: in use, free inside its arenas (resident until trimmed), and in blocks of their own.</summary>
     private static string CHeapFigures() => NativeHeap.Figures() is var (inUse, free, mapped)
