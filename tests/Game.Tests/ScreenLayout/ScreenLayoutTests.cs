@@ -373,6 +373,20 @@ public sealed class ScreenLayoutTests : FirstStageTest
     }
 
     [Fact]
+    public void A_running_buff_icon_is_drawn_above_the_skill_bar_not_over_its_slots()
+    {
+        BootToTheStage();
+        var slots = Dialog<SkillSlotDialog>().m_skillSlotRoot!;
+        Assert.True(StepUntil(() => slots.ActiveInHierarchy && slots.GetComponent<LayoutRect>()!.WasDrawn, 5000), "the skill bar is not shown");
+        Message.Send(new RefreshDynamicBuffProgressMsg { Index = 1, RamainTime = 4, ApplyTime = 10, BuffStack = -1 });
+        Headless.Step();
+        var icon = Dialog<DynamicBuffProgressDialog>().m_showUIBuffProgressElement_Dic[1].SceneObject.GetComponent<LayoutRect>()!;
+        Assert.True(icon.WasDrawn, "the buff icon is not shown");
+        var bar = slots.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(icon.ScreenRect.YMax <= bar.Y, $"the buff icon {icon.ScreenRect} covers the skill slots {bar}");
+    }
+
+    [Fact]
     public void The_boss_banner_is_drawn_over_the_left_buttons()
     {
         BootToTheStage();

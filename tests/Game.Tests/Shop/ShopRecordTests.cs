@@ -128,4 +128,15 @@ public sealed class ShopRecordTests : ShopTest
         Assert.Equal(100, Owned(Dia));
         Assert.False(lost.IsRecv);
     }
+
+    [Fact]
+    public void A_store_product_asked_for_before_the_store_is_ready_is_refused_with_the_wait_notice_in_the_player_s_language()
+    {
+        StartShop();
+        Assert.False(SdkPlugins.iap.IsInitialized);
+        Assert.False(Shop.Buy(Row(StoreDia)));
+        Assert.True(Logged("[Notice] " + LocalStringManager.Instance.GetLocalString("common/pleaseWait")));
+        Assert.False(Logged("[Notice] Please Wait"));
+        Assert.Equal(0, Posts(StoreDia));
+    }
 }

@@ -40,7 +40,8 @@ public partial class ShopManager
         if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
         if (!ShopOperator.IsGoods(row) && !SdkPlugins.iap.IsInitialized)
         {
-            GlobalContent.ShowGlobalNotice("Please Wait");
+            // Told in the player's language, as every notice is.
+            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/pleaseWait"));
             return false;
         }
         if (WhyNotBuyable(row) is { } reason)

@@ -198,7 +198,8 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.DynamicBuffProgressDialog);
-            var row = view.Panel("Buffs").At(new RectF(190, 1306, 850, 84));
+            // A row of its own just above the skill bar, so the icons never cover the slots.
+            var row = view.Panel("Buffs").At(new RectF(190, 1222, 850, 84));
             var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
             layout.Spacing = 8;
             m_elementRoot = row.SceneObject;

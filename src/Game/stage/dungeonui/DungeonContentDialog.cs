@@ -376,8 +376,13 @@ public sealed class UIDungeonContentElement : Component
         row.m_dungeonName.MinFontSize = 20;
         row.m_dungeonDesc = obj.Label("Desc", "", 26, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 180, 68).Size(430, 90);
         row.m_dungeonDesc.Wrap = true;
-        var badge = obj.Image("Advanced", Palette.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 14, 8).Size(80, 32);
-        badge.SceneObject.Label("Text", "ADV", 22, Palette.Text).Stretch(0).RaycastTarget = false;
+        // The difficulty's name on a pill over the banner's top, shrunk to fit the pill in every language.
+        var badge = obj.Image("Advanced", Palette.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 14, 8).Size(146, 34);
+        var badgeText = badge.SceneObject.Label("Text", UiText.Get("dungeon/ui/advanced", "Advanced"), 22, Palette.Text).Stretch(6, 0, 6, 0);
+        badgeText.RaycastTarget = false;
+        badgeText.Wrap = false;
+        badgeText.AutoSize = true;
+        badgeText.MinFontSize = 12;
         row.m_dungeonAdvancedImage = badge.SceneObject;
         row.m_dungeonRewardIcon = obj.Image("Reward", Color.White).At(Anchor.TopRight, 260, 20).Size(70, 70);
         row.m_dungeonRewardIcon.PreserveAspect = true;

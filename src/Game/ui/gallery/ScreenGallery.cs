@@ -337,6 +337,15 @@ public sealed class ScreenGallery
                 training?.inGameForgeDialog?.SceneObject);
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
+        // The dungeon list's Advanced tab, its rows with their difficulty badge.
+        if (Wanted("DungeonListAdvanced"))
+        {
+            Link(ContentDetailList.Dungeon);
+            var dungeons = DialogOf<DungeonContentDialog>();
+            ShowState("DungeonListAdvanced", () => dungeons?.OnClick_SkillPageChangeBtn((int)V2Enum_DungeonDifficultyType.Advanced),
+                () => dungeons is { isEnter: true } && dungeons.v2Enum_DungonDifficultyType == V2Enum_DungeonDifficultyType.Advanced, dungeons?.m_elementRoot);
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
         var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>();
         if (notice is not null && Wanted("DungeonClearNotice"))
         {

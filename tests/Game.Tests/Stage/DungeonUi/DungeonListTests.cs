@@ -41,6 +41,13 @@ public sealed class DungeonListTests : DungeonUiTest
         Assert.All(list.Rows(Normal), r => Assert.False(r.SceneObject.ActiveSelf));
         Assert.Equal(new[] { false, true }, list.m_skillSlotPageChangeBtn.Select(t => t.ActiveGroup!.ActiveSelf));
         Assert.All(list.Rows(Advanced), r => Assert.True(r.m_dungeonAdvancedImage!.ActiveSelf));
+
+        // The badge names the difficulty in the player's language, as its tab does, inside the badge.
+        Headless.Step();
+        var badge = list.Rows(Advanced).First().m_dungeonAdvancedImage!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var caption = list.m_skillSlotPageChangeBtn[1].ChangeTabBtn!.SceneObject.GetComponentInChildren<Korvane.Engine.Ui.Label>()!.Text;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && badge.Contains(c.Rect.Center)).Select(c => c.Text).ToList();
+        Assert.Equal([caption], drawn);
     }
 
     [Fact]
