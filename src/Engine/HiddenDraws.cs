@@ -1305,34 +1305,22 @@ public sealed class HiddenDraws
     }
 
     /// <summary>Marks the tiles wholly inside <paramref name="core"/> less a pixel each side (a part filled opaque whole); true when any were.</summary>
-    private bool Mark(RectF core)
-    {
-        if (core.Width <= 0 || core.Height <= 0) return false;
-        var tx0 = Math.Max(0, (int)MathF.Ceiling((core.X + 1) / Tile));
-        var ty0 = Math.Max(0, (int)MathF.Ceiling((core.Y + 1) / Tile));
-        var tx1 = Math.Min(Columns, (int)MathF.Floor((core.XMax - 1) / Tile));
-        var ty1 = Math.Min(Rows, (int)MathF.Floor((core.YMax - 1) / Tile));
-        if (tx1 <= tx0 || ty1 <= ty0) return false;
-        for (var ty = ty0; ty < ty1; ty++)
-        {
-            var row = ty * Words;
-            for (var word = tx0 >> 6; word <= (tx1 - 1) >> 6; word++)
-                _covered[row + word] |= Bits(word, tx0, tx1);
-        }
-        return true;
-    }
+    private bool Mark(RectF core) => MarkInside(core, 1);
 
     /// <summary>
     /// Marks the tiles wholly inside a rectangle painted opaque to its edges (a part of one colour): each
     /// pixel whose centre lies in such a tile has it inside the rectangle, and the rectangle fills it.
     /// </summary>
-    private bool MarkWhole(RectF r)
+    private bool MarkWhole(RectF r) => MarkInside(r, 0);
+
+    /// <summary>Marks the tiles wholly inside <paramref name="r"/> less <paramref name="inset"/> pixels each side; true when any were.</summary>
+    private bool MarkInside(RectF r, float inset)
     {
         if (r.Width <= 0 || r.Height <= 0) return false;
-        var tx0 = Math.Max(0, (int)MathF.Ceiling(r.X / Tile));
-        var ty0 = Math.Max(0, (int)MathF.Ceiling(r.Y / Tile));
-        var tx1 = Math.Min(Columns, (int)MathF.Floor(r.XMax / Tile));
-        var ty1 = Math.Min(Rows, (int)MathF.Floor(r.YMax / Tile));
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((r.X + inset) / Tile));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((r.Y + inset) / Tile));
+        var tx1 = Math.Min(Columns, (int)MathF.Floor((r.XMax - inset) / Tile));
+        var ty1 = Math.Min(Rows, (int)MathF.Floor((r.YMax - inset) / Tile));
         if (tx1 <= tx0 || ty1 <= ty0) return false;
         for (var ty = ty0; ty < ty1; ty++)
         {

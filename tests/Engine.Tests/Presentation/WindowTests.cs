@@ -385,21 +385,7 @@ public class WindowTests
         }
         using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
         window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
-        var pictures = new List<byte[]>();
-        var filled = new List<double>();
-        foreach (var skip in new[] { false, true })
-        {
-            window.SkipUnseenFill = skip;
-            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
-            var fill = new FillMeter();
-            window.Fill = fill;
-            Frames(window, 1);
-            window.Fill = null;
-            filled.Add(fill.ScreensPerFrame);
-            var shot = Path.Combine(dir, $"reference-{skip}.png");
-            window.SaveScreenshot(shot);
-            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
-        }
+        var (pictures, filled) = DrawnOffAndOn(window, dir);
         // The same picture to the byte, in the window and at full size.
         AssertSamePictures(pictures, referenceBytes: 0);
         // Whole, it fills about three and a half screens; the sky is left out under the boxes and the dialog,
@@ -441,21 +427,7 @@ public class WindowTests
         }
         using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
         window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
-        var pictures = new List<byte[]>();
-        var filled = new List<double>();
-        foreach (var skip in new[] { false, true })
-        {
-            window.SkipUnseenFill = skip;
-            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
-            var fill = new FillMeter();
-            window.Fill = fill;
-            Frames(window, 1);
-            window.Fill = null;
-            filled.Add(fill.ScreensPerFrame);
-            var shot = Path.Combine(dir, $"reference-{skip}.png");
-            window.SaveScreenshot(shot);
-            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
-        }
+        var (pictures, filled) = DrawnOffAndOn(window, dir);
         var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
         Assert.True(distinct > 20, $"only {distinct} colours in the picture");
         AssertSamePictures(pictures, referenceBytes: 0);
@@ -506,21 +478,7 @@ public class WindowTests
         }
         using var window = place.Open(new WindowOptions { Width = 541, Height = 963 });
         window.Host.AddStageHandler(FrameStage.Draw, () => Scene(window.Host.DrawList));
-        var pictures = new List<byte[]>();
-        var filled = new List<double>();
-        foreach (var skip in new[] { false, true })
-        {
-            window.SkipUnseenFill = skip;
-            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
-            var fill = new FillMeter();
-            window.Fill = fill;
-            Frames(window, 1);
-            window.Fill = null;
-            filled.Add(fill.ScreensPerFrame);
-            var shot = Path.Combine(dir, $"reference-{skip}.png");
-            window.SaveScreenshot(shot);
-            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
-        }
+        var (pictures, filled) = DrawnOffAndOn(window, dir);
         var (distinct, _, _, _) = Inspect(File.ReadAllBytes(Path.Combine(dir, "window-True.png")));
         Assert.True(distinct > 20, $"only {distinct} colours in the picture");
         // As with a crowd, a trimmed figure's corner may round a pixel of the full-size reference to the next texel.
@@ -869,6 +827,30 @@ public class WindowTests
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
     private static extern MallInfo MallInfo2();
+
+    /// <summary>
+    /// The window's picture and the full-size reference, drawn with the trimming off and then on (in that
+    /// order, two each), and the screens filled a frame each way.
+    /// </summary>
+    private static (List<byte[]> Pictures, List<double> Filled) DrawnOffAndOn(RaylibWindowHost window, string dir)
+    {
+        var pictures = new List<byte[]>();
+        var filled = new List<double>();
+        foreach (var skip in new[] { false, true })
+        {
+            window.SkipUnseenFill = skip;
+            pictures.Add(WindowPicture(window, Path.Combine(dir, $"window-{skip}.png"), frames: 2));
+            var fill = new FillMeter();
+            window.Fill = fill;
+            Frames(window, 1);
+            window.Fill = null;
+            filled.Add(fill.ScreensPerFrame);
+            var shot = Path.Combine(dir, $"reference-{skip}.png");
+            window.SaveScreenshot(shot);
+            pictures.Add(Decode(File.ReadAllBytes(shot)).Pixels);
+        }
+        return (pictures, filled);
+    }
 
     /// <summary>Runs frames, saves what the window shows to <paramref name="shot"/> and gives its pixels.</summary>
     private static byte[] WindowPicture(RaylibWindowHost window, string shot, int frames)
