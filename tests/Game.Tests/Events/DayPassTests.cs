@@ -87,6 +87,20 @@ public sealed class DayPassTests : EventsTest
     }
 
     [Fact]
+    public void A_day_opened_by_the_daily_reset_counts_its_missions_first_kills_without_allocating()
+    {
+        var days = SevenDay();
+        Report(V2Enum_MissionType.MonsterKillCount, 1);
+        SetClock(Monday + Day);
+        // The reset opened day 2 mid-fight: its mission's first count takes a record made at the start.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        days.AddEventDungeonMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((2, 1), (days.GetActionCount(Kill(1)), days.GetActionCount(Kill(2))));
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
     public void A_day_s_claim_pays_each_ready_free_reward_once_and_the_paid_ones_only_after_the_pass_is_delivered()
     {
         var days = SevenDay();

@@ -98,6 +98,20 @@ public sealed class RedDotTests : MainScreenTest
     }
 
     [Fact]
+    public void Raising_and_clearing_a_topic_no_badge_shows_makes_nothing()
+    {
+        var dots = RedDotManager.Instance;
+        dots.ShowRedDot(ContentDetailList.Notice);
+        dots.HideRedDot(ContentDetailList.Notice);
+        // A topic of a screen never built (a day of an event pass, raised by a mission done at a kill).
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        dots.ShowRedDot(ContentDetailList.Post);
+        dots.HideRedDot(ContentDetailList.Post);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(dots.GetUIRedDotElements(ContentDetailList.Post));
+    }
+
+    [Fact]
     public void The_count_never_goes_below_zero()
     {
         var badge = Badge(ContentDetailList.Post);

@@ -93,6 +93,9 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
     protected DayPassRecord Record => kind.Record;
     private IReadOnlyDictionary<int, SevenDayGroup> Groups => kind.Charts.GetSevenDayGroupDatas();
     private List<SevenDayMissionData> AllMissions => kind.Charts.GetMissionDailyDatas();
+
+    /// <summary>Progress records made ahead for missions that have none yet (see <see cref="KeepRoomForMissionRecords"/>).</summary>
+    private readonly Stack<SevenDayMissionInfo> m_spareMissionInfos = new();
     private List<SevenDayRewardOnceData> OnceRewards => kind.Charts.GetCrackDungeonCountRewardOnceDatas();
     private void SendMissions(List<SevenDayMissionData> missions) => kind.Messages.SendMissions(missions);
     private void SendGroups(List<SevenDayGroup> groups) => kind.Messages.SendGroups(groups);
@@ -155,6 +158,7 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
             made = true;
         }
         if (made) WriteTableNow();
+        KeepRoomForMissionRecords();
         ListenEnd();
         MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
         ReportTowers();
@@ -197,9 +201,24 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
     public SevenDayMissionInfo? AddNewDungeonMissionInfo(SevenDayMissionData? row)
     {
         if (row is null || Record.MissionInfos.ContainsKey(row.Index)) return null;
-        var info = new SevenDayMissionInfo { Index = row.Index };
+        var info = m_spareMissionInfos.TryPop(out var spare) ? spare : new SevenDayMissionInfo();
+        (info.Index, info.DoActionCount, info.IsFreeRecvCount, info.IsPaidRecvCount) = (row.Index, 0, 0, 0);
         Record.MissionInfos[row.Index] = info;
         return info;
+    }
+
+    /// <summary>
+    /// Makes ahead the progress records the days' missions still lack, and the room to file them: a day
+    /// opens at a daily reset, in the middle of a fight, and its missions' first counts then take a record
+    /// made at the start instead of making one at a kill.
+    /// </summary>
+    private void KeepRoomForMissionRecords()
+    {
+        var missing = 0;
+        foreach (var row in AllMissions)
+            if (!Record.MissionInfos.ContainsKey(row.Index)) missing++;
+        Record.MissionInfos.EnsureCapacity(AllMissions.Count);
+        while (m_spareMissionInfos.Count < missing) m_spareMissionInfos.Push(new SevenDayMissionInfo());
     }
 
     public int GetActionCount(SevenDayMissionData? row) =>

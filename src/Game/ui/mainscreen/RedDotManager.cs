@@ -32,7 +32,7 @@ namespace Korvane.Managers
             if (ContentOpenConditionManager.isAlive && !ContentOpensFor(id)) return;
             m_redDotState[id] = true;
             // A badge may register or leave while it is told: walk a copy, in a pooled array (topics change during play).
-            using var elements = new PooledSnapshot<UIRedDotElement>(GetUIRedDotElements(id));
+            using var elements = new PooledSnapshot<UIRedDotElement>(BadgesOf(id));
             foreach (var element in elements.Items) element.VisibleRedDot(true);
         }
 
@@ -41,7 +41,7 @@ namespace Korvane.Managers
         {
             if (id == ContentDetailList.None || !GetMyRedDotState(id)) return;
             m_redDotState[id] = false;
-            using var elements = new PooledSnapshot<UIRedDotElement>(GetUIRedDotElements(id));
+            using var elements = new PooledSnapshot<UIRedDotElement>(BadgesOf(id));
             foreach (var element in elements.Items) element.VisibleRedDot(false);
         }
 
@@ -64,8 +64,16 @@ namespace Korvane.Managers
         public void RemoveRedDotElement(UIRedDotElement? element)
         {
             if (element is null) return;
-            foreach (var id in element.m_myRecvRedDotType) GetUIRedDotElements(id).Remove(element);
+            foreach (var id in element.m_myRecvRedDotType) BadgesOf(id).Remove(element);
         }
+
+        /// <summary>
+        /// The badges registered under a topic, without filing a list for a topic none registered under: a topic
+        /// is raised at a kill (a mission done) whose screen was never built, and that raise makes nothing.
+        /// </summary>
+        private List<UIRedDotElement> BadgesOf(ContentDetailList id) => m_uiRedDotElement.GetValueOrDefault(id) ?? s_noBadges;
+
+        private static readonly List<UIRedDotElement> s_noBadges = new();
 
         public List<UIRedDotElement> GetUIRedDotElements(ContentDetailList id)
         {
