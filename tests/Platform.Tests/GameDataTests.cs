@@ -125,27 +125,9 @@ public class GameDataTests
     [Fact]
     public void Writes_taken_from_a_prewarmed_pool_make_nothing()
     {
-        // On a thread of its own, so no other test's writes share its pools.
-        long made = -1;
-        var thread = new Thread(() =>
-        {
-            TransactionValue.Prewarm(24);
-            BackendParam.Prewarm(24);
-            var text = new System.Text.StringBuilder().Append('x', 100);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var writes = new TransactionValue[24];
-            // A text in every fourth write (as many as the texts' room was grown for), the others numbers only.
-            for (var i = 0; i < writes.Length; i++)
-            {
-                var param = BackendParam.Rent().Add("a", i);
-                if (i % 4 == 0) param.Add("b", text);
-                writes[i] = TransactionValue.SetUpdateMyRow("PlayerBox", param);
-            }
-            made = GC.GetAllocatedBytesForCurrentThread() - before - (24 * IntPtr.Size + 32);
-            foreach (var write in writes) write.Release();
-        });
-        thread.Start();
-        thread.Join();
+        var text = new System.Text.StringBuilder().Append('x', 100);
+        // A text in every fourth write (as many as the texts' room was grown for), the others numbers only.
+        var made = MadeByPrewarmedWrites(i => i % 4 == 0 ? BackendParam.Rent().Add("a", i).Add("b", text) : BackendParam.Rent().Add("a", i));
         Assert.True(made <= 0, $"{made} bytes made beyond the array of writes");
     }
 
@@ -153,23 +135,32 @@ public class GameDataTests
     public void Writes_that_each_hold_texts_of_several_lengths_find_their_room_in_a_prewarmed_pool()
     {
         // The records a kill changes: every write of the batches on their way holds texts, short and grown long.
+        var shortText = new System.Text.StringBuilder().Append('x', 7);
+        var longText = new System.Text.StringBuilder().Append('y', 300);
+        var made = MadeByPrewarmedWrites(_ => BackendParam.Rent().Add("a", shortText).Add("b", longText));
+        Assert.True(made <= 0, $"{made} bytes made beyond the array of writes");
+    }
+
+    /// <summary>
+    /// The bytes 24 writes made, beyond their array, when taken from pools grown for 24 first: on a thread
+    /// of its own, so no other test's writes share its pools.
+    /// </summary>
+    private static long MadeByPrewarmedWrites(Func<int, BackendParam> param)
+    {
         long made = -1;
         var thread = new Thread(() =>
         {
             TransactionValue.Prewarm(24);
             BackendParam.Prewarm(24);
-            var shortText = new System.Text.StringBuilder().Append('x', 7);
-            var longText = new System.Text.StringBuilder().Append('y', 300);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var writes = new TransactionValue[24];
-            for (var i = 0; i < writes.Length; i++)
-                writes[i] = TransactionValue.SetUpdateMyRow("PlayerBox", BackendParam.Rent().Add("a", shortText).Add("b", longText));
+            for (var i = 0; i < writes.Length; i++) writes[i] = TransactionValue.SetUpdateMyRow("PlayerBox", param(i));
             made = GC.GetAllocatedBytesForCurrentThread() - before - (24 * IntPtr.Size + 32);
             foreach (var write in writes) write.Release();
         });
         thread.Start();
         thread.Join();
-        Assert.True(made <= 0, $"{made} bytes made beyond the array of writes");
+        return made;
     }
 
     [Fact]
