@@ -10,7 +10,7 @@ public sealed class DialogListenersTests
     [Theory]
     // A listener of its own, one its generic base dialog subscribes with its type argument, and the guide's.
     [InlineData(nameof(InGameSimpleDescPopupDialog), typeof(SetSimpleDescPopupMsg))]
-    [InlineData(nameof(EventMathRpgShopDialog), typeof(SetEndEventMathRpgMsg))]
+    [InlineData(nameof(EventMathRpgPassConditionDialog), typeof(RefreshEventMathRpgPassMsg))]
     [InlineData(nameof(InGameMissionDialog), typeof(SetGuideInteractorDialogMsg))]
     public void A_screen_is_taken_to_hear_the_messages_its_methods_take_and_not_its_opening_and_closing(string dialog, Type heard)
     {
@@ -41,11 +41,19 @@ public sealed class DialogListenersTests
     [InlineData(nameof(AllyArenaContentDialog), typeof(InitializeV2AllySlotMsg))]
     [InlineData(nameof(AllyArenaFormationDetailDialog), typeof(InitializeV2AllySlotMsg))]
     [InlineData(nameof(CharacterSkillDialog), typeof(InitializeV2SkillSlotMsg))]
+    // The resets' refreshes and the seasons' and events' starts and ends, which these screens draw as they load.
+    [InlineData(nameof(InGameExchangeDialog), typeof(RefreshExchangeDataMsg))]
+    [InlineData(nameof(GuildMissionDialog), typeof(RefreshGuildMissionDataMsg))]
+    [InlineData(nameof(GuildDialog), typeof(RefreshGuildRaidEntrancePopupMsg))]
+    [InlineData(nameof(AllyArenaRankDialog), typeof(SetStartAllyArenaMsg))]
+    [InlineData(nameof(EventDigDialog), typeof(SetEndEventDigMsg))]
+    [InlineData(nameof(EventMathRpgShopDialog), typeof(SetEndEventMathRpgMsg))]
     public void A_message_whose_work_a_screen_catches_up_on_when_built_is_not_one_it_must_hear_before(string dialog, Type redrawn)
     {
         var messages = DialogListeners.MessagesHeardBy(dialog);
         Assert.NotNull(messages);
-        Assert.NotEmpty(messages);
+        // The screen's type was read: a type not found would hear nothing either.
+        Assert.Equal(dialog, DialogListeners.DialogType(dialog)!.Name);
         Assert.DoesNotContain(redrawn, messages);
     }
 

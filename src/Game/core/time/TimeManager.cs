@@ -278,17 +278,17 @@ namespace Korvane.Managers
             if (Current_TimeStamp >= DailyInit_TimeStamp)
             {
                 SetDaily_Init_TimeStamp(Current_TimeStamp);
-                OnInitDailyContent?.Invoke(DailyInit_TimeStamp);
+                if (OnInitDailyContent is { } initDaily) TrackedCallbacks.Invoke(initDaily, DailyInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= WeekInit_TimeStamp)
             {
                 SetWeek_Init_TimeStamp(Current_TimeStamp);
-                OnInitWeekContent?.Invoke(WeekInit_TimeStamp);
+                if (OnInitWeekContent is { } initWeek) TrackedCallbacks.Invoke(initWeek, WeekInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= MonthInit_TimeStamp)
             {
                 SetMonth_Init_TimeStamp(Current_TimeStamp);
-                OnInitMonthContent?.Invoke(MonthInit_TimeStamp);
+                if (OnInitMonthContent is { } initMonth) TrackedCallbacks.Invoke(initMonth, MonthInit_TimeStamp, static (d, v) => d(v));
             }
 
             if (RemainInitDailyContent is { } remainDaily) TrackedCallbacks.Invoke(remainDaily, DailyInit_TimeStamp - Current_TimeStamp, static (d, v) => d(v));

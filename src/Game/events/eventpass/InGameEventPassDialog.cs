@@ -49,6 +49,7 @@ public sealed class InGameEventPassDialog : IDialog
         Message.RemoveListener<RefreshEventPassMsg>(RefreshEventPass);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshEventPassScheduler(RefreshEventPassSchedulerMsg msg)
     {
         if (msg.eventPassGroupData is { } pass && m_uIPassDatas.TryGetValue(pass, out var row))
@@ -316,6 +317,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     /// <summary>The missions changed while the screen was closed, in the order of their last change.</summary>
     private readonly List<EventPassMissionData> m_changedWhileClosed = new();
 
+    [CaughtUpOnBuild]
     public void RefreshEventPassScheduler(RefreshEventPassSchedulerMsg msg)
     {
         if (msg.eventPassGroupData == m_currentPassGroup) RefreshHeader();

@@ -493,8 +493,10 @@ public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
 
     public void RefreshSevenDayGroup(RefreshSevenDayGroupMsg msg) => OnGroups(msg.missionDatas);
 
+    [CaughtUpOnBuild]
     public void RefreshSevenDayInfo(RefreshSevenDayInfoMsg msg) => RefreshSevenDayInfo();
 
+    [CaughtUpOnBuild]
     public void SetEndEventSevenDay(SetEndEventSevenDayMsg msg) => SetEndEvent();
 }
 
@@ -533,7 +535,9 @@ public sealed class NewYearDialog : DayPassDialog<NewYearManager>
 
     public void RefreshNewYearGroup(RefreshNewYearGroupMsg msg) => OnGroups(msg.missionDatas);
 
+    [CaughtUpOnBuild]
     public void RefreshNewYearInfo(RefreshNewYearInfoMsg msg) => RefreshSevenDayInfo();
 
+    [CaughtUpOnBuild]
     public void SetEndEventNewYear(SetEndEventNewYearMsg msg) => SetEndEvent();
 }

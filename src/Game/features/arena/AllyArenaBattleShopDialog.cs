@@ -52,8 +52,10 @@ namespace Korvane.UI
 
         private void StopClock() => m_season?.Stop();
 
+        [CaughtUpOnBuild]
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 
+        [CaughtUpOnBuild]
         private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
         {
             StopClock();

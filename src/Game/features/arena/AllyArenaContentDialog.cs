@@ -107,14 +107,17 @@ namespace Korvane.UI
             if (isEnter) m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
         }
 
+        [CaughtUpOnBuild]
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 
+        [CaughtUpOnBuild]
         private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
         {
             StopClock();
             m_remainTime?.SetText(UiText.Get("allyArena/ui/OnSettle", "Season settling"));
         }
 
+        [CaughtUpOnBuild]
         private void OnRefresh(RefreshAllyArenaMsg msg) => RefreshAll();
 
         private void OnRuneChanged(ChangeAllyArenaEquipRuneElementMsg msg) => RefreshRunes();

@@ -63,6 +63,7 @@ namespace Korvane.UI
             if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
         }
 
+        [CaughtUpOnBuild]
         private void OnDisplay(RefreshHonorShopDisPlayMsg msg) => Refresh();
 
         private void OnBought(RefreshHonorShopMsg msg)

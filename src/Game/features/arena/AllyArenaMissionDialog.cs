@@ -67,8 +67,10 @@ namespace Korvane.UI
             if (m_remainTime is not null) EventTimeText.ShowParts(m_remainTime, seconds);
         }
 
+        [CaughtUpOnBuild]
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 
+        [CaughtUpOnBuild]
         private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
         {
             StopClock();

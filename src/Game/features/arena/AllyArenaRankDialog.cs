@@ -58,6 +58,7 @@ namespace Korvane.UI
             if (m_remainTime is not null) BoundText.Bind(m_remainTime, "allyArena/ui/OnSettle", "Season settling");
         }
 
+        [CaughtUpOnBuild]
         private void OnSeasonStart(SetStartAllyArenaMsg msg)
         {
             if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
@@ -65,6 +66,7 @@ namespace Korvane.UI
         }
 
         // The play time is over: the text tells the season is settling, and the board closes.
+        [CaughtUpOnBuild]
         private void OnEnd(SetEndAllyArenaMsg msg)
         {
             SetSettled();

@@ -91,6 +91,7 @@ public sealed class InGameExchangeDialog : IDialog
         ListenClock(false);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshExchangeData(RefreshExchangeDataMsg msg)
     {
         foreach (var element in m_exchangeDatas.Values) element.RefreshExchangeCount();

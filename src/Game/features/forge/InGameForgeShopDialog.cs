@@ -76,6 +76,7 @@ public sealed class InGameForgeShopDialog : IDialog
 
     private static RewardData HammerReward(double amount) => new() { V2Enum_Goods = V2Enum_Goods.Point, Index = ForgeManager.ForgeHammer, Amount = amount };
 
+    [CaughtUpOnBuild]
     private void OnRefreshForgeShop(RefreshForgeShopMsg msg) => Refresh();
 
     private void Refresh()

@@ -104,6 +104,7 @@ public class ShopSummonDialog : IDialog
         foreach (var panel in m_uIShopSummonElements_Dic.Values) panel.SetSummonBtn();
     }
 
+    [CaughtUpOnBuild]
     public void RefreshSummonInfoList(RefreshSummonInfoListMsg msg)
     {
         foreach (var kind in msg.datas)

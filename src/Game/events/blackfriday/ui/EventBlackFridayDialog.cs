@@ -87,6 +87,7 @@ public sealed class EventBlackFridayDialog : IDialog
     }
 
     /// <summary>One row per package of the day, in the day's order; rows beyond the day's count are hidden.</summary>
+    [CaughtUpOnBuild]
     public void RefreshEventBlackFriday(RefreshEventBlackFridayMsg? msg)
     {
         if ((m_rowParent ?? m_elementRoot) is not { } parent) return;
@@ -112,6 +113,7 @@ public sealed class EventBlackFridayDialog : IDialog
         m_unavailable?.SetActive(selection.Count == 0);
     }
 
+    [CaughtUpOnBuild]
     public void SetEndEventDungeon(SetEndEventBlackFridayMsg? msg)
     {
         m_ended = true;

@@ -213,6 +213,7 @@ public sealed class EventDigDialog : IDialog
     }
 
     /// <summary>The carrots found, the once rewards and their claim, the description and the shovels.</summary>
+    [CaughtUpOnBuild]
     public void RefreshEventDungeon(RefreshEventDigMsg? msg)
     {
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDigElement();
@@ -234,6 +235,7 @@ public sealed class EventDigDialog : IDialog
     public void RefreshPointAmount_Shovel(double amount) =>
         refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel }), (long)Math.Truncate(amount), Define.ShovelDailyRechargeAmount));
 
+    [CaughtUpOnBuild]
     public void SetEndEventDungeon(SetEndEventDigMsg? msg)
     {
         m_ended = true;

@@ -99,6 +99,7 @@ public sealed class EventDigShopDialog : IDialog
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Shop);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshEventDig(RefreshEventDigMsg msg)
     {
         RefreshAdCharge();
@@ -118,6 +119,7 @@ public sealed class EventDigShopDialog : IDialog
         m_diaPrice.Color = Manager.ReadyChargeEnter_UseDia() ? m_diaPriceIdleColor : Palette.Refused;
     }
 
+    [CaughtUpOnBuild]
     public void SetEndEventRoulette(SetEndEventDigMsg? msg)
     {
         m_ended = true;

@@ -189,6 +189,7 @@ public sealed class EventMathRpgDialog : IDialog
         if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
     }
 
+    [CaughtUpOnBuild]
     public void SetEndEventDungeon(SetEndEventMathRpgMsg? msg)
     {
         m_ended = true;

@@ -428,6 +428,7 @@ public sealed class EventRouletteDialog : IDialog, IRouletteEventScreen
     }
 
     /// <summary>The end of the play time: draws and claims look unusable (a tap answers that the event is settling) and the time reads "common/eventEnd".</summary>
+    [CaughtUpOnBuild]
     public void SetEndEventRoulette(SetEndEventRouletteMsg? msg)
     {
         m_ended = true;

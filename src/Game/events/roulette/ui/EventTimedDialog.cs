@@ -79,6 +79,7 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
     }
 
     /// <summary>The end of the play time: the countdown stops for good, the time reads "common/eventEnd" and the cover shows.</summary>
+    [CaughtUpOnBuild]
     public void SetEndEventRoulette(TEnd? msg)
     {
         m_ended = true;

@@ -167,6 +167,7 @@ public sealed class ClanMissionDialog : IDialog
 
     public void RefreshClanMissionRefreshTicket(double amount) => RefreshButtonState();
 
+    [CaughtUpOnBuild]
     public void RefreshClanMissionContent(RefreshClanMissionContentMsg msg)
     {
         RefreshClanMissionCompass(0);

@@ -125,6 +125,7 @@ public sealed class GuildCheckInDialog : IDialog
         if (TimeManager.isAlive) TimeManager.Instance.RemainInitWeekContent_Text -= OnWeekText;
     }
 
+    [CaughtUpOnBuild]
     private void RefreshGuildCheckIn(RefrehGuildCheckInMsg _) => Redraw();
 
     public void Redraw()
@@ -505,12 +506,14 @@ public sealed class GuildCoinShopDialog : IDialog
             if (GuildManager.Instance.IsSoldOut(row) && m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SceneObject.SetAsLastSibling();
     }
 
+    [CaughtUpOnBuild]
     public void RefreshGuildCoinShop(RefreshGuildCoinShopMsg msg)
     {
         foreach (var row in msg.allyArenaHonorShopDatas)
             if (m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SetElement(row);
     }
 
+    [CaughtUpOnBuild]
     public void AllRefreshGuildCoinShop(AllRefreshGuildCoinShopMsg _) => RefreshAll();
 
     public void RefreshLocalize() => RefreshAll();
@@ -731,6 +734,7 @@ public sealed class GuildMissionDialog : IDialog
     }
 
     // Only while shown: a hidden mission screen binds its rows again when it is shown.
+    [CaughtUpOnBuild]
     public void RefreshGuildMissionData(RefreshGuildMissionDataMsg msg)
     {
         if (!isEnter) return;
@@ -1006,6 +1010,7 @@ public sealed class GuildPurchaseDialog : IDialog
     }
 
     /// <summary>The season ended: the settlement text in place of the countdown, and no donating.</summary>
+    [CaughtUpOnBuild]
     public void SetEndGuildRaid(SetEndGuildRaidMsg? _)
     {
         Follow(false);
@@ -1014,6 +1019,7 @@ public sealed class GuildPurchaseDialog : IDialog
         if (m_donationBtn is not null) SetDonate(false);
     }
 
+    [CaughtUpOnBuild]
     public void SetStartGuildRaid(SetStartGuildRaidMsg? _)
     {
         m_settling = false;
@@ -1046,6 +1052,7 @@ public sealed class GuildPurchaseDialog : IDialog
         if (UIQuickLinkManager.isAlive) UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek_DayPackage);
     }
 
+    [CaughtUpOnBuild]
     public void RefreshGuildPurchase(RefreshGuildPurchaseMsg? _)
     {
         var guild = GuildManager.Instance;

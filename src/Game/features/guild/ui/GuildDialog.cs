@@ -56,6 +56,7 @@ public sealed class GuildDialog : IDialog
 
     private void OnRefreshLevel(RefreshGuildLevelMsg _) => SetGuildExp();
 
+    [CaughtUpOnBuild]
     private void OnRefreshRaid(RefreshGuildRaidEntrancePopupMsg _)
     {
         SetGuildRaidEnterBtn();

@@ -132,8 +132,10 @@ public sealed class GuildRaidEntranceDialog : IDialog
 
     public static string SetRemainTime(double seconds) => GuildRaidScreenKit.RemainText(seconds);
 
+    [CaughtUpOnBuild]
     public void SetStartGuildRaid(SetStartGuildRaidMsg msg) => RefreshTime();
 
+    [CaughtUpOnBuild]
     public void SetEndGuildRaid(SetEndGuildRaidMsg msg) => RefreshTime();
 
     public void SetGuildRaidEntrancePopup(SetGuildRaidEntrancePopupMsg msg)
@@ -163,6 +165,7 @@ public sealed class GuildRaidEntranceDialog : IDialog
         }
     }
 
+    [CaughtUpOnBuild]
     public void RefreshGuildRaidEntrancePopup(RefreshGuildRaidEntrancePopupMsg msg)
     {
         SetGuildRankDungeon();

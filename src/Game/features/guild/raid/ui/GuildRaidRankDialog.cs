@@ -66,8 +66,10 @@ public sealed class GuildRaidRankDialog : IDialog
         ? GuildRaidScreenKit.RemainText(GuildRaidScreenKit.RaidRemainSeconds())
         : UiText.Get("allyArena/ui/OnSettle", "The season is being settled. Come back after the weekly reset."));
 
+    [CaughtUpOnBuild]
     public void SetStartGuildRaid(SetStartGuildRaidMsg msg) => RefreshTime();
 
+    [CaughtUpOnBuild]
     public void SetEndGuildRaid(SetEndGuildRaidMsg msg) => RefreshTime();
 
     public void OnClick_Raid() => SetMasteryElement(RaidTab);
