@@ -72,6 +72,8 @@ public static class GameApp
         // Which messages the main screen's other dialogs wait for is read from their types on a worker, for
         // the dialog manager that builds them when first needed.
         _ = Task.Run(() => UI.DialogListeners.ReadAhead(AppTemplates.InGameContentDialogs));
+        // The bus keys of every message type, so a message first sent mid-fight (a reset's, an event's end) makes none.
+        _ = Task.Run(Message.MakeKeysAhead);
         // The sign-in reads the account's date as the first date of the process, which sets up the invariant
         // culture's date words and the system's text comparison (about 12 ms); done here on a worker instead.
         _ = Task.Run(() => DateTime.TryParse("2000-01-01 00:00:00", System.Globalization.CultureInfo.InvariantCulture,

@@ -69,6 +69,34 @@ public class MessageBusTests : GameTest
         Assert.Equal(202, counted);
     }
 
+    private sealed class FirstSentTestMsg : Message { }
+
+    [Fact]
+    public void A_type_s_first_send_and_sends_on_channels_nobody_listens_on_make_nothing_and_tell_the_screens_left_for_later()
+    {
+        Message.MakeKeysAhead(typeof(FirstSentTestMsg).Assembly);
+        var bus = GameSession.Current.Bus;
+        var told = new List<Type>(8);
+        Action<Type> tell = told.Add;
+        bus.BeforeSend = tell;
+        var msg = new FirstSentTestMsg();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Message.Send(msg);
+        Message.Send("NobodyListensHere", msg);
+        Message.Send("NobodyListensHereEither");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([typeof(FirstSentTestMsg), typeof(FirstSentTestMsg), typeof(Message)], told);
+
+        // A listener that comes later hears the next send on its channel.
+        var heard = new List<string>();
+        Message.AddListener<FirstSentTestMsg>("NobodyListensHere", _ => heard.Add("named"));
+        Message.AddListener("NobodyListensHereEither", () => heard.Add("typeless"));
+        Message.Send("NobodyListensHere", msg);
+        Message.Send("NobodyListensHereEither");
+        Assert.Equal(["named", "typeless"], heard);
+        bus.BeforeSend = null;
+    }
+
     [Fact]
     public void Composed_keys_stay_right_past_the_names_remembered()
     {
@@ -77,6 +105,12 @@ public class MessageBusTests : GameTest
         // A name past the limit is composed afresh each time, the same text; one remembered before is the kept key.
         Assert.Equal("p:" + (Message.ComposedKeys.Limit + 5), keys.Of((Message.ComposedKeys.Limit + 5).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Same(keys.Of("7"), keys.Of("7"));
+        // Past the limit a name never composed may have listeners, so its key is composed for a send too.
+        Assert.True(keys.TryKnown("never composed", out var past));
+        Assert.Equal("p:never composed", past);
+        var fresh = new Message.ComposedKeys("q:");
+        Assert.False(fresh.TryKnown("x", out _));
+        Assert.True(fresh.TryKnown(fresh.Of("x") is var made ? "x" : "", out var known) && ReferenceEquals(made, known));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Korvane;
 using Korvane.Engine;
 
@@ -55,7 +56,8 @@ public class Message
     {
         WarnIfEmptyName(messageName, null);
         var bus = Bus;
-        bus.SendMessage<Message>(TypelessKey(messageName), null, bus.CallerType());
+        if (s_typeless.TryKnown(messageName, out var key)) bus.SendMessage<Message>(key, null, bus.CallerType());
+        else bus.BeforeSend?.Invoke(typeof(Message));
     }
 
     public static void Send<T>(T message) where T : Message
@@ -68,7 +70,10 @@ public class Message
     {
         WarnIfEmptyName(messageName, typeof(T));
         var bus = Bus;
-        bus.SendMessage(NamedKey<T>(messageName), message, bus.CallerType());
+        // A channel nobody ever listened on has no key yet, and no listener: the screens left for later are
+        // still told of the send, and no key is made for it (a first send at a reset or a kill made one).
+        if (KeyOf<T>.NamedIfMade is { } named && named.TryKnown(messageName, out var key)) bus.SendMessage(key, message, bus.CallerType());
+        else bus.BeforeSend?.Invoke(typeof(T));
     }
 
     public static void Send(string messageName, float delay)
@@ -102,11 +107,53 @@ public class Message
     private static readonly ComposedKeys s_typeless = new(TypelessMessagePrefix);
 
     // The key of a message type, made once: the runtime keeps a type's name only as long as its cached
-    // data lives, and after a collection it would build the name again on a later send.
+    // data lives, and after a collection it would build the name again on a later send. The table of its
+    // named channels is made at the first named use: most types are sent on no channel.
     private static class KeyOf<T>
     {
         public static readonly string Key = typeof(T).FullName ?? typeof(T).Name;
-        public static readonly ComposedKeys Named = new(Key);
+        private static ComposedKeys? s_named;
+
+        public static ComposedKeys Named
+        {
+            get
+            {
+                if (s_named is { } named) return named;
+                Interlocked.CompareExchange(ref s_named, new ComposedKeys(Key), null);
+                return s_named;
+            }
+        }
+
+        /// <summary>The table of named channels once a channel of the type was listened on or sent on later; none before.</summary>
+        public static ComposedKeys? NamedIfMade => s_named;
+    }
+
+    /// <summary>
+    /// Makes the key of every message type of the game ahead (run it on a worker): a type's first send would
+    /// otherwise make its key then, and messages first sent at a reset or a kill would allocate mid-fight.
+    /// </summary>
+    public static void MakeKeysAhead() => MakeKeysAhead(typeof(Message).Assembly);
+
+    /// <summary>The same for the message types of <paramref name="assembly"/>.</summary>
+    public static void MakeKeysAhead(Assembly assembly)
+    {
+        foreach (var type in MessageTypes(assembly))
+            RuntimeHelpers.RunClassConstructor(typeof(KeyOf<>).MakeGenericType(type).TypeHandle);
+    }
+
+    private static IEnumerable<Type> MessageTypes(Assembly assembly)
+    {
+        Type?[] all;
+        try
+        {
+            all = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            all = e.Types;
+        }
+        foreach (var type in all)
+            if (type is { ContainsGenericParameters: false } && typeof(Message).IsAssignableFrom(type)) yield return type;
     }
 
     /// <summary>
@@ -127,6 +174,19 @@ public class Message
             key = prefix + name;
             if (_keys.Count < Limit) _keys.TryAdd(name, key);
             return key;
+        }
+
+        /// <summary>
+        /// The key of a name composed before (every listener's name is, as it registers), without composing
+        /// one: false for a name never composed, on which nothing listens. Once the table stopped remembering,
+        /// a name it does not hold may have listeners, so its key is composed.
+        /// </summary>
+        public bool TryKnown(string name, out string key)
+        {
+            if (_keys.TryGetValue(name, out key!)) return true;
+            if (_keys.Count < Limit) return false;
+            key = prefix + name;
+            return true;
         }
     }
 
