@@ -94,9 +94,13 @@ internal static class StageBenchmark
         var worstFrame = -1;
         var allocated = 0L;
         var framesAllocating = 0;
+        var resetFrames = new List<string>();
+        var allocators = new Dictionary<string, long>();
+        var frameAllocators = new List<string>();
         BattleWaveBenchmark.StartWithoutAllocationContext();
         for (var i = 0; i < frames; i++)
         {
+            var nextReset = NextDailyReset();
             // With --alloc-by the tracker's own bookkeeping is left out: the game did not allocate it.
             var before = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping;
             var start = Stopwatch.GetTimestamp();
@@ -104,6 +108,18 @@ internal static class StageBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping - before;
             AwaitBackend();
+            if (allocBy && AllocationTracker.Any) NoteAllocators(i, bytes, NextDailyReset() != nextReset, allocators, frameAllocators);
+            if (NextDailyReset() != nextReset)
+            {
+                // The game's clock passed midnight: the frame holds the day's reset (the week's and the month's
+                // too when they fall), which writes its log lines once a day. It is told apart, not counted in
+                // the steady state.
+                resetFrames.Add($"  the daily reset fell in frame {i}: {bytes} bytes, {times[i]:0.00} ms (told apart from the steady state)");
+                // The reset left the thread's allocation context part-used: taken back now, so that its unused
+                // rest is not counted later in a frame that made nothing.
+                BattleWaveBenchmark.StartWithoutAllocationContext();
+                continue;
+            }
             allocated += bytes;
             if (bytes > 0) framesAllocating++;
             if (bytes > worst)
@@ -116,7 +132,8 @@ internal static class StageBenchmark
         if (allocBy)
         {
             output.WriteLine("  allocated by (component, routine or frame stage):");
-            foreach (var (who, bytes) in AllocationTracker.Top(20)) output.WriteLine($"    {bytes,10} B  {who}");
+            foreach (var (who, bytes) in allocators.OrderByDescending(a => a.Value).Take(20)) output.WriteLine($"    {bytes,10} B  {who}");
+            foreach (var line in frameAllocators.Take(12)) output.WriteLine(line);
         }
         var deaths = MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0;
         Array.Sort(times);
@@ -124,6 +141,7 @@ internal static class StageBenchmark
         output.WriteLine($"bench stage: the booted game on its stage, {frames} frames after {warmup} of warm-up (headless), stage {DungeonDataContainer.Farm_Progress_Stage}, {deaths} monsters fell in all");
         output.WriteLine($"  ms per frame  p50 {times[frames / 2]:0.000}  p99 {times[(int)(frames * 0.99)]:0.000}  max {times[^1]:0.000}");
         output.WriteLine($"  bytes allocated per frame {perFrame:0.00}, {allocated} in all, in {framesAllocating} frames (most in one frame {worst}, frame {worstFrame})");
+        foreach (var line in resetFrames) output.WriteLine(line);
         types?.Report(output);
 
         var met = allocated == 0;
@@ -141,6 +159,23 @@ internal static class StageBenchmark
     /// </summary>
     private static void AwaitBackend() =>
         SpinWait.SpinUntil(() => Korvane.TheBackEnd.TheBackEndManager.UnansweredCalls == 0, TimeSpan.FromSeconds(1));
+
+    /// <summary>
+    /// With --alloc-by: adds what the tracker counted in the frame to the run's totals and, for a frame of the
+    /// steady state, notes its own allocators; then the tracker starts afresh. The noting allocates, so the
+    /// thread's allocation context is taken back after it, as after the set-up.
+    /// </summary>
+    private static void NoteAllocators(int frame, long bytes, bool reset, Dictionary<string, long> totals, List<string> frames)
+    {
+        var top = AllocationTracker.Top(50);
+        foreach (var (who, own) in top) totals[who] = totals.GetValueOrDefault(who) + own;
+        if (!reset) frames.Add($"  frame {frame}: {bytes} B, by {string.Join(", ", top.Take(4).Select(t => $"{t.Who} {t.Bytes} B"))}");
+        AllocationTracker.Reset();
+        BattleWaveBenchmark.StartWithoutAllocationContext();
+    }
+
+    /// <summary>When the game's clock next resets the day; 0 before the clock runs.</summary>
+    private static double NextDailyReset() => TimeManager.isAlive ? TimeManager.Instance.DailyInit_TimeStamp : 0;
 
     private static void StepAnswered(HeadlessHost headless)
     {

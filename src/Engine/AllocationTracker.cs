@@ -77,6 +77,9 @@ public static class AllocationTracker
         s_bookkeeping = 0;
     }
 
+    /// <summary>Whether anything was counted since the last <see cref="Reset"/>.</summary>
+    public static bool Any => s_bytes.Count > 0;
+
     /// <summary>The largest allocators so far, largest first.</summary>
     public static IReadOnlyList<(string Who, long Bytes)> Top(int count) =>
         s_bytes.OrderByDescending(p => p.Value).Take(count).Select(p => (p.Key, p.Value)).ToList();

@@ -21,6 +21,7 @@ namespace Korvane.Managers
         private readonly RefreshEventRouletteMissionDataMsg m_refreshEventRouletteMissionDataMsg;
         private readonly List<string> m_changeMissionInfoUpdate;
         private bool m_started;
+        private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
         public EventRouletteManager(RouletteEvent ev)
         {
@@ -72,7 +73,24 @@ namespace Korvane.Managers
                 if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(m_event.TableName);
             }
             MissionManager.OtherMissionLists.Add(AddEventRouletteMissionCount);
+            KeepRoomForMissionRecords();
             if (Now < m_event.StartTime()) m_event.ArmStartNotice();
+        }
+
+        /// <summary>
+        /// Makes ahead the progress records the missions still lack, and the room to file them and to name them
+        /// changed: the event may start in the middle of a fight (at midnight), and its missions' first counts
+        /// then take a record made at the start instead of making one at a kill.
+        /// </summary>
+        private void KeepRoomForMissionRecords()
+        {
+            var missions = GetEventRouletteMissionDatas();
+            var missing = 0;
+            for (var i = 0; i < missions.Count; i++)
+                if (!Record.RouletteMissionInfos.ContainsKey(missions[i].Index)) missing++;
+            Record.RouletteMissionInfos.EnsureCapacity(missions.Count);
+            m_refreshEventRouletteMissionDataMsg.missionDatas.EnsureCapacity(missions.Count);
+            while (m_spareMissionInfos.Count < missing) m_spareMissionInfos.Push(new EventMissionInfo());
         }
 
         // ----- charts and counts -----
@@ -176,7 +194,8 @@ namespace Korvane.Managers
         public EventMissionInfo? AddNewRouletteMissionInfo(EventMissionData? mission)
         {
             if (mission is null || Record.RouletteMissionInfos.ContainsKey(mission.Index)) return null;
-            var info = new EventMissionInfo { Index = mission.Index };
+            var info = m_spareMissionInfos.TryPop(out var spare) ? spare : new EventMissionInfo();
+            (info.Index, info.DoActionCount, info.IsRecvCount) = (mission.Index, 0, 0);
             Record.RouletteMissionInfos[mission.Index] = info;
             return info;
         }
