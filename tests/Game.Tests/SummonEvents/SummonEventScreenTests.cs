@@ -340,6 +340,35 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_closed_screen_hears_the_end_without_redrawing_and_shows_the_end_notice_with_the_draws_and_entry_off_once_opened()
+    {
+        var ev = new RecordingScreenEvent();
+        var screen = Open<SummonEventMainDialog>(SummonEvent.KingSlime, ev);
+        var name = SummonEvent.KingSlime.DialogName("Dialog");
+        IDialog.RequestDialogExit(name);
+        Assert.True(StepUntil(() => !screen.isEnter, 2000), "the screen did not close");
+        var countdown = screen.m_remainTime!.Text;
+
+        // The event ends in the middle of a fight: the closed screen only takes note.
+        var messages = SummonEvent.KingSlime.Messages;
+        ev.Play = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        messages.SendEnd();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(screen.IsEnded);
+        Assert.Equal(countdown, screen.m_remainTime.Text);
+        Assert.Null(ev.OnEndEventTime);
+
+        IDialog.RequestDialogEnter(name);
+        Assert.True(StepUntil(() => screen.isEnter, 2000), "the screen did not open again");
+        Headless.Step();
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
+        Assert.True(UiQuery.IsTextShown(Host, screen.m_remainTime.Text));
+        Assert.False(screen.m_singleGachaBtn!.Interactable);
+        Assert.False(screen.m_dungeon_Enter!.Interactable);
+    }
+
+    [Fact]
     public void The_end_of_the_event_turns_the_time_into_the_end_notice_and_switches_the_draws_and_entry_off()
     {
         var ev = new RecordingScreenEvent();

@@ -16,6 +16,8 @@ public abstract class SummonEventDialogBase : IDialog
     public SceneObject? m_endEvent;
     private ISummonEventScreenEvent? m_event;
     private bool m_countdown;
+    // The countdown's listener, made once: adding and removing a method each time made a new delegate.
+    private Action<double>? m_onRemain;
 
     /// <summary>Which event's screen this is: set when the screen is made for its event.</summary>
     public SummonEvent Kind { get; internal set; } = SummonEvent.All[0];
@@ -56,7 +58,7 @@ public abstract class SummonEventDialogBase : IDialog
             SetEndEvent();
             return;
         }
-        Event.OnEndEventTime += SetRemainTime;
+        Event.OnEndEventTime += m_onRemain ??= SetRemainTime;
         m_countdown = true;
         SetRemainTime(Event.GetRemainTime());
     }
@@ -65,7 +67,7 @@ public abstract class SummonEventDialogBase : IDialog
     {
         if (!m_countdown) return;
         m_countdown = false;
-        Event.OnEndEventTime -= SetRemainTime;
+        Event.OnEndEventTime -= m_onRemain;
     }
 
     // The countdown ticks every second; a closed screen writes its time when it opens.
@@ -78,17 +80,31 @@ public abstract class SummonEventDialogBase : IDialog
     protected sealed override void OnEnter()
     {
         if (m_countdown && !IsEnded) m_remainTime?.SetText(EventTimeText.Remain(Event.GetRemainTime()));
+        if (m_endToShow) ShowEnd();
         OnEnterScreen();
     }
 
     /// <summary>The screen's own steps each time it opens, after its time is written.</summary>
     protected virtual void OnEnterScreen() { }
 
-    /// <summary>The event is over: the countdown stops and the end notice shows; the screen's own end steps follow.</summary>
+    /// <summary>
+    /// The event is over: the countdown stops and the end notice shows; the screen's own end steps follow. A
+    /// closed screen shows them when it opens: the event may end in the middle of a fight, where redrawing
+    /// screens nobody sees allocated.
+    /// </summary>
     public void SetEndEvent()
     {
         StopCountdown();
         IsEnded = true;
+        if (isEnter) ShowEnd();
+        else m_endToShow = true;
+    }
+
+    private bool m_endToShow;
+
+    private void ShowEnd()
+    {
+        m_endToShow = false;
         // Bound to its key, so a change of language redraws the notice.
         if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
         else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
