@@ -356,8 +356,8 @@ public sealed class SummonEventScreenTests : SandboxTest
         messages.SendEnd();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(screen.IsEnded);
+        ev.OnEndEventTime?.Invoke(100);
         Assert.Equal(countdown, screen.m_remainTime.Text);
-        Assert.Null(ev.OnEndEventTime);
 
         IDialog.RequestDialogEnter(name);
         Assert.True(StepUntil(() => screen.isEnter, 2000), "the screen did not open again");
@@ -366,6 +366,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.True(UiQuery.IsTextShown(Host, screen.m_remainTime.Text));
         Assert.False(screen.m_singleGachaBtn!.Interactable);
         Assert.False(screen.m_dungeon_Enter!.Interactable);
+        Assert.Null(ev.OnEndEventTime);
     }
 
     [Fact]

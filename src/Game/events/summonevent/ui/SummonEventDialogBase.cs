@@ -94,7 +94,6 @@ public abstract class SummonEventDialogBase : IDialog
     /// </summary>
     public void SetEndEvent()
     {
-        StopCountdown();
         IsEnded = true;
         if (isEnter) ShowEnd();
         else m_endToShow = true;
@@ -102,9 +101,12 @@ public abstract class SummonEventDialogBase : IDialog
 
     private bool m_endToShow;
 
+    // The countdown stops here too: taking one screen's listener out of the event's shared countdown makes
+    // the runtime a new listener list, and an ended screen's countdown writes nothing meanwhile.
     private void ShowEnd()
     {
         m_endToShow = false;
+        StopCountdown();
         // Bound to its key, so a change of language redraws the notice.
         if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
         else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
