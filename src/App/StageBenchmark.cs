@@ -101,6 +101,7 @@ internal static class StageBenchmark
         for (var i = 0; i < frames; i++)
         {
             var nextReset = NextDailyReset();
+            var endsTold = EventSchedules.EndsTold;
             // With --alloc-by the tracker's own bookkeeping is left out: the game did not allocate it.
             var before = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping;
             var start = Stopwatch.GetTimestamp();
@@ -108,13 +109,17 @@ internal static class StageBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTracker.Bookkeeping - before;
             AwaitBackend();
-            if (allocBy && AllocationTracker.Any) NoteAllocators(i, bytes, NextDailyReset() != nextReset, allocators, frameAllocators);
-            if (NextDailyReset() != nextReset)
+            var reset = NextDailyReset() != nextReset;
+            var ended = EventSchedules.EndsTold != endsTold;
+            if (allocBy && AllocationTracker.Any) NoteAllocators(i, bytes, reset || ended, allocators, frameAllocators);
+            if (reset || ended)
             {
                 // The game's clock passed midnight: the frame holds the day's reset (the week's and the month's
-                // too when they fall), which writes its log lines once a day. It is told apart, not counted in
-                // the steady state.
-                resetFrames.Add($"  the daily reset fell in frame {i}: {bytes} bytes, {times[i]:0.00} ms (told apart from the steady state)");
+                // too when they fall), which writes its log lines once a day. Or an event's play ended, and its
+                // screens and button show the end's texts for the first time. Either is told apart, not counted
+                // in the steady state.
+                var what = reset ? "the daily reset fell" : "an event's play ended";
+                resetFrames.Add($"  {what} in frame {i}: {bytes} bytes, {times[i]:0.00} ms (told apart from the steady state)");
                 // The reset left the thread's allocation context part-used: taken back now, so that its unused
                 // rest is not counted later in a frame that made nothing.
                 BattleWaveBenchmark.StartWithoutAllocationContext();

@@ -41,6 +41,7 @@ namespace Korvane
             }
             if (EndSent || End() <= Start()) return;
             EndSent = true;
+            EventSchedules.EndsTold++;
             SendEnd();
             // The countdowns hear the end too: their last call carries 0 or less.
             OnEndEventTime?.Invoke(End() - now);
@@ -55,7 +56,11 @@ namespace Korvane
         {
             public Dictionary<MainScreenEventKind, EventSchedule> s_schedules = Create();
             public bool s_ticking;
+            public int s_endsTold;
         }
+
+        /// <summary>How many events' play ends were told so far in this session (the benches tell those frames apart).</summary>
+        public static int EndsTold { get => PerSession.Current.s_endsTold; internal set => PerSession.Current.s_endsTold = value; }
 
         private static Dictionary<MainScreenEventKind, EventSchedule> s_schedules { get => PerSession.Current.s_schedules; set => PerSession.Current.s_schedules = value; }
         private static bool s_ticking { get => PerSession.Current.s_ticking; set => PerSession.Current.s_ticking = value; }
