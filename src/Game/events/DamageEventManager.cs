@@ -291,7 +291,16 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private bool IsDue(CrackDungeonCountRewardOnceData row) => EventCountRewardRule.IsOnceDue(row, Record.RecvedOnceReward, Record.AccumEventCount);
 
     /// <summary>Whether a one-time reward is reached and not yet received.</summary>
-    public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
+    /// <summary>A count reward is due; walked by index, since the main screen asks it at each reset and run.</summary>
+    public bool ReadyRecvDrawReward()
+    {
+        var rows = GetCrackDungeonCountRewardOnceDatas();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (IsDue(rows[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>Pays every reached, unreceived one-time reward in one popup, merged by goods kind and index; false when none is due.</summary>
     public bool GetOnceReward()

@@ -1,71 +1,98 @@
+using System.Globalization;
 using Korvane.Engine.Ui;
 
 namespace Korvane;
 
 /// <summary>
-/// Writes a composite format ("{0}", "{0:#,0}", "{1}/{2}", with "{{" and "}}" for braces) of whole numbers or
-/// numbers into a label's own characters, with no new string and no boxed number: for the texts screens
-/// redraw at the daily and weekly resets and after each run, which happen mid-fight. The numbers are written
-/// by their own types, not through a generic formatter: the resets' code runs a few times a day, so it is never
-/// recompiled past its first, unoptimised form, in which a generic formatter boxes its numbers. A format with an
-/// alignment or a text longer than the room is made by <see cref="string.Format(IFormatProvider, string, object[])"/>,
-/// which also throws for a malformed format as before.
+/// One value of a composite format written without boxing: a whole number, a number, a text, or a goods
+/// line ("name x1,234", as the event screens write rewards).
+/// </summary>
+public readonly struct FormatArg
+{
+    private enum Kind : byte { None, Whole, Real, Text, Goods }
+
+    private readonly Kind _kind;
+    private readonly long _whole;
+    private readonly double _real;
+    private readonly string? _text;
+
+    private FormatArg(Kind kind, long whole, double real, string? text) => (_kind, _whole, _real, _text) = (kind, whole, real, text);
+
+    public static implicit operator FormatArg(long value) => new(Kind.Whole, value, 0, null);
+
+    public static implicit operator FormatArg(double value) => new(Kind.Real, 0, value, null);
+
+    public static implicit operator FormatArg(string? value) => new(Kind.Text, 0, 0, value ?? "");
+
+    /// <summary>"name xamount", the amount with group separators and no decimals.</summary>
+    public static FormatArg Goods(string name, double amount) => new(Kind.Goods, 0, amount, name);
+
+    internal bool IsGiven => _kind != Kind.None;
+
+    /// <summary>Writes the value as <see cref="string.Format(IFormatProvider, string, object)"/> would (a text takes no format).</summary>
+    internal bool TryFormat(Span<char> destination, out int written, ReadOnlySpan<char> format, IFormatProvider? culture)
+    {
+        switch (_kind)
+        {
+            case Kind.Whole: return _whole.TryFormat(destination, out written, format, culture);
+            case Kind.Real: return _real.TryFormat(destination, out written, format, culture);
+            case Kind.Text:
+                written = _text!.Length;
+                return _text.TryCopyTo(destination);
+            case Kind.Goods:
+                written = 0;
+                if (!_text!.TryCopyTo(destination) || destination.Length < _text.Length + 2) return false;
+                destination[_text.Length] = ' ';
+                destination[_text.Length + 1] = 'x';
+                if (!_real.TryFormat(destination[(_text.Length + 2)..], out var digits, "#,0", CultureInfo.InvariantCulture)) return false;
+                written = _text.Length + 2 + digits;
+                return true;
+            default:
+                written = 0;
+                return true;
+        }
+    }
+
+    /// <summary>The value as an object, for the ordinary formatter.</summary>
+    internal object? Boxed => _kind switch
+    {
+        Kind.Whole => _whole,
+        Kind.Real => _real,
+        Kind.Text => _text,
+        Kind.Goods => string.Format(CultureInfo.InvariantCulture, "{0} x{1}", _text, _real.ToString("#,0", CultureInfo.InvariantCulture)),
+        _ => null,
+    };
+}
+
+/// <summary>
+/// Writes texts into a label's own characters with no new string and no boxed number: for the texts screens
+/// redraw at the daily and weekly resets and after each run, which happen mid-fight. Formats are composite
+/// formats ("{0}", "{0:#,0}", "{1}/{2}", with "{{" and "}}" for braces); the values are written by their own
+/// types, not through a generic formatter, because the resets' code runs a few times a day and so is never
+/// recompiled past its first, unoptimised form, in which a generic formatter boxes its numbers. A format with
+/// an alignment is made by <see cref="string.Format(IFormatProvider, string, object[])"/>, which also throws
+/// for a malformed format as before.
 /// </summary>
 public static class LabelText
 {
     private const int Room = 256;
 
-    private readonly struct Number
-    {
-        private readonly long _whole;
-        private readonly double _real;
-        private readonly bool _isReal;
-
-        public Number(long whole) => (_whole, _isReal) = (whole, false);
-
-        public Number(double real) => (_real, _isReal) = (real, true);
-
-        public bool TryFormat(Span<char> destination, out int written, ReadOnlySpan<char> format, IFormatProvider? culture) =>
-            _isReal ? _real.TryFormat(destination, out written, format, culture) : _whole.TryFormat(destination, out written, format, culture);
-
-        public object Boxed => _isReal ? _real : _whole;
-    }
-
-    /// <summary>The label shows <c>string.Format(culture, format, arg0)</c>.</summary>
-    public static void SetFormat(this Label? label, IFormatProvider? culture, string format, long arg0) =>
-        Set(label, culture, format, 1, new Number(arg0), default, default);
-
-    /// <summary>The label shows <c>string.Format(culture, format, arg0)</c>.</summary>
-    public static void SetFormat(this Label? label, IFormatProvider? culture, string format, double arg0) =>
-        Set(label, culture, format, 1, new Number(arg0), default, default);
-
-    /// <summary>The label shows <c>string.Format(culture, format, arg0, arg1)</c>.</summary>
-    public static void SetFormat(this Label? label, IFormatProvider? culture, string format, long arg0, long arg1) =>
-        Set(label, culture, format, 2, new Number(arg0), new Number(arg1), default);
-
-    /// <summary>The label shows <c>string.Format(culture, format, arg0, arg1, arg2)</c>.</summary>
-    public static void SetFormat(this Label? label, IFormatProvider? culture, string format, long arg0, long arg1, long arg2) =>
-        Set(label, culture, format, 3, new Number(arg0), new Number(arg1), new Number(arg2));
-
-    private static void Set(Label? label, IFormatProvider? culture, string format, int count, Number arg0, Number arg1, Number arg2)
+    /// <summary>The label shows <c>string.Format(culture, format, args…)</c>.</summary>
+    public static void SetFormat(this Label? label, IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1 = default, FormatArg arg2 = default)
     {
         if (label is null) return;
         Span<char> text = stackalloc char[Room];
-        if (TryWrite(text, culture, format, count, arg0, arg1, arg2, out var written))
-        {
-            label.SetText(text[..written]);
-            return;
-        }
-        label.SetText(count switch
-        {
-            1 => string.Format(culture, format, arg0.Boxed),
-            2 => string.Format(culture, format, arg0.Boxed, arg1.Boxed),
-            _ => string.Format(culture, format, arg0.Boxed, arg1.Boxed, arg2.Boxed),
-        });
+        if (TryWrite(text, culture, format, arg0, arg1, arg2, out var written)) label.SetText(text[..written]);
+        else label.SetText(Format(culture, format, arg0, arg1, arg2));
     }
 
-    /// <summary>Writes the format; false for a format it does not read (left to <see cref="string.Format(string, object)"/>) or too little room.</summary>
-    private static bool TryWrite(Span<char> destination, IFormatProvider? culture, string format, int count, Number arg0, Number arg1, Number arg2, out int written)
+    internal static string Format(IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1, FormatArg arg2) =>
+        arg2.IsGiven ? string.Format(culture, format, arg0.Boxed, arg1.Boxed, arg2.Boxed)
+        : arg1.IsGiven ? string.Format(culture, format, arg0.Boxed, arg1.Boxed)
+        : string.Format(culture, format, arg0.Boxed);
+
+    /// <summary>Writes the format; false for a format it does not read (left to the ordinary formatter) or too little room.</summary>
+    internal static bool TryWrite(Span<char> destination, IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1, FormatArg arg2, out int written)
     {
         written = 0;
         var at = 0;
@@ -73,11 +100,11 @@ public static class LabelText
         while (i < format.Length)
         {
             var c = format[i];
-            if (c == '}')
+            if (c == '}' || c == '{' && i + 1 < format.Length && format[i + 1] == '{')
             {
-                if (i + 1 >= format.Length || format[i + 1] != '}') return false;
-                if (at >= destination.Length) return false;
-                destination[at++] = '}';
+                // "}}" and "{{" are a brace; a lone "}" is malformed.
+                if (i + 1 >= format.Length || format[i + 1] != c || at >= destination.Length) return false;
+                destination[at++] = c;
                 i += 2;
                 continue;
             }
@@ -88,17 +115,10 @@ public static class LabelText
                 i++;
                 continue;
             }
-            if (i + 1 < format.Length && format[i + 1] == '{')
-            {
-                if (at >= destination.Length) return false;
-                destination[at++] = '{';
-                i += 2;
-                continue;
-            }
-            // A hole: "{n}" or "{n:spec}", n one digit within the arguments given.
+            // A hole: "{n}" or "{n:spec}", n one digit naming a value given.
             if (i + 2 >= format.Length) return false;
-            var index = format[i + 1] - '0';
-            if (index < 0 || index >= count) return false;
+            var arg = (format[i + 1] - '0') switch { 0 => arg0, 1 => arg1, 2 => arg2, _ => default };
+            if (!arg.IsGiven) return false;
             var close = format.IndexOf('}', i + 2);
             if (close < 0) return false;
             ReadOnlySpan<char> spec;
@@ -106,12 +126,76 @@ public static class LabelText
             else if (format[i + 2] == ':') spec = format.AsSpan(i + 3, close - i - 3);
             else return false;
             if (spec.IndexOf('{') >= 0) return false;
-            var arg = index switch { 0 => arg0, 1 => arg1, _ => arg2 };
-            if (!arg.TryFormat(destination[at..], out var digits, spec, culture)) return false;
-            at += digits;
+            if (!arg.TryFormat(destination[at..], out var length, spec, culture)) return false;
+            at += length;
             i = close + 1;
         }
         written = at;
         return true;
     }
+}
+
+/// <summary>
+/// A text put together in kept characters and then shown in a label (see <see cref="LabelText"/>): appends
+/// make nothing once the room has grown to the longest text the screen writes.
+/// </summary>
+public sealed class TextBuilder
+{
+    private char[] _chars = new char[256];
+    private int _length;
+
+    public ReadOnlySpan<char> Span => _chars.AsSpan(0, _length);
+
+    public TextBuilder Clear()
+    {
+        _length = 0;
+        return this;
+    }
+
+    private Span<char> Free => _chars.AsSpan(_length);
+
+    private void Grow() => Array.Resize(ref _chars, _chars.Length * 2);
+
+    public TextBuilder Append(char c)
+    {
+        if (_length == _chars.Length) Grow();
+        _chars[_length++] = c;
+        return this;
+    }
+
+    public TextBuilder Append(ReadOnlySpan<char> text)
+    {
+        while (_chars.Length - _length < text.Length) Grow();
+        text.CopyTo(Free);
+        _length += text.Length;
+        return this;
+    }
+
+    /// <summary>Appends <c>string.Format(culture, format, args…)</c>.</summary>
+    public TextBuilder AppendFormat(IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1 = default, FormatArg arg2 = default)
+    {
+        for (var tries = 0; tries < 8; tries++)
+        {
+            if (LabelText.TryWrite(Free, culture, format, arg0, arg1, arg2, out var written))
+            {
+                _length += written;
+                return this;
+            }
+            if (_chars.Length - _length >= 1 << 16) break;
+            Grow();
+        }
+        return Append(LabelText.Format(culture, format, arg0, arg1, arg2));
+    }
+
+    /// <summary>Appends the amount in the game's big-number letters (<see cref="Util.GetAlphabetNumber"/>).</summary>
+    public TextBuilder AppendAlphabetNumber(double value)
+    {
+        while (_chars.Length - _length < AlphabetNumber.MaxLength) Grow();
+        if (AlphabetNumber.TryFormat(value, Free, out var written)) _length += written;
+        else Append(Util.GetAlphabetNumber(value));
+        return this;
+    }
+
+    /// <summary>Shows the text in the label (nothing changes when it shows it already).</summary>
+    public void ShowIn(Label? label) => label?.SetText(Span);
 }
