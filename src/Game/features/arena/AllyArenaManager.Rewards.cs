@@ -206,10 +206,18 @@ namespace Korvane.Managers
         public double GetRefreshPrice() => Define.HonorShopManualResetDiaCostBase + (double)Define.HonorShopManualResetDiaCostAdd * AllyArenaContainer.HonorRefreshCount;
 
         /// <summary>Draws a new display of distinct unsold rows; nothing changes when no new row could be shown.</summary>
+        private readonly List<AllyArenaHonorShopData> m_honorCandidates = new();
+
         public void SetHonorShopDisplay()
         {
             if (!IsPosibleRefresh()) return;
-            var candidates = Table.allyArenaHonorShopDatas.Where(r => !IsSoldOut(r)).ToList();
+            // The candidates in a kept list: the shop is drawn again at each daily reset, mid-fight.
+            var candidates = m_honorCandidates;
+            candidates.Clear();
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (!IsSoldOut(row)) candidates.Add(row);
+            }
             var display = AllyArenaContainer.HonorShopDisPlayList;
             display.Clear();
             if (candidates.Count == 0) return;
