@@ -182,7 +182,14 @@ namespace Korvane.Managers
 
         // ----- honour shop -----
 
-        public AllyArenaHonorShopData? GetHonorShopData(int index) => Table.allyArenaHonorShopDatas.Find(r => r.Index == index);
+        public AllyArenaHonorShopData? GetHonorShopData(int index)
+        {
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (row.Index == index) return row;
+            }
+            return null;
+        }
 
         public List<int> GetDisplayList() => AllyArenaContainer.HonorShopDisPlayList;
 
@@ -196,10 +203,18 @@ namespace Korvane.Managers
         /// <summary>Whether a new draw can show a row that is not on display already.</summary>
         public bool IsPosibleRefresh()
         {
-            var rows = Table.allyArenaHonorShopDatas;
-            var unbought = rows.Count(r => !IsSoldOut(r));
+            // Counted in place: the daily reset asks it, mid-fight.
+            var unbought = 0;
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (!IsSoldOut(row)) unbought++;
+            }
             if (unbought > Define.HonorShopProductDisplayAmount) return true;
-            var shownUnsold = AllyArenaContainer.HonorShopDisPlayList.Count(id => !IsSoldOut(id) && GetHonorShopData(id) is not null);
+            var shownUnsold = 0;
+            foreach (var id in AllyArenaContainer.HonorShopDisPlayList)
+            {
+                if (!IsSoldOut(id) && GetHonorShopData(id) is not null) shownUnsold++;
+            }
             return shownUnsold < unbought;
         }
 
