@@ -49,8 +49,6 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
 
     private Color Cannot => DamageEvent ? m_cannotGachaCountColor : CannotColor;
 
-    /// <summary>A draw price with thousands separators, the same on all four events' screens.</summary>
-
     /// <summary>Binds a draw-count row with the shared summon-event setter, then draws it with this event's own counts.</summary>
     private void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data)
     {
