@@ -21,6 +21,8 @@ public sealed class ResetAllocationTests(ITestOutputHelper output) : ShippedGame
     {
         Headless.Run(120);
         var clock = TimeManager.Instance;
+        // The player took the day's check-in, so the reset moves each track to its next day and tells the screen.
+        foreach (var info in CheckInContainer.m_checkInInfo.Values) info.NextCheckRewardTime = clock.DailyInit_TimeStamp;
         var at = weekly ? clock.WeekInit_TimeStamp : clock.DailyInit_TimeStamp;
         clock.Current_TimeStamp = at - 0.05;
         if (tracked)
