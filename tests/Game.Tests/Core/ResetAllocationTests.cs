@@ -115,6 +115,9 @@ public sealed class LabelTextTests
         var text = new TextBuilder();
         text.AppendFormat(CultureInfo.InvariantCulture, "Next in {0}: {1}", 3L, FormatArg.Goods("Diamond", 12345));
         Assert.Equal("Next in 3: Diamond x12,345", text.Span.ToString());
+        // A text longer than the first room grows it and reads whole.
+        var longer = new string('w', 1000);
+        Assert.Equal(longer + " 5", new TextBuilder().AppendFormat(CultureInfo.InvariantCulture, "{0} {1}", longer, 5L).Span.ToString());
         Assert.Throws<FormatException>(() => new TextBuilder().AppendFormat(CultureInfo.InvariantCulture, "{0", 1L));
         Assert.Throws<FormatException>(() => new TextBuilder().AppendFormat(CultureInfo.InvariantCulture, "{1}", 1L));
     }

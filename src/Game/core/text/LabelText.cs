@@ -92,9 +92,14 @@ public static class LabelText
         : string.Format(culture, format, arg0.Boxed);
 
     /// <summary>Writes the format; false for a format it does not read (left to the ordinary formatter) or too little room.</summary>
-    internal static bool TryWrite(Span<char> destination, IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1, FormatArg arg2, out int written)
+    internal static bool TryWrite(Span<char> destination, IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1, FormatArg arg2, out int written) =>
+        TryWrite(destination, culture, format, arg0, arg1, arg2, out written, out _);
+
+    /// <summary>As above; <paramref name="wantsRoom"/> tells that only the room was short.</summary>
+    internal static bool TryWrite(Span<char> destination, IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1, FormatArg arg2, out int written, out bool wantsRoom)
     {
         written = 0;
+        wantsRoom = false;
         var at = 0;
         var i = 0;
         while (i < format.Length)
@@ -103,14 +108,15 @@ public static class LabelText
             if (c == '}' || c == '{' && i + 1 < format.Length && format[i + 1] == '{')
             {
                 // "}}" and "{{" are a brace; a lone "}" is malformed.
-                if (i + 1 >= format.Length || format[i + 1] != c || at >= destination.Length) return false;
+                if (i + 1 >= format.Length || format[i + 1] != c) return false;
+                if (at >= destination.Length) return NoRoom(out wantsRoom);
                 destination[at++] = c;
                 i += 2;
                 continue;
             }
             if (c != '{')
             {
-                if (at >= destination.Length) return false;
+                if (at >= destination.Length) return NoRoom(out wantsRoom);
                 destination[at++] = c;
                 i++;
                 continue;
@@ -126,12 +132,18 @@ public static class LabelText
             else if (format[i + 2] == ':') spec = format.AsSpan(i + 3, close - i - 3);
             else return false;
             if (spec.IndexOf('{') >= 0) return false;
-            if (!arg.TryFormat(destination[at..], out var length, spec, culture)) return false;
+            if (!arg.TryFormat(destination[at..], out var length, spec, culture)) return NoRoom(out wantsRoom);
             at += length;
             i = close + 1;
         }
         written = at;
         return true;
+    }
+
+    private static bool NoRoom(out bool wantsRoom)
+    {
+        wantsRoom = true;
+        return false;
     }
 }
 
@@ -174,14 +186,15 @@ public sealed class TextBuilder
     /// <summary>Appends <c>string.Format(culture, format, args…)</c>.</summary>
     public TextBuilder AppendFormat(IFormatProvider? culture, string format, FormatArg arg0, FormatArg arg1 = default, FormatArg arg2 = default)
     {
+        // The room grows only when the room was short; a format the writer does not read goes to the ordinary formatter.
         for (var tries = 0; tries < 8; tries++)
         {
-            if (LabelText.TryWrite(Free, culture, format, arg0, arg1, arg2, out var written))
+            if (LabelText.TryWrite(Free, culture, format, arg0, arg1, arg2, out var written, out var wantsRoom))
             {
                 _length += written;
                 return this;
             }
-            if (_chars.Length - _length >= 1 << 16) break;
+            if (!wantsRoom || _chars.Length - _length >= 1 << 16) break;
             Grow();
         }
         return Append(LabelText.Format(culture, format, arg0, arg1, arg2));
