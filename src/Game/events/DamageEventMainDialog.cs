@@ -41,8 +41,10 @@ public sealed class DamageEventMainDialog : EventDamageDialog
     }
 
     /// <summary>An event counted in hearts shows each band's hearts after its reward.</summary>
-    protected override string BandExtra(CrackDungeonClearRewardData band) => Kind.Count != DamageEventCount.Hearts ? ""
-        : "  " + string.Format(CultureInfo.InvariantCulture, UiText.Get("crackEvent/ui/bandHearts", "+{0} hearts"), band.HeartCount);
+    protected override void AppendBandExtra(TextBuilder text, CrackDungeonClearRewardData band)
+    {
+        if (Kind.Count == DamageEventCount.Hearts) text.Append("  ").AppendFormat(CultureInfo.InvariantCulture, UiText.Get("crackEvent/ui/bandHearts", "+{0} hearts"), band.HeartCount);
+    }
 
     protected override void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data) => row.SetElement(data, Kind);
 

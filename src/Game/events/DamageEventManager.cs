@@ -70,7 +70,15 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     public IReadOnlyList<RotationEventData> GetRotationEventAllDatas() => Charts?.Weeks ?? [];
 
     /// <summary>This week's row, or none when the chart has no row for the current slot.</summary>
-    public RotationEventData? GetRotationEventData() => GetRotationEventAllDatas().FirstOrDefault(r => r.EventOrder == Record.CurrentEventOrder);
+    public RotationEventData? GetRotationEventData()
+    {
+        var weeks = GetRotationEventAllDatas();
+        for (var i = 0; i < weeks.Count; i++)
+        {
+            if (weeks[i].EventOrder == Record.CurrentEventOrder) return weeks[i];
+        }
+        return null;
+    }
 
     public IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Charts?.Bands ?? [];
 
@@ -164,8 +172,10 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         Record.ClearCounts();
         var changed = Messages.MissionList;
         changed.Clear();
-        foreach (var mission in GetEventRouletteMissionDatas())
+        var missions = GetEventRouletteMissionDatas();
+        for (var i = 0; i < missions.Count; i++)
         {
+            var mission = missions[i];
             if (!Record.MissionInfos.TryGetValue(mission.Index, out var info)) continue;
             info.DoActionCount = 0;
             info.IsRecvCount = 0;
@@ -291,7 +301,16 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private bool IsDue(CrackDungeonCountRewardOnceData row) => EventCountRewardRule.IsOnceDue(row, Record.RecvedOnceReward, Record.AccumEventCount);
 
     /// <summary>Whether a one-time reward is reached and not yet received.</summary>
-    public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
+    /// <summary>A count reward is due; walked by index, since the main screen asks it at each reset and run.</summary>
+    public bool ReadyRecvDrawReward()
+    {
+        var rows = GetCrackDungeonCountRewardOnceDatas();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (IsDue(rows[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>Pays every reached, unreceived one-time reward in one popup, merged by goods kind and index; false when none is due.</summary>
     public bool GetOnceReward()

@@ -100,7 +100,8 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     protected abstract void SendShopTab(ContentDetailList tab);
 
     /// <summary>What a band's line shows after its reward.</summary>
-    protected virtual string BandExtra(CrackDungeonClearRewardData band) => "";
+    /// <summary>What follows a band's reward on its line (nothing by default).</summary>
+    protected virtual void AppendBandExtra(TextBuilder text, CrackDungeonClearRewardData band) { }
 
     /// <summary>Binds a count-reward row to one of the event's one-time rewards, with the event's own setter.</summary>
     protected abstract void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data);
@@ -249,7 +250,17 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         SetButton(m_dungeon_Enter, Event.GetDungeonTicketAmount() >= 1);
         SetButton(m_dungeon_Sweep, Event.CanSweep());
         m_dungeon_Enter_NeedCoin?.SetColor(Event.GetDungeonTicketAmount() >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
-        m_ticketAmount?.SetText(Texts.Ticket.Get() + ": " + Number(Math.Floor(Event.GetDungeonTicketAmount())));
+        ShowTickets();
+    }
+
+    // The figures are put together here and written into their labels' characters: the screen redraws at
+    // every reset and run, mid-fight.
+    private readonly TextBuilder m_text = new();
+
+    private void ShowTickets()
+    {
+        if (m_ticketAmount is null) return;
+        m_text.Clear().Append(Texts.Ticket.Get()).Append(": ").AppendFormat(CultureInfo.InvariantCulture, "{0:#,0}", Math.Floor(Event.GetDungeonTicketAmount())).ShowIn(m_ticketAmount);
     }
 
     /// <summary>A button that cannot be pressed also looks so.</summary>
@@ -266,34 +277,51 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         var manager = Event;
         var texts = Texts;
         OnRefresh();
-        if (!m_ended) m_remainTime?.SetText(manager.IsEventPlayTime() ? EventTimeText.Remain(manager.GetRemainTime()) : UiText.Get("common/eventEnd", "Event ended"));
+        if (!m_ended && m_remainTime is not null)
+        {
+            var left = manager.IsEventPlayTime() ? manager.GetRemainTime() : 0;
+            if (left > 0) EventTimeText.ShowParts(m_remainTime, left);
+            else m_remainTime.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        }
         // Damage reads in the game's big-number letters (a million and more as "1.234A"), the count as a plain whole number.
-        m_bestDamage?.SetText(UiText.Get("rotationEvent/ui/bestDamage", "Best damage") + ": " + Util.GetAlphabetNumber(manager.GetDamageBast()));
-        m_totalDamage?.SetText(texts.Total.Get() + ": " + Util.GetAlphabetNumber(manager.GetDamageScore()));
-        m_enterAccumedCount?.SetText(texts.Count.Get() + ": " + manager.GetEventRouletteAccumCount().ToString(CultureInfo.InvariantCulture));
-        m_ticketAmount?.SetText(texts.Ticket.Get() + ": " + Number(Math.Floor(manager.GetDungeonTicketAmount())));
+        var text = m_text;
+        if (m_bestDamage is not null) text.Clear().Append(UiText.Get("rotationEvent/ui/bestDamage", "Best damage")).Append(": ").AppendAlphabetNumber(manager.GetDamageBast()).ShowIn(m_bestDamage);
+        if (m_totalDamage is not null) text.Clear().Append(texts.Total.Get()).Append(": ").AppendAlphabetNumber(manager.GetDamageScore()).ShowIn(m_totalDamage);
+        if (m_enterAccumedCount is not null) text.Clear().Append(texts.Count.Get()).Append(": ").AppendFormat(CultureInfo.InvariantCulture, "{0}", manager.GetEventRouletteAccumCount()).ShowIn(m_enterAccumedCount);
+        ShowTickets();
         if (m_bands is not null)
         {
             // The band the best damage reached is picked out in colour, not by a mark in front of it: in the
             // proportional font a mark would push that line out of line with the others.
             var reached = manager.GetMasteryDungeonRewardData(manager.GetDamageBast());
-            m_bands.Text = string.Join("\n", manager.GetCrackDungeonClearRewardDatas().Select(b =>
+            var bands = manager.GetCrackDungeonClearRewardDatas();
+            var caption = UiText.Get("rotationEvent/ui/band", "Damage from");
+            text.Clear();
+            for (var i = 0; i < bands.Count; i++)
             {
-                var line = UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
-                    + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2) + BandExtra(b);
-                return ReferenceEquals(b, reached) ? "<color=" + ReachedBandColor + ">" + line + "</color>" : line;
-            }));
+                var b = bands[i];
+                if (i > 0) text.Append('\n');
+                var picked = ReferenceEquals(b, reached);
+                if (picked) text.Append("<color=").Append(ReachedBandColor).Append(">");
+                text.Append(caption).Append(' ').AppendFormat(CultureInfo.InvariantCulture, "{0:#,0}", b.AccumedDamageMin).Append("  ");
+                text.AppendFormat(CultureInfo.InvariantCulture, "{0}", EventGoodsText.Arg(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2));
+                AppendBandExtra(text, b);
+                if (picked) text.Append("</color>");
+            }
+            text.ShowIn(m_bands);
         }
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) RefreshOnceRow(row);
         doRecvDrawReward?.Show(manager.ReadyRecvDrawReward());
         if (!m_ended) SetButton(doRecvDrawReward, manager.ReadyRecvDrawReward());
         var next = manager.GetFocusCrackDungeonCountRewardRepeatData();
         var remain = manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount();
-        m_remainRepeatRewardCount?.SetText(next is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.RepeatIn.Get(),
-            remain, EventGoodsText.Of(next.rewardData.V2Enum_Goods, next.rewardData.Index, next.rewardData.Amount)));
+        if (next is null) m_remainRepeatRewardCount?.SetText("");
+        else m_remainRepeatRewardCount.SetFormat(CultureInfo.InvariantCulture, texts.RepeatIn.Get(),
+            remain, EventGoodsText.Arg(next.rewardData.V2Enum_Goods, next.rewardData.Index, next.rewardData.Amount));
         var final = manager.GetFinalCrackDungeonCountRewardRepeatData();
-        m_remainFinalRewardCount?.SetText(final is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.FinalIn.Get(),
-            manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Of(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
+        if (final is null) m_remainFinalRewardCount?.SetText("");
+        else m_remainFinalRewardCount.SetFormat(CultureInfo.InvariantCulture, texts.FinalIn.Get(),
+            manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Arg(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount));
         SetButton(m_recvRepeatReward, next is not null && remain < 1 && Screens.RepeatClaimOpen());
         // The next repeating reward's icon (kept as it was when there is no next step) and its ready glow.
         if (next is not null) m_remainRepeatIcon?.SetRewardElement(next.rewardData);

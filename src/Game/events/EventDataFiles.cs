@@ -78,8 +78,25 @@ public static class EventDataFiles
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
         var name = prefix + field;
         if (typeof(Define).GetField(name, flags) is { } member) return () => Convert.ToDouble(member.GetValue(null), CultureInfo.InvariantCulture);
-        if (typeof(Define).GetProperty(name, flags) is { } property) return () => Convert.ToDouble(property.GetValue(null), CultureInfo.InvariantCulture);
+        if (typeof(Define).GetProperty(name, flags) is { } property) return Getter(property);
         throw Bad(source, "Balance", name);
+    }
+
+    /// <summary>
+    /// Reads a number property of the balance values through its own typed getter: read through reflection, each
+    /// read boxed the number, and the events' screens read them at every reset and run, mid-fight.
+    /// </summary>
+    private static Func<double> Getter(PropertyInfo property)
+    {
+        var get = property.GetMethod;
+        if (get is not null)
+        {
+            if (property.PropertyType == typeof(int)) { var read = get.CreateDelegate<Func<int>>(); return () => read(); }
+            if (property.PropertyType == typeof(long)) { var read = get.CreateDelegate<Func<long>>(); return () => read(); }
+            if (property.PropertyType == typeof(float)) { var read = get.CreateDelegate<Func<float>>(); return () => read(); }
+            if (property.PropertyType == typeof(double)) return get.CreateDelegate<Func<double>>();
+        }
+        return () => Convert.ToDouble(property.GetValue(null), CultureInfo.InvariantCulture);
     }
 
     /// <summary>An analytics key names events "log_{key}_…": lower-case letters and digits only.</summary>

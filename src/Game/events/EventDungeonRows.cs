@@ -179,9 +179,11 @@ public static class EventDungeonBands
     /// <summary>The band of a damage: the last band, in chart order, whose minimum is not above it; none below the first.</summary>
     public static CrackDungeonClearRewardData? BandOf(IReadOnlyList<CrackDungeonClearRewardData> bands, double damage)
     {
+        // By index: asked at every reset and run, where a walk through the list's interface made an enumerator.
         CrackDungeonClearRewardData? band = null;
-        foreach (var row in bands)
+        for (var i = 0; i < bands.Count; i++)
         {
+            var row = bands[i];
             if (!(damage >= row.AccumedDamageMin)) break;
             band = row;
         }
@@ -249,10 +251,14 @@ public static class EventCountRewardRule
     public static int Position(int recvedRepeat, int cycle) => cycle > 0 ? recvedRepeat % cycle : recvedRepeat;
 
     /// <summary>The next step: the first row beyond the cycle position; none without one.</summary>
-    public static T? Focus<T>(IEnumerable<T> steps, int recvedRepeat, int cycle) where T : CrackDungeonCountRewardRepeatData
+    public static T? Focus<T>(IReadOnlyList<T> steps, int recvedRepeat, int cycle) where T : CrackDungeonCountRewardRepeatData
     {
         var position = Position(recvedRepeat, cycle);
-        return steps.FirstOrDefault(r => r.AccumedCombatCount > position);
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].AccumedCombatCount > position) return steps[i];
+        }
+        return null;
     }
 
     /// <summary>The count still needed for a step of the current cycle (0 when it is due).</summary>

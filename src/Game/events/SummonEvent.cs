@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using System.Globalization;
 using Korvane.Event;
 using Korvane.Managers;
@@ -234,6 +235,33 @@ public sealed class SummonEvent
         SummonEventScore.Damage => Util.GetAlphabetNumber(score),
         _ => "",
     };
+
+    /// <summary>
+    /// Shows "caption: score" (the score as <see cref="ScoreText"/> writes it) in the label's own characters,
+    /// with no new string: the main screen redraws it at each daily reset and run.
+    /// </summary>
+    public void ShowScore(Label label, string caption, double score)
+    {
+        if (caption.Length > 128)
+        {
+            label.SetText(caption + ": " + ScoreText(score));
+            return;
+        }
+        Span<char> text = stackalloc char[128 + 2 + AlphabetNumber.MaxLength];
+        caption.CopyTo(text);
+        var at = caption.Length;
+        text[at++] = ':';
+        text[at++] = ' ';
+        var written = 0;
+        var fits = Score switch
+        {
+            SummonEventScore.Kills => ((long)score).TryFormat(text[at..], out written, "#,0", CultureInfo.InvariantCulture),
+            SummonEventScore.Damage => AlphabetNumber.TryFormat(score, text[at..], out written),
+            _ => true,
+        };
+        if (fits) label.SetText(text[..(at + written)]);
+        else label.SetText(caption + ": " + ScoreText(score));
+    }
 
     /// <summary>The event's bus messages, on channels named after the event.</summary>
     public SummonEventMessages Messages

@@ -360,7 +360,16 @@ public abstract class SummonEventManager : IEventMissionList
     private bool IsDue(GoddessDungeonCountRewardOnceData row) =>
         Record.RecvedSummonOnceReward < row.AccumedSummonCount && row.AccumedSummonCount <= Record.AccumSummonEventCount;
 
-    public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
+    /// <summary>A draw-count reward is due; walked by index, since the main screen asks it at each reset and run.</summary>
+    public bool ReadyRecvDrawReward()
+    {
+        var rows = GetCrackDungeonCountRewardOnceDatas();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (IsDue(rows[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>Pays every reached draw-count reward not yet paid, in one popup; false when none is due.</summary>
     public bool GetOnceReward()

@@ -76,7 +76,7 @@ namespace Korvane.Managers
             PlayerDataContainer.LastRouletteActionTime = 0;
             PlayerDataContainer.TodayRouletteActionCount = 0;
             PlayerDataContainer.LastRouletteInitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
-            Message.Send(new ReadyLuckyRouletteMsg());
+            Message.Send(m_readyLuckyRouletteMsg);
         }
 
         // ----- lucky roulette -----

@@ -131,8 +131,18 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
 
     public void OnInitMonthContent(double next) => OnInitContent(RowsOf(V2Enum_IntervalType.Month), next);
 
-    private static List<DungeonTicketData> RowsOf(V2Enum_IntervalType interval) =>
-        GetDungeonAllTicketData().Where(r => r.EnterCostRechargeIntervalType == interval).ToList();
+    // The rows of one reset, gathered in a kept list: the resets run mid-fight and a new list each was garbage.
+    private readonly List<DungeonTicketData> m_resetRows = new();
+
+    private List<DungeonTicketData> RowsOf(V2Enum_IntervalType interval)
+    {
+        m_resetRows.Clear();
+        foreach (var row in GetDungeonAllTicketData())
+        {
+            if (row.EnterCostRechargeIntervalType == interval) m_resetRows.Add(row);
+        }
+        return m_resetRows;
+    }
 
     public void OnInitContent(List<DungeonTicketData> dungeonDatas, double nextinittimestamp)
     {

@@ -161,5 +161,13 @@ public sealed class DungeonLocalTable : LocalTableBase
 
     public List<DungeonTicketData> GetAllTicketData() => dungeonTicketDatas;
 
-    public EventDungeonData? GetEventData(V2Enum_Dungeon kind) => eventDungeonDatas.FirstOrDefault(r => r.DungeonType == kind);
+    public EventDungeonData? GetEventData(V2Enum_Dungeon kind)
+    {
+        // A loop and not a query: the event screens ask it at every reset and run.
+        foreach (var row in eventDungeonDatas)
+        {
+            if (row.DungeonType == kind) return row;
+        }
+        return null;
+    }
 }

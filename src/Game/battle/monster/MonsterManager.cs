@@ -407,12 +407,16 @@ namespace Korvane.Managers
         {
             var row = GetMonsterData(monsterid);
             if (row is null) return null;
-            return GameIcons.Get(row.IconStringKey, () =>
+            // A mapped picture is found without making the drawing of a placeholder: the weekly event's screen asks at each reset.
+            return GameIcons.Mapped(row.IconStringKey, tinted: true) ?? DrawnMonsterSprite(row);
+        }
+
+        private static Sprite? DrawnMonsterSprite(MonsterData row) =>
+            GameIcons.Get(row.IconStringKey, () =>
             {
                 var texture = TableManager.Table<IconTableAsset>()?.GetIcon(row.IconStringKey);
                 return texture is null ? null : AnimationSpriteManager.SpriteOf(texture);
             }, tinted: true);
-        }
 
         public Sprite? GetMonsterPortSprite(int monsterid) => GetMonsterSprite(monsterid);
 

@@ -163,9 +163,17 @@ namespace Korvane.Managers
 
         public void SetDaily_Init_TimeStamp(double serverTimeStamp)
         {
-            var next = DateOf(serverTimeStamp).AddDays(1);
+            var next = NextDailyInit(serverTimeStamp);
             Korvane.Engine.Log.Info($"DailyInit : {next}");
             DailyInit_TimeStamp = ToUnixSeconds(next);
+        }
+
+        private static DateTime NextDailyInit(double serverTimeStamp) => DateOf(serverTimeStamp).AddDays(1);
+
+        private static DateTime NextMonthInit(double serverTimeStamp)
+        {
+            var date = DateOf(serverTimeStamp);
+            return new DateTime(date.Year, date.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
         }
 
         public void SetWeek_Init_TimeStamp(double serverTimeStamp)
@@ -177,8 +185,7 @@ namespace Korvane.Managers
 
         public void SetMonth_Init_TimeStamp(double serverTimeStamp)
         {
-            var date = DateOf(serverTimeStamp);
-            var next = new DateTime(date.Year, date.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
+            var next = NextMonthInit(serverTimeStamp);
             Korvane.Engine.Log.Info($"MonthInit : {next}");
             MonthInit_TimeStamp = ToUnixSeconds(next);
         }
@@ -275,19 +282,21 @@ namespace Korvane.Managers
             Current_TimeStamp += 0.1;
             TimeContainer.AccumLoginTime += 0.1;
 
+            // The resets move their times without the log lines the set-up writes: a reset comes mid-fight, and
+            // its line was the only garbage the clock made there.
             if (Current_TimeStamp >= DailyInit_TimeStamp)
             {
-                SetDaily_Init_TimeStamp(Current_TimeStamp);
+                DailyInit_TimeStamp = ToUnixSeconds(NextDailyInit(Current_TimeStamp));
                 if (OnInitDailyContent is { } initDaily) TrackedCallbacks.Invoke(initDaily, DailyInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= WeekInit_TimeStamp)
             {
-                SetWeek_Init_TimeStamp(Current_TimeStamp);
+                WeekInit_TimeStamp = ToUnixSeconds(NextWeekInit(Current_TimeStamp));
                 if (OnInitWeekContent is { } initWeek) TrackedCallbacks.Invoke(initWeek, WeekInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= MonthInit_TimeStamp)
             {
-                SetMonth_Init_TimeStamp(Current_TimeStamp);
+                MonthInit_TimeStamp = ToUnixSeconds(NextMonthInit(Current_TimeStamp));
                 if (OnInitMonthContent is { } initMonth) TrackedCallbacks.Invoke(initMonth, MonthInit_TimeStamp, static (d, v) => d(v));
             }
 

@@ -89,11 +89,26 @@ namespace Korvane.Managers
         /// The day's groups: every group in chart order when they all fit; otherwise the always-shown group first
         /// (when the chart has it) and then groups drawn without repeats until the day's count.
         /// </summary>
-        public List<int> GetRandomPickGroupIdx()
+        public List<int> GetRandomPickGroupIdx() => new(PickGroups());
+
+        // The day's draw works in two kept lists: it runs at the daily reset, mid-fight.
+        private readonly List<int> m_groupsLeft = new();
+        private readonly List<int> m_groupsPicked = new();
+
+        /// <summary>The day's groups as <see cref="GetRandomPickGroupIdx"/> draws them, in a kept list good until the next draw.</summary>
+        private List<int> PickGroups()
         {
-            var all = EventBlackFridayOperator.GetAllEventBlackFridayShopGroup().Keys.ToList();
+            var all = m_groupsLeft;
+            all.Clear();
+            var groups = EventBlackFridayOperator.GetAllEventBlackFridayShopGroup();
+            if (groups is Dictionary<int, EventBlackFridayShopGroup> table)
+            {
+                foreach (var key in table.Keys) all.Add(key);
+            }
+            else all.AddRange(groups.Keys);
             if (shopDisplayCount >= all.Count) return all;
-            var picked = new List<int>();
+            var picked = m_groupsPicked;
+            picked.Clear();
             if (all.Remove(Define.EventBlackFridayAdGroup)) picked.Add(Define.EventBlackFridayAdGroup);
             while (picked.Count < shopDisplayCount && all.Count > 0)
             {
@@ -108,7 +123,7 @@ namespace Korvane.Managers
         public void SetSelectPackageIndex()
         {
             EventBlackFridayContainer.SelectIndex.Clear();
-            foreach (var groupIndex in GetRandomPickGroupIdx())
+            foreach (var groupIndex in PickGroups())
             {
                 if (EventBlackFridayOperator.GetEventBlackFridayShopGroup(groupIndex) is not { } group || !(group.Picker.GetTotalWeight() > 0)) continue;
                 if (group.Picker.Pick(m_random) is { } row) EventBlackFridayContainer.SelectIndex.Add(row.Index);

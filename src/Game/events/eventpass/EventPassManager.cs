@@ -236,8 +236,9 @@ public sealed class EventPassManager : Singleton<EventPassManager>
         foreach (var pass in CurrentLiveEventPassGroup)
         {
             var info = GetEventPassInfo(pass);
-            foreach (var row in pass.EventPassMissionDatas.Where(r => r.MissionIntervalType == interval))
+            foreach (var row in pass.EventPassMissionDatas)
             {
+                if (row.MissionIntervalType != interval) continue;
                 if (info?.MissionInfos.GetValueOrDefault(row.Index) is { } mission)
                 {
                     mission.DoActionCount = 0;

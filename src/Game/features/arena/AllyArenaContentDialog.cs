@@ -185,9 +185,14 @@ namespace Korvane.UI
         public void RefreshAll()
         {
             var arena = AllyArenaManager.Instance;
-            allyArenaPoint?.SetText(AllyArenaScreens.Format("allyArena/ui/point", "Points {0}", arena.GetMyAllyArenaPoint()));
-            arenaAccumEnterCount?.SetText(AllyArenaScreens.Format("allyArena/ui/battles", "Battles {0}", arena.GetAccumEnterCount()));
-            var due = arena.GetAllyArenaBattleCountRewardDatas().Count(arena.IsDueOnceReward);
+            // Written into the labels' characters and counted in place: the lobby redraws at each reset, mid-fight.
+            allyArenaPoint.SetFormat(CultureInfo.InvariantCulture, UiText.Get("allyArena/ui/point", "Points {0}"), arena.GetMyAllyArenaPoint());
+            arenaAccumEnterCount.SetFormat(CultureInfo.InvariantCulture, UiText.Get("allyArena/ui/battles", "Battles {0}"), arena.GetAccumEnterCount());
+            var due = 0;
+            foreach (var row in arena.GetAllyArenaBattleCountRewardDatas())
+            {
+                if (arena.IsDueOnceReward(row)) due++;
+            }
             RefreshCountRewards();
             if (doRecvDrawReward is not null)
             {
@@ -230,14 +235,14 @@ namespace Korvane.UI
             var arena = AllyArenaManager.Instance;
             var tickets = arena.GetRefreshTicketAmount();
             var allowance = tickets != 0 ? tickets : arena.GetRemainAdViewCount();
-            refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount));
+            refreshAmount.SetFormat(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount);
             refreshText?.SetText(tickets != 0 ? UiText.Get("allyArena/ui/ticket", "Tickets") : UiText.Get("allyArena/ui/adEntry", "Advert entries"));
             refreshText?.SetColor(allowance >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
             foreach (var icon in refreshIcons) icon.Sprite = tickets != 0 ? refreshIcon_Sprite : refreshAdIcon_Sprite;
             var placement = arena.NeedTestBattle();
             refreshBtnPriceSprite?.Show(!placement);
             testBattleCount?.Show(placement);
-            testBattleCount?.SetText(AllyArenaScreens.Format("allyArena/ui/placementCount", "Placement {0}/{1}", arena.GetAllyArenaTestBattleCount(), Define.AllyArenaTestBattleCount));
+            testBattleCount.SetFormat(CultureInfo.InvariantCulture, UiText.Get("allyArena/ui/placementCount", "Placement {0}/{1}"), arena.GetAllyArenaTestBattleCount(), Define.AllyArenaTestBattleCount);
             var searching = arena.GetAllyArenaState() == V2Enum_AllyArenaState.Searching;
             if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
             // The caption is bound to its key, so it follows a change of language.

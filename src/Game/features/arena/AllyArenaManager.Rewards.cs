@@ -182,7 +182,14 @@ namespace Korvane.Managers
 
         // ----- honour shop -----
 
-        public AllyArenaHonorShopData? GetHonorShopData(int index) => Table.allyArenaHonorShopDatas.Find(r => r.Index == index);
+        public AllyArenaHonorShopData? GetHonorShopData(int index)
+        {
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (row.Index == index) return row;
+            }
+            return null;
+        }
 
         public List<int> GetDisplayList() => AllyArenaContainer.HonorShopDisPlayList;
 
@@ -196,20 +203,36 @@ namespace Korvane.Managers
         /// <summary>Whether a new draw can show a row that is not on display already.</summary>
         public bool IsPosibleRefresh()
         {
-            var rows = Table.allyArenaHonorShopDatas;
-            var unbought = rows.Count(r => !IsSoldOut(r));
+            // Counted in place: the daily reset asks it, mid-fight.
+            var unbought = 0;
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (!IsSoldOut(row)) unbought++;
+            }
             if (unbought > Define.HonorShopProductDisplayAmount) return true;
-            var shownUnsold = AllyArenaContainer.HonorShopDisPlayList.Count(id => !IsSoldOut(id) && GetHonorShopData(id) is not null);
+            var shownUnsold = 0;
+            foreach (var id in AllyArenaContainer.HonorShopDisPlayList)
+            {
+                if (!IsSoldOut(id) && GetHonorShopData(id) is not null) shownUnsold++;
+            }
             return shownUnsold < unbought;
         }
 
         public double GetRefreshPrice() => Define.HonorShopManualResetDiaCostBase + (double)Define.HonorShopManualResetDiaCostAdd * AllyArenaContainer.HonorRefreshCount;
 
         /// <summary>Draws a new display of distinct unsold rows; nothing changes when no new row could be shown.</summary>
+        private readonly List<AllyArenaHonorShopData> m_honorCandidates = new();
+
         public void SetHonorShopDisplay()
         {
             if (!IsPosibleRefresh()) return;
-            var candidates = Table.allyArenaHonorShopDatas.Where(r => !IsSoldOut(r)).ToList();
+            // The candidates in a kept list: the shop is drawn again at each daily reset, mid-fight.
+            var candidates = m_honorCandidates;
+            candidates.Clear();
+            foreach (var row in Table.allyArenaHonorShopDatas)
+            {
+                if (!IsSoldOut(row)) candidates.Add(row);
+            }
             var display = AllyArenaContainer.HonorShopDisPlayList;
             display.Clear();
             if (candidates.Count == 0) return;

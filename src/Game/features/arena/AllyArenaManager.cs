@@ -142,6 +142,9 @@ namespace Korvane.Managers
 
         public void OnInitDayContent(double nextinittimestamp) => ResetDailyContent();
 
+        private readonly SetStartAllyArenaMsg m_setStartAllyArenaMsg = new();
+        private readonly SetEndAllyArenaMsg m_setEndAllyArenaMsg = new();
+
         public void OnInitWeekContent(double nextinittimestamp)
         {
             ResetAllDataInitStemp();
@@ -149,7 +152,7 @@ namespace Korvane.Managers
             Message.Send(m_refreshAllyArenaMsg);
             if (IsArenaPlayTime())
             {
-                Message.Send(new SetStartAllyArenaMsg());
+                Message.Send(m_setStartAllyArenaMsg);
                 StartCountdown();
             }
         }
@@ -207,7 +210,7 @@ namespace Korvane.Managers
         {
             if (!IsArenaPlayTime())
             {
-                Message.Send(new SetEndAllyArenaMsg());
+                Message.Send(m_setEndAllyArenaMsg);
                 if (m_countdownOn) TickManager.Instance.UpdateRoutineFunc_1Sec -= RefreshEventRemainTime;
                 m_countdownOn = false;
                 IDialog.RequestDialogExit(nameof(UISibling.AllyArenaMissionDialog));

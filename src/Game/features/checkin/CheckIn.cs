@@ -46,6 +46,27 @@ namespace Korvane
         public List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Once).ToList();
 
         public List<CheckInRewardData> GetCheckInRewardRepeatDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Repeat).ToList();
+
+        /// <summary>The number of days of a track, counted without making a list (the daily reset asks it).</summary>
+        public int DayCountOf(V2Enum_CheckInType type)
+        {
+            var n = 0;
+            foreach (var row in m_checkInReward)
+            {
+                if (row.CheckInType == type) n++;
+            }
+            return n;
+        }
+
+        /// <summary>The track's first day row of that day number, in chart order; none without one.</summary>
+        public CheckInRewardData? DayOf(V2Enum_CheckInType type, int day)
+        {
+            foreach (var row in m_checkInReward)
+            {
+                if (row.CheckInType == type && row.CheckInCount == day) return row;
+            }
+            return null;
+        }
     }
 
     /// <summary>The player's state of one track: its day counter and when each part of the day was taken.</summary>
@@ -127,6 +148,10 @@ namespace Korvane
         public static List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInLocalTable?.GetCheckInRewardOnceDatas() ?? new List<CheckInRewardData>();
 
         public static List<CheckInRewardData> GetCheckInRewardRepeatDatas() => m_checkInLocalTable?.GetCheckInRewardRepeatDatas() ?? new List<CheckInRewardData>();
+
+        public static int DayCountOf(V2Enum_CheckInType type) => m_checkInLocalTable?.DayCountOf(type) ?? 0;
+
+        public static CheckInRewardData? DayOf(V2Enum_CheckInType type, int day) => m_checkInLocalTable?.DayOf(type, day);
     }
 }
 

@@ -53,7 +53,11 @@ public sealed class CheckInManager : Singleton<CheckInManager>
     public void SetCheckInRewardCount()
     {
         var now = TimeManager.Instance.Current_TimeStamp;
-        foreach (var (type, info) in CheckInContainer.m_checkInInfo.ToArray())
+        // The tracks of this moment, walked in a kept copy: a listener told of a track may file another one.
+        var tracks = m_tracks;
+        tracks.Clear();
+        tracks.AddRange(CheckInContainer.m_checkInInfo);
+        foreach (var (type, info) in tracks)
         {
             if (info.NextCheckRewardTime != 0 && info.NextCheckRewardTime <= now)
             {
@@ -70,6 +74,8 @@ public sealed class CheckInManager : Singleton<CheckInManager>
             }
         }
     }
+
+    private readonly List<KeyValuePair<V2Enum_CheckInType, CheckInInfo>> m_tracks = new();
 
     public CheckInInfo GetCheckInInfo(V2Enum_CheckInType type)
     {
@@ -90,7 +96,7 @@ public sealed class CheckInManager : Singleton<CheckInManager>
         if (!CheckInContainer.m_checkInInfo.TryGetValue(type, out var info)) return 0;
         var c = info.CheckInRewardCount;
         if (type != V2Enum_CheckInType.Repeat) return c;
-        var n = GetCheckInRewardDatas(V2Enum_CheckInType.Repeat).Count;
+        var n = CheckInOperator.DayCountOf(V2Enum_CheckInType.Repeat);
         if (n == 0) return c;
         var r = c % n;
         return r == 0 ? n : r;
@@ -98,8 +104,9 @@ public sealed class CheckInManager : Singleton<CheckInManager>
 
     public CheckInRewardData? GetFocusCheckInReward(V2Enum_CheckInType type)
     {
-        var day = GetCheckInRewardCount(type);
-        return GetCheckInRewardDatas(type).FirstOrDefault(r => r.CheckInCount == day);
+        // Only the two tracks have days; looked up in place, since the daily reset asks it for each track.
+        if (type is not (V2Enum_CheckInType.Once or V2Enum_CheckInType.Repeat)) return null;
+        return CheckInOperator.DayOf(type, GetCheckInRewardCount(type));
     }
 
     public bool IsFocusCheckInReward(CheckInRewardData? row) => row is not null && row.CheckInCount == GetCheckInRewardCount(row.CheckInType);

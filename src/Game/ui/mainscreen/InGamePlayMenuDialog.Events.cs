@@ -95,7 +95,17 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>Subscribes an event's countdown writer once (a second subscription of the same writer is skipped).</summary>
     private void SubscribeCountdown(MainScreenEventKind kind)
     {
-        if (_countdowns.Any(c => c.Kind == kind)) return;
+        // Checked in place: a weekly event's start at the weekly reset asks again, mid-fight.
+        foreach (var (subscribed, _) in _countdowns)
+        {
+            if (subscribed == kind) return;
+        }
+        AddCountdown(kind);
+    }
+
+    // Apart from the check: the writer's closure would otherwise be made on every call.
+    private void AddCountdown(MainScreenEventKind kind)
+    {
         Action<double> writer = timestamp => SetRemainEventTime(kind, timestamp);
         Buttons[kind].AddCountdown(writer);
         _countdowns.Add((kind, writer));

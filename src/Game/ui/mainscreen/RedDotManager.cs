@@ -91,9 +91,11 @@ namespace Korvane.Managers
         /// <summary>Whether every content the topic's feature declares it waits for is open.</summary>
         private static bool ContentOpensFor(ContentDetailList id)
         {
+            // By index: a walk through the list's interface made an enumerator at every raise (resets raise topics mid-fight).
             var m = ContentOpenConditionManager.Instance;
-            foreach (var content in RedDotTopic.ContentsOf(id))
-                if (!m.IsOpen(content)) return false;
+            var contents = RedDotTopic.ContentsOf(id);
+            for (var i = 0; i < contents.Count; i++)
+                if (!m.IsOpen(contents[i])) return false;
             return true;
         }
     }

@@ -185,8 +185,10 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
             AllyCardAngle = 0;
             if (cardEffects.m_allyResult is { } face) face.Transform.LocalScale = face.Transform.LocalScale with { X = 1 };
         }
-        foreach (var other in m_rewardIconUIs.Append(m_defaultRewardIconUI))
+        // The other variants, walked in place: screens fill their icons again at each reset and run.
+        foreach (var other in m_rewardIconUIs)
             if (other is not null && other != variant) other.GroupRoot?.SetActive(false);
+        if (m_defaultRewardIconUI is { } fallback && fallback != variant) fallback.GroupRoot?.SetActive(false);
         variant.GroupRoot?.SetActive(true);
 
         // 3. Which image shows the icon.
@@ -302,8 +304,21 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
             return;
         }
         m_amount_Text.SceneObject.SetActive(true);
-        m_amount_Text.Text = FormatAmount(v2Enum_Goods, index, amount);
+        Span<char> text = stackalloc char[128];
+        if (TryWriteAmount(v2Enum_Goods, index, amount, text, out var written)) m_amount_Text.SetText(text[..written]);
+        else m_amount_Text.Text = FormatAmount(v2Enum_Goods, index, amount);
     }
+
+    /// <summary>
+    /// Writes <see cref="FormatAmount"/> into the characters with no new string (screens fill their icons again
+    /// at each reset and run); false when it does not fit, and the caller makes the string.
+    /// </summary>
+    private static bool TryWriteAmount(V2Enum_Goods goods, int index, double amount, Span<char> text, out int written) => goods switch
+    {
+        V2Enum_Goods.Point when index == (int)V2Enum_Point.Dia => amount.TryFormat(text, out written, "#,0.##", StringExtensions.AppCulture),
+        V2Enum_Goods.TimePoint => LabelText.TryWrite(text, StringExtensions.AppCulture, LocalStringManager.Instance.GetLocalString("time/hour"), amount, default, default, out written),
+        _ => AlphabetNumber.TryFormat(amount, text, out written),
+    };
 
     /// <summary>Puts an icon borrowed from the pool last under a list's root, as a tile of the given side.</summary>
     public void PlaceIn(SceneObject parent, float size)

@@ -162,8 +162,12 @@ public sealed class InGameLuckyRouletteDialog : IDialog
 
     public void RefreshLocalize() => SetRemainChance();
 
+    // Written into the labels' characters: the spins left redraw at the daily reset, and the cool-down at
+    // every step of the clock, mid-fight.
     public void SetRemainChance() =>
-        m_remainChance?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("luckyRoulette/remainder", "Spins left today: {0}"), Data.RemainRouletteCount()));
+        m_remainChance.SetFormat(CultureInfo.InvariantCulture, UiText.Get("luckyRoulette/remainder", "Spins left today: {0}"), Data.RemainRouletteCount());
+
+    private readonly TextBuilder m_remainText = new();
 
     /// <summary>With spins left: the button shows when the cool-down is over, the cool-down otherwise. With none: the button shows, unusable.</summary>
     public void SetBtnState()
@@ -191,9 +195,11 @@ public sealed class InGameLuckyRouletteDialog : IDialog
     public void SetRemainLuckyRoulette(SetRemainLuckyRouletteMsg msg)
     {
         var seconds = Math.Max(0, (long)Math.Truncate(PlayerDataContainer.LastRouletteActionTime + Define.LuckyRouletteSpinInterval - TimeManager.Instance.Current_TimeStamp));
-        m_remainTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}",
-            string.Format(CultureInfo.InvariantCulture, UiText.Get("time/minute", "{0}m"), seconds / 60),
-            string.Format(CultureInfo.InvariantCulture, UiText.Get("time/second", "{0}s"), seconds % 60)));
+        if (m_remainTime is null) return;
+        m_remainText.Clear()
+            .AppendFormat(CultureInfo.InvariantCulture, UiText.Get("time/minute", "{0}m"), seconds / 60).Append(' ')
+            .AppendFormat(CultureInfo.InvariantCulture, UiText.Get("time/second", "{0}s"), seconds % 60)
+            .ShowIn(m_remainTime);
     }
 
     /// <summary>The first spin of the day is free; the others follow a rewarded advert (none ready: the advert bridge says so and nothing spins).</summary>

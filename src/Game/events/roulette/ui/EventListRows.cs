@@ -180,7 +180,7 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     {
         var received = receivedThreshold >= required;
         var count = Math.Min(accumulated, required);
-        drawCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, required));
+        drawCount.SetFormat(CultureInfo.InvariantCulture, "{0}/{1}", count, required);
         readyReward?.SetActive(false);
         alReadyReward?.SetActive(false);
         if (received)

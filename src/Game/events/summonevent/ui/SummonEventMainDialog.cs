@@ -49,9 +49,6 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
 
     private Color Cannot => DamageEvent ? m_cannotGachaCountColor : CannotColor;
 
-    /// <summary>A draw price with thousands separators, the same on all four events' screens.</summary>
-    private static string Price(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
-
     /// <summary>Binds a draw-count row with the shared summon-event setter, then draws it with this event's own counts.</summary>
     private void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data)
     {
@@ -182,7 +179,8 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     {
         var ev = Event;
         var k = ev.GetRemainFinalRewardCombatCount();
-        m_remainDungeonEnterRewardCount?.SetText(k < 1 ? "-" : k.ToString(CultureInfo.InvariantCulture));
+        if (k < 1) m_remainDungeonEnterRewardCount?.SetText("-");
+        else m_remainDungeonEnterRewardCount.SetFormat(CultureInfo.InvariantCulture, "{0}", k);
         m_dungeonEnterRewardAlReady_CheckMark?.SetActive(ev.AlReadyCombatFinalReward());
         m_dungeonEnterRewardReady?.SetActive(ev.ReadyCombatFinalReward());
         SetButton(m_recvDungeonEnterReward, ev.ReadyCombatFinalReward());
@@ -191,15 +189,15 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
         if (!IsEnded) SetButton(m_dungeon_Enter, e >= 1);
         if (m_dungeon_Enter_RemainCoin is { } coin)
         {
-            coin.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", e, Kind.DailyEnterCount()));
+            coin.SetFormat(CultureInfo.InvariantCulture, "({0}/{1})", e, Kind.DailyEnterCount());
             coin.SetColor(e < 1 ? CannotColor : m_dungeon_Enter_RemainCoinColor);
         }
-        m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/summonEvent/accumedDraws", "Draws made: {0}"), ev.GetEventRouletteAccumCount()));
+        m_enterAccumedCount.SetFormat(CultureInfo.InvariantCulture, UiText.Get("event/summonEvent/accumedDraws", "Draws made: {0}"), ev.GetEventRouletteAccumCount());
         if (m_dungeonAccumDamage is { } score)
         {
             score.SceneObject.SetActive(Kind.Score != SummonEventScore.None);
             var caption = Kind.Score == SummonEventScore.Kills ? UiText.Get("event/kingSlimeDungeon/killCount", "Monsters killed") : UiText.Get("dungeon/cumulativeDamage", "Total damage");
-            score.SetText(caption + ": " + Kind.ScoreText(ev.GetScore()));
+            Kind.ShowScore(score, caption, ev.GetScore());
         }
         if (Kind.HasDiaEntry && m_AddEnterDungeon_Btn is { } add)
         {
@@ -218,7 +216,7 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     private void RefreshEntryPrice()
     {
         if (m_AddEnterDungeon_Price is not { } price) return;
-        price.SetText(Event.GetChargeEnterChancePrice().ToString("#,0", CultureInfo.InvariantCulture));
+        price.SetFormat(CultureInfo.InvariantCulture, "{0:#,0}", Event.GetChargeEnterChancePrice());
         price.SetColor(Event.ReadyChargeEnter_UseDia() ? m_multiGachaCountColor : Cannot);
     }
 
@@ -232,8 +230,8 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
         SetCurrency((int)V2Enum_Point.Dia);
         var p1 = Kind.DiaCostForOne();
         var p10 = Kind.DiaCostForTen();
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Price(p1), amount >= p1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Price(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, p1, amount >= p1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, p10, d >= 10 && amount >= p10, m_multiGachaCountColor);
     }
 
     /// <summary>The draw buttons in pick-point mode, once the day's diamond draws are used up.</summary>
@@ -241,26 +239,29 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     {
         if (!Event.IsEventPlayTime() || Event.GetRemainDiaGachaCount() >= 1) return;
         SetCurrency((int)Kind.PickPoint);
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Price(1), amount >= 1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Price(10), amount >= 10, m_multiGachaCountColor);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, 1, amount >= 1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, 10, amount >= 10, m_multiGachaCountColor);
     }
 
     /// <summary>Both draw buttons show the picture of the point they spend.</summary>
     private void SetCurrency(int point)
     {
         var sprite = GoodsManager.isAlive ? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, point, V2Enum_Grade.D) : null;
-        foreach (var icon in new[] { m_singleGachaIcon, m_multiGachaIcon })
+        Show(m_singleGachaIcon, sprite);
+        Show(m_multiGachaIcon, sprite);
+
+        static void Show(Image? icon, Sprite? sprite)
         {
-            if (icon is null) continue;
+            if (icon is null) return;
             icon.Sprite = sprite;
             icon.SceneObject.SetActive(sprite is not null);
         }
     }
 
-    private void DrawButton(Button? button, Label? price, Label? count, string priceText, bool affordable, Color colour)
+    private void DrawButton(Button? button, Label? price, Label? count, double priceValue, bool affordable, Color colour)
     {
         if (!IsEnded) SetButton(button, affordable);
-        price?.SetText(priceText);
+        price.SetFormat(CultureInfo.InvariantCulture, "{0:#,0}", priceValue);
         price?.SetColor(affordable ? colour : Cannot);
         count?.SetColor(affordable ? colour : Cannot);
     }
@@ -268,12 +269,12 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     public void RefreshLocalize()
     {
         if (!LocalStringManager.isAlive) return;
-        string F(string key, string fallback, long n) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), n);
-        eventDesc?.SetText(F("event/summonEvent/settleDesc", "Rewards are settled within {0} hours after the event ends.", Kind.DisPlaySecond() / 3600));
+        static void F(Label? label, string key, string fallback, long n) => label.SetFormat(CultureInfo.InvariantCulture, UiText.Get(key, fallback), n);
+        F(eventDesc, "event/summonEvent/settleDesc", "Rewards are settled within {0} hours after the event ends.", Kind.DisPlaySecond() / 3600);
         m_singleGachaCount?.SetText(UiText.Get("event/summonEvent/drawOnce", "Summon once"));
         m_multiGachaCount?.SetText(UiText.Get("event/summonEvent/drawTen", "Summon 10 times"));
-        m_remainFinalRewardCount?.SetText(F("common/count", "{0} left", Kind.FinalRewardSummonCount() - Event.GetSummonPickRewardCount()));
-        m_remainDiaGachaCount?.SetText(F("event/diaSummonCountLeft", "Diamond draws left today: {0}", Event.GetRemainDiaGachaCount()));
+        F(m_remainFinalRewardCount, "common/count", "{0} left", Kind.FinalRewardSummonCount() - Event.GetSummonPickRewardCount());
+        F(m_remainDiaGachaCount, "event/diaSummonCountLeft", "Diamond draws left today: {0}", Event.GetRemainDiaGachaCount());
     }
 
     /// <summary>The event ended: no draws and no entries from this screen.</summary>
