@@ -435,8 +435,11 @@ public sealed partial class TheBackEndManager
         public int Pending;
     }
 
-    /// <summary>Transactions kept ready for the save: a write of every table (some five) while a batch of dirty ones is on its way.</summary>
-    private const int PrewarmedBatches = 8;
+    /// <summary>
+    /// Transactions kept ready for the save: a write of every table (some five) while a batch of dirty ones is
+    /// on its way, or the midnight reset's batch beside its dozen explicit writes, each a transaction of its own.
+    /// </summary>
+    private const int PrewarmedBatches = 32;
 
     /// <summary>Writes kept ready for the save: every table's write of one save of them all, with the batch on its way.</summary>
     private const int PrewarmedWrites = 64;
@@ -471,6 +474,7 @@ public sealed partial class TheBackEndManager
         m_dueWrites.EnsureCapacity(PrewarmedGroups);
         TransactionValue.Prewarm(PrewarmedWrites);
         BackendParam.Prewarm(PrewarmedWrites, widest);
+        BackEndClient.ReserveQueue(PrewarmedBatches + PrewarmedGroups);
         foreach (var def in defs.Values) def.Param().Release();
     }
 
