@@ -34,9 +34,10 @@ public sealed class FirstSaveAllocationTests : ShippedGameTest
         GameApp.Boot(Host);
         Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
         var backend = TheBackEndManager.Instance;
-        // What the start left dirty is written first, so that a batch below holds its own tables alone.
-        backend.SendUpdateWaitData(true);
         Answered();
+        // What the start and the fight so far left dirty is written first, with no frame after it, so that a
+        // batch below holds its own tables alone.
+        backend.SendUpdateWaitData(true);
         Assert.Empty(backend.DirtyTables);
         return backend;
     }
@@ -86,6 +87,7 @@ public sealed class FirstSaveAllocationTests : ShippedGameTest
     public void The_save_s_kept_column_sets_have_room_for_the_widest_table_s_row()
     {
         ReturningPlayer();
+        Answered();
         var widest = TheBackEnd_PlayerTable.Defs.Values.MaxBy(d => d.ColumnCount)!;
         var columns = widest.Table.Columns.Select(c => c.Name).ToList();
         var rented = new List<BackendParam>(32);
