@@ -12,13 +12,13 @@ public static class BoxContainer
     private sealed class PerSession : SessionState<PerSession>
     {
         public Dictionary<int, double> m_boxAmount = new();
-        public StringBuilder SerializeString = new();
+        public StringBuilder SerializeString = new(RecordText.CountedRecordRoom);
         public bool needReddot;
 
         protected override void Begin()
         {
             m_boxAmount = new Dictionary<int, double>();
-            SerializeString = new StringBuilder();
+            SerializeString = new StringBuilder(RecordText.CountedRecordRoom);
             needReddot = false;
         }
     }

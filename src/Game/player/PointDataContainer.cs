@@ -15,13 +15,13 @@ public static class PointDataContainer
     {
         public double AccumUseDia;
         public Dictionary<int, double> m_pointAmount = new();
-        public StringBuilder SerializeString = new();
+        public StringBuilder SerializeString = new(RecordText.CountedRecordRoom);
 
         protected override void Begin()
         {
             AccumUseDia = 0;
             m_pointAmount = new Dictionary<int, double>();
-            SerializeString = new StringBuilder();
+            SerializeString = new StringBuilder(RecordText.CountedRecordRoom);
         }
     }
 

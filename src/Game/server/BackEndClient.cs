@@ -68,6 +68,9 @@ internal static class BackEndClient
 
     public static void Poll() => s_client?.SendQueue.Poll();
 
+    /// <summary>Gives the send queue room for that many calls waiting at once, so queueing them grows nothing.</summary>
+    public static void ReserveQueue(int calls) => s_client?.SendQueue.Reserve(calls);
+
     /// <summary>Blocks until every queued call has run or the time is up; true when idle (or without a client).</summary>
     public static bool WaitUntilIdle(TimeSpan timeout) => s_client?.SendQueue.WaitUntilIdle(timeout) ?? true;
 

@@ -228,9 +228,11 @@ public sealed partial class TheBackEndManager
     // Runs every frame while a debounced write waits: the due lists are gathered in a kept list, not a copy of the map.
     private readonly List<List<string>> m_dueWrites = new();
 
-    private void SendDueDebouncedWrites()
+    internal void SendDueDebouncedWrites() => SendDueDebouncedWrites(FrameClock);
+
+    /// <summary>Sends the debounced writes due before <paramref name="now"/>.</summary>
+    internal void SendDueDebouncedWrites(float now)
     {
-        var now = FrameClock;
         foreach (var (list, record) in dynamicUpdateData_Wait1Second)
         {
             if (record.SendTime < now) m_dueWrites.Add(list);
@@ -433,22 +435,47 @@ public sealed partial class TheBackEndManager
         public int Pending;
     }
 
-    /// <summary>Transactions kept ready for the save: a write of every table (some five) while a batch of dirty ones is on its way.</summary>
-    private const int PrewarmedBatches = 8;
+    /// <summary>
+    /// Transactions kept ready for the save: a write of every table (some five) while a batch of dirty ones is
+    /// on its way, or the midnight reset's batch beside its dozen explicit writes, each a transaction of its own.
+    /// </summary>
+    private const int PrewarmedBatches = 32;
 
     /// <summary>Writes kept ready for the save: every table's write of one save of them all, with the batch on its way.</summary>
     private const int PrewarmedWrites = 64;
 
     /// <summary>
+    /// Explicit writes kept ready: the midnight reset asks for a dozen lists at once (each event's record with
+    /// the points), and each holds its group until its last transaction is answered.
+    /// </summary>
+    private const int PrewarmedGroups = 32;
+
+    /// <summary>
     /// Grows the save's pools before play: the transactions, writes and params are kept for the next write
     /// once answered, so the pools only ever grow to the most on their way at once; grown here to a save of
-    /// every table beside a batch, the periodic save and a stage's writes make nothing mid-play.
+    /// every table beside a batch, the periodic save and a stage's writes make nothing mid-play. Every
+    /// table's column set is built once here too and handed back: what a table's first write would make
+    /// (its records' kept texts and builders, a param's room for its columns) is made now, not at the
+    /// midnight reset that first writes the tables a fight never writes.
     /// </summary>
     private void PrewarmWrites()
     {
         while (m_batchPool.Count < PrewarmedBatches) m_batchPool.Push(new BatchWrite(this));
+        while (m_groupPool.Count < PrewarmedGroups) m_groupPool.Push(new WriteGroup());
+        while (updateDataWaitStruct_Pool.Count < PrewarmedGroups) updateDataWaitStruct_Pool.Enqueue(new UpdateDataWaitStruct());
+        var defs = TheBackEnd_PlayerTable.Defs;
+        var widest = 0;
+        foreach (var def in defs.Values) widest = Math.Max(widest, def.ColumnCount);
+        // Every table may be dirty, waiting or being written at once.
+        updateWaitDatas.EnsureCapacity(defs.Count);
+        m_sendNames.EnsureCapacity(defs.Count);
+        dynamicUpdateData_Wait1Second.EnsureCapacity(PrewarmedGroups);
+        reconnectUpdateData.EnsureCapacity(PrewarmedGroups);
+        m_dueWrites.EnsureCapacity(PrewarmedGroups);
         TransactionValue.Prewarm(PrewarmedWrites);
-        BackendParam.Prewarm(PrewarmedWrites);
+        BackendParam.Prewarm(PrewarmedWrites, widest);
+        BackEndClient.ReserveQueue(PrewarmedBatches + PrewarmedGroups);
+        foreach (var def in defs.Values) def.Param().Release();
     }
 
     private BatchWrite RentBatch() => m_batchPool.TryPop(out var batch) ? batch : new BatchWrite(this);

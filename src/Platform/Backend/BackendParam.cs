@@ -59,12 +59,15 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 
     /// <summary>
     /// Fills this thread's pool with empty params, up to <paramref name="count"/> (at most the pool's limit),
-    /// so that the writes of a save on their way at once are all drawn from it rather than made mid-play.
+    /// so that the writes of a save on their way at once are all drawn from it rather than made mid-play;
+    /// each has room for <paramref name="columns"/> columns (the widest row written), so that no write
+    /// grows one mid-play, whichever param it draws.
     /// </summary>
-    public static void Prewarm(int count)
+    public static void Prewarm(int count, int columns = Room)
     {
         var pool = t_pool ??= new Stack<BackendParam>();
         while (pool.Count < Math.Min(count, PoolLimit)) pool.Push(new BackendParam { _released = true });
+        foreach (var param in pool) param.EnsureRoom(columns);
         // The texts' room too, rented and handed back so that the pool keeps it: as many texts of each size,
         // up to the longest record a save commonly writes, as there are params. A kill changes some ten
         // tables of two or three record texts each, and a batch of them is handed back only at the poll
@@ -170,6 +173,15 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
         column.Chars = null;
     }
 
+    private void EnsureRoom(int columns)
+    {
+        if (_values.Length >= columns) return;
+        var larger = s_columns.Rent(columns);
+        Array.Copy(_values, larger, _count);
+        s_columns.Return(_values, clearArray: true);
+        _values = larger;
+    }
+
     private BackendParam Set(string column, Column value)
     {
         ArgumentNullException.ThrowIfNull(column);
@@ -181,13 +193,7 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
             _values[index] = value;
             return this;
         }
-        if (_count == _values.Length)
-        {
-            var larger = s_columns.Rent(Math.Max(Room, _values.Length * 2));
-            Array.Copy(_values, larger, _count);
-            s_columns.Return(_values, clearArray: true);
-            _values = larger;
-        }
+        if (_count == _values.Length) EnsureRoom(Math.Max(Room, _values.Length * 2));
         _values[_count++] = value;
         return this;
     }

@@ -72,6 +72,15 @@ public sealed class BackendSendQueue
         }
     }
 
+    /// <summary>Makes room for <paramref name="calls"/> calls waiting at once, so that queueing them makes nothing on the caller's thread.</summary>
+    public void Reserve(int calls)
+    {
+        lock (_gate)
+        {
+            _pending.EnsureCapacity(calls);
+        }
+    }
+
     /// <summary>Queues a call; its callback runs at a later <see cref="Poll"/>.</summary>
     public void Enqueue(Func<BackendResult> call, Action<BackendResult>? callback)
     {

@@ -75,6 +75,9 @@ internal sealed class PlayerTableDef
     /// <summary>The columns read back into the containers.</summary>
     public IEnumerable<string> ColumnNames => _columns.Where(c => c.Value.Read is not null).Select(c => c.Key);
 
+    /// <summary>How many columns the table stores (its column set's room).</summary>
+    public int ColumnCount => _stored.Count;
+
     /// <summary>The table as the backend keeps it: every stored column in order, with its kind, and the public ones.</summary>
     public BackendTable Table => new(Name, _stored.ToList(), PublicColumns);
 }
