@@ -104,6 +104,42 @@ public static class DungeonDataContainer
 
     // ----- records per difficulty -----
 
+    /// <summary>
+    /// The record's text in the kept builder, for a table write: the guild's record is written at the resets,
+    /// in the middle of a fight, and this makes no text there. The difficulties go in order, as the text does.
+    /// </summary>
+    public static StringBuilder WriteDungeonRecord(Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        SerializeString.Clear();
+        var found = 0;
+        Span<char> text = stackalloc char[64];
+        foreach (var difficulty in s_difficulties)
+        {
+            if (!record.TryGetValue(difficulty, out var value)) continue;
+            if (value.TryFormat(text, out var written, "R", CultureInfo.InvariantCulture)) SerializeString.Append(text[..written]);
+            else SerializeString.Append(Number(value));
+            SerializeString.Append(',');
+            found++;
+        }
+        // A difficulty beyond the named ones (read from a longer text) keeps its place through the general order.
+        if (found != record.Count)
+        {
+            SerializeString.Clear();
+            foreach (var pair in record.OrderBy(p => p.Key)) SerializeString.Append(Number(pair.Value)).Append(',');
+        }
+        if (SerializeString.Length > 0) SerializeString.Length--;
+        return SerializeString;
+    }
+
+    private static readonly V2Enum_DungeonDifficultyType[] s_difficulties = SortedDifficulties();
+
+    private static V2Enum_DungeonDifficultyType[] SortedDifficulties()
+    {
+        var all = Enum.GetValues<V2Enum_DungeonDifficultyType>();
+        Array.Sort(all);
+        return all;
+    }
+
     public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, int> record)
     {
         SerializeString.Clear();
@@ -112,13 +148,7 @@ public static class DungeonDataContainer
         return SerializeString.ToString();
     }
 
-    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, double> record)
-    {
-        SerializeString.Clear();
-        foreach (var pair in record.OrderBy(p => p.Key)) SerializeString.Append(Number(pair.Value)).Append(',');
-        if (SerializeString.Length > 0) SerializeString.Length--;
-        return SerializeString.ToString();
-    }
+    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, double> record) => WriteDungeonRecord(record).ToString();
 
     /// <summary>Piece i becomes the value of difficulty Normal + i; a piece that is not a number counts as 0.</summary>
     public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, int> record)

@@ -8,9 +8,8 @@ namespace Korvane.Game.Tests.Server;
 /// <summary>
 /// The tables a fight never writes (check-in, exchange, guild, arena, the events' records…) are first written
 /// in a session at the midnight reset, mid-fight: ten marked dirty send a batch, and the events' lists are
-/// written a second later. Their first writes make nothing on the game's thread and write the same rows
-/// (the tables whose containers make their record texts as new strings at every write are left out: those
-/// texts are their containers' own cost at every write, not the first write's).
+/// written a second later. Their first writes make nothing on the game's thread and write the same rows:
+/// their record texts go to the save from the containers' kept builders.
 /// </summary>
 public sealed class FirstSaveAllocationTests : ShippedGameTest
 {
@@ -24,7 +23,8 @@ public sealed class FirstSaveAllocationTests : ShippedGameTest
     /// <summary>The events' records the reset writes a second later, each with the points, as their managers ask.</summary>
     private static IEnumerable<string> DebouncedTables() =>
         DamageEvent.TableNamesAt(1).Concat(DamageEvent.TableNamesAt(2)).Concat(RouletteEvent.All.Select(e => e.TableName))
-            .Concat(SummonEvent.All.Select(e => e.TableName));
+            .Concat(SummonEvent.All.Select(e => e.TableName))
+            .Concat(["PlayerEventBlackFridayInfo", "PlayerForgeInfo", "PlayerGuildInfo"]);
 
     /// <summary>A returning player on the main screen: the start reads every row and writes none of these, so their writes below are the session's first.</summary>
     private TheBackEndManager ReturningPlayer()

@@ -126,6 +126,11 @@ namespace Korvane
 
         public static string GetOpenIndexSerializeString() => EventIntListText.Write(SerializeString, OpenIndex);
 
+        /// <summary>The packages on show and the covers lifted in the kept builder, for the table write.</summary>
+        public static StringBuilder WriteSelectIndex() => EventIntListText.Fill(SerializeString, SelectIndex);
+
+        public static StringBuilder WriteOpenIndex() => EventIntListText.Fill(SerializeString, OpenIndex);
+
         public static void SetOpenIndexDeSerializeString(string? text) => EventIntListText.Read(text, OpenIndex, "PlayerEventBlackFridayInfo.OpenIndex");
     }
 }

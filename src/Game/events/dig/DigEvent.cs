@@ -216,15 +216,21 @@ namespace Korvane
     /// <summary>Lists of whole numbers as the event records store them: decimal integers joined by ",".</summary>
     public static class EventIntListText
     {
-        public static string Write(StringBuilder builder, IEnumerable<int> values, int offset = 0)
+        public static string Write(StringBuilder builder, IReadOnlyList<int> values, int offset = 0) => Fill(builder, values, offset).ToString();
+
+        /// <summary>
+        /// The same text in the builder, for the table write: the save copies it into its kept room, so a write
+        /// makes no text (the events' records are written at resets, in the middle of a fight).
+        /// </summary>
+        public static StringBuilder Fill(StringBuilder builder, IReadOnlyList<int> values, int offset = 0)
         {
             builder.Clear();
-            foreach (var value in values)
+            for (var i = 0; i < values.Count; i++)
             {
-                if (builder.Length > 0) builder.Append(',');
-                builder.Append((value - offset).ToString(CultureInfo.InvariantCulture));
+                if (i > 0) builder.Append(',');
+                builder.AppendN(values[i] - offset);
             }
-            return builder.ToString();
+            return builder;
         }
 
         /// <summary>Appends the values of a text to the list; a piece that is not a whole number, or that the check refuses, is skipped with a log line.</summary>

@@ -63,17 +63,17 @@ public sealed class AllyArenaFeature : GameFeature
     public override void RegisterTemplates(GameHost host) => AllyArenaScreens.Register(host);
 
     public static BackendParam GetPlayerAllyArenaModeParam() => BackendParam.Rent()
-        .Add("Deck", AllyArenaContainer.GetSerializeString())
+        .Add("Deck", AllyArenaContainer.WriteDeck())
         .Add("InitTime", AllyArenaContainer.InitTimeStemp)
         .Add("TestCount", AllyArenaContainer.AllyArenaTestBattleCount)
         .Add("TestBotOrder", AllyArenaContainer.AllyTestBotOrder)
         .Add("ArenaPoint", AllyArenaContainer.AllyArenaPoint)
         .Add("AccumPlay", AllyArenaContainer.AllyArenaAccumPlayCount)
         .Add("OnceReward", AllyArenaContainer.AllyArenaRecvedOnceReward)
-        .Add("MissionInfo", AllyArenaContainer.GetDungeonMissionInfoSerializeString())
+        .Add("MissionInfo", AllyArenaContainer.WriteDungeonMissionInfo())
         .Add("DailyInitTime", AllyArenaContainer.DailyInitTimeStemp)
-        .Add("HonorBuy", AllyArenaContainer.GetBuyHonorShopInfoSerializeString())
-        .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
+        .Add("HonorBuy", AllyArenaContainer.WriteBuyHonorShopInfo())
+        .Add("HonorDisplay", AllyArenaContainer.WriteHonorShopDisPlayList())
         .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
         .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
 }

@@ -92,68 +92,92 @@ namespace Korvane
             s_keptDisplay.Clear();
         }
 
-        private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 
         internal static bool TryInt(string text, out int value) =>
             int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
         // ----- "Deck": deck part "_" jewellery part "_" rune part -----
 
-        public static string GetSerializeString()
+        public static string GetSerializeString() => WriteDeck().ToString();
+
+        /// <summary>
+        /// The deck's text in the kept builder, for the table write: the save copies it into its kept room, so a
+        /// write makes no text (the arena's record is written at the daily reset, in the middle of a fight).
+        /// </summary>
+        public static StringBuilder WriteDeck()
         {
-            var deck = GetAllyDeckSerializeString(ArenaDeck);
-            var jewels = GetAllyJewelrySerializeString(JewelryInfo);
-            var runes = GetRuneSerializeString(RuneEquipId);
             s_text.Clear();
-            s_text.Append(deck).Append('_').Append(jewels).Append('_').Append(runes);
-            return s_text.ToString();
+            AppendAllyDeck(s_text, ArenaDeck).Append('_');
+            AppendAllyJewelry(s_text, JewelryInfo).Append('_');
+            return AppendRunes(s_text, RuneEquipId);
         }
 
         /// <summary>"id,row−104010000,star,level,aggro,slot" per entry, joined by "/".</summary>
         public static string GetAllyDeckSerializeString(Dictionary<PlayerV3AllyInfo, int>? deck)
         {
             s_part.Clear();
-            if (deck is null) return "";
+            return AppendAllyDeck(s_part, deck).ToString();
+        }
+
+        private static StringBuilder AppendAllyDeck(StringBuilder text, Dictionary<PlayerV3AllyInfo, int>? deck)
+        {
+            if (deck is null) return text;
+            var first = true;
             foreach (var (ally, slot) in deck)
             {
-                if (s_part.Length > 0) s_part.Append('/');
-                s_part.Append(N(ally.Id)).Append(',').Append(N(ally.AllyDataIndex - AllyIndexBase)).Append(',').Append(N(ally.Star)).Append(',')
-                    .Append(N(ally.Level)).Append(',').Append(N(ally.Aggro)).Append(',').Append(N(slot));
+                if (!first) text.Append('/');
+                first = false;
+                text.AppendN(ally.Id).Append(',').AppendN(ally.AllyDataIndex - AllyIndexBase).Append(',').AppendN(ally.Star).Append(',')
+                    .AppendN(ally.Level).Append(',').AppendN(ally.Aggro).Append(',').AppendN(slot);
             }
-            return s_part.ToString();
+            return text;
         }
 
         /// <summary>"allyId:" then "id,row−108010000,stat,value,level" per jewel joined by ";", per ally joined by "/".</summary>
         public static string GetAllyJewelrySerializeString(Dictionary<int, List<AllyJewelryInfo>>? jewels)
         {
             s_part.Clear();
-            if (jewels is null) return "";
+            return AppendAllyJewelry(s_part, jewels).ToString();
+        }
+
+        private static StringBuilder AppendAllyJewelry(StringBuilder text, Dictionary<int, List<AllyJewelryInfo>>? jewels)
+        {
+            if (jewels is null) return text;
+            var first = true;
             foreach (var (allyId, list) in jewels)
             {
-                if (s_part.Length > 0) s_part.Append('/');
-                s_part.Append(N(allyId)).Append(':');
+                if (!first) text.Append('/');
+                first = false;
+                text.AppendN(allyId).Append(':');
                 for (var i = 0; i < list.Count; i++)
                 {
                     var j = list[i];
-                    if (i > 0) s_part.Append(';');
-                    s_part.Append(N(j.Id)).Append(',').Append(N(j.JewelryDataIndex - JewelryIndexBase)).Append(',').Append(N((int)j.EquipEffectType)).Append(',')
-                        .Append(j.EquipEffectValue.ToString("R", CultureInfo.InvariantCulture)).Append(',').Append(N(j.Level));
+                    if (i > 0) text.Append(';');
+                    text.AppendN(j.Id).Append(',').AppendN(j.JewelryDataIndex - JewelryIndexBase).Append(',').AppendN((int)j.EquipEffectType).Append(',')
+                        .AppendN(j.EquipEffectValue).Append(',').AppendN(j.Level);
                 }
             }
-            return s_part.ToString();
+            return text;
         }
 
         /// <summary>"row−109010000,level,star,slot−109020000" per rune, joined by "/".</summary>
         public static string GetRuneSerializeString(Dictionary<int, PlayerRuneInfo>? runes)
         {
             s_part.Clear();
-            if (runes is null) return "";
+            return AppendRunes(s_part, runes).ToString();
+        }
+
+        private static StringBuilder AppendRunes(StringBuilder text, Dictionary<int, PlayerRuneInfo>? runes)
+        {
+            if (runes is null) return text;
+            var first = true;
             foreach (var (slot, rune) in runes)
             {
-                if (s_part.Length > 0) s_part.Append('/');
-                s_part.Append(N(rune.Id - RuneIndexBase)).Append(',').Append(N(rune.Level)).Append(',').Append(N(rune.Star)).Append(',').Append(N(slot - RuneSlotBase));
+                if (!first) text.Append('/');
+                first = false;
+                text.AppendN(rune.Id - RuneIndexBase).Append(',').AppendN(rune.Level).Append(',').AppendN(rune.Star).Append(',').AppendN(slot - RuneSlotBase);
             }
-            return s_part.ToString();
+            return text;
         }
 
         /// <summary>
@@ -218,16 +242,29 @@ namespace Korvane
 
         // ----- "MissionInfo": index,progress,claims per mission -----
 
-        public static string GetDungeonMissionInfoSerializeString()
+        public static string GetDungeonMissionInfoSerializeString() => WriteDungeonMissionInfo().ToString();
+
+        /// <summary>The missions' text in the kept builder, for the table write.</summary>
+        public static StringBuilder WriteDungeonMissionInfo()
         {
             s_text.Clear();
             foreach (var info in MissionInfos.Values)
             {
                 if (s_text.Length > 0) s_text.Append('/');
-                s_text.Append(N(info.Index)).Append(',').Append(Math.Truncate(info.DoActionCount).ToString("0", CultureInfo.InvariantCulture)).Append(',').Append(N(info.IsRecvCount));
+                s_text.AppendN(info.Index).Append(',');
+                AppendWhole(s_text, info.DoActionCount).Append(',').AppendN(info.IsRecvCount);
             }
             RecordText.AppendKept(s_text, s_keptMissions);
-            return s_text.ToString();
+            return s_text;
+        }
+
+        // A count's whole part as "0" writes it: a whole number within the exact range of a double is written
+        // as that number, which "0" writes the same; anything else goes through "0" itself.
+        private static StringBuilder AppendWhole(StringBuilder text, double value)
+        {
+            var whole = Math.Truncate(value);
+            if (Math.Abs(whole) < 9e15 && !(whole == 0 && double.IsNegative(whole))) return text.AppendN((long)whole);
+            return text.Append(whole.ToString("0", CultureInfo.InvariantCulture));
         }
 
         /// <summary>Adds the stored missions; an entry that does not read, or a second one for the same mission, is kept as written.</summary>
@@ -251,28 +288,34 @@ namespace Korvane
 
         // ----- "HonorBuy" and "HonorDisplay": ids − 134060000 joined by "," -----
 
-        public static string GetBuyHonorShopInfoSerializeString() => WriteIds(BuyHonorShopInfo, s_keptBuy);
+        public static string GetBuyHonorShopInfoSerializeString() => WriteIds(BuyHonorShopInfo, s_keptBuy).ToString();
+
+        /// <summary>The honour shop's bought ids in the kept builder, for the table write.</summary>
+        public static StringBuilder WriteBuyHonorShopInfo() => WriteIds(BuyHonorShopInfo, s_keptBuy);
 
         public static void SetBuyHonorShopInfoDeSerializeString(string? text) => ReadIds(text, BuyHonorShopInfo, s_keptBuy, "HonorBuy");
 
-        public static string GetHonorShopDisPlayListSerializeString() => WriteIds(HonorShopDisPlayList, s_keptDisplay);
+        public static string GetHonorShopDisPlayListSerializeString() => WriteIds(HonorShopDisPlayList, s_keptDisplay).ToString();
+
+        /// <summary>The honour shop's display in the kept builder, for the table write.</summary>
+        public static StringBuilder WriteHonorShopDisPlayList() => WriteIds(HonorShopDisPlayList, s_keptDisplay);
 
         public static void SetHonorShopDisPlayListDeSerializeString(string? text) => ReadIds(text, HonorShopDisPlayList, s_keptDisplay, "HonorDisplay");
 
-        private static string WriteIds(List<int> ids, List<string> kept)
+        private static StringBuilder WriteIds(List<int> ids, List<string> kept)
         {
             s_text.Clear();
             foreach (var id in ids)
             {
                 if (s_text.Length > 0) s_text.Append(',');
-                s_text.Append(N(id - HonorShopIndexBase));
+                s_text.AppendN(id - HonorShopIndexBase);
             }
             foreach (var entry in kept)
             {
                 if (s_text.Length > 0) s_text.Append(',');
                 s_text.Append(entry);
             }
-            return s_text.ToString();
+            return s_text;
         }
 
         private static void ReadIds(string? text, List<int> ids, List<string> kept, string column)

@@ -198,24 +198,52 @@ namespace Korvane
         private static List<string> s_unreadForge => PerSession.Current.s_unreadForge;
         private static List<string> s_unreadCollection => PerSession.Current.s_unreadCollection;
 
-        private static string Id(int index) => (index - ForgeData.IndexBase).ToString(CultureInfo.InvariantCulture);
+        public static string GetForgeInfosSerializeString() => WriteForgeInfos().ToString();
 
-        private static string Join(IEnumerable<string> records, List<string> unread)
+        public static string GetCollectionInfosSerializeString() => WriteCollectionInfos().ToString();
+
+        /// <summary>
+        /// The forge records in the kept builder, for the table write: the save copies it into its kept room, so a
+        /// write makes no text (the forge's record is written at the daily reset, in the middle of a fight).
+        /// </summary>
+        public static StringBuilder WriteForgeInfos()
         {
             SerializeString.Clear();
-            foreach (var record in records.Concat(unread))
+            foreach (var info in forgeInfos.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.AppendN(info.Index - ForgeData.IndexBase).Append(',').AppendN(info.Level);
+            }
+            return AppendUnread(s_unreadForge);
+        }
+
+        /// <summary>The collection records in the kept builder, for the table write.</summary>
+        public static StringBuilder WriteCollectionInfos()
+        {
+            SerializeString.Clear();
+            foreach (var info in forgeCollectionInfos.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.AppendN(info.Index - ForgeData.IndexBase).Append(',');
+                for (var i = 0; i < info.CollectionLevel.Count; i++)
+                {
+                    if (i > 0) SerializeString.Append(':');
+                    SerializeString.AppendN(info.CollectionLevel[i]);
+                }
+            }
+            return AppendUnread(s_unreadCollection);
+        }
+
+        // Records that did not read are written back as they came.
+        private static StringBuilder AppendUnread(List<string> unread)
+        {
+            foreach (var record in unread)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
                 SerializeString.Append(record);
             }
-            return SerializeString.ToString();
+            return SerializeString;
         }
-
-        public static string GetForgeInfosSerializeString() =>
-            Join(forgeInfos.Values.Select(i => Id(i.Index) + "," + i.Level.ToString(CultureInfo.InvariantCulture)), s_unreadForge);
-
-        public static string GetCollectionInfosSerializeString() =>
-            Join(forgeCollectionInfos.Values.Select(i => Id(i.Index) + "," + string.Join(":", i.CollectionLevel.Select(l => l.ToString(CultureInfo.InvariantCulture)))), s_unreadCollection);
 
         private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 

@@ -40,8 +40,8 @@ public sealed class ForgeFeature : GameFeature
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameForgeShopDialog>(host, true);
 
     public static BackendParam GetPlayerForgeParam() => BackendParam.Rent()
-        .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())
-        .Add("Collection", ForgeContainer.GetCollectionInfosSerializeString())
+        .Add("Forge", ForgeContainer.WriteForgeInfos())
+        .Add("Collection", ForgeContainer.WriteCollectionInfos())
         .Add("InitTime", ForgeContainer.ForgeDayInitTime)
         .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
         .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);

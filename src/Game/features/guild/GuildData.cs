@@ -263,20 +263,19 @@ namespace Korvane
             GoodsDictionary = new Dictionary<string, GoodsItem>();
         }
 
-        private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-        private static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
-
         private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-        private static string Finish(List<string> kept, char separator)
+        // The kept records that did not read go after the others, as they came. The builder is handed to the
+        // table write as it stands (the save copies it), so a write makes no text: the guild's record is
+        // written at the resets, in the middle of a fight.
+        private static StringBuilder Finish(List<string> kept, char separator)
         {
             foreach (var record in kept)
             {
                 if (SerializeString.Length > 0) SerializeString.Append(separator);
                 SerializeString.Append(record);
             }
-            return SerializeString.ToString();
+            return SerializeString;
         }
 
         // A reader replaces its collection and its kept records with what the column holds (the row is read again
@@ -284,13 +283,15 @@ namespace Korvane
 
         // ----- "MissionInfo": full mission id, count, claims -----
 
-        public static string GetDungeonMissionInfoSerializeString()
+        public static string GetDungeonMissionInfoSerializeString() => WriteDungeonMissionInfo().ToString();
+
+        public static StringBuilder WriteDungeonMissionInfo()
         {
             SerializeString.Clear();
             foreach (var info in MissionInfos.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(N(info.Index)).Append(',').Append(N(info.DoActionCount)).Append(',').Append(N(info.IsRecvCount));
+                SerializeString.AppendN(info.Index).Append(',').AppendN(info.DoActionCount).Append(',').AppendN(info.IsRecvCount);
             }
             return Finish(s_keptMissions, '/');
         }
@@ -316,13 +317,13 @@ namespace Korvane
 
         // ----- "CoinShop", "CheckInCost", "DiaShop": offset id, count -----
 
-        private static string WriteCounters(Dictionary<int, GuildCoinShopInfo> counters, int idBase, List<string> kept)
+        private static StringBuilder WriteCounters(Dictionary<int, GuildCoinShopInfo> counters, int idBase, List<string> kept)
         {
             SerializeString.Clear();
             foreach (var info in counters.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(N(info.Index - idBase)).Append(',').Append(N(info.BuyCount));
+                SerializeString.AppendN(info.Index - idBase).Append(',').AppendN(info.BuyCount);
             }
             return Finish(kept, '/');
         }
@@ -345,30 +346,38 @@ namespace Korvane
             }
         }
 
-        public static string GetGuildCoinShopInfoSerializeString() => WriteCounters(CoinShopInfos, CoinShopIdBase, s_keptCoinShop);
+        public static string GetGuildCoinShopInfoSerializeString() => WriteGuildCoinShopInfo().ToString();
+
+        public static StringBuilder WriteGuildCoinShopInfo() => WriteCounters(CoinShopInfos, CoinShopIdBase, s_keptCoinShop);
 
         public static void SetGuildCoinShopInfoDeSerializeString(string? text) =>
             ReadCounters(text, CoinShopInfos, CoinShopIdBase, s_keptCoinShop, Define.PlayerGuildCoinShopInfo);
 
-        public static string GetGuildCheckInCostInfoSerializeString() => WriteCounters(CheckInfos, CheckInCostIdBase, s_keptCheckIn);
+        public static string GetGuildCheckInCostInfoSerializeString() => WriteGuildCheckInCostInfo().ToString();
+
+        public static StringBuilder WriteGuildCheckInCostInfo() => WriteCounters(CheckInfos, CheckInCostIdBase, s_keptCheckIn);
 
         public static void SetGuildCheckInCostInfoDeSerializeString(string? text) =>
             ReadCounters(text, CheckInfos, CheckInCostIdBase, s_keptCheckIn, Define.PlayerGuildCheckInCostInfo);
 
-        public static string GetGuildRaidDiaShopInfoSerializeString() => WriteCounters(RaidDiaShopInfos, RaidDiaShopIdBase, s_keptDiaShop);
+        public static string GetGuildRaidDiaShopInfoSerializeString() => WriteGuildRaidDiaShopInfo().ToString();
+
+        public static StringBuilder WriteGuildRaidDiaShopInfo() => WriteCounters(RaidDiaShopInfos, RaidDiaShopIdBase, s_keptDiaShop);
 
         public static void SetGuildRaidDiaShopInfoDeSerializeString(string? text) =>
             ReadCounters(text, RaidDiaShopInfos, RaidDiaShopIdBase, s_keptDiaShop, Define.PlayerGuildDiaShopInfo);
 
         // ----- "RecvPurchase": offset ids joined by "," -----
 
-        public static string GetRecvPurchaseInfoSerializeString()
+        public static string GetRecvPurchaseInfoSerializeString() => WriteRecvPurchaseInfo().ToString();
+
+        public static StringBuilder WriteRecvPurchaseInfo()
         {
             SerializeString.Clear();
             foreach (var index in RecvPurchaseList)
             {
                 if (SerializeString.Length > 0) SerializeString.Append(',');
-                SerializeString.Append(N(index - PurchaseRewardIdBase));
+                SerializeString.AppendN(index - PurchaseRewardIdBase);
             }
             return Finish(s_keptPurchase, ',');
         }
@@ -392,13 +401,15 @@ namespace Korvane
 
         // ----- "SupportCount": member user id, uses today -----
 
-        public static string GetSupportCountSerializeString()
+        public static string GetSupportCountSerializeString() => WriteSupportCount().ToString();
+
+        public static StringBuilder WriteSupportCount()
         {
             SerializeString.Clear();
             foreach (var (member, count) in DoSupportCount)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(member).Append(',').Append(N(count));
+                SerializeString.Append(member).Append(',').AppendN(count);
             }
             return Finish(s_keptSupport, '/');
         }

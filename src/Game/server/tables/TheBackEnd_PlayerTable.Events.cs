@@ -94,7 +94,7 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerEventBlackFridayParam() => BackendParam.Rent()
         .Add("Version", EventBlackFridayContainer.EventVersion)
         .Add("InitTime", EventBlackFridayContainer.EventDayInitTime)
-        .Add("SelectIndex", EventBlackFridayContainer.GetSelectIndexSerializeString())
-        .Add("OpenIndex", EventBlackFridayContainer.GetOpenIndexSerializeString());
+        .Add("SelectIndex", EventBlackFridayContainer.WriteSelectIndex())
+        .Add("OpenIndex", EventBlackFridayContainer.WriteOpenIndex());
 
 }
