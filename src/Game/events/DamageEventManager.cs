@@ -30,6 +30,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private readonly List<double> m_logGiven = new();
     private readonly List<double> m_logAfter = new();
     private bool m_started;
+    private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
     /// <summary>The random source of the bands' gear draws (a test may seed it).</summary>
     internal Random m_random = new();
@@ -147,6 +148,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
             if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
         }
         MissionManager.OtherMissionLists.Add(CountMission);
+        EventMissionRecords.KeepRoom(Record.MissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, Messages.MissionList);
         // Shown before its start: the clock tells the main screen once the play time begins.
         if (TimeManager.isAlive && Now < Setup.StartTime()) Setup.ArmStartNotice();
     }
@@ -158,6 +160,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
         TimeManager.Instance.OnInitWeekContent += OnInitWeekContent;
         Messages.Listen(this, new DamageEventListeners(End: OnPeriodEnd));
         MissionManager.OtherMissionLists.Add(CountMission);
+        EventMissionRecords.KeepRoom(Record.MissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, Messages.MissionList);
         if (Record.InitTimeStemp < Now) ResetWeekData();
         var unlock = ContentOpenConditionManager.Instance;
         if (!unlock.IsOpen(Setup.Content) && unlock.GetContentUnlockData(Setup.Content) is { } rule)
@@ -388,7 +391,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     public EventMissionInfo? GetDungeonMissionInfo(int index) => Record.MissionInfos.GetValueOrDefault(index);
 
     /// <summary>Creates the progress record of a mission; none for no mission or one that has a record.</summary>
-    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission);
+    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission, m_spareMissionInfos);
 
     /// <summary>The progress as a whole number (halves to the even neighbour); 0 without progress.</summary>
     public int GetActionCount(EventMissionData? mission) =>

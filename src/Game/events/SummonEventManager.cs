@@ -26,6 +26,7 @@ public abstract class SummonEventManager : IEventMissionList
     private readonly List<double> m_logGiven = new();
     private readonly List<double> m_logAfter = new();
     private bool m_started;
+    private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
     /// <summary>The random source of the draws and the run rewards' gear draws (a test may seed it).</summary>
     internal Random m_random = new();
@@ -121,6 +122,7 @@ public abstract class SummonEventManager : IEventMissionList
         TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
         if (Record.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
         MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+        EventMissionRecords.KeepRoom(Record.MissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, Setup.Messages.MissionList);
         if (Now < window.StartTime) Setup.ArmStartNotice();
     }
 
@@ -452,7 +454,7 @@ public abstract class SummonEventManager : IEventMissionList
 
     public EventMissionInfo? GetDungeonMissionInfo(int index) => Record.MissionInfos.GetValueOrDefault(index);
 
-    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission);
+    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission) => EventMissionRecords.AddNew(Record.MissionInfos, mission, m_spareMissionInfos);
 
     /// <summary>The progress as a whole number (halves to the even neighbour); 0 without progress.</summary>
     public int GetActionCount(EventMissionData? mission) =>

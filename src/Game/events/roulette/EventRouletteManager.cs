@@ -77,21 +77,8 @@ namespace Korvane.Managers
             if (Now < m_event.StartTime()) m_event.ArmStartNotice();
         }
 
-        /// <summary>
-        /// Makes ahead the progress records the missions still lack, and the room to file them and to name them
-        /// changed: the event may start in the middle of a fight (at midnight), and its missions' first counts
-        /// then take a record made at the start instead of making one at a kill.
-        /// </summary>
-        private void KeepRoomForMissionRecords()
-        {
-            var missions = GetEventRouletteMissionDatas();
-            var missing = 0;
-            for (var i = 0; i < missions.Count; i++)
-                if (!Record.RouletteMissionInfos.ContainsKey(missions[i].Index)) missing++;
-            Record.RouletteMissionInfos.EnsureCapacity(missions.Count);
-            m_refreshEventRouletteMissionDataMsg.missionDatas.EnsureCapacity(missions.Count);
-            while (m_spareMissionInfos.Count < missing) m_spareMissionInfos.Push(new EventMissionInfo());
-        }
+        private void KeepRoomForMissionRecords() =>
+            EventMissionRecords.KeepRoom(Record.RouletteMissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, m_refreshEventRouletteMissionDataMsg.missionDatas);
 
         // ----- charts and counts -----
 
@@ -191,14 +178,8 @@ namespace Korvane.Managers
 
         public EventMissionInfo? GetRouletteMissionInfo(int index) => Record.RouletteMissionInfos.GetValueOrDefault(index);
 
-        public EventMissionInfo? AddNewRouletteMissionInfo(EventMissionData? mission)
-        {
-            if (mission is null || Record.RouletteMissionInfos.ContainsKey(mission.Index)) return null;
-            var info = m_spareMissionInfos.TryPop(out var spare) ? spare : new EventMissionInfo();
-            (info.Index, info.DoActionCount, info.IsRecvCount) = (mission.Index, 0, 0);
-            Record.RouletteMissionInfos[mission.Index] = info;
-            return info;
-        }
+        public EventMissionInfo? AddNewRouletteMissionInfo(EventMissionData? mission) =>
+            EventMissionRecords.AddNew(Record.RouletteMissionInfos, mission, m_spareMissionInfos);
 
         public int GetActionCount(EventMissionData? mission) =>
             GetRouletteMissionInfo(mission) is { } info ? (int)Math.Clamp(Math.Truncate(info.DoActionCount), int.MinValue, int.MaxValue) : 0;
