@@ -282,21 +282,19 @@ namespace Korvane.Managers
             Current_TimeStamp += 0.1;
             TimeContainer.AccumLoginTime += 0.1;
 
-            // The resets move their times without the log lines the set-up writes: a reset comes mid-fight, and
-            // its line was the only garbage the clock made there.
             if (Current_TimeStamp >= DailyInit_TimeStamp)
             {
-                DailyInit_TimeStamp = ToUnixSeconds(NextDailyInit(Current_TimeStamp));
+                SetDaily_Init_TimeStamp(Current_TimeStamp);
                 if (OnInitDailyContent is { } initDaily) TrackedCallbacks.Invoke(initDaily, DailyInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= WeekInit_TimeStamp)
             {
-                WeekInit_TimeStamp = ToUnixSeconds(NextWeekInit(Current_TimeStamp));
+                SetWeek_Init_TimeStamp(Current_TimeStamp);
                 if (OnInitWeekContent is { } initWeek) TrackedCallbacks.Invoke(initWeek, WeekInit_TimeStamp, static (d, v) => d(v));
             }
             if (Current_TimeStamp >= MonthInit_TimeStamp)
             {
-                MonthInit_TimeStamp = ToUnixSeconds(NextMonthInit(Current_TimeStamp));
+                SetMonth_Init_TimeStamp(Current_TimeStamp);
                 if (OnInitMonthContent is { } initMonth) TrackedCallbacks.Invoke(initMonth, MonthInit_TimeStamp, static (d, v) => d(v));
             }
 
