@@ -163,17 +163,9 @@ namespace Korvane.Managers
 
         public void SetDaily_Init_TimeStamp(double serverTimeStamp)
         {
-            var next = NextDailyInit(serverTimeStamp);
+            var next = DateOf(serverTimeStamp).AddDays(1);
             Korvane.Engine.Log.Info($"DailyInit : {next}");
             DailyInit_TimeStamp = ToUnixSeconds(next);
-        }
-
-        private static DateTime NextDailyInit(double serverTimeStamp) => DateOf(serverTimeStamp).AddDays(1);
-
-        private static DateTime NextMonthInit(double serverTimeStamp)
-        {
-            var date = DateOf(serverTimeStamp);
-            return new DateTime(date.Year, date.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
         }
 
         public void SetWeek_Init_TimeStamp(double serverTimeStamp)
@@ -185,7 +177,8 @@ namespace Korvane.Managers
 
         public void SetMonth_Init_TimeStamp(double serverTimeStamp)
         {
-            var next = NextMonthInit(serverTimeStamp);
+            var date = DateOf(serverTimeStamp);
+            var next = new DateTime(date.Year, date.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
             Korvane.Engine.Log.Info($"MonthInit : {next}");
             MonthInit_TimeStamp = ToUnixSeconds(next);
         }
