@@ -173,8 +173,13 @@ public class Message
             if (_keys.TryGetValue(name, out var key)) return key;
             key = prefix + name;
             if (_keys.Count < Limit) _keys.TryAdd(name, key);
+            else _forgetting = true;
             return key;
         }
+
+        // Set once a name was not remembered; read by sends, which must not count the table: counting takes
+        // every one of its locks, and a send to a silent channel comes at every kill.
+        private volatile bool _forgetting;
 
         /// <summary>
         /// The key of a name composed before (every listener's name is, as it registers), without composing
@@ -184,7 +189,7 @@ public class Message
         public bool TryKnown(string name, out string key)
         {
             if (_keys.TryGetValue(name, out key!)) return true;
-            if (_keys.Count < Limit) return false;
+            if (!_forgetting) return false;
             key = prefix + name;
             return true;
         }
