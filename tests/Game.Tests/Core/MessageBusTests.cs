@@ -71,6 +71,8 @@ public class MessageBusTests : GameTest
 
     private sealed class FirstSentTestMsg : Message { }
 
+    private sealed class WarmingTestMsg : Message { }
+
     [Fact]
     public void A_type_s_first_send_and_sends_on_channels_nobody_listens_on_make_nothing_and_tell_the_screens_left_for_later()
     {
@@ -80,11 +82,21 @@ public class MessageBusTests : GameTest
         Action<Type> tell = told.Add;
         bus.BeforeSend = tell;
         var msg = new FirstSentTestMsg();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // The three send paths run many times first with another type and other channels: the runtime's own
+        // work on a path's first calls (about 1 KB, seen only on a loaded machine) is not the bus's.
+        var warming = new WarmingTestMsg();
+        for (var i = 0; i < 64; i++)
+        {
+            Message.Send(warming);
+            Message.Send("WarmingChannel", warming);
+            Message.Send("WarmingTypelessChannel");
+        }
+        told.Clear();
+        var before = AllocationMeter.Start();
         Message.Send(msg);
         Message.Send("NobodyListensHere", msg);
         Message.Send("NobodyListensHereEither");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.Equal([typeof(FirstSentTestMsg), typeof(FirstSentTestMsg), typeof(Message)], told);
 
         // A listener that comes later hears the next send on its channel.

@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Xunit.Abstractions;
+using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.Core;
 
@@ -27,6 +28,7 @@ public sealed class ResetAllocationTests(ITestOutputHelper output) : ShippedGame
         foreach (var info in CheckInContainer.m_checkInInfo.Values) info.NextCheckRewardTime = clock.DailyInit_TimeStamp;
         var at = weekly ? clock.WeekInit_TimeStamp : clock.DailyInit_TimeStamp;
         clock.Current_TimeStamp = at - 0.05;
+        AllocationMeter.Start();
         AllocationTracker.Enabled = true;
         AllocationTracker.Reset();
         clock.AddTimeStep();

@@ -1,4 +1,5 @@
 using Korvane.Managers;
+using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.Events;
 
@@ -19,14 +20,14 @@ public sealed class EventMissionRecordsTests
         Assert.Equal(4, spares.Count);
 
         // An event opened mid-fight: each mission's first count takes a kept record, and all are named changed.
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationMeter.Start();
         foreach (var mission in missions)
         {
             var info = EventMissionRecords.Of(records, mission) ?? EventMissionRecords.AddNew(records, mission, spares)!;
             info.DoActionCount += 1;
             changed.Add(mission);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
 
         Assert.Equal([101, 102, 103, 104, 105], records.Keys.Order());
         Assert.All(missions.Where(m => m.Index != 102), m => Assert.Equal((m.Index, 1.0, 0), (records[m.Index].Index, records[m.Index].DoActionCount, records[m.Index].IsRecvCount)));

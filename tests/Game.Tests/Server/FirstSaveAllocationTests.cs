@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvane.Game.Tests.Stage;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.Game.Tests.Support;
 
 namespace Korvane.Game.Tests.Server;
 
@@ -55,13 +56,13 @@ public sealed class FirstSaveAllocationTests : ShippedGameTest
         var queued = new List<TransactionValue>(64);
         BackEndClient.TransactionQueued = writes => queued.AddRange(writes);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationMeter.Start();
         foreach (var table in batch) backend.AddUpdateWaitDatas(table);
-        var batchMade = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        var batchMade = AllocationMeter.Since(before);
+        before = AllocationMeter.Start();
         foreach (var list in lists) backend.DynamicUpdateData_WaitSecond(list);
         backend.SendDueDebouncedWrites(float.MaxValue);
-        var debouncedMade = GC.GetAllocatedBytesForCurrentThread() - before;
+        var debouncedMade = AllocationMeter.Since(before);
 
         // Every table written, by its own row id, with the column set its containers give now.
         var expected = batch.Concat(lists.Select(l => l[0])).Append("PlayerPoint").ToList();
@@ -93,14 +94,14 @@ public sealed class FirstSaveAllocationTests : ShippedGameTest
         var rented = new List<BackendParam>(32);
 
         // As many rows of it as the midnight reset's writes hold at once: none grows its param's room.
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationMeter.Start();
         for (var i = 0; i < rented.Capacity; i++)
         {
             var param = BackendParam.Rent();
             foreach (var column in columns) param.Add(column, i);
             rented.Add(param);
         }
-        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        var made = AllocationMeter.Since(before);
 
         Assert.All(rented, p => Assert.Equal(columns, p.Select(c => c.Key)));
         foreach (var param in rented) param.Release();

@@ -352,9 +352,9 @@ public sealed class SummonEventScreenTests : SandboxTest
         // The event ends in the middle of a fight: the closed screen only takes note.
         var messages = SummonEvent.KingSlime.Messages;
         ev.Play = false;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = AllocationMeter.Start();
         messages.SendEnd();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.True(screen.IsEnded);
         ev.OnEndEventTime?.Invoke(100);
         Assert.Equal(countdown, screen.m_remainTime.Text);
