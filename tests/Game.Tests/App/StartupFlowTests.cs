@@ -61,8 +61,12 @@ public sealed class StartupFlowTests : AppTest
         Assert.True(((DataLoadContent)ContentsLoader.Instance.Get(nameof(DataLoadContent))!).FeaturesInitialised);
         Assert.Equal(V2Enum_Dungeon.StageDungeon, DungeonManager.Instance.CurrentDungeonKinds);
         Assert.Equal(new[] { SceneName.InGame, SceneName.Main }, SceneManager.Instance.ShowList);
-        // A new account is greeted by the day's check-in; the back key closes it.
+        // A new account is greeted by the day's check-in; the back key closes it, once it has skipped the first stage's cut scene.
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)), 10000), "the day's check-in did not open");
+        Assert.True(SceneDirectionManager.Instance.IsPlaying, "the first stage's cut scene does not play");
+        PressBack();
+        Assert.True(StepUntil(() => !SceneDirectionManager.Instance.IsPlaying, 5000), "the back key did not skip the cut scene");
+        Assert.True(MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)), "the back key closed the check-in under the cut scene");
         for (var i = 0; i < 4 && MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)); i++) PressBack();
         Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(nameof(InGameCheckInDialog)), 5000), "the back key did not close the check-in");
         // The settings button is reached once the full-screen fade has revealed the main screen (one second).

@@ -223,7 +223,9 @@ public class SceneDirectionTests : GameTest
         Assert.Equal(ActorType.Knight, controller.m_actor1!.MyActorType);
         Assert.Equal(("Vantorel", Define.PlayerSpriteVariationNumber), (controller.m_actor1.GroupIndex, controller.m_actor1.VariationNumber));
         Assert.Equal("characterDialogueName", view1.ActorName!.Text);
-        Assert.False(view1.ActorIcon!.SceneObject.ActiveSelf);
+        // The hero's portrait is its picture as on the hero's screens (the paper doll as worn).
+        Assert.True(view1.ActorIcon!.SceneObject.ActiveSelf);
+        Assert.Same(CharacterProfilePictures.HeroLook(Define.PlayerSpriteVariationNumber), view1.ActorIcon.Sprite);
 
         controller.SetActor(controller.m_actor2!, 20, false, view2);
         Assert.Equal(ActorType.Ally, controller.m_actor2!.MyActorType);

@@ -17,9 +17,10 @@ namespace Korvane
     public static class CutSceneDirectionAssets
     {
         public const int CanvasSortOrder = 500;
-        public static readonly Vector3 PlayerSlot = new(-2.5f, -1.5f, 0);
-        public static readonly Vector3[] AllySlots = { new(-3.5f, -1.5f, 0), new(-1.5f, -1.5f, 0) };
-        public static readonly Vector3[] MonsterSlots = { new(2.5f, -1.5f, 0), new(3.5f, -1.5f, 0) };
+        // The stand slots, in the direction camera's view (its half width is a little under 2.8 units).
+        public static readonly Vector3 PlayerSlot = new(-1.3f, -1.6f, 0);
+        public static readonly Vector3[] AllySlots = { new(-2f, -1.6f, 0), new(-0.7f, -1.6f, 0) };
+        public static readonly Vector3[] MonsterSlots = { new(1.3f, -1.6f, 0), new(2f, -1.6f, 0) };
 
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
 
@@ -48,6 +49,10 @@ namespace Korvane
             camera.CullingMask = 1 << DirectionLayers.OnlyDirection;
             camera.Depth = 100;
             camera.BackgroundColor = Palette.CutSceneBackground;
+            // The camera sees the map and the actors at the battle camera's scale, so the tiles stay whole
+            // pixels, and draws them into a picture the direction canvas shows over every screen.
+            camera.OrthographicSize = Define.DefaultInGameCameraSize > 0 ? Define.DefaultInGameCameraSize : camera.OrthographicSize;
+            camera.TargetTexture = new RenderTexture((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight) { Name = "DirectionScene" };
             controller.m_camera = camera;
 
             var stage = new SceneObject("DirectionObjectRoot", root);
@@ -55,12 +60,18 @@ namespace Korvane
             controller.m_playerStadardPos = Slot(root, "PlayerPos", PlayerSlot);
             for (var i = 0; i < AllySlots.Length; i++) controller.m_allyStadardPos.Add(Slot(root, $"AllyPos{i + 1}", AllySlots[i]));
             for (var i = 0; i < MonsterSlots.Length; i++) controller.m_monsterPosition_List.Add(Slot(root, $"MonsterPos{i + 1}", MonsterSlots[i]));
-            controller.m_actor1 = BuildActor(stage, "Actor1", PlaceholderArt.Silhouette.Knight, Palette.CutSceneActor1, false);
-            controller.m_actor2 = BuildActor(stage, "Actor2", PlaceholderArt.Silhouette.Beast, Palette.CutSceneActor2, true);
+            controller.m_actor1 = BuildActor(stage, "Actor1", false);
+            controller.m_actor2 = BuildActor(stage, "Actor2", true);
             stage.SetLayerInChildren(DirectionLayers.OnlyDirection);
 
             var canvas = UiKit.Canvas(host, "DirectionCanvas", CanvasSortOrder, root);
             var ui = canvas.SceneObject;
+            // The staged scene covers the screen under the title and the dialogue: the screens below are hidden
+            // while a cut scene plays.
+            var scene = new SceneObject(host, "Scene", ui).AddComponent<RawImage>();
+            scene.RenderTexture = camera.TargetTexture;
+            scene.Stretch();
+            controller.m_sceneImage = scene;
 
             var title = ui.Panel("Title").At(Anchor.Top, 0, 260).Size(900, 260);
             controller.m_titleGroup = title.SceneObject;
@@ -101,24 +112,23 @@ namespace Korvane
             return slot.Transform;
         }
 
-        private static DirectionCharacterController BuildActor(SceneObject stage, string name, PlaceholderArt.Silhouette silhouette, Color color, bool facesLeft)
+        /// <summary>
+        /// An actor with the sprite parts of a fighter: casting it loads the creature's (or the hero's) sprite
+        /// set, and its animation driver draws the pose. The actor on the right faces left.
+        /// </summary>
+        private static DirectionCharacterController BuildActor(SceneObject stage, string name, bool facesLeft)
         {
             var obj = new SceneObject(name, stage);
-            var ani = obj.AddComponent<CharacterAniController>();
-            var spriteRoot = new SceneObject("SpriteRoot", obj);
-            var sprite = spriteRoot.AddComponent<SpriteRenderer>();
-            sprite.Sprite = PlaceholderArt.Character(name, silhouette, color).Body;
-            sprite.FlipX = facesLeft;
-            sprite.SortingOrder = 10;
-            var body = spriteRoot.AddComponent<CharacterBody>();
-            body.Renderer = sprite;
+            var actor = obj.AddComponent<DirectionCharacterController>();
+            var ani = BattleTemplates.BuildParts(obj, actor, out var spriteRoot, out var body);
+            if (facesLeft) spriteRoot.Transform.LocalScale = new Vector3(-1, 1, 1);
             var bubble = new SceneObject("Bubble", obj);
             bubble.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
             var mark = bubble.AddComponent<SpriteRenderer>();
             mark.Sprite = GameIcons.Get("direction/bubble", () => PlaceholderArt.Icon(name + "Bubble", IconShape.Circle, Color.White, "...", 64), tinted: true, pixelsPerUnit: 150f);
             mark.SortingOrder = 20;
+            mark.FlipX = facesLeft;
             bubble.SetActive(false);
-            var actor = obj.AddComponent<DirectionCharacterController>();
             actor.SetBody(ani, body, spriteRoot, bubble);
             return actor;
         }

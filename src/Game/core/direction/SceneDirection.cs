@@ -14,9 +14,12 @@ namespace Korvane
     /// <summary>The render layers the cut scenes draw on.</summary>
     public static class DirectionLayers
     {
-        /// <summary>The layer "OnlyDirection": seen by the cut-scene camera only.</summary>
+        /// <summary>
+        /// The layer "OnlyDirection": seen by the cut-scene camera only. It lies past the battle's layers
+        /// (8 to 17), so the cut-scene camera shows none of the fighters on the field.
+        /// </summary>
         public const string OnlyDirectionName = "OnlyDirection";
-        public const int OnlyDirection = 9;
+        public const int OnlyDirection = 20;
     }
 
     /// <summary>A skeletal body a cut-scene actor can show in place of its sprite body, for one monster index.</summary>
@@ -102,7 +105,11 @@ namespace Korvane
             SetFootPos();
         }
 
-        /// <summary>The hero stands where its body was authored; any other body stands on its feet (half its height up).</summary>
+        /// <summary>
+        /// The hero stands where its body was authored; any other body stands on its feet: raised by the part
+        /// of its height under its pivot (half its height for a body pivoted at its centre, nothing for one
+        /// pivoted at its feet, as the creature tiles are).
+        /// </summary>
         public void SetFootPos()
         {
             if (m_characterSpriteRoot is null) return;
@@ -111,8 +118,8 @@ namespace Korvane
                 m_characterSpriteRoot.Transform.LocalPosition = m_originSpriteRootPos;
                 return;
             }
-            if (m_bodyRenderer.IsAlive() && m_bodyRenderer!.Renderer is { Sprite: not null })
-                m_characterSpriteRoot.Transform.LocalPosition = new Vector3(0, m_bodyRenderer.BoundsSize.Y * 0.5f, 0);
+            if (m_bodyRenderer.IsAlive() && m_bodyRenderer!.Renderer is { Sprite: { } sprite })
+                m_characterSpriteRoot.Transform.LocalPosition = new Vector3(0, m_bodyRenderer.BoundsSize.Y * sprite.Pivot.Y, 0);
         }
 
         public void PlayAnimation(CharacterState state) => Play(state, "");
@@ -170,6 +177,9 @@ namespace Korvane
         public Label? m_titleDec;
         public UISceneDirectionDialogue? m_uISceneDirectionDialogue;
         public Image? m_fademage;
+
+        /// <summary>The picture of what the direction camera sees, under the title and the dialogue.</summary>
+        public RawImage? m_sceneImage;
         public BGManager? m_bgManager;
         public string m_lastBGName = "";
         public RoutineHandle? m_directionCanvasRoutine;
@@ -262,7 +272,10 @@ namespace Korvane
                 actor.SetMyActorType(ActorType.Knight);
                 actor.SetGroupAndVariationNumber(group, variation);
                 nameKey = Define.KnightNameLocalizeKey;
-                icon = IconManager.Instance.GetSprite(string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", group, variation));
+                // The hero's picture is the paper doll as worn now, as on the hero's screens; a painted icon of
+                // the body only where the atlas lacks the doll.
+                icon = CharacterProfilePictures.HeroLook(variation)
+                    ?? IconManager.Instance.GetSprite(string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", group, variation));
             }
             else if (AllyV3Manager.Instance.GetAllyData(actorindex) is { } ally)
             {
@@ -277,7 +290,7 @@ namespace Korvane
                 if (isSkeleton) actor.SetSkeleton(actorindex);
                 else actor.SetGroupAndVariationNumber(monster.GroupIndex, monster.VariationNumber);
                 nameKey = monster.NameLocalStringKey;
-                icon = MonsterManager.Instance.GetMonsterSprite(actorindex);
+                icon = MonsterPortrait(monster) ?? MonsterManager.Instance.GetMonsterSprite(actorindex);
             }
 
             if (uIActorDialog is null) return;
@@ -289,6 +302,10 @@ namespace Korvane
             }
             uIActorDialog.BubbleControlActor = actor;
         }
+
+        /// <summary>A monster's portrait: the creature it is on the field, centred; null where the atlas lacks it.</summary>
+        private static Sprite? MonsterPortrait(MonsterData monster) =>
+            GameSprites.Find(BattleContent.CreatureSpriteName(monster.GroupIndex, monster.VariationNumber), 1, new Vector2(0.5f, 0.5f));
 
         public IEnumerator DirectionCanvas(bool ShowTitle)
         {
@@ -309,10 +326,13 @@ namespace Korvane
             m_actor2?.PlayDirection();
             m_uISceneDirectionDialogue?.SetInitActorAnimation();
 
+            m_skipRequested = false;
             DoFade(true, FadeInSeconds);
-            yield return new WaitForSeconds(AfterFadeInSeconds);
+            // A skip asked before the dialogue starts cuts the wait and the dialogue short.
+            var shownAt = Host.Time.Time;
+            while (Host.Time.Time - shownAt < AfterFadeInSeconds && !m_skipRequested) yield return null;
 
-            if (m_uISceneDirectionDialogue is not null)
+            if (m_uISceneDirectionDialogue is not null && !m_skipRequested)
             {
                 var dialogue = m_uISceneDirectionDialogue.PlayDialogueDirection();
                 while (dialogue.MoveNext()) yield return dialogue.Current;
@@ -326,6 +346,16 @@ namespace Korvane
             m_titleGroup?.SetActive(false);
             m_directionCanvasRoutine = null;
             SceneDirectionManager.Instance.OnEndDirection();
+        }
+
+        private bool m_skipRequested;
+
+        /// <summary>Ends the running scene as soon as it can: the dialogue ends at once and the scene fades out.</summary>
+        public void Skip()
+        {
+            if (m_directionCanvasRoutine is null) return;
+            m_skipRequested = true;
+            m_uISceneDirectionDialogue?.OnClick_AllSkip();
         }
 
         /// <summary>
@@ -468,6 +498,14 @@ namespace Korvane.Managers
             sceneDirectionController.PlaySceneDirection(sceneConfigData);
             SaveSceneConfigTrigger(sceneConfigData);
             interrupted?.Invoke();
+        }
+
+        /// <summary>The back key's step while a scene plays: skips it, and takes the key (true); false when none plays.</summary>
+        public bool SkipPlaying()
+        {
+            if (!m_isPlaying || !sceneDirectionController.IsAlive()) return false;
+            sceneDirectionController!.Skip();
+            return true;
         }
 
         private void SetDialogData(SceneConfigData row) => sceneDirectionController!.SetDialogData(GetStageDialogueGroupData(row.DialogueGroupIndex));

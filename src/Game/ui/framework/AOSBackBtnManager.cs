@@ -77,6 +77,8 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
             SceneManager.Instance.QuitApplication();
             return;
         }
+        // A cut scene covers every screen: the key skips it rather than closing what lies under it.
+        if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.SkipPlaying()) return;
         if (TopDialog() is { } top)
         {
             RemoveEntry(top);

@@ -182,6 +182,14 @@ public sealed class ScreenGallery
     private void Prepare()
     {
         Frames(SettleFrames * 2);
+        // The cut scenes are no screens and cover every screen while they play: the one the first stage
+        // opens with is skipped, and the others are turned off for the walk.
+        var settings = GameSettingManager.Instance;
+        if (!settings.IsOn(GameSettingBtn.CutSceneSkip)) settings.ChangeGameOption(GameSettingBtn.CutSceneSkip);
+        if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.SkipPlaying())
+        {
+            for (var i = 0; i < 600 && SceneDirectionManager.Instance.IsPlaying; i++) Frame();
+        }
         var goods = GoodsManager.Instance;
         // Enough diamonds to found the guild (50,000) and still draw and buy.
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 80_000);

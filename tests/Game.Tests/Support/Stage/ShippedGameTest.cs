@@ -71,7 +71,7 @@ public abstract class ShippedGameTest : GameTest
     /// Every screen is then built, so a test may look into any of them, unless the screens are to stay as a
     /// player finds them: built only once something opens, looks up or messages them.
     /// </summary>
-    protected void BootNewAccount(bool keepCheckIn = false, bool buildEveryScreen = true)
+    protected void BootNewAccount(bool keepCheckIn = false, bool buildEveryScreen = true, bool keepCutScene = false)
     {
         GameApp.Boot(Host);
         Click("I agree to the terms of service");
@@ -83,7 +83,17 @@ public abstract class ShippedGameTest : GameTest
         // Every screen is built, as in a game whose screens were all opened once, so a test may look into any of them.
         if (buildEveryScreen) UIManager.Instance.BuildAllDeferred();
         Headless.Step();
+        // The first stage opens with a cut scene over every screen; a player skips it with the back key.
+        if (!keepCutScene) SkipCutScene();
         if (!keepCheckIn) CloseCheckIn();
+    }
+
+    /// <summary>Skips the cut scene playing, when one is, with the back key, and waits until it has faded out.</summary>
+    protected void SkipCutScene()
+    {
+        if (!SceneDirectionManager.isAlive || !SceneDirectionManager.Instance.IsPlaying) return;
+        PressBack();
+        Assert.True(StepUntil(() => !SceneDirectionManager.Instance.IsPlaying, 5000), "the cut scene did not end");
     }
 
     private static string? s_signedUp;
