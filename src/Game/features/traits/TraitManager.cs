@@ -205,8 +205,12 @@ namespace Korvane.Managers
             Message.Send(m_refreshAutoGachaStateMsg);
         }
 
+        /// <summary>The automatic reroll has told the player that the network is away; cleared once it is back.</summary>
+        private bool m_autoOfflineTold;
+
         private IEnumerator AutoGacha()
         {
+            m_autoOfflineTold = false;
             while (true)
             {
                 if (!m_playAutoGacha)
@@ -214,7 +218,18 @@ namespace Korvane.Managers
                     m_autoRoutine = null;
                     yield break;
                 }
-                DoTraitGacha();
+                // Offline the automatic reroll stays on and waits for the network, telling the player once
+                // while it stays away rather than at every step (ten a second).
+                if (Host.Application.InternetReachability == NetworkReachability.NotReachable)
+                {
+                    if (!m_autoOfflineTold) DoTraitGacha();
+                    m_autoOfflineTold = true;
+                }
+                else
+                {
+                    m_autoOfflineTold = false;
+                    DoTraitGacha();
+                }
                 yield return m_autoWait;
             }
         }

@@ -126,8 +126,8 @@ public sealed class TraitManagerTests : TraitTest
         Assert.True(Headless.RunUntil(() => !Traits.DoingAutoGachaState(), 5000));
         Assert.Equal(0, Stones);
 
-        // Offline each step is refused with the network notice: nothing is rerolled or spent, and the
-        // automatic reroll stays on; it goes on rerolling once the connection is back.
+        // Offline the automatic reroll is refused with one network notice while the network stays away:
+        // nothing is rerolled or spent, and it stays on; it goes on rerolling once the connection is back.
         SetStones(100);
         Headless.Step(0.2);
         Host.Application.InternetReachability = NetworkReachability.NotReachable;
@@ -136,7 +136,8 @@ public sealed class TraitManagerTests : TraitTest
         var states = new List<bool>();
         Message.AddListener<RefreshAutoGachaStateMsg>(m => states.Add(m.AutoGachaState));
         Traits.PlayAutoGacha([V2Enum_Grade.SU]);
-        Assert.True(Headless.RunUntil(() => Notices.Count >= 3, 5000));
+        RunGame(3);
+        Assert.Single(Notices);
         Assert.True(Traits.DoingAutoGachaState());
         Assert.Equal(new[] { true }, states);
         Assert.Equal(100, Stones);
@@ -146,6 +147,12 @@ public sealed class TraitManagerTests : TraitTest
         Host.Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Assert.True(Headless.RunUntil(() => Stones < 100, 5000));
         Assert.True(Traits.DoingAutoGachaState());
+        // The network going away again is told again, once; a reroll the player taps is told each time.
+        Host.Application.InternetReachability = NetworkReachability.NotReachable;
+        RunGame(3);
+        Assert.Equal(2, Notices.Count);
+        Assert.False(Traits.DoTraitGacha());
+        Assert.Equal(3, Notices.Count);
         Traits.StopAutoGacha();
     }
 
