@@ -49,6 +49,26 @@ public sealed class ArenaRuleTests : GameTest
         Assert.True(Logged("could not be made"));
     }
 
+    [Fact]
+    public void A_side_keeps_its_decks_order_and_the_battle_screens_rows_list_the_allies_in_it()
+    {
+        // The deck's map order is not its slot order: the ally of slot 3 was put in first.
+        var side = AllyArenaManager.Instance.IFF_Friend;
+        var first = new PlayerV3AllyInfo { Id = 1, AllyDataIndex = 104010003 };
+        var second = new PlayerV3AllyInfo { Id = 2, AllyDataIndex = 104010001 };
+        var third = new PlayerV3AllyInfo { Id = 3, AllyDataIndex = 104010002 };
+        var deck = new Dictionary<PlayerV3AllyInfo, int>(ReferenceEqualityComparer.Instance) { [first] = 3, [second] = 1, [third] = 2 };
+        side.SetAllyArenaPvPDate(deck, null);
+        Assert.Equal(new[] { first, second, third }, side.Records);
+
+        var screen = new Korvane.Engine.SceneObject(Host, "Rows");
+        var rows = Enumerable.Range(0, 4).Select(i => Korvane.UI.UIAllyArenaStateDetailElement.Build(screen, "Row" + i, new Korvane.Engine.RectF(0, i * 60, 400, 56))).ToList();
+        side.SetLinkAllyArenaStateDetail(rows);
+        var portraits = new[] { first, second, third }.Select(r => AllyV3Manager.Instance.GetAllyPortSprite(r.AllyDataIndex)).ToArray();
+        Assert.Equal(portraits, rows.Take(3).Select(r => r.Profile!.Sprite));
+        Assert.False(rows[3].SceneObject.ActiveSelf);
+    }
+
     /// <summary>The lines of a source file that lie outside every "#if DEBUG" block.</summary>
     private static IEnumerable<string> OutsideDebug(string path)
     {

@@ -60,7 +60,8 @@ namespace Korvane
             }
             if (deck is null) return;
             var allies = AllyV3Manager.Instance;
-            foreach (var (record, slot) in deck.OrderBy(e => e.Value))
+            // The records keep the deck's own order (its map order): the battle screen's rows list them so.
+            foreach (var (record, slot) in deck)
             {
                 var stats = new CreatureStatController();
                 stats.Init(iFFType);
