@@ -18,6 +18,8 @@ namespace Korvane.Managers
         double GetDamageScore();
 
         double GetDungeonTicketAmount();
+
+        double GetDungeonRunsHeld();
     }
 }
 
@@ -120,6 +122,6 @@ namespace Korvane
 
         protected override double SeasonScore => Event.GetDamageScore();
 
-        protected override double TicketsHeld => Event.GetDungeonTicketAmount();
+        protected override double TicketsHeld => Event.GetDungeonRunsHeld();
     }
 }

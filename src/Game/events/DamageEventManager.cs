@@ -239,8 +239,19 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     /// <summary>A count that stops at the largest whole number rather than wrapping negative.</summary>
     private static int AddCount(int count, long add) => (int)Math.Clamp(count + add, 0, int.MaxValue);
 
-    /// <summary>The tickets held, in whole runs; 0 without the dungeon row.</summary>
+    /// <summary>The tickets held: the amount of the dungeon row's entry goods; 0 without the dungeon row.</summary>
     public double GetDungeonTicketAmount()
+    {
+        var row = GetDungeonData();
+        return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
+    }
+
+    /// <summary>
+    /// The runs the tickets held pay for (a run costs the row's entry amount; a cost of 0 or less counts each
+    /// ticket as a run); 0 without the dungeon row. The runs and sweeps are checked against it, so a run is
+    /// never started or swept on fewer tickets than it costs.
+    /// </summary>
+    public double GetDungeonRunsHeld()
     {
         var row = GetDungeonData();
         if (row is null) return 0;
@@ -256,7 +267,7 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     }
 
     /// <summary>Whether a sweep would pay: a whole ticket held and a best damage that reaches a band.</summary>
-    public bool CanSweep() => GetDungeonTicketAmount() >= 1 && GetMasteryDungeonRewardData(Record.DamageBast) is not null;
+    public bool CanSweep() => GetDungeonRunsHeld() >= 1 && GetMasteryDungeonRewardData(Record.DamageBast) is not null;
 
     /// <summary>
     /// One sweep at the best damage. Nothing changes (and no ticket is spent) without a ticket or when the
@@ -265,11 +276,11 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     public bool DoSweepOnceDungeon() => Sweep(1);
 
     /// <summary>One sweep per whole ticket held, merged into one payout.</summary>
-    public bool DoSweepAllDungeon() => Sweep((int)Math.Min(Math.Floor(GetDungeonTicketAmount()), int.MaxValue));
+    public bool DoSweepAllDungeon() => Sweep((int)Math.Min(Math.Floor(GetDungeonRunsHeld()), int.MaxValue));
 
     private bool Sweep(int count)
     {
-        if (count <= 0 || GetDungeonTicketAmount() < count || GetMasteryDungeonRewardData(Record.DamageBast) is not { } band) return false;
+        if (count <= 0 || GetDungeonRunsHeld() < count || GetMasteryDungeonRewardData(Record.DamageBast) is not { } band) return false;
         var rewards = m_setInGameRewardPopupMsg.RewardDatas;
         rewards.Clear();
         rewards.AddRange(GetCrackDungeonReward(Record.DamageBast, count));

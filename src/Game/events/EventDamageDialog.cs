@@ -194,7 +194,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     /// <summary>Enters the event's dungeon with a ticket held in the play time; the run spends the ticket when it ends.</summary>
     private void OnClick_Enter()
     {
-        if (!Event.IsEventPlayTime() || Event.GetDungeonTicketAmount() <= 0) return;
+        if (!Event.IsEventPlayTime() || Event.GetDungeonRunsHeld() < 1) return;
         DungeonManager.Instance.ChangeDungeon(Screens.Entry.Dungeon);
         RequestDialogExit(RegisteredName);
     }
@@ -247,9 +247,9 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     public void RefreshPointAmount(double amount)
     {
         if (m_ended || !Event.IsEventPlayTime()) return;
-        SetButton(m_dungeon_Enter, Event.GetDungeonTicketAmount() >= 1);
+        SetButton(m_dungeon_Enter, Event.GetDungeonRunsHeld() >= 1);
         SetButton(m_dungeon_Sweep, Event.CanSweep());
-        m_dungeon_Enter_NeedCoin?.SetColor(Event.GetDungeonTicketAmount() >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
+        m_dungeon_Enter_NeedCoin?.SetColor(Event.GetDungeonRunsHeld() >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
         ShowTickets();
     }
 
@@ -328,7 +328,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         m_remainRepeatIcon?.SceneObject.Show(m_remainRepeatIcon.m_currentRewardData is not null);
         m_repeatRewardReady?.Show(remain < 1);
         if (m_ended) return;
-        SetButton(m_dungeon_Enter, manager.IsEventPlayTime() && manager.GetDungeonTicketAmount() >= 1);
+        SetButton(m_dungeon_Enter, manager.IsEventPlayTime() && manager.GetDungeonRunsHeld() >= 1);
         SetButton(m_dungeon_Sweep, manager.IsEventPlayTime() && manager.CanSweep());
         RefreshPointAmount(manager.GetDungeonTicketAmount());
     }

@@ -327,6 +327,9 @@ public interface IDamageEvent
 
     double GetDungeonTicketAmount();
 
+    /// <summary>The runs the tickets held pay for.</summary>
+    double GetDungeonRunsHeld();
+
     CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage);
 
     bool DoSweepOnceDungeon();

@@ -70,8 +70,8 @@ public sealed class UIEventSweepPopupElement : IDialog
         SetTickAndBtnInitState();
     }
 
-    /// <summary>Both sweeps are on with at least one whole ticket, off below it.</summary>
-    public void SetTickAndBtnInitState() => SetButtons(Math.Floor(Manager.GetDungeonTicketAmount()) >= 1);
+    /// <summary>Both sweeps are on with the tickets of at least one whole run, off below it.</summary>
+    public void SetTickAndBtnInitState() => SetButtons(Math.Floor(Manager.GetDungeonRunsHeld()) >= 1);
 
     private void SetButtons(bool on)
     {

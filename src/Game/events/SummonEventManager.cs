@@ -181,8 +181,11 @@ public abstract class SummonEventManager : IEventMissionList
     /// <summary>A run may start: the event plays and a run is left today.</summary>
     public bool CanEnterDungeon() => IsEventPlayTime() && GetRemainDungeonEnterCount() > 0;
 
-    /// <summary>The runs the dungeon list offers: the runs left today while the event plays, else none.</summary>
-    public double GetDungeonTicketAmount() => CanEnterDungeon() ? GetRemainDungeonEnterCount() : 0;
+    /// <summary>
+    /// The dungeon's ticket count: the day's runs less today's runs (none below 0), in and out of the play
+    /// time; the runs themselves are refused outside it (<see cref="CanEnterDungeon"/>).
+    /// </summary>
+    public double GetDungeonTicketAmount() => Math.Max(0, GetRemainDungeonEnterCount());
 
     /// <summary>
     /// Books a finished run (a run is used when it ends): it counts towards the event's runs and its score,

@@ -103,6 +103,24 @@ public sealed class CrackEventTests : EventsTest
         Assert.Equal(3, DungeonDataManager.Instance.GetDungeonTicketAmount(V2Enum_Dungeon.CrackDungeon));
     }
 
+    [Fact]
+    public void With_runs_costing_two_tickets_the_count_is_the_tickets_held_and_sweeps_spend_whole_runs_only()
+    {
+        var manager = Started();
+        DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.CrackDungeon)!.EnterCostParam2 = 2;
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
+        Assert.Equal(3, DungeonDataManager.Instance.GetDungeonTicketAmount(V2Enum_Dungeon.CrackDungeon));
+        Assert.Equal(3, manager.GetDungeonTicketAmount());
+        manager.ClearDungeon(1200);
+        // Three tickets pay for one run of two: the sweep of all takes two and leaves one, which sweeps nothing.
+        Assert.True(manager.DoSweepAllDungeon());
+        Assert.Equal(1, Owned(Ticket));
+        Assert.Equal(1, manager.GetDungeonTicketAmount());
+        Assert.False(manager.CanSweep());
+        Assert.False(manager.DoSweepOnceDungeon());
+        Assert.Equal(1, Owned(Ticket));
+    }
+
     [Theory]
     // damage of the run -> hearts added, total, best
     [InlineData(0, 0, 0)]

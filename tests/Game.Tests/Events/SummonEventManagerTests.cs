@@ -35,6 +35,7 @@ public sealed class SummonEventManagerTests : EventsTest
         void SetPromoPass(int star);
         bool RecvPromoPass();
         double TicketAmount { get; }
+        bool CanEnter { get; }
         int Pity { get; set; }
         int Accum { get; }
         int DiaDraws { get; set; }
@@ -75,6 +76,7 @@ public sealed class SummonEventManagerTests : EventsTest
         public void SetPromoPass(int star) => M.SetPromoPass(star);
         public bool RecvPromoPass() => M.RecvPromoPass();
         public double TicketAmount => M.GetDungeonTicketAmount();
+        public bool CanEnter => M.CanEnterDungeon();
         public int Pity { get => R.SummonPickRewardCount; set => R.SummonPickRewardCount = value; }
         public int Accum => R.AccumSummonEventCount;
         public int DiaDraws { get => R.DoDiaSummonCount; set => R.DoDiaSummonCount = value; }
@@ -246,7 +248,9 @@ public sealed class SummonEventManagerTests : EventsTest
         {
             probe.Window(3, start, end);
             Assert.False(probe.DoSummon(1));
-            Assert.Equal(0, probe.TicketAmount);
+            // The dungeon's ticket count stays the day's runs less today's; the runs themselves are refused.
+            Assert.Equal(2, probe.TicketAmount);
+            Assert.False(probe.CanEnter);
             MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 50);
             Assert.Equal(0, probe.Progress(1));
         }
