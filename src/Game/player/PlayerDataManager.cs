@@ -90,7 +90,7 @@ namespace Korvane.Managers
             foreach (var data in table.luckytRouletteDatas)
             {
                 luckytRouletteDatas.Add(data);
-                luckytRouletteDataPicker.Add(data, data.SelectionWeight);
+                luckytRouletteDataPicker.Add(data, data.DrawWeight);
             }
         }
 

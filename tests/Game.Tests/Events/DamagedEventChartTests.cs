@@ -20,12 +20,13 @@ public sealed class DamagedEventChartTests : TablesTest
                  {"Index": "fifth", "IsRare": "yes", "SelectionWeight": 1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 2}]
                 """)],
             () => new LuckyRouletteLocalTable(),
-            t => string.Join(",", ((LuckyRouletteLocalTable)t).luckytRouletteDatas.Select(r => $"{r.Index}:{r.IsRare}:{r.RewardData.V2Enum_Goods}/{r.RewardData.Index}/{r.RewardData.Amount}")),
-            "1:True:Point/7/1500,0:False:Point/7/2",
+            // Every row is kept: a goods index that is not a number reads 0, a goods kind is read as written, and a
+            // weight below 0 is kept and drawn as 0 (the wheel's total weighs the other rows only).
+            t => string.Join(",", ((LuckyRouletteLocalTable)t).luckytRouletteDatas.Select(r => $"{r.Index}:{r.IsRare}:{r.RewardData.V2Enum_Goods}/{r.RewardData.Index}/{r.RewardData.Amount}:{r.SelectionWeight}/{r.DrawWeight}"))
+                + "|" + ((LuckyRouletteLocalTable)t).GetLuckytRouletteTotalWeightData(),
+            "1:True:Point/7/1500:2/2,2:False:Point/7/1:-1/0,3:False:99/7/1:1/1,4:False:Point/0/1:1/1,0:False:Point/7/2:1/1|5",
             [
-                "Chart LuckyRoulette row 1 (Index 2) column SelectionWeight: \"-1\" is outside 0 and above; the row is skipped",
-                "Chart LuckyRoulette row 2 (Index 3) column RewardGoodsType: \"99\" is not a known V2Enum_Goods; the row is skipped",
-                "Chart LuckyRoulette row 3 (Index 4) column RewardGoodsParam1: \"seven\" is not a whole number; the row is skipped",
+                "Chart LuckyRoulette row 3 (Index 4) column RewardGoodsParam1: \"seven\" is not a whole number; read as 0",
                 "Chart LuckyRoulette row 4 (Index fifth) column IsRare: \"yes\" is not a whole number; read as 0",
                 "Chart LuckyRoulette row 4 column Index: \"fifth\" is not a whole number; read as 0",
             ]),
@@ -306,6 +307,27 @@ public sealed class DamagedEventChartTests : TablesTest
         { "math rpg", "EventMathRpgRoulette", """[{"Index": 1, "SlotNumber": 1, "SlotGroupNumber": 1, "IncreasePower": "strong", "SelectionWeight": 1, "RouletteLevelGroup": 1}]""",
             "Chart EventMathRpgRoulette row 0 (Index 1) column IncreasePower: \"strong\" is not a number" },
     };
+
+    [Fact]
+    public void A_lucky_roulette_slot_weighed_below_0_is_kept_never_drawn_and_weighs_nothing_in_the_others_chances()
+    {
+        SetChart("LuckyRoulette", """
+            [{"Index": 1, "IsRare": 0, "SelectionWeight": -5, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 1},
+             {"Index": 2, "IsRare": 0, "SelectionWeight": 1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 2},
+             {"Index": 3, "IsRare": 1, "SelectionWeight": 3, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 3}]
+            """);
+        var table = new LuckyRouletteLocalTable();
+        Run(() => table.InitData_Async());
+        Assert.Equal([1, 2, 3], table.GetLuckytRouletteAllData().Select(r => r.Index));
+        Assert.True(Logged("the weight -5 is below 0; the slot is never drawn"));
+        Assert.Equal(4, table.GetLuckytRouletteTotalWeightData());
+        var random = new Random(11);
+        var drawn = Enumerable.Range(0, 400).Select(_ => table.PlayLuckyRoulette(random)!.Index).ToList();
+        Assert.DoesNotContain(1, drawn);
+        // About one in four and three in four, as their weights 1 and 3.
+        Assert.InRange(drawn.Count(i => i == 2), 70, 130);
+        Assert.Equal("0.0000%", Korvane.UI.UIEventRouletteSummonChanceElement.Share(table.GetLuckytRouletteAllData()[0].DrawWeight, table.GetLuckytRouletteTotalWeightData()));
+    }
 
     [Theory]
     [MemberData(nameof(EndingDamages))]

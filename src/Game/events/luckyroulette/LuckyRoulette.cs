@@ -5,9 +5,10 @@ namespace Korvane
 {
     /// <summary>
     /// One slot of the free lucky roulette on the main screen (chart "LuckyRoulette"). A row lacking a cell ends
-    /// the load, and so does a weight or an amount that is not a number; an id or mark that is not a whole number
-    /// is 0. The goods (a kind the game knows) must read and the weight must be 0 or more: a row with one that does
-    /// not is left out (read as 0 the slot would pay goods that are none).
+    /// the load, and so does a weight or an amount that is not a number; an id, a mark, a goods kind or a goods
+    /// index that is not a whole number is 0, and the row is kept. A weight below 0 is kept as written, and the
+    /// wheel draws the slot with a weight of 0 (<see cref="DrawWeight"/>): it is never drawn, and its share of
+    /// the wheel is none, so a negative weight cannot unbalance the others.
     /// </summary>
     [Chart(LuckyRouletteLocalTable.ChartName, Required = true, OnMissing = BadCell.EndLoad)]
     public sealed class LuckyRouletteData : EventRewardRow
@@ -23,10 +24,13 @@ namespace Korvane
         }
 
         [NotAColumn] public bool IsRare;
-        [Column(Min = 0, OnBad = BadCell.EndLoad, OnOutside = BadCell.SkipRow)] public double SelectionWeight;
+        [Column(OnBad = BadCell.EndLoad)] public double SelectionWeight;
 
-        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)] public V2Enum_Goods RewardGoodsType { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
-        [Column("RewardGoodsParam1")] public int RewardGoodsParam1 { get => RewardData.Index; set => RewardData.Index = value; }
+        /// <summary>The weight the wheel draws the slot with: its weight, none below 0.</summary>
+        [NotAColumn] public double DrawWeight => SelectionWeight > 0 ? SelectionWeight : 0;
+
+        [Column("RewardGoodsType", OnBad = BadCell.UseDefault)] public V2Enum_Goods RewardGoodsType { get => RewardData.V2Enum_Goods; set => RewardData.V2Enum_Goods = value; }
+        [Column("RewardGoodsParam1", OnBad = BadCell.UseDefault)] public int RewardGoodsParam1 { get => RewardData.Index; set => RewardData.Index = value; }
         [Column("RewardGoodsParam2", OnBad = BadCell.EndLoad)] public double RewardGoodsParam2 { get => RewardData.Amount; set => RewardData.Amount = value; }
     }
 
@@ -60,7 +64,9 @@ namespace Korvane
 
         private void Add(LuckyRouletteData slot)
         {
-            luckytRouletteDataPicker.Add(slot, slot.SelectionWeight);
+            if (slot.SelectionWeight < 0)
+                Korvane.Engine.Log.Warning($"Chart {ChartName} (Index {slot.Index}): the weight {slot.SelectionWeight.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; the slot is never drawn");
+            luckytRouletteDataPicker.Add(slot, slot.DrawWeight);
             luckytRouletteDatas.Add(slot);
         }
 

@@ -76,7 +76,7 @@ public sealed class UIEventRouletteSummonChanceElement : Component
     public void SetElement(LuckyRouletteData row)
     {
         uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData, false);
-        percentage?.SetText(Share(row.SelectionWeight, PlayerDataManager.Instance.GetLuckytRouletteTotalWeightData()));
+        percentage?.SetText(Share(row.DrawWeight, PlayerDataManager.Instance.GetLuckytRouletteTotalWeightData()));
     }
 }
 
