@@ -67,6 +67,25 @@ public sealed class BuffTests : GameTest
     }
 
     [Fact]
+    public async Task A_chart_row_without_a_target_group_reads_0_and_its_buff_raises_no_fighter()
+    {
+        var hero = Store(ActorType.Knight, 1000);
+        var ally = Store(ActorType.Ally, 1000);
+        Assert.True(TheBackEnd_GameChart.SetChartJson("Buff", """[{"Index":9,"BuffEffectType":11,"BuffEffectValue":1000}]"""));
+        var table = new BuffLocalTable();
+        var load = table.InitData_Async();
+        Assert.True(StepUntil(() => load.IsCompleted));
+        await load;
+        Assert.Equal(0, (int)table.GetData(9)!.BuffTargetType);
+        TableManager.Use(table);
+
+        BuffManager.Instance.ActiveBuff(9);
+        Assert.Equal(1000, hero.GetOutPutStatValue(V2Enum_Stat.Attack), 9);
+        Assert.Equal(1000, ally.GetOutPutStatValue(V2Enum_Stat.Attack), 9);
+        Assert.Equal(0, BuffManager.Instance.GetBuffValue(ActorType.Knight, V2Enum_Stat.Attack));
+    }
+
+    [Fact]
     public async Task The_buff_chart_keeps_the_first_row_of_an_index()
     {
         Assert.True(TheBackEnd_GameChart.SetChartJson("Buff",

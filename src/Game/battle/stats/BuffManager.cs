@@ -5,14 +5,15 @@ namespace Korvane
     /// <summary>
     /// One row of the "Buff" chart: a bonus in ten-thousandths on one stat of one group of fighters. A cell of
     /// any column that does not read as its type ends the chart's load (a buff read wrong, or left out, would
-    /// change every fight's numbers unnoticed); a blank or absent cell reads as the member's default.
+    /// change every fight's numbers unnoticed); a blank or absent cell reads as the member's default. A row
+    /// without a target group reads 0, a group that names no fighters: its buff raises nobody's stats.
     /// </summary>
     [Chart("Buff", OnBad = BadCell.EndLoad)]
     public sealed class BuffData
     {
         public int Index;
         public int ResourceIndex;
-        public V2Enum_TargetType BuffTargetType = V2Enum_TargetType.Character;
+        public V2Enum_TargetType BuffTargetType;
         public V2Enum_Stat BuffEffectType = V2Enum_Stat.Max;
         public double BuffEffectValue;
         public int BuffEffectDuration;
