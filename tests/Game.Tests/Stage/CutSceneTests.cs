@@ -133,7 +133,7 @@ public sealed class CutSceneTests : ShippedGameTest
         var rows = table.m_stageSceneConfigDatas_Dic.Values.SelectMany(s => s.Values).SelectMany(m => m.Values).Cast<SceneConfigData>()
             .Concat(table.m_dungeonSceneConfigDatas_Dic.Values).ToList();
         Assert.Contains(rows, r => r is StageSceneConfigData { StageType: V2Enum_StageType.Stage, StageNumber: 1, PlayConditionType: V2Enum_PlayConditionType.StageStart });
-        Assert.Contains(rows, r => r is StageSceneConfigData { PlayConditionType: V2Enum_PlayConditionType.StageBossReady });
+        Assert.True(rows.Count(r => r is StageSceneConfigData { PlayConditionType: V2Enum_PlayConditionType.StageBossReady }) >= 2, "fewer than two boss stages have a scene");
         var strings = LocalStringManager.Instance;
         foreach (var row in rows)
         {
