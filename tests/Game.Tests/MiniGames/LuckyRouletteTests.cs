@@ -13,16 +13,18 @@ public sealed class LuckyRouletteTests : MiniGameTest
             new { Index = "1,001", IsRare = 0, SelectionWeight = 1, RewardGoodsType = 20, RewardGoodsParam1 = Gold, RewardGoodsParam2 = 10 },
             new { Index = "1,002", IsRare = 1, SelectionWeight = 3, RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 },
             new { Index = "1,003", IsRare = 0, SelectionWeight = -1, RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 });
-        Assert.Equal([1001, 1002], table.luckytRouletteDatas.Select(r => r.Index));
+        // The slot weighed below 0 is kept, and drawn with weight 0: the others' odds stay as their weights.
+        Assert.Equal([1001, 1002, 1003], table.luckytRouletteDatas.Select(r => r.Index));
         // A weight that is not a number ends the load: the odds of the other slots would shift.
         Assert.Throws<ChartLoadException>(() => Read(new LuckyRouletteLocalTable().ReadRow,
             new { Index = 1, IsRare = 0, SelectionWeight = "lots", RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 }));
-        Assert.Equal([false, true], table.luckytRouletteDatas.Select(r => r.IsRare));
+        Assert.Equal([false, true, false], table.luckytRouletteDatas.Select(r => r.IsRare));
         Assert.Equal(4, table.GetLuckytRouletteTotalWeightData());
 
         var random = new Random(5);
-        var rare = Enumerable.Range(0, 4000).Count(_ => table.PlayLuckyRoulette(random)!.Index == 1002);
-        Assert.InRange(rare, 2800, 3200);
+        var drawn = Enumerable.Range(0, 4000).Select(_ => table.PlayLuckyRoulette(random)!.Index).ToList();
+        Assert.InRange(drawn.Count(i => i == 1002), 2800, 3200);
+        Assert.DoesNotContain(1003, drawn);
 
         TableManager.Instance.AddTable(table);
         var player = PlayerDataManager.Instance;
