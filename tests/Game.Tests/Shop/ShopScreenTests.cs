@@ -19,6 +19,8 @@ public sealed class ShopScreenTests : ShopStoreTest
         Korvane.Game.Tests.Support.UnlockRows.Lock(V2Enum_ContentType.Shop, param: 1);
         Korvane.Game.Tests.Support.UnlockRows.Unlock(V2Enum_ContentType.Shop);
         ShopScreens.RegisterTemplates(Host);
+        // The shared reward icons the products borrow, registered at boot in the game.
+        RewardManager.RegisterTemplates(Host.Bundles);
         foreach (var name in ShopScreens.Dialogs.Skip(1))
         {
             var dialog = Load(name);
@@ -540,6 +542,114 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(chosen, reward.Index);
         Message.RemoveListener(record);
         IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+    }
+
+    /// <summary>Whether the frame draws a picture's part of its page inside a rectangle.</summary>
+    private static bool DrawsPicture(DrawCommand[] frame, Sprite picture, RectF within) =>
+        frame.Any(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, picture.Texture) && c.Source == picture.Rect && within.Contains(c.Rect.Center));
+
+    [Fact]
+    public void The_listed_relay_group_draws_the_goods_chosen_in_the_package_popup_on_pooled_icons_with_their_back_light()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopPackage);
+        DungeonDataContainer.Farm_Reach_Max_Stage = 30;
+        Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        Headless.Step();
+        var listed = Product(Tab<ShopPackageDialog>(), Relay1);
+        var step = (ShopPackageRelayData)Row(Relay1);
+        var reward = step.SelectRewardData!;
+        var offered = step.SelectiveReturnGoodsParam1_Goods;
+        Assert.Equal(offered[0], reward.Index);
+        // One icon per reward, in the row's order, each the pool's particle-free icon with its back light on.
+        Assert.Equal(step.ShopRewardData.Select(r => r.Index), listed.m_rewardIcons.Select(i => i.ShownIndex));
+        Assert.All(listed.m_rewardIcons, i => Assert.True(i.IsNoneParticle && i.LightCircleVisible && i.SceneObject.ActiveInHierarchy));
+
+        // Re-binding gives the icons back to the pool and takes them again: no icon is made.
+        Headless.Step();
+        var made = Host.Scenes.FindAll<UIGlobalGoodsRewardIconElement>(includeInactive: true).ToHashSet();
+        for (var i = 0; i < 3; i++) listed.SetShopElement(step);
+        Headless.Step();
+        Assert.Equal(step.ShopRewardData.Count, listed.m_rewardIcons.Count);
+        Assert.All(listed.m_rewardIcons, i => Assert.Contains(i, made));
+
+        // The choice is made in the package popup; the list's widget draws the chosen goods too.
+        SetSelectGoodsPopupMsg? asked = null;
+        Action<SetSelectGoodsPopupMsg> record = m => asked = m;
+        Message.AddListener(record);
+        Press(listed.m_buyBtn!);
+        Settle();
+        var popup = _popup!;
+        Assert.True(popup.isEnter);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Press(popup.selectBtn!);
+        var chosen = offered[^1];
+        asked!.SelectedCallBack!(chosen);
+        Message.RemoveListener(record);
+        IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+        popup.OnClick_ExitBtn();
+        Headless.Step();
+        var icon = listed.uIGlobalGoodsRewardIconElements[reward];
+        Assert.Equal(chosen, icon.ShownIndex);
+        var picture = popup.uIGlobalGoodsRewardIconElements[reward].ShownPicture!;
+        Assert.Same(picture, icon.ShownPicture);
+        var frame = Frame();
+        Assert.True(DrawsPicture(frame, picture, R(listed).ScreenRect), "the list's widget does not draw the chosen goods");
+        Assert.True(icon.LightCircleVisible);
+    }
+
+    [Fact]
+    public void An_offer_widget_writes_no_time_left_before_its_offer_has_a_record_and_the_time_left_once_it_has()
+    {
+        StartSession();
+        LoadShop();
+        var boss = Row(BossEvent);
+        Assert.Null(Shop.GetPlayerShopInfo(boss));
+        var widget = UIShopElement.Build(UIManager.Instance.screenCanvasContent, UIShopElementKind.UIShopElementEvent)
+            .At(new RectF(40, 400, 1000, UIShopElement.Height)).GetComponent<UIShopElement>()!;
+        widget.SetShopElement(boss);
+        var frame = Frame();
+        var rect = R(widget).ScreenRect;
+        // The time-left place is kept, with nothing written in it.
+        Assert.True(widget.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.Equal("", widget.m_remainTime!.Text);
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center) && (c.Text ?? "").Contains(" : ", StringComparison.Ordinal));
+
+        // Once the offer has its record, the time to its end is written.
+        var now = TimeManager.Instance.Current_TimeStamp;
+        ShopContainer.m_shopInfo[boss.Index] = new PlayerShopInfo { Id = boss.Index - 150010000, InitTimeStemp = now + 3723 };
+        widget.SetRemainTime();
+        Assert.Equal(UIShopElement.RemainText(3723), widget.m_remainTime.Text);
+        Assert.True(Shows(widget.m_remainTime.Text));
+    }
+
+    [Fact]
+    public void Every_diamond_row_draws_its_package_picture_from_the_icon_atlas()
+    {
+        // The shipped icon set, read on the first picture asked for.
+        var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", GameIcons.BundleName);
+        var target = Path.Combine(AssetsFolder, "bundles", GameIcons.BundleName);
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        tab.m_elementScrollRect!.VerticalNormalizedPosition = 1;
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        var frame = Frame();
+        var rows = Shop.GetShopDiamondChargeDatas();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var widget = Product(tab, row.Index);
+            var image = widget.m_packageImage!;
+            Assert.True(image.SceneObject.ActiveSelf, row.Index + " shows no package picture");
+            Assert.Same(GameIcons.FindTinted(row.PackageIconStringKey), image.Sprite);
+            if (R(widget).WasDrawn) Assert.True(DrawsPicture(frame, image.Sprite!, R(widget).ScreenRect), row.Index + " does not draw its package picture");
+        }
+        Assert.Contains(rows, r => R(Product(tab, r.Index)).WasDrawn);
     }
 
     [Fact]
