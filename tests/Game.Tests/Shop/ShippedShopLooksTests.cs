@@ -65,3 +65,81 @@ public sealed class ShippedShopLooksTests : ShippedGameTest
         Assert.Contains(diamonds, d => R(d).WasDrawn && d.m_uIShopElementCustom!.CurrentResource is not null);
     }
 }
+
+/// <summary>The shipped ally rotation and ally event package as a new player meets them: the featured ally drawn on its stage.</summary>
+public sealed class ShippedAllyPackagesTests : ShippedGameTest
+{
+    private static LayoutRect R(Component c) => c.SceneObject.GetComponent<LayoutRect>()!;
+
+    /// <summary>Whether the ally is drawn inside a rectangle: its figure's parts, or its portrait where it has no animation sprites.</summary>
+    private static bool AllyDrawn(Image? portrait, UICharacterObj? model, RectF within) =>
+        (portrait is { } p && p.Rect.WasDrawn && within.Contains(p.Rect.ScreenRect.Center))
+        || (model is not null && model.m_charAniPart.Any(part => part.Renderer is { } r && r.Rect.WasDrawn && r.Sprite is not null && within.Contains(r.Rect.ScreenRect.Center)));
+
+    [Fact]
+    public void Reaching_the_rotation_s_stage_opens_its_popup_with_the_featured_ally_idle_on_its_element_s_glow_and_its_jewel_package_waiting_for_it()
+    {
+        BootNewAccount();
+        var shop = ShopManager.Instance;
+        var group = shop.TodayRotateGroupData!;
+        ReachStage(group.OpenConditionParam);
+        shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        var popup = Dialog<ShopPackageRotatePopupDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 5000), "the rotation popup did not open");
+        for (var i = 0; i < 10; i++) Headless.Step(1 / 30.0);
+
+        var ally = AllyV3Manager.Instance.GetAllyData(group.FirstShopPackageData.ReturnGoodsParam11)!;
+        var stage = popup.m_allyStage!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(popup.m_allyStage.ActiveInHierarchy);
+        Assert.True(AllyDrawn(popup.m_allyImage, popup.m_allyModel, stage), "the featured ally is not drawn on its stage");
+        var glow = popup.rotatePackageElementEffects.Single(e => e.Effect!.ActiveInHierarchy);
+        Assert.Equal(ally.ElementType, glow.V2Enum_ElementType);
+        Assert.True(glow.Effect!.GetComponent<Image>()!.Rect.WasDrawn);
+        // The ally's figure plays its idle animation where the game has the ally's animation sprites.
+        if (popup.m_allyModel!.SceneObject.ActiveSelf) Assert.Equal(CharacterState.Idle, popup.m_allyModel.CurrentAniState);
+        // The first package's rewards show the ally itself.
+        Assert.Contains(popup.uIGlobalGoodsRewardIconElements.Values, i => i.ShownGoods == V2Enum_Goods.Ally && i.ShownIndex == ally.Index && i.SceneObject.ActiveInHierarchy);
+        Assert.True(UiQuery.IsTextShown(Host, popup.uIShopTitle!.Text));
+
+        // The jewel package waits for the ally: its condition in red, its price grey and its button shut.
+        var next = group.ShopPackageRelayDatas.First(p => !ReferenceEquals(p, group.FirstShopPackageData));
+        var button = popup.relayPackageBtns.Single(b => b.myIndex == next.Index).ClickBtn!;
+        Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.Same(next, popup.currentRelayPackageData);
+        var condition = popup.m_productPurchaseCondition[0];
+        Assert.True(condition.Rect.WasDrawn);
+        Assert.Equal((ShopPackageRotatePopupDialog.ConditionUnmet, false), (condition.Color, condition.Strikethrough));
+        Assert.False(popup.buyBtn!.Interactable);
+        Assert.True(popup.allyJewelryIcon!.ActiveInHierarchy);
+        AssertNoKeysDrawn("the rotation popup");
+        popup.OnClick_ExitBtn();
+
+        // The ally event package's offer starts with its stage and its popup shows the package's ally beside it.
+        var allyEvent = shop.GetPackageEventDatas().Single(r => r.Index == ShopPackageEventPopupDialog.AllyEventPackage);
+        ReachStage(allyEvent.OpenConditionParam);
+        shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        var events = Dialog<ShopPackageEventPopupDialog>();
+        var offers = Dialog<ShopPackagePopupDialog>();
+        UIShopElement? widget = null;
+        // Offers that started with it come one after another; each other one is closed as a player would.
+        for (var i = 0; i < 600 && widget is null; i++)
+        {
+            Headless.Step(1 / 30.0);
+            if (events.isEnter && events.uIShopElementEvents.FirstOrDefault(w => w.SceneObject.ActiveSelf) is { } shown)
+            {
+                if (shown.MyIndex == allyEvent.Index) widget = shown;
+                else events.OnClick_ExitBtn();
+            }
+            else if (offers.isEnter) offers.OnClick_ExitBtn();
+        }
+        Assert.NotNull(widget);
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        Assert.True(UiQuery.IsTextShown(Host, widget!.Title));
+        var body = events.m_elementRoot!.Parent!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(AllyDrawn(events.m_allyImage, events.m_allyModel, body), "the event package's ally is not drawn");
+        AssertNoKeysDrawn("the ally event popup");
+    }
+}

@@ -789,6 +789,50 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
+    public void A_rotation_group_without_an_ally_is_laid_out_without_the_ally_s_stage_and_one_with_an_ally_draws_it_above_the_package()
+    {
+        StartSession();
+        LoadShop();
+        var group = Shop.TodayRotateGroupData!;
+        var first = group.FirstShopPackageData;
+        // The charts' groups give diamonds and an ally the game does not know yet: a package without an ally.
+        Assert.Null(AllyV3Manager.Instance.GetAllyData(first.ShopRewardData.First(r => r.V2Enum_Goods == V2Enum_Goods.Ally).Index));
+        Shop.ShowedRotateGroupData = true;
+        Shop.ShowToDayBuyRotateGroupDialog();
+        var rotate = _rotate!;
+        Assert.True(rotate.isEnter);
+        Headless.Step();
+        // The title and the subtitle's place above (the charts' packages have no subtitle).
+        var sub = R(rotate.uIShopTitle!).ScreenRect;
+        var steps = R(rotate.relayPackageBtns[0].ClickBtn!).ScreenRect;
+        var panel = R(rotate.m_panel!).ScreenRect;
+        var scale = panel.Width / 1000f;
+        // No stage: the step buttons follow the subtitle, and the popup is shorter by the stage.
+        Assert.False(rotate.m_allyStage!.ActiveInHierarchy);
+        Assert.InRange(steps.Y - sub.YMax, 0, 70 * scale);
+        Assert.Equal(ShopPackageRotatePopupDialog.PanelHeight - ShopPackageRotatePopupDialog.StageHeight, panel.Height / scale, 20f);
+        Assert.True(R(rotate.buyBtn!).WasDrawn);
+        Assert.True(panel.Contains(R(rotate.buyBtn!).ScreenRect.Center));
+
+        // The same group once its ally is known: the stage stands between the subtitle and the package, and draws the ally.
+        var allyIndex = first.ShopRewardData.First(r => r.V2Enum_Goods == V2Enum_Goods.Ally).Index;
+        var allies = new AllyLocalTable();
+        allies.m_allyV3Datas_Dic[allyIndex] = new AllyV3Data { Index = allyIndex, GroupIndex = "Archer", VariationNumber = 1, ElementType = V2Enum_ElementType.Water };
+        TableManager.Instance.AddTableClass(allies);
+        Message.Send(new RefreshShopRotateMsg());
+        Headless.Step();
+        var stage = rotate.m_allyStage.GetComponent<LayoutRect>()!.ScreenRect;
+        sub = R(rotate.uIShopTitle!).ScreenRect;
+        Assert.True(rotate.m_allyStage.ActiveInHierarchy);
+        Assert.InRange(stage.Y - sub.YMax, 0, 70 * scale);
+        Assert.InRange(R(rotate.relayPackageBtns[0].ClickBtn!).ScreenRect.Y - stage.YMax, 0, 30 * scale);
+        Assert.True(rotate.m_allyImage!.Rect.WasDrawn || rotate.m_allyModel!.m_charAniPart.Any(p => p.Renderer!.Rect.WasDrawn), "the ally is not drawn on its stage");
+        Assert.Equal(new[] { V2Enum_ElementType.Water }, rotate.rotatePackageElementEffects.Where(e => e.Effect!.ActiveInHierarchy).Select(e => e.V2Enum_ElementType));
+        Assert.True(R(rotate.buyBtn!).WasDrawn);
+        Assert.True(R(rotate.m_panel!).ScreenRect.Contains(R(rotate.buyBtn!).ScreenRect.Center));
+    }
+
+    [Fact]
     public void The_event_popup_shows_only_the_widget_of_the_package_asked_for_and_none_for_a_package_without_one()
     {
         StartSession();
