@@ -82,6 +82,30 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
+    public void The_shop_bar_s_tabs_are_bar_entries_of_their_tabs_and_its_terms_button_opens_the_terms_page()
+    {
+        StartSession();
+        var bar = LoadShop();
+        Headless.Step();
+        // Each tab is the bar entry of its tab's id, on its own drawn button.
+        Assert.Equal(ShopContentNavBarDialog.Tabs.Select(t => t.Id), bar.m_characterNavBarElements.Select(e => e.MyContentDetailList));
+        Assert.All(bar.m_characterNavBarElements, e => Assert.Same(e, e.Button.SceneObject.GetComponent<UIContentDetailElement>()));
+        var special = bar.m_characterNavBarElements.Single(e => e.Id == ContentDetailList.ShopSpecial);
+        Assert.True(special.Button.Rect.WasDrawn);
+        Press(special.Button);
+        Assert.Equal(ContentDetailList.ShopSpecial, bar.m_myContentDetailList);
+        Assert.True(Tab<ShopSpecialDialog>().isEnter);
+
+        // The terms button on the package tab opens the terms page.
+        Press(bar.m_characterNavBarElements.Single(e => e.Id == ContentDetailList.ShopPackage).Button);
+        var terms = bar.uITermsDescElement!;
+        Assert.True(terms.showPolicy!.Rect.WasDrawn);
+        Assert.True(Shows("Terms of service"));
+        Press(terms.showPolicy);
+        Assert.Contains(Host.Application.OpenedUrls, u => u.Contains("/terms", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Each_purchase_tab_draws_its_first_heading_and_row_at_the_top_of_its_list()
     {
         StartSession();
