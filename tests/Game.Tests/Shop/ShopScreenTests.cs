@@ -612,6 +612,13 @@ public sealed class ShopScreenTests : ShopStoreTest
         asked!.SelectedCallBack!(chosen);
         Message.RemoveListener(record);
         IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+        // The popup's icons too are the pool's, with their back light; showing another step and back makes none.
+        Assert.All(popup.uIGlobalGoodsRewardIconElements.Values, i => Assert.True(i.IsNoneParticle && i.LightCircleVisible));
+        var shownBefore = Host.Scenes.FindAll<UIGlobalGoodsRewardIconElement>(includeInactive: true).ToHashSet();
+        popup.OnClick_RelayPackageBtn(Relay2);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Headless.Step();
+        Assert.All(popup.uIGlobalGoodsRewardIconElements.Values, i => Assert.Contains(i, shownBefore));
         popup.OnClick_ExitBtn();
         Headless.Step();
         var icon = listed.uIGlobalGoodsRewardIconElements[reward];

@@ -336,17 +336,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
             uIShopPrice.Color = purchasable ? Color.White : NotPurchasable;
         }
         if (buyBtn is not null) buyBtn.Interactable = purchasable;
-        foreach (var icon in uIGlobalGoodsRewardIconElements.Values) SceneObject.Destroy(icon.SceneObject);
-        uIGlobalGoodsRewardIconElements.Clear();
-        if (m_rewardElementRoot is null) return;
-        foreach (var reward in row.ShopRewardData)
-        {
-            var icon = UIGlobalGoodsRewardIconElement.Create(m_rewardElementRoot, "Reward", 120);
-            icon.isNoneParticle = true;
-            icon.SetRewardElement(reward);
-            icon.ShowLightCircle();
-            uIGlobalGoodsRewardIconElements[reward] = icon;
-        }
+        ShopRewardIcons.Show(uIGlobalGoodsRewardIconElements, m_rewardElementRoot, row.ShopRewardData, 120);
     }
 
     public void SetWorth(ShopDataBase row)
