@@ -16,19 +16,25 @@ public static class ShopElementLooks
     /// <summary>One look: its key pair, its colours, the title icon's key and the package picture's key ("" for none).</summary>
     public readonly record struct Look(ContentDetailList Content, int ResourceIndex, Color BG, Color Band, Color Frame, string TitleIcon, string PackageIcon);
 
+    // The title icons' keys in the icon map.
+    private const string BestIcon = "shop/look/best";
+    private const string PremiumIcon = "shop/look/premium";
+    private const string MonthIcon = "shop/look/month";
+    private const string SpecialIcon = "shop/look/special";
+
     public static readonly IReadOnlyList<Look> Looks =
     [
         new(ContentDetailList.ShopDailyWeek_DiaPackage, 1, Palette.ShopLookGiftBG, Palette.ShopLookGiftBand, Palette.ShopLookGiftFrame, "", ""),
         new(ContentDetailList.ShopDailyWeek_DiaPackage, 3, Palette.ShopLookDiaBG, Palette.ShopLookDiaBand, Palette.ShopLookDiaFrame, "", ""),
-        new(ContentDetailList.ShopDailyWeek_DiaPackage, 4, Palette.ShopLookDiaBG, Palette.ShopLookDiaBand, Palette.ShopLookDiaFrame, "shop/look/best", ""),
-        new(ContentDetailList.ShopDailyWeek_WeekPackage, 102, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, "shop/look/premium", ""),
-        new(ContentDetailList.ShopDailyWeek_WeekPackage, 106, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, "shop/look/premium", ""),
-        new(ContentDetailList.ShopDailyWeek_MonthPackage, 103, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, "shop/look/month", ""),
+        new(ContentDetailList.ShopDailyWeek_DiaPackage, 4, Palette.ShopLookDiaBG, Palette.ShopLookDiaBand, Palette.ShopLookDiaFrame, BestIcon, ""),
+        new(ContentDetailList.ShopDailyWeek_WeekPackage, 102, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, PremiumIcon, ""),
+        new(ContentDetailList.ShopDailyWeek_WeekPackage, 106, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, PremiumIcon, ""),
+        new(ContentDetailList.ShopDailyWeek_MonthPackage, 103, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, MonthIcon, ""),
         new(ShopPackagePopupDialog.ShopRelayPackage, 201, Palette.ShopLookGiftBG, Palette.ShopLookGiftBand, Palette.ShopLookGiftFrame, "", "shop/package/201"),
         new(ShopPackagePopupDialog.ShopRelayPackage, 202, Palette.ShopLookDiaBG, Palette.ShopLookDiaBand, Palette.ShopLookDiaFrame, "", "shop/package/202"),
-        new(ShopPackagePopupDialog.ShopRelayPackage, 203, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, "shop/look/best", "shop/package/203"),
-        new(ShopPackagePopupDialog.ShopSpecialPackage, 301, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, "shop/look/special", "shop/package/301"),
-        new(ShopPackagePopupDialog.ShopSpecialPackage, 302, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, "shop/look/special", "shop/package/302"),
+        new(ShopPackagePopupDialog.ShopRelayPackage, 203, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, BestIcon, "shop/package/203"),
+        new(ShopPackagePopupDialog.ShopSpecialPackage, 301, Palette.ShopLookGoldBG, Palette.ShopLookGoldBand, Palette.ShopLookGoldFrame, SpecialIcon, "shop/package/301"),
+        new(ShopPackagePopupDialog.ShopSpecialPackage, 302, Palette.ShopLookPremiumBG, Palette.ShopLookPremiumBand, Palette.ShopLookPremiumFrame, SpecialIcon, "shop/package/302"),
     ];
 
     /// <summary>Adds every look to the content's list (the content publishes them when it loads).</summary>
