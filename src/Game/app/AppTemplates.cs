@@ -50,7 +50,7 @@ public static class AppTemplates
 
         RegisterContent<GlobalContent>(host, GlobalContentDialogs, content => GlobalContentResources.Fill(content, host));
         RegisterContent<DataLoadContent>(host, null);
-        RegisterContent<InGameContent>(host, InGameContentDialogs, loadedWithContent: InGameContent.LoadedWithContent);
+        RegisterContent<InGameContent>(host, InGameContentDialogs, ShopElementLooks.Fill, InGameContent.LoadedWithContent);
         GameFeatures.RegisterTemplates(host);
 
         RegisterDialog<GlobalFadeDialog>(host, nameof(GlobalContent));

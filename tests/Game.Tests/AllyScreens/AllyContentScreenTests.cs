@@ -85,6 +85,8 @@ public sealed class AllyContentScreenTests : AllyScreenTest
         // A tab whose screen the game does not have is not offered.
         foreach (var (id, button) in bar.m_characterNavBarElements)
             Assert.Equal(MainScreenRoutes.IsLoaded(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog), button.SceneObject.ActiveSelf);
+        // Each tab is the bar entry of its id, on its own button.
+        Assert.All(bar.m_characterNavBarElements, e => Assert.Same(e, e.Button.SceneObject.GetComponent<UIContentDetailElement>()));
         var marker = bar.m_navDirectionObj!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.AnchoredPosition;
         bar.OnClick(ContentDetailList.AllyContent);
         Assert.False(bar.IsMarkerMoving);

@@ -351,6 +351,15 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(level.goPrevLevel!.SceneObject.ActiveSelf);
         Assert.False(level.goNextLevel!.SceneObject.ActiveSelf);
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
+        // The level's two buffs are stat lines: each title and value drawn inside its line's group.
+        Assert.Equal(2, level.buffValues.Count);
+        Assert.All(level.buffValues, line =>
+        {
+            Assert.True(line.GroupTrans!.ActiveInHierarchy);
+            Assert.True(line.StatTitle!.Rect.WasDrawn && line.StatTitle.SceneObject.IsChildOf(line.GroupTrans));
+            Assert.True(line.StatValue!.SceneObject.IsChildOf(line.GroupTrans));
+            Assert.NotEqual("", line.StatTitle.Text);
+        });
 
         // The level-up's caption is pure white while it can be made, grey once it cannot.
         var white = new Color(1f, 1f, 1f, 1f);

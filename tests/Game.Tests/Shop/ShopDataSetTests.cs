@@ -31,6 +31,8 @@ public sealed class ShopDataSetTests : TablesTest
         var points = TableManager.Table<PointLocalTable>()!;
         var boxes = TableManager.Table<BoxLocalTable>()!;
         var skins = TableManager.Table<CharacterSkinLocalTable>()!;
+        var allies = TableManager.Table<AllyLocalTable>()!;
+        var jewels = TableManager.Table<AllyJewelryLocalTable>()!;
         var texts = TableManager.Table<StringLocalChart>()!;
         string English(string key) => texts.GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";
         foreach (var row in rows)
@@ -44,6 +46,8 @@ public sealed class ShopDataSetTests : TablesTest
                     V2Enum_Goods.Point => points.GetData(reward.Index) is not null,
                     V2Enum_Goods.Box => boxes.GetData(reward.Index) is not null,
                     V2Enum_Goods.Skin => skins.GetData(reward.Index) is not null,
+                    V2Enum_Goods.Ally => allies.m_allyV3Datas_Dic.ContainsKey(reward.Index),
+                    V2Enum_Goods.AllyJewelry => jewels.allyJewelryDatas_Dic.ContainsKey(reward.Index),
                     _ => false,
                 }, $"{row.Index} gives {reward.V2Enum_Goods} {reward.Index}, which the game does not know");
             }
@@ -51,5 +55,32 @@ public sealed class ShopDataSetTests : TablesTest
             foreach (var key in new[] { row.TitleLocalStringKey, row.SubTitleLocalStringKey, row.MailTitleLocalStringKey, row.MailDescLocalStringKey })
                 Assert.False(string.IsNullOrEmpty(English(key)), key);
         }
+    }
+
+    [Fact]
+    public void Every_ally_rotation_features_an_ally_whose_jewel_package_waits_for_it_and_the_ally_event_package_ships()
+    {
+        Assert.Empty(Errors);
+        var shop = ShopManager.Instance;
+        var allies = TableManager.Table<AllyLocalTable>()!;
+        foreach (var group in shop.GetPackageRotateDatas().Values)
+        {
+            var first = group.FirstShopPackageData;
+            // The first package gives the featured ally, named by its first reward.
+            Assert.Equal(V2Enum_Goods.Ally, first.ShopRewardData[0].V2Enum_Goods);
+            Assert.Equal(first.ReturnGoodsParam11, first.ShopRewardData[0].Index);
+            Assert.True(allies.m_allyV3Datas_Dic.ContainsKey(first.ReturnGoodsParam11), $"group {group.RelayGroupIndex} features an ally the game does not know");
+            Assert.Equal(V2Enum_ProductConditionType.None, first.PurchaseConditionType);
+            // Every other package is bought after the first, and gives a jewel for the ally.
+            foreach (var next in group.ShopPackageRelayDatas.Where(p => !ReferenceEquals(p, first)))
+            {
+                Assert.Equal((V2Enum_ProductConditionType.PrevProductPurchase, first.Index), (next.PurchaseConditionType, next.PurchaseConditionParam));
+                Assert.Contains(next.ShopRewardData, r => r.V2Enum_Goods == V2Enum_Goods.AllyJewelry);
+                Assert.False(shop.IsRotationUnlocked(next));
+            }
+        }
+        // The event package whose ally the event popup shows.
+        var allyEvent = shop.GetPackageEventDatas().Single(r => r.Index == Korvane.UI.ShopPackageEventPopupDialog.AllyEventPackage);
+        Assert.Contains(allyEvent.ShopRewardData, r => r.V2Enum_Goods == V2Enum_Goods.Ally && allies.m_allyV3Datas_Dic.ContainsKey(r.Index));
     }
 }

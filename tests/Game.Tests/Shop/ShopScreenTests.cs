@@ -19,6 +19,8 @@ public sealed class ShopScreenTests : ShopStoreTest
         Korvane.Game.Tests.Support.UnlockRows.Lock(V2Enum_ContentType.Shop, param: 1);
         Korvane.Game.Tests.Support.UnlockRows.Unlock(V2Enum_ContentType.Shop);
         ShopScreens.RegisterTemplates(Host);
+        // The shared reward icons the products borrow, registered at boot in the game.
+        RewardManager.RegisterTemplates(Host.Bundles);
         foreach (var name in ShopScreens.Dialogs.Skip(1))
         {
             var dialog = Load(name);
@@ -77,6 +79,30 @@ public sealed class ShopScreenTests : ShopStoreTest
         bar.OnClick(ContentDetailList.Character);
         Assert.Equal(ContentDetailList.ShopPackage, bar.m_myContentDetailList);
         Assert.True(package.isEnter);
+    }
+
+    [Fact]
+    public void The_shop_bar_s_tabs_are_bar_entries_of_their_tabs_and_its_terms_button_opens_the_terms_page()
+    {
+        StartSession();
+        var bar = LoadShop();
+        Headless.Step();
+        // Each tab is the bar entry of its tab's id, on its own drawn button.
+        Assert.Equal(ShopContentNavBarDialog.Tabs.Select(t => t.Id), bar.m_characterNavBarElements.Select(e => e.MyContentDetailList));
+        Assert.All(bar.m_characterNavBarElements, e => Assert.Same(e, e.Button.SceneObject.GetComponent<UIContentDetailElement>()));
+        var special = bar.m_characterNavBarElements.Single(e => e.Id == ContentDetailList.ShopSpecial);
+        Assert.True(special.Button.Rect.WasDrawn);
+        Press(special.Button);
+        Assert.Equal(ContentDetailList.ShopSpecial, bar.m_myContentDetailList);
+        Assert.True(Tab<ShopSpecialDialog>().isEnter);
+
+        // The terms button on the package tab opens the terms page.
+        Press(bar.m_characterNavBarElements.Single(e => e.Id == ContentDetailList.ShopPackage).Button);
+        var terms = bar.uITermsDescElement!;
+        Assert.True(terms.showPolicy!.Rect.WasDrawn);
+        Assert.True(Shows("Terms of service"));
+        Press(terms.showPolicy);
+        Assert.Contains(Host.Application.OpenedUrls, u => u.Contains("/terms", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -542,6 +568,121 @@ public sealed class ShopScreenTests : ShopStoreTest
         IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
     }
 
+    /// <summary>Whether the frame draws a picture's part of its page inside a rectangle.</summary>
+    private static bool DrawsPicture(DrawCommand[] frame, Sprite picture, RectF within) =>
+        frame.Any(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, picture.Texture) && c.Source == picture.Rect && within.Contains(c.Rect.Center));
+
+    [Fact]
+    public void The_listed_relay_group_draws_the_goods_chosen_in_the_package_popup_on_pooled_icons_with_their_back_light()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopPackage);
+        DungeonDataContainer.Farm_Reach_Max_Stage = 30;
+        Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        Headless.Step();
+        var listed = Product(Tab<ShopPackageDialog>(), Relay1);
+        var step = (ShopPackageRelayData)Row(Relay1);
+        var reward = step.SelectRewardData!;
+        var offered = step.SelectiveReturnGoodsParam1_Goods;
+        Assert.Equal(offered[0], reward.Index);
+        // One icon per reward, in the row's order, each the pool's particle-free icon with its back light on.
+        Assert.Equal(step.ShopRewardData.Select(r => r.Index), listed.m_rewardIcons.Select(i => i.ShownIndex));
+        Assert.All(listed.m_rewardIcons, i => Assert.True(i.IsNoneParticle && i.LightCircleVisible && i.SceneObject.ActiveInHierarchy));
+
+        // Re-binding gives the icons back to the pool and takes them again: no icon is made.
+        Headless.Step();
+        var made = Host.Scenes.FindAll<UIGlobalGoodsRewardIconElement>(includeInactive: true).ToHashSet();
+        for (var i = 0; i < 3; i++) listed.SetShopElement(step);
+        Headless.Step();
+        Assert.Equal(step.ShopRewardData.Count, listed.m_rewardIcons.Count);
+        Assert.All(listed.m_rewardIcons, i => Assert.Contains(i, made));
+
+        // The choice is made in the package popup; the list's widget draws the chosen goods too.
+        SetSelectGoodsPopupMsg? asked = null;
+        Action<SetSelectGoodsPopupMsg> record = m => asked = m;
+        Message.AddListener(record);
+        Press(listed.m_buyBtn!);
+        Settle();
+        var popup = _popup!;
+        Assert.True(popup.isEnter);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Press(popup.selectBtn!);
+        var chosen = offered[^1];
+        asked!.SelectedCallBack!(chosen);
+        Message.RemoveListener(record);
+        IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+        // The popup's icons too are the pool's, with their back light; showing another step and back makes none.
+        Assert.All(popup.uIGlobalGoodsRewardIconElements.Values, i => Assert.True(i.IsNoneParticle && i.LightCircleVisible));
+        var shownBefore = Host.Scenes.FindAll<UIGlobalGoodsRewardIconElement>(includeInactive: true).ToHashSet();
+        popup.OnClick_RelayPackageBtn(Relay2);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Headless.Step();
+        Assert.All(popup.uIGlobalGoodsRewardIconElements.Values, i => Assert.Contains(i, shownBefore));
+        popup.OnClick_ExitBtn();
+        Headless.Step();
+        var icon = listed.uIGlobalGoodsRewardIconElements[reward];
+        Assert.Equal(chosen, icon.ShownIndex);
+        var picture = popup.uIGlobalGoodsRewardIconElements[reward].ShownPicture!;
+        Assert.Same(picture, icon.ShownPicture);
+        var frame = Frame();
+        Assert.True(DrawsPicture(frame, picture, R(listed).ScreenRect), "the list's widget does not draw the chosen goods");
+        Assert.True(icon.LightCircleVisible);
+    }
+
+    [Fact]
+    public void An_offer_widget_writes_no_time_left_before_its_offer_has_a_record_and_the_time_left_once_it_has()
+    {
+        StartSession();
+        LoadShop();
+        var boss = Row(BossEvent);
+        Assert.Null(Shop.GetPlayerShopInfo(boss));
+        var widget = UIShopElement.Build(UIManager.Instance.screenCanvasContent, UIShopElementKind.UIShopElementEvent)
+            .At(new RectF(40, 400, 1000, UIShopElement.Height)).GetComponent<UIShopElement>()!;
+        widget.SetShopElement(boss);
+        var frame = Frame();
+        var rect = R(widget).ScreenRect;
+        // The time-left place is kept, with nothing written in it.
+        Assert.True(widget.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.Equal("", widget.m_remainTime!.Text);
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Text && rect.Contains(c.Rect.Center) && (c.Text ?? "").Contains(" : ", StringComparison.Ordinal));
+
+        // Once the offer has its record, the time to its end is written.
+        var now = TimeManager.Instance.Current_TimeStamp;
+        ShopContainer.m_shopInfo[boss.Index] = new PlayerShopInfo { Id = boss.Index - 150010000, InitTimeStemp = now + 3723 };
+        widget.SetRemainTime();
+        Assert.Equal(UIShopElement.RemainText(3723), widget.m_remainTime.Text);
+        Assert.True(Shows(widget.m_remainTime.Text));
+    }
+
+    [Fact]
+    public void Every_diamond_row_draws_its_package_picture_from_the_icon_atlas()
+    {
+        // The shipped icon set, read on the first picture asked for.
+        var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", GameIcons.BundleName);
+        var target = Path.Combine(AssetsFolder, "bundles", GameIcons.BundleName);
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        tab.m_elementScrollRect!.VerticalNormalizedPosition = 1;
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        var frame = Frame();
+        var rows = Shop.GetShopDiamondChargeDatas();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var widget = Product(tab, row.Index);
+            var image = widget.m_packageImage!;
+            Assert.True(image.SceneObject.ActiveSelf, row.Index + " shows no package picture");
+            Assert.Same(GameIcons.FindTinted(row.PackageIconStringKey), image.Sprite);
+            if (R(widget).WasDrawn) Assert.True(DrawsPicture(frame, image.Sprite!, R(widget).ScreenRect), row.Index + " does not draw its package picture");
+        }
+        Assert.Contains(rows, r => R(Product(tab, r.Index)).WasDrawn);
+    }
+
     [Fact]
     public void A_product_widget_draws_exactly_its_row_s_tags_a_relay_step_s_conditions_and_the_free_product_s_guide_target()
     {
@@ -676,6 +817,50 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.False(rotate.elementBuyLight!.ActiveSelf);
         Assert.False(rotate.m_remainTimeRoot.ActiveSelf);
         Assert.False(rotate.buyBtn.Interactable);
+    }
+
+    [Fact]
+    public void A_rotation_group_without_an_ally_is_laid_out_without_the_ally_s_stage_and_one_with_an_ally_draws_it_above_the_package()
+    {
+        StartSession();
+        LoadShop();
+        var group = Shop.TodayRotateGroupData!;
+        var first = group.FirstShopPackageData;
+        // The charts' groups give diamonds and an ally the game does not know yet: a package without an ally.
+        Assert.Null(AllyV3Manager.Instance.GetAllyData(first.ShopRewardData.First(r => r.V2Enum_Goods == V2Enum_Goods.Ally).Index));
+        Shop.ShowedRotateGroupData = true;
+        Shop.ShowToDayBuyRotateGroupDialog();
+        var rotate = _rotate!;
+        Assert.True(rotate.isEnter);
+        Headless.Step();
+        // The title and the subtitle's place above (the charts' packages have no subtitle).
+        var sub = R(rotate.uIShopTitle!).ScreenRect;
+        var steps = R(rotate.relayPackageBtns[0].ClickBtn!).ScreenRect;
+        var panel = R(rotate.m_panel!).ScreenRect;
+        var scale = panel.Width / 1000f;
+        // No stage: the step buttons follow the subtitle, and the popup is shorter by the stage.
+        Assert.False(rotate.m_allyStage!.ActiveInHierarchy);
+        Assert.InRange(steps.Y - sub.YMax, 0, 70 * scale);
+        Assert.Equal(ShopPackageRotatePopupDialog.PanelHeight - ShopPackageRotatePopupDialog.StageHeight, panel.Height / scale, 20f);
+        Assert.True(R(rotate.buyBtn!).WasDrawn);
+        Assert.True(panel.Contains(R(rotate.buyBtn!).ScreenRect.Center));
+
+        // The same group once its ally is known: the stage stands between the subtitle and the package, and draws the ally.
+        var allyIndex = first.ShopRewardData.First(r => r.V2Enum_Goods == V2Enum_Goods.Ally).Index;
+        var allies = new AllyLocalTable();
+        allies.m_allyV3Datas_Dic[allyIndex] = new AllyV3Data { Index = allyIndex, GroupIndex = "Archer", VariationNumber = 1, ElementType = V2Enum_ElementType.Water };
+        TableManager.Instance.AddTableClass(allies);
+        Message.Send(new RefreshShopRotateMsg());
+        Headless.Step();
+        var stage = rotate.m_allyStage.GetComponent<LayoutRect>()!.ScreenRect;
+        sub = R(rotate.uIShopTitle!).ScreenRect;
+        Assert.True(rotate.m_allyStage.ActiveInHierarchy);
+        Assert.InRange(stage.Y - sub.YMax, 0, 70 * scale);
+        Assert.InRange(R(rotate.relayPackageBtns[0].ClickBtn!).ScreenRect.Y - stage.YMax, 0, 30 * scale);
+        Assert.True(rotate.m_allyImage!.Rect.WasDrawn || rotate.m_allyModel!.m_charAniPart.Any(p => p.Renderer!.Rect.WasDrawn), "the ally is not drawn on its stage");
+        Assert.Equal(new[] { V2Enum_ElementType.Water }, rotate.rotatePackageElementEffects.Where(e => e.Effect!.ActiveInHierarchy).Select(e => e.V2Enum_ElementType));
+        Assert.True(R(rotate.buyBtn!).WasDrawn);
+        Assert.True(R(rotate.m_panel!).ScreenRect.Contains(R(rotate.buyBtn!).ScreenRect.Center));
     }
 
     [Fact]

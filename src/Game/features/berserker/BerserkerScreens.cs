@@ -207,10 +207,9 @@ namespace Korvane.UI
             for (var i = 0; i < lines.Count; i++)
             {
                 if (i >= m_statRows.Count) m_statRows.Add(StatRow(m_statRoot!, i));
-                var (group, title, value) = m_statRows[i];
+                var group = m_statRows[i].Group;
                 group.SetActive(true);
-                title.SetText(lines[i].Title);
-                value.SetText(lines[i].Value);
+                group.GetComponent<UIDialogStatViewElement>()!.SetStatViewElement("", lines[i].Title, lines[i].Value);
             }
             for (var i = lines.Count; i < m_statRows.Count; i++) m_statRows[i].Group.SetActive(false);
         }
@@ -221,6 +220,8 @@ namespace Korvane.UI
             var group = root.Panel("Stat" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(0, i * 46, width, 44)).SceneObject;
             var title = group.ScreenLabel("Title", "", new RectF(0, 0, width - 360, 44), 28, Palette.Text);
             var value = group.ScreenLabel("Value", "", new RectF(width - 360, 0, 360, 44), 28, Palette.On, TextAnchor.MiddleRight);
+            // The row's first text is left empty on these screens.
+            UIDialogStatViewElement.Attach(group, null, title, value);
             return (group, title, value);
         }
 
@@ -364,11 +365,10 @@ namespace Korvane.UI
             for (var i = 0; i < slot.BerserkerEffects.Count; i++)
             {
                 if (i >= m_modeRows.Count) m_modeRows.Add(CharacterBerserkerEquipDialog.StatRow(m_modeRoot!, i, DetailRowWidth));
-                var (group, title, value) = m_modeRows[i];
+                var group = m_modeRows[i].Group;
                 var stat = slot.BerserkerEffects[i].BaseStat;
                 group.SetActive(true);
-                title.SetText(RuneArt.StatName(stat));
-                value.SetText(RuneArt.StatValue(stat, list?.FirstOrDefault(e => e.BaseStat == stat)?.BaseValue ?? 0));
+                group.GetComponent<UIDialogStatViewElement>()!.SetStat(stat, RuneArt.StatValue(stat, list?.FirstOrDefault(e => e.BaseStat == stat)?.BaseValue ?? 0));
             }
             for (var i = slot.BerserkerEffects.Count; i < m_modeRows.Count; i++) m_modeRows[i].Group.SetActive(false);
             var mode = slot.IsCoreSlot ? berserker.GetCurrentBerserkerModeData() : null;
@@ -378,8 +378,7 @@ namespace Korvane.UI
             for (var i = 0; i < fixedRows.Length; i++)
             {
                 if (i >= m_coreRows.Count) m_coreRows.Add(CharacterBerserkerEquipDialog.StatRow(m_coreRoot!, i, DetailRowWidth));
-                m_coreRows[i].Title.SetText(fixedRows[i].Title);
-                m_coreRows[i].Value.SetText(fixedRows[i].Value);
+                m_coreRows[i].Group.GetComponent<UIDialogStatViewElement>()!.SetStatViewElement("", fixedRows[i].Title, fixedRows[i].Value);
             }
             SetButtonState();
         }

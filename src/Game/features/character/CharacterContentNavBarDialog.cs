@@ -43,8 +43,9 @@ public sealed class CharacterContentNavBarDialog : IDialog
         (V2Enum_EventType.TraitChange, ContentDetailList.CharacterTrait),
     };
 
-    public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
-    public readonly List<(ContentDetailList Link, Button Button)> m_linkElements = new();
+    /// <summary>The tabs, each an entry bound to its tab's id; the links at the bar's end are entries of their screens' ids.</summary>
+    public readonly List<UIContentDetailElement> m_characterNavBarElements = new();
+    public readonly List<UIContentDetailElement> m_linkElements = new();
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
     public float m_navMoveDuration = 0.3f;
@@ -60,8 +61,8 @@ public sealed class CharacterContentNavBarDialog : IDialog
     protected override void OnLoad()
     {
         if (m_navDirectionObj is null) BuildView();
-        foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnTab(id));
-        foreach (var (link, button) in m_linkElements) button.OnClick.AddListener(() => OnLink(link));
+        foreach (var tab in m_characterNavBarElements) tab.Init(OnTab);
+        foreach (var link in m_linkElements) link.Init(OnLink);
         OnClick(ContentDetailList.CharacterGear);
         Message.AddListener<SetCharacterContentNavBarStateMsg>(SetCharacterContentNavBarState);
     }
@@ -85,7 +86,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
         if (m_navDirectionObj?.GetComponent<LayoutRect>() is { } marker)
         {
             marker.SizeDelta = new Vector2(width - 12, 104);
-            if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList).Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
+            if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList)?.Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
         }
         RefreshLocks();
         ShowChildDialog(m_myContentDetailList);
@@ -110,7 +111,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
 
     /// <summary>Whether the tab or link of the bar is shown locked now.</summary>
     public bool IsLockedShown(ContentDetailList id) =>
-        m_characterNavBarElements.Concat(m_linkElements).FirstOrDefault(e => e.Item1 == id).Item2?.SceneObject.Find("Lock")?.ActiveSelf == true;
+        m_characterNavBarElements.Concat(m_linkElements).FirstOrDefault(e => e.Id == id)?.Button.SceneObject.Find("Lock")?.ActiveSelf == true;
 
     /// <summary>
     /// A locked tab or link is drawn greyed with a padlock on it; its condition is told once, by the notice
@@ -251,14 +252,14 @@ public sealed class CharacterContentNavBarDialog : IDialog
                 _ => null,
             };
             foreach (var (guide, _) in Guides.Where(g => g.Tab == id)) GuidePointer.Place(button, guide, 2, GuideInteratorActionType.Next, 270f, view);
-            m_characterNavBarElements.Add((id, button));
+            m_characterNavBarElements.Add(UIContentDetailElement.Attach(button, id));
         }
         foreach (var (link, key, fallback) in Links)
         {
             var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
             FitCaption(button);
             AddLock(button);
-            m_linkElements.Add((link, button));
+            m_linkElements.Add(UIContentDetailElement.Attach(button, link));
         }
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;

@@ -302,6 +302,28 @@ namespace Korvane.UI
     {
         public Label? m_effectText, m_effectStatTitle, m_effectStatValue;
 
+        /// <summary>Makes a row object the stat row of its texts (a screen without a first text passes none).</summary>
+        public static UIDialogStatViewElement Attach(SceneObject row, Label? effectText, Label? effectStatTitle, Label? effectStatValue)
+        {
+            ArgumentNullException.ThrowIfNull(row);
+            var element = row.GetComponent<UIDialogStatViewElement>() ?? row.AddComponent<UIDialogStatViewElement>();
+            (element.m_effectText, element.m_effectStatTitle, element.m_effectStatValue) = (effectText, effectStatTitle, effectStatValue);
+            return element;
+        }
+
+        /// <summary>
+        /// The row of a stat and its value, the first text left empty: the stat's name bound to its text key
+        /// (redrawn on a language change), or its kind's name where the stat has no text.
+        /// </summary>
+        public void SetStat(V2Enum_Stat stat, string value)
+        {
+            SetStatViewElement("", null, value);
+            if (m_effectStatTitle is null) return;
+            var key = StatContainer.GetStatData(stat)?.NameLocalStringKey ?? "";
+            if (key.Length > 0) BoundText.Bind(m_effectStatTitle, key, stat.ToString());
+            else m_effectStatTitle.SetText(stat.ToString());
+        }
+
         public void SetStatViewElement(string? equipText, string? effectStatTitle, string? effectStatValue)
         {
             if (m_effectText is not null && equipText is not null) m_effectText.SetText(equipText);

@@ -120,10 +120,9 @@ namespace Korvane.UI
             foreach (var (stat, element) in RuneManager.Instance.GetTotalOwnStatValue())
             {
                 if (i >= m_statRows.Count) break;
-                var (group, title, value) = m_statRows[i++];
+                var group = m_statRows[i++].Group;
                 group.SetActive(true);
-                title.SetText(RuneArt.StatName(stat));
-                value.SetText(RuneArt.StatValue(stat, element.StatValue));
+                group.GetComponent<UIDialogStatViewElement>()!.SetStat(stat, RuneArt.StatValue(stat, element.StatValue));
             }
             for (; i < m_statRows.Count; i++) m_statRows[i].Group.SetActive(false);
         }
@@ -209,6 +208,7 @@ namespace Korvane.UI
                 var title = group.ScreenLabel("Title", "", new RectF(0, 0, 290, 52), 30, Palette.Text);
                 var value = group.ScreenLabel("Value", "", new RectF(290, 0, 180, 52), 30, Palette.On, TextAnchor.MiddleRight);
                 group.SetActive(false);
+                UIDialogStatViewElement.Attach(group, null, title, value);
                 m_statRows.Add((group, title, value));
             }
             m_gachaBtn = root.ScreenButton("Discover", "", OnClick_Gacha, new RectF(290, 940, 500, 150), m_enableColor, 40);

@@ -26,10 +26,12 @@ public sealed class ShopContentNavBarDialog : IDialog
         (ContentDetailList.ShopSpecial, "shop/special", "Special", nameof(ShopSpecialDialog), true),
     };
 
-    public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
+    /// <summary>The tabs, each an entry bound to its tab's id.</summary>
+    public readonly List<UIContentDetailElement> m_characterNavBarElements = new();
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
-    public Button? uITermsDescElement;
+    /// <summary>The terms button, which opens the terms of service.</summary>
+    public UITermsDescElement? uITermsDescElement;
     public float m_navMoveDuration = 0.3f;
     public Func<float, float> m_navMoveAniCurve = t => 1f - (1f - t) * (1f - t);
     public ContentDetailList m_myContentDetailList;
@@ -40,7 +42,7 @@ public sealed class ShopContentNavBarDialog : IDialog
     protected override void OnLoad()
     {
         if (m_navDirectionObj is null) BuildView();
-        foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnClick(id));
+        foreach (var tab in m_characterNavBarElements) tab.Init(OnClick);
         Message.AddListener<SetShopContentNavBarStateMsg>(SetShopContentNavBarState);
     }
 
@@ -144,14 +146,12 @@ public sealed class ShopContentNavBarDialog : IDialog
                 ContentDetailList.ShopDailyWeek => UIRedDotElement.Attach(button, ContentDetailList.ShopDailyWeek),
                 _ => null,
             };
-            m_characterNavBarElements.Add((id, button));
+            m_characterNavBarElements.Add(UIContentDetailElement.Attach(button, id));
         }
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;
-        uITermsDescElement = view.ScreenButton("Terms", UiText.Get("shop/ui/terms", "Terms of service"), OnClick_Terms, new RectF(760, 236, 300, 60), Palette.ButtonAlt, 28);
+        uITermsDescElement = UITermsDescElement.Attach(view.ScreenButton("Terms", UiText.Get("shop/ui/terms", "Terms of service"), static () => { }, new RectF(760, 236, 300, 60), Palette.ButtonAlt, 28));
     }
-
-    private static void OnClick_Terms() => GlobalContent.ShowGlobalNotice(UiText.Get("shop/ui/termsDesc", "Purchases are final and delivered to the purchase mailbox."));
 }
 
 /// <summary>Base of the three purchase tabs: their list groups built once at load, the back key closing the whole shop.</summary>

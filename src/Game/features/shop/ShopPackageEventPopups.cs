@@ -68,6 +68,12 @@ public sealed class ShopPackageEventPopupDialog : IDialog
     public readonly List<UIShopElement> uIShopElementEvents = new();
     public SceneObject? m_elementRoot;
     public Image? m_allyImage;
+    /// <summary>The ally package's ally, playing its idle animation where the game has its animation sprites.</summary>
+    public UICharacterObj? m_allyModel;
+    public Image? m_panel;
+
+    /// <summary>The popup's height with the ally package's ally under its widget, and with a widget alone.</summary>
+    public const float AllyPanelHeight = 1000f, PlainPanelHeight = 480f;
 
     protected override void OnLoad()
     {
@@ -97,6 +103,8 @@ public sealed class ShopPackageEventPopupDialog : IDialog
     {
         var row = msg.shopPackageEventData;
         m_allyImage?.SceneObject.SetActive(false);
+        m_allyModel?.SceneObject.SetActive(false);
+        var withAlly = false;
         foreach (var widget in uIShopElementEvents)
         {
             var match = row is not null && widget.MyIndex == row.Index;
@@ -111,16 +119,25 @@ public sealed class ShopPackageEventPopupDialog : IDialog
                     m_allyImage.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
                     m_allyImage.SceneObject.SetActive(m_allyImage.Sprite is not null);
                 }
+                if (m_allyModel is not null)
+                {
+                    AllyDetailDialog.ShowFigure(m_allyModel, m_allyImage?.Sprite is not null ? m_allyImage : null, ally);
+                    m_allyModel.m_characterRoot!.Transform.LocalScale = new System.Numerics.Vector3(ShopPackageRotatePopupDialog.AllyFigureScale, ShopPackageRotatePopupDialog.AllyFigureScale, 1);
+                }
+                withAlly = true;
             }
             widget.SetShopElement(row!);
         }
+        // A package without an ally leaves no empty room under its widget.
+        m_panel?.Size(1000, withAlly ? AllyPanelHeight : PlainPanelHeight);
     }
 
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.ShopPackageEventPopupDialog);
         view.Blocker(0.7f);
-        var panel = view.TitledPanel(UiText.Get("shop/ui/eventPackage", "Event package"), null, 1000, 1300);
+        var panel = view.TitledPanel(UiText.Get("shop/ui/eventPackage", "Event package"), null, 1000, AllyPanelHeight);
+        m_panel = panel.Panel;
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         exitBtn.Add(close);
         var body = panel.Body.SceneObject;
@@ -128,6 +145,7 @@ public sealed class ShopPackageEventPopupDialog : IDialog
         m_allyImage.PreserveAspect = true;
         m_allyImage.RaycastTarget = false;
         m_allyImage.SceneObject.SetActive(false);
+        m_allyModel = AllyDetailDialog.BuildModel(body, new RectF(290, 420, 360, 360));
         var root = body.Panel("Events").At(Anchor.TopLeft, 0, 0).Size(940, 400);
         root.Vertical(16).Fit();
         m_elementRoot = root.SceneObject;
@@ -164,6 +182,11 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     public readonly List<RelayPackageBtn> relayPackageBtns = new();
     public readonly List<RotatePackageElementEffect> rotatePackageElementEffects = new();
     public Image? m_allyImage;
+    /// <summary>The featured ally's figure, playing its idle animation where the game has its animation sprites.</summary>
+    public UICharacterObj? m_allyModel;
+    /// <summary>The stage of the featured ally, and everything laid out under it (moved up when there is no ally).</summary>
+    public SceneObject? m_allyStage, m_lowerRoot;
+    public Image? m_panel;
     public ShopPackageRotateGroupData? currentRelayPackageGroup;
     public ShopPackageRotationData? currentRelayPackageData;
     private bool m_ticking;
@@ -220,28 +243,55 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         var first = shown.FirstShopPackageData;
         var focus = Bought(first) ? packages.FirstOrDefault(p => !ReferenceEquals(p, first)) ?? first : first;
         SetRelayPackageData(focus);
+        LayOutStage(FeaturedAlly() is not null);
         if (isEnter) ShowAlly();
+    }
+
+    /// <summary>How much larger than on the field the featured ally stands on its stage.</summary>
+    public const float AllyFigureScale = 2f;
+
+    /// <summary>The height of the featured ally's stage: a group without an ally is laid out without it.</summary>
+    public const float StageHeight = 380f;
+    public const float PanelHeight = 1560f;
+    private const float StageTop = 110f, StageGap = 15f;
+
+    /// <summary>With an ally the stage stands under the title and the package below it; without one the package moves up and the popup is shorter.</summary>
+    public void LayOutStage(bool withAlly)
+    {
+        m_allyStage?.SetActive(withAlly);
+        m_lowerRoot?.GetComponent<LayoutRect>()?.At(Anchor.TopLeft, 0, withAlly ? StageTop + StageHeight + StageGap : StageTop);
+        m_panel?.Size(1000, withAlly ? PanelHeight : PanelHeight - StageHeight - StageGap);
+    }
+
+    /// <summary>The ally the group's first package names, else the first ally among its rewards; none without either.</summary>
+    private AllyV3Data? FeaturedAlly()
+    {
+        if (currentRelayPackageGroup?.FirstShopPackageData is not { } first || !AllyV3Manager.isAlive) return null;
+        var allies = AllyV3Manager.Instance;
+        return (first.ShopRewardData.FirstOrDefault()?.V2Enum_Goods == V2Enum_Goods.Ally ? allies.GetAllyData(first.ReturnGoodsParam11) : null)
+            ?? allies.GetAllyData(first.ShopRewardData.FirstOrDefault(r => r.V2Enum_Goods == V2Enum_Goods.Ally)?.Index ?? -1);
     }
 
     private static bool Bought(ShopDataBase? row) => row is not null && ShopManager.Instance.GetPlayerShopInfo(row) is { AccumCount: > 0 };
 
     /// <summary>
-    /// The featured ally: the ally the first package names, else the first ally among its rewards; the
-    /// animator plays it idle and the glow of its element shows. Without an ally nothing changes.
+    /// The featured ally: its figure plays its idle animation (its portrait where the game lacks its
+    /// animation sprites) and the glow of its element shows. Without an ally nothing changes.
     /// </summary>
     private void ShowAlly()
     {
-        if (currentRelayPackageGroup?.FirstShopPackageData is not { } first) return;
-        var allies = AllyV3Manager.Instance;
-        var ally = allies.GetAllyData(first.ReturnGoodsParam11)
-            ?? allies.GetAllyData(first.ShopRewardData.FirstOrDefault(r => r.V2Enum_Goods == V2Enum_Goods.Ally)?.Index ?? -1);
-        if (ally is null) return;
+        if (FeaturedAlly() is not { } ally) return;
         UICharacterAniManager.Instance.SetAniResourceName(ally.GroupIndex, ally.VariationNumber, 2);
         UICharacterAniManager.Instance.PlayIdleAni();
         if (m_allyImage is not null)
         {
-            m_allyImage.Sprite = allies.GetAllySprite(ally);
+            m_allyImage.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
             m_allyImage.SceneObject.SetActive(m_allyImage.Sprite is not null);
+        }
+        if (m_allyModel is not null)
+        {
+            AllyDetailDialog.ShowFigure(m_allyModel, m_allyImage?.Sprite is not null ? m_allyImage : null, ally);
+            m_allyModel.m_characterRoot!.Transform.LocalScale = new System.Numerics.Vector3(AllyFigureScale, AllyFigureScale, 1);
         }
         foreach (var effect in rotatePackageElementEffects) effect.Effect?.SetActive(effect.V2Enum_ElementType == ally.ElementType);
     }
@@ -286,17 +336,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
             uIShopPrice.Color = purchasable ? Color.White : NotPurchasable;
         }
         if (buyBtn is not null) buyBtn.Interactable = purchasable;
-        foreach (var icon in uIGlobalGoodsRewardIconElements.Values) SceneObject.Destroy(icon.SceneObject);
-        uIGlobalGoodsRewardIconElements.Clear();
-        if (m_rewardElementRoot is null) return;
-        foreach (var reward in row.ShopRewardData)
-        {
-            var icon = UIGlobalGoodsRewardIconElement.Create(m_rewardElementRoot, "Reward", 120);
-            icon.isNoneParticle = true;
-            icon.SetRewardElement(reward);
-            icon.ShowLightCircle();
-            uIGlobalGoodsRewardIconElements[reward] = icon;
-        }
+        ShopRewardIcons.Show(uIGlobalGoodsRewardIconElements, m_rewardElementRoot, row.ShopRewardData, 120);
     }
 
     public void SetWorth(ShopDataBase row)
@@ -384,7 +424,8 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.ShopPackageRotatePopupDialog);
         view.Blocker(0.7f);
-        var panel = view.TitledPanel(UiText.Get("shop/ui/rotatePackage", "Ally rotation"), null, 1000, 1560);
+        var panel = view.TitledPanel(UiText.Get("shop/ui/rotatePackage", "Ally rotation"), null, 1000, PanelHeight);
+        m_panel = panel.Panel;
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         exitBtn.Add(close);
         var body = panel.Body.SceneObject;
@@ -392,7 +433,8 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         m_uIShopSubTitle = body.TextAt("SubTitle", new RectF(0, 62, 940, 44), 30, Palette.TextDim, TextAnchor.MiddleCenter);
 
         // The featured ally on the glow of its element.
-        var stage = body.Panel("Ally").At(Anchor.TopLeft, 0, 110).Size(940, 380).SceneObject;
+        var stage = body.Panel("Ally").At(Anchor.TopLeft, 0, StageTop).Size(940, StageHeight).SceneObject;
+        m_allyStage = stage;
         foreach (var element in new[] { V2Enum_ElementType.None, V2Enum_ElementType.Light, V2Enum_ElementType.Darkness, V2Enum_ElementType.Water, V2Enum_ElementType.Fire, V2Enum_ElementType.Grass })
         {
             var glow = stage.Image("Effect_" + element, ElementColor(element).WithAlpha(0.45f)).Round(1f).At(new RectF(290, 10, 360, 360));
@@ -409,16 +451,20 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         m_allyImage.PreserveAspect = true;
         m_allyImage.RaycastTarget = false;
         m_allyImage.SceneObject.SetActive(false);
+        m_allyModel = AllyDetailDialog.BuildModel(stage, new RectF(320, 40, 300, 300));
         var jewel = stage.Image("Jewelry", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.AllyJewelry, 0, V2Enum_Grade.S)).At(new RectF(680, 230, 110, 110));
         jewel.PreserveAspect = true;
         jewel.RaycastTarget = false;
         allyJewelryIcon = jewel.SceneObject;
         allyJewelryIcon.SetActive(false);
 
+        // The package shown: its step buttons, rewards, worth, limit, time left, condition and buy button.
+        var lower = body.Panel("Package").At(Anchor.TopLeft, 0, StageTop + StageHeight + StageGap).Size(940, 760).SceneObject;
+        m_lowerRoot = lower;
         (selectBtnSprite, noneBtnSprite) = RelayPackageBtn.Looks("shop/rotatePopup/step");
         for (var i = 0; i < 5; i++)
         {
-            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 190, 505, 170, 80), static () => { }, Color.White, 28);
+            var step = lower.ButtonAt("Step_" + i, " ", new RectF(i * 190, 0, 170, 80), static () => { }, Color.White, 28);
             relayPackageBtns.Add(new RelayPackageBtn
             {
                 BtnGroup = step.SceneObject,
@@ -427,24 +473,24 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
             });
             step.SceneObject.SetActive(false);
         }
-        var rewards = body.Panel("Rewards").At(Anchor.TopLeft, 0, 605).Size(940, 260);
+        var rewards = lower.Panel("Rewards").At(Anchor.TopLeft, 0, 100).Size(940, 260);
         rewards.Grid(new System.Numerics.Vector2(120, 120), 6, 16);
         m_rewardElementRoot = rewards.SceneObject;
-        var worth = body.Panel("Worth").At(Anchor.TopLeft, 0, 880).Size(940, 50);
+        var worth = lower.Panel("Worth").At(Anchor.TopLeft, 0, 375).Size(940, 50);
         worthGroup = worth.SceneObject;
         worthText = worth.SceneObject.TextAt("Text", new RectF(0, 0, 940, 50), 32, Palette.Warning);
-        intervalLimit = body.TextAt("Limit", new RectF(0, 940, 300, 50), 30, Palette.TextDim);
-        var remain = body.Panel("RemainTime").At(Anchor.TopLeft, 320, 940).Size(620, 50);
+        intervalLimit = lower.TextAt("Limit", new RectF(0, 435, 300, 50), 30, Palette.TextDim);
+        var remain = lower.Panel("RemainTime").At(Anchor.TopLeft, 320, 435).Size(620, 50);
         m_remainTimeRoot = remain.SceneObject;
         m_remainTime = remain.SceneObject.TextAt("Text", new RectF(0, 0, 620, 50), 30, Palette.Warning, TextAnchor.MiddleRight);
-        for (var i = 0; i < 2; i++) m_productPurchaseCondition.Add(body.TextAt("Condition_" + i, new RectF(0, 1000 + i * 56, 940, 50), 30, ConditionUnmet));
-        var buy = body.ButtonAt("Buy", " ", new RectF(270, 1120, 400, 130), static () => { }, Palette.Button, 40);
+        for (var i = 0; i < 2; i++) m_productPurchaseCondition.Add(lower.TextAt("Condition_" + i, new RectF(0, 495 + i * 56, 940, 50), 30, ConditionUnmet));
+        var buy = lower.ButtonAt("Buy", " ", new RectF(270, 615, 400, 130), static () => { }, Palette.Button, 40);
         buyBtn = buy;
         uIShopPrice = buy.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>();
         var light = buy.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -8).Height(8);
         light.RaycastTarget = false;
         elementBuyLight = light.SceneObject;
-        var cover = body.Image("SoldOut", Palette.Dimmed).Round(0.1f).At(Anchor.TopLeft, 270, 1120).Size(400, 130);
+        var cover = lower.Image("SoldOut", Palette.Dimmed).Round(0.1f).At(Anchor.TopLeft, 270, 615).Size(400, 130);
         uISoldOut = cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 44, Palette.Text).Stretch(0);
         uISoldOut.RaycastTarget = false;
         soldOutTrans = cover.SceneObject;

@@ -26,7 +26,6 @@ public sealed class ShopPackagePopupDialog : IDialog
     /// <summary>The look of the step button of the shown step, and of the others.</summary>
     public Sprite? selectBtnSprite, noneBtnSprite;
     public readonly List<Label> m_productPurchaseCondition = new();
-    public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
     public readonly List<ShopPackageSpecialData> showReadySpecialDataBases = new();
     public readonly List<ShopPackageRelayGroupData> shopReadyRelayGroup = new();
     public ShopDataBase? myShopDataBase;
@@ -191,7 +190,8 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         if (SelectivePackage is not { SelectRewardData: { } reward } || !uIGlobalGoodsRewardIconElements.TryGetValue(reward, out var icon)) return;
         icon.SceneObject.SetActive(true);
-        icon.SetRewardElement(reward);
+        icon.SetRewardElement(reward, false);
+        icon.ShowLightCircle();
     }
 
     public void OnClick_RelayPackageBtn(int index)
@@ -231,20 +231,7 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         myShopDataBase = row;
         if (m_title is not null) m_title.Text = UiText.Get(row.TitleLocalStringKey, row.Description);
-        foreach (var icon in m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
-        m_rewardIcons.Clear();
-        uIGlobalGoodsRewardIconElements.Clear();
-        if (m_rewardElementRoot is not null)
-        {
-            foreach (var reward in row.ShopRewardData)
-            {
-                var icon = UIGlobalGoodsRewardIconElement.Create(m_rewardElementRoot, "Reward", 120);
-                icon.isNoneParticle = true;
-                icon.SetRewardElement(reward, false);
-                m_rewardIcons.Add(icon);
-                uIGlobalGoodsRewardIconElements[reward] = icon;
-            }
-        }
+        ShopRewardIcons.Show(uIGlobalGoodsRewardIconElements, m_rewardElementRoot, row.ShopRewardData, 120);
         uIShopElementCustom?.SetCustomElement(row is ShopPackageRelayData ? ShopRelayPackage : ShopSpecialPackage, row.ResourceIndex);
         Unlisten();
         m_listening = ShopManager.Instance.GetRefreshMessageID(row);

@@ -33,7 +33,11 @@ public sealed class UIShopElement : Component
     public SceneObject? m_worthGroup, m_soldOutTrans, m_elementBuyLight, m_elementRoot, m_ad, m_remainTimeRoot;
     public Button? m_buyBtn;
     public ShopDataBase? m_shopDataBase;
+    /// <summary>The reward icons shown, in the row's order; borrowed from the shared icon pool and given back at each re-bind.</summary>
     public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
+    /// <summary>The shown rewards by their record, so a reward chosen in the package popup redraws its own icon.</summary>
+    public readonly Dictionary<RewardData, UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
+    public const float RewardIconSize = 96f;
 
     /// <summary>The product's own look, on widgets that carry one.</summary>
     public UIShopElementCustom? m_uIShopElementCustom;
@@ -95,7 +99,7 @@ public sealed class UIShopElement : Component
             condition.SceneObject.SetActive(false);
             e.m_productPurchaseCondition.Add(condition);
         }
-        var package = obj.Image("PackageImage", Palette.Text).At(Anchor.Right, 268, 0).Size(110, 110);
+        var package = obj.Image("PackageImage", Color.White).At(Anchor.Right, 268, 0).Size(110, 110);
         package.PreserveAspect = true;
         package.RaycastTarget = false;
         package.SceneObject.SetActive(false);
@@ -203,12 +207,16 @@ public sealed class UIShopElement : Component
         _ => null,
     };
 
-    /// <summary>A diamond row's package picture from the icon table; other rows show none.</summary>
+    /// <summary>
+    /// A diamond row's package picture: the picture registered for its icon key, else the icon atlas's picture
+    /// of that key in the key's colour; other rows, and a key without either, show none.
+    /// </summary>
     private void SetPackageImage(ShopDataBase row)
     {
         if (m_packageImage is null) return;
-        var picture = row is ShopDiamondChargeData diamond && IconManager.isAlive ? IconManager.Instance.GetIcon(diamond.PackageIconStringKey) : null;
-        if (picture is not null) m_packageImage.Sprite = IconManager.Instance.WholeSprite(picture);
+        var key = row is ShopDiamondChargeData diamond ? diamond.PackageIconStringKey : "";
+        var picture = key.Length == 0 ? null : (IconManager.isAlive ? IconManager.Instance.GetSprite(key) : null) ?? GameIcons.FindTinted(key);
+        m_packageImage.Sprite = picture;
         m_packageImage.SceneObject.SetActive(picture is not null);
     }
 
@@ -248,8 +256,7 @@ public sealed class UIShopElement : Component
 
     private void SetRewards(ShopDataBase row)
     {
-        foreach (var icon in m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
-        m_rewardIcons.Clear();
+        PoolGoodsRewardIcon();
         var diamond = row as ShopDiamondChargeData;
         m_baseAmount?.SceneObject.SetActive(diamond is not null);
         m_bonusAmount?.SceneObject.SetActive(diamond is not null);
@@ -263,10 +270,36 @@ public sealed class UIShopElement : Component
         if (m_elementRoot is null || !m_drawsRewardIcons) return;
         foreach (var reward in row.ShopRewardData)
         {
-            var icon = UIGlobalGoodsRewardIconElement.Create(m_elementRoot, "Reward", 96);
-            icon.SetRewardElement(reward);
+            // An icon the pool cannot give ends the row's icons there.
+            if (RewardManager.Instance.GetGoodsRewardIcon_NoneParticle() is not { } icon) break;
+            icon.SceneObject.SetParent(m_elementRoot);
+            icon.SceneObject.SetAsLastSibling();
+            var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
+            rect.SizeDelta = new System.Numerics.Vector2(RewardIconSize, RewardIconSize);
+            icon.SceneObject.SetActive(true);
+            icon.SetRewardElement(reward, false);
+            icon.ShowLightCircle();
             m_rewardIcons.Add(icon);
+            uIGlobalGoodsRewardIconElements[reward] = icon;
         }
+    }
+
+    /// <summary>Gives every reward icon back to the shared pool.</summary>
+    public void PoolGoodsRewardIcon()
+    {
+        if (RewardManager.isAlive)
+            foreach (var icon in m_rewardIcons) RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        m_rewardIcons.Clear();
+        uIGlobalGoodsRewardIconElements.Clear();
+    }
+
+    /// <summary>The icon of the row's choosable reward is filled again from it, now showing the goods chosen in the package popup.</summary>
+    public void SetSelectIcon()
+    {
+        if (m_shopDataBase is not IShopSelectiveReward { SelectRewardData: { } reward } || !uIGlobalGoodsRewardIconElements.TryGetValue(reward, out var icon)) return;
+        icon.SceneObject.SetActive(true);
+        icon.SetRewardElement(reward, false);
+        icon.ShowLightCircle();
     }
 
     private static string Local(string key, string fallback)
@@ -347,7 +380,7 @@ public sealed class UIShopElement : Component
         if (m_buyBtn is not null) m_buyBtn.Interactable = !visible;
     }
 
-    /// <summary>The row's refresh message: count, sold-out cover and price are drawn again.</summary>
+    /// <summary>The row's refresh message: count, sold-out cover, price and the chosen reward are drawn again.</summary>
     public void Refresh()
     {
         if (m_shopDataBase is not { } row || !ShopManager.isAlive) return;
@@ -359,6 +392,7 @@ public sealed class UIShopElement : Component
         if (row is ShopPackageSpecialData or ShopPackageEventData) SetRemainTime();
         SetPurchaseConditionUI();
         IsShowGroupBtn(m_isshow);
+        SetSelectIcon();
     }
 
     /// <summary>Only the free and advert prices are texts of the language; the others come from the store.</summary>
@@ -380,8 +414,13 @@ public sealed class UIShopElement : Component
         var soldOut = ShopManager.Instance.IsSoldOut(row);
         m_remainTimeRoot?.SetActive(!soldOut);
         if (m_remainTime is null || soldOut) return;
-        var end = ShopManager.Instance.GetPlayerShopInfo(row)?.InitTimeStemp ?? 0;
-        var left = Math.Max(0, (long)(end - TimeManager.Instance.Current_TimeStamp));
+        // Without a purchase record the offer has not started its clock: nothing is written.
+        if (ShopManager.Instance.GetPlayerShopInfo(row) is not { } record)
+        {
+            m_remainTime.Text = "";
+            return;
+        }
+        var left = Math.Max(0, (long)(record.InitTimeStemp - TimeManager.Instance.Current_TimeStamp));
         m_remainTime.Text = RemainText(left);
     }
 

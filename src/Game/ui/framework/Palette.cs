@@ -172,6 +172,20 @@ public static class Palette
     public static readonly Color GoodsGold = Color.FromBytes(214, 170, 60);
     public static readonly Color GoodsDia = Color.FromBytes(70, 170, 230);
 
+    /// <summary>The product looks of the shop's rows: a background, its lower band and the two edge frames of each look.</summary>
+    public static readonly Color ShopLookDiaBG = Color.FromBytes(38, 58, 92);
+    public static readonly Color ShopLookDiaBand = Color.FromBytes(46, 78, 124);
+    public static readonly Color ShopLookDiaFrame = Color.FromBytes(86, 180, 240);
+    public static readonly Color ShopLookGiftBG = Color.FromBytes(40, 72, 60);
+    public static readonly Color ShopLookGiftBand = Color.FromBytes(50, 94, 74);
+    public static readonly Color ShopLookGiftFrame = Color.FromBytes(110, 210, 130);
+    public static readonly Color ShopLookPremiumBG = Color.FromBytes(70, 50, 92);
+    public static readonly Color ShopLookPremiumBand = Color.FromBytes(90, 62, 120);
+    public static readonly Color ShopLookPremiumFrame = Color.FromBytes(196, 140, 240);
+    public static readonly Color ShopLookGoldBG = Color.FromBytes(80, 62, 34);
+    public static readonly Color ShopLookGoldBand = Color.FromBytes(104, 80, 40);
+    public static readonly Color ShopLookGoldFrame = Color.FromBytes(250, 200, 60);
+
     public static readonly Color TriggerActive = Color.FromBytes(200, 90, 60);
     public static readonly Color TriggerPassive = Color.FromBytes(70, 120, 200);
     public static readonly Color TriggerDefault = Color.FromBytes(120, 124, 132);

@@ -102,18 +102,6 @@ namespace Korvane.UI
         }
     }
 
-    /// <summary>A help button that opens the simple description popup with its two keys.</summary>
-    public sealed class UISimpleDescBtnElement : Component
-    {
-        public string title = "";
-        public string desc = "";
-        public Button? btn;
-
-        protected override void OnStart() => (btn ?? SceneObject.GetComponent<Button>())?.OnClick.AddListener(OnClick);
-
-        public void OnClick() => InGameContent.ShowSimpleDescPopup(title, desc);
-    }
-
     /// <summary>A grade button of a grade selector.</summary>
     public sealed class SelectGradeElement
     {
@@ -297,6 +285,22 @@ namespace Korvane.UI
 
         public ContentDetailList MyContentDetailList => m_myContentDetailList;
 
+        /// <summary>The entry's menu id and its button, as the bars and their tests read them.</summary>
+        public ContentDetailList Id => m_myContentDetailList;
+        public Button Button => m_myButton ?? throw new InvalidOperationException("a navigation-bar entry without its button");
+
+        public void Deconstruct(out ContentDetailList id, out Button button) => (id, button) = (Id, Button);
+
+        /// <summary>Makes a bar's button the entry of a menu id (the bar wires it with <see cref="Init"/>).</summary>
+        public static UIContentDetailElement Attach(Button button, ContentDetailList id)
+        {
+            ArgumentNullException.ThrowIfNull(button);
+            var entry = button.SceneObject.AddComponent<UIContentDetailElement>();
+            entry.m_myContentDetailList = id;
+            entry.m_myButton = button;
+            return entry;
+        }
+
         public void Init(Action<ContentDetailList> linkCallBack)
         {
             m_linkCallBack = linkCallBack;
@@ -314,5 +318,14 @@ namespace Korvane.UI
         public Button? showPolicy;
 
         protected override void OnStart() => showPolicy?.OnClick.AddListener(() => SceneManager.Instance.GoTerms());
+
+        /// <summary>Makes a button the terms button.</summary>
+        public static UITermsDescElement Attach(Button button)
+        {
+            ArgumentNullException.ThrowIfNull(button);
+            var element = button.SceneObject.AddComponent<UITermsDescElement>();
+            element.showPolicy = button;
+            return element;
+        }
     }
 }

@@ -372,6 +372,13 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Open<CharacterBerserkerEquipDialog>();
         Headless.Step();
         Assert.All(screen.StatRows.Take(3), r => Assert.Contains("-", r.Value, StringComparison.Ordinal));
+        // Every row is a stat row whose first text is left empty: its title and value are the row's two texts.
+        Assert.All(screen.m_statRows.Where(r => r.Group.ActiveSelf), r =>
+        {
+            var view = r.Group.GetComponent<UIDialogStatViewElement>()!;
+            Assert.Equal((null, r.Title, r.Value), (view.m_effectText, view.m_effectStatTitle, view.m_effectStatValue));
+            Assert.True(r.Title.Rect.WasDrawn);
+        });
         Assert.All(screen.m_slotElements, w => Assert.Equal("Lv. 0", w.LevelText));
 
         SetGoods(1_000_000);
@@ -388,6 +395,11 @@ public sealed class BerserkerScreenTests : BerserkerTest
         detail.OnClick_Enhance();
         Assert.Equal(1, Berserker.GetBerserkerSlotLevel(Slot(1)));
         Assert.True(Shows("Lv. 1"));
+        // The slot's mode stats are stat rows drawing each stat's name.
+        var mode = detail.m_modeRows.First(r => r.Group.ActiveSelf);
+        Assert.NotNull(mode.Group.GetComponent<UIDialogStatViewElement>());
+        Assert.Equal(RuneArt.StatName(Slot(1).BerserkerEffects[0].BaseStat), mode.Title.Text);
+        Assert.True(Shows(mode.Title.Text));
         Assert.True(screen.m_slotElements[0].IsActiveShown);
         // A slot other than the core: its base cost goods' picture at full strength now, the core rows with
         // dashes, the cost goods owned at the top, and the enhance text in the enable or disable colour.

@@ -51,6 +51,32 @@ public sealed class RuneScreenTests : RuneTest
     }
 
     [Fact]
+    public void The_rune_stats_are_stat_rows_that_draw_each_raised_stat_s_name_and_total()
+    {
+        Runes.InitRuneContent();
+        var screen = LoadDialog<CharacterRuneDialog>();
+        LoadDialog<CharacterRuneDiscoverDialog>();
+        LoadDialog<CharacterRuneDetailDialog>();
+        Open<CharacterRuneDialog>();
+        SetPoints(1_000);
+        Assert.True(Runes.DiscoverNewRune());
+        Headless.Step();
+        var totals = Runes.GetTotalOwnStatValue().ToList();
+        Assert.NotEmpty(totals);
+        for (var i = 0; i < totals.Count && i < screen.m_statRows.Count; i++)
+        {
+            var (stat, element) = totals[i];
+            var view = screen.m_statRows[i].Group.GetComponent<UIDialogStatViewElement>();
+            Assert.NotNull(view);
+            Assert.Null(view!.m_effectText);
+            Assert.Equal(RuneArt.StatName(stat), view.m_effectStatTitle!.Text);
+            Assert.Equal(RuneArt.StatValue(stat, element.StatValue), view.m_effectStatValue!.Text);
+            Assert.True(Shows(view.m_effectStatTitle.Text));
+            Assert.True(view.m_effectStatValue.Rect.WasDrawn);
+        }
+    }
+
+    [Fact]
     public void A_rune_not_owned_is_drawn_under_a_visible_cover_in_the_detail_list_and_an_owned_one_without()
     {
         Runes.InitRuneContent();

@@ -50,6 +50,26 @@ public sealed class CharacterNavBarTests : ScreenTest
         while (Host.Time.Time < until) Headless.Step(1 / 30.0);
     }
 
+    [Fact]
+    public void Every_tab_and_link_of_the_bar_is_the_bar_entry_of_its_id_on_its_drawn_button()
+    {
+        Headless.Step();
+        var tabs = _bar.m_characterNavBarElements.Where(e => e.Button.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(new[] { ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill, ContentDetailList.CharacterTraining, ContentDetailList.CharacterFame },
+            tabs.Select(e => e.MyContentDetailList));
+        Assert.Equal(CharacterContentNavBarDialog.Links.Select(l => l.Link), _bar.m_linkElements.Select(e => e.MyContentDetailList));
+        foreach (var entry in tabs.Concat(_bar.m_linkElements))
+        {
+            Assert.Same(entry, entry.Button.SceneObject.GetComponent<UIContentDetailElement>());
+            Assert.True(entry.Button.Rect.WasDrawn, entry.Id + " is not drawn");
+            Assert.NotNull(entry.m_linkCallBack);
+        }
+        // A tap on an entry's button reaches the bar with the entry's id.
+        ClickControl("Training");
+        Assert.Equal(ContentDetailList.CharacterTraining, _bar.m_myContentDetailList);
+        Assert.Same(_training, Shown);
+    }
+
     [Theory]
     [InlineData("Skills", ContentDetailList.CharacterSkill)]
     [InlineData("Training", ContentDetailList.CharacterTraining)]

@@ -43,7 +43,7 @@ public sealed class LockedTabTests : ShippedGameTest
         {
             Assert.False(opens.IsOpen(content), $"{content} is open for a new player");
             Assert.True(bar.IsLockedShown(id), $"{id} does not look locked");
-            var button = bar.m_characterNavBarElements.Concat(bar.m_linkElements).Single(e => e.Item1 == id).Item2;
+            var button = bar.m_characterNavBarElements.Concat(bar.m_linkElements).Single(e => e.Id == id).Button;
             var padlock = button.SceneObject.Find("Lock")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
             Assert.True(padlock.WasDrawn && button.Rect.ScreenRect.Contains(padlock.ScreenRect.Center), $"{id}'s padlock is not drawn on it");
 

@@ -41,7 +41,8 @@ public sealed class AllyContentNavBarDialog : IDialog
         _ => ContentDetailList.AllyContent,
     });
 
-    public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
+    /// <summary>The tabs, each an entry bound to its tab's id.</summary>
+    public readonly List<UIContentDetailElement> m_characterNavBarElements = new();
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
     public float m_navMoveDuration = 0.3f;
@@ -58,7 +59,7 @@ public sealed class AllyContentNavBarDialog : IDialog
     protected override void OnLoad()
     {
         if (m_navDirectionObj is null) BuildView();
-        foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnClick(id));
+        foreach (var tab in m_characterNavBarElements) tab.Init(OnClick);
         m_exitBtn?.OnClick.AddListener(BackKeyCall);
         OnClick(ContentDetailList.AllyContent);
         Message.AddListener<SetAllyContentNavBarStateMsg>(SetAllyContentNavBarState);
@@ -85,7 +86,7 @@ public sealed class AllyContentNavBarDialog : IDialog
         if (m_navDirectionObj?.GetComponent<LayoutRect>() is { } marker)
         {
             marker.SizeDelta = new Vector2(width - 12, 114);
-            if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList).Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
+            if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList)?.Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
         }
         ShowChildDialog((int)m_myContentDetailList);
     }
@@ -164,7 +165,7 @@ public sealed class AllyContentNavBarDialog : IDialog
                 _ => null,
             };
             foreach (var guide in TabGuides(id)) GuidePointer.Place(button, guide, 2, GuideInteratorActionType.Next, 270f, view);
-            m_characterNavBarElements.Add((id, button));
+            m_characterNavBarElements.Add(UIContentDetailElement.Attach(button, id));
         }
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;

@@ -22,7 +22,8 @@ public sealed class ClanContentDialog : IDialog
     public SceneObject? uIClanLevelUpMaterialIconElementRoot;
     public readonly List<UIClanLevelUpMaterialElement> uIClanLevelUpMaterialIconElement_List = new();
     public ScrollView? iconElementScroll;
-    public readonly List<(Label StatTitle, Label StatValue)> buffValues = new();
+    /// <summary>The level's two buffs, each a stat line of its title and value.</summary>
+    public readonly List<DialogStatValue> buffValues = new();
     public UIGlobalGoodsRewardIconElement? selectGoodsReward;
     public ScrollView? elementScroll;
     private readonly RewardData rewardData = new();
@@ -101,8 +102,8 @@ public sealed class ClanContentDialog : IDialog
         {
             var buff = buffs[i] is { } index ? BuffManager.Instance.GetBuffData(index) : null;
             var stat = buff is null ? null : StatContainer.GetStatData(buff.BuffEffectType);
-            buffValues[i].StatTitle.SetText(buff is null ? "-" : UiText.Get(stat?.NameLocalStringKey ?? "", buff.BuffEffectType.ToString()));
-            buffValues[i].StatValue.SetText(buff is null ? "" : Util.GetPercentPrintValue(buff.BuffEffectValue));
+            buffValues[i].StatTitle?.SetText(buff is null ? "-" : UiText.Get(stat?.NameLocalStringKey ?? "", buff.BuffEffectType.ToString()));
+            buffValues[i].StatValue?.SetText(buff is null ? "" : Util.GetPercentPrintValue(buff.BuffEffectValue));
         }
         MissionCompassRewardIncreaseRatioText?.SetText(UiText.Get("clanLevel/ui/compass", "Compass rewards") + " " + Util.GetPercentPrintValue(row?.MissionCompassRewardIncrease ?? 0));
 
@@ -164,9 +165,10 @@ public sealed class ClanContentDialog : IDialog
         buffs.TextAt("Caption", new RectF(20, 10, 520, 50), 32, Palette.TextDim).Text = UiText.Get("clanLevel/ui/buffs", "Level buffs");
         for (var i = 0; i < 2; i++)
         {
-            var title = buffs.TextAt("BuffTitle" + i, new RectF(20, 70 + i * 60, 320, 50), 32, Palette.Text);
-            var value = buffs.TextAt("BuffValue" + i, new RectF(340, 70 + i * 60, 200, 50), 32, Palette.On, TextAnchor.MiddleRight);
-            buffValues.Add((title, value));
+            var group = buffs.Panel("Buff" + i).At(new RectF(20, 70 + i * 60, 520, 50)).SceneObject;
+            var title = group.TextAt("BuffTitle", new RectF(0, 0, 320, 50), 32, Palette.Text);
+            var value = group.TextAt("BuffValue", new RectF(320, 0, 200, 50), 32, Palette.On, TextAnchor.MiddleRight);
+            buffValues.Add(new DialogStatValue { GroupTrans = group, StatTitle = title, StatValue = value });
         }
         MissionCompassRewardIncreaseRatioText = buffs.TextAt("Compass", new RectF(20, 200, 520, 50), 28, Palette.Text);
         var block = buffs.Box("Block", new RectF(0, 0, 560, 260), Palette.Locked, 0.55f, 0.06f);
