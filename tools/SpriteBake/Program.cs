@@ -243,15 +243,18 @@ public static class TileEdits
     }
 
     /// <summary>
-    /// Makes every visible pixel grey by its brightness (the eye's weights of red, green and blue), keeping its
-    /// alpha: an effect tile becomes a shape that a particle's colour tints, its bright core staying brightest.
+    /// Makes every visible pixel grey by its brightness (halfway between its lightness to the eye and its
+    /// strongest channel, so a saturated rim stays light), keeping its alpha: an effect tile becomes a light
+    /// shape that a particle's colour tints, its bright core staying brightest.
     /// </summary>
     public static void Grey(byte[] rgba)
     {
         for (var i = 0; i < rgba.Length; i += 4)
         {
             if (rgba[i + 3] == 0) continue;
-            var y = (byte)Math.Clamp((int)MathF.Round(0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2]), 0, 255);
+            var luma = 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+            var peak = Math.Max(rgba[i], Math.Max(rgba[i + 1], rgba[i + 2]));
+            var y = (byte)Math.Clamp((int)MathF.Round((luma + peak) / 2), 0, 255);
             rgba[i] = rgba[i + 1] = rgba[i + 2] = y;
         }
     }
