@@ -146,7 +146,7 @@ public sealed class SummonRevealTests : TablesTest
     }
 
     [Fact]
-    public void A_thirty_card_draw_shown_again_skips_at_the_back_key_and_makes_no_new_effects()
+    public void A_thirty_card_draw_skips_at_the_back_key_without_playing_a_card_twice_and_shown_again_makes_no_new_effects()
     {
         var result = LoadDialog<ShopSummonResultPopupDialog>();
         var weapons = SummonOperator.GetSummonGroupData(V2Enum_SummonType.SummonCharacterWeapon, 1)!.SummonElementDatas.Where(e => e.GoodsType == V2Enum_Goods.Weapon).Select(e => e.GoodsIndex).ToList();
@@ -156,8 +156,12 @@ public sealed class SummonRevealTests : TablesTest
         for (var round = 0; round < 2; round++)
         {
             Send(V2Enum_Goods.Max, thirty);
-            Headless.Step(1 / 60.0);
+            // The first card has come out and its flash has played through when the player skips.
+            for (var i = 0; i < 40; i++) Headless.Step(1 / 60.0);
             Assert.True(result.IsRevealing);
+            var first = result.ShownCards.First().m_defaultGachaResource!.m_selectOpenTween!;
+            Assert.False(first.IsPlaying);
+            var played = first.Transform.LocalScale;
             // The back key ends the show: every card is out in the next frame, each in its effects.
             Headless.Input.PressKey(KeyCode.Escape);
             Headless.Step(1 / 60.0);
@@ -167,6 +171,9 @@ public sealed class SummonRevealTests : TablesTest
             Assert.True(result.isEnter && result.IsSummonAgainShown, $"open {result.isEnter}, summon again {result.IsSummonAgainShown}");
             Assert.Equal(30, result.ShownCards.Count());
             Assert.All(result.ShownCards, c => Assert.True(c.m_defaultGachaResource!.m_selectOpenTween is { SceneObject.ActiveSelf: true }));
+            // A card already out does not come out again: its flash is not played a second time.
+            Assert.False(first.IsPlaying);
+            Assert.Equal(played, first.Transform.LocalScale);
             var particles = result.m_uIGlobalGoodsRewardIconElements.Sum(c => c.SceneObject.GetComponentsInChildren<Korvane.Engine.Particles.ParticleEmitter>().Sum(e => e.ParticleCount));
             Assert.InRange(particles, 30, 30 * 60);
             // The second draw borrows the same cards and their sets, made at the first.

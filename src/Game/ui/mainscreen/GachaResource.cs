@@ -61,6 +61,11 @@ public sealed class GachaResource
         m_selectIdleTween?.SceneObject.SetActive(false);
         m_selectAllyBack?.SetActive(false);
         m_selectBgParticle?.SceneObject.SetActive(false);
+        SelectFor(grade);
+    }
+
+    private void SelectFor(V2Enum_Grade grade)
+    {
         switch (grade)
         {
             case V2Enum_Grade.SS:
@@ -121,18 +126,23 @@ public sealed class GachaResource
         if (_over is null || _under is null) return;
         _over.SetAsLastSibling();
         var set = SelectedSet;
-        if (_made.Add(set)) MakeSet(set);
-        SetGachaResource(_grade);
+        if (!_made.Add(set)) return;
+        MakeSet(set);
+        SelectFor(_grade);
     }
 
     /// <summary>Hides every effect of every set made (a card filled again starts without any).</summary>
     public void HideAll()
     {
-        foreach (var layer in new[] { _over, _under })
-        {
-            if (layer is null) continue;
-            for (var i = 0; i < layer.ChildCount; i++) layer.GetChild(i).SetActive(false);
-        }
+        HideChildren(_over);
+        HideChildren(_under);
+    }
+
+    // Walked in place: screens fill their icons again at each reset and run.
+    private static void HideChildren(SceneObject? layer)
+    {
+        if (layer is null) return;
+        for (var i = 0; i < layer.ChildCount; i++) layer.GetChild(i).SetActive(false);
     }
 
     private void MakeSet(string set)

@@ -510,9 +510,9 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
 
     /// <summary>
     /// A normal summon card comes out: its grade set's stars burst from it and its flash swells and fades, then its
-    /// idle glint and sparkles play (the set is made the first time a card of that grade comes out). Shown again in
-    /// the same fill (the end of a skipped show), a card already out plays nothing again. An ally card has its own
-    /// show (<see cref="ShowOpenAllyGacha"/>).
+    /// idle glint and sparkles play (the set is made the first time a card of that grade comes out). A card laid out
+    /// hidden plays when it is shown; shown again in the same fill (the end of a skipped show), a card already out
+    /// plays nothing again. An ally card has its own show (<see cref="ShowOpenAllyGacha"/>).
     /// </summary>
     public void ShowOpenGacha()
     {
@@ -520,7 +520,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         if (g is null || m_currentV2Enum_Goods == V2Enum_Goods.Ally) return;
         if (!g.Attached) g.AttachTo(SceneObject, null);
         g.Prepare();
-        if (g.m_selectOpenTween is { SceneObject.ActiveSelf: true }) return;
+        // Laid out hidden, it comes out when it is shown; shown again in the same fill, it plays nothing again.
+        if (!SceneObject.ActiveInHierarchy || g.m_selectOpenTween is { SceneObject.ActiveSelf: true }) return;
         if (g.m_selectOpenParticle is { } p)
         {
             p.SceneObject.SetActive(true);
