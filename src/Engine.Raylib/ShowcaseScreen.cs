@@ -51,6 +51,8 @@ public static class ShowcaseScreen
         var sparks = new SceneObject(host, "Sparks");
         sparks.Transform.LocalPosition = new Vector3(2, 4, 0);
         var emitter = sparks.AddComponent<ParticleEmitter>();
+        // The engine's own painted dot: the showcase has none of the game's pictures.
+        emitter.Sprite = art.Circle;
         emitter.SortingLayerName = "Effects";
         emitter.StartColor = Color.Yellow;
         emitter.Rate = 30;

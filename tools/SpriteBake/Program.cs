@@ -97,9 +97,10 @@ public static class Program
         var pictures = new List<(string Name, int W, int H, byte[] Rgba)>();
         foreach (var (name, value) in tiles.OrderBy(t => t.Key, StringComparer.Ordinal))
         {
-            // A tile as it stands ("path"), or one made from a tile ({"tile": path, "trim": true, "hue": degrees}):
+            // A tile as it stands ("path"), or one made from a tile ({"tile": path, "trim": true, "hue": degrees, "grey": true}):
             // trimmed to a square around what it shows (a doll layer drawn alone as an item's picture), its
-            // colours turned round the colour wheel (another gem of the same ring).
+            // colours turned round the colour wheel (another gem of the same ring), or made grey by its
+            // brightness (a particle's shape, which the effect tints in its own colour).
             var entry = value as JsonObject;
             var source = (entry is null ? (string?)value : (string?)entry["tile"]) ?? throw new InvalidDataException($"{name} names no tile");
             if (refused.Contains(Path.GetFileName(source))) throw new InvalidDataException($"{name}: {source} is of unknown licence and may not ship");
@@ -107,6 +108,7 @@ public static class Program
             if (!File.Exists(path)) throw new KeyNotFoundException($"{name}: the set has no {source}");
             var (w, h, rgba) = PngReader.Read(File.ReadAllBytes(path));
             if (entry?["hue"] is { } hue) TileEdits.TurnHue(rgba, (float)hue);
+            if (entry?["grey"] is { } grey && (bool)grey) TileEdits.Grey(rgba);
             if (entry?["trim"] is { } trim && (bool)trim) (w, h, rgba) = TileEdits.TrimToSquare(w, h, rgba);
             pictures.Add((name, w, h, rgba));
         }
@@ -158,7 +160,8 @@ public static class Program
             (https://creativecommons.org/publicdomain/zero/1.0/). No tile of unclear ownership is included.
             Korvane packs the tiles it draws into atlas pages (tools/SpriteBake, whose SpriteMap.json names each
             tile's source file): most unchanged; a few item pictures are a tile cut to what it shows, or with
-            its colours turned round the colour wheel, as the map says.
+            its colours turned round the colour wheel, and a few effect tiles are made grey by their brightness
+            (the particles' shapes, tinted by each effect), as the map says.
 
             The artists of the set:
 
@@ -237,6 +240,23 @@ public static class TileEdits
         for (var y = minY; y <= maxY; y++)
             Buffer.BlockCopy(rgba, (y * w + minX) * 4, square, ((oy + y - minY) * side + ox) * 4, (maxX - minX + 1) * 4);
         return (side, side, square);
+    }
+
+    /// <summary>
+    /// Makes every visible pixel grey by its brightness (halfway between its lightness to the eye and its
+    /// strongest channel, so a saturated rim stays light), keeping its alpha: an effect tile becomes a light
+    /// shape that a particle's colour tints, its bright core staying brightest.
+    /// </summary>
+    public static void Grey(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] == 0) continue;
+            var luma = 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+            var peak = Math.Max(rgba[i], Math.Max(rgba[i + 1], rgba[i + 2]));
+            var y = (byte)Math.Clamp((int)MathF.Round((luma + peak) / 2), 0, 255);
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = y;
+        }
     }
 
     /// <summary>Turns every visible pixel's hue by the given degrees, keeping its lightness and saturation.</summary>

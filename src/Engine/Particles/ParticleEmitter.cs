@@ -17,7 +17,7 @@ public enum ParticleStopAction
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>
-/// Emits particles (a sprite, or dots) from its object: at <see cref="Rate"/> per second and in bursts,
+/// Emits particles (its sprite; without one, plain discs and a log line) from its object: at <see cref="Rate"/> per second and in bursts,
 /// over <see cref="Duration"/> seconds (looping or once), each flying at a random speed within the
 /// spread around <see cref="Direction"/>, pulled by gravity, for its lifetime, with colour over lifetime
 /// and size from start to end. On a UI object it draws inside its canvas in reference pixels; elsewhere
@@ -332,14 +332,29 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         }
     }
 
+    // Whether this emitter has told that it draws without a sprite (once, so the frame loop allocates nothing after).
+    private bool _toldNoSprite;
+
     private void DrawOne(DrawList list, Vector2 at, float size, float angle, Color color)
     {
         if (color.A <= 0 || size <= 0.05f) return;
         if (Sprite is { } s)
+        {
             list.Texture(s.Texture, s.Rect, new RectF(at.X, at.Y, size, size), color, angle, new Vector2(size / 2, size / 2));
-        else
-            list.Circle(at, size / 2, color);
+            return;
+        }
+        // Every effect is meant to draw a picture: an emitter left without one still shows its particles, as
+        // plain discs, and says so in the log once, naming its object.
+        if (!_toldNoSprite)
+        {
+            _toldNoSprite = true;
+            Log.Warning($"The particle emitter \"{SceneObject.Name}\" has no sprite; its particles are drawn as plain discs");
+        }
+        list.Circle(at, size / 2, color);
     }
+
+    /// <summary>Whether the emitter has drawn particles without a sprite (and logged it).</summary>
+    public bool DrewWithoutSprite => _toldNoSprite;
 }
 
 /// <summary>Steps the particle emitters of one host in the late phase.</summary>

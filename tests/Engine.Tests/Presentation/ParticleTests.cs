@@ -151,4 +151,33 @@ public class ParticleTests
         Assert.Equal(shows, Drawn().Length > 0);
         Assert.Equal(Afresh(), Drawn());
     }
+
+    [Fact]
+    public void An_emitter_draws_its_sprite_and_one_without_a_sprite_draws_discs_and_says_so_once_naming_itself()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.05f);
+        var art = Korvane.Engine.Ui.Presentation.Of(h.Host).Art;
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var lines = new List<string>();
+        h.Host.MessageLogged += e => { if (e.Level == LogLevel.Warning) lock (lines) lines.Add(e.Message); };
+        var pictured = Emitter(h, "Sparks");
+        pictured.Sprite = art.Panel;
+        var bare = Emitter(h, "Bare");
+        foreach (var e in new[] { pictured, bare })
+        {
+            e.Loop = true;
+            e.Play();
+        }
+        DrawCommand[] Drawn() => h.Host.DrawList.Commands[..h.Host.DrawList.WorldCount].ToArray();
+        for (var i = 0; i < 4; i++) h.Step();
+        var drawn = Drawn();
+        Assert.True(pictured.ParticleCount > 0 && bare.ParticleCount > 0);
+        // The one with a sprite draws only its picture; the other only discs, and is named in the log once however many frames it draws.
+        Assert.Equal(pictured.ParticleCount, drawn.Count(c => c.Kind == DrawKind.Texture && c.Texture == art.Panel.Texture && c.Source == art.Panel.Rect));
+        Assert.Equal(bare.ParticleCount, drawn.Count(c => c.Kind == DrawKind.Circle));
+        for (var i = 0; i < 4; i++) h.Step();
+        Assert.False(pictured.DrewWithoutSprite);
+        Assert.True(bare.DrewWithoutSprite);
+        Assert.Equal(["The particle emitter \"Bare\" has no sprite; its particles are drawn as plain discs"], lines);
+    }
 }

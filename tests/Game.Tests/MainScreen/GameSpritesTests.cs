@@ -212,8 +212,8 @@ public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
 
 /// <summary>
 /// The small pictures come from the atlas and are drawn where they belong: a jewel per fame step on the
-/// player's card and the fame screen, the bursts of blows and falls, and the power-saving screen's
-/// hero doll and monster (red and smaller while struck).
+/// player's card and the fame screen, the bursts of blows and falls, the shapes every effect's particles
+/// are drawn with, and the power-saving screen's hero doll and monster (red and smaller while struck).
 /// </summary>
 public sealed class SmallPictureTests : Stage.ShippedGameTest
 {
@@ -273,6 +273,76 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
             return seen.Count == cells.Count;
         }, 3000);
         Assert.Equal(cells.Keys.Order(), seen.Order());
+        Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("fx/", StringComparison.Ordinal));
+    }
+
+    /// <summary>Every particle emitter of the game's scenes, shown or not.</summary>
+    private List<Korvane.Engine.Particles.ParticleEmitter> Emitters()
+    {
+        var found = new List<Korvane.Engine.Particles.ParticleEmitter>();
+        foreach (var scene in new[] { Host.Scenes.ActiveScene, Host.Scenes.PersistentScene })
+            foreach (var root in scene.Roots) found.AddRange(root.GetComponentsInChildren<Korvane.Engine.Particles.ParticleEmitter>(true));
+        return found;
+    }
+
+    [Fact]
+    public void Every_effect_draws_a_shape_of_the_atlas_and_a_fight_with_heals_and_hits_draws_no_plain_disc()
+    {
+        BootNewAccount();
+        var page = GameSprites.Page(Host)!;
+        // Every effect the battle plays from its pools, played once beside the hero while it fights and heals.
+        var effects = new List<string> { BattleContent.HitEffect, BattleContent.SummonSpawnEffect, BattleContent.DeadEffect,
+            CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, "FX_CharacterDust", "FX_CharacterDust2" };
+        effects.AddRange(Enum.GetValues<V2Enum_ElementType>().Where(e => e != V2Enum_ElementType.Max).Select(e => "FX_BossAura_" + e));
+        var hero = PlayerManager.Instance.GetPlayerController()!;
+        var shown = new HashSet<Korvane.Engine.Particles.ParticleEmitter>();
+        var shapes = new HashSet<RectF>();
+        var discs = 0;
+        var heals = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            if (frame % 30 == 0)
+            {
+                // A heal over time on the hero and a heal at once, as the healers' skills give them.
+                PlayerManager.Instance.PlayerHPRecoverPer(new V2CCData(V2Enum_CrowdControlType.HOT, 2f, 5, hero.Transform.Position));
+                PlayerManager.Instance.PlayerHPRecoverPer(5);
+                heals++;
+            }
+            if (frame % 40 == 0 && frame / 40 < effects.Count)
+            {
+                var effect = ParticleManager.Instance.GetParticle(BattleAssets.ParticleBundleTag, effects[frame / 40]);
+                Assert.True(effect is not null, effects[frame / 40] + " is not made");
+                effect!.SceneObject.SetParent(null);
+                effect.Transform.Position = hero.Transform.Position;
+                effect.SceneObject.SetActive(true);
+                effect.Play();
+            }
+            Headless.Step(1 / 30.0);
+            var commands = Host.DrawList.Commands.ToArray();
+            discs += commands.Count(c => c.Kind == DrawKind.Circle);
+            foreach (var e in Emitters())
+                if (e.ParticleCount > 0 && e.IsActiveAndEnabled)
+                {
+                    shown.Add(e);
+                    if (e.Sprite is { } sprite && commands.Any(c => c.Kind == DrawKind.Texture && c.Texture == sprite.Texture && c.Source == sprite.Rect)) shapes.Add(sprite.Rect);
+                }
+        }
+        Assert.True(heals >= 20);
+        // Only particles without a picture draw discs: none is drawn, and every effect that showed drew its own shape.
+        Assert.Equal(0, discs);
+        Assert.True(shown.Count >= effects.Count, $"only {shown.Count} effects showed particles");
+        Assert.True(shapes.Count >= 4, $"the effects drew {shapes.Count} shapes of the atlas");
+        // Every emitter the game made, on the field and on every screen, draws a cell of the sprite atlas, none the painted disc.
+        var circle = Korvane.Engine.Ui.Presentation.Of(Host).Art.Circle;
+        var emitters = Emitters();
+        Assert.True(emitters.Count >= 20, $"only {emitters.Count} emitters were found");
+        foreach (var e in emitters)
+        {
+            Assert.True(e.Sprite is not null, $"{e.SceneObject.Name} has no sprite");
+            Assert.True(ReferenceEquals(e.Sprite!.Texture.Root, page) && e.Sprite != circle, $"{e.SceneObject.Name} draws {e.Sprite.Name}, not a shape of the atlas");
+            Assert.False(e.DrewWithoutSprite);
+        }
+        Assert.All(ParticleSprites.All, n => Assert.True(GameSprites.Has(n), n + " is not in the atlas"));
         Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("fx/", StringComparison.Ordinal));
     }
 

@@ -323,7 +323,7 @@ public static class BattleTemplates
     {
         var obj = new SceneObject(name, parent);
         var emitter = obj.AddComponent<ParticleEmitter>();
-        emitter.Sprite = obj.Host.Present().Art.Circle;
+        emitter.Sprite = ParticleSprites.Get(obj.Host, ParticleSprites.Dust);
         emitter.Loop = loop;
         emitter.Duration = 0.3f;
         emitter.Rate = 30;

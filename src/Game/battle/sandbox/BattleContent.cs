@@ -815,13 +815,13 @@ namespace Korvane
         /// <summary>The atlas names of the bursts' particles: sparks where a blow lands, smoke where a fighter falls, a swirl where a summon comes.</summary>
         public const string HitBurstSprite = "fx/burst/hit", SmokeBurstSprite = "fx/burst/smoke", SummonBurstSprite = "fx/burst/summon";
 
-        /// <summary>A one-shot burst of particles: effect tiles of the atlas in the burst's colour, else painted round dots.</summary>
+        /// <summary>A one-shot burst of particles: effect tiles of the atlas in the burst's colour (a missing tile is a logged painted dot).</summary>
         private static SceneObject BuildBurst(SceneObject? parent, string name, Color colour, int count, float life, string picture)
         {
             var obj = new SceneObject(name, parent);
             var emitter = obj.AddComponent<ParticleEmitter>();
             var host = obj.Host;
-            emitter.Sprite = GameSprites.Get(picture, () => host.Present().Art.Circle, EffectScale, new Vector2(0.5f, 0.5f));
+            emitter.Sprite = ParticleSprites.Get(host, picture);
             emitter.Loop = false;
             emitter.PlayOnEnable = false;
             emitter.Duration = 0.05f;
@@ -841,7 +841,7 @@ namespace Korvane
         {
             var obj = new SceneObject(name, parent);
             var emitter = obj.AddComponent<ParticleEmitter>();
-            emitter.Sprite = obj.Host.Present().Art.Circle;
+            emitter.Sprite = ParticleSprites.Get(obj.Host, ParticleSprites.Glow);
             emitter.Loop = true;
             emitter.PlayOnEnable = false;
             emitter.Duration = 1;

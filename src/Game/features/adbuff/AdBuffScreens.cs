@@ -482,12 +482,12 @@ public sealed class UIAdBuffPopupElement : Component
     {
         var obj = card.Panel(name).At(anchor, x, y).Size(10, 10).SceneObject;
         var emitter = obj.AddComponent<ParticleEmitter>();
-        emitter.Sprite = card.Host.Present().Art.Circle;
+        emitter.Sprite = ParticleSprites.Get(card.Host, ParticleSprites.Spark);
         emitter.WorldSpace = false;
         emitter.Rate = rate;
         emitter.Lifetime = new Vector2(0.6f, 1.1f);
         emitter.Speed = new Vector2(40f, 90f);
-        emitter.StartSize = new Vector2(8f, 16f);
+        emitter.StartSize = new Vector2(14f, 26f);
         emitter.EndSizeFactor = 0.4f;
         emitter.Direction = direction;
         emitter.Spread = spread;

@@ -190,6 +190,9 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         if (msg.v2Enum_SummonType != V2Enum_SummonType.Max) m_summonBtnElement?.SetSummonElement(msg.v2Enum_SummonType);
     }
 
+    /// <summary>The back key does what the close button does: it ends the show first, turns the cards left face down next, then closes.</summary>
+    public override void BackKeyCall() => OnClick_ExitBtn();
+
     public void OnClick_ExitBtn()
     {
         if (IsRevealing)

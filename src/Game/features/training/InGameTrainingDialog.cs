@@ -258,14 +258,14 @@ public sealed class UITrainingElement : Component
     {
         var obj = button.Panel(name).At(new RectF(117, 45, 10, 10)).SceneObject;
         var emitter = obj.AddComponent<ParticleEmitter>();
-        emitter.Sprite = button.Host.Present().Art.Circle;
+        emitter.Sprite = ParticleSprites.Get(button.Host, ParticleSprites.Spark);
         emitter.WorldSpace = false;
         emitter.Rate = 0;
         emitter.Loop = false;
         emitter.Duration = 0.4f;
         emitter.Lifetime = new Vector2(0.3f, 0.5f);
         emitter.Speed = new Vector2(80f, 160f);
-        emitter.StartSize = new Vector2(8f, 14f);
+        emitter.StartSize = new Vector2(14f, 24f);
         emitter.EndSizeFactor = 0.3f;
         emitter.StartColor = colour;
         emitter.Direction = direction;

@@ -178,6 +178,9 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         m_currentIndex = index;
         m_currentAmount = amount;
         m_allyGachaMode = false;
+        // A card filled again starts without the summon effects of its last show.
+        m_defaultGachaResource?.HideAll();
+        m_allyGachaResource?.HideAll();
         // A card given back to the pool face down shows its face again wherever it is filled next.
         if (m_allyGachaResource is { } cardEffects)
         {
@@ -505,34 +508,47 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         foreach (var tween in m_allyGachaResource?.m_rotateTweenAnimation ?? new List<TweenAnimation>()) tween.Rewind();
     }
 
+    /// <summary>
+    /// A normal summon card comes out: its grade set's stars burst from it and its flash swells and fades, then its
+    /// idle glint and sparkles play (the set is made the first time a card of that grade comes out). A card laid out
+    /// hidden plays when it is shown; shown again in the same fill (the end of a skipped show), a card already out
+    /// plays nothing again. An ally card has its own show (<see cref="ShowOpenAllyGacha"/>).
+    /// </summary>
     public void ShowOpenGacha()
     {
         var g = m_defaultGachaResource;
-        if (g is null) return;
+        if (g is null || m_currentV2Enum_Goods == V2Enum_Goods.Ally) return;
+        if (!g.Attached) g.AttachTo(SceneObject, null);
+        g.Prepare();
+        // Laid out hidden, it comes out when it is shown; shown again in the same fill, it plays nothing again.
+        if (!SceneObject.ActiveInHierarchy || g.m_selectOpenTween is { SceneObject.ActiveSelf: true }) return;
         if (g.m_selectOpenParticle is { } p)
         {
             p.SceneObject.SetActive(true);
             p.Stop(clear: true);
             p.Play();
         }
-        g.m_selectOpenTween?.SceneObject.SetActive(true);
-        g.m_selectIdleTween?.SceneObject.SetActive(true);
+        GachaResource.PlayFromStart(g.m_selectOpenTween?.SceneObject);
+        GachaResource.PlayFromStart(g.m_selectIdleTween?.SceneObject);
     }
 
+    /// <summary>An ally summon card lands face down: its back in its grade's rim, and over it the grade set's burst, flash and idle glint, so the grade shows before the card is turned.</summary>
     public void ShowOpenAllyGacha()
     {
         if (!m_allyGachaMode || m_allyGachaResource is not { } g) return;
+        g.Prepare();
         if (g.m_selectOpenParticle is { } p)
         {
             p.SceneObject.SetActive(true);
             p.Stop(clear: true);
             p.Play();
         }
-        g.m_selectOpenTween?.SceneObject.SetActive(true);
-        g.m_selectIdleTween?.SceneObject.SetActive(true);
+        GachaResource.PlayFromStart(g.m_selectOpenTween?.SceneObject);
+        GachaResource.PlayFromStart(g.m_selectIdleTween?.SceneObject);
         g.m_selectAllyBack?.SetActive(true);
     }
 
+    /// <summary>The ally card turns over: its face opens from its edge (the turning tween) under its grade's flash, and an S or SS card's lights start rising behind its picture.</summary>
     public void OpenAllyGacha()
     {
         if (!m_allyGachaMode || m_allyGachaResource is not { } g)
@@ -541,16 +557,23 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
             return;
         }
         g.m_selectOpenParticle?.SceneObject.SetActive(false);
+        var turning = false;
         foreach (var tween in g.m_rotateTweenAnimation)
-            if (tween.SceneObject.ActiveInHierarchy) tween.Restart();
+            if (tween.SceneObject.ActiveInHierarchy)
+            {
+                tween.Restart();
+                turning = true;
+            }
         if (g.m_selectBgParticle is { } bg)
         {
             bg.SceneObject.SetActive(true);
             bg.Stop(clear: true);
             bg.Play();
         }
+        // The grade's flash swells again as the face comes round.
+        GachaResource.PlayFromStart(g.m_selectOpenTween?.SceneObject);
         AllyCardAngle = 0;
-        if (g.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
+        if (!turning && g.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
         // The back lies over the face; turned over, the face shows.
         g.m_selectAllyBack?.SetActive(false);
         m_allyGachaMode = false;
@@ -578,6 +601,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         g.m_allyBack_S = Back("AllyBackS", Palette.FrameS);
         g.m_allyBack = Back("AllyBack", Palette.PanelLight);
         g.m_allyResult = m_defaultRewardIconUI?.GroupRoot;
+        g.AttachTo(SceneObject, g.m_allyResult);
         g.SetGachaResource(GoodsManager.Instance.GetGoodsGrade((int)m_currentV2Enum_Goods, m_currentIndex));
     }
 

@@ -100,7 +100,7 @@ public sealed class UIEventDigPassElement : Component
 
         var sparks = obj.Panel("UnlockParticle").At(Anchor.Left, 645, 0).Size(10, 10).SceneObject;
         var emitter = sparks.AddComponent<ParticleEmitter>();
-        emitter.Sprite = obj.Host.Present().Art.Circle;
+        emitter.Sprite = ParticleSprites.Get(obj.Host, ParticleSprites.Star);
         emitter.WorldSpace = false;
         emitter.Loop = false;
         emitter.PlayOnEnable = false;
@@ -109,7 +109,7 @@ public sealed class UIEventDigPassElement : Component
         emitter.Bursts.Add(new ParticleBurst(0f, 24));
         emitter.Lifetime = new Vector2(0.5f, 0.9f);
         emitter.Speed = new Vector2(120f, 260f);
-        emitter.StartSize = new Vector2(10f, 20f);
+        emitter.StartSize = new Vector2(16f, 28f);
         emitter.EndSizeFactor = 0.3f;
         emitter.StartColor = Palette.Accent;
         element.unlockParticle = emitter;
