@@ -4,7 +4,8 @@ using System.Text;
 namespace Korvane.Platform.Backend.Service;
 
 /// <summary>
-/// Texts one player writes for others to read (chat lines, the guild notice and introduction): no
+/// Texts one player writes for others to read (chat lines, the guild notice and introduction, and the
+/// player-table texts others are shown: the public columns and a leaderboard entry's detail): no
 /// control, format (zero-width, direction marks and overrides) or line-separator characters, no blank
 /// lines, and line breaks only where the text is shown on several lines, so that a text can neither
 /// hide what it says nor pose as a line of its own (a "[System]" line under the sender's).
