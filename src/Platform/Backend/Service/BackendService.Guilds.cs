@@ -762,7 +762,7 @@ internal sealed partial class BackendService
 
     private static BackendResult? ValidateGuildName(string? name) =>
         ValidateNickname(name) is null ? null : BackendResult.BadParameter(
-            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters, outer spaces or a mix of scripts");
+            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters that draw as letters, without invisible or control characters, outer spaces, loose or stacked marks or a mix of scripts");
 
     private static BackendResult? ValidateRandomTable(string? tableId) =>
         BackendProjectSettings.All.Any(p => p.RandomGuildTableId == tableId) ? null : BackendResult.BadParameter("Unknown random-data table id");
