@@ -196,8 +196,9 @@ public sealed partial class TheBackEndManager
         // Every transaction of the write is queued in this frame, so their column sets hold the values of
         // one moment; the completions run at later polls, when all of them are counted.
         WriteGroup? group = null;
-        BatchWrite? batch = null;
-        if (held && BuildSettling() is { } settling) SendInGroup(settling, ref group, action);
+        // The write's other tables join the claim's settling transaction while it has room, so that goods paid
+        // in a table the claim holds (a draw's price from diamonds just received) are stored with what they bought.
+        BatchWrite? batch = held ? BuildSettling() : null;
         foreach (var tableName in tableNames)
         {
             if (held && HeldByClaim(tableName)) continue;
@@ -223,11 +224,13 @@ public sealed partial class TheBackEndManager
                 Log.Warning(string.Format("{0} Param is Null", tableName));
                 continue;
             }
+            if (batch is { Writes.Count: >= MaxTransactionSize })
+            {
+                SendInGroup(batch, ref group, action);
+                batch = null;
+            }
             batch ??= RentBatch();
             batch.Writes.Add(update);
-            if (batch.Writes.Count < MaxTransactionSize) continue;
-            SendInGroup(batch, ref group, action);
-            batch = null;
         }
         if (batch is not null) SendInGroup(batch, ref group, action);
     }
