@@ -192,6 +192,68 @@ public class AccountTests
         Refused(player.Guild.CreateGuild(nickname, 10, new BackendParam()), "400", "guild name");
     }
 
+    /// <summary>
+    /// A name must leave ink in the fonts the game ships, and its combining marks must sit on letters, a few to
+    /// a letter: U+FFFC has an empty glyph, Thai and runes are no font's (the game draws them as "?"), U+0301
+    /// alone has nothing under it, and 15 strokes through one letter pile over the row above and below.
+    /// </summary>
+    [Theory]
+    [InlineData("\uFFFC\uFFFC", "draws as nothing")]
+    [InlineData("\uFFFC \u2800\u3164", "draws as nothing")]
+    [InlineData("\u0E01\u0E32\u0E22", "draws as nothing")]
+    [InlineData("\u16A0\u16A2\u16A6", "draws as nothing")]
+    [InlineData("\u0301\u0301\u0301", "no letter under it")]
+    [InlineData("\u0336Abc", "no letter under it")]
+    [InlineData("Ab \u0301c", "no letter under it")]
+    [InlineData("A\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336bc", "stacks")]
+    [InlineData("Abc\u0336\u0336\u0336\u0336", "stacks")]
+    [InlineData("Abc\u0336\u0336\u0336", null)]
+    [InlineData("Tie\u0302\u0323n", null)]
+    [InlineData("\u05E9\u05C1\u05B8\u05DC\u05D5\u05B9\u05DD", null)]
+    [InlineData("\u30AB\u3099\u30A4", null)]
+    [InlineData("Ana\uFFFC", null)]
+    [InlineData("\U0001F600\U0001F600", null)]
+    public void A_name_must_draw_as_letters_in_the_shipped_fonts_with_its_marks_on_letters(string name, string? refusal)
+    {
+        using var world = new TestWorld();
+        var player = world.Player("Plain");
+        var nickname = player.Account.UpdateNickname(name);
+        var guild = player.Guild.CreateGuild(name, 10, new BackendParam());
+        if (refusal is null)
+        {
+            Ok(nickname);
+            Ok(guild);
+            return;
+        }
+        Refused(nickname, "400", refusal);
+        Assert.Equal("Plain", player.Nickname);
+        Refused(guild, "400", "guild name");
+    }
+
+    /// <summary>The table of what the fonts draw is made from the shipped fonts: when a font file changes, it must be made again.</summary>
+    [Fact]
+    public void The_table_of_drawn_characters_was_made_from_the_fonts_the_game_ships()
+    {
+        var fonts = Path.Combine(ShippedData(), "fonts");
+        var table = Path.Combine(ShippedData(), "..", "src", "Platform", "Backend", "Service", "Data", "drawn.txt");
+        var header = File.ReadLines(table).First();
+        foreach (var font in new[] { "DejaVuSans.ttf", "DroidSansFallback.ttf" })
+        {
+            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(fonts, font))));
+            Assert.True(header.Contains($"{font} sha256 {hash}", StringComparison.Ordinal),
+                $"{font} is not the font data/drawn.txt was made from: run tools/NameData/make-drawn-data.py again");
+        }
+    }
+
+    private static string ShippedData()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "data", "fonts", "DejaVuSans.ttf"))) return Path.Combine(dir.FullName, "data");
+        }
+        throw new DirectoryNotFoundException("No data/fonts folder above " + AppContext.BaseDirectory);
+    }
+
     [Theory]
     [InlineData("V\u0456ctim", false)]
     [InlineData("Ir\u03BFnwood", false)]

@@ -82,6 +82,10 @@ public class ChatTests
     [InlineData("tag\U000E0041\U000E007F")]
     [InlineData("bea\U0001D173m")]
     [InlineData("ignored\U000E0FFF")]
+    [InlineData("\uFFFC\uFFFC")]
+    [InlineData("\u0301\u0301\u0301")]
+    [InlineData("strike \u0336\u0336")]
+    [InlineData("z\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336algo")]
     public void A_chat_line_that_hides_what_it_says_or_poses_as_another_line_is_refused_and_nobody_hears_it(string text)
     {
         using var world = new TestWorld();

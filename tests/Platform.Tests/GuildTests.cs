@@ -28,6 +28,12 @@ public class GuildTests
     [InlineData("mark", "\U000E0041B", false)]
     [InlineData("introduce", "tag\U000E0001\U000E0068\U000E0069", false)]
     [InlineData("notice", "bea\U0001D173m", false)]
+    [InlineData("notice", "\uFFFC\uFFFC", false)]
+    [InlineData("notice", "first\n\uFFFC\uFFFC", false)]
+    [InlineData("notice", "\u0301\u0301\u0301", false)]
+    [InlineData("notice", "first\n\u0301second", false)]
+    [InlineData("introduce", "Z\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336", false)]
+    [InlineData("introduce", "Vi\u1EC7t and Tie\u0302\u0323ng, \u30AB\u3099", true)]
     [InlineData("notice", "first line\nsecond line", true)]
     [InlineData("introduce", "I \u2764\uFE0F it, \U0001F600 and \u8FBA\U000E0100", true)]
     [InlineData("introduce", "Welcome, ¡todos! 😀", true)]
@@ -299,6 +305,95 @@ public class GuildTests
         time.Now = time.Now.AddDays(7);
         Ok(master.Guild.ContributeGoods("goods3", 1));
         Assert.Equal(2, Given(master, master, 3));
+    }
+
+    /// <summary>
+    /// Ranked raid charts whose yield for one member is worked out by hand: a run settles at most the best band
+    /// of its difficulty, 200 raid points (the guild dungeon's 900 is of another difficulty); a day holds 3
+    /// entries and the extra ones bought at 10^17, 2 x 10^17, 4 x 10^17 diamonds (7 x 10^17 in all; an eighth
+    /// 10^17 more would pass the 10^18 an account can hold): 6 runs, 1200 points a day.
+    /// </summary>
+    private static void WriteRaidCharts(TestWorld world, bool withPrice = true)
+    {
+        void Chart(string name, string rows) => File.WriteAllText(Path.Combine(world.Charts, name + ".json"), rows);
+        Chart("GuildRaidDungeon", """
+            [{"DungeonType": 17, "DungeonDifficulty": 11, "EnterCostParam1": 500, "EnterCostParam2": 1, "EnterCostRechargeAmount": 2},
+             {"DungeonType": 18, "DungeonDifficulty": 12, "EnterCostParam1": -1, "EnterCostParam2": 0, "EnterCostRechargeAmount": 3}]
+            """);
+        Chart("GuildRaidDungeonReward", """
+            [{"DungeonDifficulty": 11, "RewardGoodsParam12": 900}, {"DungeonDifficulty": 12, "RewardGoodsParam12": 25},
+             {"DungeonDifficulty": 12, "RewardGoodsParam12": 200}, {"DungeonDifficulty": 12, "RewardGoodsParam12": 50}]
+            """);
+        Chart("Define", withPrice
+            ? """[{"Index": 1, "DefineType": 43, "DefineValue": "GO"}, {"Index": 2, "DefineType": 7002, "DefineValue": "100000000000000000"}]"""
+            : """[{"Index": 1, "DefineType": 43, "DefineValue": "GO"}]""");
+    }
+
+    [Fact]
+    public void A_member_puts_no_more_on_the_raid_board_than_one_ranked_run_a_call_and_the_days_runs_a_day()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 29, 12, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        WriteRaidCharts(world);
+        var cheat = LeaderboardTests.Ranked(world, "Kato", "GO", 110);
+        var player = LeaderboardTests.Ranked(world, "Lumi", "GO", 110);
+        Found(cheat, "Wolves");
+        Found(player, "Ravens");
+        var raid = Ok(cheat.Leaderboard.GetGuildLeaderboards()).Rows
+            .Single(b => b!["title"]!.ToString() == "GuildRaid_GO_110")!["uuid"]!.ToString();
+
+        // The reported attack: a hundred calls of ten million each. None is taken, and none through the goods call either.
+        for (var call = 0; call < 100; call++)
+        {
+            Refused(cheat.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 10_000_000), "400", "1 to 200");
+        }
+        Refused(cheat.Guild.ContributeGoods("goods1", 201), "400", "1 to 200");
+        Refused(cheat.Leaderboard.GetMyGuildLeaderboard(raid), "404");
+
+        // A hundred calls at the best band stop at the day's six runs; a real player's three runs rank above what is left.
+        for (var call = 0; call < 100; call++)
+        {
+            Ok(cheat.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 200));
+        }
+        Ok(cheat.Guild.ContributeGoods("goods1", 200));
+        Assert.Equal(1200, Given(cheat, cheat, 1));
+        Assert.Equal("1200", Ok(cheat.Leaderboard.GetMyGuildLeaderboard(raid)).Rows.Single()!["score"]!.ToString());
+        for (var day = 0; day < 2; day++)
+        {
+            for (var run = 0; run < 6; run++)
+            {
+                Ok(player.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 200));
+            }
+            time.Now = time.Now.AddDays(1);
+        }
+        var top = Ok(player.Leaderboard.GetGuildLeaderboard(raid)).Rows;
+        Assert.Equal(["Ravens", "Wolves"], top.Select(r => r!["guildName"]!.ToString()).ToArray());
+        Assert.Equal("2400", top[0]!["score"]!.ToString());
+
+        // A new day brings new runs, and the last one is held to what is left of the day's points.
+        for (var run = 0; run < 5; run++)
+        {
+            Ok(cheat.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 200));
+        }
+        Ok(cheat.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 150));
+        Ok(cheat.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 150));
+        Assert.Equal("2400", Ok(cheat.Leaderboard.GetMyGuildLeaderboard(raid)).Rows.Single()!["score"]!.ToString());
+        Assert.Equal("2400", Ok(cheat.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods1Amount"]!.ToString());
+    }
+
+    [Fact]
+    public void Without_a_served_entry_price_the_raid_day_holds_every_entry_the_largest_holding_can_buy()
+    {
+        using var world = new TestWorld();
+        WriteRaidCharts(world, withPrice: false);
+        var member = LeaderboardTests.Ranked(world, "Mino", "GO", 110);
+        Found(member, "Moles");
+        // At one diamond doubling, 59 entries cost 2^59 - 1 (below 10^18) and a 60th would pass it: 3 + 59 runs of 200.
+        for (var call = 0; call < 70; call++)
+        {
+            Ok(member.Guild.ContributeGoods("goods1", 200));
+        }
+        Assert.Equal(62 * 200, Given(member, member, 1));
     }
 
     [Fact]

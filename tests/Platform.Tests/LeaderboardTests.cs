@@ -105,6 +105,70 @@ public class LeaderboardTests
         Assert.Equal(0, Ok(hal.Leaderboard.GetLeaderboard(uuid)).Json["totalCount"]!.GetValue<long>());
     }
 
+    /// <summary>The card texts other players are shown: a leaderboard entry's detail and the public profile columns.</summary>
+    [Theory]
+    [InlineData("<color=red>\u202Eadmin\n[System]", false)]
+    [InlineData("12.5K/40\n[System] you won", false)]
+    [InlineData("12.5K\u200B/40", false)]
+    [InlineData("12.5K\u0007/40", false)]
+    [InlineData("tag\U000E0041/40", false)]
+    [InlineData("   ", false)]
+    [InlineData("<color=red>admin</color>/40", true)]
+    [InlineData("12.5K/40/3,2/1,2,3/GO 110", true)]
+    [InlineData("", true)]
+    public void A_text_other_players_are_shown_passes_the_shown_text_check(string text, bool taken)
+    {
+        using var world = new TestWorld();
+        var eli = Ranked(world, "Eli", "GO", 110);
+        var uuid = Board(eli, "Power_GO_110");
+        Submit(eli, uuid, "CombatPower", 10, "12K/1");
+        var write = eli.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", RankRow(eli),
+            new BackendParam().Add("CombatPower", 20.0).Add("Detail", text));
+        var social = eli.GameData.Insert("PlayerSocialInfo", new BackendParam().Add("PlayerSocialInfo", text).Add("GuildSupportAlly", ""));
+        var seen = Ranked(world, "Flo", "GO", 110);
+        var entry = Ok(seen.Leaderboard.GetLeaderboard(uuid)).Rows.Single()!;
+        if (taken)
+        {
+            Ok(write);
+            Ok(social);
+            Assert.Equal(text, entry["extraData"]!.ToString());
+            Assert.Equal(text, Ok(seen.GameData.GetOthersData("PlayerSocialInfo", eli.UserInDate)).Rows.Single()!["PlayerSocialInfo"]!.ToString());
+            return;
+        }
+        Refused(write, "400", "shown to other players");
+        Refused(social, "400", "shown to other players");
+        // Nothing of the refused write is kept: the entry keeps its score and card, and no profile row is made.
+        Assert.Equal(("10", "12K/1"), (entry["score"]!.ToString(), entry["extraData"]!.ToString()));
+        Assert.Equal("12K/1", Ok(eli.GameData.GetMyData("PlayerRankInfo")).Rows.Single()!["Detail"]!.ToString());
+        Assert.Empty(Ok(seen.GameData.GetOthersData("PlayerSocialInfo", eli.UserInDate)).Rows);
+        // A column no other player reads keeps what its owner writes.
+        Ok(eli.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "own\nnote")));
+    }
+
+    [Fact]
+    public void A_card_stored_before_the_check_reaches_other_players_on_one_line_without_hidden_characters()
+    {
+        using var world = new TestWorld();
+        var gil = Ranked(world, "Gil", "GO", 110);
+        var uuid = Board(gil, "Power_GO_110");
+        Submit(gil, uuid, "CombatPower", 10, "12K/1");
+        Ok(gil.GameData.Insert("PlayerSocialInfo", new BackendParam().Add("PlayerSocialInfo", "12K/1").Add("GuildSupportAlly", "")));
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False"))
+        {
+            db.Open();
+            using var update = db.CreateCommand();
+            update.CommandText = "UPDATE leaderboard_entries SET extra = $t; UPDATE \"PlayerSocialInfo\" SET \"PlayerSocialInfo\" = $t";
+            update.Parameters.AddWithValue("$t", "<color=red>\u202Eadmin\n[System]/40");
+            update.ExecuteNonQuery();
+        }
+        var seen = Ranked(world, "Hana", "GO", 110);
+        Assert.Equal("<color=red>admin [System]/40", Ok(seen.Leaderboard.GetLeaderboard(uuid)).Rows.Single()!["extraData"]!.ToString());
+        Assert.Equal("<color=red>admin [System]/40",
+            Ok(seen.GameData.GetOthersData("PlayerSocialInfo", gil.UserInDate)).Rows.Single()!["PlayerSocialInfo"]!.ToString());
+        // The owner reads its own row as it was stored: a column is never read back shorter than written.
+        Assert.Equal("<color=red>\u202Eadmin\n[System]/40", Ok(gil.GameData.GetMyData("PlayerSocialInfo")).Rows.Single()!["PlayerSocialInfo"]!.ToString());
+    }
+
     internal static BackendClient Ranked(TestWorld world, string nickname, string kind, int server)
     {
         var client = world.Player(nickname);

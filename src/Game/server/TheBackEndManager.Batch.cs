@@ -18,10 +18,11 @@ public sealed partial class TheBackEndManager
     /// <summary>The calls queued to the backend and not yet answered.</summary>
     public static int UnansweredCalls => BackEndClient.UnprocessedCount;
 
-    /// <summary>Marks a table dirty; ten dirty tables send one batch at once.</summary>
+    /// <summary>Marks a table dirty; ten dirty tables send one batch at once (not while a change of several tables is held).</summary>
     public void AddUpdateWaitDatas(string tableName)
     {
         CheckNetworkStateForSave();
+        if (m_changeTables is { } change && !change.Contains(tableName)) change.Add(tableName);
         if (updateWaitDatas.TryGetValue(tableName, out var count))
         {
             updateWaitDatas[tableName] = count + 1;
@@ -30,6 +31,40 @@ public sealed partial class TheBackEndManager
         updateWaitDatas[tableName] = 1;
         if (updateWaitDatas.Count >= MaxTransactionSize && !m_holdBatches) SendUpdateWaitData(false);
     }
+
+    /// <summary>The tables marked dirty since the held change began; none while no change is held.</summary>
+    private List<string>? m_changeTables;
+
+    /// <summary>
+    /// Begins a change whose tables must be stored together (a draw: the price, what it bought, its count and
+    /// the missions and events it counted): until <see cref="EndChange"/> no batch of dirty tables is sent, so
+    /// none carries the price without the rest, and every table marked dirty is added to
+    /// <paramref name="tables"/> (which the caller writes, in one transaction, when the change is made).
+    /// </summary>
+    internal HeldChange BeginChange(List<string> tables)
+    {
+        var outer = new HeldChange(m_holdBatches, m_changeTables);
+        m_holdBatches = true;
+        m_changeTables = tables;
+        return outer;
+    }
+
+    /// <summary>Ends the change begun with <see cref="BeginChange"/>; a change around it hears of its tables too.</summary>
+    internal void EndChange(HeldChange outer)
+    {
+        if (outer.Tables is { } around && m_changeTables is { } inner)
+        {
+            foreach (var table in inner)
+            {
+                if (!around.Contains(table)) around.Add(table);
+            }
+        }
+        m_holdBatches = outer.Held;
+        m_changeTables = outer.Tables;
+    }
+
+    /// <summary>What a change held before it began: the batches' hold and the change around it.</summary>
+    internal readonly record struct HeldChange(bool Held, List<string>? Tables);
 
     /// <summary>
     /// Marks tables of a failed write dirty again, so that the next batch carries them with the state of
@@ -161,8 +196,9 @@ public sealed partial class TheBackEndManager
         // Every transaction of the write is queued in this frame, so their column sets hold the values of
         // one moment; the completions run at later polls, when all of them are counted.
         WriteGroup? group = null;
-        BatchWrite? batch = null;
-        if (held && BuildSettling() is { } settling) SendInGroup(settling, ref group, action);
+        // The write's other tables join the claim's settling transaction while it has room, so that goods paid
+        // in a table the claim holds (a draw's price from diamonds just received) are stored with what they bought.
+        BatchWrite? batch = held ? BuildSettling() : null;
         foreach (var tableName in tableNames)
         {
             if (held && HeldByClaim(tableName)) continue;
@@ -188,11 +224,13 @@ public sealed partial class TheBackEndManager
                 Log.Warning(string.Format("{0} Param is Null", tableName));
                 continue;
             }
+            if (batch is { Writes.Count: >= MaxTransactionSize })
+            {
+                SendInGroup(batch, ref group, action);
+                batch = null;
+            }
             batch ??= RentBatch();
             batch.Writes.Add(update);
-            if (batch.Writes.Count < MaxTransactionSize) continue;
-            SendInGroup(batch, ref group, action);
-            batch = null;
         }
         if (batch is not null) SendInGroup(batch, ref group, action);
     }

@@ -276,6 +276,22 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_castle_draws_the_guild_s_name_as_its_master_wrote_it_never_as_markup()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        GuildContainer.JoinedGuild = true;
+        GuildContainer.GuildName = "<b>Raid</b>";
+        GuildContainer.GuildInData = "guild-1";
+        castle.RefreshCastleGuildUI(null);
+        Headless.Step();
+        var box = castle.guildName!.Rect.ScreenRect;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && box.Contains(c.Rect.Center)).ToList();
+        Assert.Equal("<b>Raid</b>", string.Concat(drawn.Select(c => c.Text)));
+        Assert.All(drawn, c => Assert.False(c.Flags.HasFlag(DrawFlags.Bold)));
+    }
+
+    [Fact]
     public void The_castle_s_guild_panel_draws_the_guild_s_flag_its_mark_on_two_lines_and_last_season_s_rank_flag()
     {
         OpenCastle();

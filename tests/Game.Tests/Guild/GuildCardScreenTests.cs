@@ -330,6 +330,36 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "mmvqcme8qtmd" && c.Rect.X >= box.X - 1 && c.Rect.XMax <= box.XMax + 1);
     }
 
+    /// <summary>The power another player's card gives, on the member card and on a join request: drawn letter for letter, never as markup.</summary>
+    [Fact]
+    public void The_power_another_player_writes_is_drawn_as_it_stands_on_the_member_card_and_the_join_request()
+    {
+        const string power = "<color=red>1M";
+        var member = new GuildMemberItem { nickname = "Marker", gamerInDate = "bot-3" };
+        member.detail.SetDetailInfo(power + "/40");
+        var card = OpenDialog<GuildMemberInfoDialog>();
+        Message.Send(new SetGuildMemberInfoPopupMsg { memberInfo = member });
+        Headless.Step();
+        AssertDrawnAsItStands(power, card.memberCombatPower!);
+        IDialog.RequestDialogExit<GuildMemberInfoDialog>();
+        Headless.Step();
+
+        var applicant = new ApplicantsItem { nickname = "Marker", inDate = "bot-3" };
+        applicant.detail.SetDetailInfo(power + "/40");
+        var request = UIGuildRequestUserInfoElement.Build(UiKit.Canvas(Host, "Requests").SceneObject, 0);
+        request.SetElement(applicant);
+        Headless.Step();
+        AssertDrawnAsItStands(power, request.memberPower!);
+    }
+
+    private void AssertDrawnAsItStands(string text, Label label)
+    {
+        var box = label.Rect.ScreenRect;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && box.Contains(c.Rect.Center)).ToList();
+        Assert.Equal(text, string.Concat(drawn.Select(c => c.Text)));
+        Assert.All(drawn, c => Assert.Equal(drawn[0].Color, c.Color));
+    }
+
     [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_shows_the_default_look()
     {

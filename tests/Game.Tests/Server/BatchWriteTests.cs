@@ -408,6 +408,33 @@ public sealed class BatchWriteTests : ServerTest
         Assert.Empty(Backend.DirtyTables);
     }
 
+    [Fact]
+    public void A_write_naming_a_table_an_open_claim_holds_goes_whole_in_the_claims_transaction()
+    {
+        SignIn();
+        LoadTables();
+        Drain();
+        // Diamonds received by mail whose settling write was refused (a full disk): the claim stays open.
+        LimitDatabase(0.01, 1);
+        BackendResult? refused = null;
+        Assert.True(RunUntil(() => (refused = Await<BackendResult>(done => Backend.DynamicUpdateData(["PlayerInfo"], done))).IsStorageFullError),
+            "the size limit was never applied: " + refused);
+        Backend.PayClaims(["mail"], () => Backend.AddUpdateWaitDatas("PlayerPoint"));
+        Drain();
+        Assert.Equal(["mail"], Backend.PendingClaims);
+        var queued = new List<(List<string> Tables, List<string> Settles)>();
+        BackEndClient.TransactionClaimsQueued = (writes, settles) => queued.Add((writes.Select(w => w.Table).ToList(), settles.ToList()));
+
+        // A draw paid with those diamonds: the price, what it bought and its count are one transaction, with the claim.
+        string[] summon = ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket"];
+        Backend.DynamicUpdateData([.. summon]);
+        BackEndClient.TransactionClaimsQueued = null;
+        var write = Assert.Single(queued);
+        Assert.Equal(["mail"], write.Settles);
+        Assert.All(summon, t => Assert.Contains(t, write.Tables));
+        Drain();
+    }
+
     [Theory]
     [InlineData("the dirty batches")]
     [InlineData("a write of the goods alone")]

@@ -2,6 +2,7 @@ using Korvane.Event;
 using Korvane.Game.Tests.Player;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
+using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Summon;
@@ -161,6 +162,137 @@ public sealed class SummonTests : PlayerTest
         Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
         Assert.Equal(new[] { (V2Enum_Goods.Max, 100) }, popups);
     }
+
+    /// <summary>A daily mission of draws and one of diamonds spent, so that a draw counts into the mission record.</summary>
+    private static void InstallDrawMissions()
+    {
+        var table = new MissionLocalTable();
+        object Row(int number, V2Enum_MissionType type) => new
+        {
+            Index = MissionData.IndexBase + number,
+            ResourceIndex = number,
+            MissionType = (int)type,
+            MissionParam = 1000,
+            ClearRewardType = 20,
+            ClearRewardParam1 = Dia,
+            ClearRewardParam2 = 5,
+        };
+        foreach (var row in SummonRows.Json([Row(1, V2Enum_MissionType.SummonCount), Row(2, V2Enum_MissionType.UseDiaCount)]))
+            table.ReadRow(row, "MissionDaily", V2Enum_MissionGroupKind.MissionDaily, table.m_missionDailyDatas);
+        TableManager.Instance.AddTable(table);
+        MissionManager.Instance.InitMissionQuestContent();
+    }
+
+    /// <summary>An event's mission list, kept as the events keep theirs: a draw's count marks the event's table for the save.</summary>
+    private static void CountDrawsIntoAnEvent() => MissionManager.OtherMissionLists.Add((type, _) =>
+    {
+        if (type == V2Enum_MissionType.SummonCount) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventPassTable);
+    });
+
+    /// <summary>What a draw writes: what it bought, the price, its count, the ticket, and the missions and the event it counted.</summary>
+    private static readonly string[] DrawTables =
+        ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket", Define.PlayerQuestInfoTable, Define.PlayerEventPassTable];
+
+    /// <summary>Reads tables as the data load does, which makes the new player's rows of them.</summary>
+    private void LoadTables(IEnumerable<string> tables)
+    {
+        var names = tables.ToList();
+        foreach (var table in names) TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+        Assert.True(StepUntil(() => names.All(t => TheBackEnd_PlayerTable.GetInData(t).Length > 0), 20000));
+    }
+
+    /// <summary>Nine tables a draw does not write: with them dirty, a tenth marked sends the batch of dirty tables at once.</summary>
+    private static List<string> OtherTables() =>
+        PlayerTableStartup.DataLoadTables.Concat(PlayerTableStartup.ChartDependentTables).Except(DrawTables).Take(9).ToList();
+
+    /// <summary>The draw's tables as the service stores them.</summary>
+    private Dictionary<string, string> Stored()
+    {
+        var rows = new Dictionary<string, string>();
+        foreach (var table in DrawTables)
+        {
+            BackendResult? answer = null;
+            BackEndClient.GetMyData(table, 10, r => answer = r);
+            Assert.True(StepUntil(() => answer is not null));
+            rows[table] = string.Join("|", answer!.Rows.Select(r => r!.ToJsonString()));
+        }
+        return rows;
+    }
+
+    [Fact]
+    public void A_draw_writes_its_price_what_it_bought_and_the_missions_and_events_it_counted_in_one_transaction()
+    {
+        SignIn();
+        var others = OtherTables();
+        LoadTables(DrawTables.Concat(others));
+        InstallWeapons(1, 2, 3);
+        InstallLevels([100]);
+        InstallDrawMissions();
+        CountDrawsIntoAnEvent();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
+        Backend.SendUpdateWaitData(true);
+        Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
+        // Nine other tables wait for the next batch of dirty tables: a tenth marked sends that batch at once.
+        Assert.Equal(9, others.Count);
+        foreach (var table in others) Backend.AddUpdateWaitDatas(table);
+        var queued = new List<List<string>>();
+        BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
+
+        var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
+        Assert.True(Summons.DoSummon(Weapon, cost, false));
+        // One transaction holds the price, and with it everything it bought and counted; no batch took the price alone.
+        var draw = Assert.Single(queued, q => q.Contains("PlayerPoint"));
+        Assert.All(DrawTables, t => Assert.Contains(t, draw));
+        Assert.All(DrawTables, t => Assert.DoesNotContain(t, Backend.DirtyTables));
+        Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
+
+        // The service holds the mission's count of the draw now, not after the next periodic save.
+        var stored = Stored();
+        Assert.Contains("1,10,", stored[Define.PlayerQuestInfoTable]);
+        Assert.Contains("2,300,", stored[Define.PlayerQuestInfoTable]);
+    }
+
+    [Fact]
+    public void A_draw_whose_write_fails_stores_none_of_it_and_the_next_write_stores_all_of_it_together()
+    {
+        SignIn();
+        // Every table has its row but the one the drawn weapons go to: the service refuses a write of that one.
+        var others = OtherTables();
+        LoadTables(DrawTables.Where(t => t != "PlayerGearInfo").Concat(others));
+        InstallWeapons(1, 2, 3);
+        InstallLevels([100]);
+        InstallDrawMissions();
+        CountDrawsIntoAnEvent();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
+        Backend.SendUpdateWaitData(true);
+        Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
+        var before = Stored();
+        foreach (var table in others) Backend.AddUpdateWaitDatas(table);
+
+        var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
+        Assert.True(Summons.DoSummon(Weapon, cost, false));
+        Assert.True(StepUntil(() => !Summons.IsWaitingSummon && BackEndClient.UnprocessedCount == 0));
+        // Refused at the weapons, the draw stored nothing: not the 300 diamonds, not its count, missions or event.
+        Assert.Equal(before, Stored());
+        Assert.Equal(10, Enumerable.Range(1, 3).Sum(w => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Weapon, w)));
+
+        // Once the weapons' table can be written, the draw's tables go again together and all of them are stored.
+        var queued = new List<List<string>>();
+        BackEndClient.TransactionQueued = writes => queued.Add(writes.Select(w => w.Table).ToList());
+        LoadTables(["PlayerGearInfo"]);
+        Dictionary<string, string>? after = null;
+        Assert.True(StepUntil(() =>
+        {
+            Backend.SendUpdateWaitData(true);
+            after = StepUntil(() => BackEndClient.UnprocessedCount == 0) ? Stored() : null;
+            return after is not null && DrawTables.All(t => before[t] != after[t]);
+        }, 20000), "the draw's tables were never all written again");
+        Assert.All(queued.Where(q => q.Contains("PlayerPoint")), q => Assert.All(DrawTables.Where(t => t != "PlayerGearInfo"), t => Assert.Contains(t, q)));
+        Assert.Contains("1,10,", after![Define.PlayerQuestInfoTable]);
+    }
+
+    private static TheBackEndManager Backend => TheBackEndManager.Instance;
+
 
     [Fact]
     public void An_ally_draw_that_would_overflow_the_storage_is_refused_with_its_notice_and_changes_nothing()

@@ -201,10 +201,20 @@ public sealed class SummonManager : Singleton<SummonManager>
         var usedIndex = byTicket ? GetSummonTicketType(type) : cost.SummonCostParam1;
         var usedAmount = byTicket ? count : GetSummonCost(cost, isExtension);
         var before = goods.GetGoodsAmount(usedKind, usedIndex);
-        if (usedAmount > 0) goods.UseGoodsAmount(usedKind, usedIndex, usedAmount);
-        SendRefresh(type);
-        // What was paid for is given and its save asked for before the side files hear of it.
-        SetSummonResult(type, m_drawResult, isExtension);
+        // The price, what it bought and what the draw counts are one change, stored by one write.
+        var outer = BeginDraw(type);
+        try
+        {
+            if (usedAmount > 0) goods.UseGoodsAmount(usedKind, usedIndex, usedAmount);
+            SendRefresh(type);
+            // What was paid for is given and its save asked for before the side files hear of it.
+            SetSummonResult(type, m_drawResult, isExtension);
+        }
+        finally
+        {
+            TheBackEndManager.Instance.EndChange(outer);
+        }
+        WriteDraw();
         if (AnalyticsRow(type) is { } row)
             ThirdPartyLog.SendLog_GachaEvent(row.Index, GetLevel(type), usedIndex, before, usedAmount, goods.GetGoodsAmount(usedKind, usedIndex), 0);
         LogResults(type);
@@ -249,11 +259,20 @@ public sealed class SummonManager : Singleton<SummonManager>
         }
         if (!SummonOperator.DoGachaSummon(type, size, m_drawResult)) return false;
         var info = SummonOperator.GetSummonInfo(type)!;
-        info.AdSummonCount += 1;
-        info.ToDayAdSummonCount += 1;
-        info.InitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
-        SendRefresh(type);
-        SetSummonResult(type, m_drawResult, false);
+        var outer = BeginDraw(type);
+        try
+        {
+            info.AdSummonCount += 1;
+            info.ToDayAdSummonCount += 1;
+            info.InitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
+            SendRefresh(type);
+            SetSummonResult(type, m_drawResult, false);
+        }
+        finally
+        {
+            TheBackEndManager.Instance.EndChange(outer);
+        }
+        WriteDraw();
         var skip = Define.IsAdFree ? 1 : 2;
         if (AnalyticsRow(type) is { } row)
         {
@@ -298,11 +317,41 @@ public sealed class SummonManager : Singleton<SummonManager>
         Message.Send(m_refreshSummonInfoListMsg);
     }
 
+    /// <summary>The tables the draw being made writes: its kind's own first, then every table its counts marked.</summary>
+    private readonly List<string> m_drawTables = new();
+
     /// <summary>
-    /// Grants one of each drawn goods, fills the result popup's messages, counts the guide and missions and
-    /// saves; the popup opens once the save returns. The caller writes the draw's analytics after it.
+    /// Begins a draw's change: its kind's tables (what it bought, the price's points and tickets, its count)
+    /// are the first of its write, and every table the draw marks while it is made (the missions' and the
+    /// events' progress) joins them, so that a kill keeps all of the draw or none of it.
     /// </summary>
-    public void SetSummonResult(V2Enum_SummonType type, List<SummonElementData> result, bool isExtension)
+    private TheBackEndManager.HeldChange BeginDraw(V2Enum_SummonType type)
+    {
+        m_drawTables.Clear();
+        m_drawTables.AddRange(m_changeInfoUpdate[type]);
+        return TheBackEndManager.Instance.BeginChange(m_drawTables);
+    }
+
+    /// <summary>
+    /// The draw's write: its tables in one transaction (the ten a transaction holds, the draw's own first; a draw
+    /// that counted into more tables than that writes the rest in the transaction that follows, within the same
+    /// write). The result popup opens once it is answered; offline it waits for the reconnect and the draw is
+    /// shown now, its tables kept to be written.
+    /// </summary>
+    private void WriteDraw()
+    {
+        var tables = new List<string>(m_drawTables);
+        m_drawTables.Clear();
+        TheBackEndManager.Instance.DynamicUpdateData(tables, _ => ChangeReadySummon());
+        if (!TheBackEndManager.Instance.CheckNetworkState()) ChangeReadySummon();
+    }
+
+    /// <summary>
+    /// Grants one of each drawn goods, fills the result popup's messages and counts the guide and missions;
+    /// the caller writes the draw (<see cref="WriteDraw"/>) and its analytics after it, and the popup opens once
+    /// that write returns.
+    /// </summary>
+    private void SetSummonResult(V2Enum_SummonType type, List<SummonElementData> result, bool isExtension)
     {
         var goods = GoodsManager.Instance;
         var rewards = RewardManager.Instance;
@@ -332,9 +381,6 @@ public sealed class SummonManager : Singleton<SummonManager>
         m_waitSummon = true;
         m_waitTapCount = 0;
         m_pendingType = type;
-        TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate[type], _ => ChangeReadySummon());
-        // Offline the write waits for the reconnect; the draw is kept and shown now, and its tables stay pending.
-        if (!TheBackEndManager.Instance.CheckNetworkState()) ChangeReadySummon();
     }
 
     /// <summary>The draw's save returned: the next draw may start and the result popup shows what was drawn.</summary>

@@ -350,7 +350,7 @@ internal sealed partial class BackendService
         }
         if (Names.Problem(nickname) is { } problem)
         {
-            return BackendResult.BadParameter("A nickname may not hold invisible or control characters nor mix scripts; this one " + problem);
+            return BackendResult.BadParameter("A nickname must draw as letters, without invisible or control characters, loose or stacked marks or a mix of scripts; this one " + problem);
         }
         return null;
     }

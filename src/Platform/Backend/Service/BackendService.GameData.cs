@@ -143,7 +143,7 @@ internal sealed partial class BackendService
         {
             return BackendResult.BadParameter("The owner's in-date is empty");
         }
-        return BackendResult.Ok(new JsonObject { ["rows"] = ReadRows(schema, ownerInDate, schema.PublicColumns, PlayerTableSchema.MaxRowsPerRead) });
+        return BackendResult.Ok(new JsonObject { ["rows"] = ReadRows(schema, ownerInDate, schema.PublicColumns, PlayerTableSchema.MaxRowsPerRead, shownToOthers: true) });
     });
 
     /// <summary>
@@ -225,7 +225,12 @@ internal sealed partial class BackendService
         return BackendResult.Ok(Obj(("tables", tables), ("serverTime", Iso(Now))));
     });
 
-    private JsonArray ReadRows(TableSchema schema, string owner, IReadOnlyList<string> columns, int limit)
+    /// <summary>
+    /// The owner's rows with the given columns. Read <paramref name="shownToOthers"/>, a text comes as another
+    /// player may be shown it: without the characters a shown text may not hold (a row written before they
+    /// were refused), line breaks as spaces.
+    /// </summary>
+    private JsonArray ReadRows(TableSchema schema, string owner, IReadOnlyList<string> columns, int limit, bool shownToOthers = false)
     {
         var select = new StringBuilder("SELECT in_date, owner_in_date, updated_at");
         foreach (var name in columns)
@@ -253,7 +258,7 @@ internal sealed partial class BackendService
                 var column = schema.ByName[columns[i]];
                 row[column.Name] = column.Kind switch
                 {
-                    ColumnKind.Text => JsonValue.Create(reader.GetString(i + 3)),
+                    ColumnKind.Text => JsonValue.Create(shownToOthers ? ShownText.OneLine(reader.GetString(i + 3)) : reader.GetString(i + 3)),
                     ColumnKind.Double => JsonValue.Create(reader.GetDouble(i + 3)),
                     _ => JsonValue.Create(reader.GetInt64(i + 3)),
                 };
@@ -392,6 +397,10 @@ internal sealed partial class BackendService
                 {
                     return BackendResult.BadParameter($"Column \"{name}\" of table \"{schema.Name}\": {wrong}");
                 }
+                if (text.Length > 0 && ShownToOthers(schema, name) && ShownText.Problem(text, multiline: false) is { } hidden)
+                {
+                    return BackendResult.BadParameter($"Column \"{name}\" of table \"{schema.Name}\" is shown to other players and {hidden}");
+                }
                 if (text.Length > PlayerTableSchema.MaxTextLength)
                 {
                     return BackendResult.BadParameter(
@@ -407,6 +416,10 @@ internal sealed partial class BackendService
         }
         return null;
     }
+
+    /// <summary>Whether other players are shown the column: a public column, or the detail text a leaderboard entry carries.</summary>
+    private static bool ShownToOthers(TableSchema schema, string column) =>
+        schema.PublicColumns.Contains(column, StringComparer.Ordinal) || (schema.Name == RankTable && column == DetailColumn);
 
     private static object? Normalise(ColumnSchema column, object? raw, out string problem)
     {

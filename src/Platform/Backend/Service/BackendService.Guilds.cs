@@ -486,7 +486,8 @@ internal sealed partial class BackendService
     /// <summary>
     /// Gives the guild <paramref name="amount"/> of a goods slot from the member, held to what play can bring:
     /// the guild's exp stops at the sum of its levels' needs, a member's exp gifts at what one member can earn
-    /// in a day by the charts, and a member donates (one point) once a week. <paramref name="taken"/> is what was added.
+    /// in a day by the charts, raid points at one ranked run's best band a call and at the day's runs a day,
+    /// and a member donates (one point) once a week. <paramref name="taken"/> is what was added.
     /// </summary>
     internal BackendResult AddGuildGoods(Account account, GuildRecord guild, string slot, long amount, out long taken)
     {
@@ -497,6 +498,11 @@ internal sealed partial class BackendService
             return BackendResult.BadParameter($"The guild has the goods slots goods1 to goods{guild.GoodsCount}; got \"{slot}\"");
         }
         var max = number == DonationSlot ? 1 : Config.Current.MaxGuildContribution;
+        if (number == RaidSlot && RaidAllowance is { } raid)
+        {
+            // One ranked run settles once, for its band's raid points: no call brings more than the best band.
+            max = Math.Min(max, raid.PerRun);
+        }
         if (amount < 1 || amount > max)
         {
             return BackendResult.BadParameter($"A contribution must be a whole number from 1 to {max}; got {amount}");
@@ -521,10 +527,20 @@ internal sealed partial class BackendService
             }
             amount = Math.Min(amount, room);
         }
+        if (number == RaidSlot && RaidAllowance is { } allowed)
+        {
+            // What is left of the raid points one member's ranked runs can bring in a day.
+            var room = allowed.PerDay - GivenThisPeriod(account.InDate, RaidSlot);
+            if (room < 1)
+            {
+                return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", GoodsTotal(guild.InDate, RaidSlot))));
+            }
+            amount = Math.Min(amount, room);
+        }
         _sql.Exec("INSERT INTO guild_goods(guild, slot, account, nickname, total, using_total, updated_at) VALUES($g, $s, $a, $n, $v, 0, $t) " +
                   "ON CONFLICT(guild, slot, account) DO UPDATE SET total = total + excluded.total, nickname = excluded.nickname, updated_at = excluded.updated_at",
             ("$g", guild.InDate), ("$s", number.Value), ("$a", account.InDate), ("$n", account.Nickname ?? ""), ("$v", amount), ("$t", Iso(Now)));
-        if (number is ExpSlot or DonationSlot)
+        if (number is ExpSlot or DonationSlot or RaidSlot)
         {
             _sql.Exec("INSERT INTO guild_goods_given(account, slot, period, total) VALUES($a, $s, $p, $v) " +
                       "ON CONFLICT(account, slot) DO UPDATE SET total = CASE WHEN period = excluded.period THEN total + excluded.total ELSE excluded.total END, " +
@@ -540,7 +556,7 @@ internal sealed partial class BackendService
         return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", total)));
     }
 
-    /// <summary>The period a member's gifts to a slot are counted over: the day (server time) for exp, the guild boards' week for donations.</summary>
+    /// <summary>The period a member's gifts to a slot are counted over: the day (server time) for exp and raid points, the guild boards' week for donations.</summary>
     private long GivingPeriod(int slot) => slot == DonationSlot ? Season() : Now.ToUnixTimeSeconds() / 86_400;
 
     /// <summary>What the member has given to the slot in its current period, in whichever guild.</summary>
@@ -565,8 +581,28 @@ internal sealed partial class BackendService
         }
     }
 
-    /// <summary>The goods slot of the guild's exp, from which its level follows, and the one of its donors (one point each per donation).</summary>
-    private const int ExpSlot = 2, DonationSlot = 3;
+    private GuildRaidAllowance? _raidAllowance;
+    private bool _raidAllowanceRead;
+
+    /// <summary>The raid points one member's ranked runs can bring a call and a day by the served charts, read once; null without those charts.</summary>
+    private GuildRaidAllowance? RaidAllowance
+    {
+        get
+        {
+            if (!_raidAllowanceRead)
+            {
+                _raidAllowance = GuildRaidPoints.Allowance(this);
+                _raidAllowanceRead = true;
+            }
+            return _raidAllowance;
+        }
+    }
+
+    /// <summary>
+    /// The goods slot of the guild's raid points (the raid board's score), the one of the guild's exp, from which
+    /// its level follows, and the one of its donors (one point each per donation).
+    /// </summary>
+    private const int RaidSlot = 1, ExpSlot = 2, DonationSlot = 3;
 
     private List<(int Level, long Required, long Start)>? _guildLevels;
 
@@ -726,7 +762,7 @@ internal sealed partial class BackendService
 
     private static BackendResult? ValidateGuildName(string? name) =>
         ValidateNickname(name) is null ? null : BackendResult.BadParameter(
-            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters, outer spaces or a mix of scripts");
+            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters that draw as letters, without invisible or control characters, outer spaces, loose or stacked marks or a mix of scripts");
 
     private static BackendResult? ValidateRandomTable(string? tableId) =>
         BackendProjectSettings.All.Any(p => p.RandomGuildTableId == tableId) ? null : BackendResult.BadParameter("Unknown random-data table id");

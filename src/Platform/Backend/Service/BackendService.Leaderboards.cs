@@ -319,7 +319,7 @@ internal sealed partial class BackendService
     private static JsonObject UserEntry(string owner, string nickname, double score, ColumnKind kind, int rank, string extra) => Obj(
         ("gamerInDate", owner), ("nickname", nickname),
         ("score", kind == ColumnKind.Double ? Num(score) : Num((long)Math.Round(score))),
-        ("rank", Num(rank)), ("index", Num(rank)), ("extraData", extra));
+        ("rank", Num(rank)), ("index", Num(rank)), ("extraData", ShownText.OneLine(extra)));
 
     private static JsonObject GuildEntry(string guild, string name, double score, int rank) => Obj(
         ("guildInDate", guild), ("guildName", name), ("score", Num((long)Math.Round(score))), ("rank", Num(rank)), ("index", Num(rank)));

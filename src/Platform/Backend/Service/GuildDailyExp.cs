@@ -84,7 +84,7 @@ internal static class GuildDailyExp
         return count;
     }
 
-    private static List<JsonObject>? Rows(BackendService service, string chart)
+    internal static List<JsonObject>? Rows(BackendService service, string chart)
     {
         var path = Path.Combine(service.ChartsFolder, chart + ".json");
         if (!File.Exists(path))
@@ -99,12 +99,12 @@ internal static class GuildDailyExp
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            service.Log(BackendLogLevel.Warning, $"The chart {chart} could not be read for the guild's daily exp: {ex.Message}");
+            service.Log(BackendLogLevel.Warning, $"The chart {chart} could not be read for the guild's limits: {ex.Message}");
             return [];
         }
     }
 
-    private static long Positive(JsonObject row, string key) => Math.Max(0, Whole(row[key]) ?? 0);
+    internal static long Positive(JsonObject row, string key) => Math.Max(0, Whole(row[key]) ?? 0);
 
     private static long? Whole(JsonNode? node) => SeedWorld.Whole(node);
 }

@@ -16,8 +16,18 @@ namespace Korvane.Platform.Backend.Service;
 /// written together). Default-ignorable characters (the grapheme joiner, variation selectors, the
 /// Hangul fillers, tag characters...) draw as nothing, so the key leaves them out ("Victim" with a
 /// variation selector or a Hangul filler after it is the name "Victim"), and a name that draws as
-/// nothing at all (only fillers, blank Braille cells or spaces) is refused.
+/// nothing at all is refused: a name holds at least one character the game's shipped fonts draw with
+/// ink (only fillers, blank Braille cells, spaces or an object replacement character draw nothing).
+/// Combining marks sit on a letter: a mark with none under it, or more than
+/// <see cref="MaxMarksOnOneBase"/> stacked on one, is refused.
 /// </summary>
+/// <remarks>
+/// What the fonts draw is the table Data/drawn.txt, made from the shipped font files by
+/// tools/NameData/make-drawn-data.py (the backend knows nothing of the game or its engine, and a service
+/// must not take its rules from files a player can swap at start): each code point in the font the game
+/// draws it with (the first whose character map has it) whose glyph has an outline. Its first line holds
+/// each font's SHA-256; a test compares them with data/fonts so the table is made again when a font changes.
+/// </remarks>
 internal static class Names
 {
     /// <summary>The SQL function the database knows the key as (registered on every connection).</summary>
@@ -67,9 +77,57 @@ internal static class Names
         return false;
     }
 
-    /// <summary>Whether the code point leaves no mark where it is drawn: white space, a default-ignorable character or the blank Braille cell.</summary>
-    public static bool DrawsBlank(Rune rune) =>
-        Rune.IsWhiteSpace(rune) || IsDefaultIgnorable(rune.Value) || rune.Value == 0x2800;
+    /// <summary>Whether the character leaves ink where the game draws it: not white space, not default-ignorable, and drawn with an outline by the shipped fonts.</summary>
+    public static bool Draws(Rune rune) =>
+        !Rune.IsWhiteSpace(rune) && !IsDefaultIgnorable(rune.Value) && InRanges(Drawn.Value, rune.Value);
+
+    /// <summary>The most combining marks one letter may carry: Vietnamese and Hebrew pointing stack two or three; more only piles ink above and below the line.</summary>
+    public const int MaxMarksOnOneBase = 3;
+
+    /// <summary>
+    /// Why the text's combining marks cannot be shown, or null: a mark at the start, after a space or a line
+    /// break (it has no letter under it and draws alone), or more than <see cref="MaxMarksOnOneBase"/> on one
+    /// letter. Counted in the composed form, so a letter with its accent written as one character counts none;
+    /// variation selectors pick a look and are not counted.
+    /// </summary>
+    public static string? MarkProblem(string text)
+    {
+        var marks = 0;
+        var based = false;
+        foreach (var rune in text.Normalize(NormalizationForm.FormC).EnumerateRunes())
+        {
+            if (IsDefaultIgnorable(rune.Value)) continue;
+            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark)
+            {
+                if (!based) return $"holds the combining mark U+{rune.Value:X4} with no letter under it";
+                if (++marks > MaxMarksOnOneBase) return $"stacks more than {MaxMarksOnOneBase} combining marks on one letter";
+                continue;
+            }
+            marks = 0;
+            based = !Rune.IsWhiteSpace(rune);
+        }
+        return null;
+    }
+
+    private static bool InRanges((int First, int Last)[] ranges, int codePoint)
+    {
+        int lo = 0, hi = ranges.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (codePoint < ranges[mid].First) hi = mid - 1;
+            else if (codePoint > ranges[mid].Last) lo = mid + 1;
+            else return true;
+        }
+        return false;
+    }
+
+    private static readonly Lazy<(int First, int Last)[]> Drawn = new(() =>
+        DataLines("drawn.txt").Select(line =>
+        {
+            var span = line.Split("..");
+            return (int.Parse(span[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture), int.Parse(span[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        }).ToArray());
 
     /// <summary>The scripts a name's letters are written in (characters common to all scripts and combining marks left out).</summary>
     public static IReadOnlySet<string> ScriptsOf(string name)
@@ -164,9 +222,13 @@ internal static class Names
                     return $"holds the invisible or control character U+{rune.Value:X4}";
             }
         }
-        if (name.EnumerateRunes().All(DrawsBlank))
+        if (!name.EnumerateRunes().Any(Draws))
         {
             return "draws as nothing";
+        }
+        if (MarkProblem(name) is { } marks)
+        {
+            return marks;
         }
         var scripts = ScriptsOf(name);
         if (scripts.Count > 1 && !WrittenTogether.Any(set => scripts.All(set.Contains)))

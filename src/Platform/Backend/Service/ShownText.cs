@@ -4,7 +4,8 @@ using System.Text;
 namespace Korvane.Platform.Backend.Service;
 
 /// <summary>
-/// Texts one player writes for others to read (chat lines, the guild notice and introduction): no
+/// Texts one player writes for others to read (chat lines, the guild notice and introduction, and the
+/// player-table texts others are shown: the public columns and a leaderboard entry's detail): no
 /// control, format (zero-width, direction marks and overrides) or line-separator characters, no blank
 /// lines, and line breaks only where the text is shown on several lines, so that a text can neither
 /// hide what it says nor pose as a line of its own (a "[System]" line under the sender's).
@@ -14,8 +15,9 @@ internal static class ShownText
     /// <summary>
     /// Why the text cannot be shown to others, or null. Every code point is checked, in and out of the basic
     /// plane (tag characters and the musical format marks are format characters too). Multi-line texts may
-    /// hold line feeds between lines that are not blank; a line that draws as nothing (only spaces, Hangul
-    /// fillers or blank Braille cells) is blank.
+    /// hold line feeds between lines that are not blank; a line with no character the shipped fonts draw
+    /// with ink (only spaces, Hangul fillers, blank Braille cells or object replacement characters) is
+    /// blank. Combining marks need a letter under them, and no more than a few on one (<see cref="Names.MarkProblem"/>).
     /// </summary>
     public static string? Problem(string text, bool multiline)
     {
@@ -39,11 +41,11 @@ internal static class ShownText
                 return $"holds the invisible or control character U+{rune.Value:X4}";
             }
         }
-        if (text.Length > 0 && (multiline ? text.Split('\n') : [text]).Any(line => line.EnumerateRunes().All(Names.DrawsBlank)))
+        if (text.Length > 0 && (multiline ? text.Split('\n') : [text]).Any(line => !line.EnumerateRunes().Any(Names.Draws)))
         {
             return multiline ? "holds a blank line" : "is blank";
         }
-        return null;
+        return Names.MarkProblem(text);
     }
 
     /// <summary>

@@ -137,6 +137,8 @@ public sealed class ClanCastleDialog : IDialog
         guildFankerFlag = rankFlag.SceneObject;
         guildNameGroup = g.Panel("NameGroup").SceneObject;
         guildName = g.TextAt("Name", new RectF(230, 40, 420, 70), 42, Palette.Text);
+        // The guild's name is its master's text: drawn as it stands.
+        guildName.RichText = false;
         guildLevel = g.TextAt("GuildLevel", new RectF(230, 120, 300, 60), 36, Palette.TextDim);
         guildBtn = g.ButtonAt("Guild", UiText.Get("clan/ui/guild", "Guild"), new RectF(680, 65, 290, 100), static () => { }, Palette.Button, 38);
         var loading = g.TextAt("Loading", new RectF(230, 170, 400, 50), 28, Palette.TextDim);

@@ -256,6 +256,8 @@ public sealed class GuildMemberInfoDialog : IDialog
         memberName = body.OutsideText("Name", "", 48, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(280, 0, 540, 70));
         body.ScreenLabel("PowerTitle", GuildScreens.T("guild/ui/power", "Power"), new RectF(280, 90, 250, 50), 32, Palette.TextDim);
         memberCombatPower = body.ScreenLabel("Power", "", new RectF(530, 90, 290, 50), 34, Palette.Text);
+        // The power is the first part of the member's own card, a text the member writes: drawn as it stands.
+        memberCombatPower.RichText = false;
         body.ScreenLabel("ContributionTitle", GuildScreens.T("guild/ui/contribution", "Contribution"), new RectF(280, 150, 250, 50), 32, Palette.TextDim);
         memberContributeGoodsAmount = body.ScreenLabel("Contribution", "", new RectF(530, 150, 290, 50), 34, Palette.Text);
         body.ScreenLabel("LoginTitle", GuildScreens.T("guild/ui/lastLogin", "Last login"), new RectF(280, 210, 250, 50), 32, Palette.TextDim);
@@ -368,6 +370,8 @@ public sealed class UIGuildRequestUserInfoElement : Component
         element.memberProfile = UIGuildMemberInfoElement.Profile(obj, new RectF(15, 15, 120, 120));
         element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(150, 15, 290, 60));
         element.memberPower = obj.ScreenLabel("Power", "", new RectF(150, 80, 290, 50), 30, Palette.TextDim);
+        // The power is the first part of the applicant's own card, a text the applicant writes: drawn as it stands.
+        element.memberPower.RichText = false;
         element.showInfo = obj.ScreenButton("Detail", GuildScreens.T("guild/ui/info", "Info"), () =>
         {
             if (element.myRankerData is { } a) SocialManager.Instance.ShowUserDetailInfo(a.nickname, a.detail);
