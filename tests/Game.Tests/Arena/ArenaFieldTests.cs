@@ -30,6 +30,9 @@ public sealed class ArenaFieldTests : ShippedGameTest
         var camera = FrameChecks.BattleCamera()!;
         bool AllDrawn() => arena.IFF_Friend.Fighters.Values.Concat(arena.IFF_Foe.Fighters.Values)
             .All(f => FrameChecks.FindSprite(Host.DrawList, camera, f.CharAniController!.CharAniPart_Dic[AnimationPart.Body].Renderer!) is not null);
+        // The arena's first entry opens with a cut scene, which a player may skip with the back key.
+        StepUntil(() => AllDrawn() || SceneDirectionManager.Instance.IsPlaying, 5000);
+        SkipCutScene();
         Assert.True(StepUntil(AllDrawn, 5000), "the fighters are not all drawn at the start: " + string.Join(" ", arena.IFF_Friend.Fighters.Values.Concat(arena.IFF_Foe.Fighters.Values).Select(f => FrameChecks.ToPicture(camera, f.Transform.Position) + (f.SceneObject.ActiveInHierarchy ? "" : " (hidden)"))));
         var start = Places(arena);
         foreach (var side in start.GroupBy(p => p.Side))

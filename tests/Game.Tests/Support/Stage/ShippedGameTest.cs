@@ -157,7 +157,12 @@ public abstract class ShippedGameTest : GameTest
     /// <summary>Closes the check-in screen, when it is open, with its close button (each track's close, as a player taps it).</summary>
     protected void CloseCheckIn()
     {
-        StepUntil(() => UIManager.Instance.Get(nameof(InGameCheckInDialog))?.GetComponent<InGameCheckInDialog>() is { isEnter: true }, 3000);
+        bool CheckInOpen() => UIManager.Instance.Get(nameof(InGameCheckInDialog))?.GetComponent<InGameCheckInDialog>() is { isEnter: true };
+        bool ScenePlaying() => SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying;
+        // The first stage's cut scene may come first and cover the check-in: a player skips it with the back key.
+        StepUntil(() => CheckInOpen() || ScenePlaying(), 3000);
+        SkipCutScene();
+        StepUntil(CheckInOpen, 3000);
         for (var tries = 0; tries < 3 && UIManager.Instance.Get(nameof(InGameCheckInDialog))?.GetComponent<InGameCheckInDialog>() is { isEnter: true } checkIn; tries++)
         {
             var close = checkIn.m_exitBtn.FirstOrDefault();
