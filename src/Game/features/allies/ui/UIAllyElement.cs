@@ -118,7 +118,9 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         member.At(Anchor.BottomStretch, 4, 76).Height(30);
         member.RaycastTarget = false;
         card.m_guildMemberName = member;
-        var chance = obj.Image("RemainChance", Palette.Bar).Round(0.3f).At(Anchor.TopRight, 8, 190).Size(90, 36);
+        // The uses left sit where the lock mark would, which a lent ally never shows: clear of the lender's
+        // name below and the level at the foot of the card.
+        var chance = obj.Image("RemainChance", Palette.Bar).Round(0.3f).At(Anchor.TopRight, 8, 104).Size(90, 36);
         chance.RaycastTarget = false;
         card.m_guildraidSupportRemainChance = chance.SceneObject.Label("Text", "", 24, Color.White);
         card.m_guildraidSupportRemainChance.Stretch();
@@ -262,9 +264,14 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         m_canLevelUPIcon.SetActive(true);
     }
 
-    /// <summary>A member's lent ally in the raid's choice: the lender's name (as written, no markup), uses left "(r/limit)", red and marked when none is left, and the placed mark.</summary>
+    /// <summary>A member's lent ally in the raid's choice: the lender's name (as written, no markup), uses left "(r/limit)", red and marked when none is left, and the placed mark; none of the player's own marks.</summary>
     private void SetGuildRaidSupport(PlayerV3AllyInfo info)
     {
+        // Another member's ally: the player cannot raise, lock or dispatch it, and its id is the lender's
+        // numbering, so the player's own marks would read some ally of the player's.
+        m_canLevelUPIcon?.SetActive(false);
+        m_lockMark?.SetActive(false);
+        m_disPatch?.SetActive(false);
         var raid = GuildRaidManager.Instance;
         var member = raid.GetSupportMember(info);
         if (m_guildMemberName is not null)
