@@ -152,7 +152,7 @@ public sealed class EventDigDialog : IDialog
     }
 
     private static string Local(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     /// <summary>A cell was tapped: dug when it is covered and no carrot is being shown.</summary>
     public void OnClick_OpenDig(int index)
