@@ -99,6 +99,28 @@ public sealed class RealGuildScreenTests : ShippedGameTest
         }
     }
 
+    [Theory]
+    [InlineData(LocalizeType.English)]
+    [InlineData(LocalizeType.Korean)]
+    public void The_raid_s_two_countdowns_each_say_what_they_count_to(LocalizeType language)
+    {
+        JoinStarfall();
+        var texts = LocalStringManager.Instance;
+        texts.ChangeLocalize(language);
+        Assert.True(StepUntil(() => texts.GetLocalizeType() == language, 5000), language + " was not chosen");
+        GuildManager.Instance.ShowGuildRaidEntrancePopup(V2Enum_Dungeon.GuildRaidDungeonRank);
+        var dialog = Dialog<GuildRaidEntranceDialog>();
+        Assert.True(StepUntil(() => dialog.isEnter, 5000));
+        Headless.Run(5);
+        Assert.True(GuildManager.Instance.IsArenaPlayTime(), "the set clock is not in the raid's play time");
+        var raidEnds = texts.GetLocalString("guild/raid/endsIn") + " " + GuildRaidScreenKit.RemainText(GuildRaidScreenKit.RaidRemainSeconds());
+        var weekEnds = texts.GetLocalString("menu/missionWeekly") + " " + TimeManager.Instance.RemainInitWeekContent_String;
+        Assert.Equal((raidEnds, weekEnds), (dialog.m_remainTime!.Text, dialog.m_weeklyRemainTime!.Text));
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.TextSpan.ToString().Trim()).ToList();
+        Assert.Contains(raidEnds, drawn);
+        Assert.Contains(weekEnds, drawn);
+    }
+
     [Fact]
     public void A_donation_tier_reached_by_more_donors_than_it_needs_reads_full_not_past_its_target()
     {
