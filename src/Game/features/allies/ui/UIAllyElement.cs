@@ -114,8 +114,11 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         // lender's uses left today, a lender with none left, and a lent ally already placed.
         card.m_guildSupportMark = Badge(obj, "GuildSupport", UiText.Get("ally/ui/guildSupportMark", "Lent"), Palette.Accent, Anchor.TopLeft, 8, 70);
         card.m_guildEquipedRaidSupport = Badge(obj, "RaidSupportEquip", UiText.Get("ally/ui/equipMark", "E"), Palette.On, Anchor.TopLeft, 8, 110);
-        var member = obj.OutsideText("MemberName", "", 24, Palette.Text);
-        member.At(Anchor.BottomStretch, 4, 76).Height(30);
+        // The lender's name lies over the portrait's foot: on a dark strip of its own, so it reads over any picture.
+        var memberBack = obj.Image("MemberNameBack", Palette.Bar.WithAlpha(0.85f)).Round(0.3f).At(Anchor.BottomStretch, 4, 76).Height(30);
+        memberBack.RaycastTarget = false;
+        var member = memberBack.SceneObject.OutsideText("MemberName", "", 24, Palette.Text);
+        member.Stretch(4, 0, 4, 0);
         member.RaycastTarget = false;
         card.m_guildMemberName = member;
         // The uses left sit where the lock mark would, which a lent ally never shows: clear of the lender's
@@ -130,7 +133,7 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         spent.SceneObject.Label("Text", UiText.Get("ally/ui/noSupportLeft", "Used up"), 28, Palette.Text).Stretch();
         card.m_cannotGuilRdaidSupport = spent.SceneObject;
         foreach (var mark in new[] { card.m_equipMark, card.m_disPatch, card.m_lockMark, card.m_canLevelUPIcon, card.m_disableImage, card.m_selectMark, card.m_collectionRewardRoot,
-                     card.m_guildSupportMark, card.m_guildEquipedRaidSupport, member.SceneObject, chance.SceneObject, spent.SceneObject })
+                     card.m_guildSupportMark, card.m_guildEquipedRaidSupport, memberBack.SceneObject, chance.SceneObject, spent.SceneObject })
             mark.SetActive(false);
         return card;
     }
@@ -217,7 +220,7 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         if (m_owner.Kind != KindMyGuildSupport) m_guildSupportMark?.SetActive(false);
         if (m_owner.Kind != KindGuildRaidSupport)
         {
-            m_guildMemberName?.SceneObject.SetActive(false);
+            ShowMemberName(false);
             m_guildraidSupportRemainChanceGroup?.SetActive(false);
             m_cannotGuilRdaidSupport?.SetActive(false);
             m_guildEquipedRaidSupport?.SetActive(false);
@@ -276,7 +279,7 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         var member = raid.GetSupportMember(info);
         if (m_guildMemberName is not null)
         {
-            m_guildMemberName.SceneObject.SetActive(member is not null);
+            ShowMemberName(member is not null);
             m_guildMemberName.SetText(member?.nickname ?? "");
         }
         var left = raid.GetRemainSupportChance(info);
@@ -288,6 +291,13 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         }
         m_cannotGuilRdaidSupport?.SetActive(left < 1);
         m_guildEquipedRaidSupport?.SetActive(raid.IsEquipedRaidSupport(info));
+    }
+
+    /// <summary>Shows or hides the lender's name with its strip.</summary>
+    private void ShowMemberName(bool on)
+    {
+        m_guildMemberName?.SceneObject.Parent?.SetActive(on);
+        m_guildMemberName?.SceneObject.SetActive(on);
     }
 
     private void SetCollectionReward(PlayerV3AllyInfo info)
