@@ -94,10 +94,17 @@ public class AdminTests
             .Add("PlayerFarmReachMaxStage", 70).Add("PlayerGoldDungeonMaxClear", "2,5")));
 
         Assert.Equal(0, world.Admin("progress", "--stage", "1-40"));
+        Assert.StartsWith("progress: done", world.LastAdminOutput.Trim().Split('\n')[^1], StringComparison.Ordinal);
         var row = Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!.AsObject();
         Assert.Equal(40, (long)row["PlayerFarmProgressStage"]!);
         Assert.Equal(39, (long)row["PlayerFarmClearMaxStage"]!);
         Assert.Equal(70, (long)row["PlayerFarmReachMaxStage"]!);
+
+        // A stage below the player's changes nothing, and the command says so rather than "done".
+        Assert.Equal(0, world.Admin("progress", "--stage", "1-10"));
+        var said = world.LastAdminOutput.Trim().Split('\n')[^1];
+        Assert.Equal("progress: nothing changed: the player already plays stage 1-40 (furthest reached 2-20), and progress is never lowered", said);
+        Assert.Equal(row.ToJsonString(), Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!.ToJsonString());
 
         // The seeded bots are not players of this folder; a second real player has to be named.
         var max = world.Player("Max");

@@ -105,7 +105,7 @@ public sealed class DamageEventMainDialog : EventDamageDialog
     }
 
     private static string Local(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     protected override void SendShopTab(ContentDetailList tab) => Kind.Messages.SendShopTab(tab);
 

@@ -516,6 +516,12 @@ public static class TheBackEnd_Login
             Preferences.SetInt(Define.LoginTypeKey, (int)type);
             Preferences.Save();
         }
+        else if (result.Message == BackendMessages.FederationUnavailable)
+        {
+            // Not an error of the server: this client has no outside sign-in. The screen that asked tells the
+            // player in the player's language; the backend's own text is not shown.
+            Log.Info("Account link: " + result.Message);
+        }
         else
         {
             TheBackEndManager.Instance.BackEndErrorCode(result);

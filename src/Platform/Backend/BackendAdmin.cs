@@ -118,6 +118,16 @@ public static class BackendAdmin
             output.WriteLine($"refused ({result.StatusCode}): {result.Message}");
             return 1;
         }
+        if (result.Json["unchanged"]?.GetValue<bool>() == true)
+        {
+            // Nothing rose: say what stands, rather than "done".
+            var at = result.Json["stage"]?.GetValue<long>() ?? 0;
+            var reached = result.Json["reached"]?.GetValue<long>() ?? 0;
+            output.WriteLine(list[0] == "progress"
+                ? $"progress: nothing changed: the player already plays stage {StageText(at)} (furthest reached {StageText(reached)}), and progress is never lowered"
+                : $"unlock: nothing changed: every unlock is already met (the player plays stage {StageText(at)})");
+            return 0;
+        }
         output.WriteLine($"{list[0]}: done {result.ReturnValue}");
         return 0;
     }
@@ -189,7 +199,12 @@ public static class BackendAdmin
     /// <summary>Steps per chapter of the stage: stage "C-S" is step (C - 1) * 50 + S.</summary>
     public const int StagesPerChapter = 50;
 
+    /// <summary>A stage number written back as CHAPTER-STEP ("1-40"); 0 and less read as not played yet.</summary>
+    public static string StageText(long stage) =>
+        stage < 1 ? "none" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(stage - 1) / StagesPerChapter + 1}-{(stage - 1) % StagesPerChapter + 1}");
+
     /// <summary>A stage written "CHAPTER-STEP" (1-1 is the first) as its step number, or 0 when it is not one.</summary>
+
     public static int ParseStage(string text)
     {
         var parts = text.Split('-');

@@ -63,7 +63,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         var row = missions.uIClanMissionElement_Static!;
         Assert.Equal(3, missions.Rows.Count());
         Assert.Equal("Dispatch", row.ActionText);
-        Assert.Equal("0d 0h 1m 0s", row.RemainText);
+        Assert.Equal("1m 0s", row.RemainText);
         AssertNoKeysDrawn(nameof(ClanMissionDialog), frames: 2);
         // Each quest's client is drawn as its ally's picture in full colour, not as a dark shape.
         var drawn = Host.DrawList.Commands.ToArray();
@@ -137,7 +137,7 @@ public sealed class ClanScreenTests : ShippedGameTest
 
         Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000), "the row does not offer the fast finish: " + row.ActionText);
         // The row counts down once a second with the game clock.
-        Assert.StartsWith("0d 0h 0m ", row.RemainText, StringComparison.Ordinal);
+        Assert.Matches(@"^\d{1,2}s$", row.RemainText);
         var first = row.RemainText;
         Assert.True(StepUntil(() => row.RemainText != first, 5000), "the timer does not run: " + row.RemainText);
         Assert.True(string.CompareOrdinal(row.RemainText, first) < 0, row.RemainText + " after " + first);

@@ -34,13 +34,13 @@ public class CountdownTextTests : GameTest
         var strings = StartTexts();
         var cases = new (LocalizeType Language, double Seconds, string Shop, string Raid)[]
         {
-            (LocalizeType.English, 0, " : 0d 0h 0m 0s", "0d 0h 0m 0s"),
-            (LocalizeType.English, 3725.9, " : 0d 1h 2m 5s", "0d 1h 2m 5s"),
-            (LocalizeType.English, 3724, " : 0d 1h 2m 4s", "0d 1h 2m 4s"),
+            (LocalizeType.English, 0, " : 0s", "0s"),
+            (LocalizeType.English, 3725.9, " : 1h 2m 5s", "1h 2m 5s"),
+            (LocalizeType.English, 3724, " : 1h 2m 4s", "1h 2m 4s"),
             (LocalizeType.English, 90061, " : 1d 1h 1m 1s", "1d 1h 1m 1s"),
             (LocalizeType.Korean, 90061, " : 1일 1시간 1분 1초", "1일 1시간 1분 1초"),
-            // A unit text that is not a one-number format: the offer writes that unit in English.
-            (LocalizeType.Japanese, 3725, " : 0日 1h 2分 5秒", ""),
+            // A unit text that is not a one-number format: the offer and the raid write that unit in English.
+            (LocalizeType.Japanese, 3725, " : 1h 2分 5秒", "1h 2分 5秒"),
             (LocalizeType.English, 90061, " : 1d 1h 1m 1s", "1d 1h 1m 1s"),
         };
         foreach (var (language, seconds, shop, raid) in cases)
@@ -71,7 +71,9 @@ public class CountdownTextTests : GameTest
             for (var offer = 0; offer < 30; offer++)
             {
                 var left = 1000L * offer + 100 - tick;
-                Assert.Equal($" : {left / 86400}d {left / 3600 % 24}h {left % 3600 / 60}m {left % 60}s", UIShopElement.RemainText(left));
+                // Under a day: the days, and the hours under an hour, are left out.
+                var (h, m, s) = (left / 3600, left % 3600 / 60, left % 60);
+                Assert.Equal(h > 0 ? $" : {h}h {m}m {s}s" : $" : {m}m {s}s", UIShopElement.RemainText(left));
             }
     }
 }

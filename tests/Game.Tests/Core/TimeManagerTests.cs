@@ -136,7 +136,10 @@ public class TimeManagerTests : GameTest
     }
 
     [Theory]
-    [InlineData(0L, "{0}d", "0d 0h 0m 0s")]
+    [InlineData(0L, "{0}d", "0s")]
+    [InlineData(3599L, "{0}d", "59m 59s")] // the leading units that are zero are left out
+    [InlineData(86703L, "{0}d", "1d 0h 5m 3s")] // and only those
+    [InlineData(3600L, null, "1h 0m 0s")]
     [InlineData(93784L, "{0}d", "1d 2h 3m 4s")]
     [InlineData(93784L, null, "2h 3m 4s")] // without days the hours stay under a day, as the daily clocks show them
     [InlineData(86400L * 40000, "{0}d", "40000d 0h 0m 0s")]
@@ -145,9 +148,9 @@ public class TimeManagerTests : GameTest
     [InlineData(93784L, "{0:00}d", "01d 2h 3m 4s")] // a number format is kept
     [InlineData(93784L, "{0}d/{0}", "1d/1 2h 3m 4s")] // as is a value shown twice
     [InlineData(93784L, "{{{0}}}d", "{1}d 2h 3m 4s")] // and braces written doubled
-    [InlineData(61L, "days", "days 0h 1m 1s")] // a format without a place is shown as it stands
-    [InlineData(61L, "{1}d", "{1}d 0h 1m 1s")] // as is one asking for a value it is not given
-    [InlineData(61L, "{0:00} Tage {0", "{0:00} Tage {0 0h 1m 1s")] // and one that does not parse
+    [InlineData(86461L, "days", "days 0h 1m 1s")] // a format without a place is shown as it stands
+    [InlineData(86461L, "{1}d", "{1}d 0h 1m 1s")] // as is one asking for a value it is not given
+    [InlineData(86461L, "{0:00} Tage {0", "{0:00} Tage {0 0h 1m 1s")] // and one that does not parse
     public void Time_left_text_writes_each_part_in_its_format(long seconds, string? day, string expected)
     {
         Assert.Equal(expected, TimeLeftText.Of(seconds, day, "{0}h", "{0}m", "{0}s"));
@@ -165,7 +168,7 @@ public class TimeManagerTests : GameTest
         string? daily = null;
         clock.RemainInitDailyContent_Text += t => daily = t;
         clock.AddTimeStep();
-        Assert.Equal("0h 0m 0s", daily); // exactly 24 hours left
+        Assert.Equal("0s", daily); // exactly 24 hours left
         Assert.Equal("7d 0h 0m 0s", clock.RemainInitWeekContent_String);
 
         clock.Current_TimeStamp = Unix(2024, 1, 15, 10, 30, 15);

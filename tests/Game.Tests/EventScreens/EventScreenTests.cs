@@ -255,7 +255,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         probe.SetEventListElement(V2Enum_EventKindType.EventBlackFriday);
         Assert.Equal("", probe.EventName);
         Assert.Equal(V2Enum_ContentType.Max, probe.v2Enum_ContentType);
-        foreach (var (seconds, shown) in new[] { (90061.7, "1d 1h 1m 1s"), (59, "0d 0h 0m 59s"), (0, "Event ended"), (-1, "Event ended"), (3600, "0d 1h 0m 0s") })
+        foreach (var (seconds, shown) in new[] { (90061.7, "1d 1h 1m 1s"), (59, "59s"), (0, "Event ended"), (-1, "Event ended"), (3600, "1h 0m 0s") })
         {
             probe.SetRemainTime(seconds);
             Headless.Step();

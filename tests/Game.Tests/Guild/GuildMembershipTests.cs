@@ -118,7 +118,7 @@ public sealed class GuildMembershipTests : GuildTest
         SetAmount(Dia, Define.GuildFoundateDiaCost);
         Assert.False(Await<bool>(done => Guild.CreateGuild("Lanternhall", "", "", 1, false, false, done)));
         Assert.Single(Notices);
-        Assert.Equal("guild/withdraw/alarm\n0d 0h 1m 0s", Notices[0]);
+        Assert.Equal("guild/withdraw/alarm\n1m 0s", Notices[0]);
         var seeded = Await<GuildListInfo?>(done => Guild.SearchGuild_Name("Ironwood", done))!;
         Assert.False(Await<bool>(done => Guild.ApplyGuildV3(seeded, done)));
         Assert.Equal(Define.GuildFoundateDiaCost, Amount(Dia));

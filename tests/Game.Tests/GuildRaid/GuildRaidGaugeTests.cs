@@ -17,9 +17,9 @@ public sealed class GuildRaidGaugeTests
         Assert.Equal(fill, GuildRaidScreenKit.Fill(part, whole), 5);
 
     [Theory]
-    [InlineData(0, "0d 0h 0m 0s")]
+    [InlineData(0, "0s")]
     [InlineData(90061.7, "1d 1h 1m 1s")]
-    [InlineData(-30, "0d 0h 0m 0s")]
+    [InlineData(-30, "0s")]
     public void The_raid_countdown_reads_in_days_hours_minutes_and_seconds(double seconds, string text) =>
         Assert.Equal(text, GuildRaidScreenKit.RemainText(seconds));
 }

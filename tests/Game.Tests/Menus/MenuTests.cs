@@ -11,12 +11,12 @@ namespace Korvane.Game.Tests.MainScreen;
 public sealed class MenuTests : MainScreenTest
 {
     [Theory]
-    [InlineData(3599, "0d 0h 59m 59s", true)]
-    [InlineData(3600, "0d 1h 0m 0s", false)]
-    [InlineData(3599.9, "0d 0h 59m 59s", true)]
+    [InlineData(3599, "59m 59s", true)]
+    [InlineData(3600, "1h 0m 0s", false)]
+    [InlineData(3599.9, "59m 59s", true)]
     [InlineData(26 * 3600 + 5 * 60 + 9, "1d 2h 5m 9s", false)]
-    [InlineData(7 * 3600 + 9 * 60 + 13, "0d 7h 9m 13s", false)]
-    [InlineData(0, "0d 0h 0m 0s", true)]
+    [InlineData(7 * 3600 + 9 * 60 + 13, "7h 9m 13s", false)]
+    [InlineData(0, "0s", true)]
     public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {
         var menu = LoadMenu();
@@ -48,7 +48,7 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal("-", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
 
         EventSchedules.TickAll();
-        Assert.Equal("0d 0h 0m 3s", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
+        Assert.Equal("3s", menu.SummonEventTime(SummonEvent.RedBull)!.Text);
         menu.Update1Sec();
         Assert.True(menu.SummonEventButton(SummonEvent.RedBull)!.SceneObject.ActiveSelf);
 
@@ -168,7 +168,7 @@ public sealed class MenuTests : MainScreenTest
     [Theory]
     [InlineData(86400, true, "1d 0h 0m 0s")]
     [InlineData(86401, false, null)]
-    [InlineData(1, true, "0d 0h 0m 1s")]
+    [InlineData(1, true, "1s")]
     [InlineData(0, false, null)]
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
@@ -240,7 +240,7 @@ public sealed class MenuTests : MainScreenTest
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);
         Assert.True(first.PackageBtn!.SceneObject.ActiveSelf);
-        Assert.Equal("0d 0h 0m 0s", first.PackageRemainTimeBtn!.Text);
+        Assert.Equal("0s", first.PackageRemainTimeBtn!.Text);
         Assert.False(second.PackageBtn!.SceneObject.ActiveSelf);
         Assert.False(second.NeedTimerCheck);
 

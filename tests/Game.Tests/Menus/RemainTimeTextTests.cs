@@ -14,22 +14,22 @@ public class RemainTimeTextTests : GameTest
 
     public static TheoryData<double, string> Durations => new()
     {
-        { 0, "0d 0h 0m 0s" },
+        { 0, "0s" },
         // Fractions of a second are cut, never rounded.
-        { 0.99, "0d 0h 0m 0s" },
-        { 9, "0d 0h 0m 9s" },
-        { 59.9, "0d 0h 0m 59s" },
-        { 60, "0d 0h 1m 0s" },
-        { 3599, "0d 0h 59m 59s" },
-        { 3600, "0d 1h 0m 0s" },
+        { 0.99, "0s" },
+        { 9, "9s" },
+        { 59.9, "59s" },
+        { 60, "1m 0s" },
+        { 3599, "59m 59s" },
+        { 3600, "1h 0m 0s" },
         // A day and more counts whole days.
         { 26 * 3600 + 5 * 60 + 9.7, "1d 2h 5m 9s" },
         { 10 * 86400, "10d 0h 0m 0s" },
         { 1e9, "11574d 1h 46m 40s" },
         { int.MaxValue, "24855d 3h 14m 7s" },
         // A time past its end reads as nothing left.
-        { -5, "0d 0h 0m 0s" },
-        { -3725, "0d 0h 0m 0s" },
+        { -5, "0s" },
+        { -3725, "0s" },
     };
 
     [Theory]
@@ -61,7 +61,7 @@ public class RemainTimeTextTests : GameTest
         var label = new SceneObject(Host, "Time").AddComponent<Label>();
         // The first text sizes the label's characters; every later second writes into them.
         RemainTimeText.Write(label, 1e9, Color.White, Color.Red);
-        foreach (var (seconds, expected) in new[] { (26 * 3600 + 5 * 60 + 9.0, "1d 2h 5m 9s"), (3600.0, "0d 1h 0m 0s"), (59.0, "0d 0h 0m 59s"), (59.0, "0d 0h 0m 59s"), (0.0, "0d 0h 0m 0s") })
+        foreach (var (seconds, expected) in new[] { (26 * 3600 + 5 * 60 + 9.0, "1d 2h 5m 9s"), (3600.0, "1h 0m 0s"), (59.0, "59s"), (59.0, "59s"), (0.0, "0s") })
         {
             var made = GC.GetAllocatedBytesForCurrentThread();
             RemainTimeText.Write(label, seconds, Color.White, Color.Red);

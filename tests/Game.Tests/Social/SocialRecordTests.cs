@@ -142,7 +142,8 @@ public sealed class SocialRecordTests : GameTest
     {
         var zone = TimeZoneInfo.CreateCustomTimeZone("Plus9", TimeSpan.FromHours(9), "Plus9", "Plus9");
         var text = NoticeManager.GetNoticeText("MaintenanceNoticeContents From {0} to {1},2025-01-01 00:00:00,2025-01-01 02:00:00", zone);
-        Assert.Equal("MaintenanceNoticeContents From 2025-01-01 09:00:00 to 2025-01-01 11:00:00", text);
+        // In the language's one date form (English's without texts loaded).
+        Assert.Equal("MaintenanceNoticeContents From 01/01/2025 09:00 to 01/01/2025 11:00", text);
 
         var broken = "MaintenanceNoticeContents {0},not a time,2025-01-01 02:00:00";
         Assert.Equal(broken, NoticeManager.GetNoticeText(broken, zone));

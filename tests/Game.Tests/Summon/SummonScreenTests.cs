@@ -260,8 +260,39 @@ public sealed class SummonScreenTests : TablesTest
     }
 
     [Theory]
-    [InlineData(V2Enum_Goods.Ally, 10, 5, false)]
-    [InlineData(V2Enum_Goods.Ally, 20, 5, true)]
+    [InlineData(V2Enum_Goods.Ally, 30)]
+    [InlineData(V2Enum_Goods.Ally, 21)]
+    [InlineData(V2Enum_Goods.Weapon, 30)]
+    [InlineData(V2Enum_Goods.Weapon, 48)]
+    public void Every_card_of_a_summon_is_seen_whole_above_the_summon_again_bar_without_scrolling(V2Enum_Goods kind, int count)
+    {
+        var result = LoadDialog<ShopSummonResultPopupDialog>();
+        var type = kind == V2Enum_Goods.Ally ? V2Enum_SummonType.SummonAlly : V2Enum_SummonType.SummonCharacterWeapon;
+        var index = SummonOperator.GetSummonGroupData(type, 1)!.SummonElementDatas.First(e => e.GoodsType == kind).GoodsIndex;
+        var msg = new SetSummonPopupMsg { GoodsType = kind == V2Enum_Goods.Weapon ? V2Enum_Goods.Max : kind };
+        for (var i = 0; i < count; i++) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = kind, Index = index, Amount = 1 });
+        Message.Send(msg);
+        Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+        if (kind == V2Enum_Goods.Ally) result.OnClick_ExitBtn();
+        Assert.True(result.IsSummonAgainShown);
+        Headless.Run(3);
+        var view = result.m_scrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var bar = result.m_summonBtnElement!.SceneObject.Parent!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(bar.Y >= view.YMax - 0.5f, $"the summon-again bar ({bar}) lies over the cards' view ({view})");
+        // A summon's most cards (30, and more from a box) all stand whole in the view as it opens: no row waits below the bar.
+        var cards = result.ShownCards.Select(c => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect).ToList();
+        Assert.Equal(count, cards.Count);
+        foreach (var card in cards)
+        {
+            Assert.True(card.Y >= view.Y - 0.5f && card.YMax <= view.YMax + 0.5f, $"a card ({card}) is not whole in the view ({view}): its row is hidden");
+            Assert.False(card.Overlaps(bar), $"a card ({card}) is under the summon-again bar ({bar})");
+        }
+    }
+
+    [Theory]
+    [InlineData(V2Enum_Goods.Ally, 10, 6, false)]
+    [InlineData(V2Enum_Goods.Ally, 20, 6, false)]
+    [InlineData(V2Enum_Goods.Ally, 30, 6, true)]
     [InlineData(V2Enum_Goods.Weapon, 40, 8, false)]
     [InlineData(V2Enum_Goods.Weapon, 64, 8, true)]
     [InlineData(V2Enum_Goods.CharacterSkill, 10, 8, false)]

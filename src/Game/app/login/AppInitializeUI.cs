@@ -207,7 +207,7 @@ public sealed class AppInitializeUI : Component
         VisibleTermsConditions(false);
         var strings = LocalStringManager.Instance;
         PushCheckText = string.Format("{0}\n{1}\n{2}\n{3}",
-            DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            ShownDate.Date(DateTime.Now),
             string.Format("[{0}]", strings.GetLocalString("Common_UI_GameTitle")),
             strings.GetLocalString(m_pushOn ? "TermsConditions_Push_OK" : "TermsConditions_Push_NO"),
             strings.GetLocalString(m_pushNightOn ? "TermsConditions_PushNight_OK" : "TermsConditions_PushNight_NO"));

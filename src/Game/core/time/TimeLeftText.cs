@@ -7,7 +7,7 @@ namespace Korvane;
 
 /// <summary>
 /// A time left as days, hours, minutes and seconds in the localised unit formats ("{0}d", "{0}h"…), joined
-/// by spaces. The pieces are written into one buffer with each format parsed once, so a clock text that is
+/// by spaces, the leading units that are zero left out ("59m 59s", "1d 0h 5m 3s", "0s"). The pieces are written into one buffer with each format parsed once, so a clock text that is
 /// remade every second makes its one string and nothing else (no boxed numbers, no piece strings), and
 /// none when it is written into a label or a kept buffer.
 /// A format that does not parse is shown as it stands.
@@ -45,17 +45,22 @@ public static class TimeLeftText
         while (true)
         {
             var at = 0;
-            var fits = (dayFormat is null || Append(buffer, ref at, dayFormat, seconds / 86400, false))
-                && Append(buffer, ref at, hourFormat, seconds / 3600 % 24, dayFormat is not null)
-                && Append(buffer, ref at, minuteFormat, seconds / 60 % 60, true)
-                && Append(buffer, ref at, secondFormat, seconds % 60, true);
+            // The leading units that are zero are left out ("59m 59s", not "0d 0h 59m 59s"); the seconds always show.
+            var days = dayFormat is null ? 0 : seconds / 86400;
+            var hours = seconds / 3600 % 24;
+            var minutes = seconds / 60 % 60;
+            var shown = false;
+            var fits = (days <= 0 || (shown = Append(buffer, ref at, dayFormat!, days, false)))
+                && (!(shown || hours > 0) || (shown = Append(buffer, ref at, hourFormat, hours, shown)))
+                && (!(shown || minutes > 0) || (shown = Append(buffer, ref at, minuteFormat, minutes, shown)))
+                && Append(buffer, ref at, secondFormat, seconds % 60, shown);
             if (fits) return at;
             buffer = new char[buffer.Length * 2];
         }
     }
 
     /// <summary>
-    /// Writes hours, minutes and seconds with the hours not limited to a day ("157h 39m 58s"), the form every
+    /// Writes hours, minutes and seconds with the hours not limited to a day ("157h 39m 58s"; "5m 3s" under an hour), the form every
     /// countdown of an offer or a timed event shows, into <paramref name="buffer"/> and returns its length.
     /// </summary>
     public static int WriteHours(ref char[] buffer, long seconds, string hourFormat, string minuteFormat, string secondFormat)
@@ -63,9 +68,12 @@ public static class TimeLeftText
         while (true)
         {
             var at = 0;
-            var fits = Append(buffer, ref at, hourFormat, seconds / 3600, false)
-                && Append(buffer, ref at, minuteFormat, seconds / 60 % 60, true)
-                && Append(buffer, ref at, secondFormat, seconds % 60, true);
+            var hours = seconds / 3600;
+            var minutes = seconds / 60 % 60;
+            var shown = false;
+            var fits = (hours <= 0 || (shown = Append(buffer, ref at, hourFormat, hours, false)))
+                && (!(shown || minutes > 0) || (shown = Append(buffer, ref at, minuteFormat, minutes, shown)))
+                && Append(buffer, ref at, secondFormat, seconds % 60, shown);
             if (fits) return at;
             buffer = new char[buffer.Length * 2];
         }

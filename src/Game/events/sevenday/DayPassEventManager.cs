@@ -418,7 +418,7 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
     public void ShowOpenDayNotice(int day)
     {
         if (GetGroupInfo(day) is not { } info) return;
-        var local = DateTimeOffset.FromUnixTimeSeconds((long)info.OpenDay).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        var local = ShownDate.LocalFromUnix(info.OpenDay);
         GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", UiText.Get("sevenday/dayinfo", "This day opens at"), local));
     }
 

@@ -10,7 +10,8 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The hero menu's tab bar, opened by the Hero button: gear, skills, training, fame, mastery and traits,
-/// with shortcuts to the rune and berserker screens of the other menus.
+/// and, past a divider, links (outlined, with the shortcut mark) to the rune and berserker screens of the
+/// Allies and Clan menus, which leave the hero menu.
 /// A marker glides to the chosen tab, the bar titles the content, and the chosen tab's screen opens under
 /// the bar; the bar remembers its tab while closed and reopens that tab's screen. Tabs whose screen the
 /// game does not have are not offered.
@@ -46,6 +47,9 @@ public sealed class CharacterContentNavBarDialog : IDialog
     /// <summary>The tabs, each an entry bound to its tab's id; the links at the bar's end are entries of their screens' ids.</summary>
     public readonly List<UIContentDetailElement> m_characterNavBarElements = new();
     public readonly List<UIContentDetailElement> m_linkElements = new();
+
+    /// <summary>The line between the hero's own tabs and the links that lead out of the hero menu.</summary>
+    public Image? m_linkDivider;
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
     public float m_navMoveDuration = 0.3f;
@@ -76,6 +80,8 @@ public sealed class CharacterContentNavBarDialog : IDialog
         var width = 1040f / Math.Max(1, shown.Count + m_linkElements.Count);
         for (var i = 0; i < m_linkElements.Count; i++)
             m_linkElements[i].Button.At(Anchor.TopLeft, width * (shown.Count + i) + 6, 8).Size(width - 12, 104);
+        m_linkDivider?.At(Anchor.TopLeft, width * shown.Count - 2, 14).Size(4, 92);
+        m_linkDivider?.SceneObject.SetActive(m_linkElements.Count > 0);
         foreach (var (id, button) in m_characterNavBarElements)
         {
             var place = shown.FindIndex(e => e.Id == id);
@@ -119,14 +125,17 @@ public sealed class CharacterContentNavBarDialog : IDialog
     /// </summary>
     public void RefreshLocks()
     {
-        foreach (var (id, button) in m_characterNavBarElements) SetLocked(button, FirstLocked(Gates(id)) is not null, Palette.MenuButton.WithAlpha(0.6f));
-        foreach (var (link, button) in m_linkElements) SetLocked(button, FirstLocked(LinkGates(link)) is not null, Palette.ButtonAlt.WithAlpha(0.6f));
+        foreach (var (id, button) in m_characterNavBarElements) SetLocked(button, FirstLocked(Gates(id)) is not null, Palette.MenuButton.WithAlpha(0.6f), Palette.Text);
+        foreach (var (link, button) in m_linkElements) SetLocked(button, FirstLocked(LinkGates(link)) is not null, LinkFill, Palette.Accent);
     }
 
-    private static void SetLocked(Button button, bool locked, Color open)
+    /// <summary>A link has no tab's fill: it is an outlined caption with the shortcut mark, as the game's other "go there" buttons.</summary>
+    public static readonly Color LinkFill = Palette.Panel.WithAlpha(0f);
+
+    private static void SetLocked(Button button, bool locked, Color open, Color text)
     {
         button.TargetGraphic?.SetColor(locked ? Palette.Disabled.WithAlpha(0.5f) : open);
-        if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = locked ? Palette.TextDim : Palette.Text;
+        if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = locked ? Palette.TextDim : text;
         button.SceneObject.Find("Lock")?.SetActive(locked);
     }
 
@@ -256,11 +265,24 @@ public sealed class CharacterContentNavBarDialog : IDialog
         }
         foreach (var (link, key, fallback) in Links)
         {
-            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
+            // Drawn as a link out of the hero menu, not as one of its tabs: no fill, an outline, and the shortcut mark.
+            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, LinkFill, 28);
+            if (button.TargetGraphic is Image frame)
+            {
+                frame.OutlineWidth = 3;
+                frame.OutlineColor = Palette.Accent.WithAlpha(0.8f);
+            }
             FitCaption(button);
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = Palette.Accent;
+            // In the corner under the caption's line, so the caption keeps the link's whole width.
+            var mark = button.SceneObject.Image("Shortcut", GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true))
+                .At(Anchor.BottomRight, 4, 4).Size(24, 24);
+            mark.RaycastTarget = false;
             AddLock(button);
             m_linkElements.Add(UIContentDetailElement.Attach(button, link));
         }
+        m_linkDivider = row.Image("LinkDivider", Palette.TextDim.WithAlpha(0.6f));
+        m_linkDivider.RaycastTarget = false;
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;
     }

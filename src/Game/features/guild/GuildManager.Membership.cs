@@ -50,11 +50,7 @@ public sealed partial class GuildManager
         if (GuildContainer.WithdrawTimeStemp <= 0 || remain <= 0) return false;
         var r = (long)Math.Truncate(remain);
         var local = LocalStringManager.Instance;
-        var time = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-            string.Format(CultureInfo.InvariantCulture, local.GetLocalString("time/day"), r / 86400),
-            string.Format(CultureInfo.InvariantCulture, local.GetLocalString("time/hour"), r / 3600 % 24),
-            string.Format(CultureInfo.InvariantCulture, local.GetLocalString("time/minute"), r / 60 % 60),
-            string.Format(CultureInfo.InvariantCulture, local.GetLocalString("time/second"), r % 60));
+        var time = TimeLeftText.Of(r, local.GetLocalString("time/day"), local.GetLocalString("time/hour"), local.GetLocalString("time/minute"), local.GetLocalString("time/second"));
         GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", local.GetLocalString("guild/withdraw/alarm"), time));
         return true;
     }

@@ -305,7 +305,7 @@ public sealed class UIPostElement : Component
         var content = UIPostDetailElement.Localised(mail.Content);
         m_subTitle?.SetText(content.Length > 18 ? content[..17] + "..." : content);
         m_subTitle?.SceneObject.SetActive(mail.IsShop);
-        m_sentTime?.SetText(mail.SentDate.ToLocalTime().ToString("G", StringExtensions.AppCulture));
+        m_sentTime?.SetText(ShownDate.DateTime(mail.SentDate.ToLocalTime()));
     }
 }
 
@@ -357,7 +357,7 @@ public sealed class UIPostDetailElement : Component
     }
 
     public static string ExpiryText(PostInfo mail) => string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/expirationDate", "Expires"),
-        mail.ExpirationDate.ToLocalTime().ToString("G", StringExtensions.AppCulture));
+        ShownDate.DateTime(mail.ExpirationDate.ToLocalTime()));
 
     public static string Localised(string text) => LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalString(text) : text;
 

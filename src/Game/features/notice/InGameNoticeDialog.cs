@@ -137,7 +137,7 @@ public sealed class UIInGameNoticeElement : Component
         m_postTitle?.SetText(NoticeTitle(notice.title));
         var text = NoticeManager.GetNoticeText(notice.contents);
         m_postSubTitle?.SetText(text.Length > 18 ? text[..17] + "..." : text);
-        m_postSendTime?.SetText(notice.postingDate.ToLocalTime().ToString("G", StringExtensions.AppCulture));
+        m_postSendTime?.SetText(ShownDate.DateTime(notice.postingDate.ToLocalTime()));
     }
 
     public static string NoticeTitle(string title) => LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalString(title) : title;

@@ -133,7 +133,7 @@ namespace Korvane.Managers
         {
             formatted = "";
             if (!DateTimeOffset.TryParse(text.Trim(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var when)) return false;
-            formatted = TimeZoneInfo.ConvertTime(when, zone ?? TimeZoneInfo.Local).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+            formatted = ShownDate.DateTime(TimeZoneInfo.ConvertTime(when, zone ?? TimeZoneInfo.Local).DateTime);
             return true;
         }
 

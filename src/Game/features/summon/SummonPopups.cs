@@ -113,7 +113,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
     }
 
     /// <summary>
-    /// The view made for the drawn goods kind (allies in five large columns, anything else in eight), else
+    /// The view made for the drawn goods kind (allies in six large columns, anything else in eight), else
     /// the default one; it scrolls only when the cards need more rows than it shows.
     /// </summary>
     private RewardViewPort? ChooseViewPort(V2Enum_Goods kind, int count)
@@ -237,7 +237,9 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
         m_defaultViewPort = ViewPort(body, "Cards", V2Enum_Goods.Max, 8, 104, 8);
-        m_rewardViewPorts.Add(ViewPort(body, "AllyCards", V2Enum_Goods.Ally, 5, 150, 30));
+        // Six columns of ally cards: a summon's most (30) stands in five rows, all in sight above the
+        // summon-again bar (five columns left a sixth row wholly below the view).
+        m_rewardViewPorts.Add(ViewPort(body, "AllyCards", V2Enum_Goods.Ally, 6, 140, 18));
         m_scrollRect = m_defaultViewPort.ScrollView;
         m_rewardRoot = m_defaultViewPort.Content?.SceneObject;
         var again = body.Panel("Again").At(Anchor.TopLeft, 0, 920).Size(960, UIShopSummonElement.Height);

@@ -5,6 +5,7 @@ using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane.UI;
@@ -323,16 +324,20 @@ public sealed class GlobalSettingDialog : IDialog
         {
             case LoginType.Google:
                 GlobalContent.VisibleBufferingUI(true);
-                TheBackEndManager.Instance.ChangeCustomToFederation_Google(r => LinkResult(r.IsSuccess));
+                TheBackEndManager.Instance.ChangeCustomToFederation_Google(LinkResult);
                 break;
             case LoginType.Apple:
                 GlobalContent.VisibleBufferingUI(true);
-                TheBackEndManager.Instance.ChangeCustomToFederation_Apple(r => LinkResult(r.IsSuccess));
+                TheBackEndManager.Instance.ChangeCustomToFederation_Apple(LinkResult);
                 break;
         }
     }
 
-    public void LinkResult(bool success)
+    /// <summary>Answers a link with one notice in the player's language: linked, not offered on this device, or failed.</summary>
+    public void LinkResult(BackendResult result) =>
+        LinkResult(result.IsSuccess, !result.IsSuccess && result.Message == BackendMessages.FederationUnavailable);
+
+    public void LinkResult(bool success, bool unavailable = false)
     {
         GlobalContent.VisibleBufferingUI(false);
         if (success)
@@ -342,7 +347,7 @@ public sealed class GlobalSettingDialog : IDialog
         }
         else
         {
-            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("Setting_Message_SNS_Fail"));
+            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString(unavailable ? "Setting_Message_SNS_Unavailable" : "Setting_Message_SNS_Fail"));
         }
     }
 

@@ -78,23 +78,38 @@ internal sealed partial class BackendService
         var row = (JsonObject)rows[0]!;
         long Current(string column) => row[column] is JsonValue value && value.TryGetValue<long>(out var number) ? number : 0;
         var param = new BackendParam();
+        // Whether any value rises: a move to a stage below the player's changes nothing, and says so.
+        var changes = false;
         if (stage > 0)
         {
-            param.Add("PlayerFarmProgressStage", Math.Max(stage, Current("PlayerFarmProgressStage")));
-            param.Add("PlayerFarmReachMaxStage", Math.Max(stage, Current("PlayerFarmReachMaxStage")));
-            param.Add("PlayerFarmClearMaxStage", Math.Max(stage - 1, Current("PlayerFarmClearMaxStage")));
+            foreach (var (column, to) in new[] { ("PlayerFarmProgressStage", stage), ("PlayerFarmReachMaxStage", stage), ("PlayerFarmClearMaxStage", stage - 1) })
+            {
+                var now = Current(column);
+                changes |= to > now;
+                param.Add(column, Math.Max(to, now));
+            }
         }
         foreach (var (column, value) in records)
         {
             var pieces = (row[column]?.GetValue<string>() ?? "").Split(',', StringSplitOptions.None).ToList();
             if (pieces.Count == 0 || pieces[0].Length == 0) pieces = ["0"];
             var normal = double.TryParse(pieces[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var old) && double.IsFinite(old) ? old : 0;
+            changes |= value > normal;
             pieces[0] = Math.Max(normal, value).ToString("R", CultureInfo.InvariantCulture);
             param.Add(column, string.Join(",", pieces));
         }
         if (param.Count == 0)
         {
             return BackendResult.BadParameter("nothing to change");
+        }
+        if (!changes)
+        {
+            return BackendResult.Ok(new JsonObject
+            {
+                ["unchanged"] = true,
+                ["stage"] = Current("PlayerFarmProgressStage"),
+                ["reached"] = Current("PlayerFarmReachMaxStage"),
+            });
         }
         if (ValidateParam(schema, param, out var values) is { } bad)
         {

@@ -160,6 +160,35 @@ public sealed class CharacterNavBarCaptionTests : ScreenTest
     }
 
     [Fact]
+    public void The_rune_and_berserker_links_read_as_links_out_of_the_hero_menu_not_as_its_tabs()
+    {
+        Headless.Step();
+        var commands = Host.DrawList.Commands.ToArray();
+        bool Filled(RectF box) => commands.Any(c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0.05f && c.Rect.Equals(box));
+        var tabs = _bar.m_characterNavBarElements.Select(e => e.Button).Where(b => b.Rect.WasDrawn).ToList();
+        Assert.NotEmpty(tabs);
+        Assert.All(tabs, t => Assert.True(Filled(t.Rect.ScreenRect), $"the tab {t.SceneObject.Name} is not drawn filled"));
+        Assert.Equal(2, _bar.m_linkElements.Count);
+        var lastTab = tabs.Max(t => t.Rect.ScreenRect.XMax);
+        var divider = _bar.m_linkDivider!.Rect.ScreenRect;
+        Assert.True(_bar.m_linkDivider.Rect.WasDrawn, "no divider parts the tabs from the links");
+        foreach (var (_, link) in _bar.m_linkElements)
+        {
+            var box = link.Rect.ScreenRect;
+            // Past the divider, with no tab's fill, an outline and the shortcut mark the game's "go there" buttons carry.
+            Assert.True(divider.X >= lastTab - 1 && divider.XMax <= box.X + 1, $"the divider ({divider}) is not between the tabs (to {lastTab}) and the link ({box})");
+            Assert.False(Filled(box), $"the link {link.SceneObject.Name} is drawn filled like a tab");
+            Assert.True(((Image)link.TargetGraphic!).OutlineWidth > 0);
+            var mark = link.SceneObject.Find("Shortcut")!.GetComponent<Image>()!;
+            Assert.True(mark.Rect.WasDrawn && box.Contains(mark.Rect.ScreenRect.Center), "the link has no shortcut mark");
+            var caption = link.SceneObject.Find("Label")!.GetComponent<Label>()!.Text;
+            var lines = commands.Where(c => c.Kind == DrawKind.Text && box.Contains(c.Rect.Center)).ToList();
+            Assert.Equal(caption, string.Join(" ", lines.Select(c => c.TextSpan.ToString().Trim())));
+            Assert.All(lines, c => Assert.False(c.Rect.Overlaps(mark.Rect.ScreenRect), $"the link's caption ({c.Rect}) runs under its mark ({mark.Rect.ScreenRect})"));
+        }
+    }
+
+    [Fact]
     public void Every_caption_is_drawn_inside_its_tab_as_whole_words()
     {
         var buttons = _bar.m_characterNavBarElements.Select(e => e.Button).Concat(_bar.m_linkElements.Select(e => e.Button)).ToList();

@@ -28,6 +28,11 @@ public sealed class EventDigDialog : IDialog
     public UIItemIconAndAmount? uIItemIconAndAmount;
     public UIEventRouletteDrawRewardElement? lastDrawRewardElement_Obj;
     public Button? doRecvDrawReward;
+
+    /// <summary>The band behind the carrot rewards: the scrolling strip and the last reward fixed at its end.</summary>
+    public Image? m_onceBand;
+
+    private const float OnceBandWidth = 900f;
     public Button? m_showRates;
     public SceneObject? m_digRateGroup;
     public SceneObject? m_digRateRoot;
@@ -152,7 +157,7 @@ public sealed class EventDigDialog : IDialog
     }
 
     private static string Local(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     /// <summary>A cell was tapped: dug when it is covered and no carrot is being shown.</summary>
     public void OnClick_OpenDig(int index)
@@ -282,11 +287,15 @@ public sealed class EventDigDialog : IDialog
 
         body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066 + Below).Size(600, 48);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062 + Below).Size(220, 58);
+        // One band holds the scrolling strip and, at its right end past a divider, the last carrot reward, which
+        // stays in sight however far the strip is scrolled.
+        m_onceBand = body.Image("OnceBand", UiColors.Field).At(Anchor.TopLeft, 20, 1130 + Below).Size(OnceBandWidth, 150);
+        m_onceBand.RaycastTarget = false;
         var (once, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRows");
         once.At(Anchor.TopLeft, 20, 1130 + Below).Size(730, 150);
         uIEventRouletteDrawRewardElement_Root = root;
-        // The last carrot reward stays in sight beside the strip, however far the strip is scrolled.
-        var last = body.Panel("LastReward").At(Anchor.TopLeft, 770, 1145 + Below).Size(150, UIEventRouletteDrawRewardElement.Height);
+        body.Image("OnceDivider", Palette.TextDim).At(Anchor.TopLeft, 758, 1140 + Below).Size(4, 130).RaycastTarget = false;
+        var last = body.Panel("LastReward").At(Anchor.TopLeft, 766, 1130 + Below + (150 - UIEventRouletteDrawRewardElement.Height) / 2).Size(150, UIEventRouletteDrawRewardElement.Height);
         lastDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build(last.SceneObject);
         lastDrawRewardElement_Obj.SceneObject.SetActive(false);
 

@@ -167,7 +167,6 @@ public sealed class InGameLuckyRouletteDialog : IDialog
     public void SetRemainChance() =>
         m_remainChance.SetFormat(CultureInfo.InvariantCulture, UiText.Get("luckyRoulette/remainder", "Spins left today: {0}"), Data.RemainRouletteCount());
 
-    private readonly TextBuilder m_remainText = new();
 
     /// <summary>With spins left: the button shows when the cool-down is over, the cool-down otherwise. With none: the button shows, unusable.</summary>
     public void SetBtnState()
@@ -196,10 +195,8 @@ public sealed class InGameLuckyRouletteDialog : IDialog
     {
         var seconds = Math.Max(0, (long)Math.Truncate(PlayerDataContainer.LastRouletteActionTime + Define.LuckyRouletteSpinInterval - TimeManager.Instance.Current_TimeStamp));
         if (m_remainTime is null) return;
-        m_remainText.Clear()
-            .AppendFormat(CultureInfo.InvariantCulture, UiText.Get("time/minute", "{0}m"), seconds / 60).Append(' ')
-            .AppendFormat(CultureInfo.InvariantCulture, UiText.Get("time/second", "{0}s"), seconds % 60)
-            .ShowIn(m_remainTime);
+        // Written as every time left of the game ("59s" under a minute), into the label's own characters.
+        TimeLeftText.ShowHours(m_remainTime, seconds, UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
     }
 
     /// <summary>The first spin of the day is free; the others follow a rewarded advert (none ready: the advert bridge says so and nothing spins).</summary>

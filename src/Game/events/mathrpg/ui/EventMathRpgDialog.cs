@@ -107,7 +107,7 @@ public sealed class EventMathRpgDialog : IDialog
     }
 
     private static string Local(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     /// <summary>The settlement hours in the description and the floors left to the top.</summary>
     public void RefreshLocalize()

@@ -173,7 +173,7 @@ public sealed class EventRouletteDialog : IDialog, IRouletteEventScreen
     private double Owned() => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount(PointKind, LuckyCoin) : 0;
 
     private static string Local(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     private static void SettleNotice() =>
         GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "The event is being settled."));

@@ -141,7 +141,7 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
     }
 
     private static string LocalDate(double unix) =>
-        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        ShownDate.LocalFromUnix(unix);
 
     // ----- presses -----
 

@@ -114,11 +114,16 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         // lender's uses left today, a lender with none left, and a lent ally already placed.
         card.m_guildSupportMark = Badge(obj, "GuildSupport", UiText.Get("ally/ui/guildSupportMark", "Lent"), Palette.Accent, Anchor.TopLeft, 8, 70);
         card.m_guildEquipedRaidSupport = Badge(obj, "RaidSupportEquip", UiText.Get("ally/ui/equipMark", "E"), Palette.On, Anchor.TopLeft, 8, 110);
-        var member = obj.OutsideText("MemberName", "", 24, Palette.Text);
-        member.At(Anchor.BottomStretch, 4, 76).Height(30);
+        // The lender's name lies over the portrait's foot: on a dark strip of its own, so it reads over any picture.
+        var memberBack = obj.Image("MemberNameBack", Palette.Bar.WithAlpha(0.85f)).Round(0.3f).At(Anchor.BottomStretch, 4, 76).Height(30);
+        memberBack.RaycastTarget = false;
+        var member = memberBack.SceneObject.OutsideText("MemberName", "", 24, Palette.Text);
+        member.Stretch(4, 0, 4, 0);
         member.RaycastTarget = false;
         card.m_guildMemberName = member;
-        var chance = obj.Image("RemainChance", Palette.Bar).Round(0.3f).At(Anchor.TopRight, 8, 190).Size(90, 36);
+        // The uses left sit where the lock mark would, which a lent ally never shows: clear of the lender's
+        // name below and the level at the foot of the card.
+        var chance = obj.Image("RemainChance", Palette.Bar).Round(0.3f).At(Anchor.TopRight, 8, 104).Size(90, 36);
         chance.RaycastTarget = false;
         card.m_guildraidSupportRemainChance = chance.SceneObject.Label("Text", "", 24, Color.White);
         card.m_guildraidSupportRemainChance.Stretch();
@@ -128,7 +133,7 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         spent.SceneObject.Label("Text", UiText.Get("ally/ui/noSupportLeft", "Used up"), 28, Palette.Text).Stretch();
         card.m_cannotGuilRdaidSupport = spent.SceneObject;
         foreach (var mark in new[] { card.m_equipMark, card.m_disPatch, card.m_lockMark, card.m_canLevelUPIcon, card.m_disableImage, card.m_selectMark, card.m_collectionRewardRoot,
-                     card.m_guildSupportMark, card.m_guildEquipedRaidSupport, member.SceneObject, chance.SceneObject, spent.SceneObject })
+                     card.m_guildSupportMark, card.m_guildEquipedRaidSupport, memberBack.SceneObject, chance.SceneObject, spent.SceneObject })
             mark.SetActive(false);
         return card;
     }
@@ -215,7 +220,7 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         if (m_owner.Kind != KindMyGuildSupport) m_guildSupportMark?.SetActive(false);
         if (m_owner.Kind != KindGuildRaidSupport)
         {
-            m_guildMemberName?.SceneObject.SetActive(false);
+            ShowMemberName(false);
             m_guildraidSupportRemainChanceGroup?.SetActive(false);
             m_cannotGuilRdaidSupport?.SetActive(false);
             m_guildEquipedRaidSupport?.SetActive(false);
@@ -262,14 +267,19 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         m_canLevelUPIcon.SetActive(true);
     }
 
-    /// <summary>A member's lent ally in the raid's choice: the lender's name (as written, no markup), uses left "(r/limit)", red and marked when none is left, and the placed mark.</summary>
+    /// <summary>A member's lent ally in the raid's choice: the lender's name (as written, no markup), uses left "(r/limit)", red and marked when none is left, and the placed mark; none of the player's own marks.</summary>
     private void SetGuildRaidSupport(PlayerV3AllyInfo info)
     {
+        // Another member's ally: the player cannot raise, lock or dispatch it, and its id is the lender's
+        // numbering, so the player's own marks would read some ally of the player's.
+        m_canLevelUPIcon?.SetActive(false);
+        m_lockMark?.SetActive(false);
+        m_disPatch?.SetActive(false);
         var raid = GuildRaidManager.Instance;
         var member = raid.GetSupportMember(info);
         if (m_guildMemberName is not null)
         {
-            m_guildMemberName.SceneObject.SetActive(member is not null);
+            ShowMemberName(member is not null);
             m_guildMemberName.SetText(member?.nickname ?? "");
         }
         var left = raid.GetRemainSupportChance(info);
@@ -281,6 +291,13 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         }
         m_cannotGuilRdaidSupport?.SetActive(left < 1);
         m_guildEquipedRaidSupport?.SetActive(raid.IsEquipedRaidSupport(info));
+    }
+
+    /// <summary>Shows or hides the lender's name with its strip.</summary>
+    private void ShowMemberName(bool on)
+    {
+        m_guildMemberName?.SceneObject.Parent?.SetActive(on);
+        m_guildMemberName?.SceneObject.SetActive(on);
     }
 
     private void SetCollectionReward(PlayerV3AllyInfo info)

@@ -1155,7 +1155,8 @@ public sealed class UIGuildPurchaseElement : Component
         if (currentGuildPurchaseRewardData is not { } row) return;
         var guild = GuildManager.Instance;
         var t = guild.GetPurchaseTotalCount();
-        m_purchaseProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", t, row.RequiredPurchaseCount));
+        // A tier the donors passed reads full ("3/3"), not past its target; the donors' own count is shown above.
+        m_purchaseProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(t, Math.Max(row.RequiredPurchaseCount, 0)), row.RequiredPurchaseCount));
         m_purchaseGauge?.Set(GuildScreens.Fraction(t, row.RequiredPurchaseCount));
         var collected = guild.IsRecvedPurchaseReward(row);
         var usable = !collected && guild.IsReadyPurchaseReward(row);

@@ -168,8 +168,7 @@ public static class GuildScreens
     /// Shows the time left of <see cref="RemainTime"/> in <paramref name="label"/> without making a string
     /// (a clock a screen keeps while loaded ticks every second).
     /// </summary>
-    public static void ShowRemainTime(Label label, double seconds) =>
-        TimeLeftText.Show(label, (long)Math.Max(0, Math.Truncate(seconds)), T("time/day", "{0}d"), T("time/hour", "{0}h"), T("time/minute", "{0}m"), T("time/second", "{0}s"));
+    public static void ShowRemainTime(Label label, double seconds) => EventTimeText.ShowParts(label, Math.Max(0, Math.Truncate(seconds)));
 
     /// <summary>The time left as "d h m s" with the time texts.</summary>
     public static string RemainTime(double seconds)
@@ -182,21 +181,7 @@ public static class GuildScreens
         var minute = T("time/minute", "{0}m");
         var second = T("time/second", "{0}s");
         if (cache.TryGet("guild time left", r, day, hour, minute, second, out var kept)) return kept;
-        // Written in one piece; with a unit format that is not one it is written as before (and throws as before).
-        Span<char> text = stackalloc char[128];
-        var n = 0;
-        if (cache.TryWrite(text, ref n, day, r / 86400)
-            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
-            && cache.TryWrite(text, ref n, hour, r / 3600 % 24)
-            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
-            && cache.TryWrite(text, ref n, minute, r / 60 % 60)
-            && Korvane.Engine.Text.SecondsTextCache.TryWrite(text, ref n, " ")
-            && cache.TryWrite(text, ref n, second, r % 60))
-            return cache.Keep("guild time left", r, day, hour, minute, second, new string(text[..n]));
-        return cache.Keep("guild time left", r, day, hour, minute, second, string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-            string.Format(CultureInfo.InvariantCulture, day, r / 86400),
-            string.Format(CultureInfo.InvariantCulture, hour, r / 3600 % 24),
-            string.Format(CultureInfo.InvariantCulture, minute, r / 60 % 60),
-            string.Format(CultureInfo.InvariantCulture, second, r % 60)));
+        // Written as every time left of the game, the leading units that are zero left out.
+        return cache.Keep("guild time left", r, day, hour, minute, second, EventTimeText.Parts(r));
     }
 }

@@ -120,13 +120,19 @@ public sealed class GuildRaidEntranceDialog : IDialog
         RefreshTime();
     }
 
-    /// <summary>The raid countdown while it is raid time, else the settlement text; the week's countdown under it.</summary>
+    /// <summary>
+    /// The raid countdown while it is raid time, else the settlement text; the week's countdown under it. The
+    /// raid ends some hours before the weekly reset, so each countdown says which end it counts to.
+    /// </summary>
     private void RefreshTime()
     {
         m_raidTime = GuildManager.Instance.IsArenaPlayTime();
-        m_remainTime?.SetText(m_raidTime ? SetRemainTime(GuildRaidScreenKit.RaidRemainSeconds()) : SettleText);
-        m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
+        m_remainTime?.SetText(m_raidTime ? Captioned(UiText.Get("guild/raid/endsIn", "Raid ends in"), SetRemainTime(GuildRaidScreenKit.RaidRemainSeconds())) : SettleText);
+        m_weeklyRemainTime?.SetText(Captioned(UiText.Get("menu/missionWeekly", "Weekly reset in"), TimeManager.Instance.RemainInitWeekContent_String));
     }
+
+    /// <summary>A countdown after the caption that names what it counts to.</summary>
+    public static string Captioned(string caption, string time) => caption + " " + time;
 
     private static string SettleText => UiText.Get("allyArena/ui/OnSettle", "The season is being settled. Come back after the weekly reset.");
 

@@ -8,13 +8,11 @@ namespace Korvane.UI;
 /// <summary>Small pieces the guild raid screens share: the time text, a row of reward icons and the gauge fill.</summary>
 public static class GuildRaidScreenKit
 {
-    /// <summary>"{d} {h} {m} {s}" of the time texts for a number of seconds (whole seconds, never below 0).</summary>
+    /// <summary>The time left of the time texts for a number of seconds (whole seconds, never below 0), the leading units that are zero left out.</summary>
     public static string RemainText(double seconds)
     {
         var total = (long)Math.Max(0, Math.Floor(double.IsFinite(seconds) ? seconds : 0));
-        string Part(string key, string fallback, long value) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), value);
-        return string.Join(" ", Part("time/day", "{0}d", total / 86400), Part("time/hour", "{0}h", total / 3600 % 24),
-            Part("time/minute", "{0}m", total / 60 % 60), Part("time/second", "{0}s", total % 60));
+        return TimeLeftText.Of(total, UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
     }
 
     /// <summary>Seconds left of this week's raid time (it ends nine hours before the weekly reset).</summary>
