@@ -208,6 +208,11 @@ public sealed class UIAdBuffBackGroundIcon : Component
         UIAdBuffPopupElement.SetColorLifeTime(m_buffEnableParticle, Gradient.Between(colour, colour with { A = 0f }));
     }
 
+    /// <summary>The background of a running buff's icon: its colour at under half its brightness.</summary>
+    public static Color Shade(Color colour) => new(colour.R * ShadeFactor, colour.G * ShadeFactor, colour.B * ShadeFactor, 1f);
+
+    public const float ShadeFactor = 0.45f;
+
     public void SetBuffIcon(AdBuffActiveData row)
     {
         m_adBuffActiveData = row;
@@ -224,12 +229,14 @@ public sealed class UIAdBuffBackGroundIcon : Component
         var running = manager.IsEnableActiveBuff(row);
         var top = manager.IsMaxLevel(row);
         var colour = running ? m_buffEnableColor : m_buffDisableColor;
+        // While the buff runs its icon and the icon's background both take the buff's colour: the icon as it is,
+        // the background a darker shade of it, so the icon stands out on it; off, the icon greys on a grey tile.
         if (m_buffIcon is { } icon)
         {
             icon.Sprite = GameIcons.Find(row.Icon_SmallStringKey);
-            icon.Color = running ? Color.White : m_buffDisableColor;
+            icon.Color = colour;
         }
-        if (m_buffIconBG is { } bg) bg.Color = running ? Palette.Panel : Palette.Disabled;
+        if (m_buffIconBG is { } bg) bg.Color = running ? Shade(colour) : Palette.Disabled;
         m_buffIconBG_Additive?.SceneObject.SetActive(running);
         if (m_buffIconBG_Additive is { } additive && running) additive.Color = new Color(colour.R, colour.G, colour.B, 0.45f);
         if (m_buffIcon_Additive is { } glow)
