@@ -53,4 +53,22 @@ public sealed class CheckInStartTests : ShippedGameTest
         Assert.False(LoadedDialog<InGameCheckInDialog>() is { isEnter: true }, "the check-in opened though both of today's days were taken");
         Assert.False(UiQuery.IsTextShown(Host, "28-Day Check-in") || UiQuery.IsTextShown(Host, "Weekly Check-in"), "a check-in track is drawn at start-up");
     }
+
+    [Fact]
+    public void The_first_tap_on_check_in_as_the_screen_shows_through_the_start_up_cover_takes_the_day()
+    {
+        GameApp.Boot(Host);
+        Click("I agree to the terms of service");
+        Click("I agree to the privacy policy");
+        Click("Agree");
+        Click("OK");
+        Click("Play as guest");
+        // The day's check-in opens under the cover lifting from the start-up: once the screen shows through
+        // (the cover below nine tenths), the player's first tap on its button takes the day.
+        InGameCheckInDialog? screen = null;
+        Assert.True(StepUntil(() => (screen = LoadedDialog<InGameCheckInDialog>()) is { isEnter: true } s && s.m_checkInButton!.Rect.WasDrawn
+            && LoadedDialog<GlobalFadeDialog>() is { } fade && fade.ImageActive && fade.Alpha <= 0.9f && fade.Alpha > 0.5f, 60000), "the check-in did not show through the lifting cover");
+        TapAt(screen!.m_checkInButton!.Rect.ScreenRect.Center);
+        Assert.True(StepUntil(() => Track(V2Enum_CheckInType.Once).NextCheckRewardTime != 0, 3000), "the first tap on Check in, with the screen in view, was lost");
+    }
 }
