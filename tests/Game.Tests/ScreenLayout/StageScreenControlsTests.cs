@@ -9,7 +9,8 @@ namespace Korvane.Game.Tests.MainScreen;
 
 /// <summary>
 /// The stage screen with everything it shows at once (the guide quest ready to claim, the advert-buff strip, the
-/// skill bar, every event and offer, the idle reward, the boss challenge, the menus), checked on what a tap reaches.
+/// skill bar, the fallen allies' portraits, every event and offer, the idle reward, the boss challenge, the menus),
+/// checked on what a tap reaches.
 /// </summary>
 public sealed class StageScreenControlsTests : FirstStageTest
 {
@@ -98,11 +99,29 @@ public sealed class StageScreenControlsTests : FirstStageTest
         Assert.True(StepUntil(() => panel.ClaimShown && claim.Rect.WasDrawn, 5000), "the guide quest's claim button is not shown");
         for (var i = 0; i < 3; i++) Headless.Step();
 
+        // The two starting allies fall: their portraits count their return down beside the battle.
+        var units = AllyControllerManager.Instance;
+        foreach (var unit in units.ShownAllies.ToList()) units.DeadAlly(unit.MyAllyData!);
+        var portraits = Dialog<AllyStatePortraitDialog>();
+        for (var i = 0; i < 3; i++) Headless.Step();
+
         var shown = ShownControls();
         foreach (var expected in new Selectable[] { claim, strip.m_showAdBuffPopup!, menu.m_readyIdleRewardBtn!, Dialog<SkillSlotDialog>().SceneObject.GetComponentsInChildren<Button>().First() })
             Assert.Contains(shown, s => s.Control == expected);
         Assert.NotNull(UiQuery.FindControl(Host, "Boss"));
         AssertNoTwoControlsOverlap(shown);
+        // No control lies over a portrait either.
+        Assert.Equal(2, portraits.Shown.Count());
+        foreach (var portrait in portraits.Shown)
+        {
+            var at = portrait.SceneObject.GetComponent<LayoutRect>()!;
+            Assert.True(at.WasDrawn, $"{portrait.SceneObject.Name} is not drawn");
+            foreach (var s in shown)
+            {
+                var shared = s.Rect.Intersect(at.ScreenRect);
+                Assert.False(shared.Width > 0 && shared.Height > 0, $"{s} lies over the fallen ally's portrait at {at.ScreenRect}");
+            }
+        }
 
         // The tap at the claim button's centre claims the quest, and opens no advert-buff popup.
         var order = QuestContainer.ClearGuideQuestOrder;
