@@ -184,8 +184,9 @@ public sealed class ApplicationInfo
     private bool _deviceIdCreated;
 
     /// <summary>
-    /// Puts a damaged device id file right with the id found again (the damaged file is kept as
-    /// "device_id.damaged"); false when the id is not a valid one or the file cannot be written.
+    /// Puts a damaged or lost device id file right with the id found again (a damaged file is kept as
+    /// "device_id.damaged"; an id made afresh this run for a missing file holds nothing and is replaced in
+    /// place); false when the id is not a valid one or the file cannot be written.
     /// </summary>
     public bool RestoreDeviceId(string deviceId)
     {
@@ -193,7 +194,7 @@ public sealed class ApplicationInfo
         var path = Path.Combine(PersistentDataPath, "device_id");
         try
         {
-            KeepAside(path, ".damaged");
+            if (!DeviceIdCreated) KeepAside(path, ".damaged");
             AtomicFile.WriteAllText(path, deviceId.Trim());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -143,6 +143,8 @@ public sealed class StoredSignInTests : ShippedGameTest
         Assert.Equal(deviceId, File.ReadAllText(deviceFile).Trim());
         Assert.True(Logged("the id of this folder's guest account"));
         if (damage == "another device's id") Assert.Equal("0123456789abcdef0123456789abcdef", File.ReadAllText(deviceFile + ".damaged"));
+        // The id made for the missing file meanwhile names nothing: it is not left behind beside the one put back.
+        else Assert.Equal(new[] { deviceFile }, Directory.GetFiles(folder, "device_id*"));
         Host.DeliverQuit();
         GameApp.Shutdown();
         Assert.Equal(1L, GuestAccounts());

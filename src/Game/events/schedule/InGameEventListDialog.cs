@@ -216,11 +216,13 @@ public sealed class UIEventListElement : Component
         element.m_eventName.MinFontSize = 24;
         element.m_remainTime = obj.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 220, 30).Size(420, 56);
         element.m_enterEvent = obj.Button("Enter", UiText.Get("event/ui/enter", "Open"), null, Palette.Button, 38).At(Anchor.Right, 24, 0).Size(220, 110);
-        // The lock sits over the enter button while the event's content is locked; a tap still reaches the button, which tells the condition.
-        element.m_contentLockImage = element.m_enterEvent.SceneObject.Image("Lock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Left, -30, 0).Size(70, 70);
+        // While the event's content is locked the enter button looks locked (greyed, its caption dimmed, the lock on
+        // its left inside it); a tap still reaches the button, which tells the condition.
+        element.m_contentLockImage = element.m_enterEvent.SceneObject.Image("Lock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Left, 10, 0).Size(60, 60);
         element.m_contentLockImage.RaycastTarget = false;
         element.m_contentLockImage.PreserveAspect = true;
         element.m_contentLockImage.SceneObject.SetActive(false);
+        UILockedLook.Of(element.m_enterEvent, element.m_contentLockImage);
         element.m_uIRedDotElement = UIRedDotElement.Attach(element.m_enterEvent, ContentDetailList.None);
         element.m_uIRedDotElement.m_isAutoSetting = false;
         return element;
@@ -258,7 +260,7 @@ public sealed class UIEventListElement : Component
         var conditions = ContentOpenConditionManager.Instance;
         if (!conditions.IsOpen(v2Enum_ContentType) && conditions.GetContentUnlockData(v2Enum_ContentType) is { } unlock)
         {
-            m_contentLockImage?.SceneObject.SetActive(true);
+            if (m_enterEvent is not null) UILockedLook.Of(m_enterEvent, m_contentLockImage).Set(true);
             m_openConditionType = unlock.UnlockConditionType;
             conditions.AddOpenConditionEvent(unlock.UnlockConditionType, RefreshOpenConditionEvent);
         }
@@ -282,7 +284,7 @@ public sealed class UIEventListElement : Component
     {
         var conditions = ContentOpenConditionManager.Instance;
         if (!conditions.IsOpen(v2Enum_ContentType)) return;
-        m_contentLockImage?.SceneObject.SetActive(false);
+        if (m_enterEvent is not null) UILockedLook.Of(m_enterEvent, m_contentLockImage).Set(false);
         conditions.ShowUnLockContentNotice(v2Enum_ContentType);
         conditions.RemoveOpenConditionEvent((V2Enum_OpenConditionType)v2Enum_OpenConditionType, RefreshOpenConditionEvent);
         m_openConditionType = null;

@@ -90,8 +90,14 @@ public sealed class AdBuffBackGroundDialog : IDialog
     public Button? m_showAdBuffPopup;
     private V2Enum_OpenConditionType? m_waitingCondition;
 
-    /// <summary>A row under the chat bar, below the battlefield's fighters (whose feet reach the skill bar).</summary>
-    public static readonly RectF StripRect = new(464, 1560, 436, 112);
+    /// <summary>
+    /// A row under the chat bar, below the battlefield's fighters (whose feet reach the skill bar), beside the
+    /// guide quest's panel (16 to 716 across): its claim button keeps the panel's right end, clear of the strip.
+    /// </summary>
+    public static readonly RectF StripRect = new(728, 1544, 336, 112);
+
+    /// <summary>The width of one buff's icon in the strip: four side by side fill it.</summary>
+    public const float IconWidth = 74f;
 
     protected override void OnLoad()
     {
@@ -151,7 +157,7 @@ public sealed class AdBuffBackGroundDialog : IDialog
         strip.Color = Palette.Bar;
         m_showAdBuffPopup = strip.SceneObject.AddComponent<Button>();
         var root = strip.SceneObject.Panel("Icons").Stretch(8, 8, 8, 8);
-        root.Horizontal(12, default, TextAnchor.MiddleRight, controlWidth: false, controlHeight: false);
+        root.Horizontal(8, default, TextAnchor.MiddleRight, controlWidth: false, controlHeight: false);
         m_uIAdBuffBackGroundIcon_Root = root.SceneObject;
     }
 }
@@ -174,7 +180,7 @@ public sealed class UIAdBuffBackGroundIcon : Component
 
     public static UIAdBuffBackGroundIcon Build(SceneObject parent)
     {
-        var bg = parent.Image("BuffIcon", Palette.Panel).Round(0.3f).Preferred(height: 104).Height(104);
+        var bg = parent.Image("BuffIcon", Palette.Panel).Round(0.3f).Preferred(AdBuffBackGroundDialog.IconWidth, 104).Size(AdBuffBackGroundDialog.IconWidth, 104);
         bg.RaycastTarget = false;
         var obj = bg.SceneObject;
         var icon = obj.AddComponent<UIAdBuffBackGroundIcon>();
@@ -182,14 +188,14 @@ public sealed class UIAdBuffBackGroundIcon : Component
         icon.m_buffIconBG_Additive = obj.Image("Running", Color.White).Round(0.3f).Stretch(0);
         icon.m_buffIconBG_Additive.RaycastTarget = false;
         // A soft light behind the icon, then the icon, then its glowing copy in the buff's colour while it runs.
-        icon.m_buffIconBGLight = obj.Image("Light", Color.White with { A = 0.18f }).Round(1f).At(Anchor.Top, 0, 0).Size(80, 80);
+        icon.m_buffIconBGLight = obj.Image("Light", Color.White with { A = 0.18f }).Round(1f).At(Anchor.Top, 0, 2).Size(70, 70);
         icon.m_buffIconBGLight.RaycastTarget = false;
         icon.m_buffIcon = obj.Image("Icon", Color.White).At(Anchor.Top, 0, 6).Size(64, 64);
         icon.m_buffIcon.RaycastTarget = false;
         icon.m_buffIcon_Additive = obj.Image("IconGlow", Color.White).At(Anchor.Top, 0, 6).Size(64, 64);
         icon.m_buffIcon_Additive.RaycastTarget = false;
         icon.m_buffEnableParticle = UIAdBuffPopupElement.Sparkles(obj, "Sparkles", 0, 0, 90f, 60f, 5f, Anchor.Center, 20f);
-        icon.m_buffRemainTime = obj.Label("Time", "", 24, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 0).Size(96, 32);
+        icon.m_buffRemainTime = obj.Label("Time", "", 24, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 0).Size(AdBuffBackGroundDialog.IconWidth, 32);
         return icon;
     }
 
@@ -201,6 +207,11 @@ public sealed class UIAdBuffBackGroundIcon : Component
         if (m_buffIcon_Additive is { } glow) glow.Color = new Color(colour.R, colour.G, colour.B, 0.5f);
         UIAdBuffPopupElement.SetColorLifeTime(m_buffEnableParticle, Gradient.Between(colour, colour with { A = 0f }));
     }
+
+    /// <summary>The background of a running buff's icon: its colour at under half its brightness.</summary>
+    public static Color Shade(Color colour) => new(colour.R * ShadeFactor, colour.G * ShadeFactor, colour.B * ShadeFactor, 1f);
+
+    public const float ShadeFactor = 0.45f;
 
     public void SetBuffIcon(AdBuffActiveData row)
     {
@@ -218,12 +229,14 @@ public sealed class UIAdBuffBackGroundIcon : Component
         var running = manager.IsEnableActiveBuff(row);
         var top = manager.IsMaxLevel(row);
         var colour = running ? m_buffEnableColor : m_buffDisableColor;
+        // While the buff runs its icon and the icon's background both take the buff's colour: the icon as it is,
+        // the background a darker shade of it, so the icon stands out on it; off, the icon greys on a grey tile.
         if (m_buffIcon is { } icon)
         {
             icon.Sprite = GameIcons.Find(row.Icon_SmallStringKey);
-            icon.Color = running ? Color.White : m_buffDisableColor;
+            icon.Color = colour;
         }
-        if (m_buffIconBG is { } bg) bg.Color = running ? Palette.Panel : Palette.Disabled;
+        if (m_buffIconBG is { } bg) bg.Color = running ? Shade(colour) : Palette.Disabled;
         m_buffIconBG_Additive?.SceneObject.SetActive(running);
         if (m_buffIconBG_Additive is { } additive && running) additive.Color = new Color(colour.R, colour.G, colour.B, 0.45f);
         if (m_buffIcon_Additive is { } glow)

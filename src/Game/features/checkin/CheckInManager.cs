@@ -67,11 +67,10 @@ public sealed class CheckInManager : Singleton<CheckInManager>
                 m_refreshCheckInRewardMsg.v2Enum_CheckInType = type;
                 Message.Send(m_refreshCheckInRewardMsg);
             }
-            if (ReadyAdView(type))
-            {
-                if (canCheckInType != V2Enum_CheckInType.Once) canCheckInType = type;
-                RedDotManager.Instance.ShowRedDot(ContentDetailList.CheckIn);
-            }
+            if (ReadyAdView(type)) RedDotManager.Instance.ShowRedDot(ContentDetailList.CheckIn);
+            // The screen opens by itself only for a day whose check-in waits: once it is taken, its advert part
+            // waits behind the red dot instead of opening the screen at every start.
+            if (ReadyToday(type) && canCheckInType != V2Enum_CheckInType.Once) canCheckInType = type;
         }
     }
 
@@ -125,6 +124,9 @@ public sealed class CheckInManager : Singleton<CheckInManager>
 
     public bool ReadyAdView(V2Enum_CheckInType type) =>
         GetFocusCheckInReward(type) is not null && GetCheckInInfo(type).NextAdCheckRewardTime <= TimeManager.Instance.Current_TimeStamp;
+
+    /// <summary>Whether the track's current day has its normal part still to take.</summary>
+    public bool ReadyToday(V2Enum_CheckInType type) => IsReadyCheckInReward(GetFocusCheckInReward(type));
 
     public bool AllAlReady() => !ReadyAdView(V2Enum_CheckInType.Once) && !ReadyAdView(V2Enum_CheckInType.Repeat);
 

@@ -82,7 +82,8 @@ public sealed class InGameCheckInDialog : IDialog
     /// <summary>The close button: from the one-time track it shows the repeat track; from the repeat track the screen closes.</summary>
     public void OnClick_Close()
     {
-        if (m_v2Enum_CheckInType == V2Enum_CheckInType.Once)
+        // Closed from the one-time track, the screen moves on to the repeat track when its day waits to be taken.
+        if (m_v2Enum_CheckInType == V2Enum_CheckInType.Once && CheckInManager.Instance.ReadyToday(V2Enum_CheckInType.Repeat))
         {
             SetCheckInElement(V2Enum_CheckInType.Repeat);
             return;
@@ -93,9 +94,12 @@ public sealed class InGameCheckInDialog : IDialog
     protected override void OnEnter()
     {
         var checkIns = CheckInManager.Instance;
+        // Opened by itself, on the track whose day waits; opened by the player, on the one-time track while it has anything left today.
+        var track = checkIns.canCheckInType != V2Enum_CheckInType.Max ? checkIns.canCheckInType
+            : checkIns.ReadyAdView(V2Enum_CheckInType.Once) ? V2Enum_CheckInType.Once : V2Enum_CheckInType.Repeat;
         checkIns.canCheckInType = V2Enum_CheckInType.Max;
         m_v2Enum_CheckInType = V2Enum_CheckInType.Max;
-        SetCheckInElement(checkIns.ReadyAdView(V2Enum_CheckInType.Once) ? V2Enum_CheckInType.Once : V2Enum_CheckInType.Repeat);
+        SetCheckInElement(track);
         if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.CheckInRewardGet) GuideInteractorManager.Instance.SetGuideStep(uIGuideInteractor);
         IsEnterState = true;
     }

@@ -110,13 +110,37 @@ public sealed class DungeonNoticeDialog : IDialog
         m_raisedParts.Add(canvas);
     }
 
-    // Raises a part as it comes into view (a part shown already keeps its place).
+    // Raises a part as it comes into view (a part shown already keeps its place): over every open screen and
+    // over every panel of the main screen too (its bottom bar, its player card, the guide's words), so its cover
+    // dims the whole screen under it and nothing it dims takes a tap.
     private void ShowRaised(SceneObject part, bool show)
     {
         var was = part.ActiveSelf;
         part.Show(show);
-        if (show && !was && UIManager.isAlive && part.GetComponent<Canvas>() is { } canvas) UIManager.Instance.RaisePart(canvas, (int)UISibling.DungeonNoticeDialog);
+        if (!show || was || !UIManager.isAlive || part.GetComponent<Canvas>() is not { } canvas) return;
+        var ui = UIManager.Instance;
+        ui.RaisePart(canvas, (int)UISibling.DungeonNoticeDialog);
+        var order = canvas.SortOrder;
+        foreach (var (_, obj) in ui.LoadedDialogMap)
+        {
+            if (obj == SceneObject || !obj.IsAlive() || obj.GetComponent<IDialog>() is not { isEnter: true } open || open.dialogView is { ActiveInHierarchy: false }) continue;
+            if (UIManager.DialogCanvas(obj) is { } other && other.SortOrder >= order && other.SortOrder < UiLayers.LoadingSortOrder)
+                order = Math.Min(UiLayers.LoadingSortOrder - 1, other.SortOrder + 1);
+        }
+        canvas.SortOrder = order;
     }
+
+    /// <summary>
+    /// Whether the fail notice waits unseen: it came while a screen the player opened stood over the battle (the
+    /// check-in, the mailbox, the gear), which keeps its taps; the notice shows once no such screen is left, and
+    /// its countdown runs meanwhile, so a run's result never piles up over the player's screens.
+    /// </summary>
+    public bool FailWaitsForScreens { get; private set; }
+
+    // A screen the player opened (or one that opened itself for the player) is open over the battle: the back
+    // key would close it. The notice itself is not counted, nor the guide's words, which let every tap through.
+    private bool PlayerScreenOpen() =>
+        AOSBackBtnManager.isAlive && AOSBackBtnManager.Instance.TopDialog() is { } top && !ReferenceEquals(top, this) && top is not InGameGuideNPCNoticeDialog;
 
     /// <summary>
     /// The back key closes the shown clear or fail notice as its OK button does, or else answers the exit
@@ -204,6 +228,7 @@ public sealed class DungeonNoticeDialog : IDialog
     private void ShowFailDungeon(ShowFailDungeonMsg msg)
     {
         CurrentNotice = Notice.Fail;
+        FailWaitsForScreens = m_showDungeonFailNotice?.ActiveSelf != true && PlayerScreenOpen();
         m_resultDungeonCallBack = msg.ActionCallBack;
         m_failEndTime = Now + msg.DelayTime;
         FailCountdownRunning = true;
@@ -251,6 +276,11 @@ public sealed class DungeonNoticeDialog : IDialog
         }
         if (FailCountdownRunning)
         {
+            if (FailWaitsForScreens && !PlayerScreenOpen())
+            {
+                FailWaitsForScreens = false;
+                Refresh();
+            }
             if (Now <= m_failEndTime) SetCountdown(m_failEndTime - Now);
             else OnClick_Close_DungeonFailNoticeBtn();
         }
@@ -304,6 +334,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public void ReleaseDungeonFailNotice()
     {
         FailCountdownRunning = false;
+        FailWaitsForScreens = false;
         m_resultDungeonCallBack?.Invoke();
         Refresh();
     }
@@ -318,6 +349,7 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         ClearCountdownRunning = false;
         FailCountdownRunning = false;
+        FailWaitsForScreens = false;
         SyncBackKey();
         m_resultDungeonCallBack = null;
         ReturnRewards();
@@ -539,7 +571,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_showFarmBossNotice.Show(BossBannerShown);
         var clear = CurrentNotice is Notice.ClearItems or Notice.ClearAlly;
         ShowRaised(m_clearGroup!, clear);
-        ShowRaised(m_showDungeonFailNotice!, CurrentNotice == Notice.Fail);
+        ShowRaised(m_showDungeonFailNotice!, CurrentNotice == Notice.Fail && !FailWaitsForScreens);
         ShowRaised(m_dungeonExitPopupIDialog!, ExitPopupShown);
         if (clear)
         {

@@ -27,6 +27,12 @@ public abstract class FadeDialogBase : IDialog
     public float Alpha { get; private set; }
     public int Covers => _covers;
 
+    /// <summary>Whether the cover is lifting (a reveal runs).</summary>
+    public bool Revealing => _running && _to < _from;
+
+    /// <summary>The opacity below which a lifting cover lets presses through to what it shows.</summary>
+    public const float RevealCatchAlpha = 0.9f;
+
     protected void Fade(bool visible, float duration)
     {
         ImageActive = true;
@@ -89,7 +95,9 @@ public abstract class FadeDialogBase : IDialog
         var shown = ImageActive && Alpha > 0;
         if (m_fadeImage.SceneObject.ActiveSelf != shown) m_fadeImage.SceneObject.SetActive(shown);
         m_fadeImage.Color = FadeColor with { A = FadeColor.A * Alpha };
-        m_fadeImage.RaycastTarget = Alpha > 0.5f;
+        // Coming down it catches presses from half way; lifting, only while next to nothing shows through it: a
+        // screen that can be seen under a lifting cover (the day's check-in at start-up) takes its first tap.
+        m_fadeImage.RaycastTarget = Alpha > (Revealing ? RevealCatchAlpha : 0.5f);
     }
 }
 

@@ -283,10 +283,18 @@ public sealed partial class InGamePlayMenuDialog
         icon.Sprite = (week is null ? null : MonsterManager.Instance.GetMonsterSprite(week.BossIndex)) ?? drawn;
     }
 
-    /// <summary>The once-a-second visibility of the event column (only while the event-pass content is open).</summary>
+    /// <summary>
+    /// The once-a-second visibility of the event column (only while the event-pass content is open); an event on
+    /// show whose content is still locked looks locked, with its padlock, until the content opens.
+    /// </summary>
     private void RefreshEventButtonsVisibility()
     {
         foreach (var button in Buttons.Values)
-            if (button.VisibleWhileDisplayed) Member(button.Kind).Button?.SceneObject.SetActive(button.IsDisplayed());
+        {
+            var member = Member(button.Kind).Button;
+            if (member is null) continue;
+            if (button.VisibleWhileDisplayed) member.SceneObject.SetActive(button.IsDisplayed());
+            if (button.Content is { } content) UILockedLook.Of(member).Set(!Conditions.IsOpen(content));
+        }
     }
 }

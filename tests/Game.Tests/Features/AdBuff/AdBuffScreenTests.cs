@@ -114,15 +114,15 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
     }
 
-    /// <summary>True when the last frame drew the image's rectangle in the given colour (alpha aside).</summary>
-    private bool DrawnIn(Image image, Color colour)
+    /// <summary>True when the last frame drew the image's rectangle in the given colour (alpha aside, unless it must be opaque).</summary>
+    private bool DrawnIn(Image image, Color colour, bool opaque = false)
     {
         Headless.Step();
         var rect = image.Rect.ScreenRect;
         if (!image.Rect.WasDrawn) return false;
         foreach (var c in Host.DrawList.Commands)
             if (MathF.Abs(c.Rect.X - rect.X) < 1 && MathF.Abs(c.Rect.Y - rect.Y) < 1 && MathF.Abs(c.Rect.Width - rect.Width) < 1
-                && MathF.Abs(c.Color.R - colour.R) < 0.02f && MathF.Abs(c.Color.G - colour.G) < 0.02f && MathF.Abs(c.Color.B - colour.B) < 0.02f && c.Color.A > 0)
+                && MathF.Abs(c.Color.R - colour.R) < 0.02f && MathF.Abs(c.Color.G - colour.G) < 0.02f && MathF.Abs(c.Color.B - colour.B) < 0.02f && c.Color.A > (opaque ? 0.99f : 0))
                 return true;
         return false;
     }
@@ -147,8 +147,12 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.Same(card.m_buffIcon!.Sprite, card.m_buffIcon_Additive!.Sprite);
         // Two of the card's four sparkle emitters show while it runs, the first and the fourth.
         Assert.Equal([true, false, false, true], new[] { card.m_buffEnableParticle!, card.m_buffEnableParticle1!, card.m_buffEnableParticle2!, card.m_buffEnableParticle3! }.Select(p => p.SceneObject.ActiveSelf));
-        // The strip icon: its small icon glows in the buff's colour and sparkles.
+        // The strip icon: its small icon and its tile take the buff's colour (the tile a darker shade of it, under
+        // half its brightness), and the icon glows in it and sparkles.
         Assert.True(icon.IsGlowShown);
+        var buff = colours.BackGroundIconColor;
+        Assert.True(DrawnIn(icon.m_buffIcon!, buff, opaque: true), "the running buff's icon is not drawn in its colour");
+        Assert.True(DrawnIn(icon.m_buffIconBG!, new Color(buff.R * 0.45f, buff.G * 0.45f, buff.B * 0.45f, 1f)), "the running buff's tile is not drawn in a shade of its colour");
         Assert.True(DrawnIn(icon.m_buffIcon_Additive!, colours.BackGroundIconColor));
         Assert.Same(icon.m_buffIcon!.Sprite, icon.m_buffIcon_Additive!.Sprite);
 
@@ -157,6 +161,7 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.False(icon.IsGlowShown);
         Assert.False(DrawnIn(card.m_buffIcon_Additive!, colours.PopupElementColor_Additive));
         Assert.False(DrawnIn(icon.m_buffIcon_Additive!, colours.BackGroundIconColor));
+        Assert.False(DrawnIn(icon.m_buffIcon!, buff, opaque: true), "the stopped buff's icon keeps its colour");
 
         // A tap on the dim beside the popup closes it.
         var panel = popup.m_uIAdBuffPopupGroup.GetComponent<LayoutRect>()!.ScreenRect;

@@ -60,10 +60,16 @@ public sealed class AllyStatePortraitDialog : IDialog
         m_uIAllyStatePortraitElementPool.Enqueue(portrait);
     }
 
+    /// <summary>
+    /// The row of portraits: above the battlefield, under the event row and right of the left column, where no
+    /// control of the stage screen lies over them (the skill bar under the field would hide them).
+    /// </summary>
+    public static readonly RectF PortraitsRect = new(125, 722, 860, UIAllyStatePortraitElement.Size);
+
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.AllyStatePortraitDialog);
-        var row = view.Panel("Portraits").At(new RectF(110, 1250, 860, 120)).Horizontal(10, default, TextAnchor.MiddleLeft, false, false);
+        var row = view.Panel("Portraits").At(PortraitsRect).Horizontal(10, default, TextAnchor.MiddleLeft, false, false);
         m_uIAllyStatePortraitElement_Root = row.SceneObject;
     }
 }
