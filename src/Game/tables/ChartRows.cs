@@ -203,7 +203,16 @@ public static class ChartRows
                     report.Add(true, $"Chart {chart} of {type.Name} has no file {path}");
                     continue;
                 }
-                var text = File.ReadAllText(path);
+                string text;
+                try
+                {
+                    text = Korvane.Files.DataFolderFile.ReadAllText(path, Korvane.Files.DataFolderFile.MaxShippedFileBytes) ?? "";
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    report.Add(true, $"Chart {chart} of {type.Name}: the file {path} cannot be read ({ex.Message})");
+                    continue;
+                }
                 if (EmptyShippedLine(chart, text) is { } empty)
                 {
                     report.Add(true, empty);

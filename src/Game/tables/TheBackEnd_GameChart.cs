@@ -120,7 +120,8 @@ public static class TheBackEnd_GameChart
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                // Only a regular file of bounded size is read: a pipe in a chart's place would hold the start-up for ever.
+                text = Korvane.Files.DataFolderFile.ReadAllText(path, Korvane.Files.DataFolderFile.MaxShippedFileBytes) ?? throw new FileNotFoundException("the file is missing", path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
