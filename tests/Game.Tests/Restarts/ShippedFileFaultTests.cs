@@ -15,7 +15,7 @@ public sealed class ShippedFileFaultTests : ShippedGameTest
     /// <summary>One file of each kind the game reads from its shipped data, each reader's own.</summary>
     public static readonly string[] ReadFiles =
     [
-        "charts/Ally.json", "charts/Define.json", "charts/StageInfo.json",
+        "charts/Ally.json", "charts/Define.json", "charts/Box.json",
         "LocalChart/V2/Local_English.json", "LocalChart/V2/AllySlot.json", "LocalChart/V2/Language_English.json",
         "bundles/tables/buildenvironmentselect/BuildEnvironmentSelect.json", "bundles/tables/soundtable/SoundTable.json",
         "bundles/tables/animationtable/AnimationTable.json", "bundles/contentresources/globalcontent/IconTable.json",
@@ -26,14 +26,19 @@ public sealed class ShippedFileFaultTests : ShippedGameTest
         "fonts/DejaVuSans.ttf", "fonts/DroidSansFallback.ttf",
     ];
 
+    /// <summary>The files the game cannot start without: a fault in one stops the start-up on a message naming it.</summary>
+    private static readonly string[] StopsTheStartUp =
+    [
+        "charts/Ally.json", "charts/Define.json", "charts/Box.json", "LocalChart/V2/Local_English.json", "LocalChart/V2/AllySlot.json",
+    ];
+
     public static readonly string[] Faults = ["a pipe", "a folder", "garbage", "nothing"];
 
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
         foreach (var file in ReadFiles)
-            foreach (var fault in Faults)
-                if (!file.StartsWith("charts/", StringComparison.Ordinal) || fault is "a pipe" or "garbage") data.Add(file, fault);
+            foreach (var fault in Faults) data.Add(file, fault);
         return data;
     }
 
@@ -98,6 +103,12 @@ public sealed class ShippedFileFaultTests : ShippedGameTest
 
         Assert.False(watch.Fired, $"the start-up waited on {file} as a pipe until the test let it go");
         Assert.True(ended, $"the start-up with {fault} as {file} did not end: " + GameApp.Status);
+        // A language's texts not there at all are told, and the game starts with the texts it has.
+        if (StopsTheStartUp.Contains(file) && !(file.Contains("Local_", StringComparison.Ordinal) && fault == "nothing"))
+        {
+            Assert.True(ShippedFileFaults.StoppedOnMessage(), $"the start-up with {fault} as {file} did not stop on a message: " + GameApp.Status);
+            Assert.Contains($"The game's data file {file} is damaged, so the game cannot start (", ShippedFileFaults.Told());
+        }
         Assert.True(Named(file),
             $"nothing named {file} ({fault}): " + string.Join(" | ", Logs.Where(l => l.Level >= Korvane.Engine.LogLevel.Warning).Select(l => l.Message).Take(8)));
         Host.DeliverQuit();
