@@ -20,13 +20,12 @@ public sealed class DataFolderFaultTests : ShippedGameTest
 
     /// <summary>
     /// The files whose reader tells a file that is not a file by its name. The others (the notifications' table,
-    /// the store's orders and receipts, the push token, the guest credential's files, the database's last good
-    /// copy) are read by services that drop such a file and start afresh without a line of their own.
+    /// the store's orders and receipts, the push token, the database's last good copy) are read by services that drop such a file and start afresh without a line of their own.
     /// </summary>
     private static readonly string[] NamedWhenNotAFile =
     [
         "preferences.json", "device_id", "backend-config.json", "attribution_id.txt", "analytics_events.jsonl", "attribution_events.jsonl",
-        "platform_services.json",
+        "platform_services.json", "backend-guest/*.secret", "backend-guest/*.device",
     ];
 
     public static TheoryData<string, string> Cases()
