@@ -54,18 +54,7 @@ public sealed class FontLibrary
             file = null;
         }
         file ??= FindShippedFont();
-        if (file is null)
-        {
-            lock (s_lock)
-            {
-                if (s_fallbackOnly is null)
-                {
-                    Log.Warning($"Font {ShippedFontFile} was not found; text is measured with fixed widths.");
-                    s_fallbackOnly = new FontLibrary(Array.Empty<FontFace>());
-                }
-                return s_fallbackOnly;
-            }
-        }
+        if (file is null) return FallbackOnly();
         var fullPath = System.IO.Path.GetFullPath(file);
         var folder = System.IO.Path.GetDirectoryName(fullPath)!;
         // The files as they stand now are part of the key: a font replaced since (by another file, a pipe, nothing) is read again.
@@ -78,6 +67,12 @@ public sealed class FontLibrary
             catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
             {
                 Log.Error($"Font {fullPath} could not be read: {ex.Message}");
+                // The fallback faces stand behind the shipped font, never in its place (the window lays its
+                // shapes and question marks out on the shipped font's glyphs): without it text is measured
+                // with fixed widths, as when no font ships.
+                lib = FallbackOnly();
+                s_byFolder[key] = lib;
+                return lib;
             }
             var shippedFallbacks = 0;
             foreach (var name in ShippedFallbackFiles)
@@ -114,6 +109,20 @@ public sealed class FontLibrary
         }
     }
 
+    /// <summary>The library without a font, told once: text is measured with fixed widths.</summary>
+    private static FontLibrary FallbackOnly()
+    {
+        lock (s_lock)
+        {
+            if (s_fallbackOnly is null)
+            {
+                Log.Warning($"Font {ShippedFontFile} was not found; text is measured with fixed widths.");
+                s_fallbackOnly = new FontLibrary(Array.Empty<FontFace>());
+            }
+            return s_fallbackOnly;
+        }
+    }
+
     /// <summary>What a font file is now: its kind, length and time of writing.</summary>
     private static string Signature(string path)
     {
@@ -129,7 +138,7 @@ public sealed class FontLibrary
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var candidate = System.IO.Path.Combine(dir.FullName, "data", "fonts", ShippedFontFile);
-                if (File.Exists(candidate)) return candidate;
+                if (Korvane.Files.DataFolderFile.IsRegularFile(candidate)) return candidate;
             }
         }
         return null;
