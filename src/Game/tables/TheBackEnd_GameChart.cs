@@ -58,7 +58,12 @@ public static class TheBackEnd_GameChart
     private static void Missing(string fileidkey)
     {
         Log.Error($"{fileidkey} is null");
-        if (IsReleased) return;
+        if (!IsReleased) NoteMissing(fileidkey);
+    }
+
+    /// <summary>Notes a chart (a server chart's name, or a shipped file's "AllySlot.json") that a table needed and did not find.</summary>
+    public static void NoteMissing(string fileidkey)
+    {
         var missed = PerSession.Current.Missed;
         lock (missed)
             if (!missed.Contains(fileidkey)) missed.Add(fileidkey);

@@ -43,7 +43,7 @@ public sealed class DamagedShippedStartTests : ShippedGameTest
     [InlineData("charts/Ally.json", "a folder", "the file cannot be read: it is a folder, not a file)")]
     [InlineData("charts/Ally.json", "a pipe", "the file cannot be read: it is not a regular file but a pipe)")]
     [InlineData("charts/Box.json", "deleted", "the file is missing)")]
-    [InlineData("LocalChart/V2/AllySlot.json", "deleted", "Shipped chart AllySlot.json could not be read: the file is missing)")]
+    [InlineData("LocalChart/V2/AllySlot.json", "deleted", "the file is missing)")]
     [InlineData("LocalChart/V2/AllySlot.json", "cut in half", "Chart AllySlot.json is not valid JSON (")]
     public void A_whole_chart_that_does_not_read_stops_the_start_up_on_a_message_naming_its_file(string file, string damage, string detail)
     {

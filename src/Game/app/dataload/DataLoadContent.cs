@@ -283,7 +283,7 @@ public sealed class DataLoadContent : IContent
     /// <summary>The stop for a chart that was not listed: no file at its name, or something else there (a folder).</summary>
     private static ChartLoadException MissingChart(GameHost host, string chart)
     {
-        var kind = Korvane.Files.DataFolderFile.KindOf(Path.Combine(host.Application.StreamingAssetsPath, "charts", chart + ".json"));
+        var kind = Korvane.Files.DataFolderFile.KindOf(Path.Combine(host.Application.StreamingAssetsPath, ChartLoadException.FileOf(chart).Replace('/', Path.DirectorySeparatorChar)));
         return new ChartLoadException(chart, kind is Korvane.Files.DataFolderFile.Kind.Missing or Korvane.Files.DataFolderFile.Kind.Regular
             ? "the file is missing"
             : "the file cannot be read: " + Korvane.Files.DataFolderFile.Refusal(kind));
