@@ -13,10 +13,18 @@ public sealed class TextAsset
 
     public string Name { get; }
     public string Text { get; }
+
+    /// <summary>The shipped file the text was read from; none for a text made by code.</summary>
+    public string? File { get; init; }
+
     public override string ToString() => Name;
 }
 
-/// <summary>A file asset other than text (an image or a sound); the bytes are read when first asked for.</summary>
+/// <summary>
+/// A file asset other than text (an image or a sound); the bytes are read when first asked for, only from a
+/// regular file of bounded size: anything else (a pipe, a folder, a device) throws an <see cref="IOException"/>
+/// naming the file, at once.
+/// </summary>
 public sealed class FileAsset
 {
     private byte[]? _bytes;
@@ -30,7 +38,7 @@ public sealed class FileAsset
     public string Name { get; }
     public string Path { get; }
     public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
-    public byte[] Bytes => _bytes ??= File.ReadAllBytes(Path);
+    public byte[] Bytes => _bytes ??= AssetBundleRegistry.ReadShipped(Path, Korvane.Files.DataFolderFile.ReadAllBytes);
     public override string ToString() => Name;
 }
 
@@ -174,7 +182,7 @@ public sealed class AssetBundleRegistry
                 var assetName = Path.GetFileNameWithoutExtension(file);
                 var path = file;
                 entries[assetName] = IsText(path)
-                    ? () => new TextAsset(assetName, ReadText(path))
+                    ? () => new TextAsset(assetName, ReadText(path)) { File = path }
                     : () => new FileAsset(assetName, path);
             }
         }
@@ -189,11 +197,23 @@ public sealed class AssetBundleRegistry
     internal static bool IsText(string path) =>
         Path.GetExtension(path).ToLowerInvariant() is ".txt" or ".json" or ".csv" or ".tsv" or ".xml" or ".md" or ".bytes";
 
-    /// <summary>Reads a text file, dropping a leading byte-order mark.</summary>
-    internal static string ReadText(string path)
+    /// <summary>Reads a text file, dropping a leading byte-order mark; a file that is not a regular file of bounded size throws an <see cref="IOException"/> naming it.</summary>
+    internal static string ReadText(string path) => ReadShipped(path, Korvane.Files.DataFolderFile.ReadAllText);
+
+    /// <summary>
+    /// Reads a shipped file with the bounded reader; a file gone or not readable as a regular file throws an
+    /// <see cref="IOException"/> whose message names it and says what it is.
+    /// </summary>
+    internal static T ReadShipped<T>(string path, Func<string, int, T?> read) where T : class
     {
-        var text = File.ReadAllText(path);
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        try
+        {
+            return read(path, Korvane.Files.DataFolderFile.MaxShippedFileBytes) ?? throw new FileNotFoundException($"The shipped file {path} is missing", path);
+        }
+        catch (Exception ex) when (ex is IOException and not FileNotFoundException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The shipped file {path} cannot be read: {ex.Message}", ex);
+        }
     }
 
     internal void Adopt(string key, AssetBundle bundle)
@@ -347,7 +367,7 @@ public sealed class PackagedResources
         foreach (var file in Directory.EnumerateFiles(dir, stem + ".*"))
         {
             return AssetBundleRegistry.IsText(file)
-                ? new TextAsset(stem, AssetBundleRegistry.ReadText(file))
+                ? new TextAsset(stem, AssetBundleRegistry.ReadText(file)) { File = file }
                 : new FileAsset(stem, file);
         }
         return null;

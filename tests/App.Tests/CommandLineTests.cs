@@ -165,6 +165,82 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a pipe", "is a pipe, not a regular file")]
+    [InlineData("a link to /dev/zero", "is a symbolic link, not a regular file")]
+    [InlineData("a link to a file of the player's", "is a symbolic link, not a regular file")]
+    public async Task A_lock_that_is_not_a_regular_file_is_named_at_once_for_the_game_and_the_operator_command(string what, string says)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        var other = Path.Combine(_folder, "notes.txt");
+        File.WriteAllText(other, "keep me");
+        switch (what)
+        {
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", lockFile)!) mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(lockFile, "/dev/zero");
+                break;
+            default:
+                File.CreateSymbolicLink(lockFile, other);
+                break;
+        }
+        foreach (var args in new[] { new[] { "--headless", "--frames", "5", "--data-dir", data }, new[] { "--data-dir", data, "admin", "notice", "--title", "T" } })
+        {
+            // Run aside: a start-up that waits on the pipe fails the test instead of stopping the run.
+            var run = Task.Run(() => Run(args));
+            Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))) == run, $"the run with {what} as the lock did not end");
+            var (code, error) = await run;
+            Assert.Equal(1, code);
+            Assert.Contains($"The lock file \"{lockFile}\" of the data folder {says}", error);
+            Assert.Single(error.Trim().Split('\n'));
+            Assert.DoesNotContain("   at ", error);
+            Assert.False(File.Exists(Path.Combine(data, "backend.db")), "the refused run touched the folder");
+        }
+        Assert.Equal("keep me", File.ReadAllText(other));
+    }
+
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("renamed")]
+    [InlineData("replaced by a new file")]
+    public void The_folder_stays_claimed_while_its_game_runs_whatever_is_done_to_the_lock_file(string done)
+    {
+        var data = Path.Combine(_folder, "data");
+        var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        using (DataFolderLock.Acquire(data))
+        {
+            switch (done)
+            {
+                case "removed":
+                    File.Delete(lockFile);
+                    break;
+                case "renamed":
+                    File.Move(lockFile, Path.Combine(data, "old.lock"));
+                    break;
+                default:
+                    File.Delete(lockFile);
+                    File.WriteAllText(lockFile, "");
+                    break;
+            }
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Contains("Another copy of the game is already using the data folder", error);
+            Assert.False(File.Exists(Path.Combine(data, "backend.db")), "the second game opened the folder");
+            (code, error) = Run("--data-dir", data, "admin", "notice", "--title", "T");
+            Assert.Equal(1, code);
+            Assert.Contains("A game is running on the data folder", error);
+            Assert.Contains("already using", Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(data)).Message);
+        }
+        // Once the game is gone the folder is free, and its lock file tells who holds it next.
+        using (DataFolderLock.Acquire(data)) { }
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(lockFile));
+    }
+
+    [Theory]
     [InlineData(null, null, "none is set here")]
     [InlineData("", " ", "none is set here")]
     [InlineData(":4711", null, "the display :4711 is not running")]

@@ -72,14 +72,25 @@ public sealed class FontFace
     /// <summary>Height of the lower-case letters, in units of the font size.</summary>
     public float XHeight { get; }
 
-    /// <summary>Reads a .ttf or .otf file, or the first font of a .ttc collection.</summary>
+    /// <summary>
+    /// Reads a .ttf or .otf file, or the first font of a .ttc collection, only from a regular file of bounded size
+    /// (a pipe or a folder in its place throws an <see cref="IOException"/> at once, saying what it is).
+    /// </summary>
     public static FontFace Load(string path)
     {
-        var data = File.ReadAllBytes(path);
-        var offset = 0;
-        if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
-            offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
-        return new FontFace(path, data, offset);
+        var data = AssetBundleRegistry.ReadShipped(path, Korvane.Files.DataFolderFile.ReadAllBytes);
+        try
+        {
+            var offset = 0;
+            if (data.Length >= 12 && data[0] == 't' && data[1] == 't' && data[2] == 'c' && data[3] == 'f')
+                offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+            return new FontFace(path, data, offset);
+        }
+        catch (Exception ex) when (ex is IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            // A table that points past the file's end: not a font.
+            throw new InvalidDataException($"'{path}' is not a font ({ex.Message})", ex);
+        }
     }
 
     /// <summary>True when the font has a glyph for the character.</summary>

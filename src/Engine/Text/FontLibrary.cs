@@ -44,42 +44,52 @@ public sealed class FontLibrary
     /// </summary>
     public static FontLibrary ForAssets(string? assetsFolder)
     {
-        var file = assetsFolder is null ? null : System.IO.Path.Combine(assetsFolder, "fonts", ShippedFontFile);
-        if (file is null || !File.Exists(file)) file = FindShippedFont();
-        if (file is null)
+        var shipped = assetsFolder is null ? null : System.IO.Path.Combine(assetsFolder, "fonts", ShippedFontFile);
+        var file = shipped;
+        if (shipped is not null && Korvane.Files.DataFolderFile.KindOf(shipped) is var kind && kind != Korvane.Files.DataFolderFile.Kind.Regular)
         {
-            lock (s_lock)
-            {
-                if (s_fallbackOnly is null)
-                {
-                    Log.Warning($"Font {ShippedFontFile} was not found; text is measured with fixed widths.");
-                    s_fallbackOnly = new FontLibrary(Array.Empty<FontFace>());
-                }
-                return s_fallbackOnly;
-            }
+            // A data folder that ships fonts names the one it lacks; a folder without fonts (a test's own) says nothing.
+            if (kind != Korvane.Files.DataFolderFile.Kind.Missing) Log.Error($"Font {shipped} could not be read: {Korvane.Files.DataFolderFile.Refusal(kind)}");
+            else if (Directory.Exists(System.IO.Path.GetDirectoryName(shipped))) Log.Warning($"Font {shipped} is missing");
+            file = null;
         }
-        var key = System.IO.Path.GetFullPath(file);
+        file ??= FindShippedFont();
+        if (file is null) return FallbackOnly();
+        var fullPath = System.IO.Path.GetFullPath(file);
+        var folder = System.IO.Path.GetDirectoryName(fullPath)!;
+        // The files as they stand now are part of the key: a font replaced since (by another file, a pipe, nothing) is read again.
+        var key = fullPath + "|" + string.Join("|", ShippedFallbackFiles.Prepend(ShippedFontFile).Select(n => Signature(System.IO.Path.Combine(folder, n))));
         lock (s_lock)
         {
             if (s_byFolder.TryGetValue(key, out var lib)) return lib;
             var faces = new List<FontFace>();
-            try { faces.Add(FontFace.Load(key)); }
-            catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException)
+            try { faces.Add(FontFace.Load(fullPath)); }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
             {
-                Log.Error($"Font {key} could not be read: {ex.Message}");
+                Log.Error($"Font {fullPath} could not be read: {ex.Message}");
+                // The fallback faces stand behind the shipped font, never in its place (the window lays its
+                // shapes and question marks out on the shipped font's glyphs): without it text is measured
+                // with fixed widths, as when no font ships.
+                lib = FallbackOnly();
+                s_byFolder[key] = lib;
+                return lib;
             }
-            var folder = System.IO.Path.GetDirectoryName(key)!;
             var shippedFallbacks = 0;
             foreach (var name in ShippedFallbackFiles)
             {
                 var path = System.IO.Path.Combine(folder, name);
-                if (!File.Exists(path)) continue;
+                var fallbackKind = Korvane.Files.DataFolderFile.KindOf(path);
+                if (fallbackKind == Korvane.Files.DataFolderFile.Kind.Missing)
+                {
+                    Log.Warning($"Font {path} is missing");
+                    continue;
+                }
                 try
                 {
                     faces.Add(FontFace.Load(path));
                     shippedFallbacks++;
                 }
-                catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException)
+                catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
                 {
                     Log.Error($"Font {path} could not be read: {ex.Message}");
                 }
@@ -99,6 +109,27 @@ public sealed class FontLibrary
         }
     }
 
+    /// <summary>The library without a font, told once: text is measured with fixed widths.</summary>
+    private static FontLibrary FallbackOnly()
+    {
+        lock (s_lock)
+        {
+            if (s_fallbackOnly is null)
+            {
+                Log.Warning($"Font {ShippedFontFile} was not found; text is measured with fixed widths.");
+                s_fallbackOnly = new FontLibrary(Array.Empty<FontFace>());
+            }
+            return s_fallbackOnly;
+        }
+    }
+
+    /// <summary>What a font file is now: its kind, length and time of writing.</summary>
+    private static string Signature(string path)
+    {
+        var info = new FileInfo(path);
+        return $"{Korvane.Files.DataFolderFile.KindOf(path)}:{(info.Exists ? info.Length : -1)}:{(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
+    }
+
     /// <summary>The shipped font beside the program or in the nearest data/fonts folder above it.</summary>
     public static string? FindShippedFont()
     {
@@ -107,7 +138,7 @@ public sealed class FontLibrary
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var candidate = System.IO.Path.Combine(dir.FullName, "data", "fonts", ShippedFontFile);
-                if (File.Exists(candidate)) return candidate;
+                if (Korvane.Files.DataFolderFile.IsRegularFile(candidate)) return candidate;
             }
         }
         return null;

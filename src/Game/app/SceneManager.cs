@@ -199,9 +199,14 @@ public sealed class SceneManager : Singleton<SceneManager>
         var reason = (TheBackEndManager.isAlive ? TheBackEndManager.Instance.LastInitFailure : null) ?? "unknown reason";
         if (reason.StartsWith(Opening, StringComparison.Ordinal)) reason = reason[Opening.Length..];
         reason = reason.TrimEnd('.', ' ');
-        var text = string.Format(Korvane.UI.UiText.Get("LogIn_Backend_OpenFailed_Desc",
-            "The saved game could not be opened: {0}. Nothing was changed. Free some space on the disk (or check the data folder {1}), then try again."),
-            ServerText.Plain(reason), Host.Application.PersistentDataPath);
+        // A file of the saved game that is not a file (a folder, a pipe in its place) is named: no free space mends it.
+        var text = NotAFile(Host.Application.PersistentDataPath) is { } fault
+            ? string.Format(Korvane.UI.UiText.Get("LogIn_Backend_NotAFile_Desc",
+                "The saved game could not be opened: {0} in the data folder is not a file the game can use ({1}). Nothing was changed. Move it out of the data folder {2}, then try again."),
+                fault.File, fault.What, Host.Application.PersistentDataPath)
+            : string.Format(Korvane.UI.UiText.Get("LogIn_Backend_OpenFailed_Desc",
+                "The saved game could not be opened: {0}. Nothing was changed. Free some space on the disk (or check the data folder {1}), then try again."),
+                ServerText.Plain(reason), Host.Application.PersistentDataPath);
         Log.Error("[SceneManager] " + text);
         AppInit?.ShowNoticeText(text);
         void Again()
@@ -210,6 +215,21 @@ public sealed class SceneManager : Singleton<SceneManager>
             tryAgain();
         }
         ProjectNoticeContent.Instance.ShowCheckDialog(text, (Korvane.UI.UiText.Get("LogIn_Backend_TryAgain", "Try again"), Again));
+    }
+
+    /// <summary>The saved game's files (the database and its two journal files) that must be regular files where they stand.</summary>
+    private static readonly string[] SavedGameFiles = ["backend.db", "backend.db-wal", "backend.db-shm"];
+
+    /// <summary>The first of the saved game's files that stands in the data folder as something other than a file, and what it is.</summary>
+    private static (string File, string What)? NotAFile(string dataFolder)
+    {
+        foreach (var name in SavedGameFiles)
+        {
+            var kind = Korvane.Files.DataFolderFile.KindOf(Path.Combine(dataFolder, name));
+            if (kind is not (Korvane.Files.DataFolderFile.Kind.Missing or Korvane.Files.DataFolderFile.Kind.Regular))
+                return (name, Korvane.Files.DataFolderFile.Refusal(kind));
+        }
+        return null;
     }
 
     private void EndStartup()

@@ -23,7 +23,7 @@ public static class MapBackground
         }
         catch (JsonException ex)
         {
-            Log.Error($"Map {text.Name} is not valid: {ex.Message}");
+            Log.Error($"Map {text.Name} is not valid ({text.File ?? "made by code"}): {ex.Message}");
             return null;
         }
         using (doc)

@@ -174,6 +174,16 @@ public static class ChartRows
     public static string ChartOf<T>() => PlanOf(typeof(T)).DefaultChart
         ?? throw new ArgumentException($"{typeof(T).Name} names no chart; pass the chart's name");
 
+    /// <summary>
+    /// The server charts (served from "charts", named without ".json") the game's record types read, in name
+    /// order: each must ship for the game to start.
+    /// </summary>
+    public static IReadOnlyList<string> ServerCharts => s_serverCharts.Value;
+
+    private static readonly Lazy<string[]> s_serverCharts = new(() => RecordTypes
+        .SelectMany(t => t.GetCustomAttributes<ChartAttribute>(false)).Select(c => c.Name)
+        .Where(n => !n.EndsWith(".json", StringComparison.Ordinal)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray());
+
     /// <summary>Every record type of the game that names its chart, in name order.</summary>
     public static IReadOnlyList<Type> RecordTypes => s_recordTypes.Value;
 
@@ -203,7 +213,16 @@ public static class ChartRows
                     report.Add(true, $"Chart {chart} of {type.Name} has no file {path}");
                     continue;
                 }
-                var text = File.ReadAllText(path);
+                string text;
+                try
+                {
+                    text = Korvane.Files.DataFolderFile.ReadAllText(path, Korvane.Files.DataFolderFile.MaxShippedFileBytes) ?? "";
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    report.Add(true, $"Chart {chart} of {type.Name}: the file {path} cannot be read ({ex.Message})");
+                    continue;
+                }
                 if (EmptyShippedLine(chart, text) is { } empty)
                 {
                     report.Add(true, empty);

@@ -1,12 +1,14 @@
 using System.Text;
 using Korvane.Engine;
+using Korvane.Files;
 
 namespace Korvane;
 
 /// <summary>
 /// Reads the chart files that ship with the game under the streaming-assets folder: "LocalChart" and
-/// "LocalChart/V2". A file that is missing or unreadable logs one error line and reads as the empty
-/// text, which the chart readers take as a chart without rows.
+/// "LocalChart/V2". A file that is missing or unreadable (a pipe, a folder or a device in its place is
+/// refused at once, never waited on) logs one error line and reads as the empty text, which the chart
+/// readers take as a chart without rows.
 /// </summary>
 public static class ClientLocalChartManager
 {
@@ -45,7 +47,7 @@ public static class ClientLocalChartManager
         if (path is null) return ("", $"Shipped chart name {chartname} is not a plain file name.");
         try
         {
-            return (StripMark(File.ReadAllText(path)), null);
+            return (StripMark(ReadShippedText(path)), null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -60,13 +62,22 @@ public static class ClientLocalChartManager
     public static string ReadJsonData_IOS(string chartname)
     {
         var path = PathOf(m_defaultPath, chartname);
-        return path is not null && File.Exists(path) ? File.ReadAllText(path) : "";
+        if (path is null) return "";
+        try
+        {
+            return DataFolderFile.ReadAllText(path, DataFolderFile.MaxShippedFileBytes) ?? "";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Shipped chart {chartname} could not be read: {ex.Message}");
+            return "";
+        }
     }
 
     /// <summary>Reads a file, keeps its raw text in the preference store under <paramref name="chartname"/>, returns it without white space.</summary>
     public static string SaveLocalChartData(string chartname, string path)
     {
-        var text = File.ReadAllText(path);
+        var text = ReadShippedText(path);
         var prefs = GameHost.Current.Preferences;
         prefs.SetString(chartname, text);
         prefs.Save();
@@ -85,7 +96,7 @@ public static class ClientLocalChartManager
         }
         try
         {
-            return File.ReadAllText(path);
+            return ReadShippedText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -93,6 +104,13 @@ public static class ClientLocalChartManager
             return "";
         }
     }
+
+    /// <summary>
+    /// The text of a shipped file, read only as a regular file of bounded size: a file missing, or a pipe, a
+    /// folder or a device in its place, throws an <see cref="IOException"/> saying what it is, at once.
+    /// </summary>
+    private static string ReadShippedText(string path) =>
+        DataFolderFile.ReadAllText(path, DataFolderFile.MaxShippedFileBytes) ?? throw new FileNotFoundException("the file is missing", path);
 
     /// <summary>The file's path inside the folder, or none for a name that would lead out of it.</summary>
     private static string? PathOf(string folder, string chartname)

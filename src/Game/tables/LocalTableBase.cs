@@ -89,19 +89,31 @@ public abstract class LocalTableBase
 
     /// <summary>
     /// A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none
-    /// names the record's own chart. A file that is not a JSON array is told and gives no rows, or, when
-    /// <paramref name="unreadableFails"/>, ends the load with a <see cref="ChartLoadException"/> naming the file
-    /// (a table that cannot do without the file; the start-up stops on it). A file that holds no rows (blank, or "[]") is told naming it unless its
+    /// names the record's own chart. A file that cannot be read (missing, or a pipe, a folder or a device in its
+    /// place) or is not a JSON array is told and gives no rows, or, when <paramref name="unreadableFails"/>, ends
+    /// the load with a <see cref="ChartLoadException"/> naming the file (a table that cannot do without the file;
+    /// the start-up stops on it); a file not there at all then finishes the table empty with its line and is noted
+    /// as missed (<see cref="TheBackEnd_GameChart.FirstMissedChart"/>), so the start-up stops on it too.
+    /// <paramref name="missingFails"/> false lets a file that is not there at all be told and read as no rows
+    /// (a language's texts, which another file of the language may carry). A file that holds no rows (blank, or "[]") is told naming it unless its
     /// chart may ship empty (<see cref="ChartAttribute.MayBeEmpty"/>).
     /// </summary>
-    protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
+    protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false, bool missingFails = true) where T : class, new()
     {
         fileName ??= ChartRows.ChartOf<T>();
         var host = GameHost.Current;
         var folder = ClientLocalChartManager.V2Folder(host);
         var (text, readError) = await host.Awaiters.RunOnWorker(() => ClientLocalChartManager.ReadV2File(folder, fileName));
         // A file that cannot be read is told as such, not also as an empty one.
-        if (readError is not null) Log.Error(readError);
+        if (readError is not null)
+        {
+            var missing = Korvane.Files.DataFolderFile.KindOf(Path.Combine(folder, fileName)) == Korvane.Files.DataFolderFile.Kind.Missing;
+            // A file that stands there and cannot be read (a pipe, a folder) ends the load; one not there at all
+            // finishes the table empty, and the start-up stops on it once the tables are in.
+            if (unreadableFails && !missing) throw new ChartLoadException(fileName, readError);
+            if (unreadableFails && missingFails) TheBackEnd_GameChart.NoteMissing(fileName);
+            Log.Error(readError);
+        }
         var report = new ChartReport();
         try
         {

@@ -161,6 +161,10 @@ public sealed class StringLocalChart : LocalTableBase
     private static ReadFile ReadParsed(string folder, string fileName)
     {
         var (text, error) = ClientLocalChartManager.ReadV2File(folder, fileName);
+        // A language file that stands there and cannot be read (a pipe, a folder) ends the load as one that does not
+        // parse does; one not there at all is told, and the language's other file may carry its texts.
+        if (error is not null && Korvane.Files.DataFolderFile.KindOf(Path.Combine(folder, fileName)) != Korvane.Files.DataFolderFile.Kind.Missing)
+            throw new ChartLoadException(fileName, error);
         if (!string.IsNullOrWhiteSpace(text) && TheBackEnd.TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } unreadable)
             throw new ChartLoadException(fileName, unreadable.Replace("; it was not stored.", "", StringComparison.Ordinal));
         var report = new ChartReport();
@@ -226,7 +230,7 @@ public sealed class StringLocalChart : LocalTableBase
     // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged on
     // the main thread. A file that is not a JSON array fails the language.
     private static Task<List<V2LocalData>> ReadTexts(string json) =>
-        PerSession.Current.ReadAhead is { } ahead && ahead.Remove(json, out var early) ? TakeReadAhead(early) : ReadShippedChart<V2LocalData>(json, unreadableFails: true);
+        PerSession.Current.ReadAhead is { } ahead && ahead.Remove(json, out var early) ? TakeReadAhead(early) : ReadShippedChart<V2LocalData>(json, unreadableFails: true, missingFails: false);
 
     private static async Task<List<V2LocalData>> TakeReadAhead(Task<ReadFile> early)
     {
@@ -257,7 +261,7 @@ public sealed class StringLocalChart : LocalTableBase
     /// </summary>
     public async Task SetLocalData_Json_Async(string json, bool isOldString)
     {
-        foreach (var row in await ReadShippedChart<OldLocalData>(json, unreadableFails: true))
+        foreach (var row in await ReadShippedChart<OldLocalData>(json, unreadableFails: true, missingFails: false))
         {
             if (m_stringLocalDatas_Dic.ContainsKey(row.LocalstringID))
             {

@@ -20,9 +20,11 @@ public static class TheBackEnd_GameChart
         public Dictionary<string, JsonElement> s_charts = new(StringComparer.Ordinal);
         public Dictionary<string, JsonArray> s_nodes = new(StringComparer.Ordinal);
         public bool IsReleased;
+        public List<string> Missed = new();
 
         protected override void Begin()
         {
+            Missed = new List<string>();
             s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
             IsReleased = false;
@@ -39,6 +41,33 @@ public static class TheBackEnd_GameChart
     public static bool IsReleased { get => PerSession.Current.IsReleased; private set => PerSession.Current.IsReleased = value; }
 
     public static bool HasChart(string fileidkey) => s_charts.ContainsKey(fileidkey);
+
+    /// <summary>
+    /// The first chart a table asked for while the store was filled (before <see cref="Release"/>) that it lacked:
+    /// a chart the game reads that did not ship, or whose file did not read. None when every chart asked for was there.
+    /// </summary>
+    public static string? FirstMissedChart
+    {
+        get
+        {
+            var missed = PerSession.Current.Missed;
+            lock (missed) return missed.Count > 0 ? missed[0] : null;
+        }
+    }
+
+    private static void Missing(string fileidkey)
+    {
+        Log.Error($"{fileidkey} is null");
+        if (!IsReleased) NoteMissing(fileidkey);
+    }
+
+    /// <summary>Notes a chart (a server chart's name, or a shipped file's "AllySlot.json") that a table needed and did not find.</summary>
+    public static void NoteMissing(string fileidkey)
+    {
+        var missed = PerSession.Current.Missed;
+        lock (missed)
+            if (!missed.Contains(fileidkey)) missed.Add(fileidkey);
+    }
 
     /// <summary>Stores a chart document (a copy independent of the caller's document), replacing one of the same name.</summary>
     public static void SetChart(string chartName, JsonElement document)
@@ -104,7 +133,13 @@ public static class TheBackEnd_GameChart
     private static volatile System.Collections.Concurrent.ConcurrentDictionary<string, JsonElement>? s_sharedParses;
 
     /// <summary>One chart file read and parsed: its chart, or why not (the read failure's message, or the parse error line).</summary>
-    public readonly record struct ChartFile(string Path, string Name, JsonElement Chart, string? ReadError, string? ParseError);
+    public readonly record struct ChartFile(string Path, string Name, JsonElement Chart, string? ReadError, string? ParseError)
+    {
+        /// <summary>Why the file gives no chart, as the start-up's stop names it; none when it gives one.</summary>
+        public ChartLoadException? Fault => ReadError is not null
+            ? new ChartLoadException(Name, $"the file cannot be read: {ReadError}")
+            : ParseError is not null ? new ChartLoadException(Name, ParseError.Replace("; it was not stored.", "", StringComparison.Ordinal)) : null;
+    }
 
     /// <summary>
     /// Reads and parses chart files side by side on the thread pool, each on its own and touching no store,
@@ -120,7 +155,8 @@ public static class TheBackEnd_GameChart
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                // Only a regular file of bounded size is read: a pipe in a chart's place would hold the start-up for ever.
+                text = Korvane.Files.DataFolderFile.ReadAllText(path, Korvane.Files.DataFolderFile.MaxShippedFileBytes) ?? throw new FileNotFoundException("the file is missing", path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -200,7 +236,7 @@ public static class TheBackEnd_GameChart
     {
         if (!s_charts.TryGetValue(fileidkey, out var doc))
         {
-            Log.Error($"{fileidkey} is null");
+            Missing(fileidkey);
             return;
         }
         if (action is null) return;
@@ -219,7 +255,7 @@ public static class TheBackEnd_GameChart
     public static JsonElement? GetChartDocument(string fileidkey)
     {
         if (s_charts.TryGetValue(fileidkey, out var doc)) return doc;
-        Log.Error($"{fileidkey} is null");
+        Missing(fileidkey);
         return null;
     }
 }

@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
+using Korvane.Files;
 using Korvane.Platform.Backend.Service;
+using Microsoft.Win32.SafeHandles;
 
 namespace Korvane.Platform.Backend;
 
@@ -6,22 +9,34 @@ namespace Korvane.Platform.Backend;
 public sealed class DataFolderException(string message) : Exception(message);
 
 /// <summary>
-/// The claim of one running game on its data folder: a lock file (".lock", holding the process id) kept
-/// open with an exclusive lock for the life of the process, so that a second game on the same folder is
-/// refused instead of both writing and the last sign-in winning. Taking it also checks that the folder
-/// can be used: a path naming a file, or a folder that cannot be made or written, is refused with one
-/// line and nothing changed. The folder is private to the user (0700).
+/// The claim of one running game on its data folder, held for the life of the process, so that a second game
+/// (or an operator command) on the same folder is refused instead of both writing and the last sign-in winning.
+/// Taking it also checks that the folder can be used: a path naming a file, or a folder that cannot be made or
+/// written, is refused with one line and nothing changed. The folder is private to the user (0700).
+/// <para>
+/// On Linux the claim is an exclusive advisory lock (flock) on an open handle of the folder itself. A lock
+/// on a file inside the folder is a lock on that file's inode: once the file's name is removed or replaced, a
+/// second game makes a new file under the old name, locks it without hindrance and both games run. The
+/// folder's handle is the same inode the database lives in for as long as the game runs, whatever is done
+/// to the names inside it, and the lock goes with the process (a game killed frees the folder at once). The
+/// lock file ".lock" stays beside it: it tells who holds the folder (the process id) and carries a lock of
+/// its own, which an older game on the same folder holds and honours. It is opened without following a link
+/// and without waiting, and used only when it is a regular file: a pipe, a device, a socket or a link in its
+/// place is refused with a line naming it. Elsewhere the lock file alone is the claim (an open with no sharing).
+/// </para>
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
     private readonly FileStream _stream;
+    private readonly SafeFileHandle? _folderHandle;
 
-    private DataFolderLock(string folder, FileStream stream)
+    private DataFolderLock(string folder, FileStream stream, SafeFileHandle? folderHandle)
     {
         Folder = folder;
         _stream = stream;
+        _folderHandle = folderHandle;
     }
 
     public string Folder { get; }
@@ -36,13 +51,109 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Acquire(string folder, string? inUse)
     {
         CheckUsable(folder);
-        var path = Path.Combine(folder, FileName);
-        if (Directory.Exists(path))
+        var busy = inUse ?? $"Another copy of the game is already using the data folder \"{folder}\"; close it first, or choose another folder with --data-dir.";
+        if (!OperatingSystem.IsLinux()) return AcquireByFile(folder, busy);
+        var folderHandle = LockFolder(folder, busy);
+        try
         {
-            // No game can hold a folder as its lock, so nothing is using it: the player may remove it.
-            throw new DataFolderException(
-                $"The lock file \"{path}\" of the data folder is a folder, not a file, so the folder cannot be claimed; remove that folder (no game is using it) and start again.");
+            return new DataFolderLock(folder, OpenLockFile(folder, busy), folderHandle);
         }
+        catch
+        {
+            folderHandle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the folder itself and takes the exclusive lock on its handle; the handle holds the claim until it is closed.</summary>
+    private static SafeFileHandle LockFolder(string folder, string busy)
+    {
+        var fd = DataFolderFile.Native.open(folder, DataFolderFile.Native.ReadOnly | DataFolderFile.Native.NonBlocking | DataFolderFile.Native.CloseOnExec, 0);
+        if (fd < 0) throw new DataFolderException($"The data folder \"{folder}\" cannot be opened ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}); choose another with --data-dir.");
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (DataFolderFile.Native.Stat(handle) is { Kind: not DataFolderFile.Kind.Folder } opened)
+                throw new DataFolderException($"The data folder \"{folder}\" is {DataFolderFile.Describe(opened.Kind)}, not a folder; choose a folder with --data-dir.");
+            if (DataFolderFile.Native.flock(fd, DataFolderFile.Native.LockExclusive | DataFolderFile.Native.LockNoWait) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                if (errno == DataFolderFile.Native.WouldBlock) throw new DataFolderException(busy);
+                throw new DataFolderException($"The data folder \"{folder}\" cannot be locked against a second game ({Marshal.GetPInvokeErrorMessage(errno)}); choose a folder on a local disk with --data-dir.");
+            }
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens (or makes, 0600) the lock file without following a link and without waiting, checks on the open
+    /// handle that it is a regular file, takes its own lock and writes the process id into it.
+    /// </summary>
+    private static FileStream OpenLockFile(string folder, string busy)
+    {
+        var path = Path.Combine(folder, FileName);
+        var fd = DataFolderFile.Native.open(path,
+            DataFolderFile.Native.ReadWrite | DataFolderFile.Native.Create | DataFolderFile.Native.NoFollow | DataFolderFile.Native.NonBlocking | DataFolderFile.Native.CloseOnExec,
+            0b110_000_000);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            var there = DataFolderFile.Native.Stat(DataFolderFile.Native.AtCurrentFolder, path, DataFolderFile.Native.AtNoFollow)?.Kind ?? DataFolderFile.Kind.Other;
+            if (there != DataFolderFile.Kind.Regular && there != DataFolderFile.Kind.Missing) throw Unusable(path, there);
+            throw new DataFolderException(errno is 1 or 13
+                ? $"The lock file \"{path}\" of the data folder cannot be opened for writing (its permissions refuse it); remove it or give it back to this user, and start again."
+                : $"The lock file \"{path}\" of the data folder cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)}); remove it (no game is using it) and start again.");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            var kind = DataFolderFile.Native.KindOf(handle);
+            if (kind != DataFolderFile.Kind.Regular) throw Unusable(path, kind);
+            // The lock an older game takes on this file (the runtime's open without sharing is this same flock).
+            if (DataFolderFile.Native.flock(fd, DataFolderFile.Native.LockExclusive | DataFolderFile.Native.LockNoWait) != 0
+                && Marshal.GetLastPInvokeError() == DataFolderFile.Native.WouldBlock)
+                throw new DataFolderException(busy);
+            var stream = new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+            WriteProcessId(stream);
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The line for a lock file that is not a regular file: with the folder's lock held, no game is using it.</summary>
+    private static DataFolderException Unusable(string path, DataFolderFile.Kind kind) => new(kind == DataFolderFile.Kind.Folder
+        ? $"The lock file \"{path}\" of the data folder is a folder, not a file, so the folder cannot be claimed; remove that folder (no game is using it) and start again."
+        : $"The lock file \"{path}\" of the data folder is {DataFolderFile.Describe(kind)}, not a regular file, so the folder cannot be claimed; remove it (no game is using it) and start again.");
+
+    /// <summary>Writes the process id over the lock file's text; a write that fails is let go.</summary>
+    private static void WriteProcessId(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception ex) when (ex is IOException or NotSupportedException)
+        {
+            // The process id only tells who holds the lock; the open handles are the lock. On a full disk the
+            // game goes on and says in its window that the saved game cannot be written.
+        }
+    }
+
+    /// <summary>The claim where no folder lock is to be had: the lock file opened with no sharing.</summary>
+    private static DataFolderLock AcquireByFile(string folder, string busy)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path)) throw Unusable(path, DataFolderFile.Kind.Folder);
         FileStream stream;
         try
         {
@@ -62,20 +173,15 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException)
         {
-            throw new DataFolderException(inUse ??
-                $"Another copy of the game is already using the data folder \"{folder}\"; close it first, or choose another folder with --data-dir.");
+            throw new DataFolderException(busy);
         }
-        try
+        if (!stream.CanSeek)
         {
-            stream.SetLength(0);
-            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            stream.Dispose();
+            throw Unusable(path, DataFolderFile.Kind.Other);
         }
-        catch (IOException)
-        {
-            // The process id only tells who holds the lock; the open file is the lock. On a full disk the
-            // game goes on and says in its window that the saved game cannot be written.
-        }
-        return new DataFolderLock(folder, stream);
+        WriteProcessId(stream);
+        return new DataFolderLock(folder, stream, null);
     }
 
     /// <summary>
@@ -108,5 +214,9 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        _stream.Dispose();
+        _folderHandle?.Dispose();
+    }
 }

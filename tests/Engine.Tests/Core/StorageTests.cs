@@ -114,8 +114,8 @@ public class StorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a pipe", "not a regular file")]
-    [InlineData("a link to /dev/zero", "more than 4096 bytes")]
+    [InlineData("a pipe", "not a regular file but a pipe")]
+    [InlineData("a link to /dev/zero", "not a regular file but a device")]
     [InlineData("a folder", "is a folder")]
     [InlineData("a huge file", "more than 4096 bytes")]
     public async Task A_data_file_that_is_not_a_small_regular_file_is_refused_at_once_with_what_it_is(string what, string says)

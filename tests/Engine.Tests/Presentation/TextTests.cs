@@ -21,6 +21,61 @@ public class TextTests
         Assert.InRange(face.Ascent, 0.7f, 0.9f);
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    public async Task A_shipped_font_that_does_not_read_is_named_and_its_fallback_never_takes_its_place(string fault)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shipped = FontLibrary.FindShippedFont() ?? throw new InvalidOperationException("no shipped font");
+        var data = Path.Combine(Path.GetTempPath(), "korvane-fonts-" + Guid.NewGuid().ToString("N"));
+        var fonts = Path.Combine(data, "fonts");
+        Directory.CreateDirectory(fonts);
+        try
+        {
+            File.Copy(Path.Combine(Path.GetDirectoryName(shipped)!, "DroidSansFallback.ttf"), Path.Combine(fonts, "DroidSansFallback.ttf"));
+            var primary = Path.Combine(fonts, FontLibrary.ShippedFontFile);
+            switch (fault)
+            {
+                case "garbage":
+                    File.WriteAllBytes(primary, [.. "true"u8, .. new byte[40]]);
+                    break;
+                case "a pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", primary)!) mkfifo.WaitForExit();
+                    break;
+                default:
+                    Directory.CreateDirectory(primary);
+                    break;
+            }
+            var lines = new List<string>();
+            void Hear(LogEntry e)
+            {
+                if (e.Message.Contains(data, StringComparison.Ordinal)) lock (lines) lines.Add(e.Message);
+            }
+            Log.ProcessMessageLogged += Hear;
+            try
+            {
+                // Aside, so that a read that waits on the pipe fails the test instead of holding the run.
+                var load = Task.Run(() => FontLibrary.ForAssets(data));
+                Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, $"the font library waited on {fault}");
+                var library = await load;
+                // The shipped font's place is its own: the window lays its shapes out on its glyphs. Another copy
+                // of it stands in, or none (fixed widths), but never the fallback.
+                Assert.True(library.Faces.Count == 0 || library.Faces[0].Name == "DejaVuSans", "the fallback font took the shipped font's place");
+            }
+            finally
+            {
+                Log.ProcessMessageLogged -= Hear;
+            }
+            lock (lines) Assert.Contains(lines, l => l.Contains(primary, StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Each_face_measures_every_character_it_covers_from_its_own_tables()
     {

@@ -297,4 +297,33 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
         Assert.True(StepUntil(InMainScreen, 60000), "the start-up did not go on after the second try: " + GameApp.Status);
         Assert.Equal(1, ReadAlone(database).Accounts);
     }
+
+    [Theory]
+    [InlineData("backend.db")]
+    [InlineData("backend.db-wal")]
+    [InlineData("backend.db-shm")]
+    public void A_saved_game_file_that_is_a_folder_is_named_as_the_fault_not_a_full_disk(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SignUpAndQuit();
+        var path = Path.Combine(DataDir, file);
+        if (File.Exists(path)) File.Move(path, path + ".kept");
+        Directory.CreateDirectory(path);
+        const string says = "it is a folder, not a file";
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "the start-up did not end on a dialog: " + GameApp.Status);
+        Assert.Equal($"The saved game could not be opened: {file} in the data folder is not a file the game can use ({says}). Nothing was changed. Move it out of the data folder {DataDir}, then try again.", dialog.m_checkTime);
+        Assert.DoesNotContain("space on the disk", dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+
+        // Moved out while the dialog is up: the next try goes on to the returning player's main screen.
+        Directory.Delete(path);
+        if (File.Exists(path + ".kept")) File.Move(path + ".kept", path);
+        Click("Try again");
+        Assert.True(StepUntil(InMainScreen, 60000), "the start-up did not go on after the second try: " + GameApp.Status);
+        Assert.Equal(1, ReadAlone(Path.Combine(DataDir, "backend.db")).Accounts);
+    }
 }

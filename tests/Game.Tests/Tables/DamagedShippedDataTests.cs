@@ -365,6 +365,8 @@ public sealed class DamagedShippedDataTests : TablesTest
         LoadShippedTables(change: folder => File.Delete(Path.Combine(folder, "LocalChart", "V2", "AllySlot.json")));
         var line = Assert.Single(Errors, e => e.Message.Contains("AllySlot.json", StringComparison.Ordinal)).Message;
         Assert.StartsWith("Shipped chart AllySlot.json could not be read", line, StringComparison.Ordinal);
+        // The allies cannot do without their slots: the file is noted as missed, and the start-up stops on it.
+        Assert.Equal("AllySlot.json", Korvane.TheBackEnd.TheBackEnd_GameChart.FirstMissedChart);
     }
 
     [Fact]

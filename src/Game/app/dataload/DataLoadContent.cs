@@ -49,6 +49,8 @@ public sealed class DataLoadContent : IContent
     /// <summary>The server charts' files being read ahead since boot, and the list they were read from; taken once by the data load.</summary>
     private static (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead { get => PerSession.Current.s_chartsAhead; set => PerSession.Current.s_chartsAhead = value; }
     private string serverCheckString = "";
+    // The first server chart the game cannot start without that did not read (or did not ship), told by the stop.
+    private ChartLoadException? _damagedChart;
     private readonly List<string> _awaited = new();
 
     /// <summary>How many awaited player tables have been read.</summary>
@@ -88,6 +90,11 @@ public sealed class DataLoadContent : IContent
         SendNotice(serverCheckString);
         var charts = LocalUpdateAsyncIEnumerator();
         while (charts.MoveNext()) yield return charts.Current;
+        if (_damagedChart is { } damaged)
+        {
+            StopOnDamagedChart(damaged);
+            yield break;
+        }
 
         var defineLoaded = false;
         _ = TableManager.Instance.LoadDefineTable(() => defineLoaded = true);
@@ -108,6 +115,12 @@ public sealed class DataLoadContent : IContent
         if (TableManager.Instance.EndedLoads.Count > 0)
         {
             StopOnDamagedChart(TableManager.Instance.EndedLoads[0]);
+            yield break;
+        }
+        // A chart a table read and the store lacked: the game would play on without its rows (no allies, no stages).
+        if (TheBackEnd_GameChart.FirstMissedChart is { } missed)
+        {
+            StopOnDamagedChart(MissingChart(Host, missed));
             yield break;
         }
         StageModeMonsters.PrepareCharacters();
@@ -225,6 +238,7 @@ public sealed class DataLoadContent : IContent
         var files = ListChartFiles(Host);
         var ahead = s_chartsAhead;
         s_chartsAhead = null;
+        _damagedChart = null;
         if (files is null)
         {
             Log.Error("GetContentList : Fail : the chart list is not available");
@@ -255,7 +269,24 @@ public sealed class DataLoadContent : IContent
         {
             if (file.ReadError is not null) Log.Error($"GetContents : Fail : {file.Path} {file.ReadError}");
             else TheBackEnd_GameChart.Store(file);
+            // A whole chart that does not read stops the start-up, as a single cell that ends its load does.
+            _damagedChart ??= file.Fault;
         }
+        // A chart the game's records read that did not ship at all (its file deleted) stops it the same way.
+        foreach (var chart in ChartRows.ServerCharts)
+        {
+            if (_damagedChart is not null) break;
+            if (!TheBackEnd_GameChart.HasChart(chart)) _damagedChart = MissingChart(Host, chart);
+        }
+    }
+
+    /// <summary>The stop for a chart that was not listed: no file at its name, or something else there (a folder).</summary>
+    private static ChartLoadException MissingChart(GameHost host, string chart)
+    {
+        var kind = Korvane.Files.DataFolderFile.KindOf(Path.Combine(host.Application.StreamingAssetsPath, ChartLoadException.FileOf(chart).Replace('/', Path.DirectorySeparatorChar)));
+        return new ChartLoadException(chart, kind is Korvane.Files.DataFolderFile.Kind.Missing or Korvane.Files.DataFolderFile.Kind.Regular
+            ? "the file is missing"
+            : "the file cannot be read: " + Korvane.Files.DataFolderFile.Refusal(kind));
     }
 
     /// <summary>Progress of the chart download.</summary>

@@ -450,7 +450,7 @@ namespace Korvane.Managers
                     }
                     catch (Exception ex) when (ex is InvalidDataException or IOException or ArgumentOutOfRangeException)
                     {
-                        Log.Error($"Sound {name} could not be read: {ex.Message}");
+                        Log.Error($"Sound {name} could not be read ({file.Path}): {ex.Message}");
                         return null;
                     }
                 default:

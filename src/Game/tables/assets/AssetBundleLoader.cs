@@ -27,7 +27,7 @@ public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
         var asset = AssetBundleManager.LoadAsset(name, assetName, typeof(T)).GetAsset<T>();
         if (asset is null)
         {
-            LogFailure(assetName);
+            LogFailure(name, assetName, typeof(T));
             return;
         }
         onComplete?.Invoke(asset);
@@ -47,7 +47,7 @@ public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
         var asset = operation.GetAsset<T>();
         if (asset is null)
         {
-            LogFailure(assetName);
+            LogFailure(Lower(assetBundleName), assetName, typeof(T));
             yield break;
         }
         onComplete?.Invoke(asset);
@@ -78,6 +78,34 @@ public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
 
     private static string Lower(string assetBundleName) => (assetBundleName ?? "").ToLowerInvariant();
 
-    private void LogFailure(string assetName) =>
-        Log.Error(string.Format("{0} isn't loaded successfully at frame {1}", assetName, Host.Time.FrameCount));
+    private void LogFailure(string bundle, string assetName, Type type) =>
+        Log.Error(string.Format("{0} isn't loaded successfully at frame {1} ({2})", assetName, Host.Time.FrameCount, FilesOf(bundle, assetName, type)));
+
+    /// <summary>
+    /// What the shipped bundle folder holds in the asset's place, named file by file: "bundles/sound/x/x.wav is a
+    /// pipe, not a regular file", "bundles/tables/t/T.json does not read as TAsset", or that no such file ships.
+    /// </summary>
+    private string FilesOf(string bundle, string assetName, Type type)
+    {
+        var relative = "bundles/" + bundle + "/";
+        var folder = Path.Combine(Host.Application.StreamingAssetsPath, "bundles", bundle.Replace('/', Path.DirectorySeparatorChar));
+        string[] entries;
+        try
+        {
+            entries = Directory.Exists(folder) && assetName.IndexOfAny(['/', '\\', '*', '?']) < 0 ? Directory.GetFileSystemEntries(folder, assetName + ".*") : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            entries = [];
+        }
+        if (entries.Length == 0) return $"no file {relative}{assetName}.* ships";
+        return string.Join("; ", entries.Order(StringComparer.Ordinal).Select(entry =>
+        {
+            var kind = Korvane.Files.DataFolderFile.KindOf(entry);
+            var file = relative + Path.GetFileName(entry);
+            return kind == Korvane.Files.DataFolderFile.Kind.Regular
+                ? $"{file} does not read as {type.Name}"
+                : $"{file}: {Korvane.Files.DataFolderFile.Refusal(kind)}";
+        }));
+    }
 }

@@ -218,7 +218,7 @@ public static class GameSprites
             }
             atlas.Page = page;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             atlas.Fault = (false, $"The sprite atlas could not be read ({reading}): {e.Message}");
             atlas.Cells.Clear();

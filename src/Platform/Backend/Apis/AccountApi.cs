@@ -272,7 +272,7 @@ public sealed class AccountApi
             else if (Directory.Exists(path)) Directory.Move(path, path + ".damaged-" + DateTime.UtcNow.Ticks);
             WritePrivate(path, kept);
             _client.Log(BackendLogLevel.Warning,
-                "[Backend] the guest credential of this device was missing or damaged; its last good copy signed in and was put back");
+                $"[Backend] the guest credential of this device ({path}) was missing or damaged; its last good copy signed in and was put back");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -319,7 +319,7 @@ public sealed class AccountApi
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _client.Log(BackendLogLevel.Warning, "[Backend] the device id could not be kept beside the guest credential: " + ex.Message);
+            _client.Log(BackendLogLevel.Warning, $"[Backend] the device id could not be kept beside the guest credential ({path}): " + ex.Message);
         }
     }
 

@@ -93,7 +93,7 @@ internal static class GuildDailyExp
         }
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
+            var node = JsonNode.Parse(Korvane.Files.DataFolderFile.ReadAllText(path, ChartStore.MaxChartBytes) ?? "[]");
             var rows = node as JsonArray ?? (node as JsonObject)?["rows"] as JsonArray;
             return rows?.OfType<JsonObject>().ToList() ?? [];
         }

@@ -189,10 +189,10 @@ internal static class SeedWorld
         JsonArray? rows;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
+            var node = JsonNode.Parse(Korvane.Files.DataFolderFile.ReadAllText(path, ChartStore.MaxChartBytes) ?? "[]");
             rows = node as JsonArray ?? (node as JsonObject)?["rows"] as JsonArray;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             service.Log(BackendLogLevel.Warning, "The guild level chart could not be read: " + ex.Message);
             return levels;

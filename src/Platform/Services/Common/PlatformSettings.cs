@@ -93,7 +93,8 @@ public sealed class PlatformSettings
         {
             if (string.IsNullOrEmpty(folder)) continue;
             var path = Path.Combine(folder, FileName);
-            if (!File.Exists(path)) continue;
+            // A folder in the file's place is told as one; nothing there at all is the defaults.
+            if (!File.Exists(path) && !Directory.Exists(path)) continue;
             try
             {
                 settings.Apply(DataFolderFile.ReadAllText(path, 1024 * 1024) ?? "{}");
