@@ -57,12 +57,13 @@ public sealed class CheckInStartTests : ShippedGameTest
     [Fact]
     public void The_first_tap_on_check_in_as_the_screen_shows_through_the_start_up_cover_takes_the_day()
     {
+        // A returning player whose day's check-in waits: a new player's first start opens with the first
+        // stage's cut scene over every screen, which takes the first taps as it should.
+        BootNewAccount();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Restart();
         GameApp.Boot(Host);
-        Click("I agree to the terms of service");
-        Click("I agree to the privacy policy");
-        Click("Agree");
-        Click("OK");
-        Click("Play as guest");
         // The day's check-in opens under the cover lifting from the start-up: once the screen shows through
         // (the cover below nine tenths), the player's first tap on its button takes the day.
         InGameCheckInDialog? screen = null;
