@@ -347,10 +347,15 @@ public sealed class StageSoak
         // A run's result notice sits in the main screen's layer while it counts down.
         if (UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>() is { isEnter: true, CurrentNotice: not DungeonNoticeDialog.Notice.None })
             open.Add(nameof(DungeonNoticeDialog));
+        // A cut scene covers every screen while it plays; the back key skips it.
+        if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying) open.Add(CutScene);
         return open;
     }
 
     private int m_rechecks;
+
+    /// <summary>What a cut scene playing is called among the popups.</summary>
+    private const string CutScene = "the cut scene";
 
     /// <summary>Closes the popups as a player would: the screens a mode reopens by their close button, others by the back key.</summary>
     private void ClosePopups(List<string> popups)
