@@ -66,12 +66,6 @@ public static class BattleField
         MonsterManager.Instance.AddMonster(dummy);
     }
 
-    /// <summary>
-    /// The playable scene: loads the shipped data, puts the hero on the field before a row of dummies and
-    /// brings the dummies back a moment after the last one fell.
-    /// </summary>
-    public static void StartDemo(GameHost host) => host.StartRoutine(Demo(host));
-
     private static IEnumerator Demo(GameHost host)
     {
         yield return LoadDefaultData();

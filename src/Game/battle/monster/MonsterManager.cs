@@ -76,7 +76,6 @@ namespace Korvane.Managers
         public Dictionary<string, MonsterController> SpawnedMonster_Dic => m_spawnedMonster_Dic;
         public List<CreatureControllerBase> SpawnedSummonMonster_List => m_spawnedSummonMonster_List;
         public MonsterLocalTable? MonsterTable => m_monsterLocalTable;
-        public MonsterSkillLocalTable? MonsterSkillTable => m_monsterSkillLocalTable;
 
         private static PlayerController? Hero => PlayerManager.isAlive ? PlayerManager.Instance.GetPlayerController() : null;
 
