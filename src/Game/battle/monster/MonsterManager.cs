@@ -179,13 +179,6 @@ namespace Korvane.Managers
             return monster;
         }
 
-        private MonsterData? RowOrFallback(int monsterid)
-        {
-            var row = GetMonsterData(monsterid) ?? GetMonsterData(FallbackMonsterId);
-            if (CheckTestMonsterView) row = GetMonsterData(TestMonsterid) ?? row;
-            return row;
-        }
-
         private static float HeroZ => Hero?.Transform.Position.Z ?? 0;
 
         public MonsterController? AddSpawnMonster(int monsterid, int positionidx, double level, bool isboss, int localid, bool isleft, bool elementOverride, V2Enum_ElementType v2Enum_ElementType)
