@@ -126,9 +126,6 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         else GlobalContent.ShowGlobalNotice(text);
     }
 
-    /// <summary>The text of the data notice waiting for the main screen, or null (tests read it).</summary>
-    internal string? PendingDataNotice => _pendingDataNotice;
-
     /// <summary>
     /// The database could not be opened or was missing: the backend restored its last good copy, or, with no
     /// good copy, started a fresh one. It is an error in the log (a headless run ends with a failure). A

@@ -18,8 +18,6 @@ public sealed class ContentsLoader : Singleton<ContentsLoader>
     private readonly Dictionary<string, Action<SceneObject>> _completeEventMap = new(StringComparer.Ordinal);
     private bool _loadComplete;
 
-    public IReadOnlyDictionary<string, IContent> LoadedContents => _contentsMap;
-
     public IContent? Get(string contentName) => _contentsMap.TryGetValue(contentName, out var c) && c.IsAlive() ? c : null;
 
     /// <summary>The loading routine of one content; run it as a nested routine and wait for its end.</summary>

@@ -117,8 +117,6 @@ public sealed class InGameContent : IContent
     private static Dictionary<IBattlePowerSource, double> m_noticeBattlePower { get => PerSession.Current.m_noticeBattlePower; set => PerSession.Current.m_noticeBattlePower = value; }
     private static bool m_readyNoticeBattlePower { get => PerSession.Current.m_readyNoticeBattlePower; set => PerSession.Current.m_readyNoticeBattlePower = value; }
 
-    public static bool ReadyNoticeBattlePower => m_readyNoticeBattlePower;
-
     /// <summary>(Define display time, event kind) of the timed events whose dialogs load only while on show.</summary>
     public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs() =>
         new (double DisplayTime, int Kind)[]

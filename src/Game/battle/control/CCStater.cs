@@ -242,7 +242,6 @@ public sealed class CCStater : Component
     }
 
     public bool IsKnockBackMoving => m_knockBackRunning;
-    public bool IsFlingMoving => m_flingRunning;
 
     /// <summary>One pass of the check loop: expiry first, then the once-a-second ticks of DOT and HOT.</summary>
     internal void CheckPass()

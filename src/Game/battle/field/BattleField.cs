@@ -55,43 +55,4 @@ public static class BattleField
         MonsterManager.Instance.AddMonster(dummy);
         return dummy;
     }
-
-    /// <summary>Stands a released dummy up again at full HP in its old place.</summary>
-    public static void ReviveDummy(MonsterController dummy, Vector3 position)
-    {
-        dummy.SceneObject.SetActive(true);
-        dummy.Transform.Position = position;
-        dummy.SetMonster(BattleTemplates.DummyGroup, 1, dummy.StatController.GetDefaultValue(V2Enum_Stat.Hp), 0,
-            dummy.StatController.GetDefaultValue(V2Enum_Stat.Defence), dummy.MyElement);
-        MonsterManager.Instance.AddMonster(dummy);
-    }
-
-    /// <summary>
-    /// The playable scene: loads the shipped data, puts the hero on the field before a row of dummies and
-    /// brings the dummies back a moment after the last one fell.
-    /// </summary>
-    public static void StartDemo(GameHost host) => host.StartRoutine(Demo(host));
-
-    private static IEnumerator Demo(GameHost host)
-    {
-        yield return LoadDefaultData();
-        var hero = Setup(host);
-        if (hero is null) yield break;
-        var places = new[] { new Vector3(1.5f, -1f, 0), new Vector3(2.6f, -0.6f, 0), new Vector3(3.5f, -1.3f, 0) };
-        var dummies = new List<MonsterController>();
-        foreach (var place in places)
-        {
-            var dummy = SpawnDummy(place, 2500);
-            if (dummy is not null) dummies.Add(dummy);
-        }
-        var wait = new WaitForSeconds(1.5f);
-        while (true)
-        {
-            yield return wait;
-            if (MonsterManager.Instance.m_spawnedMonster_Dic.Count > 0) continue;
-            for (var i = 0; i < dummies.Count; i++) ReviveDummy(dummies[i], places[i]);
-            PlayerManager.Instance.ResetPlayer();
-            PlayerManager.Instance.StartHunting();
-        }
-    }
 }

@@ -295,8 +295,6 @@ public abstract class CharacterControllerBase : Component
         m_aliveParticle.Clear();
     }
 
-    public int AliveParticleCount => m_aliveParticle.Count;
-
     public void ChangeWeaponParticle(CharacterGearData? gear)
     {
         var driver = m_charAnicontroller;
@@ -320,9 +318,6 @@ public abstract class CharacterControllerBase : Component
 
     // ----- helpers for the subclasses and the managers -----
 
-    internal void SetStateField(CharacterState state) => m_characterState = state;
-
     public void SetMaxHPValue(double maxHp) => m_maxHP = maxHp;
 
-    public void SetAttackTargetValue(CharacterControllerBase? target) => m_attackTarget = target;
 }

@@ -44,14 +44,10 @@ public abstract class CreatureControllerBase : CharacterControllerBase
     public float MyCreatureMoveSpeed => m_creatureMoveSpeed;
     public V2Enum_TargetSearchType MySearchType => m_mySearchType;
     public float PlaySkillTime => m_playSkillTime;
-    public SkillBaseData? NextPlaySkillData => m_nextPlaySkillData;
     public SkillBaseData? AttackData => m_attackData;
     public SkillBaseData? SkillData => m_skillData;
     public CreatureSkillActionBase? AttackAction => m_attackActionScript;
     public CreatureSkillActionBase? SkillAction => m_skillActionScript;
-    public float CreatureAttackSpeed => m_creatureAttackSpeed;
-
-    public void SetCreatureMoveSpeed(float speed) => m_creatureMoveSpeed = speed;
 
     /// <summary>Plays the state's animation with no specific key.</summary>
     public virtual void PlayAnimation(CharacterState state) => m_charAnicontroller?.PlayAnimation(state, "");

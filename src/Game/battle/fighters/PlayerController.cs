@@ -42,7 +42,6 @@ public sealed class PlayerController : CharacterControllerBase
     }
 
     public CharacterSkillData? SelectSkillData => m_selectSkillData;
-    public CharacterState ReservationState => m_characterReservationState;
     public bool IsDirectionRun => m_isDirectionRun;
 
     private static CharacterStatManager Stats => CharacterStatManager.Instance;

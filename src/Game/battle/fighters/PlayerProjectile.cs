@@ -31,8 +31,6 @@ namespace Korvane
         private readonly List<SkillHitReceiver> m_hitReceivers = new();
 
         public bool IsFlying => m_doSkill;
-        public float ShootSpeed => m_shootSpeed;
-        public int HitMonsterCount => m_hitMonsterCount;
         public CharacterSkillData? CurrentSkillData => m_currentSkillData;
 
         public void Init()

@@ -32,9 +32,6 @@ public sealed class SkillController : Component
     }
 
     public CharacterSkillData? CurrentSkillData => m_currentSkillData;
-    public float DashDuration => m_dashDuration;
-    public SkillHitReceiver? DashTarget => m_deshtarget;
-    public IReadOnlyList<SkillHitReceiver> DashReceivers => m_deshSkillHitReceivers;
     public bool IsDashing => m_doPlayerDash is { IsRunning: true };
 
     private float Now => (float)Host.Time.Time;

@@ -46,8 +46,6 @@ public class MonsterController : CreatureControllerBase
     public MonsterData? MyMonsterData => m_myMonsterData;
     public bool IsBossMonster => m_isBossMonster;
     public int LocalID => m_localID;
-    public ParticlePoolElement? BossParticle => m_bossParticle;
-    public float DeathTime => m_creatureDeadTime;
 
     /// <summary>Wires the parts a template builds; called once before <see cref="Init"/>.</summary>
     internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,

@@ -76,7 +76,6 @@ namespace Korvane.Managers
         public Dictionary<string, MonsterController> SpawnedMonster_Dic => m_spawnedMonster_Dic;
         public List<CreatureControllerBase> SpawnedSummonMonster_List => m_spawnedSummonMonster_List;
         public MonsterLocalTable? MonsterTable => m_monsterLocalTable;
-        public MonsterSkillLocalTable? MonsterSkillTable => m_monsterSkillLocalTable;
 
         private static PlayerController? Hero => PlayerManager.isAlive ? PlayerManager.Instance.GetPlayerController() : null;
 
@@ -178,13 +177,6 @@ namespace Korvane.Managers
             monster.InMonsterPool = false;
             monster.SceneObject.SetActive(true);
             return monster;
-        }
-
-        private MonsterData? RowOrFallback(int monsterid)
-        {
-            var row = GetMonsterData(monsterid) ?? GetMonsterData(FallbackMonsterId);
-            if (CheckTestMonsterView) row = GetMonsterData(TestMonsterid) ?? row;
-            return row;
         }
 
         private static float HeroZ => Hero?.Transform.Position.Z ?? 0;

@@ -86,10 +86,8 @@ namespace Korvane
         public Dictionary<AnimationPart, SpriteAniPart> CharAniPart_Dic => m_charAniPart_Dic;
         public SpriteAnimation? PlayingAnimation => m_selectorMade ? m_selectAnidata : null;
         public CharacterState CurrentAniState => m_selectorMade ? m_currentAniState : CharacterState.Idle;
-        public AttackAniType CurrentAttackAniType => m_selectorMade ? m_currAttackAniType : AttackAniType.None;
         public int NextFrame => m_selectorMade ? m_nextFrame : 0;
         public AnimationSpriteLibraryAsset? SpriteLibrary => m_animationSpriteLibraryAsset;
-        public string VariationText => m_variationNum;
 
         public List<SpriteAniPart> GetSpriteAniParts() => m_charAniPart;
 
@@ -555,8 +553,6 @@ namespace Korvane.Managers
             m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
             m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
         }
-
-        public AttackAnimationTableAsset? AttackTable => m_attackAniTableAsset;
 
         public SpriteAnimation? GetAniData(string key, string id) => m_aniTableAsset?.GetAniData(key, id);
     }

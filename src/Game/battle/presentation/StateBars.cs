@@ -74,8 +74,6 @@ namespace Korvane
 
         public float HPWidth => m_charHPBer?.Size.X ?? 0;
         public float ShadowWidth => m_charHPShadowBer?.Size.X ?? 0;
-        public float CoolTimeWidth => m_charCoolTime?.Size.X ?? 0;
-        public bool CoolTimeShown => m_charCoolTime_Group is not null && m_charCoolTime_Group.ActiveSelf;
 
         protected override void OnCreate()
         {

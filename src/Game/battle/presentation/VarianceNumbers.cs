@@ -56,9 +56,6 @@ namespace Korvane
         /// <summary>Where the widget was placed (canvas coordinates of the damage layer).</summary>
         public Vector2 ShownPosition => m_startPosition;
 
-        /// <summary>When the number was shown (game time).</summary>
-        public float ShownAt => m_animationStart;
-
         /// <summary>Where the widget is now, risen from where it was placed.</summary>
         public Vector2 CurrentPosition => Rect?.AnchoredPosition ?? m_startPosition;
 

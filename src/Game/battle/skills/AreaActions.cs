@@ -131,8 +131,6 @@ namespace Korvane
         // The list has room for a few at once from the start: a fighter's first attack gave it its array.
         private readonly List<(int Done, float Next, long Frame)> m_routines = new(4);
 
-        public int RunningRoutines => m_routines.Count;
-
         public override void SetSkill()
         {
             if (shotSkillTurm is null) shotSkillTurm = new WaitForSeconds(m_multiActionTurm);

@@ -216,8 +216,6 @@ namespace Korvane
         private Vector3 m_from;
         private Vector3 m_to;
 
-        public bool Throwing => m_throwing;
-
         public override void SetSkill()
         {
             m_moveDuration = 0;

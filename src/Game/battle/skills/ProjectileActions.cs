@@ -95,8 +95,6 @@ namespace Korvane
         private readonly List<(CreatureProjectile_TargetObj Arrow, Vector3 Origin, Vector3 Goal)> m_releasePlan = new();
         private readonly List<CharacterControllerBase> m_targets = new();
 
-        public bool DrawBackRunning => m_releaseRunning;
-
         private bool OwnerLeft => m_creatureControllerBase?.LookDirection == StageGenerateDirections.Left;
 
         /// <summary>An arrow's pointing direction in world space (x mirrored for a left-facing owner).</summary>

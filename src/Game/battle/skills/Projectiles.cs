@@ -335,8 +335,6 @@ namespace Korvane
         private int m_hitCount;
         private readonly Dictionary<SkillHitReceiver, int> hitCount = new(ReferenceEqualityComparer.Instance);
 
-        public int HitReceiverCount => hitCount.Count;
-
         public void Init(CreatureSkillActionProjectile_NoneTarget action)
         {
             m_creatureSkillActionProjectile_NoneTarget = action;
@@ -462,7 +460,6 @@ namespace Korvane
         private V2SkillAttackData m_currentDamageData;
         private CreatureControllerBase? m_creatureControllerBase;
 
-        public Vector3 GoalPos => m_goalPos;
         public Vector3 StartPos => m_startPos;
 
         public void Init(CreatureSkillActionProjectile_Position action) => m_creatureSkillActionProjectile_Position = action;

@@ -30,10 +30,6 @@ namespace Korvane
 
         public SkillBaseData? SkillData => m_mySkillBase;
 
-        public SkillBase? EffectData => (SkillBase?)m_characterSkillDamageData ?? m_characterSkillSummonData;
-
-        public CharacterSkillDamageData? DamageData => m_characterSkillDamageData;
-
         public CharacterSkillSummonData? SummonData => m_characterSkillSummonData;
 
         public int LayerNumber => m_layerNumber;

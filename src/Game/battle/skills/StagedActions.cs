@@ -436,8 +436,6 @@ namespace Korvane
         private bool findTarget;
         public Vector3 m_targetAddPos;
 
-        public bool Latched => findTarget;
-
         private void Latch()
         {
             var target = m_creatureControllerBase?.AttackTarget;
@@ -488,8 +486,6 @@ namespace Korvane
         private int m_done;
         private long m_lastFrame;
         private float m_next;
-
-        public bool Striking => m_running;
 
         public override void SetSkill() => skillTurm ??= new WaitForSeconds(m_multiActionTurm);
 

@@ -213,9 +213,6 @@ public static class ManagerStartup
         }
     }
 
-    /// <summary>Makes every listed manager the session does not have yet, stage by stage.</summary>
-    public static void MakeAll(GameSession session) => MakeThrough(session, LastStage);
-
     private static void MakeStage(GameSession session, Stage stage)
     {
         if (session.StageReached is not { } reached || reached < stage) session.StageReached = stage;

@@ -80,22 +80,6 @@ namespace Korvane.Managers
             _ => LocalizeType.English,
         };
 
-        /// <summary>
-        /// The language the texts load in before login: the stored one when valid; on first start the
-        /// device's language, which is then stored; English for any other stored value (left as it is).
-        /// </summary>
-        public static LocalizeType StoredOrDeviceLanguage(GameHost host)
-        {
-            var prefs = host.Preferences;
-            var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
-            if (stored >= 0 && stored <= 5) return (LocalizeType)stored;
-            if (stored != -1) return LocalizeType.English;
-            var language = LanguageOf(host.Application.SystemLanguage);
-            prefs.SetInt(Define.DeviceLocalizeKey, (int)language);
-            prefs.Save();
-            return language;
-        }
-
         public LocalizeType GetLocalizeType() => m_localizeType;
 
         public string GetLocalString(string id)

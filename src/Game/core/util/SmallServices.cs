@@ -28,8 +28,6 @@ namespace Korvane
 
         public void log(string logmsg) { }
 
-        internal static string LogFileName => _logFilename;
-
         protected override void Release()
         {
             _writer?.Dispose();

@@ -671,8 +671,6 @@ public sealed class UIEventPassConditionElement : Component, IInfinityScrollCard
 
     public bool IsClaimable(int column) => column < rewardIconElements.Count && rewardIconElements[column].m_recvBtn is { } claim && claim.SceneObject.ActiveSelf;
 
-    public bool IsClaimed(int column) => column < rewardIconElements.Count && rewardIconElements[column].AlreadyCheck is { ActiveSelf: true };
-
     public void OnClick_Recv()
     {
         if (currentData is { } level) EventPassManager.Instance.RecvPassReward(level.EventPassIndex);

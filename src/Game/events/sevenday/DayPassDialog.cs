@@ -322,7 +322,6 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
     public string Title => m_missionTitle?.Text ?? "";
     public string Progress => m_missionProcess?.Text ?? "";
     public bool FreeTaken => freeReward.AlreadyCheck?.ActiveSelf ?? false;
-    public bool PaidTaken => paidReward.AlreadyCheck?.ActiveSelf ?? false;
 
     private bool IsNewYear => _myEventType == ContentDetailList.NewYear;
 

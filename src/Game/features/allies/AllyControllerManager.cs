@@ -204,8 +204,6 @@ namespace Korvane.Managers
         /// <summary>Seconds until the ally's unit comes back, 0 when it does not wait.</summary>
         public float RemainRespawnTime(PlayerV3AllyInfo record) => m_deadAlly_Dic.TryGetValue(record, out var t) ? MathF.Max(0, t - Now) : 0;
 
-        public bool IsWaitingRespawn(PlayerV3AllyInfo record) => m_deadAlly_Dic.ContainsKey(record);
-
         protected override void Update()
         {
             if (m_deadAlly_Dic.Count == 0) return;

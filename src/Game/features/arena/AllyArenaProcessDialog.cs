@@ -37,8 +37,6 @@ namespace Korvane.UI
             ? new[] { winText, loseText, drawText }.FirstOrDefault(l => l is { SceneObject.ActiveSelf: true })?.Text ?? ""
             : "";
 
-        public string PointText => originPoint?.Text ?? "";
-
         protected override void OnLoad()
         {
             if (remainTime is null) BuildView();

@@ -90,11 +90,6 @@ namespace Korvane.Managers
 
         public BerserkerModeData? GetCurrentBerserkerModeData() => GetBerserkerModeData(BerserkerContainer.berserkerModeLevel);
 
-        /// <summary>The permanent slot stats per stat, and the mode stats (non-zero only while the mode plays).</summary>
-        public Dictionary<V2Enum_Stat, StatElementValue> GetOwnStatValue() => m_addOwnStatValue;
-
-        public Dictionary<V2Enum_Stat, StatElementValue> GetModeStatValue() => m_addEquipStatValue;
-
         public bool IsMaxLevel(BerserkerSlotData? slot) => slot is not null && GetBerserkerSlotLevel(slot) >= slot.SlotMaxLevel;
 
         /// <summary>The core slot at level C levels only when every other slot is at C + 1 or more; other slots are not held.</summary>

@@ -21,8 +21,6 @@ public sealed class PlayerInfoDialog : IDialog
     public Image? m_fameIcon;
     public Label? m_fameLevel;
 
-    public string FameLevelText => m_fameLevel?.Text ?? "";
-
     protected override void OnLoad()
     {
         if (m_profile is null) BuildView();

@@ -24,7 +24,6 @@ public sealed class InGameForgeShopDialog : IDialog
     public readonly List<UIShopElement> m_elements = new();
     private Action<double>? m_diaListener;
 
-    public string RemainAdText => m_remainAd?.Text ?? "";
     public string DiaPriceText => m_diaPrice?.Text ?? "";
     public Color DiaPriceColor => m_diaPrice?.Color ?? Palette.Text;
     public bool IsAdCoverShown => m_cannotAd is { ActiveSelf: true };

@@ -56,7 +56,6 @@ public sealed class CharacterGearDetailDialog : IDialog
 
     public bool EquipUsable => m_equipBtn?.Interactable ?? false;
     public bool LevelUpUsable => m_levelUpBtn?.Interactable ?? false;
-    public bool LevelUpAllUsable => m_allLevelUpBtn?.Interactable ?? false;
     public string LevelUpTitle => m_levelUpTitle?.Text ?? "";
 
     protected override void OnLoad()

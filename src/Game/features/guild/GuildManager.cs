@@ -80,12 +80,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
 
     public bool NeedRefreshGuildGoods => nextGuildGoodsTime < AppTime;
 
-    /// <summary>True while a founding waits for its answer.</summary>
-    public bool IsCreating => creating;
-
-    /// <summary>True while an edit waits for its answers.</summary>
-    public bool IsEditing => editing;
-
     protected override void Init()
     {
         m_changeInfoUpdate.Add(Define.PlayerGuildTable);

@@ -146,7 +146,6 @@ namespace Korvane
 
         public List<MasteryData> GetNoneRootData() => m_noneRootMastery;
 
-        public IReadOnlyList<MasteryData> AllInChartOrder => m_order;
     }
 
     /// <summary>The player's opened nodes of both trees, kept for the whole run, and their column "MasteryInfo".</summary>

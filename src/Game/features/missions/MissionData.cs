@@ -166,8 +166,6 @@ namespace Korvane
 
         public static void SetDailyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionDailyInfos, s_unreadDaily, "PlayerMissionDailyInfo");
 
-        public static string GetWeeklyInfosSerializeString() => RecordText.Text(WriteWeeklyInfos(), ref s_lastWeekly);
-
         /// <summary>The weekly records in a builder, for the table write (written on many kills).</summary>
         public static StringBuilder WriteWeeklyInfos() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly);
 

@@ -330,8 +330,4 @@ public sealed class PassManager : Singleton<PassManager>
         if (IsReadyReward(pass)) RedDotManager.Instance.ShowRedDot(BadgeOf(pass.PassType));
         TheBackEndManager.Instance.DynamicUpdateData(new List<string> { Define.PlayerPassInfoTable });
     }
-
-    /// <summary>The store catalogue entries of the pass levels (product id, price).</summary>
-    public static IEnumerable<StoreCatalogueItem> CatalogueItems() =>
-        PassOperator.AllPasses.Where(p => p.PID.Length > 0).Select(p => StorePrices.Item(p.PID, p.PriceKR, p.TitleLocalStringKey));
 }

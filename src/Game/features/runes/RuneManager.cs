@@ -118,10 +118,6 @@ namespace Korvane.Managers
             return price > 0 && GoodsManager.Instance.GetGoodsAmount((int)runeData.StarUpCostGoodsType, runeData.StarUpCostGoodsParam1) >= price;
         }
 
-        /// <summary>Whether the player holds the next rune's search price in its search goods.</summary>
-        public bool CanDiscoverNewRune() =>
-            GetNextDiscoverRune() is { } next && GoodsManager.Instance.GetGoodsAmount((int)next.SearchCostGoodsType, next.SearchCostGoodsParam1) >= next.SearchCostGoodsParam2;
-
         public string GetRuneLocalKey(int index) => GetRuneData(index)?.NameLocalStringKey ?? "";
 
         public Texture? GetRuneSprite(int index) => GetRuneSprite(GetRuneData(index));

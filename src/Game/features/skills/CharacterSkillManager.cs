@@ -127,9 +127,6 @@ namespace Korvane.Managers
             CharacterStatManager.Instance.SetOutPutStatValue(skill.OwnEffectType);
         }
 
-        /// <summary>What the own-effect contributions add to a stat now (0 for a stat no skill raises).</summary>
-        public double GetOwnEffectTotal(V2Enum_Stat stat) => m_addStatValue.TryGetValue(stat, out var e) ? e.StatValue : 0;
-
         // ----- rows and records -----
 
         public CharacterSkillData? GetSkillData(int index) => CharacterSkillOperator.GetGenericSkillData<CharacterSkillData>(index);
@@ -182,9 +179,6 @@ namespace Korvane.Managers
             }
             return false;
         }
-
-        /// <summary>The level-up-all state as last sent.</summary>
-        public bool AllEnhanceOrCombineState => m_alreadyAllEnhnaceOrCombine;
 
         // ----- goods layer (kind 21) -----
 

@@ -49,10 +49,6 @@ namespace Korvane
         /// <summary>The percent the running adds give a stat now.</summary>
         public double GetAddValue(V2Enum_Stat stat) => m_addStatValue.TryGetValue(stat, out var e) ? e.StatValue : 0;
 
-        /// <summary>The running record of one row of an equipped skill, or null.</summary>
-        public CharacterSkillAddStatData? GetRecord(CharacterSkillData skill, CharacterSkillStatAddData row) =>
-            m_skillStatAddValue.TryGetValue(skill, out var rows) ? rows.GetValueOrDefault(row) : null;
-
         private static IEnumerable<CharacterSkillStatAddData> Rows(CharacterSkillData skill)
         {
             if (!skill.SkillEffectDatas.TryGetValue(V2Enum_EffectType.StatAdd, out var rows)) yield break;

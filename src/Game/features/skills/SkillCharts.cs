@@ -94,17 +94,6 @@ namespace Korvane
 
         /// <summary>Effect rows by kind, linked when the chart loads.</summary>
         [NotAColumn] public Dictionary<V2Enum_EffectType, List<SkillBase>> SkillEffectDatas = new();
-
-        /// <summary>Whether the skill has an effect row of that kind whose type is <typeparamref name="T"/>.</summary>
-        public bool HasEffect<T>(V2Enum_EffectType kind) where T : SkillBase
-        {
-            if (!SkillEffectDatas.TryGetValue(kind, out var rows)) return false;
-            for (var i = 0; i < rows.Count; i++)
-            {
-                if (rows[i] is T) return true;
-            }
-            return false;
-        }
     }
 
     /// <summary>One row of the hero's skill chart "CharacterSkill".</summary>

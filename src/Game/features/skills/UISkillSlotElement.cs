@@ -247,6 +247,5 @@ namespace Korvane.UI
 
         public bool IsReadyShown => m_readyGroup?.ActiveSelf ?? false;
 
-        public bool IsUnlockEffectShown => m_unlockEffect?.ActiveSelf ?? false;
     }
 }

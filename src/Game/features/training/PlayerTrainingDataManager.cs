@@ -116,9 +116,6 @@ public sealed class PlayerTrainingDataManager : Singleton<PlayerTrainingDataMana
 
     public void SetTrainingStatLevel(V2Enum_Stat stat, int level) => PlayerTrainingDataContainer.m_trainingLevel[stat] = level;
 
-    /// <summary>The training's contribution to a stat (0 when the stat was never trained).</summary>
-    public double GetStatContribution(V2Enum_Stat stat) => m_addStatValue.TryGetValue(stat, out var e) ? e.StatValue : 0;
-
     private void SetStatElement(V2Enum_Stat stat, double value)
     {
         if (!m_addStatValue.TryGetValue(stat, out var element))

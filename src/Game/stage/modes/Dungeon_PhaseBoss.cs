@@ -37,7 +37,6 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_TimedRun where 
     public TPhase? CurrentPhase => m_currentDungeonData;
     public V2Enum_DungeonDifficultyType Difficulty => m_difficulty;
     public bool IsFightStopped => m_stopDungeon;
-    public bool IsDirectionTime => TimerSet;
     public int HpBarCount => m_hpBarCount;
 
     protected static DungeonDataManager Data => DungeonDataManager.Instance;

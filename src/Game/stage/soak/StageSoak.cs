@@ -12,8 +12,10 @@ namespace Korvane;
 
 /// <summary>
 /// A long unattended session of the whole game headless, stepped by the fixed step as fast as the machine
-/// goes: a new player signs in as a guest, plays the stage, enters and leaves every dungeon mode in turn
-/// (a run given up, the next left to end by itself), idles on the stage, and the game restarts once half
+/// goes: a new player signs in as a guest, is given allies (placed in the formation and the arena deck, so
+/// their summons fight) and founds a guild, plays the stage, enters and leaves every dungeon mode a player
+/// can enter in turn (the dungeon list's, the arena, the guild raids and the event dungeons in their window;
+/// a run given up, the next left to end by itself), idles on the stage, and the game restarts once half
 /// way. After every return to the stage and every 10 s of game time it reads the frame's draw commands:
 /// the battlefield and the hero drawn inside the camera's view with nothing opaque over them, the hero's
 /// HP bar over its body, every damage number drawn where its hit landed, no text key drawn, no error
@@ -32,16 +34,24 @@ public sealed class StageSoak
     public const double ComponentShare = 0.05;
     public const int ComponentMargin = 200;
 
-    /// <summary>The modes entered in turn.</summary>
+    /// <summary>
+    /// The modes a player enters from the dungeon list, the arena and the guild, entered in turn; the
+    /// event dungeons whose events are in their window join them when the session starts.
+    /// </summary>
     public static readonly V2Enum_Dungeon[] Modes =
     {
         V2Enum_Dungeon.GoldDungeon, V2Enum_Dungeon.DevilCastleDungeon, V2Enum_Dungeon.DiamondDungeon,
         V2Enum_Dungeon.SoulStoneDungeon, V2Enum_Dungeon.TrialTowerDungeon, V2Enum_Dungeon.HellDungeon,
+        V2Enum_Dungeon.RuneDungeon, V2Enum_Dungeon.MasteryDungeon, V2Enum_Dungeon.AllyArenaDungeon,
+        V2Enum_Dungeon.GuildRaidDungeonNormal, V2Enum_Dungeon.GuildRaidDungeonRank,
     };
 
+    /// <summary>How many allies the player is given, placed in the formation and the arena deck.</summary>
+    public const int Allies = 4;
+
     /// <summary>Game time on the stage before each mode, and the longest a mode is played before it is given up.</summary>
-    public double IdleSeconds { get; init; } = 15;
-    public double ModeSeconds { get; init; } = 20;
+    public double IdleSeconds { get; init; } = 6;
+    public double ModeSeconds { get; init; } = 12;
 
     /// <summary>The fixed step the game time advances by each frame.</summary>
     public const float FrameSeconds = 0.02f;
@@ -63,6 +73,8 @@ public sealed class StageSoak
     private int m_componentPeak;
     private readonly List<(string Text, Vector3 At)> m_hits = new();
     private int m_numberFrames;
+    private readonly List<V2Enum_Dungeon> m_modes = new();
+    private readonly HashSet<V2Enum_Dungeon> m_entered = new();
 
     public StageSoak(HostPaths paths, TextWriter output)
     {
@@ -82,6 +94,12 @@ public sealed class StageSoak
     public int ComponentBaseline => m_componentBaseline;
     public int ComponentPeak => m_componentPeak;
 
+    /// <summary>The modes played in this session: <see cref="Modes"/> and the event dungeons in their window.</summary>
+    public IReadOnlyList<V2Enum_Dungeon> PlayedModes => m_modes;
+
+    /// <summary>The modes that were entered at least once.</summary>
+    public IReadOnlyCollection<V2Enum_Dungeon> EnteredModes => m_entered;
+
     private GameHost Host => m_headless!.Host;
 
     /// <summary>Plays for <paramref name="minutes"/> of game time; true when every check held.</summary>
@@ -96,14 +114,14 @@ public sealed class StageSoak
             var round = 0;
             while (m_gameSeconds < end && m_failures.Count < 20)
             {
-                for (var i = 0; i < Modes.Length && m_gameSeconds < end && m_failures.Count < 20; i++)
+                for (var i = 0; i < m_modes.Count && m_gameSeconds < end && m_failures.Count < 20; i++)
                 {
                     Step(IdleSeconds);
-                    PlayMode(Modes[i], leaveByItself: (round + i) % 2 == 1);
+                    PlayMode(m_modes[i], leaveByItself: (round + i) % 2 == 1);
                     // The first round has opened every mode's screens and filled the pools: what stands then
                     // is the baseline (taken earlier, before the restart, in a session shorter than a round).
                     var halfway = m_gameSeconds >= end / 2;
-                    if (m_heapBaseline < 0 && (i == Modes.Length - 1 || halfway)) MeasureMemory(baseline: true);
+                    if (m_heapBaseline < 0 && (i == m_modes.Count - 1 || halfway)) MeasureMemory(baseline: true);
                     if (!restarted && halfway)
                     {
                         restarted = true;
@@ -126,9 +144,10 @@ public sealed class StageSoak
             GameStatics.ResetAll();
         }
         m_out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "soak: {0:0} s of game time in {1:0.0} s, {2} checks, {3} returns to the stage, {4} damage numbers checked; heap {5:0.0} MB after warm-up, peak {6:0.0} MB (bound +{7} MB); components {8} after warm-up, peak {9} (bound +{10:P0} +{11}); {12} failures",
+            "soak: {0:0} s of game time in {1:0.0} s, {2} checks, {3} returns to the stage, {4} damage numbers checked, {13} of {14} modes entered; heap {5:0.0} MB after warm-up, peak {6:0.0} MB (bound +{7} MB); components {8} after warm-up, peak {9} (bound +{10:P0} +{11}); {12} failures",
             m_gameSeconds, wall.Elapsed.TotalSeconds, m_checks, m_returns, m_numbersChecked, m_heapBaseline / 1048576.0, m_heapPeak / 1048576.0, HeapBound >> 20,
-            m_componentBaseline, m_componentPeak, ComponentShare, ComponentMargin, m_failures.Count));
+            m_componentBaseline, m_componentPeak, ComponentShare, ComponentMargin, m_failures.Count, m_entered.Count, m_modes.Count));
+        if (m_modes.Except(m_entered).ToList() is { Count: > 0 } unplayed) m_out.WriteLine("soak: not entered in this session: " + string.Join(", ", unplayed));
         foreach (var failure in m_failures) m_out.WriteLine("soak: FAIL " + failure);
         return m_failures.Count == 0;
     }
@@ -157,6 +176,8 @@ public sealed class StageSoak
         GameApp.Boot(Host);
         SignIn();
         WaitInStage("the first start");
+        Outfit();
+        ChooseModes();
     }
 
     private void Restart()
@@ -217,20 +238,124 @@ public sealed class StageSoak
         nameof(StageDevilCastleEnterDialog), nameof(StageTrialTowerEnterDialog),
     };
 
+    /// <summary>
+    /// Gives the player what a player has by then, through the same calls as the rewards and the screens:
+    /// allies (placed in the formation's open slots and the arena deck, so their summons fight), diamonds
+    /// enough to found a guild, and a guild of their own, so the guild raids can be entered.
+    /// </summary>
+    private void Outfit()
+    {
+        var goods = GoodsManager.Instance;
+        var allies = AllyV3Manager.Instance;
+        foreach (var ally in allies.GetAllyAllData().Where(d => d.IsDisplay == 1).Take(Allies)) goods.AddGoodsAmount((int)V2Enum_Goods.Ally, ally.Index, 1);
+        var slots = AllySlotV2Manager.Instance;
+        var arena = AllyArenaManager.Instance;
+        var arenaSlot = 1;
+        foreach (var ally in allies.GetPlayerAllyInfo().ToList())
+        {
+            if (!slots.IsEquipState(ally) && !slots.IsEquipedEqualKind(ally) && slots.GetReadySlotID() is > 0 and var slot) slots.EquipSkill(slot, ally);
+            if (arenaSlot <= AllyArenaManager.SlotCount && !arena.IsEquipedEqualKind(ally) && arena.EquipAlly(arenaSlot, ally)) arenaSlot++;
+        }
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} allies, {1} in the formation, {2} in the arena deck",
+            allies.GetPlayerAllyInfo().Count, allies.GetPlayerAllyInfo().Count(slots.IsEquipState), arenaSlot - 1));
+        if (!GuildContainer.JoinedGuild && GuildManager.isAlive)
+        {
+            goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 60_000);
+            bool? founded = null;
+            GuildManager.Instance.CreateGuild("Soak", "Welcome", "S", 1, true, true, ok => founded = ok);
+            // The guild is joined once the backend's answer about it has been read, a few frames after the founding's.
+            var watch = Stopwatch.StartNew();
+            while (founded != false && !GuildContainer.JoinedGuild && watch.Elapsed.TotalSeconds < 20)
+            {
+                Frame();
+                Thread.Sleep(1);
+            }
+        }
+        if (!GuildContainer.JoinedGuild) m_out.WriteLine("soak: no guild could be founded: the guild raids are left out");
+        Step(1);
+        ClosePopups(OpenPopups());
+    }
+
+    /// <summary>The modes of <see cref="Modes"/> and every event dungeon whose event is in its window on the shipped schedule.</summary>
+    private void ChooseModes()
+    {
+        m_modes.Clear();
+        foreach (var kind in Modes)
+        {
+            if (kind is V2Enum_Dungeon.GuildRaidDungeonNormal or V2Enum_Dungeon.GuildRaidDungeonRank && !GuildContainer.JoinedGuild) continue;
+            m_modes.Add(kind);
+        }
+        foreach (var ev in DamageEvent.All)
+        {
+            if (ev.Manager.IsEventPlayTime()) m_modes.Add(ev.DungeonKind);
+            else m_out.WriteLine($"soak: {ev.DungeonKind} is left out: its event is not in its play time on the shipped schedule");
+        }
+        foreach (var ev in SummonEvent.All)
+        {
+            if (ev.Manager.IsEventPlayTime()) m_modes.Add(ev.DungeonKind);
+            else m_out.WriteLine($"soak: {ev.DungeonKind} is left out: its event is not in its play time on the shipped schedule");
+        }
+        m_out.WriteLine("soak: modes played in turn: " + string.Join(", ", m_modes));
+    }
+
+    /// <summary>
+    /// Enters a mode the way its screen does: the dungeon list sets the step and changes the mode, the
+    /// arena searches a match, the guild checks the entry, an event dungeon needs its ticket (given here,
+    /// as the event's missions and shop would) or a run left today. False when the game refused.
+    /// </summary>
+    private bool Enter(V2Enum_Dungeon kind)
+    {
+        var data = DungeonDataManager.Instance;
+        switch (kind)
+        {
+            case V2Enum_Dungeon.DiamondDungeon or V2Enum_Dungeon.GoldDungeon or V2Enum_Dungeon.RuneDungeon
+                or V2Enum_Dungeon.SoulStoneDungeon or V2Enum_Dungeon.HellDungeon or V2Enum_Dungeon.MasteryDungeon:
+                data.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+                break;
+            case V2Enum_Dungeon.AllyArenaDungeon:
+                var answer = (bool?)null;
+                AllyArenaManager.Instance.DoArenaMatch(false, ok => answer = ok);
+                // The match searches for a foe, then changes the mode itself.
+                return StepUntil(() => answer is not null || Dungeons.IsChanging, AllyArenaManager.SearchWaitSeconds + 5) && answer != false;
+            case V2Enum_Dungeon.GuildRaidDungeonNormal or V2Enum_Dungeon.GuildRaidDungeonRank:
+                var raid = GuildRaidManager.Instance;
+                if (kind == V2Enum_Dungeon.GuildRaidDungeonNormal && raid.GetGuildRaidDungeonData(kind) is { HasTicket: true } row && raid.GetDungeonTicketAmount() < row.RunCost)
+                    GoodsManager.Instance.AddGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, row.RunCost);
+                return raid.PlayDungeon(kind);
+        }
+        if (DamageEvent.OfDungeon(kind) is { } damage)
+        {
+            var manager = damage.Manager;
+            if (!manager.IsEventPlayTime()) return false;
+            if (manager.GetDungeonTicketAmount() < 1 && manager.GetDungeonData() is { } row)
+                GoodsManager.Instance.AddGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, Math.Max(1, row.EnterCostParam2));
+            if (manager.GetDungeonTicketAmount() < 1) return false;
+        }
+        else if (SummonEvent.OfDungeon(kind) is { } summon && !summon.Manager.CanEnterDungeon()) return false;
+        Dungeons.SetAutoEnter(false);
+        Dungeons.ChangeDungeon(kind);
+        return true;
+    }
+
     /// <summary>Enters a mode, plays it, gives it up (or lets it end by itself) and waits for the stage.</summary>
     private void PlayMode(V2Enum_Dungeon kind, bool leaveByItself)
     {
         if (!StageRunning() && !StepUntil(StageRunning, 60)) throw new TimeoutException($"the stage was not running before {kind}");
-        var data = DungeonDataManager.Instance;
-        if (kind is V2Enum_Dungeon.DiamondDungeon or V2Enum_Dungeon.GoldDungeon or V2Enum_Dungeon.SoulStoneDungeon or V2Enum_Dungeon.HellDungeon)
-            data.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
         Dungeons.SetAutoEnter(false);
-        Dungeons.ChangeDungeon(kind);
+        if (!Enter(kind))
+        {
+            // A refusal the player meets (no entry left today, the season settling) is no fault of the game.
+            m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: {1} refused the entry", m_gameSeconds, kind));
+            ClosePopups(OpenPopups());
+            return;
+        }
         if (!StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 30))
         {
             Fail($"{kind} was not entered");
             return;
         }
+        m_entered.Add(kind);
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: {1} entered", m_gameSeconds, kind));
         var left = false;
         var until = m_gameSeconds + (leaveByItself ? ModeSeconds * 4 : ModeSeconds);
         while (m_gameSeconds < until)

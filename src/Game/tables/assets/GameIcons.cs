@@ -60,13 +60,6 @@ public static class GameIcons
     /// <summary>The atlas pages loaded on a host (one texture each).</summary>
     public static IReadOnlyList<Texture> Pages(GameHost host) => Of(host).Pages;
 
-    /// <summary>The exact keys and the key patterns of the map loaded on a host.</summary>
-    public static IEnumerable<string> MappedKeys(GameHost host)
-    {
-        var atlas = Of(host);
-        return atlas.Exact.Keys.Concat(atlas.Prefixes.Select(p => p.Prefix + "*"));
-    }
-
     /// <summary>The key of a goods' picture: the chart's icon key where the goods has one, else its kind's.</summary>
     public static string GoodsKey(V2Enum_Goods kind, int index) => kind switch
     {

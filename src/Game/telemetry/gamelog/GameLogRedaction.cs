@@ -45,13 +45,6 @@ public static partial class GameLogRedaction
         }
     }
 
-    /// <summary>A marker whose engine log lines hold other players' text and are never captured.</summary>
-    public static void AddPrivateMarker(string marker)
-    {
-        if (string.IsNullOrEmpty(marker)) return;
-        lock (Gate) s_privateMarkers = s_privateMarkers.Append(marker).Distinct().ToArray();
-    }
-
     public static bool IsPrivate(string? text)
     {
         if (string.IsNullOrEmpty(text)) return false;

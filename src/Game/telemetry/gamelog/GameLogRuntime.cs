@@ -48,7 +48,6 @@ public sealed class GameLogRuntime : Component
     public GameLogConfig? Config => _cfg;
     internal LogBuffer? Buffer => _buffer;
     internal OfflineLogStore? Offline => _offline;
-    internal bool InfoSampledSession => _infoSampledSession;
 
     /// <summary>Seconds since the runtime booted, on the host's real-time clock (not the game's time scale).</summary>
     public double Now => _clock is null ? 0 : _clock.Now - _clockStart;

@@ -147,8 +147,6 @@ public sealed class GlobalNoticeDialog : IDialog
     public IEnumerable<UIGlobalNoticeElement> ActiveRows =>
         m_uIGlobalNoticeRoot.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UIGlobalNoticeElement>()!).Where(r => r is not null);
 
-    public int QueuedCount => m_reservationMsg.Count;
-
     /// <summary>The content-unlocked banner: a panel with its text, closed (or moved to the next) by a press or after its time.</summary>
     public Button? m_uIContentOpenExitBtn;
     public SceneObject? m_uIContentOpenNoticeGroup, m_uIContentOpenTextGroup;

@@ -19,7 +19,6 @@ public sealed class GlobalPopupDialog : IDialog
     public Template? m_inputObj;
 
     public int PooledOkCancel => m_okCancelPool.Count;
-    public int PooledInput => m_inputPool.Count;
 
     protected override void OnLoad()
     {
@@ -121,7 +120,6 @@ public abstract class PopupAnimation : Component
     private bool _hiding;
 
     public bool IsAnimating => m_directionCoroutine is { IsRunning: true };
-    public bool IsShowing => IsAnimating && !_hiding;
 
     /// <summary>The panel that scales and whose graphics fade.</summary>
     public LayoutRect? m_contents;

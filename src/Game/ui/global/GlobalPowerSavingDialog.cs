@@ -241,8 +241,6 @@ public sealed class GlobalPowerSavingDialog : IDialog
         MonsterHit = m_sliderEndPos - HandleX <= m_unLockCheckDistance;
     }
 
-    public bool IsSliding => m_doSlice;
-
     public void EndSlice()
     {
         m_doSlice = false;

@@ -245,9 +245,6 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         }
     }
 
-    /// <summary>Open-condition handlers still subscribed.</summary>
-    public int OpenConditionHandlerCount => _openConditionHandlers.Count;
-
     private void SubscribeMessages()
     {
         Message.AddListener<ReadyStageCooltimeRewardMsg>(ReadyIdleDungeonReward);

@@ -16,7 +16,6 @@ namespace Korvane.Managers
         // a mission or an upgrade becomes ready.
         private readonly Dictionary<ContentDetailList, bool> m_redDotState = new(Enum.GetValues<ContentDetailList>().Length);
         private readonly Dictionary<ContentDetailList, List<UIRedDotElement>> m_uiRedDotElement = new();
-        private readonly Dictionary<ContentDetailList, string> m_redDotKey = new();
 
         public void ShowRedDot(int id) => ShowRedDot((ContentDetailList)id);
 
@@ -79,13 +78,6 @@ namespace Korvane.Managers
         {
             if (!m_uiRedDotElement.TryGetValue(id, out var list)) m_uiRedDotElement[id] = list = new List<UIRedDotElement>();
             return list;
-        }
-
-        /// <summary>The storage key of a topic ("RedDot_" and the id); kept for callers, nothing is stored.</summary>
-        public string GetRedDotKey(ContentDetailList id)
-        {
-            if (!m_redDotKey.TryGetValue(id, out var key)) m_redDotKey[id] = key = string.Format("{0}{1}", Define.RedDotSaveKey, (int)id);
-            return key;
         }
 
         /// <summary>Whether every content the topic's feature declares it waits for is open.</summary>

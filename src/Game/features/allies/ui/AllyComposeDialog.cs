@@ -60,7 +60,6 @@ public sealed class UIAllyComposeSlotElement : Component
     public ElementFrameResource m_frameElementResource = new();
 
     public string LevelText => m_jewelryLevel_Text is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
-    public int StarsShown => m_allyStar.Count(s => s.SceneObject.ActiveSelf);
 
     public static UIAllyComposeSlotElement Build(SceneObject parent, string name)
     {

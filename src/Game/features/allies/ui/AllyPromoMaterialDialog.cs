@@ -50,7 +50,6 @@ public sealed class UIAllyPromoMaterialElement : Component
     public Action<AllyStarUpMaterialConfigValue?>? m_callBack;
 
     public string AmountText => m_amountText?.Text ?? "";
-    public bool IsAmountShown => m_amountText?.SceneObject.ActiveSelf == true;
     public bool IsSelected => m_selectMark?.ActiveSelf == true;
     public bool IsAllyShown => m_allyIcon?.SceneObject.ActiveSelf == true;
 

@@ -63,7 +63,6 @@ namespace Korvane.UI
         public Action<AllyJewelryInfo>? m_onTap;
 
         public bool IsSelectedMarked => m_selectMark?.ActiveSelf ?? false;
-        public bool IsDisabledMarked => m_disableImage?.ActiveSelf ?? false;
         public bool IsWornMarked => m_equipAllyGroup?.ActiveSelf ?? false;
         public string LevelText => m_jewelryLevel_Text is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
 
@@ -188,7 +187,6 @@ namespace Korvane.UI
         public ElementFrameResource m_frameElementResource = new();
 
         public bool IsEmpty => m_myId == -1;
-        public bool IsMinusShown => m_jewelryMinus?.ActiveSelf ?? false;
 
         public static UIAllyJewelrySlotElement Build(SceneObject parent, float size = 150, string name = "JewelSlot")
         {

@@ -284,8 +284,6 @@ namespace Korvane
 
         private static ClanMissionLocalTable? Table => s_table ??= TableManager.Table<ClanMissionLocalTable>();
 
-        public static List<ClanMissionData> GetClanMissionDatas() => Table?.clanMissionDatas ?? new List<ClanMissionData>();
-
         public static ClanMissionData? GetCurrentClanMissionData() => GetClanMissionData_Level(ClanMissionContainer.ClanMissionLevel);
 
         public static ClanMissionData? GetClanMissionData_Level(int level) => Table?.clanMissionDatas.Find(d => d.ClanMissionLevel == level);

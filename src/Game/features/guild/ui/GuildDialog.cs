@@ -27,8 +27,6 @@ public sealed class GuildDialog : IDialog
 
     public string ExpText => m_guildExp?.Text ?? "";
 
-    public float ExpFill => m_guildExpGauge?.Value ?? 0;
-
     protected override void OnLoad()
     {
         if (m_GuildName is null) BuildView();

@@ -37,8 +37,6 @@ public sealed class Dungeon_Rune : Dungeon_StepDungeon<RuneDungeonData>, IDungeo
     /// <summary>Monsters the current wave put on the field, and how many of them died.</summary>
     public int WaveSpawned => m_bountyTotalKillCount;
 
-    public int WaveKills => m_bountyKillCount;
-
     // ----- what the rune dungeon does -----
 
     protected override string ModeName => "rune";
