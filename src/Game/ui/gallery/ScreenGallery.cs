@@ -71,6 +71,7 @@ public sealed class ScreenGallery
     public bool Run()
     {
         var wall = Stopwatch.StartNew();
+        m_work.Clear();
         foreach (var fixture in Fixtures)
         {
             var findings = m_findings.Count;
@@ -82,6 +83,9 @@ public sealed class ScreenGallery
             for (var i = findings; i < m_findings.Count; i++) m_findings[i] = (prefix + m_findings[i].Screen, m_findings[i].Finding);
             for (var i = shown; i < m_shown.Count; i++) m_shown[i] = prefix + m_shown[i];
         }
+        // The copies are removed at the end: the pictures' renderer reads the fonts of the first copy.
+        foreach (var work in m_work)
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         foreach (var (screen, finding) in m_findings) m_out.WriteLine($"gallery: {screen}: {finding}");
         m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "gallery: {0} screens in {1:0.0} s, {2} findings on {3} screens",
             m_shown.Count, wall.Elapsed.TotalSeconds, m_findings.Count, m_findings.Select(f => f.Screen).Distinct().Count()));
@@ -98,6 +102,7 @@ public sealed class ScreenGallery
         var work = Path.Combine(Path.GetTempPath(), "korvane-gallery-" + Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(work, "assets");
         var data = Path.Combine(work, "data");
+        m_work.Add(work);
         try
         {
             CopyAsReviewBuild(m_shipped, assets);
@@ -121,9 +126,10 @@ public sealed class ScreenGallery
             m_headless?.Dispose();
             m_headless = null;
             GameStatics.ResetAll();
-            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private readonly List<string> m_work = new();
 
     // ----- start -----
 
@@ -247,14 +253,7 @@ public sealed class ScreenGallery
         JoinSeededGuild();
         if (GuildContainer.JoinedGuild)
         {
-            var members = false;
-            GuildManager.Instance.GetMyGuildMemberList(_ => members = true);
-            Wait(() => members);
             if (AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault() is { } mine) GuildRaidManager.Instance.SetGuildSupportAlly(mine);
-            var slot = 0;
-            foreach (var member in GuildContainer.guildMemberList.Where(m => m.guildSupportAllyInfo?.allyInfo is not null).Take(2))
-                if (GuildRaidManager.Instance.SetEquipRaidSupport(slot, member.guildSupportAllyInfo!.allyInfo)) slot++;
-            if (slot == 0) m_out.WriteLine("gallery: no member of the guild lends an ally; the raid's support slots stay empty");
             GuildManager.Instance.AddGuildPurchaseCoin();
             var donated = GuildManager.Instance.AddPurchase();
             Wait(() => GuildManager.Instance.ImPurchaseMemeber(), 10);
@@ -284,10 +283,26 @@ public sealed class ScreenGallery
             }
         });
         // Past its power the hero dies: the stage's notice says so and the player steps back a stage.
+        HearDeaths();
         var reached = DungeonDataContainer.Farm_Progress_Stage;
         Wait(() => DungeonDataContainer.Farm_Progress_Stage < reached, 90);
         if (DungeonDataContainer.Farm_Progress_Stage >= reached) m_out.WriteLine($"gallery: the player at stage {reached} did not die and step back");
         Frames(SettleFrames * 2);
+        // The raid's support slots are filled for the session, as on the raid's entrance: two members' lent allies.
+        if (GuildContainer.JoinedGuild)
+        {
+            var members = false;
+            GuildManager.Instance.GetMyGuildMemberList(_ => members = true);
+            Wait(() => members);
+            // The guild's goods, with the player's donation among them, as the guild screen reads them.
+            var goodsRead = false;
+            GuildManager.Instance.GetMyGuildGoods(_ => goodsRead = true);
+            Wait(() => goodsRead);
+            var slot = 0;
+            foreach (var member in GuildContainer.guildMemberList.Where(m => m.guildSupportAllyInfo?.allyInfo is not null).Take(2))
+                if (GuildRaidManager.Instance.SetEquipRaidSupport(slot, member.guildSupportAllyInfo!.allyInfo)) slot++;
+            if (slot == 0) m_out.WriteLine("gallery: no member of the guild lends an ally; the raid's support slots stay empty");
+        }
         if (GuideQuestManager.Instance.GetCurrentGuide() is { } quest) GuideQuestManager.Instance.SetEventCount(quest.QuestType, quest.QuestParam);
         CloseAll(OpenDialogs().Where(n => !MainScreenParts.Contains(n)).ToList());
     }
@@ -501,7 +516,7 @@ public sealed class ScreenGallery
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
         if (notice is not null && Wanted("DungeonFailNotice"))
-            ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
+            ShowState("DungeonFailNotice", SendFailNotice,
                 () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
         if (chat is not null && Wanted("Chat"))
         {
@@ -870,8 +885,8 @@ public sealed class ScreenGallery
     {
         // Over the bare main screen the notice is the stage's own word on its fight.
         if (m_fixture != GalleryFixture.Veteran || name == MainScreen || Notice() is not { FailNoticeRoot: { } root } notice) return;
-        Message.Send(new ShowFailDungeonMsg { DelayTime = 600 });
-        Frames(SettleFrames / 2);
+        SendFailNotice();
+        Frames(4);
         if (notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && root.ActiveInHierarchy)
         {
             var taken = GalleryChecks.CheckTapsOnly(Host.DrawList, m_recorder.Graphics, g => own(g) && !IsUnder(g.SceneObject, root), TapAt, " with the notice \"Defeated\" over it");
@@ -1029,13 +1044,44 @@ public sealed class ScreenGallery
     }
 
     /// <summary>Escape through the engine's input, as the window delivers it (the back key acts on its release).</summary>
+    /// <remarks>
+    /// On the veteran a death of its own may bring the stage's notice just as Escape is pressed, and the notice
+    /// takes the key: then, once it has passed, Escape is pressed again for the screen (the notice over a screen
+    /// is checked on purpose, by <see cref="CheckNoticeOver"/>).
+    /// </remarks>
     private void PressEscape()
     {
+        Calm();
+        var deaths = m_deaths;
         m_headless!.Input.PressKey(KeyCode.Escape);
+        Frame();
+        var toNotice = m_deaths != deaths && NoticeShown();
+        m_headless.Input.ReleaseKey(KeyCode.Escape);
+        Frames(SettleFrames / 2);
+        if (!toNotice) return;
+        Calm();
+        m_headless.Input.PressKey(KeyCode.Escape);
         Frame();
         m_headless.Input.ReleaseKey(KeyCode.Escape);
         Frames(SettleFrames / 2);
     }
+
+    /// <summary>The veteran's own deaths heard (the stage's fail notices it did not send itself).</summary>
+    private int m_deaths;
+    private bool m_sendingNotice;
+
+    /// <summary>The stage's fail notice, sent by the gallery (not counted as a death of the veteran's).</summary>
+    private void SendFailNotice()
+    {
+        m_sendingNotice = true;
+        try { Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }); }
+        finally { m_sendingNotice = false; }
+    }
+
+    private void HearDeaths() => Message.AddListener<ShowFailDungeonMsg>(_ =>
+    {
+        if (!m_sendingNotice) m_deaths++;
+    });
 
     private static string FirstLine(string text)
     {
@@ -1060,7 +1106,11 @@ public enum GalleryFixture
 /// </summary>
 public static class GalleryAllowances
 {
-    private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal)
+    {
+        // The advert mark of a day whose advert part waits is a badge pinned on its reward's corner; the tap there goes to the reward.
+        [nameof(InGameCheckInDialog)] = [("Day/Ad/Text", "Content/Day/Reward", "the advert mark is a badge on the reward's corner")],
+    };
 
     /// <summary>Whether two parts of a screen may overlap (their paths, in either order).</summary>
     public static Func<string, string, bool> Allows(string screen) => (a, b) =>
