@@ -56,7 +56,7 @@ public static partial class GalleryChecks
     /// high and a CJK character about 10. A text shrunk below it to fit its box is to be laid out another
     /// way (two lines, a wider box, a shorter text in that language).
     /// </summary>
-    public const float ReadableSize = 20f;
+    public const float ReadableSize = DialogKit.ReadableSize;
 
     /// <summary>What a tap at a picture point presses (null: nothing), and the graphic that caught it.</summary>
     public delegate SceneObject? TapAt(System.Numerics.Vector2 at, out Graphic? hit);
