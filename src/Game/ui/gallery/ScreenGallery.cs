@@ -550,9 +550,10 @@ public sealed class ScreenGallery
     /// </summary>
     private void ShowState(string name, Action open, Func<bool> isOn, SceneObject? part, string? stillOpen = null)
     {
+        // The stage's notices are shown as states for the new player, who does not die; on the veteran its own
+        // deaths' notices would come and go over them, and the notice is brought over every screen instead.
         var notice = name.Contains("Notice", StringComparison.Ordinal);
-        // A notice state is opened between two of the veteran's own notices.
-        if (notice) Calm();
+        if (notice && m_fixture == GalleryFixture.Veteran) return;
         open();
         Frames(SettleFrames);
         if (!isOn() || part is null)
@@ -564,7 +565,7 @@ public sealed class ScreenGallery
         Look(name, g => IsUnder(g.SceneObject, part), calm: !notice);
         if (!notice) CheckNoticeOver(name, g => IsUnder(g.SceneObject, part));
         CheckBackKeyTarget(name);
-        PressEscape();
+        PressEscape(calm: !notice);
         if (QuitQuestionShown())
         {
             m_findings.Add((name, "Escape asks to quit while it is open"));
@@ -1049,13 +1050,13 @@ public sealed class ScreenGallery
     /// takes the key: then, once it has passed, Escape is pressed again for the screen (the notice over a screen
     /// is checked on purpose, by <see cref="CheckNoticeOver"/>).
     /// </remarks>
-    private void PressEscape()
+    private void PressEscape(bool calm = true)
     {
-        Calm();
+        if (calm) Calm();
         var deaths = m_deaths;
         m_headless!.Input.PressKey(KeyCode.Escape);
         Frame();
-        var toNotice = m_deaths != deaths && NoticeShown();
+        var toNotice = calm && m_deaths != deaths && NoticeShown();
         m_headless.Input.ReleaseKey(KeyCode.Escape);
         Frames(SettleFrames / 2);
         if (!toNotice) return;
