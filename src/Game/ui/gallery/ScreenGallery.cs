@@ -1110,7 +1110,13 @@ public static class GalleryAllowances
     private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal)
     {
         // The advert mark of a day whose advert part waits is a badge pinned on its reward's corner; the tap there goes to the reward.
-        [nameof(InGameCheckInDialog)] = [("Day/Ad/Text", "Content/Day/Reward", "the advert mark is a badge on the reward's corner")],
+        [nameof(InGameCheckInDialog)] =
+        [
+            (
+                "Day/Ad/Text",
+                "Content/Day/Reward",
+                "the advert mark is a badge on the reward's corner"),
+        ],
     };
 
     /// <summary>Whether two parts of a screen may overlap (their paths, in either order).</summary>
