@@ -337,6 +337,19 @@ public sealed class GalleryCheckTests : GameTest
     }
 
     [Theory]
+    [InlineData("veteran: link Post (InGamePostDialog)", "the control \"Receive all\" (View/Panel/ReceiveAll) at (600,1400 360x110) is not reached by a tap at its middle with the notice \"Defeated\" over it: the tap is caught by View/Fail/Blocker, which does nothing", true)]
+    [InlineData("veteran: link Post (InGamePostDialog)", "the control \"Receive all\" (View/Panel/ReceiveAll) at (600,1400 360x110) is not reached by a tap at its middle: the tap is caught by View/Fail/Blocker, which does nothing", false)]
+    [InlineData("veteran: link Post (InGamePostDialog)", "the control \"Receive all\" (View/Panel/ReceiveAll) at (600,1400 360x110) is not reached by a tap at its middle with the notice \"Defeated\" over it: the tap goes to View/Fail/Clan", false)]
+    [InlineData("link Post (InGamePostDialog)", "the control \"Receive all\" (View/Panel/ReceiveAll) at (600,1400 360x110) is not reached by a tap at its middle with the notice \"Defeated\" over it: the tap is caught by View/Fail/Blocker, which does nothing", false)]
+    [InlineData("veteran: GuildPurchaseDialog", "the counter \"6/1\" in \"6/1\" (Content/Tier0/Process) is past its target", true)]
+    [InlineData("veteran: GuildPurchaseDialog", "the text \"Donate\" (Content/Tier0/Title) spills out of its box", false)]
+    [InlineData("veteran: GuildRaidShopDialog", "the counter \"6/1\" in \"6/1\" (Content/Tier0/Process) is past its target", false)]
+    public void A_known_fault_is_only_the_finding_it_names_on_the_screens_it_names(string screen, string finding, bool known)
+    {
+        Assert.Equal(known, GalleryKnownFaults.Known(screen, finding) is not null);
+    }
+
+    [Theory]
     [InlineData("2:17:03", true)]
     [InlineData("05:09", true)]
     [InlineData("137:03:07", true)]
