@@ -402,6 +402,10 @@ public sealed class ScreenGallery
         // picture it over the list they open too).
         if (Wanted(nameof(DungeonSelectDialog)) && !names.Contains(nameof(DungeonSelectDialog)))
             Show(nameof(DungeonSelectDialog), () => Recipes[nameof(DungeonSelectDialog)](this), [nameof(DungeonSelectDialog)]);
+        // The guild raid's own tab, with the support cards of the members' lent allies: its link opens the same
+        // screen as the guild dungeon's tab, so the links above picture the first tab only.
+        if (Wanted(GuildRaidTab))
+            Show(GuildRaidTab, () => Link(ContentDetailList.Guild_RaidEntrance_Rank), [nameof(GuildRaidEntranceDialog)]);
         // The developer's platform test screen, which only a developer's run opens (from the settings).
         if (Wanted(nameof(SdkPluginsTestDialog)) && !names.Contains(nameof(SdkPluginsTestDialog)))
             Show(nameof(SdkPluginsTestDialog), SdkPluginsTestDialog.Open, null);
@@ -448,6 +452,7 @@ public sealed class ScreenGallery
         if (Host.QuitRequested) m_findings.Add((QuitSaveFailed, "Escape on the failed quit save's dialog quit the game"));
     }
 
+    private const string GuildRaidTab = "GuildRaidTab";
     private const string AllySummonResult = "AllySummonResult";
     private const string WeaponSummonResult = "WeaponSummonResultLargest";
 
