@@ -6,8 +6,9 @@ using Korvane.UI.Gallery;
 namespace Korvane.App;
 
 /// <summary>
-/// `gallery --out DIR [--language NAME] [--screen FILTER]`: every screen of the game on the shipped data
-/// with everything open (see <see cref="ScreenGallery"/>), one picture each in DIR plus a contact sheet
+/// `gallery --out DIR [--language NAME] [--screen FILTER] [--fixture new|veteran|both]`: every screen of the
+/// game on the shipped data with everything open (see <see cref="ScreenGallery"/>), for a new player and then
+/// for a player moved on (both by default), one picture each in DIR plus a contact sheet
 /// (contact-sheet.png) and the findings (findings.txt); exit code 1 on any finding. The pictures are drawn
 /// by the window's renderer in a hidden window, so they need a display (a virtual one will do); without
 /// one the screens are still checked.
@@ -17,6 +18,7 @@ internal static class GalleryCommand
     public static int Run(Launcher.CommandLine line)
     {
         string? output = null, language = null, filter = null;
+        GalleryFixture[] fixtures = [GalleryFixture.NewPlayer, GalleryFixture.Veteran];
         var words = line.Words;
         for (var i = 0; i < words.Length; i++)
         {
@@ -26,7 +28,8 @@ internal static class GalleryCommand
                 case "--out": output = words[++i]; break;
                 case "--language": language = words[++i]; break;
                 case "--screen": filter = words[++i]; break;
-                default: throw new ArgumentException($"gallery takes --out DIR, --language NAME and --screen FILTER, not '{words[i]}'");
+                case "--fixture": fixtures = ParseFixtures(words[++i]); break;
+                default: throw new ArgumentException($"gallery takes --out DIR, --language NAME, --screen FILTER and --fixture new|veteran|both, not '{words[i]}'");
             }
         }
         if (output is null) throw new ArgumentException("gallery needs --out DIR");
@@ -56,7 +59,7 @@ internal static class GalleryCommand
 
         Korvane.Engine.Log.ConsoleEnabled = false;
         var report = new StringWriter();
-        var gallery = new ScreenGallery(shipped, type, new TeeWriter(Console.Out, report)) { Picture = Picture, Filter = filter };
+        var gallery = new ScreenGallery(shipped, type, new TeeWriter(Console.Out, report)) { Picture = Picture, Filter = filter, Fixtures = fixtures };
         bool clean;
         try
         {
@@ -76,6 +79,15 @@ internal static class GalleryCommand
         File.WriteAllText(Path.Combine(output, "findings.txt"), report.ToString());
         return clean ? 0 : 1;
     }
+
+    /// <summary>The players whose screens are shown: "new" (a new player), "veteran" (a player moved on, in a full guild) or "both".</summary>
+    private static GalleryFixture[] ParseFixtures(string name) => name.ToLowerInvariant() switch
+    {
+        "new" => [GalleryFixture.NewPlayer],
+        "veteran" => [GalleryFixture.Veteran],
+        "both" => [GalleryFixture.NewPlayer, GalleryFixture.Veteran],
+        _ => throw new ArgumentException($"--fixture takes new, veteran or both, not '{name}'"),
+    };
 
     /// <summary>A screen's name as a file name: its first part ("link CharacterGear (…)" gives "link-CharacterGear").</summary>
     private static string FileName(string screen)

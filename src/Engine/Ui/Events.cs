@@ -197,6 +197,19 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// The object a press at a picture point (y-down) would go to, as a tap there in this frame reaches it:
+    /// the first pointer-down handler (else click handler) from the topmost graphic hit up its parents; none
+    /// when nothing catches the point or the pointer is locked out. <paramref name="hit"/> is the graphic that
+    /// caught it.
+    /// </summary>
+    public SceneObject? PressTargetAt(Vector2 screenPoint, out Graphic? hit)
+    {
+        hit = Enabled ? _presentation.Ui.HitTest(screenPoint) : null;
+        var over = hit?.SceneObject;
+        return over is null ? null : Find<IPointerDownHandler>(over) ?? Find<IPointerClickHandler>(over);
+    }
+
     private void Press(SceneObject? over)
     {
         var d = _data;

@@ -171,6 +171,19 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_tap_on_the_mission_screen_s_ticket_badge_describes_the_refresh_ticket()
+    {
+        OpenCastle();
+        Click("Clan Missions");
+        var missions = Dialog<ClanMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        // The badge's face is its button's: the tap reaches it, not the panel under it.
+        Tap(missions.uIItemIconAndAmount!.SceneObject.GetComponent<Button>()!);
+        var desc = Dialog<InGameGoodsDescPopupDialog>();
+        Assert.True(StepUntil(() => desc.isEnter, 5000), "the ticket's description did not open");
+    }
+
     private bool PictureDrawn(Image image)
     {
         Headless.Step();

@@ -152,12 +152,21 @@ public sealed class EventShopRowTests : ShippedGameTest
                 Assert.Same(row.m_elementRoot, i.SceneObject.Parent);
                 Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a reward icon is not drawn");
                 Assert.True(UiQuery.IsTextShown(Host, i.AmountText));
-                // The tile stands apart from the row, and its picture, name and amount fit inside the small tile.
+                // The tile stands apart from the row, and its picture, name and amount fit inside the small tile
+                // (a name too long for it at the readable size is left out).
                 Assert.Equal(Palette.Panel, i.Background!.Color);
                 var tile = i.GetComponent<LayoutRect>()!.ScreenRect;
                 foreach (var part in new[] { "Icon", "Name", "Amount" })
                 {
-                    var rect = i.SceneObject.Find("Default")!.Children.Single(c => c.Name == part).GetComponent<LayoutRect>()!.ScreenRect;
+                    var obj = i.SceneObject.Find("Default")!.Children.Single(c => c.Name == part);
+                    if (part == "Name" && !obj.ActiveSelf)
+                    {
+                        // Left out only when it would not fit the tile at the readable size.
+                        var name = obj.GetComponent<Engine.Ui.Label>()!;
+                        Assert.True(name.PreferredWidth * (DialogKit.ReadableSize / name.FontSize) > tile.Width * 0.92f, $"the name \"{name.Text}\" is left out though it fits");
+                        continue;
+                    }
+                    var rect = obj.GetComponent<LayoutRect>()!.ScreenRect;
                     Assert.True(rect.Width > 0 && rect.Height > 0 && tile.Contains(rect.Center) && rect.YMax <= tile.YMax + 0.5f && rect.Y >= tile.Y - 0.5f, $"{part} {rect} lies outside its tile {tile}");
                 }
             });

@@ -12,18 +12,50 @@ public sealed class MenuTests : MainScreenTest
 {
     [Theory]
     [InlineData(3599, "59m 59s", true)]
-    [InlineData(3600, "1h 0m 0s", false)]
+    [InlineData(3600, "1h 0m", false)]
     [InlineData(3599.9, "59m 59s", true)]
-    [InlineData(26 * 3600 + 5 * 60 + 9, "1d 2h 5m 9s", false)]
-    [InlineData(7 * 3600 + 9 * 60 + 13, "7h 9m 13s", false)]
+    [InlineData(26 * 3600 + 5 * 60 + 9, "1d 2h", false)]
+    [InlineData(7 * 3600 + 9 * 60 + 13, "7h 9m", false)]
+    [InlineData(59, "59s", true)]
     [InlineData(0, "0s", true)]
-    public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
+    public void Countdowns_read_their_two_largest_units_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {
         var menu = LoadMenu();
         menu.SetRemainEventTime(MainScreenEventKind.Roulette, seconds);
         Assert.Equal(text, menu.eventRouletteTime!.Text);
         Assert.Equal(warning ? menu.remainTimeColor_Noti : menu.remainTimeColor, menu.eventRouletteTime.Color);
         Assert.NotEqual(menu.remainTimeColor, menu.remainTimeColor_Noti);
+    }
+
+    [Fact]
+    public void The_countdowns_under_the_event_buttons_and_the_side_row_s_are_drawn_at_a_readable_size()
+    {
+        // Three events ending in 3d 11h 1m 36s: two stand in the column, the third in the side row drawn at two thirds.
+        const double left = 3 * 86400 + 11 * 3600 + 60 + 36;
+        Define.EventRouletteStartTime = Define.EventRedBullStartTime = Define.EventUrsulaStartTime = Now - 10;
+        Define.EventRouletteEndTime = Define.EventRedBullEndTime = Define.EventUrsulaEndTime = Now + left;
+        Define.EventRouletteDisPlayTime = Define.EventRedBullDisPlayTime = Define.EventUrsulaDisPlayTime = Now + left + 100;
+        var menu = LoadMenu();
+        menu.Update1Sec();
+        foreach (var kind in new[] { MainScreenEventKind.Roulette, MainScreenEventKind.RedBull, MainScreenEventKind.Ursula }) menu.SetRemainEventTime(kind, left);
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Engine.Ui.Presentation.Of(Host).Ui.Observer = recorder;
+        Headless.Step();
+        Headless.Step();
+        var times = recorder.Graphics.Where(d => d.Graphic is Engine.Ui.Label { SceneObject.Name: "Time" } && d.CommandCount > 0).ToList();
+        Assert.True(times.Count(t => ((Engine.Ui.Label)t.Graphic).Text != "-") >= 3, $"{times.Count} countdowns drawn");
+        Assert.Contains(times, d => IsUnder(d.Graphic.SceneObject, menu.SideGrid!.SceneObject));
+        times.RemoveAll(t => ((Engine.Ui.Label)t.Graphic).Text == "-");
+        Assert.All(times, d => Assert.Equal("3d 11h", ((Engine.Ui.Label)d.Graphic).Text));
+        var findings = Korvane.UI.Gallery.GalleryChecks.Check(Host.DrawList, recorder.Graphics, g => times.Any(t => t.Graphic == g));
+        Assert.DoesNotContain(findings, f => f.Contains("below the readable", StringComparison.Ordinal));
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     [Fact]
@@ -166,7 +198,7 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Theory]
-    [InlineData(86400, true, "1d 0h 0m 0s")]
+    [InlineData(86400, true, "1d 0h")]
     [InlineData(86401, false, null)]
     [InlineData(1, true, "1s")]
     [InlineData(0, false, null)]
@@ -205,7 +237,7 @@ public sealed class MenuTests : MainScreenTest
         var menu = LoadMenu();
         Assert.True(menu.allyRotatePackageBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
-        Assert.Equal(RemainTimeText.Format(expected), menu.allyRotateRemainTime!.Text);
+        Assert.Equal(ShortTimeLeft.Of(expected), menu.allyRotateRemainTime!.Text);
     }
 
     /// <summary>The rotation button shows the picture of the group's first reward, whatever its kind: a summon ticket's, a diamond's, an ally's.</summary>

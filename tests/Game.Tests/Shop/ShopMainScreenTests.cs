@@ -19,7 +19,7 @@ public sealed class ShopMainScreenTests : MainScreenTest
         DungeonDataContainer.Farm_Reach_Max_Stage = 35;
         ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.StageLoseOver);
         Assert.True(button.PackageBtn.SceneObject.ActiveSelf);
-        Assert.Equal("1d 0h 0m 0s", button.PackageRemainTimeBtn!.Text);
+        Assert.Equal("1d 0h", button.PackageRemainTimeBtn!.Text);
 
         TimeManager.Instance.Current_TimeStamp = Now + 86401;
         ShopManager.Instance.OnInitDailyContent(Now + 2 * 86400);

@@ -33,7 +33,8 @@ public sealed class MainScreenDisplayTests : FirstStageTest
 
         Assert.NotNull(menu.DamageEventIcon(DamageEvent.Rotation)!.Sprite);
         Assert.True(StepUntil(() => menu.DamageEventTime(DamageEvent.Rotation)!.Text != "-", 3000), "the countdown did not start");
-        Assert.Matches(@"^\d+d \d{1,2}h \d{1,2}m \d{1,2}s$", menu.DamageEventTime(DamageEvent.Rotation)!.Text);
+        // Its two largest units, as the button has room for.
+        Assert.Matches(@"^(\d+d \d{1,2}h|\d{1,2}h \d{1,2}m|\d{1,2}m \d{1,2}s|\d{1,2}s)$", menu.DamageEventTime(DamageEvent.Rotation)!.Text);
     }
 
     [Fact]

@@ -308,6 +308,7 @@ namespace Korvane.UI
             doRecvDrawReward = body.ButtonAt("ClaimOnce", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 420, 260, 90), () => AllyArenaManager.Instance.GetOnceReward(), Palette.Button, 34);
             // The ticket balance: the ticket's picture and the amount held, following every change; a tap describes it.
             var balance = body.Box("Tickets", new RectF(0, 545, 300, 64), Palette.Badge, 1f, 0.4f);
+            balance.RaycastTarget = true; // the badge is its button's face and takes the tap
             var ticket = balance.SceneObject.AddComponent<UIItemIconAndAmount>();
             ticket.IsAutoSetting = false;
             ticket.m_pointIcon = balance.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(6, 4, 56, 56));

@@ -484,6 +484,8 @@ namespace Korvane.UI
             m_baseCostIcon = root.Image("BaseIcon", (Sprite?)null, Palette.Text).At(new RectF(40, 820, 56, 56));
             m_baseCostIcon.PreserveAspect = true;
             m_baseCostText = root.ScreenLabel("BaseCost", "", new RectF(106, 820, 380, 56), 34, Palette.Text);
+            // Gold held against the gold a level costs: holding more than it costs is no counter past its goal.
+            m_baseCostText.SceneObject.AddComponent<OwnedAgainstNeeded>();
             m_extraGroup = root.Panel("Extra").At(new RectF(500, 820, 420, 56)).SceneObject;
             m_extraCostIcon = m_extraGroup.Image("ExtraIcon", (Sprite?)null, Palette.Text).At(new RectF(0, 0, 56, 56));
             m_extraCostIcon.PreserveAspect = true;

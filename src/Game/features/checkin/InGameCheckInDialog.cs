@@ -253,7 +253,7 @@ public sealed class UICheckInElement : Component
         // The advert mark sits on the reward's corner, under the day label, so it never hides the day.
         var ad = obj.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopRight, 2, 36).Size(44, 28);
         ad.RaycastTarget = false;
-        ad.SceneObject.Label("Text", "AD", 18, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
+        ad.SceneObject.Label("Text", "AD", DialogKit.ReadableSize, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
         element.m_adIcon = ad.SceneObject;
         var received = obj.Image("Received", Palette.Disabled.WithAlpha(0.7f)).Round(0.12f).Stretch();
         received.RaycastTarget = false;

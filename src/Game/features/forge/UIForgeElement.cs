@@ -48,12 +48,13 @@ public sealed class UIForgeElement : Component
         e.m_name = obj.Find("Label")?.GetComponent<Label>();
         // The name beside the picture, above the ally mark's strip.
         obj.Find("Label")?.GetComponent<LayoutRect>()?.SetInsets(80, 4, 4, 30);
-        var ally = obj.Image("Ally", Palette.GoodsDia).Round(0.4f).At(new RectF(rect.Width - 60, rect.Height - 30, 54, 26));
+        // Wide enough for "ALIADO" at the readable size.
+        var ally = obj.Image("Ally", Palette.GoodsDia).Round(0.4f).At(new RectF(rect.Width - 90, rect.Height - 30, 84, 26));
         ally.RaycastTarget = false;
-        var allyMark = ally.SceneObject.Label("Text", UiText.Get("forge/ui/allyMark", "ALLY"), 18, Palette.Text).Stretch(0);
+        var allyMark = ally.SceneObject.Label("Text", UiText.Get("forge/ui/allyMark", "ALLY"), DialogKit.ReadableSize, Palette.Text).Stretch(0);
         allyMark.RaycastTarget = false;
-        allyMark.AutoSize = true; // "ALIADO" and the like shrink into the strip
-        allyMark.MinFontSize = 12;
+        allyMark.AutoSize = true; // "ALIADO" and the like shrink into the strip, not past reading
+        allyMark.MinFontSize = DialogKit.ReadableSize;
         e.IsAlly = ally.SceneObject;
         var dot = obj.Image("RedDot", Palette.RedDot).Round(1f).At(new RectF(rect.Width - 28, 4, 24, 24));
         dot.RaycastTarget = false;

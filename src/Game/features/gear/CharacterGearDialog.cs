@@ -391,7 +391,7 @@ public sealed class UIGearSlotElement : Component, Gallery.IGoodsPicture
         slot.m_grade_Text_BG.RaycastTarget = false;
         slot.m_grade_Text = slot.m_grade_Text_BG.SceneObject.Label("GradeText", "", size * 0.15f, Palette.Text).Stretch();
         slot.m_grade_Text.RaycastTarget = false;
-        slot.m_tier_Text = obj.Label("Tier", "", size * 0.14f, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 10, 6).Size(size * 0.4f, size * 0.2f);
+        slot.m_tier_Text = obj.Label("Tier", "", MathF.Max(DialogKit.ReadableSize, size * 0.14f), Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 10, 6).Size(size * 0.4f, size * 0.2f);
         slot.m_tier_Text.RaycastTarget = false;
         slot.m_gearLevel_Text = obj.Label("Level", "", size * 0.15f, Palette.Text).At(Anchor.BottomStretch, 0, 4).Height(size * 0.22f);
         slot.m_gearLevel_Text.RaycastTarget = false;

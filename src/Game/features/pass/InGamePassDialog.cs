@@ -562,7 +562,7 @@ public sealed class InGamePassConditionDialog : IDialog
         // A long chapter name takes a second line before it shrinks.
         m_currentStageName.Wrap = true;
         m_currentStageName.AutoSize = true;
-        m_currentStageName.MinFontSize = 16;
+        m_currentStageName.MinFontSize = DialogKit.ReadableSize;
         m_rewardRoot = body.Panel("PurchaseRewards").At(Anchor.TopRight, 0, 70).Size(250, 120).Horizontal(10).SceneObject;
         var header = body.Panel("Header").At(Anchor.TopStretch, 0, 200).Height(50);
         header.SceneObject.Label("Step", UiText.Get("pass/currentStep", "Progress"), 28, Palette.TextDim).At(Anchor.Left, 0, 0).Size(220, 50);

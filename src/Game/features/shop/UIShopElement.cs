@@ -75,16 +75,18 @@ public sealed class UIShopElement : Component
         light.RaycastTarget = false;
         e.m_elementBuyLight = light.SceneObject;
         e.m_uIShopTitle = obj.TextAt("Title", new RectF(30, 14, 560, 56), 38, Palette.Text);
-        e.m_uIShopSubTitle = obj.TextAt("SubTitle", new RectF(30, 68, 560, 40), 28, Palette.TextDim);
+        // The line under the title runs on under the worth badge, up to the buy button.
+        e.m_uIShopSubTitle = obj.TextAt("SubTitle", new RectF(30, 68, 620, 40), 28, Palette.TextDim);
         // Lines of one: a text a little too long shrinks just enough, rather than wrapping and shrinking to the line's height.
         e.m_uIShopTitle.Wrap = false;
         e.m_uIShopSubTitle.Wrap = false;
-        e.m_uIShopSubTitle.MinFontSize = 18;
+        e.m_uIShopSubTitle.MinFontSize = DialogKit.ReadableSize;
         var worth = obj.Panel("Worth").At(Anchor.TopLeft, 600, 14).Size(170, 44);
         e.m_worthGroup = worth.SceneObject;
         e.m_worthText = worth.SceneObject.TextAt("Text", new RectF(0, 0, 170, 44), 28, Palette.Warning, TextAnchor.MiddleCenter);
-        e.m_worthText.Wrap = false;
-        e.m_worthText.MinFontSize = 16;
+        // Two lines for a long worth ("Suprimentos de missão") rather than letters shrunk past reading.
+        e.m_worthText.Wrap = true;
+        e.m_worthText.MinFontSize = DialogKit.ReadableSize;
         e.m_intervalType = obj.TextAt("IntervalType", new RectF(30, 210, 240, 40), 28, Palette.TextDim);
         e.m_intervalLimit = obj.TextAt("IntervalLimit", new RectF(270, 210, 200, 40), 28, Palette.TextDim);
         var icons = obj.Panel("Rewards").At(Anchor.TopLeft, 30, 112).Size(700, 96);

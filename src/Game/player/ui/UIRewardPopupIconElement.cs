@@ -140,11 +140,34 @@ public sealed class UIRewardPopupIconElement : Component
         m_kindLabel = Share(root.Label("Kind", "", 26), 6, 22, 6, 122);
         m_kindLabel.Wrap = false;
         m_kindLabel.AutoSize = true;
-        // Long goods names ("Moneda de la suerte") still fit the small tiles of a shop row.
-        m_kindLabel.MinFontSize = 10;
+        // A long goods name ("Moneda de la suerte") shrinks to the readable size at most; longer still, it
+        // is left out (the picture and the amount tell the goods).
+        m_kindLabel.MinFontSize = DialogKit.ReadableSize;
         m_amountLabel = Share(root.Label("Amount", "", 28, Palette.Accent), 6, 120, 6, 10);
         m_amountLabel.AutoSize = true;
-        m_amountLabel.MinFontSize = 14;
+        m_amountLabel.MinFontSize = DialogKit.ReadableSize;
+    }
+
+    private bool m_kindWanted;
+    private float m_fittedWidth = -1;
+
+    /// <summary>The tile's width is known once a list has laid it out: the name is kept or left out for that width, once per width.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_kindLabel is null || !m_kindWanted) return;
+        var width = m_kindLabel.Rect.Width;
+        if (width <= 0 || width == m_fittedWidth) return;
+        m_fittedWidth = width;
+        m_kindLabel.SceneObject.SetActive(FitsReadable(m_kindLabel));
+    }
+
+    /// <summary>Whether a one-line text fits its box at its smallest size (its box's width read from its anchors on a tile of <see cref="DefaultSize"/> until it is laid out).</summary>
+    private static bool FitsReadable(Label label)
+    {
+        // A list that lays the name on two lines (the bag's cells) fits it its own way.
+        if (label.FontSize <= 0 || label.Wrap) return true;
+        var width = label.Rect.Width > 0 ? label.Rect.Width : DefaultSize * (label.Rect.AnchorMax.X - label.Rect.AnchorMin.X);
+        return label.PreferredWidth * (label.MinFontSize / label.FontSize) <= width + 0.5f;
     }
 
     /// <summary>Places a part by its distances from the tile's edges, given for a tile of <see cref="DefaultSize"/>.</summary>
@@ -167,7 +190,9 @@ public sealed class UIRewardPopupIconElement : Component
         m_picture.SceneObject.SetActive(picture is not null);
         // The name shows over the picture; the bare kind only stands in where there is no picture.
         m_kindLabel!.Text = KindText;
-        m_kindLabel.SceneObject.SetActive(picture is null || OwnName() is not null);
+        m_kindWanted = picture is null || OwnName() is not null;
+        m_fittedWidth = -1;
+        m_kindLabel.SceneObject.SetActive(m_kindWanted && FitsReadable(m_kindLabel));
         // Written into the label's own characters: the bag's counters refresh on every drop.
         Span<char> amount = stackalloc char[AlphabetNumber.MaxLength];
         if (AmountVisible && AlphabetNumber.TryFormat(ShownAmount, amount, out var length)) m_amountLabel!.SetText(amount[..length]);

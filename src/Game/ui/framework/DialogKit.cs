@@ -265,17 +265,20 @@ public static class DialogKit
     }
 
     /// <summary>A countdown text under a button, on a dark pill so it stays readable over the battle field.</summary>
+    /// <summary>The smallest font size a text is drawn at, in picture pixels (1080×1920): 10 pixels in the 540×960 window.</summary>
+    public const float ReadableSize = 20f;
+
     public static Label TimeLabel(this Component button)
     {
         var back = button.SceneObject.Image("TimeBack", Palette.Bar).Round(0.5f).At(Anchor.Bottom, 0, -34).Size(150, 32);
         back.RaycastTarget = false;
         var label = button.SceneObject.Label("Time", "-", 26, Palette.Text).At(Anchor.Bottom, 0, -34).Size(146, 34);
         label.RaycastTarget = false;
-        // A countdown of days to seconds ("6日 13時間 39分 58秒") is wider than the button: it shrinks to fit on its
-        // bar, one line, rather than run into the next button's.
+        // The countdown shows its two largest units ("6日 13時間"): on one line on its bar, shrinking a little
+        // for a long unit, never below the readable size, rather than run into the next button's.
         label.Wrap = false;
         label.AutoSize = true;
-        label.MinFontSize = 12;
+        label.MinFontSize = ReadableSize;
         return label;
     }
 

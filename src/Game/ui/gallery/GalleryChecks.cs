@@ -48,7 +48,18 @@ public static partial class GalleryChecks
     public const float BackdropShare = 0.4f;
 
     /// <summary>One drawn text: its label, where its glyphs are, the box it was given and what of it shows through the clip.</summary>
-    public readonly record struct DrawnText(Label Label, string Text, RectF Glyphs, RectF Box, RectF Clip, RectF Visible, int Order, bool Own);
+    public readonly record struct DrawnText(Label Label, string Text, RectF Glyphs, RectF Box, RectF Clip, RectF Visible, int Order, bool Own, float Size);
+
+    /// <summary>
+    /// The smallest letters a player reads: a text is drawn at a font size of at least this many picture
+    /// pixels (1080×1920), 11 pixels in the 540×960 window, where its small letters stand about 6 pixels
+    /// high and a CJK character about 10. A text shrunk below it to fit its box is to be laid out another
+    /// way (two lines, a wider box, a shorter text in that language).
+    /// </summary>
+    public const float ReadableSize = DialogKit.ReadableSize;
+
+    /// <summary>What a tap at a picture point presses (null: nothing), and the graphic that caught it.</summary>
+    public delegate SceneObject? TapAt(System.Numerics.Vector2 at, out Graphic? hit);
 
     /// <summary>One drawn control: the selectable and the part of it that shows.</summary>
     public readonly record struct DrawnControl(Selectable Control, RectF Rect, RectF Visible, bool Clipped, int Order, bool Own);
@@ -64,7 +75,17 @@ public static partial class GalleryChecks
     /// <paramref name="field"/> is the battlefield's play area on the picture (where the fighters stand and
     /// fight), when the screen is drawn over the battle: a control of the screen over it covers the fight.
     /// </remarks>
-    public static List<string> Check(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, IReadOnlySet<string>? textKeys = null, Func<string, string, bool>? allowOverlap = null, RectF? field = null)
+    /// <remarks>
+    /// <paramref name="sideBySide"/> names the panel each graphic belongs to when the screen is made of panels
+    /// laid side by side (the main screen's), none of them a popup over another: one of them hiding a part of
+    /// another is a fault, as another dialog's would be.
+    /// </remarks>
+    /// <remarks>
+    /// <paramref name="tapAt"/> says which object a tap at a picture point goes to (the event system's
+    /// <see cref="EventSystem.PressTargetAt"/>): each of the screen's visible, enabled controls must be reached
+    /// by a tap at the middle of what shows of it.
+    /// </remarks>
+    public static List<string> Check(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, IReadOnlySet<string>? textKeys = null, Func<string, string, bool>? allowOverlap = null, RectF? field = null, TapAt? tapAt = null, Func<Graphic, string?>? sideBySide = null)
     {
         var findings = new List<string>();
         var texts = new List<DrawnText>();
@@ -77,7 +98,7 @@ public static partial class GalleryChecks
         {
             var cover = FrameChecks.CoveredBy(list, d.FirstCommand + d.CommandCount - 1, area);
             if (cover < 0) return false;
-            if (mine && OwnerOf(drawn, cover) is { } by && !own(by))
+            if (mine && OwnerOf(drawn, cover) is { } by && (!own(by) || (sideBySide is not null && sideBySide(by) != sideBySide(d.Graphic))))
             {
                 if (!hiddenUnder.TryGetValue(by, out var names)) hiddenUnder[by] = names = new List<string>();
                 names.Add(what);
@@ -93,18 +114,20 @@ public static partial class GalleryChecks
                 if (d.Alpha * label.Color.A < 0.05f || d.CommandCount == 0) continue;
                 var glyphs = default(RectF);
                 var any = false;
+                var smallest = float.MaxValue;
                 for (var c = d.FirstCommand; c < d.FirstCommand + d.CommandCount && c < commands.Length; c++)
                 {
                     if (commands[c].Kind != DrawKind.Text) continue;
                     glyphs = any ? Union(glyphs, commands[c].Rect) : commands[c].Rect;
                     any = true;
+                    if (commands[c].Chars.Span.Trim().Length > 0) smallest = MathF.Min(smallest, commands[c].Value);
                 }
                 if (!any) continue;
                 var visible = glyphs.Intersect(d.Clip);
                 if (visible.Width <= 0 || visible.Height <= 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
                 // A text under an opaque panel drawn later (a popup over its screen) is not seen.
                 if (Hidden(d, visible, mine, $"\"{Short(Plain(label.Text))}\"")) continue;
-                texts.Add(new DrawnText(label, label.Text, glyphs, d.ScreenRect, d.Clip, visible, i, mine));
+                texts.Add(new DrawnText(label, label.Text, glyphs, d.ScreenRect, d.Clip, visible, i, mine, smallest));
                 continue;
             }
             if (d.Graphic.SceneObject.GetComponent<Selectable>() is { } control && control.TargetGraphic == d.Graphic && control.IsActiveAndEnabled && d.Alpha > 0.05f)
@@ -148,6 +171,7 @@ public static partial class GalleryChecks
                     findings.Add($"the control {Describe(c.Control)} at {Where(c.Visible)} covers the battlefield's play area {Where(play)}");
             }
         }
+        if (tapAt is not null) CheckTaps(controls, tapAt, own, findings);
         foreach (var c in controls)
         {
             if (!c.Own || c.Clipped || IsBackdrop(c.Rect)) continue;
@@ -155,6 +179,61 @@ public static partial class GalleryChecks
             if (!inside) findings.Add($"the control {Describe(c.Control)} at {Where(c.Rect)} lies outside the screen");
         }
         return findings;
+    }
+
+    /// <summary>
+    /// Each visible, enabled control of the screen is reached by a tap at the middle of what shows of it: the
+    /// press goes to the control (or a part of it), not to something laid over it (a strip, a notice's
+    /// cover, a hit area of another panel) nor to nothing. A backdrop (a dimmed cover that closes a popup)
+    /// is no control a player aims at.
+    /// </summary>
+    public static void CheckTaps(IEnumerable<DrawnControl> controls, TapAt tapAt, Func<Graphic, bool> own, List<string> findings, string over = "")
+    {
+        foreach (var c in controls)
+        {
+            if (!c.Own || IsBackdrop(c.Rect) || !c.Control.IsInteractable()) continue;
+            if (c.Visible.Width < OverlapPixels || c.Visible.Height < OverlapPixels) continue;
+            var target = tapAt(c.Visible.Center, out var hit);
+            if (target is not null && IsUnder(target, c.Control.SceneObject)) continue;
+            // A popup of the screen, opened over its own screen, holds the taps under its cover on purpose.
+            if (hit is not null && own(hit) && IsBackdrop(hit.Rect.ScreenRect) && !IsUnder(c.Control.SceneObject, hit.SceneObject.Parent ?? hit.SceneObject)) continue;
+            var goes = target is null ? hit is null ? "goes nowhere" : $"is caught by {Named(hit.SceneObject)}, which does nothing" : $"goes to {Named(target)}";
+            findings.Add($"the control {Describe(c.Control)} at {Where(c.Visible)} is not reached by a tap at its middle{over}: the tap {goes}");
+        }
+    }
+
+    /// <summary>
+    /// Only the tap check, on the controls of the screen <paramref name="own"/> picks that show (not under an
+    /// opaque panel drawn after them): with a notice over the screen, <paramref name="over"/> names it in the
+    /// findings (" with ... over it").
+    /// </summary>
+    public static List<string> CheckTapsOnly(DrawList list, IReadOnlyList<DrawnGraphic> drawn, Func<Graphic, bool> own, TapAt tapAt, string over)
+    {
+        var controls = new List<DrawnControl>();
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var d = drawn[i];
+            if (!own(d.Graphic) || d.Graphic is Label || d.Alpha <= 0.05f) continue;
+            if (d.Graphic.SceneObject.GetComponent<Selectable>() is not { } control || control.TargetGraphic != d.Graphic || !control.IsActiveAndEnabled) continue;
+            var visible = d.ScreenRect.Intersect(d.Clip);
+            if (visible.Width <= 0 || visible.Height <= 0) continue;
+            if (FrameChecks.CoveredBy(list, d.FirstCommand + d.CommandCount - 1, visible) >= 0) continue;
+            controls.Add(new DrawnControl(control, d.ScreenRect, visible, d.Clip != ScreenArea, i, true));
+        }
+        var findings = new List<string>();
+        CheckTaps(controls, tapAt, own, findings, over);
+        return findings;
+    }
+
+    /// <summary>A tapped object by its caption or picture path.</summary>
+    private static string Named(SceneObject obj)
+    {
+        var caption = obj.GetComponentsInChildren<Label>().FirstOrDefault(l => l.Text.Length > 0 && l.IsActiveAndEnabled)?.Text;
+        var names = new List<string>();
+        for (var o = obj; o is not null && names.Count < 3; o = o.Parent) names.Add(o.Name);
+        names.Reverse();
+        var path = string.Join("/", names);
+        return caption is null ? path : $"\"{Short(Plain(caption))}\" ({path})";
     }
 
     /// <summary>Least distance (in 0-255 steps of red, green and blue) between a button's fill and the colour under it that a player tells apart.</summary>
@@ -265,6 +344,9 @@ public static partial class GalleryChecks
         if (label.GetComponent<OwnedAgainstNeeded>() is null)
             foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
         foreach (var time in BadTimes(text)) findings.Add($"\"{time}\" in {name} is not written as a time");
+        if (t.Size < ReadableSize - 0.5f)
+            findings.Add(string.Format(CultureInfo.InvariantCulture, "the text {0} is drawn at {1:0} px, below the readable {2:0} px ({3:0.#} px in the 540x960 window)",
+                name, t.Size, ReadableSize, t.Size / 2f));
     }
 
     /// <summary>

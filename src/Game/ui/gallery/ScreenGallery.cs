@@ -54,6 +54,9 @@ public sealed class ScreenGallery
     /// <summary>Called with each screen's name and the host whose last frame shows it (for its picture).</summary>
     public Action<string, GameHost>? Picture { get; init; }
 
+    /// <summary>The players whose screens are shown, one after the other (both by default).</summary>
+    public IReadOnlyList<GalleryFixture> Fixtures { get; init; } = [GalleryFixture.NewPlayer, GalleryFixture.Veteran];
+
     /// <summary>Only the screens whose name contains this text (case ignored), or all.</summary>
     public string? Filter { get; init; }
 
@@ -64,13 +67,42 @@ public sealed class ScreenGallery
 
     private GameHost Host => m_headless!.Host;
 
-    /// <summary>Runs the whole gallery; true when no screen had a finding.</summary>
+    /// <summary>Runs the whole gallery, each fixture in turn; true when no screen had a finding.</summary>
     public bool Run()
     {
         var wall = Stopwatch.StartNew();
+        m_work.Clear();
+        foreach (var fixture in Fixtures)
+        {
+            var findings = m_findings.Count;
+            var shown = m_shown.Count;
+            m_fixture = fixture;
+            RunFixture();
+            // The second player's screens are named apart from the first's.
+            var prefix = Prefix(fixture);
+            for (var i = findings; i < m_findings.Count; i++) m_findings[i] = (prefix + m_findings[i].Screen, m_findings[i].Finding);
+            for (var i = shown; i < m_shown.Count; i++) m_shown[i] = prefix + m_shown[i];
+        }
+        // The copies are removed at the end: the pictures' renderer reads the fonts of the first copy.
+        foreach (var work in m_work)
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        foreach (var (screen, finding) in m_findings) m_out.WriteLine($"gallery: {screen}: {finding}");
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "gallery: {0} screens in {1:0.0} s, {2} findings on {3} screens",
+            m_shown.Count, wall.Elapsed.TotalSeconds, m_findings.Count, m_findings.Select(f => f.Screen).Distinct().Count()));
+        return m_findings.Count == 0;
+    }
+
+    /// <summary>What names a fixture's screens: nothing for the new player, "veteran: " for the other.</summary>
+    public static string Prefix(GalleryFixture fixture) => fixture == GalleryFixture.NewPlayer ? "" : fixture.ToString().ToLowerInvariant() + ": ";
+
+    private GalleryFixture m_fixture = GalleryFixture.NewPlayer;
+
+    private void RunFixture()
+    {
         var work = Path.Combine(Path.GetTempPath(), "korvane-gallery-" + Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(work, "assets");
         var data = Path.Combine(work, "data");
+        m_work.Add(work);
         try
         {
             CopyAsReviewBuild(m_shipped, assets);
@@ -80,7 +112,8 @@ public sealed class ScreenGallery
             m_headless = new HeadlessHost(new HostPaths(data, assets), FrameSeconds);
             GameApp.Boot(Host);
             SignIn();
-            Prepare();
+            if (m_fixture == GalleryFixture.Veteran) PrepareVeteran();
+            else Prepare();
             Presentation.Of(Host).Ui.Observer = m_recorder;
             ShowAll();
         }
@@ -93,13 +126,10 @@ public sealed class ScreenGallery
             m_headless?.Dispose();
             m_headless = null;
             GameStatics.ResetAll();
-            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        foreach (var (screen, finding) in m_findings) m_out.WriteLine($"gallery: {screen}: {finding}");
-        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "gallery: {0} screens in {1:0.0} s, {2} findings on {3} screens",
-            m_shown.Count, wall.Elapsed.TotalSeconds, m_findings.Count, m_findings.Select(f => f.Screen).Distinct().Count()));
-        return m_findings.Count == 0;
     }
+
+    private readonly List<string> m_work = new();
 
     // ----- start -----
 
@@ -214,15 +244,122 @@ public sealed class ScreenGallery
     }
 
     /// <summary>
+    /// A player a while in: in a guild of the seeded world with its members (joined, not founded), lending an
+    /// ally and holding two members' lent allies in the raid's support slots, a donation made, the day's
+    /// check-ins taken; then, while the game is closed, moved on past its power to stage 2-10 with every
+    /// content unlocked and mail waiting, as an operator does. Back in the game it dies and steps back a stage
+    /// (the gallery waits for that), and its guide quest stands ready to claim beside the open advert strip.
+    /// </summary>
+    private void PrepareVeteran()
+    {
+        Frames(SettleFrames * 2);
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 30_000);
+        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 900_000);
+        foreach (var ally in AllyV3Manager.Instance.GetAllyAllData().Take(6)) goods.AddGoodsAmount((int)V2Enum_Goods.Ally, ally.Index, 1);
+        foreach (var jewel in AllyJewelryManager.Instance.GetJewelryAllData().Take(4)) goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, jewel.Index, 2);
+        JoinSeededGuild();
+        if (GuildContainer.JoinedGuild)
+        {
+            if (AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault() is { } mine) GuildRaidManager.Instance.SetGuildSupportAlly(mine);
+            GuildManager.Instance.AddGuildPurchaseCoin();
+            var donated = GuildManager.Instance.AddPurchase();
+            Wait(() => GuildManager.Instance.ImPurchaseMemeber(), 10);
+            if (!donated || !GuildManager.Instance.ImPurchaseMemeber()) m_out.WriteLine("gallery: the donation was not made");
+        }
+        else m_out.WriteLine("gallery: no guild of the seeded world could be joined; the guild screens show a player without one");
+        var checkIns = CheckInManager.Instance;
+        foreach (var type in new[] { V2Enum_CheckInType.Once, V2Enum_CheckInType.Repeat })
+            if (checkIns.GetFocusCheckInReward(type) is { } day && checkIns.IsReadyCheckInReward(day)) checkIns.GetCheckInReward(day);
+        Frames(SettleFrames);
+        var nickname = PlayerDataContainer.PlayerName ?? "";
+        Relaunch((data, assets) =>
+        {
+            var charts = Path.Combine(assets, "charts");
+            string[][] commands =
+            [
+                ["admin", "unlock", "--all"],
+                ["admin", "progress", "--stage", VeteranStage],
+                ["admin", "mail", "--title", "Gallery", "--content", "Thank you for playing", "--to", nickname, "--item", $"{(int)V2Enum_Goods.Point}:{(int)V2Enum_Point.Dia}:500"],
+                ["admin", "mail", "--title", "Gallery", "--content", "Gold for the road", "--to", nickname, "--item", $"{(int)V2Enum_Goods.Point}:{(int)V2Enum_Point.Gold}:20000"],
+            ];
+            foreach (var command in commands)
+            {
+                var said = new StringWriter();
+                if (Korvane.Platform.Backend.BackendAdmin.Run(command, data, charts, said, Korvane.TheBackEnd.TheBackEnd_PlayerTable.BackendTables) != 0)
+                    m_out.WriteLine($"gallery: {string.Join(" ", command)} failed: {said.ToString().Trim()}");
+            }
+        });
+        // Past its power the hero dies: the stage's notice says so and the player steps back a stage.
+        HearDeaths();
+        var reached = DungeonDataContainer.Farm_Progress_Stage;
+        Wait(() => DungeonDataContainer.Farm_Progress_Stage < reached, 90);
+        if (DungeonDataContainer.Farm_Progress_Stage >= reached) m_out.WriteLine($"gallery: the player at stage {reached} did not die and step back");
+        Frames(SettleFrames * 2);
+        // The raid's support slots are filled for the session, as on the raid's entrance: two members' lent allies.
+        if (GuildContainer.JoinedGuild)
+        {
+            var members = false;
+            GuildManager.Instance.GetMyGuildMemberList(_ => members = true);
+            Wait(() => members);
+            // The guild's goods, with the player's donation among them, as the guild screen reads them.
+            var goodsRead = false;
+            GuildManager.Instance.GetMyGuildGoods(_ => goodsRead = true);
+            Wait(() => goodsRead);
+            var slot = 0;
+            foreach (var member in GuildContainer.guildMemberList.Where(m => m.guildSupportAllyInfo?.allyInfo is not null).Take(2))
+                if (GuildRaidManager.Instance.SetEquipRaidSupport(slot, member.guildSupportAllyInfo!.allyInfo)) slot++;
+            if (slot == 0) m_out.WriteLine("gallery: no member of the guild lends an ally; the raid's support slots stay empty");
+        }
+        if (GuideQuestManager.Instance.GetCurrentGuide() is { } quest) GuideQuestManager.Instance.SetEventCount(quest.QuestType, quest.QuestParam);
+        CloseAll(OpenDialogs().Where(n => !MainScreenParts.Contains(n)).ToList());
+    }
+
+    /// <summary>Where the veteran is moved to: well past what its gear and allies beat.</summary>
+    public const string VeteranStage = "2-10";
+
+    /// <summary>The main screen's parts: its panels, and the guide's quest strip and the stage's progress shown with them.</summary>
+    private static readonly HashSet<string> MainScreenParts = new(InGameContent.MainScreenDialogs.Concat([nameof(InGameGuideQuestDialog), nameof(DungeonProcessDialog)]), StringComparer.Ordinal);
+
+    /// <summary>Joins the seeded guild with the most members that takes a player at once and has room.</summary>
+    private void JoinSeededGuild()
+    {
+        if (!GuildManager.isAlive) return;
+        List<GuildListInfo>? list = null;
+        var read = false;
+        GuildManager.Instance.GetGuildList(l =>
+        {
+            list = l;
+            read = true;
+        });
+        Wait(() => read);
+        foreach (var guild in (list ?? []).Where(g => g.ImmediateRegistration).OrderByDescending(g => g.MemberCount))
+        {
+            bool? joined = null;
+            GuildManager.Instance.ApplyGuildV3(guild, ok => joined = ok);
+            Wait(() => joined is not null);
+            Wait(() => GuildContainer.JoinedGuild, 5);
+            if (GuildContainer.JoinedGuild) break;
+        }
+        Frames(SettleFrames);
+    }
+
+    /// <summary>
     /// Starts the game again in the gallery's language, as a player who chose it on the settings screen
     /// and came back: every screen is built in that language from the start (the sign-in, pressed by its
     /// English texts, is done by then; the returning player goes straight to the main screen).
+    /// <paramref name="whileClosed"/> runs with the game closed (the operator's commands).
     /// </summary>
-    private void Relaunch()
+    private void Relaunch(Action<string, string>? whileClosed = null)
     {
         var paths = new HostPaths(Host.Application.PersistentDataPath, Host.Application.StreamingAssetsPath);
         m_headless!.Dispose();
         GameStatics.ResetAll();
+        if (whileClosed is not null)
+        {
+            m_headless = null;
+            whileClosed.Invoke(paths.PersistentDataPath, paths.StreamingAssetsPath);
+        }
         m_headless = new HeadlessHost(paths, FrameSeconds);
         Host.Preferences.SetInt(Define.DeviceLocalizeKey ?? "DeviceLocalizeKey", (int)m_language);
         Host.Preferences.Save();
@@ -241,7 +378,7 @@ public sealed class ScreenGallery
     /// </summary>
     private void ShowAll()
     {
-        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs, field: true);
+        if (Wanted(MainScreen)) Show(MainScreen, () => { }, MainScreenParts, field: true);
         ShowPanelStates();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var covered = new HashSet<string>(StringComparer.Ordinal);
@@ -268,6 +405,10 @@ public sealed class ScreenGallery
         // picture it over the list they open too).
         if (Wanted(nameof(DungeonSelectDialog)) && !names.Contains(nameof(DungeonSelectDialog)))
             Show(nameof(DungeonSelectDialog), () => Recipes[nameof(DungeonSelectDialog)](this), [nameof(DungeonSelectDialog)]);
+        // The guild raid's own tab, with the support cards of the members' lent allies: its link opens the same
+        // screen as the guild dungeon's tab, so the links above picture the first tab only.
+        if (Wanted(GuildRaidTab))
+            Show(GuildRaidTab, () => Link(ContentDetailList.Guild_RaidEntrance_Rank), [nameof(GuildRaidEntranceDialog)]);
         // The developer's platform test screen, which only a developer's run opens (from the settings).
         if (Wanted(nameof(SdkPluginsTestDialog)) && !names.Contains(nameof(SdkPluginsTestDialog)))
             Show(nameof(SdkPluginsTestDialog), SdkPluginsTestDialog.Open, null);
@@ -314,6 +455,7 @@ public sealed class ScreenGallery
         if (Host.QuitRequested) m_findings.Add((QuitSaveFailed, "Escape on the failed quit save's dialog quit the game"));
     }
 
+    private const string GuildRaidTab = "GuildRaidTab";
     private const string AllySummonResult = "AllySummonResult";
     private const string WeaponSummonResult = "WeaponSummonResultLargest";
 
@@ -387,7 +529,7 @@ public sealed class ScreenGallery
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
         if (notice is not null && Wanted("DungeonFailNotice"))
-            ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
+            ShowState("DungeonFailNotice", SendFailNotice,
                 () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
         if (chat is not null && Wanted("Chat"))
         {
@@ -421,6 +563,10 @@ public sealed class ScreenGallery
     /// </summary>
     private void ShowState(string name, Action open, Func<bool> isOn, SceneObject? part, string? stillOpen = null)
     {
+        // The stage's notices are shown as states for the new player, who does not die; on the veteran its own
+        // deaths' notices would come and go over them, and the notice is brought over every screen instead.
+        var notice = name.Contains("Notice", StringComparison.Ordinal);
+        if (notice && m_fixture == GalleryFixture.Veteran) return;
         open();
         Frames(SettleFrames);
         if (!isOn() || part is null)
@@ -429,9 +575,10 @@ public sealed class ScreenGallery
             m_findings.Add((name, "it did not open"));
             return;
         }
-        Look(name, g => IsUnder(g.SceneObject, part));
+        Look(name, g => IsUnder(g.SceneObject, part), calm: !notice);
+        if (!notice) CheckNoticeOver(name, g => IsUnder(g.SceneObject, part));
         CheckBackKeyTarget(name);
-        PressEscape();
+        PressEscape(calm: !notice);
         if (QuitQuestionShown())
         {
             m_findings.Add((name, "Escape asks to quit while it is open"));
@@ -690,7 +837,9 @@ public sealed class ScreenGallery
         }
         var own = ownDialogs is null ? opened : ownDialogs.ToHashSet(StringComparer.Ordinal);
         if (seen is not null) name += " (" + string.Join(", ", opened.OrderByDescending(IDialog.ParseSibling)) + ")";
-        Look(name, g => DialogOf(g) is { } d && own.Contains(d), field);
+        Func<Graphic, bool> mine = g => DialogOf(g) is { } d && own.Contains(d);
+        Look(name, mine, field);
+        CheckNoticeOver(name, mine);
         if (ownDialogs is null) CheckEscape(name, opened);
         CloseAll(OpenDialogs().Except(before).ToList());
         return opened;
@@ -698,10 +847,13 @@ public sealed class ScreenGallery
 
     /// <summary>Pictures the frame just drawn and records what the checks find in the graphics <paramref name="own"/> picks.</summary>
     /// <remarks>With <paramref name="field"/>, the screen stands over the battle, which it must leave in view: its controls are checked against the battlefield's play area.</remarks>
-    private void Look(string name, Func<Graphic, bool> own, bool field = false)
+    private void Look(string name, Func<Graphic, bool> own, bool field = false, bool calm = true)
     {
+        // The veteran dies again and again: each screen is looked at between two of its notices (and the fade
+        // of the stage's restart after one), and the notice is then brought over it on purpose (CheckNoticeOver).
+        if (calm) Calm();
         m_shown.Add(name);
-        Picture?.Invoke(name, Host);
+        Picture?.Invoke(Prefix(m_fixture) + name, Host);
         var drawnOwn = m_recorder.Graphics.Any(d => own(d.Graphic));
         if (!drawnOwn) m_findings.Add((name, "the screen draws nothing"));
         RectF? play = null;
@@ -715,7 +867,7 @@ public sealed class ScreenGallery
                 m_out.WriteLine($"debug {name}: play area {play} L {FrameChecks.ToPicture(cam, f.m_monsterLimitLine_L)} R {FrameChecks.ToPicture(cam, f.m_monsterLimitLine)} hero {FrameChecks.ToPicture(cam, f.m_playerStadardPos)} ally5 {FrameChecks.ToPicture(cam, f.m_allyStadardPos[4].Position)} boss {FrameChecks.ToPicture(cam, f.m_bossMonsterPoint.Position)} m6 {FrameChecks.ToPicture(cam, f.m_monsterPosition_List[5].Position)}");
             }
         }
-        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name), play))
+        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name), play, TapAt, field ? DialogOf : null))
             m_findings.Add((name, finding));
         if (m_untranslated.Count > 0)
         {
@@ -724,6 +876,39 @@ public sealed class ScreenGallery
             if (english.Count > 0)
                 m_findings.Add((name, $"{english.Count} texts are drawn in English, not in {m_language}: " + string.Join(", ", english.Take(8).Select(t => $"\"{t}\"")) + (english.Count > 8 ? ", ..." : "")));
         }
+    }
+
+    /// <summary>On the veteran, waits for the notice of its last death (and the fade of the stage's restart) to pass.</summary>
+    private void Calm()
+    {
+        if (m_fixture != GalleryFixture.Veteran || (!NoticeShown() && !OpenDialogs().Overlaps(TransientCovers))) return;
+        Wait(() => !NoticeShown() && !OpenDialogs().Overlaps(TransientCovers), 30);
+        Frames(2);
+    }
+
+    private DungeonNoticeDialog? Notice() => DialogOf<DungeonNoticeDialog>();
+
+    private bool NoticeShown() => Notice() is { CurrentNotice: not DungeonNoticeDialog.Notice.None };
+
+    /// <summary>
+    /// The stage's "Defeated" notice, as the veteran's deaths bring it, arriving over a screen the player has
+    /// open: every control of the screen must still be reached by a tap at its middle (the notice does not
+    /// take the taps meant for the screen under it). Run on the veteran, who dies.
+    /// </summary>
+    private void CheckNoticeOver(string name, Func<Graphic, bool> own)
+    {
+        // Over the bare main screen the notice is the stage's own word on its fight.
+        if (m_fixture != GalleryFixture.Veteran || name == MainScreen || Notice() is not { FailNoticeRoot: { } root } notice) return;
+        SendFailNotice();
+        Frames(4);
+        if (notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && root.ActiveInHierarchy)
+        {
+            var taken = GalleryChecks.CheckTapsOnly(Host.DrawList, m_recorder.Graphics, g => own(g) && !IsUnder(g.SceneObject, root), TapAt, " with the notice \"Defeated\" over it");
+            // One finding a screen: how many of its controls the notice keeps from the player, and the first.
+            if (taken.Count > 0) m_findings.Add((name, taken.Count == 1 ? taken[0] : $"{taken[0]} (and {taken.Count - 1} more of its controls)"));
+        }
+        if (notice.CurrentNotice != DungeonNoticeDialog.Notice.None) notice.OnClick_Close_DungeonFailNoticeBtn();
+        Frames(3);
     }
 
     /// <summary>The back key's next target must be a screen the player sees: one hidden under another would close unseen.</summary>
@@ -855,6 +1040,9 @@ public sealed class ScreenGallery
 
     // ----- input -----
 
+    /// <summary>What a tap at a picture point would press in the frame just drawn.</summary>
+    private SceneObject? TapAt(Vector2 at, out Graphic? hit) => Presentation.Of(Host).Events.PressTargetAt(at, out hit);
+
     private void Frame() => m_headless!.Step();
 
     private void Frames(int n)
@@ -870,13 +1058,44 @@ public sealed class ScreenGallery
     }
 
     /// <summary>Escape through the engine's input, as the window delivers it (the back key acts on its release).</summary>
-    private void PressEscape()
+    /// <remarks>
+    /// On the veteran a death of its own may bring the stage's notice just as Escape is pressed, and the notice
+    /// takes the key: then, once it has passed, Escape is pressed again for the screen (the notice over a screen
+    /// is checked on purpose, by <see cref="CheckNoticeOver"/>).
+    /// </remarks>
+    private void PressEscape(bool calm = true)
     {
+        if (calm) Calm();
+        var deaths = m_deaths;
         m_headless!.Input.PressKey(KeyCode.Escape);
+        Frame();
+        var toNotice = calm && m_deaths != deaths && NoticeShown();
+        m_headless.Input.ReleaseKey(KeyCode.Escape);
+        Frames(SettleFrames / 2);
+        if (!toNotice) return;
+        Calm();
+        m_headless.Input.PressKey(KeyCode.Escape);
         Frame();
         m_headless.Input.ReleaseKey(KeyCode.Escape);
         Frames(SettleFrames / 2);
     }
+
+    /// <summary>The veteran's own deaths heard (the stage's fail notices it did not send itself).</summary>
+    private int m_deaths;
+    private bool m_sendingNotice;
+
+    /// <summary>The stage's fail notice, sent by the gallery (not counted as a death of the veteran's).</summary>
+    private void SendFailNotice()
+    {
+        m_sendingNotice = true;
+        try { Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }); }
+        finally { m_sendingNotice = false; }
+    }
+
+    private void HearDeaths() => Message.AddListener<ShowFailDungeonMsg>(_ =>
+    {
+        if (!m_sendingNotice) m_deaths++;
+    });
 
     private static string FirstLine(string text)
     {
@@ -885,13 +1104,33 @@ public sealed class ScreenGallery
     }
 }
 
+/// <summary>The players the gallery shows the screens of.</summary>
+public enum GalleryFixture
+{
+    /// <summary>A new player given goods, a few allies and a guild of its own, alone in it.</summary>
+    NewPlayer,
+
+    /// <summary>A player moved on past its power, in a guild with members, lent supports and a donation, its day's check-ins taken, mail waiting and a guide quest to claim.</summary>
+    Veteran,
+}
+
 /// <summary>
 /// Overlaps a screen shows on purpose, by screen: each names the two parts (as the findings give their
 /// paths) and why. Kept short: everything else a check finds is a fault to mend.
 /// </summary>
 public static class GalleryAllowances
 {
-    private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal)
+    {
+        // The advert mark of a day whose advert part waits is a badge pinned on its reward's corner; the tap there goes to the reward.
+        [nameof(InGameCheckInDialog)] =
+        [
+            (
+                "Day/Ad/Text",
+                "Content/Day/Reward",
+                "the advert mark is a badge on the reward's corner"),
+        ],
+    };
 
     /// <summary>Whether two parts of a screen may overlap (their paths, in either order).</summary>
     public static Func<string, string, bool> Allows(string screen) => (a, b) =>

@@ -90,7 +90,7 @@ public sealed partial class InGamePlayMenuDialog
 
     /// <summary>Writes the seconds left as hours:minutes:seconds, in the warning colour below one hour.</summary>
     public void SetRemainEventTime(MainScreenEventKind kind, double timestamp) =>
-        RemainTimeText.Write(Member(kind).Time, timestamp, remainTimeColor, remainTimeColor_Noti);
+        ShortTimeLeft.Write(Member(kind).Time, timestamp, remainTimeColor, remainTimeColor_Noti);
 
     /// <summary>Subscribes an event's countdown writer once (a second subscription of the same writer is skipped).</summary>
     private void SubscribeCountdown(MainScreenEventKind kind)

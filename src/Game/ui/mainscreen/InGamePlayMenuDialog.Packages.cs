@@ -58,7 +58,7 @@ public sealed partial class InGamePlayMenuDialog
         if (ui.PackageRemainTimeBtn is { } label)
         {
             label.SceneObject.SetActive(true);
-            RemainTimeText.Write(label, s, remainTimeColor, remainTimeColor_Noti);
+            ShortTimeLeft.Write(label, s, remainTimeColor, remainTimeColor_Noti);
         }
     }
 
@@ -115,7 +115,7 @@ public sealed partial class InGamePlayMenuDialog
         }
         m_shopSpecialQuickLinkBtn?.SceneObject.SetActive(true);
         m_shopSpecialRemainTime?.SceneObject.SetActive(true);
-        RemainTimeText.Write(m_shopSpecialRemainTime, s, remainTimeColor, remainTimeColor_Noti);
+        ShortTimeLeft.Write(m_shopSpecialRemainTime, s, remainTimeColor, remainTimeColor_Noti);
     }
 
     /// <summary>Shows the ally-deal button with the picture of the group's first reward: an ally's portrait, or the goods' own picture of any other kind.</summary>
@@ -143,7 +143,7 @@ public sealed partial class InGamePlayMenuDialog
         var t = 86400.0 * (6 - d % 7) + (time.DailyInit_TimeStamp - time.Current_TimeStamp);
         if (allyRotateRemainTime is null) return;
         allyRotateRemainTime.SceneObject.SetActive(true);
-        RemainTimeText.Write(allyRotateRemainTime, (int)t, remainTimeColor, remainTimeColor_Noti);
+        ShortTimeLeft.Write(allyRotateRemainTime, (int)t, remainTimeColor, remainTimeColor_Noti);
     }
 
     public void OnClick_AllyRotatePackageBtn() => ShopManager.Instance.ShowToDayBuyRotateGroupDialog();

@@ -106,6 +106,9 @@ public sealed partial class InGamePlayMenuDialog
         SideCaption(button, parent != m_eventTop && parent != m_packageTop);
     }
 
+    /// <summary>The width of a countdown under a button of the side row: its cell and most of the gap to the next.</summary>
+    private const float SideTimeWidth = 176f;
+
     /// <summary>The caption size of a menu button at full size, and in a side column drawn at <see cref="SideScale"/>.</summary>
     public const float CaptionSize = 26f, SideCaptionSize = 38f;
 
@@ -127,11 +130,14 @@ public sealed partial class InGamePlayMenuDialog
             }
             else if (child.Name == "Time")
             {
-                // The countdown under the button (the idle reward's time, an offer's time left).
+                // The countdown under the button (the idle reward's time, an offer's time left). In the side
+                // row, drawn at two thirds, it may shrink to no less than the readable size once scaled, and
+                // takes the width of its cell and most of the gap beside it ("17時間 48分").
                 label.FontSize = inSideColumn ? SideCaptionSize - 4 : CaptionSize;
-                label.Height(inSideColumn ? 44 : 34);
+                label.MinFontSize = inSideColumn ? MathF.Ceiling(DialogKit.ReadableSize / SideScale) : DialogKit.ReadableSize;
+                label.Size(inSideColumn ? SideTimeWidth : 146, inSideColumn ? 44 : 34);
             }
         }
-        if (button.Find("TimeBack")?.GetComponent<Image>() is { } back) back.Height(inSideColumn ? 44 : 32);
+        if (button.Find("TimeBack")?.GetComponent<Image>() is { } back) back.Size(inSideColumn ? SideTimeWidth + 4 : 150, inSideColumn ? 44 : 32);
     }
 }

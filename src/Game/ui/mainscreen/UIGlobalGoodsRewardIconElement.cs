@@ -349,7 +349,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
     /// <summary>
     /// A named icon on a tile smaller than <see cref="NamedTileMinSize"/> has no room for a readable name
     /// beside the grade: a goods with a grade shows its grade badge there and hides its name. A name too long
-    /// for its tile even at its smallest letters is hidden rather than spilt over the frame; the picture and
+    /// for its tile even at its smallest readable letters is hidden rather than spilt over the frame or shrunk
+    /// past reading; the picture and
     /// the amount still tell the goods. The tile's side is read again every frame, so a list that lays the
     /// icon out after filling it still gets it right.
     /// </summary>
@@ -619,7 +620,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         icon.m_name_Text = Share(root.Label("Name", "", 26), 0.04f, 0.03f, 0.04f, 0.75f);
         icon.m_name_Text.Wrap = false;
         icon.m_name_Text.AutoSize = true;
-        icon.m_name_Text.MinFontSize = 10;
+        icon.m_name_Text.MinFontSize = DialogKit.ReadableSize;
         icon.m_name_Text.Outline = Palette.Frame;
         icon.m_name_Text.RaycastTarget = false;
         Share(variant.Icon!, 0.2f, 0.26f, 0.2f, 0.3f);
@@ -666,7 +667,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component, Gallery.IGoodsPi
         amount.Rect.SetAnchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0));
         amount.Wrap = false;
         amount.AutoSize = true;
-        amount.MinFontSize = 14;
+        amount.MinFontSize = DialogKit.ReadableSize;
         // A dark ring keeps the white amount readable on light tiles (gold, yellow, white pictures).
         amount.Outline = Palette.Frame;
         var element = root.SceneObject.Image("Element", Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);

@@ -23,7 +23,19 @@ public sealed class GalleryCheckTests : GameTest
         build(canvas.SceneObject);
         Headless.Step();
         Headless.Step();
-        return GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true, new HashSet<string> { "Shop_UI_BuyTitle" }, field: Field);
+        return GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true, new HashSet<string> { "Shop_UI_BuyTitle" }, field: Field, tapAt: TapAt,
+            sideBySide: g => PartOf(g.SceneObject));
+    }
+
+    /// <summary>What a tap goes to, asked of the event system as the gallery asks it.</summary>
+    private SceneObject? TapAt(System.Numerics.Vector2 at, out Graphic? hit) => Presentation.Of(Host).Events.PressTargetAt(at, out hit);
+
+    /// <summary>The side-by-side panel a graphic is part of: the nearest object named "Part..." above it, if any.</summary>
+    private static string? PartOf(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.Name.StartsWith("Part", StringComparison.Ordinal)) return o.Name;
+        return null;
     }
 
     /// <summary>The battlefield's play area the screens are checked against: the lower middle of the screen.</summary>
@@ -95,6 +107,11 @@ public sealed class GalleryCheckTests : GameTest
         { "over the fight", "covers the battlefield's play area" },
         { "button the colour of its panel", "the button \"Combine All\" (Screen/Light/Combine) at (140,140 300x80) is drawn in (58, 66, 88) on a panel of (58, 66, 88) with no outline" },
         { "button a shade off a see-through panel", "the button \"Sort\" (Screen/Veil/Sort) at (140,140 300x80) is drawn in" },
+        { "shrunk past reading", "the text \"3d 11h 1min 36s\" (Screen/Time) is drawn at 1" },
+        { "small by design", "the text \"Lv.3\" (Screen/Text) is drawn at 16 px, below the readable 20 px" },
+        { "a strip over a button", "the control \"Claim\" (Screen/Quest/Claim) at (500,1550 200x100) is not reached by a tap at its middle: the tap goes to Screen/Strip" },
+        { "a face that takes no tap", "the control \"3\" (Screen/Panel/Tickets) at (160,160 200x60) is not reached by a tap at its middle: the tap is caught by" },
+        { "a panel of the screen over another's button", "are hidden under Screen/PartStrip/Strip of another dialog drawn over the screen" },
     };
 
     private static void Build(string fault, SceneObject root)
@@ -143,6 +160,32 @@ public sealed class GalleryCheckTests : GameTest
                 var veil = root.Box("Veil", new RectF(100, 100, 600, 400), Color.White.WithAlpha(0.5f));
                 veil.SceneObject.ScreenButton("Sort", "Sort", () => { }, new RectF(40, 40, 300, 80), Color.FromBytes(140, 146, 152), 30);
                 break;
+            case "shrunk past reading":
+                // A countdown too long for the little box under its button shrinks to half its size.
+                var time = root.TextAt("Time", new RectF(100, 100, 100, 30), 28, Palette.Text);
+                time.MinFontSize = 8;
+                time.Text = "3d 11h 1min 36s";
+                break;
+            case "small by design": Text(root, "Lv.3", new RectF(100, 100, 300, 50), size: 16); break;
+            case "a strip over a button":
+                // A row of buttons laid later over the quest's Claim: the finger on Claim opens the strip.
+                var quest = root.Box("Quest", new RectF(20, 1520, 700, 140), Palette.Panel);
+                quest.SceneObject.ButtonAt("Claim", "Claim", new RectF(480, 30, 200, 100), () => { });
+                var strip = root.Image("Strip", Palette.Bar.WithAlpha(0.5f)).At(new RectF(460, 1570, 440, 112));
+                strip.SceneObject.AddComponent<Button>();
+                break;
+            case "a face that takes no tap":
+                // A badge made a button whose picture lets the taps through to the panel under it.
+                var back = root.Image("Panel", Palette.Panel).At(new RectF(60, 60, 900, 400));
+                var badge = back.SceneObject.Box("Tickets", new RectF(100, 100, 200, 60), Palette.Badge);
+                badge.SceneObject.AddComponent<Button>();
+                badge.SceneObject.ScreenLabel("Amount", "3", new RectF(0, 0, 200, 60), 30, Palette.Text).RaycastTarget = false;
+                break;
+            case "a panel of the screen over another's button":
+                var part = root.Panel("PartQuest").Stretch().SceneObject;
+                part.ButtonAt("Claim", "Claim", new RectF(500, 1550, 200, 100), () => { });
+                root.Panel("PartStrip").Stretch().SceneObject.Box("Strip", new RectF(460, 1540, 440, 130), Palette.Panel);
+                break;
             case "cut by its panel":
                 var panel = root.Box("Panel", new RectF(100, 100, 400, 60), Palette.Panel);
                 panel.SceneObject.AddComponent<RectMask>();
@@ -157,6 +200,34 @@ public sealed class GalleryCheckTests : GameTest
     {
         var findings = Findings(root => Build(fault, root));
         Assert.Contains(findings, f => f.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_notice_over_a_screen_is_found_when_it_takes_the_taps_meant_for_the_screen(bool blocks)
+    {
+        SceneObject? notice = null;
+        Findings(root =>
+        {
+            var screen = root.Panel("Mailbox").Stretch().SceneObject;
+            screen.Box("Panel", new RectF(60, 200, 960, 1400), Palette.Panel);
+            screen.ButtonAt("ReceiveAll", "Receive all", new RectF(600, 1400, 360, 110), () => { });
+            screen.ButtonAt("Close", "X", new RectF(900, 220, 100, 100), () => { });
+            // The stage's notice arrives over it: with a cover of the whole screen, or as a panel of its own that lets taps by.
+            notice = root.Panel("Notice").Stretch().SceneObject;
+            if (blocks) notice.Blocker(0.5f);
+            var box = notice.Box("Panel", new RectF(90, 700, 900, 420), Palette.Panel, 0.95f);
+            box.SceneObject.ScreenLabel("Title", "Defeated", new RectF(0, 30, 900, 80), 60, Palette.Text).RaycastTarget = false;
+        }, out var recorder);
+        var findings = GalleryChecks.CheckTapsOnly(Host.DrawList, recorder.Graphics, g => !IsUnder(g.SceneObject, notice!), TapAt, " with the notice over it");
+        if (!blocks)
+        {
+            Assert.Empty(findings);
+            return;
+        }
+        Assert.Equal(2, findings.Count);
+        Assert.Contains(findings, f => f.StartsWith("the control \"Receive all\" (Screen/Mailbox/ReceiveAll) at (600,1400 360x110) is not reached by a tap at its middle with the notice over it: the tap is caught by Screen/Notice/Blocker", StringComparison.Ordinal));
     }
 
     [Fact]

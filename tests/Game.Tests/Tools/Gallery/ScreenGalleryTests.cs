@@ -9,12 +9,49 @@ namespace Korvane.Game.Tests.Gallery;
 public sealed class ScreenGalleryTests
 {
     [Fact]
+    public void The_veteran_plays_past_its_power_in_a_guild_with_members_with_its_quest_ready_beside_the_advert_strip()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        var seen = new List<(string Screen, int Members, int Supports, bool Donated, bool CheckInReady, int Mail, int Stage, bool QuestReady, bool ClaimShown, bool StripShown)>();
+        var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
+        {
+            Fixtures = [GalleryFixture.Veteran],
+            Filter = ScreenGallery.MainScreen,
+            Picture = (screen, _) =>
+            {
+                var checkIns = CheckInManager.Instance;
+                var ready = new[] { V2Enum_CheckInType.Once, V2Enum_CheckInType.Repeat }.Any(t => checkIns.IsReadyCheckInReward(checkIns.GetFocusCheckInReward(t)));
+                var quest = GuideQuestManager.Instance.GetCurrentGuide();
+                var claim = UIManager.Instance.Get(nameof(InGameGuideQuestDialog))?.Find("View/QuestPanel/Claim");
+                var strip = UIManager.Instance.Get(nameof(AdBuffBackGroundDialog))?.GetComponent<IDialog>();
+                seen.Add((screen, GuildContainer.guildMemberList.Count, GuildContainer.RaidSupportUserInData.Count(s => s.Value.Length > 0), GuildManager.Instance.ImPurchaseMemeber(),
+                    ready, PostContainer.m_myPostInfo.Count, DungeonDataContainer.Farm_Progress_Stage, GuideQuestManager.Instance.IsClearGuideQuest(quest),
+                    claim is { ActiveInHierarchy: true }, strip is { isEnter: true }));
+            },
+        };
+        gallery.Run();
+        var state = Assert.Single(seen);
+        Assert.Equal("veteran: " + ScreenGallery.MainScreen, state.Screen);
+        Assert.True(state.Members > 1, $"{state.Members} members in the guild");
+        Assert.True(state.Supports > 0, "no lent ally in the raid's support slots");
+        Assert.True(state.Donated, "no donation made");
+        Assert.False(state.CheckInReady, "the day's check-in is still to take");
+        Assert.True(state.Mail > 0, "no mail waiting");
+        // Moved to 2-10 (step 60), it died and stepped back.
+        Assert.InRange(state.Stage, 1, 59);
+        Assert.True(state.QuestReady && state.ClaimShown, "the guide quest is not ready to claim");
+        Assert.True(state.StripShown, "the advert strip is not open");
+        Assert.DoesNotContain(gallery.Findings, f => f.Screen == "gallery");
+    }
+
+    [Fact]
     public void The_dungeon_select_screen_is_pictured_and_checked_on_its_own_as_the_dungeon_list_opens_it()
     {
         var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
         var seen = new List<(string Screen, bool ListUnder, string Name)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(DungeonSelectDialog),
             Picture = (screen, _) =>
             {
@@ -37,6 +74,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<string[]>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(DungeonElementDescPopupDialog),
             Picture = (_, _) =>
             {
@@ -58,6 +96,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<(V2Enum_SynergyType Type, bool Drawn, bool Covers)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = "link CharacterTrait",
             Picture = (_, _) =>
             {
@@ -79,6 +118,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<(string Slot, string Rune, bool Lobby)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(AllyArenaRuneDetailDialog),
             Picture = (_, _) =>
             {
@@ -101,6 +141,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<(string Name, string Level, string Members)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(GuildInfoDialog),
             Picture = (_, _) =>
             {
@@ -123,6 +164,7 @@ public sealed class ScreenGalleryTests
         var expected = new List<RewardData>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(EventRouletteResetRewardPopupDialog),
             Picture = (screen, _) =>
             {
@@ -149,6 +191,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<(int Star, int Stars, string Cap)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(AllyPromoCompletePopupDialog),
             Picture = (_, _) =>
             {
@@ -171,6 +214,7 @@ public sealed class ScreenGalleryTests
         var seen = new List<(string Name, string Sender)>();
         var gallery = new ScreenGallery(shipped, LocalizeType.English, TextWriter.Null)
         {
+            Fixtures = [GalleryFixture.NewPlayer],
             Filter = nameof(ChatUserReportDialog),
             Picture = (_, _) =>
             {

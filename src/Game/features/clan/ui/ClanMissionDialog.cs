@@ -382,6 +382,7 @@ public sealed class ClanMissionDialog : IDialog
         refreshAmount = body.TextAt("RefreshAmount", new RectF(64, 300, 166, 40), 26, Palette.Text, TextAnchor.MiddleLeft);
         // The refresh tickets held, live; a tap describes them.
         var held = body.Box("Tickets", new RectF(770, 300, 190, 44), Palette.Badge, 1f, 0.4f);
+        held.RaycastTarget = true; // the badge is its button's face and takes the tap
         var tickets = held.SceneObject.AddComponent<UIItemIconAndAmount>();
         tickets.IsAutoSetting = false;
         tickets.m_pointIcon = held.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(4, 2, 40, 40));
