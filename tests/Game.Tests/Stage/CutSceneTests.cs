@@ -161,4 +161,20 @@ public sealed class CutSceneTests : ShippedGameTest
             }
         }
     }
+
+    [Fact]
+    public void A_stage_reached_under_a_screen_the_player_opened_keeps_its_scene_for_when_the_stage_is_in_view()
+    {
+        BootNewAccount();
+        // The second chapter's first stage has its scene at the stage's start.
+        Assert.NotNull(Scenes.GetStageSceneConfigData(V2Enum_StageType.Stage, 51, V2Enum_PlayConditionType.StageStart));
+        IDialog.RequestDialogEnter(nameof(InGamePostPopupDialog));
+        Assert.True(StepUntil(() => AOSBackBtnManager.Instance.TopDialog() is InGamePostPopupDialog, 3000), "the mailbox did not open");
+        Assert.Null(Scenes.GetStageSceneConfigData(V2Enum_StageType.Stage, 51, V2Enum_PlayConditionType.StageStart));
+        PressBack();
+        Assert.True(StepUntil(() => AOSBackBtnManager.Instance.TopDialog() is not InGamePostPopupDialog, 3000), "the mailbox did not close");
+        var row = Scenes.GetStageSceneConfigData(V2Enum_StageType.Stage, 51, V2Enum_PlayConditionType.StageStart);
+        Assert.NotNull(row);
+        Assert.False(Scenes.IsShowedSceneConfig(row!));
+    }
 }

@@ -455,8 +455,15 @@ namespace Korvane.Managers
         public SceneConfigData? GetStageSceneConfigData(V2Enum_StageType v2Enum_StageType, int stage, V2Enum_PlayConditionType v2Enum_PlayConditionType)
         {
             var row = CutScenes?.GetStageSceneConfigData(v2Enum_StageType, stage, v2Enum_PlayConditionType);
-            return row is null || IsShowedSceneConfig(row) ? null : row;
+            // The stage plays on under a screen the player opened (the allies, the mailbox, a stage stepped back
+            // to while browsing): its scene is not laid over that screen. It stays unshown and plays at the next
+            // such moment with the stage in view.
+            return row is null || IsShowedSceneConfig(row) || PlayerScreenOpen() ? null : row;
         }
+
+        // A screen the player opened stands over the stage: the back key would close it. The guide's words let every tap through.
+        private static bool PlayerScreenOpen() =>
+            AOSBackBtnManager.isAlive && AOSBackBtnManager.Instance.TopDialog() is { } top && top is not InGameGuideNPCNoticeDialog && top is not DungeonNoticeDialog;
 
         public SceneConfigData? GetDungeonSceneConfigData(V2Enum_Dungeon v2Enum_Dungeon)
         {
