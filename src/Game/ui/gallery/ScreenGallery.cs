@@ -214,12 +214,7 @@ public sealed class ScreenGallery
         Frames(SettleFrames * 2);
         // The cut scenes are no screens and cover every screen while they play: the one the first stage
         // opens with is skipped, and the others are turned off for the walk.
-        var settings = GameSettingManager.Instance;
-        if (!settings.IsOn(GameSettingBtn.CutSceneSkip)) settings.ChangeGameOption(GameSettingBtn.CutSceneSkip);
-        if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.SkipPlaying())
-        {
-            for (var i = 0; i < 600 && SceneDirectionManager.Instance.IsPlaying; i++) Frame();
-        }
+        TurnScenesOff();
         var goods = GoodsManager.Instance;
         // Enough diamonds to found the guild (50,000) and still draw and buy.
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 80_000);
@@ -253,6 +248,7 @@ public sealed class ScreenGallery
     private void PrepareVeteran()
     {
         Frames(SettleFrames * 2);
+        TurnScenesOff();
         var goods = GoodsManager.Instance;
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 30_000);
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 900_000);
@@ -313,6 +309,17 @@ public sealed class ScreenGallery
         }
         if (GuideQuestManager.Instance.GetCurrentGuide() is { } quest) GuideQuestManager.Instance.SetEventCount(quest.QuestType, quest.QuestParam);
         CloseAll(OpenDialogs().Where(n => !MainScreenParts.Contains(n)).ToList());
+    }
+
+    /// <summary>Skips the scene playing and turns the others off for the walk: they are no screens, and cover every screen while they play.</summary>
+    private void TurnScenesOff()
+    {
+        var settings = GameSettingManager.Instance;
+        if (!settings.IsOn(GameSettingBtn.CutSceneSkip)) settings.ChangeGameOption(GameSettingBtn.CutSceneSkip);
+        if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.SkipPlaying())
+        {
+            for (var i = 0; i < 600 && SceneDirectionManager.Instance.IsPlaying; i++) Frame();
+        }
     }
 
     /// <summary>Where the veteran is moved to: well past what its gear and allies beat.</summary>
@@ -579,6 +586,12 @@ public sealed class ScreenGallery
         if (!notice) CheckNoticeOver(name, g => IsUnder(g.SceneObject, part));
         CheckBackKeyTarget(name);
         PressEscape(calm: !notice);
+        if (QuitQuestionShown() && m_diedOverEscape)
+        {
+            // The veteran's own death met the key: the screen is given the key again.
+            ProjectNoticeContent.Instance.HideExitGameDialog();
+            if (isOn()) PressEscape(calm: !notice);
+        }
         if (QuitQuestionShown())
         {
             m_findings.Add((name, "Escape asks to quit while it is open"));
@@ -935,6 +948,12 @@ public sealed class ScreenGallery
             if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: stack {AOSBackBtnManager.Instance.PendingCount}, " + string.Join(",", open.Select(n => n + ":" + UIManager.Instance.Get(n)!.GetComponent<IDialog>()!.UseBackBtn)));
             if (press == 0) CheckBackKeyTarget(name);
             PressEscape();
+            if (QuitQuestionShown() && m_diedOverEscape)
+            {
+                // The veteran's own death met the key: the screens are given the key again.
+                ProjectNoticeContent.Instance.HideExitGameDialog();
+                continue;
+            }
             if (QuitQuestionShown())
             {
                 m_findings.Add((name, $"Escape asks to quit while {string.Join(", ", OpenDialogs().Where(opened.Contains))} is open"));
@@ -1072,6 +1091,7 @@ public sealed class ScreenGallery
         var toNotice = calm && m_deaths != deaths && NoticeShown();
         m_headless.Input.ReleaseKey(KeyCode.Escape);
         Frames(SettleFrames / 2);
+        m_diedOverEscape = m_deaths != deaths;
         if (!toNotice) return;
         Calm();
         m_headless.Input.PressKey(KeyCode.Escape);
@@ -1082,6 +1102,12 @@ public sealed class ScreenGallery
 
     /// <summary>The veteran's own deaths heard (the stage's fail notices it did not send itself).</summary>
     private int m_deaths;
+
+    /// <summary>
+    /// The veteran died while the last Escape was pressed and settled: its step back to the stage before runs
+    /// then, and what the key met is the stage's change, not the screen's back-key handling.
+    /// </summary>
+    private bool m_diedOverEscape;
     private bool m_sendingNotice;
 
     /// <summary>The stage's fail notice, sent by the gallery (not counted as a death of the veteran's).</summary>
