@@ -387,7 +387,13 @@ public sealed class StageSoak
         {
             var watching = m_numberFrames > 0 && HPMPVarianceManager.isAlive;
             m_hits.Clear();
+            // A cut scene (a stage's, a mode's first entry) is skipped with the back key once it has shown, as
+            // a player who has seen it skips it: the session's time goes to the fights.
+            var skip = SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying && !m_skipping;
+            if (skip) m_headless!.Input.PressKey(KeyCode.Escape);
             Frame();
+            if (skip) m_headless!.Input.ReleaseKey(KeyCode.Escape);
+            m_skipping = skip;
             if (watching)
             {
                 m_numberFrames--;
@@ -478,6 +484,9 @@ public sealed class StageSoak
     }
 
     private int m_rechecks;
+
+    // The back key was pressed for a cut scene in the frame before (a press is released for a frame before the next).
+    private bool m_skipping;
 
     /// <summary>What a cut scene playing is called among the popups.</summary>
     private const string CutScene = "the cut scene";
