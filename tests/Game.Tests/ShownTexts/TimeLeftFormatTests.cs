@@ -67,8 +67,10 @@ public sealed class TimeLeftFormatTests : ShippedGameTest
             // A button scrolled out of its column's view draws nothing, text included.
             if (lines.Count == 0) continue;
             Assert.True(lines.Count == 1 && lines[0].TextSpan.ToString().Trim() == label.Text, $"{language}: \"{label.Text}\" is not drawn whole on one line: " + string.Join(" | ", Host.DrawList.Commands.ToArray().Where(c => c.Kind == Korvane.Engine.DrawKind.Text && Math.Abs(c.Rect.Center.Y - label.Rect.ScreenRect.Center.Y) < 40).Select(c => $"'{c.TextSpan.ToString()}' {c.Rect} {c.Value}")) + " label at " + label.Rect.ScreenRect);
-            var button = label.SceneObject.Parent!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
-            Assert.True(lines[0].Rect.X >= button.X - 1 && lines[0].Rect.XMax <= button.XMax + 1, $"{language}: \"{label.Text}\" ({lines[0].Rect}) runs out of its button ({button})");
+            // Inside the countdown's own strip under the button (in the side row wider than the button), or the button.
+            var parent = label.SceneObject.Parent!;
+            var button = (parent.Find("TimeBack") ?? parent).GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+            Assert.True(lines[0].Rect.X >= button.X - 1 && lines[0].Rect.XMax <= button.XMax + 1, $"{language}: \"{label.Text}\" ({lines[0].Rect}) runs out of its strip ({button})");
             drawn.Add((label.Text, lines[0].Rect));
         }
         for (var a = 0; a < drawn.Count; a++)
@@ -95,14 +97,14 @@ public sealed class TimeLeftFormatTests : ShippedGameTest
             Assert.NotEmpty(labels);
             AssertFit(language, labels);
 
-            // Whatever time each has left: the widest text of every length fits too.
+            // Whatever time each has left: the widest text of every length fits too, as the buttons write it (their two largest units).
             foreach (var left in WidestTimesLeft)
             {
-                var shown = RemainTimeText.Format(left);
+                var shown = ShortTimeLeft.Of(left);
                 // The game's clock ticks in real seconds: a tick that rewrites a label in between is waited out.
                 for (var tries = 0; tries < 5; tries++)
                 {
-                    foreach (var label in labels) RemainTimeText.Write(label, left, label.Color, label.Color);
+                    foreach (var label in labels) ShortTimeLeft.Write(label, left, label.Color, label.Color);
                     Headless.Step();
                     if (labels.All(l => l.Text == shown)) break;
                 }
