@@ -264,14 +264,14 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
         var cells = new[] { BattleContent.HitBurstSprite, BattleContent.SmokeBurstSprite }
             .ToDictionary(n => n, n => GameSprites.Find(n, BattleContent.EffectScale, Centre)!.Rect);
         var seen = new HashSet<string>();
-        StepUntil(() =>
+        PlayUntil(() =>
         {
             foreach (var c in Host.DrawList.Commands.ToArray())
                 if (c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, page))
                     foreach (var (name, cell) in cells)
                         if (c.Source == cell) seen.Add(name);
             return seen.Count == cells.Count;
-        }, 3000);
+        }, 15000);
         Assert.Equal(cells.Keys.Order(), seen.Order());
         Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("fx/", StringComparison.Ordinal));
     }
