@@ -79,6 +79,26 @@ public static class TimeLeftText
         }
     }
 
+    /// <summary>
+    /// Writes the two largest units of the time left, the leading units that are zero left out ("3d 17h", "17h 48m",
+    /// "48m 12s", "12s"), for a place with room for a few characters only, into <paramref name="buffer"/> and returns its length.
+    /// </summary>
+    public static int WriteLargest(ref char[] buffer, long seconds, string dayFormat, string hourFormat, string minuteFormat, string secondFormat)
+    {
+        while (true)
+        {
+            var at = 0;
+            long days = seconds / 86400, hours = seconds / 3600 % 24, minutes = seconds / 60 % 60;
+            var fits = days > 0
+                ? Append(buffer, ref at, dayFormat, days, false) && Append(buffer, ref at, hourFormat, hours, true)
+                : hours > 0
+                    ? Append(buffer, ref at, hourFormat, hours, false) && Append(buffer, ref at, minuteFormat, minutes, true)
+                    : (minutes <= 0 || Append(buffer, ref at, minuteFormat, minutes, false)) && Append(buffer, ref at, secondFormat, seconds % 60, minutes > 0);
+            if (fits) return at;
+            buffer = new char[buffer.Length * 2];
+        }
+    }
+
     /// <summary>Shows the text of <see cref="WriteHours"/> in <paramref name="label"/> without making a string.</summary>
     public static void ShowHours(Label label, long seconds, string hourFormat, string minuteFormat, string secondFormat)
     {
