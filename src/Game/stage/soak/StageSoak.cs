@@ -114,7 +114,9 @@ public sealed class StageSoak
             var round = 0;
             while (m_gameSeconds < end && m_failures.Count < 20)
             {
-                for (var i = 0; i < m_modes.Count && m_gameSeconds < end && m_failures.Count < 20; i++)
+                // The first round plays every mode whatever the minutes: how long a mode runs depends on how
+                // its fight goes, so a short session could otherwise end a mode or two before the last.
+                for (var i = 0; i < m_modes.Count && (round == 0 || m_gameSeconds < end) && m_failures.Count < 20; i++)
                 {
                     Step(IdleSeconds);
                     PlayMode(m_modes[i], leaveByItself: (round + i) % 2 == 1);
