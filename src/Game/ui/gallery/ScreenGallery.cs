@@ -1088,7 +1088,9 @@ public sealed class ScreenGallery
         var deaths = m_deaths;
         m_headless!.Input.PressKey(KeyCode.Escape);
         Frame();
-        var toNotice = calm && m_deaths != deaths && NoticeShown();
+        // Only a notice that is drawn takes the key: one that waits behind a screen the player opened leaves
+        // the key to that screen, and pressing again would close the screen under it.
+        var toNotice = calm && m_deaths != deaths && Notice() is { TakesBackKey: true };
         m_headless.Input.ReleaseKey(KeyCode.Escape);
         Frames(SettleFrames / 2);
         m_diedOverEscape = m_deaths != deaths;
