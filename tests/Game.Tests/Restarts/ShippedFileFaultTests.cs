@@ -167,10 +167,21 @@ internal static class ShippedFileFaults
         return (long)count.ExecuteScalar()!;
     }
 
-    /// <summary>Lets a pipe go after 30 s unless disposed before (see <see cref="PutInPlace"/>).</summary>
+    /// <summary>
+    /// Lets a pipe go once, 30 s on, a reader is found waiting on it, unless disposed before (see
+    /// <see cref="PutInPlace"/>). A start-up that is merely slow (a loaded machine) and never waits on the
+    /// pipe does not set it off: only an open for writing that a waiting reader lets through does.
+    /// </summary>
     public sealed class PipeWatch : IDisposable
     {
+        private const int WriteOnly = 1, NoWait = 0x800;
         private readonly CancellationTokenSource _done = new();
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        private static extern int OpenFile(string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+        private static extern int CloseFile(int descriptor);
 
         public PipeWatch(string? pipe)
         {
@@ -178,13 +189,18 @@ internal static class ShippedFileFaults
             var thread = new Thread(() =>
             {
                 if (_done.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(30))) return;
-                Fired = true;
-                // Only a reader waiting on the pipe lets this open end; it then reads the pipe's end.
-                try
+                // Opening a pipe for writing without waiting fails while no reader has it open; once one waits
+                // on it, the open goes through and its close lets the reader read the pipe's end.
+                do
                 {
-                    using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+                    if (!File.Exists(pipe)) return;
+                    var descriptor = OpenFile(pipe, WriteOnly | NoWait);
+                    if (descriptor < 0) continue;
+                    Fired = true;
+                    CloseFile(descriptor);
+                    return;
                 }
-                catch (IOException) { }
+                while (!_done.Token.WaitHandle.WaitOne(TimeSpan.FromMilliseconds(200)));
             })
             { IsBackground = true, Name = "pipe watch" };
             thread.Start();
