@@ -3,7 +3,7 @@ using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Allies;
 
-/// <summary>The whole game on the shipped data: the summoner's wolves heal the hero's whole side.</summary>
+/// <summary>The whole game on the shipped data: the summoner's wolves strike and heal the hero's whole side.</summary>
 public sealed class AllySummonHealTests : ShippedGameTest
 {
     private const int Caller = 104010003;
@@ -12,7 +12,7 @@ public sealed class AllySummonHealTests : ShippedGameTest
         string.Join(",", (unit.SkillAction as CreatureSkillActionSummon)?.SpawnedSummons.Select(w => $"{w.SceneObject.ActiveInHierarchy}/{w.CharacterState}/{w.SkillData?.Index}/{w.SkillAction?.GetType().Name}") ?? []);
 
     [Fact]
-    public void The_callers_wolves_howl_a_heal_over_time_onto_the_hero_and_every_ally()
+    public void The_callers_wolves_strike_and_howl_a_heal_over_time_onto_the_hero_and_every_ally()
     {
         BootNewAccount();
         var slots = AllySlotV2Manager.Instance;
@@ -39,6 +39,8 @@ public sealed class AllySummonHealTests : ShippedGameTest
             return howling is not null && unit.CCStater!.GetCCValue(V2Enum_CrowdControlType.HOT) == value && hero.CCStater!.GetCCValue(V2Enum_CrowdControlType.HOT) == value;
         }, 60000), howling is null ? "no wolf cast its skill: " + Describe(units.GetAlly(caller)) : "the wolf's heal did not reach the hero and the caller");
         Assert.Equal(7108, howling!.SkillData!.Index);
+        // The howl still strikes: its hits come from its own action object.
+        Assert.IsType<CreatureSkillActionTargetInstance>(howling.SkillAction);
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
     }
 }
