@@ -64,12 +64,17 @@ public sealed class Rigidbody2D : Component
     protected override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
 }
 
-/// <summary>Receives the trigger notices of the colliders on its object (and of their bodies' objects).</summary>
+/// <summary>
+/// Receives the trigger notices of the colliders on its object (and of their bodies' objects). Stay and
+/// exit do nothing unless a handler needs them; one that leaves stay alone answers false to <see cref="ListensToStay"/>.
+/// </summary>
 public interface ITriggerHandler
 {
     void OnTriggerEnter2D(Collider2D other);
-    void OnTriggerStay2D(Collider2D other);
-    void OnTriggerExit2D(Collider2D other);
+
+    void OnTriggerStay2D(Collider2D other) { }
+
+    void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>
     /// False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.

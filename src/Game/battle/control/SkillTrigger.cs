@@ -84,8 +84,6 @@ namespace Korvane
         // A pooled area placed again over a fighter it touched in its last use meets it as a staying pair.
         public void OnTriggerStay2D(Collider2D other) => Contact(other);
 
-        public void OnTriggerExit2D(Collider2D other) { }
-
         private void Contact(Collider2D other)
         {
             if (m_actorType == ActorType.None || m_lastUseCollider is null) return;

@@ -130,11 +130,7 @@ namespace Korvane
             if (m_doSkill && m_currentSkillData.TargetCount > 0 && m_hitMonsterCount >= m_currentSkillData.TargetCount) EndSkill();
         }
 
-        public void OnTriggerStay2D(Collider2D other) { }
-
         public bool ListensToStay => false;
-
-        public void OnTriggerExit2D(Collider2D other) { }
     }
 }
 

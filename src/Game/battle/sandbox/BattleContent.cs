@@ -53,7 +53,27 @@ namespace Korvane
         {
             [7104] = typeof(CreatureSkillActionMovingDirect_ForestHunter),
             [7105] = typeof(CreatureSkillActionDirectVisioning_Executioner),
+            [DiamondGoblinLeap] = typeof(CreatureSkillActionDirectVisioning_Aleck),
+            [DiamondImpBite] = typeof(CreatureSkillActionDirectVisioning_BloodSucker),
+            [DiamondMarksmanVolley] = typeof(CreatureSkillActionProjectile_Target_Cupid),
+            [CastleBruteThrow] = typeof(CreatureSkillActionCrash_Naiad),
+            [TowerShamanBlink] = typeof(CreatureSkillActionDirectVisioning_Arsh),
         };
+
+        /// <summary>The diamond dungeon's first boss: fades in behind the hero, leaps and lands on it.</summary>
+        public const int DiamondGoblinLeap = 1300106;
+
+        /// <summary>The diamond dungeon's second boss: clings to the hero and bites.</summary>
+        public const int DiamondImpBite = 1300107;
+
+        /// <summary>The diamond dungeon's last boss: draws a fan of arrows back and looses them in arcs at every fighter of the hero's side.</summary>
+        public const int DiamondMarksmanVolley = 1300108;
+
+        /// <summary>The devil castle's boss: throws itself onto the hero and strikes where it lands.</summary>
+        public const int CastleBruteThrow = 1300109;
+
+        /// <summary>The trial tower's boss: vanishes onto the hero's standing point, strikes and returns.</summary>
+        public const int TowerShamanBlink = 1300110;
 
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
 
@@ -380,6 +400,7 @@ namespace Korvane
             {
                 return row.DamageType switch
                 {
+                    V2Enum_DamageType.ProjectileTarget when SpecialActions.GetValueOrDefault(id) == typeof(CreatureSkillActionProjectile_Target_Cupid) => p => BowAction(p, id),
                     V2Enum_DamageType.ProjectileTarget => p => HomingAction(p, id),
                     V2Enum_DamageType.PositionProjectile => p => FallingAction(p, id),
                     V2Enum_DamageType.ProjectileNoneTarget => p => StraightAction(p, id),
@@ -462,6 +483,22 @@ namespace Korvane
             return obj;
         }
 
+        /// <summary>The bow: the arrows are placed in a fan before the bow arm on the ready frame and fly in arcs from the action frame.</summary>
+        private static SceneObject BowAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionProjectile_Target_Cupid>(parent, id, out var obj);
+            action.m_shootRoot.Add(Anchor(obj, AnimationAction.AniActionReady, 0.3f, 0.6f));
+            action.distance = 0.4f;
+            action.height = 1.5f;
+            action.m_projectileObj = new Template("BowArrow", p =>
+            {
+                var arrow = BuildShot<CreatureProjectile_CurveTargetObj>(p, "BowArrow", Palette.StraightShot, 0.2f, "StraightShot");
+                arrow.GetComponent<CreatureProjectile_CurveTargetObj>()!.duration = 0.8f;
+                return arrow;
+            });
+            return obj;
+        }
+
         private static SceneObject FallingAction(SceneObject? parent, int id)
         {
             var action = Action<CreatureSkillActionProjectile_Position>(parent, id, out var obj);
@@ -534,7 +571,7 @@ namespace Korvane
 
         public const string HitSpriteName = "fx/hit";
 
-        private static SceneObject BuildShot<T>(SceneObject? parent, string name, Color colour, float size) where T : ProjectileLook, new()
+        private static SceneObject BuildShot<T>(SceneObject? parent, string name, Color colour, float size, string? tile = null) where T : ProjectileLook, new()
         {
             var obj = new SceneObject(name, parent);
             var shot = obj.AddComponent<T>();
@@ -547,7 +584,7 @@ namespace Korvane
             hitLook.SortingOrder = 4500;
             // The shot and its burst are effect tiles of the sprite atlas, else painted rounded marks in the shot's colour.
             var centre = new Vector2(0.5f, 0.5f);
-            if (GameSprites.Get(ShotSpriteName(name), () => null, EffectScale, centre) is { } shotTile)
+            if (GameSprites.Get(ShotSpriteName(tile ?? name), () => null, EffectScale, centre) is { } shotTile)
                 flyLook.Sprite = shotTile;
             else
             {

@@ -52,11 +52,7 @@ namespace Korvane
             if (m_skillBaseData is not null && m_hitCount >= m_skillBaseData.TargetCount && m_myCollider is not null) m_myCollider.Enabled = false;
         }
 
-        public void OnTriggerStay2D(Collider2D other) { }
-
         public bool ListensToStay => false;
-
-        public void OnTriggerExit2D(Collider2D other) { }
 
         protected override void Update()
         {

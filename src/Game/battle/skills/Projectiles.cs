@@ -409,8 +409,6 @@ namespace Korvane
 
         public void OnTriggerStay2D(Collider2D other) => Contact(other);
 
-        public void OnTriggerExit2D(Collider2D other) { }
-
         private void Contact(Collider2D other)
         {
             if (CurrentShootState != NoneTargetProjectileState.Shoot) return;

@@ -105,12 +105,6 @@ namespace Korvane.Managers
             list.Add(store);
         }
 
-        /// <summary>Stops refreshing a store (a fighter object that is gone for good).</summary>
-        public void RemoveActorStatController(CreatureStatController store)
-        {
-            if (m_actorController.TryGetValue(store.MyActorType, out var list)) list.Remove(store);
-        }
-
         public void RefreshBuffValue(V2Enum_TargetType target, V2Enum_Stat stat)
         {
             switch (target)

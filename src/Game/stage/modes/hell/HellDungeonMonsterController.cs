@@ -284,9 +284,5 @@ public sealed class HellDungeonMonsterEyeController : Component, ITriggerHandler
         if (m_skillBaseData is null || m_hitCount >= m_skillBaseData.TargetCount) OffHitTrigger();
     }
 
-    public void OnTriggerStay2D(Collider2D other) { }
-
     public bool ListensToStay => false;
-
-    public void OnTriggerExit2D(Collider2D other) { }
 }
