@@ -69,6 +69,29 @@ public sealed class PopupCloseTapTests : ShippedGameTest
                     var rotation = Dialog<ShopPackageRotatePopupDialog>();
                     return (rotation, rotation.exitBtn[0], Dialog<InGamePlayMenuDialog>().m_settingsShortcutBtn!);
                 }
+            case "event package":
+            {
+                // The ally event package's offer starts with its stage; the offers that start with it open one after
+                // another, and each other one is shut with its own close button.
+                var shop = ShopManager.Instance;
+                var row = shop.GetPackageEventDatas().Single(r => r.Index == ShopPackageEventPopupDialog.AllyEventPackage);
+                ReachStage(row.OpenConditionParam);
+                shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+                var events = Dialog<ShopPackageEventPopupDialog>();
+                var offers = Dialog<ShopPackagePopupDialog>();
+                var reached = StepUntil(() =>
+                {
+                    if (events.isEnter && events.uIShopElementEvents.FirstOrDefault(w => w.SceneObject.ActiveSelf) is { } shown)
+                    {
+                        if (shown.MyIndex == row.Index) return true;
+                        if (CanTap(events.exitBtn[0])) TapAt(events.exitBtn[0].Rect.ScreenRect.Center);
+                    }
+                    else if (offers.isEnter && CanTap(offers.m_exitBtn[0])) TapAt(offers.m_exitBtn[0].Rect.ScreenRect.Center);
+                    return false;
+                }, 20000);
+                Assert.True(reached, "the ally event package's popup did not come");
+                return (events, events.exitBtn[0], Dialog<InGamePlayMenuDialog>().m_settingsShortcutBtn!);
+            }
             default: throw new ArgumentOutOfRangeException(nameof(popup));
         }
     }
@@ -78,6 +101,7 @@ public sealed class PopupCloseTapTests : ShippedGameTest
     [InlineData("rune detail")]
     [InlineData("summon rates")]
     [InlineData("ally rotation package")]
+    [InlineData("event package")]
     public void The_close_button_shuts_the_popup_and_leaves_what_opened_it_to_taps(string name)
     {
         // The review build opens every content for a new account.
@@ -91,7 +115,9 @@ public sealed class PopupCloseTapTests : ShippedGameTest
 
         Tap(close);
         Assert.True(StepUntil(() => !popup.isEnter, 5000), name + "'s close button left it open");
-        Assert.True(StepUntil(() => CanTap(under), 5000), "after " + name + " closed, " + under.SceneObject.Name + " is covered by " + Covering(under));
+        // Nothing of the shut popup is left over the control; the next offer the same stage started may open in its place.
+        Assert.True(StepUntil(() => !PointerReaches(under.Rect.ScreenRect.Center, popup.SceneObject), 5000), "after " + name + " closed, " + under.SceneObject.Name + " is covered by " + Covering(under));
+        if (name != "event package") Assert.True(StepUntil(() => CanTap(under), 5000), "after " + name + " closed, " + under.SceneObject.Name + " is covered by " + Covering(under));
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
 }
