@@ -6,11 +6,29 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.App;
 
 /// <summary>
-/// The sign-in screen's nickname form, opened by its message over the shipped game's sign-in buttons: a name is
+/// The sign-in screen's consent View buttons and its nickname form, opened by its message over the shipped game's sign-in buttons: a name is
 /// typed and submitted with OK as a player would, and a refused one is told in the form's notice.
 /// </summary>
 public sealed class NicknameFormTapTests : ShippedGameTest
 {
+    [Fact]
+    public void The_consent_screens_View_buttons_open_the_terms_and_the_privacy_pages()
+    {
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(() => Control("View") is not null, 20000), "the consent screen did not come up");
+        var asked = new List<string>();
+        SceneManager.Instance.Links.Opener = (_, address) =>
+        {
+            asked.Add(address);
+            return true;
+        };
+        var form = SceneManager.Instance.AppInit!.m_appInitUI!;
+        Tap(form.m_termsViewBtn!);
+        Tap(form.m_privacyViewBtn!);
+        var links = SceneManager.Instance.Links;
+        Assert.Equal([links.Terms, links.Privacy], asked);
+    }
+
     [Fact]
     public void OK_tells_a_refused_name_until_the_name_is_edited_and_hands_on_an_accepted_one()
     {
