@@ -54,6 +54,14 @@ public sealed class PopupBackKeyTests : ShippedGameTest
                     Assert.True(RuneManager.Instance.OwnsRune(next.Index), "the tap discovered nothing");
                     return (runes, Dialog<CharacterRuneDiscoverDialog>());
                 }
+            case "rune detail":
+                {
+                    UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.AllyRune);
+                    var runes = Dialog<CharacterRuneDialog>();
+                    Assert.True(StepUntil(() => runes.isEnter, 5000), "the rune screen did not open");
+                    TapSettled(runes.m_slotElements_Dic[runes.m_slotElements_Dic.Keys.Min()].m_button!);
+                    return (runes, Dialog<CharacterRuneDetailDialog>());
+                }
             case "forge collection":
                 {
                     UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterTraining);
@@ -72,6 +80,7 @@ public sealed class PopupBackKeyTests : ShippedGameTest
     [Theory]
     [InlineData("skill detail")]
     [InlineData("rune discovery")]
+    [InlineData("rune detail")]
     [InlineData("forge collection")]
     public void One_back_key_press_shuts_the_popup_alone_and_the_next_the_screen_under_it(string name)
     {
