@@ -51,4 +51,25 @@ public sealed class MissionTabTapTests : ShippedGameTest
         Assert.Equal(before + paid, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
         Assert.False(Dialog<InGameRewardPopupDialog>().isEnter, "a claim with nothing finished opened the reward popup");
     }
+
+    [Theory]
+    [InlineData(V2Enum_MissionType.CharacterTrainingCount, nameof(InGameTrainingDialog))]
+    [InlineData(V2Enum_MissionType.DungeonClearCount, nameof(DungeonContentDialog))]
+    [InlineData(V2Enum_MissionType.SummonCount, nameof(ShopSummonDialog))]
+    public void A_rows_Go_button_closes_the_missions_and_opens_the_screen_where_the_mission_is_done(V2Enum_MissionType type, string screen)
+    {
+        // The review build opens every content for a new account.
+        UseReviewBuild();
+        BootNewAccount();
+        Click("Missions");
+        var missions = Dialog<InGameMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.m_currentMissionData!.MissionType == type);
+        Assert.Equal("Go", row.ButtonText);
+
+        Tap(row.m_rewardMission_Btn!);
+        Assert.True(StepUntil(() => !missions.isEnter, 5000), "Go left the mission screen open");
+        Assert.True(StepUntil(() => UIManager.Instance.Get(screen)?.GetComponent<IDialog>() is { isEnter: true }, 5000), "Go did not open " + screen);
+        Assert.Empty(Logs.Where(l => l.Level == Korvane.Engine.LogLevel.Error).Select(l => l.Message));
+    }
 }
