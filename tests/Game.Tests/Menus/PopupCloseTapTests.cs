@@ -70,28 +70,28 @@ public sealed class PopupCloseTapTests : ShippedGameTest
                     return (rotation, rotation.exitBtn[0], Dialog<InGamePlayMenuDialog>().m_settingsShortcutBtn!);
                 }
             case "event package":
-            {
-                // The ally event package's offer starts with its stage; the offers that start with it open one after
-                // another, and each other one is shut with its own close button.
-                var shop = ShopManager.Instance;
-                var row = shop.GetPackageEventDatas().Single(r => r.Index == ShopPackageEventPopupDialog.AllyEventPackage);
-                ReachStage(row.OpenConditionParam);
-                shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
-                var events = Dialog<ShopPackageEventPopupDialog>();
-                var offers = Dialog<ShopPackagePopupDialog>();
-                var reached = StepUntil(() =>
                 {
-                    if (events.isEnter && events.uIShopElementEvents.FirstOrDefault(w => w.SceneObject.ActiveSelf) is { } shown)
+                    // The ally event package's offer starts with its stage; the offers that start with it open one after
+                    // another, and each other one is shut with its own close button.
+                    var shop = ShopManager.Instance;
+                    var row = shop.GetPackageEventDatas().Single(r => r.Index == ShopPackageEventPopupDialog.AllyEventPackage);
+                    ReachStage(row.OpenConditionParam);
+                    shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+                    var events = Dialog<ShopPackageEventPopupDialog>();
+                    var offers = Dialog<ShopPackagePopupDialog>();
+                    var reached = StepUntil(() =>
                     {
-                        if (shown.MyIndex == row.Index) return true;
-                        if (CanTap(events.exitBtn[0])) TapAt(events.exitBtn[0].Rect.ScreenRect.Center);
-                    }
-                    else if (offers.isEnter && CanTap(offers.m_exitBtn[0])) TapAt(offers.m_exitBtn[0].Rect.ScreenRect.Center);
-                    return false;
-                }, 20000);
-                Assert.True(reached, "the ally event package's popup did not come");
-                return (events, events.exitBtn[0], Dialog<InGamePlayMenuDialog>().m_settingsShortcutBtn!);
-            }
+                        if (events.isEnter && events.uIShopElementEvents.FirstOrDefault(w => w.SceneObject.ActiveSelf) is { } shown)
+                        {
+                            if (shown.MyIndex == row.Index) return true;
+                            if (CanTap(events.exitBtn[0])) TapAt(events.exitBtn[0].Rect.ScreenRect.Center);
+                        }
+                        else if (offers.isEnter && CanTap(offers.m_exitBtn[0])) TapAt(offers.m_exitBtn[0].Rect.ScreenRect.Center);
+                        return false;
+                    }, 20000);
+                    Assert.True(reached, "the ally event package's popup did not come");
+                    return (events, events.exitBtn[0], Dialog<InGamePlayMenuDialog>().m_settingsShortcutBtn!);
+                }
             default: throw new ArgumentOutOfRangeException(nameof(popup));
         }
     }
