@@ -13,26 +13,6 @@ internal static class RecordText
     /// </summary>
     public const int CountedRecordRoom = 1024;
 
-    public static string Join<T>(IEnumerable<T> records, Func<T, string> write)
-    {
-        var builder = new StringBuilder();
-        foreach (var record in records)
-        {
-            if (builder.Length > 0) builder.Append('/');
-            builder.Append(write(record));
-        }
-        return builder.ToString();
-    }
-
-    public static IEnumerable<string[]> Records(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) yield break;
-        foreach (var record in text.Split('/'))
-        {
-            if (record.Length > 0) yield return record.Split(',');
-        }
-    }
-
     /// <summary>Appends a number as <see cref="N(int)"/> writes it, without making a text of it first (records are written often).</summary>
     /// <remarks>
     /// The number is formatted into a span on the stack and its characters appended: some records are
@@ -96,22 +76,3 @@ internal static class RecordText
         }
     }
 }
-
-/// <summary>Page → slot number → id (-1 for an empty slot), as "page,slot,id" records.</summary>
-internal static class PagedSlots
-{
-    public static string Write(Dictionary<int, Dictionary<int, int>> pages) =>
-        RecordText.Join(pages.SelectMany(p => p.Value.Select(s => (Page: p.Key, Slot: s.Key, Id: s.Value))),
-            r => $"{RecordText.N(r.Page)},{RecordText.N(r.Slot)},{RecordText.N(r.Id)}");
-
-    public static void Read(string? text, Dictionary<int, Dictionary<int, int>> pages)
-    {
-        foreach (var f in RecordText.Records(text))
-        {
-            var page = f[0].ToInt();
-            if (!pages.TryGetValue(page, out var slots)) pages[page] = slots = new Dictionary<int, int>();
-            slots[RecordText.Field(f, 1).ToInt()] = RecordText.Field(f, 2).ToInt();
-        }
-    }
-}
-

@@ -259,7 +259,9 @@ public sealed class AppInitializeUI : Component
                 return "PlayerNick_Message_SpecialCharacter";
             }
         }
-        if (!ProhibitedWordChecker.Instance.CheckProhibitedWord(name, true)) return "PlayerNick_Message_ProhibitedWords";
+        // The forbidden words come with the game's start-up, after the sign-in screen: before it, there is no
+        // list to refuse a name by (reading the checker then would stop the form with an error).
+        if (ProhibitedWordChecker.isAlive && !ProhibitedWordChecker.Instance.CheckProhibitedWord(name, true)) return "PlayerNick_Message_ProhibitedWords";
         return null;
     }
 
@@ -296,6 +298,9 @@ public sealed class AppInitializeUI : Component
     public SceneObject? m_pushCheck;
     private Toggle? m_termsToggle, m_privacyToggle, m_pushToggle, m_pushNightToggle;
     private TextInput? m_nickNameInputField;
+
+    /// <summary>The nickname form's name field.</summary>
+    public TextInput? NickNameInput => m_nickNameInputField;
 
     /// <summary>The consent's agree button, shown only with both agreements on; the greyed picture of it stands in otherwise.</summary>
     public Button? m_TermsConditions_AgreeBtn;

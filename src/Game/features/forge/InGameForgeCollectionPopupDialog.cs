@@ -38,6 +38,8 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
         DialogKit.EnsureRect(obj);
         var dialog = obj.AddComponent<InGameForgeCollectionPopupDialog>();
         dialog.dialogView = obj;
+        // Open over the forge, it is what the back key shuts first, not the screen holding the forge.
+        dialog.UseBackBtn = true;
         dialog.BuildView(obj);
         dialog.Load_Element();
         obj.SetActive(false);

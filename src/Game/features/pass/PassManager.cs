@@ -306,6 +306,8 @@ public sealed class PassManager : Singleton<PassManager>
         m_refreshPassListMsg.passDatas.Clear();
         m_refreshPassListMsg.passDatas.Add(pass);
         Message.Send(m_refreshPassListMsg);
+        // The open detail turns its purchase button into "Purchased" at once, not at its next opening.
+        Message.Send(m_refreshPassUIMsg);
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate_BuyPass);
         if (!AddShopPost(pass)) DeliverWithoutMailbox(pass);
     }

@@ -13,9 +13,6 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class UIRewardPopupIconElement : Component
 {
-    /// <summary>What a click on the icon does; cleared when the icon goes back to its pool.</summary>
-    public Action? m_action;
-
     public V2Enum_Goods ShownGoods { get; private set; } = V2Enum_Goods.Max;
     public int ShownIndex { get; private set; } = -1;
     public double ShownAmount { get; private set; }
@@ -202,6 +199,4 @@ public sealed class UIRewardPopupIconElement : Component
 
     /// <summary>The text of the amount as the icon shows it.</summary>
     public string AmountText => AmountVisible ? Util.GetAlphabetNumber(ShownAmount) : "";
-
-    public void OnClick() => m_action?.Invoke();
 }

@@ -78,6 +78,12 @@ public sealed class DungeonProcessDialog : IDialog
     /// <summary>The dungeon view's gauge (its track and bar), once the view is built.</summary>
     public UiGauge? DungeonGauge => m_dungeonHpGauge;
 
+    /// <summary>The button to the farthest stage reached, once the view is built.</summary>
+    public Button? ShortCutButton => m_stageShortCut;
+
+    /// <summary>The element button, once the view is built: tapped, it explains the element advantage.</summary>
+    public Button? ElementButton => m_dungeonElementBtn;
+
     /// <summary>An idle reward can be claimed (the main menu's idle-reward button stands here until the menu exists).</summary>
     public bool IdleRewardReady { get; private set; }
 
