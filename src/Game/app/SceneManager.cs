@@ -409,7 +409,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         ProjectNoticeContent.Instance.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("Notice_Check"), false);
         AOSBackBtnManager.Instance.QuickExitGame = true;
-        NoticeManager.Instance.GetTempNotice(raw =>
+        MaintenanceNotice.Fetch(raw =>
         {
             Log.Info(raw ?? "");
             if (MaintenanceNotice.Parse(raw) is { } window)
