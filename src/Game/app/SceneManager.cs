@@ -53,8 +53,6 @@ public sealed class SceneManager : Singleton<SceneManager>
     private bool _quitting;
 
     public IReadOnlyCollection<SceneName> ShowList => _showList;
-    public int SettingUpSceneCount => _inSettingsScenes.Count;
-    public int ScenesSetUpSinceLaunch => _inSettingsScenesCount;
     public bool StartupRunning { get; private set; }
     public bool StartupEnded { get; private set; }
 
