@@ -8,8 +8,9 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.App;
 
 /// <summary>
-/// What a player meets when the backend is under maintenance or wants a newer app: the notice over the
-/// login screen in the player's language, and its buttons (the community page, the store, quit) working.
+/// What a player meets on the login screen when the backend is under maintenance or wants a newer app: the
+/// notice over it in the player's language, and its buttons (the community page, the store, quit) working;
+/// and the consent's links to the terms and the privacy policy.
 /// </summary>
 public sealed class MaintenanceAndUpdateTests : ShippedGameTest
 {
@@ -73,6 +74,24 @@ public sealed class MaintenanceAndUpdateTests : ShippedGameTest
         Assert.False(Host.QuitRequested);
         Tap(quit);
         Assert.True(Host.QuitRequested);
+    }
+
+    [Fact]
+    public void The_consent_s_view_buttons_open_the_terms_and_the_privacy_pages()
+    {
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(() => Control("I agree to the privacy policy") is not null, 20000), "the consent was not shown: " + GameApp.Status);
+        var login = SceneManager.Instance.AppInit!.m_appInitUI!;
+        foreach (var (view, page) in new[] { (login.m_termsViewBtn!, "https://help.korvane.invalid/en/terms"), (login.m_privacyViewBtn!, "https://help.korvane.invalid/en/privacy") })
+        {
+            Assert.True(view.Rect.WasDrawn);
+            Headless.Input.PressPointer(view.Rect.ScreenRect.Center);
+            Headless.Step();
+            Headless.Input.ReleasePointer();
+            Headless.Step();
+            Assert.Equal(page, Host.Application.OpenedUrls[^1]);
+        }
+        Assert.True(Control("I agree to the terms of service") is not null);
     }
 
     [Fact]
