@@ -49,9 +49,13 @@ public sealed class MaintenanceAndUpdateTests : ShippedGameTest
         "The server is under maintenance from {0} to {1}. Please come back when it ends.", "Community", "Quit")]
     [InlineData(SystemLanguage.Spanish, "Acepto los términos del servicio", "Acepto la política de privacidad", "Aceptar", "Aceptar", "Jugar como invitado",
         "El servidor está en mantenimiento de {0} a {1}. Vuelve cuando termine.", "Comunidad", "Salir")]
+    // A Korean-speaking player's community is the forum.
+    [InlineData(SystemLanguage.Korean, "서비스 이용약관에 동의합니다", "개인정보 처리방침에 동의합니다", "동의", "확인", "게스트로 플레이",
+        "{0}부터 {1}까지 서버 점검 중입니다. 점검이 끝난 뒤 다시 접속해 주세요.", "커뮤니티", "종료")]
     public void A_new_player_signing_up_during_maintenance_is_told_the_window_in_the_language_and_may_go_to_the_community_or_quit(
         SystemLanguage system, string terms, string privacy, string agree, string ok, string guest, string window, string community, string quit)
     {
+        var communityPage = system == SystemLanguage.Korean ? "https://forum.korvane.invalid/" : "https://chat.korvane.invalid/";
         Configure(("serverStatus", 2), ("temporaryNotice", Wrapped("Notice_Maintenance_Time,2026-12-31T10:00:00Z,2026-12-31T12:30:00Z")));
         Restart();
         Host.Application.SystemLanguage = system;
@@ -70,7 +74,7 @@ public sealed class MaintenanceAndUpdateTests : ShippedGameTest
         Assert.False(InMainScreen());
 
         Tap(community);
-        Assert.Contains(Host.Application.OpenedUrls, u => u.StartsWith("https://chat.korvane.invalid/", StringComparison.Ordinal));
+        Assert.Contains(Host.Application.OpenedUrls, u => u.StartsWith(communityPage, StringComparison.Ordinal));
         Assert.False(Host.QuitRequested);
         Tap(quit);
         Assert.True(Host.QuitRequested);
