@@ -202,10 +202,6 @@ internal static class BackEndClient
     /// <summary>The received mails and coupons whose goods no table write has settled yet.</summary>
     public static void GetUnsettledClaims(Action<BackendResult> callback) => Enqueue(c => c.Post.GetUnsettledClaims(), callback);
 
-    /// <summary>Settles claims whose goods changed no player table.</summary>
-    public static void SettleClaims(IReadOnlyList<string> claims, Action<BackendResult>? callback) =>
-        Enqueue(c => c.Post.SettleClaims(claims), callback);
-
     // ----- player tables -----
 
     public static void GetMyData(string table, int limit, Action<BackendResult> callback) => Enqueue(c => c.GameData.GetMyData(table, limit), callback);
