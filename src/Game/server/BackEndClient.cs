@@ -233,8 +233,6 @@ internal static class BackEndClient
     public static void GetOthersDataNow(string table, string ownerInDate, Action<BackendResult> callback) =>
         Direct(c => c.GameData.GetOthersData(table, ownerInDate), callback);
 
-    public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
-
     /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
     internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued { get => PerSession.Current.TransactionQueued; set => PerSession.Current.TransactionQueued = value; }
 
