@@ -126,8 +126,6 @@ public sealed class Battlefield : Component
 
     private readonly List<(SpriteRenderer Renderer, RectF Picture)> _parts = new();
 
-    public IReadOnlyList<SpriteRenderer> Parts => _parts.Select(p => p.Renderer).ToList();
-
     protected override void OnStart()
     {
         var art = Host.Present().Art;

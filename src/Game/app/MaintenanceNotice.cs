@@ -15,6 +15,19 @@ public static class MaintenanceNotice
 
     public readonly record struct Window(string TextKey, string Start, string End);
 
+    /// <summary>
+    /// Asks the server for its temporary notice: its text while it is in use, else none. Asked straight of the
+    /// backend client, since the sign-in's maintenance dialog comes before the notice manager is made.
+    /// </summary>
+    public static void Fetch(Action<string?> onText)
+    {
+        TheBackEnd.BackEndClient.Enqueue(c => c.Utils.GetTemporaryNotice(), result =>
+        {
+            var use = result.IsSuccess ? TheBackEnd.ColumnValues.CellText(result.Json["isUse"]) : "";
+            onText(use is "y" or "true" or "True" ? TheBackEnd.ColumnValues.CellText(result.Json["contents"]) : null);
+        });
+    }
+
     public static Window? Parse(string? raw, TimeZoneInfo? localZone = null)
     {
         if (raw is null || raw.Length < PrefixLength + SuffixLength + 1) return null;

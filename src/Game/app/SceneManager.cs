@@ -53,8 +53,6 @@ public sealed class SceneManager : Singleton<SceneManager>
     private bool _quitting;
 
     public IReadOnlyCollection<SceneName> ShowList => _showList;
-    public int SettingUpSceneCount => _inSettingsScenes.Count;
-    public int ScenesSetUpSinceLaunch => _inSettingsScenesCount;
     public bool StartupRunning { get; private set; }
     public bool StartupEnded { get; private set; }
 
@@ -409,7 +407,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         ProjectNoticeContent.Instance.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("Notice_Check"), false);
         AOSBackBtnManager.Instance.QuickExitGame = true;
-        NoticeManager.Instance.GetTempNotice(raw =>
+        MaintenanceNotice.Fetch(raw =>
         {
             Log.Info(raw ?? "");
             if (MaintenanceNotice.Parse(raw) is { } window)

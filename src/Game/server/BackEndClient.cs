@@ -202,10 +202,6 @@ internal static class BackEndClient
     /// <summary>The received mails and coupons whose goods no table write has settled yet.</summary>
     public static void GetUnsettledClaims(Action<BackendResult> callback) => Enqueue(c => c.Post.GetUnsettledClaims(), callback);
 
-    /// <summary>Settles claims whose goods changed no player table.</summary>
-    public static void SettleClaims(IReadOnlyList<string> claims, Action<BackendResult>? callback) =>
-        Enqueue(c => c.Post.SettleClaims(claims), callback);
-
     // ----- player tables -----
 
     public static void GetMyData(string table, int limit, Action<BackendResult> callback) => Enqueue(c => c.GameData.GetMyData(table, limit), callback);
@@ -236,8 +232,6 @@ internal static class BackEndClient
     /// <summary>Another player's rows of a public table, read at once, beside the send queue (the profile reads).</summary>
     public static void GetOthersDataNow(string table, string ownerInDate, Action<BackendResult> callback) =>
         Direct(c => c.GameData.GetOthersData(table, ownerInDate), callback);
-
-    public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
 
     /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
     internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued { get => PerSession.Current.TransactionQueued; set => PerSession.Current.TransactionQueued = value; }

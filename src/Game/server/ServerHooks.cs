@@ -53,10 +53,22 @@ public static class ServerHooks
         if (Managers.ProjectNoticeContent.isAlive) Managers.ProjectNoticeContent.Instance.ShowNeedUpdateDialog(false);
     }
 
-    /// <summary>The maintenance dialog of the sign-in: the check dialog with the "Notice_Check" text.</summary>
+    /// <summary>
+    /// The maintenance dialog of the sign-in: the scene manager's (the check dialog with the "Notice_Check"
+    /// text, then the maintenance window of the server's temporary notice); without a scene manager, the
+    /// check dialog alone.
+    /// </summary>
     public static void ShowMaintenanceError()
     {
-        ShowCheckDialog(Managers.LocalStringManager.Instance.GetLocalString("Notice_Check"));
+        Log.Info("[CheckDialog] maintenance");
+        if (Managers.SceneManager.isAlive && Managers.ProjectNoticeContent.isAlive)
+        {
+            Managers.SceneManager.Instance.ShowMaintenanceError();
+        }
+        else
+        {
+            ShowCheckDialog(Managers.LocalStringManager.Instance.GetLocalString("Notice_Check"));
+        }
         SetQuickExitGame();
     }
 

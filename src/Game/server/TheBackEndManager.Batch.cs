@@ -290,9 +290,9 @@ public sealed partial class TheBackEndManager
     /// <summary>The column set of a player table, or null for a name without one.</summary>
     public BackendParam? GetTableParam(string tableName) => TheBackEnd_PlayerTable.GetParam(tableName);
 
-    private static TransactionValue? GetTransactionValue(string tableName)
+    private TransactionValue? GetTransactionValue(string tableName)
     {
-        var param = TheBackEnd_PlayerTable.GetParam(tableName);
+        var param = GetTableParam(tableName);
         if (param is null) return null;
         var inDate = TheBackEnd_PlayerTable.GetInData(tableName);
         // The player's own row: addressed by the row id this client read, so reads and writes meet one row.

@@ -197,4 +197,60 @@ public sealed partial class TheBackEndManager
     public void GetPlayerViewDataTableData() => TheBackEnd_PlayerTable.GetPlayerViewDataTableData();
 
     public void UpdatePlayerViewDataInfoTable() => TheBackEnd_PlayerTable.UpdatePlayerViewDataInfoTable();
+
+    /// <summary>
+    /// Requests a player table by its name, as the data load does for each table it waits for: through the
+    /// table's own load request, or, for a table without one (the event tables a feature list declares),
+    /// through its definition.
+    /// </summary>
+    public void RequestTableLoad(string table)
+    {
+        if (LoadRequestOf(table) is { } request) request();
+        else TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+    }
+
+    private Action? LoadRequestOf(string table) => table switch
+    {
+        "PlayerInfo" => GetPlayerInfoTableData,
+        "PlayerSocialInfo" => GetPlayerSocialInfoTableData,
+        "PlayerDungeonInfo" => GetPlayerDungeonInfoTableData,
+        "PlayerPoint" => GetPlayerPointTableData,
+        "PlayerSummonTicket" => GetPlayerSummonTicketTableData,
+        "PlayerBox" => GetPlayerBoxTableData,
+        "PlayerTraining" => GetPlayerTrainingTable,
+        "PlayerTimeInfo" => GetPlayerTimeinfoTableData,
+        "PlayerAdBuffInfo" => GetPlayerAdBuffinfoTableData,
+        "PlayerCheckinInfo" => GetPlayerCheckInInfoTableData,
+        "PlayerShopInfo" => GetPlayerShopInfoTableData,
+        "PlayerPassInfo" => GetPlayerPassInfoTableData,
+        "PlayerQuestInfo" => GetPlayerQuestInfoTableData,
+        "PlayerExchangeInfo" => GetPlayerExchangeInfoTableData,
+        "PlayerRankInfo" => GetPlayerRankTableData,
+        "PlayerClanInfo" => GetPlayerClanLevelTableData,
+        "PlayerSkinInfo" => GetPlayerSkinInfoTableData,
+        "PlayerAllyJewelryInfo" => GetPlayerAllyJewelryinfoTableData,
+        "PlayerRuneInfo" => GetPlayerRuneinfoTableData,
+        "PlayerMasteryInfo" => GetPlayerMasteryinfoTableData,
+        "PlayerClanMissionInfo" => GetPlayerClanMissionTableData,
+        "PlayerBerserkerModeInfo" => GetPlayerBerserkerModeTableData,
+        "PlayerForgeInfo" => GetPlayerForgeTableData,
+        "PlayerAllyArenaInfo" => GetPlayerAllyArenaModeTableData,
+        "PlayerGuildInfo" => GetPlayerGuildTableData,
+        "PlayerSevenDayInfo" => GetPlayerSevenDayTableData,
+        "PlayerEventPassInfo" => GetPlayerEventPassTableData,
+        "PlayerRotationEventInfo" => GetPlayerRotationEventTableData,
+        "PlayerEventRouletteInfo" => GetPlayerEventRouletteTableData,
+        "PlayerEventDungeonInfo" => GetPlayerEventDungeonTableData,
+        "PlayerEventDigInfo" => GetPlayerEventDigTableData,
+        "PlayerEventMathRpgInfo" => GetPlayerEventMathRpgTableData,
+        "PlayerEventBlackFridayInfo" => GetPlayerEventBlackFridayTableData,
+        "PlayerNewYearInfo" => GetPlayerNewYearTableData,
+        "PlayerGearInfo" => GetPlayerGearInfoTableData,
+        "PlayerSkillInfo" => GetPlayerSkillinfoTableData,
+        "PlayerAllyInfo" => GetPlayerAllyinfoTableData,
+        "PlayerTraitInfo" => GetPlayerTraitinfoTableData,
+        "PlayerSummonInfo" => GetPlayerSummoninfoTableData,
+        "PlayerViewDataInfo" => GetPlayerViewDataTableData,
+        _ => null,
+    };
 }

@@ -116,7 +116,8 @@ public static class TheBackEnd_Login
             else
             {
                 ShowStatus("error/login");
-                TheBackEndManager.Instance.BackEndErrorCode(result);
+                if (result.IsMaintenanceError) CheckLoginMaintenance();
+                else TheBackEndManager.Instance.BackEndErrorCode(result);
                 SendLoginFailed();
             }
         });

@@ -80,6 +80,31 @@ public sealed class PlayerTableLoadTests : ServerTest
         Assert.Equal(StoredRowId(table), TheBackEnd_PlayerTable.GetInData(table));
     }
 
+    /// <summary>Every table the start-up's data load waits for.</summary>
+    public static TheoryData<string> DataLoadTables()
+    {
+        var data = new TheoryData<string>();
+        foreach (var table in PlayerTableStartup.DataLoadTables.Concat(PlayerTableStartup.ChartDependentTables).Prepend("PlayerInfo")) data.Add(table);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DataLoadTables))]
+    public void The_data_loads_request_of_a_table_loads_that_table_and_signals_once(string table)
+    {
+        SignIn();
+        CountCompletions();
+        var before = TheBackEnd_PlayerTable.InDatas.Keys.ToList();
+        Assert.DoesNotContain(table, before);
+        Backend.RequestTableLoad(table);
+        Assert.True(RunUntil(() => _completions == 1), $"{table} did not signal its load");
+        Drain();
+        Assert.Equal(1, _completions);
+        Assert.Equal(StoredRowId(table), TheBackEnd_PlayerTable.GetInData(table));
+        Assert.Equal([table], TheBackEnd_PlayerTable.InDatas.Keys.Except(before));
+        Assert.False(Logged("TheBackEndError"));
+    }
+
     [Fact]
     public void A_malformed_cell_on_the_service_is_logged_and_skipped_and_the_load_still_completes()
     {

@@ -208,7 +208,7 @@ public sealed class DataLoadContent : IContent
     /// <summary>Every feature's content initialisation, in the feature list's order (<see cref="GameFeatures"/>).</summary>
     public static readonly IReadOnlyList<FeatureInit> FeatureInits = [.. GameFeatures.ContentInits()];
 
-    private static void RequestPlayerTable(string name) => TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(name));
+    private static void RequestPlayerTable(string name) => TheBackEndManager.Instance.RequestTableLoad(name);
 
     /// <summary>True once the player's row of the table has been read into its containers (its row id is known).</summary>
     private static bool IsPlayerTableLoaded(string name) => TheBackEnd_PlayerTable.InDatas.ContainsKey(name);

@@ -64,6 +64,12 @@ public abstract class ProjectNoticeActivatedDialog : Component
     /// <summary>Wires the buttons; called once, when the dialog first becomes active.</summary>
     protected abstract void Bind();
 
+    /// <summary>
+    /// Writes the fixed texts in the language in use. The dialog is first made active while it is built, before
+    /// the texts are read at start-up, so they are written again each time it is shown.
+    /// </summary>
+    protected abstract void Relabel();
+
     protected override void OnEnable()
     {
         if (!_bound)
@@ -71,6 +77,7 @@ public abstract class ProjectNoticeActivatedDialog : Component
             _bound = true;
             Bind();
         }
+        Relabel();
         GameLogUiTrace.Push(GetType().Name);
     }
 
@@ -112,6 +119,12 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
         ShowChoice();
     }
 
+    protected override void Relabel()
+    {
+        m_goDiscode?.SetLabel(UiText.Get("Common_UI_Community", "Community"));
+        m_gameExit?.SetLabel(UiText.Get("Common_UI_GameExit", "Quit"));
+    }
+
     private void ShowChoice()
     {
         if (m_goDiscode is null || m_choiceButton is null) return;
@@ -124,15 +137,23 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
 /// <summary>The update-required notice: quit or go to the store.</summary>
 public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
 {
+    private Label? m_text;
     public Button? m_goStore, m_gameExit;
 
     protected override void Bind()
     {
-        NoticeFrame.Build(SceneObject, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
+        m_text = NoticeFrame.Build(SceneObject, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
         var buttons = NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore(), Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
         (m_goStore, m_gameExit) = (buttons[0], buttons[1]);
+    }
+
+    protected override void Relabel()
+    {
+        m_text?.SetText(UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
+        m_goStore?.SetLabel(UiText.Get("Common_UI_Store", "Store"));
+        m_gameExit?.SetLabel(UiText.Get("Common_UI_GameExit", "Quit"));
     }
 }
 

@@ -99,12 +99,6 @@ public sealed class SessionSlots
 
     internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
 
-    /// <summary>
-    /// The slots of the current host's session; when no host runs, the thread's start-up options (which the next
-    /// session made on it takes over) or, for any other state, the thread's own set outside every game.
-    /// </summary>
-    public static SessionSlots Current => For(startupOption: false);
-
     internal static SessionSlots For(bool startupOption)
     {
         var host = GameHost.CurrentOrNull;

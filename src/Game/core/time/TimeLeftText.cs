@@ -108,15 +108,6 @@ public static class TimeLeftText
         label.SetText(buffer.AsSpan(0, length));
     }
 
-    /// <summary>The text of <see cref="WriteHours"/>.</summary>
-    public static string Hours(long seconds, string hourFormat, string minuteFormat, string secondFormat)
-    {
-        var buffer = t_buffer ??= new char[128];
-        var length = WriteHours(ref buffer, seconds, hourFormat, minuteFormat, secondFormat);
-        t_buffer = buffer;
-        return new string(buffer, 0, length);
-    }
-
     private static bool Append(char[] buffer, ref int at, string format, long value, bool space)
     {
         var dest = buffer.AsSpan(at);

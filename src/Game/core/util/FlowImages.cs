@@ -142,7 +142,6 @@ namespace Korvane.Common
         private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
         public bool isEmpty => _values.Count == 0;
-        public IReadOnlyCollection<string> Names => _values.Keys;
 
         public void Clear() => _values.Clear();
 

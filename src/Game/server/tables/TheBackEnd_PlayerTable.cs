@@ -282,14 +282,4 @@ public static partial class TheBackEnd_PlayerTable
             callback?.Invoke(rows.Count > 0 ? rows : null);
         });
     }
-
-    /// <summary>Diagnostic listing of the service's tables.</summary>
-    public static void GetTableList()
-    {
-        BackEndClient.GetTableList(result =>
-        {
-            Log.Info(result.ReturnValue);
-            if (!result.IsSuccess) TheBackEndManager.Instance.BackEndErrorCode(result);
-        });
-    }
 }

@@ -87,7 +87,6 @@ public sealed class AnalyticsEventDescription
     public AnalyticsEventDescription Integer(string key, bool detail = false) => Key(key, AnalyticsRendering.Integer, detail);
     public AnalyticsEventDescription Ints(string key, bool detail = false) => Key(key, AnalyticsRendering.Ints, detail);
     public AnalyticsEventDescription Nums(string key, bool detail = false) => Key(key, AnalyticsRendering.Nums, detail);
-    public AnalyticsEventDescription Texts(string key, bool detail = false) => Key(key, AnalyticsRendering.Texts, detail);
 
     /// <summary>The "only when not 0" skip flag of an advert-assisted action.</summary>
     public AnalyticsEventDescription SkipFlag(bool detail = false) => Int("skip_flag", detail, onlyWhenNotZero: true);
