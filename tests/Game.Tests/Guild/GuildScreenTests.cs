@@ -131,6 +131,47 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, shown), 5000), $"the raid rank {shown} is not drawn");
     }
 
+    [Theory]
+    [InlineData("Ironwood", false, "Your join request was sent.")]
+    [InlineData("Starfall", true, "Welcome! You joined the guild.")]
+    public void The_guild_list_searches_a_guild_by_name_shows_its_card_and_joins_it_or_asks_to_from_its_row(string name, bool immediate, string notice)
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        Click("Guild");
+        Assert.True(Open<GuildListDialog>());
+        var list = Dialog<GuildListDialog>();
+        Assert.True(StepUntil(() => !list.waitData && list.m_guilds.Count > 1, 20000), "no recommended guilds");
+
+        // An empty search asks nothing; a name finds that guild alone.
+        Tap(list.m_search!);
+        Assert.False(list.waitData);
+        Type(list.m_searchGuildField!, name);
+        Tap(list.m_search!);
+        Assert.True(StepUntil(() => !list.waitData && list.m_guilds.Count == 1, 20000), "the search did not answer with one guild");
+        Assert.Equal(name, list.m_guilds[0].GuildName);
+        var row = list.m_elements.Single(e => e.SceneObject.ActiveSelf);
+        Assert.True(ShownWithin(name));
+
+        // Its info button shows the guild's card; the back key closes it.
+        Tap(row.showGuildInfo!);
+        var card = Dialog<GuildInfoDialog>();
+        Assert.True(StepUntil(() => card.isEnter, 5000), "the guild's card did not open");
+        Assert.Equal(name, card.m_GuildName!.Text);
+        PressBack(3);
+        Assert.True(StepUntil(() => !card.isEnter, 3000), "the back key did not close the card");
+        Assert.True(list.isEnter);
+
+        // Join: a guild that takes anyone takes the player at once; another gets the request.
+        Tap(row.joinGuild!);
+        Assert.True(StepUntil(() => notices.Contains(notice), 20000), "the join was not answered: " + string.Join(" | ", notices));
+        Assert.True(Idle());
+        Assert.Equal(immediate, GuildContainer.JoinedGuild);
+        Assert.Equal(!immediate, list.isEnter);
+    }
+
     [Fact]
     public void A_new_player_founds_a_guild_through_its_screens_accepts_a_join_request_and_takes_each_guild_reward_once()
     {
