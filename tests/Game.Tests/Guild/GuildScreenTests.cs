@@ -217,6 +217,34 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.False(UiQuery.IsTextShown(Host, "Wanderer") && Dialog<GuildApplicationAcceptListDialog>().m_elements.Any(e => e.SceneObject.ActiveSelf));
         Dialog<GuildApplicationAcceptListDialog>().BackKeyCall();
         Assert.True(StepUntil(() => Dialog<GuildMemberListDialog>().m_elements.Count(e => e.SceneObject.ActiveSelf) == 2, 20000));
+
+        // The master makes the new member vice master from the member's card: the position list, then Save.
+        var wandererRow = Dialog<GuildMemberListDialog>().m_elements.First(e => e.SceneObject.ActiveSelf && e.memberName!.Text == "Wanderer");
+        Tap(wandererRow.showInfo!);
+        Assert.True(Open<GuildMemberInfoDialog>());
+        var memberCard = Dialog<GuildMemberInfoDialog>();
+        Tap(memberCard.memberPosition!);
+        Click(GuildMemberText.Position(V2Enum_GuildPosition.ViceMaster));
+        Assert.Equal(V2Enum_GuildPosition.ViceMaster, memberCard.m_choice);
+        Tap(memberCard.editSave!);
+        Assert.True(StepUntil(() => GuildContainer.ViceMasterList.Count == 1, 20000), "the member was not made vice master");
+        Assert.True(Idle());
+        // The member list opens again over the card, with the new position.
+        Assert.True(StepUntil(() => Dialog<GuildMemberListDialog>().isEnter && ShownWithin(GuildMemberText.Position(V2Enum_GuildPosition.ViceMaster)), 20000), "the member list does not show the vice master");
+        memberCard.BackKeyCall();
+        Assert.True(StepUntil(() => !memberCard.isEnter && Dialog<GuildMemberListDialog>().isEnter, 5000));
+
+        // A second request is declined from the join requests: it leaves the list and the service.
+        var drifter = OtherPlayer("Drifter");
+        Assert.True(drifter.Guild.ApplyGuild(GuildContainer.GuildInData).IsSuccess);
+        Click("Join Requests");
+        Assert.True(Open<GuildApplicationAcceptListDialog>());
+        Assert.True(ShownWithin("Drifter", 20000));
+        Click("Decline");
+        Assert.True(Idle());
+        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, "Drifter"), 20000), "the declined request is still listed");
+        Assert.False(drifter.Guild.GetMyGuildInfo().IsSuccess);
+        Dialog<GuildApplicationAcceptListDialog>().BackKeyCall();
         Dialog<GuildMemberListDialog>().BackKeyCall();
 
         // The master writes the notice; the member's own client is refused by the service.
@@ -227,6 +255,14 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => GuildContainer.GuildNotice == "Raid at nine", 20000));
         Assert.Equal("403", other.Guild.ModifyGuild(new BackendParam().Add("notice", "mine now")).StatusCode);
         Assert.Equal("Raid at nine", other.Guild.GetMyGuildInfo().Json["guild"]!["notice"]!.GetValue<string>());
+        // A change typed and cancelled is dropped: the notice stays, and the field shows it when opened again.
+        Type(Dialog<GuildNoticeDialog>().guildNotice!, " sharp");
+        Click("Cancel");
+        Assert.True(StepUntil(() => !Dialog<GuildNoticeDialog>().isEnter, 3000), "the notice did not close");
+        Assert.Equal("Raid at nine", GuildContainer.GuildNotice);
+        Click("Notice");
+        Assert.True(Open<GuildNoticeDialog>());
+        Assert.Equal("Raid at nine", Dialog<GuildNoticeDialog>().guildNotice!.Text);
         Dialog<GuildNoticeDialog>().BackKeyCall();
 
         // Check-in: the free way once a day; its exp reaches the guild.
