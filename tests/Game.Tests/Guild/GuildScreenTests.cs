@@ -359,6 +359,36 @@ public sealed class GuildScreenTests : ShippedGameTest
         Click("Send");
         Assert.True(StepUntil(() => Dialog<ChatGuildDialog>().Lines.Any(l => l.Contains("Hello guild", StringComparison.Ordinal)), 20000), "the chat line did not arrive");
         Assert.True(ShownWithin("Hello guild", 20000));
+        Dialog<ChatGuildDialog>().BackKeyCall();
+        Assert.True(StepUntil(() => !Dialog<ChatGuildDialog>().isEnter, 3000));
+
+        // The master edits the guild from its card: a new introduction is saved and the card shows it.
+        if (!Dialog<GuildDialog>().isEnter) Click("Guild");
+        Assert.True(Open<GuildDialog>());
+        Tap(Dialog<GuildDialog>().m_guildOption!);
+        Assert.True(Open<GuildInfoDialog>());
+        var info = Dialog<GuildInfoDialog>();
+        Tap(info.m_GuildEditComplete!);
+        Assert.True(Open<GuildFoundateDialog>());
+        var edit = Dialog<GuildFoundateDialog>();
+        Assert.True(edit.m_GuildSave!.SceneObject.ActiveInHierarchy);
+        Type(edit.m_GuildIntro!, " Raids nightly.");
+        var intro = edit.m_GuildIntro!.Text;
+        Tap(edit.m_GuildSave!);
+        Assert.True(StepUntil(() => GuildContainer.Introduce == intro, 20000), "the edit was not saved: " + GuildContainer.Introduce);
+        Assert.True(Idle());
+        Assert.True(StepUntil(() => info.isEnter && !edit.isEnter && info.m_GuildIntro!.Text == intro, 5000), "the card does not show the new introduction");
+
+        // Leaving asks first; Cancel keeps the player in the guild.
+        Tap(info.m_GuildWithDraw!);
+        Assert.True(Open<GuildAlertPopupDialog>());
+        var alert = Dialog<GuildAlertPopupDialog>();
+        Assert.Equal("Leave the guild? You cannot join or found a guild for one day.", alert.Question);
+        Tap(alert.m_cancel!);
+        Assert.True(StepUntil(() => !alert.isEnter, 3000), "the question did not close");
+        Assert.True(Idle());
+        Assert.True(GuildContainer.JoinedGuild);
+        Assert.True(info.isEnter);
     }
     /// <summary>Whether a banner draws the atlas cell of a flag number's emblem inside itself.</summary>
     private bool DrawsEmblem(Image banner, int number)
