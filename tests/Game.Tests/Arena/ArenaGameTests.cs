@@ -403,6 +403,17 @@ public sealed class ArenaGameTests : ShippedGameTest
         screen.SetElementFilter((int)kind);
         Assert.NotEmpty(list.Items);
         Assert.All(list.Items.Cast<PlayerV3AllyInfo>(), a => Assert.Equal(kind, AllyV3Manager.Instance.GetAllyData(a.AllyDataIndex)!.ElementType));
+
+        // The grade buttons, tapped in the opened filter panel: the ally's grade off lists none of that grade, back on lists it again.
+        var grade = AllyV3Manager.Instance.GetAllyData(ally.AllyDataIndex)!.Grade;
+        Tap(screen.m_filterExtension!);
+        var gradeButton = screen.m_gradeFilter.Single(g => g.m_myID == (int)grade);
+        Tap(gradeButton.m_btnElement!);
+        Assert.False(gradeButton.m_enableImage!.ActiveSelf);
+        Assert.DoesNotContain(list.Items.Cast<PlayerV3AllyInfo>(), a => AllyV3Manager.Instance.GetAllyData(a.AllyDataIndex)!.Grade == grade);
+        Tap(gradeButton.m_btnElement!);
+        Assert.True(gradeButton.m_enableImage.ActiveSelf);
+        Assert.Contains(ally, list.Items.Cast<PlayerV3AllyInfo>());
     }
 
     [Fact]
