@@ -340,6 +340,32 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_lobby_screens_show_the_settling_season_and_take_up_the_new_season_s_clock_when_the_week_turns()
+    {
+        Boot();
+        var screens = new (string Name, Label Clock)[]
+        {
+            (nameof(AllyArenaMissionDialog), Dialog<AllyArenaMissionDialog>().m_remainTime!),
+            (nameof(AllyArenaRankDialog), Dialog<AllyArenaRankDialog>().m_remainTime!),
+            (nameof(AllyArenaBattleShopDialog), Dialog<AllyArenaBattleShopDialog>().m_remainTime!),
+        };
+        // Play ends: every season screen says the season is settling.
+        Arena.ArenaEndTime = TimeManager.Instance.Current_TimeStamp - 1;
+        const string settling = "The season is being settled. Come back after the weekly reset.";
+        Assert.True(StepUntil(() => screens.All(s => s.Clock.Text == settling), 5000),
+            "not every screen shows the settlement: " + string.Join(", ", screens.Select(s => s.Name + " " + s.Clock.Text)));
+
+        // The week turns: the new season opens, and each screen counts its time down again (the shop, which
+        // writes its clock only while shown, once it is opened).
+        TimeManager.Instance.Current_TimeStamp = TimeManager.Instance.WeekInit_TimeStamp + 5;
+        Assert.True(StepUntil(() => Arena.IsArenaPlayTime(), 5000), "the new season did not open");
+        IDialog.RequestDialogEnter<AllyArenaBattleShopDialog>();
+        Assert.True(StepUntil(() => Dialog<AllyArenaBattleShopDialog>().isEnter, 5000), "the shop did not open");
+        Assert.True(StepUntil(() => screens.All(s => s.Clock.Text != settling && s.Clock.Text.Length > 0), 5000),
+            "a screen still shows the settlement: " + string.Join(", ", screens.Select(s => s.Name + " " + s.Clock.Text)));
+    }
+
+    [Fact]
     public void The_formation_screen_moves_an_ally_between_arena_slots_empties_a_slot_and_filters_its_cards()
     {
         Boot();
