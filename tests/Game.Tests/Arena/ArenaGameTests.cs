@@ -333,9 +333,18 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal(screen.m_detailEquipText_Already, screen.m_equipText.Color);
         Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
 
-        // Back in the lobby, the slot shows the arena's rune.
-        IDialog.RequestDialogExit<AllyArenaRuneDetailDialog>();
-        Headless.Step();
+        // The arrows show the next rune kind and back again, with the arena's rune still marked.
+        var next = RuneManager.Instance.GetNextSlotData(slot.m_slotIndex)!;
+        Tap(screen.m_nextRuneKind!);
+        Assert.Equal(next.Index, screen.m_slotIndex);
+        Assert.Equal(RuneManager.Instance.GetRuneAllData(next.Index)!.Select(r => r.Index), screen.m_uiRuneElements_Dic.Keys);
+        Tap(screen.m_prevRuneKind!);
+        Assert.Equal(slot.m_slotIndex, screen.m_slotIndex);
+        Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
+
+        // The back key leaves for the lobby, whose slot shows the arena's rune.
+        PressBack(3);
+        Assert.True(Frames(() => !screen.isEnter, 300), "the back key did not close the rune screen");
         Assert.Equal(owned.Index, slot.m_myRuneId);
     }
 

@@ -356,6 +356,13 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.Equal(5, weapon.Level);
         Assert.True(ShownWithin("Lv.5"));
 
+        // The back key closes the list; the weapon slot opens it again.
+        PressBack(3);
+        Assert.True(StepUntil(() => !detail.isEnter, 3000), "the back key did not close the gear list");
+        Assert.True(screen.isEnter);
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the gear list did not open again");
+
         // The summon button leaves the list for the weapon summon of the shop.
         ReachStage(200);
         Assert.True(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.SummonCharacterWeapon));
