@@ -409,15 +409,22 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Boot();
         var ally = AllyV3Container.PlayerV3AllyInfos[0];
         var ss = Make(RubySS, 2);
-        var dialog = Open(ally, 0);
-        Tap(dialog.CardOf(ss[0])!.m_jewelryElementBtn!);
+        // Opened as the jewellery quick link opens it: over the first ally's detail, which wears the first SS ruby.
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, ss[0]));
+        Message.Send(new ShowShortCutAllyJewelryViewMsg());
+        var dialog = Dialog<AllyJewelryDetailDialog>();
+        var detail = Dialog<AllyDetailDialog>();
+        Assert.True(StepUntil(() => dialog.isEnter && detail.isEnter, 5000), "the quick link did not open the ally and its jewels");
+        Headless.Step();
+        Assert.Same(ss[0], dialog.m_currentAllyJewelryInfo);
         Assert.False(dialog.m_resetBtn!.SceneObject.ActiveSelf);
-        // Transcended once through the upgrade panel, with the other SS ruby.
+        // Transcended once through the upgrade panel, with the other SS ruby: the ally's slot under the screen shows the new level.
         Tap(dialog.m_enhanceBtn!);
         var panel = dialog.m_upGradeElement!;
         Tap(panel.CandidateCard(ss[1])!.m_jewelryElementBtn!);
         Tap(panel.m_detailJewelryEnhanceBtn!);
         Assert.Equal(1, ss[0].Level);
+        Assert.Equal("+1", detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.Text);
         CloseRewardPopup();
         var transcended = ss[0].EquipEffectValue;
         var count = Jewels.GetJewelryCurrentCount();
@@ -440,6 +447,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.Equal(count + 1, Jewels.GetJewelryCurrentCount()); // one jewel back per transcend level
         CloseRewardPopup();
         Assert.False(dialog.m_resetBtn.SceneObject.ActiveSelf);
+        Assert.False(detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.SceneObject.ActiveSelf);
         // Confirmed again from a stale popup, the reset pays nothing twice.
         popup.okAction!();
         Assert.Equal(count + 1, Jewels.GetJewelryCurrentCount());
