@@ -50,6 +50,17 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.All(shown, p => Assert.Equal(p.Value, slots.m_slotElements_Dic[p.Key].LevelText));
         Assert.True(UiQuery.IsTextShown(Host, shown.First().Value));
         AssertNoKeysDrawn(nameof(CharacterBerserkerEquipDialog), frames: 2);
+
+        // A slot levelled from its detail: the castle's slot under the screens shows the new level at once.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1_000_000);
+        var first = shown.Keys.Min();
+        Tap(slots.m_slotElements_Dic[first].m_button!);
+        var detail = Dialog<CharacterBerserkerEquipDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the slot detail did not open");
+        Tap(detail.m_enhanceBtn!);
+        Assert.Equal(1, BerserkerManager.Instance.GetBerserkerSlotLevel(BerserkerManager.Instance.GetBerserSlotData(first)!));
+        Assert.Equal(slots.m_slotElements_Dic[first].LevelText, castle.m_uIBerserkerSlotElements_Dic[first].LevelText);
+        Assert.NotEqual(shown[first], castle.m_uIBerserkerSlotElements_Dic[first].LevelText);
     }
 
     [Fact]
