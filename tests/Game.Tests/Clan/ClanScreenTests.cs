@@ -657,6 +657,13 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(records.ToHashSet(), rewards.viewList.ToHashSet());
         Assert.Empty(rewards.rewardQueue);
         AssertCellsDrawn();
+
+        // The list's close button shuts it over the mission screen, which takes taps again.
+        var close = rewards.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
+        Tap(close);
+        Assert.False(rewards.IsShown);
+        Tap(missions.showClanMissionRewardListDialog!);
+        Assert.True(rewards.IsShown);
     }
     [Fact]
     public void The_castle_s_guild_panel_shows_the_guild_s_emblem_and_mark()
