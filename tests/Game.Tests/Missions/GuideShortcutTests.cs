@@ -23,6 +23,8 @@ public sealed class GuideShortcutTests : ShippedGameTest
         Assert.True(StepUntil(() => panel.isEnter && panel.m_guideQuestData?.QuestType == type, 5000), "the guide strip does not show the quest: " + panel.TitleText);
         Assert.False(panel.ClaimShown);
         Assert.True(ShownWithin(panel.TitleText));
+        // A new player's levels above the starting ones: none yet.
+        Assert.Equal("0/50", panel.ProgressText);
 
         if (opensAt > 0)
         {
@@ -35,5 +37,13 @@ public sealed class GuideShortcutTests : ShippedGameTest
         }
         Tap(panel.m_shortCutBtn!);
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(screen), 5000), screen + " did not open");
+
+        // A weapon level gained there counts for the weapon quest.
+        if (type == V2Enum_EventType.WeaponLevelUp)
+        {
+            GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, 107011001, 2);
+            Tap(Dialog<CharacterGearDialog>().m_allLvUpBtn!);
+            Assert.True(StepUntil(() => panel.ProgressText == "1/50", 3000), "the weapon level does not count: " + panel.ProgressText);
+        }
     }
 }
