@@ -304,6 +304,15 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.False(panel.percentGroup!.ActiveSelf);
         Tap(panel.CandidateCard((AllyJewelryInfo)panel.m_jewelryElementInfinityScroll!.Items[0])!.m_jewelryElementBtn!);
         Assert.Equal(new[] { ss[1].Id }, panel.MaterialIds().Where(id => id != -1));
+        // A tap on the filled material slot puts the jewel back; the close button shuts the panel.
+        Tap(panel.VisibleSlots[0].m_jewelrySlotBtn!);
+        Assert.All(panel.MaterialIds(), id => Assert.Equal(-1, id));
+        Assert.Empty(panel.m_selectMaterials);
+        Assert.False(panel.UpgradeUsable);
+        Assert.False(panel.CandidateCard(ss[1])!.IsSelectedMarked);
+        Tap(panel.m_exitBtn!);
+        Assert.False(panel.isEnter);
+        Assert.True(dialog.isEnter);
 
         dialog.SetJewelryDetail(null);
         Assert.False(dialog.m_resetBtn.SceneObject.ActiveSelf);
@@ -383,6 +392,78 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         var panel = dialog.m_upGradeElement!;
         Headless.Step();
         GradeDrawn(panel.m_grade_Text!, "upgrade panel");
+    }
+
+    /// <summary>Taps the OK of the reward popup, when one is open, as a player does before going on.</summary>
+    private void CloseRewardPopup()
+    {
+        Headless.Step();
+        if (LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true } popup) return;
+        Tap(popup.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Ok"));
+        Assert.True(StepUntil(() => !popup.isEnter, 3000), "the reward popup did not close");
+    }
+
+    [Fact]
+    public void The_reset_button_takes_back_a_transcend_for_one_reset_point_after_the_player_confirms_and_the_storage_button_sells_storage()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var ss = Make(RubySS, 2);
+        // Opened as the jewellery quick link opens it: over the first ally's detail, which wears the first SS ruby.
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, ss[0]));
+        Message.Send(new ShowShortCutAllyJewelryViewMsg());
+        var dialog = Dialog<AllyJewelryDetailDialog>();
+        var detail = Dialog<AllyDetailDialog>();
+        Assert.True(StepUntil(() => dialog.isEnter && detail.isEnter, 5000), "the quick link did not open the ally and its jewels");
+        Headless.Step();
+        Assert.Same(ss[0], dialog.m_currentAllyJewelryInfo);
+        Assert.False(dialog.m_resetBtn!.SceneObject.ActiveSelf);
+        // Transcended once through the upgrade panel, with the other SS ruby: the ally's slot under the screen shows the new level.
+        Tap(dialog.m_enhanceBtn!);
+        var panel = dialog.m_upGradeElement!;
+        Tap(panel.CandidateCard(ss[1])!.m_jewelryElementBtn!);
+        Tap(panel.m_detailJewelryEnhanceBtn!);
+        Assert.Equal(1, ss[0].Level);
+        Assert.Equal("+1", detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.Text);
+        CloseRewardPopup();
+        var transcended = ss[0].EquipEffectValue;
+        var count = Jewels.GetJewelryCurrentCount();
+        Assert.True(dialog.m_resetBtn.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_resetBtn.Interactable);
+
+        const int reset = (int)V2Enum_Point.AllyJewelrySurpassReset;
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, reset, 1);
+        Tap(dialog.CardOf(ss[0])!.m_jewelryElementBtn!);
+        Assert.True(dialog.m_resetBtn.Interactable);
+        Tap(dialog.m_resetBtn);
+        var popup = Assert.Single(_popups);
+        Assert.Equal("Reset this jewel's transcend levels? The jewels used are given back.", popup.contenttext);
+        Assert.True(ShownWithin(popup.contenttext));
+        Assert.Equal(1, ss[0].Level); // nothing before the player confirms
+        Click("OK");
+        Assert.True(StepUntil(() => ss[0].Level == 0, 3000), "the reset did not happen");
+        Assert.True(ss[0].EquipEffectValue < transcended);
+        Assert.Equal(0, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, reset));
+        Assert.Equal(count + 1, Jewels.GetJewelryCurrentCount()); // one jewel back per transcend level
+        CloseRewardPopup();
+        Assert.False(dialog.m_resetBtn.SceneObject.ActiveSelf);
+        Assert.False(detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.SceneObject.ActiveSelf);
+        // Confirmed again from a stale popup, the reset pays nothing twice.
+        popup.okAction!();
+        Assert.Equal(count + 1, Jewels.GetJewelryCurrentCount());
+
+        // The storage button opens the extension popup for the jewellery storage; its confirm raises the capacity shown.
+        var capacity = Jewels.GetJewelryMaxStorage();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 100_000);
+        var storage = Dialog<AllyStorageExtensionPopupDialog>();
+        Tap(dialog.m_storageBtn!);
+        Assert.True(StepUntil(() => storage.isEnter, 3000), "the storage popup did not open");
+        Assert.Equal(ContentDetailList.AllyJewelry, storage.contentDetailList);
+        Tap(storage.okBtn!);
+        Assert.Equal(capacity + Define.JewelryStorageAdd, Jewels.GetJewelryMaxStorage());
+        var shown = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", Jewels.GetJewelryCurrentCount(), capacity + Define.JewelryStorageAdd);
+        Assert.Equal(shown, dialog.CountText);
+        Assert.True(ShownWithin(shown));
     }
 
     [Fact]

@@ -33,10 +33,19 @@ public sealed class AllyCollectionScreenTests : AllyScreenTest
         Press(light.m_btnElement!);
         Assert.NotEmpty(book.Listed);
         Assert.All(book.Listed, e => Assert.Equal(V2Enum_ElementType.Light, Allies.GetAllyData(e.AllyDataIndex)!.ElementType));
+        // The grade filter narrows it further: light allies of grade D only.
+        foreach (var grade in book.m_gradeFilter.Where(g => g.m_myID != (int)V2Enum_Grade.D)) Press(grade.m_btnElement!);
+        var lightD = Allies.GetAllyAllData().Where(d => d.IsDisplay == 1 && d.ElementType == V2Enum_ElementType.Light && d.Grade == V2Enum_Grade.D).Select(d => d.Index);
+        Assert.Equal(lightD, book.Listed.Select(e => e.AllyDataIndex));
+        Assert.NotEmpty(lightD);
+        Assert.True(book.m_gradeFilter.Single(g => g.m_myID == (int)V2Enum_Grade.D).m_enableImage!.ActiveSelf);
+        Assert.False(book.m_gradeFilter.Single(g => g.m_myID == (int)V2Enum_Grade.S).m_enableImage!.ActiveSelf);
+        foreach (var grade in book.m_gradeFilter.Where(g => g.m_myID != (int)V2Enum_Grade.D)) Press(grade.m_btnElement!);
         // Leaving and coming back keeps the filters.
         book.Exit();
         book.Enter();
         Assert.All(book.Listed, e => Assert.Equal(V2Enum_ElementType.Light, Allies.GetAllyData(e.AllyDataIndex)!.ElementType));
+        Assert.Contains(book.Listed, e => Allies.GetAllyData(e.AllyDataIndex)!.Grade == V2Enum_Grade.S);
     }
 
     [Fact]

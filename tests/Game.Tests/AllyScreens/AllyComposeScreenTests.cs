@@ -157,6 +157,28 @@ public sealed class AllyComposeScreenTests : AllyScreenTest
         Assert.Contains(last, Owned);
         Assert.True(bulk.isEnter);
         Assert.Empty(compose.m_selectMaterials);
+        // Its close button shuts it over the compose tab.
+        Press(bulk.m_exitBtn[0]);
+        Assert.False(bulk.isEnter);
+        Assert.True(compose.isEnter);
+    }
+
+    [Fact]
+    public void The_claim_button_turns_every_full_bar_of_compose_experience_into_one_ally_once()
+    {
+        AllyV3Container.AllyComposeExp = 1200;
+        var compose = Open();
+        Assert.Equal("1200/500", compose.ExpText);
+        Press(compose.m_recvAllyComposeReward!);
+        Assert.Equal(2, Owned.Count);
+        Assert.Equal(200, AllyV3Container.AllyComposeExp);
+        Assert.Equal("200/500", compose.ExpText);
+        Assert.True(UiQuery.IsTextShown(Host, "200/500"));
+        Assert.Equal(0.4f, compose.m_allyComposeExpGauge!.Value, 3);
+        // Less than a bar left: a second tap grants nothing.
+        Press(compose.m_recvAllyComposeReward!);
+        Assert.Equal(2, Owned.Count);
+        Assert.Equal("200/500", compose.ExpText);
     }
 
     [Fact]

@@ -49,6 +49,10 @@ public sealed class AllyPromoAllScreenTests : AllyScreenTest
         // Planned again at once: nothing is left to raise.
         Assert.Empty(tab.allyAllPromoMaterialDatas);
         Assert.True(tab.m_emptyPlan.ActiveSelf);
+        // The result popup's close button shuts it and leaves the tab.
+        Tap(result.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !result.isEnter, 3000), "the result popup did not close");
+        Assert.True(tab.isEnter);
     }
 
     [Fact]
@@ -94,6 +98,14 @@ public sealed class AllyPromoAllScreenTests : AllyScreenTest
         var row = Assert.Single(Rows(tab));
         Assert.Same(target, row.Target);
         Assert.Equal(new[] { self, higher }, row.Materials);
+
+        // The grade filter: the target's grade D off plans nothing, D back plans the row again.
+        var gradeD = tab.m_gradeFilter.Single(g => g.m_myID == (int)V2Enum_Grade.D);
+        Press(gradeD.m_btnElement!);
+        Assert.Empty(tab.allyAllPromoMaterialDatas);
+        Assert.False(gradeD.m_enableImage!.ActiveSelf);
+        Press(gradeD.m_btnElement!);
+        Assert.Same(target, Assert.Single(Rows(tab)).Target);
 
         // Every element off: nothing planned, the empty group shows.
         foreach (var element in tab.m_elementFilter) Press(element.m_btnElement!);

@@ -333,10 +333,45 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal(screen.m_detailEquipText_Already, screen.m_equipText.Color);
         Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
 
-        // Back in the lobby, the slot shows the arena's rune.
-        IDialog.RequestDialogExit<AllyArenaRuneDetailDialog>();
-        Headless.Step();
+        // The arrows show the next rune kind and back again, with the arena's rune still marked.
+        var next = RuneManager.Instance.GetNextSlotData(slot.m_slotIndex)!;
+        Tap(screen.m_nextRuneKind!);
+        Assert.Equal(next.Index, screen.m_slotIndex);
+        Assert.Equal(RuneManager.Instance.GetRuneAllData(next.Index)!.Select(r => r.Index), screen.m_uiRuneElements_Dic.Keys);
+        Tap(screen.m_prevRuneKind!);
+        Assert.Equal(slot.m_slotIndex, screen.m_slotIndex);
+        Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
+
+        // The back key leaves for the lobby, whose slot shows the arena's rune.
+        PressBack(3);
+        Assert.True(Frames(() => !screen.isEnter, 300), "the back key did not close the rune screen");
         Assert.Equal(owned.Index, slot.m_myRuneId);
+    }
+
+    [Fact]
+    public void The_lobby_screens_show_the_settling_season_and_take_up_the_new_season_s_clock_when_the_week_turns()
+    {
+        Boot();
+        var screens = new (string Name, Label Clock)[]
+        {
+            (nameof(AllyArenaMissionDialog), Dialog<AllyArenaMissionDialog>().m_remainTime!),
+            (nameof(AllyArenaRankDialog), Dialog<AllyArenaRankDialog>().m_remainTime!),
+            (nameof(AllyArenaBattleShopDialog), Dialog<AllyArenaBattleShopDialog>().m_remainTime!),
+        };
+        // Play ends: every season screen says the season is settling.
+        Arena.ArenaEndTime = TimeManager.Instance.Current_TimeStamp - 1;
+        const string settling = "The season is being settled. Come back after the weekly reset.";
+        Assert.True(StepUntil(() => screens.All(s => s.Clock.Text == settling), 5000),
+            "not every screen shows the settlement: " + string.Join(", ", screens.Select(s => s.Name + " " + s.Clock.Text)));
+
+        // The week turns: the new season opens, and each screen counts its time down again (the shop, which
+        // writes its clock only while shown, once it is opened).
+        TimeManager.Instance.Current_TimeStamp = TimeManager.Instance.WeekInit_TimeStamp + 5;
+        Assert.True(StepUntil(() => Arena.IsArenaPlayTime(), 5000), "the new season did not open");
+        IDialog.RequestDialogEnter<AllyArenaBattleShopDialog>();
+        Assert.True(StepUntil(() => Dialog<AllyArenaBattleShopDialog>().isEnter, 5000), "the shop did not open");
+        Assert.True(StepUntil(() => screens.All(s => s.Clock.Text != settling && s.Clock.Text.Length > 0), 5000),
+            "a screen still shows the settlement: " + string.Join(", ", screens.Select(s => s.Name + " " + s.Clock.Text)));
     }
 
     [Fact]
@@ -403,6 +438,17 @@ public sealed class ArenaGameTests : ShippedGameTest
         screen.SetElementFilter((int)kind);
         Assert.NotEmpty(list.Items);
         Assert.All(list.Items.Cast<PlayerV3AllyInfo>(), a => Assert.Equal(kind, AllyV3Manager.Instance.GetAllyData(a.AllyDataIndex)!.ElementType));
+
+        // The grade buttons, tapped in the opened filter panel: the ally's grade off lists none of that grade, back on lists it again.
+        var grade = AllyV3Manager.Instance.GetAllyData(ally.AllyDataIndex)!.Grade;
+        Tap(screen.m_filterExtension!);
+        var gradeButton = screen.m_gradeFilter.Single(g => g.m_myID == (int)grade);
+        Tap(gradeButton.m_btnElement!);
+        Assert.False(gradeButton.m_enableImage!.ActiveSelf);
+        Assert.DoesNotContain(list.Items.Cast<PlayerV3AllyInfo>(), a => AllyV3Manager.Instance.GetAllyData(a.AllyDataIndex)!.Grade == grade);
+        Tap(gradeButton.m_btnElement!);
+        Assert.True(gradeButton.m_enableImage.ActiveSelf);
+        Assert.Contains(ally, list.Items.Cast<PlayerV3AllyInfo>());
     }
 
     [Fact]

@@ -50,6 +50,17 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.All(shown, p => Assert.Equal(p.Value, slots.m_slotElements_Dic[p.Key].LevelText));
         Assert.True(UiQuery.IsTextShown(Host, shown.First().Value));
         AssertNoKeysDrawn(nameof(CharacterBerserkerEquipDialog), frames: 2);
+
+        // A slot levelled from its detail: the castle's slot under the screens shows the new level at once.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1_000_000);
+        var first = shown.Keys.Min();
+        Tap(slots.m_slotElements_Dic[first].m_button!);
+        var detail = Dialog<CharacterBerserkerEquipDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the slot detail did not open");
+        Tap(detail.m_enhanceBtn!);
+        Assert.Equal(1, BerserkerManager.Instance.GetBerserkerSlotLevel(BerserkerManager.Instance.GetBerserSlotData(first)!));
+        Assert.Equal(slots.m_slotElements_Dic[first].LevelText, castle.m_uIBerserkerSlotElements_Dic[first].LevelText);
+        Assert.NotEqual(shown[first], castle.m_uIBerserkerSlotElements_Dic[first].LevelText);
     }
 
     [Fact]
@@ -169,6 +180,79 @@ public sealed class ClanScreenTests : ShippedGameTest
         AssertNoKeysDrawn("level popup", frames: 2);
         Tap(missions.clanMissionDescPopupExitBtn[0]);
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Allies_are_picked_and_put_back_by_hand_the_dispatched_list_shows_them_claim_all_collects_and_the_auto_dispatch_controls_keep_the_choice()
+    {
+        OpenCastle();
+        Click("Clan Missions");
+        var missions = Dialog<ClanMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var row = missions.uIClanMissionElement_Static!;
+        Tap(row.missionActionBtn!);
+        var select = Dialog<ClanMissionAllySelectDialog>();
+        Assert.True(StepUntil(() => select.isEnter, 5000), "the ally selection did not open");
+
+        // A tap on a card picks the ally into the slot; a tap on the slot puts it back; a second card tap picks it again.
+        var ally = select.Candidates.First();
+        UIAllyElement Card()
+        {
+            select.m_allyElementInfinityScroll!.MoveTo(ally);
+            Headless.Step();
+            return Assert.IsType<UIAllyElement>(select.m_allyElementInfinityScroll.GetCard(ally));
+        }
+        Tap(Card().m_elementbtn!);
+        Assert.Equal([ally], select.m_currentMaterials);
+        var slot = select.m_spawnAllySlotElement_Dic[0];
+        Assert.Equal(ally.Id, slot.GetSlotID());
+        Assert.True(select.goDisPatch!.Interactable);
+        Tap(slot.m_slotBtn!);
+        Assert.Empty(select.m_currentMaterials);
+        Assert.Equal(-1, slot.GetSlotID());
+        Assert.False(select.goDisPatch.Interactable);
+        Tap(Card().m_elementbtn!);
+        Tap(Card().m_elementbtn!);
+        Assert.Empty(select.m_currentMaterials);
+        Tap(Card().m_elementbtn!);
+        Tap(select.goDisPatch);
+        Assert.True(StepUntil(() => !select.isEnter, 3000), "the selection stayed open");
+
+        // The dispatched row lists its allies.
+        Assert.True(StepUntil(() => row.showDispatchListBtn!.SceneObject.ActiveSelf, 3000), "the dispatched row offers no ally list");
+        Tap(row.showDispatchListBtn!);
+        var dispatched = Dialog<ClanMissionDiapatchListDialog>();
+        Assert.True(StepUntil(() => dispatched.isEnter, 3000), "the dispatched ally list did not open");
+        Assert.Equal([ally], dispatched.Listed);
+        Tap(dispatched.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !dispatched.isEnter, 3000));
+
+        // Finished: the do-all button collects it.
+        TimeManager.Instance.Current_TimeStamp = row.myClanMissionInfo!.EndTimeStemp;
+        Assert.True(StepUntil(() => missions.doAllText!.Text == "Claim all", 3000), "claim all is not offered: " + missions.doAllText!.Text);
+        var gold = Owned(V2Enum_Point.Gold);
+        Tap(missions.doAllBtn!);
+        Assert.True(StepUntil(() => row.ActionText == "Dispatch", 3000), "the mission was not collected: " + row.ActionText);
+        Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 3000, 3050);
+        Assert.Equal(20, ClanMissionContainer.ClanMissionExp);
+        Click("OK"); // the reward popup
+
+        // The auto-dispatch switch and its rarity choice are kept.
+        var auto = ClanMissionContainer.AutoDispatch;
+        Tap(missions.clanMissionEnableAutoDispatch!);
+        Assert.Equal(!auto, ClanMissionContainer.AutoDispatch);
+        Assert.Equal(!auto, missions.refreshBtn_AutoDisPatch!.ActiveSelf);
+        Tap(missions.clanMissionAutoDispatch_Grade!);
+        Click(missions.clanMissionAutoDispatch_Grade!.Options[3]);
+        Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, ClanMissionContainer.AutoDispatchRarity);
+        Assert.True(ShownWithin(missions.clanMissionAutoDispatch_Grade.Options[3]));
+
+        // The level popup's arrows page back as well as on.
+        Tap(missions.clanMissionDescBtn!);
+        Tap(missions.clanMissionNextLevel!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 4"), 3000), "the level popup did not move to level 2");
+        Tap(missions.clanMissionPrevLevel!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 3"), 3000), "the level popup did not move back to level 1");
     }
 
     [Fact]
@@ -408,6 +492,20 @@ public sealed class ClanScreenTests : ShippedGameTest
         // A condition still to meet reads in pure white.
         Assert.All(level.ShownConditions.Where(c => !c.IsComplete()), c => Assert.Equal(white, c.materialDescText!.Color));
         AssertNoKeysDrawn(nameof(ClanContentDialog), frames: 2);
+        // The arrows, once the level's reward popup is closed: back to the level made and on again to the next; none past it.
+        var reward = Dialog<InGameRewardPopupDialog>();
+        if (reward.isEnter) Tap(reward.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Ok"));
+        Assert.True(StepUntil(() => !reward.isEnter, 3000), "the reward popup did not close");
+        Assert.True(level.goPrevLevel.SceneObject.ActiveSelf);
+        Assert.False(level.goNextLevel.SceneObject.ActiveSelf);
+        Tap(level.goPrevLevel);
+        Assert.Equal(1, level.targetViewLevel);
+        Assert.True(ShownWithin("Lv.1"));
+        Assert.False(level.goPrevLevel.SceneObject.ActiveSelf);
+        Tap(level.goNextLevel);
+        Assert.Equal(2, level.targetViewLevel);
+        Assert.True(ShownWithin("Lv.2"));
+        Assert.False(level.goNextLevel.SceneObject.ActiveSelf);
 
         // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.
         void AssertIcons()
@@ -486,6 +584,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Gear && c.gearGoodsType == V2Enum_Goods.Weapon);
         AssertIcons();
         AssertCards();
+
+        // An unmet gear condition's shortcut leads to the gear screen.
+        var gear = level.ShownConditions.First(c => c.myType == V2Enum_ClanLevelConditionType.Gear && !c.IsComplete());
+        Tap(gear.goShortcut!);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), 5000), "the gear condition's shortcut did not lead to the gear screen");
     }
 
     [Fact]
@@ -554,6 +657,13 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(records.ToHashSet(), rewards.viewList.ToHashSet());
         Assert.Empty(rewards.rewardQueue);
         AssertCellsDrawn();
+
+        // The list's close button shuts it over the mission screen, which takes taps again.
+        var close = rewards.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close" && b.SceneObject.ActiveInHierarchy);
+        Tap(close);
+        Assert.False(rewards.IsShown);
+        Tap(missions.showClanMissionRewardListDialog!);
+        Assert.True(rewards.IsShown);
     }
     [Fact]
     public void The_castle_s_guild_panel_shows_the_guild_s_emblem_and_mark()

@@ -1,3 +1,4 @@
+using Korvane.UI.Event;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -298,6 +299,79 @@ public sealed class GearInGameTests : ShippedGameTest
     }
 
     /// <summary>The hero's gear screen, opened by the main screen's Hero button.</summary>
+    [Fact]
+    public void Level_up_all_on_both_gear_screens_the_kind_arrows_the_profile_picture_and_the_summon_link_answer_a_tap()
+    {
+        BootNewAccount();
+        var notices = new List<string>();
+        Message.AddListener<GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        var screen = OpenGearScreen();
+        var weapon = CharacterGearContainer.m_gearInfo[FirstWeapon];
+
+        // Nothing to level: the gear screen's level-up-all says so and changes nothing.
+        Tap(screen.m_allLvUpBtn!);
+        Assert.Equal("Nothing can be levelled up yet.", Assert.Single(notices));
+        Assert.Equal(1, weapon.Level);
+        // 2 + 3 copies: one tap takes the weapon two levels up.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, FirstWeapon, 5);
+        Tap(screen.m_allLvUpBtn!);
+        Assert.Equal(3, weapon.Level);
+        Assert.Single(notices);
+
+        // The profile picture opens the profile, whose rename opens the name change.
+        Tap(screen.changeCharacterProfileBtn!);
+        var profile = Dialog<CharacterProfileDialog>();
+        Assert.True(StepUntil(() => profile.isEnter, 3000), "the profile did not open");
+        Tap(profile.m_nameBtn!);
+        var rename = Dialog<InGameNickNameChangePopupDialog>();
+        Assert.True(StepUntil(() => rename.isEnter, 3000), "the name change did not open");
+        PressBack(5);
+        Assert.True(StepUntil(() => !rename.isEnter, 3000), "the name change did not close");
+        Tap(profile.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !profile.isEnter, 3000), "the profile did not close");
+
+        // The weapon list: the arrows step through the kinds, skipping the rings while their slot is shut.
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the gear detail screen did not open");
+        Assert.False(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.CharacterAccessorySlot));
+        Tap(detail.m_nextBtn!);
+        Assert.Equal(V2Enum_Goods.Helmet, detail.m_currentGoods);
+        Assert.True(ShownWithin(detail.m_title!.Text));
+        Tap(detail.m_prevBtn!);
+        Assert.Equal(V2Enum_Goods.Weapon, detail.m_currentGoods);
+        Tap(detail.m_prevBtn!);
+        Assert.Equal(V2Enum_Goods.Belt, detail.m_currentGoods);
+        // A piece not owned yet offers neither equip nor level-up.
+        Assert.Null(CharacterGearManager.Instance.GetPlayerGearInfo(detail.m_currentGearData!));
+        Assert.False(detail.EquipUsable);
+        Assert.False(detail.LevelUpUsable);
+        Tap(detail.m_nextBtn!);
+        Assert.Equal(V2Enum_Goods.Weapon, detail.m_currentGoods);
+
+        // The list's level-up-all: 4 + 5 more copies take the weapon to its cap of 5, the button then rests.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, FirstWeapon, 9);
+        Headless.Step();
+        Tap(detail.m_allLevelUpBtn!);
+        Assert.Equal(5, weapon.Level);
+        Assert.True(ShownWithin("Lv.5"));
+
+        // The back key closes the list; the weapon slot opens it again.
+        PressBack(3);
+        Assert.True(StepUntil(() => !detail.isEnter, 3000), "the back key did not close the gear list");
+        Assert.True(screen.isEnter);
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the gear list did not open again");
+
+        // The summon button leaves the list for the weapon summon of the shop.
+        ReachStage(200);
+        Assert.True(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.SummonCharacterWeapon));
+        Tap(detail.m_summonBtn!);
+        Assert.True(StepUntil(() => !detail.isEnter, 3000), "the gear list did not close");
+        var summon = Dialog<ShopSummonDialog>();
+        Assert.True(StepUntil(() => summon.isEnter, 5000), "the weapon summon did not open");
+    }
+
     private CharacterGearDialog OpenGearScreen()
     {
         Click("Hero");

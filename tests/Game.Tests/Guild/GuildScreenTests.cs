@@ -131,6 +131,47 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, shown), 5000), $"the raid rank {shown} is not drawn");
     }
 
+    [Theory]
+    [InlineData("Ironwood", false, "Your join request was sent.")]
+    [InlineData("Starfall", true, "Welcome! You joined the guild.")]
+    public void The_guild_list_searches_a_guild_by_name_shows_its_card_and_joins_it_or_asks_to_from_its_row(string name, bool immediate, string notice)
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        Click("Guild");
+        Assert.True(Open<GuildListDialog>());
+        var list = Dialog<GuildListDialog>();
+        Assert.True(StepUntil(() => !list.waitData && list.m_guilds.Count > 1, 20000), "no recommended guilds");
+
+        // An empty search asks nothing; a name finds that guild alone.
+        Tap(list.m_search!);
+        Assert.False(list.waitData);
+        Type(list.m_searchGuildField!, name);
+        Tap(list.m_search!);
+        Assert.True(StepUntil(() => !list.waitData && list.m_guilds.Count == 1, 20000), "the search did not answer with one guild");
+        Assert.Equal(name, list.m_guilds[0].GuildName);
+        var row = list.m_elements.Single(e => e.SceneObject.ActiveSelf);
+        Assert.True(ShownWithin(name));
+
+        // Its info button shows the guild's card; the back key closes it.
+        Tap(row.showGuildInfo!);
+        var card = Dialog<GuildInfoDialog>();
+        Assert.True(StepUntil(() => card.isEnter, 5000), "the guild's card did not open");
+        Assert.Equal(name, card.m_GuildName!.Text);
+        PressBack(3);
+        Assert.True(StepUntil(() => !card.isEnter, 3000), "the back key did not close the card");
+        Assert.True(list.isEnter);
+
+        // Join: a guild that takes anyone takes the player at once; another gets the request.
+        Tap(row.joinGuild!);
+        Assert.True(StepUntil(() => notices.Contains(notice), 20000), "the join was not answered: " + string.Join(" | ", notices));
+        Assert.True(Idle());
+        Assert.Equal(immediate, GuildContainer.JoinedGuild);
+        Assert.Equal(!immediate, list.isEnter);
+    }
+
     [Fact]
     public void A_new_player_founds_a_guild_through_its_screens_accepts_a_join_request_and_takes_each_guild_reward_once()
     {
@@ -176,6 +217,34 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.False(UiQuery.IsTextShown(Host, "Wanderer") && Dialog<GuildApplicationAcceptListDialog>().m_elements.Any(e => e.SceneObject.ActiveSelf));
         Dialog<GuildApplicationAcceptListDialog>().BackKeyCall();
         Assert.True(StepUntil(() => Dialog<GuildMemberListDialog>().m_elements.Count(e => e.SceneObject.ActiveSelf) == 2, 20000));
+
+        // The master makes the new member vice master from the member's card: the position list, then Save.
+        var wandererRow = Dialog<GuildMemberListDialog>().m_elements.First(e => e.SceneObject.ActiveSelf && e.memberName!.Text == "Wanderer");
+        Tap(wandererRow.showInfo!);
+        Assert.True(Open<GuildMemberInfoDialog>());
+        var memberCard = Dialog<GuildMemberInfoDialog>();
+        Tap(memberCard.memberPosition!);
+        Click(GuildMemberText.Position(V2Enum_GuildPosition.ViceMaster));
+        Assert.Equal(V2Enum_GuildPosition.ViceMaster, memberCard.m_choice);
+        Tap(memberCard.editSave!);
+        Assert.True(StepUntil(() => GuildContainer.ViceMasterList.Count == 1, 20000), "the member was not made vice master");
+        Assert.True(Idle());
+        // The member list opens again over the card, with the new position.
+        Assert.True(StepUntil(() => Dialog<GuildMemberListDialog>().isEnter && ShownWithin(GuildMemberText.Position(V2Enum_GuildPosition.ViceMaster)), 20000), "the member list does not show the vice master");
+        memberCard.BackKeyCall();
+        Assert.True(StepUntil(() => !memberCard.isEnter && Dialog<GuildMemberListDialog>().isEnter, 5000));
+
+        // A second request is declined from the join requests: it leaves the list and the service.
+        var drifter = OtherPlayer("Drifter");
+        Assert.True(drifter.Guild.ApplyGuild(GuildContainer.GuildInData).IsSuccess);
+        Click("Join Requests");
+        Assert.True(Open<GuildApplicationAcceptListDialog>());
+        Assert.True(ShownWithin("Drifter", 20000));
+        Click("Decline");
+        Assert.True(Idle());
+        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, "Drifter"), 20000), "the declined request is still listed");
+        Assert.False(drifter.Guild.GetMyGuildInfo().IsSuccess);
+        Dialog<GuildApplicationAcceptListDialog>().BackKeyCall();
         Dialog<GuildMemberListDialog>().BackKeyCall();
 
         // The master writes the notice; the member's own client is refused by the service.
@@ -186,6 +255,14 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => GuildContainer.GuildNotice == "Raid at nine", 20000));
         Assert.Equal("403", other.Guild.ModifyGuild(new BackendParam().Add("notice", "mine now")).StatusCode);
         Assert.Equal("Raid at nine", other.Guild.GetMyGuildInfo().Json["guild"]!["notice"]!.GetValue<string>());
+        // A change typed and cancelled is dropped: the notice stays, and the field shows it when opened again.
+        Type(Dialog<GuildNoticeDialog>().guildNotice!, " sharp");
+        Click("Cancel");
+        Assert.True(StepUntil(() => !Dialog<GuildNoticeDialog>().isEnter, 3000), "the notice did not close");
+        Assert.Equal("Raid at nine", GuildContainer.GuildNotice);
+        Click("Notice");
+        Assert.True(Open<GuildNoticeDialog>());
+        Assert.Equal("Raid at nine", Dialog<GuildNoticeDialog>().guildNotice!.Text);
         Dialog<GuildNoticeDialog>().BackKeyCall();
 
         // Check-in: the free way once a day; its exp reaches the guild.
@@ -282,6 +359,36 @@ public sealed class GuildScreenTests : ShippedGameTest
         Click("Send");
         Assert.True(StepUntil(() => Dialog<ChatGuildDialog>().Lines.Any(l => l.Contains("Hello guild", StringComparison.Ordinal)), 20000), "the chat line did not arrive");
         Assert.True(ShownWithin("Hello guild", 20000));
+        Dialog<ChatGuildDialog>().BackKeyCall();
+        Assert.True(StepUntil(() => !Dialog<ChatGuildDialog>().isEnter, 3000));
+
+        // The master edits the guild from its card: a new introduction is saved and the card shows it.
+        if (!Dialog<GuildDialog>().isEnter) Click("Guild");
+        Assert.True(Open<GuildDialog>());
+        Tap(Dialog<GuildDialog>().m_guildOption!);
+        Assert.True(Open<GuildInfoDialog>());
+        var info = Dialog<GuildInfoDialog>();
+        Tap(info.m_GuildEditComplete!);
+        Assert.True(Open<GuildFoundateDialog>());
+        var edit = Dialog<GuildFoundateDialog>();
+        Assert.True(edit.m_GuildSave!.SceneObject.ActiveInHierarchy);
+        Type(edit.m_GuildIntro!, " Raids nightly.");
+        var intro = edit.m_GuildIntro!.Text;
+        Tap(edit.m_GuildSave!);
+        Assert.True(StepUntil(() => GuildContainer.Introduce == intro, 20000), "the edit was not saved: " + GuildContainer.Introduce);
+        Assert.True(Idle());
+        Assert.True(StepUntil(() => info.isEnter && !edit.isEnter && info.m_GuildIntro!.Text == intro, 5000), "the card does not show the new introduction");
+
+        // Leaving asks first; Cancel keeps the player in the guild.
+        Tap(info.m_GuildWithDraw!);
+        Assert.True(Open<GuildAlertPopupDialog>());
+        var alert = Dialog<GuildAlertPopupDialog>();
+        Assert.Equal("Leave the guild? You cannot join or found a guild for one day.", alert.Question);
+        Tap(alert.m_cancel!);
+        Assert.True(StepUntil(() => !alert.isEnter, 3000), "the question did not close");
+        Assert.True(Idle());
+        Assert.True(GuildContainer.JoinedGuild);
+        Assert.True(info.isEnter);
     }
     /// <summary>Whether a banner draws the atlas cell of a flag number's emblem inside itself.</summary>
     private bool DrawsEmblem(Image banner, int number)

@@ -96,6 +96,74 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     }
 
     [Fact]
+    public void With_ranked_entries_left_enter_starts_the_ranked_raid()
+    {
+        GuildContainer.DungeonToDayEnterRankCount = 0;
+        OpenEntrance(Rank);
+        Assert.True(Shows("(3/3)"));
+        Assert.Null(Control("Extra entry"));
+        ClickControl("Enter");
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == Rank && !DungeonManager.Instance.IsChanging));
+    }
+
+    [Fact]
+    public void Sweeping_once_spends_one_ticket_and_the_result_shows_one_run_s_guild_exp()
+    {
+        SetPoints(Ticket, 2);
+        Assert.True(Raid.SetDungeonRecord(Normal, V2Enum_DungeonDifficultyType.Normal, 60_000));
+        var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
+        IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
+        OpenEntrance(Normal);
+        ClickControl("Sweep");
+        ClickControl("Sweep once");
+        Assert.Equal(1, Points(Ticket));
+        Assert.True(StepUntil(() => popup.isEnter));
+        Assert.True(Shows("+" + Bands(V2Enum_DungeonDifficultyType.Normal)[2].ReturnGoodsParam12));
+        Assert.True(Shows("(1/2)"));
+    }
+
+    [Fact]
+    public void The_lend_list_s_reverse_button_turns_the_ally_order_round_and_back()
+    {
+        for (var i = 0; i < 3; i++) AllyV3Manager.Instance.AddAllyAmount(AllyV3Manager.Instance.GetAllyAllData().ElementAt(i * 3).Index, 1);
+        var dialog = OpenEntrance(Rank);
+        ClickControl("Lend my ally");
+        var mine = dialog.guildRaidMySupportDialog!;
+        Assert.True(mine.SceneObject.ActiveSelf);
+        var order = mine.Shown.ToList();
+        Assert.True(order.Count >= 2, "too few allies to order");
+        Press(mine.m_reverseBtn!);
+        Assert.Equal(order.AsEnumerable().Reverse(), mine.Shown);
+        Press(mine.m_reverseBtn!);
+        Assert.Equal(order, mine.Shown);
+    }
+
+    [Fact]
+    public void The_rank_board_s_tabs_and_the_raid_shop_s_tabs_switch_what_they_show()
+    {
+        var board = OpenDialog<GuildRaidRankDialog>();
+        ClickControl("Global");
+        Assert.Equal(GuildRaidRankDialog.GlobalTab, board.m_currentMasteryTab);
+        Assert.True(board.m_rankElementInfinityScroll_Global!.SceneObject.ActiveSelf);
+        Assert.False(board.m_rankElementInfinityScroll_Raid!.SceneObject.ActiveSelf);
+        ClickControl("Guilds");
+        Assert.Equal(GuildRaidRankDialog.RaidTab, board.m_currentMasteryTab);
+        Assert.True(board.m_rankElementInfinityScroll_Raid.SceneObject.ActiveSelf);
+        Assert.False(board.m_rankElementInfinityScroll_Global.SceneObject.ActiveSelf);
+        IDialog.RequestDialogExit<GuildRaidRankDialog>();
+        Headless.Step(0.5);
+
+        var shop = OpenDialog<GuildRaidShopDialog>();
+        var daily = Raid.GetRaidGuildShopDiaDatas().First();
+        ClickControl("Packages");
+        Assert.Equal(ContentDetailList.Guild_RaidShopIAP, shop.m_currentMasteryTab);
+        Assert.False(Shows(daily.TitleLocalStringKey));
+        ClickControl("Raid Shop");
+        Assert.Equal(ContentDetailList.Guild_RaidShopDia, shop.m_currentMasteryTab);
+        Assert.True(Shows(daily.TitleLocalStringKey));
+    }
+
+    [Fact]
     public void With_no_ranked_entry_left_the_extra_entry_shows_its_price_and_buys_and_starts_the_raid()
     {
         GuildContainer.DungeonToDayEnterRankCount = (int)Row(Rank).EnterCostRechargeAmount;

@@ -157,6 +157,65 @@ public sealed class SocialScreenTests : ShippedGameTest
         return chat;
     }
 
+    [Fact]
+    public void A_line_s_name_opens_its_sender_s_card_a_report_is_sent_and_thanked_the_guild_button_needs_a_guild_and_the_language_list_moves_the_channel()
+    {
+        FastChat();
+        var notices = new List<string>();
+        var chat = OpenQuietChat();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        ChatManager.Instance.ChatClient!.BotIntervalSeconds = 0.2;
+        Assert.True(StepUntil(() => chat.ShownLines.Any(l => l.GetUserID() != BackEndClient.UserInDate), 20000), "no bot line arrived");
+        ChatManager.Instance.ChatClient.BotIntervalSeconds = 1000;
+        chat.m_scroll!.StopMovement();
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var bot = chat.ShownLines.Last(l => l.GetUserID() != BackEndClient.UserInDate);
+        var sender = bot.GetMessageInfo()!.SenderName;
+
+        // Without a guild the guild button only says so.
+        Tap(chat.m_guildChat!);
+        Assert.Equal("You have not joined a guild.", Assert.Single(notices));
+        Assert.True(chat.isEnter);
+
+        // The sender's name opens the sender's card, once the list has come to rest under the finger.
+        void AtRest(Korvane.Engine.Ui.Selectable control)
+        {
+            // Frames of a sixtieth of a second each, so that a short list's spring back to the top has played out.
+            var at = control.Rect.ScreenRect.Center;
+            for (var frame = 0; frame < 300; frame++)
+            {
+                Headless.Step(1 / 60.0);
+                var now = control.Rect.ScreenRect.Center;
+                if (now == at && frame > 10) return;
+                at = now;
+            }
+            Assert.Fail("the chat list does not come to rest");
+        }
+        AtRest(bot.m_showUserInfo!);
+        Tap(bot.m_showUserInfo!);
+        var card = Dialog<InGameRankDetailViewDialog>();
+        Assert.True(StepUntil(() => card.isEnter && card.NickName == sender, 10000), "the sender's card did not open: " + card.NickName);
+        Tap(card.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !card.isEnter, 3000), "the card did not close");
+
+        // The report button, then the popup's report: the chat service takes it and the player is thanked.
+        AtRest(bot.m_showReportPopup!);
+        Tap(bot.m_showReportPopup!);
+        var report = Dialog<ChatUserReportDialog>();
+        Assert.True(StepUntil(() => report.isEnter, 5000), "the report popup did not open");
+        Tap(report.reportUser!);
+        Assert.True(StepUntil(() => !report.isEnter, 3000), "the report popup did not close");
+        Assert.True(StepUntil(() => notices.Contains("Reported."), 10000), "the report was not confirmed: " + string.Join(" | ", notices));
+        Assert.False(ChatContainer.BlockUserList.ContainsKey(bot.GetUserID()));
+
+        // Another language in the list: the strip shrinks and the chat joins that language's channel.
+        Assert.Equal(LocalizeType.English, ChatManager.Instance.GlobalChanalLocalType);
+        Tap(chat.m_languageSelect!);
+        Click("Español");
+        Assert.False(chat.IsFullForm);
+        Assert.True(StepUntil(() => ChatManager.Instance.GlobalChanalLocalType == LocalizeType.Spanish && ChatManager.Instance.IsEnterGlobalChat, 20000), "the Spanish channel was not joined");
+    }
+
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 2)]

@@ -41,8 +41,6 @@ namespace Korvane.UI
 
         public string MatchCaption => refreshState?.Text ?? "";
 
-        public bool MatchUsable => refreshBtn?.Interactable ?? false;
-
         protected override void OnLoad()
         {
             if (refreshBtn is null) BuildView();

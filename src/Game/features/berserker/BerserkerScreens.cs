@@ -599,11 +599,7 @@ namespace Korvane.UI
 
         public bool IsLockShown => m_lockImage?.ActiveSelf ?? false;
 
-        public bool IsGaugeShown => m_gaugeBtn?.SceneObject.ActiveSelf ?? false;
-
         public bool IsPlayEffectShown => m_playEffect?.ActiveSelf ?? false;
-
-        public int MarkersFlying => m_markerRoot?.Children.Count(c => c.ActiveSelf) ?? 0;
 
         protected override void OnLoad()
         {

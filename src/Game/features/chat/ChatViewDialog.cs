@@ -370,6 +370,8 @@ public sealed class UIChatBubbleElement : Component
         bubble.m_nameTitle = obj.OutsideText("Name", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, TextLeft, 6).Size(370, 44);
         bubble.m_nameTitle.AutoSize = true;
         bubble.m_nameTitle.MinFontSize = 18;
+        // A label takes no presses by itself: the name must, for its button to open the sender's card.
+        bubble.m_nameTitle.RaycastTarget = true;
         bubble.m_showUserInfo = bubble.m_nameTitle.SceneObject.AddComponent<Button>();
         bubble.m_showUserInfo.OnClick.AddListener(bubble.OnClick_UserInfo);
         bubble.m_server = obj.OutsideText("Server", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 516, 6).Size(150, 44);

@@ -558,16 +558,5 @@ public sealed partial class GuildManager
         return mark.Length < 3 ? mark : mark[..2] + "\n" + mark[2..];
     }
 
-    public string GetGuildFlagImageName(int flag) => string.Format(CultureInfo.InvariantCulture, guildflagimage, flag);
-
-    public string GetGuildRankFlagImageName(int ranking) => string.Format(CultureInfo.InvariantCulture, guildrankimage, ranking);
-
     public int GetLastRanking(string guildInData) => GuildRankManager.Instance.GetLastRanking(guildInData);
-
-    /// <summary>The rank flag of a guild in last season's top three, or none.</summary>
-    public string? GetLastGuildRankFlagImageName(string guildInData)
-    {
-        var rank = GetLastRanking(guildInData);
-        return rank == -1 ? null : GetGuildRankFlagImageName(rank);
-    }
 }

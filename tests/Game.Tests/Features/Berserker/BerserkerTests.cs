@@ -380,6 +380,12 @@ public sealed class BerserkerScreenTests : BerserkerTest
             Assert.True(r.Title.Rect.WasDrawn);
         });
         Assert.All(screen.m_slotElements, w => Assert.Equal("Lv. 0", w.LevelText));
+        // The auto start button turns the automatic mode on and off, its tick with it.
+        var auto = Berserker.GetAutoBerserkerMode();
+        Press(screen.m_autoBtn!);
+        Assert.Equal((!auto, !auto), (Berserker.GetAutoBerserkerMode(), screen.IsAutoShown));
+        Press(screen.m_autoBtn!);
+        Assert.Equal((auto, auto), (Berserker.GetAutoBerserkerMode(), screen.IsAutoShown));
 
         SetGoods(1_000_000);
         screen.OnClick_Slot(Core);
@@ -390,6 +396,14 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Assert.Equal(0, Berserker.GetBerserkerSlotLevel(Slot(7)));
 
         detail.OnClick_Next(); // the ring wraps from the core to the first slot
+        Assert.Same(Slot(1), detail.m_slotData);
+        // The arrows walk the ring both ways: back over the wrap to the core, on again to the first slot.
+        Press(detail.m_prevBtn!);
+        Assert.Same(Slot(7), detail.m_slotData);
+        Press(detail.m_prevBtn!);
+        Assert.Same(Slot(6), detail.m_slotData);
+        Press(detail.m_nextBtn!);
+        Press(detail.m_nextBtn!);
         Assert.Same(Slot(1), detail.m_slotData);
         Assert.True(detail.IsEnhanceEnabled);
         detail.OnClick_Enhance();

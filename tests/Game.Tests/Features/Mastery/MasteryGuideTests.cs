@@ -34,5 +34,10 @@ public sealed class MasteryGuideTests : GuideFingerTest
         Tap(screen.m_enhanceBtn!);
         Assert.True(QuestDone);
         Assert.Equal(V2Enum_EventType.Max, Pointers.GetCurrentGuide());
+
+        // The screen's own gear tab goes back to the gear screen.
+        Tap(screen.m_gearTabBtn!);
+        var gear = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => gear.isEnter && !screen.isEnter, 5000), "the gear tab did not lead to the gear screen");
     }
 }

@@ -42,7 +42,6 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
     public bool IsEquipShown => m_equipMark?.ActiveSelf == true;
     public bool IsLockShown => m_lockMark?.ActiveSelf == true;
     public bool IsLevelUpHintShown => m_canLevelUPIcon?.ActiveSelf == true;
-    public bool IsDisabledShown => m_disableImage?.ActiveSelf == true;
     public bool IsRewardShown => m_collectionRewardRoot?.ActiveSelf == true;
     public string RewardText => m_collectionReward_Amount?.Text ?? "";
     public bool IsGuildSupportShown => m_guildSupportMark?.ActiveSelf == true;

@@ -462,8 +462,6 @@ public sealed class UIClanMissionElement : Component
 
     public string ActionText => missionActionState?.Text ?? "";
 
-    public bool ActionUsable => missionActionBtn?.Interactable ?? false;
-
     public string RemainText => missionRemainTime?.Text ?? "";
 
     public static UIClanMissionElement Build(SceneObject parent, string name)
