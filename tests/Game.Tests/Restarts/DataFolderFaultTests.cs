@@ -18,16 +18,6 @@ public sealed class DataFolderFaultTests : ShippedGameTest
         "platform_services.json", "receipt_ledger.json", "store_orders.json",
     ];
 
-    /// <summary>
-    /// The files whose reader tells a file that is not a file by its name. The others (the notifications' table,
-    /// the store's orders and receipts, the push token, the database's last good copy) are read by services that drop such a file and start afresh without a line of their own.
-    /// </summary>
-    private static readonly string[] NamedWhenNotAFile =
-    [
-        "preferences.json", "device_id", "backend-config.json", "attribution_id.txt", "analytics_events.jsonl", "attribution_events.jsonl",
-        "platform_services.json", "backend-guest/*.secret", "backend-guest/*.device",
-    ];
-
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
@@ -69,7 +59,8 @@ public sealed class DataFolderFaultTests : ShippedGameTest
 
         Assert.False(watch.Fired, $"the start-up waited on {file} as a pipe until the test let it go");
         Assert.True(ended, $"the start-up with {fault} as {file} did not end: " + GameApp.Status);
-        if (fault is "a pipe" or "a folder" && NamedWhenNotAFile.Contains(file))
+        // Every reader, the services' own among them, tells a file that is not a file by its name.
+        if (fault is "a pipe" or "a folder")
         {
             var name = Path.GetFileName(path);
             bool heard;
