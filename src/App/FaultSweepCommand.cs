@@ -29,7 +29,7 @@ internal static class FaultSweepCommand
     /// <summary>Data-folder files the game reads that a new player's folder may not hold yet.</summary>
     private static readonly string[] DataFilesMaybeAbsent =
     [
-        "backend.db-wal", "backend.db-shm", "platform_services.json", "receipt_ledger.json", "store_orders.json", "anonymous_user.txt",
+        "backend.db-wal", "backend.db-shm", "platform_services.json", "receipt_ledger.json", "store_orders.json", "anonymous-user",
     ];
 
     /// <summary>The shipped languages, as their text files are named; a start in each reads its own.</summary>

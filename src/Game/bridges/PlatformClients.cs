@@ -160,7 +160,7 @@ public static class PlatformClients
     public static void UseBackendStandIns()
     {
         var s = Current;
-        s.Auth ??= new BackendAnonymousAuth(s.Folder);
+        s.Auth ??= new BackendAnonymousAuth(s.Folder, Log.Warning);
         s.Issuer ??= new BackendReceiptIssuer(s.Folder);
     }
 

@@ -92,7 +92,24 @@ internal static class BackendDatabase
     private static void CheckLastGoodCopy(string copy, Action<BackendLogLevel, string> log)
     {
         var kind = DataFolderFile.KindOf(copy);
-        if (kind is DataFolderFile.Kind.Missing or DataFolderFile.Kind.Regular) return;
+        if (kind == DataFolderFile.Kind.Missing) return;
+        if (kind == DataFolderFile.Kind.Regular)
+        {
+            try
+            {
+                CheckHeader(copy, hadDatabase: true);
+            }
+            catch (CorruptDatabaseException ex)
+            {
+                // Never restored as it is: the next copy takes its place.
+                log(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" holds no database of the game ({ex.Message}); the next copy takes its place.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" cannot be read ({ex.Message}); the next copy takes its place.");
+            }
+            return;
+        }
         var then = kind == DataFolderFile.Kind.Folder
             ? "no copy can be kept until it is moved out of the data folder"
             : "the next copy takes its place";
