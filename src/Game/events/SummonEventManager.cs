@@ -324,6 +324,7 @@ public abstract class SummonEventManager : IEventMissionList
         var point = useDia ? V2Enum_Point.Dia : Setup.PickPoint;
         var price = useDia ? GetDiaGachaPrice(count) : count;
         var before = Held(point);
+        var after = before;
         var drawn = new List<int>(count);
         // The price, what it bought, the draw's counts and the missions they count are one change, stored by one write.
         var backend = TheBackEndManager.isAlive ? TheBackEndManager.Instance : null;
@@ -331,6 +332,7 @@ public abstract class SummonEventManager : IEventMissionList
         try
         {
             GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
+            after = Held(point);
             if (useDia) Record.DoDiaSummonCount += count;
             Record.AccumSummonEventCount = (int)Math.Min((long)Record.AccumSummonEventCount + count, int.MaxValue);
             Record.SummonPickRewardCount = pity;
@@ -351,7 +353,6 @@ public abstract class SummonEventManager : IEventMissionList
             if (backend is not null) backend.EndChange(outer);
         }
         WriteDraw(backend);
-        var after = Held(point);
         Setup.LogGacha([(int)point], [before], [before - after], [after], drawn, Record.AccumSummonEventCount);
         return true;
     }
