@@ -22,14 +22,16 @@ public sealed class SummonEventDrawSaveTests : EventsTest
 
     private static TheBackEndManager Backend => TheBackEndManager.Instance;
 
-    /// <summary>The event open for a day each side, a ten-draw for 300 diamonds within the day's allowance, and its one prize a weapon.</summary>
-    private void OpenEvent()
+    /// <summary>The event open for a day each side, a ten-draw for 300 diamonds within the day's allowance, and its one prize a weapon (or 5 diamonds).</summary>
+    private void OpenEvent(bool diamondPrize = false)
     {
         OwnTables.Of<CharacterGearLocalTable>().Add(new CharacterGearData { Index = 1, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
         var charts = Event.NewCharts();
         var read = charts.GetType().GetMethod("ReadSummon", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!;
-        foreach (var row in Rows(new { Index = 1, GoodsType = (int)V2Enum_Goods.Weapon, GoodsIndex = 1, GoodsAmount = 1.0, SummonWeight = 100.0, IsFinalReward = 0 }))
-            read.Invoke(charts, [row]);
+        var prize = diamondPrize
+            ? new { Index = 1, GoodsType = (int)V2Enum_Goods.Point, GoodsIndex = Dia, GoodsAmount = 5.0, SummonWeight = 100.0, IsFinalReward = 0 }
+            : new { Index = 1, GoodsType = (int)V2Enum_Goods.Weapon, GoodsIndex = 1, GoodsAmount = 1.0, SummonWeight = 100.0, IsFinalReward = 0 };
+        foreach (var row in Rows(prize)) read.Invoke(charts, [row]);
         Event.UseCharts(charts);
         (Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlayTime) = (3, Now - Day, Now + Day, Now + 2 * Day);
         (Define.HealDungeonFinalRewardSummonCount, Define.HealDungeonDiaSummonDailyLimit, Define.HealDungeonDiaSummonCostForOne, Define.HealDungeonDiaSummonCostForTen) = (100, 10, 30, 300);
@@ -143,5 +145,20 @@ public sealed class SummonEventDrawSaveTests : EventsTest
             return after is not null && DrawTables.Where(t => t != "PlayerGearInfo").All(t => before[t] != after[t]);
         }, 20000), "the draw's tables were never all written again");
         Assert.All(queued.Where(q => q.Contains("PlayerPoint")), q => Assert.All(DrawTables.Where(t => t != "PlayerGearInfo"), t => Assert.Contains(t, q)));
+    }
+
+    [Fact]
+    public void An_event_draw_reports_the_diamonds_held_just_after_the_price_not_after_the_prizes_paid_into_them()
+    {
+        OpenEvent(diamondPrize: true);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
+        var analytics = (Korvane.Platform.Services.Analytics.LocalAnalyticsClient)PlatformClients.Analytics;
+        var before = analytics.Events.Count;
+
+        Assert.True(Event.Manager.DoSummon(10));
+
+        Assert.Equal(50, Owned(Dia));
+        var gacha = Assert.Single(analytics.Events.Skip(before), e => e.Name.StartsWith("log_", StringComparison.Ordinal) && e.Name.EndsWith("_gacha", StringComparison.Ordinal));
+        Assert.Equal(("300", "300", "0"), (gacha.Find("former_quan")!.Value.Text, gacha.Find("used_quan")!.Value.Text, gacha.Find("keep_quan")!.Value.Text));
     }
 }
