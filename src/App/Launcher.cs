@@ -43,6 +43,7 @@ public static class Launcher
         new("bench", "bench NAME …   measure (build with -c Release); the benches are listed below", c => Benchmarks.Run(c.Words, Console.Out)),
         new("admin", "admin mail|notice|coupon|block|unblock|progress|unlock …   operator commands on the local backend: mail, a server notice, a coupon, an account block, a player's stage moved on (progress --stage 1-40) or every content unlock met (unlock --all); admin alone lists their options", Admin),
         new("check-image", "check-image FILE   exit 0 when a saved picture is not blank", CheckImage),
+        new("fault-sweep", "fault-sweep [--jobs N] [--only TEXT] [--faults pipe,folder,garbage,nothing] [--out DIR]   (Linux) start the game headless once for every file it reads, shipped or in a player's data folder, put in turn as a pipe, a folder, garbage and nothing, several starts side by side, each on its own copies; check that each start ends within 30 s with the same player and the file named (exit 1 on any failing case)", FaultSweepCommand.Run),
         new("gallery", "gallery --out DIR [--language NAME] [--screen FILTER] [--fixture new|veteran|both]   open every screen with everything unlocked, for a new player and for a player moved on, save a picture of each and a contact sheet in DIR, and check what is drawn (exit 1 on any finding)", GalleryCommand.Run),
         new("soak", "soak [--minutes N]   play N minutes (default 10) of stage and every dungeon mode headless, unthrottled, checking what is drawn and memory", SoakCommand.Run),
     ];

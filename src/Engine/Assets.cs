@@ -264,6 +264,13 @@ public sealed class AssetBundle
             _loaded[assetName] = asset;
             return asset;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file of the asset that cannot be read (a pipe, a folder or a file the user may not read in its
+            // place): its reader's message names the file; the asset is missing, as a bundle without it.
+            Log.Error($"Loading asset '{assetName}' of bundle '{Name}' failed: {ex.Message}");
+            return null;
+        }
         catch (Exception ex)
         {
             Log.Exception(ex, $"Loading asset '{assetName}' of bundle '{Name}'");

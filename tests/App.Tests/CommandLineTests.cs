@@ -207,6 +207,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("removed")]
     [InlineData("renamed")]
     [InlineData("replaced by a new file")]
+    [InlineData("the folder renamed and made again")]
+    [InlineData("the folder removed and made again")]
     public void The_folder_stays_claimed_while_its_game_runs_whatever_is_done_to_the_lock_file(string done)
     {
         var data = Path.Combine(_folder, "data");
@@ -220,6 +222,14 @@ public sealed class CommandLineTests : IDisposable
                     break;
                 case "renamed":
                     File.Move(lockFile, Path.Combine(data, "old.lock"));
+                    break;
+                case "the folder renamed and made again":
+                    Directory.Move(data, data + "-moved");
+                    Directory.CreateDirectory(data);
+                    break;
+                case "the folder removed and made again":
+                    Directory.Delete(data, recursive: true);
+                    Directory.CreateDirectory(data);
                     break;
                 default:
                     File.Delete(lockFile);

@@ -349,6 +349,43 @@ public class ReliabilityTests
         Assert.Contains(world.LogLines, l => l.Contains("last good copy of the database could not be written"));
     }
 
+    /// <summary>
+    /// A last good copy that is a folder, a pipe or garbage is told by its name: a folder or a pipe when the
+    /// database opens (it could never be restored), garbage when the next copy takes its place; a folder keeps
+    /// every copy from being written, and the refusal says where and why.
+    /// </summary>
+    [Theory]
+    [InlineData("a folder", "it is a folder, not a file")]
+    [InlineData("a pipe", "it is not a regular file but a pipe")]
+    [InlineData("garbage", "holds no database of the game")]
+    public void A_last_good_copy_that_cannot_be_used_is_named(string copyIs, string says)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var world = new TestWorld();
+        var first = world.NewClient();
+        Ok(first.Account.CustomSignUp("copier02", "password1"));
+        first.Dispose();
+        var copy = Path.Combine(world.Folder, "backend.db.last-good");
+        File.Delete(copy);
+        switch (copyIs)
+        {
+            case "a folder": Directory.CreateDirectory(copy); break;
+            case "a pipe": MakePipe(copy); break;
+            default: File.WriteAllText(copy, "not a database at all, and long enough to hold a header if it were one."); break;
+        }
+        world.LogLines.Clear();
+
+        var client = world.NewClient();
+        var saved = client.SaveLastGoodCopy();
+
+        Assert.Contains(world.LogLines, l => l.Contains($"\"{copy}\"") && l.Contains(says));
+        Assert.Equal(copyIs != "a folder", saved.IsSuccess);
+        if (copyIs == "a folder")
+            Assert.Contains(world.LogLines, l => l.Contains("could not be written") && l.Contains($"\"{copy}\" is a folder, not a file"));
+        else
+            Assert.Equal(1L, CountLogins(copy, "custom:copier02"));
+    }
+
     private static long CountLogins(string file, string loginId)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());

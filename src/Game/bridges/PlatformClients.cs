@@ -125,7 +125,7 @@ public static class PlatformClients
     /// <summary>Where push tokens come from; the backend's device registry when wired, else a token of this install.</summary>
     public static IPushTokenSource PushTokenSource
     {
-        get { var s = Current; return s.PushTokens ??= new LocalPushTokenSource(s.Folder); }
+        get { var s = Current; return s.PushTokens ??= new LocalPushTokenSource(s.Folder, Log.Warning); }
         set => Current.PushTokens = value;
     }
 
@@ -142,7 +142,7 @@ public static class PlatformClients
     /// <summary>The receipt ledger store receipts are checked against; the backend's when wired.</summary>
     public static IReceiptLedger ReceiptLedger
     {
-        get { var s = Current; return s.Ledger ??= new LocalReceiptLedger(s.Folder); }
+        get { var s = Current; return s.Ledger ??= new LocalReceiptLedger(s.Folder, Log.Warning); }
         set => Current.Ledger = value;
     }
 
@@ -160,7 +160,7 @@ public static class PlatformClients
     public static void UseBackendStandIns()
     {
         var s = Current;
-        s.Auth ??= new BackendAnonymousAuth(s.Folder);
+        s.Auth ??= new BackendAnonymousAuth(s.Folder, Log.Warning);
         s.Issuer ??= new BackendReceiptIssuer(s.Folder);
     }
 
@@ -219,7 +219,7 @@ public static class PlatformClients
         get
         {
             var s = Current;
-            return s.Store ??= new LocalStoreBilling(s.Folder, ReceiptIssuer, () => StoreCatalogue(), s.Post)
+            return s.Store ??= new LocalStoreBilling(s.Folder, ReceiptIssuer, () => StoreCatalogue(), s.Post, Log.Warning)
             {
                 Presenter = PurchaseConfirmFactory?.Invoke(),
             };
@@ -253,7 +253,7 @@ public static class PlatformClients
 
     public static ILocalNotificationClient LocalNotifications
     {
-        get { var s = Current; return s.Notifications ??= new LocalNotificationClient(s.Folder); }
+        get { var s = Current; return s.Notifications ??= new LocalNotificationClient(s.Folder, warn: Log.Warning); }
         set => Current.Notifications = value;
     }
 

@@ -324,26 +324,64 @@ public abstract class SummonEventManager : IEventMissionList
         var point = useDia ? V2Enum_Point.Dia : Setup.PickPoint;
         var price = useDia ? GetDiaGachaPrice(count) : count;
         var before = Held(point);
-        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
-        var after = Held(point);
-        if (useDia) Record.DoDiaSummonCount += count;
-        Record.AccumSummonEventCount = (int)Math.Min((long)Record.AccumSummonEventCount + count, int.MaxValue);
-        Record.SummonPickRewardCount = pity;
-
-        var rewards = ClearPopup();
+        var after = before;
         var drawn = new List<int>(count);
-        foreach (var prize in prizes)
+        // The price, what it bought, the draw's counts and the missions they count are one change, stored by one write.
+        var backend = TheBackEndManager.isAlive ? TheBackEndManager.Instance : null;
+        var outer = BeginDraw(backend);
+        try
         {
-            Merge(rewards, prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount);
-            drawn.Add(prize.GoodsIndex);
+            GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
+            after = Held(point);
+            if (useDia) Record.DoDiaSummonCount += count;
+            Record.AccumSummonEventCount = (int)Math.Min((long)Record.AccumSummonEventCount + count, int.MaxValue);
+            Record.SummonPickRewardCount = pity;
+
+            var rewards = ClearPopup();
+            foreach (var prize in prizes)
+            {
+                Merge(rewards, prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount);
+                drawn.Add(prize.GoodsIndex);
+            }
+            ClearLog();
+            foreach (var reward in rewards) Pay(reward);
+            ShowPopup();
+            Setup.Messages.SendRefresh();
         }
-        ClearLog();
-        foreach (var reward in rewards) Pay(reward);
-        ShowPopup();
-        Setup.Messages.SendRefresh();
-        SaveNow();
+        finally
+        {
+            if (backend is not null) backend.EndChange(outer);
+        }
+        WriteDraw(backend);
         Setup.LogGacha([(int)point], [before], [before - after], [after], drawn, Record.AccumSummonEventCount);
         return true;
+    }
+
+    /// <summary>The tables the draw being made writes: the event's record and the points first, then every table the draw marked.</summary>
+    private readonly List<string> m_drawTables = new();
+
+    /// <summary>
+    /// Begins a draw's change: until it ends no batch of dirty tables is sent (so none carries the price without
+    /// what it bought), and every table the draw marks (the goods and allies it gives, the missions it counts) joins
+    /// the event's record and the points in the draw's write.
+    /// </summary>
+    private TheBackEndManager.HeldChange BeginDraw(TheBackEndManager? backend)
+    {
+        m_drawTables.Clear();
+        m_drawTables.Add(TableName);
+        m_drawTables.Add("PlayerPoint");
+        return backend?.BeginChange(m_drawTables) ?? default;
+    }
+
+    /// <summary>
+    /// The draw's write: its tables in one transaction (ten a transaction; a draw that marked more writes the rest
+    /// in the transaction that follows, within the same write); offline they wait for the reconnect.
+    /// </summary>
+    private void WriteDraw(TheBackEndManager? backend)
+    {
+        var tables = new List<string>(m_drawTables);
+        m_drawTables.Clear();
+        backend?.DynamicUpdateData(tables);
     }
 
     private GoddessSummonData? GetRandomSummonPick()

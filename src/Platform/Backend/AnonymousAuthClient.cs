@@ -31,6 +31,11 @@ public sealed class AnonymousAuthClient : IDisposable
             logger?.Invoke(BackendLogLevel.Warning, $"[Backend] the anonymous user file {_userPath} cannot be read ({ex.Message}); a new anonymous user is made");
             CurrentUserId = null;
         }
+        if (!string.IsNullOrEmpty(CurrentUserId) && !Secrets.IsRandomId(CurrentUserId, 28))
+        {
+            logger?.Invoke(BackendLogLevel.Warning, $"[Backend] the anonymous user file {_userPath} holds no anonymous user id; a new anonymous user is made");
+            CurrentUserId = null;
+        }
         if (string.IsNullOrEmpty(CurrentUserId))
         {
             CurrentUserId = null;

@@ -22,7 +22,9 @@ public sealed class DataFolderException(string message) : Exception(message);
 /// lock file ".lock" stays beside it: it tells who holds the folder (the process id) and carries a lock of
 /// its own, which an older game on the same folder holds and honours. It is opened without following a link
 /// and without waiting, and used only when it is a regular file: a pipe, a device, a socket or a link in its
-/// place is refused with a line naming it. Elsewhere the lock file alone is the claim (an open with no sharing).
+/// place is refused with a line naming it. A third lock, outside the folder and named by its path, holds the
+/// path itself: the folder removed or renamed while its game runs and made again under the same name is
+/// refused to a second game as well. Elsewhere the lock file alone is the claim (an open with no sharing).
 /// </para>
 /// </summary>
 public sealed class DataFolderLock : IDisposable
@@ -31,12 +33,14 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _stream;
     private readonly SafeFileHandle? _folderHandle;
+    private readonly (SafeFileHandle Handle, string Path)? _pathHandle;
 
-    private DataFolderLock(string folder, FileStream stream, SafeFileHandle? folderHandle)
+    private DataFolderLock(string folder, FileStream stream, SafeFileHandle? folderHandle, (SafeFileHandle Handle, string Path)? pathHandle = null)
     {
         Folder = folder;
         _stream = stream;
         _folderHandle = folderHandle;
+        _pathHandle = pathHandle;
     }
 
     public string Folder { get; }
@@ -54,15 +58,80 @@ public sealed class DataFolderLock : IDisposable
         var busy = inUse ?? $"Another copy of the game is already using the data folder \"{folder}\"; close it first, or choose another folder with --data-dir.";
         if (!OperatingSystem.IsLinux()) return AcquireByFile(folder, busy);
         var folderHandle = LockFolder(folder, busy);
+        (SafeFileHandle Handle, string Path)? pathHandle = null;
         try
         {
-            return new DataFolderLock(folder, OpenLockFile(folder, busy), folderHandle);
+            pathHandle = LockPath(folder, busy);
+            return new DataFolderLock(folder, OpenLockFile(folder, busy), folderHandle, pathHandle);
         }
         catch
         {
+            if (pathHandle is { } taken)
+            {
+                // Removed while still held, as at the claim's end.
+                try { File.Delete(taken.Path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                taken.Handle.Dispose();
+            }
             folderHandle.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The claim on the folder's path, which outlives the folder: a lock file named by the hash of the folder's
+    /// full path, kept outside it (in the user's runtime folder, else the user's cache folder, 0700). A data folder
+    /// removed or renamed while its game runs leaves the folder's own lock on the old folder; a folder made again
+    /// under the same path is then claimed by this one. None (the folder's lock alone) where no such place can be
+    /// made or locked.
+    /// </summary>
+    private static (SafeFileHandle Handle, string Path)? LockPath(string folder, string busy)
+    {
+        if (PathLockFolder() is not { } place) return null;
+        try
+        {
+            PrivateFiles.EnsureFolder(place);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var path = Path.Combine(place, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(full))) + ".lock");
+        // The file is removed when the claim ends: a claim taken on a file removed meanwhile is taken again on the new one.
+        for (var tries = 0; tries < 5; tries++)
+        {
+            var fd = DataFolderFile.Native.open(path,
+                DataFolderFile.Native.ReadWrite | DataFolderFile.Native.Create | DataFolderFile.Native.NoFollow | DataFolderFile.Native.NonBlocking | DataFolderFile.Native.CloseOnExec,
+                0b110_000_000);
+            if (fd < 0) return null;
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            if (DataFolderFile.Native.Stat(handle) is not { Kind: DataFolderFile.Kind.Regular } opened)
+            {
+                handle.Dispose();
+                return null;
+            }
+            if (DataFolderFile.Native.flock(fd, DataFolderFile.Native.LockExclusive | DataFolderFile.Native.LockNoWait) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                handle.Dispose();
+                if (errno == DataFolderFile.Native.WouldBlock) throw new DataFolderException(busy);
+                return null;
+            }
+            var named = DataFolderFile.Native.Stat(DataFolderFile.Native.AtCurrentFolder, path, DataFolderFile.Native.AtNoFollow);
+            if (named is { } now && now.Device == opened.Device && now.Inode == opened.Inode) return (handle, path);
+            handle.Dispose();
+        }
+        return null;
+    }
+
+    /// <summary>Where the path claims are kept: $XDG_RUNTIME_DIR/korvane, else $XDG_CACHE_HOME/korvane/data-folders, else ~/.cache/korvane/data-folders.</summary>
+    private static string? PathLockFolder()
+    {
+        static string? Set(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } value && Path.IsPathFullyQualified(value) ? value : null;
+        if (Set("XDG_RUNTIME_DIR") is { } runtime && Directory.Exists(runtime)) return Path.Combine(runtime, "korvane");
+        if (Set("XDG_CACHE_HOME") is { } cache) return Path.Combine(cache, "korvane", "data-folders");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0 ? Path.Combine(home, ".cache", "korvane", "data-folders") : null;
     }
 
     /// <summary>Opens the folder itself and takes the exclusive lock on its handle; the handle holds the claim until it is closed.</summary>
@@ -218,5 +287,11 @@ public sealed class DataFolderLock : IDisposable
     {
         _stream.Dispose();
         _folderHandle?.Dispose();
+        if (_pathHandle is not null)
+        {
+            // Removed while still held, so that no other claim can be taken on this file once it is let go.
+            try { File.Delete(_pathHandle.Value.Path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            _pathHandle.Value.Handle.Dispose();
+        }
     }
 }

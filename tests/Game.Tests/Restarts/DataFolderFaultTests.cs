@@ -15,18 +15,12 @@ public sealed class DataFolderFaultTests : ShippedGameTest
     [
         "preferences.json", "device_id", "backend-config.json", "attribution_id.txt", "push_token.txt", "local_notifications.json",
         "analytics_events.jsonl", "attribution_events.jsonl", "backend-guest/*.secret", "backend-guest/*.device", "backend.db.last-good",
-        "platform_services.json", "receipt_ledger.json", "store_orders.json",
+        "platform_services.json", "receipt_ledger.json", "store_orders.json", "backend-guest.last-good/*.secret", "backend-guest.last-good/*.device",
+        "anonymous-user",
     ];
 
-    /// <summary>
-    /// The files whose reader tells a file that is not a file by its name. The others (the notifications' table,
-    /// the store's orders and receipts, the push token, the database's last good copy) are read by services that drop such a file and start afresh without a line of their own.
-    /// </summary>
-    private static readonly string[] NamedWhenNotAFile =
-    [
-        "preferences.json", "device_id", "backend-config.json", "attribution_id.txt", "analytics_events.jsonl", "attribution_events.jsonl",
-        "platform_services.json", "backend-guest/*.secret", "backend-guest/*.device",
-    ];
+    /// <summary>The files whose text the game cannot tell from its own: garbage in them need not be named.</summary>
+    private static readonly string[] GarbageIsContent = ["analytics_events.jsonl", "attribution_events.jsonl"];
 
     public static TheoryData<string, string> Cases()
     {
@@ -69,7 +63,8 @@ public sealed class DataFolderFaultTests : ShippedGameTest
 
         Assert.False(watch.Fired, $"the start-up waited on {file} as a pipe until the test let it go");
         Assert.True(ended, $"the start-up with {fault} as {file} did not end: " + GameApp.Status);
-        if (fault is "a pipe" or "a folder" && NamedWhenNotAFile.Contains(file))
+        // Every reader, the services' own among them, tells a file that is not a file, or garbage it can tell, by its name.
+        if (fault is "a pipe" or "a folder" || (fault == "garbage" && !GarbageIsContent.Contains(file)))
         {
             var name = Path.GetFileName(path);
             bool heard;

@@ -111,6 +111,7 @@ public sealed class ShippedFileFaultTests : ShippedGameTest
         }
         Assert.True(Named(file),
             $"nothing named {file} ({fault}): " + string.Join(" | ", Logs.Where(l => l.Level >= Korvane.Engine.LogLevel.Warning).Select(l => l.Message).Take(8)));
+        Assert.DoesNotContain(Logs, l => ShippedFileFaults.CaughtByTheEngine(l.Message));
         Host.DeliverQuit();
         GameApp.Shutdown();
         Assert.Equal(accounts, ShippedFileFaults.GuestAccounts(Host.Application.PersistentDataPath));
@@ -148,6 +149,14 @@ internal static class ShippedFileFaults
         }
         return new PipeWatch(null);
     }
+
+    /// <summary>
+    /// True for a line the engine writes of what it caught thrown out of the game's code (a component, a routine,
+    /// a callback, an asset's load: the context, then the exception and its stack): a file that cannot be read is
+    /// told by its reader, not thrown.
+    /// </summary>
+    public static bool CaughtByTheEngine(string line) => System.Text.RegularExpressions.Regex.IsMatch(line,
+        @"^(?:Loading asset |Routine |Main-thread callback|Building scene|\w+ of |\w+ handler: ).*\n   at ", System.Text.RegularExpressions.RegexOptions.Singleline);
 
     /// <summary>True when the start-up stopped on its check dialog, whose text tells the player why.</summary>
     public static bool StoppedOnMessage() =>

@@ -244,23 +244,65 @@ public sealed class AccountApi
         }
     }
 
-    /// <summary>Keeps the credential that just signed in (and its device record) as the last good copy, when it differs.</summary>
+    /// <summary>
+    /// Keeps the credential that just signed in (and its device record) as the last good copy, where either file
+    /// differs; a kept file that cannot be used (a folder or a pipe in its place) or holds what the game did not
+    /// write is told by its name.
+    /// </summary>
     private void KeepGoodCredential(string deviceId)
     {
         var secret = ReadGuestSecret(deviceId);
-        if (string.IsNullOrEmpty(secret) || ReadKeptSecret(deviceId) == secret)
+        if (string.IsNullOrEmpty(secret))
         {
             return;
         }
+        var keptSecret = KeptSecretPath(deviceId);
+        var keptDevice = Path.ChangeExtension(keptSecret, ".device");
+        var secretKept = Holds(keptSecret, secret, "the last good copy of the guest credential", text => Secrets.IsRandomToken(text));
+        var deviceKept = Holds(keptDevice, deviceId, "the device record of the guest credential's last good copy", _ => false);
+        var writing = keptSecret;
         try
         {
-            WritePrivate(KeptSecretPath(deviceId), secret);
-            WritePrivate(Path.ChangeExtension(KeptSecretPath(deviceId), ".device"), deviceId);
+            if (!secretKept) WritePrivate(keptSecret, secret);
+            writing = keptDevice;
+            if (!deviceKept) WritePrivate(keptDevice, deviceId);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _client.Log(BackendLogLevel.Warning, "[Backend] the last good copy of the guest credential could not be kept: " + ex.Message);
+            _client.Log(BackendLogLevel.Warning, $"[Backend] the last good copy of the guest credential could not be kept ({writing}): " + ex.Message);
         }
+    }
+
+    /// <summary>
+    /// True when the file holds the text. Otherwise false, told naming the file when it is no regular file or
+    /// cannot be read, or holds a text the game would not write there (<paramref name="mayHold"/> false).
+    /// </summary>
+    private bool Holds(string path, string text, string what, Func<string, bool> mayHold)
+    {
+        var kind = DataFolderFile.KindOf(path);
+        if (kind == DataFolderFile.Kind.Missing)
+        {
+            return false;
+        }
+        string? held;
+        try
+        {
+            held = DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _client.Log(BackendLogLevel.Warning, $"[Backend] {what} ({path}) cannot be used ({ex.Message}); it is written again");
+            return false;
+        }
+        if (held == text)
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(held) && !mayHold(held))
+        {
+            _client.Log(BackendLogLevel.Warning, $"[Backend] {what} ({path}) holds what the game did not write there; it is written again");
+        }
+        return false;
     }
 
     private void RestoreKeptSecret(string deviceId, string kept)
@@ -304,9 +346,15 @@ public sealed class AccountApi
         var path = Path.ChangeExtension(GuestSecretPath(deviceId), ".device");
         try
         {
-            if (DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim() == deviceId)
+            var held = DataFolderFile.ReadAllText(path, MaxCredentialFileBytes)?.Trim();
+            if (held == deviceId)
             {
                 return;
+            }
+            // The record is named by the device id's hash: any other text in it is damage, not another device.
+            if (!string.IsNullOrEmpty(held))
+            {
+                _client.Log(BackendLogLevel.Warning, $"[Backend] the device record beside the guest credential ({path}) holds what the game did not write there; it is written again");
             }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";

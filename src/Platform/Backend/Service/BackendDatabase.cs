@@ -35,6 +35,7 @@ internal static class BackendDatabase
         PrivateFiles.EnsureFolder(persistentDataPath);
         var path = PathIn(persistentDataPath);
         var copy = LastGoodPathIn(persistentDataPath);
+        CheckLastGoodCopy(copy, log);
         var hadDatabase = File.Exists(copy) || HoldsGuestCredentials(persistentDataPath);
         string reason;
         string moved;
@@ -82,6 +83,37 @@ internal static class BackendDatabase
         var fresh = OpenAndPrepare(path, tables, out schema);
         RecordRecovery(fresh, recovery);
         return fresh;
+    }
+
+    /// <summary>
+    /// Tells, at the open, a last good copy that is not a file the service can keep (a folder, a pipe or a device in
+    /// its place): it can never be restored, and a folder keeps every later copy from being written.
+    /// </summary>
+    private static void CheckLastGoodCopy(string copy, Action<BackendLogLevel, string> log)
+    {
+        var kind = DataFolderFile.KindOf(copy);
+        if (kind == DataFolderFile.Kind.Missing) return;
+        if (kind == DataFolderFile.Kind.Regular)
+        {
+            try
+            {
+                CheckHeader(copy, hadDatabase: true);
+            }
+            catch (CorruptDatabaseException ex)
+            {
+                // Never restored as it is: the next copy takes its place.
+                log(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" holds no database of the game ({ex.Message}); the next copy takes its place.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" cannot be read ({ex.Message}); the next copy takes its place.");
+            }
+            return;
+        }
+        var then = kind == DataFolderFile.Kind.Folder
+            ? "no copy can be kept until it is moved out of the data folder"
+            : "the next copy takes its place";
+        log(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" cannot be used ({DataFolderFile.Refusal(kind)}); {then}.");
     }
 
     /// <summary>True when the folder keeps a guest credential (in use or its last good copy): an account of a database stood here.</summary>
@@ -260,6 +292,7 @@ internal static class BackendDatabase
                 }
             }
             KeepCopyOfAnotherDatabase(connection, copy, log);
+            if (Directory.Exists(copy)) throw new IOException($"\"{copy}\" is a folder, not a file; move it out of the data folder");
             File.Move(temp, copy, overwrite: true);
         }
         catch
@@ -282,12 +315,19 @@ internal static class BackendDatabase
             old.Open();
             copied = MetaValue(old, DatabaseIdKey);
         }
-        catch (SqliteException)
+        catch (SqliteException ex)
         {
             // A copy that cannot be read is no copy: the new one takes its place.
+            log?.Invoke(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" holds no database of the game ({ex.Message}); the new copy takes its place.");
             return;
         }
-        if (copied is null || copied == current) return;
+        if (copied is null)
+        {
+            // Never restored (it is no database of the game): the new copy takes its place.
+            log?.Invoke(BackendLogLevel.Warning, $"[Backend] The last good copy of the database \"{copy}\" holds no database of the game; the new copy takes its place.");
+            return;
+        }
+        if (copied == current) return;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         var kept = $"{copy}.other-{stamp}";
         for (var n = 1; File.Exists(kept); n++) kept = $"{copy}.other-{stamp}-{n}";

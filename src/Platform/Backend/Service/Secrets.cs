@@ -10,10 +10,19 @@ internal static class Secrets
 
     public static string RandomToken(int bytes = 32) => Base64Url(RandomNumberGenerator.GetBytes(bytes));
 
+    private const string IdAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
+
+    /// <summary>True when the text is an id <see cref="RandomId"/> of that length could have made.</summary>
+    public static bool IsRandomId(string? text, int length) => text is not null && text.Length == length && !text.AsSpan().ContainsAnyExcept(IdAlphabet);
+
+    /// <summary>True when the text is a token <see cref="RandomToken"/> of that many bytes could have made.</summary>
+    public static bool IsRandomToken(string? text, int bytes = 32) =>
+        text is not null && text.Length == (bytes * 4 + 2) / 3 && !text.AsSpan().ContainsAnyExcept("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_");
+
     /// <summary>Lower-case letters and digits; used for gamer ids.</summary>
     public static string RandomId(int length)
     {
-        const string alphabet = "abcdefghijkmnpqrstuvwxyz23456789";
+        const string alphabet = IdAlphabet;
         var chars = new char[length];
         for (var i = 0; i < length; i++)
         {

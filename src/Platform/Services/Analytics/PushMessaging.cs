@@ -27,7 +27,15 @@ public sealed class LocalPushTokenSource : IPushTokenSource
     private readonly string _path;
     private readonly object _gate = new();
 
-    public LocalPushTokenSource(string folder) => _path = Path.Combine(folder, FileName);
+    private readonly Action<string>? _warn;
+    private bool _told;
+
+    /// <param name="warn">Told once of a token file that cannot be used, naming it (no token is then given).</param>
+    public LocalPushTokenSource(string folder, Action<string>? warn = null)
+    {
+        _path = Path.Combine(folder, FileName);
+        _warn = warn;
+    }
 
     public string? IssuePushToken(string deviceId)
     {
@@ -35,26 +43,28 @@ public sealed class LocalPushTokenSource : IPushTokenSource
         {
             try
             {
-                if (File.Exists(_path))
-                {
-                    var stored = (DataFolderFile.ReadAllText(_path, 4096) ?? "").Trim();
-                    if (stored.Length > 0) return stored;
-                }
+                var stored = (DataFolderFile.ReadAllText(_path, 4096) ?? "").Trim();
+                if (IsToken(stored)) return stored;
+                // A text this source did not write (a damaged file) is no token: a new one takes its place.
+                if (stored.Length > 0) ServiceFile.Unusable(_path, "it holds no push token", "PushMessaging", "a new token is made", _warn);
                 var token = "push-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                File.WriteAllText(_path, token);
+                AtomicFile.WriteAllText(_path, token);
                 return token;
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return null;
-            }
-            catch (UnauthorizedAccessException)
-            {
+                // Told once: the game asks for the token at each start of push messaging.
+                if (!_told) ServiceFile.Unusable(_path, ex.Message, "PushMessaging", "no push token is given", _warn);
+                _told = true;
                 return null;
             }
         }
     }
+
+    /// <summary>A token as this source writes it: "push-" and 48 lower-case hex digits.</summary>
+    private static bool IsToken(string text) =>
+        text.Length == 53 && text.StartsWith("push-", StringComparison.Ordinal) && text.AsSpan(5).ContainsAnyExcept("0123456789abcdef") is false;
 }
 
 /// <summary>Push messaging on top of a token source: the first request yields the token and raises the notice.</summary>

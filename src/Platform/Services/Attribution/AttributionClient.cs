@@ -132,6 +132,12 @@ public sealed class LocalAttributionClient : IAttributionClient
             try
             {
                 if (File.Exists(_idPath)) _attributionId = DataFolderFile.ReadAllText(_idPath, 4096)?.Trim();
+                if (!string.IsNullOrEmpty(_attributionId) && !IsAttributionId(_attributionId))
+                {
+                    // A text this client did not write (a damaged file) is no id: a new one takes its place.
+                    WriteFailed?.Invoke($"{IdFileName} holds no attribution id; a new one is made");
+                    _attributionId = null;
+                }
                 if (string.IsNullOrEmpty(_attributionId))
                 {
                     _attributionId = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + "-" + RandomNumberGenerator.GetInt32(int.MaxValue);
@@ -146,6 +152,14 @@ public sealed class LocalAttributionClient : IAttributionClient
             }
             return _attributionId;
         }
+    }
+
+    /// <summary>An id as this client makes it: the milliseconds of its making, "-" and a random number.</summary>
+    private static bool IsAttributionId(string text)
+    {
+        var cut = text.IndexOf('-');
+        return cut is > 0 and <= 19 && text.Length - cut - 1 is > 0 and <= 10
+            && !text.AsSpan(0, cut).ContainsAnyExceptInRange('0', '9') && !text.AsSpan(cut + 1).ContainsAnyExceptInRange('0', '9');
     }
 
     /// <summary>

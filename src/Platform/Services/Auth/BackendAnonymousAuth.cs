@@ -9,7 +9,9 @@ public sealed class BackendAnonymousAuth : IAnonymousAuthClient, IDisposable
 
     public BackendAnonymousAuth(AnonymousAuthClient backend) => _backend = backend;
 
-    public BackendAnonymousAuth(string persistentDataPath) : this(new AnonymousAuthClient(persistentDataPath)) { }
+    /// <param name="warn">Told of an anonymous user file that cannot be used, naming it.</param>
+    public BackendAnonymousAuth(string persistentDataPath, Action<string>? warn = null)
+        : this(new AnonymousAuthClient(persistentDataPath, warn is null ? null : (_, message) => warn(message))) { }
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.FromResult(_backend.CheckDependencies() == "available" ? DependencyStatus.Available : DependencyStatus.UnavailableOther);

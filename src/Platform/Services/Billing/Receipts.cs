@@ -1,4 +1,3 @@
-using Korvane.Files;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -98,10 +97,12 @@ public sealed class LocalReceiptLedger : IReceiptLedger
         public bool Consumed { get; set; }
     }
 
-    public LocalReceiptLedger(string folder)
+    /// <param name="warn">Told of a ledger file that cannot be used, naming it (the ledger then starts empty).</param>
+    public LocalReceiptLedger(string folder, Action<string>? warn = null)
     {
         _path = Path.Combine(folder, FileName);
-        _entries = LoadEntries(_path);
+        // An unreadable ledger validates nothing; it is rebuilt as receipts are issued.
+        _entries = ServiceFile.ReadJson<Dictionary<string, Entry>>(_path, 64 * 1024 * 1024, "ReceiptLedger", "the ledger of receipts starts empty", warn) ?? new();
     }
 
     public void Register(string transactionId, string productId)
@@ -143,19 +144,5 @@ public sealed class LocalReceiptLedger : IReceiptLedger
     private void SaveLocked()
     {
         AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_entries));
-    }
-
-    private static Dictionary<string, Entry> LoadEntries(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                return JsonSerializer.Deserialize<Dictionary<string, Entry>>(DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "{}") ?? new();
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
-        {
-            // An unreadable ledger validates nothing; it is rebuilt as receipts are issued.
-        }
-        return new Dictionary<string, Entry>();
     }
 }

@@ -1,4 +1,3 @@
-using Korvane.Files;
 using System.Globalization;
 using System.Text.Json;
 
@@ -137,19 +136,23 @@ public sealed class LocalStoreBilling : IStoreController
         public string Receipt { get; set; } = "";
     }
 
-    public LocalStoreBilling(string folder, IReceiptLedger ledger, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null)
-        : this(folder, new LedgerReceiptIssuer(ledger), catalogue, dispatch)
+    public LocalStoreBilling(string folder, IReceiptLedger ledger, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null, Action<string>? warn = null)
+        : this(folder, new LedgerReceiptIssuer(ledger), catalogue, dispatch, warn)
     {
     }
 
-    /// <summary>A store whose receipts come from <paramref name="issuer"/> (the backend's, so it validates them).</summary>
-    public LocalStoreBilling(string folder, IReceiptIssuer issuer, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null)
+    /// <summary>
+    /// A store whose receipts come from <paramref name="issuer"/> (the backend's, so it validates them);
+    /// <paramref name="warn"/> is told of an orders file that cannot be used, naming it.
+    /// </summary>
+    public LocalStoreBilling(string folder, IReceiptIssuer issuer, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null, Action<string>? warn = null)
     {
         _path = Path.Combine(folder, FileName);
         _issuer = issuer;
         _catalogue = catalogue;
         _dispatch = dispatch ?? Dispatch.Inline;
-        _orders = Load(_path);
+        // Unreadable: start without remembered orders rather than failing the store.
+        _orders = ServiceFile.ReadJson<List<StoredOrder>>(_path, 64 * 1024 * 1024, "StoreBilling", "the orders not yet confirmed are not reported again", warn) ?? new();
     }
 
     public event Action? StoreConnected;
@@ -330,18 +333,5 @@ public sealed class LocalStoreBilling : IStoreController
     private void SaveLocked()
     {
         AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_orders));
-    }
-
-    private static List<StoredOrder> Load(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<List<StoredOrder>>(DataFolderFile.ReadAllText(path, 64 * 1024 * 1024) ?? "[]") ?? new();
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
-        {
-            // Unreadable: start without remembered orders rather than failing the store.
-        }
-        return new List<StoredOrder>();
     }
 }

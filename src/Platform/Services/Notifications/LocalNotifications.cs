@@ -1,4 +1,3 @@
-using Korvane.Files;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -47,11 +46,12 @@ public sealed class LocalNotificationClient : ILocalNotificationClient
         public List<ScheduledNotification> Rows { get; set; } = new();
     }
 
-    public LocalNotificationClient(string folder, Func<DateTime>? localNow = null)
+    /// <param name="warn">Told of a schedule file that cannot be used, naming it (the schedule then starts empty).</param>
+    public LocalNotificationClient(string folder, Func<DateTime>? localNow = null, Action<string>? warn = null)
     {
         _path = Path.Combine(folder, FileName);
         _now = localNow ?? (() => DateTime.Now);
-        _table = Load(_path);
+        _table = ServiceFile.ReadJson<Table>(_path, 16 * 1024 * 1024, "LocalNotifications", "the schedule of notifications starts empty", warn) ?? new Table();
     }
 
     public IReadOnlyList<ScheduledNotification> Scheduled
@@ -148,18 +148,5 @@ public sealed class LocalNotificationClient : ILocalNotificationClient
         {
             // The table stays in memory; it is written again with the next change.
         }
-    }
-
-    private static Table Load(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) return JsonSerializer.Deserialize<Table>(DataFolderFile.ReadAllText(path, 16 * 1024 * 1024) ?? "{}") ?? new Table();
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
-        {
-            // An unreadable table starts empty.
-        }
-        return new Table();
     }
 }
