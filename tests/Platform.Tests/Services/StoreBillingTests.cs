@@ -70,6 +70,34 @@ public sealed class StoreBillingTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_order_whose_file_cannot_be_written_is_still_delivered_and_the_file_is_named_once()
+    {
+        // A folder where the orders file goes: the receipt is issued, so the order must still come through.
+        Directory.CreateDirectory(Path.Combine(_dir.Path, LocalStoreBilling.FileName));
+        var told = new List<string>();
+        var ledger = new LocalReceiptLedger(Path.Combine(_dir.Path, "ledger"));
+        var store = new LocalStoreBilling(_dir.Path, ledger, () => new[] { new StoreCatalogueItem("gem_100", 5500m, "KRW") }, warn: told.Add)
+        {
+            Presenter = new Popup(),
+        };
+        var paid = new List<StoreOrder>();
+        store.PurchasePending += paid.Add;
+        store.Connect();
+        store.FetchProducts(new[] { new ProductDefinition("gem_100", ProductType.Consumable) });
+        told.Clear();
+
+        store.PurchaseProduct(store.GetProductById("gem_100")!);
+        store.PurchaseProduct(store.GetProductById("gem_100")!);
+
+        Assert.Equal(2, paid.Count);
+        Assert.All(paid, o => Assert.Equal(ReceiptCheck.Valid, ledger.Check(o.Info.Receipt, "gem_100")));
+        var line = Assert.Single(told);
+        Assert.Contains($"\"{Path.Combine(_dir.Path, LocalStoreBilling.FileName)}\" could not be written", line);
+        store.ConfirmOrder(paid[0]);
+        Assert.Single(store.PendingTransactionIds);
+    }
+
+    [Fact]
     public void A_paid_order_is_reported_again_after_a_restart_until_it_is_confirmed()
     {
         var (store, ledger, _) = Open();

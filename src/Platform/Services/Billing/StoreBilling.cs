@@ -124,6 +124,7 @@ public sealed class LocalStoreBilling : IStoreController
     private readonly IReceiptIssuer _issuer;
     private readonly Func<IEnumerable<StoreCatalogueItem>> _catalogue;
     private readonly NoticeDispatcher _dispatch;
+    private readonly Action<string>? _warn;
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
     private readonly List<StoredOrder> _orders;
     private readonly object _gate = new();
@@ -151,6 +152,7 @@ public sealed class LocalStoreBilling : IStoreController
         _issuer = issuer;
         _catalogue = catalogue;
         _dispatch = dispatch ?? Dispatch.Inline;
+        _warn = warn;
         // Unreadable: start without remembered orders rather than failing the store.
         _orders = ServiceFile.ReadJson<List<StoredOrder>>(_path, 64 * 1024 * 1024, "StoreBilling", "the orders not yet confirmed are not reported again", warn) ?? new();
     }
@@ -330,8 +332,25 @@ public sealed class LocalStoreBilling : IStoreController
         ? "₩" + price.ToString("#,0", CultureInfo.InvariantCulture)
         : price.ToString("0.00", CultureInfo.InvariantCulture) + " " + currency;
 
+    private bool _saveFailTold;
+
+    /// <summary>
+    /// Keeps the orders file. A paid order whose file cannot be written (a folder in its place, a full disk)
+    /// is still reported and delivered now: the receipt is issued, so failing the purchase here would take
+    /// the payment and give nothing. Only its report after a restart is lost, which is told once.
+    /// </summary>
     private void SaveLocked()
     {
-        AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_orders));
+        try
+        {
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_orders));
+            _saveFailTold = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_saveFailTold) return;
+            _saveFailTold = true;
+            _warn?.Invoke($"[StoreBilling] The file \"{_path}\" could not be written ({e.Message}); the orders not yet confirmed are delivered now but not reported again after a restart.");
+        }
     }
 }
