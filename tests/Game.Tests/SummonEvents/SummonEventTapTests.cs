@@ -1,0 +1,79 @@
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.SummonEvents;
+
+/// <summary>A summon event played by taps on the shipped data: its button, draws, draw-count rewards, missions and its dungeon.</summary>
+public sealed class SummonEventTapTests : ShippedGameTest
+{
+    private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
+
+    private void CloseRewardPopup()
+    {
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, 5000), "no reward popup opened");
+        Click("OK");
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup stayed open");
+    }
+
+    [Fact]
+    public void The_red_bull_event_s_draws_rewards_missions_and_dungeon_are_played_by_taps_and_pay_once()
+    {
+        BootNewAccount();
+        ReachStage(200);
+        var ev = SummonEvent.RedBull;
+        var manager = ev.Manager;
+        Assert.True(manager.IsEventPlayTime(), "the red bull event does not play on the shipped calendar");
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1_000_000);
+
+        // The main screen's button opens the event.
+        Tap(Dialog<InGamePlayMenuDialog>().SummonEventButton(ev)!);
+        var main = Dialog<SummonEventMainDialog>(ev.MainDialog);
+        Assert.True(StepUntil(() => main.isEnter, 5000), "the event's screen did not open");
+
+        // Ten-draws until the first draw-count reward is reached; its claim pays it once and hides.
+        var first = manager.GetCrackDungeonCountRewardOnceDatas()[0];
+        for (var taps = 0; taps < 20 && manager.GetEventRouletteAccumCount() < first.AccumedSummonCount; taps++)
+        {
+            Tap(main.m_multiGachaBtn!);
+            CloseRewardPopup();
+        }
+        Assert.True(manager.GetEventRouletteAccumCount() >= first.AccumedSummonCount, $"{manager.GetEventRouletteAccumCount()} draws");
+        var claimable = manager.GetCrackDungeonCountRewardOnceDatas().Where(r => r.AccumedSummonCount <= manager.GetEventRouletteAccumCount())
+            .Where(r => r.CountRewardGoodsType == first.CountRewardGoodsType && r.CountRewardGoodsParam1 == first.CountRewardGoodsParam1).Sum(r => r.CountRewardGoodsParam2);
+        var before = Held(first.CountRewardGoodsType, first.CountRewardGoodsParam1);
+        Assert.True(StepUntil(() => main.doRecvDrawReward!.SceneObject.ActiveInHierarchy, 3000), "the draw reward's claim is not shown");
+        Tap(main.doRecvDrawReward!);
+        CloseRewardPopup();
+        Assert.Equal(before + claimable, Held(first.CountRewardGoodsType, first.CountRewardGoodsParam1));
+        Assert.True(StepUntil(() => !main.doRecvDrawReward!.SceneObject.ActiveInHierarchy, 3000), "the claim stayed after paying");
+
+        // A finished run of the event's dungeon, as the game reports it, finishes its first missions; Claim all pays them together, once.
+        Assert.True(((DamageSummonEventManager)manager).ClearDungeon(1, 25000));
+        var finished = manager.GetEventRouletteMissionDatas().Where(m => manager.IsReadyRecvRewardMission(m)).ToList();
+        Assert.NotEmpty(finished);
+        var reward = finished[0];
+        var owed = finished.Where(m => m.ClearRewardType == reward.ClearRewardType && m.ClearRewardParam1 == reward.ClearRewardParam1).Sum(m => m.ClearRewardParam2);
+        var held = Held(reward.ClearRewardType, reward.ClearRewardParam1);
+        Tap(main.m_showMission!);
+        var missions = Dialog<SummonEventMissionDialog>(ev.DialogName("MissionDialog"));
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
+        Tap(missions.m_recvAll!);
+        CloseRewardPopup();
+        Assert.Equal(held + owed, Held(reward.ClearRewardType, reward.ClearRewardParam1));
+        Assert.All(finished, m => Assert.True(manager.IsAlReadyRecvRewardMission(m), $"mission {m.Index} is not marked received"));
+        Assert.All(finished, m => Assert.Equal("Done", missions.m_missionDatas[m].ButtonText));
+        Tap(missions.m_recvAll!);
+        RunGame(0.5);
+        Assert.False(LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, "a second Claim all paid again");
+        Assert.Equal(held + owed, Held(reward.ClearRewardType, reward.ClearRewardParam1));
+        PressBack(3);
+        Assert.True(StepUntil(() => !missions.isEnter && main.isEnter, 5000), "the back key did not return to the event's screen");
+
+        // Enter takes the player into the event's dungeon and closes the screen.
+        Assert.True(manager.GetRemainDungeonEnterChance() > 0);
+        Tap(main.m_dungeon_Enter!);
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == ev.DungeonKind && !DungeonManager.Instance.IsChanging, 10000), "Enter did not start the event's dungeon");
+        Assert.False(main.isEnter);
+    }
+}
