@@ -76,4 +76,26 @@ public sealed class SummonEventTapTests : ShippedGameTest
         Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == ev.DungeonKind && !DungeonManager.Instance.IsChanging, 10000), "Enter did not start the event's dungeon");
         Assert.False(main.isEnter);
     }
+
+    [Fact]
+    public void The_star_pass_s_ally_button_previews_the_event_s_target_ally()
+    {
+        BootNewAccount();
+        ReachStage(200);
+        var ev = SummonEvent.RedBull;
+        Tap(Dialog<InGamePlayMenuDialog>().SummonEventButton(ev)!);
+        var main = Dialog<SummonEventMainDialog>(ev.MainDialog);
+        Assert.True(StepUntil(() => main.isEnter, 5000), "the event's screen did not open");
+        Tap(main.m_showPass!);
+        var pass = Dialog<SummonEventPassDialog>(ev.DialogName("PassConditionDialog"));
+        Assert.True(StepUntil(() => pass.isEnter, 5000), "the star pass did not open");
+
+        Tap(pass.m_allyPreviewBtn!);
+        var detail = Dialog<AllyDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the target ally's preview did not open");
+        var ally = AllyV3Manager.Instance.GetAllyData(ev.TargetAlly())!;
+        var name = UiText.Get(ally.NameLocalStringKey, "");
+        Assert.False(string.IsNullOrEmpty(name));
+        Assert.True(StepUntil(() => detail.m_allyName!.Text == name && UiQuery.IsTextShown(Host, name), 3000), $"the preview shows {detail.m_allyName!.Text}, not {name}");
+    }
 }
