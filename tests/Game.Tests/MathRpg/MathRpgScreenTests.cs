@@ -476,6 +476,50 @@ public sealed class MathRpgScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_spin_that_fills_the_boost_gauge_shows_the_boost_on_its_result_and_adds_its_power_once()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+        // Every spin but the last of a full gauge was made before.
+        EventMathRpgContainer.BoostGauge = Define.MathRPGBoostRequireJewel - 1;
+        var (before, boost) = (EventMathRpgContainer.BattlePower, manager.GetCurrentBoostPower());
+        Assert.True(boost > 0, "the shipped level has no boost power");
+        Tap(roulette.m_spinBtn!);
+        var popup = roulette.eventMathRpgRewardPopupDialog!;
+        Assert.True(StepUntil(() => popup.SceneObject.ActiveSelf, 6000), "the result did not show");
+        var slot = manager.GetEventMathRpgRouletteDatas()[roulette.LastSlotIndex];
+        Assert.Equal(before + slot.IncreasePower + boost, EventMathRpgContainer.BattlePower);
+        Assert.Equal(0, EventMathRpgContainer.BoostGauge);
+        Assert.True(popup.m_boostGroup!.ActiveInHierarchy, "the result does not show the boost");
+        string Power(double v) => v.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, Power(boost)) && UiQuery.IsTextShown(Host, "+" + Power(slot.IncreasePower + boost)), 2000),
+            "the result does not tell the boost's power and the spin's whole gain");
+    }
+
+    [Fact]
+    public void A_slot_group_s_count_reward_is_claimed_from_the_wheel_once()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_auto!);
+        Tap(roulette.m_spinBtn!);
+        // Thirty coins: the automatic run spins until they are spent, and some slot group passes its first count.
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection && !manager.CanRoulette(), 20000), "the run did not spend the coins");
+        Tap(roulette.eventMathRpgRewardPopupDialog!.m_exitBtn[0]);
+        var row = roulette.eventMathRpgAccumRewards.FirstOrDefault(r => manager.IsReadyMathRouletteAccumReward(r.SlotGroupNumber));
+        Assert.True(row is not null, "no slot group reached its first count reward in thirty spins");
+        var reward = manager.GetTargetMathRouletteAccumRewardData(row!.SlotGroupNumber)!.RewardGoods;
+        double Held() => GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+        var before = Held();
+        Assert.True(StepUntil(() => row.recvBtn!.SceneObject.ActiveInHierarchy, 2000), "the ready group's claim is not shown");
+        Tap(row.recvBtn!);
+        Assert.Equal(before + reward.Amount, Held());
+        Assert.True(StepUntil(() => !manager.IsReadyMathRouletteAccumReward(row.SlotGroupNumber) || manager.GetTargetMathRouletteAccumRewardData(row.SlotGroupNumber)!.RewardGoods != reward, 2000),
+            "the claimed reward is still due");
+    }
+
+    [Fact]
     public void The_wheel_is_laid_out_from_the_slots_of_the_level_it_shows()
     {
         var roulette = OpenRoulette();
