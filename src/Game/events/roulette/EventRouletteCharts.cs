@@ -300,10 +300,6 @@ namespace Korvane
 
         public static IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => GetEventRouletteDatas(Roulette);
 
-        public static long RemainLimitRewardChanceCount() => RemainLimitRewardChanceCount(Roulette);
-
-        public static long RemainResetRewardChanceCount() => RemainResetRewardChanceCount(Roulette);
-
         public static List<EventRouletteData>? GetEventRouletteGachaRewards(int count) => GetEventRouletteGachaRewards(Roulette, count);
 
         /// <summary>
