@@ -67,6 +67,19 @@ public sealed partial class EventStartTests : ShippedGameTest
         _ => null,
     };
 
+    /// <summary>The event's own word on whether its start has come, as its missions read it.</summary>
+    private static Func<bool> Started(MainScreenEventKind kind) => kind switch
+    {
+        MainScreenEventKind.BlackFriday => () => EventBlackFridayManager.Instance.IsEventStartTime(),
+        MainScreenEventKind.Dig => () => EventDigManager.Instance.IsEventStartTime(),
+        MainScreenEventKind.MathRpg => () => EventMathRpgManager.Instance.IsEventStartTime(),
+        MainScreenEventKind.NewYear => () => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).IsEventStartTime(),
+        _ when SummonEvent.All.FirstOrDefault(e => e.ScheduleKind == kind) is { } ev => () => ev.Manager.IsEventStartTime(),
+        _ when RouletteEvent.All.FirstOrDefault(e => e.ScheduleKind == kind) is { } ev => () => ev.Manager.IsEventStartTime(),
+        _ when DamageEvent.All.FirstOrDefault(e => e.ScheduleKind == kind) is { } ev => () => EventCalendar.Window(ev.CalendarKind).IsEventStartTime(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
     [Theory]
     [InlineData(MainScreenEventKind.BlackFriday)]
     [InlineData(MainScreenEventKind.Dig)]
@@ -85,11 +98,13 @@ public sealed partial class EventStartTests : ShippedGameTest
         var time = button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "Time");
         RunGame(1.5);
         Assert.False(button.SceneObject.ActiveInHierarchy, $"{kind}'s button shows before its run starts");
+        Assert.False(Started(kind)(), $"{kind} says it has started before its run");
 
         TimeManager.Instance.Current_TimeStamp = FirstStart - 0.5;
         Assert.True(StepUntil(() => button.SceneObject.ActiveInHierarchy && DaysLeft().IsMatch(time.Text), 5000),
             $"{kind}'s button: shown {button.SceneObject.ActiveInHierarchy}, countdown \"{time.Text}\"");
         Assert.Equal("13d 23h", time.Text);
+        Assert.True(Started(kind)(), $"{kind} says it has not started");
         if (DayReset(kind) is { } day) Assert.Equal(FirstStart + 86400, day());
 
         var dialog = MainScreenEventButton.ByKind[kind].Dialog;
