@@ -170,6 +170,22 @@ public sealed class MathRpgScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_bonus_brick_s_step_up_flashes_the_hero_s_buff_and_adds_its_power_when_the_flash_is_over()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var bonus = Brick(stage, 1, 1, 2);
+        Assert.Equal("+25", bonus.MyObject!.ObjText!.Text);
+        var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        var power = EventMathRpgContainer.BattlePower;
+        Tap(bonus.stepUpBtn!);
+        Assert.True(StepUntil(() => hero.buffParticle!.ActiveSelf, 10000), "the hero's buff did not flash");
+        Assert.False(hero.nerfParticle!.ActiveSelf);
+        Assert.True(StepUntil(() => !stage.IsDirecting, 10000), "the direction did not end");
+        Assert.Equal(power + 25, EventMathRpgContainer.BattlePower);
+    }
+
+    [Fact]
     public void A_step_up_plays_its_direction_first_and_applies_the_brick_when_the_direction_ends()
     {
         var tower = OpenTower();
