@@ -17,7 +17,7 @@ public sealed class SummonEventTapTests : ShippedGameTest
     }
 
     [Fact]
-    public void The_red_bull_event_s_draws_rewards_missions_and_dungeon_are_played_by_taps_and_pay_once()
+    public void The_red_bull_event_s_draws_rewards_missions_run_reward_and_bought_entry_are_played_by_taps_and_pay_once()
     {
         BootNewAccount();
         ReachStage(200);
@@ -48,9 +48,33 @@ public sealed class SummonEventTapTests : ShippedGameTest
         Assert.Equal(before + claimable, Held(first.CountRewardGoodsType, first.CountRewardGoodsParam1));
         Assert.True(StepUntil(() => !main.doRecvDrawReward!.SceneObject.ActiveInHierarchy, 3000), "the claim stayed after paying");
 
-        // A finished run of the event's dungeon, as the game reports it, finishes its first missions; Claim all pays them together, once.
-        Assert.True(((DamageSummonEventManager)manager).ClearDungeon(1, 25000));
-        var finished = manager.GetEventRouletteMissionDatas().Where(m => manager.IsReadyRecvRewardMission(m)).ToList();
+        // A finished run of the event's dungeon, as the game reports it, finishes the first mission: its own claim pays it once.
+        var runs = (DamageSummonEventManager)manager;
+        Assert.True(runs.ClearDungeon(1, 25000));
+        var one = manager.GetEventRouletteMissionDatas().First(m => manager.IsReadyRecvRewardMission(m) && !manager.IsAlReadyRecvRewardMission(m));
+        var oneHeld = Held(one.ClearRewardType, one.ClearRewardParam1);
+        Tap(main.m_showMission!);
+        var list = Dialog<SummonEventMissionDialog>(ev.DialogName("MissionDialog"));
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the mission list did not open");
+        Tap(list.m_missionDatas[one].m_rewardMission_Btn!);
+        CloseRewardPopup();
+        Assert.Equal(oneHeld + one.ClearRewardParam2, Held(one.ClearRewardType, one.ClearRewardParam1));
+        Assert.True(StepUntil(() => list.m_missionDatas[one].ButtonText == "Done", 2000), "the claimed mission does not read as done");
+        PressBack(3);
+        Assert.True(StepUntil(() => !list.isEnter, 5000));
+
+        // More runs, up to the run reward: its claim gives the target ally once; the later missions are paid together by Claim all, once.
+        for (var i = 0; i < 30 && !manager.ReadyCombatFinalReward(); i++) runs.ClearDungeon(1, 25000);
+        Assert.True(manager.ReadyCombatFinalReward(), "thirty runs did not reach the run reward");
+        Assert.True(StepUntil(() => main.m_recvDungeonEnterReward!.SceneObject.ActiveInHierarchy && main.m_recvDungeonEnterReward.IsInteractable(), 3000), "the run reward's claim is not offered");
+        Tap(main.m_recvDungeonEnterReward!);
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, 5000), "the run reward paid no popup");
+        var ally = AllyV3Manager.Instance.GetAllyData(ev.TargetAlly())!;
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, UiText.Get(ally.NameLocalStringKey, "")), 3000), "the run reward's popup does not name the target ally");
+        CloseRewardPopup();
+        Assert.True(manager.AlReadyCombatFinalReward());
+        Assert.False(manager.DoDungeonEnterReward());
+        var finished = manager.GetEventRouletteMissionDatas().Where(m => manager.IsReadyRecvRewardMission(m) && !manager.IsAlReadyRecvRewardMission(m)).ToList();
         Assert.NotEmpty(finished);
         var reward = finished[0];
         var owed = finished.Where(m => m.ClearRewardType == reward.ClearRewardType && m.ClearRewardParam1 == reward.ClearRewardParam1).Sum(m => m.ClearRewardParam2);
@@ -70,10 +94,17 @@ public sealed class SummonEventTapTests : ShippedGameTest
         PressBack(3);
         Assert.True(StepUntil(() => !missions.isEnter && main.isEnter, 5000), "the back key did not return to the event's screen");
 
-        // Enter takes the player into the event's dungeon and closes the screen.
-        Assert.True(manager.GetRemainDungeonEnterChance() > 0);
-        Tap(main.m_dungeon_Enter!);
-        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == ev.DungeonKind && !DungeonManager.Instance.IsChanging, 10000), "Enter did not start the event's dungeon");
+        // The runs used the day's entries: Enter does nothing, and a bought entry takes the player into the event's dungeon at once.
+        Assert.Equal(0, manager.GetRemainDungeonEnterChance());
+        TapWhereDrawn(main.m_dungeon_Enter!);
+        RunGame(0.5);
+        Assert.True(main.isEnter, "Enter without a run left closed the screen");
+        Assert.NotEqual(ev.DungeonKind, DungeonManager.Instance.CurrentDungeonKinds);
+        var dia = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
+        var price = manager.GetChargeEnterChancePrice();
+        Tap(main.m_AddEnterDungeon_Btn!);
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == ev.DungeonKind && !DungeonManager.Instance.IsChanging, 10000), "the bought entry did not start the event's dungeon");
+        Assert.Equal(dia - price, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
         Assert.False(main.isEnter);
     }
 
