@@ -38,8 +38,6 @@ namespace Korvane
     {
         private RotationEventData? currentRotationEventData;
 
-        public DamageEvent Setup => ev;
-
         private IDamageEventRun Event => ev.Manager;
 
         protected override (string Title, string SubTitle) ClearTexts => ev.ClearTexts;
