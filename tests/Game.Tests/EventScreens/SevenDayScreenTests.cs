@@ -53,4 +53,18 @@ public sealed class SevenDayScreenTests : ShippedGameTest
         Tap(row.shortCut!);
         Assert.True(StepUntil(() => !screen.isEnter, 5000), "the shortcut left the seven-day screen open");
     }
+
+    [Fact]
+    public void The_close_of_the_player_s_seven_days_with_the_screen_open_stops_its_countdown_and_says_the_event_ended()
+    {
+        BootNewAccount();
+        ReachStage(200);
+        var screen = OpenSevenDay();
+        Assert.True(StepUntil(() => screen.m_remainTime!.Text.Contains('d'), 3000), $"the countdown reads \"{screen.m_remainTime!.Text}\"");
+        TimeManager.Instance.Current_TimeStamp = SevenDayContainer.SevenDayCloseTime + 1;
+        Assert.True(StepUntil(() => screen.m_remainTime.Text == "Event ended", 3000), $"the countdown reads \"{screen.m_remainTime.Text}\" after the close");
+        Assert.False(SevenDayManager.Instance.IsEventPlayTime());
+        RunGame(2);
+        Assert.Equal("Event ended", screen.m_remainTime.Text);
+    }
 }
