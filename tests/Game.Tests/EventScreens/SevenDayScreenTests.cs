@@ -4,7 +4,7 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.Events;
 
-/// <summary>The seven-day event's screen on the shipped data, played by taps from its main-screen button.</summary>
+/// <summary>The seven-day and new-year screens on the shipped data, played by taps from their main-screen buttons.</summary>
 public sealed class SevenDayScreenTests : ShippedGameTest
 {
     private static InGamePlayMenuDialog Menu => Dialog<InGamePlayMenuDialog>();
@@ -66,5 +66,19 @@ public sealed class SevenDayScreenTests : ShippedGameTest
         Assert.False(SevenDayManager.Instance.IsEventPlayTime());
         RunGame(2);
         Assert.Equal("Event ended", screen.m_remainTime.Text);
+    }
+
+    [Fact]
+    public void The_new_year_run_s_end_with_its_screen_open_stops_its_countdown_and_says_the_event_ended()
+    {
+        BootNewAccount();
+        ReachStage(200);
+        Tap(Menu.eventNewYearBtn!);
+        var screen = Dialog<NewYearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the new-year screen did not open");
+        Assert.True(StepUntil(() => screen.m_remainTime!.Text.Contains('d'), 3000), $"the countdown reads \"{screen.m_remainTime!.Text}\"");
+        TimeManager.Instance.Current_TimeStamp = EventCalendar.Window(V2Enum_EventKindType.NewYearMission).EndTime + 1;
+        Assert.True(StepUntil(() => screen.m_remainTime.Text == "Event ended", 3000), $"the countdown reads \"{screen.m_remainTime.Text}\" after the end");
+        Assert.False(NewYearManager.Instance.IsEventPlayTime());
     }
 }
