@@ -87,7 +87,6 @@ public sealed class DamageEvent
     public static DamageEvent Named(string prefix) => All.FirstOrDefault(e => e.Prefix == prefix) ?? throw new KeyNotFoundException("no damage event " + prefix);
 
     /// <summary>The event of a schedule kind, calendar kind, rank board, mission list or dungeon; none for another.</summary>
-    public static DamageEvent? OfSchedule(MainScreenEventKind kind) => All.FirstOrDefault(e => e.ScheduleKind == kind);
     public static DamageEvent? OfCalendar(V2Enum_EventKindType kind) => All.FirstOrDefault(e => e.CalendarKind == kind);
     /// <summary>The event of a rank board; none for another board. Asked for every board at each periodic save, so it walks the list without a query.</summary>
     public static DamageEvent? OfRank(V2Enum_RankType type)

@@ -242,11 +242,6 @@ public sealed class DamageEventCharts(DamageEvent ev) : LocalTableBase
         if (band is not null) Bands.Add(band);
     }
 
-    internal void ReadRankReward(JsonElement row)
-    {
-        if (RankRewardData.Read(row, Names.RankRewards) is { } rank) RankRewards.Add(rank);
-    }
-
     internal void ReadCountRewardOnce(JsonElement row)
     {
         if (!Event.Weekly)

@@ -38,11 +38,6 @@ namespace Korvane
     {
         private RotationEventData? currentRotationEventData;
 
-        public DamageEvent Setup => ev;
-
-        /// <summary>A weekly event's week row of the run; none for another event.</summary>
-        public RotationEventData? CurrentWeek => currentRotationEventData;
-
         private IDamageEventRun Event => ev.Manager;
 
         protected override (string Title, string SubTitle) ClearTexts => ev.ClearTexts;

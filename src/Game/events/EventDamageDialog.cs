@@ -91,7 +91,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     protected abstract void BuildView();
 
     /// <summary>Hooks the event's own extra buttons and pictures.</summary>
-    protected virtual void Wire() { }
+    protected abstract void Wire();
 
     /// <summary>Subscribes (or unsubscribes) the event's record, start and end messages.</summary>
     protected abstract void Listen(bool on);
@@ -99,9 +99,8 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     /// <summary>Sends the event's shop-tab message, which the shop reads before it opens.</summary>
     protected abstract void SendShopTab(ContentDetailList tab);
 
-    /// <summary>What a band's line shows after its reward.</summary>
-    /// <summary>What follows a band's reward on its line (nothing by default).</summary>
-    protected virtual void AppendBandExtra(TextBuilder text, CrackDungeonClearRewardData band) { }
+    /// <summary>What follows a band's reward on its line.</summary>
+    protected abstract void AppendBandExtra(TextBuilder text, CrackDungeonClearRewardData band);
 
     /// <summary>Binds a count-reward row to one of the event's one-time rewards, with the event's own setter.</summary>
     protected abstract void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data);
@@ -110,7 +109,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     protected abstract void RefreshOnceRow(UIEventRouletteDrawRewardElement row);
 
     /// <summary>Redraws the event's own parts of the screen, before the shared figures.</summary>
-    protected virtual void OnRefresh() { }
+    protected abstract void OnRefresh();
 
     // ----- life cycle -----
 
@@ -150,7 +149,7 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     }
 
     /// <summary>Writes the event's own composed texts again after a change of language.</summary>
-    protected virtual void OnLocalize() { }
+    protected abstract void OnLocalize();
 
     protected override void OnUnload()
     {
@@ -332,8 +331,6 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
         SetButton(m_dungeon_Sweep, manager.IsEventPlayTime() && manager.CanSweep());
         RefreshPointAmount(manager.GetDungeonTicketAmount());
     }
-
-    protected static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
 
     // ----- building blocks of the screen -----
 

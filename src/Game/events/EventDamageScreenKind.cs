@@ -1,5 +1,3 @@
-using Korvane.Engine;
-
 namespace Korvane.UI;
 
 /// <summary>
@@ -10,8 +8,6 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class EventDamageScreenKind(DamageEvent ev)
 {
-    public DamageEvent Setup => ev;
-
     public IDamageEvent Event => ev.Manager;
 
     /// <summary>False once the event's manager is gone (a session without it), so nothing is asked of it.</summary>
@@ -42,26 +38,4 @@ public sealed class EventDamageScreenKind(DamageEvent ev)
     public string DialogName(string screen) => ev.DialogName(screen);
 
     public int Sibling(string screen) => ev.Sibling(screen);
-}
-
-/// <summary>Turns a screen's listeners of an event's messages on or off together.</summary>
-public static class EventMessageListeners
-{
-    public static void Toggle<T1>(bool on, Action<T1> first) where T1 : Message
-    {
-        if (on) Message.AddListener(first);
-        else Message.RemoveListener(first);
-    }
-
-    public static void Toggle<T1, T2>(bool on, Action<T1> first, Action<T2> second) where T1 : Message where T2 : Message
-    {
-        Toggle(on, first);
-        Toggle(on, second);
-    }
-
-    public static void Toggle<T1, T2, T3>(bool on, Action<T1> first, Action<T2> second, Action<T3> third) where T1 : Message where T2 : Message where T3 : Message
-    {
-        Toggle(on, first, second);
-        Toggle(on, third);
-    }
 }

@@ -126,10 +126,6 @@ public sealed class SummonEvent
     /// <summary>Has the game clock tell the event's display notice once its start passes.</summary>
     public void ArmStartNotice() => TimeManager.Instance.PlayEventStartTimeTrigger(ScheduleKind);
 
-    /// <summary>Listens to (and stops listening to) the game clock's notice that the event's display time began.</summary>
-    public void AddDisplayNotice(Action handler) => TimeManager.Instance.AddEventStartNotice(ScheduleKind, handler);
-    public void RemoveDisplayNotice(Action handler) => TimeManager.Instance.RemoveEventStartNotice(ScheduleKind, handler);
-
     /// <summary>The first word of the event calendar's log lines of the event ("Event{Name}Start : …").</summary>
     public required string CalendarLog { get; init; }
     /// <summary>The event's analytics events ("log_redbull_gacha"…), named by its key.</summary>
@@ -275,9 +271,6 @@ public sealed class SummonEvent
 
     /// <summary>The event of a calendar kind; none for another kind.</summary>
     public static SummonEvent? OfCalendar(V2Enum_EventKindType kind) => All.FirstOrDefault(e => e.CalendarKind == kind);
-
-    /// <summary>The event of a schedule kind; none for another kind.</summary>
-    public static SummonEvent? OfSchedule(MainScreenEventKind kind) => All.FirstOrDefault(e => e.ScheduleKind == kind);
 
     /// <summary>The event whose mission list has that id; none for another id.</summary>
     public static SummonEvent? OfMissionList(ContentDetailList id) => All.FirstOrDefault(e => e.MissionRedDot == id);

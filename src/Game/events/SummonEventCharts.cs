@@ -165,9 +165,6 @@ public abstract class SummonEventCharts : LocalTableBase
     /// <summary>Reads a phase chart row on its own and adds its phase (none when the row is left out).</summary>
     internal abstract void ReadPhase(JsonElement row);
 
-    /// <summary>Reads a run reward row on its own and adds its step.</summary>
-    internal abstract void ReadClearReward(JsonElement row);
-
     /// <summary>Links each phase to the one before and after it in chart order.</summary>
     internal abstract void LinkPhases();
 
@@ -175,11 +172,6 @@ public abstract class SummonEventCharts : LocalTableBase
     private (V2Enum_Goods, int) MissionReward => (V2Enum_Goods.Point, (int)Event.PickPoint);
 
     // The row readers below read one row on their own, as the tests feed the table.
-    internal void ReadRankReward(JsonElement row)
-    {
-        if (RankRewardData.Read(row, ChartNames[2]) is { } rank) RankRewardDatas.Add(rank);
-    }
-
     internal void ReadCountReward(JsonElement row)
     {
         if (GoddessDungeonCountRewardOnceData.Read(row, ChartNames[3]) is { } reward) CountRewardOnceDatas.Add(reward);
@@ -242,11 +234,6 @@ public sealed class PhaseSummonEventCharts(SummonEvent ev) : SummonEventCharts<G
         if (ChartRows.ReadRow<GoddessDungeonData>(row, ChartNames[0]) is { } phase) AddPhase(phase);
     }
 
-    internal override void ReadClearReward(JsonElement row)
-    {
-        if (ChartRows.ReadRow<GoddessDungeonClearRewardData>(row, ChartNames[1]) is { } band) AddClearReward(band);
-    }
-
     /// <summary>Every phase of these dungeons is of light, against the event's boss.</summary>
     private void AddPhase(GoddessDungeonData phase)
     {
@@ -281,11 +268,6 @@ public sealed class DamageSummonEventCharts(SummonEvent ev) : SummonEventCharts<
     internal override void ReadPhase(JsonElement row)
     {
         if (ChartRows.ReadRow<CrackDungeonData>(row, ChartNames[0]) is { } phase) AddPhase(phase);
-    }
-
-    internal override void ReadClearReward(JsonElement row)
-    {
-        if (ChartRows.ReadRow<CrackDungeonClearRewardData>(row, ChartNames[1]) is { } band) ClearRewardDatas.Add(band);
     }
 
     /// <summary>Every phase of these dungeons is of fire, against the event's boss.</summary>

@@ -456,8 +456,6 @@ public abstract class SummonEventManager : IEventMissionList
     private bool IsPassDue(GoddessPassData row) =>
         Record.RecvedFreePromoReward < row.PassClearConditionParam && row.PassClearConditionParam <= Record.AttainPromoReward;
 
-    public bool ReadyRecvPromoPass() => GetGoddessPassDatas().Any(IsPassDue);
-
     /// <summary>The target ally reached a star: the pass progress only rises.</summary>
     public void SetPromoPass(int addValue)
     {

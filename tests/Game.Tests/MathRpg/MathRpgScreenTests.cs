@@ -170,6 +170,22 @@ public sealed class MathRpgScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_bonus_brick_s_step_up_flashes_the_hero_s_buff_and_adds_its_power_when_the_flash_is_over()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var bonus = Brick(stage, 1, 1, 2);
+        Assert.Equal("+25", bonus.MyObject!.ObjText!.Text);
+        var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        var power = EventMathRpgContainer.BattlePower;
+        Tap(bonus.stepUpBtn!);
+        Assert.True(StepUntil(() => hero.buffParticle!.ActiveSelf, 10000), "the hero's buff did not flash");
+        Assert.False(hero.nerfParticle!.ActiveSelf);
+        Assert.True(StepUntil(() => !stage.IsDirecting, 10000), "the direction did not end");
+        Assert.Equal(power + 25, EventMathRpgContainer.BattlePower);
+    }
+
+    [Fact]
     public void A_step_up_plays_its_direction_first_and_applies_the_brick_when_the_direction_ends()
     {
         var tower = OpenTower();
@@ -473,6 +489,50 @@ public sealed class MathRpgScreenTests : ShippedGameTest
         Assert.Equal("+" + (EventMathRpgContainer.BattlePower - before).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), popup.m_auto_AccumAddPowerValue!.Text);
         Assert.True(popup.m_auto_AccumAddPowerValueTween!.IsPlaying || popup.m_auto_AccumAddPowerValue.Transform.LocalScale.X > 1.01f
             || popup.m_auto_AccumAddPowerValueTween.Tween is { IsComplete: true }, "the run's gain does not pop");
+    }
+
+    [Fact]
+    public void The_spin_that_fills_the_boost_gauge_shows_the_boost_on_its_result_and_adds_its_power_once()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+        // Every spin but the last of a full gauge was made before.
+        EventMathRpgContainer.BoostGauge = Define.MathRPGBoostRequireJewel - 1;
+        var (before, boost) = (EventMathRpgContainer.BattlePower, manager.GetCurrentBoostPower());
+        Assert.True(boost > 0, "the shipped level has no boost power");
+        Tap(roulette.m_spinBtn!);
+        var popup = roulette.eventMathRpgRewardPopupDialog!;
+        Assert.True(StepUntil(() => popup.SceneObject.ActiveSelf, 6000), "the result did not show");
+        var slot = manager.GetEventMathRpgRouletteDatas()[roulette.LastSlotIndex];
+        Assert.Equal(before + slot.IncreasePower + boost, EventMathRpgContainer.BattlePower);
+        Assert.Equal(0, EventMathRpgContainer.BoostGauge);
+        Assert.True(popup.m_boostGroup!.ActiveInHierarchy, "the result does not show the boost");
+        string Power(double v) => v.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, Power(boost)) && UiQuery.IsTextShown(Host, "+" + Power(slot.IncreasePower + boost)), 2000),
+            "the result does not tell the boost's power and the spin's whole gain");
+    }
+
+    [Fact]
+    public void A_slot_group_s_count_reward_is_claimed_from_the_wheel_once()
+    {
+        var roulette = OpenRoulette();
+        var manager = EventMathRpgManager.Instance;
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_auto!);
+        Tap(roulette.m_spinBtn!);
+        // Thirty coins: the automatic run spins until they are spent, and some slot group passes its first count.
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection && !manager.CanRoulette(), 20000), "the run did not spend the coins");
+        Tap(roulette.eventMathRpgRewardPopupDialog!.m_exitBtn[0]);
+        var row = roulette.eventMathRpgAccumRewards.FirstOrDefault(r => manager.IsReadyMathRouletteAccumReward(r.SlotGroupNumber));
+        Assert.True(row is not null, "no slot group reached its first count reward in thirty spins");
+        var reward = manager.GetTargetMathRouletteAccumRewardData(row!.SlotGroupNumber)!.RewardGoods;
+        double Held() => GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+        var before = Held();
+        Assert.True(StepUntil(() => row.recvBtn!.SceneObject.ActiveInHierarchy, 2000), "the ready group's claim is not shown");
+        Tap(row.recvBtn!);
+        Assert.Equal(before + reward.Amount, Held());
+        Assert.True(StepUntil(() => !manager.IsReadyMathRouletteAccumReward(row.SlotGroupNumber) || manager.GetTargetMathRouletteAccumRewardData(row.SlotGroupNumber)!.RewardGoods != reward, 2000),
+            "the claimed reward is still due");
     }
 
     [Fact]

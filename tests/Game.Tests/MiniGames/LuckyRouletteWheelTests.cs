@@ -141,4 +141,18 @@ public sealed class LuckyRouletteWheelTests : ShippedGameTest
         Assert.DoesNotContain(frame.Skip(coverAt + 1), c => Same(c.Rect, hub));
         Assert.Contains(frame.Take(coverAt), c => Same(c.Rect, hub));
     }
+
+    [Fact]
+    public void A_tap_on_a_prize_of_the_wheel_opens_its_description_with_its_name()
+    {
+        var roulette = OpenWheel();
+        var prize = roulette.uILuckyRouletteElements[0];
+        var reward = prize.currentLuckyRouletteData!.RewardData;
+        Tap(prize.m_rouletteRewardElementBtn!);
+        var popup = Dialog<InGameGoodsDescPopupDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 3000), "the prize's description did not open");
+        var name = LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)reward.V2Enum_Goods, reward.Index));
+        Assert.False(string.IsNullOrEmpty(name));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 3000), $"the description does not name {name}");
+    }
 }

@@ -58,6 +58,26 @@ public sealed class RouletteScreenTests : ShippedGameTest
         return Opened<EventRouletteDialog>();
     }
 
+    [Fact]
+    public void The_draw_that_reaches_the_grand_prize_s_count_pays_it_opens_its_popup_and_starts_the_count_again()
+    {
+        var screen = OpenFromEventsList(5);
+        var ev = RouletteEvent.All.First(e => e.CalendarKind == V2Enum_EventKindType.EventRoulette);
+        // Every draw but the last before the grand prize was made before.
+        ev.Record.AccumEventCount = ev.Record.ResetRewardPickRecord + ev.FinalRewardDrawCount() - 1;
+        Assert.Equal(1, Roulette.RemainResetRewardChanceCount());
+        var grand = Roulette.GetEventRouletteDatas().Single(s => s.IsResetTrigger).rewardData;
+        var before = GoodsManager.Instance.GetGoodsAmount((int)grand.V2Enum_Goods, grand.Index);
+        Tap(screen.m_skip!);
+        Tap(screen.m_gacha_Once!);
+        Assert.True(StepUntil(() => PopupOpen, 8000), "the draw's reward popup did not open");
+        Assert.True(GoodsManager.Instance.GetGoodsAmount((int)grand.V2Enum_Goods, grand.Index) >= before + grand.Amount, "the grand prize was not paid");
+        Assert.True(StepUntil(() => GrandPrizeOpen, 5000), "the grand prize popup did not open with the draw's rewards");
+        ClosePopup();
+        Assert.False(GrandPrizeOpen);
+        Assert.Equal(ev.FinalRewardDrawCount(), Roulette.RemainResetRewardChanceCount());
+    }
+
     private static EventRouletteRewardElement Position(EventRouletteDialog screen, EventRouletteData slot) => screen.eventeventRouletteRewardElements_Dic[slot];
 
     [Fact]

@@ -51,7 +51,7 @@ namespace Korvane.Managers
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
 
-        /// <summary>Start-up, once: a new event number starts a fresh day's selection; a day not yet seen is reset.</summary>
+        /// <summary>Start-up, once: a new event number starts a fresh day's selection; a day not yet seen is reset; a run still to come waits for its start.</summary>
         public void InitEventBlackFriday()
         {
             if (m_started || Define.EventBlackFridayNumber == -1) return;
@@ -66,6 +66,8 @@ namespace Korvane.Managers
             }
             TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
             if (EventBlackFridayContainer.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
+            // A run that starts while the game is open tells its start, so its button's countdown begins then.
+            if (Now < Define.EventBlackFridayStartTime) TimeManager.Instance.PlayBlackFridayEventStartTimeTrigger();
         }
 
         /// <summary>The daily reset: every cover closed again and a new selection drawn.</summary>

@@ -669,8 +669,6 @@ public sealed class UIEventPassConditionElement : Component, IInfinityScrollCard
         }
     }
 
-    public bool IsClaimable(int column) => column < rewardIconElements.Count && rewardIconElements[column].m_recvBtn is { } claim && claim.SceneObject.ActiveSelf;
-
     public void OnClick_Recv()
     {
         if (currentData is { } level) EventPassManager.Instance.RecvPassReward(level.EventPassIndex);

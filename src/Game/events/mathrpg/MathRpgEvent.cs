@@ -377,11 +377,6 @@ namespace Korvane
             if (ChartRows.ReadRow<MathRpgPassLevelRow>(row) is { } data) eventMathRpgPassLevelDatas.Add(data);
         }
 
-        internal void ReadRankReward(JsonElement row)
-        {
-            if (RankRewardData.Read(row, "EventMathRpgRankReward") is { } rank) eventMathRpgRankRewardDatas.Add(rank);
-        }
-
         internal void ReadCharacterLevel(JsonElement row)
         {
             if (ChartRows.ReadRow<EventMathRpgCharacterLevelData>(row) is { } level) eventMathRpgCharacterLevelDatas_Dic[level.CharacterLevel] = level;

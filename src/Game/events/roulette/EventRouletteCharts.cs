@@ -117,11 +117,6 @@ namespace Korvane
         {
             if (EventMissionData.Read(row, Event.ChartNames[2], MissionReward) is { } mission) eventRouletteMissionDatas.Add(mission);
         }
-
-        internal void ReadRankReward(JsonElement row)
-        {
-            if (RankRewardData.Read(row, Event.ChartNames[3]) is { } rank) eventRouletteRankRewardDatas.Add(rank);
-        }
     }
 
     /// <summary>
@@ -163,7 +158,6 @@ namespace Korvane
         internal void ReadSlot(JsonElement row) => Roulette.ReadSlot(row);
         internal void ReadDrawReward(JsonElement row) => Roulette.ReadDrawReward(row);
         internal void ReadMission(JsonElement row) => Roulette.ReadMission(row);
-        internal void ReadRankReward(JsonElement row) => Roulette.ReadRankReward(row);
     }
 
     /// <summary>The player's record of one roulette event, stored in the event's table ("PlayerEventRouletteInfo"); a new event number starts it again.</summary>
@@ -305,10 +299,6 @@ namespace Korvane
             ev.Record.ResetRewardPickRecord + ev.FinalRewardDrawCount() - ev.Record.AccumEventCount;
 
         public static IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => GetEventRouletteDatas(Roulette);
-
-        public static long RemainLimitRewardChanceCount() => RemainLimitRewardChanceCount(Roulette);
-
-        public static long RemainResetRewardChanceCount() => RemainResetRewardChanceCount(Roulette);
 
         public static List<EventRouletteData>? GetEventRouletteGachaRewards(int count) => GetEventRouletteGachaRewards(Roulette, count);
 

@@ -146,7 +146,7 @@ public abstract class EventPassConditionDialog<TRefresh, TEnd> : EventTimedDialo
         verticalLayoutGroup = m_elementRoot.GetComponent<VerticalLayoutGroup>();
         contentSizeFitter = m_elementRoot.GetComponent<ContentSizeFitter>();
         // The rows stay as they are under the cover: the manager refuses what the event no longer gives.
-        m_endEvent = EndCover(body, 130, 0, settleNotice: false);
+        m_endEvent = EndCover(body, 130, 0);
         if (m_endEvent.GetComponent<Image>() is { } cover) cover.RaycastTarget = false;
     }
 }

@@ -76,7 +76,7 @@ public abstract class EventShopDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
         scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_elementRoot = scroll.Content!.SceneObject;
         m_empty = body.Label("Empty", UiText.Get("event/shop/empty", "Nothing on sale right now"), 36, Palette.TextDim).At(Anchor.Top, 0, 300).Size(900, 80);
-        m_endEvent = EndCover(body, 60, FooterHeight, settleNotice: false);
+        m_endEvent = EndCover(body, 60, FooterHeight);
         BuildFooter(body);
     }
 }

@@ -105,20 +105,17 @@ public abstract class EventTimedDialog<TEnd> : IDialog where TEnd : Message
     }
 
     /// <summary>
-    /// The end cover over a list: it takes every tap, and with <paramref name="settleNotice"/> answers that the
-    /// event is being settled; with <paramref name="passTaps"/> it only dims the list, whose rows keep working.
+    /// The end cover over a list: it takes every tap; with <paramref name="passTaps"/> it only dims the list,
+    /// whose rows keep working.
     /// </summary>
-    protected static SceneObject EndCover(SceneObject body, float top, float bottom, bool settleNotice = true, bool passTaps = false)
+    protected static SceneObject EndCover(SceneObject body, float top, float bottom, bool passTaps = false)
     {
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, top, 0, bottom);
         if (passTaps) end.RaycastTarget = false;
-        else if (settleNotice) end.SceneObject.AddComponent<Button>().OnClick.AddListener(SettleNotice);
         var text = end.SceneObject.Label("Text", "", 48, Palette.Text).Stretch(0);
         text.RaycastTarget = false;
         ShowEndText(text);
         end.SceneObject.SetActive(false);
         return end.SceneObject;
     }
-
-    public static void SettleNotice() => GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "The event is being settled."));
 }
