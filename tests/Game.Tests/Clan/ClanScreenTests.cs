@@ -64,6 +64,21 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void Before_berserker_mode_has_a_level_its_three_rows_read_a_bare_dash_with_no_unit_hung_on_it()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        Tap(castle.berserker!);
+        Assert.True(StepUntil(() => Dialog<CharacterBerserkerEquipDialog>().isEnter, 5000), "the berserker slot screen did not open");
+        Headless.Step();
+        Headless.Step();
+        var shown = UiQuery.ShownTexts(Host);
+        Assert.Contains("Berserker duration", shown);
+        Assert.DoesNotContain(shown, t => t.Contains("-s", StringComparison.Ordinal) || t.Contains(": -", StringComparison.Ordinal));
+        Assert.True(shown.Count(t => t == "-") >= 3, "the three empty rows do not read \"-\": " + string.Join(" | ", shown));
+    }
+
+    [Fact]
     public void From_the_castle_allies_are_chosen_and_dispatched_the_timer_runs_and_the_reward_is_collected()
     {
         OpenCastle();

@@ -69,6 +69,32 @@ public sealed class ShippedGameIconsTests : ShippedGameTest
         Assert.True(GameIcons.FellBack(Host).Count == 0, "drawn as placeholders: " + string.Join(", ", GameIcons.FellBack(Host)));
     }
 
+    /// <summary>
+    /// A status put on the hero in a fight shows its atlas icon on every frame of its animation: the chart names
+    /// the frames with the variation left open ("StatusEffect_{0}_HOT"), and such a name once fell through to the
+    /// painted stand-ins, a flat green diamond over every healed fighter's number.
+    /// </summary>
+    [Theory]
+    [InlineData(V2Enum_CrowdControlType.HOT, "status/HOT")]
+    [InlineData(V2Enum_CrowdControlType.Stun, "status/Stun")]
+    [InlineData(V2Enum_CrowdControlType.Knockback, "status/Knockback")]
+    public void A_status_on_a_fighter_is_drawn_with_its_atlas_icon_on_every_frame_never_a_painted_shape(V2Enum_CrowdControlType kind, string icon)
+    {
+        BootNewAccount();
+        var painter = PlayerManager.Instance.GetPlayerController()!.SceneObject.GetComponentInChildren<CCState_Painter>()!;
+        painter.PlayCCPaint(kind);
+        var cell = GameIcons.Find(icon)!;
+        var frames = 0;
+        for (var step = 0; step < 12; step++)
+        {
+            Headless.Step(1 / 20.0);
+            var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).ToList();
+            Assert.DoesNotContain(drawn, c => c.Texture!.Name.StartsWith("StatusEffect_", StringComparison.Ordinal));
+            if (drawn.Any(c => c.Texture == cell.Texture && c.Source == cell.Rect)) frames++;
+        }
+        Assert.True(frames >= 10, $"the atlas icon {icon} was drawn on {frames} of 12 frames");
+    }
+
     [Fact]
     public void AnAllyOrAJewelShowsItsOwnCellOfAPageOnEveryScreenNeverTheWholePage()
     {

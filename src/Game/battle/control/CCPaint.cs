@@ -223,7 +223,7 @@ namespace Korvane.Managers
         }
 
         /// <summary>
-        /// The picture of a status frame ("StatusEffect_1_Stun", the buff form ending "_B"): the icon atlas's
+        /// The picture of a status frame ("StatusEffect_{0}_Stun" or "StatusEffect_1_Stun", the buff form ending "_B"): the icon atlas's
         /// "status/Stun" in its colour at the drawn icons' world size, else the status sprite set's frame.
         /// </summary>
         private readonly Dictionary<string, Sprite> m_ccSprites = new(StringComparer.Ordinal);
@@ -239,10 +239,14 @@ namespace Korvane.Managers
 
         private Sprite? FindCCSprite(string name)
         {
-            const string prefix = "StatusEffect_1_";
+            // A frame's name leaves its variation open, as the chart writes it ("StatusEffect_{0}_Stun"), or fills it
+            // in ("StatusEffect_1_Stun"): the kind follows the variation either way, and the atlas holds its icon.
+            const string prefix = "StatusEffect_";
             var drawn = () => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) return drawn();
-            var kind = name[prefix.Length..];
+            var cut = name.IndexOf('_', prefix.Length);
+            if (cut < 0) return drawn();
+            var kind = name[(cut + 1)..];
             if (kind.EndsWith("_B", StringComparison.Ordinal)) kind = kind[..^2];
             return GameIcons.Get("status/" + kind, drawn, tinted: true, pixelsPerUnit: 200f);
         }

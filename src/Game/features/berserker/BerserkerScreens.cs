@@ -23,12 +23,14 @@ namespace Korvane.UI
 
         public static string Enemies(int? value) => Format("common/enemyCount", "Enemies: {0}", value?.ToString(CultureInfo.InvariantCulture));
 
+        /// <summary>The value in its unit's text, or a bare "-" when there is none (a unit hung on a dash reads "-s").</summary>
         private static string Format(string key, string fallback, string? value)
         {
+            if (value is null) return "-";
             var format = UiText.Get(key, fallback);
             try
             {
-                return string.Format(CultureInfo.InvariantCulture, format, value ?? "-");
+                return string.Format(CultureInfo.InvariantCulture, format, value);
             }
             catch (FormatException)
             {
