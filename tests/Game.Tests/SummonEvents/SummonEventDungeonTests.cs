@@ -83,7 +83,17 @@ public abstract class SummonEventDungeonTest : SandboxTest
     {
         DungeonManager.Instance.RegisterDungeonLogic(mode);
         DungeonManager.Instance.ChangeDungeon(mode.DungeonType);
-        Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging), $"{mode.DungeonType} was not entered");
+        // A mode's first entry opens with its cut scene, which runs some seconds of game time when left alone:
+        // skipped with the back key as a player may, so the entry does not hang on how fast the machine plays.
+        bool Entered() => mode.IsEnter && !DungeonManager.Instance.IsChanging;
+        bool ScenePlaying() => SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying;
+        StepUntil(() => Entered() || ScenePlaying());
+        if (ScenePlaying())
+        {
+            PressBack();
+            Assert.True(StepUntil(() => !ScenePlaying()), $"{mode.DungeonType}'s cut scene did not end");
+        }
+        Assert.True(StepUntil(Entered), $"{mode.DungeonType} was not entered");
         return mode;
     }
 
