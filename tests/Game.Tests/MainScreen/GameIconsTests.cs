@@ -69,6 +69,32 @@ public sealed class ShippedGameIconsTests : ShippedGameTest
         Assert.True(GameIcons.FellBack(Host).Count == 0, "drawn as placeholders: " + string.Join(", ", GameIcons.FellBack(Host)));
     }
 
+    [Theory]
+    [InlineData(V2Enum_CrowdControlType.HOT)]
+    [InlineData(V2Enum_CrowdControlType.Stun)]
+    [InlineData(V2Enum_CrowdControlType.Slow)]
+    public void A_fighter_under_an_effect_draws_its_atlas_mark_in_every_frame_of_the_mark_never_a_painted_disc(V2Enum_CrowdControlType kind)
+    {
+        BootNewAccount(buildEveryScreen: false);
+        var hero = PlayerManager.Instance.GetPlayerController()!;
+        var painter = hero.SceneObject.GetComponentInChildren<CCState_Painter>(true);
+        Assert.NotNull(painter);
+        painter!.PlayCCPaint(kind);
+        var icon = painter.m_cCPaintIcon_Dic[kind];
+        var pages = GameIcons.Pages(Host);
+        var frames = new HashSet<string>(StringComparer.Ordinal);
+        // The mark flips between its frames every tenth of a second, each frame named as the animation chart names it.
+        for (var step = 0; step < 12; step++)
+        {
+            Headless.Step(1 / 20.0);
+            var sprite = icon.m_cCSpriteIcon!.Sprite;
+            frames.Add(icon.CurrentSpriteName);
+            Assert.True(sprite is not null && (pages.Contains(sprite.Texture) || pages.Contains(sprite.Texture.Root)), $"the frame {icon.CurrentSpriteName} of the {kind} mark draws {sprite?.Name}, not its atlas picture");
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == sprite!.Texture && c.Source == sprite.Rect);
+        }
+        Assert.True(frames.Count >= 2, $"the {kind} mark showed only {string.Join(", ", frames)}");
+    }
+
     [Fact]
     public void AnAllyOrAJewelShowsItsOwnCellOfAPageOnEveryScreenNeverTheWholePage()
     {

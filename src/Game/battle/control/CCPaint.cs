@@ -239,10 +239,14 @@ namespace Korvane.Managers
 
         private Sprite? FindCCSprite(string name)
         {
-            const string prefix = "StatusEffect_1_";
+            // The animation chart names its frames by the set's variation form ("StatusEffect_{0}_Stun"), the set
+            // itself by number ("StatusEffect_1_Stun"): either finds the atlas picture.
+            const string prefix = "StatusEffect_1_", variation = "StatusEffect_{0}_";
             var drawn = () => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));
-            if (!name.StartsWith(prefix, StringComparison.Ordinal)) return drawn();
-            var kind = name[prefix.Length..];
+            var at = name.StartsWith(prefix, StringComparison.Ordinal) ? prefix.Length
+                : name.StartsWith(variation, StringComparison.Ordinal) ? variation.Length : -1;
+            if (at < 0) return drawn();
+            var kind = name[at..];
             if (kind.EndsWith("_B", StringComparison.Ordinal)) kind = kind[..^2];
             return GameIcons.Get("status/" + kind, drawn, tinted: true, pixelsPerUnit: 200f);
         }
