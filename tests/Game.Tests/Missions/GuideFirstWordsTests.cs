@@ -25,6 +25,8 @@ public sealed class GuideFirstWordsTests : ShippedGameTest
         Headless.Run(150);
         Assert.True(words.Covered);
         Assert.Equal("", words.ShownText);
+        // Nor does its empty box stand out from under the check-in's edge.
+        Assert.False(UiQuery.IsTextShown(Host, "Tap to continue"), "the words' empty box shows under the check-in");
         // The words ask each frame whether they are covered: the asking allocates nothing.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) Assert.True(words.Covered);
@@ -39,6 +41,7 @@ public sealed class GuideFirstWordsTests : ShippedGameTest
         Assert.True(words.ShownText.Length < words.FullText.Length, "the words were typed while nobody could read them");
         Assert.True(PlayUntil(() => words.ShownText == words.FullText, 10000), "the words are not typed whole: " + words.ShownText);
         Assert.True(UiQuery.IsTextShown(Host, words.FullText), "the words are not drawn");
+        Assert.True(UiQuery.IsTextShown(Host, "Tap to continue"), "the words' box is not drawn");
 
         // Read, they close on a touch.
         Headless.Input.PressPointer(new System.Numerics.Vector2(540, 1350));

@@ -110,6 +110,13 @@ public sealed class MissionScreenTests : ShippedGameTest
             Assert.Equal(usable, button.Interactable);
             Assert.Equal(shortcutLook, Drawn(frame, element.m_shortCutImage!.Sprite!, rect) >= 0);
             Assert.Equal((claimGlow, adGlow), (element.m_recvLightImage!.ActiveInHierarchy, element.m_adViewLightImage!.ActiveInHierarchy));
+            if (claimGlow || adGlow)
+            {
+                // The light frames the button from just outside its edge, in its colour: not a flat bar laid across its top.
+                var light = (claimGlow ? element.m_recvLightImage : element.m_adViewLightImage)!.GetComponent<LayoutRect>()!.ScreenRect;
+                Assert.True(light.X < rect.X && light.Y < rect.Y && light.XMax > rect.XMax && light.YMax > rect.YMax, $"the light {light} does not frame the button {rect}");
+                Assert.Contains(frame, c => c.Kind == DrawKind.RectOutline && c.Rect == light && c.Color == (claimGlow ? Palette.Accent : Palette.AdMark));
+            }
         }
         Shows(plain, "Claim", plain.m_disableRecvText, false, false, false, false);
         Shows(shortcut, "Go", Palette.Text, true, true, false, false);

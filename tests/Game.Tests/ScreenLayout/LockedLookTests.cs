@@ -107,4 +107,27 @@ public sealed class LockedLookTests : FirstStageTest
         }
         Assert.True(checkedLocked > 0, "no locked event button was drawn");
     }
+
+    [Fact]
+    public void The_player_card_s_fame_badge_looks_locked_until_the_fame_opens_and_a_tap_on_it_tells_the_condition()
+    {
+        BootToTheStage();
+        var card = Dialog<PlayerInfoDialog>();
+        var badge = card.m_fameBtn!;
+        var padlock = GameIcons.Get("hud/lock", () => null, tinted: true)!;
+        var conditions = ContentOpenConditionManager.Instance;
+        Assert.False(conditions.IsOpen(V2Enum_ContentType.Fame));
+        bool PadlockIn(DrawCommand[] frame) => frame.Any(c => c.Kind == DrawKind.Texture && c.Texture == padlock.Texture && c.Source == padlock.Rect && badge.Rect.ScreenRect.Contains(c.Rect.Center));
+        var frame = Frame();
+        Assert.True(PadlockIn(frame), "the locked fame badge draws no padlock");
+        Assert.Equal(UILockedLook.LockedFace, ((Graphic)badge.TargetGraphic!).Color with { A = 1 });
+        Tap(badge);
+        Assert.True(ShownWithin(UnlockRows.StageText(conditions.GetContentUnlockData(V2Enum_ContentType.Fame)!.UnlockConditionParam)), "a tap on the locked badge does not tell its condition");
+
+        ReachStage(200);
+        Assert.True(conditions.IsOpen(V2Enum_ContentType.Fame));
+        frame = Frame();
+        Assert.False(PadlockIn(frame), "the open fame badge still draws its padlock");
+        Assert.NotEqual(UILockedLook.LockedFace, ((Graphic)badge.TargetGraphic!).Color with { A = 1 });
+    }
 }

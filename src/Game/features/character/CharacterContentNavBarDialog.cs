@@ -266,7 +266,9 @@ public sealed class CharacterContentNavBarDialog : IDialog
         foreach (var (link, key, fallback) in Links)
         {
             // Drawn as a link out of the hero menu, not as one of its tabs: no fill, an outline, and the shortcut mark.
-            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, LinkFill, 28);
+            // Bound to its own key: a text the link shares in English with another screen's name ("Berserker")
+            // would follow that screen's words when the language changes, not the link's shorter ones.
+            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, LinkFill, 28).Localized(key);
             if (button.TargetGraphic is Image frame)
             {
                 frame.OutlineWidth = 3;

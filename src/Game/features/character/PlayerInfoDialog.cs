@@ -29,6 +29,18 @@ public sealed class PlayerInfoDialog : IDialog
         Message.AddListener<RefresFameListMsg>(RefresFameList);
         Message.AddListener<RefreshProfileMsg>(RefreshProfile);
         Message.AddListener<ChangeInGamePlayContentMsg>(ChangeInGamePlayContent);
+        // The badge looks locked until the fame content opens, as every locked entry does.
+        var conditions = ContentOpenConditionManager.Instance;
+        m_fameUnlock = conditions.GetContentUnlockData(V2Enum_ContentType.Fame)?.UnlockConditionType;
+        if (m_fameUnlock is { } type) conditions.AddOpenConditionEvent(type, RefreshFameLock);
+        RefreshFameLock(0, 0);
+    }
+
+    private V2Enum_OpenConditionType? m_fameUnlock;
+
+    private void RefreshFameLock(int type, int value)
+    {
+        if (m_fameBtn is not null) UILockedLook.Of(m_fameBtn, size: 56f).Set(!ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.Fame));
     }
 
     protected override void OnUnload()
@@ -36,6 +48,7 @@ public sealed class PlayerInfoDialog : IDialog
         Message.RemoveListener<RefresFameListMsg>(RefresFameList);
         Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
         Message.RemoveListener<ChangeInGamePlayContentMsg>(ChangeInGamePlayContent);
+        if (m_fameUnlock is { } type && ContentOpenConditionManager.isAlive) ContentOpenConditionManager.Instance.RemoveOpenConditionEvent(type, RefreshFameLock);
     }
 
     /// <summary>The card stands over the play screen and the hero menu; the other menus' screens reach up to the goods bar, so it steps aside for them.</summary>

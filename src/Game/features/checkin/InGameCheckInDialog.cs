@@ -214,9 +214,7 @@ public sealed class InGameCheckInDialog : IDialog
         m_uICheckInElementRoot = scroll.Content!.SceneObject;
         m_checkInButton = body.Button("CheckIn", UiText.Get("checkIn/ui/checkIn", "Check in"), null, m_uiCheckIn_Btn_Enable, 44).At(Anchor.Bottom, 0, 0).Size(520, 120);
         m_checkInText = m_checkInButton.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        var light = m_checkInButton.SceneObject.Image("Glow", Palette.Accent).At(Anchor.Top, 0, -10).Size(500, 10);
-        light.RaycastTarget = false;
-        m_checkInLight = light.SceneObject;
+        m_checkInLight = m_checkInButton.SceneObject.GlowFrame(Palette.Accent).SceneObject;
         var ad = m_checkInButton.SceneObject.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopLeft, -10, -10).Size(70, 40);
         ad.RaycastTarget = false;
         ad.SceneObject.Label("Text", "AD", 26, Palette.AdMarkText).Stretch().RaycastTarget = false;

@@ -227,6 +227,9 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
     /// <summary>Whether the words have begun to be typed: not before the box is first seen.</summary>
     private bool m_typing;
 
+    // The box of the words, hidden while a screen stands over it.
+    private SceneObject? m_box;
+
     /// <summary>
     /// Whether a screen is drawn over the box (the day's check-in opens over the stage as a new player
     /// arrives): the words wait under it, and the taps that close it are not taps on the words.
@@ -245,8 +248,11 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
             if (Covered)
             {
                 checkInputTouchCount = Math.Max(checkInputTouchCount, now + checkDelay);
+                // Nor is the empty box left showing from under the screen's edge.
+                m_box?.SetActive(false);
                 return;
             }
+            m_box?.SetActive(true);
             if (!m_typing)
             {
                 m_typing = true;
@@ -312,6 +318,7 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
         // touch still gets its tap.
         var box = view.Image("Speech", Palette.Toast).Round(0.12f).At(Anchor.Bottom, 0, 420).Size(980, 300);
         box.RaycastTarget = false;
+        m_box = box.SceneObject;
         var obj = box.SceneObject;
         var face = obj.Image("Guide", Palette.Accent).Round(1f).At(Anchor.TopLeft, 24, 24).Size(120, 120);
         face.RaycastTarget = false;

@@ -271,12 +271,8 @@ public sealed class UIMissionElement : Component
         element.m_shortCutImage.RaycastTarget = false;
         element.m_shortCutText = button.SceneObject.Label("ShortCutText", UiText.Get("mission/ui/shortcut", "Go"), 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 96, 0).Size(140, 90);
         element.m_shortCutText.RaycastTarget = false;
-        var glow = button.SceneObject.Image("Glow", Palette.Accent).At(Anchor.Top, 0, -8).Size(230, 8);
-        glow.RaycastTarget = false;
-        element.m_recvLightImage = glow.SceneObject;
-        var ad = button.SceneObject.Image("AdGlow", Palette.AdMark).At(Anchor.Top, 0, -8).Size(230, 8);
-        ad.RaycastTarget = false;
-        element.m_adViewLightImage = ad.SceneObject;
+        element.m_recvLightImage = button.SceneObject.GlowFrame(Palette.Accent).SceneObject;
+        element.m_adViewLightImage = button.SceneObject.GlowFrame(Palette.AdMark, "AdGlow").SceneObject;
         var done = obj.Image("Done", Palette.Disabled.WithAlpha(0.35f)).Round(0.15f).Stretch();
         done.RaycastTarget = false;
         element.m_alReadyMission = done.SceneObject;

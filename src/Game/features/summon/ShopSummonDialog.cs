@@ -245,9 +245,7 @@ public sealed class UIShopSummonElement : Component
         e.m_summonAdTitle = ad.SceneObject.TextAt("AdTitle", new RectF(10, 14, 200, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
         e.m_summonAdValue = ad.SceneObject.TextAt("AdValue", new RectF(10, 80, 200, 50), 28, Palette.Text, TextAnchor.MiddleCenter);
         ad.SceneObject.Label("AdMark", "AD", 22, Palette.AdMarkText).At(Anchor.TopLeft, 4, 4).Size(50, 30).RaycastTarget = false;
-        var light = ad.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -8).Height(8);
-        light.RaycastTarget = false;
-        e.m_summonAdLight = light.SceneObject;
+        e.m_summonAdLight = ad.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
         for (var i = 0; i < buttons; i++)
         {
             var x = 270 + i * 240;

@@ -102,6 +102,19 @@ public static class DialogKit
     }
 
     /// <summary>
+    /// The light of a button that is ready to be tapped: a frame in <paramref name="colour"/> drawn just outside
+    /// the button's edge, over nothing of its face or caption. Shown and hidden by its object.
+    /// </summary>
+    public static Image GlowFrame(this SceneObject button, Color colour, string name = "Glow")
+    {
+        var frame = button.Image(name, Color.Clear).Stretch(-8);
+        frame.OutlineWidth = 5;
+        frame.OutlineColor = colour;
+        frame.RaycastTarget = false;
+        return frame;
+    }
+
+    /// <summary>
     /// A full-screen cover dimmed to <paramref name="dim"/> that catches every press so nothing under the
     /// dialog is reached; a press on it runs <paramref name="onClick"/> when given (close on outside tap).
     /// </summary>

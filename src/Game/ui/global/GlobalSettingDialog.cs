@@ -17,7 +17,7 @@ public sealed class UISettingToggleElement
     public string m_settingToggleTitle = "";
     public Color m_onColor = Palette.On;
     public Color m_offColor = Palette.Off;
-    public float m_toggleMovePos = 40f;
+    public float m_toggleMovePos = 55f;
 
     /// <summary>Follow changes made elsewhere (another screen flipping the same setting).</summary>
     public bool m_needCallListener;
@@ -60,11 +60,17 @@ public sealed class UISettingToggleElement
         if (m_toggleTrans is not null) m_toggleTrans.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
         if (m_settingToggleIconText is not null)
         {
-            // The text sits on the side of the switch the knob has left.
+            // The text sits on the side of the switch the knob has left, in the room beside the knob, never under it.
             m_settingToggleIconText.Text = IconText;
             m_settingToggleIconText.Alignment = IsOn ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            var knobCentre = SwitchWidth / 2f + KnobX * 0.6f;
+            if (IsOn) m_settingToggleIconText.Stretch(8, 0, SwitchWidth - (knobCentre - KnobSize / 2f - 4f), 0);
+            else m_settingToggleIconText.Stretch(knobCentre + KnobSize / 2f + 4f, 0, 8, 0);
         }
     }
+
+    /// <summary>The switch's width and its knob's, in reference pixels.</summary>
+    public const float SwitchWidth = 130f, KnobSize = 48f;
 
     public void OnClick_SettingToggleBtn()
     {
@@ -537,20 +543,20 @@ public sealed class GlobalSettingDialog : IDialog
             toggle.m_settingToggleBtn = row.SceneObject.AddComponent<Button>();
             toggle.m_settingToggleBtn.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
             var title = row.SceneObject.Label("Title", UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), 32, alignment: TextAnchor.MiddleLeft)
-                .Stretch(20, 0, 140, 0).Localized(toggle.m_settingToggleTitle);
+                .Stretch(20, 0, UISettingToggleElement.SwitchWidth + 30, 0).Localized(toggle.m_settingToggleTitle);
             title.AutoSize = true;
             title.MinFontSize = 20;
-            var track = row.SceneObject.Image("Switch", toggle.CurrentColor).Round(0.5f).At(Anchor.Right, 20, 0).Size(110, 60);
+            var track = row.SceneObject.Image("Switch", toggle.CurrentColor).Round(0.5f).At(Anchor.Right, 20, 0).Size(UISettingToggleElement.SwitchWidth, 60);
             track.RaycastTarget = false;
-            var knob = track.SceneObject.Image("Knob", Palette.Text).Round(1f).At(Anchor.Center).Size(48, 48);
+            var knob = track.SceneObject.Image("Knob", Palette.Text).Round(1f).At(Anchor.Center).Size(UISettingToggleElement.KnobSize, UISettingToggleElement.KnobSize);
             knob.RaycastTarget = false;
             toggle.m_changeColorUIList.Add(track);
             toggle.m_toggleTrans = knob.Rect;
             toggle.m_settingToggleIconText = track.SceneObject.Label("State", toggle.IconText, 24, Color.Black).Stretch(12, 0, 12, 0);
-            // "Desligado" and its like shrink on the switch instead of breaking in two.
+            // A longer word shrinks beside the knob, down to the readable size, instead of breaking in two.
             toggle.m_settingToggleIconText.Wrap = false;
             toggle.m_settingToggleIconText.AutoSize = true;
-            toggle.m_settingToggleIconText.MinFontSize = 12;
+            toggle.m_settingToggleIconText.MinFontSize = DialogKit.ReadableSize;
             if (i % 2 == 1) y += 110;
         }
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;

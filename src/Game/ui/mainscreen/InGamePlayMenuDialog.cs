@@ -104,8 +104,12 @@ public sealed partial class InGamePlayMenuDialog : IDialog
                 {
                     AttachGuide(button, (V2Enum_EventType)guide);
                     // The first step of the guide stands on the menu button that opens the item; the guide comes
-                    // back to it when the menu is closed before the item's screen opened (see Updated).
-                    if (m_menuBtn is not null) GuidePointer.Place(m_menuBtn, (V2Enum_EventType)guide, 1, GuideInteratorActionType.Next, 270f, dialogView);
+                    // back to it when the menu is closed before the item's screen opened (see Updated). The
+                    // missions have a button of their own on the main screen, the one the guide's words name:
+                    // the finger stands there.
+                    if (data.MenuID == ContentDetailList.Mission && m_missionBtn is not null)
+                        GuidePointer.Place(m_missionBtn, (V2Enum_EventType)guide, 1, GuideInteratorActionType.Next, 180f, dialogView);
+                    else if (m_menuBtn is not null) GuidePointer.Place(m_menuBtn, (V2Enum_EventType)guide, 1, GuideInteratorActionType.Next, 270f, dialogView);
                 }
                 data.CallBack = OnClick_BottomBtn;
                 Bind(button, data.OnClick);
