@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
@@ -83,6 +84,42 @@ public sealed class StageDefeatNoticeTests : ShippedGameTest
         for (var tries = 0; tries < 3 && mail.isEnter; tries++) PressBack(2);
         Assert.False(mail.isEnter, "the back key did not close the mailbox");
         Assert.True(StepUntil(() => fail.ActiveInHierarchy && UiQuery.IsTextShown(Host, "Defeated"), 3000), "the waiting notice did not show once the mailbox closed; on top: " + AOSBackBtnManager.Instance.TopDialog()?.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_stage_clear_s_notice_waits_behind_the_mailbox_the_player_opened_and_shows_once_it_closes()
+    {
+        BootNewAccount();
+        Assert.Equal(0, Admin("mail", "--all", "--title", "Gift", "--item", "20:199010002:500"));
+        Click("Menu");
+        Click("Mail");
+        var mail = Dialog<InGamePostPopupDialog>();
+        Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Gift") && !mail.m_waitState, 10000), "the mail was not listed");
+        var notice = Dialog<DungeonNoticeDialog>();
+        var recvAll = mail.m_recvAll!;
+
+        // The clear the stage sends at a boss's fall, with its reward, while the mailbox stands.
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 20,
+            Title_LocalString = "stage/commonReward/title",
+            SubTitle_LocalString = "stage/commonReward/desc",
+            V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+            RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 500 }],
+        });
+        for (var i = 0; i < 10; i++) Headless.Step();
+        Assert.False(notice.ClearNoticeRoot!.ActiveInHierarchy, "the clear notice was drawn over the mailbox");
+        Assert.True(CanTap(recvAll), $"a tap on Receive all reaches {Covering(recvAll)}");
+        Assert.True(mail.isEnter);
+
+        // The back key is the mailbox's, then the menu list's under it; once they are closed the notice shows
+        // over the stage, with its title.
+        for (var tries = 0; tries < 3 && mail.isEnter; tries++) PressBack(2);
+        Assert.False(mail.isEnter, "the back key did not close the mailbox");
+        Assert.False(notice.ClearNoticeRoot!.ActiveInHierarchy, "the clear notice was drawn over the menu list");
+        for (var tries = 0; tries < 3 && AOSBackBtnManager.Instance.TopDialog() is InGamePlayMenuDialog; tries++) PressBack(2);
+        Assert.True(StepUntil(() => notice.ClearNoticeRoot!.ActiveInHierarchy && UiQuery.IsTextShown(Host, notice.ClearTitle), 3000),
+            $"the waiting clear notice did not show once the mailbox closed; on top: {AOSBackBtnManager.Instance.TopDialog()?.SceneObject.Name}");
     }
 
     [Fact]

@@ -137,6 +137,9 @@ public sealed class DungeonNoticeDialog : IDialog
     /// </summary>
     public bool FailWaitsForScreens { get; private set; }
 
+    /// <summary>Whether the clear notice waits unseen behind a screen the player opened, as the fail notice does.</summary>
+    public bool ClearWaitsForScreens { get; private set; }
+
     // A screen the player opened (or one that opened itself for the player) is open over the battle: the back
     // key would close it. The notice itself is not counted, nor the guide's words, which let every tap through.
     private bool PlayerScreenOpen() =>
@@ -217,6 +220,7 @@ public sealed class DungeonNoticeDialog : IDialog
             foreach (var reward in rewards) m_rewardDatas.Enqueue(reward);
             RewardLines = rewards.Count / Math.Max(1, GridColumns) + (rewards.Count > 0 ? 1 : 0);
         }
+        ClearWaitsForScreens = m_clearGroup?.ActiveSelf != true && PlayerScreenOpen();
         m_resultDungeonCallBack = msg.ActionCallBack;
         m_clearEndTime = Now + msg.DelayTime;
         ClearCountdownRunning = true;
@@ -271,6 +275,11 @@ public sealed class DungeonNoticeDialog : IDialog
         }
         if (ClearCountdownRunning)
         {
+            if (ClearWaitsForScreens && !PlayerScreenOpen())
+            {
+                ClearWaitsForScreens = false;
+                Refresh();
+            }
             if (Now <= m_clearEndTime) SetCountdown(m_clearEndTime - Now);
             else OnClick_Close_DungeonClearNoticeBtn();
         }
@@ -570,7 +579,7 @@ public sealed class DungeonNoticeDialog : IDialog
         if (m_showFarmBossNotice is null) return;
         m_showFarmBossNotice.Show(BossBannerShown);
         var clear = CurrentNotice is Notice.ClearItems or Notice.ClearAlly;
-        ShowRaised(m_clearGroup!, clear);
+        ShowRaised(m_clearGroup!, clear && !ClearWaitsForScreens);
         ShowRaised(m_showDungeonFailNotice!, CurrentNotice == Notice.Fail && !FailWaitsForScreens);
         ShowRaised(m_dungeonExitPopupIDialog!, ExitPopupShown);
         if (clear)

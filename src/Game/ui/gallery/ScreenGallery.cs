@@ -521,18 +521,25 @@ public sealed class ScreenGallery
                 RewardDatas = rewards,
             }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
         }
-        // The stage's clear notice arriving while the hero panel is open: it shows over the panel, and Escape
-        // closes the notice, leaving the panel.
-        if (notice is not null && Wanted("StageClearNoticeOverHero"))
+        // The stage's clear notice arriving while the hero panel is open waits unseen behind it, as the fail
+        // notice does, and the panel keeps its taps; once the panel is closed the notice shows, and Escape closes it.
+        if (notice is not null && m_fixture != GalleryFixture.Veteran && Wanted("StageClearNoticeOverHero"))
         {
             Link(ContentDetailList.CharacterGear);
-            ShowState("StageClearNoticeOverHero", () => Message.Send(new ShowClearDungeonMsg
+            var panel = OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList();
+            Message.Send(new ShowClearDungeonMsg
             {
                 DelayTime = 600,
                 Title_LocalString = "stage/commonReward/title",
                 V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
                 RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 500 }],
-            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot, stillOpen: nameof(CharacterGearDialog));
+            });
+            Frames(SettleFrames);
+            if (!notice.ClearWaitsForScreens || notice.TakesBackKey || notice.ClearNoticeRoot is { ActiveInHierarchy: true })
+                m_findings.Add(("StageClearNoticeOverHero", "the clear notice shows over the hero panel the player opened"));
+            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+            foreach (var name in panel) IDialog.RequestDialogExit(name);
+            ShowState("StageClearNoticeOverHero", () => { }, () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
         if (notice is not null && Wanted("DungeonFailNotice"))
