@@ -395,7 +395,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     }
 
     /// <summary>Taps the OK of the reward popup, when one is open, as a player does before going on.</summary>
-    private void CloseRewardPopup()
+    private void CloseRewardPopupIfShown()
     {
         Headless.Step();
         if (LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true } popup) return;
@@ -425,7 +425,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Tap(panel.m_detailJewelryEnhanceBtn!);
         Assert.Equal(1, ss[0].Level);
         Assert.Equal("+1", detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.Text);
-        CloseRewardPopup();
+        CloseRewardPopupIfShown();
         var transcended = ss[0].EquipEffectValue;
         var count = Jewels.GetJewelryCurrentCount();
         Assert.True(dialog.m_resetBtn.SceneObject.ActiveSelf);
@@ -445,7 +445,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.True(ss[0].EquipEffectValue < transcended);
         Assert.Equal(0, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, reset));
         Assert.Equal(count + 1, Jewels.GetJewelryCurrentCount()); // one jewel back per transcend level
-        CloseRewardPopup();
+        CloseRewardPopupIfShown();
         Assert.False(dialog.m_resetBtn.SceneObject.ActiveSelf);
         Assert.False(detail.m_allyJewelrySlotElements[0].m_jewelryLevel_Text!.SceneObject.ActiveSelf);
         // Confirmed again from a stale popup, the reset pays nothing twice.

@@ -7,15 +7,6 @@ namespace Korvane.Game.Tests.Events;
 /// <summary>A calendar damage event's screens played by taps on the shipped data.</summary>
 public sealed class DamageEventTapTests : ShippedGameTest
 {
-    private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
-
-    private void CloseRewardPopup()
-    {
-        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, 5000), "no reward popup opened");
-        Click("OK");
-        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup stayed open");
-    }
-
     [Fact]
     public void The_crack_event_s_claim_all_pays_every_finished_mission_once_and_leaves_the_others()
     {

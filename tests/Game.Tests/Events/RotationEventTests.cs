@@ -201,7 +201,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, reached));
 
         // The mission list: the first dungeon-clear mission is done and pays its tickets once.
-        CloseRewardPopup();
+        ExitRewardPopup();
         Tap(dialog.m_showMission!);
         var missions = UIManager.Instance.Get("RotationEventMissionDialog")!.GetComponent<EventDamageMissionDialog>()!;
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
@@ -214,7 +214,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal("Done", element.ButtonText);
         Assert.False(element.m_rewardMission_Btn!.IsInteractable());
         Assert.False(manager.DoRecvMission(mission));
-        CloseRewardPopup();
+        ExitRewardPopup();
         IDialog.RequestDialogExit("RotationEventMissionDialog");
         Assert.True(StepUntil(() => !missions.isEnter, 5000), "the mission list stayed open");
 
@@ -239,7 +239,7 @@ public sealed class RotationEventTests : ShippedGameTest
     }
 
     /// <summary>Waits for the reward popup a claim opens (it may open some frames later, once loaded), then closes it.</summary>
-    private void CloseRewardPopup()
+    private void ExitRewardPopup()
     {
         var popup = LoadedDialog<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => (popup ??= LoadedDialog<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");

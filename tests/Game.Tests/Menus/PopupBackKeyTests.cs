@@ -12,23 +12,6 @@ namespace Korvane.Game.Tests.Menus;
 /// </summary>
 public sealed class PopupBackKeyTests : ShippedGameTest
 {
-    private RectF _last;
-
-    /// <summary>The control was drawn at the same place as in the frame before (a screen sliding in has stopped).</summary>
-    private bool Settled(Selectable control)
-    {
-        var now = control.Rect.ScreenRect;
-        var still = control.Rect.WasDrawn && now == _last;
-        _last = now;
-        return still;
-    }
-
-    private void TapSettled(Selectable control)
-    {
-        Assert.True(StepUntil(() => Settled(control), 5000), control.SceneObject.Name + " did not settle");
-        Tap(control);
-    }
-
     /// <summary>Opens a screen and a popup over it as a player does; answers both.</summary>
     private (IDialog Screen, IDialog Popup) Open(string popup)
     {

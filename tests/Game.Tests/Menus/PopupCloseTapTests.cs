@@ -12,17 +12,6 @@ namespace Korvane.Game.Tests.Menus;
 /// </summary>
 public sealed class PopupCloseTapTests : ShippedGameTest
 {
-    private RectF _last;
-
-    /// <summary>The control was drawn at the same place as in the frame before.</summary>
-    private bool Settled(Selectable control)
-    {
-        var now = control.Rect.ScreenRect;
-        var still = control.Rect.WasDrawn && now == _last;
-        _last = now;
-        return still;
-    }
-
     /// <summary>Opens a popup as a player does; answers the popup, its close button and the control under it.</summary>
     private (IDialog Popup, Button Close, Selectable Under) Open(string popup)
     {

@@ -13,14 +13,6 @@ public sealed class CheckInStartTests : ShippedGameTest
 {
     private static CheckInInfo Track(V2Enum_CheckInType type) => CheckInManager.Instance.GetCheckInInfo(type);
 
-    private void CloseRewardPopup()
-    {
-        var popup = Dialog<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => popup.isEnter, 5000), "no reward popup opened");
-        Click("OK");
-        Assert.True(StepUntil(() => !popup.isEnter, 5000), "the reward popup stayed open");
-    }
-
     [Fact]
     public void Both_days_taken_the_check_in_does_not_open_at_the_next_start_and_the_weekly_track_takes_its_first_tap()
     {

@@ -15,13 +15,6 @@ public sealed class NewAccountScreenTests : ShippedGameTest
 {
     private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
 
-    private void CloseRewardPopup()
-    {
-        Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>().isEnter, 5000), "no reward popup opened");
-        Click("OK");
-        Assert.True(StepUntil(() => !Dialog<InGameRewardPopupDialog>().isEnter, 5000), "the reward popup stayed open");
-    }
-
     private void ClaimGuideQuest(InGameGuideQuestDialog panel, int order, int timeoutMilliseconds)
     {
         Assert.True(PlayUntil(() => panel.m_guideQuestData?.QuestOrder == order && panel.ClaimShown, timeoutMilliseconds),

@@ -37,15 +37,22 @@ public sealed class StageDefeatNoticeTests : ShippedGameTest
     private static IEnumerable<IDialog> AOSBackBtnManager_Entries() =>
         (IEnumerable<IDialog>)typeof(AOSBackBtnManager).GetField("m_backBtnActionPool", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(AOSBackBtnManager.Instance)!;
 
-    [Fact]
-    public void Falling_again_and_again_with_the_mailbox_open_leaves_its_taps_to_the_mailbox_and_piles_up_no_notice()
+    /// <summary>Sends the player a mail and opens the mailbox from the menu, as a player does.</summary>
+    private InGamePostPopupDialog OpenMailWithGift()
     {
-        PlayPastItsPower();
         Assert.Equal(0, Admin("mail", "--all", "--title", "Gift", "--item", "20:199010002:500"));
         Click("Menu");
         Click("Mail");
         var mail = Dialog<InGamePostPopupDialog>();
         Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Gift") && !mail.m_waitState, 10000), "the mail was not listed");
+        return mail;
+    }
+
+    [Fact]
+    public void Falling_again_and_again_with_the_mailbox_open_leaves_its_taps_to_the_mailbox_and_piles_up_no_notice()
+    {
+        PlayPastItsPower();
+        var mail = OpenMailWithGift();
         var notice = Dialog<DungeonNoticeDialog>();
         var fail = notice.FailNoticeRoot!;
         var recvAll = mail.m_recvAll!;
@@ -90,11 +97,7 @@ public sealed class StageDefeatNoticeTests : ShippedGameTest
     public void A_stage_clear_s_notice_waits_behind_the_mailbox_the_player_opened_and_shows_once_it_closes()
     {
         BootNewAccount();
-        Assert.Equal(0, Admin("mail", "--all", "--title", "Gift", "--item", "20:199010002:500"));
-        Click("Menu");
-        Click("Mail");
-        var mail = Dialog<InGamePostPopupDialog>();
-        Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Gift") && !mail.m_waitState, 10000), "the mail was not listed");
+        var mail = OpenMailWithGift();
         var notice = Dialog<DungeonNoticeDialog>();
         var recvAll = mail.m_recvAll!;
 

@@ -7,15 +7,6 @@ namespace Korvane.Game.Tests.SummonEvents;
 /// <summary>A summon event played by taps on the shipped data: its button, draws, draw-count rewards, missions and its dungeon.</summary>
 public sealed class SummonEventTapTests : ShippedGameTest
 {
-    private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
-
-    private void CloseRewardPopup()
-    {
-        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, 5000), "no reward popup opened");
-        Click("OK");
-        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup stayed open");
-    }
-
     [Fact]
     public void The_red_bull_event_s_draws_rewards_missions_run_reward_and_bought_entry_are_played_by_taps_and_pay_once()
     {

@@ -8,8 +8,6 @@ namespace Korvane.Game.Tests.Telemetry;
 /// <summary>The side files (analytics lines) failing to be written while the game plays: the whole game headless on the shipped data.</summary>
 public sealed class SideFileFailureTests : ShippedGameTest
 {
-    private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
-
     [Fact]
     public void With_the_analytics_file_unwritable_the_game_starts_and_a_summon_gives_what_it_took_telling_the_failure_once()
     {

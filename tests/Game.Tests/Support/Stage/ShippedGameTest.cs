@@ -88,6 +88,35 @@ public abstract class ShippedGameTest : GameTest
         if (!keepCheckIn) CloseCheckIn();
     }
 
+    /// <summary>How much of the goods the player holds.</summary>
+    protected static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
+
+    /// <summary>Waits for the reward popup a claim opens and closes it with its OK, as a player does.</summary>
+    protected void CloseRewardPopup()
+    {
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is { isEnter: true }, 5000), "no reward popup opened");
+        Click("OK");
+        Assert.True(StepUntil(() => LoadedDialog<InGameRewardPopupDialog>() is not { isEnter: true }, 5000), "the reward popup stayed open");
+    }
+
+    private RectF _settledAt;
+
+    /// <summary>The control was drawn at the same place as in the frame before (a screen sliding in has stopped).</summary>
+    protected bool Settled(Korvane.Engine.Ui.Selectable control)
+    {
+        var now = control.Rect.ScreenRect;
+        var still = control.Rect.WasDrawn && now == _settledAt;
+        _settledAt = now;
+        return still;
+    }
+
+    /// <summary>Taps the control once it stands still: a tap on a control still sliding in does nothing.</summary>
+    protected void TapSettled(Korvane.Engine.Ui.Selectable control)
+    {
+        Assert.True(StepUntil(() => Settled(control), 5000), control.SceneObject.Name + " did not settle");
+        Tap(control);
+    }
+
     /// <summary>Skips the cut scene playing, when one is, with the back key, and waits until it has faded out.</summary>
     protected void SkipCutScene()
     {
