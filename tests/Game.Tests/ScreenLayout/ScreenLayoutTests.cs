@@ -552,7 +552,7 @@ public sealed class ScreenLayoutTests : FirstStageTest
         Assert.True(hit is not null && hit.SceneObject.IsChildOf(popup.SceneObject), "a tap on the name popup reaches " + hit?.SceneObject.Name);
     }
     [Fact]
-    public void A_stage_clear_notice_arriving_over_the_hero_panel_is_seen_above_it_and_the_back_key_closes_the_notice_first()
+    public void A_stage_clear_notice_arriving_over_the_hero_panel_waits_behind_it_and_is_seen_whole_once_the_back_key_closes_the_panel()
     {
         BootToTheStage();
         var recorder = new Korvane.UI.Gallery.DrawnRecorder();
@@ -568,22 +568,25 @@ public sealed class ScreenLayoutTests : FirstStageTest
             RewardDatas = new List<RewardData> { new() { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1000 } },
         });
         var root = notice.ClearNoticeRoot!;
-        Assert.True(StepUntil(() => notice.CurrentNotice != DungeonNoticeDialog.Notice.None && root.ActiveInHierarchy, 5000), "the notice did not open");
+        Assert.True(StepUntil(() => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, 5000), "the notice was not sent");
+        for (var i = 0; i < 5; i++) Headless.Step();
+        // The panel the player opened keeps the screen: the notice waits unseen and leaves it the back key.
+        Assert.False(root.ActiveInHierarchy, "the clear notice was drawn over the hero panel");
+        PressBack(3);
+        Assert.False(MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), "the back key did not close the hero panel");
+        Assert.NotEqual(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
+
+        // Then the notice shows over the stage: its rewards and its title are drawn, none under another screen.
+        Assert.True(StepUntil(() => root.ActiveInHierarchy, 5000), "the waiting notice did not show once the panel closed");
         Headless.Step();
-        // Its rewards and its title are drawn, none under the hero panel.
         bool Under(SceneObject o, SceneObject a) { for (var x = o; x is not null; x = x.Parent) if (x == a) return true; return false; }
         var texts = recorder.Graphics.Where(d => d.Graphic is Label { Text.Length: > 0 } && Under(d.Graphic.SceneObject, root)).ToList();
         Assert.True(texts.Count >= 2, "the notice's texts are not drawn");
         foreach (var d in texts)
             Assert.True(FrameChecks.CoveredBy(Host.DrawList, d.FirstCommand + d.CommandCount - 1, d.ScreenRect.Intersect(d.Clip)) < 0, $"'{((Label)d.Graphic).Text}' of the notice is hidden under another screen");
         Assert.True(Korvane.UI.Gallery.GalleryChecks.Seen(Host.DrawList, recorder.Graphics, g => Under(g.SceneObject, root)));
-
-        // The back key closes the notice it shows, then the panel under it.
         PressBack(3);
         Assert.Equal(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
-        Assert.True(MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), "the back key closed the hero panel under the notice");
-        PressBack(3);
-        Assert.False(MainScreenRoutes.IsOpen(nameof(CharacterGearDialog)), "the second back key left the hero panel open");
     }
 
     [Fact]
