@@ -974,11 +974,12 @@ public sealed partial class EventScreenTests : ShippedGameTest
             var isDaily = mission.MissionIntervalType == V2Enum_IntervalType.Day;
             Assert.Equal((isDaily, !isDaily), (Drawn(row.m_dailyBGGroup?.GetComponent<Image>()), Drawn(row.m_otherBGGroup?.GetComponent<Image>())));
             Assert.Equal(LocalStringManager.Instance.GetLocalString(isDaily ? "menu/missionDaily" : "menu/missionWeekly"), row.m_missionResetTypeText!.Text);
-            // The countdown reads the clock's own text for the reset; the clock runs on the wall's time, so a
-            // second may turn between the row's last tick and this read.
-            var expected = isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String;
-            Assert.True(CountdownSeconds(expected) is { } want && CountdownSeconds(row.m_missionResetRemainTime!.Text) is { } shown && Math.Abs(want - shown) <= 2,
-                $"the reset countdown reads '{row.m_missionResetRemainTime!.Text}', the clock '{expected}'");
+            // The countdown reads the clock's own text for the reset. The row ticks once a second of play while
+            // the clock runs on the wall's time, so on a loaded machine the row may stand a few seconds behind
+            // until its next tick: play on until it has ticked.
+            string Expected() => isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String;
+            bool Agrees() => CountdownSeconds(Expected()) is { } want && CountdownSeconds(row.m_missionResetRemainTime!.Text) is { } shown && Math.Abs(want - shown) <= 2;
+            Assert.True(StepUntil(Agrees, 5000), $"the reset countdown reads '{row.m_missionResetRemainTime!.Text}', the clock '{Expected()}'");
             // The bar's track is drawn and its fill spans the share of the target reached.
             var fill = Math.Clamp(passes.GetActionCount(mission) / (float)mission.MissionParam, 0f, 1f);
             Assert.True(Drawn(row.m_missionProcessBar!.Track));
