@@ -60,44 +60,18 @@ public sealed class SummonEventDrawSaveTests : EventsTest
         Message.RemoveListener<LoginResultMsg>(OnLogin);
     }
 
-    /// <summary>Reads tables as the data load does, which makes the new player's rows of them.</summary>
-    private void LoadTables(IEnumerable<string> tables)
-    {
-        var names = tables.ToList();
-        foreach (var table in names) TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
-        Assert.True(StepUntil(() => names.All(t => TheBackEnd_PlayerTable.GetInData(t).Length > 0), 20000));
-    }
-
-    /// <summary>Nine tables the draw does not write: with them dirty, a tenth marked sends the batch of dirty tables at once.</summary>
-    private static List<string> OtherTables() =>
-        PlayerTableStartup.DataLoadTables.Concat(PlayerTableStartup.ChartDependentTables).Except(DrawTables).Take(9).ToList();
-
-    /// <summary>The draw's tables as the service stores them.</summary>
-    private Dictionary<string, string> Stored()
-    {
-        var rows = new Dictionary<string, string>();
-        foreach (var table in DrawTables)
-        {
-            BackendResult? answer = null;
-            BackEndClient.GetMyData(table, 10, r => answer = r);
-            Assert.True(StepUntil(() => answer is not null));
-            rows[table] = string.Join("|", answer!.Rows.Select(r => r!.ToJsonString()));
-        }
-        return rows;
-    }
-
     /// <summary>Signs in, loads the tables, opens the event with 300 diamonds held and saved, and marks nine other tables dirty.</summary>
     private Dictionary<string, string> ReadyToDraw(IEnumerable<string> loaded)
     {
         SignIn();
-        var others = OtherTables();
+        var others = OtherTables(DrawTables);
         Assert.Equal(9, others.Count);
         LoadTables(loaded.Concat(others));
         OpenEvent();
         Goods.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
         Backend.SendUpdateWaitData(true);
         Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
-        var before = Stored();
+        var before = Stored(DrawTables);
         foreach (var table in others) Backend.AddUpdateWaitDatas(table);
         return before;
     }
@@ -117,7 +91,7 @@ public sealed class SummonEventDrawSaveTests : EventsTest
         Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
 
         // The service holds all of the draw now, not after the next periodic save.
-        var stored = Stored();
+        var stored = Stored(DrawTables);
         Assert.All(DrawTables, t => Assert.NotEqual(before[t], stored[t]));
         Assert.Equal((0.0, 10.0, 10), (Owned(Dia), Goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 1), Event.Record.AccumSummonEventCount));
     }
@@ -131,7 +105,7 @@ public sealed class SummonEventDrawSaveTests : EventsTest
         Assert.True(Event.Manager.DoSummon(10));
         Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
         // Refused at the weapons, the draw stored nothing: not the 300 diamonds, not its count, missions or event list.
-        Assert.Equal(before, Stored());
+        Assert.Equal(before, Stored(DrawTables));
 
         // Once the weapons' table can be written, the draw's tables go again together and all of them are stored.
         var queued = new List<List<string>>();
@@ -141,7 +115,7 @@ public sealed class SummonEventDrawSaveTests : EventsTest
         Assert.True(StepUntil(() =>
         {
             Backend.SendUpdateWaitData(true);
-            after = StepUntil(() => BackEndClient.UnprocessedCount == 0) ? Stored() : null;
+            after = StepUntil(() => BackEndClient.UnprocessedCount == 0) ? Stored(DrawTables) : null;
             return after is not null && DrawTables.Where(t => t != "PlayerGearInfo").All(t => before[t] != after[t]);
         }, 20000), "the draw's tables were never all written again");
         Assert.All(queued.Where(q => q.Contains("PlayerPoint")), q => Assert.All(DrawTables.Where(t => t != "PlayerGearInfo"), t => Assert.Contains(t, q)));

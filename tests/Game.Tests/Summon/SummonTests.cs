@@ -193,37 +193,11 @@ public sealed class SummonTests : PlayerTest
     private static readonly string[] DrawTables =
         ["PlayerGearInfo", "PlayerPoint", "PlayerSummonInfo", "PlayerSummonTicket", Define.PlayerQuestInfoTable, Define.PlayerEventPassTable];
 
-    /// <summary>Reads tables as the data load does, which makes the new player's rows of them.</summary>
-    private void LoadTables(IEnumerable<string> tables)
-    {
-        var names = tables.ToList();
-        foreach (var table in names) TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
-        Assert.True(StepUntil(() => names.All(t => TheBackEnd_PlayerTable.GetInData(t).Length > 0), 20000));
-    }
-
-    /// <summary>Nine tables a draw does not write: with them dirty, a tenth marked sends the batch of dirty tables at once.</summary>
-    private static List<string> OtherTables() =>
-        PlayerTableStartup.DataLoadTables.Concat(PlayerTableStartup.ChartDependentTables).Except(DrawTables).Take(9).ToList();
-
-    /// <summary>The draw's tables as the service stores them.</summary>
-    private Dictionary<string, string> Stored()
-    {
-        var rows = new Dictionary<string, string>();
-        foreach (var table in DrawTables)
-        {
-            BackendResult? answer = null;
-            BackEndClient.GetMyData(table, 10, r => answer = r);
-            Assert.True(StepUntil(() => answer is not null));
-            rows[table] = string.Join("|", answer!.Rows.Select(r => r!.ToJsonString()));
-        }
-        return rows;
-    }
-
     [Fact]
     public void A_draw_writes_its_price_what_it_bought_and_the_missions_and_events_it_counted_in_one_transaction()
     {
         SignIn();
-        var others = OtherTables();
+        var others = OtherTables(DrawTables);
         LoadTables(DrawTables.Concat(others));
         InstallWeapons(1, 2, 3);
         InstallLevels([100]);
@@ -247,7 +221,7 @@ public sealed class SummonTests : PlayerTest
         Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
 
         // The service holds the mission's count of the draw now, not after the next periodic save.
-        var stored = Stored();
+        var stored = Stored(DrawTables);
         Assert.Contains("1,10,", stored[Define.PlayerQuestInfoTable]);
         Assert.Contains("2,300,", stored[Define.PlayerQuestInfoTable]);
     }
@@ -257,7 +231,7 @@ public sealed class SummonTests : PlayerTest
     {
         SignIn();
         // Every table has its row but the one the drawn weapons go to: the service refuses a write of that one.
-        var others = OtherTables();
+        var others = OtherTables(DrawTables);
         LoadTables(DrawTables.Where(t => t != "PlayerGearInfo").Concat(others));
         InstallWeapons(1, 2, 3);
         InstallLevels([100]);
@@ -266,14 +240,14 @@ public sealed class SummonTests : PlayerTest
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
         Backend.SendUpdateWaitData(true);
         Assert.True(StepUntil(() => BackEndClient.UnprocessedCount == 0));
-        var before = Stored();
+        var before = Stored(DrawTables);
         foreach (var table in others) Backend.AddUpdateWaitDatas(table);
 
         var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
         Assert.True(Summons.DoSummon(Weapon, cost, false));
         Assert.True(StepUntil(() => !Summons.IsWaitingSummon && BackEndClient.UnprocessedCount == 0));
         // Refused at the weapons, the draw stored nothing: not the 300 diamonds, not its count, missions or event.
-        Assert.Equal(before, Stored());
+        Assert.Equal(before, Stored(DrawTables));
         Assert.Equal(10, Enumerable.Range(1, 3).Sum(w => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Weapon, w)));
 
         // Once the weapons' table can be written, the draw's tables go again together and all of them are stored.
@@ -284,7 +258,7 @@ public sealed class SummonTests : PlayerTest
         Assert.True(StepUntil(() =>
         {
             Backend.SendUpdateWaitData(true);
-            after = StepUntil(() => BackEndClient.UnprocessedCount == 0) ? Stored() : null;
+            after = StepUntil(() => BackEndClient.UnprocessedCount == 0) ? Stored(DrawTables) : null;
             return after is not null && DrawTables.All(t => before[t] != after[t]);
         }, 20000), "the draw's tables were never all written again");
         Assert.All(queued.Where(q => q.Contains("PlayerPoint")), q => Assert.All(DrawTables.Where(t => t != "PlayerGearInfo"), t => Assert.Contains(t, q)));
