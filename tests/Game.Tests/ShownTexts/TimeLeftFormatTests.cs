@@ -51,9 +51,10 @@ public sealed class TimeLeftFormatTests : ShippedGameTest
         return labels.Where(l => l.SceneObject.Name == "Time" && l.Rect.WasDrawn && l.Text.Length > 1).ToList();
     }
 
-    /// <summary>The text commands of this frame drawn where the label stands and reading a piece of its text.</summary>
+    /// <summary>The text commands of this frame drawn where the label stands, at most at the label's size, and reading a piece of its text.
+    /// The fight goes on behind the menu: a damage number drawn near a button ("5" over "59秒") is larger than any label and is not one of its lines.</summary>
     private List<Korvane.Engine.DrawCommand> LinesOf(Korvane.Engine.Ui.Label label) =>
-        Host.DrawList.Commands.ToArray().Where(c => c.Kind == Korvane.Engine.DrawKind.Text && c.TextSpan.ToString().Trim().Length > 0
+        Host.DrawList.Commands.ToArray().Where(c => c.Kind == Korvane.Engine.DrawKind.Text && c.TextSpan.ToString().Trim().Length > 0 && c.Value <= label.FontSize * label.Rect.ScreenRect.Height / label.Rect.Height + 0.5f
             && label.Text.Contains(c.TextSpan.ToString().Trim(), StringComparison.Ordinal) && Math.Abs(c.Rect.Center.X - label.Rect.ScreenRect.Center.X) < 2
             && Math.Abs(c.Rect.Center.Y - label.Rect.ScreenRect.Center.Y) < 40).ToList();
 
