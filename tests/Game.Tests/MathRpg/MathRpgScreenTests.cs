@@ -496,8 +496,10 @@ public sealed class MathRpgScreenTests : ShippedGameTest
     {
         var roulette = OpenRoulette();
         var manager = EventMathRpgManager.Instance;
-        // Every spin but the last of a full gauge was made before.
+        // Every spin but the last of a full gauge was made before, and the gauge's time has not run out
+        // (the once-a-second timer lets a gauge whose time is up lapse before the spin).
         EventMathRpgContainer.BoostGauge = Define.MathRPGBoostRequireJewel - 1;
+        EventMathRpgContainer.BoostGaugeResetTime = TimeManager.Instance.Current_TimeStamp + Define.MathRPGBoostTime;
         var (before, boost) = (EventMathRpgContainer.BattlePower, manager.GetCurrentBoostPower());
         Assert.True(boost > 0, "the shipped level has no boost power");
         Tap(roulette.m_spinBtn!);
