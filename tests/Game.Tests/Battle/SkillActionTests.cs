@@ -402,6 +402,7 @@ public sealed class SkillActionTests : SandboxTest
         owner.AddBody();
         var foe = TestFighter.Create(Host, ActorType.Monster, 1e6, crowdControl: true, position: new Vector3(-0.9f, -1, 0));
         owner.SetAttackTarget(foe);
+        owner.ChangeState(CharacterState.Skill);
         var bull = Action<CreatureSkillActionDirectVisioning_AngryBull>(owner);
         bull.SetSkillData(Row(), Damage(V2Enum_DamageType.DirectVisioning));
         bull.characterSkillCrowdControlData = new CharacterSkillCrowdControlData { CrowdControlType = V2Enum_CrowdControlType.Slow, CrowdControlParam = 10, DurationBase = 1 };
@@ -413,6 +414,61 @@ public sealed class SkillActionTests : SandboxTest
         Assert.True(foe.CCStater!.IsAppliedCC(V2Enum_CrowdControlType.Slow));
         Assert.Single(record.v2CCDatas);
         Assert.Equal(AngryBullAttackState.AttackRelease, bull.attackState);
+    }
+
+    public enum ChargeEnd { Contacts, OwnerLeftSkill, TimeCap }
+
+    [Theory]
+    [InlineData(ChargeEnd.Contacts)]
+    [InlineData(ChargeEnd.OwnerLeftSkill)]
+    [InlineData(ChargeEnd.TimeCap)]
+    public void A_charge_ends_after_its_contacts_when_its_owner_leaves_the_skill_or_at_its_longest(ChargeEnd end)
+    {
+        StartField();
+        ParkHero();
+        // A monster's charge at the one fighter of the other side, which it finds again after every pass.
+        var owner = TestCreature.Create(Host, ActorType.Monster, new Vector3(-1.5f, -1, 0), 3);
+        owner.AddBody();
+        owner.AddCrowdControl();
+        var foe = TestFighter.Create(Host, ActorType.Knight, 1e6, position: new Vector3(-0.5f, -1, 0));
+        AggroManager.Instance.AddCharacterAggro(foe);
+        owner.SetAttackTarget(foe);
+        owner.ChangeState(CharacterState.Skill);
+        var bull = Action<CreatureSkillActionDirectVisioning_AngryBull>(owner);
+        bull.SetSkillData(Row(), Damage(V2Enum_DamageType.DirectVisioning));
+        Arm(bull);
+        bull.m_actionCount = 2;
+        // Snared, the bull cannot reach its target: only its longest run ends it.
+        if (end == ChargeEnd.TimeCap) owner.CCStater!.PlayApplyCC(new V2CCData(V2Enum_CrowdControlType.Snare, 60, 0, Vector3.Zero));
+        bull.AniActionCallBack(AnimationAction.AniActionReady);
+        if (end == ChargeEnd.OwnerLeftSkill)
+        {
+            Run(0.1f);
+            owner.ChangeState(CharacterState.Idle);
+        }
+        Run(end == ChargeEnd.TimeCap ? bull.attackMaxDuration - 0.5f : 0.05f);
+        var running = bull.attackState != AngryBullAttackState.Ready;
+        Run(end == ChargeEnd.TimeCap ? 1f : 4f);
+
+        Assert.Equal(AngryBullAttackState.Ready, bull.attackState);
+        switch (end)
+        {
+            case ChargeEnd.Contacts:
+                // Two passes through the foe, each a hit, then the charge ends the owner's skill.
+                Assert.Equal((2, 2), (bull.ContactCount, Hits(foe)));
+                Assert.Equal(CharacterState.Run, owner.CharacterState);
+                break;
+            case ChargeEnd.OwnerLeftSkill:
+                // Stopped at once, before it reached its target, and the owner's own state is left alone.
+                Assert.Equal((0, 0), (bull.ContactCount, Hits(foe)));
+                Assert.Equal(CharacterState.Idle, owner.CharacterState);
+                break;
+            case ChargeEnd.TimeCap:
+                Assert.True(running, "the snared charge ended before its longest run");
+                Assert.Equal(0, Hits(foe));
+                Assert.Equal(CharacterState.Run, owner.CharacterState);
+                break;
+        }
     }
 
     [Fact]

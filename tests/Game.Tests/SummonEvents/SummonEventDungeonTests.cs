@@ -284,6 +284,68 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
     }
 
     [Fact]
+    public void The_shipped_red_bull_boss_charges_through_the_hero_turns_and_charges_again_then_ends_its_charge()
+    {
+        const int redBullBoss = 106010499;
+        var phase = ((DamageSummonEventManager)SummonEvent.RedBull.Manager).GetFirstCrackDungeonData();
+        Assert.NotNull(phase);
+        var mode = EnterBoss(V2Enum_Dungeon.RedBullDungeon, new RecordingDungeonEvent<CrackDungeonData>(phase, V2Enum_Dungeon.RedBullDungeon));
+        var boss = BossOf(V2Enum_Dungeon.RedBullDungeon);
+        Assert.Equal(redBullBoss, boss.MyMonsterData!.Index);
+        var bull = Assert.IsType<CreatureSkillActionDirectVisioning_AngryBull>(boss.SkillAction);
+
+        var hero = Field.Hero!;
+        var camera = FrameChecks.BattleCamera()!;
+        var body = boss.BodyRenderer!.Renderer!;
+        var heroBody = hero.BodyRenderer!.Renderer!;
+        var hp = hero.CurrentHP;
+        var hitsInCharge = 0;
+        var sides = new HashSet<int>();
+        var facings = new HashSet<StageGenerateDirections>();
+        var charged = false;
+        var ended = false;
+        var restarts = 0;
+        var seen = new List<string>();
+        Assert.True(RunUntil(() =>
+        {
+            var took = hero.CurrentHP < hp;
+            hp = hero.CurrentHP;
+            if (bull.attackState == AngryBullAttackState.Ready && charged && boss.CharacterState == CharacterState.Hit)
+            {
+                // The hero's crowd control cut this charge short (a hit ends it, as it should): watch the next one whole.
+                (charged, hitsInCharge, restarts) = (false, 0, restarts + 1);
+                sides.Clear();
+                facings.Clear();
+            }
+            if (bull.attackState == AngryBullAttackState.Ready)
+            {
+                // The charge has run: it ended by itself while the run goes on, and the boss is out of its skill, hunting again.
+                if (charged && !mode.IsFightStopped && boss.CharacterState is CharacterState.Run or CharacterState.Attack) ended = true;
+                return ended;
+            }
+            charged = true;
+            if (took) hitsInCharge++;
+            // Where the charging boss and the hero were drawn in this frame: the boss on both sides of the hero.
+            if (FrameChecks.FindSprite(Host.DrawList, camera, body) is { } b && FrameChecks.FindSprite(Host.DrawList, camera, heroBody) is { } h)
+            {
+                var bx = b.Rect.X + b.Rect.Width / 2;
+                var hx = h.Rect.X + h.Rect.Width / 2;
+                if (MathF.Abs(bx - hx) > 20) sides.Add(Math.Sign(bx - hx));
+            }
+            facings.Add(boss.LookDirection);
+            seen.Add($"{boss.Transform.Position.X:0.00} hero {hero.Transform.Position.X:0.00} {bull.attackState} {boss.LookDirection} hp={hp:0}");
+            return false;
+        }, 30, 0.02f), $"charged {charged}, ended {ended}, contacts {bull.ContactCount}, cut short {restarts}; {string.Join(" | ", seen.TakeLast(10))}");
+
+        // It ran past the hero and came back (drawn on both sides, facing both ways), and every pass took the hero's HP.
+        Assert.True(sides.Count == 2, $"drawn on the sides {string.Join(",", sides)} of the hero; {string.Join(" | ", seen.TakeLast(10))}");
+        Assert.Equal(2, facings.Count);
+        Assert.Equal(boss.MyMonsterData.MonsterSkillData!.ActionCountBase, bull.ContactCount);
+        Assert.Equal(bull.ContactCount, hitsInCharge);
+        Assert.False(hero.IsDead);
+    }
+
+    [Fact]
     public void The_red_bull_boss_walks_as_any_monster_while_the_ursula_boss_stays_where_it_was_placed()
     {
         foreach (var kind in new[] { V2Enum_Dungeon.RedBullDungeon, V2Enum_Dungeon.UrsulaDungeon })

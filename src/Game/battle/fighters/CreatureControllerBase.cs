@@ -451,12 +451,24 @@ public abstract class CreatureControllerBase : CharacterControllerBase
             Deliver(row, BuildSkillAttackData(row));
             return;
         }
-        if (action == AnimationAction.AniEnd)
-        {
-            m_attackTarget = FindTarget();
-            ChangeState(CharacterState.Run);
-            Updated();
-        }
+        if (action == AnimationAction.AniEnd) FinishAction();
+    }
+
+    /// <summary>
+    /// The end of an attack or skill as at its animation's end: a target is looked for and the next action
+    /// starts in the same frame when it is in range.
+    /// </summary>
+    private void FinishAction()
+    {
+        m_attackTarget = FindTarget();
+        ChangeState(CharacterState.Run);
+        Updated();
+    }
+
+    /// <summary>A skill action that outlasts its animation (a charge run that loops) ends the skill itself; nothing outside the skill.</summary>
+    public void EndSkillAction()
+    {
+        if (m_characterState == CharacterState.Skill) FinishAction();
     }
 
     private void Heal(SkillBaseData row)

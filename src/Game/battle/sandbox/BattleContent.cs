@@ -58,6 +58,7 @@ namespace Korvane
             [DiamondMarksmanVolley] = typeof(CreatureSkillActionProjectile_Target_Cupid),
             [CastleBruteThrow] = typeof(CreatureSkillActionCrash_Naiad),
             [TowerShamanBlink] = typeof(CreatureSkillActionDirectVisioning_Arsh),
+            [RedBullCharge] = typeof(CreatureSkillActionDirectVisioning_AngryBull),
         };
 
         /// <summary>The diamond dungeon's first boss: fades in behind the hero, leaps and lands on it.</summary>
@@ -74,6 +75,9 @@ namespace Korvane
 
         /// <summary>The trial tower's boss: vanishes onto the hero's standing point, strikes and returns.</summary>
         public const int TowerShamanBlink = 1300110;
+
+        /// <summary>The red bull event dungeon's boss: charges at the hero, runs past it, turns and charges again.</summary>
+        public const int RedBullCharge = 1300111;
 
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
 
@@ -408,6 +412,7 @@ namespace Korvane
                     V2Enum_DamageType.TargetInstance when id == UrsulaLineShotSkill => p => UrsulaLineShot(p, id),
                     V2Enum_DamageType.TargetInstance => p => Action<CreatureSkillActionTargetInstance>(p, id),
                     V2Enum_DamageType.MovingDirect => p => Special(p, id, typeof(CreatureSkillActionMovingDirect)),
+                    V2Enum_DamageType.DirectVisioning when SpecialActions.GetValueOrDefault(id) == typeof(CreatureSkillActionDirectVisioning_AngryBull) => p => ChargeAction(p, id),
                     V2Enum_DamageType.DirectVisioning => p => Special(p, id, typeof(CreatureSkillActionDirectVisioning)),
                     V2Enum_DamageType.Crash => p => Special(p, id, typeof(CreatureSkillActionCrash)),
                     _ => null,
@@ -427,6 +432,18 @@ namespace Korvane
         private static SceneObject Action<T>(SceneObject? parent, int id) where T : Component, new()
         {
             Action<T>(parent, id, out var obj);
+            return obj;
+        }
+
+        /// <summary>
+        /// The charge: a boss walks slowly, so its charge runs at eight times its walk (at most the action's cap) and runs
+        /// on past the hero for 0.45 s, far enough to be seen to cross it before it turns.
+        /// </summary>
+        private static SceneObject ChargeAction(SceneObject? parent, int id)
+        {
+            var bull = Action<CreatureSkillActionDirectVisioning_AngryBull>(parent, id, out var obj);
+            bull.attackMoveSpeed_MultiValue = 8f;
+            bull.attackReleaseTime = 0.45f;
             return obj;
         }
 

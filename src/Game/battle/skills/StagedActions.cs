@@ -235,7 +235,13 @@ namespace Korvane
         }
     }
 
-    /// <summary>Charges at its target, runs past it, turns and charges again; direct hits on contact, with a crowd control at most every knock-back interval.</summary>
+    /// <summary>
+    /// Charges at its target, runs past it, turns and charges again; direct hits on contact, with a crowd control at most
+    /// every knock-back interval. The charge ends once it has touched its target as many times as the cast acts (after
+    /// the last run past), after <see cref="attackMaxDuration"/> at the most, or as soon as its owner has left the skill
+    /// (turned Idle, Run or Dead, or was hit); at its own end the owner's skill ends as at the end of its animation, whose
+    /// end event never comes while the charge run loops.
+    /// </summary>
     public sealed class CreatureSkillActionDirectVisioning_AngryBull : CreatureSkillActionDirectVisioning
     {
         public AngryBullAttackState attackState = AngryBullAttackState.Ready;
@@ -244,6 +250,15 @@ namespace Korvane
         public float attackReleaseStartTime;
         public float attackMoveSpeed_MultiValue = 2f;
         public float attackMoveSpeed_Max = 20f;
+
+        /// <summary>The longest a charge lasts, in seconds, when its contacts do not end it first.</summary>
+        public float attackMaxDuration = 6f;
+
+        private float m_chargeStartTime;
+        private int m_contactCount;
+
+        /// <summary>Contacts made by the running charge.</summary>
+        public int ContactCount => m_contactCount;
         private Korvane.Engine.Transform? m_limitLine;
         private Korvane.Engine.Transform? m_limitLine_L;
         public float coolTime;
@@ -286,7 +301,16 @@ namespace Korvane
         {
             if (aniaction != AnimationAction.AniActionReady) return;
             attackState = AngryBullAttackState.Attack;
+            m_chargeStartTime = Now;
+            m_contactCount = 0;
             m_creatureControllerBase?.PlayAnimation(CharacterState.None, "AttackRun");
+        }
+
+        /// <summary>The charge is over: back to Ready, and the owner's skill ends when the charge ended it.</summary>
+        private void EndCharge(bool endsSkill)
+        {
+            attackState = AngryBullAttackState.Ready;
+            if (endsSkill) m_creatureControllerBase?.EndSkillAction();
         }
 
         /// <summary>The charge speed: twice the move speed, the plain speed under Slow, 0 under Snare, at most the cap.</summary>
@@ -310,6 +334,17 @@ namespace Korvane
             if (attackState is not (AngryBullAttackState.Attack or AngryBullAttackState.AttackRelease)) return;
             var owner = m_creatureControllerBase;
             if (owner is null) return;
+            // The owner left its skill (its turn ended, it was stopped or it fell): the charge stops with it.
+            if (owner.CharacterState is not (CharacterState.Skill or CharacterState.None))
+            {
+                EndCharge(false);
+                return;
+            }
+            if (Now - m_chargeStartTime > attackMaxDuration)
+            {
+                EndCharge(true);
+                return;
+            }
             var s = ChargeSpeed();
             var body = owner.PhysicsBody;
             if (body is null) return;
@@ -320,6 +355,11 @@ namespace Korvane
             {
                 if (Now - attackReleaseStartTime > attackReleaseTime)
                 {
+                    if (m_contactCount >= Math.Max(1, m_actionCount))
+                    {
+                        EndCharge(true);
+                        return;
+                    }
                     attackState = AngryBullAttackState.Attack;
                     SetTarget();
                     return;
@@ -342,6 +382,7 @@ namespace Korvane
                 if (BattleMath.PlaneDistance(p, t) < 0.3f)
                 {
                     Contact(target);
+                    m_contactCount++;
                     attackReleaseStartTime = Now;
                     attackState = AngryBullAttackState.AttackRelease;
                 }
