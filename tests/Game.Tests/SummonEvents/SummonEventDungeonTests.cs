@@ -87,11 +87,15 @@ public abstract class SummonEventDungeonTest : SandboxTest
         // skipped with the back key as a player may, so the entry does not hang on how fast the machine plays.
         bool Entered() => mode.IsEnter && !DungeonManager.Instance.IsChanging;
         bool ScenePlaying() => SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying;
+        // A scene of the stage being left (its own first-entry scene, when a stage change was still on its way) may play
+        // before or after the mode's: each is skipped in turn, a press each.
         StepUntil(() => Entered() || ScenePlaying());
-        if (ScenePlaying())
+        for (var skipped = 0; ScenePlaying(); skipped++)
         {
+            Assert.True(skipped < 4, $"{mode.DungeonType}: a cut scene plays again after {skipped} skips");
             PressBack();
-            Assert.True(StepUntil(() => !ScenePlaying()), $"{mode.DungeonType}'s cut scene did not end");
+            Assert.True(StepUntil(() => !ScenePlaying()), $"{mode.DungeonType}'s cut scene did not end on the back key");
+            StepUntil(() => Entered() || ScenePlaying());
         }
         Assert.True(StepUntil(Entered), $"{mode.DungeonType} was not entered");
         return mode;
