@@ -159,6 +159,7 @@ namespace Korvane
             public int GuideProgressOrder = -1;
             public int GuideProgressCount;
             public bool GuideWordsSeen;
+            public string? GuideProgressUnread;
         }
 
         public static int ClearGuideQuestOrder { get => PerSession.Current.ClearGuideQuestOrder; set => PerSession.Current.ClearGuideQuestOrder = value; }
@@ -172,10 +173,15 @@ namespace Korvane
         /// <summary>Whether the player read the words of the quest of <see cref="GuideProgressOrder"/>.</summary>
         public static bool GuideWordsSeen { get => PerSession.Current.GuideWordsSeen; set => PerSession.Current.GuideWordsSeen = value; }
 
-        /// <summary>The stored form: "order,count,words read (1 or 0)"; empty while nothing is kept.</summary>
-        public static string WriteGuideProgress() => GuideProgressOrder < 0 && GuideProgressCount == 0 && !GuideWordsSeen
-            ? ""
-            : string.Create(CultureInfo.InvariantCulture, $"{GuideProgressOrder},{GuideProgressCount},{(GuideWordsSeen ? 1 : 0)}");
+        /// <summary>
+        /// The stored form: "order,count,words read (1 or 0)"; empty while nothing is kept. A stored text that
+        /// did not read is written back as it was until the chain keeps a progress of its own.
+        /// </summary>
+        public static string WriteGuideProgress()
+        {
+            if (GuideProgressOrder < 0 && GuideProgressCount == 0 && !GuideWordsSeen) return PerSession.Current.GuideProgressUnread ?? "";
+            return string.Create(CultureInfo.InvariantCulture, $"{GuideProgressOrder},{GuideProgressCount},{(GuideWordsSeen ? 1 : 0)}");
+        }
 
         /// <summary>Reads the stored form back; an empty or malformed one keeps nothing (logged when malformed).</summary>
         public static void ReadGuideProgress(string text)
@@ -183,6 +189,7 @@ namespace Korvane
             GuideProgressOrder = -1;
             GuideProgressCount = 0;
             GuideWordsSeen = false;
+            PerSession.Current.GuideProgressUnread = null;
             if (string.IsNullOrEmpty(text)) return;
             var parts = text.Split(',');
             if (parts.Length != 3
@@ -191,6 +198,7 @@ namespace Korvane
                 || parts[2] is not ("0" or "1"))
             {
                 Log.Warning($"The kept guide quest progress \"{text}\" is not readable; the quest starts from its live state");
+                PerSession.Current.GuideProgressUnread = text;
                 return;
             }
             GuideProgressOrder = order;
