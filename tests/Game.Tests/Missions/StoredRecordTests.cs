@@ -42,6 +42,22 @@ public sealed class StoredRecordTests : MissionsTest
         Assert.Equal(text.Split('/').Order(), written.Split('/').Order());
     }
 
+    public static TheoryData<string> UnreadableGuideProgress => ["junk", "3,x,1", "3,7,2", "3,7", "3,7,1,4", "x,7,1"];
+
+    [Theory]
+    [MemberData(nameof(UnreadableGuideProgress))]
+    public void An_unreadable_kept_guide_progress_is_logged_keeps_no_count_and_is_written_back_as_it_was(string text)
+    {
+        QuestContainer.ReadGuideProgress(text);
+        Assert.True(Logged("guide quest progress"), text);
+        Assert.Equal((-1, 0, false), (QuestContainer.GuideProgressOrder, QuestContainer.GuideProgressCount, QuestContainer.GuideWordsSeen));
+        Assert.Equal(text, QuestContainer.WriteGuideProgress());
+        // A record that reads replaces it and reads back as written.
+        QuestContainer.ReadGuideProgress("3,7,1");
+        Assert.Equal((3, 7, true), (QuestContainer.GuideProgressOrder, QuestContainer.GuideProgressCount, QuestContainer.GuideWordsSeen));
+        Assert.Equal("3,7,1", QuestContainer.WriteGuideProgress());
+    }
+
     [Fact]
     public void Check_in_and_pass_records_read_back_as_written()
     {

@@ -132,7 +132,7 @@ public sealed class PlayerTableColumnTests : GameTest
 
     public static TheoryData<string, string[]> ColumnSets() => new()
     {
-        { "PlayerQuestInfo", ["PlayerClearGuideQuestOrderInfo", "PlayerMissionDailyInfo", "PlayerMissionRepeatableInfo", "PlayerMissionWeeklyInfo"] },
+        { "PlayerQuestInfo", ["PlayerClearGuideQuestOrderInfo", "PlayerMissionDailyInfo", "PlayerMissionRepeatableInfo", "PlayerMissionWeeklyInfo", "PlayerGuideQuestProgressInfo"] },
         { "PlayerExchangeInfo", ["PlayerExchangeInfo"] },
         { "PlayerRankInfo", ["CombatPower", "Stage", "Event", "EventDamage", "AllyArena", "EventGod", "EventBull", "EventRot", "EventUrs", "EventRpg", "EventKing"] },
         { "PlayerClanInfo", ["ClanLevel"] },

@@ -62,6 +62,8 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerHellDungeonBestDamage"] = "99.25",
         ["PlayerDungeonInitInfo"] = "13,2,1700000000/14,0,1700086400",
         ["NormalDamage"] = "12.5,7",
+        // the guide quest's kept progress: "order,count,words read"
+        ["PlayerGuideQuestProgressInfo"] = "3,7,1",
     };
 
     /// <summary>Shaped columns whose form differs by table: the summon, crack, rotation and roulette events keep three fields per mission, and the mini-game records keep lists of ids.</summary>

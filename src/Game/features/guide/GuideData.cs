@@ -143,7 +143,11 @@ namespace Korvane
         public GuideTutorialData? GetTutorialData(int questindex) => m_guideTutorialDatas.FirstOrDefault(t => t.QuestIndex == questindex);
     }
 
-    /// <summary>The guide chain's player record: the order of the last claimed quest ("PlayerQuestInfo").</summary>
+    /// <summary>
+    /// The guide chain's player record ("PlayerQuestInfo"): the order of the last claimed quest, and what the
+    /// player did toward the quest after it (its count of reported actions and whether its words were read),
+    /// so a restart resumes that quest where it stood.
+    /// </summary>
     public static class QuestContainer
     {
         /// <summary>What this type holds for one game session: made fresh for each session, dropped with it.</summary>
@@ -152,9 +156,55 @@ namespace Korvane
             public int ClearGuideQuestOrder = -1;
             public string CurrentGuideQuestOrder = "1";
             public readonly Dictionary<int, bool> ContainBossChallengeStep = new();
+            public int GuideProgressOrder = -1;
+            public int GuideProgressCount;
+            public bool GuideWordsSeen;
+            public string? GuideProgressUnread;
         }
 
         public static int ClearGuideQuestOrder { get => PerSession.Current.ClearGuideQuestOrder; set => PerSession.Current.ClearGuideQuestOrder = value; }
+
+        /// <summary>The order of the quest the kept count and words mark belong to; -1 for none.</summary>
+        public static int GuideProgressOrder { get => PerSession.Current.GuideProgressOrder; set => PerSession.Current.GuideProgressOrder = value; }
+
+        /// <summary>The count the quest of <see cref="GuideProgressOrder"/> had reached.</summary>
+        public static int GuideProgressCount { get => PerSession.Current.GuideProgressCount; set => PerSession.Current.GuideProgressCount = value; }
+
+        /// <summary>Whether the player read the words of the quest of <see cref="GuideProgressOrder"/>.</summary>
+        public static bool GuideWordsSeen { get => PerSession.Current.GuideWordsSeen; set => PerSession.Current.GuideWordsSeen = value; }
+
+        /// <summary>
+        /// The stored form: "order,count,words read (1 or 0)"; empty while nothing is kept. A stored text that
+        /// did not read is written back as it was until the chain keeps a progress of its own.
+        /// </summary>
+        public static string WriteGuideProgress()
+        {
+            if (GuideProgressOrder < 0 && GuideProgressCount == 0 && !GuideWordsSeen) return PerSession.Current.GuideProgressUnread ?? "";
+            return string.Create(CultureInfo.InvariantCulture, $"{GuideProgressOrder},{GuideProgressCount},{(GuideWordsSeen ? 1 : 0)}");
+        }
+
+        /// <summary>Reads the stored form back; an empty or malformed one keeps nothing (logged when malformed).</summary>
+        public static void ReadGuideProgress(string text)
+        {
+            GuideProgressOrder = -1;
+            GuideProgressCount = 0;
+            GuideWordsSeen = false;
+            PerSession.Current.GuideProgressUnread = null;
+            if (string.IsNullOrEmpty(text)) return;
+            var parts = text.Split(',');
+            if (parts.Length != 3
+                || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var order)
+                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+                || parts[2] is not ("0" or "1"))
+            {
+                Log.Warning($"The kept guide quest progress \"{text}\" is not readable; the quest starts from its live state");
+                PerSession.Current.GuideProgressUnread = text;
+                return;
+            }
+            GuideProgressOrder = order;
+            GuideProgressCount = Math.Max(0, count);
+            GuideWordsSeen = parts[2] == "1";
+        }
         public static string CurrentGuideQuestOrder { get => PerSession.Current.CurrentGuideQuestOrder; set => PerSession.Current.CurrentGuideQuestOrder = value; }
         public static Dictionary<int, bool> ContainBossChallengeStep => PerSession.Current.ContainBossChallengeStep;
     }

@@ -216,9 +216,19 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
         m_typing = false;
     }
 
+    // Words the player could read (typed, not covered) count as read once the box closes.
+    protected override void OnExit()
+    {
+        if (m_typing && m_tutorial is { } tutorial && GuideQuestManager.isAlive) GuideQuestManager.Instance.MarkWordsRead(tutorial);
+        m_typing = false;
+    }
+
+    private GuideTutorialData? m_tutorial;
+
     public void SetGuideDialog(SetGuideDialogMsg msg)
     {
         if (msg.guideTutorialData is not { } tutorial || m_guideNPCDialog is null) return;
+        m_tutorial = tutorial;
         m_fullText = tutorial.TutorialStr.GetValueOrDefault(LocalStringManager.Instance.GetLocalizeType()) ?? "";
         m_guideNPCDialog.Text = "";
         m_typing = false;

@@ -105,7 +105,8 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 }
             }
         }
-        m_currentGuideValue = 0;
+        // A quest resumed after a restart holds its kept count until it is shown and recomputed.
+        m_currentGuideValue = m_currentGuideQuest is { } current ? KeptCount(current) : 0;
     }
 
     /// <summary>Shows the current quest: the head-up panel, its tutorial text and, for a finger guide, the pointer.</summary>
@@ -125,7 +126,9 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         // cleared before the last session ended, a check-in taken today) drops its tutorial here, so its
         // words, which tell how to reach the goal, do not open again; the claim finger comes instead.
         CheckEventType(quest.QuestType);
-        if (m_currentGuideTutorialData is { } tutorial)
+        // Words the player already read for this quest (before a restart) are not spoken again; the
+        // tutorial itself stays, so its finger still walks the player to the goal.
+        if (m_currentGuideTutorialData is { } tutorial && !WordsRead(quest))
         {
             IDialog.RequestDialogEnter(nameof(UISibling.InGameGuideNPCNoticeDialog));
             m_setGuideDialogMsg.guideTutorialData = tutorial;
@@ -145,6 +148,7 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
     {
         if (m_currentGuideQuest is not { } quest || quest.QuestType != type) return;
         m_currentGuideValue = value;
+        Keep(quest, value, QuestContainer.GuideProgressOrder == quest.QuestOrder && QuestContainer.GuideWordsSeen);
         if (m_currentGuideValue >= quest.QuestParam && m_currentGuideTutorialData is not null)
         {
             EndPointer();
@@ -152,6 +156,31 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         }
         m_refreshGuideQuestMsg.guideQuestData = quest;
         Message.Send(m_refreshGuideQuestMsg);
+    }
+
+    /// <summary>
+    /// Keeps the current quest's count and whether its words were read in the player record, so a restart
+    /// resumes the quest where it stood; the record is written with the next batch when it changed.
+    /// </summary>
+    private static void Keep(GuideQuestData quest, int count, bool wordsSeen)
+    {
+        if (QuestContainer.GuideProgressOrder == quest.QuestOrder && QuestContainer.GuideProgressCount == count && QuestContainer.GuideWordsSeen == wordsSeen) return;
+        QuestContainer.GuideProgressOrder = quest.QuestOrder;
+        QuestContainer.GuideProgressCount = count;
+        QuestContainer.GuideWordsSeen = wordsSeen;
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerQuestInfoTable);
+    }
+
+    /// <summary>The count kept for a quest from an earlier session, or 0 when the record belongs to another quest.</summary>
+    private static int KeptCount(GuideQuestData quest) => QuestContainer.GuideProgressOrder == quest.QuestOrder ? QuestContainer.GuideProgressCount : 0;
+
+    private static bool WordsRead(GuideQuestData quest) => QuestContainer.GuideProgressOrder == quest.QuestOrder && QuestContainer.GuideWordsSeen;
+
+    /// <summary>The player has read the words of a tutorial row: for the current quest, they are not spoken again after a restart.</summary>
+    public void MarkWordsRead(GuideTutorialData tutorial)
+    {
+        if (m_currentGuideQuest is not { } quest || tutorial.QuestIndex != quest.Index) return;
+        Keep(quest, m_currentGuideValue, true);
     }
 
     private static void EndPointer()
@@ -192,7 +221,8 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
             case V2Enum_EventType.RuneDungeonClear:
                 return (int)Math.Truncate(dungeons.GetDungeonRecord(V2Enum_Dungeon.RuneDungeon, normal));
             case V2Enum_EventType.CooltimeRewardClaim:
-                return TimeManager.Instance.GetIdleRewardTime_Minute() < 1 ? 1 : 0;
+                // The idle time only tells of a claim just made; a claim of an earlier session is in the kept count.
+                return Math.Max(TimeManager.Instance.GetIdleRewardTime_Minute() < 1 ? 1 : 0, KeptCount(quest));
             case V2Enum_EventType.DailyMissionRewardGet:
                 return MissionContainer.MissionDailyInfos.Values.Sum(i => i.ToDayRecvCount);
             case V2Enum_EventType.CheckInRewardGet:
@@ -244,7 +274,8 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
                 return RuneManager.isAlive ? RuneLevels(RuneManager.Instance) : m_currentGuideValue;
         }
         if (LiveValues.TryGetValue(quest.QuestType, out var source)) return source(quest);
-        return ZeroRecomputed(quest.QuestType) ? 0 : m_currentGuideValue;
+        // A type counted only by reports has no live state to read: it is the count kept for the quest.
+        return ZeroRecomputed(quest.QuestType) ? KeptCount(quest) : m_currentGuideValue;
     }
 
     /// <summary>The levels of the owned runes, summed over the runes of every rune slot.</summary>
@@ -275,7 +306,7 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         return sum;
     }
 
-    /// <summary>Types counted only by reports: their recomputation gives 0.</summary>
+    /// <summary>Types counted only by reports: nothing of the player's state tells their count, only the count kept.</summary>
     private static bool ZeroRecomputed(V2Enum_EventType type) => type is V2Enum_EventType.WeaponEquip or V2Enum_EventType.AllArmorsEquip
         or V2Enum_EventType.AccessoryEquip or V2Enum_EventType.SkillEquip or V2Enum_EventType.AllyCompose or V2Enum_EventType.JewelryEquip
         or V2Enum_EventType.JewelryCompose or V2Enum_EventType.TraitChange or V2Enum_EventType.RuneEquip or V2Enum_EventType.MonsterKill

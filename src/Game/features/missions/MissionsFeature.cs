@@ -9,7 +9,7 @@ namespace Korvane;
 
 /// <summary>
 /// The missions as the central lists see them: the mission charts, the player table "PlayerQuestInfo"
-/// (the missions' records and the guide chain's cleared order), the manager's start-up and the mission screen.
+/// (the missions' records, the guide chain's cleared order and its current quest's kept progress), the manager's start-up and the mission screen.
 /// </summary>
 public sealed class MissionsFeature : GameFeature
 {
@@ -30,7 +30,8 @@ public sealed class MissionsFeature : GameFeature
             .Int("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
             .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
             .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v))
-            .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v));
+            .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v))
+            .Text("PlayerGuideQuestProgressInfo", QuestContainer.ReadGuideProgress);
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>
@@ -46,7 +47,8 @@ public sealed class MissionsFeature : GameFeature
         .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
         .Add("PlayerMissionDailyInfo", MissionContainer.WriteDailyInfos())
         .Add("PlayerMissionRepeatableInfo", MissionContainer.WriteRepeatableInfos())
-        .Add("PlayerMissionWeeklyInfo", MissionContainer.WriteWeeklyInfos());
+        .Add("PlayerMissionWeeklyInfo", MissionContainer.WriteWeeklyInfos())
+        .Add("PlayerGuideQuestProgressInfo", QuestContainer.WriteGuideProgress());
 }
 
 // This feature's screens: each one's layer and its place in it.

@@ -496,7 +496,9 @@ public sealed class DungeonNoticeDialog : IDialog
         for (var i = 0; i < links.Length; i++)
         {
             var link = links[i].Link;
-            var button = m_showDungeonFailNotice.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26).Localized(links[i].Key);
+            // Read at the size of the notice's own small print: a word too long for its button (a Portuguese
+            // or Spanish one) shrinks to fit, never below the readable size.
+            var button = m_showDungeonFailNotice.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 18 + i * 174, box.Y + 150, 166, 90), () => OnClick_Link(link), null, 36).Localized(links[i].Key);
             switch (i)
             {
                 case 0: m_go_ClanDialog = button; break;
@@ -509,7 +511,7 @@ public sealed class DungeonNoticeDialog : IDialog
             {
                 caption.Wrap = false;
                 caption.AutoSize = true;
-                caption.MinFontSize = 16;
+                caption.MinFontSize = DialogKit.ReadableSize;
             }
         }
         m_close_DungeonFailNotice_Sec = m_showDungeonFailNotice.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);

@@ -21,6 +21,9 @@ public static class UiLayers
     /// <summary>The app-level notices (server check, update, quit): over everything.</summary>
     public const int ProjectNoticeSortOrder = 1000;
 
+    /// <summary>The short messages (toasts and the battle-power change): over every dialog, cover and notice of the game, so none is dimmed.</summary>
+    public const int ToastSortOrder = ProjectNoticeSortOrder + 1;
+
     /// <summary>Where a dialog without a layer goes: over the main-screen dialogs.</summary>
     public const int UnplacedSortOrder = 499;
 

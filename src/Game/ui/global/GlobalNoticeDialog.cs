@@ -168,12 +168,14 @@ public sealed class GlobalNoticeDialog : IDialog
             var stack = view.Panel("NoticeRoot").At(Anchor.Bottom, 0, Screen.ReferenceHeight - 1280f).Size(RowWidth, 800);
             stack.Vertical(14, align: TextAnchor.LowerCenter);
             m_uIGlobalNoticeRoot = stack.SceneObject;
+            OverEverything(m_uIGlobalNoticeRoot);
         }
         if (m_uIGlobalNoticeElement_BattlePower is null)
         {
             var row = view.Panel("BattlePowerRow").At(Anchor.Top, 0, 300).Size(600, 90);
             m_uIGlobalNoticeElement_BattlePower = row.SceneObject.AddComponent<UIGlobalNoticeElement_BattlePower>();
             m_uIGlobalNoticeElement_BattlePower.BuildBattlePowerView(600, 90, 40);
+            OverEverything(row.SceneObject);
             row.SceneObject.SetActive(false);
         }
         if (m_uIContentOpenNoticeGroup is null)
@@ -191,6 +193,16 @@ public sealed class GlobalNoticeDialog : IDialog
         Message.AddListener<GlobalNoticeMsg>(GlobalNotice);
         Message.AddListener<GlobalUnLockContentNoticeMsg>(GlobalUnLockContentNotice);
         Message.AddListener<GlobalNoticeBattlePowerMsg>(GlobalNoticeBattlePower);
+    }
+
+    // A short message takes no tap and stays a moment: it draws in a canvas of its own over every dialog,
+    // cover and notice (a global popup raised over others, the quit question), so none dims it. The
+    // unlock banner takes taps and keeps the dialog's own place.
+    private static void OverEverything(SceneObject part)
+    {
+        var canvas = part.GetOrAddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortOrder = UiLayers.ToastSortOrder;
     }
 
     protected override void OnUnload()
