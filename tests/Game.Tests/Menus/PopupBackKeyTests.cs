@@ -2,6 +2,8 @@ using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
+using Korvane.Platform.Services.Ads;
+using Korvane.Platform.Services.Billing;
 using Korvane.UI;
 
 namespace Korvane.Game.Tests.Menus;
@@ -79,5 +81,38 @@ public sealed class PopupBackKeyTests : ShippedGameTest
         Assert.False(ProjectNoticeContent.Instance.projectNoticeExitGameDialog is { isEnter: true }, "the back key offered to leave the game");
         PressBack(2);
         Assert.True(StepUntil(() => !screen.isEnter, 3000), "a second press left the screen under " + name + " open");
+    }
+
+    [Theory]
+    [InlineData("purchase confirm")]
+    [InlineData("advert")]
+    public void The_back_key_answers_the_store_s_confirm_or_the_advert_over_a_screen_as_their_own_cancel_and_close_do(string name)
+    {
+        BootNewAccount();
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterSkill);
+        var screen = Dialog<CharacterSkillDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the skill screen did not open");
+        string? answer = null;
+        Func<bool> open;
+        if (name == "purchase confirm")
+        {
+            var product = new StoreProduct(new ProductDefinition("gem_100", ProductType.Consumable), new ProductMetadata("4.99 USD", "100 gems", "", "USD", 4.99m));
+            var view = StoreConfirmView.Open(Host, product, c => answer = c.ToString());
+            open = () => view.IsOpen;
+        }
+        else
+        {
+            var view = AdCountdownView.Open(Host, AdFormat.Rewarded, "local-rewarded", 5f, o => answer = o.ToString());
+            open = () => view.IsOpen;
+        }
+        Headless.Run(2);
+
+        PressBack(2);
+        Assert.False(open(), "the back key left the " + name + " open");
+        Assert.Equal(name == "advert" ? nameof(AdViewOutcome.Closed) : nameof(PurchaseChoice.Cancel), answer);
+        Assert.True(screen.isEnter, "the back key shut the screen under the " + name + " too");
+        Assert.False(ProjectNoticeContent.Instance.projectNoticeExitGameDialog is { isEnter: true }, "the back key offered to leave the game");
+        PressBack(2);
+        Assert.True(StepUntil(() => !screen.isEnter, 3000), "a second press left the screen under the " + name + " open");
     }
 }

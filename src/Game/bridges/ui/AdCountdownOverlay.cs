@@ -99,8 +99,8 @@ public sealed class AdCountdownView : Component
         count.Bold = true;
 
         var hint = rewarded
-            ? "Watch to the end to earn the reward. Closing early gives no reward."
-            : "The game continues when the advert ends.";
+            ? UiText.Get("ad/test/rewardedHint", "Watch to the end to earn the reward. Closing early gives no reward.")
+            : UiText.Get("ad/test/hint", "The game continues when the advert ends.");
         f.Label("Hint", hint, 38, Palette.TextDim).At(Anchor.BottomStretch, 60, 190).Height(120);
 
         var track = f.Image("BarTrack", Palette.Track).At(Anchor.BottomStretch, 80, 110).Height(36).Round(0.5f);

@@ -483,6 +483,7 @@ public sealed class UIAdBuffPopupElement : Component
         card.m_buffActiveLightImage.RaycastTarget = false;
         card.m_adIcon = start.Image("AdMark", Palette.AdMark).Round(0.3f).At(Anchor.Left, 16, 0).Size(56, 40);
         card.m_adIcon.RaycastTarget = false;
+        card.m_adIcon.SceneObject.Label("Text", "AD", 22, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
         card.m_buffActiveText = start.Label("Label", UiText.Get("adBuff/ui/watch", "Watch"), 34, Palette.Text, TextAnchor.MiddleCenter).Stretch(70, 0, 8, 0);
         card.m_adRemainTime = start.Label("Time", "", 34, Palette.Text, TextAnchor.MiddleCenter).Stretch(8);
         card.m_buffActiveLevelUpBtn = obj.Button("LevelUp", UiText.Get("adBuff/ui/levelUp", "Level up"), card.OnClick_BuffActiveLevelUpBtn, Palette.Accent, 34)

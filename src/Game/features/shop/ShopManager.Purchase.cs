@@ -90,7 +90,7 @@ public partial class ShopManager
                 (_, reason) =>
                 {
                     var texts = LocalStringManager.Instance;
-                    GlobalContent.ShowPopup_Ok(texts.GetLocalString("common/ui/purchaseFail"), reason);
+                    GlobalContent.ShowPopup_Ok(texts.GetLocalString("common/ui/purchaseFail"), FailureText(reason));
                     EndPurchase();
                 });
         }
@@ -100,6 +100,18 @@ public partial class ShopManager
             EndPurchase();
         }
         return true;
+    }
+
+    /// <summary>
+    /// The body of the failure popup: a store that gives no words of its own reports its failure by the reason's
+    /// name, shown as that reason's text in the player's language; the store's own words are shown as given.
+    /// </summary>
+    private static string FailureText(string reason)
+    {
+        if (Array.IndexOf(Enum.GetNames<Korvane.Platform.Services.Billing.PurchaseFailureReason>(), reason) < 0) return reason;
+        var key = "store/fail/" + reason;
+        var text = LocalStringManager.Instance.GetLocalString(key);
+        return string.IsNullOrEmpty(text) || text == key ? reason : text;
     }
 
     /// <summary>Checks the price before anything changes; the goods spent and the post are saved in one write.</summary>

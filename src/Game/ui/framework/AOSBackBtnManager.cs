@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI;
 
 namespace Korvane.Managers;
@@ -77,6 +78,9 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
             SceneManager.Instance.QuitApplication();
             return;
         }
+        // The advert and the store's confirm lie over every screen and wait for an answer: the key gives the one
+        // on top the answer of its own close or cancel button, rather than closing a screen under it.
+        if (AnswerPlatformScreen()) return;
         // A cut scene covers every screen: the key skips it rather than closing what lies under it.
         if (SceneDirectionManager.isAlive && SceneDirectionManager.Instance.SkipPlaying()) return;
         if (TopDialog() is { } top)
@@ -98,6 +102,25 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
         {
             DungeonManager.Instance.VisibleDungeonExitPopup(true);
         }
+    }
+
+    /// <summary>Closes the open advert (as closed early), else cancels the open store confirm; false when neither shows.</summary>
+    private bool AnswerPlatformScreen()
+    {
+        StoreConfirmView? store = null;
+        foreach (var canvas in Presentation.Of(Host).Ui.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (canvas.SceneObject.GetComponent<AdCountdownView>() is { IsOpen: true } advert)
+            {
+                advert.End(Korvane.Platform.Services.Ads.AdViewOutcome.Closed);
+                return true;
+            }
+            if (canvas.SceneObject.GetComponent<StoreConfirmView>() is { IsOpen: true } confirm) store = confirm;
+        }
+        if (store is null) return false;
+        store.Choose(Korvane.Platform.Services.Billing.PurchaseChoice.Cancel);
+        return true;
     }
 
     private static bool IsOpen(IDialog dialog) => dialog.IsAlive() && dialog.isEnter && (dialog.dialogView is null || dialog.dialogView.ActiveInHierarchy);

@@ -128,6 +128,22 @@ public sealed class AdBuffScreenTests : ScreenTest
     }
 
     [Fact]
+    public void A_card_s_start_for_a_player_who_sees_adverts_carries_the_advert_mark_with_its_letters_drawn_inside_it()
+    {
+        Define.IsAdFree = false;
+        var (popup, _) = OpenScreens();
+        Headless.Step();
+        foreach (var card in popup.m_uIAdBuffPopupElement_Dic.Values)
+        {
+            var mark = card.m_adIcon!;
+            Assert.True(mark.Rect.WasDrawn, "the start of a card shows no advert mark");
+            var letters = mark.SceneObject.GetComponentsInChildren<Label>().SingleOrDefault(l => l.Text == "AD");
+            Assert.True(letters is { Rect.WasDrawn: true }, "the advert mark on a card's start is a blank chip");
+            Assert.True(mark.Rect.ScreenRect.Contains(letters!.Rect.ScreenRect.Center), "the advert mark's letters lie outside it");
+        }
+    }
+
+    [Fact]
     public void A_running_buff_lights_its_card_and_its_strip_icon_in_its_colour_and_a_tap_on_the_dim_closes_the_popup()
     {
         var (popup, strip) = OpenScreens();
