@@ -1,0 +1,152 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+
+namespace Korvane.Game.KillChild;
+
+/// <summary>
+/// The whole game headless on a data folder, for the kill tests: it starts as a player's start does (signing a
+/// guest up on a new folder), prints what the player holds as the game read it, and then makes a paid event draw
+/// and plays on until it is killed. The kill test ends it at random moments just after the draw and starts it
+/// again on the same folder, whose first line then tells what the killed game left stored.
+/// <list type="bullet">
+/// <item><c>sign-up DATA ASSETS AMOUNT</c>: a guest signs up, is given that many diamonds and draw points of each playing
+/// summon event, and the game quits as a closed window does.</item>
+/// <item><c>draw DATA ASSETS EVENT</c>: prints the state, makes a ten-draw of the summon event named (its prefix), paid with
+/// diamonds while the day's diamond draws last and then with the event's draw points, prints "drew", plays on.</item>
+/// <item><c>state DATA ASSETS</c>: prints the state and quits.</item>
+/// </list>
+/// The state line is <c>state NAME=VALUE … end</c> (see <see cref="State"/>; "end" tells a whole line from one a kill cut short); "drawing" is followed by the same pairs just
+/// before the draw, "drew" by them as the draw left them in memory, before its write was answered.
+/// </summary>
+public static class Program
+{
+    private const int Dia = (int)V2Enum_Point.Dia;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 3 || args[0] is not ("sign-up" or "draw" or "state"))
+        {
+            Console.Error.WriteLine("usage: Korvane.Game.KillChild sign-up|draw|state DATA ASSETS [DIAMONDS|EVENT]");
+            return 2;
+        }
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        Korvane.Engine.Log.ConsoleEnabled = false;
+        Korvane.Engine.Log.ProcessMessageLogged += e =>
+        {
+            if (e.Level >= LogLevel.Error) Say("error " + e.Message.ReplaceLineEndings(" "));
+        };
+        var paths = new HostPaths(args[1], args[2]);
+        using var folder = DataFolderLock.Acquire(paths.PersistentDataPath);
+        try
+        {
+            using var headless = new HeadlessHost(paths);
+            GameApp.BootAlone(headless.Host);
+            var signIn = args[0] == "sign-up" ? new GuestSignIn(headless) : null;
+            if (!Run(headless, () => GuestSignIn.InMainScreen(), signIn, seconds: 120))
+            {
+                Say("failed the main screen was not reached: " + GameApp.Status);
+                return 1;
+            }
+            // The stored rows are read and the events started by the main screen's first frames.
+            Run(headless, () => false, null, seconds: 1);
+            switch (args[0])
+            {
+                case "sign-up":
+                    // The diamonds, and as many of each playing summon event's own draw points (past the day's diamond draws).
+                    var amount = double.Parse(args[3], CultureInfo.InvariantCulture);
+                    GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, amount);
+                    foreach (var playing in SummonEvent.All.Where(e => e.Manager.IsEventPlayTime()))
+                        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)playing.PickPoint, amount);
+                    Say(State());
+                    break;
+                case "state":
+                    Say(State());
+                    break;
+                case "draw":
+                    Say(State());
+                    var ev = SummonEvent.Named(args[3]).Manager;
+                    if (!ev.IsEventPlayTime() || !(ev.ReadyDiaGacha(10) || ev.ReadySpecialGoodsGacha(10)))
+                    {
+                        Say($"failed {args[3]} cannot draw ten: playing {ev.IsEventPlayTime()}, diamond draws left today {ev.GetRemainDiaGachaCount()}, price {ev.GetDiaGachaPrice(10)}");
+                        return 1;
+                    }
+                    Say("drawing " + State()[6..]);
+                    var drawing = System.Diagnostics.Stopwatch.StartNew();
+                    if (!ev.DoSummon(10))
+                    {
+                        Say("failed the draw was refused");
+                        return 1;
+                    }
+                    Say("drew " + State()[6..]);
+                    // When the service answered the draw's write (its own thread takes the queued writes).
+                    while (Korvane.TheBackEnd.TheBackEndManager.UnansweredCalls > 0 && drawing.Elapsed.TotalSeconds < 10) Thread.SpinWait(20);
+                    Say($"answered {drawing.Elapsed.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture)}");
+                    // Plays on until it is killed; a run the test forgot ends here, saving as a quit does.
+                    Run(headless, () => false, null, seconds: 60);
+                    break;
+            }
+            headless.Host.DeliverQuit();
+        }
+        finally
+        {
+            GameApp.Shutdown();
+        }
+        Say("quit");
+        return 0;
+    }
+
+    /// <summary>Frames at about their real pace (the backend answers from its own thread) until the condition holds.</summary>
+    private static bool Run(HeadlessHost headless, Func<bool> done, GuestSignIn? signIn, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !headless.Host.QuitRequested)
+        {
+            signIn?.BeforeFrame();
+            headless.Step();
+            if (done()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// What the player holds that a draw changes (not the gold, which the stage pays all the time): the diamonds,
+    /// the diamonds spent so far, the draw prizes' points and allies, each playing summon event's draw count, diamond
+    /// draws today, pity, ten-draw price and draw points, and the progress of the diamonds-spent missions.
+    /// </summary>
+    private static string State()
+    {
+        var goods = GoodsManager.Instance;
+        var line = new System.Text.StringBuilder("state");
+        double Point(V2Enum_Point p) => goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)p);
+        line.Append(CultureInfo.InvariantCulture, $" dia={Point(V2Enum_Point.Dia)} used={PointDataContainer.AccumUseDia}");
+        var prizes = new HashSet<(V2Enum_Goods GoodsType, int GoodsIndex)>();
+        foreach (var ev in SummonEvent.All)
+        {
+            var m = ev.Manager;
+            if (!m.IsEventPlayTime()) continue;
+            line.Append(CultureInfo.InvariantCulture, $" {ev.Prefix}.count={m.Record.AccumSummonEventCount} {ev.Prefix}.paid={m.Record.DoDiaSummonCount} {ev.Prefix}.pity={m.Record.SummonPickRewardCount} {ev.Prefix}.price10={m.GetDiaGachaPrice(10)} {ev.Prefix}.pick={Point(ev.PickPoint)}");
+            prizes.UnionWith(m.GetGoddessSummonDatas().Select(r => (r.GoodsType, r.GoodsIndex)));
+        }
+        foreach (var prize in prizes.Order())
+        {
+            if (prize.GoodsIndex == (int)V2Enum_Point.Gold && prize.GoodsType == V2Enum_Goods.Point) continue;
+            var held = prize.GoodsType == V2Enum_Goods.Ally
+                ? AllyV3Manager.Instance.GetPlayerAllyInfo().Count(a => a.AllyDataIndex == prize.GoodsIndex)
+                : goods.GetGoodsAmount((int)prize.GoodsType, prize.GoodsIndex);
+            line.Append(CultureInfo.InvariantCulture, $" goods.{(int)prize.GoodsType}.{prize.GoodsIndex}={held}");
+        }
+        var missions = MissionManager.Instance;
+        int Spent(List<MissionData> rows) => rows.Where(r => r.MissionType == V2Enum_MissionType.UseDiaCount).Sum(missions.GetActionCount);
+        line.Append(CultureInfo.InvariantCulture, $" missions.daily={Spent(missions.GetMissionDailyDatas())} missions.weekly={Spent(missions.GetMissionWeeklyDatas())} missions.repeat={Spent(missions.GetMissionRepeatableDatas())} end");
+        return line.ToString();
+    }
+
+    private static void Say(string line)
+    {
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+    }
+}
