@@ -15,6 +15,7 @@ namespace Korvane.Game.KillChild;
 /// summon event, and the game quits as a closed window does.</item>
 /// <item><c>draw DATA ASSETS EVENT</c>: prints the state, makes a ten-draw of the summon event named (its prefix), paid with
 /// diamonds while the day's diamond draws last and then with the event's draw points, prints "drew", plays on.</item>
+/// <item><c>sweep DATA ASSETS EVENT</c>: the same with one sweep of the damage event named (its prefix) at its best damage.</item>
 /// <item><c>state DATA ASSETS</c>: prints the state and quits.</item>
 /// </list>
 /// The state line is <c>state NAME=VALUE … end</c> (see <see cref="State"/>; "end" tells a whole line from one a kill cut short); "drawing" is followed by the same pairs just
@@ -26,9 +27,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 3 || args[0] is not ("sign-up" or "draw" or "state"))
+        if (args.Length < 3 || args[0] is not ("sign-up" or "draw" or "sweep" or "state"))
         {
-            Console.Error.WriteLine("usage: Korvane.Game.KillChild sign-up|draw|state DATA ASSETS [DIAMONDS|EVENT]");
+            Console.Error.WriteLine("usage: Korvane.Game.KillChild sign-up|draw|sweep|state DATA ASSETS [DIAMONDS|EVENT]");
             return 2;
         }
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -59,30 +60,23 @@ public static class Program
                     GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, amount);
                     foreach (var playing in SummonEvent.All.Where(e => e.Manager.IsEventPlayTime()))
                         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)playing.PickPoint, amount);
+                    // As many tickets of each playing damage event, and a best damage in its first band, which its sweeps repeat.
+                    foreach (var playing in DamageEvent.All.Where(e => e.Manager.IsEventPlayTime()))
+                    {
+                        var m = playing.Manager;
+                        if (m.GetDungeonData() is { } row) GoodsManager.Instance.SetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, amount);
+                        if (m.GetCrackDungeonClearRewardDatas().FirstOrDefault() is { } band) m.Record.DamageBast = Math.Max(1, band.AccumedDamageMin);
+                        Korvane.TheBackEnd.TheBackEndManager.Instance.AddUpdateWaitDatas(playing.TableName);
+                    }
                     Say(State());
                     break;
                 case "state":
                     Say(State());
                     break;
                 case "draw":
+                case "sweep":
                     Say(State());
-                    var ev = SummonEvent.Named(args[3]).Manager;
-                    if (!ev.IsEventPlayTime() || !(ev.ReadyDiaGacha(10) || ev.ReadySpecialGoodsGacha(10)))
-                    {
-                        Say($"failed {args[3]} cannot draw ten: playing {ev.IsEventPlayTime()}, diamond draws left today {ev.GetRemainDiaGachaCount()}, price {ev.GetDiaGachaPrice(10)}");
-                        return 1;
-                    }
-                    Say("drawing " + State()[6..]);
-                    var drawing = System.Diagnostics.Stopwatch.StartNew();
-                    if (!ev.DoSummon(10))
-                    {
-                        Say("failed the draw was refused");
-                        return 1;
-                    }
-                    Say("drew " + State()[6..]);
-                    // When the service answered the draw's write (its own thread takes the queued writes).
-                    while (Korvane.TheBackEnd.TheBackEndManager.UnansweredCalls > 0 && drawing.Elapsed.TotalSeconds < 10) Thread.SpinWait(20);
-                    Say($"answered {drawing.Elapsed.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture)}");
+                    if (!(args[0] == "draw" ? Draw(args[3]) : Sweep(args[3]))) return 1;
                     // Plays on until it is killed; a run the test forgot ends here, saving as a quit does.
                     Run(headless, () => false, null, seconds: 60);
                     break;
@@ -95,6 +89,46 @@ public static class Program
         }
         Say("quit");
         return 0;
+    }
+
+    /// <summary>A ten-draw of the summon event, told as it begins, once made, and when the service answered its write.</summary>
+    private static bool Draw(string prefix)
+    {
+        var ev = SummonEvent.Named(prefix).Manager;
+        if (!ev.IsEventPlayTime() || !(ev.ReadyDiaGacha(10) || ev.ReadySpecialGoodsGacha(10)))
+        {
+            Say($"failed {prefix} cannot draw ten: playing {ev.IsEventPlayTime()}, diamond draws left today {ev.GetRemainDiaGachaCount()}, price {ev.GetDiaGachaPrice(10)}");
+            return false;
+        }
+        return Paid(() => ev.DoSummon(10));
+    }
+
+    /// <summary>One sweep of the damage event at its best damage, told as the draw is.</summary>
+    private static bool Sweep(string prefix)
+    {
+        var ev = DamageEvent.Named(prefix).Manager;
+        if (!ev.IsEventPlayTime() || !ev.CanSweep())
+        {
+            Say($"failed {prefix} cannot sweep: playing {ev.IsEventPlayTime()}, runs held {ev.GetDungeonRunsHeld()}, best {ev.GetDamageBast()}");
+            return false;
+        }
+        return Paid(ev.DoSweepOnceDungeon);
+    }
+
+    private static bool Paid(Func<bool> act)
+    {
+        Say("drawing " + State()[6..]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (!act())
+        {
+            Say("failed it was refused");
+            return false;
+        }
+        Say("drew " + State()[6..]);
+        // When the service answered the write (its own thread takes the queued writes).
+        while (Korvane.TheBackEnd.TheBackEndManager.UnansweredCalls > 0 && clock.Elapsed.TotalSeconds < 10) Thread.SpinWait(20);
+        Say($"answered {clock.Elapsed.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture)}");
+        return true;
     }
 
     /// <summary>Frames at about their real pace (the backend answers from its own thread) until the condition holds.</summary>
@@ -121,6 +155,8 @@ public static class Program
         var goods = GoodsManager.Instance;
         var line = new System.Text.StringBuilder("state");
         double Point(V2Enum_Point p) => goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)p);
+        // The day's reset time first: a count of the day (diamond draws, daily missions) starts again when it moves.
+        line.Append(CultureInfo.InvariantCulture, $" day={TimeManager.Instance.DailyInit_TimeStamp}");
         line.Append(CultureInfo.InvariantCulture, $" dia={Point(V2Enum_Point.Dia)} used={PointDataContainer.AccumUseDia}");
         var prizes = new HashSet<(V2Enum_Goods GoodsType, int GoodsIndex)>();
         foreach (var ev in SummonEvent.All)
@@ -138,8 +174,19 @@ public static class Program
                 : goods.GetGoodsAmount((int)prize.GoodsType, prize.GoodsIndex);
             line.Append(CultureInfo.InvariantCulture, $" goods.{(int)prize.GoodsType}.{prize.GoodsIndex}={held}");
         }
+        foreach (var ev in DamageEvent.All)
+        {
+            var m = ev.Manager;
+            if (!m.IsEventPlayTime()) continue;
+            var cleared = m.GetEventRouletteMissionDatas().Where(r => r.MissionType == V2Enum_MissionType.DungeonClearCount).Sum(m.GetActionCount);
+            line.Append(CultureInfo.InvariantCulture,
+                $" {ev.Prefix}.hearts={m.Record.AccumEventCount} {ev.Prefix}.score={m.Record.DamageScore} {ev.Prefix}.best={m.Record.DamageBast} {ev.Prefix}.tickets={m.GetDungeonTicketAmount()} {ev.Prefix}.perSweep={m.GetSweepCount()} {ev.Prefix}.cleared={cleared}");
+        }
         var missions = MissionManager.Instance;
-        int Spent(List<MissionData> rows) => rows.Where(r => r.MissionType == V2Enum_MissionType.UseDiaCount).Sum(missions.GetActionCount);
+        int Of(List<MissionData> rows, V2Enum_MissionType type) => rows.Where(r => r.MissionType == type).Sum(missions.GetActionCount);
+        line.Append(CultureInfo.InvariantCulture,
+            $" cleared.daily={Of(missions.GetMissionDailyDatas(), V2Enum_MissionType.DungeonClearCount)} cleared.weekly={Of(missions.GetMissionWeeklyDatas(), V2Enum_MissionType.DungeonClearCount)} cleared.repeat={Of(missions.GetMissionRepeatableDatas(), V2Enum_MissionType.DungeonClearCount)}");
+        int Spent(List<MissionData> rows) => Of(rows, V2Enum_MissionType.UseDiaCount);
         line.Append(CultureInfo.InvariantCulture, $" missions.daily={Spent(missions.GetMissionDailyDatas())} missions.weekly={Spent(missions.GetMissionWeeklyDatas())} missions.repeat={Spent(missions.GetMissionRepeatableDatas())} end");
         return line.ToString();
     }

@@ -6,7 +6,8 @@ using Microsoft.Data.Sqlite;
 namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>
-/// The whole game in a process of its own makes a summon event's ten-draw and is killed (SIGKILL: no quit, no save)
+/// The whole game in a process of its own makes a summon event's ten-draw (or a damage event's sweep, which spends a
+/// ticket) and is killed (SIGKILL: no quit, no save)
 /// 0-50 ms after the draw began, half the kills within its first 5 ms, while its write is on its way. Started again
 /// on the same folder, it holds the draw whole or not at all: the diamonds, the diamonds spent, the prizes, the
 /// event's count, diamond draws, pity and draw points, and the diamonds-spent missions are all as before the draw or
@@ -16,12 +17,22 @@ namespace Korvane.Game.Tests.Restarts;
 /// </summary>
 public sealed class EventDrawKillTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvane-draw-kills-" + Guid.NewGuid().ToString("N"));
+    private string _folder = NewFolder();
+
+    private readonly List<string> _folders = [];
+
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "korvane-draw-kills-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        foreach (var folder in _folders.Append(_folder))
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
+
+    /// <summary>A day's reset passed during the kills: the counts of the day started again under the test.</summary>
+    private sealed class DayPassedException : Exception;
 
     private static int Kills =>
         int.TryParse(Environment.GetEnvironmentVariable("KORVANE_DRAW_KILLS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 6;
@@ -30,11 +41,68 @@ public sealed class EventDrawKillTests : IDisposable
     public void A_game_killed_just_after_a_summon_event_draw_began_comes_back_with_all_of_the_draw_or_none_of_it()
     {
         if (!OperatingSystem.IsLinux()) return;
+        var (signedUp, state, kept) = KillRuns("draw", ".count", Whole);
+
+        // Over every kill: the diamonds spent are the diamond draws kept times their price, the draw points spent ten
+        // a draw kept past the day's diamond draws, and the repeatable diamonds-spent mission counts every diamond.
+        var events = Events(signedUp, ".count");
+        var spent = state["used"] - signedUp["used"];
+        double Added(string e, string key) => state[e + key] - signedUp[e + key];
+        Assert.Equal(events.Sum(e => Added(e, ".paid") / 10 * state[e + ".price10"]), spent);
+        Assert.Equal(kept * 10, events.Sum(e => Added(e, ".count")));
+        foreach (var e in events) Assert.Equal(-(Added(e, ".count") - Added(e, ".paid")), Added(e, ".pick"));
+        Assert.Equal(spent, state["missions.repeat"] - signedUp["missions.repeat"]);
+        Console.WriteLine($"{spent} diamonds spent; " + string.Join(", ", events.Select(e => $"{e} {Added(e, ".count")} draws ({Added(e, ".paid")} with diamonds)")));
+    }
+
+    [Fact]
+    public void A_game_killed_just_after_a_damage_event_sweep_began_comes_back_with_all_of_the_sweep_or_none_of_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (signedUp, state, kept) = KillRuns("sweep", ".hearts", WholeSweep);
+
+        // Over every kill: a ticket for each sweep kept, and its band's hearts added.
+        var events = Events(signedUp, ".hearts");
+        double Added(string key) => state[key] - signedUp[key];
+        var swept = events.Sum(e => -Added(e + ".tickets"));
+        Assert.Equal(kept, swept);
+        foreach (var e in events) Assert.Equal(-Added(e + ".tickets") * state[e + ".perSweep"], Added(e + ".hearts"));
+        Console.WriteLine(string.Join(", ", events.Select(e => $"{e} {-Added(e + ".tickets")} sweeps")));
+    }
+
+    private static List<string> Events(Dictionary<string, double> state, string countKey) =>
+        state.Keys.Where(k => k.EndsWith(countKey, StringComparison.Ordinal)).Select(k => k[..^countKey.Length]).ToList();
+
+    /// <summary>
+    /// Signs a player up, then kills the game 0-50 ms into a paid act (<paramref name="mode"/>) at each playing event
+    /// in turn, half the kills within its first 5 ms, and checks each start after a kill: the stored state is the act
+    /// whole or none of it (<paramref name="whole"/>), and, when the act had returned before the kill, exactly as
+    /// before it or as after it. Returns the first state, the last and the number of acts kept.
+    /// </summary>
+    private (Dictionary<string, double> First, Dictionary<string, double> Last, int Kept) KillRuns(
+        string mode, string countKey, Func<Dictionary<string, double>, Dictionary<string, double>, string, bool?> whole)
+    {
+        // Once a day's reset passes the kills start again on a new folder; it passes once in a day.
+        try
+        {
+            return KillRunsOnce(mode, countKey, whole);
+        }
+        catch (DayPassedException)
+        {
+            _folders.Add(_folder);
+            _folder = NewFolder();
+            return KillRunsOnce(mode, countKey, whole);
+        }
+    }
+
+    private (Dictionary<string, double> First, Dictionary<string, double> Last, int Kept) KillRunsOnce(
+        string mode, string countKey, Func<Dictionary<string, double>, Dictionary<string, double>, string, bool?> whole)
+    {
         var random = new Random(20261231);
-        var signedUp = Run("sign-up", "1000000", killAfter: null);
-        var events = signedUp.State.Keys.Where(k => k.EndsWith(".count", StringComparison.Ordinal)).Select(k => k[..^".count".Length]).ToList();
+        var signedUp = Run("sign-up", "1000000", killAfter: null).State;
+        var events = Events(signedUp, countKey);
         Assert.NotEmpty(events);
-        var state = signedUp.State;
+        var state = signedUp;
         var (kept, unknown, inFlight) = (0, 0, 0);
         var answeredIn = new List<double>();
         (ChildRun Run, string Event, double After)? killed = null;
@@ -42,39 +110,54 @@ public sealed class EventDrawKillTests : IDisposable
         {
             var ev = events[kill % events.Count];
             var after = kill % 2 == 0 ? random.NextDouble() * 5 : random.NextDouble() * 50;
-            var run = kill < Kills ? Run("draw", ev, killAfter: after) : Run("state", null, killAfter: null);
+            var run = kill < Kills ? Run(mode, ev, killAfter: after) : Run("state", null, killAfter: null);
+            if (new[] { run.State, run.Drawing, run.Drew }.Any(s => s is not null && s["day"] != signedUp["day"])) throw new DayPassedException();
             // Each start reads what the game killed before it left stored.
             if (killed is not { } k) Assert.Equal(state, run.State);
             else
             {
                 var (before, drew, stored) = (k.Run.Drawing!, k.Run.Drew, run.State);
-                var whole = Whole(before, stored, k.Event);
-                Assert.True(whole is not null, $"kill {kill - 1} at {k.After:0.00} ms into a draw at {k.Event}: the start after it holds a part of the draw:\n{Differences(before, stored, drew)}");
-                // Killed once the draw had returned, what it stored is known to the last value.
-                if (drew is not null) Assert.True(Same(stored, before) || Same(stored, drew), $"kill {kill - 1} at {k.Event}: stored neither as before nor as after the draw:\n{Differences(before, stored, drew)}");
+                var held = whole(before, stored, k.Event);
+                Assert.True(held is not null, $"kill {kill - 1} at {k.After:0.00} ms into a {mode} at {k.Event}: the start after it holds a part of it:\n{Differences(before, stored, drew)}");
+                // Killed once the act had returned, what it stored is known to the last value.
+                if (drew is not null) Assert.True(Same(stored, before) || Same(stored, drew), $"kill {kill - 1} at {k.Event}: stored neither as before nor as after the {mode}:\n{Differences(before, stored, drew)}");
                 else unknown++;
-                if (whole == true) kept++;
+                if (held == true) kept++;
                 if (k.Run.Answered is { } ms) answeredIn.Add(ms);
                 else inFlight++;
             }
             state = run.State;
             if (kill == Kills) break;
-            Assert.True(run.Drawing is not null, $"kill {kill}: no draw was begun");
+            Assert.True(run.Drawing is not null, $"kill {kill}: no {mode} was begun");
             AssertIntegrity();
             killed = (run, ev, after);
         }
+        Console.WriteLine($"{Kills} kills 0-50 ms into a {mode}: {kept} kept it whole, {Kills - kept} kept nothing ({unknown} killed before it returned, {inFlight} before its write was answered"
+            + (answeredIn.Count > 0 ? $"; the others' writes answered {answeredIn.Min():0.00}-{answeredIn.Max():0.00} ms into it" : "") + ")");
+        return (signedUp, state, kept);
+    }
 
-        // Over every kill: the diamonds spent are the diamond draws kept times their price, the draw points spent ten
-        // a draw kept past the day's diamond draws, and the repeatable diamonds-spent mission counts every diamond.
-        var spent = state["used"] - signedUp.State["used"];
-        double Added(string e, string key) => state[e + key] - signedUp.State[e + key];
-        Assert.Equal(events.Sum(e => Added(e, ".paid") / 10 * state[e + ".price10"]), spent);
-        Assert.Equal(kept * 10, events.Sum(e => Added(e, ".count")));
-        foreach (var e in events) Assert.Equal(-(Added(e, ".count") - Added(e, ".paid")), Added(e, ".pick"));
-        Assert.Equal(spent, state["missions.repeat"] - signedUp.State["missions.repeat"]);
-        Console.WriteLine($"{Kills} kills 0-50 ms into a draw: {kept} kept the whole draw, {Kills - kept} kept nothing ({unknown} killed before the draw returned, {inFlight} before its write was answered"
-            + (answeredIn.Count > 0 ? $"; the others' writes answered {answeredIn.Min():0.00}-{answeredIn.Max():0.00} ms into the draw" : "") + "); "
-            + $"{spent} diamonds spent; " + string.Join(", ", events.Select(e => $"{e} {Added(e, ".count")} draws ({Added(e, ".paid")} with diamonds)")));
+    /// <summary>
+    /// Whether the stored state holds the sweep begun at <paramref name="before"/> whole (true), not at all (false), or
+    /// a part of it (null): one ticket of the event spent, its band's hearts and its best damage added, no mission
+    /// moved back, and nothing else changed but the sweep's rewards and missions.
+    /// </summary>
+    private static bool? WholeSweep(Dictionary<string, double> before, Dictionary<string, double> stored, string ev)
+    {
+        double D(string key) => stored[key] - before[key];
+        if (Same(before, stored)) return false;
+        if (D(ev + ".tickets") != -1 || D(ev + ".hearts") != before[ev + ".perSweep"] || D(ev + ".score") != before[ev + ".best"]) return null;
+        foreach (var key in before.Keys)
+        {
+            // The dungeon-clear missions (the game's and each event's) move up to their goals; the killed game's own
+            // values, when it told them, show whether they moved with the rest.
+            if (key.StartsWith("cleared.", StringComparison.Ordinal) || key.EndsWith(".cleared", StringComparison.Ordinal))
+            {
+                if (D(key) < 0) return null;
+            }
+            else if (!key.StartsWith(ev + ".", StringComparison.Ordinal) && !key.StartsWith("goods.", StringComparison.Ordinal) && D(key) != 0) return null;
+        }
+        return true;
     }
 
     /// <summary>
