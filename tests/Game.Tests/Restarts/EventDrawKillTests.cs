@@ -109,7 +109,8 @@ public sealed class EventDrawKillTests : IDisposable
         for (var kill = 0; kill <= Kills; kill++)
         {
             var ev = events[kill % events.Count];
-            var after = kill % 2 == 0 ? random.NextDouble() * 5 : random.NextDouble() * 50;
+            // Drawn apart from the event, so that every event meets kills of both kinds.
+            var after = random.Next(2) == 0 ? random.NextDouble() * 5 : random.NextDouble() * 50;
             var run = kill < Kills ? Run(mode, ev, killAfter: after) : Run("state", null, killAfter: null);
             if (new[] { run.State, run.Drawing, run.Drew }.Any(s => s is not null && s["day"] != signedUp["day"])) throw new DayPassedException();
             // Each start reads what the game killed before it left stored.
