@@ -192,14 +192,19 @@ public sealed class EventDrawKillTests : IDisposable
         string.Join("\n", before.Keys.Where(k => !stored[k].Equals(before[k]) || (after is not null && !stored[k].Equals(after[k])))
             .Select(k => $"{k}: before {before[k]}, stored {stored[k]}" + (after is null ? "" : $", after {after[k]}")));
 
+    /// <summary>The database and its last good copy, as the kill left them, each pass the integrity check (opened read-only).</summary>
     private void AssertIntegrity()
     {
-        var path = Path.Combine(_folder, "backend.db");
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        Assert.Equal("ok", command.ExecuteScalar() as string);
+        foreach (var name in new[] { "backend.db", "backend.db.last-good" })
+        {
+            var path = Path.Combine(_folder, name);
+            if (!File.Exists(path)) continue;
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", command.ExecuteScalar() as string);
+        }
     }
 
     /// <summary>What a start told: its state, the state just before and just after its draw, and when the draw's write was answered (ms into the draw).</summary>
