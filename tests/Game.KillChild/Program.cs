@@ -16,6 +16,7 @@ namespace Korvane.Game.KillChild;
 /// <item><c>draw DATA ASSETS EVENT</c>: prints the state, makes a ten-draw of the summon event named (its prefix), paid with
 /// diamonds while the day's diamond draws last and then with the event's draw points, prints "drew", plays on.</item>
 /// <item><c>sweep DATA ASSETS EVENT</c>: the same with one sweep of the damage event named (its prefix) at its best damage.</item>
+/// <item><c>buy DATA ASSETS EVENT</c>: the same with one more run of the summon event named bought with diamonds.</item>
 /// <item><c>state DATA ASSETS</c>: prints the state and quits.</item>
 /// </list>
 /// The state line is <c>state NAME=VALUE … end</c> (see <see cref="State"/>; "end" tells a whole line from one a kill cut short); "drawing" is followed by the same pairs just
@@ -27,9 +28,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 3 || args[0] is not ("sign-up" or "draw" or "sweep" or "state"))
+        if (args.Length < 3 || args[0] is not ("sign-up" or "draw" or "sweep" or "buy" or "state"))
         {
-            Console.Error.WriteLine("usage: Korvane.Game.KillChild sign-up|draw|sweep|state DATA ASSETS [DIAMONDS|EVENT]");
+            Console.Error.WriteLine("usage: Korvane.Game.KillChild sign-up|draw|sweep|buy|state DATA ASSETS [DIAMONDS|EVENT]");
             return 2;
         }
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -75,8 +76,9 @@ public static class Program
                     break;
                 case "draw":
                 case "sweep":
+                case "buy":
                     Say(State());
-                    if (!(args[0] == "draw" ? Draw(args[3]) : Sweep(args[3]))) return 1;
+                    if (!(args[0] switch { "draw" => Draw(args[3]), "buy" => Buy(args[3]), _ => Sweep(args[3]) })) return 1;
                     // Plays on until it is killed; a run the test forgot ends here, saving as a quit does.
                     Run(headless, () => false, null, seconds: 60);
                     break;
@@ -101,6 +103,18 @@ public static class Program
             return false;
         }
         return Paid(() => ev.DoSummon(10));
+    }
+
+    /// <summary>One more run of the summon event today bought with diamonds, told as the draw is.</summary>
+    private static bool Buy(string prefix)
+    {
+        var ev = SummonEvent.Named(prefix).Manager;
+        if (!ev.IsEventPlayTime() || !ev.ReadyChargeEnter_UseDia())
+        {
+            Say($"failed {prefix} cannot buy a run: playing {ev.IsEventPlayTime()}, price {ev.GetChargeEnterChancePrice()}");
+            return false;
+        }
+        return Paid(ev.DoChargeEnterChance_UseDia);
     }
 
     /// <summary>One sweep of the damage event at its best damage, told as the draw is.</summary>
@@ -164,6 +178,9 @@ public static class Program
             var m = ev.Manager;
             if (!m.IsEventPlayTime()) continue;
             line.Append(CultureInfo.InvariantCulture, $" {ev.Prefix}.count={m.Record.AccumSummonEventCount} {ev.Prefix}.paid={m.Record.DoDiaSummonCount} {ev.Prefix}.pity={m.Record.SummonPickRewardCount} {ev.Prefix}.price10={m.GetDiaGachaPrice(10)} {ev.Prefix}.pick={Point(ev.PickPoint)}");
+            // The runs left today, and for an event that sells runs the next one's diamond price.
+            line.Append(CultureInfo.InvariantCulture, $" {ev.Prefix}.runs={m.GetRemainDungeonEnterCount()}");
+            if (ev.HasDiaEntry) line.Append(CultureInfo.InvariantCulture, $" {ev.Prefix}.runPrice={m.GetChargeEnterChancePrice()}");
             prizes.UnionWith(m.GetGoddessSummonDatas().Select(r => (r.GoodsType, r.GoodsIndex)));
         }
         foreach (var prize in prizes.Order())

@@ -70,6 +70,45 @@ public sealed class EventDrawKillTests : IDisposable
         Console.WriteLine(string.Join(", ", events.Select(e => $"{e} {-Added(e + ".tickets")} sweeps")));
     }
 
+    [Fact]
+    public void A_game_killed_just_after_a_summon_event_run_was_bought_comes_back_with_all_of_the_purchase_or_none_of_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (signedUp, state, kept) = KillRuns("buy", ".runPrice", WholePurchase);
+
+        // Over every kill: a run for each purchase kept, and the diamonds spent counted by the diamonds-spent mission.
+        var events = Events(signedUp, ".runPrice");
+        double Added(string key) => state[key] - signedUp[key];
+        Assert.Equal(kept, events.Sum(e => Added(e + ".runs")));
+        Assert.Equal(Added("used"), Added("missions.repeat"));
+        Assert.Equal(-Added("used"), Added("dia"));
+        Console.WriteLine($"{Added("used")} diamonds spent; " + string.Join(", ", events.Select(e => $"{e} {Added(e + ".runs")} runs bought")));
+    }
+
+    /// <summary>
+    /// Whether the stored state holds the purchase begun at <paramref name="before"/> whole (true), not at all (false),
+    /// or a part of it (null): one more run of the event today, its diamond price paid and counted as spent, the
+    /// next run's price doubled, the diamonds-spent missions moved by the price, and nothing else changed.
+    /// </summary>
+    private static bool? WholePurchase(Dictionary<string, double> before, Dictionary<string, double> stored, string ev)
+    {
+        double D(string key) => stored[key] - before[key];
+        if (Same(before, stored)) return false;
+        var price = before[ev + ".runPrice"];
+        if (D(ev + ".runs") != 1 || D("dia") != -price || D("used") != price || D("missions.repeat") != price || stored[ev + ".runPrice"] != 2 * price) return null;
+        foreach (var key in before.Keys)
+        {
+            if (key is "missions.daily" or "missions.weekly") { if (D(key) < 0) return null; }
+            // The diamonds are told a second time among the draw prizes' goods.
+            else if (key == DiamondGoods) { if (D(key) != D("dia")) return null; }
+            else if (key is not ("dia" or "used" or "missions.repeat") && key != ev + ".runs" && key != ev + ".runPrice" && D(key) != 0) return null;
+        }
+        return true;
+    }
+
+    /// <summary>The diamonds (goods kind 20, points; index 199010002) among the draw prizes' goods.</summary>
+    private const string DiamondGoods = "goods.20.199010002";
+
     private static List<string> Events(Dictionary<string, double> state, string countKey) =>
         state.Keys.Where(k => k.EndsWith(countKey, StringComparison.Ordinal)).Select(k => k[..^countKey.Length]).ToList();
 
