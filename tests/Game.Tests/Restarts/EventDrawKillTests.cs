@@ -138,7 +138,8 @@ public sealed class EventDrawKillTests : IDisposable
         string mode, string countKey, Func<Dictionary<string, double>, Dictionary<string, double>, string, bool?> whole)
     {
         var random = new Random(20261231);
-        var signedUp = Run("sign-up", "1000000", killAfter: null).State;
+        // Enough for forty purchases of a run, whose price doubles with each one of the day.
+        var signedUp = Run("sign-up", "1000000000", killAfter: null).State;
         var events = Events(signedUp, countKey);
         Assert.NotEmpty(events);
         var state = signedUp;
