@@ -281,24 +281,36 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private bool Sweep(int count)
     {
         if (count <= 0 || GetDungeonRunsHeld() < count || GetMasteryDungeonRewardData(Record.DamageBast) is not { } band) return false;
-        var rewards = m_setInGameRewardPopupMsg.RewardDatas;
-        rewards.Clear();
-        rewards.AddRange(GetCrackDungeonReward(Record.DamageBast, count));
-        DoUseDungeonTicket(count);
-        ClearLog();
-        foreach (var reward in rewards)
+        // The tickets, the rewards they bought, the score and the dungeon-clear missions they count are one change,
+        // stored by one write: no batch goes while it is made, and every table it marks joins the write.
+        var backend = TheBackEndManager.isAlive ? TheBackEndManager.Instance : null;
+        var tables = new List<string> { Setup.TableName, "PlayerPoint" };
+        var outer = backend?.BeginChange(tables) ?? default;
+        try
         {
-            if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
-            else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            var rewards = m_setInGameRewardPopupMsg.RewardDatas;
+            rewards.Clear();
+            rewards.AddRange(GetCrackDungeonReward(Record.DamageBast, count));
+            DoUseDungeonTicket(count);
+            ClearLog();
+            foreach (var reward in rewards)
+            {
+                if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
+                else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            }
+            Record.DamageScore += Record.DamageBast * count;
+            Record.AccumEventCount = AddCount(Record.AccumEventCount, CountOf(band) * count);
+            MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, count);
+            ShowRewardPopup(LocalStringManager.Instance.GetLocalString("dungeon/sweepReward"));
+            Messages.SendRefresh();
         }
-        Record.DamageScore += Record.DamageBast * count;
-        Record.AccumEventCount = AddCount(Record.AccumEventCount, CountOf(band) * count);
-        ShowRewardPopup(LocalStringManager.Instance.GetLocalString("dungeon/sweepReward"));
-        Messages.SendRefresh();
+        finally
+        {
+            backend?.EndChange(outer);
+        }
+        backend?.DynamicUpdateData(tables);
         if (GetDungeonData() is { } row)
             ThirdPartyLog.SendLog_Dg_ResultEvent(row.Index, 0, 1, count, Record.DamageBast, Record.DamageScore, m_logType, m_logBefore, m_logGiven, m_logAfter);
-        Save();
-        MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, count);
         return true;
     }
 

@@ -241,10 +241,21 @@ public abstract class SummonEventManager : IEventMissionList
     {
         if (!IsEventPlayTime() || !ReadyChargeEnter_UseDia()) return false;
         var price = GetChargeEnterChancePrice();
-        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price);
-        Record.DungeonToDayEnterCount -= 1;
-        Record.DungeonToDayDiaChargeCount += 1;
-        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
+        // The diamonds, the run they bought and the diamonds-spent missions they count are one change, stored by one
+        // write, as a draw is.
+        var backend = TheBackEndManager.isAlive ? TheBackEndManager.Instance : null;
+        var outer = BeginDraw(backend);
+        try
+        {
+            GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price);
+            Record.DungeonToDayEnterCount -= 1;
+            Record.DungeonToDayDiaChargeCount += 1;
+        }
+        finally
+        {
+            if (backend is not null) backend.EndChange(outer);
+        }
+        WriteDraw(backend);
         Setup.Messages.SendRefresh();
         Setup.LogAddEnter(price);
         return true;
