@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.TheBackEnd;
 using Korvane.UI;
 
 namespace Korvane;
@@ -225,18 +226,30 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
         if (type == BattleFinish_Type.Success)
         {
             LogRewardDataClear();
-            var rewards = setInGameRewardPopupMsg.RewardDatas;
-            rewards.Clear();
-            rewards.AddRange(RunRewards(m_recordDamage));
-            foreach (var reward in rewards)
+            // The ticket, the rewards, the run's record and the dungeon-clear missions it counts are one change,
+            // stored by one write: no batch goes while it is made, and every table it marks joins the write.
+            var backend = TheBackEndManager.isAlive ? TheBackEndManager.Instance : null;
+            var tables = new List<string>(updateDungeonInfo);
+            var outer = backend?.BeginChange(tables) ?? default;
+            try
             {
-                if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
-                else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+                var rewards = setInGameRewardPopupMsg.RewardDatas;
+                rewards.Clear();
+                rewards.AddRange(RunRewards(m_recordDamage));
+                foreach (var reward in rewards)
+                {
+                    if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
+                    else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+                }
+                RecordRun(m_recordDamage);
+                MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
             }
-            RecordRun(m_recordDamage);
+            finally
+            {
+                backend?.EndChange(outer);
+            }
+            backend?.DynamicUpdateData(tables);
             DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink);
-            UpdateDungeonInfo();
-            MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
             ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 1, 0, m_recordDamage, SeasonScore, reward_type, before_quan, reward_quan, after_quan);
             readyAutoEnter = true;
             ShowResultThenLeave(true, () => ExitSavage(run));
