@@ -299,6 +299,7 @@ public sealed class DataLoadContent : IContent
 
 /// <summary>
 /// One feature's content initialisation at the end of the data load; <see cref="When"/>, when set, is the
-/// window (by server time) outside which it is skipped.
+/// window (by server time) outside which it is skipped. <see cref="PerRun"/>: a timed event's set-up of its run,
+/// which runs again when a new run of the calendar begins while the game runs (<see cref="EventRuns"/>).
 /// </summary>
-public sealed record FeatureInit(string Name, Action Init, Func<double, bool>? When = null);
+public sealed record FeatureInit(string Name, Action Init, Func<double, bool>? When = null, bool PerRun = false);
