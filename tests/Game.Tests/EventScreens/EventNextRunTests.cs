@@ -146,4 +146,54 @@ public sealed partial class EventNextRunTests : ShippedGameTest
         Assert.True(shown.Any(spanish.Contains), $"{dialog} shows no Spanish text: {string.Join(" | ", shown.Take(12))}");
         Assert.DoesNotContain(LocalStringManager.Instance.GetLocalString("common/eventEnd"), shown);
     }
+
+    /// <summary>The events whose screen closes at its run's end; every other event's screen stays and says the event ended.</summary>
+    private static bool ClosesAtItsEnd(MainScreenEventKind kind) => kind is MainScreenEventKind.BlackFriday or MainScreenEventKind.NewYear;
+
+    [Theory]
+    [InlineData(MainScreenEventKind.BlackFriday)]
+    [InlineData(MainScreenEventKind.Dig)]
+    [InlineData(MainScreenEventKind.MathRpg)]
+    [InlineData(MainScreenEventKind.NewYear)]
+    [InlineData(MainScreenEventKind.Roulette)]
+    [InlineData(MainScreenEventKind.Dungeon)]
+    [InlineData(MainScreenEventKind.Goddess)]
+    [InlineData(MainScreenEventKind.RedBull)]
+    [InlineData(MainScreenEventKind.Ursula)]
+    [InlineData(MainScreenEventKind.KingSlime)]
+    public void An_event_screen_open_at_the_boundary_shows_the_old_run_s_end_and_opens_again_on_the_new_run(MainScreenEventKind kind)
+    {
+        BootBeforeTheBoundary();
+        var button = Menu.EventButtonOf(kind)!;
+        var dialog = MainScreenEventButton.ByKind[kind].Dialog;
+        var calendar = CalendarKind(kind);
+        var oldRun = EventCalendar.Window(calendar);
+        Tap(button);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(dialog), 5000), $"{dialog} did not open");
+        RunGame(1.5);
+        var ended = LocalStringManager.Instance.GetLocalString("common/eventEnd");
+        Assert.DoesNotContain(ended, ShownTexts(dialog));
+
+        TimeManager.Instance.Current_TimeStamp = Boundary - 0.5;
+        if (ClosesAtItsEnd(kind)) Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(dialog), 5000), $"{dialog} stayed open after its run's end");
+        else
+        {
+            Assert.True(StepUntil(() => ShownTexts(dialog).Contains(ended), 5000), $"{dialog} does not say its run ended: {string.Join(" | ", ShownTexts(dialog).Take(12))}");
+            // The screen stays on the old run's end while it is open, though the next run has begun.
+            RunGame(2.5);
+            Assert.Equal(oldRun.Number + 1, EventCalendar.Window(calendar).Number);
+            Assert.Contains(ended, ShownTexts(dialog));
+            PressBack();
+            Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(dialog), 5000), $"{dialog} did not close with the back key");
+        }
+
+        RunGame(1.5);
+        Tap(button);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(dialog), 5000), $"{dialog} did not open again");
+        RunGame(1.5);
+        var shown = ShownTexts(dialog);
+        Assert.DoesNotContain(ended, shown);
+        // Where the screen tells its period, it tells the new run's.
+        Assert.DoesNotContain(shown, t => t.Contains(" ~ ", StringComparison.Ordinal) && t.EndsWith(ShownDate.LocalFromUnix(oldRun.EndTime), StringComparison.Ordinal));
+    }
 }

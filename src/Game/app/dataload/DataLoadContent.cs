@@ -192,9 +192,14 @@ public sealed class DataLoadContent : IContent
     /// <summary>
     /// Every feature's content initialisation, in the one fixed order. A timed event's manager is
     /// initialised only while its display time lies strictly after the server time; the new-year
-    /// manager always is.
+    /// manager always is. The clock is then asked to start the calendar's next run (<see cref="EventRuns"/>).
     /// </summary>
-    public static void InitFeatureContents(double now) => RunFeatureInits(FeatureInits, now);
+    public static void InitFeatureContents(double now)
+    {
+        RunFeatureInits(FeatureInits, now);
+        // Every event has set its run up: the clock starts the calendar's next run when it begins while the game runs.
+        EventRuns.Arm();
+    }
 
     /// <summary>Runs the initialisations in their order, each whose window (if any) holds at the server time.</summary>
     public static void RunFeatureInits(IEnumerable<FeatureInit> inits, double now)

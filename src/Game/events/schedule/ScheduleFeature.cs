@@ -1,4 +1,3 @@
-using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.UI;
 
@@ -10,9 +9,6 @@ public sealed class ScheduleFeature : GameFeature
     public static readonly ScheduleFeature Wiring = new();
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventSchedulerLocalTable()];
-
-    /// <summary>The clock is asked to start the calendar's next run when it begins while the game runs.</summary>
-    public override IEnumerable<FeatureInit> ContentInits() => [new("EventRuns.Arm", EventRuns.Arm)];
 
     public override IEnumerable<string> InGameDialogs => [nameof(InGameEventListDialog)];
 

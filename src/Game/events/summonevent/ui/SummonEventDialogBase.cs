@@ -123,7 +123,7 @@ public abstract class SummonEventDialogBase : IDialog
     {
         IsEnded = false;
         m_endToShow = false;
-        if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        EventTimeText.Unbind(m_remainTime);
         m_endEvent?.SetActive(false);
         StartCountdownOrEnd();
         OnNewRun();
