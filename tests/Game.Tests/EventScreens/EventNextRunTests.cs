@@ -196,4 +196,86 @@ public sealed partial class EventNextRunTests : ShippedGameTest
         // Where the screen tells its period, it tells the new run's.
         Assert.DoesNotContain(shown, t => t.Contains(" ~ ", StringComparison.Ordinal) && t.EndsWith(ShownDate.LocalFromUnix(oldRun.EndTime), StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_Events_list_open_at_the_boundary_counts_each_calendar_event_s_new_run_down()
+    {
+        BootBeforeTheBoundary();
+        Tap(Menu.m_eventBtn!);
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        RunGame(1.5);
+        // The weekly event's row counts its week down, not a calendar run.
+        List<UIEventListElement> CalendarRows() => list.ShownRows.Where(r => DamageEvent.OfCalendar(r.m_v2Enum_EventKindType) is not { Weekly: true }).ToList();
+        var rows = CalendarRows();
+        Assert.Equal(InGameEventListDialog.CalendarKinds.Length, rows.Count);
+        Assert.All(rows, r => Assert.DoesNotMatch(@"^1\d", r.RemainText));
+
+        TimeManager.Instance.Current_TimeStamp = Boundary - 0.5;
+        Assert.True(StepUntil(() => CalendarRows().Count == rows.Count && CalendarRows().All(r => r.RemainText.StartsWith(FreshRunLeft(), StringComparison.Ordinal)), 5000),
+            "the rows read: " + string.Join(" | ", list.ShownRows.Select(r => $"{r.m_v2Enum_EventKindType} {r.RemainText}")));
+        var row = CalendarRows().First(r => r.m_v2Enum_EventKindType == V2Enum_EventKindType.EventDig);
+        Tap(row.m_enterEvent!);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(EventDigDialog)), 5000), "the dig row did not open its screen");
+    }
+
+    [Fact]
+    public void The_event_pass_open_at_the_boundary_shows_its_old_run_s_end_pays_no_claim_twice_and_opens_again_on_a_fresh_new_run()
+    {
+        const int Pass = 1;
+        BootBeforeTheBoundary();
+        var passes = EventPassManager.Instance;
+        var pass = EventPassOperator.GetEventPassGroupData(Pass)!;
+        var oldRun = pass.EventVersion;
+        Assert.True(passes.IsEventPlayTime(pass));
+        Tap(Menu.m_seasonPassBtn!);
+        var list = Dialog<InGameEventPassDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the pass list did not open");
+        var row = list.m_uIPassDatas[pass];
+        Tap(row.m_enterPass!);
+        var levels = Dialog<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => levels.isEnter, 5000), "the pass's levels did not open");
+
+        // The old run's first level, claimed by a tap.
+        passes.AddPassExp(Pass, pass.EventPassMissionLevelDatas.First(l => l.TargetMissionLevel == 1).RequiredMissionExp);
+        UIEventPassConditionElement? Level1() => levels.LevelRows.FirstOrDefault(r => r.currentData?.Level == 1);
+        var free = pass.EventPassDatas.Single(p => p.PID == "-1").ConditionRewardGroupIndex;
+        Assert.True(StepUntil(() => Level1() is not null, 3000), "level 1 is not listed");
+        var column = Array.FindIndex(Level1()!.currentData!.eventPassConditionRewardDatas, r => r?.ConditionRewardGroupIndex == free);
+        RewardIconElement Slot() => Level1()!.rewardIconElements[column];
+        Assert.True(StepUntil(() => Slot().m_recvBtn!.SceneObject.ActiveInHierarchy, 3000), "level 1's free claim is not shown");
+        var reward = Level1()!.currentData!.eventPassConditionRewardDatas[column]!.RewardData;
+        var before = Held(reward.V2Enum_Goods, reward.Index);
+        Tap(Slot().m_recvBtn!);
+        var paid = before + reward.Amount;
+        Assert.Equal(paid, Held(reward.V2Enum_Goods, reward.Index));
+        // The reward popup goes with the back key (its OK reads in Spanish).
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 3000), "the claim showed no reward popup");
+        PressBack();
+        Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 3000), "the reward popup did not close");
+        Assert.True(levels.isEnter);
+        Assert.False(levels.m_endEvent!.ActiveInHierarchy);
+
+        TimeManager.Instance.Current_TimeStamp = Boundary - 0.5;
+        Assert.True(StepUntil(() => pass.EventVersion == oldRun + 1 && levels.m_endEvent.ActiveInHierarchy, 5000),
+            $"run {pass.EventVersion} (was {oldRun}), end shown {levels.m_endEvent.ActiveInHierarchy}");
+        RunGame(2.5);
+        // The open screen stays on the old run's end; nothing of the old run pays again, and the new run starts at level 0.
+        Assert.True(levels.m_endEvent.ActiveInHierarchy);
+        Assert.Equal(LocalStringManager.Instance.GetLocalString("common/eventEnd"), levels.m_remainTime!.Text);
+        Assert.False(passes.RecvPassReward(Pass));
+        Assert.True(Slot().m_recvBtn!.SceneObject.ActiveInHierarchy is false, $"level 1 offers a claim again, goods {reward.V2Enum_Goods} {reward.Index}: held {Held(reward.V2Enum_Goods, reward.Index)} (paid {paid})");
+        RunGame(0.5);
+        // The stage fought behind the screens drops a little of the same goods; a second payment would add the whole reward.
+        Assert.True(Held(reward.V2Enum_Goods, reward.Index) - paid < reward.Amount, $"{reward.V2Enum_Goods} {reward.Index}: {Held(reward.V2Enum_Goods, reward.Index)} held, {paid} after the claim of {reward.Amount}");
+        var info = passes.GetEventPassInfo(Pass)!;
+        Assert.Equal((oldRun + 1, 0), (info.EventVersion, info.PassLevel));
+        Assert.True(row.SceneObject.ActiveSelf, "the pass left its list");
+
+        PressBack();
+        Assert.True(StepUntil(() => !levels.isEnter, 5000), "the pass's levels did not close with the back key");
+        Tap(row.m_enterPass!);
+        Assert.True(StepUntil(() => levels.isEnter && !levels.m_endEvent.ActiveInHierarchy && levels.m_remainTime.Text.StartsWith(FreshRunLeft(), StringComparison.Ordinal), 5000),
+            $"the new run's levels: end shown {levels.m_endEvent.ActiveInHierarchy}, time \"{levels.m_remainTime.Text}\"");
+    }
 }
