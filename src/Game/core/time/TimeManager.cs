@@ -269,9 +269,6 @@ namespace Korvane.Managers
             m_nextEventRun = start;
         }
 
-        /// <summary>The time the clock's next-run trigger waits for (infinity when none is armed).</summary>
-        public double NextEventRunTime => m_nextEventRunTime;
-
         // ----- the clock loop -----
 
         /// <summary>The clock loop: its first step only waits; every later one runs <see cref="AddTimeStep"/>.</summary>
