@@ -226,9 +226,8 @@ public sealed class EventPassManager : Singleton<EventPassManager>
             if (CurrentLiveEventPassGroup.Remove(pass)) RemoveMissionsOf(pass);
             WaitPassData.Remove(pass);
             AddLiveEventPassGroupData(pass);
+            // The screens redraw the pass from its schedule's notice (a screen not built yet draws it when it is).
             SendScheduler(pass);
-            m_refreshEventPassMsg.eventPassGroupData = pass;
-            Message.Send(m_refreshEventPassMsg);
         }
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventPassTable);
     }

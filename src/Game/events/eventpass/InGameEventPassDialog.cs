@@ -75,6 +75,8 @@ public sealed class InGameEventPassDialog : IDialog
             m_ticking = true;
         }
         Update1Sec();
+        // Each row drawn again: a pass whose next run began while the list was closed shows that run's level.
+        foreach (var (pass, row) in m_uIPassDatas) row.SetPassElement(pass);
         foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
