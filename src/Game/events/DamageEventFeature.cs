@@ -70,7 +70,7 @@ public sealed class DamageEventFeature : GameFeature
 
     public override IEnumerable<FeatureInit> ContentInits() =>
         Events.Select(ev => ev.Weekly ? new FeatureInit(ev.InitName, () => ev.Manager.StartEvent())
-            : new FeatureInit(ev.InitName, () => ev.Manager.StartEvent(), now => ev.DisplayEnd() > now)).ToList();
+            : new FeatureInit(ev.InitName, () => ev.Manager.StartEvent(), now => ev.DisplayEnd() > now, PerRun: true)).ToList();
 
     internal override IEnumerable<PlayerTableDef> PlayerTables() => Events.Select(TableOf).ToList();
 

@@ -59,8 +59,15 @@ public sealed class DamageEventMainDialog : EventDamageDialog
         var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)Kind.Ticket, V2Enum_Grade.Max);
         foreach (var icon in m_enterTicket) icon.Sprite = ticket;
         ShowEventAlly();
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
+        ShowPeriod();
         WriteNotice();
+    }
+
+    private void ShowPeriod() => eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
+
+    protected override void OnNewRun()
+    {
+        if (!Weekly) ShowPeriod();
     }
 
     /// <summary>The notice: how the event works, ending with the settlement period that follows the event's end, in whole hours.</summary>

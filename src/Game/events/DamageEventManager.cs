@@ -30,6 +30,8 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private readonly List<double> m_logGiven = new();
     private readonly List<double> m_logAfter = new();
     private bool m_started;
+    /// <summary>The calendar run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+    private int m_run = -1;
     private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
     /// <summary>The random source of the bands' gear draws (a test may seed it).</summary>
@@ -140,14 +142,18 @@ public sealed class DamageEventManager : IDamageEvent, IDamageEventRun, IEventMi
     private void StartOnCalendar()
     {
         var number = EventCalendar.Window(Setup.CalendarKind).Number;
-        if (m_started || number == -1) return;
-        m_started = true;
+        if (number == -1 || number == m_run) return;
+        m_run = number;
         if (number != Record.EventVersion)
         {
             Record.ResetFor(number);
             if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Setup.TableName);
         }
-        MissionManager.OtherMissionLists.Add(CountMission);
+        if (!m_started)
+        {
+            m_started = true;
+            MissionManager.OtherMissionLists.Add(CountMission);
+        }
         EventMissionRecords.KeepRoom(Record.MissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, Messages.MissionList);
         // Shown before its start: the clock tells the main screen once the play time begins.
         if (TimeManager.isAlive && Now < Setup.StartTime()) Setup.ArmStartNotice();

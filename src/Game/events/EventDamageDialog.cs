@@ -111,6 +111,9 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
     /// <summary>Redraws the event's own parts of the screen, before the shared figures.</summary>
     protected abstract void OnRefresh();
 
+    /// <summary>Writes what the screen shows of its run (its period) when it opens on a new run after an earlier one ended.</summary>
+    protected abstract void OnNewRun();
+
     // ----- life cycle -----
 
     protected override void OnLoad()
@@ -161,6 +164,14 @@ public abstract class EventDamageDialog : IDialog, IDamageEventScreen
 
     protected override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it.
+        if (m_ended && Event.IsEventPlayTime())
+        {
+            m_ended = false;
+            BuildOnceRows();
+            OnNewRun();
+            RefreshPointAmount(0);
+        }
         Refresh();
         if (Screens.MainScreenHidesRedDot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Screens.Id);
     }

@@ -15,7 +15,7 @@ public sealed class SummonEventFeature : GameFeature
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new SummonEventLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
-        SummonEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.StartEvent(), now => ev.DisplayEnd() > now)).ToList();
+        SummonEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.StartEvent(), now => ev.DisplayEnd() > now, PerRun: true)).ToList();
 
     internal override IEnumerable<PlayerTableDef> PlayerTables() => SummonEvent.All.Select(TableOf).ToList();
 

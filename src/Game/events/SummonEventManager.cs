@@ -26,6 +26,8 @@ public abstract class SummonEventManager : IEventMissionList
     private readonly List<double> m_logGiven = new();
     private readonly List<double> m_logAfter = new();
     private bool m_started;
+    /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+    private int m_run = -1;
     private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
     /// <summary>The random source of the draws and the run rewards' gear draws (a test may seed it).</summary>
@@ -116,14 +118,20 @@ public abstract class SummonEventManager : IEventMissionList
     public void StartEvent()
     {
         var window = Window;
-        if (m_started || window.Number == -1) return;
-        m_started = true;
+        if (window.Number == -1 || window.Number == m_run) return;
+        m_run = window.Number;
+        var again = m_started;
         if (Record.EventVersion != window.Number) ResetRecord(window.Number);
-        TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+        if (!m_started)
+        {
+            m_started = true;
+            TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+            MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+        }
         if (Record.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
-        MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
         EventMissionRecords.KeepRoom(Record.MissionInfos, GetEventRouletteMissionDatas(), m_spareMissionInfos, Setup.Messages.MissionList);
         if (Now < window.StartTime) Setup.ArmStartNotice();
+        if (again) Setup.Messages.SendRefresh();
     }
 
     private void ResetRecord(int number)

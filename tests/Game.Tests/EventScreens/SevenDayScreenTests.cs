@@ -77,8 +77,13 @@ public sealed class SevenDayScreenTests : ShippedGameTest
         var screen = Dialog<NewYearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the new-year screen did not open");
         Assert.True(StepUntil(() => screen.m_remainTime!.Text.Contains('d'), 3000), $"the countdown reads \"{screen.m_remainTime!.Text}\"");
-        TimeManager.Instance.Current_TimeStamp = EventCalendar.Window(V2Enum_EventKindType.NewYearMission).EndTime + 1;
+        var run = EventCalendar.Window(V2Enum_EventKindType.NewYearMission);
+        TimeManager.Instance.Current_TimeStamp = run.EndTime + 1;
         Assert.True(StepUntil(() => screen.m_remainTime.Text == "Event ended", 3000), $"the countdown reads \"{screen.m_remainTime.Text}\" after the end");
-        Assert.False(NewYearManager.Instance.IsEventPlayTime());
+        // The shipped runs repeat back to back: the run the screen showed is over and the next one has begun.
+        Assert.True(TimeManager.Instance.Current_TimeStamp >= run.EndTime);
+        Assert.Equal(run.Number + 1, EventCalendar.Window(V2Enum_EventKindType.NewYearMission).Number);
+        RunGame(2);
+        Assert.Equal("Event ended", screen.m_remainTime.Text);
     }
 }

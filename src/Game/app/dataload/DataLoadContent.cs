@@ -192,9 +192,14 @@ public sealed class DataLoadContent : IContent
     /// <summary>
     /// Every feature's content initialisation, in the one fixed order. A timed event's manager is
     /// initialised only while its display time lies strictly after the server time; the new-year
-    /// manager always is.
+    /// manager always is. The clock is then asked to start the calendar's next run (<see cref="EventRuns"/>).
     /// </summary>
-    public static void InitFeatureContents(double now) => RunFeatureInits(FeatureInits, now);
+    public static void InitFeatureContents(double now)
+    {
+        RunFeatureInits(FeatureInits, now);
+        // Every event has set its run up: the clock starts the calendar's next run when it begins while the game runs.
+        EventRuns.Arm();
+    }
 
     /// <summary>Runs the initialisations in their order, each whose window (if any) holds at the server time.</summary>
     public static void RunFeatureInits(IEnumerable<FeatureInit> inits, double now)
@@ -299,6 +304,7 @@ public sealed class DataLoadContent : IContent
 
 /// <summary>
 /// One feature's content initialisation at the end of the data load; <see cref="When"/>, when set, is the
-/// window (by server time) outside which it is skipped.
+/// window (by server time) outside which it is skipped. <see cref="PerRun"/>: a timed event's set-up of its run,
+/// which runs again when a new run of the calendar begins while the game runs (<see cref="EventRuns"/>).
 /// </summary>
-public sealed record FeatureInit(string Name, Action Init, Func<double, bool>? When = null);
+public sealed record FeatureInit(string Name, Action Init, Func<double, bool>? When = null, bool PerRun = false);

@@ -255,6 +255,20 @@ namespace Korvane.Managers
         public void PlayBlackFridayEventStartTimeTrigger() => PlayEventStartTimeTrigger(MainScreenEventKind.BlackFriday);
         public void PlayNewYearEventStartTimeTrigger() => m_needShowNewYearEventTimeCheck = true;
 
+        /// <summary>When the next run of the calendar's repeating events begins (none: never), and what starts it.</summary>
+        private double m_nextEventRunTime = double.PositiveInfinity;
+        private Action? m_nextEventRun;
+
+        /// <summary>
+        /// Asks the clock to start the calendar's next run at <paramref name="time"/>: <paramref name="start"/> runs once, at
+        /// the first step of the clock at or past it, after that step's resets. A later call replaces the trigger.
+        /// </summary>
+        public void PlayNextEventRunTrigger(double time, Action start)
+        {
+            m_nextEventRunTime = time;
+            m_nextEventRun = start;
+        }
+
         // ----- the clock loop -----
 
         /// <summary>The clock loop: its first step only waits; every later one runs <see cref="AddTimeStep"/>.</summary>
@@ -299,6 +313,14 @@ namespace Korvane.Managers
             TellText(m_dailyCountdown, DailyInit_TimeStamp - Current_TimeStamp, RemainInitDailyContent_Text, RemainInitDailyContent_Chars);
             TellText(m_weekCountdown, WeekInit_TimeStamp - Current_TimeStamp, RemainInitWeekContent_Text, RemainInitWeekContent_Chars);
             TellText(m_monthCountdown, MonthInit_TimeStamp - Current_TimeStamp, RemainInitMonthContent_Text, RemainInitMonthContent_Chars);
+
+            // A run of the calendar that begins while the game is open starts after the resets of the same midnight.
+            if (Current_TimeStamp >= m_nextEventRunTime && m_nextEventRun is { } nextRun)
+            {
+                m_nextEventRunTime = double.PositiveInfinity;
+                m_nextEventRun = null;
+                nextRun();
+            }
 
             CheckStageCoolTimeReward();
 

@@ -13,6 +13,8 @@ namespace Korvane.Managers
         private readonly RefreshEventBlackFridayMsg m_refreshEventBlackFridayMsg = new();
         private readonly List<string> m_changeInfoUpdate = new();
         private bool m_started;
+        /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+        private int m_run = -1;
 
         /// <summary>How many groups are shown a day (every group on the Stage build).</summary>
         public int shopDisplayCount = 6;
@@ -54,8 +56,8 @@ namespace Korvane.Managers
         /// <summary>Start-up, once: a new event number starts a fresh day's selection; a day not yet seen is reset; a run still to come waits for its start.</summary>
         public void InitEventBlackFriday()
         {
-            if (m_started || Define.EventBlackFridayNumber == -1) return;
-            m_started = true;
+            if (Define.EventBlackFridayNumber == -1 || Define.EventBlackFridayNumber == m_run) return;
+            m_run = Define.EventBlackFridayNumber;
             if (Define.EventBlackFridayNumber != EventBlackFridayContainer.EventVersion)
             {
                 EventBlackFridayContainer.EventVersion = Define.EventBlackFridayNumber;
@@ -64,7 +66,11 @@ namespace Korvane.Managers
                 SetSelectPackageIndex();
                 ShowRedDot();
             }
-            TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+            if (!m_started)
+            {
+                m_started = true;
+                TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+            }
             if (EventBlackFridayContainer.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
             // A run that starts while the game is open tells its start, so its button's countdown begins then.
             if (Now < Define.EventBlackFridayStartTime) TimeManager.Instance.PlayBlackFridayEventStartTimeTrigger();

@@ -6,7 +6,7 @@ namespace Korvane;
 
 /// <summary>The dig event: its charts, its start-up while it is on show, its button and its three screens.</summary>
 public sealed class DigEventFeature() : ScheduledEventFeature(MainScreenEventKind.Dig, ContentDetailList.EventDig, MainScreenEventButton.EndsWith<SetEndEventDigMsg>(),
-    () => [new EventDigLocalTable()], new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
+    () => [new EventDigLocalTable()], new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now, PerRun: true),
     [Screen<EventDigDialog>(), Screen<EventDigPassConditionDialog>(), Screen<EventDigShopDialog>()], V2Enum_ContentType.EventDig)
 {
     public static readonly DigEventFeature Wiring = new();

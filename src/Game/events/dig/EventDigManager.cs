@@ -27,6 +27,8 @@ namespace Korvane.Managers
         private readonly List<string> m_changeInfoUpdate = new();
         private readonly List<string> m_changeInfoUpdate_BuyPass = new();
         private bool m_started;
+        /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+        private int m_run = -1;
 
         /// <summary>The random source of the carrot cell and the fail draw (a test may seed it).</summary>
         internal Random m_random = new();
@@ -68,15 +70,19 @@ namespace Korvane.Managers
         /// <summary>Start-up, once: a new event number starts the record again, a finished board is renewed and the day is reset when due.</summary>
         public void InitEventDig()
         {
-            if (m_started || Define.EventDigNumber == -1) return;
-            m_started = true;
+            if (Define.EventDigNumber == -1 || Define.EventDigNumber == m_run) return;
+            m_run = Define.EventDigNumber;
             if (Define.EventDigNumber != EventDigContainer.EventVersion) ResetFor(Define.EventDigNumber);
             if (EventDigContainer.TargetIndex is < 0 or >= CellCount || EventDigContainer.OpenIndex.Contains(EventDigContainer.TargetIndex))
             {
                 ResetPlace();
                 MarkDirty();
             }
-            TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+            if (!m_started)
+            {
+                m_started = true;
+                TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+            }
             if (EventDigContainer.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
             if (Now < Define.EventDigStartTime) TimeManager.Instance.PlayDigEventStartTimeTrigger();
         }

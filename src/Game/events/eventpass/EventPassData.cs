@@ -171,6 +171,8 @@ namespace Korvane
         public string EventPassName = "";
         public string EventPassBanner = "";
         public EventPassScheduler EventPassScheduler = new();
+        /// <summary>The schedule row the run was computed from, and its times, so a repeat that begins while the game runs can take over.</summary>
+        internal (double Start, double End, int RepeatDays, long DisplayDelay) Repeat;
         public readonly List<int> ConditionRewardGroupIndexs = new();
         public readonly List<EventPassData> EventPassDatas = new();
         public readonly Dictionary<int, List<EventPassConditionRewardData>> EventPassConditionRewardDatas = new();
@@ -248,9 +250,48 @@ namespace Korvane
                 EventVersion = version,
                 ChartVersion = chartVersion,
                 EventPassScheduler = schedule,
+                Repeat = (from, to, row.RepeatDays, row.DisplayDelaytime),
                 EventPassName = $"eventPass/{key}/groupTitle",
                 EventPassBanner = $"eventPass/{key}/banner",
             };
+        }
+
+        /// <summary>The start of the next repeat of a repeating pass after <paramref name="now"/>; infinity when none repeats.</summary>
+        public double NextRunStart(double now)
+        {
+            var next = double.PositiveInfinity;
+            foreach (var group in EventPassGroupDatas_Dic.Values)
+            {
+                var (from, to, days, _) = group.Repeat;
+                if (days <= 0) continue;
+                var (_, start, _) = EventSchedulerLocalTable.CurrentRun(group.ChartVersion, from, to, days, now);
+                next = Math.Min(next, now < start ? start : start + days * (double)EventSchedulerLocalTable.Day);
+            }
+            return next;
+        }
+
+        /// <summary>
+        /// Moves each repeating pass on to the repeat that has begun at <paramref name="now"/> (its run number and times)
+        /// and returns the passes that moved on.
+        /// </summary>
+        public List<EventPassGroupData> RollRuns(double now)
+        {
+            var moved = new List<EventPassGroupData>();
+            foreach (var group in EventPassGroupDatas_Dic.Values)
+            {
+                var (from, to, days, delay) = group.Repeat;
+                if (days <= 0) continue;
+                var (version, start, end) = EventSchedulerLocalTable.CurrentRun(group.ChartVersion, from, to, days, now);
+                if (version == group.EventVersion) continue;
+                group.EventVersion = version;
+                var schedule = group.EventPassScheduler;
+                schedule.EventVersion = version;
+                schedule.EventStartTimeStamp = start;
+                schedule.EventEndTimeStamp = end;
+                schedule.EventDisplayTimeStamp = end + delay;
+                moved.Add(group);
+            }
+            return moved;
         }
 
         internal void ReadPass(JsonElement row)

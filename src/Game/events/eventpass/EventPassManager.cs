@@ -214,6 +214,24 @@ public sealed class EventPassManager : Singleton<EventPassManager>
         }
     }
 
+    /// <summary>
+    /// Passes whose next repeat began while the game runs: each is taken in again as its new run (a record of the
+    /// old run starts again, as at a start of the game) and the screens are told; the record is saved.
+    /// </summary>
+    public void StartNewRuns(IReadOnlyList<EventPassGroupData> passes)
+    {
+        if (passes.Count == 0) return;
+        foreach (var pass in passes)
+        {
+            if (CurrentLiveEventPassGroup.Remove(pass)) RemoveMissionsOf(pass);
+            WaitPassData.Remove(pass);
+            AddLiveEventPassGroupData(pass);
+            // The screens redraw the pass from its schedule's notice (a screen not built yet draws it when it is).
+            SendScheduler(pass);
+        }
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventPassTable);
+    }
+
     private void RemoveMissionsOf(EventPassGroupData pass)
     {
         foreach (var list in m_eventRouletteMissionDatas.Values) list.RemoveAll(r => r.EventPassIndex == pass.EventPassIndex);

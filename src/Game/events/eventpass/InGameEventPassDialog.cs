@@ -75,6 +75,8 @@ public sealed class InGameEventPassDialog : IDialog
             m_ticking = true;
         }
         Update1Sec();
+        // Each row drawn again: a pass whose next run began while the list was closed shows that run's level.
+        foreach (var (pass, row) in m_uIPassDatas) row.SetPassElement(pass);
         foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
@@ -237,6 +239,8 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public SceneObject? m_trackCaptions;
     private readonly List<Label> m_captionLabels = new();
     private int m_columns = 1;
+    /// <summary>The run of the shown pass the screen opened on: when the next run begins with the screen open, the screen shows the old run's end until it opens again.</summary>
+    private int m_shownRun = -1;
 
     /// <summary>The level rows in view, top first.</summary>
     public IReadOnlyList<UIEventPassConditionElement> LevelRows =>
@@ -332,6 +336,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public void Show(EventPassGroupData pass)
     {
         m_currentPassGroup = pass;
+        m_shownRun = pass.EventVersion;
         UIEventPassElement.SetBanner(m_passBanner, pass);
         if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
         // Rows made from now on carry one reward column per track of this pass.
@@ -473,8 +478,9 @@ public sealed class InGameEventPassConditionDialog : IDialog
             m_passExpBar?.Set(1f);
             m_passExpProcess?.SetText(exp.ToString(CultureInfo.InvariantCulture));
         }
-        var play = passes.IsEventPlayTime(pass);
-        EventTimeText.SetRemainTime(m_remainTime, passes.GetEventRemainTime(pass));
+        var sameRun = pass.EventVersion == m_shownRun;
+        var play = sameRun && passes.IsEventPlayTime(pass);
+        EventTimeText.SetRemainTime(m_remainTime, sameRun ? passes.GetEventRemainTime(pass) : 0);
         m_endEvent?.Show(!play);
         foreach (var slot in m_eventPassIAP)
         {
@@ -511,6 +517,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
             TickManager.Instance.UpdateRoutineFunc_1Sec += Update1Sec;
             m_ticking = true;
         }
+        m_shownRun = m_currentPassGroup?.EventVersion ?? -1;
         RefreshHeader();
         RefreshMissions();
         RefreshTabRedDots();
@@ -541,7 +548,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void Update1Sec()
     {
-        if (m_currentPassGroup is { } pass) EventTimeText.SetRemainTime(m_remainTime, EventPassManager.Instance.GetEventRemainTime(pass));
+        if (m_currentPassGroup is { } pass) EventTimeText.SetRemainTime(m_remainTime, pass.EventVersion == m_shownRun ? EventPassManager.Instance.GetEventRemainTime(pass) : 0);
         foreach (var row in m_missionElementPool) if (row.SceneObject.ActiveSelf) row.SetResetTime();
     }
 

@@ -28,6 +28,8 @@ namespace Korvane.Managers
         private readonly List<string> m_changeInfoUpdate = new();
         private readonly List<string> m_changeInfoUpdate_BuyPass = new();
         private bool m_started;
+        /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+        private int m_run = -1;
         private bool m_timerSubscribed;
         private bool m_endHandled;
 
@@ -105,14 +107,15 @@ namespace Korvane.Managers
         /// </summary>
         public void InitEventMathRpg()
         {
-            if (m_started) return;
             m_started = true;
             if (!m_timerSubscribed && TickManager.isAlive)
             {
                 TickManager.Instance.UpdateRoutineFunc_1Sec += ChargeTimer;
                 m_timerSubscribed = true;
             }
-            if (Define.EventMathRpgNumber == -1) return;
+            if (Define.EventMathRpgNumber == -1 || Define.EventMathRpgNumber == m_run) return;
+            m_run = Define.EventMathRpgNumber;
+            m_endHandled = false;
             if (EventMathRpgContainer.EventVersion != Define.EventMathRpgNumber)
             {
                 EventMathRpgContainer.ResetFor(Define.EventMathRpgNumber, Define.MathRpgCharacterBasePower);

@@ -6,7 +6,7 @@ namespace Korvane;
 
 /// <summary>The math-RPG event: its charts, its start-up while it is on show, its button and its board, roulette, pass, rank and shop screens.</summary>
 public sealed class MathRpgEventFeature() : ScheduledEventFeature(MainScreenEventKind.MathRpg, ContentDetailList.EventMathRpg, MainScreenEventButton.EndsWith<SetEndEventMathRpgMsg>(),
-    () => [new EventMathRpgLocalTable()], new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
+    () => [new EventMathRpgLocalTable()], new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now, PerRun: true),
     [
         Screen<EventMathRpgDialog>(), Screen<EventMathRpgStageDialog>(), Screen<EventMathRpgRouletteDialog>(), Screen<EventMathRpgPassConditionDialog>(),
         Screen<EventMathRpgRankDialog>(), Screen<EventMathRpgRankRewardDialog>(), Screen<EventMathRpgShopDialog>(),

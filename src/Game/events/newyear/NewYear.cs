@@ -70,11 +70,15 @@ namespace Korvane.Managers
     {
         private static EventWindow Window => EventCalendar.Window(V2Enum_EventKindType.NewYearMission);
 
-        /// <summary>Content initialisation, run at every start: a record of another run starts again, then the days are laid out.</summary>
+        /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+        private int m_run = -1;
+
+        /// <summary>Content initialisation, run at every start and at a new run: a record of another run starts again, then the days are laid out.</summary>
         public void InitNewYearContent()
         {
             var window = Window;
-            if (window.Number < 0 || !window.IsLive()) return;
+            if (window.Number < 0 || !window.IsLive() || window.Number == m_run) return;
+            m_run = window.Number;
             if (NewYearContainer.EventNumber != window.Number)
             {
                 var wasUsed = NewYearContainer.SevenDayGroupInfos.Count > 0 || NewYearContainer.EventNumber >= 0;

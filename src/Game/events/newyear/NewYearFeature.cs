@@ -38,7 +38,7 @@ public sealed class NewYearFeature : GameFeature
 
     public override IEnumerable<FeatureInit> ContentInits() =>
     [
-        new("NewYearManager.InitNewYearContent", () => NewYearManager.Instance.InitNewYearContent()),
+        new("NewYearManager.InitNewYearContent", () => NewYearManager.Instance.InitNewYearContent(), PerRun: true),
     ];
 
     public override IEnumerable<string> InGameDialogs => [nameof(NewYearDialog)];

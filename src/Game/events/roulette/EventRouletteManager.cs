@@ -21,6 +21,8 @@ namespace Korvane.Managers
         private readonly RefreshEventRouletteMissionDataMsg m_refreshEventRouletteMissionDataMsg;
         private readonly List<string> m_changeMissionInfoUpdate;
         private bool m_started;
+        /// <summary>The run set up last (-1 none): a new run that begins while the game runs is set up once more.</summary>
+        private int m_run = -1;
         private readonly Stack<EventMissionInfo> m_spareMissionInfos = new();
 
         public EventRouletteManager(RouletteEvent ev)
@@ -65,14 +67,18 @@ namespace Korvane.Managers
         public void InitEventRoulette()
         {
             var number = m_event.Number;
-            if (m_started || number == -1) return;
-            m_started = true;
+            if (number == -1 || number == m_run) return;
+            m_run = number;
             if (Record.EventVersion != number)
             {
                 Record.ResetFor(number);
                 if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(m_event.TableName);
             }
-            MissionManager.OtherMissionLists.Add(AddEventRouletteMissionCount);
+            if (!m_started)
+            {
+                m_started = true;
+                MissionManager.OtherMissionLists.Add(AddEventRouletteMissionCount);
+            }
             KeepRoomForMissionRecords();
             if (Now < m_event.StartTime()) m_event.ArmStartNotice();
         }

@@ -24,7 +24,7 @@ public sealed class RouletteEventFeature : GameFeature
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventRouletteLocalTable()];
 
     public override IEnumerable<FeatureInit> ContentInits() =>
-        RouletteEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.InitEventRoulette(), now => ev.DisplayEnd() > now)).ToList();
+        RouletteEvent.All.Select(ev => new FeatureInit(ev.InitName, () => ev.Manager.InitEventRoulette(), now => ev.DisplayEnd() > now, PerRun: true)).ToList();
 
     internal override IEnumerable<PlayerTableDef> PlayerTables() => RouletteEvent.All.Select(TableOf).ToList();
 

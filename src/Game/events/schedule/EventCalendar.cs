@@ -116,6 +116,33 @@ namespace Korvane
             return Task.CompletedTask;
         }
 
+        /// <summary>
+        /// The start of the next repeat of a repeating row of the player's server after <paramref name="now"/> (the
+        /// instant a new run of that event begins); infinity when no row repeats.
+        /// </summary>
+        public double NextRunStart(double now)
+        {
+            var next = double.PositiveInfinity;
+            if (eventSchedulerDatas is null) return next;
+            using var reader = ChartRows.Begin<EventSchedulerData>();
+            foreach (var row in eventSchedulerDatas)
+            {
+                try
+                {
+                    if (reader.Read(row) is not { RepeatDays: > 0 } data || !IsListed(data)) continue;
+                    var first = ParseSeconds(data.EventStartTime);
+                    if (now < first) continue;
+                    var (_, start, _) = CurrentRun(data.EventVersion, first, ParseSeconds(data.EventEndTime), data.RepeatDays, now);
+                    next = Math.Min(next, start + data.RepeatDays * (double)Day);
+                }
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
+                {
+                    // The calendar pass has told this row once already.
+                }
+            }
+            return next;
+        }
+
         /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows (a summon, roulette or damage event's data names its kind).</summary>
         internal static bool IsListed(EventSchedulerData data) =>
             string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)

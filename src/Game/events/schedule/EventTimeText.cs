@@ -29,6 +29,12 @@ public static class EventTimeText
         label.SetText(Parts(seconds));
     }
 
+    /// <summary>Frees a label bound to a text key (the end text), so that it shows what it is given again.</summary>
+    public static void Unbind(Label? label)
+    {
+        if (label?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+    }
+
     /// <summary>Days, hours, minutes and seconds, all four shown; 0 and less read as 0.</summary>
     public static string Parts(double seconds) =>
         TimeLeftText.Of(Whole(seconds), Unit("time/day", "{0}d"), Unit("time/hour", "{0}h"), Unit("time/minute", "{0}m"), Unit("time/second", "{0}s"));

@@ -44,11 +44,25 @@ public sealed class InGameEventListDialog : IDialog
             AddEventElement(ev.CalendarKind);
             ev.Messages.Listen(this, new DamageEventListeners(Start: () => SetStartWeeklyEvent(ev)));
         }
+        Message.AddListener<EventRunsStartedMsg>(OnRunsStarted);
     }
 
     protected override void OnUnload()
     {
         foreach (var ev in WeeklyEvents) ev.Messages.Unlisten(this);
+        Message.RemoveListener<EventRunsStartedMsg>(OnRunsStarted);
+    }
+
+    /// <summary>New runs began while the game runs: each event on show has its row again (a row hidden after an earlier run shows again).</summary>
+    private void OnRunsStarted(EventRunsStartedMsg msg)
+    {
+        foreach (var kind in msg.Kinds)
+        {
+            if (!CalendarKinds.Contains(kind) || !EventListKinds.IsDisplayed(kind)) continue;
+            if (m_uIPassDatas.TryGetValue(kind, out var row)) row.SceneObject.SetActive(true);
+            else AddEventElement(kind);
+        }
+        if (m_ticking) Update1Sec();
     }
 
     /// <summary>Makes the row of a kind, once: a kind already listed keeps its row.</summary>

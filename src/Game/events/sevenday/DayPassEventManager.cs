@@ -134,11 +134,10 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
         }
     }
 
-    /// <summary>Lays out the days once (day 1 at once, day n at the next daily reset + n − 2 days) and starts the clock work.</summary>
+    /// <summary>Lays out the days not laid out yet (day 1 at once, day n at the next daily reset + n − 2 days) and starts the clock work.</summary>
     protected void StartContent()
     {
-        if (m_contentStarted) return;
-        m_contentStarted = true;
+        var again = m_contentStarted;
         var next = TimeManager.Instance.DailyInit_TimeStamp;
         var made = false;
         foreach (var group in Groups.Values)
@@ -159,9 +158,15 @@ public abstract class DayPassEventManager<T>(DayPassEventKind kind) : Singleton<
         }
         if (made) WriteTableNow();
         KeepRoomForMissionRecords();
-        ListenEnd();
-        MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+        // A new run of the event started while the game runs lays its days out again; the listeners are added once.
+        if (!m_contentStarted)
+        {
+            m_contentStarted = true;
+            ListenEnd();
+            MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+        }
         ReportTowers();
+        if (made && again) SendInfo();
     }
 
     /// <summary>The event's end message closes the event's screen.</summary>

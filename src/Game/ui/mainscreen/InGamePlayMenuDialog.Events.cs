@@ -200,8 +200,8 @@ public sealed partial class InGamePlayMenuDialog
         {
             SetTimeDash(kind);
             SubscribeCountdown(kind);
-            return;
         }
+        // Heard also when a new run of the event begins while the game runs: its countdown starts again.
         Action handler = () => OnDisplayBegin(kind);
         AddDisplayBegin(kind, handler);
         _displayBegins.Add((kind, handler));

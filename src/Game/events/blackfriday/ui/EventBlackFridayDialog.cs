@@ -69,6 +69,14 @@ public sealed class EventBlackFridayDialog : IDialog
 
     protected override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it.
+        if (m_ended && Manager.IsEventPlayTime())
+        {
+            m_ended = false;
+            Manager.OnEndEventTime += SetRemainTime;
+            EventTimeText.Unbind(m_remainTime);
+            m_endEvent?.SetActive(false);
+        }
         RefreshEventBlackFriday(null);
         // The reset clock is followed only while the screen is open: a closed screen makes no clock texts.
         if (TimeManager.isAlive)

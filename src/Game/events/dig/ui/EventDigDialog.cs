@@ -115,7 +115,7 @@ public sealed class EventDigDialog : IDialog
             cell.Refresh();
             m_uIEventDigElement_Dic[i] = cell;
         }
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDigStartTime), Local(Define.EventDigEndTime)));
+        ShowPeriod();
         Message.AddListener<RefreshEventDigMsg>(RefreshEventDungeon);
         Message.AddListener<RefreshEventDigOpenFailDataMsg>(RefreshEventDigOpenFailData);
         Message.AddListener<SetEndEventDigMsg>(SetEndEventDungeon);
@@ -140,8 +140,19 @@ public sealed class EventDigDialog : IDialog
         if (m_languageSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
     }
 
+    private void ShowPeriod() =>
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDigStartTime), Local(Define.EventDigEndTime)));
+
     protected override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it.
+        if (m_ended && Manager.IsEventPlayTime())
+        {
+            m_ended = false;
+            EventTimeText.Unbind(m_remainTime);
+            m_endEvent?.SetActive(false);
+            ShowPeriod();
+        }
         // Without its charts the event cannot be played: the screen says so instead of showing an empty board.
         m_unavailable?.SetActive(Manager.GetEventDigRewardFailDatas().Count == 0);
         RefreshEventDungeon(null);

@@ -65,7 +65,7 @@ public sealed class EventMathRpgDialog : IDialog
         });
         showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
         foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventMathRpgStartTime), Local(Define.EventMathRpgEndTime)));
+        ShowPeriod();
         Message.AddListener<RefreshEventMathRpgMsg>(RefreshEventDungeon);
         Message.AddListener<SetEndEventMathRpgMsg>(SetEndEventDungeon);
         RefreshEventDungeon(null);
@@ -91,8 +91,19 @@ public sealed class EventMathRpgDialog : IDialog
         if (m_languageSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
     }
 
+    private void ShowPeriod() =>
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventMathRpgStartTime), Local(Define.EventMathRpgEndTime)));
+
     protected override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it (the page's play button comes back with its phase).
+        if (m_ended && Manager.IsEventPlayTime())
+        {
+            m_ended = false;
+            Manager.OnEndEventTime += SetRemainTime;
+            ShowPeriod();
+            if (currentEventMathRpgScenarioData is { } shown) SetScenarioStep(shown.Phase);
+        }
         // Without its phases the tower cannot be climbed: the screen says so instead of showing an empty page.
         m_unavailable?.SetActive(Manager.GetAllEventMathRpgScenarioDatas().Count == 0 || Manager.GetEventMathRpgRouletteDatas().Count == 0);
         RefreshEventDungeon(null);

@@ -100,7 +100,7 @@ public sealed class EventRouletteDialog : IDialog, IRouletteEventScreen
         m_gacha_Multi?.OnClick.AddListener(() => OnClick_Gacha(10));
         showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
         foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
+        ShowPeriod();
         foreach (var row in Manager.GetEventRouletteDrawRewardDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
@@ -133,8 +133,20 @@ public sealed class EventRouletteDialog : IDialog, IRouletteEventScreen
         StopDirection();
     }
 
+    private void ShowPeriod() =>
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Kind.StartTime()), Local(Kind.EndTime())));
+
     protected override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it.
+        if (m_ended && Manager.IsEventPlayTime())
+        {
+            m_ended = false;
+            Manager.OnEndEventTime += SetRemainTime;
+            m_clockHeld = true;
+            ShowPeriod();
+            doRecvDrawReward?.TargetGraphic?.SetColor(Palette.Button);
+        }
         StopDirection();
         RefreshEventRoulette(null);
         if (!m_ended)

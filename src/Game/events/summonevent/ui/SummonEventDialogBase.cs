@@ -79,6 +79,8 @@ public abstract class SummonEventDialogBase : IDialog
 
     protected sealed override void OnEnter()
     {
+        // Ended, and the event plays again: a new run began while the game ran, and the screen shows it.
+        if (IsEnded && Event.IsEventPlayTime()) StartNewRun();
         if (m_countdown && !IsEnded) m_remainTime?.SetText(EventTimeText.Remain(Event.GetRemainTime()));
         if (m_endToShow) ShowEnd();
         OnEnterScreen();
@@ -115,6 +117,20 @@ public abstract class SummonEventDialogBase : IDialog
     }
 
     protected virtual void OnEnded() { }
+
+    /// <summary>Leaves the ended state for the event's new run: the end notice goes, the countdown follows the new run.</summary>
+    private void StartNewRun()
+    {
+        IsEnded = false;
+        m_endToShow = false;
+        EventTimeText.Unbind(m_remainTime);
+        m_endEvent?.SetActive(false);
+        StartCountdownOrEnd();
+        OnNewRun();
+    }
+
+    /// <summary>The screen's own steps when it opens on a new run of its event, after an earlier run ended.</summary>
+    protected virtual void OnNewRun() { }
 
     /// <summary>A button that cannot be pressed also looks so.</summary>
     protected static void SetButton(Button? button, bool on, Color? enabled = null)

@@ -93,7 +93,7 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
             BindDrawReward(element, row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
-        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", LocalDate(Kind.StartTime()), LocalDate(Kind.EndTime())));
+        ShowPeriod();
         Kind.Messages.Listen(this, () => RefreshEventDungeon(), SetEndEvent, static _ => { }, static () => { });
         RefreshEventDungeon();
         StartCountdownOrEnd();
@@ -276,6 +276,12 @@ public sealed class SummonEventMainDialog : SummonEventDialogBase
         F(m_remainFinalRewardCount, "common/count", "{0} left", Kind.FinalRewardSummonCount() - Event.GetSummonPickRewardCount());
         F(m_remainDiaGachaCount, "event/diaSummonCountLeft", "Diamond draws left today: {0}", Event.GetRemainDiaGachaCount());
     }
+
+    private void ShowPeriod() =>
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", LocalDate(Kind.StartTime()), LocalDate(Kind.EndTime())));
+
+    /// <summary>The new run's period; the draws and the entry come back as the figures are drawn again on entering.</summary>
+    protected override void OnNewRun() => ShowPeriod();
 
     /// <summary>The event ended: no draws and no entries from this screen.</summary>
     protected override void OnEnded()

@@ -117,6 +117,8 @@ public sealed class SummonEventMissionDialog : SummonEventDialogBase
 
     protected override void OnEnded() => SetButton(m_recvAll, false);
 
+    protected override void OnNewRun() => SetButton(m_recvAll, true);
+
     private void BuildView()
     {
         var body = BuildFrame(UiText.Get("event/summonEvent/missions", "Missions"), Kind.Sibling + 2);
