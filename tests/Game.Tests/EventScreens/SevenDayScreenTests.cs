@@ -81,7 +81,6 @@ public sealed class SevenDayScreenTests : ShippedGameTest
         TimeManager.Instance.Current_TimeStamp = run.EndTime + 1;
         Assert.True(StepUntil(() => screen.m_remainTime.Text == "Event ended", 3000), $"the countdown reads \"{screen.m_remainTime.Text}\" after the end");
         // The shipped runs repeat back to back: the run the screen showed is over and the next one has begun.
-        Assert.True(TimeManager.Instance.Current_TimeStamp >= run.EndTime);
         Assert.Equal(run.Number + 1, EventCalendar.Window(V2Enum_EventKindType.NewYearMission).Number);
         RunGame(2);
         Assert.Equal("Event ended", screen.m_remainTime.Text);
