@@ -324,6 +324,9 @@ public sealed class ArenaGameTests : ShippedGameTest
         Headless.Step();
         Assert.Equal("Equip", screen.EquipCaption);
         Assert.True(screen.m_detailEquipLight.ActiveInHierarchy && screen.m_detailEquipLight.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn);
+        // The light frames the button from just outside its edge, not striped across its top.
+        var (equip, light) = (screen.m_equipBtn.Rect.ScreenRect, screen.m_detailEquipLight.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect);
+        Assert.True(light.X < equip.X && light.Y < equip.Y && light.XMax > equip.XMax && light.YMax > equip.YMax, $"the light {light} does not frame the button {equip}");
         Assert.Equal(screen.m_detailEquipText_Enable, screen.m_equipText.Color);
         Assert.True(UiQuery.IsTextShown(Host, UiText.Get(owned.NameLocalStringKey, "")));
         Click("Equip");

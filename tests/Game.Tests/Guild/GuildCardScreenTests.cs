@@ -439,6 +439,43 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.False(UiQuery.IsTextShown(Host, "Lent"));
     }
 
+    /// <summary>The ratio of the lighter colour's relative luminance to the darker's (1 alike, 21 black on white).</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Luminance(Color c)
+        {
+            static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        }
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    [Fact]
+    public void A_finished_guild_mission_s_claim_is_framed_by_its_light_and_its_count_reads_on_the_full_gauge()
+    {
+        var guild = GuildManager.Instance;
+        var ready = guild.GetMissionDataList(V2Enum_IntervalType.Day)![0];
+        GuildContainer.MissionInfos[ready.Index] = new EventMissionInfo { Index = ready.Index, DoActionCount = ready.MissionParam };
+        var dialog = OpenDialog<GuildMissionDialog>();
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        var row = dialog.m_GuildMissionDatas[ready.Index];
+
+        // The light frames the button from just outside its edge: not a flat bar laid across its top.
+        var button = row.m_rewardMission_Btn!.Rect.ScreenRect;
+        var light = row.m_recvLightImage!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(frame, c => c.Kind == DrawKind.RectOutline && c.Rect == light && c.Color == Palette.Accent);
+
+        // The count is drawn over the gauge's fill, in a colour that can be read on it.
+        var count = $"{ready.MissionParam}/{ready.MissionParam}";
+        var drawn = Array.FindLast(frame, c => c.Kind == DrawKind.Text && c.Text == count);
+        Assert.True(drawn.Text == count, "the count is not drawn");
+        var fill = row.m_missionProcess_Gauge!.Fill.Color;
+        Assert.True(Contrast(drawn.Color, fill) >= 3, $"the count's colour {drawn.Color} can hardly be read on the full gauge's {fill}");
+    }
+
     [Fact]
     public void Guild_mission_rows_draw_progress_on_a_gauge_collect_when_finished_offer_a_shortcut_when_not_and_follow_their_tab()
     {

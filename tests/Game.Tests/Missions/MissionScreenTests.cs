@@ -129,4 +129,38 @@ public sealed class MissionScreenTests : ShippedGameTest
         Assert.True(claim.IsReceivedShown);
         Assert.Equal(claim, rows.OrderBy(r => r.SceneObject.SiblingIndex).Last(r => r.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void No_mission_name_or_progress_runs_under_the_row_s_button_in_six_languages()
+    {
+        BootNewAccount();
+        var texts = LocalStringManager.Instance;
+        Click("Missions");
+        var missions = Dialog<InGameMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var faults = new List<string>();
+        foreach (var language in Enum.GetValues<LocalizeType>().Where(l => l != LocalizeType.Max))
+        {
+            texts.ChangeLocalize(language);
+            Assert.True(StepUntil(() => texts.GetLocalizeType() == language, 5000), language + " was not chosen");
+            foreach (var tab in new[] { ContentDetailList.Mission_Daily, ContentDetailList.Mission_Weekly, ContentDetailList.Mission_Repeat })
+            {
+                missions.SetMasteryElement(tab);
+                foreach (var row in missions.Rows(tab).Where(r => r.SceneObject.ActiveInHierarchy).ToList())
+                {
+                    ScrollTo(missions, row);
+                    Headless.Step();
+                    var button = row.m_rewardMission_Btn!.Rect.ScreenRect;
+                    foreach (var label in new[] { row.m_missionTitle!, row.m_missionProcess! })
+                    {
+                        Assert.True(label.Rect.WasDrawn && label.LastDrawnLayout is not null, $"{language} {tab}: '{label.Text}' is not drawn");
+                        var right = label.Rect.ScreenRect.X + label.LastDrawnLayout!.Width;
+                        if (right > button.X)
+                            faults.Add($"{language} {tab}: '{label.Text}' ends at {right:0}, under the button from {button.X:0}");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

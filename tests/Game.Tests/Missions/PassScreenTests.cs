@@ -255,4 +255,25 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.Equal(rows, list.m_list.Rows);
         Assert.All(rows, r => Assert.True(r.IsAlive()));
     }
+
+    [Fact]
+    public void An_unbought_pass_s_premium_button_is_framed_by_its_light_not_striped_across_its_top()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        DungeonDataManager.Instance.SetFarmClearMaxStage(3);
+        Click("Pass");
+        var list = Dialog<InGamePassDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the pass list did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Stage Pass 1"), 5000), "the stage pass banner is not drawn");
+        Tap(list.m_uIPassDatas[V2Enum_PassType.Stage].m_enterPass!);
+        var detail = Dialog<InGamePassConditionDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass detail did not open");
+        Headless.Step();
+        Assert.True(detail.m_buyLightImg!.ActiveInHierarchy, "the unbought pass's button has no light");
+        var button = detail.m_buyBtn!.Rect.ScreenRect;
+        var light = detail.m_buyLightImg.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.RectOutline && c.Rect == light);
+    }
 }

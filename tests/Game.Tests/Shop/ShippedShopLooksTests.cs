@@ -142,4 +142,21 @@ public sealed class ShippedAllyPackagesTests : ShippedGameTest
         Assert.True(AllyDrawn(events.m_allyImage, events.m_allyModel, body), "the event package's ally is not drawn");
         AssertNoKeysDrawn("the ally event popup");
     }
+
+    [Fact]
+    public void A_stage_offer_s_buy_button_is_framed_by_its_light_not_striped_across_its_top()
+    {
+        BootNewAccount();
+        var shop = ShopManager.Instance;
+        var offer = shop.GetPackageSpecialDatas().Where(r => r.OpenConditionType == V2Enum_ProductConditionType.StageProgress).MinBy(r => r.OpenConditionParam)!;
+        ReachStage(offer.OpenConditionParam);
+        shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        var popup = Dialog<ShopPackagePopupDialog>();
+        Assert.True(StepUntil(() => popup.isEnter && popup.elementBuyLight is { ActiveInHierarchy: true }, 20000), "no stage offer came with its buy light");
+        Headless.Step();
+        var button = popup.m_buyBtn!.Rect.ScreenRect;
+        var light = popup.elementBuyLight!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.RectOutline && c.Rect == light);
+    }
 }

@@ -811,6 +811,10 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal((ShopPackageRotatePopupDialog.NotPurchasable, true), (condition.Color, condition.Strikethrough));
         Assert.True(rotate.m_remainTimeRoot!.ActiveSelf);
         Assert.Null(Shop.WhyNotBuyable(second));
+        // The open package's buy button is framed by its light from just outside its edge, not striped across its top.
+        Assert.True(rotate.elementBuyLight!.ActiveInHierarchy);
+        var (buy, light) = (rotate.buyBtn.Rect.ScreenRect, rotate.elementBuyLight.GetComponent<LayoutRect>()!.ScreenRect);
+        Assert.True(light.X < buy.X && light.Y < buy.Y && light.XMax > buy.XMax && light.YMax > buy.YMax, $"the light {light} does not frame the button {buy}");
         // The bought first package shows its cover, and no time left.
         Press(steps[0].ClickBtn!);
         Assert.True(rotate.soldOutTrans!.ActiveSelf);

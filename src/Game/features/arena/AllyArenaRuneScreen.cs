@@ -168,9 +168,7 @@ namespace Korvane.UI
             m_uIRuneDesc = body.TextAt("RuneDesc", new RectF(220, 780, 700, 300), 30, Palette.TextDim, TextAnchor.UpperLeft);
             m_equipBtn = body.ButtonAt("Equip", UiText.Get("rune/ui/equip", "Equip"), new RectF(260, 1130, 400, 120), static () => { }, Palette.On, 40);
             m_equipText = m_equipBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-            var light = m_equipBtn.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -10).Height(10);
-            light.RaycastTarget = false;
-            m_detailEquipLight = light.SceneObject;
+            m_detailEquipLight = m_equipBtn.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
         }
     }
 }

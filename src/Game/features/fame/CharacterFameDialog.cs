@@ -228,8 +228,8 @@ namespace Korvane.UI
             m_fameGuideInteractor.ConnectInteractor();
             var notMax = m_enhanceBtn.SceneObject.Panel("NotMax").Stretch();
             m_notMaxGroup = notMax.SceneObject;
-            m_btnLight = m_notMaxGroup.Image("Light", (Sprite?)null, Palette.PromoStar).At(new RectF(16, 16, 24, 24));
-            m_btnLight.RaycastTarget = false;
+            // The ready light frames the button from just outside its edge (the group stretches over the button).
+            m_btnLight = m_notMaxGroup.GlowFrame(Palette.PromoStar, "Light");
             m_btnTitle = m_notMaxGroup.ScreenLabel("Title", "", new RectF(0, 8, 500, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_btnTitle.RaycastTarget = false;
             m_priceIcon = m_notMaxGroup.Image("PriceIcon", (Sprite?)null, Palette.Text).At(new RectF(150, 80, 48, 48));

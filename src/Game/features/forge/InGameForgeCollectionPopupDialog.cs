@@ -159,9 +159,7 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
             new RectF(0, 176, 880, 80), 26, Palette.TextDim).Wrap = true;
         m_listRoot = body.Panel("Levels").At(new RectF(0, 270, 880, 520)).SceneObject;
         m_registerBtn = body.ScreenButton("Register", UiText.Get("forge/collection/register", "Register"), OnClick_Register, new RectF(240, 820, 400, 110), Palette.On, 40);
-        var light = m_registerBtn.SceneObject.Image("Light", Palette.Accent).At(Anchor.Top, 0, -10).Size(380, 10);
-        light.RaycastTarget = false;
-        m_registerLight = light.SceneObject;
+        m_registerLight = m_registerBtn.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
     }
 }
 

@@ -563,9 +563,7 @@ public sealed class InGameForgeDialog : IDialog
         m_price = m_forgeBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 84, 500, 44), 30, Palette.Text, TextAnchor.MiddleCenter);
         m_price.RaycastTarget = false;
         m_forgeTitle = m_forgeBtn.SceneObject.Find("Label")?.GetComponent<Label>();
-        var forgeLight = m_forgeBtn.SceneObject.Image("Light", Palette.Accent).Round(1f).At(new RectF(20, 4, 460, 8));
-        forgeLight.RaycastTarget = false;
-        m_forgeLight = forgeLight.SceneObject;
+        m_forgeLight = m_forgeBtn.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
         m_autoBtn = root.ScreenButton("AutoButton", UiText.Get("forge/ui/auto", "Auto"), OnClick_Auto, new RectF(520, 660, 500, 130), Palette.MenuButton, 40);
         m_protectBtn = root.ScreenButton("ProtectButton", UiText.Get("forge/ui/protect", "Protect"), OnClick_Protection, new RectF(0, 810, 240, 110), Palette.MenuButton, 30);
         m_noDirectionBtn = root.ScreenButton("SkipButton", UiText.Get("forge/ui/skip", "Skip"), OnClick_NoDirection, new RectF(260, 810, 240, 110), Palette.MenuButton, 30);

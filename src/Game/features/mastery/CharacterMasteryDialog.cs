@@ -388,8 +388,7 @@ namespace Korvane.UI
 
             m_initBtn = detail.ScreenButton("Reset", "", OnClick_InitBtn, new RectF(40, 200, 480, 150), m_detailEnhanceBtn_Enable, 40);
             if (m_initBtn.SceneObject.Find("Label") is { } resetCaption) resetCaption.SetActive(false);
-            m_initEffect = m_initBtn.SceneObject.Image("Light", (Sprite?)null, Palette.PromoStar).At(new RectF(16, 16, 24, 24));
-            m_initEffect.RaycastTarget = false;
+            m_initEffect = m_initBtn.SceneObject.GlowFrame(Palette.PromoStar, "Light");
             m_initTitle = m_initBtn.SceneObject.ScreenLabel("Title", UiText.Get("mastery/ui/reset", "Reset Tree"), new RectF(0, 10, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_initTitle.RaycastTarget = false;
             var dia = m_initBtn.SceneObject.Image("PriceIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max, false), Palette.Text).At(new RectF(150, 84, 48, 48));

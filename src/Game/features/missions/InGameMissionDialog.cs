@@ -250,12 +250,13 @@ public sealed class UIMissionElement : Component
         element.m_allDailyMissionFrame = allClear.SceneObject;
         element.m_rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 130);
         element.m_rewardIcon.At(Anchor.Left, 20, 0);
-        element.m_missionTitle = obj.Label("Title", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 22).Size(470, 60);
+        // Name and progress end 20 px before the button, so a long name shrinks rather than running under it.
+        element.m_missionTitle = obj.Label("Title", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 22).Size(440, 60);
         element.m_missionTitle.AutoSize = true;
         element.m_missionTitle.MinFontSize = 24;
         // One line: a name a little too long shrinks just enough, rather than wrapping and shrinking to the line's height.
         element.m_missionTitle.Wrap = false;
-        element.m_missionProcess = obj.Label("Progress", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 170, 22).Size(470, 56);
+        element.m_missionProcess = obj.Label("Progress", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 170, 22).Size(440, 56);
         var button = obj.Button("Action", " ", null, Palette.Button, 36).At(Anchor.Right, 20, 0).Size(250, 110);
         element.m_rewardMission_Btn = button;
         if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)

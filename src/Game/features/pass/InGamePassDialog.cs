@@ -592,9 +592,7 @@ public sealed class InGamePassConditionDialog : IDialog
         m_nextLevelPass_Text = m_nextLevelPass.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         m_buyBtn = body.Button("Buy", UiText.Get("pass/ui/paid", "Premium"), null, m_enableBuy_Btn, 36).At(Anchor.Bottom, 0, 10).Size(480, 110);
         m_buyPriceText = m_buyBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        var light = m_buyBtn.SceneObject.Image("Light", Palette.Accent).At(Anchor.Top, 0, -10).Size(460, 10);
-        light.RaycastTarget = false;
-        m_buyLightImg = light.SceneObject;
+        m_buyLightImg = m_buyBtn.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
     }
 }
 

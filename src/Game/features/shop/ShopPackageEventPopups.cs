@@ -487,9 +487,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         var buy = lower.ButtonAt("Buy", " ", new RectF(270, 615, 400, 130), static () => { }, Palette.Button, 40);
         buyBtn = buy;
         uIShopPrice = buy.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>();
-        var light = buy.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -8).Height(8);
-        light.RaycastTarget = false;
-        elementBuyLight = light.SceneObject;
+        elementBuyLight = buy.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
         var cover = lower.Image("SoldOut", Palette.Dimmed).Round(0.1f).At(Anchor.TopLeft, 270, 615).Size(400, 130);
         uISoldOut = cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 44, Palette.Text).Stretch(0);
         uISoldOut.RaycastTarget = false;

@@ -334,9 +334,7 @@ public sealed class ShopPackagePopupDialog : IDialog
         var buy = body.ButtonAt("Buy", " ", new RectF(240, 760, 400, 130), static () => { }, Palette.Button, 40);
         m_buyBtn = buy;
         m_price = buy.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>();
-        var light = buy.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -8).Height(8);
-        light.RaycastTarget = false;
-        elementBuyLight = light.SceneObject;
+        elementBuyLight = buy.SceneObject.GlowFrame(Palette.Accent, "Light").SceneObject;
         var cover = body.Image("SoldOut", Palette.Dimmed).Round(0.1f).At(Anchor.TopLeft, 240, 760).Size(400, 130);
         cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 44, Palette.Text).Stretch(0).RaycastTarget = false;
         soldOutTrans = cover.SceneObject;

@@ -137,4 +137,19 @@ public sealed class FameScreenTests : FameTest
         Assert.Equal(1, Fame.GetFameLevel(Row(S1)));
         Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
     }
+
+    [Fact]
+    public void The_ready_level_up_button_is_framed_by_its_light_not_marked_by_a_square_on_its_face()
+    {
+        Fame.InitFameContent();
+        SetGold(100);
+        var dialog = OpenScreen();
+        Assert.True(dialog.IsEnhanceEnabled);
+        Headless.Step();
+        var button = dialog.m_enhanceBtn!.Rect.ScreenRect;
+        var light = dialog.m_btnLight!.Rect.ScreenRect;
+        Assert.True(dialog.m_btnLight.SceneObject.ActiveInHierarchy, "the ready button has no light");
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.RectOutline && c.Rect == light);
+    }
 }

@@ -311,4 +311,17 @@ public sealed class ForgeScreenTests : ForgeTest
         Assert.False(forge.protectionToggle);
         Assert.Contains("Not enough shields: protection is off.", Notices);
     }
+
+    [Fact]
+    public void The_affordable_forge_button_is_framed_by_its_light_not_striped_across_its_top()
+    {
+        Give(Hammer, 5);
+        var (_, forge) = OpenForgeTab();
+        Headless.Step();
+        var button = forge.m_forgeBtn!.Rect.ScreenRect;
+        Assert.True(forge.m_forgeLight!.ActiveInHierarchy, "the affordable forge has no light");
+        var light = forge.m_forgeLight.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.RectOutline && c.Rect == light && c.Color == Palette.Accent);
+    }
 }

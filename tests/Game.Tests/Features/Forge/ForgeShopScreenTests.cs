@@ -142,6 +142,9 @@ public sealed class ForgeShopScreenTests : ForgeTest
 
         ClickControl("+4");
         Assert.True(popup.IsRegisterLit);
+        // The light frames the button from just outside its edge, not striped across its top.
+        var (register, light) = (popup.m_registerBtn!.Rect.ScreenRect, popup.m_registerLight!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect);
+        Assert.True(light.X < register.X && light.Y < register.Y && light.XMax > register.XMax && light.YMax > register.YMax, $"the light {light} does not frame the button {register}");
         ClickControl("Register");
         Assert.Equal(0, Level(AttackForge));
         Assert.Equal(300, HeroAttackBuff);

@@ -74,4 +74,19 @@ public sealed class MasteryScreenTests : MasteryTest
         dialog.OnClick_InitBtn();
         Assert.Equal(Define.MasteryInitPointPrice, Points(Dia));
     }
+
+    [Fact]
+    public void The_affordable_reset_button_is_framed_by_its_light_not_marked_by_a_square_on_its_face()
+    {
+        Mastery.InitMasteryContent();
+        SetPoints(Dia, Define.MasteryInitPointPrice);
+        var dialog = OpenScreen();
+        Assert.True(dialog.IsInitEnabled);
+        Headless.Step();
+        var button = dialog.m_initBtn!.Rect.ScreenRect;
+        var light = dialog.m_initEffect!.Rect.ScreenRect;
+        Assert.True(dialog.m_initEffect.SceneObject.ActiveInHierarchy, "the affordable reset has no light");
+        Assert.True(light.X < button.X && light.Y < button.Y && light.XMax > button.XMax && light.YMax > button.YMax, $"the light {light} does not frame the button {button}");
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.RectOutline && c.Rect == light);
+    }
 }

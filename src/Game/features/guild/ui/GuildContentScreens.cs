@@ -804,7 +804,8 @@ public sealed class UIGuildMissionElement : Component
     public UIGlobalGoodsRewardIconElement? m_rewardIcon;
     public Label? m_guildExp, m_missionTitle, m_missionProcess, m_recvText, m_alReadyText, m_shortCutText;
     public UiGauge? m_missionProcess_Gauge;
-    public Color m_notReadyProcessMission_Btn = Palette.TextDim, m_readyProcessMission_Btn = Palette.On;
+    // A finished count sits on the full gauge's yellow fill, so it is written dark, as text on the advert mark is.
+    public Color m_notReadyProcessMission_Btn = Palette.TextDim, m_readyProcessMission_Btn = Palette.AdMarkText;
     public Button? m_rewardMission_Btn;
     public Color m_disableRewardMission_Btn = Palette.Disabled, m_enableRewardMission_Btn = Palette.Button;
     public Color m_disableRecvText = Palette.TextDim, m_enableRecvText = Palette.Text;
@@ -836,12 +837,8 @@ public sealed class UIGuildMissionElement : Component
         element.m_rewardMission_Btn = button;
         element.m_recvText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         element.m_recvText?.SetText(GuildScreens.T("guild/mission/recv", "Claim"));
-        var glow = button.SceneObject.Image("RecvLight", Palette.Accent).At(Anchor.Top, 0, -8).Size(220, 8);
-        glow.RaycastTarget = false;
-        element.m_recvLightImage = glow.SceneObject;
-        var ad = button.SceneObject.Image("AdLight", Palette.AdMark).At(Anchor.Top, 0, -8).Size(220, 8);
-        ad.RaycastTarget = false;
-        element.m_adViewLightImage = ad.SceneObject;
+        element.m_recvLightImage = button.SceneObject.GlowFrame(Palette.Accent, "RecvLight").SceneObject;
+        element.m_adViewLightImage = button.SceneObject.GlowFrame(Palette.AdMark, "AdLight").SceneObject;
         var shortcut = button.SceneObject.Image("ShortCut", Palette.Choice).Round(0.2f).Stretch(6, 6, 6, 6);
         shortcut.RaycastTarget = false;
         element.m_shortCutImage = shortcut.SceneObject;
