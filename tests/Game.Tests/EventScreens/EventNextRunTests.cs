@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -12,7 +11,7 @@ namespace Korvane.Game.Tests.Events;
 /// open: the game runs in Spanish ten minutes before a run's end (2027-01-04 00:00 UTC, the next run's start), and the
 /// clock passes it.
 /// </summary>
-public sealed partial class EventNextRunTests : ShippedGameTest
+public sealed partial class EventNextRunTests : EventClockTest
 {
     /// <summary>The shipped runs repeat every 14 days from 2026-01-05; one ends and the next begins then, a Monday, with the day's reset.</summary>
     private const double Boundary = 1799020800;
@@ -23,45 +22,6 @@ public sealed partial class EventNextRunTests : ShippedGameTest
     /// <summary>A whole run's countdown less its first second, in the language's own day and hour formats.</summary>
     private static string FreshRunLeft() =>
         string.Format(UiText.Get("time/day", "{0}d"), 13) + " " + string.Format(UiText.Get("time/hour", "{0}h"), 23);
-
-    private static InGamePlayMenuDialog Menu => Dialog<InGamePlayMenuDialog>();
-
-    /// <summary>Every text of the language that differs from the English text of its key.</summary>
-    private HashSet<string> OwnTexts(string stem)
-    {
-        Dictionary<string, string> Read(string s)
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "LocalChart", "V2", $"Local_{s}.json")));
-            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var row in doc.RootElement.EnumerateArray())
-                if (row.TryGetProperty("key", out var k) && row.TryGetProperty("msg", out var m) && k.GetString() is { } key && m.GetString() is { Length: > 2 } msg)
-                    texts[key] = msg;
-            return texts;
-        }
-        var english = Read("English");
-        return Read(stem).Where(t => !english.TryGetValue(t.Key, out var e) || e != t.Value).Select(t => t.Value).ToHashSet(StringComparer.Ordinal);
-    }
-
-    /// <summary>A new player, signed up ten minutes before the runs end, back in the game in Spanish with every content open.</summary>
-    private void BootBeforeTheBoundary()
-    {
-        var offset = Boundary - 600 - DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        File.WriteAllText(Path.Combine(Host.Application.PersistentDataPath, "backend-config.json"), $$"""{ "serverTimeOffsetSeconds": {{offset}} }""");
-        BootNewAccount();
-        Host.DeliverQuit();
-        GameApp.Shutdown();
-        Restart();
-        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)LocalizeType.Spanish);
-        Host.Preferences.Save();
-        GameApp.Boot(Host);
-        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
-        Headless.Step();
-        SkipCutScene();
-        CloseCheckIn();
-        Assert.Equal(LocalizeType.Spanish, LocalStringManager.Instance.GetLocalizeType());
-        ReachStage(200);
-        Assert.True(TimeManager.Instance.Current_TimeStamp < Boundary, "the game did not start before the runs' end");
-    }
 
     /// <summary>The calendar kind of an event's button.</summary>
     private static V2Enum_EventKindType CalendarKind(MainScreenEventKind kind) => kind switch
@@ -92,23 +52,11 @@ public sealed partial class EventNextRunTests : ShippedGameTest
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    private static List<string> ShownTexts(string dialog) =>
-        UIManager.Instance.Get(dialog)!.GetComponentsInChildren<Label>().Where(l => l.Rect.WasDrawn && l.Text.Length > 0).Select(l => l.Text).ToList();
-
     [Theory]
-    [InlineData(MainScreenEventKind.BlackFriday)]
-    [InlineData(MainScreenEventKind.Dig)]
-    [InlineData(MainScreenEventKind.MathRpg)]
-    [InlineData(MainScreenEventKind.NewYear)]
-    [InlineData(MainScreenEventKind.Roulette)]
-    [InlineData(MainScreenEventKind.Dungeon)]
-    [InlineData(MainScreenEventKind.Goddess)]
-    [InlineData(MainScreenEventKind.RedBull)]
-    [InlineData(MainScreenEventKind.Ursula)]
-    [InlineData(MainScreenEventKind.KingSlime)]
+    [MemberData(nameof(CalendarEvents))]
     public void The_next_run_shows_on_the_main_screen_with_its_own_countdown_and_a_fresh_record_when_it_begins_while_the_game_runs(MainScreenEventKind kind)
     {
-        BootBeforeTheBoundary();
+        BootTenMinutesBefore(Boundary, LocalizeType.Spanish);
         var button = Menu.EventButtonOf(kind)!;
         var time = button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "Time");
         var calendar = CalendarKind(kind);
@@ -151,19 +99,10 @@ public sealed partial class EventNextRunTests : ShippedGameTest
     private static bool ClosesAtItsEnd(MainScreenEventKind kind) => kind is MainScreenEventKind.BlackFriday or MainScreenEventKind.NewYear;
 
     [Theory]
-    [InlineData(MainScreenEventKind.BlackFriday)]
-    [InlineData(MainScreenEventKind.Dig)]
-    [InlineData(MainScreenEventKind.MathRpg)]
-    [InlineData(MainScreenEventKind.NewYear)]
-    [InlineData(MainScreenEventKind.Roulette)]
-    [InlineData(MainScreenEventKind.Dungeon)]
-    [InlineData(MainScreenEventKind.Goddess)]
-    [InlineData(MainScreenEventKind.RedBull)]
-    [InlineData(MainScreenEventKind.Ursula)]
-    [InlineData(MainScreenEventKind.KingSlime)]
+    [MemberData(nameof(CalendarEvents))]
     public void An_event_screen_open_at_the_boundary_shows_the_old_run_s_end_and_opens_again_on_the_new_run(MainScreenEventKind kind)
     {
-        BootBeforeTheBoundary();
+        BootTenMinutesBefore(Boundary, LocalizeType.Spanish);
         var button = Menu.EventButtonOf(kind)!;
         var dialog = MainScreenEventButton.ByKind[kind].Dialog;
         var calendar = CalendarKind(kind);
@@ -200,7 +139,7 @@ public sealed partial class EventNextRunTests : ShippedGameTest
     [Fact]
     public void The_Events_list_open_at_the_boundary_counts_each_calendar_event_s_new_run_down()
     {
-        BootBeforeTheBoundary();
+        BootTenMinutesBefore(Boundary, LocalizeType.Spanish);
         Tap(Menu.m_eventBtn!);
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
@@ -223,7 +162,7 @@ public sealed partial class EventNextRunTests : ShippedGameTest
     public void The_event_pass_open_at_the_boundary_shows_its_old_run_s_end_pays_no_claim_twice_and_opens_again_on_a_fresh_new_run()
     {
         const int Pass = 1;
-        BootBeforeTheBoundary();
+        BootTenMinutesBefore(Boundary, LocalizeType.Spanish);
         var passes = EventPassManager.Instance;
         var pass = EventPassOperator.GetEventPassGroupData(Pass)!;
         var oldRun = pass.EventVersion;

@@ -17,8 +17,8 @@ public sealed class PassScreenTests : ShippedGameTest
         return Host.DrawList.Commands.ToArray().Any(c => c.Color == Palette.On && c.Rect.Width > icon.Width && c.Rect.Height > icon.Height && c.Rect.Contains(icon.Center));
     }
 
-    [Fact]
-    public void The_stage_pass_pays_its_reached_free_steps_from_a_step_s_claim_button_and_marks_them_claimed()
+    /// <summary>A new player of the review build at stage 3 opens the pass list by its button, then the stage pass's detail.</summary>
+    private InGamePassConditionDialog OpenStagePassDetail()
     {
         // The pass opens at stage 5; the review build opens every content for a new account.
         UseReviewBuild();
@@ -29,9 +29,15 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => list.isEnter, 5000), "the pass list did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Stage Pass 1"), 5000), "the stage pass banner is not drawn");
         Tap(list.m_uIPassDatas[V2Enum_PassType.Stage].m_enterPass!);
-
         var detail = Dialog<InGamePassConditionDialog>();
         Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass detail did not open");
+        return detail;
+    }
+
+    [Fact]
+    public void The_stage_pass_pays_its_reached_free_steps_from_a_step_s_claim_button_and_marks_them_claimed()
+    {
+        var detail = OpenStagePassDetail();
         Assert.Equal(10, detail.m_passElementInfinityScroll!.Items.Count);
         Assert.Equal("1-1", detail.StepRow(0)!.StepText);
         Assert.True(detail.StepRow(0)!.m_freeReward.Claimable);
@@ -259,16 +265,7 @@ public sealed class PassScreenTests : ShippedGameTest
     [Fact]
     public void An_unbought_pass_s_premium_button_is_framed_by_its_light_not_striped_across_its_top()
     {
-        UseReviewBuild();
-        BootNewAccount();
-        DungeonDataManager.Instance.SetFarmClearMaxStage(3);
-        Click("Pass");
-        var list = Dialog<InGamePassDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000), "the pass list did not open");
-        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Stage Pass 1"), 5000), "the stage pass banner is not drawn");
-        Tap(list.m_uIPassDatas[V2Enum_PassType.Stage].m_enterPass!);
-        var detail = Dialog<InGamePassConditionDialog>();
-        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass detail did not open");
+        var detail = OpenStagePassDetail();
         Headless.Step();
         Assert.True(detail.m_buyLightImg!.ActiveInHierarchy, "the unbought pass's button has no light");
         var button = detail.m_buyBtn!.Rect.ScreenRect;
