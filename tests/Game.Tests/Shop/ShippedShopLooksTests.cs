@@ -64,6 +64,28 @@ public sealed class ShippedShopLooksTests : ShippedGameTest
         }
         Assert.Contains(diamonds, d => R(d).WasDrawn && d.m_uIShopElementCustom!.CurrentResource is not null);
     }
+
+    [Fact]
+    public void Every_diamond_row_shows_as_its_two_amounts_the_diamonds_it_gives()
+    {
+        BootNewAccount();
+        ReachStage(10);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek);
+        var tab = Dialog<ShopFixedTermDialog>();
+        Assert.True(StepUntil(() => tab.isEnter, 5000), "the daily and weekly tab did not open");
+        var rows = tab.m_uIShopElement_Groups.OfType<UIShopElementDiamond_Group>().Single().Elements;
+        Frame();
+        static double Number(string text) => text.Length == 0 ? 0 : double.Parse(text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+        // The row writes its base and its bonus as two numbers beside a diamond's picture, and its subtitle counts both in diamonds:
+        // what it gives are those two amounts of diamonds (the free gift once gave its bonus in gold).
+        foreach (var row in rows)
+        {
+            var data = (ShopDiamondChargeData)row.m_shopDataBase!;
+            Assert.All(data.ShopRewardData, r => Assert.Equal((V2Enum_Goods.Point, (int)V2Enum_Point.Dia), (r.V2Enum_Goods, r.Index)));
+            Assert.Equal(data.ShopRewardData.Sum(r => r.Amount), Number(row.m_baseAmount!.Text) + Number(row.m_bonusAmount!.Text));
+        }
+        Assert.Contains(rows, r => r.m_shopDataBase is ShopDiamondChargeData { PID: "-1" } && R(r).WasDrawn && r.m_bonusAmount!.Rect.WasDrawn);
+    }
 }
 
 /// <summary>The shipped ally rotation and ally event package as a new player meets them: the featured ally drawn on its stage.</summary>
