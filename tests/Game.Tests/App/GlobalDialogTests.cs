@@ -255,6 +255,28 @@ public sealed class GlobalDialogTests : AppTest
     }
 
     [Fact]
+    public void The_same_toast_told_again_while_it_shows_starts_its_time_over_as_the_newest_instead_of_stacking_a_copy()
+    {
+        var notices = Dialog<GlobalNoticeDialog>();
+        const string nothing = "Nothing can be levelled up yet.";
+        GlobalContent.ShowGlobalNotice(nothing);
+        GlobalContent.ShowGlobalNotice("other");
+        Seconds(1.0);
+        // Tapped twice more: still one row of it, now below the other, and drawn once.
+        GlobalContent.ShowGlobalNotice(nothing);
+        GlobalContent.ShowGlobalNotice(nothing);
+        Assert.Equal(new[] { "other", nothing }, notices.ActiveRows.Select(r => r.Text));
+        Seconds(0.05);
+        Assert.Single(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Text && c.TextSpan.ToString() == nothing);
+        // Its wait started over at the last telling: it stands whole after the other has gone.
+        Seconds(1.2);
+        var row = Assert.Single(notices.ActiveRows);
+        Assert.Equal((nothing, 1f), (row.Text, row.Opacity));
+        Seconds(1.0);
+        Assert.Empty(notices.ActiveRows);
+    }
+
+    [Fact]
     public void Toasts_run_on_game_time()
     {
         var notices = Dialog<GlobalNoticeDialog>();

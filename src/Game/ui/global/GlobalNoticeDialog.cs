@@ -45,12 +45,16 @@ public class UIGlobalNoticeElement : Component
 
     public void Init(Action<UIGlobalNoticeElement>? callback) => m_endCallBack = callback;
 
+    private RoutineHandle? m_fade;
+
+    /// <summary>Shows the text at full opacity for its wait, then fades; shown again while it stands, its wait starts over.</summary>
     public void ShowNoticeElement(string notice, bool isadmin)
     {
         SetText(notice, isadmin);
         SetOpacity(1f);
         SceneObject.SetActive(true);
-        StartRoutine(Fade(isadmin ? m_noticeAdminTurm : m_noticeTurm));
+        if (m_fade is not null) StopRoutine(m_fade);
+        m_fade = StartRoutine(Fade(isadmin ? m_noticeAdminTurm : m_noticeTurm));
     }
 
     public void ReleaseElement() => m_endCallBack?.Invoke(this);
@@ -234,6 +238,15 @@ public sealed class GlobalNoticeDialog : IDialog
 
     public void ShowNoticeMessage(string msg, bool isadmin)
     {
+        // The same words told again while they still show (a button tapped three times) start that row's time
+        // over as the newest, rather than stacking a copy.
+        foreach (var child in m_uIGlobalNoticeRoot.Children)
+        {
+            if (!child.ActiveSelf || child.GetComponent<UIGlobalNoticeElement>() is not { } shown || shown.Text != msg || shown.IsAdmin != isadmin) continue;
+            shown.SceneObject.SetAsLastSibling();
+            shown.ShowNoticeElement(msg, isadmin);
+            return;
+        }
         var row = GetNoticeElement();
         if (row is null) return;
         row.SceneObject.SetAsLastSibling();
