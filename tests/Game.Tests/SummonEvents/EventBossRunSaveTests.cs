@@ -24,13 +24,9 @@ public sealed class EventBossRunSaveTests : ShippedGameTest
         dungeons.ChangeDungeon(ev.DungeonKind);
         bool Entered() => mode.IsEnter && !dungeons.IsChanging;
         bool ScenePlaying() => SceneDirectionManager.isAlive && SceneDirectionManager.Instance.IsPlaying;
+        // The mode's first entry opens with its cut scene: skipped as a player may.
         StepUntil(() => Entered() || ScenePlaying(), 10000);
-        for (var skipped = 0; ScenePlaying() && skipped < 4; skipped++)
-        {
-            PressBack();
-            StepUntil(() => !ScenePlaying());
-            StepUntil(() => Entered() || ScenePlaying());
-        }
+        SkipCutScene();
         Assert.True(StepUntil(Entered, 10000), "the red bull dungeon was not entered");
         // The fight is on once the run's fade has passed.
         RunGame(3);
